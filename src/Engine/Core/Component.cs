@@ -1,0 +1,77 @@
+using System.Collections;
+using Brightwild.Engine.Scenes;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>Runs components of higher order later; ties are broken by creation order.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class UpdateOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}
+
+/// <summary>
+/// Base of every behaviour on a game object. Hooks are called only when a class overrides them, never on
+/// templates, and an exception escaping one is logged and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+
+    /// <summary>Creation sequence number: the tie-breaker of every engine ordering.</summary>
+    public long Id { get; internal set; }
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+
+    public bool IsDestroyed => Destroyed || GameObject.IsDestroyed;
+
+    /// <summary>Enabled and on an object that is active in its hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>A disabled component gets no per-frame call.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject.Lifecycle?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True for a component of a template or of an object that belongs to no loaded scene.</summary>
+    public bool IsOnTemplate => GameObject.IsTemplate;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine) => coroutine?.Stop();
+
+    public void StopAllCoroutines() => Coroutines.StopAll(this);
+
+    private static CoroutineRunner Coroutines =>
+        EngineContext.Current?.Coroutines ?? throw new InvalidOperationException("No engine is running.");
+
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>Things a coroutine may yield besides null (next frame) and another enumerator (run it to its end).</summary>
+public abstract class YieldInstruction
+{
+    internal abstract bool KeepWaiting();
+}
+
+public static class Wait
+{
+    /// <summary>Waits scaled seconds.</summary>
+    public static YieldInstruction Seconds(float seconds) => new WaitSeconds(seconds, false);
+
+    public static YieldInstruction RealSeconds(float seconds) => new WaitSeconds(seconds, true);
+
+    public static YieldInstruction Frames(int frames) => new WaitFrames(frames);
+
+    public static YieldInstruction Until(Func<bool> condition) => new WaitUntil(condition);
+
+    /// <summary>Resumes in the end-of-frame phase of this frame.</summary>
+    public static readonly YieldInstruction EndOfFrame = new WaitEndOfFrame();
+
+    private sealed class WaitSeconds(float seconds, bool real) : YieldInstruction
+    {
+        private float left = seconds;
+        private bool first = true;
+
+        internal override bool KeepWaiting()
+        {
+            // The frame that yielded does not count.
+            if (first)
+            {
+                first = false;
+                return left > 0f;
+            }
+            left -= real ? Time.UnscaledDeltaTime : Time.DeltaTime;
+            return left > 0f;
+        }
+    }
+
+    private sealed class WaitFrames(int frames) : YieldInstruction
+    {
+        private int left = frames;
+        internal override bool KeepWaiting() => left-- > 0;
+    }
+
+    private sealed class WaitUntil(Func<bool> condition) : YieldInstruction
+    {
+        internal override bool KeepWaiting() => !condition();
+    }
+
+    internal sealed class WaitEndOfFrame : YieldInstruction
+    {
+        internal override bool KeepWaiting() => false;
+    }
+}
+
+public sealed class Coroutine
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal object? Waiting;
+    internal bool AtEndOfFrame;
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Steps every running coroutine once a frame; a coroutine stops with its object.</summary>
+internal sealed class CoroutineRunner
+{
+    private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> endOfFrame = new();
+
+    public int Count => running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        running.Add(co);
+        // Like the engines we model, a coroutine runs to its first yield at once.
+        Step(co);
+        return co;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in running)
+            if (co.Owner == owner) co.IsRunning = false;
+    }
+
+    public void Tick()
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.IsRunning || co.AtEndOfFrame) continue;
+            if (!Alive(co))
+            {
+                co.IsRunning = false;
+                continue;
+            }
+            if (co.Waiting != null && IsWaiting(co.Waiting)) continue;
+            co.Waiting = null;
+            Step(co);
+        }
+        running.RemoveAll(c => !c.IsRunning);
+    }
+
+    public void TickEndOfFrame()
+    {
+        foreach (var co in running)
+        {
+            if (co.IsRunning && co.AtEndOfFrame) endOfFrame.Add(co);
+        }
+        foreach (var co in endOfFrame)
+        {
+            co.AtEndOfFrame = false;
+            co.Waiting = null;
+            if (Alive(co)) Step(co);
+            else co.IsRunning = false;
+        }
+        endOfFrame.Clear();
+        running.RemoveAll(c => !c.IsRunning);
+    }
+
+    private static bool Alive(Coroutine co) => !co.Owner.IsDestroyed && co.Owner.GameObject.ActiveInHierarchy;
+
+    private static bool IsWaiting(object waiting) => waiting switch
+    {
+        YieldInstruction y => y.KeepWaiting(),
+        SceneLoadOperation op => !op.IsDone,
+        Task t => !t.IsCompleted,
+        _ => false,
+    };
+
+    private static void Step(Coroutine co)
+    {
+        var guard = 0;
+        while (co.IsRunning && co.Stack.Count > 0 && guard++ < 1000)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Coroutine of {co.Owner.GetType().Name} on '{co.Owner.GameObject.Name}'");
+                co.IsRunning = false;
+                return;
+            }
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+            var current = top.Current;
+            if (current is IEnumerator nested)
+            {
+                co.Stack.Push(nested);
+                continue;
+            }
+            if (current is Wait.WaitEndOfFrame)
+            {
+                co.AtEndOfFrame = true;
+                return;
+            }
+            if (current is YieldInstruction y)
+            {
+                // Evaluate once now so a zero wait does not cost an extra frame.
+                if (!y.KeepWaiting()) co.Waiting = null;
+                else co.Waiting = y;
+                return;
+            }
+            co.Waiting = current;
+            return;
+        }
+        if (co.Stack.Count == 0) co.IsRunning = false;
+    }
+}

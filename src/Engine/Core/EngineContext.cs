@@ -1,0 +1,77 @@
+using Brightwild.Engine.Audio;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>
+/// The engine state of one run, owned by its host: clock, scenes, lifecycle, coroutines, input, audio and
+/// the renderer. The host installs it as <see cref="Current"/> and removes it when it shuts down.
+/// </summary>
+public sealed class EngineContext
+{
+    public EngineContext(IRenderBackend renderer, IInputBackend input, IAudioBackend audio, ScreenInfo screen)
+    {
+        Clock = new GameClock();
+        Scenes = new SceneManager(Clock);
+        Lifecycle = new LifecycleRunner();
+        Coroutines = new CoroutineRunner();
+        MainThread = new MainThreadQueue();
+        Renderer = renderer;
+        InputBackend = input;
+        Audio = audio;
+        Screen = screen;
+        Input = new InputState();
+    }
+
+    public static EngineContext? Current { get; private set; }
+
+    public GameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    internal LifecycleRunner Lifecycle { get; }
+    internal CoroutineRunner Coroutines { get; }
+    public MainThreadQueue MainThread { get; }
+    public IRenderBackend Renderer { get; }
+    public IInputBackend InputBackend { get; }
+    public IAudioBackend Audio { get; }
+    public ScreenInfo Screen { get; }
+    public InputState Input { get; }
+    public bool QuitRequested { get; internal set; }
+
+    internal readonly List<Action> NextFrameCallbacks = new();
+    internal readonly List<Action> EndOfFrameCallbacks = new();
+
+    internal static void Install(EngineContext context)
+    {
+        if (Current != null) throw new InvalidOperationException("An engine is already running on this process.");
+        Current = context;
+        Time.Clock = context.Clock;
+    }
+
+    internal static void Uninstall(EngineContext context)
+    {
+        if (Current == context) Current = null;
+        Time.Clock = new GameClock();
+    }
+}
+
+/// <summary>Program-level calls.</summary>
+public static class Application
+{
+    public static void Quit()
+    {
+        if (EngineContext.Current != null) EngineContext.Current.QuitRequested = true;
+    }
+
+    public static bool IsTestBuild { get; set; }
+}
+
+/// <summary>Calls for later in this frame or the next one.</summary>
+public static class Frame
+{
+    public static void NextFrame(Action action) => EngineContext.Current?.NextFrameCallbacks.Add(action);
+
+    public static void AtEndOfFrame(Action action) => EngineContext.Current?.EndOfFrameCallbacks.Add(action);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Graphics;
+
+/// <summary>A view into the world: its object's position is the centre of the 480 x 270 view.</summary>
+public class Camera2D : Component
+{
+    public const float DefaultHalfHeight = 135f;
+
+    public float HalfHeight = DefaultHalfHeight;
+    public Color ClearColor = Color.Black;
+    public int Depth;
+
+    public float Zoom => DefaultHalfHeight / HalfHeight;
+
+    public static Camera2D? Main
+    {
+        get
+        {
+            Camera2D? best = null;
+            var tagged = Find.AllWithTag("MainCamera");
+            foreach (var o in tagged)
+            {
+                var cam = o.GetComponent<Camera2D>();
+                if (cam is { IsActiveAndEnabled: true }) return cam;
+            }
+            foreach (var cam in Find.AllOf<Camera2D>())
+                if (cam.IsActiveAndEnabled && (best == null || cam.Depth < best.Depth)) best = cam;
+            return best;
+        }
+    }
+
+    /// <summary>The world point at the lower-left corner of the view.</summary>
+    public Vector2 ViewOrigin
+    {
+        get
+        {
+            var p = Transform.Position;
+            var half = new Vector2(ScreenInfo.ReferenceWidth / 2f, ScreenInfo.ReferenceHeight / 2f) / Zoom;
+            return new Vector2(p.X, p.Y) - half;
+        }
+    }
+
+    public Vector2 WorldToView(Vector2 world) => (world - ViewOrigin) * Zoom;
+
+    public Vector2 ViewToWorld(Vector2 view) => view / Zoom + ViewOrigin;
+}

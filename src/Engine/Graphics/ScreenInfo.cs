@@ -1,0 +1,51 @@
+using System.Numerics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Graphics;
+
+/// <summary>
+/// Maps the window to the 480 x 270 reference view: scaled by whole pixels where it fits, with bars around it.
+/// </summary>
+public sealed class ScreenInfo
+{
+    public const int ReferenceWidth = 480;
+    public const int ReferenceHeight = 270;
+
+    public ScreenInfo(int width = 960, int height = 540) => Resize(width, height);
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Whole-number scale when the view fits at least once, else the fractional fit.</summary>
+    public float Scale { get; private set; }
+
+    /// <summary>The view's rectangle in window pixels, origin top left.</summary>
+    public Rect ViewRect { get; private set; }
+
+    public event Action? Resized;
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height && Scale > 0) return;
+        Width = width;
+        Height = height;
+        var k = Math.Min(width / ReferenceWidth, height / ReferenceHeight);
+        Scale = k >= 1 ? k : Math.Min(width / (float)ReferenceWidth, height / (float)ReferenceHeight);
+        var w = ReferenceWidth * Scale;
+        var h = ReferenceHeight * Scale;
+        ViewRect = new Rect(MathF.Floor((width - w) / 2f), MathF.Floor((height - h) / 2f), w, h);
+        Resized?.Invoke();
+    }
+
+    /// <summary>Window pixels (origin top left) to reference units (origin lower left).</summary>
+    public Vector2 ScreenToReference(Vector2 p) =>
+        new((p.X - ViewRect.X) / Scale, (Height - p.Y - (Height - ViewRect.Y - ViewRect.Height)) / Scale);
+
+    public Vector2 ReferenceToScreen(Vector2 r) =>
+        new(ViewRect.X + r.X * Scale, Height - ((Height - ViewRect.Y - ViewRect.Height) + r.Y * Scale));
+
+    public bool IsInsideView(Vector2 screenPoint) =>
+        screenPoint.X >= ViewRect.X && screenPoint.X < ViewRect.XMax && screenPoint.Y >= ViewRect.Y && screenPoint.Y < ViewRect.YMax;
+}

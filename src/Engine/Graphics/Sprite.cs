@@ -1,0 +1,17 @@
+using System.Numerics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Graphics;
+
+/// <summary>One picture of a sheet: its texel rectangle (y down) and its pivot, one texel per world unit.</summary>
+public sealed class Sprite(string name, TextureHandle? texture, Rect source, Vector2? pivot = null)
+{
+    public string Name { get; } = name;
+    public TextureHandle? Texture { get; internal set; } = texture;
+    public Rect Source { get; } = source;
+
+    /// <summary>Pivot in texels from the sprite's lower-left corner; the centre by default.</summary>
+    public Vector2 Pivot { get; } = pivot ?? new Vector2(source.Width / 2f, source.Height / 2f);
+
+    public Vector2 Size => new(Source.Width, Source.Height);
+}

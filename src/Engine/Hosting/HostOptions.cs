@@ -1,0 +1,33 @@
+using Brightwild.Engine.Audio;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Scenes;
+
+namespace Brightwild.Engine.Hosting;
+
+/// <summary>What a host is built from. Every part has a headless default.</summary>
+public sealed class HostOptions
+{
+    public ISceneSource? Scenes { get; set; }
+    public IReadOnlyList<string> BuildList { get; set; } = Array.Empty<string>();
+    public IRenderBackend? Renderer { get; set; }
+    public IInputBackend? Input { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public int ScreenWidth { get; set; } = 960;
+    public int ScreenHeight { get; set; } = 540;
+
+    /// <summary>Seeds the random sources; null draws a seed from the system.</summary>
+    public int? Seed { get; set; } = 12345;
+
+    /// <summary>Seconds per headless frame.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>Draw through the renderer in headless frames too (the null renderer counts calls).</summary>
+    public bool Render { get; set; } = true;
+
+    /// <summary>Names of singletons still set after shutdown; the game supplies it.</summary>
+    public Func<IEnumerable<string>>? LeakCheck { get; set; }
+
+    /// <summary>Clears the game's singletons; run after the leak check so the next host starts clean.</summary>
+    public Action? ResetStatics { get; set; }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Brightwild.Engine.Input;
+
+/// <summary>Input for tests: changes take effect at the next frame start.</summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly InputSnapshot state = new();
+    private readonly List<(Key Key, int Frames)> holds = new();
+    private readonly List<Key> releaseNext = new();
+    private readonly List<Key> pressEdges = new();
+
+    public void Press(Key key)
+    {
+        state.KeysDown[(int)key] = true;
+        pressEdges.Add(key);
+    }
+
+    public void Release(Key key) => state.KeysDown[(int)key] = false;
+
+    /// <summary>Down for one frame, up the next.</summary>
+    public void Tap(Key key)
+    {
+        Press(key);
+        releaseNext.Add(key);
+    }
+
+    public void Hold(Key key, int frames)
+    {
+        Press(key);
+        holds.Add((key, frames));
+    }
+
+    public void MoveMouse(Vector2 position) => state.MousePosition = position;
+
+    public void SetMouseButton(MouseButton button, bool down) => state.MouseDown[(int)button] = down;
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool down)
+    {
+        state.Gamepads[pad].Connected = true;
+        state.Gamepads[pad].Buttons[(int)button] = down;
+    }
+
+    public void SetStick(int pad, Vector2 value)
+    {
+        state.Gamepads[pad].Connected = true;
+        state.Gamepads[pad].Axes[(int)GamepadAxis.LeftX] = value.X;
+        state.Gamepads[pad].Axes[(int)GamepadAxis.LeftY] = value.Y;
+    }
+
+    public void Type(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) state.TypedChars.Add(r.Value);
+    }
+
+    public void SetFocus(bool focus) => state.HasFocus = focus;
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        var pressed = new bool[snapshot.KeysPressed.Length];
+        foreach (var k in pressEdges) pressed[(int)k] = true;
+        pressEdges.Clear();
+        var typed = state.TypedChars.ToArray();
+        state.TypedChars.Clear();
+        snapshot.CopyFrom(state);
+        Array.Copy(pressed, snapshot.KeysPressed, pressed.Length);
+        snapshot.TypedChars.AddRange(typed);
+
+        foreach (var k in releaseNext) state.KeysDown[(int)k] = false;
+        releaseNext.Clear();
+        for (var i = holds.Count - 1; i >= 0; i--)
+        {
+            var (key, frames) = holds[i];
+            if (frames <= 1)
+            {
+                state.KeysDown[(int)key] = false;
+                holds.RemoveAt(i);
+            }
+            else
+            {
+                holds[i] = (key, frames - 1);
+            }
+        }
+    }
+}

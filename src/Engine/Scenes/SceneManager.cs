@@ -1,0 +1,236 @@
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Engine.Scenes;
+
+/// <summary>
+/// Loads and unloads named scenes, single or additive, asynchronously. A load spans at least two frames and
+/// holds at 0.9 until activation is allowed; objects kept across loads live in a scene that never unloads.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string KeptSceneName = "KeptAcrossLoads";
+
+    private readonly List<Scene> loaded = new();
+    private readonly List<SceneLoadOperation> pending = new();
+    private readonly List<string> buildList = new();
+    private readonly GameClock clock;
+    private ISceneSource? source;
+
+    internal SceneManager(GameClock clock)
+    {
+        this.clock = clock;
+        KeptScene = new Scene(KeptSceneName, -1) { IsLoaded = true };
+    }
+
+    /// <summary>Raised for every finished load, with the scene and its mode.</summary>
+    public event Action<Scene, LoadMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public Scene KeptScene { get; }
+    public Scene? ActiveScene { get; private set; }
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+    public IReadOnlyList<string> BuildList => buildList;
+
+    public void Configure(ISceneSource sceneSource, IEnumerable<string> buildOrder)
+    {
+        source = sceneSource;
+        buildList.Clear();
+        buildList.AddRange(buildOrder);
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || scene == KeptScene) return false;
+        ActiveScene = scene;
+        return true;
+    }
+
+    public Scene? GetSceneByName(string name) => loaded.FirstOrDefault(s => s.Name == name);
+
+    public bool IsLoaded(string name) => GetSceneByName(name) != null;
+
+    /// <summary>Every loaded scene, then the kept scene: the order of finds.</summary>
+    public IEnumerable<Scene> ScenesForFinds()
+    {
+        foreach (var s in loaded) yield return s;
+        yield return KeptScene;
+    }
+
+    public SceneLoadOperation LoadAsync(int buildIndex, LoadMode mode = LoadMode.Single)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+        {
+            Log.Error($"Scene build index {buildIndex} is not in the build list.");
+            var failed = new SceneLoadOperation($"#{buildIndex}", mode);
+            pending.Add(failed);
+            failed.Failed = true;
+            return failed;
+        }
+        return LoadAsync(buildList[buildIndex], mode);
+    }
+
+    public SceneLoadOperation LoadAsync(string name, LoadMode mode = LoadMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode);
+        if (source == null || !source.HasScene(name))
+        {
+            Log.Error($"Scene '{name}' could not be loaded: it is not in the content.");
+            op.Failed = true;
+        }
+        pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (tests and hosts that need it now).</summary>
+    public Scene? LoadNow(string name, LoadMode mode = LoadMode.Single)
+    {
+        if (source == null || !source.HasScene(name))
+        {
+            Log.Error($"Scene '{name}' could not be loaded: it is not in the content.");
+            return null;
+        }
+        var op = new SceneLoadOperation(name, mode);
+        Activate(op);
+        return op.Scene;
+    }
+
+    /// <summary>Creates an empty loaded scene, for tests and generated content.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(name, buildList.IndexOf(name)) { IsLoaded = true };
+        loaded.Add(scene);
+        ActiveScene ??= scene;
+        return scene;
+    }
+
+    public SceneLoadOperation UnloadAsync(string name)
+    {
+        var scene = GetSceneByName(name);
+        var op = new SceneLoadOperation(name, LoadMode.Additive) { IsUnload = true };
+        if (scene == null)
+        {
+            Log.Error($"Scene '{name}' could not be unloaded: it is not loaded.");
+            op.Failed = true;
+        }
+        else
+        {
+            op.Scene = scene;
+            BeginUnload(scene);
+        }
+        pending.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation UnloadAsync(Scene scene) => UnloadAsync(scene.Name);
+
+    /// <summary>Moves a root object into the scene that never unloads.</summary>
+    public void KeepAcrossSceneLoads(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.Scene == KeptScene || root.Scene == null) return;
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(KeptScene);
+        KeptScene.AddRoot(root);
+    }
+
+    private void BeginUnload(Scene scene)
+    {
+        if (scene.IsUnloading) return;
+        scene.IsUnloading = true;
+        foreach (var root in scene.RootObjects.ToArray()) GameObject.Destroy(root);
+    }
+
+    /// <summary>The scene phase of a frame: advances pending loads and finishes unloads from last frame.</summary>
+    internal void Tick()
+    {
+        if (pending.Count == 0) return;
+        var ops = pending.ToArray();
+        foreach (var op in ops)
+        {
+            op.FramesWaited++;
+            if (op.Failed)
+            {
+                pending.Remove(op);
+                op.Finish(true);
+                continue;
+            }
+            if (op.IsUnload)
+            {
+                // The objects went in last frame's flush; the scene is gone now.
+                if (op.FramesWaited < 2) continue;
+                var scene = op.Scene!;
+                loaded.Remove(scene);
+                scene.IsLoaded = false;
+                if (ActiveScene == scene) ActiveScene = loaded.FirstOrDefault();
+                pending.Remove(op);
+                SceneUnloaded?.Invoke(scene);
+                op.Finish(false);
+                continue;
+            }
+            if (op.FramesWaited < 2)
+            {
+                op.Progress = 0.9f;
+                continue;
+            }
+            if (!op.AllowActivation)
+            {
+                op.Progress = 0.9f;
+                continue;
+            }
+            pending.Remove(op);
+            Activate(op);
+        }
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        if (op.Mode == LoadMode.Single)
+        {
+            foreach (var other in loaded.ToArray())
+            {
+                BeginUnload(other);
+                other.IsLoaded = false;
+                loaded.Remove(other);
+            }
+            ActiveScene = null;
+            clock.ResetSceneTime();
+        }
+
+        var scene = new Scene(op.SceneName, buildList.IndexOf(op.SceneName));
+        try
+        {
+            source!.Build(op.SceneName, scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Building scene '{op.SceneName}'");
+        }
+        scene.IsLoaded = true;
+        loaded.Add(scene);
+        if (op.Mode == LoadMode.Single || ActiveScene == null) ActiveScene = scene;
+        op.Scene = scene;
+
+        var lifecycle = EngineContext.Current?.Lifecycle;
+        foreach (var root in scene.RootObjects.ToArray()) lifecycle?.WakeTree(root);
+        SceneLoaded?.Invoke(scene, op.Mode);
+        op.Finish(false);
+    }
+
+    internal void UnloadAllForShutdown()
+    {
+        pending.Clear();
+        foreach (var s in loaded) s.IsLoaded = false;
+        loaded.Clear();
+        ActiveScene = null;
+    }
+
+    internal IEnumerable<GameObject> AllRoots()
+    {
+        foreach (var s in loaded)
+            foreach (var r in s.RootObjects) yield return r;
+        foreach (var r in KeptScene.RootObjects) yield return r;
+    }
+}
