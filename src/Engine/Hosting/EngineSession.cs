@@ -1,0 +1,52 @@
+using Brightwild.Engine.Audio;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Hosting;
+
+/// <summary>
+/// One run of the engine inside a host: installs the context, owns the loop, and on dispose destroys
+/// everything and fails if a singleton is still set. Headless and windowed hosts both build on it.
+/// </summary>
+public sealed class EngineSession : IDisposable
+{
+    private readonly HostOptions options;
+    private bool disposed;
+
+    public EngineSession(HostOptions options)
+    {
+        this.options = options;
+        Context = new EngineContext(options.Renderer ?? new NullRenderBackend(), options.Input ?? new NullInputBackend(),
+            options.Audio ?? new SilentAudio(), new ScreenInfo(options.ScreenWidth, options.ScreenHeight));
+        EngineContext.Install(Context);
+        Rng.Reset(options.Seed);
+        if (options.Scenes != null) Context.Scenes.Configure(options.Scenes, options.BuildList);
+        Loop = new GameLoop(Context) { RenderEnabled = options.Render };
+    }
+
+    public EngineContext Context { get; }
+    public GameLoop Loop { get; }
+    public bool QuitRequested => Context.QuitRequested;
+
+    public void RunFrame(float unscaledDelta) => Loop.RunFrame(unscaledDelta);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Loop.Shutdown();
+        }
+        finally
+        {
+            EngineContext.Uninstall(Context);
+        }
+        var leaks = options.LeakCheck?.Invoke().ToList() ?? new List<string>();
+        options.ResetStatics?.Invoke();
+        if (leaks.Count > 0)
+            throw new InvalidOperationException("Singletons still set after shutdown: " + string.Join(", ", leaks));
+    }
+}
