@@ -43,7 +43,7 @@ internal sealed class LifecycleRunner
         bool Overrides(string name)
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null,
-                name == nameof(Component.OnApplicationFocus) ? new[] { typeof(bool) } : Type.EmptyTypes, null);
+                name == "OnApplicationFocus" ? new[] { typeof(bool) } : Type.EmptyTypes, null);
             return m != null && m.DeclaringType != typeof(Component);
         }
         var order = t.GetCustomAttribute<UpdateOrderAttribute>()?.Order ?? 0;
@@ -90,18 +90,7 @@ internal sealed class LifecycleRunner
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
-                case Hook.OnApplicationFocus: c.OnApplicationFocus(arg); break;
-                case Hook.OnApplicationQuit: c.OnApplicationQuit(); break;
-            }
+            c.RunHook(hook, arg);
         }
         catch (Exception ex)
         {

@@ -20,12 +20,12 @@ public sealed class LifecycleTests : IDisposable
         public Action<Recorder>? OnAwake;
         public Action<Recorder>? OnUpdate;
 
-        protected internal override void Awake() { Calls?.Add(Label + ".Awake"); OnAwake?.Invoke(this); }
-        protected internal override void OnEnable() => Calls?.Add(Label + ".OnEnable");
-        protected internal override void Start() => Calls?.Add(Label + ".Start");
-        protected internal override void Update() { Calls?.Add(Label + ".Update"); OnUpdate?.Invoke(this); }
-        protected internal override void OnDisable() => Calls?.Add(Label + ".OnDisable");
-        protected internal override void OnDestroy() => Calls?.Add(Label + ".OnDestroy");
+        protected override void Awake() { Calls?.Add(Label + ".Awake"); OnAwake?.Invoke(this); }
+        protected override void OnEnable() => Calls?.Add(Label + ".OnEnable");
+        protected override void Start() => Calls?.Add(Label + ".Start");
+        protected override void Update() { Calls?.Add(Label + ".Update"); OnUpdate?.Invoke(this); }
+        protected override void OnDisable() => Calls?.Add(Label + ".OnDisable");
+        protected override void OnDestroy() => Calls?.Add(Label + ".OnDestroy");
     }
 
     private Recorder Add(GameObject obj, string label)
@@ -156,6 +156,6 @@ public sealed class LifecycleTests : IDisposable
         public GameObject? Target;
         public List<int> Values = new();
         public int Awakes;
-        protected internal override void Awake() => Awakes++;
+        protected override void Awake() => Awakes++;
     }
 }

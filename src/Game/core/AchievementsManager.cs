@@ -1,0 +1,6 @@
+namespace Brightwild.Core;
+
+/// <summary>Tracks achievement progress for the run.</summary>
+public class AchievementsManager
+{
+}

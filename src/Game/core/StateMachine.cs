@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Core;
+
+/// <summary>
+/// A timed state machine over an enumeration: one state per value, entered through <see cref="SetState"/> and
+/// advanced by one <see cref="Update"/> per frame. Lookups and updates allocate nothing.
+/// </summary>
+public sealed class StateMachine<T> where T : struct, Enum
+{
+    public delegate void StateChangedFunction(T prevState, T newState);
+
+    private readonly State<T>[] byOffset;
+    private readonly Dictionary<T, State<T>>? sparse;
+    private readonly long minValue;
+    private float timeSinceLastStateChange;
+
+    public StateMachine()
+    {
+        var values = Enum.GetValues<T>().Distinct().OrderBy(ToLong).ToArray();
+        if (values.Length == 0) throw new ArgumentException($"{typeof(T).Name} has no values.");
+        minValue = ToLong(values[0]);
+        var span = ToLong(values[^1]) - minValue + 1;
+        if (span <= 4096)
+        {
+            byOffset = new State<T>[span];
+            foreach (var v in values) byOffset[ToLong(v) - minValue] = new State<T>(v);
+        }
+        else
+        {
+            byOffset = Array.Empty<State<T>>();
+            sparse = values.ToDictionary(v => v, v => new State<T>(v));
+        }
+        CurrentState = GetState(values[0]);
+    }
+
+    public State<T> CurrentState { get; set; }
+
+    public StateChangedFunction? OnStateChanged;
+
+    private static long ToLong(T value) => Convert.ToInt64(value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long Raw(T value) => Unsafe.SizeOf<T>() switch
+    {
+        1 => Unsafe.As<T, byte>(ref value),
+        2 => Unsafe.As<T, short>(ref value),
+        4 => Unsafe.As<T, int>(ref value),
+        _ => Unsafe.As<T, long>(ref value),
+    };
+
+    public State<T> GetState(T state) => sparse != null ? sparse[state] : byOffset[Raw(state) - minValue];
+
+    public bool IsState(T state) => ReferenceEquals(CurrentState, GetState(state));
+
+    public void SetState(T newState, float duration = 0f)
+    {
+        CurrentState.StateLeaveFunction?.Invoke();
+        OnStateChanged?.Invoke(CurrentState.ID, newState);
+        CurrentState = GetState(newState);
+        CurrentState.StateEnterFunction?.Invoke();
+        // The enter function may have switched again: start whatever is current now.
+        timeSinceLastStateChange = 0f;
+        CurrentState.StartState(duration);
+    }
+
+    public float GetTimePassed() => timeSinceLastStateChange;
+
+    public float GetTimePassedInPercent()
+    {
+        var duration = CurrentState.StateDuration;
+        if (duration == 0f) return 1f;
+        if (timeSinceLastStateChange > duration) return 1f;
+        return timeSinceLastStateChange / duration;
+    }
+
+    /// <summary>Advances by this frame's scaled delta time.</summary>
+    public void Update() => Update(Time.DeltaTime);
+
+    public void Update(float deltaTime)
+    {
+        timeSinceLastStateChange += deltaTime;
+        var duration = CurrentState.StateDuration;
+        if (duration > 0f && timeSinceLastStateChange > duration) timeSinceLastStateChange = duration;
+
+        CurrentState.UpdateFunction?.Invoke();
+
+        var s = CurrentState;
+        if (s.StateDuration > 0f && timeSinceLastStateChange >= s.StateDuration)
+        {
+            s.TimeoutFunction?.Invoke();
+            if (ReferenceEquals(CurrentState, s) && s.HasFollowUpState) SetState(s.FollowUpState, 0f);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Brightwild.Engine.Core;
+
+namespace Brightwild.Frontend;
+
+/// <summary>The game modes and their generated data.</summary>
+public class GameModeManager : Component
+{
+    public static GameModeManager? Instance => Core.GameController.Instance?.GameModes;
+
+    /// <summary>Prepares the chosen game modes for a new game.</summary>
+    public virtual void SetupGame()
+    {
+    }
+}

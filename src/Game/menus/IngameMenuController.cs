@@ -1,0 +1,9 @@
+using Brightwild.Engine.Core;
+
+namespace Brightwild.Menus;
+
+/// <summary>The in-game pause menu.</summary>
+public class IngameMenuController : Component
+{
+    public MapMenu? Map;
+}

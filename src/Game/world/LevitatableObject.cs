@@ -1,0 +1,13 @@
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+
+namespace Brightwild.World;
+
+/// <summary>A world object that lists itself with the game controller for the current area.</summary>
+public class LevitatableObject : Component
+{
+    protected override void Awake()
+    {
+        GameController.Instance?.LevitatableObjects.Add(this);
+    }
+}
