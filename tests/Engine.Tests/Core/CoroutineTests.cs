@@ -33,8 +33,7 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal(new[] { 0 }, steps);
         host.Step(29);
         Assert.Equal(new[] { 0 }, steps);
-        host.Step(2);
-        Assert.Equal(new[] { 0, 1 }, steps);
+        host.StepUntil(() => steps.Count == 2, "the wait to end", 2);
         GameObject.Destroy(runner.GameObject);
         host.Step(3);
         Assert.Equal(new[] { 0, 1 }, steps);
