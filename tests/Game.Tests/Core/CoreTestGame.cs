@@ -22,6 +22,8 @@ public sealed class CoreTestGame : IDisposable
         });
         Player = new GameObject("Player").AddComponent<PlayerController>();
         Game.Host.Step();
+        // The bare controller complains about its missing scripts; tests look only at what follows.
+        Logged.Clear();
     }
 
     public GameHost Game { get; }
