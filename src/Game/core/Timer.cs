@@ -1,7 +1,7 @@
+using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 
 namespace Brightwild.Core;
 

@@ -1,6 +1,9 @@
 namespace Brightwild.Monsters;
 
-/// <summary>Elements of attacks and monsters; 1 to 4 are the elements proper.</summary>
+/// <summary>
+/// The four elements proper are 1 to 4; <c>Physical</c> and <c>Magical</c> stand for the damage types where an
+/// element is expected, <c>Debuff</c> marks damage over time.
+/// </summary>
 public enum EElement
 {
     Neutral = 0,

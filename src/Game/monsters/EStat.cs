@@ -1,6 +1,6 @@
 namespace Brightwild.Monsters;
 
-/// <summary>Selects one stat of a monster for passives, foods, equipment and tooltips.</summary>
+/// <summary>Selects one stat of a <see cref="MonsterStats"/> record.</summary>
 public enum EStat
 {
     Attack = 0,

@@ -1,7 +1,7 @@
+using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 using States = Brightwild.Core.GameStateManager.GameStates;
 using Timer = Brightwild.Core.Timer;
 

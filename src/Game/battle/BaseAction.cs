@@ -1,4 +1,6 @@
-namespace Brightwild.Skills;
+using Brightwild.Skills;
+
+namespace Brightwild.Battle;
 
 /// <summary>A skill action template.</summary>
 public class BaseAction : BaseSkill
