@@ -15,7 +15,7 @@ public sealed class BitmapFont
     private IRenderBackend? textureBackend;
     private TextureHandle? texture;
 
-    private BitmapFont(string name, string table, int glyphHeight, int lineHeight, int spaceAdvance, string missingGlyph)
+    private BitmapFont(string name, string table, int glyphHeight, int lineHeight, int spaceAdvance, string missingGlyph, bool capitalsOnly = false)
     {
         Name = name;
         GlyphHeight = glyphHeight;
@@ -40,6 +40,11 @@ public sealed class BitmapFont
             var glyph = new BitmapGlyph(e.Character, x0, y0, e.Width, glyphHeight, e.Width + 1);
             if (i == entries.Count - 1) MissingGlyph = glyph;
             else if (!glyphs.TryAdd(e.Character, glyph)) throw new FormatException($"Font {name}: glyph '{e.Character}' is drawn twice.");
+        }
+        if (capitalsOnly)
+        {
+            foreach (var upper in glyphs.Keys.Where(char.IsUpper).ToList())
+                glyphs.TryAdd(char.ToLowerInvariant(upper), glyphs[upper] with { Character = char.ToLowerInvariant(upper) });
         }
         var space = new BitmapGlyph(' ', 0, 0, 0, glyphHeight, spaceAdvance);
         glyphs[' '] = space;
@@ -94,4 +99,16 @@ public sealed class BitmapFont
           ....
           ....
         """);
+
+    /// <summary>A small capitals-only font (3 x 5) for numbers and labels; lower case is drawn in capitals.</summary>
+    public static BitmapFont CreateSmall() => new("SmallFont", SmallFontGlyphs.Table, glyphHeight: 7, lineHeight: 8, spaceAdvance: 3,
+        """
+          ####
+          #..#
+          #..#
+          #..#
+          ####
+          ....
+          ....
+        """, capitalsOnly: true);
 }

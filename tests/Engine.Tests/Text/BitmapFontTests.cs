@@ -20,12 +20,29 @@ public sealed class BitmapFontTests
     }
 
     [Fact]
-    public void EveryGlyphHasItsOwnPictureAndAOneTexelGap()
+    public void SmallFontDrawsLowerCaseAsCapitals()
     {
+        var small = BitmapFont.CreateSmall();
+        var wanted = Enumerable.Range(32, 95).Select(c => (char)c).Where(char.IsAsciiLetterOrDigit).Concat(" .,:;!?%+-/()'\"").Concat(Latin);
+        Assert.Equal("", string.Concat(wanted.Where(c => !small.HasGlyph(c))));
+        Assert.Equal(small.GetGlyph('A').Source, small.GetGlyph('a').Source);
+        Assert.Equal(small.GetGlyph('Ü').Source, small.GetGlyph('ü').Source);
+        Assert.True(small.LineHeight < font.LineHeight);
+    }
+
+    [Theory]
+    [InlineData("NormalFont")]
+    [InlineData("SmallFont")]
+    public void EveryGlyphHasItsOwnPictureAndAOneTexelGap(string name)
+    {
+        var font = name == "SmallFont" ? BitmapFont.CreateSmall() : BitmapFont.CreateNormal();
+        Assert.Equal(name, font.Name);
         var seen = new Dictionary<string, char>();
-        foreach (var c in font.Characters.Where(c => font.GetGlyph(c).HasInk).Append('\uFFFD'))
+        // Characters sharing a picture on purpose (lower case drawn as capitals) are checked once.
+        var glyphs = font.Characters.Select(font.GetGlyph).Where(g => g.HasInk).DistinctBy(g => g.Source).Append(font.MissingGlyph);
+        foreach (var g in glyphs)
         {
-            var g = c == '\uFFFD' ? font.MissingGlyph : font.GetGlyph(c);
+            var c = g.Character;
             Assert.Equal(g.Width + 1, g.Advance);
             Assert.Equal(font.GlyphHeight, g.Height);
             var picture = string.Concat(Enumerable.Range(0, g.Height).SelectMany(y =>
