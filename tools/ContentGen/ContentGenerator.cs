@@ -30,14 +30,23 @@ public static class ContentGenerator
     public static bool IsUpToDate(string contentRoot) => ReadStamp(contentRoot) == Version;
 
     /// <summary>Regenerates when needed (or when forced); true when it wrote the folder.</summary>
+    /// <remarks>A folder that cannot be written is logged and left as it is; the caller goes on with what exists.</remarks>
     public static bool EnsureGenerated(string contentRoot, bool force = false)
     {
         if (!force && IsUpToDate(contentRoot)) return false;
-        using var gate = AcquireLock(contentRoot);
-        // Another process may have finished the work while we waited.
-        if (!force && IsUpToDate(contentRoot)) return false;
-        Generate(contentRoot);
-        return true;
+        try
+        {
+            using var gate = AcquireLock(contentRoot);
+            // Another process may have finished the work while we waited.
+            if (!force && IsUpToDate(contentRoot)) return false;
+            Generate(contentRoot);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"ContentGen: cannot write '{GenFolder(contentRoot)}' ({ex.Message}); generated content may be missing or stale.");
+            return false;
+        }
     }
 
     /// <summary>Empties the gen folder and writes everything into it, the stamp last.</summary>

@@ -10,7 +10,7 @@ namespace Brightwild.Engine.Tests.Text;
 
 public sealed class TextRendererTests : IDisposable
 {
-    private static readonly BitmapFont Font = BitmapFont.CreateNormal();
+    private readonly BitmapFont font = BitmapFont.CreateNormal();
     private readonly RecordingBackend backend = new();
     private readonly HeadlessHost host;
 
@@ -22,14 +22,14 @@ public sealed class TextRendererTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static int Width(string plain) => plain.Sum(c => Font.GetAdvance(c));
+    private int Width(string plain) => plain.Sum(c => font.GetAdvance(c));
 
     private TextRenderer Place(string text, Vector2 at, Action<TextRenderer>? setup = null)
     {
         var obj = new GameObject("text");
         obj.Transform.Position = new Vector3(at, 0f);
         var renderer = obj.AddComponent<TextRenderer>();
-        renderer.Font = Font;
+        renderer.Font = font;
         renderer.Text = text;
         setup?.Invoke(renderer);
         return renderer;
@@ -65,7 +65,7 @@ public sealed class TextRendererTests : IDisposable
         var renderer = Place(text, Vector2.Zero, r => r.WordWrapWidth = wrap);
 
         var expectedWidth = lines.Length == 0 ? 0 : lines.Max(Width);
-        var height = lines.Length * Font.LineHeight;
+        var height = lines.Length * font.LineHeight;
         Assert.Equal(new Rect(0, -height, expectedWidth, height), renderer.GetEstimatedBounds(text));
         Assert.Equal(renderer.GetEstimatedBounds(text), renderer.GetEstimatedBounds());
 
@@ -82,8 +82,8 @@ public sealed class TextRendererTests : IDisposable
         var tints = backend.Draws.Select(d => d.Tint).ToList();
         var green = new Color(0f, 1f, 0f, 0.5f * (128f / 255f));
         Assert.Equal(new[] { new Color(1f, 0.5f, 0.5f, 0.5f), green, green, green, new Color(0f, 0f, 1f, 0.5f) }, tints);
-        Assert.Equal(Font.GetGlyph('^').Source, backend.Draws[2].Source);
-        Assert.All(backend.Draws, d => Assert.Same(Font.GetTexture(backend), d.Texture));
+        Assert.Equal(font.GetGlyph('^').Source, backend.Draws[2].Source);
+        Assert.All(backend.Draws, d => Assert.Same(font.GetTexture(backend), d.Texture));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class TextRendererTests : IDisposable
 
         var lines = shown.Length == 0 ? Array.Empty<string>() : shown.Split('|');
         var width = lines.Length == 0 ? 0 : lines.Max(Width);
-        Assert.Equal(new Rect(0, -lines.Length * Font.LineHeight, width, lines.Length * Font.LineHeight), renderer.GetEstimatedBounds());
+        Assert.Equal(new Rect(0, -lines.Length * font.LineHeight, width, lines.Length * font.LineHeight), renderer.GetEstimatedBounds());
         Assert.Equal(sprites, backend.Draws.Count);
     }
 
@@ -122,7 +122,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData(Anchor.LowerRight, -15, 0)]
     public void AnchorPlacesTheBlockAroundThePosition(Anchor anchor, float left, float bottom)
     {
-        var renderer = new TextRenderer { Font = Font, Anchor = anchor, Scale = 2f };
+        var renderer = new TextRenderer { Font = font, Anchor = anchor, Scale = 2f };
         // "abc" is 15 texels wide, two lines 20 high; the box is scaled by two.
         Assert.Equal(new Rect(left * 2, bottom * 2, 30, 40), renderer.GetEstimatedBounds("abc\na"));
     }
@@ -141,15 +141,15 @@ public sealed class TextRendererTests : IDisposable
         });
         host.Step();
 
-        var a = Font.GetGlyph('a');
+        var a = font.GetGlyph('a');
         var first = backend.Draws[0];
         Assert.Equal(new Vector2(100 + a.Width, 50 - a.Height), first.Center);
         Assert.Equal(new Vector2(a.Width * 2, a.Height * 2), first.Size);
         Assert.Equal(a.Source, first.Source);
-        var b = Font.GetGlyph('b');
+        var b = font.GetGlyph('b');
         Assert.Equal(new Vector2(100 + (a.Advance + b.Width / 2f) * 2, 50 - b.Height), backend.Draws[1].Center);
         var last = backend.Draws[3];
-        Assert.Equal(new Vector2(100 + (shortLineOffset + a.Width / 2f) * 2, 50 - (Font.LineHeight + 3 + a.Height / 2f) * 2), last.Center);
+        Assert.Equal(new Vector2(100 + (shortLineOffset + a.Width / 2f) * 2, 50 - (font.LineHeight + 3 + a.Height / 2f) * 2), last.Center);
     }
 
     [Theory]
@@ -163,11 +163,11 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("\u4E00\u4E01\u4E02", 11, "\u4E00\u4E01\n\u4E02")]
     public void FormatForWrapWidthMarksEveryWrap(string text, float wrap, string expected)
     {
-        var renderer = new TextRenderer { Font = Font, WordWrapWidth = wrap };
+        var renderer = new TextRenderer { Font = font, WordWrapWidth = wrap };
         var formatted = renderer.FormatForWrapWidth(text);
 
         Assert.Equal(expected, formatted);
-        Assert.Equal(renderer.GetEstimatedBounds(text), new TextRenderer { Font = Font }.GetEstimatedBounds(formatted));
+        Assert.Equal(renderer.GetEstimatedBounds(text), new TextRenderer { Font = font }.GetEstimatedBounds(formatted));
     }
 
     [Fact]
