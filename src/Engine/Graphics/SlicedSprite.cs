@@ -14,8 +14,8 @@ public class SlicedSprite : SpriteRenderer
     /// <summary>Border widths in texels: left, bottom, right, top.</summary>
     public Vector4 Borders;
 
-    /// <summary>Where the object's position sits inside the rectangle, 0..1 from the lower left.</summary>
-    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Which point of the rectangle sits at the object's position.</summary>
+    public Anchor Anchor = Anchor.MiddleCenter;
 
     public bool FillCenter = true;
 
@@ -41,7 +41,8 @@ public class SlicedSprite : SpriteRenderer
         float[] dstX = { 0f, l * kx, size.X - r * kx, size.X };
         float[] dstTop = { size.Y, size.Y - t * ky, b * ky, 0f };
 
-        var origin = -new Vector2(size.X * Pivot.X, size.Y * Pivot.Y);
+        var pivot = AnchorPoint(Anchor);
+        var origin = -new Vector2(size.X * pivot.X, size.Y * pivot.Y);
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -58,6 +59,14 @@ public class SlicedSprite : SpriteRenderer
         }
     }
 
+    /// <summary>The anchor as a fraction of the rectangle from its lower-left corner.</summary>
+    internal static Vector2 AnchorPoint(Anchor anchor)
+    {
+        var i = (int)anchor;
+        if (i < 0 || i > 8) i = (int)Anchor.MiddleCenter;
+        return new Vector2(i % 3 * 0.5f, 1f - i / 3 * 0.5f);
+    }
+
     /// <summary>Draws one piece of a renderer's sprite whose centre is given relative to the object, before rotation.</summary>
     internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, Rect source, Vector2 localCentre, Vector2 size)
     {
@@ -66,6 +75,6 @@ public class SlicedSprite : SpriteRenderer
         var rotated = new Vector2(localCentre.X * cos - localCentre.Y * sin, localCentre.X * sin + localCentre.Y * cos);
         var pos = transform.Position;
         var centre = context.WorldToView(new Vector2(pos.X, pos.Y) + rotated);
-        context.Backend.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, transform.EulerZ, renderer.FlipX, renderer.FlipY, renderer.Color);
+        context.Backend.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, transform.EulerZ, renderer.FlipX, renderer.FlipY, renderer.DrawTint);
     }
 }

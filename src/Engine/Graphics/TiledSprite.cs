@@ -9,8 +9,8 @@ public class TiledSprite : SpriteRenderer
     /// <summary>Size in world units before the object's scale.</summary>
     public Vector2 Dimensions = new(16f, 16f);
 
-    /// <summary>Where the object's position sits inside the rectangle, 0..1 from the lower left.</summary>
-    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Which point of the rectangle sits at the object's position.</summary>
+    public Anchor Anchor = Anchor.MiddleCenter;
 
     public override void Draw(RenderContext context)
     {
@@ -24,7 +24,8 @@ public class TiledSprite : SpriteRenderer
         if (size.X <= 0f || size.Y <= 0f) return;
 
         var tile = new Vector2(src.Width * sx, src.Height * sy);
-        var origin = -new Vector2(size.X * Pivot.X, size.Y * Pivot.Y);
+        var pivot = SlicedSprite.AnchorPoint(Anchor);
+        var origin = -new Vector2(size.X * pivot.X, size.Y * pivot.Y);
         // A huge size would flood the backend; a few thousand tiles is more than any scene shows.
         var cols = Math.Min(4096, (int)MathF.Ceiling(size.X / tile.X));
         var rows = Math.Min(4096, (int)MathF.Ceiling(size.Y / tile.Y));

@@ -6,7 +6,7 @@ namespace Brightwild.Core;
 
 /// <summary>
 /// Finds what colour tweens and overwriters tint: the object's sprite, and its text mesh, which is any
-/// other renderer except a particle system (particles keep their own colours).
+/// other renderer (a text renderer, a UI fill) except a particle system, whose particles keep their own colours.
 /// </summary>
 internal static class TintTargets
 {

@@ -160,4 +160,33 @@ public sealed class EffectComponentTests : IDisposable
         Step();
         Assert.Equal(25f, obj.GetComponent<EngineAnimator>()!.ClipFps);
     }
+
+    private static ParticleSystem Delayed(float authoredDelay)
+    {
+        var obj = new GameObject("smoke");
+        obj.SetActive(false);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.Main.StartDelay = authoredDelay;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.Bursts.Add(new ParticleBurst(0f, 1));
+        obj.AddComponent<ParticleRandomDelay>().Range = new FloatRange(0.5f, 0.5f);
+        obj.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void RandomDelayNeedsTheGameController()
+    {
+        var alone = Delayed(0.1f);
+        Assert.Equal(0.1f, alone.Main.StartDelay);
+
+        game.CreateController();
+        var delayed = Delayed(0.1f);
+        Assert.Equal(0.5f, delayed.Main.StartDelay);
+        // The system started playing on wake; the delay set after that still holds it back.
+        game.Host.StepSeconds(0.4f);
+        Assert.Equal(0, delayed.ParticleCount);
+        game.Host.StepSeconds(0.2f);
+        Assert.Equal(1, delayed.ParticleCount);
+    }
 }
