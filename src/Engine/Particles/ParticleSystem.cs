@@ -112,8 +112,21 @@ public sealed class ParticleSystem : Renderer
     /// <summary>True while it has particles or will still emit; with children, while any of them is alive.</summary>
     public bool IsAlive(bool withChildren = true)
     {
-        foreach (var s in Systems(withChildren))
-            if (s.count > 0 || s.IsEmitting) return true;
+        if (count > 0 || IsEmitting) return true;
+        if (!withChildren) return false;
+        // Asked every frame by auto-destroyers, so it walks the tree without building a list.
+        foreach (var child in Transform.Children)
+            if (AnyAlive(child.GameObject)) return true;
+        return false;
+    }
+
+    private static bool AnyAlive(Core.GameObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf) return false;
+        foreach (var c in obj.Components)
+            if (c is ParticleSystem { IsDestroyed: false } ps && (ps.count > 0 || ps.IsEmitting)) return true;
+        foreach (var child in obj.Transform.Children)
+            if (AnyAlive(child.GameObject)) return true;
         return false;
     }
 
