@@ -1,5 +1,5 @@
 using Brightwild.Engine.Core;
-using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimator;
+using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimationPlayer;
 
 namespace Brightwild.Core;
 

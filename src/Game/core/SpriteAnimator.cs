@@ -1,6 +1,6 @@
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimator;
+using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimationPlayer;
 
 namespace Brightwild.Core;
 

@@ -4,7 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Timing;
-using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimator;
+using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimationPlayer;
 using SpriteAnimator = Brightwild.Core.SpriteAnimator;
 
 namespace Brightwild.Game.Tests.Core;

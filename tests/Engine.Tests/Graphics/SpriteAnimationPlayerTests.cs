@@ -7,13 +7,13 @@ using Brightwild.Engine.Timing;
 
 namespace Brightwild.Engine.Tests.Graphics;
 
-public sealed class SpriteAnimatorTests : IDisposable
+public sealed class SpriteAnimationPlayerTests : IDisposable
 {
     // 10 fps at 60 frames per second: one clip frame every 6 steps, so 3 + 6k steps sits mid-frame.
     private const float Fps = 10f;
     private readonly HeadlessHost host = new();
 
-    public SpriteAnimatorTests() => host.Scenes.CreateScene("Test");
+    public SpriteAnimationPlayerTests() => host.Scenes.CreateScene("Test");
 
     public void Dispose() => host.Dispose();
 
@@ -23,11 +23,11 @@ public sealed class SpriteAnimatorTests : IDisposable
                 i == eventFrame ? "hit" : null)),
             wrap, loopStart);
 
-    private static (SpriteAnimator Animator, SpriteRenderer Renderer) Animated(params SpriteClip[] clips)
+    private static (SpriteAnimationPlayer Animator, SpriteRenderer Renderer) Animated(params SpriteClip[] clips)
     {
         var obj = new GameObject("animated");
         var renderer = obj.AddComponent<SpriteRenderer>();
-        var animator = obj.AddComponent<SpriteAnimator>();
+        var animator = obj.AddComponent<SpriteAnimationPlayer>();
         animator.Library = new SpriteAnimationLibrary("test", clips);
         return (animator, renderer);
     }

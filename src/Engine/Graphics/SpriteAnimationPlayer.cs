@@ -8,7 +8,7 @@ namespace Brightwild.Engine.Graphics;
 /// Plays the clips of a library on the object's sprite renderer. Animators advance in the engine phase of
 /// the frame (after Update, before LateUpdate) on scaled time, so late readers see this frame's picture.
 /// </summary>
-public sealed class SpriteAnimator : Component
+public sealed class SpriteAnimationPlayer : Component
 {
     public SpriteAnimationLibrary? Library;
 
@@ -32,10 +32,10 @@ public sealed class SpriteAnimator : Component
     private float clipFps;
 
     /// <summary>Raised once when a Once clip passes its last frame. A handler may play the next clip.</summary>
-    public event Action<SpriteAnimator, SpriteClip>? AnimationCompleted;
+    public event Action<SpriteAnimationPlayer, SpriteClip>? AnimationCompleted;
 
     /// <summary>Raised for every frame with an event that playback reaches, in order.</summary>
-    public event Action<SpriteAnimator, SpriteClip, int>? FrameEvent;
+    public event Action<SpriteAnimationPlayer, SpriteClip, int>? FrameEvent;
 
     public SpriteClip? CurrentClip => currentClip;
 

@@ -4,9 +4,9 @@ using Brightwild.Engine.Hosting;
 namespace Brightwild.Engine.Graphics;
 
 /// <summary>Advances every active animator once a frame, in creation order.</summary>
-internal sealed class SpriteAnimatorTicker(EngineContext context) : IEngineTicker
+internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTicker
 {
-    private readonly List<SpriteAnimator> animators = new();
+    private readonly List<SpriteAnimationPlayer> animators = new();
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
