@@ -1,6 +1,7 @@
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
+using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 
@@ -24,6 +25,7 @@ public sealed class EngineContext
         Audio = audio;
         Screen = screen;
         Input = new InputState();
+        Physics = new PhysicsWorld();
     }
 
     public static EngineContext? Current { get; private set; }
@@ -38,6 +40,7 @@ public sealed class EngineContext
     public IAudioBackend Audio { get; }
     public ScreenInfo Screen { get; }
     public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
 
     internal readonly List<Action> NextFrameCallbacks = new();
