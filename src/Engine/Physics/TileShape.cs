@@ -69,7 +69,7 @@ public sealed class TileShape
             error = "it needs at least three corners and some area";
             return false;
         }
-        if (area < 0) list.Reverse();
+        if (area < 0) list.Reverse(1, list.Count - 1);
 
         // Drop straight-through points; any right turn left means the outline is not convex.
         for (var changed = true; changed && list.Count >= 3;)

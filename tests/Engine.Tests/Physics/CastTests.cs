@@ -98,6 +98,7 @@ public sealed class CastTests : IDisposable
     [InlineData("slides along the floor onto the ramp", 420, 21, 10, 10, 1, 0, 100, "grid", 7, -0.70710677f, 0.70710677f, 432, 16)]
     [InlineData("falls onto a floor seam", 416, 40, 10, 10, 0, -1, 100, "grid", 19, 0, 1, Any, Any)]
     [InlineData("into the wall across a seam", 500, 32, 10, 10, 1, 0, 100, "grid", 7, -1, 0, 512, Any)]
+    [InlineData("down-right: the wall in the next column comes before the floor", 501, 30, 10, 10, 1, -1, 100, "grid", 8.485281f, -1, 0, 512, 24)]
     [InlineData("down the wall face onto the floor", 507, 50, 10, 10, 0, -1, 100, "grid", 29, 0, 1, Any, 16)]
     [InlineData("grid side, infinite distance", 300, 8, 4, 4, 1, 0, Inf, "grid", 98, -1, 0, 400, 8)]
     public void BoxCast(string label, float cx, float cy, float w, float h, float dx, float dy, float distance,
