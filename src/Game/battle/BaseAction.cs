@@ -1,0 +1,8 @@
+using Brightwild.Skills;
+
+namespace Brightwild.Battle;
+
+/// <summary>A skill action template.</summary>
+public class BaseAction : BaseSkill
+{
+}

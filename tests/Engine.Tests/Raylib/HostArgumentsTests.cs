@@ -1,0 +1,42 @@
+using Brightwild.Engine.Raylib;
+
+namespace Brightwild.Engine.Tests.Raylib;
+
+public sealed class HostArgumentsTests
+{
+    [Fact]
+    public void TakesItsOwnFlagsAndLeavesTheRestInOrder()
+    {
+        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--screenshot", "out/a.png", "-v" });
+        Assert.Null(args.Error);
+        Assert.Equal(180, args.Frames);
+        Assert.Equal("out/a.png", args.ScreenshotPath);
+        Assert.Equal(new[] { "--lang", "de", "-v" }, args.Rest);
+    }
+
+    [Fact]
+    public void NoFlagsMeansRunUntilClosedWithoutScreenshot()
+    {
+        var args = HostArguments.Parse(Array.Empty<string>());
+        Assert.Null(args.Error);
+        Assert.Null(args.Frames);
+        Assert.Null(args.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--screenshot", "--frames", "3")]
+    public void RefusesMissingOrBadValues(params string[] argv)
+    {
+        var args = HostArguments.Parse(argv);
+        Assert.NotNull(args.Error);
+        Assert.Contains(argv[0], args.Error);
+    }
+}
