@@ -8,8 +8,8 @@ using Brightwild.Engine.Timing;
 namespace Brightwild.Engine.Core;
 
 /// <summary>
-/// The engine state of one run, owned by its host: clock, scenes, lifecycle, coroutines, input, audio and
-/// the renderer. The host installs it as <see cref="Current"/> and removes it when it shuts down.
+/// The engine state of one run, owned by its host: clock, scenes, lifecycle, coroutines, input, audio,
+/// physics and the renderer. The host installs it as <see cref="Current"/> and removes it when it shuts down.
 /// </summary>
 public sealed class EngineContext
 {

@@ -160,4 +160,27 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.Same(inner, hit.Collider);
         Assert.True(hit.StartedInside);
     }
+
+    private sealed class LineRecorder : IPhysicsDebugDraw
+    {
+        public readonly List<(Vector2 From, Vector2 To, bool Trigger)> Lines = new();
+
+        public void Line(Vector2 from, Vector2 to, bool isTrigger) => Lines.Add((from, to, isTrigger));
+    }
+
+    [Fact]
+    public void DebugDrawOutlinesTheSolidNotTheSeams()
+    {
+        var grid = new GameObject("grid").AddComponent<TileGridCollider>();
+        grid.Configure(3, 1);
+        grid.SetCell(0, 0, TileShape.Full);
+        grid.SetCell(1, 0, TileShape.Full);
+        var trigger = Box("trigger", 100);
+        trigger.IsTrigger = true;
+        var lines = new LineRecorder();
+        World.DrawDebug(lines, new Aabb(new Vector2(-10, -10), new Vector2(200, 50)));
+        Assert.Equal(6, lines.Lines.Count(l => !l.Trigger));
+        Assert.DoesNotContain(lines.Lines, l => l.From.X == 16 && l.To.X == 16);
+        Assert.Equal(4, lines.Lines.Count(l => l.Trigger));
+    }
 }
