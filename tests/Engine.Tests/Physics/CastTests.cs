@@ -94,6 +94,8 @@ public sealed class CastTests : IDisposable
     [InlineData("box corner onto the circle's arc", 108, 30, 10, 10, 0, -1, 100, "circle", 15.460608f, 0.3f, 0.9539392f, 103, 9.539392f)]
     // edge slope (240, 0)-(260, 20)
     [InlineData("onto the edge slope: the lower corner meets it", 250, 40, 10, 10, 0, -1, 100, "edge", 20, -0.70710677f, 0.70710677f, 255, 15)]
+    [InlineData("resting on the flat edge pushes down", 220, 5, 10, 10, 0, -1, 50, "edge", 0, 0, 1, 220, 0)]
+    [InlineData("slides along the flat edge onto the rising one", 220, 5, 10, 10, 1, 0, 100, "edge", 15, -0.70710677f, 0.70710677f, 240, 0)]
     // tile grid from (400, 0)
     [InlineData("slides along the floor onto the ramp", 420, 21, 10, 10, 1, 0, 100, "grid", 7, -0.70710677f, 0.70710677f, 432, 16)]
     [InlineData("falls onto a floor seam", 416, 40, 10, 10, 0, -1, 100, "grid", 19, 0, 1, Any, Any)]
@@ -111,6 +113,23 @@ public sealed class CastTests : IDisposable
         Assert.True(Vector2.Distance(centroid, hit.Centroid) < Tolerance, $"{label}: centroid {hit.Centroid}");
         if (!float.IsNaN(px)) Assert.True(MathF.Abs(hit.Point.X - px) < Tolerance, $"{label}: point {hit.Point}");
         if (!float.IsNaN(py)) Assert.True(MathF.Abs(hit.Point.Y - py) < Tolerance, $"{label}: point {hit.Point}");
+    }
+
+    [Theory]
+    [InlineData(0, SurfaceKind.Ground)]
+    [InlineData(45, SurfaceKind.Ground)]
+    [InlineData(79, SurfaceKind.Ground)]
+    [InlineData(81, SurfaceKind.Wall)]
+    [InlineData(90, SurfaceKind.Wall)]
+    [InlineData(99, SurfaceKind.Wall)]
+    [InlineData(101, SurfaceKind.Ceiling)]
+    [InlineData(180, SurfaceKind.Ceiling)]
+    public void SurfaceFollowsTheSlopeOfTheNormal(float degrees, SurfaceKind expected)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        var hit = new RayHit(scene.Box, Vector2.Zero, Vector2.Zero, new Vector2(-MathF.Sin(radians), MathF.Cos(radians)), 0, 0, false);
+        Assert.Equal(expected, hit.Surface);
+        Assert.Equal(degrees, hit.SlopeAngle, 3);
     }
 
     private static void AssertHit(string label, bool found, RayHit hit, string? expected, float distance, float nx, float ny)
