@@ -112,7 +112,8 @@ public class PhysicalObject : Component
         if (hit.Distance - SkinWidth > MathF.Tan(angle * MathRules.Deg2Rad) * distance) return;
         var rad = angle * MathRules.Deg2Rad;
         moveDelta.X = MathF.Cos(rad) * distance * Sign(moveDelta.X);
-        moveDelta.Y -= MathF.Sin(rad) * distance;
+        // Also close a gap left by a step that crossed the slope's top, or uneven sub-steps keep the body hovering.
+        moveDelta.Y -= MathF.Sin(rad) * distance + MathF.Max(hit.Distance - SkinWidth, 0f);
         collisions.slopeAngle = angle;
         collisions.descendingSlope = true;
         collisions.below = true;
