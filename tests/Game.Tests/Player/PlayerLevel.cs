@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
+using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
 
@@ -53,6 +55,24 @@ public sealed class PlayerLevel : IDisposable
     public float Feet => Position.Y - FeetBelow;
     public bool Grounded => Physics.Collisions.below;
 
+    /// <summary>Gives a player template a 24 x 32 picture and the keeper's clips.</summary>
+    public static void WithPicture(GameObject player)
+    {
+        var renderer = player.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite("keeper", null, new Rect(0, 0, 24, 32));
+        var animator = player.AddComponent<SpriteAnimationPlayer>();
+        SpriteClip Clip(string name, SpriteClip.Wrap wrap, int frames = 2) => new(name, 12f,
+            Enumerable.Range(0, frames).Select(i => new SpriteClip.Frame($"{name}/{i}", renderer.Sprite)), wrap);
+        animator.Library = new SpriteAnimationLibrary("keeper", new[]
+        {
+            Clip("idle", SpriteClip.Wrap.Loop), Clip("walk", SpriteClip.Wrap.Loop), Clip("jump", SpriteClip.Wrap.Once),
+            Clip("falling", SpriteClip.Wrap.Loop), Clip("landing", SpriteClip.Wrap.Once, 3), Clip("swim", SpriteClip.Wrap.Loop),
+            Clip("ride", SpriteClip.Wrap.Loop), Clip("rideMove", SpriteClip.Wrap.Loop),
+        });
+    }
+
+    public string? Clip => Player.Animator?.CurrentClip?.Name;
+
     /// <summary>A solid box on the Ground layer given by its lower-left corner and size.</summary>
     public BoxCollider AddBox(float x, float y, float width, float height)
     {
@@ -96,7 +116,12 @@ public sealed class PlayerLevel : IDisposable
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Steps until the player stands on the ground.</summary>
-    public void Settle(string what = "the player to land") => Host.StepUntil(() => Grounded, what, 2000);
+    /// <remarks>Steps once first: right after a placement the contact flags still tell of the old place.</remarks>
+    public void Settle(string what = "the player to land")
+    {
+        Host.Step();
+        Host.StepUntil(() => Grounded, what, 2000);
+    }
 
     public void Dispose() => Game.Dispose();
 }
