@@ -28,6 +28,7 @@ public static class GameStartup
         var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
         catalog.AddAssetResolver(new GameAssetResolver());
+        catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));
         var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"));
         options.Scenes = source;
         options.BuildList = catalog.BuildList;
