@@ -3,6 +3,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Raylib_cs;
 using Color = Brightwild.Engine.Numerics.Color;
+using Image = Raylib_cs.Image;
 using Rect = Brightwild.Engine.Numerics.Rect;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

@@ -14,4 +14,22 @@ public sealed class Sprite(string name, TextureHandle? texture, Rect source, Vec
     public Vector2 Pivot { get; } = pivot ?? new Vector2(source.Width / 2f, source.Height / 2f);
 
     public Vector2 Size => new(Source.Width, Source.Height);
+
+    private readonly Vector2? untrimmedSize;
+
+    /// <summary>The sprite's id in its collection; -1 for a sprite made outside one.</summary>
+    public int Id { get; init; } = -1;
+
+    /// <summary>The collection that holds this sprite, once it was added to one.</summary>
+    public SpriteCollection? Collection { get; internal set; }
+
+    /// <summary>Where the packed rectangle sits inside the untrimmed frame, in texels from its top-left corner.</summary>
+    public Vector2 TrimOffset { get; init; }
+
+    /// <summary>The frame size before transparent borders were trimmed; the packed size when untrimmed.</summary>
+    public Vector2 UntrimmedSize
+    {
+        get => untrimmedSize ?? Size;
+        init => untrimmedSize = value;
+    }
 }

@@ -6,4 +6,11 @@ namespace Brightwild.Frontend;
 public class OptionsManager : Component
 {
     public static OptionsManager? Instance => Core.GameController.Instance?.OptionsManager;
+
+    /// <summary>The language chosen in the options.</summary>
+    public ELanguage Language = ELanguage.English;
+
+    public ELanguage GetLanguage() => Language;
+
+    public bool IsAsianLanguage() => Language is ELanguage.Chinese or ELanguage.Japanese;
 }

@@ -8,7 +8,7 @@ public class BaseSkill : Referenceable
     public string Name = "";
     public string Icon = "";
 
-    public virtual string GetName() => Name;
+    public virtual string GetName() => Utils.LocalizeString(Name, true);
 
     public virtual string GetFullName() => GetName();
 

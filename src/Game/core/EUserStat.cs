@@ -1,0 +1,6 @@
+namespace Brightwild.Core;
+
+public enum EUserStat
+{
+    OpponentRating = 0,
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brightwild.ContentGen;
+using Brightwild.ContentGen.Atlas;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Tests.Graphics;
+
+public sealed class ContentGenTests : IDisposable
+{
+    private readonly TempFolder root = new();
+    private readonly CaptureSink log = new();
+
+    public ContentGenTests() => Log.AddSink(log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        root.Dispose();
+    }
+
+    private string Stamp => Path.Combine(root.Path, "gen", ContentGenerator.StampFile);
+
+    [Fact]
+    public void GeneratesOnceThenOnlyWhenStaleOrForced()
+    {
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path));
+        Assert.Equal(ContentGenerator.Version, ContentGenerator.ReadStamp(root.Path));
+        var sheet = Path.Combine(root.Path, "gen", "sprites", "title.png");
+        var marker = DateTime.UtcNow.AddDays(-1);
+        File.SetLastWriteTimeUtc(sheet, marker);
+
+        Assert.False(ContentGenerator.EnsureGenerated(root.Path));
+        Assert.Equal(marker, File.GetLastWriteTimeUtc(sheet));
+
+        File.WriteAllText(Stamp, (ContentGenerator.Version - 1) + "\n");
+        File.WriteAllText(Path.Combine(root.Path, "gen", "sprites", "leftover.atlas.json"), "{}");
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path));
+        Assert.NotEqual(marker, File.GetLastWriteTimeUtc(sheet));
+        Assert.False(File.Exists(Path.Combine(root.Path, "gen", "sprites", "leftover.atlas.json")));
+
+        File.WriteAllText(Stamp, "garbage");
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path));
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path, force: true));
+    }
+
+    [Fact]
+    public void OutputIsTheSameOnEveryRun()
+    {
+        using var other = new TempFolder();
+        ContentGenerator.Generate(root.Path);
+        var written = ContentGenerator.Generate(other.Path).Written;
+
+        Assert.NotEmpty(written);
+        foreach (var file in written)
+        {
+            var a = File.ReadAllBytes(Path.Combine(root.Path, "gen", file));
+            var b = File.ReadAllBytes(Path.Combine(other.Path, "gen", file));
+            Assert.True(a.AsSpan().SequenceEqual(b), file);
+        }
+    }
+
+    [Theory]
+    [InlineData("title/logo", 240, 60)]
+    [InlineData("title/splash_studio", 200, 100)]
+    [InlineData("title/loading_icon", 16, 16)]
+    [InlineData("title/panel", 32, 32)]
+    [InlineData("title/pixel", 1, 1)]
+    public void TitleSpritesLoadThroughTheEngine(string name, int width, int height)
+    {
+        ContentGenerator.EnsureGenerated(root.Path);
+        var library = SpriteLibrary.FromFolder(Path.Combine(root.Path, "gen", "sprites"), new RecordingBackend());
+
+        var sprite = library.GetSprite(name);
+        Assert.NotNull(sprite);
+        Assert.Equal(new Vector2(width, height), sprite.UntrimmedSize);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TrimmedPictureKeepsItsCentreThroughTheAtlas()
+    {
+        var picture = new Image(10, 6);
+        var red = new Color32(255, 0, 0, 255);
+        picture.SetPixel(7, 1, red);
+        var atlas = new AtlasBuilder("test");
+        atlas.Add(3, "speck", picture);
+        atlas.Add(0, "blank", new Image(4, 4));
+        var (sheet, json) = atlas.Build();
+
+        var png = PngWriter.Encode(sheet);
+        var collection = SpriteCollection.Parse(json, "test.atlas.json", _ => png, new RecordingBackend());
+
+        var speck = collection!.GetSprite("speck")!;
+        Assert.Equal(3, speck.Id);
+        Assert.Equal(new Vector2(1, 1), speck.Size);
+        Assert.Equal(red, sheet.GetPixel((int)speck.Source.X, (int)speck.Source.Y));
+        // Seen from the speck's lower-left corner (y up), the 10 x 6 frame's centre is 2 left and 1 down.
+        Assert.Equal(new Vector2(-2, -1), speck.Pivot);
+        Assert.Equal(new Vector2(1, 1), collection.GetSprite("blank")!.Size);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Brightwild.ContentGen.Art;
+using Brightwild.ContentGen.Drawing;
+using Brightwild.Engine.Diagnostics;
+
+namespace Brightwild.ContentGen;
+
+/// <summary>
+/// Writes content/gen from code. The gen folder carries a stamp with the generator version; it is rebuilt
+/// when the stamp is missing or older, and left alone otherwise. Processes that start together take turns
+/// through a lock file, so tests and the game can all call this before loading.
+/// </summary>
+public static class ContentGenerator
+{
+    /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
+    public const int Version = 1;
+
+    public const string GenFolderName = "gen";
+    public const string StampFile = "stamp.txt";
+
+    /// <summary>Every generator, in the order they run.</summary>
+    public static IReadOnlyList<IArtGenerator> CreateGenerators() => new IArtGenerator[]
+    {
+        new TitleArt(),
+    };
+
+    public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
+
+    /// <summary>True when the gen folder's stamp matches this generator.</summary>
+    public static bool IsUpToDate(string contentRoot) => ReadStamp(contentRoot) == Version;
+
+    /// <summary>Regenerates when needed (or when forced); true when it wrote the folder.</summary>
+    /// <remarks>A folder that cannot be written is logged and left as it is; the caller goes on with what exists.</remarks>
+    public static bool EnsureGenerated(string contentRoot, bool force = false)
+    {
+        if (!force && IsUpToDate(contentRoot)) return false;
+        try
+        {
+            using var gate = AcquireLock(contentRoot);
+            // Another process may have finished the work while we waited.
+            if (!force && IsUpToDate(contentRoot)) return false;
+            Generate(contentRoot);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"ContentGen: cannot write '{GenFolder(contentRoot)}' ({ex.Message}); generated content may be missing or stale.");
+            return false;
+        }
+    }
+
+    /// <summary>Empties the gen folder and writes everything into it, the stamp last.</summary>
+    public static GenerationOutput Generate(string contentRoot)
+    {
+        var gen = GenFolder(contentRoot);
+        if (Directory.Exists(gen)) Directory.Delete(gen, recursive: true);
+        Directory.CreateDirectory(gen);
+        var output = new GenerationOutput(gen, contentRoot);
+        foreach (var generator in CreateGenerators())
+        {
+            var before = output.Written.Count;
+            generator.Generate(output);
+            Log.Info($"ContentGen: {generator.Name} wrote {output.Written.Count - before} files.");
+        }
+        File.WriteAllText(Path.Combine(gen, StampFile), Version.ToString(CultureInfo.InvariantCulture) + "\n");
+        return output;
+    }
+
+    /// <summary>The stamp's version; 0 when missing or unreadable.</summary>
+    public static int ReadStamp(string contentRoot)
+    {
+        try
+        {
+            var text = File.ReadAllText(Path.Combine(GenFolder(contentRoot), StampFile)).Trim();
+            return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    // The lock lives in the temp folder so that nothing but gen/ is ever written under content/.
+    private static FileStream AcquireLock(string contentRoot)
+    {
+        var key = StableHash.Fnv1a(Path.GetFullPath(contentRoot)).ToString("x8", CultureInfo.InvariantCulture);
+        var path = Path.Combine(Path.GetTempPath(), $"brightwild-contentgen-{key}.lock");
+        var deadline = DateTime.UtcNow.AddMinutes(2);
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+}
