@@ -1,4 +1,5 @@
 using Brightwild.Battle;
+using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Skills.Passives;
 
@@ -17,9 +18,9 @@ public class BleedBuff : SpecialBuff
 
     public IReadOnlyList<float> DamageList => damageList;
 
-    public override string Name => Text("Bleed");
+    public override string Name => Named("Bleed");
     public override string Description =>
-        Text("Deals damage at the start of the turn (based on the applying attack), then half of the bleeding stacks are removed (rounded up)");
+        Described("Deals damage at the start of the turn (based on the applying attack), then half of the bleeding stacks are removed (rounded up)");
     public override string Icon => "bleed";
     public override bool IsNegative => true;
 
@@ -46,7 +47,11 @@ public class BleedBuff : SpecialBuff
         monster.AddUpkeepTrigger(TriggerBleedDamage, BuffManager.TickDamageDelay);
     }
 
-    public void TriggerBleed(Monster monster) => Monster = monster;
+    public void TriggerBleed(Monster monster)
+    {
+        Monster = monster;
+        AnimElement.PlayAnimElement(Prefabs.Instance?.BleedProcEffect, monster.GetCenterPosition(), false, false);
+    }
 
     public void TriggerBleedDamage(Monster monster)
     {

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Skills.Passives;
 
@@ -138,6 +140,8 @@ public partial class BuffManager
             var last = action.GetLastDamageQueueItemForMonster(target);
             var time = (last?.time ?? 0f) + (k == 0 ? 0.4f : 0.25f);
             action.AddDamageToQueue(target, damage, time, null, EProcType.Sidekick, EElement.NoElement, EElement.NoElement);
+            // The visual shortly before the hit lands.
+            if (!isPreview) Timer.StartTimer(GameObject, time - 0.3f, SidekickProcEffect, target);
         }
         for (var i = SpecialBuffs.Count - 1; i >= 0; i--)
             if (i < SpecialBuffs.Count) SpecialBuffs[i].OnActionDamageStarted(action, isPreview);
@@ -153,6 +157,9 @@ public partial class BuffManager
             if (best == null || m.CurrentHealth > best.CurrentHealth) best = m;
         return best;
     }
+
+    public void SidekickProcEffect(Monster target) =>
+        AnimElement.PlayAnimElement(Prefabs.Instance?.SidekickProcEffect, target.Transform.Position, target.Direction == 1, false);
 
     public void PostActionDamageStarted(ActionDamage action, bool isPreview)
     {
@@ -270,18 +277,22 @@ public partial class BuffManager
         regenTriggerCounter++;
     }
 
-    // The tick visuals come with the battle effects; the ticks already run in their place in the chain.
+    // The visual triggers of the ticks; each shows its effect in front of the monster.
     public void TriggerPoison(Monster monster)
     {
+        var template = Prefabs.Instance?.PoisonProcEffect;
+        if (template == null) return;
+        var effect = GameObject.Instantiate(template, EffectPosition(monster));
+        if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
     }
 
-    public void TriggerBurn(Monster monster)
-    {
-    }
+    public void TriggerBurn(Monster monster) =>
+        AnimElement.PlayAnimElement(Prefabs.Instance?.BurnProcEffect, EffectPosition(monster), false, false);
 
-    public void TriggerCongeal(Monster monster)
-    {
-    }
+    public void TriggerCongeal(Monster monster) =>
+        AnimElement.PlayAnimElement(Prefabs.Instance?.CongealProcEffect, EffectPosition(monster), false, false);
+
+    internal static Vector3 EffectPosition(Monster monster) => monster.GetCenterPosition() + new Vector3(0f, 0f, -3f);
 
     public void TriggerPoisonDamage(Monster monster)
     {

@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Monsters;
@@ -42,9 +43,9 @@ public partial class BuffManager
 
     private static readonly Color neutralColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public static string GetBuffName(BuffType type) => IsStored(type) ? BuffTexts.Loca(buffTexts[(int)type].Name) : "";
+    public static string GetBuffName(BuffType type) => IsStored(type) ? Utils.LOCA(buffTexts[(int)type].Name, ELoca.Buffs) : "";
 
-    public static string GetDebuffName(DebuffType type) => IsStored(type) ? BuffTexts.Loca(debuffTexts[(int)type].Name) : "";
+    public static string GetDebuffName(DebuffType type) => IsStored(type) ? Utils.LOCA(debuffTexts[(int)type].Name, ELoca.Buffs) : "";
 
     public static string GetBuffDescription(BuffType type) => IsStored(type) ? Describe(buffTexts[(int)type]) : "";
 
@@ -58,7 +59,7 @@ public partial class BuffManager
 
     private static string Describe(TypeText text)
     {
-        var localized = BuffTexts.Loca(text.Description);
-        return text.Values.Length == 0 ? localized : BuffTexts.Format(localized, text.Values);
+        var localized = Utils.LOCA(text.Description, ELoca.BuffDescription);
+        return text.Values.Length == 0 ? localized : Utils.Format(localized, text.Values);
     }
 }

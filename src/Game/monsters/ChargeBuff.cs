@@ -8,7 +8,7 @@ public class ChargeBuff : SpecialBuff
 {
     public const float DamagePerCharge = 0.03f;
 
-    public override string Name => Text("Charge");
+    public override string Name => Named("Charge");
     public override string Description => Described("Increases Damage of the next attack by {0%}", DamagePerCharge);
     public override string Icon => "charge";
 

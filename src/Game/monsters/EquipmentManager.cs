@@ -81,7 +81,7 @@ public class EquipmentManager : Component
     }
 
     /// <summary>In battle, true only for the first item of each equipment type until the gate is cleared.</summary>
-    public static bool CheckUnique(Equipment equipment)
+    public bool CheckUnique(Equipment equipment)
     {
         if (GameStateManager.Instance?.IsCombat() != true) return true;
         var registry = CombatController.Instance?.UniqueTrigger;

@@ -1,3 +1,5 @@
+using Brightwild.Core;
+
 namespace Brightwild.Monsters;
 
 // Special buffs without behaviour of their own: other code reads them by kind and stack count.
@@ -5,15 +7,15 @@ namespace Brightwild.Monsters;
 /// <summary>Added when a champion enters the battle.</summary>
 public class ChampionBuff : SpecialBuff
 {
-    public override string Name => Text("Champion");
-    public override string Description => Text("Increased Health, Attack & Mana Regeneration.Can act multiple times per turn.");
+    public override string Name => Named("Champion");
+    public override string Description => Described("Increased Health, Attack & Mana Regeneration.Can act multiple times per turn.");
     public override string Icon => "champion";
 }
 
 /// <summary>Attack hits may miss; the miss roll is the buff manager's.</summary>
 public class BlindBuff : SpecialBuff
 {
-    public override string Name => Text("Blind");
+    public override string Name => Named("Blind");
     public override string Description =>
         Described("Attack hits have a {0%} chance to miss. Every missed hit removes a stack of Blind.", BuffManager.BlindMissChance);
     public override string Icon => "blind";
@@ -25,8 +27,8 @@ public class RedirectBuff : SpecialBuff
 {
     public Monster? RedirectTo { get; set; }
 
-    public override string Name => Text("Redirect");
-    public override string Description => Text("Redirects the next attack to the protecting monster");
+    public override string Name => Named("Redirect");
+    public override string Description => Described("Redirects the next attack to the protecting monster");
     public override string Icon => "redirect";
 }
 
@@ -53,15 +55,15 @@ public class ResistanceBuff : SpecialBuff
 /// <summary>The element-dependent texts of the two markers; "{50%}" is part of each key.</summary>
 internal static class ElementTexts
 {
-    public static readonly string[] WeaknessNames = { "Fire Weakness", "Water Weakness", "Wind Weakness", "Earth Weakness" };
-    public static readonly string[] ResistanceNames = { "Fire Resistance", "Water Resistance", "Wind Resistance", "Earth Resistance" };
+    public static readonly IReadOnlyList<string> WeaknessNames = new[] { "Fire Weakness", "Water Weakness", "Wind Weakness", "Earth Weakness" };
+    public static readonly IReadOnlyList<string> ResistanceNames = new[] { "Fire Resistance", "Water Resistance", "Wind Resistance", "Earth Resistance" };
 
-    public static readonly string[] WeaknessDescriptions =
+    public static readonly IReadOnlyList<string> WeaknessDescriptions = new[]
     {
         "Fire damage increased by {50%}", "Water damage increased by {50%}", "Wind damage increased by {50%}", "Earth damage increased by {50%}",
     };
 
-    public static readonly string[] ResistanceDescriptions =
+    public static readonly IReadOnlyList<string> ResistanceDescriptions = new[]
     {
         "Fire damage reduced by {50%}", "Water damage reduced by {50%}", "Wind damage reduced by {50%}", "Earth damage reduced by {50%}",
     };
@@ -70,7 +72,7 @@ internal static class ElementTexts
 
     private static bool IsElement(EElement e) => e is >= EElement.Fire and <= EElement.Earth;
 
-    public static string Get(EElement element, string[] keys) => IsElement(element) ? BuffTexts.Loca(keys[(int)element - 1]) : "";
+    public static string Get(EElement element, IReadOnlyList<string> keys) => IsElement(element) ? Utils.LOCA(keys[(int)element - 1], ELoca.UI) : "";
 
     public static string Icon(EElement element, string suffix) => IsElement(element) ? "buff_" + iconElements[(int)element - 1] + suffix : "";
 }

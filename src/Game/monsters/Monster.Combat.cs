@@ -1,4 +1,7 @@
+using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Skills;
 
@@ -16,6 +19,7 @@ public partial class Monster
     /// <summary>The per-battle reset.</summary>
     public void StartCombat()
     {
+        if (GetComponent<Brightwild.World.LightAffectedObject>() != null && Sprite != null) Sprite.Color = GameDefines.Gray;
         TriggeredStartCombatEffects = false;
         TriggeredPhoenixAffinity = false;
         TriggeredJollySpirit = false;
@@ -115,7 +119,14 @@ public partial class Monster
 
     public void UpkeepRegenerateMana(Monster monster) => ModifyMana(currentStats.manaRegeneration, true, true, EManaHealSource.None);
 
-    public void AddInfinityBuff(Monster monster) => BuffManager?.AddSpecialBuff(this, BuffManager.ESpecialBuff.Infinity, 1, true, null);
+    public void AddInfinityBuff(Monster monster)
+    {
+        BuffManager?.AddSpecialBuff(this, BuffManager.ESpecialBuff.Infinity, 1, true, null);
+        var template = Prefabs.Instance?.InfinityBuffEffect;
+        if (template == null) return;
+        var effect = GameObject.Instantiate(template, monster.GetCenterPosition() + new Vector3(0f, 0f, -3f));
+        if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
+    }
 
     // Damage, heals and mana. The floating numbers, sounds and hit flashes come with the battle screens.
 
@@ -145,7 +156,11 @@ public partial class Monster
             if (Shield == 0) CalculateCurrentStats();
         }
         CurrentHealth = Math.Max(Math.Min(CurrentHealth - rest, MaxHealth), 0);
-        if (playHitAnim) HitTime = 0.5f;
+        if (playHitAnim && HasAnimation("hit"))
+        {
+            PlayAnimation("hit");
+            HitTime = 0.5f;
+        }
         return dealt;
     }
 

@@ -76,7 +76,7 @@ public partial class Monster : Referenceable, ITargetable
     public ITargetable? ActionTarget { get; set; }
     public ITargetable? OriginalTarget { get; set; }
     public SpriteRenderer? Sprite { get; set; }
-    public int Level = 1;
+    public int Level { get; set; } = 1;
     public int CurrentExp { get; set; }
     public int TempExp { get; set; }
     public int ExpNeeded { get; set; }
@@ -248,7 +248,7 @@ public partial class Monster : Referenceable, ITargetable
     // Display.
 
     /// <summary>The player's name for it, or the species name.</summary>
-    public string GetName() => CustomName || GameController.Instance == null ? Name : OriginalMonsterName;
+    public string GetName() => CustomName || GameController.Instance == null ? Name : Utils.LocalizeString(OriginalMonsterName, true);
 
     public string GetInfoText() => "";
 

@@ -1,4 +1,5 @@
 using Brightwild.Battle;
+using Brightwild.Core;
 
 namespace Brightwild.Monsters;
 
@@ -18,6 +19,7 @@ public class ShockQueueItem : ActionQueueItem
 
     public override void Execute(BaseAction action)
     {
+        AnimElement.PlayAnimElement(Prefabs.Instance?.ShockProcAnimElement, BuffManager.EffectPosition(monster), false, false);
         var caster = action.Caster;
         if (caster == null) return;
         var intensity = shockNumber == 0 ? 1f : 0.5f;

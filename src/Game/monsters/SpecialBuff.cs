@@ -1,4 +1,5 @@
 using Brightwild.Battle;
+using Brightwild.Core;
 
 namespace Brightwild.Monsters;
 
@@ -38,7 +39,8 @@ public class SpecialBuff
     public virtual void CalculateCurrentStatsPostMultiplication(Monster monster) { }
     public virtual void TriggerUpkeepEffects(Monster monster) { }
 
-    protected static string Text(string key) => BuffTexts.Loca(key);
+    protected static string Named(string key) => Utils.LOCA(key, ELoca.Buffs);
 
-    protected static string Described(string key, params float[] values) => BuffTexts.Format(BuffTexts.Loca(key), values);
+    /// <summary>The looked-up description with its values filled in; without values it stands as it is.</summary>
+    protected static string Described(string key, params float[] values) => Utils.Format(Utils.LOCA(key, ELoca.BuffDescription), values);
 }

@@ -10,7 +10,7 @@ public class InfinityBuff : SpecialBuff
 {
     public const float DamagePerStack = 1.25f;
 
-    public override string Name => Text("Infinity");
+    public override string Name => Named("Infinity");
     public override string Description => Described("Increases Damage dealt by {0%}", DamagePerStack - 1f);
     public override string Icon => "infinity";
 
@@ -26,7 +26,7 @@ public class AgeBuff : SpecialBuff
 {
     public const float PerStack = 0.03f;
 
-    public override string Name => Text("Age");
+    public override string Name => Named("Age");
     public override string Description => Described("+{0%} Damage, +{1%} Damage Reduction, +{2%} Mana Regeneration", PerStack, PerStack, PerStack);
     public override string Icon => "age";
 
@@ -45,7 +45,7 @@ public class PowerFocusBuff : SpecialBuff
 {
     public float DamageBonus { get; set; }
 
-    public override string Name => Text("Power Focus");
+    public override string Name => Named("Power Focus");
     public override string Description => Described("Increases Damage of the next attack by {0%}", DamageBonus);
     public override string Icon => "powerFocus";
 
@@ -61,7 +61,7 @@ public class PredationBuff : SpecialBuff
     public const float CritChancePerStack = 0.2f;
     public const float DodgeReductionPerStack = 0.1f;
 
-    public override string Name => Text("Predation");
+    public override string Name => Named("Predation");
     public override string Description =>
         Described("Increases Critical Chance of the next attack by {0%} and reduces enemy Dodge Chance by {1%}", CritChancePerStack, DodgeReductionPerStack);
     public override string Icon => "predation";
@@ -86,7 +86,7 @@ public class TetherBuff : SpecialBuff
 
     public bool receivedHealing;
 
-    public override string Name => Text("Tether");
+    public override string Name => Named("Tether");
     public override string Description =>
         Described("Decreases chance to dodge by {0%} and damage dealt by {1%}. Every action removes one stack of Tether.", DodgePerStack, DamagePerStack);
     public override string Icon => "tether";
@@ -121,7 +121,7 @@ public class WoundBuff : SpecialBuff
     /// <summary>The stacks present at the last heal that have not been removed yet.</summary>
     public int receivedHealing;
 
-    public override string Name => Text("Wound");
+    public override string Name => Named("Wound");
     public override string Description =>
         Described("Reduces all healing this Monster receives by {0%}. Removed at the end of the turn after healing was received.", HealReductionPerStack);
     public override string Icon => "wound";

@@ -38,7 +38,7 @@ public class SkillManager : Component
     // Gates.
 
     /// <summary>True for a passive that is not unique; a unique one passes once per trigger until the trigger is cleared.</summary>
-    public static bool CheckUnique(PassiveSkill passive, string triggerName)
+    public bool CheckUnique(PassiveSkill passive, string triggerName)
     {
         if (!passive.IsUnique) return true;
         var registry = CombatController.Instance?.UniqueTrigger;

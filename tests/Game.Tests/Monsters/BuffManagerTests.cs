@@ -157,6 +157,20 @@ public sealed class BuffManagerTests : IDisposable
         Assert.Equal((1, bothFull ? 1 : 0), (buffs.GetBuffStacks(BuffType.Sorcery), buffs.GetBuffStacks(BuffType.Might)));
     }
 
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 2)]
+    public void AUniquePassiveHeldByTwoAlliesActsOncePerBuff(bool unique, int heard)
+    {
+        var counter = MonsterWorld.Passive<AllyBuffCounter>(c => c.IsUnique = unique);
+        var a = world.Make(passives: counter);
+        var b = world.Make(passives: counter);
+        world.StartBattle(new[] { a, b }, new[] { world.Make(player: false) });
+        a.BuffManager!.AddBuff(MonsterWorld.From(a), BuffType.Might, false);
+        a.BuffManager.AddBuff(MonsterWorld.From(a), BuffType.Glory, false);
+        Assert.Equal(heard, counter.Heard);
+    }
+
     [Fact]
     public void DebuffIsCountedBeforeTheApplierHearsOfIt()
     {

@@ -64,3 +64,11 @@ internal sealed class Refuser : PassiveSkill
         return false;
     }
 }
+
+/// <summary>Counts the buffs its side receives.</summary>
+internal sealed class AllyBuffCounter : PassiveSkill
+{
+    public int Heard;
+
+    public override void OnAllyReceiveBuff(Monster monster, Monster target, BuffManager.BuffType buffType, BuffSourceChain source, float intensity) => Heard++;
+}

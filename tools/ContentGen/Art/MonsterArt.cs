@@ -19,7 +19,7 @@ public sealed class MonsterArt : IArtGenerator
     public const string InputFile = "art/species-art.json";
     public const int IdleFrames = 4;
 
-    public static readonly string[] ShiftSuffixes = { "", "_light", "_dark" };
+    public static readonly IReadOnlyList<string> ShiftSuffixes = new[] { "", "_light", "_dark" };
 
     private static readonly int[] idleBob = { 0, -1, -1, 0 };
 
@@ -38,7 +38,7 @@ public sealed class MonsterArt : IArtGenerator
         foreach (var s in species)
         {
             var frames = Enumerable.Range(0, IdleFrames).Select(f => Shifted(Draw(s), idleBob[f])).ToArray();
-            for (var shift = 0; shift < ShiftSuffixes.Length; shift++)
+            for (var shift = 0; shift < ShiftSuffixes.Count; shift++)
                 for (var f = 0; f < IdleFrames; f++)
                 {
                     var picture = shift == 0 ? frames[f] : Shift(frames[f], shift == 1);
