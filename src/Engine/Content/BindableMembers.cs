@@ -35,7 +35,7 @@ internal sealed class BindableMember
 
 /// <summary>
 /// The members content may fill, per type: public and [Serialized] fields; on plain data types also public
-/// settable properties (records). Components expose fields only. Looked up once per type.
+/// settable properties (records); on components the [Serialized] properties. Looked up once per type.
 /// </summary>
 internal sealed class BindableMembers
 {
@@ -58,13 +58,12 @@ internal sealed class BindableMembers
                 members.TryAdd(f.Name, new BindableMember(f));
             }
         }
-        if (!isComponent)
+        foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
-            foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
-            {
-                if (p.GetIndexParameters().Length > 0 || p.SetMethod is not { IsPublic: true }) continue;
-                members.TryAdd(p.Name, new BindableMember(p));
-            }
+            // Components expose properties only when they opt in.
+            if (isComponent && p.GetCustomAttribute<SerializedAttribute>() == null) continue;
+            if (p.GetIndexParameters().Length > 0 || p.SetMethod is not { IsPublic: true }) continue;
+            members.TryAdd(p.Name, new BindableMember(p));
         }
         cache[type] = members;
         return members;
