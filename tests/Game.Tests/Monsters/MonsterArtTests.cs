@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Brightwild.ContentGen;
 using Brightwild.ContentGen.Art;
 using Brightwild.Monsters;
 using static Brightwild.Monsters.BuffManager;
@@ -7,36 +6,13 @@ using static Brightwild.Monsters.BuffManager;
 namespace Brightwild.Game.Tests.Monsters;
 
 /// <summary>The generated placeholder art holds every sprite name the monster and buff code asks for.</summary>
-public sealed class MonsterArtTests : IDisposable
+public sealed class MonsterArtTests
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "brightwild-monster-art-" + Guid.NewGuid().ToString("N"));
-    private readonly string content;
-
-    public MonsterArtTests()
-    {
-        content = FindContent();
-        Directory.CreateDirectory(Path.Combine(root, "art"));
-        File.Copy(Path.Combine(content, MonsterArt.InputFile), Path.Combine(root, MonsterArt.InputFile));
-        var output = new GenerationOutput(Path.Combine(root, "gen"), root);
-        new MonsterArt().Generate(output);
-        new BuffIconArt().Generate(output);
-    }
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, MonsterArt.InputFile))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/" + MonsterArt.InputFile + " not found above the test binaries.");
-    }
+    private readonly string content = ContentPack.Root;
 
     private HashSet<string> SpriteNames(string collection)
     {
-        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "gen", "sprites", collection + ".atlas.json")));
+        var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "gen", "sprites", collection + ".atlas.json")));
         return json.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("name").GetString()!).ToHashSet();
     }
 
@@ -64,7 +40,7 @@ public sealed class MonsterArtTests : IDisposable
     [Fact]
     public void EverySpeciesHasItsIdleFramesInAllThreeShifts()
     {
-        var species = MonsterArt.ReadSpecies(root).ToDictionary(s => s.Name);
+        var species = MonsterArt.ReadSpecies(content).ToDictionary(s => s.Name);
         var drawn = SpriteNames(MonsterArt.Collection);
         foreach (var file in Directory.GetFiles(Path.Combine(content, "templates", "monsters"), "*.json"))
         {

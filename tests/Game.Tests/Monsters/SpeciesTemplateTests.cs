@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Monsters;
@@ -17,8 +18,10 @@ public sealed class SpeciesTemplateTests : IDisposable
     public SpeciesTemplateTests()
     {
         Log.AddSink(log);
-        var root = ContentRoot();
-        catalog = ContentCatalog.Load(root, new ComponentRegistry(new[] { typeof(Monster).Assembly }));
+        var root = ContentPack.Root;
+        var sprites = new SpriteLibrary();
+        sprites.LoadFolder(Path.Combine(root, "gen", "sprites"), new NullRenderBackend());
+        catalog = ContentCatalog.Load(root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
         foreach (var file in Directory.GetFiles(Path.Combine(root, "templates", "monsters"), "*.json").Order(StringComparer.Ordinal))
         {
             var id = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("id").GetInt32();
@@ -29,16 +32,6 @@ public sealed class SpeciesTemplateTests : IDisposable
     }
 
     public void Dispose() => Log.RemoveSink(log);
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "templates", "monsters"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/templates/monsters not found above the test binaries.");
-    }
 
     [Fact]
     public void EveryTemplateBuildsWithoutErrors()
@@ -57,6 +50,8 @@ public sealed class SpeciesTemplateTests : IDisposable
             Assert.True(id is >= 100 and <= 189 || PinnedOutsideTheBlock.Contains(id), $"{file}: id {id} is outside the species block.");
             Assert.Equal(Path.GetFileNameWithoutExtension(file), monster.GameObject.Name);
             Assert.Equal(monster.GameObject.Name, monster.Name);
+            Assert.Equal(id, monster.ID);
+            Assert.True(monster.GetComponent<SpriteRenderer>()?.Sprite != null, $"{file}: the idle sprite did not resolve.");
         }
     }
 
