@@ -9,6 +9,7 @@ namespace Brightwild.Engine.Audio;
 public sealed class AudioLibrary
 {
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     public int Count => clips.Count;
 
@@ -30,7 +31,7 @@ public sealed class AudioLibrary
     public AudioClip? Get(string name)
     {
         if (clips.TryGetValue(name, out var clip)) return clip;
-        Log.Once("audio-missing:" + name, $"Sound '{name}' is missing; it stays silent.");
+        if (reportedMissing.Add(name)) Log.Warning($"Sound '{name}' is missing; it stays silent.");
         return null;
     }
 
