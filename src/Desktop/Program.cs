@@ -48,6 +48,7 @@ public static class Program
         try
         {
             var contentRoot = FindContent();
+            Brightwild.ContentGen.ContentGenerator.EnsureGenerated(contentRoot);
             var options = new HostOptions
             {
                 Renderer = renderer,

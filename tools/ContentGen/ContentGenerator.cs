@@ -14,7 +14,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -23,6 +23,8 @@ public static class ContentGenerator
     public static IReadOnlyList<IArtGenerator> CreateGenerators() => new IArtGenerator[]
     {
         new TitleArt(),
+        new MonsterArt(),
+        new BuffIconArt(),
         new AudioGenerator(),
     };
 

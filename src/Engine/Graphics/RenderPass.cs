@@ -29,6 +29,8 @@ internal sealed class RenderPass
         var origin = camera?.ViewOrigin ?? Vector2.Zero;
         var zoom = camera?.Zoom ?? 1f;
         var rc = new RenderContext(backend, origin, zoom);
+        // The UI layer lies in reference-view units, whatever the camera does.
+        var ui = new RenderContext(backend, Vector2.Zero, 1f);
 
         renderers.Clear();
         context.Lifecycle.Collect(renderers);
@@ -38,7 +40,7 @@ internal sealed class RenderPass
             if (!r.Visible) continue;
             try
             {
-                r.Draw(rc);
+                r.Draw(r.SortingLayer == SortingLayer.UI ? ui : rc);
             }
             catch (Exception ex)
             {

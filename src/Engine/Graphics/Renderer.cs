@@ -9,6 +9,7 @@ public enum SortingLayer
     Background = 0,
     Default = 1,
     Foreground = 2,
+    /// <summary>Drawn last, in reference-view units (0..480 x 0..270) rather than through the camera.</summary>
     UI = 3,
 }
 
@@ -44,6 +45,12 @@ public class SpriteRenderer : Renderer
     public bool FlipX;
     public bool FlipY;
 
+    /// <summary>
+    /// The multiplier handed to the backend. Sprite colours are tints around grey: rgb = texel x 2 x tint, so
+    /// 0.5 shows the texels unchanged and brighter tints may exceed 1; alpha multiplies as it is.
+    /// </summary>
+    public Color DrawTint => new(Color.R * 2f, Color.G * 2f, Color.B * 2f, Color.A);
+
     public override void Draw(RenderContext context)
     {
         if (Sprite?.Texture == null) return;
@@ -56,7 +63,7 @@ public class SpriteRenderer : Renderer
         if (flipY) pivotOffset.Y = -pivotOffset.Y;
         var pos = Transform.Position;
         var center = context.WorldToView(new Vector2(pos.X, pos.Y) + pivotOffset);
-        context.Backend.DrawSprite(Sprite.Texture, Sprite.Source, center, size, Transform.EulerZ, flipX, flipY, Color);
+        context.Backend.DrawSprite(Sprite.Texture, Sprite.Source, center, size, Transform.EulerZ, flipX, flipY, DrawTint);
     }
 }
 

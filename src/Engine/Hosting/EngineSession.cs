@@ -24,6 +24,8 @@ public sealed class EngineSession : IDisposable
         Rng.Reset(options.Seed);
         if (options.Scenes != null) Context.Scenes.Configure(options.Scenes, options.BuildList);
         Loop = new GameLoop(Context) { RenderEnabled = options.Render };
+        Loop.AddTicker(new SpriteAnimationTicker(Context));
+        Loop.AddTicker(new Particles.ParticleTicker(Context));
     }
 
     public EngineContext Context { get; }

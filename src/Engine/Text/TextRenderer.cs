@@ -1,3 +1,4 @@
+using Brightwild.Engine.Content;
 using System.Numerics;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
@@ -23,12 +24,14 @@ public class TextRenderer : Renderer
     private bool inlineStyling = true;
     private TextLayout? layout;
 
+    [Serialized]
     public string Text
     {
         get => text;
         set => Set(ref text, value ?? "");
     }
 
+    [Serialized]
     public BitmapFont? Font
     {
         get => font;
@@ -40,12 +43,14 @@ public class TextRenderer : Renderer
         }
     }
 
+    [Serialized]
     public Anchor Anchor
     {
         get => anchor;
         set => Set(ref anchor, value);
     }
 
+    [Serialized]
     public TextAlignment Alignment
     {
         get => alignment;
@@ -53,6 +58,7 @@ public class TextRenderer : Renderer
     }
 
     /// <summary>Extra texels between lines; may be negative.</summary>
+    [Serialized]
     public float LineSpacing
     {
         get => lineSpacing;
@@ -60,6 +66,7 @@ public class TextRenderer : Renderer
     }
 
     /// <summary>Lines wrap at spaces to stay within this many font texels; 0 turns wrapping off.</summary>
+    [Serialized]
     public float WordWrapWidth
     {
         get => wordWrapWidth;
@@ -67,6 +74,7 @@ public class TextRenderer : Renderer
     }
 
     /// <summary>How many characters are shown (newlines and spaces count, codes do not); negative shows none.</summary>
+    [Serialized]
     public int MaxChars
     {
         get => maxChars;
@@ -74,6 +82,7 @@ public class TextRenderer : Renderer
     }
 
     /// <summary>Reads "^" codes; off, every character is drawn as written.</summary>
+    [Serialized]
     public bool InlineStyling
     {
         get => inlineStyling;

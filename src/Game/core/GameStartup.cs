@@ -1,4 +1,7 @@
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 
 namespace Brightwild.Core;
@@ -9,14 +12,35 @@ namespace Brightwild.Core;
 /// </summary>
 public static class GameStartup
 {
-    /// <summary>Reads the content pack and sets the scene source, build list and leak check.</summary>
-    public static void Configure(HostOptions options, string contentRoot)
+    /// <summary>
+    /// Reads the content pack (generated art must already be in content/gen) and sets the scene source,
+    /// build list and leak check. The renderer must be set first: sprite sheets load through it.
+    /// </summary>
+    public static GameSceneSource Configure(HostOptions options, string contentRoot)
     {
+        var renderer = options.Renderer ?? new NullRenderBackend();
+        options.Renderer = renderer;
+        var sprites = new SpriteLibrary();
+        var spriteFolder = Path.Combine(contentRoot, "gen", "sprites");
+        if (Directory.Exists(spriteFolder)) sprites.LoadFolder(spriteFolder, renderer);
+        else Log.Warning($"No generated sprites in {spriteFolder}; pictures will be missing.");
+
+        var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
+        var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
+        catalog.AddAssetResolver(new GameAssetResolver());
+        var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"));
+        options.Scenes = source;
+        options.BuildList = catalog.BuildList;
+        options.LeakCheck ??= GameStatics.StillSet;
+        options.ResetStatics ??= GameStatics.ResetAll;
+        return source;
     }
 
     /// <summary>Starts the boot: loads build scene 0. Call after the session is created, before the first frame.</summary>
     public static void Begin(EngineContext context)
     {
+        GameStatics.ResetAll();
+        context.Scenes.LoadAsync(0);
     }
 
     /// <summary>Walks up from a folder to the one holding content/manifest.json.</summary>

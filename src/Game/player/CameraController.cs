@@ -6,4 +6,14 @@ namespace Brightwild.Player;
 public class CameraController : Component
 {
     public static CameraController? Instance => Core.GameController.Instance?.Camera;
+
+    /// <summary>Binds the tile maps of the objects tagged "Tilemap" and "Tilemap2".</summary>
+    public virtual void AssignMap()
+    {
+    }
+
+    /// <summary>Jumps to the player, position rounded half to even.</summary>
+    public virtual void FocusPlayer()
+    {
+    }
 }

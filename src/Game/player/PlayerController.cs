@@ -9,6 +9,7 @@ public class PlayerController : Component
     public static PlayerController? Instance { get; private set; }
 
     public PlayerFollower? Follower;
+    public PlayerPhysics? Physics;
     public InventoryManager? Inventory;
     public MonsterManager? Monsters;
 
@@ -32,6 +33,7 @@ public class PlayerController : Component
         Instance = this;
         Inventory ??= GetComponent<InventoryManager>();
         Monsters ??= GetComponent<MonsterManager>();
+        Physics ??= GetComponent<PlayerPhysics>();
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,374 @@
+using System.Text.Json;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Tiles;
+
+namespace Brightwild.Engine.Content;
+
+/// <summary>
+/// The content pack: manifest, scenes (scenes/**.scene.json and areas/*.tmj), templates with ids
+/// (templates/**, gen/catalogue/**), id-less templates (prefabs/**, templates/** without "id") and text assets
+/// (text/**). Files are indexed at load and built on first use; everything is found by name, id or indexed
+/// path, never by a path made from outside text. Folders and files starting with '_' are not templates.
+/// A host passes the catalog as <c>HostOptions.Scenes</c> and <see cref="BuildList"/> as <c>HostOptions.BuildList</c>.
+/// </summary>
+public sealed class ContentCatalog : ISceneSource, IContentReferences
+{
+    private const string SceneSuffix = ".scene.json";
+
+    private readonly string root;
+    private readonly StringComparison pathComparison = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+    private readonly Dictionary<string, SceneEntry> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, TemplateEntry> templates = new();
+    private readonly Dictionary<string, TemplateEntry> prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateEntry> namedTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextEntry> texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Tileset?> tilesets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextureHandle?> textures = new(StringComparer.Ordinal);
+    private readonly List<IAssetResolver> resolvers = new();
+    private readonly KeepAfterLoad keep = new();
+    private readonly IRenderBackend? fixedBackend;
+    private IRenderBackend? textureBackend;
+
+    private ContentCatalog(string root, ComponentRegistry registry, ISpriteLookup sprites, IRenderBackend? backend)
+    {
+        this.root = root;
+        Registry = registry;
+        Sprites = sprites;
+        fixedBackend = backend;
+        Binder = new FieldBinder(this, registry);
+    }
+
+    /// <summary>
+    /// Indexes the pack at <paramref name="contentRoot"/>. Problems are logged and the rest loads. Tileset
+    /// images load through <paramref name="backend"/>, or the running engine's renderer when it is null.
+    /// </summary>
+    public static ContentCatalog Load(string contentRoot, ComponentRegistry registry, ISpriteLookup? sprites = null, IRenderBackend? backend = null)
+    {
+        var catalog = new ContentCatalog(Path.GetFullPath(contentRoot), registry, sprites ?? new NoSprites(), backend);
+        catalog.Index();
+        return catalog;
+    }
+
+    public string Root => root;
+    public ContentManifest Manifest { get; private set; } = ContentManifest.Empty;
+
+    /// <summary>The scenes of the build in index order, for <c>HostOptions.BuildList</c>.</summary>
+    public IReadOnlyList<string> BuildList => Manifest.BuildScenes;
+
+    public ComponentRegistry Registry { get; }
+    public FieldBinder Binder { get; }
+    public ISpriteLookup Sprites { get; }
+
+    /// <summary>Every scene name: system scenes ("Boot", "dev/MonsterExporter") and areas, sorted.</summary>
+    public IReadOnlyList<string> SceneNames => scenes.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    public IReadOnlyList<int> TemplateIds => templates.Keys.Order().ToList();
+
+    /// <summary>Every template with an id, built on demand, in id order.</summary>
+    public IEnumerable<GameObject> AllTemplates
+    {
+        get
+        {
+            foreach (var id in TemplateIds)
+                if (GetTemplate(id) is { } t) yield return t;
+        }
+    }
+
+    /// <summary>Every id-less template path ("prefabs/effects/PoisonProc", "templates/areas/MountainPath"), sorted.</summary>
+    public IReadOnlyList<string> PrefabPaths => prefabs.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    /// <summary>Adds a resolver for "kind:name" references; asked after sprites and texts, in the order added.</summary>
+    public void AddAssetResolver(IAssetResolver resolver) => resolvers.Add(resolver);
+
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    public GameObject? GetTemplate(int id) => templates.TryGetValue(id, out var entry) ? Resolve(entry) : null;
+
+    public GameObject? GetPrefab(string path) => prefabs.TryGetValue(path, out var entry) ? Resolve(entry) : null;
+
+    public GameObject? GetNamedTemplate(string name) => namedTemplates.TryGetValue(name, out var entry) ? Resolve(entry) : null;
+
+    /// <summary>A text file by its name under text/ without extension ("Credits", "FilterList").</summary>
+    public TextAsset? GetText(string name)
+    {
+        if (!texts.TryGetValue(name, out var entry)) return null;
+        if (entry.Asset != null || entry.Failed) return entry.Asset;
+        try
+        {
+            entry.Asset = new TextAsset(name, File.ReadAllBytes(entry.FullPath));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{entry.Display}: cannot be read: {ex.Message}");
+            entry.Failed = true;
+        }
+        return entry.Asset;
+    }
+
+    public object? ResolveAsset(string kind, string name, Type targetType)
+    {
+        object? builtIn = kind switch
+        {
+            "sprite" => Sprites.GetSprite(name),
+            "text" => GetText(name),
+            _ => null,
+        };
+        if (builtIn != null) return builtIn;
+        foreach (var resolver in resolvers)
+            if (resolver.Resolve(kind, name, targetType) is { } asset) return asset;
+        return null;
+    }
+
+    /// <summary>Creates a scene's objects inside the scene, which is not loaded yet, so no hooks run before it activates.</summary>
+    public void Build(string name, Scene scene)
+    {
+        if (!scenes.TryGetValue(name, out var entry))
+        {
+            Log.Error($"Scene '{name}' is not in the content");
+            return;
+        }
+        if (entry.IsTiled) BuildTiledScene(entry, scene);
+        else BuildJsonScene(entry, name, scene);
+    }
+
+    private void BuildJsonScene(SceneEntry entry, string name, Scene scene)
+    {
+        using var doc = JsonFiles.TryParse(entry.FullPath, entry.Display);
+        if (doc == null) return;
+        var json = doc.RootElement;
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"{entry.Display}: a scene file must be a JSON object");
+            return;
+        }
+        var builder = new ObjectBuilder(this, entry.Display, scene);
+        foreach (var p in json.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "scene":
+                    if (p.Value.ValueKind != JsonValueKind.String || p.Value.GetString() != name[(name.LastIndexOf('/') + 1)..])
+                        Log.Warning($"{entry.Display}: \"scene\" is {ValueReader.Describe(p.Value)}; the scene is known as '{name}'");
+                    break;
+                case "objects":
+                    if (p.Value.ValueKind != JsonValueKind.Array) Log.Error($"{entry.Display}: \"objects\" must be a list");
+                    else foreach (var obj in p.Value.EnumerateArray()) builder.Build(obj, null, "");
+                    break;
+                default:
+                    Log.Error($"{entry.Display}: unknown entry \"{p.Name}\"");
+                    break;
+            }
+        }
+        builder.Complete();
+        keep.Schedule(scene, builder.Kept);
+    }
+
+    private void BuildTiledScene(SceneEntry entry, Scene scene)
+    {
+        var map = new TiledMapReader(LoadTileset).ReadFile(entry.FullPath, entry.Display);
+        if (map == null) return;
+        foreach (var (_, tileset) in map.Tilesets) tileset.Texture = LoadTexture(tileset);
+        new TiledSceneBuilder(this, entry.Display, scene).Build(map);
+    }
+
+    private GameObject? Resolve(TemplateEntry entry)
+    {
+        if (entry.Built != null || entry.Failed) return entry.Built;
+        if (entry.Building)
+        {
+            Log.Error($"{entry.Display}: the template contains a copy of itself");
+            return null;
+        }
+        entry.Building = true;
+        try
+        {
+            BuildTemplate(entry);
+        }
+        finally
+        {
+            entry.Building = false;
+        }
+        entry.Failed = entry.Built == null;
+        return entry.Built;
+    }
+
+    private void BuildTemplate(TemplateEntry entry)
+    {
+        using var doc = JsonFiles.TryParse(entry.FullPath, entry.Display);
+        if (doc == null) return;
+        var builder = new ObjectBuilder(this, entry.Display, null);
+        var obj = builder.Build(doc.RootElement, null, "");
+        if (obj == null) return;
+        // Known before its fields are bound, so templates that refer to each other find it.
+        entry.Built = obj;
+        if (entry.Id is { } id)
+            foreach (var c in obj.Components)
+                if (c is ITemplateIdentified identified) identified.SetTemplateId(id);
+        builder.Complete();
+    }
+
+    private Tileset? LoadTileset(string fullPath)
+    {
+        if (tilesets.TryGetValue(fullPath, out var cached)) return cached;
+        Tileset? tileset = null;
+        if (!IsInsideRoot(fullPath)) Log.Error($"Tileset '{fullPath}' lies outside the content folder; it is not read");
+        else if (!File.Exists(fullPath)) Log.Error($"{Display(fullPath)}: the tileset file does not exist");
+        else tileset = TilesetReader.ReadFile(fullPath, Display(fullPath));
+        tilesets[fullPath] = tileset;
+        return tileset;
+    }
+
+    private TextureHandle? LoadTexture(Tileset tileset)
+    {
+        var backend = fixedBackend ?? EngineContext.Current?.Renderer;
+        if (backend == null || tileset.ImagePath == null) return null;
+        if (backend != textureBackend)
+        {
+            // Textures belong to the backend that loaded them.
+            textures.Clear();
+            textureBackend = backend;
+        }
+        var path = tileset.ImagePath;
+        if (textures.TryGetValue(path, out var cached)) return cached;
+        TextureHandle? texture = null;
+        if (!IsInsideRoot(path))
+            Log.Error($"Tileset '{tileset.Name}': image '{path}' lies outside the content folder; it is not read");
+        else
+        {
+            try
+            {
+                texture = backend.LoadTexture(Display(path), File.ReadAllBytes(path));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Tileset '{tileset.Name}': image {Display(path)} cannot be read: {ex.Message}");
+            }
+        }
+        textures[path] = texture;
+        return texture;
+    }
+
+    private void Index()
+    {
+        if (!Directory.Exists(root))
+        {
+            Log.Error($"Content folder '{root}' does not exist");
+            return;
+        }
+        var manifestPath = Path.Combine(root, "manifest.json");
+        if (!File.Exists(manifestPath)) Log.Error("manifest.json: missing; the build list is empty");
+        else
+        {
+            using var doc = JsonFiles.TryParse(manifestPath, "manifest.json");
+            if (doc != null) Manifest = ContentManifest.Read(doc.RootElement, "manifest.json");
+        }
+
+        foreach (var path in Files("scenes", "*" + SceneSuffix, recursive: true))
+        {
+            var key = Relative(Path.Combine(root, "scenes"), path);
+            AddScene(key[..^SceneSuffix.Length], new SceneEntry(path, Display(path), false));
+        }
+        foreach (var path in Files("areas", "*.tmj", recursive: false))
+            AddScene(Path.GetFileNameWithoutExtension(path), new SceneEntry(path, Display(path), true));
+
+        foreach (var path in Files("templates", "*.json", recursive: true).Concat(Files(Path.Combine("gen", "catalogue"), "*.json", recursive: true)))
+            if (!IsHidden(path)) IndexTemplate(path);
+        foreach (var path in Files("prefabs", "*.json", recursive: true))
+            if (!IsHidden(path)) AddPrefab(path, null);
+
+        foreach (var path in Files("text", "*", recursive: true))
+        {
+            var relative = Relative(Path.Combine(root, "text"), path);
+            var key = relative[..^Path.GetExtension(relative).Length];
+            if (!texts.TryAdd(key, new TextEntry(path, Display(path))))
+                Log.Error($"{Display(path)}: another text is already named '{key}'; the first one is kept");
+        }
+
+        foreach (var name in Manifest.BuildScenes)
+            if (!scenes.ContainsKey(name)) Log.Error($"manifest.json: build scene '{name}' has no scene file");
+    }
+
+    private void AddScene(string name, SceneEntry entry)
+    {
+        if (!scenes.TryAdd(name, entry))
+            Log.Error($"{entry.Display}: scene '{name}' is already defined by {scenes[name].Display}; the first one is kept");
+    }
+
+    private void IndexTemplate(string path)
+    {
+        var display = Display(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{display}: cannot be read: {ex.Message}");
+            return;
+        }
+        if (!TemplateId.TryPeek(bytes, out var id, out var error))
+        {
+            Log.Error($"{display}: {error}; the template is skipped");
+            return;
+        }
+        if (id == null)
+        {
+            AddPrefab(path, Path.GetFileNameWithoutExtension(path));
+            return;
+        }
+        var entry = new TemplateEntry(path, display, id);
+        if (!templates.TryAdd(id.Value, entry))
+            Log.Error($"{display}: template id {id} is already used by {templates[id.Value].Display}; the first one is kept");
+    }
+
+    private void AddPrefab(string path, string? name)
+    {
+        var relative = Relative(root, path);
+        var key = relative[..^".json".Length];
+        var entry = new TemplateEntry(path, Display(path), null);
+        if (!prefabs.TryAdd(key, entry)) return;
+        if (name != null && !namedTemplates.TryAdd(name, entry))
+            Log.Error($"{entry.Display}: another template is already named '{name}'; the first one is kept");
+    }
+
+    private IEnumerable<string> Files(string folder, string pattern, bool recursive)
+    {
+        var dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        // Sorted, so "first one is kept" means the same file on every machine.
+        return Directory.EnumerateFiles(dir, pattern, recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly)
+            .OrderBy(p => p, StringComparer.Ordinal);
+    }
+
+    private bool IsHidden(string path) => Relative(root, path).Split('/').Any(part => part.StartsWith('_'));
+
+    private bool IsInsideRoot(string fullPath) => fullPath.StartsWith(root + Path.DirectorySeparatorChar, pathComparison);
+
+    private static string Relative(string from, string path) => Path.GetRelativePath(from, path).Replace('\\', '/');
+
+    private string Display(string fullPath) => Relative(root, fullPath);
+
+    private sealed record SceneEntry(string FullPath, string Display, bool IsTiled);
+
+    private sealed class TemplateEntry(string fullPath, string display, int? id)
+    {
+        public string FullPath { get; } = fullPath;
+        public string Display { get; } = display;
+        public int? Id { get; } = id;
+        public GameObject? Built { get; set; }
+        public bool Building { get; set; }
+        public bool Failed { get; set; }
+    }
+
+    private sealed class TextEntry(string fullPath, string display)
+    {
+        public string FullPath { get; } = fullPath;
+        public string Display { get; } = display;
+        public TextAsset? Asset { get; set; }
+        public bool Failed { get; set; }
+    }
+}

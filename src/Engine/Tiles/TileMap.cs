@@ -1,0 +1,155 @@
+using System.Numerics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Tiles;
+
+/// <summary>
+/// A grid of 16-unit tiles in named layers (later layers in front). Its lower-left corner is the object's
+/// position; cell (0, 0) is the lower-left cell and y grows upward.
+/// </summary>
+public sealed class TileMap : Renderer
+{
+    public const int DefaultTileSize = 16;
+
+    private readonly List<TileLayer> layers = new();
+    private readonly List<TilesetUse> tilesets = new();
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public int TileSize => DefaultTileSize;
+
+    public Vector2 Origin => new(Transform.Position.X, Transform.Position.Y);
+    public Rect Bounds => new(Origin.X, Origin.Y, Width * TileSize, Height * TileSize);
+
+    public IReadOnlyList<TileLayer> Layers => layers;
+    public IReadOnlyList<Tileset> Tilesets => tilesets.Select(t => t.Tileset).ToList();
+
+    /// <summary>Sets the size and drops every layer and tileset.</summary>
+    public void Initialize(int width, int height)
+    {
+        Width = Math.Max(0, width);
+        Height = Math.Max(0, height);
+        layers.Clear();
+        tilesets.Clear();
+    }
+
+    /// <summary>Makes a tileset's tiles addressable from global id <paramref name="firstGid"/> on.</summary>
+    public void AddTileset(Tileset tileset, int firstGid)
+    {
+        var at = tilesets.FindIndex(t => t.FirstGid > firstGid);
+        tilesets.Insert(at < 0 ? tilesets.Count : at, new TilesetUse(firstGid, tileset));
+    }
+
+    /// <summary>Adds an empty layer of the map's size in front of the others.</summary>
+    public TileLayer AddLayer(string name)
+    {
+        var layer = new TileLayer(name, Width, Height);
+        layers.Add(layer);
+        return layer;
+    }
+
+    public TileLayer? GetLayer(string name) => layers.FirstOrDefault(l => l.Name == name);
+
+    public (int X, int Y) WorldToCell(Vector2 world)
+    {
+        var local = (world - Origin) / TileSize;
+        return ((int)MathF.Floor(local.X), (int)MathF.Floor(local.Y));
+    }
+
+    /// <summary>The lower-left corner of a cell in world units.</summary>
+    public Vector2 CellToWorld(int x, int y) => Origin + new Vector2(x, y) * TileSize;
+
+    public Vector2 CellCenter(int x, int y) => CellToWorld(x, y) + new Vector2(TileSize / 2f);
+
+    /// <summary>False outside the map, for an unknown layer and for an empty cell.</summary>
+    public bool TryGetTile(string layer, int x, int y, out TileRef tile)
+    {
+        var l = GetLayer(layer);
+        if (l != null) return TryGetTile(l, x, y, out tile);
+        tile = default;
+        return false;
+    }
+
+    public bool TryGetTile(TileLayer layer, int x, int y, out TileRef tile) => TryResolve(layer.GetRaw(x, y), out tile);
+
+    /// <summary>Puts a tile into a cell (null empties it); false outside the map or for an unknown layer or tileset.</summary>
+    public bool SetTile(string layer, int x, int y, TileRef? tile)
+    {
+        var l = GetLayer(layer);
+        if (l == null || !l.Contains(x, y)) return false;
+        if (tile == null) return l.SetRaw(x, y, 0);
+        var use = tilesets.FirstOrDefault(t => t.Tileset == tile.Value.Tileset);
+        if (use.Tileset == null || tile.Value.LocalId < 0) return false;
+        return l.SetRaw(x, y, (uint)(use.FirstGid + tile.Value.LocalId) | (uint)tile.Value.Flip);
+    }
+
+    public TileInfo GetTileInfo(TileRef tile) => tile.Tileset.GetTileInfo(tile.LocalId);
+
+    public Sprite? GetSprite(TileRef tile) => tile.Tileset.GetSprite(tile.LocalId);
+
+    /// <summary>Whether the layer's tile under a world point has a collision shape.</summary>
+    public bool IsSolid(string layer, Vector2 world)
+    {
+        var (x, y) = WorldToCell(world);
+        return TryGetTile(layer, x, y, out var tile) && tile.IsSolid;
+    }
+
+    private bool TryResolve(uint raw, out TileRef tile)
+    {
+        tile = default;
+        var gid = (int)(raw & 0x0FFFFFFFu);
+        if (gid == 0) return false;
+        for (var i = tilesets.Count - 1; i >= 0; i--)
+        {
+            var use = tilesets[i];
+            if (gid < use.FirstGid) continue;
+            var local = gid - use.FirstGid;
+            if (local >= use.Tileset.TileCount) return false;
+            tile = new TileRef(use.Tileset, local, (TileFlip)(raw & 0xF0000000u));
+            return true;
+        }
+        return false;
+    }
+
+    public override void Draw(RenderContext context)
+    {
+        if (Width == 0 || Height == 0) return;
+        var viewSize = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) / context.Zoom;
+        var (x0, y0) = WorldToCell(context.ViewOrigin);
+        var (x1, y1) = WorldToCell(context.ViewOrigin + viewSize);
+        // Tiles taller or wider than a cell reach into the next cells, so look one cell further down-left.
+        x0 = Math.Max(0, x0 - 1);
+        y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(Width - 1, x1);
+        y1 = Math.Min(Height - 1, y1);
+        foreach (var layer in layers)
+        {
+            if (!layer.Visible) continue;
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    if (TryGetTile(layer, x, y, out var tile)) DrawTile(context, tile, x, y);
+        }
+    }
+
+    private void DrawTile(RenderContext context, TileRef tile, int x, int y)
+    {
+        var texture = tile.Tileset.Texture;
+        if (texture == null) return;
+        var size = new Vector2(tile.Tileset.TileWidth, tile.Tileset.TileHeight);
+        // A tile image sits on its cell's lower-left corner, as Tiled draws it.
+        var center = context.WorldToView(CellToWorld(x, y) + size / 2f);
+        var flipX = tile.FlipX;
+        var flipY = tile.FlipY;
+        var rotation = 0f;
+        if (tile.FlipDiagonal)
+        {
+            // Swapping the axes is a quarter turn clockwise after a vertical flip.
+            rotation = -90f;
+            (flipX, flipY) = (tile.FlipY, !tile.FlipX);
+        }
+        context.Backend.DrawSprite(texture, tile.Tileset.GetSourceRect(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color);
+    }
+
+    private readonly record struct TilesetUse(int FirstGid, Tileset Tileset);
+}

@@ -1,0 +1,9 @@
+namespace Brightwild.Engine.Tiles;
+
+public enum TiledLayerKind
+{
+    Tiles,
+    Objects,
+    Group,
+    Image,
+}

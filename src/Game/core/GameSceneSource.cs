@@ -1,0 +1,37 @@
+using Brightwild.Engine.Content;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Scenes;
+
+namespace Brightwild.Core;
+
+/// <summary>
+/// The content catalog as the game's scene source: a scene holding the world data gets every template and
+/// the localisation tables before anything in it wakes.
+/// </summary>
+public sealed class GameSceneSource(ContentCatalog catalog, string locFolder) : ISceneSource
+{
+    public ContentCatalog Catalog { get; } = catalog;
+
+    public bool HasScene(string name) => Catalog.HasScene(name);
+
+    public void Build(string name, Scene scene)
+    {
+        Catalog.Build(name, scene);
+        foreach (var root in scene.RootObjects)
+        {
+            foreach (var world in root.GetComponentsInChildren<WorldData>(includeInactive: true))
+                Fill(world);
+        }
+    }
+
+    private void Fill(WorldData world)
+    {
+        world.Referenceables.Clear();
+        foreach (var template in Catalog.AllTemplates)
+        {
+            var referenceable = template.GetComponent<Referenceable>();
+            if (referenceable != null) world.Referenceables.Add(referenceable);
+        }
+        Localization.LoadInto(world, locFolder);
+    }
+}
