@@ -23,8 +23,14 @@ public sealed class AudioSystem
 
     public AudioMixer Mixer { get; } = new();
 
-    /// <summary>The loaded clips by name.</summary>
-    public AudioLibrary Clips { get; } = new();
+    private AudioLibrary clips = new();
+
+    /// <summary>The loaded clips by name; a host may hand in a library it loaded before the run began.</summary>
+    public AudioLibrary Clips
+    {
+        get => clips;
+        set => clips = value ?? new AudioLibrary();
+    }
 
     /// <summary>Sample rate of the mixed stream.</summary>
     public int OutputRate { get; }

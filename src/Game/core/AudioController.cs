@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -59,7 +60,10 @@ public class AudioController : Component
     public List<ConnectedAudioClips> ConnectedAudios = new();
     public List<AudioLoopDefine> LoopDefines = new();
 
-    /// <summary>Where <see cref="StartCombat()"/> and <see cref="EndCombat()"/> learn about the battle being fought.</summary>
+    /// <summary>
+    /// Where <see cref="StartCombat()"/> and <see cref="EndCombat()"/> learn about the battle being fought; unset,
+    /// they read the battle controller's current encounter.
+    /// </summary>
     public Func<CombatMusicRequest?>? CurrentEncounter;
 
     private bool isPrimaryPlaying;
@@ -213,7 +217,7 @@ public class AudioController : Component
     /// <summary>Starts the battle music of the current encounter.</summary>
     public void StartCombat()
     {
-        var encounter = CurrentEncounter?.Invoke();
+        var encounter = CurrentBattle();
         if (encounter == null)
         {
             Log.Error("Battle music was started without a current encounter.");
@@ -262,7 +266,7 @@ public class AudioController : Component
     /// <summary>Returns to the area music of the current encounter's battle.</summary>
     public void EndCombat()
     {
-        var encounter = CurrentEncounter?.Invoke();
+        var encounter = CurrentBattle();
         if (encounter == null)
         {
             Log.Error("Battle music was ended without a current encounter.");
@@ -354,6 +358,9 @@ public class AudioController : Component
                 return true;
         return false;
     }
+
+    private CombatMusicRequest? CurrentBattle() =>
+        CurrentEncounter != null ? CurrentEncounter() : CombatMusicRequest.FromBattle(CombatController.Instance);
 
     private AudioSource? CurrentSource => GetAudioSource(isPrimaryPlaying);
 

@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Engine.Audio;
 
 namespace Brightwild.Core;
@@ -12,4 +13,19 @@ public sealed record CombatMusicRequest(
     string? ChampionName = null,
     bool IsInfinityArena = false,
     bool IsKeeperBattle = false,
-    bool ContinueAudioAfterCombat = false);
+    bool ContinueAudioAfterCombat = false)
+{
+    /// <summary>The request for the battle controller's current encounter; none without one.</summary>
+    /// <remarks>Encounters carry no music override and no keep-playing flag yet, and champions are not mapped back through the randomizer.</remarks>
+    public static CombatMusicRequest? FromBattle(CombatController? combat)
+    {
+        var encounter = combat?.CurrentEncounter;
+        if (encounter == null) return null;
+        var champion = encounter.IsChampion ? combat!.Enemies.FirstOrDefault(m => m != null && m.IsChampion) : null;
+        return new CombatMusicRequest(
+            IsChampion: encounter.IsChampion,
+            ChampionName: champion?.Name,
+            IsInfinityArena: encounter.IsInfinityArena(),
+            IsKeeperBattle: encounter.IsKeeperBattle);
+    }
+}

@@ -83,4 +83,22 @@ public sealed class WavTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(0, library.LoadFolder(Path.Combine(folder.Path, "missing")));
     }
+
+    [Fact]
+    public void AHostsLibraryServesTheRunAndContentReferences()
+    {
+        var clips = new AudioLibrary();
+        var jump = new AudioClip("SFXJump", 32000, 1, new short[4]);
+        clips.Add(jump);
+        using (var host = new Hosting.HeadlessHost(new Hosting.HostOptions { AudioClips = clips }))
+            Assert.Same(jump, host.Context.AudioSystem.Clips.Find("SFXJump"));
+
+        var resolver = new AudioAssetResolver(clips);
+        Assert.Same(jump, resolver.Resolve("sfx", "SFXJump", typeof(AudioClip)));
+        Assert.Same(jump, resolver.Resolve("music", "SFXJump", typeof(object)));
+        Assert.Null(resolver.Resolve("sprite", "SFXJump", typeof(object)));
+        Assert.Null(resolver.Resolve("sfx", "SFXJump", typeof(string)));
+        Assert.Null(resolver.Resolve("music", "NoSuchPiece", typeof(AudioClip)));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
 }

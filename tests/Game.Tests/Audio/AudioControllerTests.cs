@@ -1,5 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
+using Brightwild.Engine.Core;
+using Brightwild.World;
 using FadeType = Brightwild.Core.AudioController.CrossFadeType;
 
 namespace Brightwild.Game.Tests.Audio;
@@ -273,6 +275,20 @@ public sealed class AudioControllerTests : IDisposable
         // Back in the area, asking for its piece again changes nothing.
         Music.PlayLevelBGM(Piece("MountainPath"), 0.7f, 0.5f);
         Assert.Same(area, Current);
+    }
+
+    [Theory]
+    [InlineData(EEncounterType.InfinityArena, "CombatAlternative")]
+    [InlineData(EEncounterType.KeeperBattleChallenge, "KeeperBattle")]
+    [InlineData(EEncounterType.GuaranteedEggDrop, "Combat")]
+    public void WithoutASourceSetTheBattleControllersEncounterChoosesThePiece(EEncounterType type, string piece)
+    {
+        var encounter = new GameObject("Encounter").AddComponent<MonsterEncounter>();
+        encounter.EncounterType = type;
+        game.Controller.Combat!.CurrentEncounter = encounter;
+
+        Music.StartCombat();
+        Assert.Equal(piece, Current.Clip!.Name);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
@@ -19,6 +20,7 @@ public sealed class AudioTestGame : IDisposable
         Controller = Game.CreateController(obj =>
         {
             var controller = obj.GetComponent<GameController>()!;
+            obj.AddComponent<CombatController>();
             controller.OptionsManager = obj.AddComponent<OptionsManager>();
             controller.Audio = obj.AddComponent<AudioController>();
             controller.SFX = obj.AddComponent<SFXController>();
