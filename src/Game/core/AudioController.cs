@@ -174,6 +174,7 @@ public class AudioController : Component
     {
         if (GameController.DisableAudio) return;
         EnsureSources();
+        if (audioSourcePrimary == null || audioSourceSecondary == null) return;
         if (bgm == null) Log.Warning("Music was asked to play no piece; it fades to silence.");
         isCrossFading = true;
         crossFadeDuration = transitionTime;
