@@ -226,6 +226,49 @@ public sealed class DamageIntakeTests : IDisposable
         Assert.Equal((0, 0), (p.QueuedNumbers.Count, p.ShowNumberCounter));
     }
 
+    [Theory]
+    [InlineData("hit", "hit", true)]
+    [InlineData("hit", "critical", false)]
+    [InlineData("critical", "critical", true)]
+    [InlineData("dodge", "miss", true)]
+    [InlineData("dodge", "hit", false)]
+    [InlineData("heal", "heal", true)]
+    [InlineData("heal", "quiet heal", false)]
+    [InlineData("heal", "shield", true)]
+    [InlineData("heal", "quiet shield", false)]
+    [InlineData("mana", "mana gain", true)]
+    [InlineData("mana", "mana spent", false)]
+    [InlineData("mana", "unshown mana gain", false)]
+    public void EachChangePlaysItsSound(string clip, string change, bool plays)
+    {
+        var (p, _) = world.Duel();
+        p.CurrentHealth = 10;
+        var sound = new Brightwild.Engine.Audio.AudioClip(clip, 8000, 1, new short[800]);
+        var sfx = world.Sfx;
+        switch (clip)
+        {
+            case "hit": sfx.SFXMonsterHit = sound; break;
+            case "critical": sfx.SFXMonsterHitCritical = sound; break;
+            case "dodge": sfx.SFXDodge = sound; break;
+            case "heal": sfx.SFXHealApply = sound; break;
+            default: sfx.SFXRecoverMana = sound; break;
+        }
+        switch (change)
+        {
+            case "hit": Hit(p, 5); break;
+            case "critical": Hit(p, 5, isCritical: true); break;
+            case "miss": Hit(p, 0, isCritical: true); break;
+            case "heal": p.Heal(p, 5); break;
+            case "quiet heal": p.Heal(p, 5, playSFX: false); break;
+            case "shield": p.AddShield(p, 5, false, true, false); break;
+            case "quiet shield": p.AddShield(p, 5, false, false, false); break;
+            case "mana gain": p.ModifyMana(5, true, true, EManaHealSource.None); break;
+            case "mana spent": p.ModifyMana(-5, true, true, EManaHealSource.None); break;
+            default: p.ModifyMana(5, false, true, EManaHealSource.None); break;
+        }
+        Assert.Equal(plays ? 1 : 0, world.Host.Context.AudioSystem.ActiveVoiceCount);
+    }
+
     [Fact]
     public void DodgeChancesFillWhatIsLeftAndTheRollMustBeBelowTheChanceLessTheModifier()
     {
