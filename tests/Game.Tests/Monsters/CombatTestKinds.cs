@@ -25,7 +25,7 @@ internal sealed class RecordingEquipment : Equipment
         return e;
     }
 
-    private void Note(string hook, float factor = 1f) => Log.Add($"{Name}:{hook}:{factor}");
+    private void Note(string hook, float factor = 1f) => Log.Add(FormattableString.Invariant($"{Name}:{hook}:{factor}"));
 
     public override bool CanEquip(Monster monster) => Equippable && base.CanEquip(monster);
     public override void CalculateMonsterStats(Monster monster, float multiplier) => Note("stats", multiplier);

@@ -37,7 +37,7 @@ public sealed class EquipmentManagerTests : IDisposable
     }
 
     private static string[] InSlotOrder(string hook, float weapon2Factor = 1f) =>
-        Enumerable.Range(0, MaxEquipmentCount).Select(s => $"s{s}:{hook}:{(s == 1 ? weapon2Factor : 1f)}").ToArray();
+        Enumerable.Range(0, MaxEquipmentCount).Select(s => FormattableString.Invariant($"s{s}:{hook}:{(s == 1 ? weapon2Factor : 1f)}")).ToArray();
 
     [Fact]
     public void EveryCombatHookReachesTheSixSlotsInSlotOrder()
