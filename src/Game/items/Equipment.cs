@@ -1,8 +1,10 @@
+using Brightwild.Battle;
 using Brightwild.Core;
+using Brightwild.Monsters;
 
 namespace Brightwild.Items;
 
-/// <summary>A weapon or accessory template.</summary>
+/// <summary>A weapon or accessory template. The hooks do nothing here; each equipment kind overrides its own.</summary>
 public class Equipment : Referenceable
 {
     public string Name = "";
@@ -14,4 +16,125 @@ public class Equipment : Referenceable
     public Equipment? UpgradesFrom;
 
     public bool IsRelic;
+
+    /// <summary>Only an unshifted monster may wear it.</summary>
+    public bool OnlyUnshifted;
+
+    /// <summary>Only a spectral familiar may wear it.</summary>
+    public bool OnlyFamiliars;
+
+    /// <summary>The wearer must be of this type; <c>None</c> allows every monster.</summary>
+    public EMonsterType MonsterTypeRestriction = EMonsterType.None;
+
+    public virtual bool CanEquip(Monster monster)
+    {
+        if (OnlyUnshifted && monster.Shift != EShift.Normal) return false;
+        if (OnlyFamiliars && !monster.IsSpectralFamiliar) return false;
+        return monster.IsType(MonsterTypeRestriction);
+    }
+
+    public virtual int GetBuffStackCountIncrease(BuffManager.BuffType buffType) => 0;
+
+    /// <summary>Adds the item's stat values, scaled by <paramref name="multiplier"/>, to the wearer's stats.</summary>
+    public virtual void CalculateMonsterStats(Monster monster, float multiplier)
+    {
+    }
+
+    public virtual void CalculateAllyMonsterStats(Monster ally, float multiplier)
+    {
+    }
+
+    public virtual void CalculateEnemyStats(Monster monster)
+    {
+    }
+
+    public virtual void OnCombatStart(Monster monster)
+    {
+    }
+
+    public virtual void OnTurnStart(Monster monster)
+    {
+    }
+
+    public virtual void OnReceiveBuff(Monster monster)
+    {
+    }
+
+    public virtual void OnHealTarget(Monster caster, Monster target)
+    {
+    }
+
+    public virtual void OnAllyApplySpecialBuff(Monster monster, BuffManager.ESpecialBuff specialBuff, int stacks)
+    {
+    }
+
+    // Action hooks of the wearer; the base does nothing.
+
+    public virtual void OnActionStarted(BaseAction action)
+    {
+    }
+
+    public virtual void OnActionBuffStarted(ActionBuff action)
+    {
+    }
+
+    public virtual void OnActionHealStarted(ActionHeal action)
+    {
+    }
+
+    public virtual void OnActionShieldStarted(ActionShield action)
+    {
+    }
+
+    /// <summary><paramref name="intensity"/> is 0.5 in the second weapon slot, else 1.</summary>
+    public virtual void OnActionDamageStarted(ActionDamage action, float intensity)
+    {
+    }
+
+    public virtual void OnCriticalHit(BaseAction action, float multiplier)
+    {
+    }
+
+    /// <summary>A damage action targets the wearer, <paramref name="attackedMonster"/>.</summary>
+    public virtual void OnGettingAttacked(Monster attackedMonster, ActionDamage action)
+    {
+    }
+
+    /// <summary>Before the hit is applied; the item may change <paramref name="damage"/>.</summary>
+    public virtual void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical)
+    {
+    }
+
+    public virtual void OnCounterAttackHit(Monster attacker, Monster target, ref float damage, bool isCritical, float multiplier,
+        float onHitChanceMultiplier)
+    {
+    }
+
+    /// <summary>After the hit, with the damage dealt.</summary>
+    public virtual void OnActionDamagePostHit(ActionDamage action, Monster target, float damage, bool isCritical)
+    {
+    }
+
+    public virtual void OnCounterAttackPostHit(Monster attacker, float damage)
+    {
+    }
+
+    /// <summary>The first level of the upgrade chain.</summary>
+    public Equipment GetBaseEquipment()
+    {
+        var e = this;
+        while (e.UpgradesFrom != null) e = e.UpgradesFrom;
+        return e;
+    }
+
+    /// <summary>Same identifier, or one is reached from the other along the upgrade chain.</summary>
+    public bool IsSameEquipmentType(Equipment other)
+    {
+        if (other.ID == ID) return true;
+        for (var e = UpgradesTo; e != null; e = e.UpgradesTo)
+            if (e.ID == other.ID) return true;
+        for (var e = other.UpgradesTo; e != null; e = e.UpgradesTo)
+            if (e.ID == ID) return true;
+        return false;
+    }
 }

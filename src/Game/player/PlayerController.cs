@@ -310,7 +310,7 @@ public partial class PlayerController : Component
             var down = MathRules.RoundToInt(SpriteSize().Y / 2f - 3f);
             SpawnInLevel(LandingParticleEffect, new Vector3(position.X, position.Y - down, position.Z - 0.01f));
         }
-        if (fallVelocity < MinVelocityForLandingSFX) PlayerSounds.Play(PlayerSounds.Landing);
+        if (fallVelocity < MinVelocityForLandingSFX && SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXLanding, 1f, 1f);
     }
 
     private void UpdateClips(PlayerPhysics? physics, int horizontal)

@@ -157,7 +157,7 @@ public class PlayerPhysics : Component
             Velocity.Y = JumpKickAcceleration;
             player?.PlayAnimation("jump");
             player?.Follower?.OnPlayerJump();
-            PlayerSounds.Play(PlayerSounds.Jump, 1f + 0.01f * Rng.Cosmetic.Range(0, 5));
+            PlayJumpSound(1f);
         }
         else if (jumpContinuous && StartedJumpingTimer > 0f)
         {
@@ -173,13 +173,21 @@ public class PlayerPhysics : Component
             player?.PlayAnimation("jump");
             player?.Follower?.OnPlayerJump();
             player?.SpawnInLevel(player.DoubleJumpParticleEffect, player.PlayerPosition - new Vector3(0f, 0f, 0.01f));
-            PlayerSounds.Play(PlayerSounds.Jump, 1.1f + 0.01f * Rng.Cosmetic.Range(0, 5));
+            PlayJumpSound(1.1f);
             DidDoubleJump = true;
         }
         else
         {
             StartedJumpingTimer = 0f;
         }
+    }
+
+    /// <summary>The jump sound, a little higher each time by chance so repeated jumps do not drone.</summary>
+    private static void PlayJumpSound(float basePitch)
+    {
+        var pitch = basePitch + 0.01f * Rng.Cosmetic.Range(0, 5);
+        var sfx = SFXController.Instance;
+        sfx?.PlaySFX(sfx.SFXJump, 1f, pitch);
     }
 
     private void SwimVelocity(float dt, int h, int v, bool jumpDown, float swimAcc, float maxV)

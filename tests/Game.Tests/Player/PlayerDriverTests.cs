@@ -215,4 +215,26 @@ public sealed class PlayerDriverTests
         level.StepSeconds(0.5f);
         Assert.Equal("idle", level.Clip);
     }
+
+    [Theory]
+    [InlineData(2f, null)]
+    [InlineData(6f, "Dust")]
+    [InlineData(150f, "Dust")]
+    [InlineData(260f, "HeavyDust")]
+    public void LandingsRaiseDustByTheirSpeedAndDepth(float height, string? effect)
+    {
+        using var level = new PlayerLevel(60f, null, player =>
+        {
+            var controller = player.GetComponent<Brightwild.Player.PlayerController>()!;
+            controller.LandingParticleEffect = GameObject.CreateTemplate("Dust");
+            controller.LandingHeavyParticleEffect = GameObject.CreateTemplate("HeavyDust");
+        });
+        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.PlaceFeet(100f, height);
+        level.Settle();
+        level.Step();
+        var spawned = new[] { "Dust", "HeavyDust" }.SelectMany(n => Find.AllWithTag("Untagged").Where(o => o.Name == n)).Select(o => o.Name).ToList();
+        if (effect == null) Assert.Empty(spawned);
+        else Assert.Equal(effect, Assert.Single(spawned));
+    }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Numerics;
+using Brightwild.Skills;
+
+namespace Brightwild.Monsters;
+
+public partial class Monster
+{
+    public const float UpkeepManaDelay = 0.5f;
+    public const float InfinityBuffDelay = 0.5f;
+    public const int OfflineKeeperInfinityTurn = 10;
+    public const int OnlineKeeperInfinityTurn = 7;
+
+    // Battle lifecycle, in the order the battle controller calls it.
+
+    /// <summary>The per-battle reset.</summary>
+    public void StartCombat()
+    {
+        if (GetComponent<Brightwild.World.LightAffectedObject>() != null && Sprite != null) Sprite.Color = GameDefines.Gray;
+        TriggeredStartCombatEffects = false;
+        TriggeredPhoenixAffinity = false;
+        TriggeredJollySpirit = false;
+        MonsterActed = false;
+        Concealed = true;
+        LastUsedActionElement = EElement.Neutral;
+        CurrentActionClassOriginal = null;
+        CurrentActionClass = null;
+        UsedActions.Clear();
+        ClearNumbers();
+        SkillManager?.StartCombat();
+        StateManager?.StartCombat();
+        Recover();
+
+        var combat = CombatController.Instance;
+        var direction = combat?.Direction ?? 1;
+        SetDirection(BelongsToPlayer ? direction : -direction);
+
+        var online = combat?.CurrentEncounter?.IsOnlineBattle() == true;
+        var playerStarts = combat?.IsStartingPlayer() ?? true;
+        UltimateCooldown = online && BelongsToPlayer == playerStarts ? 1 : 0;
+    }
+
+    /// <summary>Clears every buff and fills health and mana.</summary>
+    public void Recover()
+    {
+        BuffManager?.RemoveAllBuffs();
+        CurrentHealth = currentStats.health;
+        CurrentMana = currentStats.mana;
+        SkillManager?.SkillCounter.Clear();
+        ManaChargingCounter = 0;
+        MassManaChargingCounter = 0;
+    }
+
+    public void StartCombatEffects(bool isBackup)
+    {
+        SkillManager?.OnCombatStart(isBackup);
+        Equipment?.OnCombatStart();
+    }
+
+    public void StartCombatRound()
+    {
+        FinishedTurn = false;
+        ActionCount = 0;
+        WasRevivedThisTurn = false;
+    }
+
+    public void EndCombatRound() => BuffManager?.EndCombatRound();
+
+    /// <summary>The start-of-turn upkeep; every delayed effect goes on the battle's upkeep queue.</summary>
+    public void TriggerUpkeepEffects(float delay, bool regenerateMana, bool isSwitch)
+    {
+        CalculateCurrentStats();
+        BuffManager?.TriggerEarlyUpkeepEffects();
+        if (MonsterActed && regenerateMana) AddUpkeepTrigger(UpkeepRegenerateMana, UpkeepManaDelay);
+        SkillManager?.OnMonsterUpkeep();
+
+        for (var i = InfinityStacksDue(isSwitch); i > 0; i--) AddUpkeepTrigger(AddInfinityBuff, InfinityBuffDelay);
+
+        BuffManager?.TriggerUpkeepEffects();
+        Equipment?.TriggerUpkeepEffects();
+    }
+
+    /// <summary>One Infinity stack for every condition of the encounter and the turn that holds.</summary>
+    private int InfinityStacksDue(bool isSwitch)
+    {
+        var combat = CombatController.Instance;
+        var encounter = combat?.CurrentEncounter;
+        if (combat == null || encounter == null) return 0;
+        var turn = combat.TurnCount;
+        var count = 0;
+        if (encounter.IsInfinityArena()) count++;
+        if (encounter.IsKeeperBattle && !isSwitch)
+        {
+            if (!encounter.IsOnlineBattle())
+            {
+                if (turn >= OfflineKeeperInfinityTurn) count++;
+            }
+            else
+            {
+                var movedFirst = BelongsToPlayer == combat.IsStartingPlayer();
+                if (turn >= OnlineKeeperInfinityTurn || (turn == OnlineKeeperInfinityTurn - 1 && !movedFirst)) count++;
+            }
+        }
+        if (encounter.IsChampion && IsChampion && turn >= 1)
+        {
+            if (IsSpectralFamiliar) count++;
+            if (encounter.DarkVuzozuvad) count++;
+        }
+        return count;
+    }
+
+    public void AddUpkeepTrigger(UpkeepTrigger.UpkeepTriggerFunction function, float delay) =>
+        AddUpkeepTrigger(new UpkeepTrigger(function), delay);
+
+    public void AddUpkeepTrigger(AbstractUpkeepTrigger trigger, float delay) =>
+        CombatController.Instance?.UpkeepManager.AddUpkeepTrigger(trigger, this, delay);
+
+    public void UpkeepRegenerateMana(Monster monster) => ModifyMana(currentStats.manaRegeneration, true, true, EManaHealSource.None);
+
+    public void AddInfinityBuff(Monster monster)
+    {
+        BuffManager?.AddSpecialBuff(this, BuffManager.ESpecialBuff.Infinity, 1, true, null);
+        var template = Prefabs.Instance?.InfinityBuffEffect;
+        if (template == null) return;
+        var effect = GameObject.Instantiate(template, monster.GetCenterPosition() + new Vector3(0f, 0f, -3f));
+        if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
+    }
+}
