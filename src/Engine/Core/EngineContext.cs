@@ -1,14 +1,15 @@
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
+using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 
 namespace Brightwild.Engine.Core;
 
 /// <summary>
-/// The engine state of one run, owned by its host: clock, scenes, lifecycle, coroutines, input, audio and
-/// the renderer. The host installs it as <see cref="Current"/> and removes it when it shuts down.
+/// The engine state of one run, owned by its host: clock, scenes, lifecycle, coroutines, input, audio,
+/// physics and the renderer. The host installs it as <see cref="Current"/> and removes it when it shuts down.
 /// </summary>
 public sealed class EngineContext
 {
@@ -24,6 +25,7 @@ public sealed class EngineContext
         Audio = audio;
         Screen = screen;
         Input = new InputState();
+        Physics = new PhysicsWorld();
     }
 
     public static EngineContext? Current { get; private set; }
@@ -38,6 +40,7 @@ public sealed class EngineContext
     public IAudioBackend Audio { get; }
     public ScreenInfo Screen { get; }
     public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
 
     internal readonly List<Action> NextFrameCallbacks = new();

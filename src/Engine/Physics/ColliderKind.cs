@@ -1,0 +1,9 @@
+namespace Brightwild.Engine.Physics;
+
+public enum ColliderKind
+{
+    Box,
+    Circle,
+    Edge,
+    TileGrid,
+}
