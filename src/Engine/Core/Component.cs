@@ -29,7 +29,10 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
 
-    public bool IsDestroyed => Destroyed || GameObject.IsDestroyed;
+    // Set when a destroy is queued, so finds and queries skip the component for the rest of the frame.
+    internal bool DestroyPending;
+
+    public bool IsDestroyed => Destroyed || DestroyPending || GameObject.IsDestroyed;
 
     /// <summary>Enabled and on an object that is active in its hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -203,13 +203,8 @@ public sealed class GameObject
     {
         if (component == null || component.Destroyed) return;
         var lifecycle = component.GameObject.Lifecycle;
-        if (lifecycle == null)
-        {
-            component.Destroyed = true;
-            component.GameObject.components.Remove(component);
-            return;
-        }
-        lifecycle.QueueDestroy(component);
+        if (lifecycle == null) DropFromTemplate(component);
+        else lifecycle.QueueDestroy(component);
     }
 
     /// <summary>Destroys a component at once: it leaves the component list now.</summary>
@@ -217,13 +212,15 @@ public sealed class GameObject
     {
         if (component == null || component.Destroyed) return;
         var lifecycle = component.GameObject.Lifecycle;
-        if (lifecycle == null)
-        {
-            component.Destroyed = true;
-            component.GameObject.components.Remove(component);
-            return;
-        }
-        lifecycle.DestroyComponentNow(component);
+        if (lifecycle == null) DropFromTemplate(component);
+        else lifecycle.DestroyComponentNow(component);
+    }
+
+    // Outside a loaded scene no hooks run, so the component simply leaves its object.
+    private static void DropFromTemplate(Component component)
+    {
+        component.Destroyed = true;
+        component.GameObject.components.Remove(component);
     }
 
     internal void MarkDestroyed()

@@ -254,7 +254,8 @@ internal sealed class LifecycleRunner
 
     public void QueueDestroy(Component c)
     {
-        if (componentDestroyQueue.Contains(c)) return;
+        if (c.DestroyPending) return;
+        c.DestroyPending = true;
         componentDestroyQueue.Add(c);
     }
 
