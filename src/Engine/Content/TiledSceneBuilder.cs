@@ -148,21 +148,11 @@ internal sealed class TiledSceneBuilder
 
         if (!byId.TryAdd(o.Id, obj)) Log.Error($"{file}: object id {o.Id} is used twice; references reach the first one");
         var z = o.GetProperty("z") is { } zp ? Number(zp, name) : 0f;
-        obj.Transform.LocalPosition = new Vector3(PositionOf(o, map), z);
+        obj.Transform.LocalPosition = new Vector3(map.PositionOf(o), z);
         if (o.Rotation != 0f) obj.Transform.LocalEulerZ = -o.Rotation;
         if (o.Gid != 0) AddTileSprite(obj, o, map);
         else if (IsRectangle(o)) AddBox(obj, o);
         placed.Add(new Placed(o, obj, main, isPrefab, cls.Length > 0 && !isPrefab && main == null));
-    }
-
-    /// <summary>Rectangles sit at their centre, tile objects at their image centre, points and outlines at their origin.</summary>
-    private static Vector2 PositionOf(TiledObject o, TiledMap map)
-    {
-        var top = map.PixelHeight;
-        if (o.IsPoint || o.Points != null) return new Vector2(o.X, top - o.Y);
-        // A tile object's (x, y) is its image's lower-left corner.
-        if (o.Gid != 0) return new Vector2(o.X + o.Width / 2f, top - o.Y + o.Height / 2f);
-        return new Vector2(o.X + o.Width / 2f, top - (o.Y + o.Height / 2f));
     }
 
     private static bool IsRectangle(TiledObject o) => !o.IsPoint && !o.IsEllipse && o.Points == null && o.Width > 0 && o.Height > 0;
