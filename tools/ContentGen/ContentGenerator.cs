@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Drawing;
+using Brightwild.ContentGen.Tiles;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.ContentGen;
@@ -13,7 +14,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -22,6 +23,7 @@ public static class ContentGenerator
     public static IReadOnlyList<IArtGenerator> CreateGenerators() => new IArtGenerator[]
     {
         new TitleArt(),
+        new MountainTiles(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
