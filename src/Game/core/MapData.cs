@@ -15,11 +15,11 @@ public class MapData
     public static readonly Vector2 CellSize = new(480f, 320f);
 
     /// <summary>Maps that do not count towards exploring the world map.</summary>
-    public static readonly IReadOnlyList<string> unchartedScenes = new[]
+    public static readonly IReadOnlyList<string> unchartedScenes = Array.AsReadOnly(new[]
     {
         "MountainPath_OldBuranHouse", "SnowyPeaks_ClothesmakerHouse", "Underworld_Entrance", "MysticalWorkshop_Vertraag",
         "VezuvuVizavavove_EndOfTime", "MountainPath_HiddenChampion",
-    };
+    });
 
     /// <summary>The map's offset in cells within its area.</summary>
     public Vector2 Position;
