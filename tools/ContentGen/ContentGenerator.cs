@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brightwild.ContentGen.Art;
+using Brightwild.ContentGen.Audio;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.ContentGen.Tiles;
 using Brightwild.Engine.Diagnostics;
@@ -14,7 +15,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 2;
+    public const int Version = 4;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -23,6 +24,9 @@ public static class ContentGenerator
     public static IReadOnlyList<IArtGenerator> CreateGenerators() => new IArtGenerator[]
     {
         new TitleArt(),
+        new MonsterArt(),
+        new BuffIconArt(),
+        new AudioGenerator(),
         new MountainTiles(),
     };
 

@@ -89,6 +89,7 @@ public partial class GameController
         ChangeType = SceneChangeType.ToStartScene;
         CurrentSceneName = StartingAreaName;
         Scenes.LoadAsync(StartingAreaName, LoadMode.Additive);
+        if (Audio != null) Audio.PlayLevelBGM(Audio.Intro, 1f, MapMusic.CrossfadeSeconds);
         if (PlayerController.Instance is { } player) player.TimerAvailable = true;
     }
 

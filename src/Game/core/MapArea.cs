@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 
@@ -19,8 +20,7 @@ public class MapArea : Component
     public Color MinimapColor = Color.White;
     public float ZOffset;
 
-    /// <summary>Name of the area's music piece; empty for none.</summary>
-    public string BGM = "";
+    public AudioClip? BGM;
 
     public float BGMVolume = 1f;
     public int ForegroundLayer = 3;

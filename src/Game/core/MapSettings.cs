@@ -1,3 +1,4 @@
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
@@ -12,8 +13,8 @@ public class MapSettings : Component
 {
     public const string Tag = "MapSettings";
 
-    /// <summary>Name of the area's own music piece; empty to play the map area's.</summary>
-    public string BGM = "";
+    /// <summary>The area's own music; unset, the map area's plays.</summary>
+    public AudioClip? BGM;
 
     public float BGMVolume = 1f;
     public bool StopBGM;
@@ -28,7 +29,7 @@ public class MapSettings : Component
     public int ID;
     public int NodeCounter;
 
-    /// <summary>The music choice the area made when it started; Keep until then.</summary>
+    /// <summary>The music choice the area made when it started.</summary>
     public MapMusic StartMusic { get; private set; }
 
     protected override void Awake()
@@ -50,8 +51,15 @@ public class MapSettings : Component
             scenes?.LoadAsync(GameController.MainSceneName, LoadMode.Single);
             return;
         }
-        // The music controller does not report its intro theme or silence yet; neither holds then.
-        StartMusic = ChooseMusic(introPlaying: false, musicSilent: false);
+        var audio = AudioController.Instance;
+        var introPlaying = audio?.Intro != null && audio.CurrentLevelBGM == audio.Intro;
+        StartMusic = ChooseMusic(introPlaying, audio?.IsSilent ?? false);
+        switch (StartMusic.Action)
+        {
+            case MapMusicAction.Stop: audio?.StopBGM(); break;
+            case MapMusicAction.FadeOut: audio?.FadeOutBGM(MapMusic.FadeOutSeconds); break;
+            case MapMusicAction.Play: audio?.PlayLevelBGM(StartMusic.Piece, StartMusic.Volume, MapMusic.CrossfadeSeconds); break;
+        }
     }
 
     /// <summary>
@@ -63,7 +71,7 @@ public class MapSettings : Component
         if (introPlaying) return new MapMusic(MapMusicAction.Keep);
         if (StopBGM) return new MapMusic(MapMusicAction.Stop);
         if (FadeOutBGM) return new MapMusic(musicSilent ? MapMusicAction.Keep : MapMusicAction.FadeOut);
-        if (BGM.Length > 0) return new MapMusic(MapMusicAction.Play, BGM, BGMVolume);
+        if (BGM != null) return new MapMusic(MapMusicAction.Play, BGM, BGMVolume);
         var area = MapData?.Area;
         return area != null ? new MapMusic(MapMusicAction.Play, area.BGM, area.BGMVolume) : new MapMusic(MapMusicAction.Keep);
     }

@@ -7,6 +7,9 @@ public class GameModeManager : Component
 {
     public static GameModeManager? Instance => Core.GameController.Instance?.GameModes;
 
+    /// <summary>Species are swapped at random; low-level wild monsters are weakened.</summary>
+    public bool RandomizerMode;
+
     /// <summary>Prepares the chosen game modes for a new game.</summary>
     public virtual void SetupGame()
     {

@@ -2,7 +2,7 @@ using Brightwild.Core;
 
 namespace Brightwild.Skills;
 
-/// <summary>The base of actions and passives.</summary>
+/// <summary>The base of actions and passives: a named template with an icon.</summary>
 public class BaseSkill : Referenceable
 {
     public string Name = "";
@@ -13,4 +13,8 @@ public class BaseSkill : Referenceable
     public virtual string GetFullName() => GetName();
 
     public virtual string GetIcon() => Icon;
+
+    public virtual string GetInfoText() => "";
+
+    public virtual string GetIconInfo() => "";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.ContentGen.Tiles;
 using Brightwild.Core;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
@@ -124,23 +125,24 @@ public sealed class MapRecordTests
     }
 
     [Theory]
-    [InlineData("", false, false, false, false, MapMusicAction.Play, "MountainPath", 0.8f)]
-    [InlineData("Theme", false, false, false, false, MapMusicAction.Play, "Theme", 0.5f)]
-    [InlineData("Theme", true, false, true, false, MapMusicAction.Keep, "", 1f)]
-    [InlineData("", true, false, false, false, MapMusicAction.Stop, "", 1f)]
-    [InlineData("", false, true, false, false, MapMusicAction.FadeOut, "", 1f)]
-    [InlineData("", false, true, false, true, MapMusicAction.Keep, "", 1f)]
-    public void TheAreaChoosesItsMusic(string bgm, bool stop, bool fadeOut, bool introPlaying, bool silent, MapMusicAction action, string piece, float volume)
+    [InlineData(false, false, false, false, false, MapMusicAction.Play, "MountainPath", 0.8f)]
+    [InlineData(true, false, false, false, false, MapMusicAction.Play, "Theme", 0.5f)]
+    [InlineData(true, true, false, true, false, MapMusicAction.Keep, null, 1f)]
+    [InlineData(false, true, false, false, false, MapMusicAction.Stop, null, 1f)]
+    [InlineData(false, false, true, false, false, MapMusicAction.FadeOut, null, 1f)]
+    [InlineData(false, false, true, false, true, MapMusicAction.Keep, null, 1f)]
+    public void TheAreaChoosesItsMusic(bool ownPiece, bool stop, bool fadeOut, bool introPlaying, bool silent, MapMusicAction action, string? piece, float volume)
     {
         var area = GameObject.CreateTemplate("Area").AddComponent<MapArea>();
-        area.BGM = "MountainPath";
+        area.BGM = new AudioClip("MountainPath", 32000, 1, new short[1]);
         area.BGMVolume = 0.8f;
         var settings = GameObject.CreateTemplate("MapSettings").AddComponent<MapSettings>();
         settings.MapData = new MapData { MapArea = area.GameObject };
-        settings.BGM = bgm;
+        if (ownPiece) settings.BGM = new AudioClip("Theme", 32000, 1, new short[1]);
         settings.BGMVolume = 0.5f;
         settings.StopBGM = stop;
         settings.FadeOutBGM = fadeOut;
-        Assert.Equal(new MapMusic(action, piece, volume), settings.ChooseMusic(introPlaying, silent));
+        var music = settings.ChooseMusic(introPlaying, silent);
+        Assert.Equal((action, piece, volume), (music.Action, music.Piece?.Name, music.Volume));
     }
 }

@@ -46,7 +46,8 @@ public sealed class SceneChangeTests
         Assert.Equal(2, game.Controller.Transitions.Count);
         // The feet keep their height across the opening and the player stands beside the left edge.
         Assert.Equal(new Vector3(8f, 60f, 0f), game.Position);
-        Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal("MountainPath", AudioController.Instance!.CurrentLevelBGM?.Name);
+        Assert.True(!game.Logged.Lines.Any(l => l.Level >= LogLevel.Warning), string.Join("\n", game.Logged.Lines.Select(l => l.Text)));
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class SceneChangeTests
         game.RecordUntilExploring();
         Assert.Equal("MountainPath_Center3", game.Controller.CurrentSceneName);
         Assert.Equal(new Vector3(648f, 60f, 0f), game.Position);
-        Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(!game.Logged.Lines.Any(l => l.Level >= LogLevel.Warning), string.Join("\n", game.Logged.Lines.Select(l => l.Text)));
     }
 
     [Fact]
@@ -175,6 +176,12 @@ public sealed class SceneChangeTests
         Assert.False(game.Player.GameObject.ActiveSelf);
         Assert.True(game.Player.TimerAvailable);
         Assert.Equal(new Vector3(96f, 64f, 0f), game.Position);
+        // The intro theme starts with the new game, and the intro area leaves it playing.
+        game.Host.Step(2);
+        var audio = AudioController.Instance!;
+        Assert.NotNull(audio.Intro);
+        Assert.Same(audio.Intro, audio.CurrentLevelBGM);
+        Assert.Equal(MapMusicAction.Keep, Find.First<MapSettings>()!.StartMusic.Action);
     }
 
     [Fact]

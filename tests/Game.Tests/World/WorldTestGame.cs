@@ -36,6 +36,8 @@ internal sealed class WorldTestGame : IDisposable
         Player.Physics = Physics;
         Traveller = Player.GameObject.AddComponent<StandInTraveller>();
         StepUntilState(GameStates.Exploring);
+        // Start-up reports content other features have not filled in yet; tests look only at what follows.
+        Logged.Clear();
     }
 
     public HeadlessHost Host { get; }

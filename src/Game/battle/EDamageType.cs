@@ -1,0 +1,7 @@
+namespace Brightwild.Battle;
+
+public enum EDamageType
+{
+    Physical = 0,
+    Magical = 1,
+}

@@ -1,0 +1,24 @@
+using Brightwild.Core;
+using Brightwild.Monsters;
+
+namespace Brightwild.Items;
+
+/// <summary>A food that raises one stat of the monster that ate it while it stays among its recent meals.</summary>
+public class Food : Referenceable
+{
+    public EStat Stat;
+    public float Amount;
+
+    public virtual void CalculateMonsterStats(Monster monster)
+    {
+        if (Stat == EStat.Damage)
+        {
+            monster.currentStats.damageMultiplicator *= 1f + Amount;
+            monster.currentStats.healMultiplicator *= 1f + Amount;
+            monster.currentStats.shieldMultiplicator *= 1f + Amount;
+            return;
+        }
+        // Through the plain setter, so a bonus to an integer stat is truncated.
+        monster.currentStats.SetStat(Stat, monster.currentStats.GetStat(Stat) + Amount);
+    }
+}

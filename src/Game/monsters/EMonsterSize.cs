@@ -1,0 +1,8 @@
+namespace Brightwild.Monsters;
+
+/// <summary>Picks the death effect.</summary>
+public enum EMonsterSize
+{
+    Small = 0,
+    Large = 1,
+}

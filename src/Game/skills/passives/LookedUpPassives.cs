@@ -1,0 +1,52 @@
+namespace Brightwild.Skills.Passives;
+
+// Passive kinds that the monster and buff code find by class (SkillManager.HasPassiveSkill). Their own
+// effects come with their passive families; until then they only mark their holder.
+
+/// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
+public class PassiveBuffMastery : PassiveSkill { }
+
+/// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
+public class PassiveManeki : PassiveSkill { }
+
+/// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
+public class PassiveDebuffMastery : PassiveSkill { }
+
+/// <summary>A Poison mastery slot.</summary>
+public class PassiveToxicSupport : PassiveSkill { }
+
+/// <summary>A Poison and a Weakness mastery slot.</summary>
+public class PassiveVenomousBite : PassiveSkill { }
+
+/// <summary>A Chill mastery slot.</summary>
+public class PassiveIcyFists : PassiveSkill { }
+
+/// <summary>A Burn mastery slot.</summary>
+public class PassiveFieryGlands : PassiveSkill { }
+
+/// <summary>An Armor Break mastery slot.</summary>
+public class PassiveBreakingSupport : PassiveSkill { }
+
+/// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
+public class PassiveBrainsOverBrawn : PassiveSkill { }
+
+/// <summary>Turns Sorcery given to its holder into Might while Might has room.</summary>
+public class PassiveBrawnOverBrains : PassiveSkill { }
+
+/// <summary>Buffs its side removes from an opponent fly to the caster.</summary>
+public class PassiveBuffSteal : PassiveSkill { }
+
+/// <summary>Chilled opponents take congeal damage at their upkeep.</summary>
+public class PassiveCongeal : PassiveSkill { }
+
+/// <summary>Heal actions consume the holder's Charge stacks too.</summary>
+public class PassiveChargedHealing : PassiveSkill { }
+
+/// <summary>Only a third of the holder's Charge stacks are consumed per attack.</summary>
+public class PassiveSlowBurn : PassiveSkill { }
+
+/// <summary>Bleed on the holder's opponents keeps its stacks after a tick.</summary>
+public class PassiveBleedOut : PassiveSkill { }
+
+/// <summary>Marks a champion.</summary>
+public class PassiveChampion : PassiveSkill { }
