@@ -52,6 +52,7 @@ public partial class GameController
         this.originPosition = originPosition;
         GameState?.SetState(GameStateManager.GameStates.PreparingChangeScene, timer);
         ChangeType = changeType;
+        SFX?.StartSceneChange();
     }
 
     /// <summary>Unloads the area and starts loading the target; the game waits in ChangingScene until the arrival.</summary>
