@@ -58,6 +58,7 @@ public class Transition : Interactable
         return EDirection.Top;
     }
 
+    /// <summary>The neighbouring cell's offset on a side.</summary>
     public static Vector2 Step(EDirection direction) => direction switch
     {
         EDirection.Top => new Vector2(0, 1),
@@ -131,15 +132,17 @@ public class Transition : Interactable
         var traveller = PlayerAccess.Traveller;
         var physics = PlayerAccess.Physics;
         Disabled = true;
+        var point = Transform.Position;
+        point.Z = 0f;
         if (traveller == null || physics == null)
         {
+            // A player that keeps no way-out state simply stands at the transition.
+            physics?.SetPlayerOnGround(point);
             PlayerAccess.FocusCamera();
             return;
         }
 
         var d = traveller.TransitionDirection;
-        var point = Transform.Position;
-        point.Z = 0f;
         if (d is EDirection.Right or EDirection.Left)
         {
             point.Y += GetRelativeSizeY() * traveller.RelativeTransitionPosition;
