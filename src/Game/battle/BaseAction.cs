@@ -7,7 +7,7 @@ namespace Brightwild.Battle;
 /// An action template, or the running copy of one in the battle scene. This holds only the queue and the
 /// targeting that the monster code relies on; the battle engine fills in the rest.
 /// </summary>
-public class BaseAction : BaseSkill
+public partial class BaseAction : BaseSkill
 {
     private readonly List<ActionQueueItem> queue = new();
 

@@ -10,6 +10,9 @@ public class GameModeManager : Component
     /// <summary>Species are swapped at random; low-level wild monsters are weakened.</summary>
     public bool RandomizerMode;
 
+    /// <summary>Relic equipment is found and kept.</summary>
+    public bool RelicMode;
+
     /// <summary>Prepares the chosen game modes for a new game.</summary>
     public virtual void SetupGame()
     {

@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Monsters;
 
@@ -16,7 +17,21 @@ public class Equipment : Referenceable
 
     public bool IsRelic;
 
-    public virtual bool CanEquip(Monster monster) => true;
+    /// <summary>Only an unshifted monster may wear it.</summary>
+    public bool OnlyUnshifted;
+
+    /// <summary>Only a spectral familiar may wear it.</summary>
+    public bool OnlyFamiliars;
+
+    /// <summary>The wearer must be of this type; <c>None</c> allows every monster.</summary>
+    public EMonsterType MonsterTypeRestriction = EMonsterType.None;
+
+    public virtual bool CanEquip(Monster monster)
+    {
+        if (OnlyUnshifted && monster.Shift != EShift.Normal) return false;
+        if (OnlyFamiliars && !monster.IsSpectralFamiliar) return false;
+        return monster.IsType(MonsterTypeRestriction);
+    }
 
     public virtual int GetBuffStackCountIncrease(BuffManager.BuffType buffType) => 0;
 
@@ -50,6 +65,57 @@ public class Equipment : Referenceable
     }
 
     public virtual void OnAllyApplySpecialBuff(Monster monster, BuffManager.ESpecialBuff specialBuff, int stacks)
+    {
+    }
+
+    // Action hooks of the wearer; the base does nothing.
+
+    public virtual void OnActionStarted(BaseAction action)
+    {
+    }
+
+    public virtual void OnActionBuffStarted(ActionBuff action)
+    {
+    }
+
+    public virtual void OnActionHealStarted(ActionHeal action)
+    {
+    }
+
+    public virtual void OnActionShieldStarted(ActionShield action)
+    {
+    }
+
+    /// <summary><paramref name="intensity"/> is 0.5 in the second weapon slot, else 1.</summary>
+    public virtual void OnActionDamageStarted(ActionDamage action, float intensity)
+    {
+    }
+
+    public virtual void OnCriticalHit(BaseAction action, float multiplier)
+    {
+    }
+
+    /// <summary>A damage action targets the wearer, <paramref name="attackedMonster"/>.</summary>
+    public virtual void OnGettingAttacked(Monster attackedMonster, ActionDamage action)
+    {
+    }
+
+    /// <summary>Before the hit is applied; the item may change <paramref name="damage"/>.</summary>
+    public virtual void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical)
+    {
+    }
+
+    public virtual void OnCounterAttackHit(Monster attacker, Monster target, ref float damage, bool isCritical, float multiplier,
+        float onHitChanceMultiplier)
+    {
+    }
+
+    /// <summary>After the hit, with the damage dealt.</summary>
+    public virtual void OnActionDamagePostHit(ActionDamage action, Monster target, float damage, bool isCritical)
+    {
+    }
+
+    public virtual void OnCounterAttackPostHit(Monster attacker, float damage)
     {
     }
 

@@ -41,8 +41,11 @@ public partial class Monster
 
     protected override void Update()
     {
+        var dt = Engine.Timing.Time.DeltaTime;
+        ShowNumberCooldown -= dt;
+        ServeNumbers();
         if (HitTime <= 0f) return;
-        HitTime -= Engine.Timing.Time.DeltaTime;
+        HitTime -= dt;
         if (HitTime <= 0f && CurrentHealth > 0) PlayAnimation("idle");
     }
 

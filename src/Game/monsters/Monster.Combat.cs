@@ -29,6 +29,7 @@ public partial class Monster
         CurrentActionClassOriginal = null;
         CurrentActionClass = null;
         UsedActions.Clear();
+        ClearNumbers();
         SkillManager?.StartCombat();
         StateManager?.StartCombat();
         Recover();
@@ -126,91 +127,5 @@ public partial class Monster
         if (template == null) return;
         var effect = GameObject.Instantiate(template, monster.GetCenterPosition() + new Vector3(0f, 0f, -3f));
         if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
-    }
-
-    // Damage, heals and mana. The floating numbers, sounds and hit flashes come with the battle screens.
-
-    /// <summary>
-    /// Applies a hit and returns the damage after this monster's elemental factor, before the shield took its part.
-    /// Death is not checked here; the caller checks it when its effect is done.
-    /// </summary>
-    public int Hit(int damage, bool isCritical, EElement element, EElement type, float flashDuration, bool triggerCombo,
-        bool playHitAnim, EProcType procType, EElement ignoreElement, bool dodged)
-    {
-        var multiplier = SkillManager?.GetDamageMultiplier(element, type, ignoreElement, false) ?? 1f;
-        var dealt = MathRules.RoundToInt(multiplier * damage);
-
-        var combat = CombatController.Instance;
-        if (combat != null && !BelongsToPlayer && combat.playerTurn && MaxHealth > 0)
-        {
-            var share = (float)dealt / MaxHealth * (IsChampion ? 2f : 1f);
-            if (combat.GetMonsterCountStillToAct() != 0) combat.CombatResult.PreExecutionDamage += share;
-            else combat.CombatResult.ExecutionDamage += share;
-        }
-
-        var rest = dealt;
-        if (Shield >= 1)
-        {
-            rest = Math.Max(dealt - Shield, 0);
-            Shield = Math.Max(Shield - dealt, 0);
-            if (Shield == 0) CalculateCurrentStats();
-        }
-        CurrentHealth = Math.Max(Math.Min(CurrentHealth - rest, MaxHealth), 0);
-        if (playHitAnim && HasAnimation("hit"))
-        {
-            PlayAnimation("hit");
-            HitTime = 0.5f;
-        }
-        return dealt;
-    }
-
-    public void ModifyHealth(int healthDelta) => CurrentHealth = Math.Clamp(CurrentHealth + healthDelta, 0, Math.Max(MaxHealth, 0));
-
-    public void Heal(Monster? source, int healValue, bool playSFX = true, bool isCritical = false, bool isHealingLink = false,
-        bool isPotion = false, bool healWhenDead = false, EManaHealSource manaHealSource = EManaHealSource.None)
-    {
-        var heal = MathRules.RoundToInt(currentStats.receiveHealMultiplicator * healValue);
-        if (CurrentHealth <= 0 && !healWhenDead) return;
-        if (!isPotion)
-        {
-            if (source != null)
-            {
-                source.SkillManager?.OnHealTarget(this, heal, isCritical);
-                source.Equipment?.OnHealTarget(this);
-            }
-            foreach (var ally in BattleSides.LivingAllies(this))
-                ally.SkillManager?.OnAllyHeal(this, source, heal, isHealingLink, isCritical);
-        }
-        CurrentHealth = Math.Max(Math.Min(CurrentHealth + heal, MaxHealth), 0);
-        SkillManager?.OnHeal(this, manaHealSource);
-        SkillManager?.ClearUniqueTrigger("OnAllyHeal");
-        BuffManager?.OnHeal();
-    }
-
-    public void ModifyMana(int manaDelta, bool showNumber, bool playSFX, EManaHealSource manaHealSource)
-    {
-        if (manaDelta <= 0) SkillManager?.OnManaConsumed(Math.Abs(manaDelta));
-        else SkillManager?.OnManaRegenerated(manaDelta, manaHealSource);
-        CurrentMana = Math.Clamp(CurrentMana + manaDelta, 0, Math.Max(2 * MaxMana, 0));
-    }
-
-    /// <summary>Starts dying when health is gone, the monster is not dying already and no passive prevents it.</summary>
-    public void CheckDeath()
-    {
-        if (CurrentHealth > 0 || IsDead()) return;
-        if (SkillManager?.PreventDeath() == true) return;
-        StateManager?.StartDying();
-        CombatController.Instance?.UpkeepManager.RemoveTriggersOfMonster(this);
-    }
-
-    /// <summary>Drops this monster's own Redirect and every Redirect of its side that points to it.</summary>
-    public void ClearRedirects()
-    {
-        BuffManager?.RemoveSpecialBuff(BuffManager.ESpecialBuff.Redirect, 0, false);
-        foreach (var ally in BattleSides.Allies(this))
-        {
-            if (ally.BuffManager?.GetSpecialBuff(BuffManager.ESpecialBuff.Redirect) is RedirectBuff r && r.RedirectTo == this)
-                ally.BuffManager.RemoveSpecialBuff(BuffManager.ESpecialBuff.Redirect, 0, false);
-        }
     }
 }

@@ -1,13 +1,15 @@
+using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Monsters;
 
 /// <summary>
-/// The monster's part in a battle in time. Through it a monster counts as dead for the battle logic. The step
-/// forward, the attack presentation and the death effect come with the battle screens; the dying phases run on
-/// their durations already.
+/// The monster's part in a battle in time: the step forward, the start effect, the attack, the step back, the
+/// protector's jump and dying. Through it a monster counts as dead for the battle logic. Action titles, the
+/// start effect component and the combat speed come with the battle screens and options.
 /// </summary>
 public class MonsterStateManager : Component
 {
@@ -27,13 +29,31 @@ public class MonsterStateManager : Component
         Dead = 11,
     }
 
+    public const float MovingForAttackDelayTime = 0.3f;
+    public const float MovingForAttackTime = 0.3f;
+    public const float StartAttackEffectTime = 0.8f;
+    public const float StartAttackEffectUltimateTime = 1.6f;
+    public const float MovingAfterAttackTime = 0.3f;
     public const float DyingIntroTime = 0.25f;
     public const float DyingParticleTime = 1f;
     public const float DyingOutroTime = 0.25f;
+    public const float AttackMovingDistance = 8f;
+
+    /// <summary>Height of the arc of every battle step and jump.</summary>
+    public const float JumpArc = 5f;
+
+    /// <summary>How far in front of the attacked ally a protector lands.</summary>
+    public const float RedirectJumpDistance = 10f;
 
     private Monster? monster;
 
     public StateMachine<States> State { get; private set; } = null!;
+
+    /// <summary>The monster has jumped in front of an ally to take a hit.</summary>
+    public bool IsRedirectingDamage { get; set; }
+
+    /// <summary>That jump consumed the ally's Redirect that pointed to this monster.</summary>
+    public bool IsRedirectProtect { get; set; }
 
     private Monster Owner => monster ??= GetComponent<Monster>()!;
 
@@ -41,11 +61,17 @@ public class MonsterStateManager : Component
     {
         monster = GetComponent<Monster>();
         State = new StateMachine<States>();
+        Configure(States.CombatStartDelay, 0f, States.Idle);
+        Configure(States.MovingForAttackDelay, MovingForAttackDelayTime, States.MovingForAttack);
+        State.GetState(States.MovingForAttack).StateDefaultDuration = MovingForAttackTime;
+        State.GetState(States.MovingForAttack).TimeoutFunction = OnMovingForAttackFinished;
+        State.GetState(States.StartAttackEffect).TimeoutFunction = OnStartAttackEffectFinished;
+        State.GetState(States.StartAttackEffect).FollowUpState = States.Attacking;
+        Configure(States.MovingAfterAttack, MovingAfterAttackTime, States.Idle);
         Configure(States.IsDyingIntro, DyingIntroTime, States.IsDyingParticle);
         Configure(States.IsDyingParticle, DyingParticleTime, States.IsDyingOutro);
         Configure(States.IsDyingOutro, DyingOutroTime, States.Dead);
         Configure(States.PhoenixAffinityAnimation, 1f, States.Idle);
-        Configure(States.MovingAfterAttack, 0.3f, States.Idle);
         State.SetState(States.Idle);
     }
 
@@ -73,6 +99,125 @@ public class MonsterStateManager : Component
 
     public bool IsDead() => IsDyingAnimation() || State.IsState(States.Dead);
 
+    // The action, from the step forward to the step back.
+
+    /// <summary>The step toward the other side; when it ends the start effect plays.</summary>
+    public void StartAction()
+    {
+        State.SetState(States.MovingForAttack);
+        Step(Owner.CombatPos, AttackPosition());
+    }
+
+    private Vector3 AttackPosition() => Owner.CombatPos + new Vector3(Owner.Direction * AttackMovingDistance, 0f, 0f);
+
+    private void Step(Vector3 from, Vector3 to)
+    {
+        var tween = PositionTween.StartTween(GameObject, from, to, MovingForAttackTime);
+        tween.JumpOffset = JumpArc;
+    }
+
+    private void OnMovingForAttackFinished()
+    {
+        var ultimate = Owner.CurrentActionClass?.Ultimate == true;
+        ColorTween.StartTween(GameObject, ColorTween.Neutral, Color.White, ultimate ? 1.4f : 0.6f, ColorTween.Type.PulseOnce, 0.1f);
+        if (ultimate)
+        {
+            Timer.StartTimer(GameObject, 0.8f, PlayAttackAnimation);
+            AnimElement.PlayAnimElement(Prefabs.Instance?.StartUltimateEffect, Owner.GetCenterPosition(), false, false);
+            State.SetState(States.StartAttackEffect, StartAttackEffectUltimateTime);
+        }
+        else
+        {
+            PlayAttackAnimation();
+            State.SetState(States.StartAttackEffect, StartAttackEffectTime);
+        }
+    }
+
+    /// <summary>The special clip, else the clip of the action's element or damage type, else "attack".</summary>
+    public void PlayAttackAnimation() => Owner.PlayAnimation(GetAttackAnimation());
+
+    internal string GetAttackAnimation()
+    {
+        var action = Owner.CurrentActionClass;
+        if (action == null) return "attack";
+        if (action.SpecialAttackAnimation) return "attackSpecial";
+        var damage = action.GetComponent<ActionDamage>();
+        if (damage == null) return "attack";
+        var clip = damage.Element switch
+        {
+            EElement.QuadElement => "attack_quad",
+            EElement.Fire => "attack_fire",
+            EElement.Water => "attack_water",
+            EElement.Wind => "attack_wind",
+            EElement.Earth => "attack_earth",
+            _ => "",
+        };
+        if (clip.Length > 0 && Owner.HasAnimation(clip)) return clip;
+        if (damage.DamageType == EDamageType.Physical && Owner.HasAnimation("attack_physical")) return "attack_physical";
+        return "attack";
+    }
+
+    /// <summary>The running copy of the action is made, started and announced to the passives and the equipment.</summary>
+    private void OnStartAttackEffectFinished()
+    {
+        var template = Owner.CurrentActionClass;
+        if (template == null) return;
+        var action = GameObject.Instantiate(template);
+        Owner.CurrentAction = action;
+        action.StartAction(Owner, Owner.ActionTarget);
+        Owner.SkillManager?.OnActionStarted(action);
+        Owner.Equipment?.OnActionStarted(action);
+    }
+
+    /// <summary>Called by the running action when its time is over; hands the turn back to the battle.</summary>
+    public void ActionFinished()
+    {
+        var m = Owner;
+        m.TriggeredEquipmentHeal = false;
+        var action = m.CurrentAction;
+        if (action != null)
+        {
+            m.SkillManager?.OnActionFinished(action);
+            m.BuffManager?.OnActionFinished(action);
+        }
+        if (m.CurrentActionClass != null) m.UsedActions.Add(m.CurrentActionClass);
+        m.CurrentAction = null;
+        m.CalculateCurrentStats();
+        if (!m.IsDead()) State.SetState(States.MovingAfterAttack);
+        Step(AttackPosition(), m.CombatPos);
+        CombatController.Instance?.MonsterActionFinished();
+        m.PlayAnimation("idle");
+    }
+
+    // Redirection.
+
+    /// <summary>This protector jumps in front of <paramref name="redirectMonster"/>, the ally that was attacked.</summary>
+    public void StartTauntRedirect(Monster redirectMonster)
+    {
+        var m = Owner;
+        IsRedirectProtect = false;
+        if (redirectMonster.BuffManager?.GetSpecialBuff(BuffManager.ESpecialBuff.Redirect) is RedirectBuff r && r.RedirectTo == m)
+        {
+            redirectMonster.BuffManager.RemoveSpecialBuff(BuffManager.ESpecialBuff.Redirect, 0, false);
+            IsRedirectProtect = true;
+        }
+        var heightDifference = m.GetBoundingSize().Y - redirectMonster.GetBoundingSize().Y;
+        var destination = new Vector3(
+            redirectMonster.CombatPos.X + RedirectJumpDistance * m.Direction,
+            redirectMonster.CombatPos.Y - redirectMonster.FlyingOffset + MathRules.RoundToInt(heightDifference / 2f),
+            redirectMonster.CombatPos.Z - 0.01f);
+        Step(m.CombatPos, destination);
+        IsRedirectingDamage = true;
+    }
+
+    public void JumpBackAfterRedirect()
+    {
+        if (IsRedirectingDamage && !Owner.IsDead()) Step(Transform.LocalPosition, Owner.CombatPos);
+        IsRedirectingDamage = false;
+    }
+
+    // Death and revival.
+
     public void StartDying()
     {
         State.SetState(States.IsDyingIntro);
@@ -82,7 +227,14 @@ public class MonsterStateManager : Component
         if (Owner.IsKeeperMonster) Owner.BuffManager?.RemoveAllBuffs();
     }
 
-    public void Revive() => State.SetState(States.Idle);
+    /// <summary>Back to idle, fading in from transparent to the neutral tint.</summary>
+    public void Revive()
+    {
+        Owner.PlayAnimation("idle");
+        ColorTween.StartTween(GameObject, Color.White.WithAlpha(0f), Color.White, 0.75f);
+        ColorTween.QueueTween(GameObject, Color.White, ColorTween.Neutral, 0.75f);
+        State.SetState(States.Idle);
+    }
 
     public void StartPhoenixAffinity() => State.SetState(States.PhoenixAffinityAnimation);
 }

@@ -77,4 +77,22 @@ public class PassiveSkill : BaseSkill
 
     // Regeneration.
     public virtual void OnAllyRegenerationTrigger(Monster monster, float intensity) { }
+
+    // Actions.
+    public virtual void OnActionStarted(BaseAction action) { }
+    public virtual void OnAllyActionStarted(Monster monster, BaseAction action) { }
+    public virtual void OnActionFinished(Monster monster, BaseAction action) { }
+    public virtual void OnAllyActionFinished(Monster monster, BaseAction action) { }
+    public virtual void OnAllyManaSpent(Monster monster, Monster ally, int manaAmount, int originalCost, bool triggerManaDonor) { }
+
+    // Dodging and redirection.
+    public virtual float GetDodgeChance(Monster target, Monster? attacker) => 0f;
+    public virtual float GetAllyDodgeChance(Monster? attacker) => 0f;
+    public virtual float GetRedirectAttackChance(Monster monster, Monster redirectTo, Monster target, Monster? attacker) => 0f;
+
+    // Shields and revival.
+    public virtual void OnReceiveShield(Monster monster, Monster source, int shieldAmount) { }
+    public virtual void OnApplyShield(Monster source, Monster target, int shieldAmount, bool isAction) { }
+    public virtual void OnAllyApplyShield(Monster monster, Monster source, Monster target, int shieldAmount) { }
+    public virtual void OnAllyRevive(Monster monster, Monster revivedMonster, ActionRevive? reviveAction) { }
 }

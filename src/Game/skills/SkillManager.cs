@@ -29,6 +29,9 @@ public class SkillManager : Component
     /// <summary>Per-battle counters that passives keep on their holder.</summary>
     public Dictionary<PassiveSkill, int> SkillCounter = new();
 
+    /// <summary>The monster's mana when its current action started, before the cost was paid.</summary>
+    public int ManaStartOfAction { get; set; }
+
     private Monster? monster;
 
     public Monster Monster => monster ??= GetComponent<Monster>()!;
@@ -260,6 +263,8 @@ public class SkillManager : Component
             _ => null,
         };
         if (shiftPassive != null) Passives.Add(shiftPassive);
+        // A shift may take away a slot passive or the shift an item asks for.
+        Monster.Equipment?.ValidateEquipment();
     }
 
     public void OnCombatStart(bool isBackup)
@@ -420,6 +425,77 @@ public class SkillManager : Component
     public void OnEnemyBleed(Monster enemy, int damage)
     {
         foreach (var p in Own(Monster)) p.OnEnemyBleed(Monster, enemy, damage);
+    }
+
+    // Actions.
+
+    public void OnActionStarted(BaseAction action)
+    {
+        foreach (var p in Own(Monster)) p.OnActionStarted(action);
+        foreach (var holder in BattleSides.LivingAllies(Monster))
+            foreach (var p in Own(holder))
+                if (CheckUnique(p, "OnActionStarted")) p.OnAllyActionStarted(holder, action);
+        ClearUniqueTrigger("OnActionStarted");
+    }
+
+    /// <summary>Every holder of the side hears the actor, with no gate.</summary>
+    public void OnActionFinished(BaseAction action)
+    {
+        foreach (var p in Own(Monster)) p.OnActionFinished(Monster, action);
+        foreach (var holder in BattleSides.LivingAllies(Monster))
+            foreach (var p in Own(holder)) p.OnAllyActionFinished(Monster, action);
+    }
+
+    /// <summary>Called on each living monster of the payer's side; <paramref name="ally"/> is the payer.</summary>
+    public void OnAllyManaSpent(int manaAmount, int originalCost, Monster ally, bool triggerManaDonor)
+    {
+        foreach (var p in Own(Monster)) p.OnAllyManaSpent(Monster, ally, manaAmount, originalCost, triggerManaDonor);
+    }
+
+    // Dodging and redirection.
+
+    /// <summary>Own answers, then the side's, each combined as d + (1 - d) c from 0.</summary>
+    public float GetDodgeChance(Monster? attacker)
+    {
+        var d = 0f;
+        foreach (var p in Own(Monster)) d += (1f - d) * p.GetDodgeChance(Monster, attacker);
+        foreach (var holder in BattleSides.LivingAllies(Monster))
+            foreach (var p in Own(holder))
+                if (CheckUnique(p, "GetDodgeChance")) d += (1f - d) * p.GetAllyDodgeChance(attacker);
+        ClearUniqueTrigger("GetDodgeChance");
+        return d;
+    }
+
+    /// <summary>Asked of an ally of <paramref name="target"/>: the chance that it sends the attack to <paramref name="redirectTo"/>.</summary>
+    public float GetRedirectAttackChance(Monster target, Monster redirectTo, Monster? attacker)
+    {
+        var sum = 0f;
+        foreach (var p in Own(Monster)) sum += p.GetRedirectAttackChance(Monster, redirectTo, target, attacker);
+        return sum;
+    }
+
+    // Shields and revival.
+
+    /// <summary>Called on the shield's source; the amount is the one before the receiver's cap.</summary>
+    public void OnApplyShield(Monster target, int shieldAmount, bool isAction)
+    {
+        foreach (var p in Own(Monster)) p.OnApplyShield(Monster, target, shieldAmount, isAction);
+        foreach (var holder in BattleSides.LivingAllies(Monster))
+            foreach (var p in Own(holder)) p.OnAllyApplyShield(holder, Monster, target, shieldAmount);
+    }
+
+    public void OnReceiveShield(Monster source, int shieldAmount)
+    {
+        foreach (var p in Own(Monster)) p.OnReceiveShield(Monster, source, shieldAmount);
+    }
+
+    /// <summary>Called on the revived monster; its side reacts, each unique passive once.</summary>
+    public void OnRevive(ActionRevive? reviveAction)
+    {
+        foreach (var holder in BattleSides.LivingAllies(Monster))
+            foreach (var p in Own(holder))
+                if (CheckUnique(p, "OnRevive")) p.OnAllyRevive(holder, Monster, reviveAction);
+        ClearUniqueTrigger("OnRevive");
     }
 
     /// <summary>The holder's passives in list order, skipping empty entries; a copy, so hooks may learn or forget.</summary>

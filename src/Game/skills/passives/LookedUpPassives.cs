@@ -1,3 +1,5 @@
+using Brightwild.Monsters;
+
 namespace Brightwild.Skills.Passives;
 
 // Passive kinds that the monster and buff code find by class (SkillManager.HasPassiveSkill). Their own
@@ -50,3 +52,23 @@ public class PassiveBleedOut : PassiveSkill { }
 
 /// <summary>Marks a champion.</summary>
 public class PassiveChampion : PassiveSkill { }
+
+/// <summary>Opens a second weapon slot, or with <see cref="IsWeapon"/> false a fourth accessory slot.</summary>
+public class PassiveEquipmentSlot : PassiveSkill
+{
+    public bool IsWeapon;
+
+    /// <summary>Shown in the description only.</summary>
+    public float StatReduction;
+}
+
+/// <summary>
+/// Keeps its holder from dying once per battle and brings it back later. The death check looks for
+/// <see cref="PhoenixAffinityTrigger"/> on the upkeep queue; the revival itself comes with the revive passives.
+/// </summary>
+public class PassivePhoenixAffinity : PassiveSkill
+{
+    public virtual void PhoenixAffinityTrigger(Monster monster)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace Brightwild.Battle;
+
+/// <summary>The shield part of an action. The shield formulas belong to the battle engine.</summary>
+public class ActionShield : ActionModifier
+{
+    /// <summary>The action shields its caster.</summary>
+    public bool ShieldCaster;
+}

@@ -1,0 +1,12 @@
+namespace Brightwild.Battle;
+
+/// <summary>What an action may target.</summary>
+public enum ETargetType
+{
+    SingleEnemy = 0,
+    AllEnemies = 1,
+    Self = 2,
+    SingleAlly = 3,
+    AllAllies = 4,
+    DeadAlly = 5,
+}
