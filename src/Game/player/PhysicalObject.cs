@@ -242,7 +242,7 @@ public class PhysicalObject : Component
     }
 
     /// <summary>Moves the object to the area's start point, the object tagged "MapSettings"; without one nothing changes.</summary>
-    public void PositionPlayerAtMapSettings()
+    public virtual void PositionPlayerAtMapSettings()
     {
         var settings = Find.WithTag("MapSettings");
         if (settings == null) return;

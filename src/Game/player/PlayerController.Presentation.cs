@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.World;
 
 namespace Brightwild.Player;
 

@@ -16,7 +16,7 @@ namespace Brightwild.Player;
 /// directions and the jump key, buffers a jump press, runs the movement model in sub-steps of at most
 /// 0.02 s, plays landing effects and clips, and takes the interactions of the world objects it touches.
 /// </summary>
-public partial class PlayerController : Component
+public partial class PlayerController : Component, ITransitionTraveller
 {
     /// <summary>Longest movement sub-step, so that no step moves far enough to skip a wall.</summary>
     public const float MaxSubStep = 0.02f;
@@ -96,7 +96,7 @@ public partial class PlayerController : Component
     public bool WasGroundedBeforeTransition;
 
     /// <summary>The water body or tar pit the player is in; those objects set and clear it.</summary>
-    public SubmergingVolume? CurrentWater;
+    public Water? CurrentWater;
 
     public SubmergingVolume? CurrentTar;
 

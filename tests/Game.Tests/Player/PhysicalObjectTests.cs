@@ -4,15 +4,12 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Tiles;
 using Brightwild.Player;
+using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Player;
 
 public sealed class PhysicalObjectTests
 {
-    private sealed class Volume : SubmergingVolume
-    {
-    }
-
     [Theory]
     [InlineData(2.5f, 2f)]
     [InlineData(3.5f, 4f)]
@@ -51,7 +48,7 @@ public sealed class PhysicalObjectTests
     public void WaterTarAndRidingScaleTheStep(bool water, bool tar, bool riding, float dx, float dy)
     {
         using var level = new PlayerLevel();
-        var volume = new GameObject("Volume").AddComponent<Volume>();
+        var volume = new GameObject("Volume").AddComponent<Water>();
         if (water) level.Player.CurrentWater = volume;
         if (tar) level.Player.CurrentTar = volume;
         level.Physics.IsRiding = riding;

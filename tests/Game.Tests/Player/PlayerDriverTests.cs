@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
+using Brightwild.World;
 using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
 

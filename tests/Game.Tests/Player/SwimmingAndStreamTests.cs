@@ -4,17 +4,14 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Tiles;
 using Brightwild.Player;
+using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Player;
 
 public sealed class SwimmingAndStreamTests : IDisposable
 {
-    private sealed class Pool : SubmergingVolume
-    {
-    }
-
     private readonly PlayerLevel level = new();
-    private readonly Pool pool;
+    private readonly Water pool;
 
     public SwimmingAndStreamTests()
     {
@@ -23,7 +20,7 @@ public sealed class SwimmingAndStreamTests : IDisposable
         var water = new GameObject("Water") { Layer = 9 };
         water.Transform.Position = new Vector3(240f, 100f, 0f);
         water.AddComponent<BoxCollider>().Size = new Vector2(960f, 200f);
-        pool = water.AddComponent<Pool>();
+        pool = water.AddComponent<Water>();
         level.Player.CurrentWater = pool;
         level.Physics.IsSwimming = true;
     }
