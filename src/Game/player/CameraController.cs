@@ -37,7 +37,8 @@ public class CameraController : Component
     /// <summary>The eased position before shake and clamping.</summary>
     public Vector3 CurrentPos;
 
-    public Camera2D? TKCamera;
+    /// <summary>The camera on the same object; its zoom gives the extent of the view.</summary>
+    public Camera2D? ViewCamera;
 
     private bool isShaking;
     private float shakeStrength;
@@ -57,7 +58,7 @@ public class CameraController : Component
     public Vector2 ShakeOffset => currentShakeOffset;
     public float ShakeDuration => shakeDuration;
 
-    protected override void Awake() => TKCamera ??= GetComponent<Camera2D>();
+    protected override void Awake() => ViewCamera ??= GetComponent<Camera2D>();
 
     protected override void Start()
     {
@@ -128,7 +129,7 @@ public class CameraController : Component
 
     private (float HalfWidth, float HalfHeight) HalfView()
     {
-        var zoom = TKCamera?.Zoom ?? 1f;
+        var zoom = ViewCamera?.Zoom ?? 1f;
         return (ScreenInfo.ReferenceWidth / zoom * 0.5f, ScreenInfo.ReferenceHeight / zoom * 0.5f);
     }
 
