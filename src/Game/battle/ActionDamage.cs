@@ -259,6 +259,7 @@ public partial class ActionDamage : ActionModifier
         var dealt = target.Hit(n, critical, damageItem.element, damageItem.type, FlashDuration, true, PlayHitAnimation,
             damageItem.procType, ignoreElement, dodged);
         DamageDealt += dealt;
+        combat?.BattleLog.Add(BattleLogKind.Hit, combat.TurnCount, target.BelongsToPlayer, target.Index, Action!.ID, dealt, critical);
         if (critical) attacker.Equipment?.OnCriticalHit(Action!);
         // Keeper monsters count every hit, dodged and missed ones too.
         if (attacker.IsKeeperMonster) combat?.ComboMeter.TriggerHit();
