@@ -24,22 +24,22 @@ public sealed class SampleBattle
     /// <summary>Species id and action ids, in menu order, of the player's team.</summary>
     public static readonly (int Species, int[] Actions)[] PlayerTeam =
     {
-        (101, new[] { 602, 600 }), // Spectral Wolf: the Slash line, highest level first
-        (169, new[] { 604 }),      // Dodo: Fireball
-        (375, new[] { 605 }),      // Koi: Water Jet
-        (107, new[] { 606 }),      // Bard: Gust
-        (106, new[] { 607 }),      // Blob: Stone Toss
-        (109, new[] { 600 }),      // Dizez: Slash
+        (101, new[] { 603, 602, 600 }), // Spectral Wolf: Cleave, then the Slash line, highest level first
+        (169, new[] { 640, 604 }),      // Dodo: Meteor, Fireball
+        (375, new[] { 608, 605 }),      // Koi: Prism, Water Jet
+        (107, new[] { 606 }),           // Bard: Gust
+        (106, new[] { 607 }),           // Blob: Stone Toss
+        (109, new[] { 600 }),           // Dizez: Slash
     };
 
     public static readonly (int Species, int[] Actions)[] EnemyTeam =
     {
-        (115, new[] { 603, 600 }), // Minitaur: Cleave, Slash
-        (238, new[] { 608, 606 }), // Vuzudu: Prism, Gust
-        (119, new[] { 640, 606 }), // Gryphonix: Meteor, Gust
-        (121, new[] { 607 }),      // Terradrile: Stone Toss
-        (108, new[] { 620 }),      // Davidaduduv: Shield Bash, which needs a shield, else the attack
-        (112, new[] { 605 }),      // Changeling: Water Jet
+        (115, new[] { 603, 600 }),      // Minitaur: Cleave, Slash
+        (238, new[] { 608, 606 }),      // Vuzudu: Prism, Gust
+        (119, new[] { 606 }),           // Gryphonix: Gust
+        (121, new[] { 607 }),           // Terradrile: Stone Toss
+        (108, new[] { 620 }),           // Davidaduduv: Shield Bash, which needs a shield, else the attack
+        (112, new[] { 605 }),           // Changeling: Water Jet
     };
 
     private readonly ContentCatalog catalog;
