@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brightwild.ContentGen.Art;
+using Brightwild.ContentGen.Audio;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.Engine.Diagnostics;
 
@@ -13,7 +14,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -24,6 +25,7 @@ public static class ContentGenerator
         new TitleArt(),
         new MonsterArt(),
         new BuffIconArt(),
+        new AudioGenerator(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

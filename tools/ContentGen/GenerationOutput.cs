@@ -1,5 +1,6 @@
 using System.Text;
 using Brightwild.ContentGen.Atlas;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Graphics;
 
 namespace Brightwild.ContentGen;
@@ -21,6 +22,12 @@ public sealed class GenerationOutput(string genFolder, string contentRoot)
     public void WritePng(string relative, Image image)
     {
         PngWriter.Save(image, PathOf(relative));
+        written.Add(relative);
+    }
+
+    public void WriteWav(string relative, AudioClip clip)
+    {
+        WavWriter.Save(clip, PathOf(relative));
         written.Add(relative);
     }
 

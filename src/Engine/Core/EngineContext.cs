@@ -23,6 +23,7 @@ public sealed class EngineContext
         Renderer = renderer;
         InputBackend = input;
         Audio = audio;
+        AudioSystem = new AudioSystem(audio);
         Screen = screen;
         Input = new InputState();
         Physics = new PhysicsWorld();
@@ -38,6 +39,9 @@ public sealed class EngineContext
     public IRenderBackend Renderer { get; }
     public IInputBackend InputBackend { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The managed mixer, its buses and the loaded clips; the loop pumps it into <see cref="Audio"/>.</summary>
+    public AudioSystem AudioSystem { get; }
     public ScreenInfo Screen { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }

@@ -16,9 +16,14 @@ public sealed class GameLoop
     private readonly EngineContext context;
     private readonly RenderPass renderPass = new();
     private readonly List<IEngineTicker> tickers = new();
+    private readonly Func<float[], int> fillAudio;
     private bool hadFocus = true;
 
-    public GameLoop(EngineContext context) => this.context = context;
+    public GameLoop(EngineContext context)
+    {
+        this.context = context;
+        fillAudio = context.AudioSystem.Fill;
+    }
 
     public bool RenderEnabled { get; set; } = true;
 
@@ -56,6 +61,9 @@ public sealed class GameLoop
         context.Lifecycle.FlushDestroyed();
         // 11 render
         if (RenderEnabled) renderPass.Render(context);
+        // 12 audio pump: real time, so a paused or sped-up game keeps its music in tempo
+        context.AudioSystem.Tick(context.Clock.UnscaledDeltaTime);
+        context.Audio.Pump(fillAudio);
     }
 
     private static void RunCallbacks(List<Action> callbacks)

@@ -13,6 +13,9 @@ public sealed class HostOptions
     public IRenderBackend? Renderer { get; set; }
     public IInputBackend? Input { get; set; }
     public IAudioBackend? Audio { get; set; }
+
+    /// <summary>Clips loaded before the run; the run's audio system uses them. None gives an empty library.</summary>
+    public AudioLibrary? AudioClips { get; set; }
     public int ScreenWidth { get; set; } = 960;
     public int ScreenHeight { get; set; } = 540;
 

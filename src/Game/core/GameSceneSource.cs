@@ -6,9 +6,9 @@ namespace Brightwild.Core;
 
 /// <summary>
 /// The content catalog as the game's scene source: a scene holding the world data gets every template and
-/// the localisation tables before anything in it wakes.
+/// the localisation tables, and the music controller its loop points, before anything in it wakes.
 /// </summary>
-public sealed class GameSceneSource(ContentCatalog catalog, string locFolder) : ISceneSource
+public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, MusicTable music) : ISceneSource
 {
     public ContentCatalog Catalog { get; } = catalog;
 
@@ -21,6 +21,8 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder) : 
         {
             foreach (var world in root.GetComponentsInChildren<WorldData>(includeInactive: true))
                 Fill(world);
+            foreach (var audio in root.GetComponentsInChildren<AudioController>(includeInactive: true))
+                audio.Configure(music);
         }
     }
 

@@ -1,3 +1,4 @@
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -25,10 +26,18 @@ public static class GameStartup
         if (Directory.Exists(spriteFolder)) sprites.LoadFolder(spriteFolder, renderer);
         else Log.Warning($"No generated sprites in {spriteFolder}; pictures will be missing.");
 
+        var clips = new AudioLibrary();
+        var audioFolder = Path.Combine(contentRoot, "gen", "audio");
+        if (Directory.Exists(audioFolder)) clips.LoadFolder(audioFolder);
+        else Log.Warning($"No generated sounds in {audioFolder}; the game runs silent.");
+        options.AudioClips = clips;
+
         var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
         catalog.AddAssetResolver(new GameAssetResolver());
-        var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"));
+        catalog.AddAssetResolver(new AudioAssetResolver(clips));
+        var music = MusicTable.Load(Path.Combine(contentRoot, "audio", "music.json"));
+        var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"), music);
         options.Scenes = source;
         options.BuildList = catalog.BuildList;
         options.LeakCheck ??= GameStatics.StillSet;

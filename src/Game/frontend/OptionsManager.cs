@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 
 namespace Brightwild.Frontend;
@@ -13,4 +14,46 @@ public class OptionsManager : Component
     public ELanguage GetLanguage() => Language;
 
     public bool IsAsianLanguage() => Language is ELanguage.Chinese or ELanguage.Japanese;
+
+    /// <summary>The stored options.</summary>
+    public OptionsData OptionsData = new();
+
+    /// <summary>Stores the sound-effect volume in hundredths and hands it to the effects controller.</summary>
+    public void SetVolumeSFX(float value)
+    {
+        OptionsData.VolumeSFX = ToHundredths(value);
+        SFXController.Instance?.SetVolume(OptionsData.VolumeSFX);
+    }
+
+    /// <summary>Stores the music volume in hundredths and writes it into both music sources.</summary>
+    public void SetVolumeBGM(float value)
+    {
+        OptionsData.VolumeBGM = ToHundredths(value);
+        ApplyMusicVolume();
+    }
+
+    /// <summary>Passes the stored volumes on, as after loading the options.</summary>
+    public void ApplyAudioSettings()
+    {
+        SFXController.Instance?.SetVolume(OptionsData.VolumeSFX);
+        ApplyMusicVolume();
+    }
+
+    private void ApplyMusicVolume()
+    {
+        var audio = AudioController.Instance;
+        if (audio == null) return;
+        var volume = ToHundredths(OptionsData.VolumeBGM);
+        foreach (var primary in new[] { true, false })
+        {
+            var source = audio.GetAudioSource(primary);
+            if (source != null) source.Volume = volume;
+        }
+    }
+
+    private static float ToHundredths(float value)
+    {
+        if (float.IsNaN(value)) value = 0f;
+        return (float)Math.Round(Math.Clamp(value, 0f, 1f), 2, MidpointRounding.ToEven);
+    }
 }

@@ -4,7 +4,7 @@ using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Monsters;
 
-// Hits, shields, heals and mana. Sounds join when the battle sounds are in.
+// Hits, shields, heals and mana.
 public partial class Monster
 {
     /// <summary>The end colour of the hit flash for an element.</summary>
@@ -31,8 +31,17 @@ public partial class Monster
         var dealt = MathRules.RoundToInt(multiplier * damage);
 
         ShowNumber(dealt, isCritical && dealt > 0, EDamageNumberType.Damage, shownModifier, !dodged, procType == EProcType.DoubleStrike, dodged);
-        if (dealt >= 1 && flashDuration > 0f && playHitAnim)
-            ColorTween.StartTween(GameObject, ColorTween.Neutral, GetHitTint(element), flashDuration, ColorTween.Type.PulseOnce);
+        var sfx = SFXController.Instance;
+        if (dealt >= 1)
+        {
+            if (flashDuration > 0f && playHitAnim)
+                ColorTween.StartTween(GameObject, ColorTween.Neutral, GetHitTint(element), flashDuration, ColorTween.Type.PulseOnce);
+            sfx?.PlaySFX(isCritical ? sfx.SFXMonsterHitCritical : sfx.SFXMonsterHit);
+        }
+        else
+        {
+            sfx?.PlaySFX(sfx.SFXDodge);
+        }
 
         CountForBattleRating(dealt);
 
@@ -81,6 +90,7 @@ public partial class Monster
         // A shield above the maximum health (the maximum fell since) or a negative multiplier would lower it.
         amount = Math.Max(Math.Min(amount, MaxHealth - Shield), 0);
         ShowNumber(amount, false, EDamageNumberType.Shield, 1f, false, false, false);
+        if (playSFX) PlayHealSound();
         Shield += amount;
         AnimElement.PlayAnimElement(Prefabs.Instance?.ShieldProc, GetCenterPosition(), false, false);
         // A first shield can change stats through passives.
@@ -108,12 +118,24 @@ public partial class Monster
         SkillManager?.OnHeal(this, manaHealSource);
         SkillManager?.ClearUniqueTrigger("OnAllyHeal");
         BuffManager?.OnHeal();
+        if (playSFX) PlayHealSound();
+    }
+
+    private static void PlayHealSound()
+    {
+        var sfx = SFXController.Instance;
+        sfx?.PlaySFX(sfx.SFXHealApply, 0.8f);
     }
 
     /// <summary>Changes mana within 0 to twice the maximum; a mana number shows at once, outside the queue.</summary>
     public void ModifyMana(int manaDelta, bool showNumber, bool playSFX, EManaHealSource manaHealSource)
     {
-        if (showNumber) SpawnNumber(Prefabs.Instance?.DamageMana);
+        if (showNumber)
+        {
+            var sfx = SFXController.Instance;
+            if (manaDelta > 0 && playSFX) sfx?.PlaySFX(sfx.SFXRecoverMana, 0.7f);
+            SpawnNumber(Prefabs.Instance?.DamageMana);
+        }
         if (manaDelta <= 0) SkillManager?.OnManaConsumed(Math.Abs(manaDelta));
         else SkillManager?.OnManaRegenerated(manaDelta, manaHealSource);
         CurrentMana = Math.Clamp(CurrentMana + manaDelta, 0, Math.Max(2 * MaxMana, 0));

@@ -263,6 +263,8 @@ public partial class SkillManager : Component
             _ => null,
         };
         if (shiftPassive != null) Passives.Add(shiftPassive);
+        // A shift may take away a slot passive or the shift an item asks for.
+        Monster.Equipment?.ValidateEquipment();
     }
 
     public void OnCombatStart(bool isBackup)

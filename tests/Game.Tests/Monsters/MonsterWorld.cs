@@ -24,6 +24,7 @@ internal sealed class MonsterWorld : IDisposable
         {
             obj.AddComponent<CombatController>();
             obj.AddComponent<GameModeManager>();
+            obj.GetComponent<GameController>()!.SFX = obj.AddComponent<SFXController>();
         });
         Player = new GameObject("Player").AddComponent<PlayerController>();
         game.Host.Step();
@@ -33,6 +34,7 @@ internal sealed class MonsterWorld : IDisposable
     public CombatController Combat => CombatController.Instance!;
     public PlayerController Player { get; }
     public GameModeManager Modes => GameModeManager.Instance!;
+    public SFXController Sfx => SFXController.Instance!;
 
     public void Dispose() => game.Dispose();
 

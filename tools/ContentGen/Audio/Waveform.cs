@@ -1,0 +1,9 @@
+namespace Brightwild.ContentGen.Audio;
+
+public enum Waveform
+{
+    Pulse,
+    Triangle,
+    Saw,
+    Noise,
+}
