@@ -85,6 +85,23 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
 
     public bool HasScene(string name) => scenes.ContainsKey(name);
 
+    /// <summary>The scenes made from Tiled maps (areas/*.tmj), sorted.</summary>
+    public IReadOnlyList<string> TiledSceneNames => scenes.Where(s => s.Value.IsTiled).Select(s => s.Key).OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// A Tiled scene's map as parsed data, without building objects or loading images, for readers of its
+    /// properties and objects; null (logged) when it is not a Tiled scene or cannot be read.
+    /// </summary>
+    public TiledMap? ReadTiledMap(string name)
+    {
+        if (!scenes.TryGetValue(name, out var entry) || !entry.IsTiled)
+        {
+            Log.Error($"Scene '{name}' is not a Tiled map of the content");
+            return null;
+        }
+        return new TiledMapReader(LoadTileset).ReadFile(entry.FullPath, entry.Display);
+    }
+
     public GameObject? GetTemplate(int id) => templates.TryGetValue(id, out var entry) ? Resolve(entry) : null;
 
     public GameObject? GetPrefab(string path) => prefabs.TryGetValue(path, out var entry) ? Resolve(entry) : null;

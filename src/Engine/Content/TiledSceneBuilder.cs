@@ -4,6 +4,7 @@ using System.Text.Json;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Tiles;
 
@@ -92,12 +93,15 @@ internal sealed class TiledSceneBuilder
         var tileMap = obj.AddComponent<TileMap>();
         tileMap.Initialize(map.Width, map.Height);
         foreach (var (firstGid, tileset) in map.Tilesets) tileMap.AddTileset(tileset, firstGid);
+        var built = new List<(TileLayer, bool)>();
         foreach (var l in layers)
         {
             var layer = tileMap.AddLayer(l.Name);
             layer.LoadTopDown(l.Cells);
             layer.Visible = l.Visible;
+            built.Add((layer, l.GetProperty("collision") is not { Value.ValueKind: JsonValueKind.False }));
         }
+        var collision = true;
         var site = new BindSite(file, scene.RootObjects);
         foreach (var p in properties)
         {
@@ -106,11 +110,12 @@ internal sealed class TiledSceneBuilder
                 case "tag": obj.Tag = p.Text; break;
                 case "layer": SetLayer(obj, p, name); break;
                 case "z": obj.Transform.LocalPosition = new Vector3(0f, 0f, Number(p, name)); break;
-                // Tile colliders come with the physics.
-                case "collision": break;
+                case "collision": collision = p.Value.ValueKind != JsonValueKind.False; break;
                 default: catalog.Binder.BindField(tileMap, p.Name, ToJson(p), site, name); break;
             }
         }
+        // After the properties, so the grid takes the group's "layer".
+        if (collision) new TileColliderBuilder(file, factory.Create).Build(obj, tileMap, built);
     }
 
     private void Place(TiledObject o, TiledMap map)
@@ -143,20 +148,21 @@ internal sealed class TiledSceneBuilder
 
         if (!byId.TryAdd(o.Id, obj)) Log.Error($"{file}: object id {o.Id} is used twice; references reach the first one");
         var z = o.GetProperty("z") is { } zp ? Number(zp, name) : 0f;
-        obj.Transform.LocalPosition = new Vector3(PositionOf(o, map), z);
+        obj.Transform.LocalPosition = new Vector3(map.PositionOf(o), z);
         if (o.Rotation != 0f) obj.Transform.LocalEulerZ = -o.Rotation;
         if (o.Gid != 0) AddTileSprite(obj, o, map);
+        else if (IsRectangle(o)) AddBox(obj, o);
         placed.Add(new Placed(o, obj, main, isPrefab, cls.Length > 0 && !isPrefab && main == null));
     }
 
-    /// <summary>Rectangles sit at their centre, tile objects at their image centre, points and outlines at their origin.</summary>
-    private static Vector2 PositionOf(TiledObject o, TiledMap map)
+    private static bool IsRectangle(TiledObject o) => !o.IsPoint && !o.IsEllipse && o.Points == null && o.Width > 0 && o.Height > 0;
+
+    /// <summary>A box of the rectangle's size; kinds marked as triggers make it a trigger.</summary>
+    private static void AddBox(GameObject obj, TiledObject o)
     {
-        var top = map.PixelHeight;
-        if (o.IsPoint || o.Points != null) return new Vector2(o.X, top - o.Y);
-        // A tile object's (x, y) is its image's lower-left corner.
-        if (o.Gid != 0) return new Vector2(o.X + o.Width / 2f, top - o.Y + o.Height / 2f);
-        return new Vector2(o.X + o.Width / 2f, top - (o.Y + o.Height / 2f));
+        var box = obj.GetComponent<BoxCollider>() ?? obj.AddComponent<BoxCollider>();
+        box.Size = new Vector2(o.Width, o.Height);
+        if (obj.Components.Any(c => c.GetType().IsDefined(typeof(TriggerColliderAttribute), inherit: true))) box.IsTrigger = true;
     }
 
     private void AddTileSprite(GameObject obj, TiledObject o, TiledMap map)

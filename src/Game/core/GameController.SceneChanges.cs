@@ -1,12 +1,28 @@
-using Brightwild.Engine.Core;
-using Brightwild.Engine.Scenes;
 using System.Numerics;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Physics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Player;
+using Brightwild.World;
 
 namespace Brightwild.Core;
 
-/// <summary>Scene changes: one area at a time on top of the main scene.</summary>
+/// <summary>
+/// Scene changes: one area at a time on top of the main scene. A change prepares, unloads the area and loads the
+/// target additively; when the target is loaded, the arrival that the change type asks for places the player.
+/// </summary>
 public partial class GameController
 {
+    public const string StartingAreaName = "MountainPath_Intro";
+    public const int StartingGold = 100;
+    public const int StartingSpawnLevel = 6;
+    public const string IntroScriptTag = "IntroScript";
+    public const string WaterTag = "Water";
+
+    private const float TeleportFadeSeconds = 0.25f;
+
     private string targetScene = "";
     private string taggedObject = "";
     private bool activatePlayerAfterTeleport;
@@ -14,9 +30,19 @@ public partial class GameController
 
     public string TargetScene => targetScene;
     public string TaggedObject => taggedObject;
+
+    /// <summary>The origin of the change in world-map units (transitions and doors).</summary>
     public Vector2 OriginPosition => originPosition;
+
     public bool ActivatePlayerAfterTeleport => activatePlayerAfterTeleport;
 
+    /// <summary>The record of the current area scene, or null.</summary>
+    public MapData? CurrentMapData => WorldData?.GetMapDataBySceneName(CurrentSceneName);
+
+    /// <summary>
+    /// Begins a change: the target and how to arrive are kept, and the game prepares for <paramref name="timer"/>
+    /// seconds (0 gives 0.2 s), after which <see cref="ChangeScene"/> runs.
+    /// </summary>
     public void StartSceneChange(string targetScene, Vector2 originPosition, SceneChangeType changeType, float timer = 0f,
         string taggedObject = "", bool activatePlayerAfterTeleport = false)
     {
@@ -26,9 +52,10 @@ public partial class GameController
         this.originPosition = originPosition;
         GameState?.SetState(GameStateManager.GameStates.PreparingChangeScene, timer);
         ChangeType = changeType;
+        SFX?.StartSceneChange();
     }
 
-    /// <summary>Unloads the area and starts loading the target.</summary>
+    /// <summary>Unloads the area and starts loading the target; the game waits in ChangingScene until the arrival.</summary>
     public void ChangeScene()
     {
         UnloadCurrentScene();
@@ -55,19 +82,261 @@ public partial class GameController
         if (Scenes.IsLoaded(CurrentSceneName)) Scenes.UnloadAsync(CurrentSceneName);
     }
 
-    /// <summary>The engine's scene-loaded notification: tells the listeners, then runs the arrival.</summary>
+    /// <summary>A new story game: the player's start setup (unless New Game+), then the first area.</summary>
+    public void LoadStartingArea(bool isNewGamePlus)
+    {
+        IsStoryMode = true;
+        if (!isNewGamePlus) InitPlayerStartSetup();
+        ChangeType = SceneChangeType.ToStartScene;
+        CurrentSceneName = StartingAreaName;
+        Scenes.LoadAsync(StartingAreaName, LoadMode.Additive);
+        if (Audio != null) Audio.PlayLevelBGM(Audio.Intro, 1f, MapMusic.CrossfadeSeconds);
+        if (PlayerController.Instance is { } player) player.TimerAvailable = true;
+    }
+
+    /// <summary>Clears the player and gives the start: gold, starting items, spawn level 6, the chosen game modes.</summary>
+    public void InitPlayerStartSetup()
+    {
+        ClearPlayerData(true);
+        var player = PlayerController.Instance;
+        if (player?.Inventory != null)
+        {
+            player.Inventory.Gold = StartingGold;
+            player.Inventory.InitStartSetup();
+        }
+        if (player != null)
+        {
+            player.MonsterSpawnLevel = StartingSpawnLevel;
+            player.MonsterSpawnExp = 0;
+        }
+        GameModes?.SetupGame();
+    }
+
+    /// <summary>The engine's scene-loaded notification: tells the listeners, then runs the arrival of the change type.</summary>
     public void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         LoadSceneEvent?.Invoke(scene.Name);
         switch (ChangeType)
         {
-            case SceneChangeType.Undefined:
-            case SceneChangeType.ToMainMenu:
+            case SceneChangeType.ToStartScene:
+            case SceneChangeType.ToTestStartScene:
+            case SceneChangeType.ScriptedSceneChange:
+                PlacedArrival(scene);
+                break;
+            case SceneChangeType.Transition:
+            case SceneChangeType.HiddenTransition:
+                TransitionArrival(scene);
+                break;
+            case SceneChangeType.DoorTransition:
+                DoorArrival(scene);
+                break;
+            case SceneChangeType.Teleport:
+            case SceneChangeType.QuarroTeleport:
+                TeleportArrival(scene);
+                break;
+            case SceneChangeType.LoadGame:
+                LoadedGameArrival(scene);
+                break;
             default:
                 TitleCheck();
                 break;
         }
+        // A player who arrives inside water starts swimming, without a splash.
+        foreach (var water in Find.AllWithTag(WaterTag))
+            water.GetComponent<Water>()?.CheckPlayerWaterState(false);
     }
+
+    /// <summary>Start scenes and scripted changes: the player stands at the map settings (or the tagged object).</summary>
+    private void PlacedArrival(Scene scene)
+    {
+        var player = PlayerController.Instance;
+        var settings = FindTagged(scene, MapSettings.Tag);
+        var arrival = settings;
+        if (ChangeType == SceneChangeType.ScriptedSceneChange)
+        {
+            if (player is { TimerPaused: true } && ProgressManager?.GetBool("AbandonedTowerFinalEvent") == true) player.TimerPaused = false;
+            if (activatePlayerAfterTeleport)
+            {
+                player?.GameObject.SetActive(true);
+                activatePlayerAfterTeleport = false;
+            }
+            if (!string.IsNullOrEmpty(taggedObject))
+            {
+                var tagged = FindTagged(scene, taggedObject);
+                if (tagged != null) arrival = tagged;
+                else Log.Warning("Didn't find tagged object for Teleport: " + taggedObject);
+                taggedObject = "";
+            }
+        }
+        if (settings != null)
+        {
+            player?.Physics?.SetPlayerOnGround(arrival!.Transform.Position);
+            settings.GetComponent<MapSettings>()?.UpdateMinimap();
+        }
+        var intro = FindTagged(scene, IntroScriptTag);
+        if (intro != null) player?.Physics?.SetPlayerPosition(intro.Transform.Position, resetVelocity: true);
+        if (ChangeType == SceneChangeType.ToStartScene) player?.GameObject.SetActive(false);
+        FocusCamera();
+        GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
+    }
+
+    /// <summary>Screen-edge transitions: the player appears at the transition nearest to the origin of the change.</summary>
+    private void TransitionArrival(Scene scene)
+    {
+        var settings = MapSettingsOf(scene);
+        settings?.UpdateMinimap();
+        foreach (var door in Doors.ToArray()) door.CheckIfDoorWasOpened();
+        var nearest = settings != null ? Nearest(Transitions, scene) : null;
+        if (nearest != null) nearest.AppearAfterSceneChange();
+        else PlaceWithoutEntry(scene, settings, "transition");
+        GameState?.SetState(GameStateManager.GameStates.AfterChangeSceneFadein);
+        SaveGameManager?.SaveGame(true);
+        RequestMemoryCollection();
+    }
+
+    /// <summary>Doors between maps: the player stands at the door transition nearest to the origin.</summary>
+    private void DoorArrival(Scene scene)
+    {
+        var settings = MapSettingsOf(scene);
+        settings?.UpdateMinimap();
+        var nearest = settings != null ? Nearest(DoorTransitions, scene) : null;
+        if (nearest != null) nearest.AppearAfterSceneChange();
+        else PlaceWithoutEntry(scene, settings, "door");
+        GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
+        SaveGameManager?.SaveGame(false);
+        RequestMemoryCollection();
+    }
+
+    /// <summary>Teleports: the player fades in at the area's teleport stone.</summary>
+    private void TeleportArrival(Scene scene)
+    {
+        var settings = MapSettingsOf(scene);
+        settings?.UpdateMinimap();
+        var tag = ChangeType == SceneChangeType.QuarroTeleport ? QuarroTeleport.Tag : Teleporter.Tag;
+        var teleporter = settings != null ? FindTagged(scene, tag)?.GetComponent<Teleporter>() : null;
+        var player = PlayerController.Instance;
+        if (player != null)
+        {
+            player.GameObject.SetActive(true);
+            var sprite = player.GetComponentInChildren<Renderer>();
+            if (sprite != null) sprite.Color = GameDefines.WhiteZeroA;
+            FadeInFromWhite(player.GameObject);
+        }
+        if (teleporter != null) teleporter.AppearAfterSceneChange();
+        else PlaceWithoutEntry(scene, settings, $"object tagged \"{tag}\"");
+        GameState?.SetState(GameStateManager.GameStates.AfterTeleportFadein);
+        if (player?.Physics is { IsRiding: true } && player.Follower != null) FadeInFromWhite(player.Follower.GameObject);
+        SaveGameManager?.SaveGame(false);
+        RequestMemoryCollection();
+    }
+
+    private static void FadeInFromWhite(GameObject obj)
+    {
+        ColorTween.StartTween(obj, GameDefines.WhiteZeroA, GameDefines.White, TeleportFadeSeconds);
+        ColorTween.QueueTween(obj, GameDefines.White, GameDefines.Gray, TeleportFadeSeconds);
+    }
+
+    /// <summary>A loaded game: the save placed the player; a player saved inside a respawner or obstacle goes to the start point.</summary>
+    private void LoadedGameArrival(Scene scene)
+    {
+        var camera = CameraController.Instance;
+        camera?.AssignMap();
+        GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
+        camera?.FocusPlayer();
+        MapSettingsOf(scene)?.UpdateMinimap();
+        var player = PlayerController.Instance;
+        if (player != null)
+        {
+            var p = player.Transform.Position;
+            var found = new Collider[256];
+            var count = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), RespawnerAfterLoadMask, found);
+            for (var i = 0; i < count; i++)
+            {
+                if (found[i].GetComponent<AfterLoadRespawner>() == null) continue;
+                player.Physics?.PhysObject?.PositionPlayerAtMapSettings();
+                break;
+            }
+        }
+        RequestMemoryCollection();
+    }
+
+    /// <summary>
+    /// The fallback when the target has no entry of the kind the change needs, or no map settings: the player
+    /// stands at the map settings, or at the scene's origin, and the arrival finishes as usual instead of
+    /// leaving the game waiting in ChangingScene.
+    /// </summary>
+    private void PlaceWithoutEntry(Scene scene, MapSettings? settings, string entry)
+    {
+        var point = settings?.Transform.Position ?? Vector3.Zero;
+        Log.Warning(settings != null
+            ? $"Scene '{scene.Name}' has no {entry} to arrive at; the player starts at its map settings."
+            : $"Scene '{scene.Name}' has no object tagged \"{MapSettings.Tag}\" with map settings; the player starts at the scene's origin.");
+        point.Z = 0f;
+        PlayerController.Instance?.Physics?.SetPlayerOnGround(point);
+        FocusCamera();
+    }
+
+    /// <summary>
+    /// The registered entry nearest to the origin of the change, measured in world-map units from the scene's
+    /// lower-left cell; the first registered keeps a tie.
+    /// </summary>
+    private T? Nearest<T>(IEnumerable<T> entries, Scene scene) where T : Component
+    {
+        var map = WorldData?.GetMapDataBySceneName(scene.Name) ?? CurrentMapData;
+        var offset = (map?.GetFullPosition() ?? Vector2.Zero) * MapData.CellSize;
+        return NearestTo(entries, originPosition, offset);
+    }
+
+    internal static T? NearestTo<T>(IEnumerable<T> entries, Vector2 origin, Vector2 offset) where T : Component
+    {
+        T? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var entry in entries)
+        {
+            if (entry == null || entry.IsDestroyed) continue;
+            var p = entry.Transform.Position;
+            var distance = (origin - (offset + new Vector2(p.X, p.Y))).Length();
+            if (best != null && distance >= bestDistance) continue;
+            best = entry;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    private static MapSettings? MapSettingsOf(Scene scene) => FindTagged(scene, MapSettings.Tag)?.GetComponent<MapSettings>();
+
+    /// <summary>The first active object of the scene with the tag, in pre-order.</summary>
+    private static GameObject? FindTagged(Scene scene, string tag)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            var found = FindTagged(root, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagged(GameObject obj, string tag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf) return null;
+        if (obj.CompareTag(tag)) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindTagged(child.GameObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void FocusCamera()
+    {
+        var camera = CameraController.Instance;
+        camera?.AssignMap();
+        camera?.FocusPlayer();
+    }
+
+    /// <summary>Asks the runtime for a collection at the end of an arrival, without waiting for it.</summary>
+    private static void RequestMemoryCollection() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
     /// <summary>A title scene active on its own boots the main scene.</summary>
     private void TitleCheck()

@@ -254,10 +254,13 @@ public partial class GameController : Component
         var monsters = player?.Monsters;
         if (monsters != null)
         {
-            foreach (var template in MonsterJournalList)
+            for (var i = 0; i < MonsterJournalList.Count; i++)
             {
+                var template = MonsterJournalList[i];
                 if (template == null) continue;
-                monsters.AddMonsterByPrefab(template, PlayerTestLevel);
+                var monster = monsters.AddMonsterByPrefab(template, PlayerTestLevel);
+                if (monster != null && i < PlayerMonsterTestEquipment.Count && PlayerMonsterTestEquipment[i] != null)
+                    monster.Equipment?.Equip(PlayerMonsterTestEquipment[i], EquipmentManager.EquipmentSlot.Weapon, false);
             }
             RearrangeTestParty(monsters.Active, monsters.Inactive);
         }

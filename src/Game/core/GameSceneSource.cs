@@ -6,11 +6,16 @@ namespace Brightwild.Core;
 
 /// <summary>
 /// The content catalog as the game's scene source: a scene holding the world data gets every template and
-/// the localisation tables, and the music controller its loop points, before anything in it wakes.
+/// the localisation tables and the map records, and the music controller its loop points, before anything in it wakes.
 /// </summary>
 public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, MusicTable music) : ISceneSource
 {
+    private List<MapData>? maps;
+
     public ContentCatalog Catalog { get; } = catalog;
+
+    /// <summary>The world's map records, read from the areas once.</summary>
+    public IReadOnlyList<MapData> Maps => maps ??= MapDataLoader.Load(Catalog);
 
     public bool HasScene(string name) => Catalog.HasScene(name);
 
@@ -35,5 +40,7 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
             if (referenceable != null) world.Referenceables.Add(referenceable);
         }
         Localization.LoadInto(world, locFolder);
+        world.Maps.Clear();
+        world.Maps.AddRange(Maps);
     }
 }

@@ -10,4 +10,9 @@ public class Door : Component
     {
         GameController.Instance?.Doors.Add(this);
     }
+
+    /// <summary>Removes a door that was opened on an earlier visit; opened doors are kept by the minimap, which the player does not carry yet.</summary>
+    public virtual void CheckIfDoorWasOpened()
+    {
+    }
 }

@@ -17,7 +17,8 @@ public sealed class ContentCatalogTests : IDisposable
         Assert.Equal("0.0.1", c.Manifest.Version);
         Assert.Equal(new[] { "TestScene", "TinyMap", "dev/Tool" }, c.BuildList);
         Assert.Equal(new[] { "English", "German" }, c.Manifest.Languages);
-        Assert.Equal(new[] { "TestScene", "TinyMap", "dev/Tool" }, c.SceneNames);
+        Assert.Equal(new[] { "SolidMap", "TestScene", "TinyMap", "dev/Tool" }, c.SceneNames);
+        Assert.Equal(new[] { "SolidMap", "TinyMap" }, c.TiledSceneNames);
         Assert.Equal(new[] { 11, 20 }, c.TemplateIds);
         // Folders starting with '_' hold bookkeeping, not templates.
         Assert.Equal(new[] { "prefabs/test/Crate", "templates/areas/Meadow" }, c.PrefabPaths);

@@ -22,7 +22,7 @@ internal sealed class Pack : IDisposable
     public CaptureSink Captured { get; } = new();
 
     public static ComponentRegistry Registry() =>
-        ComponentRegistry.FromTypes(typeof(TestHolder), typeof(TestLabel), typeof(TestChest));
+        ComponentRegistry.FromTypes(typeof(TestHolder), typeof(TestLabel), typeof(TestChest), typeof(TestZone));
 
     public void Dispose()
     {

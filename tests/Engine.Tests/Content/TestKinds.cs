@@ -83,6 +83,12 @@ internal sealed class TestHolder : Component
     }
 }
 
+/// <summary>A kind whose Tiled rectangles become trigger boxes.</summary>
+[TriggerCollider]
+internal sealed class TestZone : Component
+{
+}
+
 internal sealed class TestLabel : Component, ITemplateIdentified
 {
     public string Text = "";

@@ -83,10 +83,14 @@ public sealed class BootSequenceTests : IDisposable
     public void StartingTheMainSceneDirectlyLoadsTheDeveloperRoomWithTheTestParty()
     {
         var host = Start(new[] { "MainScene" });
-        var species = GameObject.CreateTemplate("Blob").AddComponent<Monster>();
+        var speciesObject = GameObject.CreateTemplate("Blob");
+        speciesObject.AddComponent<EquipmentManager>();
+        var species = speciesObject.AddComponent<Monster>();
         species.ID = 106;
+        var stick = GameObject.CreateTemplate("Wooden Stick").AddComponent<Equipment>();
         host.Scenes.LoadNow("MainScene");
         GameController.Instance!.MonsterJournalList.Add(species);
+        GameController.Instance!.PlayerMonsterTestEquipment.Add(stick);
         host.StepUntil(() => host.Scenes.IsLoaded(GameController.DeveloperStartScene), "the developer room");
         var controller = GameController.Instance!;
         Assert.Equal(GameController.SceneChangeType.ToTestStartScene, controller.ChangeType);
@@ -96,7 +100,9 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(12, player.MonsterSpawnLevel);
         Assert.True(player.TimerAvailable);
         Assert.Equal(8, controller.SaveGameManager!.SaveGameSlot);
-        Assert.Equal(10, Assert.Single(player.Monsters!.Active).Level);
+        var monster = Assert.Single(player.Monsters!.Active);
+        Assert.Equal(10, monster.Level);
+        Assert.Same(stick, monster.Equipment!.GetEquipment(EquipmentManager.EquipmentSlot.Weapon));
         Assert.True(controller.ProgressManager!.GetBool("enableMonsterJournal"));
     }
 }

@@ -239,7 +239,7 @@ public sealed class SpecialBuffTests : IDisposable
     [Fact]
     public void InfinityStacksAreQueuedFromTheTenthKeeperTurn()
     {
-        var (p, _) = world.Duel(encounter: World.EEncounterType.KeeperBattle);
+        var (p, _) = world.Duel(encounter: Brightwild.World.EEncounterType.KeeperBattle);
         world.Combat.TurnCount = 9;
         p.TriggerUpkeepEffects(0f, true, false);
         RunQueue();

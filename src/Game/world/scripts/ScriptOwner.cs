@@ -12,4 +12,17 @@ public class ScriptOwner : Component
     {
         GameController.Instance?.ScriptOwners.Add(this);
     }
+
+    /// <summary>Whether an interaction press would start the graph; the world objects ask before using it up.</summary>
+    public virtual bool CanInteract() => false;
+
+    /// <summary>The player used the owner's object.</summary>
+    public virtual void Interact()
+    {
+    }
+
+    /// <summary>The player touches the owner's object this frame.</summary>
+    public virtual void Touch()
+    {
+    }
 }
