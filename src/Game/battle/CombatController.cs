@@ -81,9 +81,9 @@ public partial class CombatController : Component
     public List<Monster> DeadPlayerMonsters = new();
 
     /// <summary>The enemy side as one target; it shares the list of <see cref="Enemies"/>.</summary>
-    public MonsterList TargetEnemies { get; private set; } = null!;
+    public MonsterList TargetEnemies { get; set; } = null!;
 
-    public MonsterList TargetPlayerMonsters { get; private set; } = null!;
+    public MonsterList TargetPlayerMonsters { get; set; } = null!;
 
     public CombatResult CombatResult { get; private set; } = new();
 
