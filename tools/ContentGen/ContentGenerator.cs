@@ -2,6 +2,7 @@ using System.Globalization;
 using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Audio;
 using Brightwild.ContentGen.Drawing;
+using Brightwild.ContentGen.Player;
 using Brightwild.ContentGen.Tiles;
 using Brightwild.Engine.Diagnostics;
 
@@ -15,7 +16,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -28,6 +29,7 @@ public static class ContentGenerator
         new BuffIconArt(),
         new AudioGenerator(),
         new MountainTiles(),
+        new KeeperArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

@@ -36,6 +36,7 @@ public static class GameStartup
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
         catalog.AddAssetResolver(new GameAssetResolver());
         catalog.AddAssetResolver(new AudioAssetResolver(clips));
+        catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));
         var music = MusicTable.Load(Path.Combine(contentRoot, "audio", "music.json"));
         var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"), music);
         options.Scenes = source;

@@ -1,19 +1,223 @@
+using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+using Brightwild.Engine.Tiles;
+using Brightwild.Engine.Timing;
 
 namespace Brightwild.Player;
 
-/// <summary>The follow camera's controller.</summary>
+/// <summary>
+/// The follow camera: each frame it eases toward the player, stays inside the current area's tile map, adds
+/// a screen shake and sits on whole units. Scene changes snap it to the player after a load.
+/// </summary>
 public class CameraController : Component
 {
+    /// <summary>Depth the camera is placed at.</summary>
+    public const float CameraDepth = -200f;
+
+    /// <summary>Index of the solid tile layer of an area's tile maps.</summary>
+    public const int ForegroundLayer = 3;
+
+    public int tileSize = 16;
+
+    /// <summary>Easing rate toward the target, per second.</summary>
+    public float smoothing = 5f;
+
+    /// <summary>Shake travels per second.</summary>
+    public float shakeFrequency = 10f;
+
+    /// <summary>The camera rig, kept across scene loads when set.</summary>
+    public GameObject? CamContainer;
+
+    public TileMap? Map;
+    public TileMap? Map2;
+
+    /// <summary>The eased position before shake and clamping.</summary>
+    public Vector3 CurrentPos;
+
+    /// <summary>The camera on the same object; its zoom gives the extent of the view.</summary>
+    public Camera2D? ViewCamera;
+
+    private bool isShaking;
+    private float shakeStrength;
+    private float shakeRemainingDuration;
+    private float shakeDuration;
+    private float currentShakeAngle;
+    private float currentShakeTravelPercent;
+    private Vector2 lastShakeTarget;
+    private Vector2 currentShakeTarget;
+    private Vector2 currentShakeOffset;
+    private float cachedScreenWidth;
+    private float cachedScreenHeight;
+
     public static CameraController? Instance => Core.GameController.Instance?.Camera;
 
-    /// <summary>Binds the tile maps of the objects tagged "Tilemap" and "Tilemap2".</summary>
+    public bool IsShaking => isShaking;
+    public Vector2 ShakeOffset => currentShakeOffset;
+    public float ShakeDuration => shakeDuration;
+
+    protected override void Awake() => ViewCamera ??= GetComponent<Camera2D>();
+
+    protected override void Start()
+    {
+        if (CamContainer != null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(CamContainer);
+        AssignMap();
+    }
+
+    /// <summary>Binds the tile maps of the objects tagged "Tilemap" and "Tilemap2"; a tag not found keeps the field.</summary>
     public virtual void AssignMap()
     {
+        var map = Find.WithTag("Tilemap")?.GetComponent<TileMap>();
+        if (map != null) Map = map;
+        var map2 = Find.WithTag("Tilemap2")?.GetComponent<TileMap>();
+        if (map2 != null) Map2 = map2;
+    }
+
+    /// <summary>Forgets the area's map, which stops all following.</summary>
+    public void ClearMap() => Map = null;
+
+    /// <summary>Places the camera exactly at the position.</summary>
+    public void SetPosition(Vector3 position)
+    {
+        CurrentPos = position;
+        Transform.Position = position;
     }
 
     /// <summary>Jumps to the player, position rounded half to even.</summary>
-    public virtual void FocusPlayer()
+    public virtual void FocusPlayer() => FocusPosition(GetTargetPos());
+
+    /// <summary>Jumps to the position, rounded half to even.</summary>
+    public void FocusPosition(Vector3 position)
     {
+        CurrentPos = position;
+        Transform.Position = new Vector3(MathRules.RoundToInt(position.X), MathRules.RoundToInt(position.Y), CameraDepth);
+    }
+
+    public void StartShake(float strength, float duration)
+    {
+        shakeStrength = strength;
+        shakeRemainingDuration = shakeDuration = duration;
+        isShaking = true;
+        NewShakeTravel();
+    }
+
+    /// <summary>A running shake travels back to rest in one travel and ends.</summary>
+    public void CancelShake()
+    {
+        currentShakeTravelPercent = 0f;
+        currentShakeTarget = Vector2.Zero;
+    }
+
+    /// <summary>The player's body position, kept where the view stays inside the map; zero without a map.</summary>
+    public Vector3 GetTargetPos()
+    {
+        if (Map == null)
+        {
+            AssignMap();
+            return Vector3.Zero;
+        }
+        var player = PlayerController.Instance;
+        var p = player == null ? Vector3.Zero : player.PlayerPosition;
+        var (hw, hh) = HalfView();
+        var origin = Map.Origin;
+        var x = MathRules.Clamp(p.X, origin.X + hw, origin.X + Map.Width * tileSize - hw);
+        var y = MathRules.Clamp(p.Y, origin.Y + hh, origin.Y + Map.Height * tileSize - hh);
+        return new Vector3(x, y, 0f);
+    }
+
+    private (float HalfWidth, float HalfHeight) HalfView()
+    {
+        var zoom = ViewCamera?.Zoom ?? 1f;
+        return (ScreenInfo.ReferenceWidth / zoom * 0.5f, ScreenInfo.ReferenceHeight / zoom * 0.5f);
+    }
+
+    protected override void LateUpdate()
+    {
+        var screen = EngineContext.Current?.Screen;
+        if (screen != null)
+        {
+            cachedScreenWidth = screen.Width;
+            cachedScreenHeight = screen.Height;
+        }
+        if (Map == null) return;
+        var dt = Time.DeltaTime;
+        if (isShaking) UpdateShake(dt);
+        if (ShouldEase()) Ease(GetTargetPos(), dt);
+        Place();
+    }
+
+    private static bool ShouldEase()
+    {
+        var states = GameStateManager.Instance;
+        if (states == null) return true;
+        return states.CurrentState switch
+        {
+            GameStateManager.GameStates.Cinematic => states.UpdateCameraInCinematic,
+            GameStateManager.GameStates.PreparingChangeScene or GameStateManager.GameStates.NavigateCamera => false,
+            _ => true,
+        };
+    }
+
+    /// <summary>Closes the gap by the eased step, at least one unit a frame, never past the target.</summary>
+    private void Ease(Vector3 target, float dt)
+    {
+        CurrentPos.X = EaseAxis(CurrentPos.X, target.X, dt);
+        CurrentPos.Y = EaseAxis(CurrentPos.Y, target.Y, dt);
+        CurrentPos.Z += (target.Z - CurrentPos.Z) * smoothing * dt;
+    }
+
+    private float EaseAxis(float current, float target, float dt)
+    {
+        var d = target - current;
+        if (d == 0f) return current;
+        var step = MathF.Min(MathF.Max(MathF.Abs(d * smoothing * dt), 1f), MathF.Abs(d));
+        return current + MathF.Sign(d) * step;
+    }
+
+    private void Place()
+    {
+        var map = Map!;
+        var (hw, hh) = HalfView();
+        var origin = map.Origin;
+        // Very wide screens show a strip below the map's bottom row.
+        var bottom = cachedScreenHeight > 0f && cachedScreenWidth / cachedScreenHeight > 2.09f ? origin.Y - 20f : origin.Y;
+        var x = MathRules.Clamp(CurrentPos.X + currentShakeOffset.X, origin.X + hw, origin.X + map.Width * tileSize - hw);
+        var y = MathRules.Clamp(CurrentPos.Y + currentShakeOffset.Y, bottom + hh, bottom + map.Height * tileSize - hh);
+        Transform.Position = new Vector3(MathRules.RoundToInt(x), MathRules.RoundToInt(y), CameraDepth);
+    }
+
+    private void UpdateShake(float dt)
+    {
+        shakeRemainingDuration = MathF.Max(shakeRemainingDuration - dt, 0f);
+        currentShakeTravelPercent = MathRules.Clamp01(currentShakeTravelPercent + dt * shakeFrequency);
+        currentShakeOffset = lastShakeTarget + (currentShakeTarget - lastShakeTarget) * currentShakeTravelPercent;
+        if (currentShakeTravelPercent < 1f) return;
+        if (currentShakeTarget.LengthSquared() < 1e-10f) isShaking = false;
+        else NewShakeTravel();
+    }
+
+    /// <summary>Each travel turns the offset by two thirds to four thirds of a half turn; after the time, back to rest.</summary>
+    private void NewShakeTravel()
+    {
+        currentShakeAngle += (RandomPool.Instance?.Range(0.66f, 1.33f) ?? 1f) * MathF.PI;
+        lastShakeTarget = currentShakeTarget;
+        currentShakeTarget = shakeRemainingDuration > 0f
+            ? new Vector2(MathF.Sin(currentShakeAngle), MathF.Cos(currentShakeAngle)) * shakeStrength
+            : Vector2.Zero;
+        currentShakeTravelPercent = 0f;
+    }
+
+    /// <summary>Whether a world point lies in a solid tile of the foreground layer of the area's tile maps.</summary>
+    public bool IsWallTile(Vector2 point) => IsWallTile(Map, point) || IsWallTile(Map2, point);
+
+    private static bool IsWallTile(TileMap? map, Vector2 point)
+    {
+        if (map == null || map.IsDestroyed || !map.GameObject.ActiveInHierarchy) return false;
+        var layer = map.Layers.Count > ForegroundLayer ? map.Layers[ForegroundLayer] : null;
+        if (layer == null) return false;
+        var (x, y) = map.WorldToCell(point);
+        return map.TryGetTile(layer, x, y, out var tile) && tile.IsSolid;
     }
 }

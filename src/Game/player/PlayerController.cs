@@ -1,11 +1,32 @@
+using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+using Brightwild.Engine.Physics;
+using Brightwild.Engine.Timing;
 using Brightwild.Items;
+using Brightwild.UI;
+using Brightwild.World;
 
 namespace Brightwild.Player;
 
-/// <summary>The player character, kept across scenes.</summary>
-public class PlayerController : Component
+/// <summary>
+/// The player character, kept across scenes. Once a frame it decides whether the player may move, reads the
+/// directions and the jump key, buffers a jump press, runs the movement model in sub-steps of at most
+/// 0.02 s, plays landing effects and clips, and takes the interactions of the world objects it touches.
+/// </summary>
+public partial class PlayerController : Component, ITransitionTraveller
 {
+    /// <summary>Longest movement sub-step, so that no step moves far enough to skip a wall.</summary>
+    public const float MaxSubStep = 0.02f;
+
+    /// <summary>A player below this height has fallen out of the area.</summary>
+    public const float FallOutHeight = -16f;
+
+    /// <summary>Interactable, the layer of the world objects the player touches.</summary>
+    private const int InteractableLayer = 4;
+
     public static PlayerController? Instance { get; private set; }
 
     public PlayerFollower? Follower;
@@ -28,6 +49,92 @@ public class PlayerController : Component
     public float TimerValue;
     public float PausedTimerValue;
 
+    // Movement settings.
+    public float JumpBufferTime = 0.2f;
+    public float MinVelocityForLandingEffects = -50f;
+    public float HeightTreshholdLanding = 200f;
+    public float MinVelocityForLandingSFX = -100f;
+    public float HitLandingDelay = 0.05f;
+    public GameObject? LandingParticleEffect;
+    public GameObject? LandingHeavyParticleEffect;
+    public GameObject? DoubleJumpParticleEffect;
+
+    /// <summary>Layers of the world objects the player can touch.</summary>
+    public LayerMask interactMask = LayerMask.FromLayers(InteractableLayer);
+
+    // Movement state.
+    public int lastHorizontalInput;
+    public int lastVerticalInput;
+    public float MovementDelayed;
+    public float JumpBuffered;
+    public float timeSinceCollisionBelow;
+    public float StartFallingHeight;
+
+    /// <summary>-1, 0 or +1: a direction imposed by a transition or a script, used while no direction is held.</summary>
+    public int ForceMovementDirection;
+
+    /// <summary>The player is walked by a transition or a script: it moves even outside exploring.</summary>
+    public bool IsForceMovement;
+
+    public bool jumpDownBeforeTransition;
+    public bool HitDamageArea;
+    public bool guiding;
+    public EInputType currentButtonTooltip = EInputType.Interact;
+    public bool isTeleporting;
+    public float teleportProgress;
+
+    // Interaction state.
+    public bool bInteractedWithMouse;
+    public bool GhostForm;
+    public bool BlobForm;
+
+    // Presentation and transitions.
+    public int Direction = 1;
+    public float RelativeTransitionPosition;
+    public EDirection TransitionDirection;
+    public bool IsChangingScenesAnimation;
+    public bool WasGroundedBeforeTransition;
+
+    /// <summary>The water body or tar pit the player is in; those objects set and clear it.</summary>
+    public Water? CurrentWater;
+
+    public SubmergingVolume? CurrentTar;
+
+    private readonly Collider[] cachedCollider2D = new Collider[PhysicsWorld.SharedBufferSize];
+    private SpriteRenderer? sprite;
+    private SpriteAnimationPlayer? animator;
+
+    public SpriteRenderer? Sprite => sprite ??= GetComponent<SpriteRenderer>();
+
+    /// <summary>The clip player; looked up late because the animator set-up may add it after this wakes.</summary>
+    public SpriteAnimationPlayer? Animator => animator ??= GetComponent<SpriteAnimationPlayer>();
+
+    /// <summary>The overlap buffer of the interaction pass; valid only during the pass.</summary>
+    public Collider[] CachedCollider2D => cachedCollider2D;
+
+    /// <summary>Whether the interaction prompt shows, as the last interaction pass decided.</summary>
+    public bool InteractHintActive { get; private set; }
+
+    public string InteractHintTitle { get; private set; } = "";
+
+    /// <summary>The body's logical position; setting it places the body on whole units.</summary>
+    public Vector3 PlayerPosition
+    {
+        get => Physics?.PhysObject?.RealPosition ?? Transform.Position;
+        set
+        {
+            if (Physics?.PhysObject is { } body) body.SetPosition(value);
+            else Transform.Position = value;
+        }
+    }
+
+    /// <summary>True within 0.1 s after a frame began on the ground.</summary>
+    public bool OldCollisionBelow => timeSinceCollisionBelow < PlayerPhysics.CoyoteTime;
+
+    public bool IsInWater() => CurrentWater != null && CurrentWater.IsPlayerFullIn();
+
+    public bool IsInTar() => CurrentTar != null && CurrentTar.IsPlayerFullIn();
+
     protected override void Awake()
     {
         Instance = this;
@@ -36,17 +143,236 @@ public class PlayerController : Component
         Physics ??= GetComponent<PlayerPhysics>();
     }
 
+    protected override void Start()
+    {
+        SetDirection(1);
+        if (Transform.Parent == null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(GameObject);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Empties monsters, inventory and follower and resets looks, difficulty and the timer.</summary>
+    /// <summary>True while the game explores: keys and interactions are read only then.</summary>
+    public bool InputAllowed() => GameStateManager.Instance?.IsExploring() ?? false;
+
+    protected override void Update()
+    {
+        var states = GameStateManager.Instance;
+        var dt = Time.DeltaTime;
+        if (isTeleporting)
+        {
+            teleportProgress += dt;
+            return;
+        }
+        var state = states?.CurrentState ?? GameStateManager.GameStates.MainMenu;
+        var exploring = InputAllowed();
+        var cinematicMove = state == GameStateManager.GameStates.Cinematic && MenuList.MenuStack.Count == 0 && !HitDamageArea;
+        if (state == GameStateManager.GameStates.AfterChangeSceneFadein) return;
+        if (GameController.Instance is { EndCreditsScene: true })
+        {
+            if (Animator is { } a && !a.IsPlaying("idle")) PlayAnimation("idle");
+            return;
+        }
+
+        if ((exploring || IsForceMovement || cinematicMove) && !guiding) MovementStep(dt, exploring);
+
+        if (exploring)
+        {
+            var (prompt, title) = InteractionPass();
+            InteractHintActive = prompt;
+            InteractHintTitle = title;
+            if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
+        }
+        else
+        {
+            InteractHintActive = false;
+            InteractHintTitle = "";
+        }
+
+        if ((cinematicMove || exploring || IsForceMovement) && state != GameStateManager.GameStates.Combat && Animator?.CurrentClip != null)
+            Follower?.RecordFrame(PlayerPosition - new Vector3(0f, HalfSpriteHeight(), 0f), Physics?.Collisions.below ?? false);
+    }
+
+    private void MovementStep(float dt, bool exploring)
+    {
+        var physics = Physics;
+        JumpBuffered -= dt;
+        timeSinceCollisionBelow += dt;
+        var groundedBefore = physics?.Collisions.below ?? false;
+
+        int horizontal, vertical;
+        bool jumpPressed, jumpHeld;
+        if (exploring)
+        {
+            var input = InputController.Instance;
+            if (MovementDelayed > 0f)
+            {
+                MovementDelayed -= dt;
+                horizontal = vertical = 0;
+            }
+            else
+            {
+                horizontal = ReadDirection(input, EInputType.Left, EInputType.Right, lastHorizontalInput, true);
+                vertical = ReadDirection(input, EInputType.Down, EInputType.Up, lastVerticalInput, false);
+            }
+            if (groundedBefore) ForceMovementDirection = 0;
+            jumpPressed = input != null && input.GetKeyDown(EInputType.Jump);
+            jumpHeld = input != null && input.GetKey(EInputType.Jump);
+        }
+        else
+        {
+            horizontal = ForceMovementDirection;
+            vertical = 0;
+            jumpPressed = false;
+            jumpHeld = jumpDownBeforeTransition;
+        }
+
+        if (horizontal != 0 && horizontal != Direction) SetDirection(-Direction);
+        if (groundedBefore) timeSinceCollisionBelow = 0f;
+
+        bool request;
+        if (jumpPressed)
+        {
+            JumpBuffered = JumpBufferTime;
+            ForceMovementDirection = 0;
+            request = true;
+        }
+        else if (jumpHeld)
+        {
+            // A held jump that is already boosting gives up its buffer; otherwise the press waits for the ground.
+            if (physics != null && physics.StartedJumpingTimer != 0f)
+            {
+                JumpBuffered = 0f;
+                request = false;
+            }
+            else
+            {
+                request = JumpBuffered >= 0f;
+            }
+        }
+        else
+        {
+            request = false;
+        }
+        if (MovementDelayed > 0f)
+        {
+            request = false;
+            jumpHeld = false;
+        }
+
+        if (physics != null)
+        {
+            var remaining = dt;
+            while (remaining > 0f)
+            {
+                var step = MathF.Min(remaining, MaxSubStep);
+                physics.Move(step, horizontal, vertical, request, jumpHeld);
+                CheckLanding(physics);
+                remaining -= step;
+                request = false;
+            }
+        }
+
+        lastHorizontalInput = horizontal;
+        lastVerticalInput = vertical;
+        UpdateClips(physics, horizontal);
+    }
+
+    /// <summary>-1, 0 or +1 from two opposite keys; both held keeps the last frame's direction.</summary>
+    private int ReadDirection(InputController? input, EInputType negative, EInputType positive, int last, bool horizontal)
+    {
+        var neg = input != null && input.GetKey(negative);
+        var pos = input != null && input.GetKey(positive);
+        if (!neg && !pos) return horizontal ? ForceMovementDirection : 0;
+        ForceMovementDirection = 0;
+        if (neg && pos) return last;
+        return neg ? -1 : 1;
+    }
+
+    private void CheckLanding(PlayerPhysics physics)
+    {
+        var collisions = physics.Collisions;
+        if (!collisions.below || physics.Velocity.Y > 0f || timeSinceCollisionBelow < PlayerPhysics.CoyoteTime) return;
+        var position = PlayerPosition;
+        var fallVelocity = collisions.velocityOld.Y;
+        if (!physics.IsRiding && !BlobForm && position.Y < StartFallingHeight - HeightTreshholdLanding)
+        {
+            PlayAnimation("landing");
+            MovementDelayed = HitLandingDelay;
+            var half = MathRules.RoundToInt(SpriteSize().X / 2f);
+            SpawnInLevel(LandingHeavyParticleEffect, new Vector3(position.X, position.Y - half, position.Z - 0.01f));
+            physics.Velocity = Vector2.Zero;
+        }
+        else if (fallVelocity < MinVelocityForLandingEffects)
+        {
+            var down = MathRules.RoundToInt(SpriteSize().Y / 2f - 3f);
+            SpawnInLevel(LandingParticleEffect, new Vector3(position.X, position.Y - down, position.Z - 0.01f));
+        }
+        if (fallVelocity < MinVelocityForLandingSFX && SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXLanding, 1f, 1f);
+    }
+
+    private void UpdateClips(PlayerPhysics? physics, int horizontal)
+    {
+        var grounded = physics?.Collisions.below ?? false;
+        var animator = Animator;
+        if (grounded)
+        {
+            if (animator != null && !animator.IsPlaying("landing")) PlayAnimation(horizontal != 0 ? "walk" : "idle");
+        }
+        else if (currentButtonTooltip == EInputType.Jump)
+        {
+            SetButtonTooltip(EInputType.Interact);
+        }
+
+        if (animator?.CurrentClip != null && physics != null && !grounded && timeSinceCollisionBelow >= PlayerPhysics.CoyoteTime &&
+            physics.Velocity.Y < 0f && !IsFalling() && !physics.IsLifted)
+        {
+            PlayAnimation("falling");
+            StartFallingHeight = PlayerPosition.Y;
+        }
+    }
+
+    /// <summary>The untrimmed size of the player's current picture; zero without one.</summary>
+    private Vector2 SpriteSize() => Sprite?.Sprite?.UntrimmedSize ?? Vector2.Zero;
+
+    private float HalfSpriteHeight() => SpriteSize().Y / 2f;
+
+    /// <summary>Creates a copy of an effect template in the current area, so that it goes with the area.</summary>
+    public GameObject? SpawnInLevel(GameObject? template, Vector3 position)
+    {
+        if (template == null) return null;
+        var scenes = EngineContext.Current?.Scenes;
+        var area = GameController.Instance is { } controller ? scenes?.GetSceneByName(controller.CurrentSceneName) : null;
+        var scene = area ?? scenes?.ActiveScene;
+        var copy = scene != null ? GameObject.InstantiateInScene(template, scene) : GameObject.Instantiate(template);
+        copy.Transform.Position = position;
+        return copy;
+    }
+
+    /// <summary>Empties monsters, inventory and follower and resets looks, forms, movement flags, difficulty and the timer.</summary>
     public virtual void Clear()
     {
         Monsters?.Clear();
         Inventory?.Clear();
         Follower?.SetVisuals(null);
+        PlayAnimation("idle");
+        SetDirection(1);
+        SetButtonTooltip(EInputType.Interact);
+        if (Physics != null)
+        {
+            Physics.IsLifted = false;
+            Physics.IsSwimming = false;
+            Physics.IsRiding = false;
+            Physics.StreamVelocity = Vector2.Zero;
+        }
+        GhostForm = false;
+        BlobForm = false;
+        if (Sprite != null) Sprite.Color = GameDefines.Gray;
+        UpdateCollider();
+        isTeleporting = false;
+        teleportProgress = 0f;
         CharacterGender = ECharacterGender.Unset;
         CharacterVariation = 0;
         Difficulty = EDifficulty.Normal;
@@ -61,14 +387,24 @@ public class PlayerController : Component
         PausedTimerValue = 0f;
     }
 
-    /// <summary>Ends the teleport visuals of the player.</summary>
-    public virtual void FinishTeleporting()
+    /// <summary>The box collider as captured at wake-up, or shrunk to 14 units high in blob form.</summary>
+    public void UpdateCollider()
     {
-    }
-
-    /// <summary>Ends the forced walk of a screen-edge transition.</summary>
-    public virtual void EndTransition()
-    {
+        var box = GetComponent<BoxCollider>();
+        if (box != null && Physics != null)
+        {
+            if (BlobForm)
+            {
+                box.Size = new Vector2(Physics.OriginalColliderSize.X, 14f);
+                box.Offset = new Vector2(Physics.OriginalColliderOffset.X, -1f);
+            }
+            else
+            {
+                box.Size = Physics.OriginalColliderSize;
+                box.Offset = Physics.OriginalColliderOffset;
+            }
+        }
+        Physics?.PhysObject?.UpdateRaycastOrigins();
     }
 
     /// <summary>Applies the follower monster's looks.</summary>

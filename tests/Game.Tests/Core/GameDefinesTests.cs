@@ -88,8 +88,8 @@ public sealed class GameDefinesTests : IDisposable
         Assert.Equal("", GameDefines.GetMonsterTypeString(EMonsterType.None));
         Assert.Equal("^Cd02c00ffFeuer" + BitmapEnd, GameDefines.GetElementAsString(EElement.Fire));
         Assert.Equal("", GameDefines.GetElementAsString(EElement.Physical));
-        Assert.Equal("Casual", GameDefines.GetDifficultyName(Player.EDifficulty.Easy));
-        Assert.Equal("Normal", GameDefines.GetDifficultyName((Player.EDifficulty)9));
+        Assert.Equal("Casual", GameDefines.GetDifficultyName(Brightwild.Player.EDifficulty.Easy));
+        Assert.Equal("Normal", GameDefines.GetDifficultyName((Brightwild.Player.EDifficulty)9));
         Assert.Equal(3, GameDefines.GetDifficultyDescriptions().Count);
     }
 

@@ -12,6 +12,12 @@ public sealed class SceneChangeTests
 {
     private const float Frame = 1f / 60f;
 
+    /// <summary>The player's position on the areas' ground at 48: its feet are 16 below it.</summary>
+    private const float StandingY = 64f;
+
+    /// <summary>Placements put the player just in front of the area's depth 0.</summary>
+    private const float PlacedZ = -0.08f;
+
     /// <summary>The states in order, each lasting its time give or take a frame (a state entered during the scene phase counts that frame).</summary>
     private static void AssertPhases(List<(GameStates State, float Seconds)> timeline, params (GameStates State, float Seconds)[] expected)
     {
@@ -28,10 +34,10 @@ public sealed class SceneChangeTests
         using var game = new WorldTestGame("MountainPath_Intro");
         Assert.Single(game.Controller.Transitions);
         game.Physics.SetPlayerOnGround(new Vector3(900f, 100f, 0f));
-        Assert.Equal(60f, game.Position.Y);
-        game.Traveller.Walk = 1;
+        Assert.Equal(StandingY, game.Position.Y);
+        game.Walk(1);
         game.StepUntilState(GameStates.PreparingChangeScene, 120);
-        game.Traveller.Walk = 0;
+        game.Walk(0);
         Assert.Equal(GameController.SceneChangeType.Transition, game.Controller.ChangeType);
         Assert.Equal("MountainPath_North1", game.Controller.TargetScene);
         Assert.Equal((EDirection.Right, 1, true), (game.Traveller.TransitionDirection, game.Traveller.ForceMovementDirection, game.Traveller.IsForceMovement));
@@ -44,32 +50,35 @@ public sealed class SceneChangeTests
         Assert.False(game.Host.Scenes.IsLoaded("MountainPath_Intro"));
         Assert.Equal(new[] { "MountainPath_North1" }, SceneNamesOf(game.Controller.Transitions));
         Assert.Equal(2, game.Controller.Transitions.Count);
-        // The feet keep their height across the opening and the player stands beside the left edge.
-        Assert.Equal(new Vector3(8f, 60f, 0f), game.Position);
+        // The feet keep their height across the opening; the forced walk carries the player in from the left edge.
+        Assert.Equal(StandingY, game.Position.Y);
+        Assert.InRange(game.Position.X, 8f, 8f + 0.25f * 120f + 2f);
+        Assert.False(game.Player.IsForceMovement);
         Assert.Equal("MountainPath", AudioController.Instance!.CurrentLevelBGM?.Name);
         Assert.True(!game.Logged.Lines.Any(l => l.Level >= LogLevel.Warning), string.Join("\n", game.Logged.Lines.Select(l => l.Text)));
     }
 
     [Fact]
-    public void StandingInTheArrivalTransitionStaysButSteppingOutAndInAgainGoesBack()
+    public void TheArrivalTransitionStaysQuietUntilLeftAndThenLeadsBack()
     {
         using var game = new WorldTestGame("MountainPath_Intro");
-        game.Position = new Vector3(940f, 60f, 0f);
+        game.Position = new Vector3(940f, StandingY, 0f);
         game.StepUntilState(GameStates.PreparingChangeScene, 30);
-        game.RecordUntilExploring();
+        game.StepUntilState(GameStates.AfterChangeScene, 120);
         var arrival = game.Controller.Transitions.Single(t => t.GetDoorDirection() == EDirection.Left);
         Assert.True(arrival.Disabled);
 
+        game.StepUntilState(GameStates.Exploring, 60);
+        game.Host.StepUntil(() => !arrival.Disabled, "the player to stand clear of the arrival transition", 60);
         game.Host.Step(30);
-        Assert.Equal(GameStates.Exploring, game.State);
-        game.Traveller.Walk = 1;
-        game.Host.StepUntil(() => !arrival.Disabled, "the player to leave the arrival transition", 60);
-        game.Traveller.Walk = -1;
-        game.StepUntilState(GameStates.PreparingChangeScene, 60);
+        Assert.Equal((GameStates.Exploring, "MountainPath_North1"), (game.State, game.Controller.CurrentSceneName));
+        game.Walk(-1);
+        game.StepUntilState(GameStates.PreparingChangeScene, 120);
         Assert.Equal("MountainPath_Intro", game.Controller.TargetScene);
+        game.Walk(0);
         game.RecordUntilExploring();
         Assert.Equal("MountainPath_Intro", game.Controller.CurrentSceneName);
-        Assert.InRange(game.Position.X, 936f, 960f);
+        Assert.InRange(game.Position.X, 936f - 0.25f * 120f - 2f, 960f);
     }
 
     [Fact]
@@ -79,7 +88,7 @@ public sealed class SceneChangeTests
         var door = game.Controller.DoorTransitions.Single();
         Assert.Equal("Enter", door.GetInteractTitle());
         game.Physics.SetPlayerOnGround(door.Transform.Position);
-        game.Traveller.PressInteract = true;
+        game.PressInteract();
         game.Host.Step();
         Assert.Equal((GameController.SceneChangeType.DoorTransition, "MountainPath_OldBuranHouse"), (game.Controller.ChangeType, game.Controller.TargetScene));
         AssertPhases(game.RecordUntilExploring(), (GameStates.PreparingChangeScene, 0.3f), (GameStates.ChangingScene, -1f),
@@ -87,13 +96,13 @@ public sealed class SceneChangeTests
         var inside = game.Controller.DoorTransitions.Single();
         Assert.Equal("MountainPath_OldBuranHouse", inside.GameObject.Scene!.Name);
         Assert.Equal("Leave", inside.GetInteractTitle());
-        Assert.Equal(new Vector3(72f, 60f, 0f), game.Position);
+        Assert.Equal(new Vector3(72f, StandingY, PlacedZ), game.Position);
 
-        game.Traveller.PressInteract = true;
+        game.PressInteract();
         game.Host.Step();
         game.RecordUntilExploring();
         Assert.Equal("MountainPath_Center3", game.Controller.CurrentSceneName);
-        Assert.Equal(new Vector3(648f, 60f, 0f), game.Position);
+        Assert.Equal(new Vector3(648f, StandingY, PlacedZ), game.Position);
         Assert.True(!game.Logged.Lines.Any(l => l.Level >= LogLevel.Warning), string.Join("\n", game.Logged.Lines.Select(l => l.Text)));
     }
 
@@ -104,7 +113,7 @@ public sealed class SceneChangeTests
         game.Controller.StartSceneChange("MountainPath_Center3", Vector2.Zero, GameController.SceneChangeType.Teleport, 1.8f);
         AssertPhases(game.RecordUntilExploring(), (GameStates.PreparingChangeScene, 1.8f), (GameStates.ChangingScene, -1f),
             (GameStates.AfterTeleportFadein, 0.1f), (GameStates.AfterTeleport, 0.5f), (GameStates.Exploring, 0f));
-        Assert.Equal(new Vector3(168f, 60f, 0f), game.Position);
+        Assert.Equal(new Vector3(168f, StandingY, PlacedZ), game.Position);
         Assert.True(game.Player.GameObject.ActiveSelf);
     }
 
@@ -132,7 +141,7 @@ public sealed class SceneChangeTests
         Assert.False(game.Controller.ActivatePlayerAfterTeleport);
         Assert.Equal("", game.Controller.TaggedObject);
         // The intro spot overrides the map settings: the player stands exactly there.
-        Assert.Equal(new Vector3(96f, 64f, 0f), game.Position);
+        Assert.Equal(new Vector3(96f, 64f, PlacedZ), game.Position);
     }
 
     [Theory]
@@ -147,7 +156,7 @@ public sealed class SceneChangeTests
         Assert.Contains(timeline, t => t.State == fadeIn);
         Assert.Equal(target, game.Controller.CurrentSceneName);
         var settings = Find.WithTag(MapSettings.Tag)!.Transform.Position;
-        Assert.Equal(new Vector3(settings.X, 60f, 0f), game.Position);
+        Assert.Equal(new Vector3(settings.X, StandingY, PlacedZ), game.Position);
         Assert.True(game.Logged.ContainsText($"Scene '{target}' has no "));
     }
 
@@ -157,7 +166,9 @@ public sealed class SceneChangeTests
         using var game = new WorldTestGame("MountainPath_Center3");
         game.Controller.StartSceneChange(WorldTestGame.BareScene, Vector2.Zero, GameController.SceneChangeType.Transition, 0.1f);
         game.RecordUntilExploring();
-        Assert.Equal(Vector3.Zero, game.Position);
+        // Placed at the origin; the first exploring frame has begun the fall.
+        Assert.Equal(0f, game.Position.X);
+        Assert.InRange(game.Position.Y, -1f, 0f);
         Assert.True(game.Logged.ContainsText("has no object tagged \"MapSettings\""));
         Assert.Empty(game.Controller.Transitions);
     }
@@ -175,7 +186,7 @@ public sealed class SceneChangeTests
         Assert.Equal(6, game.Player.MonsterSpawnLevel);
         Assert.False(game.Player.GameObject.ActiveSelf);
         Assert.True(game.Player.TimerAvailable);
-        Assert.Equal(new Vector3(96f, 64f, 0f), game.Position);
+        Assert.Equal(new Vector3(96f, 64f, PlacedZ), game.Position);
         // The intro theme starts with the new game, and the intro area leaves it playing.
         game.Host.Step(2);
         var audio = AudioController.Instance!;

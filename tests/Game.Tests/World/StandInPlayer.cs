@@ -9,15 +9,14 @@ using Brightwild.World;
 namespace Brightwild.Game.Tests.World;
 
 /// <summary>
-/// A player body for scene-change tests until the real movement is in: a 14 x 24 box centred on the player's
-/// position, ground found by one ray, and nothing else of the movement model.
+/// A player body for the hand-built transition tests: a 14 x 24 box centred on the player's position, ground
+/// found by one ray, and nothing else of the movement model.
 /// </summary>
 internal sealed class StandInPhysics : PlayerPhysics
 {
     public const float HalfHeight = 12f;
     public static readonly LayerMask Solid = LayerMask.FromLayers(1, 2, 3);
 
-    public Vector2 Velocity;
     public int OnGroundCalls;
 
     public override void SetPlayerOnGround(Vector3 position, bool onlyResetYVelocity = false)
@@ -37,18 +36,9 @@ internal sealed class StandInPhysics : PlayerPhysics
     }
 }
 
-/// <summary>
-/// The player's side of transitions for the tests, with a crude driver: while exploring it walks by
-/// <see cref="Walk"/> and runs the contact and interaction pass over the interactables under its box.
-/// </summary>
+/// <summary>The player's side of transitions for the hand-built transition tests.</summary>
 internal sealed class StandInTraveller : Component, ITransitionTraveller
 {
-    public const float Speed = 120f;
-    private static readonly LayerMask Interactables = LayerMask.FromLayers(4);
-    private readonly Collider[] found = new Collider[256];
-
-    public int Walk;
-    public bool PressInteract;
     public int Facing = 1;
     public bool Swimming;
     public bool Grounded = true;
@@ -76,39 +66,5 @@ internal sealed class StandInTraveller : Component, ITransitionTraveller
     {
         RelativeTransitionPosition = relativeToTransition;
         WasGroundedBeforeTransition = Grounded;
-    }
-
-    protected override void Update()
-    {
-        var states = GameStateManager.Instance;
-        if (states == null || !states.IsExploring()) return;
-        if (Walk != 0)
-        {
-            Facing = Walk;
-            Transform.Position += new Vector3(Walk * Speed * Time.DeltaTime, 0f, 0f);
-        }
-        ContactPass();
-    }
-
-    private void ContactPass()
-    {
-        var p = Transform.Position;
-        var count = Physics2D.OverlapBox(new Vector2(p.X, p.Y), new Vector2(14f, 24f), Interactables, found);
-        var press = PressInteract;
-        PressInteract = false;
-        var transitionContact = false;
-        for (var i = 0; i < count; i++)
-            if (found[i].GetComponent<Transition>() != null) transitionContact = true;
-        for (var i = 0; i < count; i++)
-        {
-            var interactable = found[i].IsDestroyed ? null : found[i].GetComponent<Interactable>();
-            if (interactable == null) continue;
-            interactable.PlayerContact();
-            if (!press || !interactable.CanInteract()) continue;
-            interactable.Interact();
-            if (interactable.ConsumesInteraction()) press = false;
-        }
-        if (!transitionContact && GameStateManager.Instance!.IsExploring())
-            foreach (var transition in GameController.Instance!.Transitions) transition.Disabled = false;
     }
 }

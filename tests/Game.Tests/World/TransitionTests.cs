@@ -30,8 +30,9 @@ public sealed class TransitionTests : IDisposable
         player.Layer = 6;
         player.AddComponent<BoxCollider>().Size = new Vector2(14f, 24f);
         physics = player.AddComponent<StandInPhysics>();
-        player.AddComponent<PlayerController>().Physics = physics;
+        // Added before the controller, so that transitions find the stand-in's way-out state first.
         traveller = player.AddComponent<StandInTraveller>();
+        player.AddComponent<PlayerController>().Physics = physics;
         game.Host.Step();
         GameStateManager.Instance!.SetState(GameStateManager.GameStates.Exploring);
     }

@@ -3,16 +3,16 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
-using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Player;
+using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.World;
 
 /// <summary>
-/// The real content pack, booted on the main scene as a developer start in one area, with a stand-in player
-/// body. Besides the content it offers "Bare", a scene with nothing in it (no map settings, no entries).
+/// The real content pack, booted on the main scene as a developer start in one area, with the real player.
+/// Besides the content it offers "Bare", a scene with nothing in it (no map settings, no entries).
 /// </summary>
 internal sealed class WorldTestGame : IDisposable
 {
@@ -29,12 +29,6 @@ internal sealed class WorldTestGame : IDisposable
         Host.Scenes.LoadNow(GameController.MainSceneName);
 
         Player = PlayerController.Instance!;
-        Player.GameObject.Layer = 6;
-        Body = Player.GameObject.AddComponent<BoxCollider>();
-        Body.Size = new Vector2(14f, 24f);
-        Physics = Player.GameObject.AddComponent<StandInPhysics>();
-        Player.Physics = Physics;
-        Traveller = Player.GameObject.AddComponent<StandInTraveller>();
         StepUntilState(GameStates.Exploring);
         // Start-up reports content other features have not filled in yet; tests look only at what follows.
         Logged.Clear();
@@ -43,17 +37,29 @@ internal sealed class WorldTestGame : IDisposable
     public HeadlessHost Host { get; }
     public CaptureSink Logged { get; } = new();
     public PlayerController Player { get; }
-    public BoxCollider Body { get; }
-    public StandInPhysics Physics { get; }
-    public StandInTraveller Traveller { get; }
+    public PlayerPhysics Physics => Player.Physics!;
+    public ITransitionTraveller Traveller => Player;
     public GameController Controller => GameController.Instance!;
     public GameStates State => GameStateManager.Instance!.CurrentState;
 
+    /// <summary>The player's body position; setting it places the body on whole units.</summary>
     public Vector3 Position
     {
-        get => Player.Transform.Position;
-        set => Player.Transform.Position = value;
+        get => Player.PlayerPosition;
+        set => Player.PlayerPosition = value;
     }
+
+    /// <summary>Holds the walking key for -1 (left) or +1 (right); 0 lets go of both.</summary>
+    public void Walk(int direction)
+    {
+        Host.Input.Release(Engine.Input.Key.Left);
+        Host.Input.Release(Engine.Input.Key.Right);
+        if (direction < 0) Host.Input.Press(Engine.Input.Key.Left);
+        else if (direction > 0) Host.Input.Press(Engine.Input.Key.Right);
+    }
+
+    /// <summary>Taps the interact key.</summary>
+    public void PressInteract() => Host.Input.Tap(Engine.Input.Key.E);
 
     public void StepUntilState(GameStates state, int maxFrames = 600) =>
         Host.StepUntil(() => State == state, $"the state {state}", maxFrames);

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Physics;
+using Brightwild.World;
+
+namespace Brightwild.Player;
+
+/// <summary>The contact and interaction pass over the world objects the player's box overlaps.</summary>
+public partial class PlayerController
+{
+    /// <summary>The colliders on <see cref="interactMask"/> overlapping the player's box; at most 256 are seen.</summary>
+    public ReadOnlySpan<Collider> PlayerCollisionCheck()
+    {
+        var box = Physics?.PhysObject?.Collider;
+        var size = box?.Size ?? Vector2.Zero;
+        var offset = box?.Offset ?? Vector2.Zero;
+        var position = PlayerPosition;
+        var center = new Vector2(position.X + offset.X, position.Y + offset.Y);
+        var count = Physics2D.OverlapBox(center, size, interactMask, cachedCollider2D);
+        return new ReadOnlySpan<Collider>(cachedCollider2D, 0, count);
+    }
+
+    /// <summary>A click on the prompt, taken by the next pass while exploring and while the prompt stands for Interact.</summary>
+    public void SetInteractedWithMouse()
+    {
+        if (InputAllowed() && currentButtonTooltip == EInputType.Interact) bInteractedWithMouse = true;
+    }
+
+    /// <summary>Lets every transition of the area fire again.</summary>
+    public void ResetTransitions()
+    {
+        var transitions = GameController.Instance?.Transitions;
+        if (transitions == null) return;
+        foreach (var t in transitions)
+            if (t != null) t.Disabled = false;
+    }
+
+    /// <summary>
+    /// Touches every overlapped object, gives an interact press to the first objects that can take it (until
+    /// one uses it up) and then to the follower, and re-arms the transitions once the player stands clear
+    /// of all of them. Reports whether the prompt shows and its title (the last object's wins).
+    /// </summary>
+    public (bool Prompt, string Title) InteractionPass()
+    {
+        var overlaps = PlayerCollisionCheck();
+        var input = InputController.Instance;
+        var pressed = bInteractedWithMouse || (input != null && input.GetKeyDown(EInputType.Interact));
+        var left = pressed && !(Physics?.IsLifted ?? false);
+
+        var inTransition = false;
+        foreach (var c in overlaps)
+            if (c != null && c.GetComponent<Transition>() != null) inTransition = true;
+
+        var prompt = false;
+        var title = "";
+        foreach (var c in overlaps)
+        {
+            if (c == null) continue;
+            var interactable = c.GetComponent<Interactable>();
+            if (interactable == null) continue;
+            interactable.PlayerContact();
+            if (!interactable.CanInteract()) continue;
+            title = interactable.GetInteractTitle();
+            prompt = true;
+            if (!left) continue;
+            PlayAnimation("idle");
+            interactable.Interact();
+            left = !interactable.ConsumesInteraction();
+        }
+
+        if (!inTransition)
+        {
+            ResetTransitions();
+            if (left && Follower != null && Follower.CanUseAction()) Follower.StartAttackAction();
+        }
+        bInteractedWithMouse = false;
+        return (prompt, title);
+    }
+}

@@ -1,0 +1,77 @@
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.World;
+
+namespace Brightwild.Player;
+
+/// <summary>The player's picture: facing, clips, the prompt, and the bookkeeping of transitions and teleports.</summary>
+public partial class PlayerController
+{
+    /// <summary>Faces right (+1) or left (-1); the picture is mirrored for left.</summary>
+    public void SetDirection(int direction)
+    {
+        Direction = direction;
+        if (Sprite != null) Sprite.FlipX = direction == -1;
+    }
+
+    public void Flip() => SetDirection(-Direction);
+
+    /// <summary>Plays a clip; swimming always shows "swim", riding shows the ride clips.</summary>
+    public void PlayAnimation(string animation)
+    {
+        var clip = animation;
+        if (Physics is { IsSwimming: true }) clip = "swim";
+        else if (Physics is { IsRiding: true }) clip = clip == "idle" ? "ride" : "rideMove";
+        Animator?.Play(clip);
+    }
+
+    /// <summary>Whether the falling clip shows; false without a clip.</summary>
+    public bool IsFalling() => Animator?.CurrentClip is { } clip && clip.Name == "falling";
+
+    /// <summary>What the prompt stands for: Interact, or Jump and Menu while a script teaches those controls.</summary>
+    public void SetButtonTooltip(EInputType inputType)
+    {
+        currentButtonTooltip = inputType;
+        var title = inputType switch
+        {
+            EInputType.Jump => "Jump",
+            EInputType.Menu => "Menu",
+            _ => "Interact",
+        };
+        SetInteractHintActive(inputType != EInputType.Interact, title);
+    }
+
+    public void SetInteractHintActive(bool active, string title)
+    {
+        InteractHintActive = active;
+        InteractHintTitle = title;
+    }
+
+    /// <summary>Called by a transition the player walks into: remembers how the player entered it.</summary>
+    public void StartTransition(float relativeToTransition)
+    {
+        RelativeTransitionPosition = relativeToTransition;
+        IsChangingScenesAnimation = true;
+        jumpDownBeforeTransition = InputController.Instance?.GetKey(EInputType.Jump) ?? false;
+        WasGroundedBeforeTransition = Physics?.Collisions.below ?? false;
+        CameraController.Instance?.CancelShake();
+        if (!BlobForm) Follower?.CancelExploreAction();
+    }
+
+    /// <summary>Ends the forced walk of a screen-edge transition; leaving through the top keeps the walking direction.</summary>
+    public virtual void EndTransition()
+    {
+        IsChangingScenesAnimation = false;
+        if (TransitionDirection != EDirection.Top) ForceMovementDirection = 0;
+        IsForceMovement = false;
+        jumpDownBeforeTransition = false;
+    }
+
+    /// <summary>Ends the teleport visuals of the player: the picture whole again in its normal tint.</summary>
+    public virtual void FinishTeleporting()
+    {
+        isTeleporting = false;
+        teleportProgress = 0f;
+        if (Sprite != null) Sprite.Color = GameDefines.Gray;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Physics;
+using Brightwild.Engine.Tiles;
+using Brightwild.Player;
+using Brightwild.World;
+
+namespace Brightwild.Game.Tests.Player;
+
+public sealed class SwimmingAndStreamTests : IDisposable
+{
+    private readonly PlayerLevel level = new();
+    private readonly Water pool;
+
+    public SwimmingAndStreamTests()
+    {
+        level.AddBox(-500f, -32f, 2000f, 32f);
+        // Water from the floor up to y 200.
+        var water = new GameObject("Water") { Layer = 9 };
+        water.Transform.Position = new Vector3(240f, 100f, 0f);
+        water.AddComponent<BoxCollider>().Size = new Vector2(960f, 200f);
+        pool = water.AddComponent<Water>();
+        level.Player.CurrentWater = pool;
+        level.Physics.IsSwimming = true;
+    }
+
+    public void Dispose() => level.Dispose();
+
+    [Fact]
+    public void ASwimmerHoldingNothingSinksSlowlyAndBobs()
+    {
+        level.Physics.SetPlayerPosition(new Vector3(100f, 150f, 0f));
+        level.StepSeconds(1f);
+        var sink = level.Physics.VerticalSwimVelocity;
+        Assert.Equal(-75f, sink, 0.01f);
+        var wave = level.Physics.Velocity.Y - sink;
+        Assert.InRange(wave, -10.001f, 10.001f);
+        Assert.True(level.Position.Y < 150f);
+    }
+
+    [Fact]
+    public void AtTheSurfaceASwimmerCannotRiseButCanJumpOut()
+    {
+        // Less than 4 units below the top counts as not submerged.
+        level.Physics.SetPlayerPosition(new Vector3(100f, 198f, 0f));
+        Assert.False(pool.IsPlayerHalfIn());
+        level.Input.Press(Key.Up);
+        level.StepSeconds(0.5f);
+        Assert.True(level.Position.Y <= 198.01f);
+        level.Input.Tap(Key.Space);
+        level.Step();
+        Assert.True(level.Physics.Velocity.Y > 200f);
+    }
+
+    [Fact]
+    public void InWaterTheBodyMovesAtSixTenths()
+    {
+        level.Physics.IsSwimming = false;
+        level.PlaceFeet(100f, 0f);
+        level.Settle();
+        level.Input.Press(Key.Right);
+        level.StepSeconds(0.5f);
+        var x = level.Position.X;
+        level.StepSeconds(1f);
+        Assert.Equal(0.6f * 120f, level.Position.X - x, 0.5f);
+    }
+
+    [Fact]
+    public void AStreamPushFadesAt750PerSecond()
+    {
+        level.Physics.IsSwimming = false;
+        level.Player.CurrentWater = null;
+        level.PlaceFeet(100f, 0f);
+        level.Settle();
+        level.Physics.StreamVelocity = new Vector2(150f, 0f);
+        level.Step(6);
+        Assert.Equal(150f - 6f * 750f / 60f, level.Physics.StreamVelocity.X, 0.01f);
+        Assert.True(level.Position.X > 100f);
+        level.Step(10);
+        Assert.Equal(Vector2.Zero, level.Physics.StreamVelocity);
+    }
+
+    [Theory]
+    [InlineData(false, 464f)]
+    [InlineData(true, 490f)]
+    public void TheAreaEdgeStopsThePlayerExceptWhileChangingScenes(bool changing, float minX)
+    {
+        level.Physics.IsSwimming = false;
+        level.Player.CurrentWater = null;
+        var map = new GameObject("Map") { Tag = "Tilemap" };
+        map.AddComponent<TileMap>().Initialize(30, 20);
+        var rig = new GameObject("Rig");
+        level.Controller.Camera = rig.AddComponent<CameraController>();
+        level.PlaceFeet(440f, 0f);
+        level.Settle();
+        level.Player.IsChangingScenesAnimation = changing;
+        level.Input.Press(Key.Right);
+        level.StepSeconds(1f);
+        Assert.True(level.Position.X >= minX);
+        if (!changing) Assert.Equal(464f, level.Position.X);
+    }
+}
