@@ -86,3 +86,12 @@ internal sealed class UpkeepProbe : PassiveSkill
 
     private void Note(Monster monster) => Ran.Add((monster.Name, CombatController.Instance!.UpkeepManager.Clock));
 }
+
+/// <summary>Notes the intensity of every debuff its holder applies, or previews applying.</summary>
+internal sealed class DebuffListener : PassiveSkill
+{
+    public readonly List<float> Intensities = new();
+
+    public override void OnApplyDebuffToEnemy(Monster applier, BaseAction? action, Monster target, BuffManager.DebuffType debuffType, float intensity) =>
+        Intensities.Add(intensity);
+}

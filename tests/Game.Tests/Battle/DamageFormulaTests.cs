@@ -247,4 +247,22 @@ public sealed class DamageFormulaTests : IDisposable
         if (blind) p.BuffManager!.AddSpecialBuff(e, BuffManager.ESpecialBuff.Blind, 1, false, null);
         Assert.Equal(expected, Strike().GetComponent<ActionDamage>()!.GetDodgeChance(p, e), 4);
     }
+
+    [Theory]
+    [InlineData(1f, new[] { 1f, 0.5f })]
+    [InlineData(0.9f, new float[0])]
+    public void APreviewOfASureDebuffLetsPassivesShowTheirReactionAtHalfForDebuffsAlreadyThere(float chance, float[] intensities)
+    {
+        var listener = BattleWorld.Passive<DebuffListener>();
+        var (p, e) = Duel(attacker: new PassiveSkill[] { listener });
+        e.BuffManager!.AddDebuff(world.Make(false), BuffManager.DebuffType.Poison, null, false);
+        listener.Intensities.Clear();
+        var venom = Strike();
+        var debuff = venom.GameObject.AddComponent<ActionDebuff>();
+        debuff.ApplyChance = chance;
+        debuff.Debuffs.AddRange(new[] { BuffManager.DebuffType.Burn, BuffManager.DebuffType.Poison });
+        Preview(venom, p, e, false);
+        Assert.Equal(intensities, listener.Intensities);
+        Assert.False(e.BuffManager.HasDebuff(BuffManager.DebuffType.Burn));
+    }
 }
