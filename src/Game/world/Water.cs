@@ -1,14 +1,75 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
+using Brightwild.Engine.Physics;
 using Brightwild.Player;
 
 namespace Brightwild.World;
 
-/// <summary>A body of water (tagged "Water"); its trigger box is the water's extent.</summary>
+/// <summary>
+/// A body of water (tagged "Water"); its trigger box is the water's extent, its top the surface. Each frame it
+/// decides whether the player is in it, and the one the player touches becomes the player's current water.
+/// </summary>
 [TriggerCollider]
 public class Water : SubmergingVolume
 {
-    /// <summary>Makes this the player's current water when the player touches it; without effects no splash plays.</summary>
+    public AudioClip? SFXOnEnter;
+    public AudioClip? SFXOnLeave;
+
+    /// <summary>An entry falling faster than this makes the big splash.</summary>
+    public float BigParticleSpeedTreshhold = 100f;
+
+    public bool playerFullInWater;
+
+    protected override void Update()
+    {
+        if (GameController.Instance != null) CheckPlayerWaterState(true);
+    }
+
+    /// <summary>Makes this the player's current water when the player touches it; without effects no sound plays.</summary>
     public virtual void CheckPlayerWaterState(bool playEffects)
     {
+        var player = PlayerController.Instance;
+        if (player == null || !Extent(out var center, out var width, out var surface, out var depth)) return;
+        var p = player.PlayerPosition;
+        var dx = MathF.Abs(p.X - center);
+        var touching = dx < width / 2f && p.Y < surface + 16f && p.Y > surface - depth;
+        var full = dx < width && p.Y < surface - FullDepth && p.Y > surface - depth;
+
+        if (player.CurrentWater != this)
+        {
+            if (!touching) return;
+            player.CurrentWater = this;
+            if (playEffects) PlayEffect(SFXOnEnter);
+            return;
+        }
+        if (!playerFullInWater)
+        {
+            if (full) playerFullInWater = true;
+            else if (!touching) player.CurrentWater = null;
+            return;
+        }
+        if (full) return;
+        playerFullInWater = false;
+        if (playEffects) PlayEffect(SFXOnLeave);
+    }
+
+    private bool Extent(out float center, out float width, out float surface, out float depth)
+    {
+        var box = GetComponent<BoxCollider>();
+        center = width = surface = depth = 0f;
+        if (box == null) return false;
+        var b = box.Bounds;
+        center = (b.Min.X + b.Max.X) / 2f;
+        width = b.Max.X - b.Min.X;
+        surface = b.Max.Y;
+        depth = b.Max.Y - b.Min.Y;
+        return true;
+    }
+
+    private static void PlayEffect(AudioClip? clip)
+    {
+        if (clip != null) SFXController.Instance?.PlaySFX(clip, 0.2f);
     }
 }
