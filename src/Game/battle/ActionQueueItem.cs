@@ -1,9 +1,9 @@
 namespace Brightwild.Battle;
 
-/// <summary>A timed entry of an action's queue, run when the action's clock reaches <see cref="time"/>.</summary>
+/// <summary>A timed entry of an action's queue; it runs in the first frame in which the action's clock is past <see cref="time"/>.</summary>
 public class ActionQueueItem
 {
-    /// <summary>Seconds from the start of the action.</summary>
+    /// <summary>Seconds of the action's own clock.</summary>
     public float time;
 
     public virtual void Execute(BaseAction action)

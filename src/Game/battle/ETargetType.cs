@@ -1,6 +1,6 @@
 namespace Brightwild.Battle;
 
-/// <summary>What an action may target.</summary>
+/// <summary>What an action may be aimed at.</summary>
 public enum ETargetType
 {
     SingleEnemy = 0,

@@ -3,7 +3,7 @@ using Brightwild.Monsters;
 
 namespace Brightwild.Battle;
 
-/// <summary>A whole side as one action target.</summary>
+/// <summary>A whole side as one action target. It shares the side's list, so it always shows the side as it stands.</summary>
 public class MonsterList : Component, ITargetable
 {
     public List<Monster> Monsters = new();

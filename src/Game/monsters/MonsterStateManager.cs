@@ -153,7 +153,7 @@ public class MonsterStateManager : Component
             _ => "",
         };
         if (clip.Length > 0 && Owner.HasAnimation(clip)) return clip;
-        if (damage.DamageType == EDamageType.Physical && Owner.HasAnimation("attack_physical")) return "attack_physical";
+        if (damage.Type == EDamageType.Physical && Owner.HasAnimation("attack_physical")) return "attack_physical";
         return "attack";
     }
 
@@ -185,6 +185,7 @@ public class MonsterStateManager : Component
         m.CalculateCurrentStats();
         if (!m.IsDead()) State.SetState(States.MovingAfterAttack);
         Step(AttackPosition(), m.CombatPos);
+        CombatController.Instance?.ComboMeter.ActionFinished();
         CombatController.Instance?.MonsterActionFinished();
         m.PlayAnimation("idle");
     }

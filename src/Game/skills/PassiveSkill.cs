@@ -8,7 +8,7 @@ namespace Brightwild.Skills;
 /// a neutral default and a kind overrides the few it needs. Only the hooks that the monster, its stat pipeline
 /// and its buffs fire are declared so far.
 /// </summary>
-public class PassiveSkill : BaseSkill
+public partial class PassiveSkill : BaseSkill
 {
     public string Description = "";
     public bool IsAura;

@@ -13,7 +13,7 @@ namespace Brightwild.Skills;
 /// in list order. Learning, actions and saving come with the skill subsystem; only the dispatchers that the
 /// monster, its stats and its buffs use are here.
 /// </summary>
-public class SkillManager : Component
+public partial class SkillManager : Component
 {
     public List<PassiveSkill?> Passives = new();
 

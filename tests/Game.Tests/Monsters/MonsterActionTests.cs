@@ -246,6 +246,8 @@ public sealed class MonsterActionTests : IDisposable
         p.Equipment!.Equip(RecordingEquipment.Make("charm", 1, log), EquipmentManager.EquipmentSlot.Accessorie1, false);
         log.Clear();
         var template = Template("Strike", ultimate: ultimate);
+        // Long enough that the running copy is still there when the test ends it by hand.
+        template.Duration = 10f;
         var states = p.StateManager!.State;
 
         p.StartAction(template, e, e);

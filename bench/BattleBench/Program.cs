@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brightwild.ContentGen;
+using Brightwild.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Game.Tests.Battle;
+using Brightwild.World;
+
+// Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
+// time) and reports battles per second and the bytes each battle allocates on this thread.
+// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--speed N]
+var battles = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
+var keeper = args.Contains("--keeper");
+var speedAt = Array.IndexOf(args, "--speed");
+var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
+
+var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
+           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
+ContentGenerator.EnsureGenerated(root);
+var catalog = SampleBattle.LoadCatalog(root);
+
+GameStatics.ResetAll();
+using var host = new HeadlessHost(new HostOptions { Seed = 1, Render = false, ResetStatics = GameStatics.ResetAll });
+host.Scenes.CreateScene("Bench");
+Log.MinimumLevel = LogLevel.Error;
+var battle = new SampleBattle(catalog);
+battle.CreateController().CombatSpeedMultiplier = speed;
+host.Step();
+
+var type = keeper ? EEncounterType.KeeperBattle : EEncounterType.Normal;
+var size = keeper ? 6 : 3;
+(int Frames, bool Won) Play()
+{
+    var (players, enemies) = battle.Start(type, size, size);
+    var frames = battle.RunToEnd(host, 1_000_000);
+    var won = battle.Combat.WonCombat;
+    SampleBattle.Destroy(players.Concat(enemies));
+    host.Step();
+    return (frames, won);
+}
+
+for (var i = 0; i < 3; i++) Play();
+var totalFrames = 0L;
+var wins = 0;
+var allocated = GC.GetAllocatedBytesForCurrentThread();
+var watch = Stopwatch.StartNew();
+for (var i = 0; i < battles; i++)
+{
+    var (frames, won) = Play();
+    totalFrames += frames;
+    if (won) wins++;
+}
+watch.Stop();
+var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles at combat speed {speed}: {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
+    $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time) and {bytes / battles / 1024.0:F0} KiB allocated per battle, " +
+    $"player won {wins} of {battles}"));

@@ -1,0 +1,4 @@
+namespace Brightwild.Battle;
+
+/// <summary>One thing that happened in a battle; the meaning of the numbers depends on <see cref="Kind"/>.</summary>
+public readonly record struct BattleLogEntry(BattleLogKind Kind, int Turn, bool PlayerSide, int Slot, int Id, int Value, bool Flag);

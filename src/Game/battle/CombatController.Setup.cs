@@ -1,0 +1,201 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Numerics;
+using Brightwild.Frontend;
+using Brightwild.Monsters;
+using Brightwild.World;
+
+namespace Brightwild.Battle;
+
+// The set-up of a battle up to its first turn.
+public partial class CombatController
+{
+    public const float StartMenuDelay = 1f;
+    public const float FirstTurnDelay = 0.5f;
+    public const float TanukiFirstTurnDelay = 4f;
+    public const int TanukiGuaranteedAfter = 50;
+
+    /// <summary>
+    /// Begins a battle against the encounter's enemies, already determined and placed. The start-of-battle menu
+    /// opens a second later; once it has fielded the player's monsters the first turn follows.
+    /// </summary>
+    public void StartCombat(Vector3 playerPos, Vector3 enemyPos, List<Monster> enemies, MonsterEncounter? encounter, bool isNormalEncounter)
+    {
+        PlayerPos = playerPos;
+        EnemyPos = enemyPos;
+        CurrentEncounter = encounter;
+        GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);
+
+        TurnCount = 0;
+        remainingUpkeepDuration = 0f;
+        switchMonsterUpkeep = false;
+        RequestedToCancelCombat = false;
+        ForfeitedBattle = false;
+        WonCombat = false;
+        RetreatedCombat = false;
+        playerTurn = true;
+        CurrentMonster = null;
+        // A gate left open in an earlier battle must not keep a passive blocked in this one.
+        UniqueTrigger.Clear();
+        BattleLog.Clear();
+
+        Timer.StartTimer(GameObject, StartMenuDelay, OpenStartMenu);
+
+        Enemies = enemies;
+        TargetEnemies.Monsters = Enemies;
+        CombatResult.Reset();
+        foreach (var m in GetPlayerParty()) m.StateManager?.State.SetState(MonsterStateManager.States.Idle);
+
+        BackupEnemies = null;
+        if (IsKeeperBattle && !IsOnlineBattle) TakeKeeperBackups();
+
+        State.SetState(CombatStates.Intro);
+        BattleLog.Add(BattleLogKind.CombatStarted, TurnCount, false, Enemies.Count, encounter?.EncounterType is { } type ? (int)type : -1, BackupEnemies?.Count ?? 0);
+
+        for (var i = 0; i < Enemies.Count; i++)
+        {
+            var enemy = Enemies[i];
+            enemy.BelongsToPlayer = false;
+            enemy.Index = i;
+            enemy.StartCombat();
+            SetupEnemy(encounter, enemy, EnemyPos, i);
+            if (enemy.IsChampion) enemy.BuffManager?.AddSpecialBuff(enemy, BuffManager.ESpecialBuff.Champion, 1, true, null);
+        }
+        if (BackupEnemies != null)
+        {
+            foreach (var backup in BackupEnemies)
+            {
+                backup.BelongsToPlayer = false;
+                backup.StartCombat();
+                backup.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An offline keeper brings six monsters: the last three wait as backups. A shorter (or longer) roster is a
+    /// content error; the battle goes on with what there is.
+    /// </summary>
+    private void TakeKeeperBackups()
+    {
+        if (Enemies.Count != KeeperRosterSize)
+            Log.Error($"Keeper battle '{CurrentEncounter?.GameObject.Name}': the roster holds {Enemies.Count} monsters, not {KeeperRosterSize}; it fights with what it has.");
+        BackupEnemies = new List<Monster>();
+        while (Enemies.Count > ACTIVE_MONSTER_COUNT)
+        {
+            BackupEnemies.Add(Enemies[ACTIVE_MONSTER_COUNT]);
+            Enemies.RemoveAt(ACTIVE_MONSTER_COUNT);
+        }
+    }
+
+    private void OpenStartMenu() => StartMenu.Open();
+
+    /// <summary>
+    /// Called by the start-of-battle menu once it has filled <see cref="PlayerMonsters"/> and
+    /// <see cref="BackupPlayerMonsters"/> and started each monster's battle: places them and schedules the first turn.
+    /// </summary>
+    public void SetupPlayerMonsters()
+    {
+        for (var i = 0; i < PlayerMonsters.Count; i++) SetupPlayerMonster(i);
+
+        var firstTurnDelay = FirstTurnDelay;
+        if (CurrentEncounter != null && IsNormalEncounter(CurrentEncounter) && ProgressManager.Instance?.GetBool("VisitedOldBuran") == true)
+        {
+            var r = Rng.Game.Value;
+            if (r < TanukiEncounterChance || EncounterWithoutTanuki >= TanukiGuaranteedAfter)
+            {
+                EncounterWithoutTanuki = 0;
+                Timer.StartTimer(GameObject, 1f, TanukiAppearEffect);
+                Timer.StartTimer(GameObject, 2f, TanukiAppear);
+                firstTurnDelay = TanukiFirstTurnDelay;
+            }
+            else
+            {
+                EncounterWithoutTanuki++;
+            }
+        }
+        Timer.StartTimer(GameObject, firstTurnDelay, StartFirstCombatTurn);
+    }
+
+    /// <summary>Places the player monster of slot <paramref name="index"/>; also used when a backup takes a player slot.</summary>
+    public void SetupPlayerMonster(int index)
+    {
+        var monster = PlayerMonsters[index];
+        var count = PlayerMonsters.Count;
+        var x0 = MathRules.RoundToInt(PlayerPos.X + MonsterDistance * (count - 1) * 0.5f * Direction);
+        monster.CombatPos = new Vector3(x0 - (MonsterDistance * index - 5f) * Direction, PlayerPos.Y + monster.FlyingOffset + StandingHeight(monster), -0.1f * index);
+        monster.Transform.Position = monster.CombatPos;
+        foreach (var particles in monster.ParticleEffects) particles?.SetActive(true);
+        monster.Index = index;
+        monster.GameObject.SetActive(true);
+        monster.CalculateCurrentStats();
+        EnterCombat(monster);
+    }
+
+    /// <summary>
+    /// Places an enemy in its slot, mirroring the player side. Until the encounter builds and places its own
+    /// group this stands in for it.
+    /// </summary>
+    public void SetupEnemy(MonsterEncounter? encounter, Monster monster, Vector3 enemyPos, int index)
+    {
+        var count = Math.Max(Enemies.Count, 1);
+        var x0 = MathRules.RoundToInt(enemyPos.X - MonsterDistance * (count - 1) * 0.5f * Direction);
+        monster.CombatPos = new Vector3(x0 + (MonsterDistance * index - 5f) * Direction, enemyPos.Y + monster.FlyingOffset + StandingHeight(monster), -0.1f * index);
+        monster.Index = index;
+        monster.Encounter = encounter;
+        monster.GameObject.SetActive(true);
+        EnterCombat(monster);
+    }
+
+    /// <summary>Half the sprite's height, an odd height rounded up: the pivot is the sprite's centre.</summary>
+    private static float StandingHeight(Monster monster)
+    {
+        var h = monster.GetBoundingSize().Y;
+        return (h + h % 2f) * 0.5f;
+    }
+
+    /// <summary>The monster takes its place at once; the walk-in and the health bar come with the monster's entrance.</summary>
+    private static void EnterCombat(Monster monster) => monster.Transform.Position = monster.CombatPos;
+
+    private static bool IsNormalEncounter(MonsterEncounter encounter) =>
+        encounter.EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
+
+    /// <summary>The enemy of a random slot fades away under the Tanuki effect.</summary>
+    public void TanukiAppearEffect()
+    {
+        if (Enemies.Count == 0) return;
+        tanukiIndex = Rng.Game.Range(0, Enemies.Count);
+        var enemy = Enemies[tanukiIndex];
+        AnimElement.PlayAnimElement(Prefabs.Instance?.TanukiAppearEffect, enemy.GetCenterPosition(), false, false);
+        ColorTween.StartTween(enemy.GameObject, GameDefines.Gray, GameDefines.GrayZeroA, 1f);
+    }
+
+    /// <summary>The Tanuki takes the faded enemy's slot, with its shift and level.</summary>
+    public void TanukiAppear()
+    {
+        var template = Prefabs.Instance?.Tanuki;
+        if (template?.GetComponent<Monster>() == null || tanukiIndex >= Enemies.Count)
+        {
+            Log.Error("The Tanuki event has no Tanuki monster template or no enemy to replace.");
+            return;
+        }
+        var old = Enemies[tanukiIndex];
+        var shift = old.Shift;
+        var level = old.Level;
+        GameController.Instance?.EnemiesSpawned.Remove(old);
+        GameObject.Destroy(old.GameObject);
+
+        var tanuki = GameObject.Instantiate(template!).GetComponent<Monster>()!;
+        tanuki.Level = level;
+        tanuki.BelongsToPlayer = false;
+        tanuki.SetShift(shift);
+        Enemies[tanukiIndex] = tanuki;
+        tanuki.StartCombat();
+        SetupEnemy(CurrentEncounter, tanuki, EnemyPos, tanukiIndex);
+        tanuki.Recover();
+        tanuki.Encounter = CurrentEncounter;
+        GameController.Instance?.EnemiesSpawned.Add(tanuki);
+    }
+}

@@ -1,0 +1,19 @@
+namespace Brightwild.Battle;
+
+/// <summary>
+/// The start-of-battle menu as the battle controller drives it. Once the player has chosen, it fills the
+/// player's slots and backups, starts each chosen monster's battle and calls
+/// <see cref="CombatController.SetupPlayerMonsters"/>; a backup choice arrives through
+/// <see cref="CombatController.MonsterEntersFromBackup"/>.
+/// </summary>
+public interface IStartCombatMenu
+{
+    bool IsOpen { get; }
+
+    /// <summary>The choice of a backup for an empty slot (or for a switch) is open.</summary>
+    bool IsBackupSelect { get; }
+
+    void Open();
+
+    void OpenBackupSelect(bool isSwitchSelect);
+}

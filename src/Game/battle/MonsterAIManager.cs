@@ -1,0 +1,6 @@
+namespace Brightwild.Battle;
+
+/// <summary>The planner of wild and champion enemies.</summary>
+public class MonsterAIManager : AbstractMonsterAIManager
+{
+}

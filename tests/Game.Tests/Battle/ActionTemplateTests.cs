@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Brightwild.Battle;
+
+namespace Brightwild.Game.Tests.Battle;
+
+/// <summary>The sample action templates of the content pack, built through the content catalog.</summary>
+public sealed class ActionTemplateTests
+{
+    private static IEnumerable<(string File, int Id, BaseAction? Action)> Templates()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPack.Root, "templates", "actions"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var id = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("id").GetInt32();
+            yield return (Path.GetFileName(file), id, SampleContent.Catalog.GetTemplate(id)?.GetComponent<BaseAction>());
+        }
+    }
+
+    [Fact]
+    public void EveryActionTemplateBuildsInItsIdBlockAndLastsPastItsHits()
+    {
+        var templates = Templates().ToList();
+        Assert.True(templates.Count >= 10);
+        foreach (var (file, id, action) in templates)
+        {
+            Assert.True(action != null, $"{file}: template {id} did not build an action.");
+            Assert.True(id == 195 || id is >= 600 and <= 1099 && id != 1038, $"{file}: id {id} is outside the action block.");
+            Assert.Equal(Path.GetFileNameWithoutExtension(file), action!.GameObject.Name);
+            var damage = action.GetComponent<ActionDamage>();
+            if (damage is { HitTimings.Count: > 0 })
+                Assert.True(action.Duration >= damage.HitTimings.Max() + BaseAction.QueueTail - 1e-4f, $"{file}: the duration ends before the last hit.");
+        }
+    }
+
+    [Fact]
+    public void AttackIsAFreeDefaultActionAndSlashIsALineOfThreeLevels()
+    {
+        var attack = SampleContent.Catalog.GetTemplate(SampleBattle.AttackId)!.GetComponent<BaseAction>()!;
+        Assert.True(attack.IsDefaultAction);
+        Assert.Equal(0, attack.Mana);
+        var third = SampleContent.Catalog.GetTemplate(602)!.GetComponent<BaseAction>()!;
+        Assert.Equal("Slash Lvl 3", third.GetFullName());
+        Assert.Same(SampleContent.Catalog.GetTemplate(600)!.GetComponent<BaseAction>(), third.ParentAction!.ParentAction);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Frontend;
+using Brightwild.Monsters;
+using Brightwild.Skills;
+using Brightwild.World;
+
+namespace Brightwild.Game.Tests.Battle;
+
+/// <summary>A game controller with a battle controller, monsters and actions built in code, and verbs to start and run battles.</summary>
+internal sealed class BattleWorld : IDisposable
+{
+    public static readonly MonsterBaseStats AllTens = new(10, 10, 10, 10, 10);
+
+    private readonly GameHost game;
+
+    public BattleWorld(int seed = 12345)
+    {
+        game = new GameHost("Battle", new HostOptions { Seed = seed });
+        game.CreateController(obj =>
+        {
+            obj.AddComponent<CombatController>();
+            obj.AddComponent<GameModeManager>();
+        });
+        Combat.DefaultActions.Add(Damage("Attack", 1f, 0.3f));
+        Combat.CommandSource = new FirstAffordableAction();
+        Host.Step();
+    }
+
+    public HeadlessHost Host => game.Host;
+    public CombatController Combat => CombatController.Instance!;
+    public float Dt => Host.FixedDeltaTime;
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>A live keeper monster of a new species template, with its actions in menu order.</summary>
+    public Monster Make(bool player = true, int level = 5, MonsterBaseStats? stats = null, BaseAction[]? actions = null, params PassiveSkill[] passives) =>
+        Make(player ? "Ally" : "Foe", player, level, stats, actions, 0f, passives);
+
+    public Monster Make(string name, bool player, int level = 5, MonsterBaseStats? stats = null, BaseAction[]? actions = null, float spriteHeight = 0f,
+        params PassiveSkill[] passives)
+    {
+        var template = GameObject.CreateTemplate(name);
+        if (spriteHeight > 0f) template.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, null, new Rect(0f, 0f, 16f, spriteHeight));
+        var species = template.AddComponent<Monster>();
+        species.Name = template.Name;
+        species.baseStats = stats ?? AllTens;
+        species.Level = level;
+        var skills = template.AddComponent<SkillManager>();
+        skills.Passives.AddRange(passives);
+        if (actions != null) skills.Actions.AddRange(actions);
+        template.AddComponent<EquipmentManager>();
+        template.AddComponent<MonsterStateManager>();
+        var monster = GameObject.Instantiate(species);
+        monster.IsKeeperMonster = true;
+        monster.BelongsToPlayer = player;
+        monster.CalculateCurrentStats();
+        return monster;
+    }
+
+    /// <summary>Monsters named by side and slot ("p0", "e2") with the same actions and passives.</summary>
+    public List<Monster> MakeSide(bool player, int count, BaseAction[]? actions = null, params PassiveSkill[] passives) =>
+        Enumerable.Range(0, count).Select(i => Make((player ? "p" : "e") + i, player, actions: actions, passives: passives)).ToList();
+
+    /// <summary>An action template with one damage part; a template lies in no scene, so it can be previewed.</summary>
+    public static BaseAction Damage(string name, float multiplicator, params float[] hitTimings) =>
+        Damage(name, multiplicator, hitTimings, ETargetType.SingleEnemy);
+
+    public static BaseAction Damage(string name, float multiplicator, float[] hitTimings, ETargetType targetType, int mana = 0,
+        Action<ActionDamage>? setup = null)
+    {
+        var action = Action(name, targetType, mana);
+        var damage = action.GameObject.AddComponent<ActionDamage>();
+        damage.DamageMultiplicator = multiplicator;
+        damage.HitTimings.AddRange(hitTimings);
+        setup?.Invoke(damage);
+        return action;
+    }
+
+    public static BaseAction Action(string name, ETargetType targetType = ETargetType.SingleEnemy, int mana = 0)
+    {
+        var action = GameObject.CreateTemplate(name).AddComponent<BaseAction>();
+        action.Name = name;
+        action.TargetType = targetType;
+        action.Mana = mana;
+        return action;
+    }
+
+    public static T Passive<T>(Action<T>? setup = null) where T : PassiveSkill, new()
+    {
+        var passive = GameObject.CreateTemplate(typeof(T).Name).AddComponent<T>();
+        setup?.Invoke(passive);
+        return passive;
+    }
+
+    public MonsterEncounter Encounter(EEncounterType type)
+    {
+        var encounter = new GameObject("Encounter").AddComponent<MonsterEncounter>();
+        encounter.EncounterType = type;
+        return encounter;
+    }
+
+    /// <summary>Starts a battle the way an encounter does; the start menu fields the party in order.</summary>
+    public void Start(IReadOnlyList<Monster> party, IReadOnlyList<Monster> enemies, EEncounterType type = EEncounterType.Normal)
+    {
+        Combat.StartMenu = new AutoStartCombatMenu(Combat, party);
+        Combat.StartCombat(new Vector3(-60f, 0f, 0f), new Vector3(60f, 0f, 0f), enemies.ToList(), Encounter(type), type == EEncounterType.Normal);
+    }
+
+    /// <summary>Starts a battle and steps to the first frame of its first upkeep.</summary>
+    public void StartToFirstUpkeep(IReadOnlyList<Monster> party, IReadOnlyList<Monster> enemies, EEncounterType type = EEncounterType.Normal)
+    {
+        Start(party, enemies, type);
+        Host.StepUntil(() => Combat.State.IsState(CombatController.CombatStates.Upkeep), "the first upkeep");
+    }
+
+    /// <summary>Puts monsters on the field without the battle's flow: lists, slots, the battle game state and each monster's reset.</summary>
+    public void Field(IReadOnlyList<Monster> players, IReadOnlyList<Monster> enemies)
+    {
+        Combat.PlayerMonsters.Clear();
+        Combat.PlayerMonsters.AddRange(players);
+        Combat.Enemies.Clear();
+        Combat.Enemies.AddRange(enemies);
+        for (var i = 0; i < players.Count; i++) players[i].Index = i;
+        for (var i = 0; i < enemies.Count; i++) enemies[i].Index = i;
+        GameStateManager.Instance!.SetState(GameStateManager.GameStates.Combat);
+        foreach (var m in players.Concat(enemies)) m.StartCombat();
+    }
+
+    public bool IsState(CombatController.CombatStates state) => Combat.State.IsState(state);
+
+    /// <summary>A monster's hook-free set-up of an action copy in the battle scene, started on a target.</summary>
+    public BaseAction Play(BaseAction template, Monster caster, ITargetable target)
+    {
+        var copy = GameObject.Instantiate(template);
+        copy.StartAction(caster, target);
+        return copy;
+    }
+
+    public int RunToEnd(int maxFrames = 100_000) =>
+        Host.StepUntil(() => Combat.BattleLog.Count(BattleLogKind.CombatEnded) > 0 && IsState(CombatController.CombatStates.Inactive), "the battle to end", maxFrames);
+}

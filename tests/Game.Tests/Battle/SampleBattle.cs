@@ -1,0 +1,123 @@
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Content;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Frontend;
+using Brightwild.Monsters;
+using Brightwild.World;
+
+namespace Brightwild.Game.Tests.Battle;
+
+/// <summary>
+/// Two sample teams from the content pack's species and action templates, fighting without AI: every monster
+/// uses its first affordable action on the first living enemy. Shared by the battle tests and the benchmark,
+/// so it needs nothing but a running host.
+/// </summary>
+public sealed class SampleBattle
+{
+    public const int AttackId = 195;
+    public const int Level = 5;
+
+    /// <summary>Species id and action ids, in menu order, of the player's team.</summary>
+    public static readonly (int Species, int[] Actions)[] PlayerTeam =
+    {
+        (101, new[] { 603, 602, 600 }), // Spectral Wolf: Cleave, then the Slash line, highest level first
+        (169, new[] { 640, 604 }),      // Dodo: Meteor, Fireball
+        (375, new[] { 608, 605 }),      // Koi: Prism, Water Jet
+        (107, new[] { 606 }),           // Bard: Gust
+        (106, new[] { 607 }),           // Blob: Stone Toss
+        (109, new[] { 600 }),           // Dizez: Slash
+    };
+
+    public static readonly (int Species, int[] Actions)[] EnemyTeam =
+    {
+        (115, new[] { 603, 600 }),      // Minitaur: Cleave, Slash
+        (238, new[] { 608, 606 }),      // Vuzudu: Prism, Gust
+        (119, new[] { 606 }),           // Gryphonix: Gust
+        (121, new[] { 607 }),           // Terradrile: Stone Toss
+        (108, new[] { 620 }),           // Davidaduduv: Shield Bash, which needs a shield, else the attack
+        (112, new[] { 605 }),           // Changeling: Water Jet
+    };
+
+    private readonly ContentCatalog catalog;
+
+    public SampleBattle(ContentCatalog catalog) => this.catalog = catalog;
+
+    /// <summary>The content pack's templates, with its generated sprites when they are there.</summary>
+    public static ContentCatalog LoadCatalog(string contentRoot)
+    {
+        var sprites = new SpriteLibrary();
+        var folder = Path.Combine(contentRoot, "gen", "sprites");
+        if (Directory.Exists(folder)) sprites.LoadFolder(folder, new NullRenderBackend());
+        return ContentCatalog.Load(contentRoot, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+    }
+
+    public CombatController Combat => CombatController.Instance!;
+
+    public MonsterEncounter? Encounter { get; private set; }
+
+    /// <summary>A game controller with its battle controller, as the main scene holds it; the battle plays the player's side.</summary>
+    public CombatController CreateController()
+    {
+        var obj = GameObject.CreateTemplate("GameController");
+        obj.AddComponent<GameStateManager>();
+        var world = obj.AddComponent<WorldData>();
+        var controller = obj.AddComponent<GameController>();
+        controller.WorldData = world;
+        obj.AddComponent<CombatController>();
+        obj.AddComponent<GameModeManager>();
+        GameObject.Instantiate(obj);
+        var combat = Combat;
+        combat.DefaultActions.Add(Action(AttackId));
+        combat.CommandSource = new FirstAffordableAction();
+        return combat;
+    }
+
+    public BaseAction Action(int id) =>
+        catalog.GetTemplate(id)?.GetComponent<BaseAction>() ?? throw new InvalidOperationException($"No action template {id}.");
+
+    /// <summary>Live monsters of the team's species, with their actions, at the sample level.</summary>
+    public List<Monster> MakeTeam((int Species, int[] Actions)[] team, bool player, int count)
+    {
+        var monsters = new List<Monster>();
+        foreach (var (species, actions) in team.Take(count))
+        {
+            var template = catalog.GetTemplate(species) ?? throw new InvalidOperationException($"No species template {species}.");
+            var monster = GameObject.Instantiate(template).GetComponent<Monster>()!;
+            monster.Level = Level;
+            monster.IsKeeperMonster = true;
+            monster.BelongsToPlayer = player;
+            foreach (var id in actions) monster.SkillManager!.Actions.Add(Action(id));
+            monster.CalculateCurrentStats();
+            monsters.Add(monster);
+        }
+        return monsters;
+    }
+
+    /// <summary>Starts a battle of the player's first <paramref name="playerCount"/> against the enemies' first <paramref name="enemyCount"/>.</summary>
+    public (List<Monster> Players, List<Monster> Enemies) Start(EEncounterType type = EEncounterType.Normal, int playerCount = 3, int enemyCount = 3)
+    {
+        var players = MakeTeam(PlayerTeam, true, playerCount);
+        var enemies = MakeTeam(EnemyTeam, false, enemyCount);
+        Encounter ??= new GameObject("Encounter").AddComponent<MonsterEncounter>();
+        Encounter.EncounterType = type;
+        Combat.StartMenu = new AutoStartCombatMenu(Combat, players);
+        Combat.StartCombat(new Vector3(-60f, 0f, 0f), new Vector3(60f, 0f, 0f), new List<Monster>(enemies), Encounter, type == EEncounterType.Normal);
+        return (players, enemies);
+    }
+
+    /// <summary>True once a started battle has ended and the controller is back at rest.</summary>
+    public bool IsOver => Combat.BattleLog.Count(BattleLogKind.CombatEnded) > 0 && Combat.State.IsState(CombatController.CombatStates.Inactive);
+
+    /// <summary>Steps until the battle is over; the number of frames it took.</summary>
+    public int RunToEnd(HeadlessHost host, int maxFrames = 200_000) => host.StepUntil(() => IsOver, "the battle to end", maxFrames);
+
+    /// <summary>Removes the monsters of a finished battle.</summary>
+    public static void Destroy(IEnumerable<Monster> monsters)
+    {
+        foreach (var m in monsters) GameObject.Destroy(m.GameObject);
+    }
+}
