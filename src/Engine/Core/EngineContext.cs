@@ -47,6 +47,12 @@ public sealed class EngineContext
     public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
 
+    // Reused by camera lookups, which run every frame.
+    internal readonly List<Camera2D> Cameras = new();
+
+    /// <summary>Every live, enabled component of a kind, in update order (oldest first on a tie).</summary>
+    internal void CollectLive<T>(List<T> results) where T : class => Lifecycle.Collect(results);
+
     internal readonly List<Action> NextFrameCallbacks = new();
     internal readonly List<Action> EndOfFrameCallbacks = new();
 

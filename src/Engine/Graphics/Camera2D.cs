@@ -15,19 +15,22 @@ public class Camera2D : Component
 
     public float Zoom => DefaultHalfHeight / HalfHeight;
 
+    /// <summary>The first live camera tagged "MainCamera", else the live camera of lowest depth (oldest on a tie).</summary>
     public static Camera2D? Main
     {
         get
         {
+            var context = EngineContext.Current;
+            if (context == null) return null;
+            var cameras = context.Cameras;
+            cameras.Clear();
+            context.CollectLive(cameras);
             Camera2D? best = null;
-            var tagged = Find.AllWithTag("MainCamera");
-            foreach (var o in tagged)
+            foreach (var cam in cameras)
             {
-                var cam = o.GetComponent<Camera2D>();
-                if (cam is { IsActiveAndEnabled: true }) return cam;
+                if (cam.GameObject.Tag == "MainCamera") return cam;
+                if (best == null || cam.Depth < best.Depth) best = cam;
             }
-            foreach (var cam in Find.AllOf<Camera2D>())
-                if (cam.IsActiveAndEnabled && (best == null || cam.Depth < best.Depth)) best = cam;
             return best;
         }
     }
