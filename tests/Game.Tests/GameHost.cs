@@ -31,5 +31,13 @@ public sealed class GameHost : IDisposable
         return GameObject.Instantiate(obj).GetComponent<GameController>()!;
     }
 
+    /// <summary>A controller that also carries the battle controller and the game-mode manager.</summary>
+    public GameController CreateBattleController(Action<GameObject>? beforeWake = null) => CreateController(obj =>
+    {
+        obj.AddComponent<Brightwild.Battle.CombatController>();
+        obj.AddComponent<Brightwild.Frontend.GameModeManager>();
+        beforeWake?.Invoke(obj);
+    });
+
     public void Dispose() => Host.Dispose();
 }

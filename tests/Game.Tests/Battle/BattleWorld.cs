@@ -15,18 +15,14 @@ namespace Brightwild.Game.Tests.Battle;
 /// <summary>A game controller with a battle controller, monsters and actions built in code, and verbs to start and run battles.</summary>
 internal sealed class BattleWorld : IDisposable
 {
-    public static readonly MonsterBaseStats AllTens = new(10, 10, 10, 10, 10);
+    public static readonly MonsterBaseStats AllTens = Monsters.MonsterWorld.AllTens;
 
     private readonly GameHost game;
 
     public BattleWorld(int seed = 12345)
     {
         game = new GameHost("Battle", new HostOptions { Seed = seed });
-        game.CreateController(obj =>
-        {
-            obj.AddComponent<CombatController>();
-            obj.AddComponent<GameModeManager>();
-        });
+        game.CreateBattleController();
         Combat.DefaultActions.Add(Damage("Attack", 1f, 0.3f));
         Combat.CommandSource = new FirstAffordableAction();
         Host.Step();

@@ -20,12 +20,7 @@ internal sealed class MonsterWorld : IDisposable
     public MonsterWorld(int seed = 12345)
     {
         game = new GameHost(options: new HostOptions { Seed = seed });
-        game.CreateController(obj =>
-        {
-            obj.AddComponent<CombatController>();
-            obj.AddComponent<GameModeManager>();
-            obj.GetComponent<GameController>()!.SFX = obj.AddComponent<SFXController>();
-        });
+        game.CreateBattleController(obj => obj.GetComponent<GameController>()!.SFX = obj.AddComponent<SFXController>());
         Player = new GameObject("Player").AddComponent<PlayerController>();
         game.Host.Step();
     }
