@@ -3,13 +3,6 @@ using Brightwild.Engine.Scenes;
 
 namespace Brightwild.Engine.Core;
 
-/// <summary>Runs components of higher order later; ties are broken by creation order.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class UpdateOrderAttribute(int order) : Attribute
-{
-    public int Order { get; } = order;
-}
-
 /// <summary>
 /// Base of every behaviour on a game object. Hooks are called only when a class overrides them, never on
 /// templates, and an exception escaping one is logged and the frame goes on.

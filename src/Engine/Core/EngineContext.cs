@@ -69,22 +69,3 @@ public sealed class EngineContext
         Time.Clock = new GameClock();
     }
 }
-
-/// <summary>Program-level calls.</summary>
-public static class Application
-{
-    public static void Quit()
-    {
-        if (EngineContext.Current != null) EngineContext.Current.QuitRequested = true;
-    }
-
-    public static bool IsTestBuild { get; set; }
-}
-
-/// <summary>Calls for later in this frame or the next one.</summary>
-public static class Frame
-{
-    public static void NextFrame(Action action) => EngineContext.Current?.NextFrameCallbacks.Add(action);
-
-    public static void AtEndOfFrame(Action action) => EngineContext.Current?.EndOfFrameCallbacks.Add(action);
-}

@@ -178,9 +178,3 @@ internal static class Instantiator
     private static bool IsRecordClass(Type type) => recordCache.GetOrAdd(type, t =>
         t.IsClass && (t.GetMethod("<Clone>$") != null || t.GetCustomAttribute<DataRecordAttribute>() != null));
 }
-
-/// <summary>Marks a plain class whose instances a template copy must duplicate rather than share.</summary>
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class DataRecordAttribute : Attribute
-{
-}

@@ -4,19 +4,6 @@ using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Core;
 
-internal enum Hook
-{
-    Awake,
-    OnEnable,
-    Start,
-    Update,
-    LateUpdate,
-    OnDisable,
-    OnDestroy,
-    OnApplicationFocus,
-    OnApplicationQuit,
-}
-
 /// <summary>
 /// Calls the lifecycle hooks of every live component. Per-frame passes walk a snapshot that is rebuilt only
 /// between passes, so components added or removed during a pass take effect later, never mid-iteration.

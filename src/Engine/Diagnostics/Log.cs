@@ -2,18 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Brightwild.Engine.Diagnostics;
 
-public enum LogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string text);
-}
-
 /// <summary>One log for engine and game. Thread-safe; sinks are set up by the host.</summary>
 public static class Log
 {
@@ -66,65 +54,5 @@ public static class Log
         ILogSink[] current;
         lock (gate) current = sinks.ToArray();
         foreach (var sink in current) sink.Write(level, text);
-    }
-}
-
-public sealed class ConsoleSink : ILogSink
-{
-    public void Write(LogLevel level, string text)
-    {
-        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine($"[{level}] {text}");
-    }
-}
-
-/// <summary>Keeps every line, for tests that look for exact prefixes.</summary>
-public sealed class CaptureSink : ILogSink
-{
-    private readonly object gate = new();
-    private readonly List<(LogLevel Level, string Text)> lines = new();
-
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines
-    {
-        get { lock (gate) return lines.ToArray(); }
-    }
-
-    public void Write(LogLevel level, string text)
-    {
-        lock (gate) lines.Add((level, text));
-    }
-
-    public bool Contains(string prefix) => Lines.Any(l => l.Text.StartsWith(prefix, StringComparison.Ordinal));
-
-    public bool ContainsText(string part) => Lines.Any(l => l.Text.Contains(part, StringComparison.Ordinal));
-
-    public int Count(LogLevel level) => Lines.Count(l => l.Level == level);
-
-    public void Clear()
-    {
-        lock (gate) lines.Clear();
-    }
-}
-
-/// <summary>Writes the run's log to a file; the previous run's file is replaced.</summary>
-public sealed class FileSink : ILogSink, IDisposable
-{
-    private readonly object gate = new();
-    private readonly StreamWriter writer;
-
-    public FileSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        writer = new StreamWriter(path, append: false) { AutoFlush = true };
-    }
-
-    public void Write(LogLevel level, string text)
-    {
-        lock (gate) writer.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} [{level}] {text}");
-    }
-
-    public void Dispose()
-    {
-        lock (gate) writer.Dispose();
     }
 }

@@ -5,9 +5,3 @@ public interface ISpriteLookup
 {
     Sprite? GetSprite(string name);
 }
-
-/// <summary>Knows no sprites.</summary>
-public sealed class NoSprites : ISpriteLookup
-{
-    public Sprite? GetSprite(string name) => null;
-}

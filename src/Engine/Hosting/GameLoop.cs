@@ -4,12 +4,6 @@ using Brightwild.Engine.Graphics;
 
 namespace Brightwild.Engine.Hosting;
 
-/// <summary>Per-frame engine systems that tick between the coroutines and late update (animators, particles, audio).</summary>
-public interface IEngineTicker
-{
-    void Tick(float deltaTime, float unscaledDeltaTime);
-}
-
 /// <summary>The one fixed frame order that every host runs.</summary>
 public sealed class GameLoop
 {

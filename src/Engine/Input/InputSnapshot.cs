@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace Brightwild.Engine.Input;
 
-public readonly record struct TouchPoint(int FingerId, Vector2 Position, TouchPhase Phase);
-
-public sealed class GamepadState
-{
-    public bool Connected;
-    public readonly bool[] Buttons = new bool[(int)GamepadButton.Count];
-    public readonly float[] Axes = new float[(int)GamepadAxis.Count];
-
-    public void CopyFrom(GamepadState other)
-    {
-        Connected = other.Connected;
-        Array.Copy(other.Buttons, Buttons, Buttons.Length);
-        Array.Copy(other.Axes, Axes, Axes.Length);
-    }
-
-    public void Clear()
-    {
-        Connected = false;
-        Array.Clear(Buttons);
-        Array.Clear(Axes);
-    }
-}
-
 /// <summary>The raw device state a backend reports once per frame.</summary>
 public sealed class InputSnapshot
 {
@@ -67,16 +44,4 @@ public sealed class InputSnapshot
         TypedChars.Clear();
         MouseWheel = 0f;
     }
-}
-
-/// <summary>Reads devices into a snapshot once per frame.</summary>
-public interface IInputBackend
-{
-    void Poll(InputSnapshot snapshot);
-}
-
-/// <summary>No devices at all.</summary>
-public sealed class NullInputBackend : IInputBackend
-{
-    public void Poll(InputSnapshot snapshot) { }
 }

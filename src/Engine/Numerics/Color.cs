@@ -41,16 +41,3 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte ToByte(float v) => (byte)MathRules.RoundToInt(MathRules.Clamp01(v) * 255f);
 }
-
-public readonly record struct Color32(byte R, byte G, byte B, byte A);
-
-/// <summary>An axis-aligned rectangle; x, y is the lower-left corner.</summary>
-public readonly record struct Rect(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public System.Numerics.Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    /// <summary>Left and bottom edges are inside, right and top edges outside.</summary>
-    public bool Contains(System.Numerics.Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
-}

@@ -1,0 +1,14 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Brightwild.Engine.Scenes;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>Marks a plain class whose instances a template copy must duplicate rather than share.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class DataRecordAttribute : Attribute
+{
+}

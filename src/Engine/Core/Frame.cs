@@ -1,0 +1,16 @@
+using Brightwild.Engine.Audio;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Physics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>Calls for later in this frame or the next one.</summary>
+public static class Frame
+{
+    public static void NextFrame(Action action) => EngineContext.Current?.NextFrameCallbacks.Add(action);
+
+    public static void AtEndOfFrame(Action action) => EngineContext.Current?.EndOfFrameCallbacks.Add(action);
+}

@@ -1,0 +1,18 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Brightwild.Engine.Diagnostics;
+
+namespace Brightwild.Engine.Core;
+
+internal enum Hook
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    OnDisable,
+    OnDestroy,
+    OnApplicationFocus,
+    OnApplicationQuit,
+}

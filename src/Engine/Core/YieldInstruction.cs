@@ -1,0 +1,12 @@
+using System.Collections;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Engine.Core;
+
+/// <summary>Things a coroutine may yield besides null (next frame) and another enumerator (run it to its end).</summary>
+public abstract class YieldInstruction
+{
+    internal abstract bool KeepWaiting();
+}

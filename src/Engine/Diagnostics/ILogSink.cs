@@ -1,0 +1,8 @@
+using System.Collections.Concurrent;
+
+namespace Brightwild.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}

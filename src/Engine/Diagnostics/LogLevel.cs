@@ -1,0 +1,10 @@
+using System.Collections.Concurrent;
+
+namespace Brightwild.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}

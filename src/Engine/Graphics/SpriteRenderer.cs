@@ -1,0 +1,34 @@
+using System.Numerics;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Graphics;
+
+/// <summary>Draws one sprite at its object's position, scaled and rotated with it.</summary>
+public class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite;
+    public bool FlipX;
+    public bool FlipY;
+
+    /// <summary>
+    /// The multiplier handed to the backend. Sprite colours are tints around grey: rgb = texel x 2 x tint, so
+    /// 0.5 shows the texels unchanged and brighter tints may exceed 1; alpha multiplies as it is.
+    /// </summary>
+    public Color DrawTint => new(Color.R * 2f, Color.G * 2f, Color.B * 2f, Color.A);
+
+    public override void Draw(RenderContext context)
+    {
+        if (Sprite?.Texture == null) return;
+        var scale = Transform.WorldScale;
+        var size = new Vector2(Sprite.Source.Width * MathF.Abs(scale.X), Sprite.Source.Height * MathF.Abs(scale.Y)) * context.Zoom;
+        var pivotOffset = (new Vector2(Sprite.Source.Width / 2f, Sprite.Source.Height / 2f) - Sprite.Pivot) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var flipX = FlipX ^ (scale.X < 0);
+        var flipY = FlipY ^ (scale.Y < 0);
+        if (flipX) pivotOffset.X = -pivotOffset.X;
+        if (flipY) pivotOffset.Y = -pivotOffset.Y;
+        var pos = Transform.Position;
+        var center = context.WorldToView(new Vector2(pos.X, pos.Y) + pivotOffset);
+        context.Backend.DrawSprite(Sprite.Texture, Sprite.Source, center, size, Transform.EulerZ, flipX, flipY, DrawTint);
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Brightwild.Engine.Input;
+
+/// <summary>Reads devices into a snapshot once per frame.</summary>
+public interface IInputBackend
+{
+    void Poll(InputSnapshot snapshot);
+}

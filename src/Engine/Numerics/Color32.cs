@@ -1,0 +1,5 @@
+using System.Globalization;
+
+namespace Brightwild.Engine.Numerics;
+
+public readonly record struct Color32(byte R, byte G, byte B, byte A);

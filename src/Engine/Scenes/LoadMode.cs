@@ -1,0 +1,9 @@
+using Brightwild.Engine.Core;
+
+namespace Brightwild.Engine.Scenes;
+
+public enum LoadMode
+{
+    Single,
+    Additive,
+}

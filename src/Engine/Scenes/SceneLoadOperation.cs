@@ -1,0 +1,38 @@
+using Brightwild.Engine.Core;
+
+namespace Brightwild.Engine.Scenes;
+
+/// <summary>The state of one asynchronous scene load.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName, LoadMode mode)
+    {
+        SceneName = sceneName;
+        Mode = mode;
+    }
+
+    public string SceneName { get; }
+    public LoadMode Mode { get; }
+
+    /// <summary>In [0, 1]; stops at 0.9 until activation is allowed.</summary>
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+    public bool Failed { get; internal set; }
+    public bool AllowActivation { get; set; } = true;
+    public Scene? Scene { get; internal set; }
+
+    /// <summary>Raised once when the operation finishes, failed or not.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal int FramesWaited;
+    internal bool IsUnload;
+
+    internal void Finish(bool failed)
+    {
+        Failed = failed;
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}
