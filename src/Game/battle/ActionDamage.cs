@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
+using Brightwild.Core.Effects;
 
 namespace Brightwild.Battle;
 

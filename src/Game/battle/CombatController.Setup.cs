@@ -6,6 +6,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Brightwild.World;
+using Brightwild.Core.Tweens;
 
 namespace Brightwild.Battle;
 

@@ -6,6 +6,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
+using Brightwild.Core.Tweens;
 
 namespace Brightwild.Battle;
 

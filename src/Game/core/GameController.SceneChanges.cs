@@ -6,6 +6,8 @@ using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Player;
 using Brightwild.World;
+using Brightwild.Core.Tweens;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Core;
 

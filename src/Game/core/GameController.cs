@@ -12,6 +12,8 @@ using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
 using Brightwild.World.Scripts;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Core;
 

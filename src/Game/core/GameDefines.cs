@@ -6,6 +6,7 @@ using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Color = Brightwild.Engine.Numerics.Color;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Core;
 

@@ -1,6 +1,9 @@
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Loca;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Core;
 

@@ -4,6 +4,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Effects;
 
 namespace Brightwild.Core;
 

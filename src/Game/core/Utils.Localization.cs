@@ -4,6 +4,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Core;
 

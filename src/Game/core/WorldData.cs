@@ -1,6 +1,8 @@
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
+using Brightwild.Core.Loca;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Core;
 

@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Frontend;
 

@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Monsters;
 

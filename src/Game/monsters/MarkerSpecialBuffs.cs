@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Monsters;
 

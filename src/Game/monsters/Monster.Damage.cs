@@ -1,6 +1,8 @@
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
+using Brightwild.Core.Tweens;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Monsters;
 

@@ -3,6 +3,7 @@ using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
+using Brightwild.Core.Tweens;
 
 namespace Brightwild.Monsters;
 

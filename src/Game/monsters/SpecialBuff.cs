@@ -1,5 +1,6 @@
 using Brightwild.Battle;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Monsters;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Player;
 

@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.World;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Player;
 

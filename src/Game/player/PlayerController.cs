@@ -8,6 +8,8 @@ using Brightwild.Engine.Timing;
 using Brightwild.Items;
 using Brightwild.UI;
 using Brightwild.World;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Player;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Player;
 

@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.World;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.World;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.World;
 

@@ -2,7 +2,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.World;
-using FadeType = Brightwild.Core.AudioController.CrossFadeType;
+using FadeType = Brightwild.Core.Audio.AudioController.CrossFadeType;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Audio;
 

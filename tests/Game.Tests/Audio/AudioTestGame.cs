@@ -6,6 +6,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Player;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Audio;
 

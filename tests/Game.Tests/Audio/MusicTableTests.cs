@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Audio;
 

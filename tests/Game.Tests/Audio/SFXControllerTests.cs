@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Audio;
 

@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Player;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

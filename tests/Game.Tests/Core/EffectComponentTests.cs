@@ -5,7 +5,8 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Timing;
 using EngineAnimator = Brightwild.Engine.Graphics.SpriteAnimationPlayer;
-using SpriteAnimator = Brightwild.Core.SpriteAnimator;
+using SpriteAnimator = Brightwild.Core.Effects.SpriteAnimator;
+using Brightwild.Core.Effects;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -5,6 +5,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

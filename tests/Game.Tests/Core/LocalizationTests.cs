@@ -3,6 +3,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Player;
 using States = Brightwild.Core.GameStateManager.GameStates;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
+using Brightwild.Core.Tweens;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Brightwild.Online;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

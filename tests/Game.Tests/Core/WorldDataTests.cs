@@ -3,6 +3,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Core.Loca;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.Core;
 

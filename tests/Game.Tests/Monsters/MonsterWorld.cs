@@ -7,6 +7,7 @@ using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.Skills;
 using Brightwild.World;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Input;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Game.Tests.Player;
 

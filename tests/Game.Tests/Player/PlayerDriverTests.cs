@@ -5,6 +5,7 @@ using Brightwild.Engine.Input;
 using Brightwild.World;
 using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.Player;
 

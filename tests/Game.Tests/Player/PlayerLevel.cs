@@ -7,6 +7,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
+using Brightwild.Core.Input;
 
 namespace Brightwild.Game.Tests.Player;
 

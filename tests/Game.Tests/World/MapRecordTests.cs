@@ -8,6 +8,7 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Tiles;
 using Brightwild.World;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.World;
 

@@ -4,6 +4,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.World;
 

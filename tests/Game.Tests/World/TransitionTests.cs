@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
 using Brightwild.World;
+using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.World;
 

@@ -1,4 +1,0 @@
-namespace Brightwild.Core;
-
-/// <summary>A chest of a map, by its identifier within the scene.</summary>
-public record struct ChestEntry(int ID);

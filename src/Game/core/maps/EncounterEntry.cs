@@ -1,0 +1,12 @@
+using Brightwild.Monsters;
+
+namespace Brightwild.Core.Maps;
+
+/// <summary>An encounter of a map, as the minimap uses it to set encounter levels.</summary>
+public class EncounterEntry
+{
+    public bool IsVariableLevel;
+    public List<Monster> Monsters = new();
+    public int EncounterType;
+    public int MinLevel;
+}

@@ -1,0 +1,150 @@
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Timing;
+
+namespace Brightwild.Core.Tweens;
+
+/// <summary>
+/// Base of the tween components: one running record, a first-in first-out queue behind it, a delay before
+/// each record and the per-frame step on scaled time. Kinds say how a value is applied and when a record ends.
+/// </summary>
+/// <remarks>
+/// Per frame: while a delay remains it counts down, and the frame it runs out applies the start value and
+/// does nothing else. Then elapsed grows, the kind applies its value, and a record that ends is finished
+/// in the same frame, which makes the next queued record current at once. An idle component is disabled
+/// and keeps its finished record.
+/// </remarks>
+public abstract class QueuedTween<TData> : Component where TData : class, ITweenRecord
+{
+    /// <summary>An authored record, made current when the component wakes.</summary>
+    public TData? TweenData;
+
+    /// <summary>Records waiting behind the current one; created by the first queue call.</summary>
+    public List<TData>? QueuedTweens;
+
+    protected TData? currentTween;
+    protected float dTimeAcc;
+    protected float currentDelay;
+
+    /// <summary>The running record, or the finished one while the component is idle.</summary>
+    public TData? CurrentTween => currentTween;
+
+    /// <summary>Applies the start value when a record becomes current without a delay.</summary>
+    protected abstract void ApplyStart(TData tween);
+
+    /// <summary>Applies the value at progress p (elapsed over duration, unclamped).</summary>
+    protected abstract void ApplyProgress(TData tween, float p);
+
+    /// <summary>Applies the final value: the origin with a reset, else the kind's end value.</summary>
+    protected abstract void ApplyFinal(TData tween, bool reset);
+
+    /// <summary>False for the endless types, which stop only when ended from outside.</summary>
+    protected abstract bool Ends(TData tween);
+
+    /// <summary>The value applied when the delay runs out; the plain start value unless a kind says otherwise.</summary>
+    protected virtual void ApplyStartAfterDelay(TData tween) => ApplyStart(tween);
+
+    /// <summary>Whether deactivating or destroying the object finishes this record at once.</summary>
+    protected virtual bool FinishesOnDeactivation(TData tween) => false;
+
+    /// <summary>Whether an authored record shows its start value on wake even when it has a delay.</summary>
+    protected virtual bool ShowsAuthoredStartAtOnce => false;
+
+    /// <summary>Runs after the value of a frame is applied.</summary>
+    protected virtual void AfterApply(TData tween) { }
+
+    /// <summary>Elapsed time a record taken from the queue starts with.</summary>
+    protected virtual float ElapsedForQueued(TData finished) => 0f;
+
+    protected override void Awake()
+    {
+        if (TweenData != null)
+        {
+            Begin(TweenData, 0f);
+            if (ShowsAuthoredStartAtOnce) ApplyStart(TweenData);
+        }
+        else if (currentTween == null)
+        {
+            Enabled = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        var tween = currentTween;
+        if (tween == null)
+        {
+            Enabled = false;
+            return;
+        }
+        var dt = Time.DeltaTime;
+        if (currentDelay > 0f)
+        {
+            currentDelay -= dt;
+            if (currentDelay <= 0f) ApplyStartAfterDelay(tween);
+            return;
+        }
+        dTimeAcc += dt;
+        ApplyProgress(tween, TweenCurve.Progress(dTimeAcc, tween.Duration));
+        AfterApply(tween);
+        if (currentTween == tween && Ends(tween) && dTimeAcc >= tween.Duration) Finish(false, false);
+    }
+
+    protected override void OnDisable()
+    {
+        // A component that disabled itself finds itself disabled here; only the object going away counts.
+        if (!Enabled || currentTween == null || !FinishesOnDeactivation(currentTween)) return;
+        Finish(false, false);
+    }
+
+    /// <summary>Starts a record now, or puts it behind the others.</summary>
+    protected void Run(TData tween, bool queued)
+    {
+        // A queue call on a component that never ran anything starts it, as there is nothing to wait for.
+        if (!queued || currentTween == null) Begin(tween, 0f);
+        else (QueuedTweens ??= new List<TData>()).Add(tween);
+        Enabled = true;
+    }
+
+    /// <summary>Makes a record current with the given elapsed time.</summary>
+    protected void Begin(TData tween, float elapsed)
+    {
+        currentTween = tween;
+        dTimeAcc = elapsed;
+        if (tween.Delay > 0f)
+        {
+            currentDelay = tween.Delay;
+        }
+        else
+        {
+            currentDelay = 0f;
+            ApplyStart(tween);
+        }
+    }
+
+    /// <summary>Ends the current record now and moves on to the next queued one; the queue stays.</summary>
+    public void EndTween(bool reset) => Finish(reset, false);
+
+    protected void Finish(bool reset, bool clearQueue)
+    {
+        var finished = currentTween;
+        if (finished == null)
+        {
+            Enabled = false;
+            return;
+        }
+        ApplyFinal(finished, reset);
+        if (clearQueue) QueuedTweens?.Clear();
+        if (QueuedTweens is { Count: > 0 })
+        {
+            var next = QueuedTweens[0];
+            QueuedTweens.RemoveAt(0);
+            Begin(next, ElapsedForQueued(finished));
+        }
+        else
+        {
+            Enabled = false;
+        }
+    }
+
+    protected bool ReachedEnd => currentTween != null && dTimeAcc >= currentTween.Duration;
+}
