@@ -11,6 +11,7 @@ public abstract class Renderer : Component
     public Color Color = Color.White;
     public SortingLayer SortingLayer = SortingLayer.Default;
     public int SortingOrder;
+    public TintMode TintMode = TintMode.GreyNeutral;
 
     /// <summary>Draws with world coordinates already turned into view coordinates by the context.</summary>
     public abstract void Draw(RenderContext context);
