@@ -10,7 +10,7 @@ using Brightwild.World;
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
 // Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--speed N]
-var battles = args.FirstOrDefault(a => int.TryParse(a, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
+var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;

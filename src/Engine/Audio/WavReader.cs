@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Audio;
@@ -12,16 +13,8 @@ public static class WavReader
     /// <summary>Loads a file; the clip is named after the file without its extension.</summary>
     public static AudioClip? Load(string path)
     {
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read sound '{path}': {ex.Message}");
-            return null;
-        }
+        var data = ContentFile.ReadBytes(path, error => $"Cannot read sound '{path}': {error}");
+        if (data == null) return null;
         return Decode(data, Path.GetFileNameWithoutExtension(path), path);
     }
 

@@ -113,15 +113,9 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
     {
         if (!texts.TryGetValue(name, out var entry)) return null;
         if (entry.Asset != null || entry.Failed) return entry.Asset;
-        try
-        {
-            entry.Asset = new TextAsset(name, File.ReadAllBytes(entry.FullPath));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{entry.Display}: cannot be read: {ex.Message}");
-            entry.Failed = true;
-        }
+        var bytes = ContentFile.ReadBytes(entry.FullPath, error => $"{entry.Display}: cannot be read: {error}");
+        if (bytes == null) entry.Failed = true;
+        else entry.Asset = new TextAsset(name, bytes);
         return entry.Asset;
     }
 
@@ -253,17 +247,8 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         TextureHandle? texture = null;
         if (!IsInsideRoot(path))
             Log.Error($"Tileset '{tileset.Name}': image '{path}' lies outside the content folder; it is not read");
-        else
-        {
-            try
-            {
-                texture = backend.LoadTexture(Display(path), File.ReadAllBytes(path));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Tileset '{tileset.Name}': image {Display(path)} cannot be read: {ex.Message}");
-            }
-        }
+        else if (ContentFile.ReadBytes(path, error => $"Tileset '{tileset.Name}': image {Display(path)} cannot be read: {error}") is { } bytes)
+            texture = backend.LoadTexture(Display(path), bytes);
         textures[path] = texture;
         return texture;
     }
@@ -317,16 +302,8 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
     private void IndexTemplate(string path)
     {
         var display = Display(path);
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{display}: cannot be read: {ex.Message}");
-            return;
-        }
+        var bytes = ContentFile.ReadBytes(path, error => $"{display}: cannot be read: {error}");
+        if (bytes == null) return;
         if (!TemplateId.TryPeek(bytes, out var id, out var error))
         {
             Log.Error($"{display}: {error}; the template is skipped");

@@ -21,16 +21,8 @@ internal static class JsonFiles
     /// <summary>The parsed file, or null after logging why not.</summary>
     public static JsonDocument? TryParse(string fullPath, string displayName)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{displayName}: cannot be read: {ex.Message}");
-            return null;
-        }
+        var bytes = ContentFile.ReadBytes(fullPath, error => $"{displayName}: cannot be read: {error}");
+        if (bytes == null) return null;
         try
         {
             var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;

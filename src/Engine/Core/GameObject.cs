@@ -9,6 +9,7 @@ namespace Brightwild.Engine.Core;
 /// </summary>
 public sealed class GameObject
 {
+    [KeptAcrossRuns("ids stay unique across runs, so a stale reference never matches a new object")]
     private static long nextId;
     private readonly List<Component> components = new();
     private bool activeSelf = true;

@@ -13,6 +13,7 @@ namespace Brightwild.Engine.Core;
 /// </summary>
 internal static class Instantiator
 {
+    [KeptAcrossRuns("a type's fields never change")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
@@ -165,6 +166,7 @@ internal static class Instantiator
         return value;
     }
 
+    [KeptAcrossRuns("a type's fields never change")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
 
     private static FieldInfo[] RecordFields(Type type) => recordFieldCache.GetOrAdd(type, t =>
@@ -172,6 +174,7 @@ internal static class Instantiator
             .Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string))
             .ToArray());
 
+    [KeptAcrossRuns("whether a type is a data record never changes")]
     private static readonly ConcurrentDictionary<Type, bool> recordCache = new();
 
     /// <summary>Record classes and classes marked as data records are copied, not shared.</summary>

@@ -10,6 +10,7 @@ namespace Brightwild.Engine.Core;
 /// </summary>
 internal sealed class LifecycleRunner
 {
+    [KeptAcrossRuns("a type's hooks never change")]
     private static readonly ConcurrentDictionary<Type, HookInfo> hookCache = new();
 
     private readonly List<Component> registered = new();

@@ -29,6 +29,22 @@ public static class Log
         MinimumLevel = LogLevel.Info;
     }
 
+    /// <summary>The sinks now set, so a host can drop the ones added during its run.</summary>
+    internal static ILogSink[] CurrentSinks()
+    {
+        lock (gate) return sinks.ToArray();
+    }
+
+    /// <summary>
+    /// Ends a run: forgets the once-keys, so the next run warns afresh, and drops every sink that is not in
+    /// <paramref name="keep"/>. Sinks set before the run stay.
+    /// </summary>
+    internal static void EndRun(IReadOnlyCollection<ILogSink> keep)
+    {
+        lock (gate) sinks.RemoveAll(s => !keep.Contains(s));
+        onceKeys.Clear();
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);

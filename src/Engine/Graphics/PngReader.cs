@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Brightwild.Engine.Content;
 
 namespace Brightwild.Engine.Graphics;
 
@@ -30,17 +31,7 @@ public static class PngReader
     public static bool TryLoad(string path, out Image image, out string error)
     {
         image = null!;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = ex.Message;
-            return false;
-        }
-        return TryDecode(bytes, out image, out error);
+        return ContentFile.TryReadBytes(path, out var bytes, out error) && TryDecode(bytes, out image, out error);
     }
 
     private static bool Decode(byte[] png, out Image image, out string error)

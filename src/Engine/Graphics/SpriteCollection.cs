@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 
@@ -80,16 +81,8 @@ public sealed class SpriteCollection
     /// </summary>
     public static SpriteCollection? Load(string atlasPath, IRenderBackend backend)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(atlasPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sprite atlas '{atlasPath}': cannot read ({ex.Message}); collection skipped.");
-            return null;
-        }
+        var json = ContentFile.ReadText(atlasPath, error => $"Sprite atlas '{atlasPath}': cannot read ({error}); collection skipped.");
+        if (json == null) return null;
         var folder = Path.GetDirectoryName(atlasPath) ?? ".";
         return Parse(json, atlasPath, image => File.ReadAllBytes(Path.Combine(folder, image)), backend);
     }

@@ -1,5 +1,6 @@
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Numerics;
@@ -13,11 +14,15 @@ namespace Brightwild.Engine.Hosting;
 public sealed class EngineSession : IDisposable
 {
     private readonly HostOptions options;
+    private readonly ILogSink[] sinksBefore;
     private bool disposed;
 
     public EngineSession(HostOptions options)
     {
         this.options = options;
+        // A once-line seen by an earlier run must still show in this one.
+        sinksBefore = Log.CurrentSinks();
+        Log.EndRun(sinksBefore);
         Context = new EngineContext(options.Renderer ?? new NullRenderBackend(), options.Input ?? new NullInputBackend(),
             options.Audio ?? new SilentAudio(), new ScreenInfo(options.ScreenWidth, options.ScreenHeight));
         if (options.AudioClips != null) Context.AudioSystem.Clips = options.AudioClips;
@@ -46,6 +51,7 @@ public sealed class EngineSession : IDisposable
         finally
         {
             EngineContext.Uninstall(Context);
+            Log.EndRun(sinksBefore);
         }
         var leaks = options.LeakCheck?.Invoke().ToList() ?? new List<string>();
         options.ResetStatics?.Invoke();

@@ -79,6 +79,17 @@ public sealed class PhysicsWorld
     private static bool Touches(Aabb b, double minX, double minY, double maxX, double maxY) =>
         b.Min.X <= maxX && b.Max.X >= minX && b.Min.Y <= maxY && b.Max.Y >= minY;
 
+    /// <summary>Whether a query with these bounds looks at the collider at all: accepted, and its fresh bounds touch.</summary>
+    private static bool IsCandidate(Collider c, LayerMask mask, QueryTriggers triggers, double minX, double minY, double maxX, double maxY)
+    {
+        if (!Accepts(c, mask, triggers)) return false;
+        c.Refresh();
+        return Touches(c.CachedBounds, minX, minY, maxX, maxY);
+    }
+
+    /// <summary>A cast's hit on one collider; a start inside counts only when rays may start inside.</summary>
+    private bool CastHits(Collider c, in Sweep q, out ShapeHit h) => c.Cast(q, out h) && (!h.Inside || RaysStartInside);
+
     // ---- casts ----
 
     /// <summary>The nearest collider along a ray; <paramref name="distance"/> may be infinite, a zero direction hits nothing.</summary>
@@ -117,10 +128,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (!Touches(c.CachedBounds, minX, minY, maxX, maxY)) continue;
-            if (!c.Cast(q, out var h) || (h.Inside && !RaysStartInside)) continue;
+            if (!IsCandidate(c, mask, triggers, minX, minY, maxX, maxY)) continue;
+            if (!CastHits(c, q, out var h)) continue;
             var d = (float)(h.S * q.Length);
             // Ascending ids, so a tie keeps the older collider.
             if (best != null && d >= bestDistance) continue;
@@ -141,10 +150,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (!Touches(c.CachedBounds, minX, minY, maxX, maxY)) continue;
-            if (!c.Cast(q, out var h) || (h.Inside && !RaysStartInside)) continue;
+            if (!IsCandidate(c, mask, triggers, minX, minY, maxX, maxY)) continue;
+            if (!CastHits(c, q, out var h)) continue;
             var hit = ToRayHit(c, h, q, distance);
             // Insert after every hit at the same distance (they have lower ids); a full buffer keeps the nearest.
             var at = found;
@@ -184,9 +191,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && found < results.Length; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (!Touches(c.CachedBounds, cx - hx, cy - hy, cx + hx, cy + hy)) continue;
+            if (!IsCandidate(c, mask, triggers, cx - hx, cy - hy, cx + hx, cy + hy)) continue;
             if (c.OverlapsBox(cx, cy, hx, hy)) results[found++] = c;
         }
         return found;
@@ -211,9 +216,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && found < results.Length; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (!Touches(c.CachedBounds, cx - r, cy - r, cx + r, cy + r)) continue;
+            if (!IsCandidate(c, mask, triggers, cx - r, cy - r, cx + r, cy + r)) continue;
             if (c.OverlapsCircle(cx, cy, r)) results[found++] = c;
         }
         return found;
@@ -233,9 +236,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (Touches(c.CachedBounds, point.X, point.Y, point.X, point.Y) && c.ContainsPoint(point.X, point.Y)) return c;
+            if (IsCandidate(c, mask, triggers, point.X, point.Y, point.X, point.Y) && c.ContainsPoint(point.X, point.Y)) return c;
         }
         return null;
     }
@@ -249,9 +250,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count && found < results.Length; i++)
         {
             var c = colliders[i];
-            if (!Accepts(c, mask, triggers)) continue;
-            c.Refresh();
-            if (!Touches(c.CachedBounds, px, py, px, py)) continue;
+            if (!IsCandidate(c, mask, triggers, px, py, px, py)) continue;
             if (c.ContainsPoint(px, py)) results[found++] = c;
         }
         return found;

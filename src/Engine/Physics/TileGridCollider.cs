@@ -251,10 +251,20 @@ public sealed class TileGridCollider : Collider
         return found;
     }
 
-    internal override bool OverlapsBox(double cx, double cy, double hx, double hy)
+    internal override bool OverlapsBox(double cx, double cy, double hx, double hy) =>
+        AnyCellMeets(cx - hx, cx + hx, cy - hy, cy + hy, new BoxTest(cx, cy, hx, hy, true));
+
+    internal override bool OverlapsCircle(double cx, double cy, double radius) =>
+        AnyCellMeets(cx - radius, cx + radius, cy - radius, cy + radius, new CircleTest(cx, cy, radius * radius));
+
+    internal override bool ContainsPoint(double px, double py) =>
+        AnyCellMeets(px, px, py, py, new BoxTest(px, py, 0, 0, false));
+
+    /// <summary>Whether a solid cell among those meeting the world box passes the test. A struct test keeps it allocation-free.</summary>
+    private bool AnyCellMeets<TTest>(double minX, double maxX, double minY, double maxY, TTest test) where TTest : struct, ICellTest
     {
-        CellRange(cx - hx - wx, cx + hx - wx, Width, out var x0, out var x1);
-        CellRange(cy - hy - wy, cy + hy - wy, Height, out var y0, out var y1);
+        CellRange(minX - wx, maxX - wx, Width, out var x0, out var x1);
+        CellRange(minY - wy, maxY - wy, Height, out var y0, out var y1);
         Span<double> xy = stackalloc double[2 * TileShape.MaxPoints];
         for (var y = y0; y <= y1; y++)
         {
@@ -263,47 +273,25 @@ public sealed class TileGridCollider : Collider
                 var shape = cells[y * Width + x];
                 if (shape.IsEmpty) continue;
                 var used = CellPolygon(x, y, shape, xy);
-                if (ConvexMath.OverlapsBox(xy[..used], cx, cy, hx, hy, true)) return true;
+                if (test.Meets(xy[..used])) return true;
             }
         }
         return false;
     }
 
-    internal override bool OverlapsCircle(double cx, double cy, double radius)
+    private interface ICellTest
     {
-        CellRange(cx - radius - wx, cx + radius - wx, Width, out var x0, out var x1);
-        CellRange(cy - radius - wy, cy + radius - wy, Height, out var y0, out var y1);
-        Span<double> xy = stackalloc double[2 * TileShape.MaxPoints];
-        var r2 = radius * radius;
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var shape = cells[y * Width + x];
-                if (shape.IsEmpty) continue;
-                var used = CellPolygon(x, y, shape, xy);
-                if (ConvexMath.DistanceSquared(xy[..used], cx, cy) < r2) return true;
-            }
-        }
-        return false;
+        bool Meets(ReadOnlySpan<double> polygon);
     }
 
-    internal override bool ContainsPoint(double px, double py)
+    private readonly struct BoxTest(double cx, double cy, double hx, double hy, bool strict) : ICellTest
     {
-        CellRange(px - wx, px - wx, Width, out var x0, out var x1);
-        CellRange(py - wy, py - wy, Height, out var y0, out var y1);
-        Span<double> xy = stackalloc double[2 * TileShape.MaxPoints];
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var shape = cells[y * Width + x];
-                if (shape.IsEmpty) continue;
-                var used = CellPolygon(x, y, shape, xy);
-                if (ConvexMath.OverlapsBox(xy[..used], px, py, 0, 0, false)) return true;
-            }
-        }
-        return false;
+        public bool Meets(ReadOnlySpan<double> polygon) => ConvexMath.OverlapsBox(polygon, cx, cy, hx, hy, strict);
+    }
+
+    private readonly struct CircleTest(double cx, double cy, double radiusSquared) : ICellTest
+    {
+        public bool Meets(ReadOnlySpan<double> polygon) => ConvexMath.DistanceSquared(polygon, cx, cy) < radiusSquared;
     }
 
     internal override void DrawDebug(IPhysicsDebugDraw draw, Aabb view)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
@@ -80,7 +81,7 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
                 : TilesetReader.Read(entry, directory, displayName);
             if (tileset == null)
             {
-                Log.Error($"{displayName}: tileset {source ?? TiledJson.String(entry, "name") ?? firstGid.ToString()} could not be loaded; its tiles stay empty");
+                Log.Error($"{displayName}: tileset {source ?? TiledJson.String(entry, "name") ?? firstGid.ToString(CultureInfo.InvariantCulture)} could not be loaded; its tiles stay empty");
                 continue;
             }
             result.Add((firstGid, tileset));

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.UI;
 
@@ -57,5 +58,6 @@ public static class GameStatics
         MenuList.MenuStack.Clear();
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
+        Application.IsTestBuild = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brightwild.Engine.Timing;
 
@@ -39,7 +40,7 @@ public sealed class StateMachine<T> where T : struct, Enum
 
     public StateChangedFunction? OnStateChanged;
 
-    private static long ToLong(T value) => Convert.ToInt64(value);
+    private static long ToLong(T value) => Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Raw(T value) => Unsafe.SizeOf<T>() switch

@@ -3,6 +3,7 @@ using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
+using Brightwild.Skills;
 using Brightwild.Skills.Passives;
 using Brightwild.Core.Effects;
 
@@ -323,13 +324,8 @@ public partial class BuffManager
             b *= 0.9f + 1.4f * LevelShare(monster);
             if (monster.IsChampion) b *= 2f;
         }
-        var damage = MathRules.RoundToInt(b);
-        var intensity = Intensity(burnTriggerCounter);
-        DealTick(monster, damage, EElement.Fire, intensity);
-        foreach (var enemy in BattleSides.LivingOpponents(monster)) enemy.SkillManager?.OnTriggerBurnDamage(monster, damage, intensity);
-        monster.SkillManager?.ClearUniqueTrigger("OnTriggerBurnDamage");
-        burnTriggerCounter++;
-        monster.CheckDeath();
+        EndTick(monster, b, ref burnTriggerCounter, EElement.Fire, "OnTriggerBurnDamage",
+            static (skills, target, damage, intensity) => skills.OnTriggerBurnDamage(target, damage, intensity));
     }
 
     /// <summary>From the mana the monster lacks to twice its maximum.</summary>
@@ -338,12 +334,24 @@ public partial class BuffManager
         var c = monster.currentStats.congealMultiplicator * (2 * monster.MaxMana - monster.CurrentMana);
         if (congealTriggerCounter > 0) c *= 0.5f;
         c *= monster.IsKeeperMonster ? 0.9f : 1f + 1.2f * LevelShare(monster);
-        var damage = MathRules.RoundToInt(c);
-        var intensity = Intensity(congealTriggerCounter);
-        DealTick(monster, damage, EElement.Water, intensity);
-        foreach (var enemy in BattleSides.LivingOpponents(monster)) enemy.SkillManager?.OnTriggerCongealDamage(monster, damage, intensity);
-        monster.SkillManager?.ClearUniqueTrigger("OnTriggerCongealDamage");
-        congealTriggerCounter++;
+        EndTick(monster, c, ref congealTriggerCounter, EElement.Water, "OnTriggerCongealDamage",
+            static (skills, target, damage, intensity) => skills.OnTriggerCongealDamage(target, damage, intensity));
+    }
+
+    /// <summary>
+    /// The common end of a burn or congeal tick: deal the rounded damage, tell the opponents' skills, clear the
+    /// monster's once-a-tick trigger, and count the tick before the death check.
+    /// </summary>
+    private void EndTick(Monster monster, float amount, ref int counter, EElement element, string uniqueTrigger,
+        Action<SkillManager, Monster, int, float> tellOpponent)
+    {
+        var damage = MathRules.RoundToInt(amount);
+        var intensity = Intensity(counter);
+        DealTick(monster, damage, element, intensity);
+        foreach (var enemy in BattleSides.LivingOpponents(monster))
+            if (enemy.SkillManager != null) tellOpponent(enemy.SkillManager, monster, damage, intensity);
+        monster.SkillManager?.ClearUniqueTrigger(uniqueTrigger);
+        counter++;
         monster.CheckDeath();
     }
 

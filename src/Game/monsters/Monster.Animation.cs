@@ -8,7 +8,7 @@ public partial class Monster
     /// <summary>The idle clip of a changeling starts at one of these times, so a party of them does not move in step.</summary>
     private static readonly float[] changelingIdleStartTimes = { 1.75f, 3.85f, 6.72f, 9.24f, 11.76f };
 
-    private static readonly Dictionary<string, string> missingClipFallbacks = new()
+    private static readonly IReadOnlyDictionary<string, string> missingClipFallbacks = new Dictionary<string, string>
     {
         ["startFalling"] = "falling",
         ["startWalk"] = "walk",
@@ -16,7 +16,7 @@ public partial class Monster
         ["attackSpecial"] = "attack",
     };
 
-    private static readonly Dictionary<string, string> changelingClosingClips = new()
+    private static readonly IReadOnlyDictionary<string, string> changelingClosingClips = new Dictionary<string, string>
     {
         ["attack"] = "attackEnd",
         ["attack_physical"] = "attack_physicalEnd",
@@ -24,7 +24,7 @@ public partial class Monster
         ["walk"] = "walkEnd",
     };
 
-    private static readonly HashSet<string> clipsThatPlayTheBuffer = new() { "attackEnd", "attack_physicalEnd", "jumpEnd", "walkEnd" };
+    private static readonly IReadOnlySet<string> clipsThatPlayTheBuffer = new HashSet<string> { "attackEnd", "attack_physicalEnd", "jumpEnd", "walkEnd" };
 
     private SpriteAnimationPlayer? animator;
     private bool listensToAnimator;

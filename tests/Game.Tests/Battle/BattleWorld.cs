@@ -39,25 +39,11 @@ internal sealed class BattleWorld : IDisposable
         Make(player ? "Ally" : "Foe", player, level, stats, actions, 0f, passives);
 
     public Monster Make(string name, bool player, int level = 5, MonsterBaseStats? stats = null, BaseAction[]? actions = null, float spriteHeight = 0f,
-        params PassiveSkill[] passives)
-    {
-        var template = GameObject.CreateTemplate(name);
-        if (spriteHeight > 0f) template.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, null, new Rect(0f, 0f, 16f, spriteHeight));
-        var species = template.AddComponent<Monster>();
-        species.Name = template.Name;
-        species.baseStats = stats ?? AllTens;
-        species.Level = level;
-        var skills = template.AddComponent<SkillManager>();
-        skills.Passives.AddRange(passives);
-        if (actions != null) skills.Actions.AddRange(actions);
-        template.AddComponent<EquipmentManager>();
-        template.AddComponent<MonsterStateManager>();
-        var monster = GameObject.Instantiate(species);
-        monster.IsKeeperMonster = true;
-        monster.BelongsToPlayer = player;
-        monster.CalculateCurrentStats();
-        return monster;
-    }
+        params PassiveSkill[] passives) =>
+        Monsters.TestMonsters.Make(name, true, player, level, stats ?? AllTens, passives, actions, template =>
+        {
+            if (spriteHeight > 0f) template.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, null, new Rect(0f, 0f, 16f, spriteHeight));
+        });
 
     /// <summary>Monsters named by side and slot ("p0", "e2") with the same actions and passives.</summary>
     public List<Monster> MakeSide(bool player, int count, BaseAction[]? actions = null, params PassiveSkill[] passives) =>

@@ -8,26 +8,8 @@ using Brightwild.UI;
 namespace Brightwild.Game.Tests.Core;
 
 /// <summary>The real content pack boots headless to the title, with no content errors on the way.</summary>
-public sealed class ContentBootTests : IDisposable
+public sealed class ContentBootTests : ShippedContentTests
 {
-    private readonly CaptureSink log = new();
-    private readonly HeadlessHost host;
-
-    public ContentBootTests()
-    {
-        Log.AddSink(log);
-        var options = new HostOptions();
-        GameStartup.Configure(options, ContentPack.Root);
-        host = new HeadlessHost(options);
-        GameStartup.Begin(host.Context);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(log);
-    }
-
     [Fact]
     public void BootsToTheTitleOnTheMainScene()
     {

@@ -35,22 +35,8 @@ internal sealed class MonsterWorld : IDisposable
     public void Dispose() => game.Dispose();
 
     /// <summary>A live monster of a new species template; keeper monsters are not scaled as wild ones.</summary>
-    public Monster Make(MonsterBaseStats? stats = null, int level = 1, bool keeper = true, bool player = true, params PassiveSkill[] passives)
-    {
-        var template = GameObject.CreateTemplate("Testmon");
-        var species = template.AddComponent<Monster>();
-        species.Name = "Testmon";
-        species.baseStats = stats ?? AllTens;
-        species.Level = level;
-        template.AddComponent<SkillManager>().Passives.AddRange(passives);
-        template.AddComponent<EquipmentManager>();
-        template.AddComponent<MonsterStateManager>();
-        var monster = GameObject.Instantiate(species);
-        monster.IsKeeperMonster = keeper;
-        monster.BelongsToPlayer = player;
-        monster.CalculateCurrentStats();
-        return monster;
-    }
+    public Monster Make(MonsterBaseStats? stats = null, int level = 1, bool keeper = true, bool player = true, params PassiveSkill[] passives) =>
+        TestMonsters.Make("Testmon", keeper, player, level, stats ?? AllTens, passives);
 
     /// <summary>Lines both sides up, switches the game to battle and starts the battle for every monster.</summary>
     public void StartBattle(IEnumerable<Monster> players, IEnumerable<Monster> enemies, EEncounterType? encounter = null)

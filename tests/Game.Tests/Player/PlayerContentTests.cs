@@ -11,25 +11,11 @@ using Brightwild.Player;
 namespace Brightwild.Game.Tests.Player;
 
 /// <summary>The shipped player: the prefab in the main scene with its generated picture and clips.</summary>
-public sealed class PlayerContentTests : IDisposable
+public sealed class PlayerContentTests : ShippedContentTests
 {
-    private readonly CaptureSink log = new();
-    private readonly HeadlessHost host;
-
     public PlayerContentTests()
     {
-        Log.AddSink(log);
-        var options = new HostOptions();
-        GameStartup.Configure(options, ContentPack.Root);
-        host = new HeadlessHost(options);
-        GameStartup.Begin(host.Context);
         host.StepUntil(() => PlayerController.Instance != null && CameraController.Instance != null, "the main scene", 900);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(log);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brightwild.ContentGen.Audio;
 
 /// <summary>
@@ -49,7 +51,7 @@ public static class Pitch
         var i = 1;
         if (name[i] == '#') { pc++; i++; }
         else if (name[i] == 'b') { pc--; i++; }
-        if (!int.TryParse(name.AsSpan(i), out var octave)) throw new FormatException($"'{name}' has no octave");
+        if (!int.TryParse(name.AsSpan(i), NumberStyles.Integer, CultureInfo.InvariantCulture, out var octave)) throw new FormatException($"'{name}' has no octave");
         return (octave + 1) * 12 + pc;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Core.Audio;
@@ -34,17 +35,8 @@ public sealed class MusicTable
 
     public static MusicTable Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the music table '{path}': {ex.Message}; music plays without loop points.");
-            return new MusicTable();
-        }
-        return Parse(text, path);
+        var text = ContentFile.ReadText(path, error => $"Cannot read the music table '{path}': {error}; music plays without loop points.");
+        return text == null ? new MusicTable() : Parse(text, path);
     }
 
     public static MusicTable Parse(string json, string origin = "music table")

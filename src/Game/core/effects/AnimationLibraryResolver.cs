@@ -39,16 +39,8 @@ public sealed class AnimationLibraryResolver : IAssetResolver
             Log.Error($"Clip library '{name}' is not among the generated libraries.");
             return null;
         }
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Clip library '{name}' cannot be read: {ex.Message}");
-            return null;
-        }
+        var json = ContentFile.ReadText(path, error => $"Clip library '{name}' cannot be read: {error}");
+        if (json == null) return null;
         var library = SpriteAnimationLibrary.Load(name, json, sprites);
         loaded[name] = library;
         return library;

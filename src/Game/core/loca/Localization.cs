@@ -1,3 +1,4 @@
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Core.Loca;
@@ -34,16 +35,8 @@ public static class Localization
                 Log.Info($"Localization: no {file} in {locFolder}.");
                 continue;
             }
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Localization: cannot read {path}: {ex.Message}");
-                continue;
-            }
+            var text = ContentFile.ReadText(path, error => $"Localization: cannot read {path}: {error}");
+            if (text == null) continue;
             rows.AddRange(LoadTable(text, path));
         }
         foreach (var path in Directory.EnumerateFiles(locFolder, "*.csv"))

@@ -71,13 +71,9 @@ public class DimensionTween : QueuedTween<DimensionTween.DimensionTweenData>
         Get(obj).Init(startDimension, endDimension, duration, type, delay, true);
 
     /// <summary>Ends a running resize; the next queued one begins. A missing or idle object is ignored.</summary>
-    public static void EndTween(GameObject? obj, bool resetDimension)
-    {
-        var tween = obj?.GetComponent<DimensionTween>();
-        if (tween is { Enabled: true }) tween.EndTween(resetDimension);
-    }
+    public static void EndTween(GameObject? obj, bool resetDimension) => EndRunning<DimensionTween>(obj, resetDimension);
 
-    private static DimensionTween Get(GameObject obj) => obj.GetComponent<DimensionTween>() ?? obj.AddComponent<DimensionTween>();
+    private static DimensionTween Get(GameObject obj) => GetOrAdd<DimensionTween>(obj);
 
     public DimensionTween Init(Vector2 startDimension, Vector2 endDimension, float duration, Type type, float delay, bool queued)
     {

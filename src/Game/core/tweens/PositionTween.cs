@@ -74,13 +74,9 @@ public class PositionTween : QueuedTween<PositionTween.PositionTweenData>
         Get(obj).Init(startPosition, endPosition, duration, type, delay, true);
 
     /// <summary>Ends a running move; the next queued one begins. A missing or idle object is ignored.</summary>
-    public static void EndTween(GameObject? obj, bool resetPosition)
-    {
-        var tween = obj?.GetComponent<PositionTween>();
-        if (tween is { Enabled: true }) tween.EndTween(resetPosition);
-    }
+    public static void EndTween(GameObject? obj, bool resetPosition) => EndRunning<PositionTween>(obj, resetPosition);
 
-    private static PositionTween Get(GameObject obj) => obj.GetComponent<PositionTween>() ?? obj.AddComponent<PositionTween>();
+    private static PositionTween Get(GameObject obj) => GetOrAdd<PositionTween>(obj);
 
     public PositionTween Init(Vector3 startPosition, Vector3 endPosition, float duration, Type type, float delay, bool queued)
     {

@@ -124,6 +124,17 @@ public abstract class QueuedTween<TData> : Component where TData : class, ITween
     /// <summary>Ends the current record now and moves on to the next queued one; the queue stays.</summary>
     public void EndTween(bool reset) => Finish(reset, false);
 
+    /// <summary>The object's tween of this kind, added when it has none.</summary>
+    protected static TTween GetOrAdd<TTween>(GameObject obj) where TTween : QueuedTween<TData>, new() =>
+        obj.GetComponent<TTween>() ?? obj.AddComponent<TTween>();
+
+    /// <summary>Ends the object's running tween of this kind; a missing or idle object is ignored.</summary>
+    protected static void EndRunning<TTween>(GameObject? obj, bool reset) where TTween : QueuedTween<TData>
+    {
+        var tween = obj?.GetComponent<TTween>();
+        if (tween is { Enabled: true }) tween.EndTween(reset);
+    }
+
     protected void Finish(bool reset, bool clearQueue)
     {
         var finished = currentTween;

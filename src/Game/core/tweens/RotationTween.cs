@@ -48,13 +48,9 @@ public class RotationTween : QueuedTween<RotationTween.RotationTweenData>
         Get(obj).Init(startRotation, endRotation, duration, type, delay, true);
 
     /// <summary>Ends a running rotation; the next queued one begins. A missing or idle object is ignored.</summary>
-    public static void EndTween(GameObject? obj, bool reset)
-    {
-        var tween = obj?.GetComponent<RotationTween>();
-        if (tween is { Enabled: true }) tween.EndTween(reset);
-    }
+    public static void EndTween(GameObject? obj, bool reset) => EndRunning<RotationTween>(obj, reset);
 
-    private static RotationTween Get(GameObject obj) => obj.GetComponent<RotationTween>() ?? obj.AddComponent<RotationTween>();
+    private static RotationTween Get(GameObject obj) => GetOrAdd<RotationTween>(obj);
 
     public RotationTween Init(float startRotation, float endRotation, float duration, Type type, float delay, bool queued)
     {

@@ -50,13 +50,9 @@ public class ScaleTween : QueuedTween<ScaleTween.ScaleTweenData>
         Get(obj).Init(startScale, endScale, duration, type, delay, true);
 
     /// <summary>Ends a running scale; the next queued one begins. A missing or idle object is ignored.</summary>
-    public static void EndTween(GameObject? obj, bool resetScale)
-    {
-        var tween = obj?.GetComponent<ScaleTween>();
-        if (tween is { Enabled: true }) tween.EndTween(resetScale);
-    }
+    public static void EndTween(GameObject? obj, bool resetScale) => EndRunning<ScaleTween>(obj, resetScale);
 
-    private static ScaleTween Get(GameObject obj) => obj.GetComponent<ScaleTween>() ?? obj.AddComponent<ScaleTween>();
+    private static ScaleTween Get(GameObject obj) => GetOrAdd<ScaleTween>(obj);
 
     public ScaleTween Init(Vector2 startScale, Vector2 endScale, float duration, Type type, float delay, bool queued)
     {
