@@ -7,6 +7,8 @@ namespace Brightwild.Desktop;
 
 public static class Program
 {
+    private const string GeneratedFolder = "gen";
+
     public static int Main(string[] args)
     {
         var host = HostArguments.Parse(args);
@@ -42,13 +44,13 @@ public static class Program
 
     private static int Run(HostArguments host)
     {
+        var contentRoot = FindContent();
+        if (!HasGeneratedContent(contentRoot)) return 3;
         using var window = new RaylibWindowHost("Brightwild");
         using var renderer = new RaylibRenderBackend();
         var audio = new RaylibAudio();
         try
         {
-            var contentRoot = FindContent();
-            Brightwild.ContentGen.ContentGenerator.EnsureGenerated(contentRoot);
             var options = new HostOptions
             {
                 Renderer = renderer,
@@ -60,7 +62,7 @@ public static class Program
             };
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
-            GameStartup.Begin(session.Context);
+            GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
         }
@@ -70,6 +72,16 @@ public static class Program
             audio.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>The game only reads generated art and sound; the build (or the generator itself) makes them.</summary>
+    private static bool HasGeneratedContent(string contentRoot)
+    {
+        var stamp = Path.Combine(contentRoot, GeneratedFolder, "stamp.txt");
+        if (File.Exists(stamp)) return true;
+        Log.Error($"No generated content in {Path.Combine(contentRoot, GeneratedFolder)}: make it with `dotnet run --project tools/ContentGen` " +
+                  "(or `dotnet build`, which runs it), then start the game again.");
+        return false;
     }
 
     private static string FindContent()
