@@ -7,8 +7,6 @@ namespace Brightwild.Desktop;
 
 public static class Program
 {
-    private const string GeneratedFolder = "gen";
-
     public static int Main(string[] args)
     {
         var host = HostArguments.Parse(args);
@@ -45,7 +43,7 @@ public static class Program
     private static int Run(HostArguments host)
     {
         var contentRoot = FindContent();
-        if (!HasGeneratedContent(contentRoot)) return 3;
+        if (!GeneratedContent.Check(contentRoot)) return 3;
         using var window = new RaylibWindowHost("Brightwild");
         using var renderer = new RaylibRenderBackend();
         var audio = new RaylibAudio();
@@ -72,16 +70,6 @@ public static class Program
             audio.Shutdown();
         }
         return 0;
-    }
-
-    /// <summary>The game only reads generated art and sound; the build (or the generator itself) makes them.</summary>
-    private static bool HasGeneratedContent(string contentRoot)
-    {
-        var stamp = Path.Combine(contentRoot, GeneratedFolder, "stamp.txt");
-        if (File.Exists(stamp)) return true;
-        Log.Error($"No generated content in {Path.Combine(contentRoot, GeneratedFolder)}: make it with `dotnet run --project tools/ContentGen` " +
-                  "(or `dotnet build`, which runs it), then start the game again.");
-        return false;
     }
 
     private static string FindContent()
