@@ -42,13 +42,13 @@ public static class Program
 
     private static int Run(HostArguments host)
     {
+        var contentRoot = FindContent();
+        if (!GeneratedContent.Check(contentRoot)) return 3;
         using var window = new RaylibWindowHost("Brightwild");
         using var renderer = new RaylibRenderBackend();
         var audio = new RaylibAudio();
         try
         {
-            var contentRoot = FindContent();
-            Brightwild.ContentGen.ContentGenerator.EnsureGenerated(contentRoot);
             var options = new HostOptions
             {
                 Renderer = renderer,
@@ -60,7 +60,7 @@ public static class Program
             };
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
-            GameStartup.Begin(session.Context);
+            GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
         }

@@ -1,9 +1,17 @@
 using Brightwild.ContentGen;
 using Brightwild.Engine.Diagnostics;
 
-// dotnet run --project tools/ContentGen -- [content folder] [--force]
+// dotnet run --project tools/ContentGen -- [content folder] [--force] [--inputs HASH]
+// The build passes --inputs with its hash of the generator and its inputs, so a change to either regenerates.
 var force = args.Contains("--force");
-var path = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
+var at = Array.IndexOf(args, "--inputs");
+if (at >= 0 && (at + 1 >= args.Length || args[at + 1].Length == 0 || args[at + 1].StartsWith("--", StringComparison.Ordinal)))
+{
+    Console.Error.WriteLine("--inputs needs the hash of the generator's inputs.");
+    return 2;
+}
+var inputsHash = at >= 0 ? args[at + 1] : null;
+var path = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (at < 0 || i != at + 1)).FirstOrDefault();
 var root = path ?? ContentRoot.Find(Directory.GetCurrentDirectory()) ?? ContentRoot.Find(AppContext.BaseDirectory);
 if (root == null)
 {
@@ -12,7 +20,7 @@ if (root == null)
 }
 
 Log.AddSink(new ConsoleSink());
-var wrote = ContentGenerator.EnsureGenerated(root, force);
+var wrote = ContentGenerator.EnsureGenerated(root, force, inputsHash);
 Console.WriteLine(wrote
     ? $"Generated {ContentGenerator.GenFolder(root)} (version {ContentGenerator.Version})."
     : $"{ContentGenerator.GenFolder(root)} is up to date (version {ContentGenerator.Version}).");

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Scenes;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
 
@@ -48,11 +49,26 @@ public static class GameStartup
         return source;
     }
 
-    /// <summary>Starts the boot: loads build scene 0. Call after the session is created, before the first frame.</summary>
-    public static void Begin(EngineContext context)
+    /// <summary>
+    /// Starts the boot: loads build scene 0. Call after the session is created, before the first frame.
+    /// A developer start scene is loaded on its own instead, and boots the main scene the way an area started
+    /// alone does; a name that is not in the build list is logged and the normal boot runs.
+    /// </summary>
+    public static void Begin(EngineContext context, string? startScene = null)
     {
         GameStatics.ResetAll();
-        context.Scenes.LoadAsync(0);
+        var scenes = context.Scenes;
+        if (startScene != null)
+        {
+            if (scenes.BuildList.Contains(startScene, StringComparer.Ordinal))
+            {
+                Log.Info($"Starting in scene '{startScene}'");
+                scenes.LoadAsync(startScene, LoadMode.Single);
+                return;
+            }
+            Log.Error($"Scene '{startScene}' is not in the build list ({string.Join(", ", scenes.BuildList)}); opening the title instead.");
+        }
+        scenes.LoadAsync(0);
     }
 
     /// <summary>Walks up from a folder to the one holding content/manifest.json.</summary>

@@ -46,6 +46,25 @@ public sealed class ContentGenTests : IDisposable
     }
 
     [Fact]
+    public void TheBuildsInputsHashRegeneratesOnlyWhenItDiffers()
+    {
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path, inputsHash: "a1"));
+        Assert.Equal(ContentGenerator.Version, ContentGenerator.ReadStamp(root.Path));
+        Assert.Equal("a1", ContentGenerator.ReadInputsHash(root.Path));
+
+        Assert.False(ContentGenerator.EnsureGenerated(root.Path, inputsHash: "a1"));
+        // Tests and tools that bring no hash take what the build made.
+        Assert.False(ContentGenerator.EnsureGenerated(root.Path));
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path, inputsHash: "b2"));
+        Assert.Equal("b2", ContentGenerator.ReadInputsHash(root.Path));
+
+        // A stamp written without a hash is stale for the build.
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path, force: true));
+        Assert.Null(ContentGenerator.ReadInputsHash(root.Path));
+        Assert.True(ContentGenerator.EnsureGenerated(root.Path, inputsHash: "b2"));
+    }
+
+    [Fact]
     public void OutputIsTheSameOnEveryRun()
     {
         using var other = new TempFolder();

@@ -1,16 +1,17 @@
-using Brightwild.Engine.Raylib;
+using Brightwild.Desktop;
 
-namespace Brightwild.Engine.Tests.Raylib;
+namespace Brightwild.Game.Tests.Desktop;
 
 public sealed class HostArgumentsTests
 {
     [Fact]
     public void TakesItsOwnFlagsAndLeavesTheRestInOrder()
     {
-        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--screenshot", "out/a.png", "-v" });
+        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--scene", "MountainPath_Intro", "--screenshot", "out/a.png", "-v" });
         Assert.Null(args.Error);
         Assert.Equal(180, args.Frames);
         Assert.Equal("out/a.png", args.ScreenshotPath);
+        Assert.Equal("MountainPath_Intro", args.Scene);
         Assert.Equal(new[] { "--lang", "de", "-v" }, args.Rest);
     }
 
@@ -21,6 +22,7 @@ public sealed class HostArgumentsTests
         Assert.Null(args.Error);
         Assert.Null(args.Frames);
         Assert.Null(args.ScreenshotPath);
+        Assert.Null(args.Scene);
     }
 
     [Theory]
@@ -33,6 +35,10 @@ public sealed class HostArgumentsTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "")]
     [InlineData("--screenshot", "--frames", "3")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "")]
+    [InlineData("--scene", " MainMenu")]
+    [InlineData("--scene", "--frames", "3")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);

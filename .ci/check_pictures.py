@@ -1,0 +1,107 @@
+#!/usr/bin/env python3
+"""Checks the screenshots of the CI's windowed runs.
+
+    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE
+
+title and area must not be one colour. tint is the developer room with two copies of one monster sprite (see the
+object layer TintSamples of content/areas/VezuvuVizavavove_ChampionChallenge.tmj): tinted grey (0.5) the sprite
+shows its texels as they are, tinted white (the peak of the monster hit pulse) every channel doubles, up to 255.
+Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
+"""
+import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import png  # noqa: E402
+
+TOLERANCE = 2
+
+# The sprite of both copies, and a texel in the middle of a flat 9 x 9 area of it.
+SPRITE_ATLAS, SPRITE_NAME = "monsters", "terradrile_idle/0"
+TEXEL = (28, 33)
+FLAT_RADIUS = 4
+
+# Where that texel lands on the 960 x 540 screenshot: the room fills the view at 2 screen pixels a unit, so
+# screen = (2 x, 540 - 2 y); the copies stand at (120, 200) and (360, 200), the 80 x 64 sprite centred on them.
+NEUTRAL_PIXEL = (217, 143)
+WHITE_PIXEL = (697, 143)
+
+
+def texel_colour(content):
+    folder = os.path.join(content, "gen", "sprites")
+    atlas = json.load(open(os.path.join(folder, SPRITE_ATLAS + ".atlas.json"), encoding="utf-8"))
+    sprite = next((s for s in atlas["sprites"] if s["name"] == SPRITE_NAME), None)
+    if sprite is None:
+        raise ValueError(f"sprite {SPRITE_ATLAS}/{SPRITE_NAME} is not in the generated atlas")
+    sheet = png.read(os.path.join(folder, atlas.get("image", SPRITE_ATLAS + ".png")))
+    x, y = sprite["x"] + TEXEL[0] - sprite.get("ox", 0), sprite["y"] + TEXEL[1] - sprite.get("oy", 0)
+    colour = sheet.pixel(x, y)
+    r = FLAT_RADIUS
+    if any(sheet.pixel(x + i, y + j) != colour for i in range(-r, r + 1) for j in range(-r, r + 1)):
+        raise ValueError(f"texel {TEXEL} of {SPRITE_NAME} is no longer inside a flat area; pick another texel")
+    if colour[3] != 255:
+        raise ValueError(f"texel {TEXEL} of {SPRITE_NAME} is not opaque")
+    return colour[:3]
+
+
+def near(a, b):
+    return all(abs(x - y) <= TOLERANCE for x, y in zip(a, b))
+
+
+def check_not_blank(path):
+    picture = png.read(path)
+    if picture.colour_count() <= 1:
+        return False, f"the {picture.width} x {picture.height} picture is blank (one colour)"
+    return True, f"{picture.width} x {picture.height} picture with more than one colour"
+
+
+def check_tint(path, content, which):
+    texel = texel_colour(content)
+    picture = png.read(path)
+    if (picture.width, picture.height) != (960, 540):
+        return False, f"the picture is {picture.width} x {picture.height}, not the 960 x 540 the pixel places assume"
+    if which == "neutral":
+        got = picture.pixel(*NEUTRAL_PIXEL)[:3]
+        if near(got, texel):
+            return True, f"grey-tinted sprite shows its texel {texel} at {NEUTRAL_PIXEL}"
+        return False, f"grey-tinted sprite shows {got} at {NEUTRAL_PIXEL}, expected its texel {texel} (+/-{TOLERANCE})"
+    expected = tuple(min(255, 2 * c) for c in texel)
+    got = picture.pixel(*WHITE_PIXEL)[:3]
+    if near(got, expected):
+        return True, f"white-tinted sprite shows {got} = min(255, 2 x texel {texel}) at {WHITE_PIXEL}"
+    why = ""
+    if near(got, texel):
+        why = ": it looks the same as the grey copy, so the renderer clamps the doubled tint instead of doubling the texel"
+    return False, f"white-tinted sprite shows {got} at {WHITE_PIXEL}, expected min(255, 2 x texel {texel}) = {expected} (+/-{TOLERANCE}){why}"
+
+
+def main(argv):
+    if len(argv) < 2:
+        print(__doc__.strip(), file=sys.stderr)
+        return 2
+    content, files = argv[0], dict(a.split("=", 1) for a in argv[1:])
+    checks = [
+        ("title", "title", lambda p: check_not_blank(p)),
+        ("area with the player", "area", lambda p: check_not_blank(p)),
+        ("tint: neutral grey", "tint", lambda p: check_tint(p, content, "neutral")),
+        ("tint: white peak", "tint", lambda p: check_tint(p, content, "white")),
+    ]
+    passed = failed = 0
+    for name, key, check in checks:
+        path = files.get(key)
+        try:
+            if not path or not os.path.isfile(path):
+                ok, message = False, f"screenshot {path or key} was not written"
+            else:
+                ok, message = check(path)
+        except (OSError, ValueError, KeyError) as error:
+            ok, message = False, str(error)
+        print(f"picture {'ok' if ok else 'FAILED'} - {name}: {message}")
+        passed, failed = passed + ok, failed + (not ok)
+    print(f"pictures: {passed} passed, {failed} failed")
+    return 0 if failed == 0 else 1
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))
