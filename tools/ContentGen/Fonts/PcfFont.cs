@@ -107,6 +107,9 @@ public sealed class PcfFont
         var start = r.Position;
         var pad = 1 << (format & 3);
         var msbBits = (format & 8) != 0;
+        // Bytes are stored in scan units; with the least significant byte first each unit reads backwards.
+        var unit = 1 << (format >> 4 & 3);
+        var swap = (format & 4) == 0 && unit > 1;
         for (var i = 0; i < n; i++)
         {
             var g = metrics[i];
@@ -117,7 +120,9 @@ public sealed class PcfFont
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++)
                 {
-                    var bt = data[start + offsets[i] + y * stride + x / 8];
+                    var index = x / 8;
+                    if (swap) index = index / unit * unit + (unit - 1 - index % unit);
+                    var bt = data[start + offsets[i] + y * stride + index];
                     var bit = msbBits ? 7 - x % 8 : x % 8;
                     ink[y, x] = (bt >> bit & 1) != 0;
                 }
