@@ -2,7 +2,23 @@ using Brightwild.ContentGen;
 using Brightwild.Engine.Diagnostics;
 
 // dotnet run --project tools/ContentGen -- [content folder] [--force] [--inputs HASH]
+//                                        -- --cjk-fonts   (rewrites content/fonts from the installed efont package)
 // The build passes --inputs with its hash of the generator and its inputs, so a change to either regenerates.
+if (args.Contains("--cjk-fonts"))
+{
+    var content = ContentRoot.Find(Directory.GetCurrentDirectory());
+    if (content == null || !Directory.Exists(Brightwild.ContentGen.Fonts.CjkFontSubset.SourceFolder))
+    {
+        Console.Error.WriteLine("Run from the repository with xfonts-efont-unicode installed (apt-get install xfonts-efont-unicode).");
+        return 1;
+    }
+    var lacking = Brightwild.ContentGen.Fonts.CjkFontSubset.Write(Path.GetDirectoryName(content)!);
+    Console.WriteLine(lacking.Count == 0
+        ? "Wrote content/fonts."
+        : "Wrote content/fonts; the source fonts lack " + string.Join(" ", lacking.Select(c => "U+" + c.ToString("X4", System.Globalization.CultureInfo.InvariantCulture))));
+    return lacking.Count == 0 ? 0 : 2;
+}
+
 var force = args.Contains("--force");
 var at = Array.IndexOf(args, "--inputs");
 if (at >= 0 && (at + 1 >= args.Length || args[at + 1].Length == 0 || args[at + 1].StartsWith("--", StringComparison.Ordinal)))

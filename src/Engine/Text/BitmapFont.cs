@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 
@@ -5,42 +7,20 @@ namespace Brightwild.Engine.Text;
 
 /// <summary>
 /// A pixel font drawn by hand in code. Its atlas picture is built once; a texture is made through whichever
-/// backend asks for it. Characters it lacks are drawn as a box.
+/// backend asks for it. Characters it lacks are drawn as a box. Fonts are built in code or read from a font file.
 /// </summary>
 public sealed class BitmapFont
 {
     private const int AtlasColumns = 16;
 
     private readonly Dictionary<char, BitmapGlyph> glyphs = new();
+    private readonly Dictionary<BitmapFont, BitmapFont> merged = new(ReferenceEqualityComparer.Instance);
     private IRenderBackend? textureBackend;
     private TextureHandle? texture;
 
     private BitmapFont(string name, string table, int glyphHeight, int lineHeight, int spaceAdvance, string missingGlyph, bool capitalsOnly = false)
+        : this(name, glyphHeight, glyphHeight, lineHeight, GlyphTable.Parse(table, glyphHeight), GlyphTable.Parse(": \uFFFD\n" + missingGlyph, glyphHeight)[0])
     {
-        Name = name;
-        GlyphHeight = glyphHeight;
-        LineHeight = lineHeight;
-        var entries = GlyphTable.Parse(table, glyphHeight);
-        var missing = GlyphTable.Parse(": \uFFFD\n" + missingGlyph, glyphHeight)[0];
-        entries.Add(missing);
-
-        var cellWidth = entries.Max(e => e.Width) + 1;
-        var cellHeight = glyphHeight + 1;
-        var rows = (entries.Count + AtlasColumns - 1) / AtlasColumns;
-        Atlas = new Image(AtlasColumns * cellWidth, rows * cellHeight);
-        var white = new Color32(255, 255, 255, 255);
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            var x0 = i % AtlasColumns * cellWidth;
-            var y0 = i / AtlasColumns * cellHeight;
-            for (var y = 0; y < glyphHeight; y++)
-                for (var x = 0; x < e.Width; x++)
-                    if (e.Ink[y, x]) Atlas.SetPixel(x0 + x, y0 + y, white);
-            var glyph = new BitmapGlyph(e.Character, x0, y0, e.Width, glyphHeight, e.Width + 1);
-            if (i == entries.Count - 1) MissingGlyph = glyph;
-            else if (!glyphs.TryAdd(e.Character, glyph)) throw new FormatException($"Font {name}: glyph '{e.Character}' is drawn twice.");
-        }
         if (capitalsOnly)
         {
             foreach (var upper in glyphs.Keys.Where(char.IsUpper).ToList())
@@ -51,7 +31,44 @@ public sealed class BitmapFont
         glyphs['\u00A0'] = space with { Character = '\u00A0' };
     }
 
+    /// <summary>Packs the glyphs into a grid atlas; a glyph without ink keeps its advance but draws nothing.</summary>
+    private BitmapFont(string name, int size, int glyphHeight, int lineHeight, IReadOnlyList<GlyphTable.Entry> entries, GlyphTable.Entry missing)
+    {
+        Name = name;
+        Size = size;
+        GlyphHeight = glyphHeight;
+        LineHeight = lineHeight;
+        var all = entries.Append(missing).ToList();
+        var cellWidth = all.Max(e => e.Width) + 1;
+        var cellHeight = all.Max(e => e.Ink.GetLength(0)) + 1;
+        var rows = (all.Count + AtlasColumns - 1) / AtlasColumns;
+        Atlas = new Image(AtlasColumns * cellWidth, rows * cellHeight);
+        var white = new Color32(255, 255, 255, 255);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var e = all[i];
+            var x0 = i % AtlasColumns * cellWidth;
+            var y0 = i / AtlasColumns * cellHeight;
+            var height = e.Ink.GetLength(0);
+            var inked = false;
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < e.Width; x++)
+                    if (e.Ink[y, x])
+                    {
+                        Atlas.SetPixel(x0 + x, y0 + y, white);
+                        inked = true;
+                    }
+            var advance = e.Advance >= 0 ? e.Advance : e.Width + 1;
+            var glyph = inked ? new BitmapGlyph(e.Character, x0, y0, e.Width, height, advance) : new BitmapGlyph(e.Character, 0, 0, 0, height, advance);
+            if (i == all.Count - 1) MissingGlyph = glyph;
+            else if (!glyphs.TryAdd(e.Character, glyph)) throw new FormatException($"Font {name}: glyph '{e.Character}' is drawn twice.");
+        }
+    }
+
     public string Name { get; }
+
+    /// <summary>The pixel size the font is drawn for; text meshes scale by their font size over this.</summary>
+    public int Size { get; }
 
     /// <summary>Rows of every glyph, descenders included.</summary>
     public int GlyphHeight { get; }
@@ -70,8 +87,107 @@ public sealed class BitmapFont
 
     public bool HasGlyph(char c) => glyphs.ContainsKey(c);
 
-    /// <summary>The glyph, or the box for a character the font lacks.</summary>
-    public BitmapGlyph GetGlyph(char c) => glyphs.TryGetValue(c, out var g) ? g : MissingGlyph;
+    /// <summary>The glyph, or the box for a character the font lacks (logged once per font and character).</summary>
+    public BitmapGlyph GetGlyph(char c)
+    {
+        if (glyphs.TryGetValue(c, out var g)) return g;
+        var code = ((int)c).ToString("X4", CultureInfo.InvariantCulture);
+        Log.Once("font-missing-glyph:" + Name + ":" + code, $"Font {Name} has no glyph for U+{code}; a box is drawn.");
+        return MissingGlyph;
+    }
+
+    /// <summary>
+    /// This font with the glyphs it lacks taken from <paramref name="fallback"/>, in one atlas so a text
+    /// still draws from one texture. Lines keep this font's height; the same pair gives the same font.
+    /// </summary>
+    public BitmapFont WithFallback(BitmapFont fallback)
+    {
+        if (ReferenceEquals(fallback, this)) return this;
+        lock (merged)
+        {
+            if (merged.TryGetValue(fallback, out var known)) return known;
+            var entries = new List<GlyphTable.Entry>();
+            foreach (var g in glyphs.Values.OrderBy(g => g.Character)) entries.Add(EntryOf(this, g));
+            foreach (var g in fallback.glyphs.Values.Where(g => !glyphs.ContainsKey(g.Character)).OrderBy(g => g.Character))
+                entries.Add(EntryOf(fallback, g));
+            var font = new BitmapFont(Name, Size, GlyphHeight, LineHeight, entries, EntryOf(this, MissingGlyph));
+            font.Fallback = fallback;
+            merged[fallback] = font;
+            return font;
+        }
+    }
+
+    /// <summary>The font whose glyphs fill the gaps of this one, when this font came from <see cref="WithFallback"/>.</summary>
+    public BitmapFont? Fallback { get; private set; }
+
+    /// <summary>
+    /// Reads a font file: "font", "size", "height" and "line" header lines, then one glyph a line: hex code
+    /// point, advance, width and one hex row per cell row (each digit four texels, its high bit leftmost).
+    /// Lines starting with "#" are comments. A bad file throws <see cref="FormatException"/>.
+    /// </summary>
+    public static BitmapFont Load(string text, string source)
+    {
+        string? name = null;
+        int size = 0, height = 0, line = 0;
+        var entries = new List<GlyphTable.Entry>();
+        var number = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            number++;
+            var l = raw.TrimEnd('\r');
+            if (l.Length == 0 || l[0] == '#') continue;
+            var parts = l.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string Where() => $"{source}:{number}";
+            int Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+                ? n : throw new FormatException($"{Where()}: '{v}' is not a count.");
+            switch (parts[0])
+            {
+                case "font" when parts.Length == 2: name = parts[1]; continue;
+                case "size" when parts.Length == 2: size = Int(parts[1]); continue;
+                case "height" when parts.Length == 2: height = Int(parts[1]); continue;
+                case "line" when parts.Length == 2: line = Int(parts[1]); continue;
+            }
+            if (height == 0) throw new FormatException($"{Where()}: a glyph comes before the \"height\" line.");
+            if (parts.Length != 3 + height || !int.TryParse(parts[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var cp) || cp > 0xFFFF)
+                throw new FormatException($"{Where()}: expected a code point, advance, width and {height} rows.");
+            var advance = Int(parts[1]);
+            var width = Int(parts[2]);
+            var ink = new bool[height, width];
+            for (var y = 0; y < height; y++)
+            {
+                var row = parts[3 + y];
+                if (row.Length != (width + 3) / 4 || !row.All(char.IsAsciiHexDigit))
+                    throw new FormatException($"{Where()}: row {y} must be {(width + 3) / 4} hex digits.");
+                for (var x = 0; x < width; x++)
+                    ink[y, x] = (Convert.ToInt32(row[x / 4].ToString(), 16) >> (3 - x % 4) & 1) != 0;
+            }
+            entries.Add(new GlyphTable.Entry((char)cp, width, ink, advance));
+        }
+        if (name == null || size == 0 || height == 0 || entries.Count == 0)
+            throw new FormatException($"{source}: a font needs \"font\", \"size\", \"height\" and at least one glyph.");
+        return new BitmapFont(name, size, height, line > 0 ? line : height + 1, entries, BoxGlyph(size, height));
+    }
+
+    /// <summary>The box drawn for a missing character: an outline half the font size wide.</summary>
+    private static GlyphTable.Entry BoxGlyph(int size, int height)
+    {
+        var width = Math.Max(3, size / 2);
+        var bottom = Math.Min(height - 1, size - 2);
+        var ink = new bool[height, width];
+        for (var y = 1; y <= bottom; y++)
+            for (var x = 0; x < width; x++)
+                ink[y, x] = y == 1 || y == bottom || x == 0 || x == width - 1;
+        return new GlyphTable.Entry('\uFFFD', width, ink, width + 1);
+    }
+
+    private static GlyphTable.Entry EntryOf(BitmapFont font, BitmapGlyph g)
+    {
+        var ink = new bool[g.Height, g.Width];
+        for (var y = 0; y < g.Height; y++)
+            for (var x = 0; x < g.Width; x++)
+                ink[y, x] = font.Atlas.GetPixel(g.X + x, g.Y + y).A > 0;
+        return new GlyphTable.Entry(g.Character, g.Width, ink, g.Advance);
+    }
 
     public int GetAdvance(char c) => GetGlyph(c).Advance;
 

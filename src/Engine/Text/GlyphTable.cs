@@ -3,8 +3,8 @@ namespace Brightwild.Engine.Text;
 /// <summary>Reads a hand-drawn glyph table (see <see cref="NormalFontGlyphs"/>) into ink masks.</summary>
 internal static class GlyphTable
 {
-    /// <summary>One glyph's ink, row by row from the top.</summary>
-    public sealed record Entry(char Character, int Width, bool[,] Ink);
+    /// <summary>One glyph's ink, row by row from the top; a negative advance means width + 1.</summary>
+    public sealed record Entry(char Character, int Width, bool[,] Ink, int Advance = -1);
 
     /// <summary>Throws on a malformed table: tables are code, and a test builds every font.</summary>
     public static List<Entry> Parse(string table, int rows)

@@ -20,10 +20,13 @@ internal sealed class TextLayout
 
     public int LineCount { get; private set; }
 
-    public static TextLayout Build(BitmapFont font, string text, TextLayoutOptions options)
+    public static TextLayout Build(BitmapFont font, string text, TextLayoutOptions options) =>
+        Build(font, InlineCodes.Parse(text, options.InlineStyling), options);
+
+    /// <summary>Lays out characters already read from their markup.</summary>
+    public static TextLayout Build(BitmapFont font, List<TextChar> chars, TextLayoutOptions options)
     {
         var layout = new TextLayout();
-        var chars = InlineCodes.Parse(text, options.InlineStyling);
         var lines = TextWrapper.Wrap(chars, font, options.WordWrapWidth);
         var shown = Math.Min(Math.Max(0, options.MaxChars), chars.Count);
 

@@ -15,7 +15,10 @@ namespace Brightwild.Engine.Text;
 public class TextRenderer : Renderer
 {
     private string text = "";
+    // The font drawn and measured: the chosen font, merged with the fallback's glyphs when there is one.
     private BitmapFont? font;
+    private BitmapFont? primaryFont;
+    private BitmapFont? fallbackFont;
     private Anchor anchor = Anchor.UpperLeft;
     private TextAlignment alignment = TextAlignment.Left;
     private float lineSpacing;
@@ -34,12 +37,25 @@ public class TextRenderer : Renderer
     [Serialized]
     public BitmapFont? Font
     {
-        get => font;
+        get => primaryFont;
         set
         {
-            if (ReferenceEquals(font, value)) return;
-            font = value;
-            layout = null;
+            if (ReferenceEquals(primaryFont, value)) return;
+            primaryFont = value;
+            MergeFonts();
+        }
+    }
+
+    /// <summary>The font that draws the characters <see cref="Font"/> lacks (the CJK font); measured the same way.</summary>
+    [Serialized]
+    public BitmapFont? FallbackFont
+    {
+        get => fallbackFont;
+        set
+        {
+            if (ReferenceEquals(fallbackFont, value)) return;
+            fallbackFont = value;
+            MergeFonts();
         }
     }
 
@@ -146,6 +162,12 @@ public class TextRenderer : Renderer
             var tint = placed.Code is { } code ? new Color(code.R, code.G, code.B, Color.A * code.A) : Color;
             context.Backend.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, tint);
         }
+    }
+
+    private void MergeFonts()
+    {
+        font = primaryFont != null && fallbackFont != null ? primaryFont.WithFallback(fallbackFont) : primaryFont;
+        layout = null;
     }
 
     private TextLayoutOptions Options => new(anchor, alignment, lineSpacing, wordWrapWidth, maxChars, inlineStyling);

@@ -40,16 +40,27 @@ internal static class TextWrapper
         return lines;
     }
 
-    /// <summary>Where to end a line that overflows at k: the last space or CJK boundary, else right before k.</summary>
+    /// <summary>
+    /// Where to end a line that overflows at k: the last space or CJK boundary, else right before k. A sign
+    /// that may not start a line takes the character before it down to the next line.
+    /// </summary>
     private static (int End, int Next, int Used) FindBreak(IReadOnlyList<TextChar> chars, int start, int k)
     {
         for (var b = k; b > start; b--)
         {
             if (b < k && chars[b].IsSpace) return (b, b + 1, b);
-            if (IsCjk(chars[b].Char) || IsCjk(chars[b - 1].Char)) return (b, b, -1);
+            if (IsCjk(chars[b].Char) || IsCjk(chars[b - 1].Char)) return Inside(chars, start, b);
         }
-        return (k, k, -1);
+        return Inside(chars, start, k);
     }
+
+    private static (int End, int Next, int Used) Inside(IReadOnlyList<TextChar> chars, int start, int b) =>
+        CannotStartLine(chars[b].Char) && b - 1 > start ? (b - 1, b - 1, -1) : (b, b, -1);
+
+    /// <summary>Closing signs that must not begin a line of CJK text.</summary>
+    internal static bool CannotStartLine(char c) => NoLineStart.Contains(c);
+
+    private const string NoLineStart = "\u3002\u3001\uFF0C\uFF0E\uFF09\uFF1B\uFF1A\uFF1F\uFF01\u300D\u300F\u3011\u3015\u3009\u300B\u30FC!%),.:;?";
 
     /// <summary>Scripts written without spaces, where a line may break anywhere.</summary>
     internal static bool IsCjk(char c) =>

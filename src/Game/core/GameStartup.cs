@@ -37,7 +37,7 @@ public static class GameStartup
 
         var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
-        catalog.AddAssetResolver(new GameAssetResolver());
+        catalog.AddAssetResolver(new GameAssetResolver(Path.Combine(contentRoot, "fonts"), sprites));
         catalog.AddAssetResolver(new AudioAssetResolver(clips));
         catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));
         var music = MusicTable.Load(Path.Combine(contentRoot, "audio", "music.json"));

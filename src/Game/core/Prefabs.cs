@@ -1,4 +1,6 @@
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Text;
 using Brightwild.Monsters;
 
 namespace Brightwild.Core;
@@ -37,6 +39,23 @@ public class Prefabs : Component
     public GameObject? Tanuki;
     public GameObject? TanukiAppearEffect;
 
+    /// <summary>Clip libraries of the player character's looks.</summary>
+    public SpriteAnimationLibrary? FemaleAnimation;
+    public SpriteAnimationLibrary? MaleAnimation;
+    public SpriteAnimationLibrary? BlobAnimation;
+    public SpriteAnimationLibrary? MorphAnimation;
+
+    public SpriteCollection? IconsSpriteCollection;
+
+    public BitmapFont? NormalFont;
+    public BitmapFont? SmallFont;
+
+    /// <summary>Templates of the CJK overlay text (a <see cref="RichTextMesh"/> each): font and size are copied from them.</summary>
+    public GameObject? AsianFont;
+    public GameObject? XDFont;
+    public GameObject? JapaneseFont10;
+    public GameObject? JapaneseFont12;
+
     public List<GameObject> LevelBadgesToBeReplaced = new();
     public GameObject? LevelBadgeToReplaceWith;
     public GameObject? LevelBadge40;
@@ -55,4 +74,5 @@ public class Prefabs : Component
     public Monster? Davidaduduv;
     public Monster? Vuzudu;
     public GameObject? ArenaCouponPrefab;
+    public SpriteCollection? MonsterPortraitCollection;
 }

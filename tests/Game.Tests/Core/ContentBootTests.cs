@@ -25,6 +25,20 @@ public sealed class ContentBootTests : ShippedContentTests
     }
 
     [Fact]
+    public void TheMainSceneRegistryCarriesTheFontsAndTheOverlayTemplates()
+    {
+        host.StepUntil(() => Prefabs.Instance != null, "the main scene's registry", 900);
+        var prefabs = Prefabs.Instance!;
+        Assert.Equal("keeper_male", prefabs.MaleAnimation?.Name);
+        // The Latin fonts draw the kana and ideographs they lack from the CJK font.
+        Assert.True(prefabs.NormalFont!.HasGlyph('A') && prefabs.NormalFont.HasGlyph('\u30AF') && prefabs.SmallFont!.HasGlyph('\u653B'));
+        var sizes = new[] { prefabs.AsianFont, prefabs.XDFont, prefabs.JapaneseFont10, prefabs.JapaneseFont12 }
+            .Select(t => t!.GetComponent<Brightwild.Engine.Text.RichTextMesh>()!)
+            .Select(m => (m.Font!.Name, m.FontSize));
+        Assert.Equal(new[] { ("CjkFont12", 12f), ("CjkFont12", 12f), ("CjkFont10", 10f), ("CjkFont12", 12f) }, sizes);
+    }
+
+    [Fact]
     public void TitleVisualsAreShownAfterTheSplash()
     {
         host.StepUntil(() => Init.init, "the splash to finish", 600);
