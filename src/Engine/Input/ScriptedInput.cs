@@ -9,7 +9,7 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
     private readonly List<(Key Key, int Frames)> holds = new();
     private readonly List<Key> releaseNext = new();
     private readonly List<Key> pressEdges = new();
-    private readonly List<(int FingerId, Vector2 Position, bool Lifted, bool Fresh)> fingers = new();
+    private readonly List<(int FingerId, Vector2 Position, bool Lifted, bool Fresh, bool Moved)> fingers = new();
 
     /// <summary>What Ctrl+V pastes.</summary>
     public string ClipboardText { get; set; } = "";
@@ -58,8 +58,8 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
     public void Touch(int fingerId, Vector2 position)
     {
         var i = fingers.FindIndex(f => f.FingerId == fingerId);
-        if (i < 0) fingers.Add((fingerId, position, false, true));
-        else fingers[i] = fingers[i] with { Position = position, Lifted = false };
+        if (i < 0) fingers.Add((fingerId, position, false, true, false));
+        else fingers[i] = fingers[i] with { Position = position, Lifted = false, Moved = fingers[i].Position != position };
     }
 
     /// <summary>Lifts a finger: reported once more as ended, then gone.</summary>
@@ -89,11 +89,11 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
         snapshot.Touches.Clear();
         foreach (var f in fingers)
         {
-            var phase = f.Lifted ? TouchPhase.Ended : f.Fresh ? TouchPhase.Began : TouchPhase.Stationary;
+            var phase = f.Lifted ? TouchPhase.Ended : f.Fresh ? TouchPhase.Began : f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
             snapshot.Touches.Add(new TouchPoint(f.FingerId, f.Position, phase));
         }
         fingers.RemoveAll(f => f.Lifted);
-        for (var i = 0; i < fingers.Count; i++) fingers[i] = fingers[i] with { Fresh = false };
+        for (var i = 0; i < fingers.Count; i++) fingers[i] = fingers[i] with { Fresh = false, Moved = false };
 
         foreach (var k in releaseNext) state.KeysDown[(int)k] = false;
         releaseNext.Clear();

@@ -7,9 +7,9 @@ namespace Brightwild.Core.Input;
 
 /// <summary>
 /// The one place game logic and menus read input from: the game actions of <see cref="EInputType"/>, each
-/// pressed, released, held or pressed with key repeat, read from player 0 of the action-mapping layer;
-/// and the pointer's taps on the open menu lists. It runs
-/// first in every frame, which frees the presses the readers consumed in the last one.
+/// pressed, released, held or pressed with key repeat, read from player 0 of the action-mapping layer, and
+/// the pointer's taps on the open menu lists. It runs first in every frame, which frees the presses the
+/// readers consumed in the last one.
 /// </summary>
 [UpdateOrder(-200)]
 public class InputController : Component
