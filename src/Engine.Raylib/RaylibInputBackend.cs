@@ -12,7 +12,7 @@ using GamepadButton = Brightwild.Engine.Input.GamepadButton;
 namespace Brightwild.Engine.Raylib;
 
 /// <summary>Reads keyboard, mouse, touch and gamepads from the raylib window once per frame.</summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IClipboard
 {
     private static readonly (RlGamepadButton Code, GamepadButton Button)[] ButtonPairs =
     {
@@ -52,6 +52,9 @@ public sealed class RaylibInputBackend : IInputBackend
         snapshot.HasFocus = Rl.IsWindowFocused();
         snapshot.CloseRequested = Rl.WindowShouldClose();
     }
+
+    /// <summary>The clipboard's text, read only when a paste asks for it.</summary>
+    public string GetClipboardText() => Rl.GetClipboardText_() ?? "";
 
     private void PollKeys(InputSnapshot snapshot)
     {

@@ -39,9 +39,23 @@ public sealed class ScreenInfo
         Resized?.Invoke();
     }
 
+    /// <summary>The bar sizes around the view: left and bottom, in window pixels.</summary>
+    public Vector2 LetterboxOrigin => new(ViewRect.X, Height - ViewRect.YMax);
+
     /// <summary>Window pixels (origin top left) to reference units (origin lower left).</summary>
-    public Vector2 ScreenToReference(Vector2 p) =>
-        new((p.X - ViewRect.X) / Scale, (Height - p.Y - (Height - ViewRect.Y - ViewRect.Height)) / Scale);
+    public Vector2 ScreenToReference(Vector2 p) => ScreenToReference(p, new Vector2(Width, Height), LetterboxOrigin);
+
+    /// <summary>
+    /// The pointer mapping for a screen of the given size with bars o at the left and bottom:
+    /// ((p.x - o.x) 480 / (W - 2 o.x), (H - p.y - o.y) 270 / (H - 2 o.y)).
+    /// </summary>
+    public static Vector2 ScreenToReference(Vector2 p, Vector2 screenSize, Vector2 origin)
+    {
+        var w = screenSize.X - 2f * origin.X;
+        var h = screenSize.Y - 2f * origin.Y;
+        if (w <= 0f || h <= 0f) return Vector2.Zero;
+        return new Vector2((p.X - origin.X) * ReferenceWidth / w, (screenSize.Y - p.Y - origin.Y) * ReferenceHeight / h);
+    }
 
     public Vector2 ReferenceToScreen(Vector2 r) =>
         new(ViewRect.X + r.X * Scale, Height - ((Height - ViewRect.Y - ViewRect.Height) + r.Y * Scale));

@@ -26,6 +26,7 @@ public sealed class EngineSession : IDisposable
         Context = new EngineContext(options.Renderer ?? new NullRenderBackend(), options.Input ?? new NullInputBackend(),
             options.Audio ?? new SilentAudio(), new ScreenInfo(options.ScreenWidth, options.ScreenHeight));
         if (options.AudioClips != null) Context.AudioSystem.Clips = options.AudioClips;
+        if (options.InputDefaults != null) Context.Input.Actions.SetDefaults(options.InputDefaults);
         EngineContext.Install(Context);
         Rng.Reset(options.Seed);
         if (options.Scenes != null) Context.Scenes.Configure(options.Scenes, options.BuildList);

@@ -16,6 +16,9 @@ public sealed class HostOptions
 
     /// <summary>Clips loaded before the run; the run's audio system uses them. None gives an empty library.</summary>
     public AudioLibrary? AudioClips { get; set; }
+    /// <summary>The default key, mouse and gamepad maps; null keeps the built-in ones.</summary>
+    public InputDefaults? InputDefaults { get; set; }
+
     public int ScreenWidth { get; set; } = 960;
     public int ScreenHeight { get; set; } = 540;
 

@@ -21,6 +21,21 @@ public sealed class InputSnapshot
     public bool HasFocus = true;
     public bool CloseRequested;
 
+    /// <summary>The primary pointer is down: the left mouse button, or a finger that has not lifted.</summary>
+    public bool PointerDown
+    {
+        get
+        {
+            if (MouseDown[(int)MouseButton.Left]) return true;
+            foreach (var t in Touches)
+                if (t.Phase != TouchPhase.Ended) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Where the primary pointer is: the first touch when there is one, else the mouse.</summary>
+    public Vector2 PointerPosition => Touches.Count > 0 ? Touches[0].Position : MousePosition;
+
     public void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other.KeysDown, KeysDown, KeysDown.Length);

@@ -2,17 +2,29 @@ using System.Numerics;
 
 namespace Brightwild.Engine.Input;
 
-/// <summary>This frame's and last frame's device state, with press and release edges.</summary>
+/// <summary>This frame's and last frame's device state, with press and release edges, the action layer over
+/// them and the text capture that reads typed characters.</summary>
 public sealed class InputState
 {
+    public InputState()
+    {
+        Actions = new ActionInput(this);
+        Text = new TextCapture(this);
+    }
+
     public InputSnapshot Current { get; } = new();
     public InputSnapshot Previous { get; } = new();
+
+    public ActionInput Actions { get; }
+    public TextCapture Text { get; }
 
     internal void Advance(IInputBackend backend)
     {
         Previous.CopyFrom(Current);
         Current.BeginPoll();
         backend.Poll(Current);
+        Actions.Update();
+        Text.Update(backend as IClipboard);
     }
 
     public bool IsDown(Key key) => Current.KeysDown[(int)key];
@@ -28,6 +40,14 @@ public sealed class InputState
         return Key.None;
     }
 
+    /// <summary>Shift, Ctrl and Alt held now, either side.</summary>
+    public KeyModifiers Modifiers =>
+        (IsDown(Key.LeftShift) || IsDown(Key.RightShift) ? KeyModifiers.Shift : KeyModifiers.None)
+        | (IsDown(Key.LeftControl) || IsDown(Key.RightControl) ? KeyModifiers.Control : KeyModifiers.None)
+        | (IsDown(Key.LeftAlt) || IsDown(Key.RightAlt) ? KeyModifiers.Alt : KeyModifiers.None);
+
+    public IReadOnlyList<int> TypedChars => Current.TypedChars;
+
     public bool IsMouseDown(MouseButton b) => Current.MouseDown[(int)b];
 
     public bool IsMousePressed(MouseButton b) => Current.MouseDown[(int)b] && !Previous.MouseDown[(int)b];
@@ -36,22 +56,42 @@ public sealed class InputState
 
     public Vector2 MousePosition => Current.MousePosition;
 
+    public float MouseWheel => Current.MouseWheel;
+
+    /// <summary>The primary pointer (left button or first finger) is down.</summary>
+    public bool PointerDown => Current.PointerDown;
+
+    public bool PointerPressed => Current.PointerDown && !Previous.PointerDown;
+
+    public bool PointerReleased => !Current.PointerDown && Previous.PointerDown;
+
+    /// <summary>The pointer's screen position; a lifted finger reports where it was lifted.</summary>
+    public Vector2 PointerPosition => Current.PointerPosition;
+
     public bool IsButtonDown(int pad, GamepadButton b) => pad is >= 0 and < InputSnapshot.MaxGamepads && Current.Gamepads[pad].Buttons[(int)b];
 
     public bool IsButtonPressed(int pad, GamepadButton b) => IsButtonDown(pad, b) && !Previous.Gamepads[pad].Buttons[(int)b];
 
+    public bool IsButtonReleased(int pad, GamepadButton b) =>
+        pad is >= 0 and < InputSnapshot.MaxGamepads && !Current.Gamepads[pad].Buttons[(int)b] && Previous.Gamepads[pad].Buttons[(int)b];
+
     /// <summary>An axis value with a radial dead zone on the sticks.</summary>
-    public float GetAxis(int pad, GamepadAxis axis, float deadZone = 0.2f)
+    public float GetAxis(int pad, GamepadAxis axis, float deadZone = ActionInput.StickDeadZone) =>
+        pad is < 0 or >= InputSnapshot.MaxGamepads ? 0f : StickValue(Current.Gamepads[pad], axis, deadZone);
+
+    /// <summary>Triggers as they are; a stick axis is 0 while the stick lies inside the radial dead zone.</summary>
+    public static float StickValue(GamepadState state, GamepadAxis axis, float deadZone)
     {
-        if (pad is < 0 or >= InputSnapshot.MaxGamepads) return 0f;
-        var state = Current.Gamepads[pad];
-        if (!state.Connected) return 0f;
+        if (!state.Connected || axis is < 0 or >= GamepadAxis.Count) return 0f;
         if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) return state.Axes[(int)axis];
-        var pair = axis is GamepadAxis.LeftX or GamepadAxis.LeftY ? (GamepadAxis.LeftX, GamepadAxis.LeftY) : (GamepadAxis.RightX, GamepadAxis.RightY);
-        var v = new Vector2(state.Axes[(int)pair.Item1], state.Axes[(int)pair.Item2]);
-        if (v.Length() < deadZone) return 0f;
-        return state.Axes[(int)axis];
+        var left = axis is GamepadAxis.LeftX or GamepadAxis.LeftY;
+        var v = new Vector2(state.Axes[(int)(left ? GamepadAxis.LeftX : GamepadAxis.RightX)], state.Axes[(int)(left ? GamepadAxis.LeftY : GamepadAxis.RightY)]);
+        if (v.LengthSquared() < deadZone * deadZone) return 0f;
+        return Math.Clamp(state.Axes[(int)axis], -1f, 1f);
     }
 
     public IReadOnlyList<TouchPoint> Touches => Current.Touches;
+
+    /// <summary>Fingers on the screen this frame, counting one lifted in this frame.</summary>
+    public int TouchCount => Current.Touches.Count;
 }

@@ -3,12 +3,18 @@ using System.Numerics;
 namespace Brightwild.Engine.Input;
 
 /// <summary>Input for tests: changes take effect at the next frame start.</summary>
-public sealed class ScriptedInput : IInputBackend
+public sealed class ScriptedInput : IInputBackend, IClipboard
 {
     private readonly InputSnapshot state = new();
     private readonly List<(Key Key, int Frames)> holds = new();
     private readonly List<Key> releaseNext = new();
     private readonly List<Key> pressEdges = new();
+    private readonly List<(int FingerId, Vector2 Position, bool Lifted, bool Fresh, bool Moved)> fingers = new();
+
+    /// <summary>What Ctrl+V pastes.</summary>
+    public string ClipboardText { get; set; } = "";
+
+    public string GetClipboardText() => ClipboardText;
 
     public void Press(Key key)
     {
@@ -48,6 +54,21 @@ public sealed class ScriptedInput : IInputBackend
         state.Gamepads[pad].Axes[(int)GamepadAxis.LeftY] = value.Y;
     }
 
+    /// <summary>Puts a finger down, or moves one that is down.</summary>
+    public void Touch(int fingerId, Vector2 position)
+    {
+        var i = fingers.FindIndex(f => f.FingerId == fingerId);
+        if (i < 0) fingers.Add((fingerId, position, false, true, false));
+        else fingers[i] = fingers[i] with { Position = position, Lifted = false, Moved = fingers[i].Position != position };
+    }
+
+    /// <summary>Lifts a finger: reported once more as ended, then gone.</summary>
+    public void Lift(int fingerId)
+    {
+        var i = fingers.FindIndex(f => f.FingerId == fingerId);
+        if (i >= 0) fingers[i] = fingers[i] with { Lifted = true };
+    }
+
     public void Type(string text)
     {
         foreach (var r in text.EnumerateRunes()) state.TypedChars.Add(r.Value);
@@ -65,6 +86,14 @@ public sealed class ScriptedInput : IInputBackend
         snapshot.CopyFrom(state);
         Array.Copy(pressed, snapshot.KeysPressed, pressed.Length);
         snapshot.TypedChars.AddRange(typed);
+        snapshot.Touches.Clear();
+        foreach (var f in fingers)
+        {
+            var phase = f.Lifted ? TouchPhase.Ended : f.Fresh ? TouchPhase.Began : f.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
+            snapshot.Touches.Add(new TouchPoint(f.FingerId, f.Position, phase));
+        }
+        fingers.RemoveAll(f => f.Lifted);
+        for (var i = 0; i < fingers.Count; i++) fingers[i] = fingers[i] with { Fresh = false, Moved = false };
 
         foreach (var k in releaseNext) state.KeysDown[(int)k] = false;
         releaseNext.Clear();

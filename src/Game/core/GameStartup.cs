@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Input;
 using Brightwild.Engine.Scenes;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
@@ -34,6 +35,7 @@ public static class GameStartup
         if (Directory.Exists(audioFolder)) clips.LoadFolder(audioFolder);
         else Log.Warning($"No generated sounds in {audioFolder}; the game runs silent.");
         options.AudioClips = clips;
+        options.InputDefaults = InputDefaults.Load(Path.Combine(contentRoot, "input-defaults.json"));
 
         var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);

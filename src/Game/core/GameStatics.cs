@@ -56,6 +56,7 @@ public static class GameStatics
         GameController.DisableVersionInfo = false;
         Init.init = false;
         MenuList.MenuStack.Clear();
+        ButtonView.Disabled = false;
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
         Application.IsTestBuild = false;

@@ -1,15 +1,80 @@
+using System.Numerics;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
+using Brightwild.UI;
 
 namespace Brightwild.Core;
 
+/// <summary>Framing of popup lists, sprite and text measuring, and bottom alignment on tall screens.</summary>
 public static partial class Utils
 {
-    /// <summary>The horizontal alignment that goes with a text anchor: left, centre or right column; centre otherwise.</summary>
+    /// <summary>
+    /// Sizes a popup's background and header around its list; a list with fewer items than rows moves up by
+    /// half an item per missing item.
+    /// </summary>
+    public static void AdjustSizeToMenu(MenuList menuList, SlicedSprite background, SlicedSprite header)
+    {
+        var size = menuList.CurrentSize;
+        background.Dimensions = new Vector2(size.X + 12f, size.Y + 33f);
+        var missing = Math.Max(0, menuList.MaxItemsPerList - menuList.DisplayableItemCount);
+        var halfItem = MathRules.RoundToInt(menuList.ExpandedItemSize.Y * 0.5f);
+        var root = menuList.RootElement?.Transform ?? menuList.Transform;
+        root.LocalPosition = new Vector3(0f, -missing * halfItem - 10f, -0.1f);
+        header.Dimensions = new Vector2(background.Dimensions.X - 6f, header.Dimensions.Y);
+        var p = header.Transform.LocalPosition;
+        header.Transform.LocalPosition = p with { Y = MathRules.RoundToInt(size.Y * 0.5f) + 2f };
+    }
+
+    /// <summary>The dimensions of a sliced or tiled sprite; of any other the size of its untrimmed bounds.</summary>
+    public static Vector2 GetSpriteBounds(SpriteRenderer sprite) => sprite switch
+    {
+        SlicedSprite sliced => sliced.Dimensions,
+        TiledSprite tiled => tiled.Dimensions,
+        _ => sprite.Sprite?.UntrimmedSize ?? Vector2.Zero,
+    };
+
+    /// <summary>The size of a text as the text kit estimates it.</summary>
+    public static Vector2 GetTextMeshBounds(TextRenderer textMesh)
+    {
+        var bounds = textMesh.GetEstimatedBounds();
+        return new Vector2(bounds.Width, bounds.Height);
+    }
+
+    /// <summary>Left anchors align left, centre anchors centre, right anchors right; anything else centres.</summary>
     public static TextAlignment AnchorToAlignement(Anchor anchor) => anchor switch
     {
         Anchor.UpperLeft or Anchor.MiddleLeft or Anchor.LowerLeft => TextAlignment.Left,
         Anchor.UpperRight or Anchor.MiddleRight or Anchor.LowerRight => TextAlignment.Right,
         _ => TextAlignment.Center,
     };
+
+    /// <summary>The local y that puts an element of that height at the bottom edge of the screen.</summary>
+    public static float GetBottomAlignedPositionY(Transform uiElement, float rootHeight)
+    {
+        var h = Math.Min(LayoutScreenHeight(), kReferenceHeight);
+        return MathRules.RoundToInt((h - rootHeight) * -0.5f - AncestorHeight(uiElement));
+    }
+
+    /// <summary>The same value as <see cref="GetBottomAlignedPositionY"/>.</summary>
+    public static float GetlignedPositionX(Transform uiElement, float rootHeight) => GetBottomAlignedPositionY(uiElement, rootHeight);
+
+    public static float GetSafeAlignedPositionY(Transform uiElement, float rootHeight)
+    {
+        var s = AncestorHeight(uiElement);
+        var a = LayoutScreenHeight() - rootHeight;
+        return MathRules.RoundToInt(MathRules.Clamp(s, Math.Min(a, rootHeight), Math.Max(a, rootHeight)) - s);
+    }
+
+    // The touch layout's screen height; the desktop build always lays out in the reference view.
+    private static float LayoutScreenHeight() => kReferenceHeight;
+
+    // Local y of every ancestor from the parent up to, not including, the topmost one.
+    private static float AncestorHeight(Transform element)
+    {
+        var s = 0f;
+        for (var t = element.Parent; t != null && t.Parent != null; t = t.Parent) s += t.LocalPosition.Y;
+        return s;
+    }
 }

@@ -18,6 +18,7 @@ public static partial class Utils
         filterList = null;
         filterPatterns = null;
         CultureInfos = null;
+        LastKnownMousePosition = Vector2.Zero;
     }
 
     public static Vector3 VectorChangeX(Vector3 vec, float x) => vec with { X = x };

@@ -146,6 +146,42 @@ public sealed class InputControllerTests : IDisposable
         Assert.False(input.CurrentlyUsingKeyboard);
     }
 
+    [Fact]
+    public void AHeldPointerRepeatsLikeTheKeys()
+    {
+        Devices.SetMouseButton(MouseButton.Left, true);
+        var presses = new List<int>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Step();
+            if (input.GetLeftMouseButtonDownContinuous()) presses.Add(frame);
+        }
+        Assert.Equal(0, presses[0]);
+        Assert.InRange(presses[1], 18, 20);
+        Assert.All(presses.Skip(1).Zip(presses.Skip(2), (a, b) => b - a), gap => Assert.InRange(gap, 3, 4));
+    }
+
+    [Fact]
+    public void MouseMovementIsReadAsAxesAndEndsKeyboardUse()
+    {
+        Devices.Tap(Key.E);
+        Step();
+        Devices.MoveMouse(new Vector2(12f, 30f));
+        Step();
+        Assert.Equal(12f, input.GetMouseHorizontalAxis());
+        Assert.Equal(-30f, input.GetMouseVerticalAxis());
+        Assert.False(input.CurrentlyUsingKeyboard);
+    }
+
+    [Fact]
+    public void AForcedPointerStepRunsOnce()
+    {
+        input.ForceMouseSelectionUpdate();
+        Assert.True(input.bForceMouseSelectionUpdate);
+        Step();
+        Assert.False(input.bForceMouseSelectionUpdate);
+    }
+
     [Theory]
     [InlineData(EInputType.Left, "Horizontal")]
     [InlineData(EInputType.Up, "Vertical")]

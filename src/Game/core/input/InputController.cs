@@ -1,13 +1,15 @@
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Timing;
+using Brightwild.UI;
 
 namespace Brightwild.Core.Input;
 
 /// <summary>
 /// The one place game logic and menus read input from: the game actions of <see cref="EInputType"/>, each
-/// pressed, released, held or pressed with key repeat, over the default key and gamepad bindings. It runs
-/// first in every frame, which frees the presses the readers consumed in the last one.
+/// pressed, released, held or pressed with key repeat, read from player 0 of the action-mapping layer, and
+/// the pointer's taps on the open menu lists. It runs first in every frame, which frees the presses the
+/// readers consumed in the last one.
 /// </summary>
 [UpdateOrder(-200)]
 public class InputController : Component
@@ -16,25 +18,34 @@ public class InputController : Component
     public const string kMouseHorizontalAction = "MouseHorizontal";
     public const string kMouseVerticalAction = "MouseVertical";
 
+    /// <summary>The longest hold, from press to release, that still counts as a tap.</summary>
+    public const float TapTime = 0.2f;
+
     public bool bIsContinuousMouseInput;
     public float continuousMouseDownTime;
 
+    /// <summary>Runs the pointer-held step once without a press.</summary>
+    public bool bForceMouseSelectionUpdate;
+
+    /// <summary>Frame number of the last pointer press.</summary>
+    public int buttonDownFrame;
+
+    private InputPlayer? player;
     private readonly List<InputEntry> entries = new();
-    private bool usingKeyboard;
-    private bool anyDeviceUsed;
 
     public static InputController? Instance => GameController.Instance?.InputController;
 
-    /// <summary>The bindings the entries read.</summary>
-    public InputBindings Bindings { get; private set; } = InputBindings.CreateDefault();
+    /// <summary>Player 0 of the mapping layer, which every entry reads.</summary>
+    public InputPlayer? Player => player;
 
     public IReadOnlyList<InputEntry> Entries => entries;
 
     /// <summary>True when the last device used was the keyboard; false before any was used.</summary>
-    public bool CurrentlyUsingKeyboard => anyDeviceUsed && usingKeyboard;
+    public bool CurrentlyUsingKeyboard => Devices.Actions.LastActiveDevice == ControllerType.Keyboard;
 
     protected override void Awake()
     {
+        player = Devices.Actions.GetPlayer(0);
         entries.Clear();
         Add(EInputType.Confirm, "Confirm", 0f);
         Add(EInputType.Cancel, "Cancel", 0f);
@@ -56,37 +67,57 @@ public class InputController : Component
     }
 
     private void Add(EInputType type, string action, float threshold) =>
-        entries.Add(new InputEntry(type, action, threshold) { Source = Bindings });
+        entries.Add(new InputEntry(type, action, threshold) { Source = player });
 
     protected override void Update()
     {
         var dt = Time.DeltaTime;
         foreach (var e in entries) e.Update(dt);
-        var state = Devices.State;
-        if (!state.Current.HasFocus) return;
+        if (!Devices.State.Current.HasFocus) return;
 
-        if (Bindings.AnyKeyPressed())
+        var released = GetLeftMouseButtonUp();
+        if (bForceMouseSelectionUpdate || (GetLeftMouseButton() && !released))
         {
-            usingKeyboard = true;
-            anyDeviceUsed = true;
-        }
-        else if (Bindings.AnyPadActive())
-        {
-            usingKeyboard = false;
-            anyDeviceUsed = true;
+            // The screens that follow the held pointer (in-game menu focus, skill menu, target selector,
+            // map) take their step here once they exist.
+            bForceMouseSelectionUpdate = false;
         }
 
-        if (!Bindings.GetButtonUp(kLeftMouseButtonAction))
+        if (!released)
         {
-            if (!Bindings.GetButtonDown(kLeftMouseButtonAction) && Bindings.GetButton(kLeftMouseButtonAction))
-                continuousMouseDownTime += dt;
+            if (GetLeftMouseButtonDown()) buttonDownFrame = Time.FrameCount;
+            else if (GetLeftMouseButton()) continuousMouseDownTime += dt;
+            return;
         }
-        else if (state.Touches.Count <= 1)
+        // A release while a second finger is still on the screen is part of a gesture, not a tap.
+        if (Devices.State.TouchCount > 1) return;
+        var heldTime = continuousMouseDownTime;
+        continuousMouseDownTime = 0f;
+        bIsContinuousMouseInput = false;
+        TapMenus(heldTime);
+    }
+
+    /// <summary>
+    /// Offers a release to the open lists in the order they began selecting: the first with an entry under the
+    /// pointer takes it, selecting the entry, or confirming it when it was already current, the tap was short
+    /// and the selection did not change during the press.
+    /// </summary>
+    private void TapMenus(float heldTime)
+    {
+        foreach (var list in MenuList.MenuStack.ToArray())
         {
-            continuousMouseDownTime = 0f;
-            bIsContinuousMouseInput = false;
+            if (list.IsDestroyed || !list.IsSelecting || list.IsLocked) continue;
+            var item = Utils.GetHoveredMenuItem(list);
+            if (item == null) continue;
+            GetInputEntry(EInputType.Confirm)!.InputConsumed = true;
+            if (item != list.CurrentSelected || list.repeatClick) list.SelectMenuItem(item, false);
+            else if (heldTime <= TapTime && list.CurrentSelectedChangedFrame < buttonDownFrame) list.ItemSelected(item);
+            return;
         }
     }
+
+    /// <summary>Sets the pointer-held step to run once in the next frame without a press.</summary>
+    public void ForceMouseSelectionUpdate() => bForceMouseSelectionUpdate = true;
 
     /// <summary>The bindings' action name behind a game action; the empty text outside the enumeration.</summary>
     public static string GetActionMapping(EInputType inputType) => inputType switch
@@ -132,11 +163,15 @@ public class InputController : Component
     public int GetVerticalAxisContinuous() =>
         GetKeyDownContinuous(EInputType.Down) ? -1 : GetKeyDownContinuous(EInputType.Up) ? 1 : 0;
 
-    public bool GetLeftMouseButton() => Bindings.GetButton(kLeftMouseButtonAction);
+    public float GetMouseHorizontalAxis() => player?.GetAxis(kMouseHorizontalAction) ?? 0f;
 
-    public bool GetLeftMouseButtonDown() => Bindings.GetButtonDown(kLeftMouseButtonAction);
+    public float GetMouseVerticalAxis() => player?.GetAxis(kMouseVerticalAction) ?? 0f;
 
-    public bool GetLeftMouseButtonUp() => Bindings.GetButtonUp(kLeftMouseButtonAction);
+    public bool GetLeftMouseButton() => player?.GetButton(kLeftMouseButtonAction) ?? false;
+
+    public bool GetLeftMouseButtonDown() => player?.GetButtonDown(kLeftMouseButtonAction) ?? false;
+
+    public bool GetLeftMouseButtonUp() => player?.GetButtonUp(kLeftMouseButtonAction) ?? false;
 
     /// <summary>The pointer press with the same key repeat as the entries.</summary>
     public bool GetLeftMouseButtonDownContinuous()

@@ -1,3 +1,5 @@
+using Brightwild.Engine.Input;
+
 namespace Brightwild.Core.Input;
 
 /// <summary>
@@ -29,8 +31,11 @@ public sealed class InputEntry
         AxisTreshhold = axisTreshhold;
     }
 
-    /// <summary>Where the action's state is read; the controller sets it.</summary>
-    public InputBindings? Source { get; set; }
+    /// <summary>The mapping layer's player the action is read from; the controller sets it.</summary>
+    public InputPlayer? Source { get; set; }
+
+    /// <summary>Always the space key's code.</summary>
+    public int GetDisplayKeycode() => 32;
 
     /// <summary>Pressed this frame; true only for the first reader in a frame.</summary>
     public bool GetKeyDown()

@@ -1,0 +1,7 @@
+namespace Brightwild.Engine.Input;
+
+public enum InputActionType
+{
+    Button = 0,
+    Axis = 1,
+}
