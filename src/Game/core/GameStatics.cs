@@ -55,6 +55,7 @@ public static class GameStatics
         GameController.DisableVersionInfo = false;
         Init.init = false;
         MenuList.MenuStack.Clear();
+        Brightwild.Mobile.EventManager.IsVaild = true;
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
     }
