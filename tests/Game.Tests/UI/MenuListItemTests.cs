@@ -35,7 +35,7 @@ public sealed class MenuListItemTests : IDisposable
         entry.SetDisplayable(null);
         Assert.Equal(visible, entry.GameObject.ActiveSelf);
         Assert.Equal(visible, entry.IsSelectable);
-        Assert.Equal(readsEmpty && displayWhenEmpty, entry.text!.Text == "empty");
+        Assert.Equal(readsEmpty && displayWhenEmpty, entry.text!.Text == Brightwild.Core.Utils.LOCA("empty"));
         Assert.Null(entry.Displayable);
     }
 

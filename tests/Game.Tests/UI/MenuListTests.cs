@@ -27,6 +27,22 @@ public sealed class MenuListTests : IDisposable
         Assert.Equal(new[] { (0, 2), (0, 0), (0, 2), (1, 2), (2, 0), (0, 0), (2, 0), (1, 0) }, path);
     }
 
+    [Fact]
+    public void ThePadsCrossAndStickMoveTheSelectionToo()
+    {
+        var menu = MenuWorld.Filled(9);
+        world.OpenAndWait(menu);
+        world.Devices.SetGamepadButton(0, GamepadButton.DPadDown, true);
+        world.Step();
+        world.Devices.SetGamepadButton(0, GamepadButton.DPadDown, false);
+        world.Step();
+        world.Devices.SetStick(0, new Vector2(0.8f, 0f));
+        world.Step();
+        world.Devices.SetStick(0, Vector2.Zero);
+        world.Step();
+        Assert.Equal((1, 1), MenuWorld.Where(menu));
+    }
+
     [Theory]
     [InlineData(Key.Up, 0, 0, 1)]
     [InlineData(Key.Down, 0, 2, -1)]
