@@ -451,6 +451,8 @@ public class MenuList : Component, IOpenCloseUIComponent
             SetLocked(false);
         }
         if (IsSelecting) SetSelecting(false, 0f);
+        // A menu closed while it waited to select never started selecting; it must not stay listed.
+        else MenuStack.Remove(this);
         if (animate && UseOpeningAnim && OpeningAnim != null) OpeningAnim.Close(deactivate);
         IsSelecting = false;
         selectingDelay = 0f;

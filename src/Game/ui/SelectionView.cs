@@ -228,7 +228,7 @@ public class SelectionView : Component
 
     public void EndTween(ISelectionViewSelectable? glowing)
     {
-        if (glowing is not Component c || DisableColorTween || NoFlashOptionOn()) return;
+        if (glowing is not Component c || c.GameObject.IsDestroyed || DisableColorTween || NoFlashOptionOn()) return;
         ColorTween.EndTween(c.GameObject, true, UseRecursiveColorTween);
         if (c.GameObject.GetComponent<Monster>() is { } monster && monster.IsDead() && c.GameObject.GetComponent<SpriteRenderer>() is { } sprite)
             sprite.Color = GameDefines.WhiteZeroA;

@@ -252,6 +252,18 @@ public sealed class MenuListTests : IDisposable
     }
 
     [Fact]
+    public void AMenuClosedBeforeItsSelectionStartedLeavesTheStack()
+    {
+        var menu = MenuWorld.Filled(3);
+        menu.Open(true, 0f);
+        Assert.Contains(menu, MenuList.MenuStack);
+        menu.Close(true, true);
+        world.StepSeconds(0.3f);
+        Assert.False(menu.IsSelecting);
+        Assert.DoesNotContain(menu, MenuList.MenuStack);
+    }
+
+    [Fact]
     public void ClosingLeavesTheStackAndFoldsTheMenuAway()
     {
         var menu = MenuWorld.Filled(3);
