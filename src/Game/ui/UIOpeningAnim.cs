@@ -28,6 +28,7 @@ public class UIOpeningAnim : Component
     private Vector3 originalRootPos;
     private bool initialized;
     private Timer? closeTimer;
+    private Action? closeFromBack;
 
     public bool IsOpen { get; private set; }
 
@@ -53,7 +54,8 @@ public class UIOpeningAnim : Component
             GameObject.Destroy(closeTimer);
             closeTimer = null;
         }
-        if (managedHiden) EventManager.Register(key, () => Close(true));
+        // One delegate per panel, so reopening does not stack the same back action twice.
+        if (managedHiden) EventManager.Register(key, closeFromBack ??= () => Close(true));
         if (RootElement != null && animateRoot)
         {
             RootElement.SetActive(true);

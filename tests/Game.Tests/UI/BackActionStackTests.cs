@@ -35,9 +35,11 @@ public sealed class BackActionStackTests : IDisposable
         menu.OpeningAnim!.managedHiden = true;
         menu.OpeningAnim.key = "TeamMenuUI";
         menu.Open(true, 0f);
+        menu.Open(true, 0f);
         world.StepSeconds(0.3f);
         Assert.True(EventManager.ListTopIs("TeamMenuUI"));
         EventManager.Invoke();
+        Assert.True(EventManager.IsEmpty());
         world.StepSeconds(0.15f);
         Assert.False(menu.GameObject.ActiveSelf);
     }
