@@ -17,7 +17,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 5;
+    public const int Version = 6;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -34,6 +34,7 @@ public static class ContentGenerator
         new AudioGenerator(),
         new MountainTiles(),
         new KeeperArt(),
+        new UiArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

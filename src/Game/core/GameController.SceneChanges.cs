@@ -8,6 +8,7 @@ using Brightwild.Player;
 using Brightwild.World;
 using Brightwild.Core.Tweens;
 using Brightwild.Core.Maps;
+using Brightwild.Mobile;
 
 namespace Brightwild.Core;
 
@@ -48,6 +49,7 @@ public partial class GameController
     public void StartSceneChange(string targetScene, Vector2 originPosition, SceneChangeType changeType, float timer = 0f,
         string taggedObject = "", bool activatePlayerAfterTeleport = false)
     {
+        EventManager.Clear();
         this.activatePlayerAfterTeleport = activatePlayerAfterTeleport;
         this.targetScene = targetScene;
         this.taggedObject = taggedObject;

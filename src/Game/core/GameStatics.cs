@@ -57,6 +57,7 @@ public static class GameStatics
         Init.init = false;
         MenuList.MenuStack.Clear();
         ButtonView.Disabled = false;
+        Brightwild.Mobile.EventManager.IsVaild = true;
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
         Application.IsTestBuild = false;

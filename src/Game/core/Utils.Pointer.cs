@@ -27,11 +27,13 @@ public static partial class Utils
         return ScreenInfo.ScreenToReference(LastKnownMousePosition, new Vector2(screen.Width, screen.Height), screen.LetterboxOrigin);
     }
 
-    /// <summary>A world point in reference coordinates: the camera's position is the view's centre.</summary>
+    /// <summary>A world point in reference coordinates: the main camera's position is the view's centre.</summary>
     public static Vector2 WorldToReference(Vector3 position)
     {
-        var camera = Camera2D.Main?.Transform.Position ?? Vector3.Zero;
-        return new Vector2(position.X - camera.X + kReferenceWidth / 2f, position.Y - camera.Y + kReferenceHeight / 2f);
+        // Without a camera the renderer draws world units as view units, so the pointer reads them the same way.
+        if (Camera2D.Main is not { } camera) return new Vector2(position.X, position.Y);
+        var c = camera.Transform.Position;
+        return new Vector2(position.X - c.X + kReferenceWidth / 2f, position.Y - c.Y + kReferenceHeight / 2f);
     }
 
     public static bool IsMouseInside(Vector3 position, Vector2 size) => IsMouseInside(position, size, Vector4.Zero, false);

@@ -11,6 +11,11 @@ public class UIController : Component
     public TimerText? Timer;
     public IngameMenuController? IngameMenu;
 
+    /// <summary>The battle's buff overlay; while it is open, list menus take no keys.</summary>
+    public IOpenCloseUIComponent? BuffInfoOverlay;
+
+    public ShadeLayer? ShadeLayer;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

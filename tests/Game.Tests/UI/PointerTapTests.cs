@@ -18,12 +18,14 @@ public sealed class PointerTapTests : IDisposable
     private readonly MenuListItem first;
     private readonly MenuListItem second;
     private readonly List<MenuListItem> confirmed = new();
-    private readonly List<MenuListItem> hovered = new();
+    private readonly List<MenuListItem?> hovered = new();
 
     public PointerTapTests()
     {
         game.CreateController(obj => obj.AddComponent<InputController>());
         input = InputController.Instance!;
+        // A camera at the origin puts world (0, 0) at the view's centre.
+        new GameObject("Camera").AddComponent<Camera2D>();
         list = CreateList("List", out first, out second);
         list.OnItemSelected = confirmed.Add;
         list.OnItemHovered = hovered.Add;

@@ -1,0 +1,61 @@
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.UI;
+
+/// <summary>
+/// The one full-screen dimming layer. Menus that open over others push themselves as owners; the layer sits
+/// just behind the topmost owner and fades out when the last one leaves.
+/// </summary>
+public class ShadeLayer : Component
+{
+    public const float FadeSeconds = 0.1f;
+
+    public float transparency = 0.5f;
+    public TiledSprite? layer;
+    public List<GameObject> stack = new();
+
+    private Color Shown => new(0f, 0f, 0f, transparency);
+
+    protected override void Awake()
+    {
+        layer ??= GetComponent<TiledSprite>();
+        if (layer != null) layer.Color = new Color(0f, 0f, 0f, 0f);
+    }
+
+    public void Show(GameObject target)
+    {
+        MoveBehind(target);
+        if (stack.Count == 0) Fade(new Color(0f, 0f, 0f, 0f), Shown);
+        if (!stack.Contains(target)) stack.Add(target);
+    }
+
+    public void Hide(GameObject target)
+    {
+        stack.Remove(target);
+        if (stack.Count > 0) MoveBehind(stack[^1]);
+        else Fade(Shown, new Color(0f, 0f, 0f, 0f));
+    }
+
+    public void ClearAll()
+    {
+        if (stack.Count == 0) return;
+        stack.Clear();
+        Fade(Shown, new Color(0f, 0f, 0f, 0f));
+    }
+
+    private void MoveBehind(GameObject target)
+    {
+        var obj = layer?.GameObject ?? GameObject;
+        var p = obj.Transform.Position;
+        obj.Transform.Position = p with { Z = target.Transform.Position.Z + 0.1f };
+    }
+
+    private void Fade(Color from, Color to)
+    {
+        if (layer == null) return;
+        ColorTween.StartTween(layer.GameObject, from, to, FadeSeconds);
+    }
+}
