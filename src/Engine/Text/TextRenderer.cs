@@ -143,9 +143,19 @@ public class TextRenderer : Renderer
             if (rotation != 0f) local = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
             var center = context.WorldToView(origin + local);
             var size = new Vector2(placed.Glyph.Width, placed.Glyph.Height) * unit * context.Zoom;
-            var tint = placed.Code is { } code ? new Color(code.R, code.G, code.B, Color.A * code.A) : Color;
-            context.Backend.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, tint);
+            context.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, GlyphColor(placed.Code), TintMode);
         }
+    }
+
+    /// <summary>
+    /// A "^C" code names the colour the glyph shows, so around grey its rgb is halved for the doubling;
+    /// without a code the renderer's colour is a tint like any other.
+    /// </summary>
+    private Color GlyphColor(Color? code)
+    {
+        if (code is not { } c) return Color;
+        var k = TintMode == TintMode.GreyNeutral ? 0.5f : 1f;
+        return new Color(c.R * k, c.G * k, c.B * k, Color.A * c.A);
     }
 
     private TextLayoutOptions Options => new(anchor, alignment, lineSpacing, wordWrapWidth, maxChars, inlineStyling);
