@@ -4,6 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Particles;
+using Brightwild.Engine.Physics;
 
 namespace Brightwild.Engine.Tests.Graphics;
 
@@ -71,6 +72,28 @@ public sealed class DrawBatchingTests : IDisposable
             (Material.PlainTint, BlendMode.Additive),
             (Material.TintAroundGrey, BlendMode.Alpha),
         }, backend.Calls.Select(c => (c.Material, c.Blend)));
+    }
+
+    [Fact]
+    public void PhysicsDebugOutlinesEachColliderInViewInItsColour()
+    {
+        var solid = new GameObject("wall");
+        solid.Transform.Position = new Vector3(100f, 50f, 0f);
+        solid.AddComponent<BoxCollider>().Size = new Vector2(20f, 10f);
+        var trigger = new GameObject("zone");
+        trigger.Transform.Position = new Vector3(200f, 50f, 0f);
+        var zone = trigger.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        new GameObject("far away").AddComponent<BoxCollider>().Transform.Position = new Vector3(5000f, 0f, 0f);
+        var debug = new GameObject("debug").AddComponent<PhysicsDebugRenderer>();
+        host.Step();
+
+        Assert.Equal(8, backend.Draws.Count);
+        Assert.All(backend.Draws.Take(4), d => Assert.Equal(debug.Color, d.Tint));
+        Assert.All(backend.Draws.Skip(4), d => Assert.Equal(debug.TriggerColor, d.Tint));
+        // The wall's bottom edge: 20 long, one unit thick, on its lower side.
+        Assert.Equal(new Vector2(100f, 45f), backend.Draws[0].Center);
+        Assert.Equal(new Vector2(20f, 1f), backend.Draws[0].Size);
     }
 
     [Fact]

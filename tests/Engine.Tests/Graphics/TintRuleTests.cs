@@ -4,6 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Particles;
+using Brightwild.Engine.Physics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Tiles;
 
@@ -43,7 +44,7 @@ public sealed class TintRuleTests : IDisposable
         AssertNear(new Color(er, eg, eb, ea), shaded);
     }
 
-    public enum Kind { Sprite, Sliced, Tiled, Text, Rect, Overlay, Particles, Tiles }
+    public enum Kind { Sprite, Sliced, Tiled, Text, Rect, Overlay, Particles, Tiles, PhysicsDebug }
 
     [Theory]
     [InlineData(Kind.Sprite, TintMode.GreyNeutral)]
@@ -54,6 +55,7 @@ public sealed class TintRuleTests : IDisposable
     [InlineData(Kind.Overlay, TintMode.GreyNeutral)]
     [InlineData(Kind.Particles, TintMode.AsGiven)]
     [InlineData(Kind.Tiles, TintMode.AsGiven)]
+    [InlineData(Kind.PhysicsDebug, TintMode.AsGiven)]
     public void EachRendererKindDrawsWithItsTintMode(Kind kind, TintMode expected)
     {
         var renderer = Make(kind);
@@ -117,6 +119,9 @@ public sealed class TintRuleTests : IDisposable
                 var still = new Particle { RemainingLifetime = 5f, StartLifetime = 5f, StartSize = 2f, StartColor = new Color32(255, 255, 255, 255) };
                 ps.SetParticles(new[] { still, still }, 2);
                 return ps;
+            case Kind.PhysicsDebug:
+                obj.AddComponent<BoxCollider>().Size = new Vector2(10f, 6f);
+                return obj.AddComponent<PhysicsDebugRenderer>();
             default:
                 var map = obj.AddComponent<TileMap>();
                 map.Initialize(2, 1);
