@@ -32,9 +32,9 @@ var centre = ViewCentre(host);
 host.Step();
 
 const int warmup = 200;
-const int frames = 2000;
+const int frames = 10000;
 host.Step(warmup);
-var drawCalls = backend.SpritesDrawn + backend.RectsDrawn;
+var drawCalls = backend.DrawCalls;
 var watch = Stopwatch.StartNew();
 host.Step(frames);
 var withRender = watch.Elapsed.TotalMilliseconds / frames;
@@ -44,7 +44,7 @@ watch.Restart();
 host.Step(frames);
 var withoutRender = watch.Elapsed.TotalMilliseconds / frames;
 Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers), camera at ({centre.X:F0}, {centre.Y:F0}):");
-Console.WriteLine($"  {drawCalls} draw calls per frame ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
+Console.WriteLine($"  {drawCalls} draw calls per frame for {backend.QuadsDrawn} quads ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
 Console.WriteLine($"  {withRender * 1000:F1} µs per frame, render pass {(withRender - withoutRender) * 1000:F1} µs");
 
 static HeadlessHost Open(string area, out NullRenderBackend backend)

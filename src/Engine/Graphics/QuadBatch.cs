@@ -16,16 +16,24 @@ public sealed class QuadBatch(IRenderBackend backend)
 
     public void Add(TextureHandle tex, Material mat, BlendMode mode, in QuadVertex topLeft, in QuadVertex bottomLeft, in QuadVertex bottomRight, in QuadVertex topRight)
     {
+        var quad = Next(tex, mat, mode);
+        quad[0] = topLeft;
+        quad[1] = bottomLeft;
+        quad[2] = bottomRight;
+        quad[3] = topRight;
+    }
+
+    /// <summary>The four vertices of the next quad, to fill in place: top-left, bottom-left, bottom-right, top-right.</summary>
+    public Span<QuadVertex> Next(TextureHandle tex, Material mat, BlendMode mode)
+    {
         if (count > 0 && (!ReferenceEquals(tex, texture) || !ReferenceEquals(mat, material) || mode != blend)) Flush();
         texture = tex;
         material = mat;
         blend = mode;
         if (count + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
-        vertices[count] = topLeft;
-        vertices[count + 1] = bottomLeft;
-        vertices[count + 2] = bottomRight;
-        vertices[count + 3] = topRight;
+        var quad = vertices.AsSpan(count, 4);
         count += 4;
+        return quad;
     }
 
     /// <summary>Draws what is gathered; call before the target changes.</summary>

@@ -58,11 +58,11 @@ public sealed class RenderContext
         var v0 = flipY ? source.YMax : source.Y;
         var v1 = flipY ? source.Y : source.YMax;
         var c = TintRule.VertexColor(color);
-        Batch.Add(texture, Material.For(mode), blend,
-            new QuadVertex(center - ax + ay, new Vector2(u0, v0), c),
-            new QuadVertex(center - ax - ay, new Vector2(u0, v1), c),
-            new QuadVertex(center + ax - ay, new Vector2(u1, v1), c),
-            new QuadVertex(center + ax + ay, new Vector2(u1, v0), c));
+        var quad = Batch.Next(texture, Material.For(mode), blend);
+        quad[0] = new QuadVertex(center - ax + ay, new Vector2(u0, v0), c);
+        quad[1] = new QuadVertex(center - ax - ay, new Vector2(u0, v1), c);
+        quad[2] = new QuadVertex(center + ax - ay, new Vector2(u1, v1), c);
+        quad[3] = new QuadVertex(center + ax + ay, new Vector2(u1, v0), c);
     }
 
     /// <summary>A filled rectangle in target units: the white texel under the material.</summary>
