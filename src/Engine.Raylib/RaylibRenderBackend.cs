@@ -24,6 +24,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private readonly Dictionary<int, Texture2D> textures = new();
     private readonly Dictionary<int, RenderTexture2D> targets = new();
+    private readonly HashSet<int> targetTextures = new();
     private RenderTexture2D target;
     private bool hasTarget;
     private bool inView;
@@ -82,7 +83,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void UnloadTexture(TextureHandle texture)
     {
-        if (targets.ContainsKey(texture.Id)) return;
+        if (targetTextures.Contains(texture.Id)) return;
         if (textures.Remove(texture.Id, out var tex)) Rl.UnloadTexture(tex);
     }
 
@@ -94,6 +95,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.SetTextureFilter(rt.Texture, TextureFilter.Point);
         var texture = new TextureHandle(++nextId, "target", width, height);
         textures[texture.Id] = rt.Texture;
+        targetTextures.Add(texture.Id);
         var handle = new RenderTargetHandle(++nextId, texture);
         targets[handle.Id] = rt;
         return handle;
@@ -103,6 +105,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (!targets.Remove(handle.Id, out var rt)) return;
         textures.Remove(handle.Texture.Id);
+        targetTextures.Remove(handle.Texture.Id);
         Rl.UnloadRenderTexture(rt);
     }
 
@@ -160,6 +163,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (shader is { } s) Rl.BeginShaderMode(s);
         var du = 1f / Math.Max(1, tex.Width);
         var dv = 1f / Math.Max(1, tex.Height);
+        // A target's picture is stored upside down, so its rows are read from the other end.
+        var v0 = 0f;
+        if (targetTextures.Contains(texture.Id))
+        {
+            v0 = 1f;
+            dv = -dv;
+        }
         Rlgl.SetTexture(tex.Id);
         for (var q = 0; q + 3 < vertices.Length; q += 4)
         {
@@ -170,7 +180,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 var v = vertices[q + k];
                 var c = v.Color.ToColor32();
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.Texel.X * du, v.Texel.Y * dv);
+                Rlgl.TexCoord2f(v.Texel.X * du, v0 + v.Texel.Y * dv);
                 // Targets are y down in raylib; ours are y up.
                 Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
             }
@@ -287,8 +297,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var rt in targets.Values) Rl.UnloadRenderTexture(rt);
         foreach (var (id, tex) in textures)
-            if (!targets.Values.Any(rt => rt.Texture.Id == tex.Id)) Rl.UnloadTexture(tex);
+            if (!targetTextures.Contains(id)) Rl.UnloadTexture(tex);
         targets.Clear();
+        targetTextures.Clear();
         textures.Clear();
         if (tintShader is { } shader) Rl.UnloadShader(shader);
         tintShader = null;
