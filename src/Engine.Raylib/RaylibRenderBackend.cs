@@ -3,7 +3,9 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Raylib_cs;
 using Color = Brightwild.Engine.Numerics.Color;
+using BlendMode = Brightwild.Engine.Graphics.BlendMode;
 using Image = Raylib_cs.Image;
+using Material = Brightwild.Engine.Graphics.Material;
 using Rect = Brightwild.Engine.Numerics.Rect;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -12,7 +14,8 @@ namespace Brightwild.Engine.Raylib;
 
 /// <summary>
 /// Draws the 480 x 270 reference view into an off-screen target with point filtering, then shows it
-/// scaled into the window's view rectangle with black bars around it. Needs an open window.
+/// scaled into the window's view rectangle with black bars around it. Quads go through rlgl, tinted by
+/// our shader or raylib's plain one as their material says. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -20,10 +23,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int ViewHeight = ScreenInfo.ReferenceHeight;
 
     private readonly Dictionary<int, Texture2D> textures = new();
+    private readonly Dictionary<int, RenderTexture2D> targets = new();
+    private readonly HashSet<int> targetTextures = new();
     private RenderTexture2D target;
     private bool hasTarget;
     private bool inView;
+    private bool inTarget;
+    private float targetHeight = ViewHeight;
     private int nextId;
+    private TextureHandle? white;
+    private Shader? tintShader;
+    private bool shaderTried;
     private (int Width, int Height, Rect View)? lastPresented;
 
     /// <summary>True once Present ran since the last BeginFrame; the host presents again when it did not.</summary>
@@ -69,38 +79,150 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    public TextureHandle WhiteTexture => white ??= White1x1("white");
+
+    public void UnloadTexture(TextureHandle texture)
+    {
+        if (targetTextures.Contains(texture.Id)) return;
+        if (textures.Remove(texture.Id, out var tex)) Rl.UnloadTexture(tex);
+    }
+
+    public RenderTargetHandle CreateTarget(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var rt = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(rt.Texture, TextureFilter.Point);
+        var texture = new TextureHandle(++nextId, "target", width, height);
+        textures[texture.Id] = rt.Texture;
+        targetTextures.Add(texture.Id);
+        var handle = new RenderTargetHandle(++nextId, texture);
+        targets[handle.Id] = rt;
+        return handle;
+    }
+
+    public void ReleaseTarget(RenderTargetHandle handle)
+    {
+        if (!targets.Remove(handle.Id, out var rt)) return;
+        textures.Remove(handle.Texture.Id);
+        targetTextures.Remove(handle.Texture.Id);
+        Rl.UnloadRenderTexture(rt);
+    }
+
     public void BeginFrame() => PresentedThisFrame = false;
 
-    public void BeginView(Color clear)
-    {
-        EnsureTarget();
-        Rl.BeginTextureMode(target);
-        Rl.ClearBackground(ToRaylib(clear));
-        inView = true;
-    }
+    public void EndFrame() { }
 
-    public void DrawSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY, Color tint)
+    public void BeginTarget(RenderTargetHandle? handle, Color? clear)
     {
-        if (!textures.TryGetValue(texture.Id, out var tex))
+        if (inTarget) EndTarget();
+        if (handle == null)
         {
-            Log.Once("raylib.texture." + texture.Id, $"Texture '{texture.Name}' is not loaded in this renderer; sprite skipped");
+            EnsureTarget();
+            Rl.BeginTextureMode(target);
+            targetHeight = ViewHeight;
+            inView = true;
+        }
+        else if (targets.TryGetValue(handle.Id, out var rt))
+        {
+            Rl.BeginTextureMode(rt);
+            targetHeight = handle.Height;
+        }
+        else
+        {
+            Log.Once("raylib.target." + handle.Id, $"Render target {handle.Id} was released; drawing into it is skipped");
             return;
         }
-        // A negative source size mirrors the picture.
-        var src = new Rectangle(source.X, source.Y, flipX ? -source.Width : source.Width, flipY ? -source.Height : source.Height);
-        var dst = new Rectangle(center.X, ViewHeight - center.Y, size.X, size.Y);
-        // Our angles turn counter-clockwise with y up; raylib's turn clockwise with y down.
-        Rl.DrawTexturePro(tex, src, dst, size / 2f, -rotationDegrees, ToRaylib(tint));
+        inTarget = true;
+        if (clear is { } c) Rl.ClearBackground(ToRaylib(c));
     }
 
-    public void DrawRect(Rect rect, Color color) =>
-        Rl.DrawRectangleRec(new Rectangle(rect.X, ViewHeight - rect.Y - rect.Height, rect.Width, rect.Height), ToRaylib(color));
-
-    public void EndView()
+    public void EndTarget()
     {
-        if (!inView) return;
+        if (!inTarget) return;
         Rl.EndTextureMode();
+        inTarget = false;
         inView = false;
+    }
+
+    public void DrawQuads(TextureHandle texture, Material material, BlendMode blend, ReadOnlySpan<QuadVertex> vertices)
+    {
+        if (!inTarget || vertices.Length < 4) return;
+        if (!textures.TryGetValue(texture.Id, out var tex))
+        {
+            Log.Once("raylib.texture." + texture.Id, $"Texture '{texture.Name}' is not loaded in this renderer; its quads are skipped");
+            return;
+        }
+        var shader = material.Tint == TintMode.GreyNeutral ? TintShaderOrNull() : null;
+        Rl.BeginBlendMode(blend switch
+        {
+            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            BlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            _ => Raylib_cs.BlendMode.Alpha,
+        });
+        if (shader is { } s) Rl.BeginShaderMode(s);
+        var du = 1f / Math.Max(1, tex.Width);
+        var dv = 1f / Math.Max(1, tex.Height);
+        // A target's picture is stored upside down, so its rows are read from the other end.
+        var v0 = 0f;
+        if (targetTextures.Contains(texture.Id))
+        {
+            v0 = 1f;
+            dv = -dv;
+        }
+        Rlgl.SetTexture(tex.Id);
+        for (var q = 0; q + 3 < vertices.Length; q += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var k = 0; k < 4; k++)
+            {
+                var v = vertices[q + k];
+                var c = v.Color.ToColor32();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Texel.X * du, v0 + v.Texel.Y * dv);
+                // Targets are y down in raylib; ours are y up.
+                Rlgl.Vertex2f(v.Position.X, targetHeight - v.Position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        if (shader != null) Rl.EndShaderMode();
+        Rl.EndBlendMode();
+    }
+
+    public unsafe Brightwild.Engine.Graphics.Image ReadPixels(RenderTargetHandle handle)
+    {
+        if (!targets.TryGetValue(handle.Id, out var rt))
+        {
+            Log.Error($"Reading render target {handle.Id}: it was released; returning a transparent picture");
+            return new Brightwild.Engine.Graphics.Image(handle.Width, handle.Height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render targets are stored upside down.
+            Rl.ImageFlipVertical(ref image);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return new Brightwild.Engine.Graphics.Image(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private Shader? TintShaderOrNull()
+    {
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            tintShader = TintShader.Load();
+        }
+        return tintShader;
     }
 
     /// <summary>Draws the view into the window. Call between the window's BeginDrawing and EndDrawing.</summary>
@@ -173,8 +295,14 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var tex in textures.Values) Rl.UnloadTexture(tex);
+        foreach (var rt in targets.Values) Rl.UnloadRenderTexture(rt);
+        foreach (var (id, tex) in textures)
+            if (!targetTextures.Contains(id)) Rl.UnloadTexture(tex);
+        targets.Clear();
+        targetTextures.Clear();
         textures.Clear();
+        if (tintShader is { } shader) Rl.UnloadShader(shader);
+        tintShader = null;
         if (hasTarget) Rl.UnloadRenderTexture(target);
         hasTarget = false;
     }

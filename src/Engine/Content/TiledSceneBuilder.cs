@@ -174,7 +174,13 @@ internal sealed class TiledSceneBuilder
             Log.Error($"{file}: object '{obj.Name}' (id {o.Id}): tile {o.Gid & 0x0FFFFFFF} is in no tileset");
             return;
         }
-        var renderer = obj.GetComponent<SpriteRenderer>() ?? obj.AddComponent<SpriteRenderer>();
+        var renderer = obj.GetComponent<SpriteRenderer>();
+        if (renderer == null)
+        {
+            renderer = obj.AddComponent<SpriteRenderer>();
+            // Sprite colours are tints around grey: grey shows the tile as drawn.
+            renderer.Color = new Numerics.Color(0.5f, 0.5f, 0.5f, 1f);
+        }
         renderer.Sprite = use.Value.Tileset.GetSprite((int)(o.Gid & 0x0FFFFFFF) - use.Value.FirstGid);
         renderer.FlipX = (o.Gid & (uint)TileFlip.Horizontal) != 0;
         renderer.FlipY = (o.Gid & (uint)TileFlip.Vertical) != 0;

@@ -13,6 +13,12 @@ public class Camera2D : Component
     public Color ClearColor = Color.Black;
     public int Depth;
 
+    /// <summary>Where the camera draws: null is the view; a target gets the world without the UI layer.</summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>How blurred the picture should be, 0..1. Stored only: nothing blurs on screen.</summary>
+    public float Blur;
+
     public float Zoom => DefaultHalfHeight / HalfHeight;
 
     /// <summary>The first live camera tagged "MainCamera", else the live camera of lowest depth (oldest on a tie).</summary>

@@ -1,11 +1,11 @@
-using System.Numerics;
 using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Engine.Graphics;
 
 /// <summary>
-/// The drawing verbs the engine needs. Coordinates are reference-view units (480 x 270), origin lower left,
-/// y up; source rectangles are texels with y down as stored in the image.
+/// The drawing verbs the engine needs: one primitive, textured quads with a material and a blend. Positions
+/// are units of the current target (the 480 x 270 view, or an off-screen target's pixels), origin lower
+/// left, y up; texels are y down as stored in the image.
 /// </summary>
 public interface IRenderBackend
 {
@@ -15,16 +15,31 @@ public interface IRenderBackend
     /// <summary>Creates a texture from RGBA bytes, row 0 at the top.</summary>
     TextureHandle CreateTexture(string name, int width, int height, byte[] rgba);
 
+    /// <summary>Frees a texture; drawing it afterwards is skipped with a logged warning.</summary>
+    void UnloadTexture(TextureHandle texture);
+
+    /// <summary>One white texel, for rectangles and fills.</summary>
+    TextureHandle WhiteTexture { get; }
+
+    /// <summary>An off-screen target of at least 1 x 1 pixels.</summary>
+    RenderTargetHandle CreateTarget(int width, int height);
+
+    void ReleaseTarget(RenderTargetHandle target);
+
     void BeginFrame();
 
-    /// <summary>Starts drawing into the reference view, cleared to a colour.</summary>
-    void BeginView(Color clear);
+    void EndFrame();
 
-    void DrawSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY, Color tint);
+    /// <summary>Starts drawing into a target (null: the reference view), cleared to a colour unless null.</summary>
+    void BeginTarget(RenderTargetHandle? target, Color? clear);
 
-    void DrawRect(Rect rect, Color color);
+    void EndTarget();
 
-    void EndView();
+    /// <summary>Draws quads (four vertices each) of one texture, material and blend as one draw call.</summary>
+    void DrawQuads(TextureHandle texture, Material material, BlendMode blend, ReadOnlySpan<QuadVertex> vertices);
+
+    /// <summary>The target's pixels, row 0 at the top.</summary>
+    Image ReadPixels(RenderTargetHandle target);
 
     /// <summary>Shows the view on the screen, scaled and letterboxed as the screen info says.</summary>
     void Present(ScreenInfo screen);

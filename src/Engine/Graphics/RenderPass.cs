@@ -4,50 +4,123 @@ using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Engine.Graphics;
 
-/// <summary>Draws every visible renderer through the main camera, in sorting order.</summary>
+/// <summary>
+/// Draws every visible renderer in sorting order: cameras with a target texture into their targets, then
+/// the main camera into the view. All quads go through one batch, so neighbours in the order that share a
+/// texture, material and blend become one draw call.
+/// </summary>
 internal sealed class RenderPass
 {
     private readonly List<Renderer> renderers = new();
+    private readonly List<Camera2D> cameras = new();
+    private readonly List<Camera2D> targetCameras = new();
+    private DrawKey[] keys = new DrawKey[64];
+    private Renderer[] ordered = new Renderer[64];
+    private int count;
+    private QuadBatch? batch;
 
-    private static readonly Comparison<Renderer> Order = (a, b) =>
+    /// <summary>
+    /// The sort key, read once per renderer per frame: layer, order, depth far first (a larger z is further
+    /// away), then creation. Ids are unique, so any sort gives the same order.
+    /// </summary>
+    private readonly struct DrawKey(Renderer r, int index) : IComparable<DrawKey>
     {
-        var c = a.SortingLayer.CompareTo(b.SortingLayer);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        // Far first: a larger z is further away.
-        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-        return c != 0 ? c : a.Id.CompareTo(b.Id);
-    };
+        private readonly int layer = (int)r.SortingLayer;
+        private readonly int order = r.SortingOrder;
+        private readonly float z = r.Transform.Position.Z;
+        private readonly long id = r.Id;
+        public readonly int Index = index;
+
+        public int CompareTo(DrawKey other)
+        {
+            var c = layer.CompareTo(other.layer);
+            if (c != 0) return c;
+            c = order.CompareTo(other.order);
+            if (c != 0) return c;
+            c = other.z.CompareTo(z);
+            return c != 0 ? c : id.CompareTo(other.id);
+        }
+    }
 
     public void Render(EngineContext context)
     {
         var backend = context.Renderer;
-        var camera = Camera2D.Main;
+        if (batch == null || !ReferenceEquals(batch.Backend, backend)) batch = new QuadBatch(backend);
         backend.BeginFrame();
-        backend.BeginView(camera?.ClearColor ?? Color.Black);
-        var origin = camera?.ViewOrigin ?? Vector2.Zero;
-        var zoom = camera?.Zoom ?? 1f;
-        var rc = new RenderContext(backend, origin, zoom);
-        // The UI layer lies in reference-view units, whatever the camera does.
-        var ui = new RenderContext(backend, Vector2.Zero, 1f);
+        Sort(context);
 
+        CollectTargetCameras(context);
+        foreach (var cam in targetCameras) DrawIntoTarget(backend, cam);
+
+        var camera = Camera2D.Main;
+        if (camera?.TargetTexture != null) camera = null;
+        backend.BeginTarget(null, camera?.ClearColor ?? Color.Black);
+        var world = new RenderContext(backend, camera?.ViewOrigin ?? Vector2.Zero, camera?.Zoom ?? 1f, batch);
+        // The UI layer lies in reference-view units, whatever the camera does.
+        var ui = new RenderContext(backend, Vector2.Zero, 1f, batch);
+        DrawAll(world, ui);
+        batch.Flush();
+        backend.EndTarget();
+        backend.Present(context.Screen);
+        backend.EndFrame();
+    }
+
+    private void Sort(EngineContext context)
+    {
         renderers.Clear();
         context.Lifecycle.Collect(renderers);
-        renderers.Sort(Order);
-        foreach (var r in renderers)
+        renderers.RemoveAll(r => !r.Visible);
+        count = renderers.Count;
+        if (keys.Length < count)
         {
-            if (!r.Visible) continue;
+            keys = new DrawKey[count * 2];
+            ordered = new Renderer[count * 2];
+        }
+        for (var i = 0; i < count; i++) keys[i] = new DrawKey(renderers[i], i);
+        Array.Sort(keys, 0, count);
+        for (var i = 0; i < count; i++) ordered[i] = renderers[keys[i].Index];
+    }
+
+    private void CollectTargetCameras(EngineContext context)
+    {
+        cameras.Clear();
+        targetCameras.Clear();
+        context.CollectLive(cameras);
+        foreach (var cam in cameras)
+            if (cam.TargetTexture is { IsCreated: true }) targetCameras.Add(cam);
+        if (targetCameras.Count > 1) targetCameras.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
+    }
+
+    private void DrawIntoTarget(IRenderBackend backend, Camera2D cam)
+    {
+        var texture = cam.TargetTexture!;
+        var size = new Vector2(texture.Width, texture.Height);
+        // The camera's view height fills the target's height; a wider target sees more to the sides.
+        var zoom = cam.Zoom * texture.Height / ScreenInfo.ReferenceHeight;
+        var p = cam.Transform.Position;
+        var origin = new Vector2(p.X, p.Y) - size / 2f / zoom;
+        backend.BeginTarget(texture.Target, cam.ClearColor);
+        DrawAll(new RenderContext(backend, origin, zoom, batch, size), null);
+        batch!.Flush();
+        backend.EndTarget();
+    }
+
+    /// <summary>Draws the sorted renderers; without a UI context the UI layer is left out.</summary>
+    private void DrawAll(RenderContext world, RenderContext? ui)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var r = ordered[i];
+            var isUi = r.SortingLayer == SortingLayer.UI;
+            if (isUi && ui == null) continue;
             try
             {
-                r.Draw(r.SortingLayer == SortingLayer.UI ? ui : rc);
+                r.Draw(isUi ? ui! : world);
             }
             catch (Exception ex)
             {
                 Diagnostics.Log.Exception(ex, $"Drawing {r.GetType().Name} on '{r.GameObject.Name}'");
             }
         }
-        backend.EndView();
-        backend.Present(context.Screen);
     }
 }

@@ -75,6 +75,6 @@ public class SlicedSprite : SpriteRenderer
         var rotated = new Vector2(localCentre.X * cos - localCentre.Y * sin, localCentre.X * sin + localCentre.Y * cos);
         var pos = transform.Position;
         var centre = context.WorldToView(new Vector2(pos.X, pos.Y) + rotated);
-        context.Backend.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, transform.EulerZ, renderer.FlipX, renderer.FlipY, renderer.DrawTint);
+        context.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, transform.EulerZ, renderer.FlipX, renderer.FlipY, renderer.Color, renderer.TintMode);
     }
 }

@@ -4,18 +4,15 @@ using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Engine.Graphics;
 
-/// <summary>Draws one sprite at its object's position, scaled and rotated with it.</summary>
+/// <summary>
+/// Draws one sprite at its object's position, scaled and rotated with it. Its colour is a tint around grey
+/// unless <see cref="Renderer.TintMode"/> says otherwise: 0.5 shows the texels as they are, white doubles them.
+/// </summary>
 public class SpriteRenderer : Renderer
 {
     public Sprite? Sprite;
     public bool FlipX;
     public bool FlipY;
-
-    /// <summary>
-    /// The multiplier handed to the backend. Sprite colours are tints around grey: rgb = texel x 2 x tint, so
-    /// 0.5 shows the texels unchanged and brighter tints may exceed 1; alpha multiplies as it is.
-    /// </summary>
-    public Color DrawTint => new(Color.R * 2f, Color.G * 2f, Color.B * 2f, Color.A);
 
     public override void Draw(RenderContext context)
     {
@@ -29,6 +26,6 @@ public class SpriteRenderer : Renderer
         if (flipY) pivotOffset.Y = -pivotOffset.Y;
         var pos = Transform.Position;
         var center = context.WorldToView(new Vector2(pos.X, pos.Y) + pivotOffset);
-        context.Backend.DrawSprite(Sprite.Texture, Sprite.Source, center, size, Transform.EulerZ, flipX, flipY, DrawTint);
+        context.DrawSprite(Sprite.Texture, Sprite.Source, center, size, Transform.EulerZ, flipX, flipY, Color, TintMode);
     }
 }

@@ -22,6 +22,7 @@ public sealed class ParticleSystem : Renderer
     public ParticleEmissionModule Emission = new();
     public ParticleShapeModule Shape = new();
     public ParticleColorOverLifetimeModule ColorOverLifetime = new();
+    public ParticleRenderModule Render = new();
 
     /// <summary>Drawn for each particle; without one a particle is a filled square.</summary>
     public Sprite? Sprite;
@@ -76,6 +77,9 @@ public sealed class ParticleSystem : Renderer
         random = NewGenerator();
         if (Main.PlayOnAwake) Play(false);
     }
+
+    /// <summary>Particles show their texels times their colour.</summary>
+    public ParticleSystem() => TintMode = TintMode.AsGiven;
 
     private GameRandom NewGenerator() => new(UseAutoRandomSeed ? Rng.Cosmetic.Range(0, int.MaxValue) : RandomSeed);
 
@@ -417,12 +421,12 @@ public sealed class ParticleSystem : Renderer
                 var src = Sprite!.Source;
                 var aspect = src.Width > 0f ? src.Height / src.Width : 1f;
                 var rotation = p.Rotation * MathRules.Rad2Deg + (local ? Transform.EulerZ : 0f);
-                context.Backend.DrawSprite(texture, src, view, new Vector2(size, size * aspect) * context.Zoom, rotation, false, false, color);
+                context.DrawSprite(texture, src, view, new Vector2(size, size * aspect) * context.Zoom, rotation, false, false, color, TintMode, Render.Blend);
             }
             else
             {
                 var s = size * context.Zoom;
-                context.Backend.DrawRect(new Rect(view.X - s / 2f, view.Y - s / 2f, s, s), color);
+                context.DrawRect(new Rect(view.X - s / 2f, view.Y - s / 2f, s, s), color, TintMode, Render.Blend);
             }
         }
     }

@@ -127,7 +127,7 @@ public class RichTextMesh : Renderer
             if (rotation != 0f) local = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
             var center = context.WorldToView(origin + local);
             var size = new Vector2(placed.Glyph.Width, placed.Glyph.Height) * unit * context.Zoom;
-            context.Backend.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, placed.Code ?? Color);
+            context.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, placed.Code is { } code ? TintRule.ForCode(code, Color.A, TintMode) : Color, TintMode);
         }
     }
 

@@ -159,8 +159,7 @@ public class TextRenderer : Renderer
             if (rotation != 0f) local = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
             var center = context.WorldToView(origin + local);
             var size = new Vector2(placed.Glyph.Width, placed.Glyph.Height) * unit * context.Zoom;
-            var tint = placed.Code is { } code ? new Color(code.R, code.G, code.B, Color.A * code.A) : Color;
-            context.Backend.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, tint);
+            context.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, GlyphColor(placed.Code), TintMode);
         }
     }
 
@@ -169,6 +168,12 @@ public class TextRenderer : Renderer
         font = primaryFont != null && fallbackFont != null ? primaryFont.WithFallback(fallbackFont) : primaryFont;
         layout = null;
     }
+
+    /// <summary>
+    /// A "^C" code names the colour the glyph shows, so around grey its rgb is halved for the doubling;
+    /// without a code the renderer's colour is a tint like any other.
+    /// </summary>
+    private Color GlyphColor(Color? code) => code is { } c ? TintRule.ForCode(c, Color.A, TintMode) : Color;
 
     private TextLayoutOptions Options => new(anchor, alignment, lineSpacing, wordWrapWidth, maxChars, inlineStyling);
 

@@ -15,6 +15,9 @@ public sealed class TileMap : Renderer
     private readonly List<TileLayer> layers = new();
     private readonly List<TilesetUse> tilesets = new();
 
+    /// <summary>Tiles show their texels times the colour, as Tiled tints a layer.</summary>
+    public TileMap() => TintMode = TintMode.AsGiven;
+
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int TileSize => DefaultTileSize;
@@ -115,7 +118,7 @@ public sealed class TileMap : Renderer
     public override void Draw(RenderContext context)
     {
         if (Width == 0 || Height == 0) return;
-        var viewSize = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) / context.Zoom;
+        var viewSize = context.ViewSize / context.Zoom;
         var (x0, y0) = WorldToCell(context.ViewOrigin);
         var (x1, y1) = WorldToCell(context.ViewOrigin + viewSize);
         // Tiles taller or wider than a cell reach into the next cells, so look one cell further down-left.
@@ -148,7 +151,7 @@ public sealed class TileMap : Renderer
             rotation = -90f;
             (flipX, flipY) = (tile.FlipY, !tile.FlipX);
         }
-        context.Backend.DrawSprite(texture, tile.Tileset.GetSourceRect(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color);
+        context.DrawSprite(texture, tile.Tileset.GetSourceRect(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
     }
 
     private readonly record struct TilesetUse(int FirstGid, Tileset Tileset);

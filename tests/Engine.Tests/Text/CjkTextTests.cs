@@ -90,8 +90,9 @@ public sealed class CjkTextTests : IDisposable
         mesh.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
         host.Step();
         var tints = backend.Draws.Select(s => s.Tint).ToArray();
+        // The mesh's grey is the neutral tint; a tag names the colour its run shows.
         var red = new Color(1f, 0f, 0f, 128 / 255f);
-        Assert.Equal(new[] { mesh.Color, red, new Color(0f, 1f, 0f, 1f), red, mesh.Color }, tints);
+        Assert.Equal(new[] { Color.White, red, new Color(0f, 1f, 0f, 1f), red, Color.White }, tints);
     }
 
     [Fact]

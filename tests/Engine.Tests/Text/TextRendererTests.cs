@@ -80,8 +80,9 @@ public sealed class TextRendererTests : IDisposable
         host.Step();
 
         var tints = backend.Draws.Select(d => d.Tint).ToList();
+        // The renderer's colour is a tint around grey, doubled on the texels; a code shows its own colour.
         var green = new Color(0f, 1f, 0f, 0.5f * (128f / 255f));
-        Assert.Equal(new[] { new Color(1f, 0.5f, 0.5f, 0.5f), green, green, green, new Color(0f, 0f, 1f, 0.5f) }, tints);
+        Assert.Equal(new[] { new Color(2f, 1f, 1f, 0.5f), green, green, green, new Color(0f, 0f, 1f, 0.5f) }, tints);
         Assert.Equal(font.GetGlyph('^').Source, backend.Draws[2].Source);
         Assert.All(backend.Draws, d => Assert.Same(font.GetTexture(backend), d.Texture));
     }

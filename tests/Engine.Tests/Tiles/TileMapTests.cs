@@ -5,6 +5,8 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Tiles;
 
+using Brightwild.Engine.Tests.Graphics;
+
 namespace Brightwild.Engine.Tests.Tiles;
 
 public sealed class TileMapTests : IDisposable
@@ -70,9 +72,9 @@ public sealed class TileMapTests : IDisposable
         host.Step();
 
         // Without a camera the view spans x 0-480: cells 0-30.
-        Assert.Equal(31, backend.Sprites.Count);
-        Assert.Equal(new Vector2(8, 8), backend.Sprites[0].Center);
-        Assert.Equal(new Rect(0, 0, 16, 16), backend.Sprites[0].Source);
+        Assert.Equal(31, backend.Draws.Count);
+        Assert.Equal(new Vector2(8, 8), backend.Draws[0].Center);
+        Assert.Equal(new Rect(0, 0, 16, 16), backend.Draws[0].Source);
     }
 
     /// <summary>Every flip combination lands the image's corners where Tiled shows them.</summary>
@@ -92,7 +94,7 @@ public sealed class TileMapTests : IDisposable
         map.SetTile("Ground", 0, 0, new TileRef(tileset, 1, flip));
 
         host.Step();
-        var drawn = backend.Sprites.Single();
+        var drawn = backend.Draws.Single();
 
         foreach (var (u, w) in new[] { (0f, 0f), (1f, 0f), (0f, 1f) })
         {
@@ -109,25 +111,5 @@ public sealed class TileMapTests : IDisposable
 
             Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"texel ({u}, {w}) drawn at {actual}, Tiled shows it at {expected}");
         }
-    }
-
-    private sealed class RecordingBackend : IRenderBackend
-    {
-        private readonly NullRenderBackend inner = new();
-
-        public List<(Rect Source, Vector2 Center, float Rotation, bool FlipX, bool FlipY)> Sprites { get; } = new();
-
-        public TextureHandle LoadTexture(string name, byte[] png) => inner.LoadTexture(name, png);
-        public TextureHandle CreateTexture(string name, int width, int height, byte[] rgba) => inner.CreateTexture(name, width, height, rgba);
-        public void BeginFrame() => Sprites.Clear();
-        public void BeginView(Color clear) { }
-
-        public void DrawSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY, Color tint) =>
-            Sprites.Add((source, center, rotationDegrees, flipX, flipY));
-
-        public void DrawRect(Rect rect, Color color) { }
-        public void EndView() { }
-        public void Present(ScreenInfo screen) { }
-        public bool SaveScreenshot(string path) => false;
     }
 }

@@ -144,6 +144,8 @@ public sealed class TiledSceneTests : IDisposable
         var sprite = pebble.GetComponent<SpriteRenderer>()!;
         Assert.Equal("test/2", sprite.Sprite!.Name);
         Assert.True(sprite.FlipX);
+        // A tile object's sprite shows the tile as drawn: grey is no tint.
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), sprite.Color);
     }
 
     [Fact]

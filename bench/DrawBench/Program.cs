@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brightwild.ContentGen;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Hosting;
+
+// Draws the busiest area (most renderers) through the counting null backend: draw calls and quads per frame,
+// CPU time per frame, and the share of it the render pass takes (frames with and without rendering).
+// Run by hand: dotnet run -c Release --project bench/DrawBench
+var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
+           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
+ContentGenerator.EnsureGenerated(root);
+Log.MinimumLevel = LogLevel.Error;
+
+var areas = Directory.GetFiles(Path.Combine(root, "areas"), "*.tmj").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
+(string Name, int Renderers, int Quads) busiest = ("", -1, -1);
+foreach (var area in areas)
+{
+    using var probe = Open(area!, out var counter);
+    var count = Renderers(probe).Count;
+    var quads = counter.SpritesDrawn + counter.RectsDrawn;
+    Console.WriteLine($"{area}: {count} renderers, {quads} quads in view");
+    // Equal renderer counts: the area that draws more in view is the busier.
+    if (count > busiest.Renderers || (count == busiest.Renderers && quads > busiest.Quads)) busiest = (area!, count, quads);
+}
+
+using var host = Open(busiest.Name, out var backend);
+var centre = ViewCentre(host);
+host.Step();
+
+const int warmup = 200;
+const int frames = 10000;
+host.Step(warmup);
+var drawCalls = backend.DrawCalls;
+var watch = Stopwatch.StartNew();
+host.Step(frames);
+var withRender = watch.Elapsed.TotalMilliseconds / frames;
+host.Loop.RenderEnabled = false;
+host.Step(warmup);
+watch.Restart();
+host.Step(frames);
+var withoutRender = watch.Elapsed.TotalMilliseconds / frames;
+Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers), camera at ({centre.X:F0}, {centre.Y:F0}):");
+Console.WriteLine($"  {drawCalls} draw calls per frame for {backend.QuadsDrawn} quads ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
+Console.WriteLine($"  {withRender * 1000:F1} µs per frame, render pass {(withRender - withoutRender) * 1000:F1} µs");
+
+static HeadlessHost Open(string area, out NullRenderBackend backend)
+{
+    backend = new NullRenderBackend();
+    var options = new HostOptions { Seed = 1, Renderer = backend };
+    GameStartup.Configure(options, GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)!);
+    GameStatics.ResetAll();
+    var host = new HeadlessHost(options);
+    host.Scenes.LoadNow(area);
+    host.Step();
+    var camera = new GameObject("BenchCamera") { Tag = "MainCamera" };
+    camera.AddComponent<Camera2D>();
+    camera.Transform.Position = new Vector3(ViewCentre(host), -10);
+    host.Step();
+    return host;
+}
+
+// The middle of the area's tile maps, else the middle of its renderers.
+static Vector2 ViewCentre(HeadlessHost host)
+{
+    var all = Renderers(host).Where(r => r.GameObject.Name != "BenchCamera").ToList();
+    var maps = all.OfType<Brightwild.Engine.Tiles.TileMap>().ToList();
+    if (maps.Count > 0)
+    {
+        var b = maps.Select(m => m.Bounds).MaxBy(b => b.Width * b.Height);
+        return new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f);
+    }
+    var sum = all.Aggregate(Vector3.Zero, (s, r) => s + r.Transform.Position) / Math.Max(1, all.Count);
+    return new Vector2(sum.X, sum.Y);
+}
+
+static List<Renderer> Renderers(HeadlessHost host)
+{
+    var found = new List<Renderer>();
+    foreach (var scene in host.Scenes.LoadedScenes)
+        foreach (var obj in scene.RootObjects)
+            found.AddRange(obj.GetComponentsInChildren<Renderer>());
+    return found;
+}
