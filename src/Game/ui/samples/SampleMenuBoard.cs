@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Input;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
@@ -63,6 +64,7 @@ public class SampleMenuBoard : Component
             main.AddDisplayable(e);
         main.Lists[1][1].SetDisabled(true);
         main.OnItemSelectedDisabled = _ => ShowStatus(Utils.LOCA("Not available"));
+        main.GameObject.SetActive(false);
 
         var pagedMenu = BuildMenu("PagedMenu", entry, rows: 5, new Vector3(0f, -24f, -1f), paged: true);
         paged = pagedMenu.GetComponent<PagedMenuList>()!;
@@ -196,6 +198,8 @@ public class SampleMenuBoard : Component
 
     private void Style(TextRenderer text, Anchor anchor)
     {
+        // Texts set by code: the localizer only follows them, drawing Chinese and Japanese in the Asian font.
+        text.GameObject.AddComponent<Localizer>().AutoLocalize = false;
         text.Font = Font;
         text.Anchor = anchor;
         text.Color = GameDefines.Gray;
