@@ -11,25 +11,8 @@ using static Brightwild.Core.GameStateManager;
 namespace Brightwild.Game.Tests.Core;
 
 /// <summary>The developer start scene of the executable: the real content pack booted straight into one scene.</summary>
-public sealed class SceneStartTests : IDisposable
+public sealed class SceneStartTests() : ShippedContentTests(boot: false)
 {
-    private readonly CaptureSink log = new();
-    private readonly HeadlessHost host;
-
-    public SceneStartTests()
-    {
-        Log.AddSink(log);
-        var options = new HostOptions();
-        GameStartup.Configure(options, ContentPack.Root);
-        host = new HeadlessHost(options);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(log);
-    }
-
     [Theory]
     // The intro area's start point is its intro script; the developer room has only its map settings.
     [InlineData("MountainPath_Intro", 96f, 64f)]

@@ -9,26 +9,14 @@ using Brightwild.UI.Samples;
 namespace Brightwild.Game.Tests.UI;
 
 /// <summary>The developer room, started alone from the content pack, shows its menu board.</summary>
-public sealed class DeveloperRoomMenuTests : IDisposable
+public sealed class DeveloperRoomMenuTests : ShippedContentTests
 {
     private const string Room = "VezuvuVizavavove_ChampionChallenge";
-    private readonly CaptureSink log = new();
-    private readonly HeadlessHost host;
 
-    public DeveloperRoomMenuTests()
+    public DeveloperRoomMenuTests() : base(boot: false)
     {
-        Log.AddSink(log);
-        var options = new HostOptions();
-        GameStartup.Configure(options, ContentPack.Root);
-        host = new HeadlessHost(options);
         GameStatics.ResetAll();
         host.Scenes.LoadAsync(Room);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Log.RemoveSink(log);
     }
 
     [Fact]
