@@ -1,8 +1,10 @@
 using System.Numerics;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
+using Brightwild.Frontend;
 using Brightwild.UI;
 
 namespace Brightwild.Core;
@@ -35,12 +37,40 @@ public static partial class Utils
         _ => sprite.Sprite?.UntrimmedSize ?? Vector2.Zero,
     };
 
-    /// <summary>The size of a text as the text kit estimates it.</summary>
+    /// <summary>The size of a text as drawn: its Asian overlay's when that shows, else the text kit's estimate.</summary>
     public static Vector2 GetTextMeshBounds(TextRenderer textMesh)
     {
+        if (textMesh.GetComponent<Localizer>() is { } localizer)
+        {
+            localizer.UpdateLocalization(false);
+            if (localizer.IsDisplayingAsianFont() && localizer.AsianFont is { } overlay)
+            {
+                var drawn = overlay.RendererBounds;
+                return new Vector2(drawn.Width, drawn.Height);
+            }
+        }
         var bounds = textMesh.GetEstimatedBounds();
         return new Vector2(bounds.Width, bounds.Height);
     }
+
+    /// <summary>
+    /// The width of a text in the Asian font (the Japanese one for Japanese): the sum of its glyph advances at
+    /// the font template's size. Frames around Asian texts size themselves by it; an empty text gives 0.
+    /// </summary>
+    public static float CalculateEstimatedWidthInAsianFont(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return 0f;
+        var prefabs = Prefabs.Instance;
+        var japanese = OptionsManager.Instance?.GetLanguage() == ELanguage.Japanese;
+        if ((japanese ? prefabs?.JapaneseFont10 : prefabs?.AsianFont)?.GetComponent<RichTextMesh>() is not { Font: { } font } mesh) return 0f;
+        var advances = 0;
+        foreach (var c in text) advances += font.GetAdvance(c);
+        return advances * mesh.Scale;
+    }
+
+    /// <summary>Whether the Asian font draws the character (also for Japanese): it has a glyph with an advance.</summary>
+    public static bool IsSupportedAsianCharacter(char character) =>
+        Prefabs.Instance?.AsianFont?.GetComponent<RichTextMesh>()?.Font is { } font && font.HasGlyph(character) && font.GetAdvance(character) > 0;
 
     /// <summary>Left anchors align left, centre anchors centre, right anchors right; anything else centres.</summary>
     public static TextAlignment AnchorToAlignement(Anchor anchor) => anchor switch

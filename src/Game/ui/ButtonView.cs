@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -162,7 +163,10 @@ public class ButtonView : Component
             }
             else
             {
-                var b = MathRules.TruncToInt(ContentTextForTouchButton.GetEstimatedBounds().Width);
+                // A text shown in the Asian overlay is as wide as the Asian font draws it.
+                var b = ContentTextForTouchButton.GetComponent<Localizer>() is { } localizer && localizer.IsDisplayingAsianFont()
+                    ? MathRules.TruncToInt(Utils.CalculateEstimatedWidthInAsianFont(ContentTextForTouchButton.Text))
+                    : MathRules.TruncToInt(ContentTextForTouchButton.GetEstimatedBounds().Width);
                 Key.Dimensions = new Vector2(b + (b % 2 != 0 ? 1 : 0) + 2 * a - 1, TouchButtonHeight);
             }
         }

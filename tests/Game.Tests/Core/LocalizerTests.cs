@@ -269,6 +269,36 @@ public sealed class LocalizerTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    // The 12 px font draws every ideograph and kana 12 units wide; Japanese measures in the 10 px font.
+    [InlineData(ELanguage.Chinese, "攻击力", 36f)]
+    [InlineData(ELanguage.Japanese, "こうげき", 40f)]
+    [InlineData(ELanguage.Chinese, "", 0f)]
+    public void AsianWidthsSumTheAdvancesOfTheFontTheLanguageUses(ELanguage language, string text, float width)
+    {
+        game.Language = language;
+        Assert.Equal(width, Utils.CalculateEstimatedWidthInAsianFont(text));
+    }
+
+    [Fact]
+    public void TextBoundsAreTheOverlaysWhileItShows()
+    {
+        game.Language = ELanguage.Chinese;
+        var label = Label("攻击", setup: l => l.AutoLocalize = false);
+        game.Step();
+        Assert.True(label.IsDisplayingAsianFont());
+        var overlay = label.AsianFont!.RendererBounds;
+        Assert.Equal(new Vector2(overlay.Width, overlay.Height), Utils.GetTextMeshBounds(Bitmap(label)));
+        Assert.True(Utils.IsSupportedAsianCharacter('攻'));
+        Assert.False(Utils.IsSupportedAsianCharacter('\uE000'));
+
+        game.Language = ELanguage.English;
+        var plain = Label("Attack");
+        game.Step();
+        var estimate = Bitmap(plain).GetEstimatedBounds();
+        Assert.Equal(new Vector2(estimate.Width, estimate.Height), Utils.GetTextMeshBounds(Bitmap(plain)));
+    }
+
     private static void AssertNear(Color expected, Color actual) =>
         Assert.True(MathF.Abs(expected.R - actual.R) + MathF.Abs(expected.G - actual.G) + MathF.Abs(expected.B - actual.B) + MathF.Abs(expected.A - actual.A) < 1e-4f,
             $"expected {expected}, got {actual}");
