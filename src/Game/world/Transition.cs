@@ -5,6 +5,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Core.Maps;
+using Brightwild.UI;
 
 namespace Brightwild.World;
 
@@ -103,11 +104,18 @@ public class Transition : Interactable
             return;
         }
 
+        // Only an exit that leads somewhere darkens the screen, so a content slip cannot leave it black.
+        OverlayController.Instance?.StartFadeOut(GameDefines.Black, OverlayController.SceneChangeFadeSeconds, 0f);
         var type = Invisible || DiscoverHiddenEntrance ? GameController.SceneChangeType.HiddenTransition : GameController.SceneChangeType.Transition;
         controller.StartSceneChange(target.SceneName, WorldPlacement.Global(this, current), type, PreparingTime);
+        UIController.Instance?.ShowSavingSign();
 
         var traveller = PlayerAccess.Traveller;
-        if (traveller == null) return;
+        if (traveller == null)
+        {
+            UIController.Instance?.AreaTitle?.Hide();
+            return;
+        }
         var player = PlayerAccess.Position;
         var here = WorldPlacement.Local(this);
         float relative;
@@ -125,11 +133,13 @@ public class Transition : Interactable
         traveller.ForceMovementDirection = direction switch { EDirection.Right => 1, EDirection.Left => -1, _ => 0 };
         traveller.IsForceMovement = true;
         traveller.StartTransition(relative);
+        UIController.Instance?.AreaTitle?.Hide();
     }
 
     /// <summary>Places the arriving player beside this transition in the direction of travel and binds the camera.</summary>
     public void AppearAfterSceneChange()
     {
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.SceneChangeFadeSeconds);
         var traveller = PlayerAccess.Traveller;
         var physics = PlayerAccess.Physics;
         Disabled = true;
