@@ -63,6 +63,7 @@ public partial class GameController
     /// <summary>Unloads the area and starts loading the target; the game waits in ChangingScene until the arrival.</summary>
     public void ChangeScene()
     {
+        OverlayController.Instance?.Cover(GameDefines.Black);
         UnloadCurrentScene();
         CurrentSceneName = targetScene;
         Scenes.LoadAsync(targetScene, LoadMode.Additive);

@@ -44,6 +44,18 @@ public class OverlayController : Component
     }
 
     /// <summary>
+    /// Makes the screen the colour at once unless it already is, so a change whose caller did not fade out
+    /// never shows the empty frames between two areas.
+    /// </summary>
+    public void Cover(Color color)
+    {
+        if (CurrentColor.A >= 1f) return;
+        Prepare();
+        ColorTween.EndTween(GameObject, false, false);
+        if (Layer is { } layer) layer.Color = color;
+    }
+
+    /// <summary>
     /// With a stay: up to the colour in half the duration, held, then back down in the other half. Otherwise one
     /// pulse up and back, or a fade down from the colour.
     /// </summary>
