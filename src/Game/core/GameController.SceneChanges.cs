@@ -93,6 +93,7 @@ public partial class GameController
     {
         IsStoryMode = true;
         if (!isNewGamePlus) InitPlayerStartSetup();
+        OverlayController.Instance?.Cover(GameDefines.Black);
         ChangeType = SceneChangeType.ToStartScene;
         CurrentSceneName = StartingAreaName;
         Scenes.LoadAsync(StartingAreaName, LoadMode.Additive);

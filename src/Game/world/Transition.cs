@@ -109,13 +109,10 @@ public class Transition : Interactable
         var type = Invisible || DiscoverHiddenEntrance ? GameController.SceneChangeType.HiddenTransition : GameController.SceneChangeType.Transition;
         controller.StartSceneChange(target.SceneName, WorldPlacement.Global(this, current), type, PreparingTime);
         UIController.Instance?.ShowSavingSign();
+        UIController.Instance?.AreaTitle?.Hide();
 
         var traveller = PlayerAccess.Traveller;
-        if (traveller == null)
-        {
-            UIController.Instance?.AreaTitle?.Hide();
-            return;
-        }
+        if (traveller == null) return;
         var player = PlayerAccess.Position;
         var here = WorldPlacement.Local(this);
         float relative;
@@ -133,7 +130,6 @@ public class Transition : Interactable
         traveller.ForceMovementDirection = direction switch { EDirection.Right => 1, EDirection.Left => -1, _ => 0 };
         traveller.IsForceMovement = true;
         traveller.StartTransition(relative);
-        UIController.Instance?.AreaTitle?.Hide();
     }
 
     /// <summary>Places the arriving player beside this transition in the direction of travel and binds the camera.</summary>

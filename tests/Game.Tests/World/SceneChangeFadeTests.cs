@@ -124,6 +124,22 @@ public sealed class SceneChangeFadeTests
     }
 
     [Fact]
+    public void ANewGameGoesBlackWhenTheOldAreaGoesAndComesInOverTwoSecondsWithoutATitle()
+    {
+        using var game = new WorldTestGame("MountainPath_North1");
+        game.Host.StepUntil(() => Alpha == 0f, "the start's fade in", 180);
+        game.Controller.UnloadCurrentScene();
+        game.Controller.LoadStartingArea(isNewGamePlus: false);
+        Assert.Equal(1f, Alpha);
+        var samples = RecordUntilExploring(game);
+        RecordUntilClear(game, samples);
+
+        AssertNothingUncovered(samples);
+        AssertFadesInAfterArrival(samples, GameStates.AfterMiscTransitionFadeIn, 2f);
+        Assert.False(UIController.Instance!.AreaTitle!.isVisible);
+    }
+
+    [Fact]
     public void TheTitleShowsOnlyWhenTheAreaChangesAndHidesWhenThePlayerLeaves()
     {
         using var game = new WorldTestGame("MountainPath_Intro");
