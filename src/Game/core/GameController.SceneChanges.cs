@@ -9,6 +9,7 @@ using Brightwild.World;
 using Brightwild.Core.Tweens;
 using Brightwild.Core.Maps;
 using Brightwild.Mobile;
+using Brightwild.UI;
 
 namespace Brightwild.Core;
 
@@ -62,6 +63,7 @@ public partial class GameController
     /// <summary>Unloads the area and starts loading the target; the game waits in ChangingScene until the arrival.</summary>
     public void ChangeScene()
     {
+        OverlayController.Instance?.Cover(GameDefines.Black);
         UnloadCurrentScene();
         CurrentSceneName = targetScene;
         Scenes.LoadAsync(targetScene, LoadMode.Additive);
@@ -91,6 +93,7 @@ public partial class GameController
     {
         IsStoryMode = true;
         if (!isNewGamePlus) InitPlayerStartSetup();
+        OverlayController.Instance?.Cover(GameDefines.Black);
         ChangeType = SceneChangeType.ToStartScene;
         CurrentSceneName = StartingAreaName;
         Scenes.LoadAsync(StartingAreaName, LoadMode.Additive);
@@ -182,6 +185,7 @@ public partial class GameController
         if (ChangeType == SceneChangeType.ToStartScene) player?.GameObject.SetActive(false);
         FocusCamera();
         GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.ArrivalFadeSeconds);
     }
 
     /// <summary>Screen-edge transitions: the player appears at the transition nearest to the origin of the change.</summary>
@@ -194,6 +198,7 @@ public partial class GameController
         if (nearest != null) nearest.AppearAfterSceneChange();
         else PlaceWithoutEntry(scene, settings, "transition");
         GameState?.SetState(GameStateManager.GameStates.AfterChangeSceneFadein);
+        UIController.Instance?.AreaTitle?.Show();
         SaveGameManager?.SaveGame(true);
         RequestMemoryCollection();
     }
@@ -207,6 +212,7 @@ public partial class GameController
         if (nearest != null) nearest.AppearAfterSceneChange();
         else PlaceWithoutEntry(scene, settings, "door");
         GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
+        UIController.Instance?.AreaTitle?.Show();
         SaveGameManager?.SaveGame(false);
         RequestMemoryCollection();
     }
@@ -230,6 +236,7 @@ public partial class GameController
         else PlaceWithoutEntry(scene, settings, $"object tagged \"{tag}\"");
         GameState?.SetState(GameStateManager.GameStates.AfterTeleportFadein);
         if (player?.Physics is { IsRiding: true } && player.Follower != null) FadeInFromWhite(player.Follower.GameObject);
+        UIController.Instance?.AreaTitle?.Show();
         SaveGameManager?.SaveGame(false);
         RequestMemoryCollection();
     }
@@ -261,6 +268,8 @@ public partial class GameController
                 break;
             }
         }
+        UIController.Instance?.AreaTitle?.Show();
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.ArrivalFadeSeconds);
         RequestMemoryCollection();
     }
 
@@ -278,6 +287,8 @@ public partial class GameController
         point.Z = 0f;
         PlayerController.Instance?.Physics?.SetPlayerOnGround(point);
         FocusCamera();
+        // The entry would have brought the screen back; without one it must not stay black.
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.SceneChangeFadeSeconds);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Core.Maps;
+using Brightwild.UI;
 
 namespace Brightwild.World;
 
@@ -41,12 +42,17 @@ public class DoorTransition : Interactable
             Log.Warning($"Door '{GameObject.Name}' in '{GameObject.Scene?.Name}' leads to no map.");
             return;
         }
+        // Only a door that leads somewhere darkens the screen, so a content slip cannot leave it black.
+        OverlayController.Instance?.StartFadeOut(GameDefines.Black, OverlayController.SceneChangeFadeSeconds, 0f);
         controller.StartSceneChange(target.SceneName, WorldPlacement.Global(this, current), GameController.SceneChangeType.DoorTransition, PreparingTime);
+        UIController.Instance?.ShowSavingSign();
+        UIController.Instance?.AreaTitle?.Hide();
     }
 
     /// <summary>Stands the arriving player on the ground at the door and binds the camera.</summary>
     public void AppearAfterSceneChange()
     {
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.SceneChangeFadeSeconds);
         var point = Transform.Position;
         point.Z = 0f;
         PlayerAccess.Physics?.SetPlayerOnGround(point);

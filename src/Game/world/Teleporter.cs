@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Physics;
+using Brightwild.UI;
 
 namespace Brightwild.World;
 
@@ -32,6 +33,7 @@ public class Teleporter : Interactable
     /// <summary>Stands the arriving player on the ground at the stone, then lifts it out of any ground it overlaps.</summary>
     public void AppearAfterSceneChange()
     {
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.SceneChangeFadeSeconds);
         var physics = PlayerAccess.Physics;
         var point = Transform.Position;
         point.Z = 0f;

@@ -5,6 +5,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Core.Maps;
+using Brightwild.UI;
 
 namespace Brightwild.World;
 
@@ -103,8 +104,12 @@ public class Transition : Interactable
             return;
         }
 
+        // Only an exit that leads somewhere darkens the screen, so a content slip cannot leave it black.
+        OverlayController.Instance?.StartFadeOut(GameDefines.Black, OverlayController.SceneChangeFadeSeconds, 0f);
         var type = Invisible || DiscoverHiddenEntrance ? GameController.SceneChangeType.HiddenTransition : GameController.SceneChangeType.Transition;
         controller.StartSceneChange(target.SceneName, WorldPlacement.Global(this, current), type, PreparingTime);
+        UIController.Instance?.ShowSavingSign();
+        UIController.Instance?.AreaTitle?.Hide();
 
         var traveller = PlayerAccess.Traveller;
         if (traveller == null) return;
@@ -130,6 +135,7 @@ public class Transition : Interactable
     /// <summary>Places the arriving player beside this transition in the direction of travel and binds the camera.</summary>
     public void AppearAfterSceneChange()
     {
+        OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.SceneChangeFadeSeconds);
         var traveller = PlayerAccess.Traveller;
         var physics = PlayerAccess.Physics;
         Disabled = true;
