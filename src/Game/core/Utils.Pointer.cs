@@ -69,11 +69,18 @@ public static partial class Utils
                 if (item == null || item.IsDestroyed || !item.IsSelectable || !item.GameObject.ActiveInHierarchy) continue;
                 var itemScale = item.Transform.WorldScale;
                 var size = (item.IsExpanded ? item.GetBoundingSize() : item.ShrinkedItemSize) * new Vector2(itemScale.X, itemScale.Y);
-                var c = WorldToReference(item.GetTargetPosition());
+                var c = ItemToReference(item);
                 if (InsideHalfOpen(m, c.X - size.X / 2f, c.X + size.X / 2f, c.Y - size.Y / 2f, c.Y + size.Y / 2f)) return item;
             }
         }
         return null;
+    }
+
+    // Entries drawn on the UI layer already lie in view units; the rest are in the world, seen through the camera.
+    private static Vector2 ItemToReference(MenuListItem item)
+    {
+        var p = item.GetTargetPosition();
+        return item.background?.SortingLayer == SortingLayer.UI ? new Vector2(p.X, p.Y) : WorldToReference(p);
     }
 
     private static bool InsideHalfOpen(Vector2 m, float left, float right, float bottom, float top) =>

@@ -19,13 +19,14 @@ public sealed class PointerTapTests : IDisposable
     private readonly MenuListItem second;
     private readonly List<MenuListItem> confirmed = new();
     private readonly List<MenuListItem?> hovered = new();
+    private readonly Camera2D camera;
 
     public PointerTapTests()
     {
         game.CreateController(obj => obj.AddComponent<InputController>());
         input = InputController.Instance!;
         // A camera at the origin puts world (0, 0) at the view's centre.
-        new GameObject("Camera").AddComponent<Camera2D>();
+        camera = new GameObject("Camera").AddComponent<Camera2D>();
         list = CreateList("List", out first, out second);
         list.OnItemSelected = confirmed.Add;
         list.OnItemHovered = hovered.Add;
@@ -93,6 +94,20 @@ public sealed class PointerTapTests : IDisposable
     [InlineData(240f, 145f, false)]
     public void HoverRectanglesIncludeTheLeftAndBottomEdgesOnly(float x, float y, bool hovers)
     {
+        PressAt(ScreenOf(new Vector2(x, y)));
+        Assert.Equal(hovers ? first : null, Utils.GetHoveredMenuItem(list));
+    }
+
+    [Theory]
+    // An entry on the UI layer lies in view units whatever the camera does; one in the world moves with it.
+    [InlineData(SortingLayer.UI, 240f, 135f, true)]
+    [InlineData(SortingLayer.Foreground, 240f, 135f, false)]
+    [InlineData(SortingLayer.Foreground, 380f, 220f, true)]
+    public void UiEntriesAreHitInViewUnitsAndWorldEntriesThroughTheCamera(SortingLayer layer, float x, float y, bool hovers)
+    {
+        camera.Transform.Position = new Vector3(100f, 50f, 0f);
+        list.Transform.Position = new Vector3(240f, 135f, 0f);
+        first.background!.SortingLayer = layer;
         PressAt(ScreenOf(new Vector2(x, y)));
         Assert.Equal(hovers ? first : null, Utils.GetHoveredMenuItem(list));
     }
