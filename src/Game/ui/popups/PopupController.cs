@@ -93,6 +93,9 @@ public class PopupController : Component, IOpenCloseUIComponent
     private bool OpenStatus;
     private bool isSkillMenu;
 
+    // Set from a hatch or evolve request until its completion step; a caller may pass no confirm delegate.
+    private bool hatchPending;
+
     // The list the caller locked before asking; unlocked again when the popup is closed without an answer.
     private MenuList? lockedByCaller;
 
@@ -134,7 +137,11 @@ public class PopupController : Component, IOpenCloseUIComponent
     {
         openingAnim = GetComponent<UIOpeningAnim>();
         // A request made before the first frame keeps the popup up.
-        if (!OpenStatus) GameObject.SetActive(false);
+        if (!OpenStatus)
+        {
+            ItemMenuList?.GameObject.SetActive(false);
+            GameObject.SetActive(false);
+        }
         if (MenuList != null)
         {
             MenuList.OnItemHovered = ButtonHovered;
@@ -222,6 +229,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         var rarityPos = ItemRarityOriginPos;
         if (ItemMenuList != null)
         {
+            ItemMenuList.GameObject.SetActive(true);
             ItemMenuList.Clear();
             if (gold >= 1)
                 ItemMenuList.AddTextItem(gold.ToString(CultureInfo.InvariantCulture) + GameDefines.FormatTextAsGold(Utils.LOCA("G")))?.SetTextAnchor(Anchor.MiddleCenter);
@@ -281,6 +289,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         SetTexts(headline, message);
         this.confirmDelegate = evolveFromMonster == null ? HatchSequence : EvolveSequence;
         completeHatchingDelegate = confirmDelegate;
+        hatchPending = true;
         this.declineDelegate = declineDelegate;
         hatchMonster = monster;
         this.evolveFromMonster = evolveFromMonster;
@@ -323,6 +332,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         displayedVariation = 0;
         isSkillMenu = false;
         confirmDelegate = declineDelegate = completeHatchingDelegate = null;
+        hatchPending = false;
         hatchMonster = evolveFromMonster = null;
         shift = EShift.Normal;
     }
@@ -475,7 +485,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         {
             confirmDelegate?.Invoke();
             if (item == OpenAllButton) usedOpenAll = true;
-            if (completeHatchingDelegate == null) CloseAnswered();
+            if (!hatchPending) CloseAnswered();
             return;
         }
         ButtonCancelled();
@@ -625,6 +635,7 @@ public class PopupController : Component, IOpenCloseUIComponent
     {
         confirmDelegate = completeHatchingDelegate;
         completeHatchingDelegate = null;
+        hatchPending = false;
         MenuRoot?.SetActive(true);
         SetupButtons(false, false);
         OpenButtonRow();
@@ -658,6 +669,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         state.SetState(States.Closed);
         Timer.EndTimers(GameObject, false);
         completeHatchingDelegate = confirmDelegate = declineDelegate = null;
+        hatchPending = false;
         hatchMonster = evolveFromMonster = null;
         if (ItemRarity != null) ItemRarity.Text = "";
         ShadeLayer?.Hide(GameObject);

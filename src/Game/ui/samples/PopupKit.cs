@@ -87,7 +87,6 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Entry("Reward", RewardEntrySize, 56f);
         list._MaxItemsPerList = 8;
-        listObj.SetActive(false);
         return list;
     }
 
