@@ -251,11 +251,12 @@ public class PopupController : Component, IOpenCloseUIComponent
         }
         if (ItemMenuList != null)
         {
+            // Placed before it opens: the opening slides the list to where it stands then.
+            FitRewardBox(showRarities);
             ItemMenuList.GameObject.SetActive(true);
             ItemMenuList.Open(true, 0f);
             var last = ItemMenuList.DisplayableItemCount - 1;
             if (last >= 0) ItemMenuList.SelectList(0, false, last);
-            FitRewardBox(showRarities);
         }
         Open();
     }
@@ -312,10 +313,11 @@ public class PopupController : Component, IOpenCloseUIComponent
     private static void PreparePicture(SpriteRenderer? picture, SpriteAnimationPlayer? animator, Monster? monster, Vector3 standOn)
     {
         if (picture == null || monster == null) return;
-        picture.Sprite = monster.Sprite?.Sprite;
+        // A species template has not woken, so its renderers are read from its object.
+        picture.Sprite = (monster.Sprite ?? monster.GetComponent<SpriteRenderer>())?.Sprite;
         if (animator != null)
         {
-            animator.Library = monster.Animator?.Library;
+            animator.Library = (monster.Animator ?? monster.GetComponent<SpriteAnimationPlayer>())?.Library;
             if (animator.Library?.GetClipByName("idle") != null) animator.Play("idle");
         }
         picture.Transform.LocalPosition = Utils.GetUIMonsterPosition(standOn, monster);

@@ -16,9 +16,12 @@ namespace Brightwild.UI.Samples;
 /// </summary>
 public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 10)
 {
-    public static readonly Vector2 ButtonSize = new(64f, 16f);
+    public static readonly Vector2 ButtonSize = new(54f, 16f);
     public static readonly Vector2 RewardEntrySize = new(120f, 12f);
     public static readonly Vector2 OptionSize = new(82f, 18f);
+
+    // Dark letters on the gold headline bar.
+    private static readonly Brightwild.Engine.Numerics.Color HeadlineInk = new(0.08f, 0.07f, 0.12f, 1f);
 
     public Sprite? Get(string name) => sprites?.GetSprite(name);
 
@@ -32,9 +35,10 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         popup.InnerBox = Sliced(root, "InnerBox", "entry", new Vector2(208f, 44f), new Vector3(0f, -4f, -0.02f));
         popup.HeaderBox = Tiled(root, "HeaderBox", "popup_header", new Vector2(200f, 12f), new Vector3(0f, 28f, -0.03f));
         popup.Header = Text(popup.HeaderBox.GameObject, "Header", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
+        popup.Header.Color = HeadlineInk;
         popup.Description = Text(root, "Description", new Vector3(0f, 10f, -0.1f), Anchor.MiddleCenter);
         popup.Description.WordWrapWidth = 196f;
-        popup.ItemRarity = Text(root, "ItemRarity", new Vector3(80f, 18f, -0.1f), Anchor.UpperCenter);
+        popup.ItemRarity = Text(root, "ItemRarity", new Vector3(80f, 14f, -0.1f), Anchor.UpperCenter);
         popup.ItemRarity.LineSpacing = RewardEntrySize.Y - (font?.LineHeight ?? 10);
 
         popup.MenuList = ButtonRow(root, out var confirm, out var openAll, out var cancel);
@@ -83,7 +87,7 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
 
     private MenuList RewardList(GameObject root)
     {
-        var listObj = Child(root, "Rewards", new Vector3(-20f, 12f, -0.1f));
+        var listObj = Child(root, "Rewards", new Vector3(-20f, -4f, -0.1f));
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Entry("Reward", RewardEntrySize, 56f);
         list._MaxItemsPerList = 8;
@@ -131,16 +135,16 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         Style(tooltip.Root, "popup_frame", new Vector2(240f, 40f));
         var content = Child(obj, "Content", Vector3.Zero);
         tooltip.ContentRoot = content;
-        tooltip.Icon = Sprite(content, "Icon", "", new Vector3(-108f, 8f, -0.1f));
-        tooltip.Name = Text(content, "Name", new Vector3(-96f, 14f, -0.1f), Anchor.MiddleLeft);
-        tooltip.ItemType = Text(content, "Kind", new Vector3(108f, 14f, -0.1f), Anchor.MiddleRight);
-        tooltip.Description = Text(content, "Description", new Vector3(-112f, 6f, -0.1f), Anchor.UpperLeft);
+        tooltip.Icon = Sprite(content, "Icon", "", new Vector3(-108f, 4f, -0.1f));
+        tooltip.Name = Text(content, "Name", new Vector3(-96f, 10f, -0.1f), Anchor.MiddleLeft);
+        tooltip.ItemType = Text(content, "Kind", new Vector3(108f, 10f, -0.1f), Anchor.MiddleRight);
+        tooltip.Description = Text(content, "Description", new Vector3(-112f, 3f, -0.1f), Anchor.UpperLeft);
         tooltip.Description.WordWrapWidth = 200f;
-        tooltip.AttackIcon = Sprite(content, "AttackIcon", "attack_icon", new Vector3(-108f, -2f, -0.1f));
-        tooltip.MagicIcon = Sprite(content, "MagicIcon", "magic_icon", new Vector3(-108f, -12f, -0.1f));
-        tooltip.AttackValue = Text(content, "Attack", new Vector3(-100f, -2f, -0.1f), Anchor.MiddleLeft);
-        tooltip.MagicValue = Text(content, "Magic", new Vector3(-100f, -12f, -0.1f), Anchor.MiddleLeft);
-        tooltip.DescriptionWeapon = Text(content, "DescriptionWeapon", new Vector3(-84f, 6f, -0.1f), Anchor.UpperLeft);
+        tooltip.AttackIcon = Sprite(content, "AttackIcon", "attack_icon", new Vector3(-108f, -4f, -0.1f));
+        tooltip.MagicIcon = Sprite(content, "MagicIcon", "magic_icon", new Vector3(-108f, -13f, -0.1f));
+        tooltip.AttackValue = Text(content, "Attack", new Vector3(-100f, -4f, -0.1f), Anchor.MiddleLeft);
+        tooltip.MagicValue = Text(content, "Magic", new Vector3(-100f, -13f, -0.1f), Anchor.MiddleLeft);
+        tooltip.DescriptionWeapon = Text(content, "DescriptionWeapon", new Vector3(-84f, 3f, -0.1f), Anchor.UpperLeft);
         tooltip.DescriptionWeapon.WordWrapWidth = 180f;
         tooltip.MaxWidth = 180f;
         tooltip.ContentOffsetOnMax = 6;
@@ -156,7 +160,10 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         var popup = root.AddComponent<MultiChoicePopup>();
         popup.Background = Sliced(root, "Background", "popup_frame", new Vector2(100f, 80f), Vector3.Zero);
         popup.Header = Sliced(root, "Header", "popup_header", new Vector2(94f, 12f), new Vector3(0f, 30f, -0.03f));
+        // The bar's tile is only 8 wide: thin side borders leave it a middle to stretch.
+        popup.Header.Borders = new Vector4(1f, 1f, 1f, 1f);
         popup.Title = Text(popup.Header.GameObject, "Title", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
+        popup.Title.Color = HeadlineInk;
         var listObj = Child(root, "Options", new Vector3(0f, -10f, -0.1f));
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Entry("Option", OptionSize, 36f);

@@ -131,6 +131,7 @@ public class ItemTooltip : Component
     {
         SetShown(AttackIcon, false);
         SetShown(MagicIcon, false);
+        ClearValues();
         if (DescriptionWeapon != null) DescriptionWeapon.Text = "";
         SetShown(DescriptionWeapon, false);
         SetShown(Description, true);
@@ -146,6 +147,13 @@ public class ItemTooltip : Component
             if (asian) Description.GetComponent<Localizer>()?.UpdateLocalization(true);
         }
         else MoveContent(Vector3.Zero);
+    }
+
+    // The weapon values belong to the weapon layout only.
+    private void ClearValues()
+    {
+        if (AttackValue != null) AttackValue.Text = "";
+        if (MagicValue != null) MagicValue.Text = "";
     }
 
     private void Widen()
@@ -186,6 +194,7 @@ public class ItemTooltip : Component
         MoveContent(Vector3.Zero);
         SetShown(AttackIcon, false);
         SetShown(MagicIcon, false);
+        ClearValues();
         if (DescriptionWeapon != null) DescriptionWeapon.Text = "";
         SetShown(DescriptionWeapon, false);
         SetShown(Description, true);

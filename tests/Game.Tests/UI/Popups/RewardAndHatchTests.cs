@@ -47,7 +47,7 @@ public sealed class RewardAndHatchTests : IDisposable
         var lines = popup.ItemRarity!.Text.Length == 0 ? Array.Empty<string>() : popup.ItemRarity.Text.Split('\n').Select(Plain).ToArray();
         Assert.Equal(rarities.Length == 0 ? Array.Empty<string>() : rarities.Split(','), lines);
         var raised = gold >= 1 ? 0f : PopupController.RarityRaiseWithoutGold;
-        Assert.Equal(18f + raised, popup.ItemRarity.Transform.LocalPosition.Y);
+        Assert.Equal(14f + raised, popup.ItemRarity.Transform.LocalPosition.Y);
         var list = popup.ItemMenuList!;
         Assert.Equal(list.DisplayableItemCount - 1, list.CurrentIndex);
         Assert.Equal("Continue", Plain(list.CurrentSelected!.text!.Text));
