@@ -165,6 +165,8 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         popup.Title = Text(popup.Header.GameObject, "Title", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
         popup.Title.Color = HeadlineInk;
         var listObj = Child(root, "Options", new Vector3(0f, -10f, -0.1f));
+        // The list's opening animation unfolds and folds the whole popup, frame and title with it.
+        listObj.AddComponent<UIOpeningAnim>().RootElement = root;
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Entry("Option", OptionSize, 36f);
         list._MaxItemsPerList = 5;
