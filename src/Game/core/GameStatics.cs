@@ -56,6 +56,8 @@ public static class GameStatics
         GameController.DisableVersionInfo = false;
         Init.init = false;
         MenuList.MenuStack.Clear();
+        MouseEventHandler.AllAliveHandlers.Clear();
+        MouseEventHandler.CachedComponents.Clear();
         ButtonView.Disabled = false;
         Brightwild.Mobile.EventManager.IsVaild = true;
         Utils.ResetCaches();

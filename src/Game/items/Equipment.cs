@@ -5,9 +5,17 @@ using Brightwild.Monsters;
 namespace Brightwild.Items;
 
 /// <summary>A weapon or accessory template. The hooks do nothing here; each equipment kind overrides its own.</summary>
-public class Equipment : Referenceable
+public class Equipment : BaseItem
 {
-    public string Name = "";
+    public enum EquipmentType
+    {
+        Weapon = 0,
+        Accessory = 1,
+    }
+
+    public EquipmentType Type;
+    public int Attack;
+    public int Magic;
 
     /// <summary>The next level of the item's upgrade chain, or none.</summary>
     public Equipment? UpgradesTo;

@@ -1,10 +1,14 @@
 using Brightwild.ContentGen.Atlas;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 
 namespace Brightwild.ContentGen.Art;
 
-/// <summary>The "ui" collection: the selection arrow, list-menu entry plates and the pager arrow.</summary>
+/// <summary>
+/// The "ui" collection: the selection arrow, list-menu entry plates, the pager arrow, and the popup pieces: frame,
+/// headline bar, eggs and their shards, stat bars, element and sign icons, weapon symbols and item icons.
+/// </summary>
 public sealed class UiArt : IArtGenerator
 {
     public const string Collection = "ui";
@@ -17,6 +21,25 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(0, "selection_arrow", SelectionArrow(), trim: false);
         atlas.Add(1, "entry", Entry(), trim: false);
         atlas.Add(2, "pager_arrow", PagerArrow(), trim: false);
+        atlas.Add(3, "popup_frame", PopupFrame(), trim: false);
+        atlas.Add(4, "popup_header", PopupHeader(), trim: false);
+        atlas.Add(5, "BaseEgg", Egg(Palette.Stone[3], Palette.Leaf[3]), trim: false);
+        atlas.Add(6, "LightEgg", Egg(Palette.Gold[4], Palette.Gold[3]), trim: false);
+        atlas.Add(7, "DarkEgg", Egg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        atlas.Add(8, "egg_shard", Shard(), trim: false);
+        atlas.Add(9, "stat_bar", StatBar(), trim: false);
+        var id = 10;
+        foreach (var (name, body, light) in ElementIcons)
+            atlas.Add(id++, name, ElementIcon(body, light), trim: false);
+        atlas.Add(id++, "WeaknessSign", Sign(up: false, Palette.Gold[1]), trim: false);
+        atlas.Add(id++, "ResistanceSign", Sign(up: true, Palette.Sea[3]), trim: false);
+        atlas.Add(id++, "attack_icon", Blade(), trim: false);
+        atlas.Add(id++, "magic_icon", Star(), trim: false);
+        atlas.Add(id++, "item_potion", Potion(), trim: false);
+        atlas.Add(id++, "item_sword", ItemSword(), trim: false);
+        atlas.Add(id++, "item_egg", ItemEgg(Palette.Stone[3], Palette.Leaf[3]), trim: false);
+        atlas.Add(id++, "item_egg_light", ItemEgg(Palette.Gold[4], Palette.Gold[3]), trim: false);
+        atlas.Add(id, "item_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -59,6 +82,164 @@ public sealed class UiArt : IArtGenerator
         var p = new Painter(new Image(5, 7));
         for (var x = 0; x < 4; x++)
             p.Rect(x, x, 1, 7 - 2 * x, Palette.Gold[3]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    private static readonly (string Name, Color32 Body, Color32 Light)[] ElementIcons =
+    {
+        ("ElementNeutral", Palette.Stone[2], Palette.Stone[3]),
+        ("ElementFire", Palette.Gold[1], Palette.Gold[3]),
+        ("ElementWater", Palette.Sea[2], Palette.Sea[4]),
+        ("ElementWind", Palette.Leaf[3], Palette.Leaf[4]),
+        ("ElementEarth", Palette.Gold[0], Palette.Gold[2]),
+        ("ElementPhysical", Palette.Stone[2], Palette.White),
+        ("ElementMagical", Palette.Sea[1], Palette.Gold[4]),
+    };
+
+    /// <summary>A 16 x 16 nine-slice popup frame, 4-pixel borders: a gold rim around a dark body.</summary>
+    internal static Image PopupFrame()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.Night[1]);
+        p.Frame(1, 1, s - 2, s - 2, Palette.Gold[2]);
+        p.Rect(2, 2, s - 4, 1, Palette.Gold[3]);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        p.Set(0, 0, Palette.Clear);
+        p.Set(s - 1, 0, Palette.Clear);
+        p.Set(0, s - 1, Palette.Clear);
+        p.Set(s - 1, s - 1, Palette.Clear);
+        return p.Image;
+    }
+
+    /// <summary>An 8 x 12 tile of the headline bar: a gold ramp with an ink edge above and below.</summary>
+    internal static Image PopupHeader()
+    {
+        var p = new Painter(new Image(8, 12));
+        p.Ramp(0, 1, 8, 10, new[] { Palette.Gold[3], Palette.Gold[2], Palette.Gold[1] });
+        p.Rect(0, 0, 8, 1, Palette.Ink);
+        p.Rect(0, 11, 8, 1, Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>A 14 x 18 egg: an ink-rimmed oval with a lit side and a band of spots.</summary>
+    internal static Image Egg(Color32 shell, Color32 spots)
+    {
+        const int w = 14, h = 18;
+        var p = new Painter(new Image(w, h));
+        // Wider below the middle, as eggs are.
+        p.Shape((x, y) =>
+        {
+            // Shape hands over pixel centres in half pixels.
+            var cx = x / 2f;
+            var cy = y / 2f;
+            var dx = (cx - w / 2f) / (w / 2f - 1f);
+            var dy = (cy - h * 0.55f) / (cy < h * 0.55f ? h * 0.55f - 1f : h * 0.45f - 1f);
+            return dx * dx + dy * dy <= 1f;
+        }, shell);
+        p.Rect(4, 4, 2, 4, Palette.White);
+        p.Set(8, 9, spots);
+        p.Set(9, 10, spots);
+        p.Set(5, 11, spots);
+        p.Set(10, 13, spots);
+        p.Set(6, 14, spots);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image Shard()
+    {
+        var p = new Painter(new Image(3, 3));
+        p.Rect(0, 1, 3, 1, Palette.Stone[3]);
+        p.Set(1, 0, Palette.White);
+        p.Set(1, 2, Palette.Stone[2]);
+        return p.Image;
+    }
+
+    /// <summary>A 3 x 6 mid-grey bar; its tint gives the colour of where the point comes from.</summary>
+    internal static Image StatBar()
+    {
+        var p = new Painter(new Image(3, 6));
+        p.Rect(0, 0, 3, 6, Palette.Hex(0x9a9a9a));
+        p.Rect(0, 0, 3, 1, Palette.Hex(0xcfcfcf));
+        return p.Image;
+    }
+
+    /// <summary>A 7 x 7 round element badge.</summary>
+    internal static Image ElementIcon(Color32 body, Color32 light)
+    {
+        var p = new Painter(new Image(7, 7));
+        p.Disc(7, 7, 5, body);
+        p.Set(2, 2, light);
+        p.Set(3, 2, light);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>A 5 x 5 arrow: down for a weakness, up for a resistance.</summary>
+    internal static Image Sign(bool up, Color32 c)
+    {
+        var p = new Painter(new Image(5, 5));
+        for (var row = 0; row < 3; row++)
+        {
+            var y = up ? row : 4 - row;
+            p.Rect(2 - row, y, 1 + 2 * row, 1, c);
+        }
+        p.Rect(2, up ? 3 : 0, 1, 2, c);
+        return p.Image;
+    }
+
+    internal static Image Blade()
+    {
+        var p = new Painter(new Image(7, 7));
+        p.Line(1, 5, 5, 1, Palette.Stone[3]);
+        p.Set(6, 0, Palette.White);
+        p.Line(1, 3, 3, 5, Palette.Gold[1]);
+        return p.Image;
+    }
+
+    internal static Image Star()
+    {
+        var p = new Painter(new Image(7, 7));
+        p.Rect(3, 0, 1, 7, Palette.Sea[3]);
+        p.Rect(0, 3, 7, 1, Palette.Sea[3]);
+        p.Rect(2, 2, 3, 3, Palette.Sea[4]);
+        return p.Image;
+    }
+
+    internal static Image Potion()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(5, 1, 2, 3, Palette.Stone[3]);
+        p.Disc(12, 15, 8, Palette.Leaf[3]);
+        p.Set(4, 6, Palette.White);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemSword()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Line(2, 9, 9, 2, Palette.Stone[3]);
+        p.Line(3, 9, 10, 2, Palette.White);
+        p.Line(1, 7, 4, 10, Palette.Gold[2]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemEgg(Color32 shell, Color32 spots)
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) =>
+        {
+            var dx = (x / 2f - 6f) / 4.5f;
+            var dy = (y / 2f - 6.5f) / 5f;
+            return dx * dx + dy * dy <= 1f;
+        }, shell);
+        p.Set(4, 4, Palette.White);
+        p.Set(7, 7, spots);
+        p.Set(5, 9, spots);
         p.OutlineInk(Palette.Ink);
         return p.Image;
     }

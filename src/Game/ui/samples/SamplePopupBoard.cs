@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Core.Loca;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Text;
+using Brightwild.Items;
+using Brightwild.Monsters;
+using Brightwild.UI.Popups;
+
+namespace Brightwild.UI.Samples;
+
+/// <summary>
+/// The developer room's popup board: while exploring, the number keys 1 to 8 open the shared popups with sample
+/// items and monsters, and the board tells what the last popup answered.
+/// </summary>
+public class SamplePopupBoard : Component
+{
+    private static readonly Key[] Keys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8 };
+
+    /// <summary>Any sprite of the "ui" collection; the popups take their pieces from its collection by name.</summary>
+    public Sprite? UiSprite;
+    public Sprite? ShadeSprite;
+    public BitmapFont? Font;
+    public SortingLayer MenuSortingLayer = SortingLayer.Foreground;
+
+    private PopupController? popup;
+    private MultiChoicePopup? choice;
+    private ButtonPopup? buttonPopup;
+    private TextRenderer? status;
+    private GameObject? holder;
+    private BaseItem? potion;
+    private Equipment? sword;
+    private Egg? egg;
+
+    protected override void Start()
+    {
+        if (GameController.Instance == null) return;
+        // The popups lay out around the view's centre, as under the root UI object: a top-level holder that follows
+        // the camera, so bottom-aligned tooltips reach the screen's edge.
+        holder = new GameObject("SamplePopups");
+        FollowCamera();
+        var kit = new PopupKit(UiSprite?.Collection, Font, MenuSortingLayer);
+        popup = kit.BuildPopup(holder.Transform);
+        popup.Shade = BuildShade(holder.Transform);
+        foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
+            if (button?.text != null) button.text.Text = Utils.LOCA(button.text.Text);
+        choice = kit.BuildMultiChoice(holder.Transform);
+        choice.Shade = popup.Shade;
+        buttonPopup = kit.BuildButtonPopup(holder.Transform);
+        buttonPopup.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
+
+        var items = new GameObject("SampleItems");
+        items.Transform.SetParent(Transform, false);
+        items.SetActive(false);
+        potion = SampleItem<BaseItem>(items, "Potion", "item_potion", "Heals a monster a little.");
+        sword = SampleItem<Equipment>(items, "Sword", "item_sword", "A plain blade.");
+        sword.Type = Equipment.EquipmentType.Weapon;
+        sword.Attack = 4;
+        sword.Magic = 1;
+        egg = SampleItem<Egg>(items, "Egg", "item_egg", "Something moves inside.");
+
+        status = Label("Status", new Vector3(0f, -120f, -0.5f));
+        status.Text = Utils.LOCA("Keys 1 to 8 open the popups");
+    }
+
+    private static T SampleItem<T>(GameObject parent, string name, string icon, string tooltip) where T : BaseItem, new()
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        var item = obj.AddComponent<T>();
+        item.Name = name;
+        item.Icon = icon;
+        item.Tooltip = tooltip;
+        return item;
+    }
+
+    private void FollowCamera()
+    {
+        if (holder == null || Camera2D.Main is not { } camera) return;
+        var c = camera.Transform.Position;
+        holder.Transform.Position = new Vector3(c.X, c.Y, Transform.Position.Z);
+    }
+
+    protected override void OnDestroy() => GameObject.Destroy(holder);
+
+    protected override void Update()
+    {
+        FollowCamera();
+        if (popup == null || GameStateManager.Instance?.IsExploring() != true) return;
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (!Devices.State.IsPressed(Keys[i])) continue;
+            Show(i + 1);
+            return;
+        }
+    }
+
+    private void Show(int which)
+    {
+        var p = popup!;
+        switch (which)
+        {
+            case 1:
+                p.ShowMessage(Utils.LOCA("Note"), Utils.LOCA("The shrine hums {quietly}."), () => Answer("closed"));
+                break;
+            case 2:
+                p.ShowRequest(Utils.LOCA("Potion"), Utils.LOCA("Use a {Potion}?"), () => Answer("confirmed"), () => Answer("declined"));
+                break;
+            case 3:
+                p.ShowRequest(Utils.LOCA("Chest"), Utils.LOCA("Open the {chest}?"), () => Answer(p.UsedOpenAll ? "open all" : "confirmed"),
+                    () => Answer("declined"), isLootBox: true);
+                break;
+            case 4:
+                p.ShowReceiveItem(sword, 1, true, () => Answer("closed"));
+                break;
+            case 5:
+                p.ShowRewards(new List<InventoryItem> { new(potion!, 3), new(sword!) }, new List<InventoryItem> { new(egg!, 1, 1) }, 120,
+                    () => Answer("continued"));
+                break;
+            case 6:
+                if (SampleMonster() is { } monster)
+                    p.ShowHatchRequest(Utils.LOCA("Egg"), Utils.LOCA("Hatch the {egg}?"), () => Answer("hatched"), () => Answer("declined"),
+                        monster, EShift.Light);
+                break;
+            case 7:
+                choice!.Open(true, i => Answer(i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Utils.LOCA("Sort by"), 0,
+                    Utils.LOCA("Level"), Utils.LOCA("Name"), Utils.LOCA("Type"));
+                choice.SetupDescriptions(new List<string> { Utils.LOCA("Highest level first"), Utils.LOCA("From A to Z"), "" });
+                break;
+            case 8:
+                buttonPopup!.Open(ButtonPopup.PopupType.MonsterAbility, () => Answer("dismissed"));
+                break;
+        }
+    }
+
+    private static Monster? SampleMonster()
+    {
+        var world = WorldData.Instance;
+        if (world == null) return null;
+        foreach (var r in world.Referenceables)
+            if (r is Monster { Name: "Dodo" } dodo) return dodo;
+        return null;
+    }
+
+    private void Answer(string what)
+    {
+        if (status != null) status.Text = Utils.LOCA("Answer") + ": " + Utils.LOCA(what);
+    }
+
+    private TextRenderer Label(string name, Vector3 position)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(holder!.Transform, false);
+        obj.Transform.LocalPosition = position;
+        // Texts set by code: the localizer only follows them, drawing Chinese and Japanese in the Asian font.
+        obj.AddComponent<Localizer>().AutoLocalize = false;
+        var text = obj.AddComponent<TextRenderer>();
+        text.Font = Font;
+        text.Anchor = Anchor.MiddleCenter;
+        text.Alignment = Engine.Text.TextAlignment.Center;
+        text.Color = GameDefines.Gray;
+        text.SortingLayer = MenuSortingLayer;
+        return text;
+    }
+
+    /// <summary>The root UI's shade layer, or one of the board's own: a pixel stretched over the view.</summary>
+    private ShadeLayer BuildShade(Transform parent)
+    {
+        if (UIController.Instance?.ShadeLayer is { } shared) return shared;
+        var template = GameObject.CreateTemplate("PopupShade");
+        template.Transform.LocalScale = new Vector3(960f, 640f, 1f);
+        var layer = template.AddComponent<TiledSprite>();
+        layer.Sprite = ShadeSprite;
+        layer.Dimensions = Vector2.One;
+        layer.SortingLayer = MenuSortingLayer;
+        layer.SortingOrder = 10;
+        template.AddComponent<ShadeLayer>().layer = layer;
+        return GameObject.Instantiate(template, parent).GetComponent<ShadeLayer>()!;
+    }
+}
