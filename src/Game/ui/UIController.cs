@@ -10,6 +10,7 @@ using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Menus;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.UI;
 
@@ -40,6 +41,9 @@ public class UIController : Component
     public IngameMenuController? IngameMenu;
     public AreaTitle? AreaTitle;
     public TimerText? Timer;
+    public PopupController? PopupController;
+    public MultiChoicePopup? MultiChoicePopup;
+    public ButtonPopup? ButtonPopup;
     public OverlayController? Overlay;
     public ShadeLayer? ShadeLayer;
     public TextRenderer? VersionString;
@@ -60,6 +64,9 @@ public class UIController : Component
     {
         Instance = this;
         Activate(Overlay, true);
+        Activate(PopupController, true);
+        Activate(MultiChoicePopup, true);
+        Activate(ButtonPopup, true);
         Activate(IngameMenu, true);
         Activate(ShadeLayer, true);
         Activate(BuffInfoOverlay as Component, true);

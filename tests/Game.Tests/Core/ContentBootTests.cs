@@ -25,6 +25,25 @@ public sealed class ContentBootTests : ShippedContentTests
     }
 
     [Fact]
+    public void TheRootUiCarriesTheSharedPopupsAndAMessageOpensAndAnswers()
+    {
+        host.StepUntil(() => Find.First<MainMenu>() is { IsOpen: true }, "the title to open", 900);
+        var root = UIController.Instance!;
+        Assert.NotNull(root.MultiChoicePopup);
+        Assert.NotNull(root.ButtonPopup);
+        var popup = root.PopupController!;
+        var answered = 0;
+        popup.ShowMessage("Note", "Hello", () => answered++);
+        host.StepSeconds(0.5f);
+        Assert.True(popup.IsOpen);
+        host.Input.Tap(Brightwild.Engine.Input.Key.Enter);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, answered);
+        Assert.False(popup.IsOpen);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void TheMainSceneRegistryCarriesTheFontsAndTheOverlayTemplates()
     {
         host.StepUntil(() => Prefabs.Instance != null, "the main scene's registry", 900);

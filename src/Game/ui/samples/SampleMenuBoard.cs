@@ -102,7 +102,8 @@ public class SampleMenuBoard : Component
 
     private void UpdateClosed()
     {
-        if (InputController.Instance?.GetKeyDown(EInputType.Menu) == true) OpenMain();
+        // Only from exploring, so a popup or cutscene keeps its menu key.
+        if (GameStateManager.Instance?.IsExploring() == true && InputController.Instance?.GetKeyDown(EInputType.Menu) == true) OpenMain();
     }
 
     private void UpdateMain()

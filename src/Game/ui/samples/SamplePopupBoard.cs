@@ -41,15 +41,25 @@ public class SamplePopupBoard : Component
         // the camera, so bottom-aligned tooltips reach the screen's edge.
         holder = new GameObject("SamplePopups");
         FollowCamera();
-        var kit = new PopupKit(UiSprite?.Collection, Font, MenuSortingLayer);
-        popup = kit.BuildPopup(holder.Transform);
-        popup.Shade = BuildShade(holder.Transform);
-        foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
-            if (button?.text != null) button.text.Text = Utils.LOCA(button.text.Text);
-        choice = kit.BuildMultiChoice(holder.Transform);
-        choice.Shade = popup.Shade;
-        buttonPopup = kit.BuildButtonPopup(holder.Transform);
-        buttonPopup.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
+        if (UIController.Instance is { PopupController: { } shared } root)
+        {
+            // The root UI's shared popups, as the game uses them.
+            popup = shared;
+            choice = root.MultiChoicePopup;
+            buttonPopup = root.ButtonPopup;
+        }
+        else
+        {
+            var kit = new PopupKit(UiSprite?.Collection, Font, MenuSortingLayer);
+            popup = kit.BuildPopup(holder.Transform);
+            popup.Shade = BuildShade(holder.Transform);
+            foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
+                if (button?.text != null) button.text.Text = Utils.LOCA(button.text.Text);
+            choice = kit.BuildMultiChoice(holder.Transform);
+            choice.Shade = popup.Shade;
+            buttonPopup = kit.BuildButtonPopup(holder.Transform);
+            buttonPopup.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
+        }
 
         var items = new GameObject("SampleItems");
         items.Transform.SetParent(Transform, false);

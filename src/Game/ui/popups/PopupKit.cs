@@ -5,10 +5,9 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Text;
-using Brightwild.UI.Popups;
 using Brightwild.UI.Views;
 
-namespace Brightwild.UI.Samples;
+namespace Brightwild.UI.Popups;
 
 /// <summary>
 /// Builds the shared popups, the item tooltip and the small views from the "ui" sprites, the way their content
