@@ -69,11 +69,17 @@ public sealed class UiArt : IArtGenerator
         p.Rect(1, 1, s - 2, 1, Palette.Stone[2]);
         p.Rect(1, s - 2, s - 2, 1, Palette.Night[0]);
         p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    // Rounded frames: the four corner pixels of an s x s tile stay clear.
+    private static void ClearCorners(Painter p, int s)
+    {
         p.Set(0, 0, Palette.Clear);
         p.Set(s - 1, 0, Palette.Clear);
         p.Set(0, s - 1, Palette.Clear);
         p.Set(s - 1, s - 1, Palette.Clear);
-        return p.Image;
     }
 
     /// <summary>A 5 x 7 triangle pointing right; the left arrow mirrors it.</summary>
@@ -106,10 +112,7 @@ public sealed class UiArt : IArtGenerator
         p.Frame(1, 1, s - 2, s - 2, Palette.Gold[2]);
         p.Rect(2, 2, s - 4, 1, Palette.Gold[3]);
         p.Frame(0, 0, s, s, Palette.Ink);
-        p.Set(0, 0, Palette.Clear);
-        p.Set(s - 1, 0, Palette.Clear);
-        p.Set(0, s - 1, Palette.Clear);
-        p.Set(s - 1, s - 1, Palette.Clear);
+        ClearCorners(p, s);
         return p.Image;
     }
 

@@ -127,7 +127,8 @@ public class ItemTooltip : Component
         if (!asian && TextHeight(Description.Text) > TwoLines()) Widen();
     }
 
-    private void ShowPlain(string text)
+    // Text tooltips hide the weapon's icons and values and show the description alone.
+    private void ShowDescriptionOnly()
     {
         SetShown(AttackIcon, false);
         SetShown(MagicIcon, false);
@@ -135,6 +136,11 @@ public class ItemTooltip : Component
         if (DescriptionWeapon != null) DescriptionWeapon.Text = "";
         SetShown(DescriptionWeapon, false);
         SetShown(Description, true);
+    }
+
+    private void ShowPlain(string text)
+    {
+        ShowDescriptionOnly();
         if (Description == null) return;
         Description.WordWrapWidth = originalWordWrapWidth;
         text = AddHealthWord(text);
@@ -192,12 +198,7 @@ public class ItemTooltip : Component
     {
         Open(alignBottomScreen, offsetY);
         MoveContent(Vector3.Zero);
-        SetShown(AttackIcon, false);
-        SetShown(MagicIcon, false);
-        ClearValues();
-        if (DescriptionWeapon != null) DescriptionWeapon.Text = "";
-        SetShown(DescriptionWeapon, false);
-        SetShown(Description, true);
+        ShowDescriptionOnly();
         text = AddHealthWord(text);
         if (Description != null) Description.Text = formatAsGold ? GameDefines.FormatTextAsGold(text) : text;
         if (Name != null && !string.IsNullOrEmpty(title)) Name.Text = title;
