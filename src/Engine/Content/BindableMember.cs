@@ -1,5 +1,4 @@
 using System.Reflection;
-using Brightwild.Engine.Core;
 
 namespace Brightwild.Engine.Content;
 

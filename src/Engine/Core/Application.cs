@@ -1,4 +1,3 @@
-using Brightwild.Engine.Audio;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Physics;

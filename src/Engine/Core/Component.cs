@@ -1,5 +1,4 @@
 using System.Collections;
-using Brightwild.Engine.Scenes;
 
 namespace Brightwild.Engine.Core;
 

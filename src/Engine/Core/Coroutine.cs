@@ -1,5 +1,4 @@
 using System.Collections;
-using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 

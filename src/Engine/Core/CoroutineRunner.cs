@@ -1,7 +1,6 @@
 using System.Collections;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
-using Brightwild.Engine.Timing;
 
 namespace Brightwild.Engine.Core;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Brightwild.Engine.Scenes;
 
 namespace Brightwild.Engine.Core;

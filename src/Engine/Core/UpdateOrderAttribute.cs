@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightwild.Engine.Scenes;
 
 namespace Brightwild.Engine.Core;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Brightwild.Engine.Diagnostics;
 
 /// <summary>Keeps every line, for tests that look for exact prefixes.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Brightwild.Engine.Diagnostics;
 
 /// <summary>Writes the run's log to a file; the previous run's file is replaced.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Brightwild.Engine.Diagnostics;
 
 public enum LogLevel

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Engine.Graphics;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Engine.Graphics;
 

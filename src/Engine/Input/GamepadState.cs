@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brightwild.Engine.Input;
 
 public sealed class GamepadState

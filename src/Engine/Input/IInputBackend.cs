@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brightwild.Engine.Input;
 
 /// <summary>Reads devices into a snapshot once per frame.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Brightwild.Engine.Numerics;
 
 public readonly record struct Color32(byte R, byte G, byte B, byte A);

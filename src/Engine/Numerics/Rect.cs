@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Brightwild.Engine.Numerics;
 
 /// <summary>An axis-aligned rectangle; x, y is the lower-left corner.</summary>

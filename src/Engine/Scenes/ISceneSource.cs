@@ -1,5 +1,3 @@
-using Brightwild.Engine.Core;
-
 namespace Brightwild.Engine.Scenes;
 
 /// <summary>Builds the objects of a scene from content. Parsing happens before activation; creation on it.</summary>

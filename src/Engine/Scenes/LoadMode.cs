@@ -1,5 +1,3 @@
-using Brightwild.Engine.Core;
-
 namespace Brightwild.Engine.Scenes;
 
 public enum LoadMode

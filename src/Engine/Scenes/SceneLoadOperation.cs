@@ -1,5 +1,3 @@
-using Brightwild.Engine.Core;
-
 namespace Brightwild.Engine.Scenes;
 
 /// <summary>The state of one asynchronous scene load.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.World;

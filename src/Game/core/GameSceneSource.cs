@@ -1,5 +1,4 @@
 using Brightwild.Engine.Content;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Loca;

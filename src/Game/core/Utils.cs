@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
 

@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Core;
 using Brightwild.Monsters;
 
 namespace Brightwild.Items;

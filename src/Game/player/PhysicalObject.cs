@@ -2,7 +2,6 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
-using Brightwild.Core.Maps;
 
 namespace Brightwild.Player;
 

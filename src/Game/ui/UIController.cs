@@ -6,7 +6,6 @@ using Brightwild.Core.Loca;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Menus;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Tiles;

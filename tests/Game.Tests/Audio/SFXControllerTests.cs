@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Core.Audio;

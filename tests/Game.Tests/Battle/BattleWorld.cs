@@ -5,7 +5,6 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Hosting;
-using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Brightwild.Skills;
 using Brightwild.World;

@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Engine.Core;
 using Brightwild.Monsters;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;

@@ -8,7 +8,6 @@ using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.World.Scripts;
-using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.Core;
 

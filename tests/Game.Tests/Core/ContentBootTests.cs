@@ -1,7 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.UI;
 

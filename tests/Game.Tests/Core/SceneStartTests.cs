@@ -1,9 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Player;
 using static Brightwild.Core.GameStateManager;

@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Monsters;
 using States = Brightwild.Core.GameStateManager.GameStates;

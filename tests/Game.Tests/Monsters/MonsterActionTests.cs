@@ -5,7 +5,6 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Game.Tests.Core;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 using static Brightwild.Monsters.MonsterStateManager;
 
 namespace Brightwild.Game.Tests.Monsters;

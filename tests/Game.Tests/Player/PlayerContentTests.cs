@@ -1,10 +1,8 @@
 using System.Numerics;
 using Brightwild.ContentGen.Player;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
 

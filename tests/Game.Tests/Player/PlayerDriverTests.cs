@@ -1,11 +1,9 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.World;
 using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
-using Brightwild.Core.Maps;
 
 namespace Brightwild.Game.Tests.Player;
 

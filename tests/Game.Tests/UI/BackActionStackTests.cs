@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Mobile;
-using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.UI;
 

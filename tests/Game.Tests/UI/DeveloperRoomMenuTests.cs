@@ -1,7 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.UI;
 using Brightwild.UI.Samples;

@@ -1,5 +1,3 @@
-using Brightwild.UI;
-
 namespace Brightwild.Game.Tests.UI;
 
 public sealed class MenuListItemTests : IDisposable

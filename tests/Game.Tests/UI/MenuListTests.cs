@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Core.Tweens;
 using Brightwild.Engine.Input;
 using Brightwild.UI;
 

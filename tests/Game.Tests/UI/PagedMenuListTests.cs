@@ -1,5 +1,4 @@
 using Brightwild.Engine.Input;
-using Brightwild.Menus;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.UI;

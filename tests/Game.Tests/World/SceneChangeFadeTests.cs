@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Physics;
-using Brightwild.Engine.Timing;
 using Brightwild.Player;
 using Brightwild.World;
 

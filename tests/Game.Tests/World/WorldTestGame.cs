@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Scenes;

@@ -1,7 +1,6 @@
 using Brightwild.ContentGen.Atlas;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Numerics;
 
 namespace Brightwild.ContentGen.Art;
 

@@ -3,7 +3,6 @@ using System.Text;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
 using Color = Brightwild.Engine.Numerics.Color;

@@ -4,7 +4,6 @@ using Brightwild.Core.Input;
 using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Samples;

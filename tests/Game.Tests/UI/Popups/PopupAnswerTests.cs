@@ -1,7 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Mobile;
-using Brightwild.UI;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Game.Tests.UI.Popups;

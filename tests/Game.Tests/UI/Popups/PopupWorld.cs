@@ -9,7 +9,6 @@ using Brightwild.Engine.Text;
 using Brightwild.Mobile;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
-using Brightwild.UI.Samples;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 

@@ -7,7 +7,6 @@ using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;
-using Brightwild.UI.Views;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 
