@@ -11,15 +11,12 @@ namespace Brightwild.Engine.Text;
 /// Chinese and Japanese overlay. A tag's colour replaces <see cref="Renderer.Color"/> for its run, alpha
 /// included. It does not wrap by itself; whoever sets the text puts the line feeds in.
 /// </summary>
-public class RichTextMesh : Renderer
+public class RichTextMesh : GlyphMeshRenderer
 {
     private string richText = "";
     private BitmapFont? font;
     private float fontSize;
     private float lineSpacing = 1f;
-    private Anchor anchor = Anchor.UpperLeft;
-    private TextAlignment alignment = TextAlignment.Left;
-    private TextLayout? layout;
 
     [Serialized]
     public string RichText
@@ -36,7 +33,7 @@ public class RichTextMesh : Renderer
         {
             if (ReferenceEquals(font, value)) return;
             font = value;
-            layout = null;
+            Invalidate();
         }
     }
 
@@ -54,20 +51,6 @@ public class RichTextMesh : Renderer
     {
         get => lineSpacing;
         set => Set(ref lineSpacing, value);
-    }
-
-    [Serialized]
-    public Anchor Anchor
-    {
-        get => anchor;
-        set => Set(ref anchor, value);
-    }
-
-    [Serialized]
-    public TextAlignment Alignment
-    {
-        get => alignment;
-        set => Set(ref alignment, value);
     }
 
     /// <summary>World units per font texel, before the object's scale.</summary>
@@ -105,49 +88,12 @@ public class RichTextMesh : Renderer
         }
     }
 
-    public override void Draw(RenderContext context)
-    {
-        if (font == null)
-        {
-            if (richText.Length > 0) Log.Once("richtext-no-font:" + Id, $"Rich text on '{GameObject.Name}' has no font; nothing drawn.");
-            return;
-        }
-        var current = CurrentLayout();
-        if (current == null || current.Glyphs.Count == 0) return;
+    protected override BitmapFont? DrawnFont => font;
 
-        var texture = font.GetTexture(context.Backend);
-        var unit = WorldUnit();
-        var rotation = Transform.EulerZ;
-        var (sin, cos) = MathF.SinCos(rotation * MathRules.Deg2Rad);
-        var position = Transform.Position;
-        var origin = new Vector2(position.X, position.Y);
-        foreach (var placed in current.Glyphs)
-        {
-            var local = placed.Center * unit;
-            if (rotation != 0f) local = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-            var center = context.WorldToView(origin + local);
-            var size = new Vector2(placed.Glyph.Width, placed.Glyph.Height) * unit * context.Zoom;
-            context.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, placed.Code is { } code ? TintRule.ForCode(code, Color.A, TintMode) : Color, TintMode);
-        }
-    }
+    protected override float TexelScale => Scale;
 
-    private Vector2 WorldUnit()
-    {
-        var s = Transform.WorldScale;
-        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)) * Scale;
-    }
+    protected override bool HasText => richText.Length > 0;
 
-    private TextLayout? CurrentLayout()
-    {
-        if (font == null) return null;
-        return layout ??= TextLayout.Build(font, RichTextTags.Parse(richText),
-            new TextLayoutOptions(anchor, alignment, font.LineHeight * (lineSpacing - 1f), 0f, int.MaxValue, false));
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        layout = null;
-    }
+    private protected override TextLayout BuildLayout(BitmapFont drawn) => TextLayout.Build(drawn, RichTextTags.Parse(richText),
+        new TextLayoutOptions(Anchor, Alignment, drawn.LineHeight * (lineSpacing - 1f), 0f, int.MaxValue, false));
 }

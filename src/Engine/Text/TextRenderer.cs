@@ -12,20 +12,17 @@ namespace Brightwild.Engine.Text;
 /// width and do not count toward <see cref="MaxChars"/>. Layout numbers are font texels; the drawn size is
 /// that times <see cref="Scale"/> and the object's scale.
 /// </summary>
-public class TextRenderer : Renderer
+public class TextRenderer : GlyphMeshRenderer
 {
     private string text = "";
     // The font drawn and measured: the chosen font, merged with the fallback's glyphs when there is one.
     private BitmapFont? font;
     private BitmapFont? primaryFont;
     private BitmapFont? fallbackFont;
-    private Anchor anchor = Anchor.UpperLeft;
-    private TextAlignment alignment = TextAlignment.Left;
     private float lineSpacing;
     private float wordWrapWidth;
     private int maxChars = int.MaxValue;
     private bool inlineStyling = true;
-    private TextLayout? layout;
 
     [Serialized]
     public string Text
@@ -57,20 +54,6 @@ public class TextRenderer : Renderer
             fallbackFont = value;
             MergeFonts();
         }
-    }
-
-    [Serialized]
-    public Anchor Anchor
-    {
-        get => anchor;
-        set => Set(ref anchor, value);
-    }
-
-    [Serialized]
-    public TextAlignment Alignment
-    {
-        get => alignment;
-        set => Set(ref alignment, value);
     }
 
     /// <summary>Extra texels between lines; may be negative.</summary>
@@ -135,60 +118,21 @@ public class TextRenderer : Renderer
     public string FormatForWrapWidth(string value) =>
         font == null ? value ?? "" : TextLayout.FormatForWrapWidth(font, value ?? "", Options);
 
-    public override void Draw(RenderContext context)
-    {
-        if (font == null)
-        {
-            if (text.Length > 0) Log.Once("text-no-font:" + Id, $"Text on '{GameObject.Name}' has no font; nothing drawn.");
-            return;
-        }
-        var current = CurrentLayout();
-        if (current == null || current.Glyphs.Count == 0) return;
+    protected override BitmapFont? DrawnFont => font;
 
-        var texture = font.GetTexture(context.Backend);
-        var worldScale = Transform.WorldScale;
-        var unit = new Vector2(MathF.Abs(worldScale.X), MathF.Abs(worldScale.Y)) * Scale;
-        var rotation = Transform.EulerZ;
-        var radians = rotation * MathRules.Deg2Rad;
-        var (sin, cos) = MathF.SinCos(radians);
-        var position = Transform.Position;
-        var origin = new Vector2(position.X, position.Y);
-        foreach (var placed in current.Glyphs)
-        {
-            var local = placed.Center * unit;
-            if (rotation != 0f) local = new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-            var center = context.WorldToView(origin + local);
-            var size = new Vector2(placed.Glyph.Width, placed.Glyph.Height) * unit * context.Zoom;
-            context.DrawSprite(texture, placed.Glyph.Source, center, size, rotation, false, false, GlyphColor(placed.Code), TintMode);
-        }
-    }
+    protected override float TexelScale => Scale;
+
+    protected override bool HasText => text.Length > 0;
+
+    private protected override TextLayout BuildLayout(BitmapFont drawn) => TextLayout.Build(drawn, text, Options);
 
     private void MergeFonts()
     {
         font = primaryFont != null && fallbackFont != null ? primaryFont.WithFallback(fallbackFont) : primaryFont;
-        layout = null;
+        Invalidate();
     }
 
-    /// <summary>
-    /// A "^C" code names the colour the glyph shows, so around grey its rgb is halved for the doubling;
-    /// without a code the renderer's colour is a tint like any other.
-    /// </summary>
-    private Color GlyphColor(Color? code) => code is { } c ? TintRule.ForCode(c, Color.A, TintMode) : Color;
-
-    private TextLayoutOptions Options => new(anchor, alignment, lineSpacing, wordWrapWidth, maxChars, inlineStyling);
-
-    private TextLayout? CurrentLayout()
-    {
-        if (font == null) return null;
-        return layout ??= TextLayout.Build(font, text, Options);
-    }
+    private TextLayoutOptions Options => new(Anchor, Alignment, lineSpacing, wordWrapWidth, maxChars, inlineStyling);
 
     private Rect Scaled(Rect r) => new(r.X * Scale, r.Y * Scale, r.Width * Scale, r.Height * Scale);
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        layout = null;
-    }
 }
