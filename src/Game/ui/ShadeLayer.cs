@@ -19,6 +19,20 @@ public class ShadeLayer : Component
 
     private Color Shown => new(0f, 0f, 0f, transparency);
 
+    /// <summary>A shade made of one pixel stretched well past the view, placed under the parent.</summary>
+    public static ShadeLayer Create(Transform parent, Sprite? pixel, SortingLayer sortingLayer, int sortingOrder)
+    {
+        var template = GameObject.CreateTemplate("Shade");
+        template.Transform.LocalScale = new System.Numerics.Vector3(960f, 640f, 1f);
+        var sprite = template.AddComponent<TiledSprite>();
+        sprite.Sprite = pixel;
+        sprite.Dimensions = System.Numerics.Vector2.One;
+        sprite.SortingLayer = sortingLayer;
+        sprite.SortingOrder = sortingOrder;
+        template.AddComponent<ShadeLayer>().layer = sprite;
+        return GameObject.Instantiate(template, parent).GetComponent<ShadeLayer>()!;
+    }
+
     protected override void Awake()
     {
         layer ??= GetComponent<TiledSprite>();

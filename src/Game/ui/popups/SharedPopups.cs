@@ -7,9 +7,9 @@ using Brightwild.Engine.Text;
 namespace Brightwild.UI.Popups;
 
 /// <summary>
-/// Builds the game's shared popups (the popup controller, the multi-choice popup and the button popup) when the
-/// root UI wakes and hands them to it. They lie in the world around the camera, as the popups' layout expects, so
-/// their holder follows the camera.
+/// Builds the game's shared popups (the popup controller, the multi-choice popup and the button popup) and, when
+/// the root has none, its shade layer, when the root UI wakes, and hands them to it. They lie in the world around
+/// the camera, as the popups' layout expects, so their holder follows the camera.
 /// </summary>
 [UpdateOrder(100)]
 public class SharedPopups : Component
@@ -19,7 +19,9 @@ public class SharedPopups : Component
     public Sprite? ShadeSprite;
     public BitmapFont? Font;
     public SortingLayer SortingLayer = SortingLayer.Foreground;
-    public int SortingOrder = 100;
+
+    /// <summary>Popups draw above the menus of their layer; the shade sits with the menus and moves behind its owner.</summary>
+    public int SortingOrder = 10;
 
     private GameObject? holder;
 
@@ -29,7 +31,7 @@ public class SharedPopups : Component
         holder = new GameObject("SharedPopups");
         holder.Transform.SetParent(Transform, false);
         var kit = new PopupKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        var shade = root.ShadeLayer ?? BuildShade(holder.Transform);
+        var shade = root.ShadeLayer ??= ShadeLayer.Create(holder.Transform, ShadeSprite, SortingLayer, 0);
         var popup = kit.BuildPopup(holder.Transform);
         popup.Shade = shade;
         foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
@@ -51,19 +53,5 @@ public class SharedPopups : Component
         if (holder == null || Camera2D.Main is not { } camera) return;
         var c = camera.Transform.Position;
         holder.Transform.Position = new Vector3(c.X, c.Y, holder.Transform.Position.Z);
-    }
-
-    /// <summary>A shade of the popups' own when the root has none: a pixel stretched over the view.</summary>
-    private ShadeLayer BuildShade(Transform parent)
-    {
-        var template = GameObject.CreateTemplate("PopupShade");
-        template.Transform.LocalScale = new Vector3(960f, 640f, 1f);
-        var layer = template.AddComponent<TiledSprite>();
-        layer.Sprite = ShadeSprite;
-        layer.Dimensions = Vector2.One;
-        layer.SortingLayer = SortingLayer;
-        layer.SortingOrder = SortingOrder;
-        template.AddComponent<ShadeLayer>().layer = layer;
-        return GameObject.Instantiate(template, parent).GetComponent<ShadeLayer>()!;
     }
 }

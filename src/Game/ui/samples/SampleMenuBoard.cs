@@ -26,7 +26,6 @@ public class SampleMenuBoard : Component
     private static readonly Vector2 EntrySize = new(100f, 16f);
 
     public Sprite? EntrySprite;
-    public Sprite? ShadeSprite;
     public BitmapFont? Font;
     public SortingLayer MenuSortingLayer = SortingLayer.Foreground;
 
@@ -76,7 +75,7 @@ public class SampleMenuBoard : Component
         for (var i = 1; i <= 31; i++) paged.AddDisplayable(new Entry("Relic", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         pagedMenu.GameObject.SetActive(false);
 
-        shade = BuildShade();
+        shade = UIController.Instance?.ShadeLayer;
         status = Label("Status", new Vector3(0f, 40f, -0.5f), Anchor.MiddleCenter);
         Label("Hint", new Vector3(0f, -40f, -0.5f), Anchor.MiddleCenter).Text =
             Utils.LOCA("Arrows or pad move; Enter or a tap confirms; Esc goes back");
@@ -122,7 +121,7 @@ public class SampleMenuBoard : Component
     {
         if (InputController.Instance?.GetKeyDown(EInputType.Cancel) != true) return;
         paged!.MenuList.Close(true, true);
-        shade!.Hide(paged.GameObject);
+        shade?.Hide(paged.GameObject);
         main!.SetLocked(false);
         State.SetState(BoardStates.Main);
     }
@@ -134,8 +133,8 @@ public class SampleMenuBoard : Component
         {
             case PagedEntry:
                 main!.SetLocked(true);
-                shade!.Show(paged!.GameObject);
-                paged.Open(true, false);
+                shade?.Show(paged!.GameObject);
+                paged!.Open(true, false);
                 State.SetState(BoardStates.Paged);
                 break;
             case CloseEntry:
@@ -214,19 +213,5 @@ public class SampleMenuBoard : Component
         var text = obj.AddComponent<TextRenderer>();
         Style(text, anchor);
         return text;
-    }
-
-    /// <summary>The root UI's shade layer, or one of the board's own: a white pixel stretched over the room.</summary>
-    private ShadeLayer BuildShade()
-    {
-        if (UIController.Instance?.ShadeLayer is { } shared) return shared;
-        var template = GameObject.CreateTemplate("Shade");
-        template.Transform.LocalScale = new Vector3(960f, 640f, 1f);
-        var layer = template.AddComponent<TiledSprite>();
-        layer.Sprite = ShadeSprite;
-        layer.Dimensions = Vector2.One;
-        layer.SortingLayer = MenuSortingLayer;
-        template.AddComponent<ShadeLayer>().layer = layer;
-        return GameObject.Instantiate(template, Transform).GetComponent<ShadeLayer>()!;
     }
 }

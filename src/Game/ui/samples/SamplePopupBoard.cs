@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Text;
@@ -19,9 +20,6 @@ public class SamplePopupBoard : Component
 {
     private static readonly Key[] Keys = { Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8 };
 
-    /// <summary>Any sprite of the "ui" collection; the popups take their pieces from its collection by name.</summary>
-    public Sprite? UiSprite;
-    public Sprite? ShadeSprite;
     public BitmapFont? Font;
     public SortingLayer MenuSortingLayer = SortingLayer.Foreground;
 
@@ -37,29 +35,18 @@ public class SamplePopupBoard : Component
     protected override void Start()
     {
         if (GameController.Instance == null) return;
-        // The popups lay out around the view's centre, as under the root UI object: a top-level holder that follows
-        // the camera, so bottom-aligned tooltips reach the screen's edge.
+        // The status line stays at the bottom of the view: its holder follows the camera, as the popups' does.
         holder = new GameObject("SamplePopups");
         FollowCamera();
-        if (UIController.Instance is { PopupController: { } shared } root)
+        // The root UI's shared popups, as the game uses them.
+        if (UIController.Instance is not { PopupController: { } shared } root)
         {
-            // The root UI's shared popups, as the game uses them.
-            popup = shared;
-            choice = root.MultiChoicePopup;
-            buttonPopup = root.ButtonPopup;
+            Log.Error($"{GameObject.Name}: the root UI has no shared popups; the board shows none");
+            return;
         }
-        else
-        {
-            var kit = new PopupKit(UiSprite?.Collection, Font, MenuSortingLayer);
-            popup = kit.BuildPopup(holder.Transform);
-            popup.Shade = BuildShade(holder.Transform);
-            foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
-                if (button?.text != null) button.text.Text = Utils.LOCA(button.text.Text);
-            choice = kit.BuildMultiChoice(holder.Transform);
-            choice.Shade = popup.Shade;
-            buttonPopup = kit.BuildButtonPopup(holder.Transform);
-            buttonPopup.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
-        }
+        popup = shared;
+        choice = root.MultiChoicePopup;
+        buttonPopup = root.ButtonPopup;
 
         var items = new GameObject("SampleItems");
         items.Transform.SetParent(Transform, false);
@@ -173,20 +160,5 @@ public class SamplePopupBoard : Component
         text.Color = GameDefines.Gray;
         text.SortingLayer = MenuSortingLayer;
         return text;
-    }
-
-    /// <summary>The root UI's shade layer, or one of the board's own: a pixel stretched over the view.</summary>
-    private ShadeLayer BuildShade(Transform parent)
-    {
-        if (UIController.Instance?.ShadeLayer is { } shared) return shared;
-        var template = GameObject.CreateTemplate("PopupShade");
-        template.Transform.LocalScale = new Vector3(960f, 640f, 1f);
-        var layer = template.AddComponent<TiledSprite>();
-        layer.Sprite = ShadeSprite;
-        layer.Dimensions = Vector2.One;
-        layer.SortingLayer = MenuSortingLayer;
-        layer.SortingOrder = 10;
-        template.AddComponent<ShadeLayer>().layer = layer;
-        return GameObject.Instantiate(template, parent).GetComponent<ShadeLayer>()!;
     }
 }
