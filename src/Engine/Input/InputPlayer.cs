@@ -26,7 +26,8 @@ public sealed class InputPlayer
         return null;
     }
 
-    /// <summary>The enabled maps of one device, in the order they were added.</summary>
+    /// <summary>The enabled maps of one device, in the order they were added. Per-frame reads loop over the maps
+    /// themselves, so they allocate nothing.</summary>
     public IEnumerable<InputMap> ActiveMaps(ControllerType device)
     {
         foreach (var m in maps)
@@ -54,10 +55,16 @@ public sealed class InputPlayer
         if (layer.IsAxis(action)) return Axis(action, current: true) != 0f && Axis(action, current: false) == 0f;
         // A key pressed and released inside one frame still counts as a press.
         var s = layer.State.Current;
-        foreach (var map in ActiveMaps(ControllerType.Keyboard))
-            foreach (var b in map.Bindings)
+        foreach (var map in maps)
+        {
+            if (map.Device != ControllerType.Keyboard || !map.Enabled) continue;
+            for (var i = 0; i < map.Bindings.Count; i++)
+            {
+                var b = map.Bindings[i];
                 if (b.Enabled && b.ActionName == action && b.ElementType == ElementType.Button && b.ElementId is > 0 and < (int)Key.Count && s.KeysPressed[b.ElementId] && ModifiersHeld(s, b.Modifiers))
                     return true;
+            }
+        }
         return Button(action, current: true) && !Button(action, current: false);
     }
 
@@ -73,9 +80,15 @@ public sealed class InputPlayer
     /// <summary>The first binding of the action in the device's enabled maps, or null.</summary>
     public Binding? FirstBinding(ControllerType device, string action)
     {
-        foreach (var map in ActiveMaps(device))
-            foreach (var b in map.Bindings)
+        foreach (var map in maps)
+        {
+            if (map.Device != device || !map.Enabled) continue;
+            for (var i = 0; i < map.Bindings.Count; i++)
+            {
+                var b = map.Bindings[i];
                 if (b.Enabled && b.ActionName == action) return b;
+            }
+        }
         return null;
     }
 
@@ -85,8 +98,9 @@ public sealed class InputPlayer
         foreach (var map in maps)
         {
             if (!map.Enabled) continue;
-            foreach (var b in map.Bindings)
+            for (var i = 0; i < map.Bindings.Count; i++)
             {
+                var b = map.Bindings[i];
                 if (!b.Enabled || b.ActionName != action) continue;
                 if (b.ElementType == ElementType.Button ? ButtonDown(s, b) : Ranged(b, ElementAxis(b, current)) > 0.5f) return true;
             }
@@ -102,8 +116,9 @@ public sealed class InputPlayer
         foreach (var map in maps)
         {
             if (!map.Enabled) continue;
-            foreach (var b in map.Bindings)
+            for (var i = 0; i < map.Bindings.Count; i++)
             {
+                var b = map.Bindings[i];
                 if (!b.Enabled || b.ActionName != action) continue;
                 if (b.ElementType == ElementType.Button)
                 {
