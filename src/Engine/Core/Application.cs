@@ -1,9 +1,3 @@
-using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Input;
-using Brightwild.Engine.Physics;
-using Brightwild.Engine.Scenes;
-using Brightwild.Engine.Timing;
-
 namespace Brightwild.Engine.Core;
 
 /// <summary>Program-level calls.</summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using Brightwild.Engine.Scenes;
-using Brightwild.Engine.Timing;
 
 namespace Brightwild.Engine.Core;
 

@@ -1,9 +1,3 @@
-using System.Collections.Concurrent;
-using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using Brightwild.Engine.Scenes;
-
 namespace Brightwild.Engine.Core;
 
 /// <summary>Marks a plain class whose instances a template copy must duplicate rather than share.</summary>

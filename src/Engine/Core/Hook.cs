@@ -1,6 +1,3 @@
-using System.Reflection;
-using Brightwild.Engine.Diagnostics;
-
 namespace Brightwild.Engine.Core;
 
 internal enum Hook

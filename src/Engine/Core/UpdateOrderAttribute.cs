@@ -1,5 +1,3 @@
-using Brightwild.Engine.Scenes;
-
 namespace Brightwild.Engine.Core;
 
 /// <summary>Runs components of higher order later; ties are broken by creation order.</summary>

@@ -1,5 +1,3 @@
-using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 
 namespace Brightwild.Engine.Core;

@@ -1,7 +1,3 @@
-using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Scenes;
-using Brightwild.Engine.Timing;
-
 namespace Brightwild.Engine.Core;
 
 /// <summary>Things a coroutine may yield besides null (next frame) and another enumerator (run it to its end).</summary>

@@ -1,5 +1,3 @@
-using Brightwild.Engine.Numerics;
-
 namespace Brightwild.Engine.Graphics;
 
 /// <summary>Reads a PNG's size from its header without decoding it.</summary>

@@ -1,6 +1,3 @@
-using Brightwild.Engine.Core;
-using Brightwild.Engine.Numerics;
-
 namespace Brightwild.Engine.Graphics;
 
 public enum SortingLayer

@@ -1,5 +1,3 @@
-using Brightwild.Engine.Numerics;
-
 namespace Brightwild.Engine.Graphics;
 
 /// <summary>A texture the backend owns. Headless backends keep only the size.</summary>

@@ -1,6 +1,3 @@
-using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Graphics;
-
 namespace Brightwild.Engine.Hosting;
 
 /// <summary>Per-frame engine systems that tick between the coroutines and late update (animators, particles, audio).</summary>

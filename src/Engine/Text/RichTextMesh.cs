@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Engine.Content;
-using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 

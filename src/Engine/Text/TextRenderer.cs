@@ -1,6 +1,4 @@
 using Brightwild.Engine.Content;
-using System.Numerics;
-using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 

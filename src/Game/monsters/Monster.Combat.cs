@@ -2,7 +2,6 @@ using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
-using Brightwild.Skills;
 using Brightwild.Core.Effects;
 
 namespace Brightwild.Monsters;

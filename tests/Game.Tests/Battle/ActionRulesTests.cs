@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Skills;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;
