@@ -5,6 +5,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
+using Brightwild.Items;
 using Brightwild.UI;
 
 namespace Brightwild.Core;
@@ -71,6 +72,14 @@ public static partial class Utils
     /// <summary>Whether the Asian font draws the character (also for Japanese): it has a glyph with an advance.</summary>
     public static bool IsSupportedAsianCharacter(char character) =>
         Prefabs.Instance?.AsianFont?.GetComponent<RichTextMesh>()?.Font is { } font && font.HasGlyph(character) && font.GetAdvance(character) > 0;
+
+    /// <summary>Narrows an inventory line's name to leave room for its quantity: 6 units from 10, 10 from 100.</summary>
+    public static void AdjustInventoryText(MenuListItem menuItem, InventoryItem item)
+    {
+        if (menuItem.text?.GetComponent<TextFontAdjuster>() is not { } adjuster) return;
+        var room = item.Quantity >= 100 ? 10 : item.Quantity >= 10 ? 6 : 0;
+        adjuster.CurrentMaxWidth = adjuster.OriginalMaxWidth - room;
+    }
 
     /// <summary>Left anchors align left, centre anchors centre, right anchors right; anything else centres.</summary>
     public static TextAlignment AnchorToAlignement(Anchor anchor) => anchor switch

@@ -58,4 +58,25 @@ public sealed class SlicedSpriteTests : IDisposable
         Assert.Equal(new[] { new Vector2(5f, 5f), new Vector2(15f, 5f), new Vector2(22.5f, 5f) }, backend.Draws.Select(d => d.Center));
         Assert.Equal(new Rect(0, 0, 5, 10), backend.Draws[2].Source);
     }
+
+    [Theory]
+    // A 32 x 16 picture, pivot at its centre: the clip keeps its place inside the whole picture.
+    [InlineData(0f, 0f, 1f, 1f, 0f, 0f, 32f, 16f, 100f, 100f)]
+    [InlineData(0.25f, 0f, 0.5f, 1f, 8f, 0f, 16f, 16f, 100f, 100f)]
+    [InlineData(0f, 0.5f, 0.5f, 0.5f, 0f, 0f, 16f, 8f, 92f, 104f)]
+    public void AClippedSpriteDrawsThePartOfItsPictureWhereItLies(float x, float y, float w, float h,
+        float srcX, float srcY, float srcW, float srcH, float cx, float cy)
+    {
+        var obj = new GameObject("portrait");
+        obj.Transform.Position = new Vector3(100f, 100f, 0f);
+        var clipped = obj.AddComponent<ClippedSprite>();
+        clipped.Sprite = new Sprite("monster", texture, new Rect(0, 0, 32, 16));
+        clipped.ClipRect = new Rect(x, y, w, h);
+        host.Step();
+
+        var draw = Assert.Single(backend.Draws);
+        Assert.Equal(new Rect(srcX, srcY, srcW, srcH), draw.Source);
+        Assert.Equal(new Vector2(srcW, srcH), draw.Size);
+        Assert.Equal(new Vector2(cx, cy), draw.Center);
+    }
 }
