@@ -26,7 +26,7 @@ public class MonsterAIManager : AbstractMonsterAIManager
     public readonly record struct ActionPoolEntry(Monster Monster, BaseAction PickedAction, int HitsCount, float DamageScore, int TurnOrder);
 
     private readonly List<ActionPoolEntry> TempOrder = new();
-    private float bestScore;
+    private float bestScore = NoScore;
     private int currentActionIndex;
 
     /// <summary>The best order found for this turn; the actions start in this order.</summary>
