@@ -24,20 +24,17 @@ public partial class CombatController
     /// </summary>
     public List<Monster> SetupEnemies(MonsterEncounter encounter, Vector3 enemyPos, bool isChampion)
     {
-        List<Monster> enemies;
-        if (encounter.IsKeeperBattle)
-        {
-            // Keeper rosters come with the keeper's own set-up; until then a keeper encounter fields nobody.
-            Log.Error($"Encounter '{encounter.GameObject.Name}': keeper rosters cannot be fielded yet.");
-            enemies = new List<Monster>();
-        }
-        else
-        {
-            enemies = SetupEncounterConfigEnemies(encounter, isChampion);
-        }
+        var enemies = encounter.IsKeeperBattle ? SetupKeeperBattleEnemies(encounter) : SetupEncounterConfigEnemies(encounter, isChampion);
         if (encounter.IsOnlineBattle()) return enemies;
         for (var i = 0; i < Math.Min(enemies.Count, ACTIVE_MONSTER_COUNT); i++) SetupEnemy(encounter, enemies[i], enemyPos, i);
         return enemies;
+    }
+
+    /// <summary>A keeper's roster as enemies. Rosters are fielded with the keeper's own monster set-up; until then nobody comes.</summary>
+    public List<Monster> SetupKeeperBattleEnemies(MonsterEncounter encounter)
+    {
+        Log.Error($"Encounter '{encounter.GameObject.Name}': keeper rosters cannot be fielded yet.");
+        return new List<Monster>();
     }
 
     /// <summary>
