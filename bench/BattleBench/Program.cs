@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brightwild.ContentGen;
+using Brightwild.Battle;
+using Brightwild.Bench.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
@@ -9,9 +11,11 @@ using Brightwild.World;
 
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
-// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--speed N]
+// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N]
+// The enemies of a normal battle play with the wild planner; --wild lets it play the player's side too.
 var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");
+var wild = args.Contains("--wild");
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
 
@@ -25,13 +29,16 @@ using var host = new HeadlessHost(new HostOptions { Seed = 1, Render = false, Re
 host.Scenes.CreateScene("Bench");
 Log.MinimumLevel = LogLevel.Error;
 var battle = new SampleBattle(catalog);
-battle.CreateController().CombatSpeedMultiplier = speed;
+var combat = battle.CreateController();
+combat.CombatSpeedMultiplier = speed;
+var playerPlanner = wild ? combat.GameObject.AddComponent<MonsterAIManager>() : null;
 host.Step();
 
 var type = keeper ? EEncounterType.KeeperBattle : EEncounterType.Normal;
 var size = keeper ? 6 : 3;
 (int Frames, bool Won) Play()
 {
+    if (playerPlanner != null) combat.CommandSource = new WildCommandSource(playerPlanner);
     var (players, enemies) = battle.Start(type, size, size);
     var frames = battle.RunToEnd(host, 1_000_000);
     var won = battle.Combat.WonCombat;
@@ -55,6 +62,6 @@ watch.Stop();
 var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles at combat speed {speed}: {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed}: {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
     $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time) and {bytes / battles / 1024.0:F0} KiB allocated per battle, " +
     $"player won {wins} of {battles}"));

@@ -4,4 +4,7 @@ namespace Brightwild.Battle;
 public class ActionHeal : ActionModifier
 {
     public bool HealCaster;
+
+    /// <summary>One heal per entry and receiver, at that time of the action.</summary>
+    public List<float> HealTimings = new();
 }

@@ -5,4 +5,7 @@ public class ActionShield : ActionModifier
 {
     /// <summary>The action shields its caster.</summary>
     public bool ShieldCaster;
+
+    /// <summary>One shield per entry and receiver, at that time of the action.</summary>
+    public List<float> ShieldTimings = new();
 }

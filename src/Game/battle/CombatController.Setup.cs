@@ -5,8 +5,10 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Player;
 using Brightwild.World;
 using Brightwild.Core.Tweens;
+using Brightwild.Core.Audio;
 
 namespace Brightwild.Battle;
 
@@ -17,6 +19,13 @@ public partial class CombatController
     public const float FirstTurnDelay = 0.5f;
     public const float TanukiFirstTurnDelay = 4f;
     public const int TanukiGuaranteedAfter = 50;
+    public const float CombatMusicDelay = 0.5f;
+
+    /// <summary>Of the normal encounters after the world has shifted, this share shows a shifted enemy.</summary>
+    public const float ShiftedEnemyChance = 0.25f;
+
+    /// <summary>Each enemy's idle animation starts this much later into its clip than its left neighbour's.</summary>
+    public const float IdleOffsetPerSlot = 0.2f;
 
     /// <summary>
     /// Begins a battle against the encounter's enemies, already determined and placed. The start-of-battle menu
@@ -28,6 +37,7 @@ public partial class CombatController
         EnemyPos = enemyPos;
         CurrentEncounter = encounter;
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);
+        Timer.StartTimer(GameObject, CombatMusicDelay, StartCombatMusic);
 
         TurnCount = 0;
         remainingUpkeepDuration = 0f;
@@ -42,6 +52,7 @@ public partial class CombatController
         UniqueTrigger.Clear();
         BattleLog.Clear();
 
+        if (SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXStartCombat, 1f, 1f);
         Timer.StartTimer(GameObject, StartMenuDelay, OpenStartMenu);
 
         Enemies = enemies;
@@ -61,6 +72,7 @@ public partial class CombatController
             enemy.BelongsToPlayer = false;
             enemy.Index = i;
             enemy.StartCombat();
+            // A group handed over unplaced (the encounter normally sets it up first) is placed here; placing twice changes nothing.
             SetupEnemy(encounter, enemy, EnemyPos, i);
             if (enemy.IsChampion) enemy.BuffManager?.AddSpecialBuff(enemy, BuffManager.ESpecialBuff.Champion, 1, true, null);
         }
@@ -93,6 +105,8 @@ public partial class CombatController
 
     private void OpenStartMenu() => StartMenu.Open();
 
+    private static void StartCombatMusic() => AudioController.Instance?.StartCombat();
+
     /// <summary>
     /// Called by the start-of-battle menu once it has filled <see cref="PlayerMonsters"/> and
     /// <see cref="BackupPlayerMonsters"/> and started each monster's battle: places them and schedules the first turn.
@@ -102,19 +116,21 @@ public partial class CombatController
         for (var i = 0; i < PlayerMonsters.Count; i++) SetupPlayerMonster(i);
 
         var firstTurnDelay = FirstTurnDelay;
-        if (CurrentEncounter != null && IsNormalEncounter(CurrentEncounter) && ProgressManager.Instance?.GetBool("VisitedOldBuran") == true)
+        var player = PlayerController.Instance;
+        if (CurrentEncounter is { IsNormalEncounter: true } && player != null && ProgressManager.Instance?.GetBool("VisitedOldBuran") == true)
         {
             var r = Rng.Game.Value;
-            if (r < TanukiEncounterChance || EncounterWithoutTanuki >= TanukiGuaranteedAfter)
+            var chance = GameController.Instance?.CurrentMapData?.Area?.TanukiEncounterChance ?? 0f;
+            if (r < chance || player.EncounterWithoutTanuki >= TanukiGuaranteedAfter)
             {
-                EncounterWithoutTanuki = 0;
+                player.EncounterWithoutTanuki = 0;
                 Timer.StartTimer(GameObject, 1f, TanukiAppearEffect);
                 Timer.StartTimer(GameObject, 2f, TanukiAppear);
                 firstTurnDelay = TanukiFirstTurnDelay;
             }
             else
             {
-                EncounterWithoutTanuki++;
+                player.EncounterWithoutTanuki++;
             }
         }
         Timer.StartTimer(GameObject, firstTurnDelay, StartFirstCombatTurn);
@@ -135,21 +151,6 @@ public partial class CombatController
         EnterCombat(monster);
     }
 
-    /// <summary>
-    /// Places an enemy in its slot, mirroring the player side. Until the encounter builds and places its own
-    /// group this stands in for it.
-    /// </summary>
-    public void SetupEnemy(MonsterEncounter? encounter, Monster monster, Vector3 enemyPos, int index)
-    {
-        var count = Math.Max(Enemies.Count, 1);
-        var x0 = MathRules.RoundToInt(enemyPos.X - MonsterDistance * (count - 1) * 0.5f * Direction);
-        monster.CombatPos = new Vector3(x0 + (MonsterDistance * index - 5f) * Direction, enemyPos.Y + monster.FlyingOffset + StandingHeight(monster), -0.1f * index);
-        monster.Index = index;
-        monster.Encounter = encounter;
-        monster.GameObject.SetActive(true);
-        EnterCombat(monster);
-    }
-
     /// <summary>Half the sprite's height, an odd height rounded up: the pivot is the sprite's centre.</summary>
     private static float StandingHeight(Monster monster)
     {
@@ -159,9 +160,6 @@ public partial class CombatController
 
     /// <summary>The monster takes its place at once; the walk-in and the health bar come with the monster's entrance.</summary>
     private static void EnterCombat(Monster monster) => monster.Transform.Position = monster.CombatPos;
-
-    private static bool IsNormalEncounter(MonsterEncounter encounter) =>
-        encounter.EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
 
     /// <summary>The enemy of a random slot fades away under the Tanuki effect.</summary>
     public void TanukiAppearEffect()
@@ -173,7 +171,7 @@ public partial class CombatController
         ColorTween.StartTween(enemy.GameObject, GameDefines.Gray, GameDefines.GrayZeroA, 1f);
     }
 
-    /// <summary>The Tanuki takes the faded enemy's slot, with its shift and level.</summary>
+    /// <summary>The Tanuki takes the faded enemy's slot, with its shift, at the encounter's level.</summary>
     public void TanukiAppear()
     {
         var template = Prefabs.Instance?.Tanuki;
@@ -184,19 +182,16 @@ public partial class CombatController
         }
         var old = Enemies[tanukiIndex];
         var shift = old.Shift;
-        var level = old.Level;
         GameController.Instance?.EnemiesSpawned.Remove(old);
         GameObject.Destroy(old.GameObject);
 
-        var tanuki = GameObject.Instantiate(template!).GetComponent<Monster>()!;
-        tanuki.Level = level;
-        tanuki.BelongsToPlayer = false;
+        var tanuki = SetupEncounterConfigEnemy(CurrentEncounter, GameModeManager.Instance?.GetReplacementMonster(template!) ?? template!)!;
         tanuki.SetShift(shift);
+        if (CurrentEncounter?.DeterminedEnemies is { } determined && tanukiIndex < determined.Count) determined[tanukiIndex] = tanuki;
         Enemies[tanukiIndex] = tanuki;
         tanuki.StartCombat();
         SetupEnemy(CurrentEncounter, tanuki, EnemyPos, tanukiIndex);
         tanuki.Recover();
         tanuki.Encounter = CurrentEncounter;
-        GameController.Instance?.EnemiesSpawned.Add(tanuki);
     }
 }

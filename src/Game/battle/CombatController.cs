@@ -59,12 +59,6 @@ public partial class CombatController : Component
     /// <summary>The combat speed setting as a time-scale factor, until the options screen offers it.</summary>
     public float CombatSpeedMultiplier = 1f;
 
-    /// <summary>The current map area's chance of the Tanuki event per normal encounter, until map areas supply it.</summary>
-    public float TanukiEncounterChance;
-
-    /// <summary>Normal encounters since the last Tanuki event, kept here until the player character keeps it.</summary>
-    public int EncounterWithoutTanuki;
-
     public static CombatController? Instance => GameController.Instance?.Combat;
 
     public ComboMeter ComboMeter { get; private set; } = null!;

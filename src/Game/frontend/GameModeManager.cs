@@ -13,6 +13,9 @@ public class GameModeManager : Component
     /// <summary>Relic equipment is found and kept.</summary>
     public bool RelicMode;
 
+    /// <summary>The species the randomizer puts in place of a template; the template itself while nothing is swapped.</summary>
+    public virtual GameObject GetReplacementMonster(GameObject template) => template;
+
     /// <summary>Prepares the chosen game modes for a new game.</summary>
     public virtual void SetupGame()
     {

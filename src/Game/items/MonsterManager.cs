@@ -11,6 +11,9 @@ public class MonsterManager : Component
     public List<Monster> Active = new();
     public List<Monster> Inactive = new();
 
+    /// <summary>Monsters that died for good in permadeath mode.</summary>
+    public List<Monster> Permadead = new();
+
     /// <summary>Creates a monster of the template in the collection: the party while it has room, else the reserve.</summary>
     public virtual Monster? AddMonsterByPrefab(Monster monsterPrefab, int level)
     {

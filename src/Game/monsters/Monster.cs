@@ -60,6 +60,9 @@ public partial class Monster : Referenceable, ITargetable
     public int CurrentMana { get; set; }
     public Vector3 CombatPos { get; set; }
     public MonsterStateManager? StateManager { get; set; }
+
+    /// <summary>The planner component of a wild or champion enemy, given when the battle sets the enemy up.</summary>
+    public MonsterAI? AI { get; set; }
     public SkillManager? SkillManager { get; set; }
     public EquipmentManager? Equipment { get; set; }
     public bool FinishedTurn { get; set; }

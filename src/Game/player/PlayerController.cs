@@ -42,6 +42,9 @@ public partial class PlayerController : Component, ITransitionTraveller
     public bool NewGamePlus;
     public int MonsterSpawnLevel = 1;
     public int MonsterSpawnExp;
+
+    /// <summary>Normal battles since the Tanuki last joined one; the battle counts and resets it. Not saved.</summary>
+    public int EncounterWithoutTanuki;
     public int PvPSearchSetting = 2;
 
     // The speed-run timer; saved with the player.

@@ -2,16 +2,30 @@ using Brightwild.Engine.Core;
 
 namespace Brightwild.World;
 
-/// <summary>A world encounter: what kind of battle it starts. Only the tests the monsters read are here yet.</summary>
+/// <summary>A world encounter: what kind of battle it starts and the enemy group it fields.</summary>
 public class MonsterEncounter : Component
 {
     public EEncounterType EncounterType = EEncounterType.Normal;
+
+    /// <summary>Names the encounter within its scene, for the records of the shifts it showed.</summary>
+    public int ID;
+
+    /// <summary>The group fielded when the encounter has no random groups; in the infinity arena, the arena's current level.</summary>
+    public EncounterConfig? PredefinedMonsters;
+
+    /// <summary>The enemies built for this encounter; none until the battle controller has set them up.</summary>
+    public List<Brightwild.Monsters.Monster>? DeterminedEnemies;
+
+    /// <summary>The level of the encounter's enemies.</summary>
+    public int Level = 1;
 
     /// <summary>The champion fight against the dark form of Vuzozuvad.</summary>
     public bool DarkVuzozuvad;
 
     /// <summary>Relics may be worn in this keeper battle.</summary>
     public bool RelicsAllowed;
+
+    public bool IsNormalEncounter => EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
 
     public bool IsChampion => EncounterType is EEncounterType.Champion or EEncounterType.ChampionChallenge;
 
@@ -25,4 +39,7 @@ public class MonsterEncounter : Component
     public bool IsOnlineBattle() => EncounterType == EEncounterType.OnlineBattle;
 
     public bool AreRelicsAllowed() => RelicsAllowed;
+
+    /// <summary>The enemy group to field: until random groups are authored, the predefined one.</summary>
+    public EncounterConfig? DetermineEnemy() => PredefinedMonsters;
 }
