@@ -5,6 +5,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Player;
 using Brightwild.World;
 using Brightwild.Core.Tweens;
 
@@ -33,6 +34,7 @@ public partial class CombatController
         remainingUpkeepDuration = 0f;
         switchMonsterUpkeep = false;
         RequestedToCancelCombat = false;
+        BeforeCombatRank = KeeperRank.GetKeeperRank();
         ForfeitedBattle = false;
         WonCombat = false;
         RetreatedCombat = false;

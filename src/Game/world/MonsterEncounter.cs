@@ -13,6 +13,16 @@ public class MonsterEncounter : Component
     /// <summary>Relics may be worn in this keeper battle.</summary>
     public bool RelicsAllowed;
 
+    /// <summary>Gold a lost normal battle costs, at most what the player has.</summary>
+    public int LoseGoldAmount;
+
+    /// <summary>The battle starts on contact; after a loss its monsters stay in the world.</summary>
+    public bool AutoStart;
+
+    public bool IsAutoStart => AutoStart;
+
+    public bool IsNormalEncounter => EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
+
     public bool IsChampion => EncounterType is EEncounterType.Champion or EEncounterType.ChampionChallenge;
 
     public bool IsKeeperBattle =>
@@ -25,4 +35,18 @@ public class MonsterEncounter : Component
     public bool IsOnlineBattle() => EncounterType == EEncounterType.OnlineBattle;
 
     public bool AreRelicsAllowed() => RelicsAllowed;
+
+    // The battle's outcome; the encounter's own follow-ups come with the world's encounters.
+
+    public virtual void SetCompleted()
+    {
+    }
+
+    public virtual void FailedCombat()
+    {
+    }
+
+    public virtual void TriggerEndCombatScript(bool won)
+    {
+    }
 }
