@@ -87,6 +87,7 @@ public partial class CombatController
             EndScreens.StartResultScreen();
         }
         ComboMeter.Display?.Hide(false);
+        GameController.Instance?.AchievementsManager?.OnCombatEnded();
     }
 
     /// <summary>Keeper battles, spectral-familiar champions and the dark Vuzozuvad fight give no stars and no rewards.</summary>
@@ -199,6 +200,7 @@ public partial class CombatController
     /// <summary>Back to exploring, with the promotion dialogue after a win or the lost gold after a lost normal battle.</summary>
     public void CleanupCombat()
     {
+        if (CurrentEncounter != null) GameController.Instance?.Audio?.EndCombat();
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Exploring);
         DeadEnemies.Clear();
         BackupEnemies?.Clear();
@@ -246,6 +248,7 @@ public partial class CombatController
             inventory.AddCostume(ECostume.KeeperMaster);
         }
         EndScreens.ShowDialogue(Utils.LOCA("Rank increased!"), text, TriggerPostCombatScript);
+        GameController.Instance?.AchievementsManager?.OnKeeperRankChanged();
     }
 
     /// <summary>A lost normal battle costs the encounter's gold, never more than the player has.</summary>

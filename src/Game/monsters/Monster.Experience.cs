@@ -1,6 +1,5 @@
 using Brightwild.Battle;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Items;
@@ -59,6 +58,7 @@ public partial class Monster
         {
             Level++;
             if (SkillManager != null) SkillManager.SkillPoints++;
+            GameController.Instance?.AchievementsManager?.OnLevelUp(this);
             CurrentExp = 0;
             if (Level == cap)
             {
