@@ -37,6 +37,8 @@ public partial class Monster
     /// <summary>Adds experience, levelling up as often as it reaches the requirement.</summary>
     public bool AddExp(int expAmount)
     {
+        // A monster whose level was set without its requirement would otherwise level up for free.
+        if (ExpNeeded <= 0) ExpNeeded = CalculateNeededExperience(Level);
         while (true)
         {
             var cur = CurrentExp;

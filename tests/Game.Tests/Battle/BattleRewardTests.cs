@@ -255,6 +255,54 @@ public sealed class BattleRewardTests : IDisposable
         Assert.Equal("last", world.Combat.GetRandomReward(true, null)!.Name);
     }
 
+    // Draws: 0.5 picks the only source, then 0.6 for the potion and 0.4 for the egg.
+    [Theory]
+    [InlineData(3, false, false, "egg")]   // an egg of an uncaught species weighs 2.5
+    [InlineData(3, false, true, "potion")]
+    [InlineData(2, false, true, "egg")]    // a party of two or fewer only finds eggs
+    [InlineData(2, true, false, "potion")] // except from a Blob beside a party of two
+    [InlineData(1, true, false, "egg")]
+    public void RareItemsAreWeighedByPartySizeAndCaughtSpecies(int partySize, bool blob, bool hatchlingCaught, string expected)
+    {
+        var hatchling = world.Make("hatchling", true);
+        var enemy = WithDrops(world.Make(blob ? "Blob" : "e", false), rare: new BaseItem[] { world.Item<BaseItem>("potion"), world.Egg("egg", hatchling) });
+        world.Field(world.MakeParty(partySize), new[] { enemy }, world.Encounter(EEncounterType.Normal));
+        if (hatchlingCaught) world.Collection.Inactive.Add(hatchling);
+        Rng.Use(new SequenceRandom(0.5f, 0.6f, 0.4f));
+
+        Assert.Equal(expected, world.Combat.GetRandomReward(true, null)!.Name);
+    }
+
+    [Fact]
+    public void AnUncaughtSpeciesIsTwiceAsLikelyToBeTheSourceOfARareReward()
+    {
+        var caught = WithDrops(world.Make("caught", false), rare: new BaseItem[] { world.Item<BaseItem>("fromCaught") });
+        var uncaught = WithDrops(world.Make("uncaught", false), rare: new BaseItem[] { world.Item<BaseItem>("fromUncaught") });
+        world.Field(world.MakeParty(3), new[] { caught, uncaught }, world.Encounter(EEncounterType.Normal));
+        world.Collection.Inactive.Add(world.Make("same species", true));
+        world.Collection.Inactive[^1].ID = caught.ID;
+        Rng.Use(new SequenceRandom(0.6f, 0.4f, 0.5f));
+
+        Assert.Equal("fromUncaught", world.Combat.GetRandomReward(true, null)!.Name);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 3, 2, "cx2")] // the second rare reward is another item; the second common joins the first
+    [InlineData(1f, 0f, 2, 1, "cx1")] // a second rare reward needs a party of three
+    [InlineData(0f, 0f, 3, 1, "cx1")]
+    public void WildLootMayComeTwice(float doubleRare, float doubleCommon, int partySize, int rares, string common)
+    {
+        var enemy = WithDrops(world.Make("e", false), new[] { world.Item<BaseItem>("c") }, new[] { world.Item<BaseItem>("a"), world.Item<BaseItem>("b") });
+        world.Field(world.MakeParty(partySize), new[] { enemy }, world.Encounter(EEncounterType.Normal));
+        world.Rate(1, rareLoot: 1f, doubleRare: doubleRare, doubleCommon: doubleCommon);
+
+        world.Combat.GrantReward();
+
+        Assert.Equal(rares, LastRewards.Rare.Count);
+        Assert.All(LastRewards.Rare, e => Assert.Equal(1, e.Quantity));
+        Assert.Equal(common, Names(LastRewards.Common));
+    }
+
     [Fact]
     public void AnExcludedCommonRewardLosesToAnyDraw()
     {

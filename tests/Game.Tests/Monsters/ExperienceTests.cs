@@ -61,6 +61,17 @@ public sealed class ExperienceTests : IDisposable
     }
 
     [Fact]
+    public void AMonsterWithoutItsRequirementTakesItFromItsLevel()
+    {
+        var m = world.Make("m", true, 2);
+        Assert.Equal(0, m.ExpNeeded);
+
+        m.AddExp(10);
+
+        Assert.Equal((2, 10, 46), (m.Level, m.CurrentExp, m.ExpNeeded));
+    }
+
+    [Fact]
     public void ReachingTheCapPaysBackTheHeldExperienceAndTheCapCountsBadges()
     {
         var cap = GameController.LevelCap;
