@@ -119,7 +119,7 @@ public partial class CombatController
         foreach (var m in PlayerMonsters) ColorTween.StartTween(m.GameObject, GameDefines.Gray, GameDefines.GrayZeroA, EndCombatDuration);
     }
 
-    /// <summary>The trainer leaves the battle; the end fade runs for <see cref="EndCombatDuration"/>.</summary>
+    /// <summary>The end fade runs for <see cref="EndCombatDuration"/>; a trainer returns to its place once trainers exist.</summary>
     public void OnEndCombatStarted() => State.SetState(CombatStates.EndCombat);
 
     /// <summary>Releases the encounter and the enemies, then the next arena round, the permadeath notices or the return to exploring.</summary>
@@ -153,7 +153,8 @@ public partial class CombatController
 
         var collection = PlayerController.Instance?.Monsters;
         collection?.FillUpPermadeadMonsters();
-        if (collection != null && collection.Active.Count == 0)
+        // Only permadeath empties a party; a battle fought without the collection's monsters is not one.
+        if (collection != null && collection.Active.Count == 0 && GameModeManager.Instance?.PermadeathMode == true)
         {
             ShowPermadeathNotices();
             return;

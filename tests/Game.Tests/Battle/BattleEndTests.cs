@@ -306,6 +306,18 @@ public sealed class BattleEndTests : IDisposable
     }
 
     [Fact]
+    public void APartyOutsideTheCollectionBringsNoPermadeathNotices()
+    {
+        world.Field(new[] { world.Make("guest", true) }, new[] { world.Make("e", false) }, Encounter(EEncounterType.Champion));
+
+        world.Combat.LoseCombat();
+        world.RunToInactive();
+
+        Assert.Empty(world.Screens.Messages);
+        Assert.True(GameStateManager.Instance!.IsExploring());
+    }
+
+    [Fact]
     public void APermadeadMonstersPlaceIsFilledFromTheBench()
     {
         world.Modes.PermadeathMode = true;
