@@ -43,6 +43,7 @@ public partial class CombatController
         remainingUpkeepDuration = 0f;
         switchMonsterUpkeep = false;
         RequestedToCancelCombat = false;
+        BeforeCombatRank = KeeperRank.GetKeeperRank();
         ForfeitedBattle = false;
         WonCombat = false;
         RetreatedCombat = false;

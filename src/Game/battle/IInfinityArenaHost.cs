@@ -1,9 +1,18 @@
 namespace Brightwild.Battle;
 
-/// <summary>What the battle reads of the infinity arena's host: the revive items allowed and used in the current run.</summary>
+/// <summary>What the battle reads of the infinity arena's host: the run's level, its revive items and its rounds.</summary>
 public interface IInfinityArenaHost
 {
     int MaxReviveItems { get; }
 
     int ReviveItemsUsed { get; set; }
+
+    /// <summary>The arena level of the current round.</summary>
+    int CurrentLevel { get; set; }
+
+    /// <summary>Builds the next group and starts its battle.</summary>
+    void StartNewRound();
+
+    /// <summary>Ends the run; it closes the battle with <see cref="CombatController.CleanupCombat"/>.</summary>
+    void FinishInfinityArena();
 }

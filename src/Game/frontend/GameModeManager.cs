@@ -16,6 +16,15 @@ public class GameModeManager : Component
     /// <summary>The species the randomizer puts in place of a template; the template itself while nothing is swapped.</summary>
     public virtual GameObject GetReplacementMonster(GameObject template) => template;
 
+    /// <summary>Eggs are never found; battles pay their price in gold instead.</summary>
+    public bool BraveryMode;
+
+    /// <summary>Dead monsters stay dead.</summary>
+    public bool PermadeathMode;
+
+    /// <summary>The species a randomizer replacement stands in for; the monster itself until replacements are drawn.</summary>
+    public virtual Monsters.Monster GetReverseReplacement(Monsters.Monster monster) => monster;
+
     /// <summary>Prepares the chosen game modes for a new game.</summary>
     public virtual void SetupGame()
     {

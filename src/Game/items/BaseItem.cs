@@ -16,6 +16,9 @@ public class BaseItem : Referenceable
     /// <summary>English tooltip text, localised when shown.</summary>
     public string Tooltip = "";
 
+    /// <summary>What a trader asks for it.</summary>
+    public int Price;
+
     public virtual string GetName() => Utils.LocalizeString(Name, true);
 
     public virtual string GetIcon() => Icon;

@@ -26,4 +26,19 @@ public class InventoryManager : Component
 
     public int GetItemQuantity(Referenceable? item, int variation) =>
         item == null ? 0 : quantities.GetValueOrDefault((item, variation));
+
+    /// <summary>True when the inventory holds the costume item at that position of the shared costume list.</summary>
+    public bool HasCostume(ECostume costume) => CostumeItem(costume) is { } item && GetItemQuantity(item, 0) > 0;
+
+    public void AddCostume(ECostume costume)
+    {
+        if (CostumeItem(costume) is { } item) AddItem(item, 1, 0);
+    }
+
+    private static Referenceable? CostumeItem(ECostume costume)
+    {
+        var list = Prefabs.Instance?.CostumeItems;
+        var i = (int)costume;
+        return list != null && i >= 0 && i < list.Count ? list[i].GetComponent<Referenceable>() : null;
+    }
 }

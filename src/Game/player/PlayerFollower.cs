@@ -9,6 +9,9 @@ public class PlayerFollower : Component
 {
     public Monster? Monster { get; private set; }
 
+    /// <summary>The player rode the follower when the battle began; a won battle starts the ride again.</summary>
+    public bool RidingBeforeCombat;
+
     /// <summary>Clears and hides the follower when the player leaves a map.</summary>
     public virtual void LeaveMap()
     {

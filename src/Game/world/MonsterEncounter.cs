@@ -14,7 +14,7 @@ public class MonsterEncounter : Component
     public EncounterConfig? PredefinedMonsters;
 
     /// <summary>The enemies built for this encounter; none until the battle controller has set them up.</summary>
-    public List<Brightwild.Monsters.Monster>? DeterminedEnemies;
+    public List<Monsters.Monster>? DeterminedEnemies;
 
     /// <summary>The level of the encounter's enemies.</summary>
     public int Level = 1;
@@ -24,6 +24,14 @@ public class MonsterEncounter : Component
 
     /// <summary>Relics may be worn in this keeper battle.</summary>
     public bool RelicsAllowed;
+
+    /// <summary>Gold a lost normal battle costs, at most what the player has.</summary>
+    public int LoseGoldAmount;
+
+    /// <summary>The battle starts on contact; after a loss its monsters stay in the world.</summary>
+    public bool AutoStart;
+
+    public bool IsAutoStart => AutoStart;
 
     public bool IsNormalEncounter => EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
 
@@ -42,4 +50,18 @@ public class MonsterEncounter : Component
 
     /// <summary>The enemy group to field: until random groups are authored, the predefined one.</summary>
     public EncounterConfig? DetermineEnemy() => PredefinedMonsters;
+
+    // The battle's outcome; the encounter's own follow-ups come with the world's encounters.
+
+    public virtual void SetCompleted()
+    {
+    }
+
+    public virtual void FailedCombat()
+    {
+    }
+
+    public virtual void TriggerEndCombatScript(bool won)
+    {
+    }
 }

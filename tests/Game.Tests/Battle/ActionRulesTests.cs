@@ -14,6 +14,15 @@ public sealed class ActionRulesTests : IDisposable
     {
         public int MaxReviveItems { get; set; } = 2;
         public int ReviveItemsUsed { get; set; }
+        public int CurrentLevel { get; set; }
+
+        public void StartNewRound()
+        {
+        }
+
+        public void FinishInfinityArena()
+        {
+        }
     }
 
     [Theory]

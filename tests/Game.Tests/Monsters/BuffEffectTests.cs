@@ -52,7 +52,7 @@ public sealed class BuffEffectTests : IDisposable
             if (health.Count == 0 || health[^1] != e.CurrentHealth) health.Add(e.CurrentHealth);
         }
         Assert.Equal(new[] { 200, 180, 170, 160 }, health);
-        Assert.Equal(2f, world.Combat.CombatResult.DotDamage);
+        Assert.Equal(2f, world.Combat.CombatResult.DotDamageCount);
     }
 
     [Theory]

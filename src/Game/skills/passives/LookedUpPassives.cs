@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills.Passives;
@@ -51,7 +52,13 @@ public class PassiveSlowBurn : PassiveSkill { }
 public class PassiveBleedOut : PassiveSkill { }
 
 /// <summary>Marks a champion.</summary>
-public class PassiveChampion : PassiveSkill { }
+public class PassiveChampion : PassiveSkill
+{
+    /// <summary>The extra reward for a six-star win against this champion, and how many.</summary>
+    public Referenceable? Reward6thStar;
+
+    public int RewardQuantity = 1;
+}
 
 /// <summary>Opens a second weapon slot, or with <see cref="IsWeapon"/> false a fourth accessory slot.</summary>
 public class PassiveEquipmentSlot : PassiveSkill

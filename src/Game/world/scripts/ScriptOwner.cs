@@ -25,4 +25,9 @@ public class ScriptOwner : Component
     public virtual void Touch()
     {
     }
+
+    /// <summary>A battle finished with that outcome.</summary>
+    public virtual void FinishCombat(bool won)
+    {
+    }
 }
