@@ -32,9 +32,6 @@ public class MonsterManager : Component
         Permadead.Clear();
     }
 
-    // Permadeath: fallen monsters leave the party for this list until the mode ends.
-    public List<Monster> Permadead = new();
-
     /// <summary>Party size plus the permanently dead.</summary>
     public int TrueActiveCount => Active.Count + Permadead.Count;
 
