@@ -166,7 +166,7 @@ public sealed class SceneManager
                 scene.IsLoaded = false;
                 if (ActiveScene == scene) ActiveScene = loaded.FirstOrDefault();
                 pending.Remove(op);
-                SceneUnloaded?.Invoke(scene);
+                RaiseUnloaded(scene);
                 op.Finish(false);
                 continue;
             }
@@ -215,8 +215,51 @@ public sealed class SceneManager
 
         var lifecycle = EngineContext.Current?.Lifecycle;
         foreach (var root in scene.RootObjects.ToArray()) lifecycle?.WakeTree(root);
-        SceneLoaded?.Invoke(scene, op.Mode);
+        RaiseLoaded(scene, op.Mode);
         op.Finish(false);
+    }
+
+    // Each handler on its own, so one that throws is logged like a hook and the others still hear of the load.
+    private void RaiseLoaded(Scene scene, LoadMode mode)
+    {
+        if (SceneLoaded == null) return;
+        foreach (var handler in SceneLoaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene, LoadMode>)handler)(scene, mode);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneLoaded handler {HandlerName(handler)} for '{scene.Name}'");
+            }
+        }
+    }
+
+    private void RaiseUnloaded(Scene scene)
+    {
+        if (SceneUnloaded == null) return;
+        foreach (var handler in SceneUnloaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneUnloaded handler {HandlerName(handler)} for '{scene.Name}'");
+            }
+        }
+    }
+
+    /// <summary>"Type.Method"; a lambda is named after the type and method that wrote it.</summary>
+    private static string HandlerName(Delegate handler)
+    {
+        var type = handler.Method.DeclaringType;
+        while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
+        var method = handler.Method.Name;
+        if (method.StartsWith('<') && method.IndexOf('>') is > 1 and var end) method = method[1..end];
+        return $"{type?.Name}.{method}";
     }
 
     internal void UnloadAllForShutdown()
