@@ -29,6 +29,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised with the scene's name when a load ends without a scene (the name is not in the content or the build list).</summary>
+    public event Action<string>? SceneLoadFailed;
+
     public Scene KeptScene { get; }
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
@@ -155,6 +158,7 @@ public sealed class SceneManager
             {
                 pending.Remove(op);
                 op.Finish(true);
+                if (!op.IsUnload) RaiseLoadFailed(op.SceneName);
                 continue;
             }
             if (op.IsUnload)
@@ -232,6 +236,22 @@ public sealed class SceneManager
             catch (Exception ex)
             {
                 Log.Exception(ex, $"SceneLoaded handler {HandlerName(handler)} for '{scene.Name}'");
+            }
+        }
+    }
+
+    private void RaiseLoadFailed(string name)
+    {
+        if (SceneLoadFailed == null) return;
+        foreach (var handler in SceneLoadFailed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string>)handler)(name);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneLoadFailed handler {HandlerName(handler)} for '{name}'");
             }
         }
     }
