@@ -239,7 +239,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         }
         catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or InvalidDataException or OverflowException or JsonException)
         {
-            Log.Error($"{display}: cannot be read: {ex.Message}");
+            Log.Error($"{display}: reading stopped at an unexpected fault ({ex.GetType().Name}: {ex.Message}); the rest of the file is not used");
             return default;
         }
     }

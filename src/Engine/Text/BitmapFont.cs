@@ -133,6 +133,7 @@ public sealed class BitmapFont
         string? name = null;
         int size = 0, height = 0, line = 0;
         var entries = new List<GlyphTable.Entry>();
+        var drawn = new HashSet<int>();
         var number = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -156,6 +157,7 @@ public sealed class BitmapFont
             var advance = Int(parts[1]);
             var width = Int(parts[2]);
             if (entries.Count == maxGlyphs) throw new FormatException($"{Where()}: a font holds at most {maxGlyphs} glyphs.");
+            if (!drawn.Add(cp)) throw new FormatException($"{Where()}: glyph {parts[0]} is drawn twice.");
             for (var y = 0; y < height; y++)
             {
                 var row = parts[3 + y];

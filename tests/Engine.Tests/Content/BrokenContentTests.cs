@@ -77,7 +77,7 @@ public sealed class BrokenContentTests : IDisposable
         var holder = Assert.Single(scene.RootObjects).GetComponent<TestHolder>()!;
         Assert.Equal("c", holder.Label?.Text);
         Assert.NotNull(holder.Egg);
-        Assert.DoesNotContain(pack.Errors, e => e.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.DoesNotContain(pack.Errors, e => e.Contains("unexpected fault", StringComparison.Ordinal));
         Assert.Contains(pack.Errors, e => e.StartsWith("templates/B.json: object 'GameObject', field 'TestLabel.Text'", StringComparison.Ordinal));
         Assert.Contains(pack.Errors, e => e.StartsWith("scenes/Fuzz.scene.json: object 'Holder', field 'TestHolder.Names'", StringComparison.Ordinal));
     }
