@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Raylib;
@@ -22,11 +23,15 @@ public static class Program
         var file = OpenLogFile();
         try
         {
-            return Run(host);
+            var problem = Run(host);
+            if (problem == null) return 0;
+            Console.Error.WriteLine(StopMessage(problem, file));
+            return problem.ExitCode;
         }
         catch (Exception ex)
         {
             Log.Exception(ex, "Brightwild stopped");
+            Console.Error.WriteLine(StopMessage(new StartProblem($"{ex.GetType().Name}: {ex.Message}", 1), file));
             return 1;
         }
         finally
@@ -40,10 +45,12 @@ public static class Program
         }
     }
 
-    private static int Run(HostArguments host)
+    /// <summary>Null when the game ran and stopped normally; otherwise why it could not start.</summary>
+    private static StartProblem? Run(HostArguments host)
     {
         var contentRoot = FindContent();
-        if (!GeneratedContent.Check(contentRoot)) return 3;
+        if (!GeneratedContent.Check(contentRoot)) return new StartProblem($"no generated content in {GeneratedContent.FolderName}/", 3);
+        string? problem;
         using var window = new RaylibWindowHost("Brightwild");
         using var renderer = new RaylibRenderBackend();
         var audio = new RaylibAudio();
@@ -60,17 +67,22 @@ public static class Program
             };
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
+            using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
+            problem = watch.Problem;
         }
         finally
         {
             // The session shuts audio down too; this covers a failure before it existed.
             audio.Shutdown();
         }
-        return 0;
+        return problem == null ? null : new StartProblem(problem, 1);
     }
+
+    private static string StopMessage(StartProblem problem, FileSink? file) =>
+        $"Brightwild could not start: {problem.Text}." + (file != null ? $" The log is in {file.FilePath}." : "");
 
     private static string FindContent()
     {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Audio;
 using Brightwild.ContentGen.Drawing;
@@ -9,10 +11,12 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.ContentGen;
 
 /// <summary>
-/// Writes content/gen from code. The gen folder carries a stamp with the generator version and, when the build
-/// ran it, the build's hash of the generator and its inputs; it is rebuilt when the stamp is missing or differs,
-/// and left alone otherwise. Processes that start together take turns through a lock file, so parallel builds
-/// and tests can all call this before loading.
+/// Writes content/gen from code. The gen folder carries a stamp with the generator version, the hash of the
+/// content files it reads (content/art, content/audio) and, when the build ran it, the build's hash of the
+/// generator and its inputs; it is rebuilt when the stamp is missing or differs, and left alone otherwise.
+/// The stamp is written only after a run in which no generator failed, so a failed run is retried.
+/// Processes that start together take turns through a lock file, so parallel builds and tests can all call
+/// this before loading.
 /// </summary>
 public static class ContentGenerator
 {
@@ -24,6 +28,12 @@ public static class ContentGenerator
 
     /// <summary>How the stamp's second line starts: the build's hash of the generator and its inputs.</summary>
     public const string InputsPrefix = "inputs ";
+
+    /// <summary>How the stamp line with the hash of the content files the generators read starts.</summary>
+    public const string ContentPrefix = "content ";
+
+    /// <summary>The content folders whose JSON files the generators read.</summary>
+    public static readonly IReadOnlyList<string> InputFolders = new[] { "art", "audio" };
 
     /// <summary>Every generator, in the order they run.</summary>
     public static IReadOnlyList<IArtGenerator> CreateGenerators() => new IArtGenerator[]
@@ -44,45 +54,105 @@ public static class ContentGenerator
     /// (callers without a hash accept whatever inputs the last run had).
     /// </summary>
     public static bool IsUpToDate(string contentRoot, string? inputsHash = null) =>
-        ReadStamp(contentRoot) == Version && (inputsHash == null || ReadInputsHash(contentRoot) == inputsHash);
+        ReadStamp(contentRoot) == Version && ReadStampLine(contentRoot, ContentPrefix) == HashContentInputs(contentRoot) &&
+        (inputsHash == null || ReadInputsHash(contentRoot) == inputsHash);
 
-    /// <summary>Regenerates when needed (or when forced); true when it wrote the folder.</summary>
-    /// <remarks>A folder that cannot be written is logged and left as it is; the caller goes on with what exists.</remarks>
-    public static bool EnsureGenerated(string contentRoot, bool force = false, string? inputsHash = null)
+    /// <summary>Regenerates when needed (or when forced); true when it wrote the folder without a failure.</summary>
+    public static bool EnsureGenerated(string contentRoot, bool force = false, string? inputsHash = null) =>
+        Run(contentRoot, force, inputsHash) == GenerationResult.Generated;
+
+    /// <summary>Regenerates when needed (or when forced) and tells how it went; a folder that cannot be written is a failure.</summary>
+    public static GenerationResult Run(string contentRoot, bool force = false, string? inputsHash = null)
     {
-        if (!force && IsUpToDate(contentRoot, inputsHash)) return false;
+        if (!force && IsUpToDate(contentRoot, inputsHash)) return GenerationResult.UpToDate;
         try
         {
             using var gate = AcquireLock(contentRoot);
             // Another process may have finished the work while we waited.
-            if (!force && IsUpToDate(contentRoot, inputsHash)) return false;
-            Generate(contentRoot, inputsHash);
-            return true;
+            if (!force && IsUpToDate(contentRoot, inputsHash)) return GenerationResult.UpToDate;
+            return Generate(contentRoot, inputsHash).Failures == 0 ? GenerationResult.Generated : GenerationResult.Failed;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"ContentGen: cannot write '{GenFolder(contentRoot)}' ({ex.Message}); generated content may be missing or stale.");
-            return false;
+            return GenerationResult.Failed;
         }
     }
 
-    /// <summary>Empties the gen folder and writes everything into it, the stamp last.</summary>
+    /// <summary>
+    /// Empties the gen folder and writes everything into it, the stamp last and only when no generator failed
+    /// (threw, or logged an error). <see cref="GenerationOutput.Failures"/> counts the failures.
+    /// </summary>
     public static GenerationOutput Generate(string contentRoot, string? inputsHash = null)
     {
         var gen = GenFolder(contentRoot);
         if (Directory.Exists(gen)) Directory.Delete(gen, recursive: true);
         Directory.CreateDirectory(gen);
         var output = new GenerationOutput(gen, contentRoot);
-        foreach (var generator in CreateGenerators())
+        var contentHash = HashContentInputs(contentRoot);
+        var errors = new ThreadErrorCounter();
+        Log.AddSink(errors);
+        try
         {
-            var before = output.Written.Count;
-            generator.Generate(output);
-            Log.Info($"ContentGen: {generator.Name} wrote {output.Written.Count - before} files.");
+            foreach (var generator in CreateGenerators())
+            {
+                var before = output.Written.Count;
+                var errorsBefore = errors.Count;
+                try
+                {
+                    generator.Generate(output);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    Log.Error($"ContentGen: {generator.Name} failed: {ex.GetType().Name}: {ex.Message}");
+                }
+                if (errors.Count > errorsBefore) output.Failures++;
+                Log.Info($"ContentGen: {generator.Name} wrote {output.Written.Count - before} files.");
+            }
         }
-        var stamp = Version.ToString(CultureInfo.InvariantCulture) + "\n";
-        if (inputsHash != null) stamp += InputsPrefix + inputsHash + "\n";
-        File.WriteAllText(Path.Combine(gen, StampFile), stamp);
+        finally
+        {
+            Log.RemoveSink(errors);
+        }
+        if (output.Failures > 0)
+        {
+            Log.Error($"ContentGen: {output.Failures} generator(s) failed; no stamp is written, so the next run tries again.");
+            return output;
+        }
+        var stamp = new StringBuilder();
+        stamp.Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        stamp.Append(ContentPrefix).Append(contentHash).Append('\n');
+        if (inputsHash != null) stamp.Append(InputsPrefix).Append(inputsHash).Append('\n');
+        File.WriteAllText(Path.Combine(gen, StampFile), stamp.ToString());
         return output;
+    }
+
+    /// <summary>SHA-256 over the names and bytes of the JSON files the generators read, in path order.</summary>
+    public static string HashContentInputs(string contentRoot)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var folder in InputFolders)
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories)
+                .Select(f => (Name: Path.GetRelativePath(contentRoot, f).Replace('\\', '/'), Path: f))
+                .OrderBy(f => f.Name, StringComparer.Ordinal);
+            foreach (var (name, path) in files)
+            {
+                sha.AppendData(Encoding.UTF8.GetBytes(name + "\n"));
+                try
+                {
+                    sha.AppendData(File.ReadAllBytes(path));
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    sha.AppendData("unreadable"u8);
+                }
+                sha.AppendData("\n"u8);
+            }
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
 
     /// <summary>The stamp's version (its first line); 0 when missing or unreadable.</summary>
@@ -94,10 +164,12 @@ public static class ContentGenerator
     }
 
     /// <summary>The build's inputs hash on the stamp; null when the stamp has none.</summary>
-    public static string? ReadInputsHash(string contentRoot)
+    public static string? ReadInputsHash(string contentRoot) => ReadStampLine(contentRoot, InputsPrefix);
+
+    private static string? ReadStampLine(string contentRoot, string prefix)
     {
-        var line = ReadStampLines(contentRoot).Skip(1).FirstOrDefault(l => l.StartsWith(InputsPrefix, StringComparison.Ordinal));
-        return line?[InputsPrefix.Length..].Trim();
+        var line = ReadStampLines(contentRoot).Skip(1).FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        return line?[prefix.Length..].Trim();
     }
 
     private static string[] ReadStampLines(string contentRoot)

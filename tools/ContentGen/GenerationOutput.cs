@@ -17,6 +17,9 @@ public sealed class GenerationOutput(string genFolder, string contentRoot)
 
     public IReadOnlyList<string> Written => written;
 
+    /// <summary>How many generators failed in the run; the stamp is written only when none did.</summary>
+    public int Failures { get; internal set; }
+
     public string PathOf(string relative) => Path.Combine(GenFolder, relative.Replace('/', Path.DirectorySeparatorChar));
 
     public void WritePng(string relative, Image image)

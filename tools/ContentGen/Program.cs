@@ -36,8 +36,15 @@ if (root == null)
 }
 
 Log.AddSink(new ConsoleSink());
-var wrote = ContentGenerator.EnsureGenerated(root, force, inputsHash);
-Console.WriteLine(wrote
-    ? $"Generated {ContentGenerator.GenFolder(root)} (version {ContentGenerator.Version})."
-    : $"{ContentGenerator.GenFolder(root)} is up to date (version {ContentGenerator.Version}).");
-return 0;
+switch (ContentGenerator.Run(root, force, inputsHash))
+{
+    case GenerationResult.Generated:
+        Console.WriteLine($"Generated {ContentGenerator.GenFolder(root)} (version {ContentGenerator.Version}).");
+        return 0;
+    case GenerationResult.UpToDate:
+        Console.WriteLine($"{ContentGenerator.GenFolder(root)} is up to date (version {ContentGenerator.Version}).");
+        return 0;
+    default:
+        Console.Error.WriteLine($"ContentGen failed: {ContentGenerator.GenFolder(root)} is incomplete or stale; the errors above say why.");
+        return 1;
+}

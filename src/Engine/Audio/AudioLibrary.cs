@@ -1,3 +1,4 @@
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Audio;
@@ -43,7 +44,7 @@ public sealed class AudioLibrary
     {
         if (!Directory.Exists(folder))
         {
-            Log.Warning($"Sound folder '{folder}' does not exist; the game runs without those sounds.");
+            Log.Warning($"Sound folder '{ContentFile.DisplayPath(folder)}' does not exist; the game runs without those sounds.");
             return 0;
         }
         string[] files;
@@ -53,7 +54,7 @@ public sealed class AudioLibrary
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot list sound folder '{folder}': {ex.Message}");
+            Log.Error($"Cannot list sound folder '{ContentFile.DisplayPath(folder)}': {ex.Message}");
             return 0;
         }
         Array.Sort(files, StringComparer.Ordinal);

@@ -13,9 +13,10 @@ public static class WavReader
     /// <summary>Loads a file; the clip is named after the file without its extension.</summary>
     public static AudioClip? Load(string path)
     {
-        var data = ContentFile.ReadBytes(path, error => $"Cannot read sound '{path}': {error}");
+        var display = ContentFile.DisplayPath(path);
+        var data = ContentFile.ReadBytes(path, error => $"Cannot read sound '{display}': {error}");
         if (data == null) return null;
-        return Decode(data, Path.GetFileNameWithoutExtension(path), path);
+        return Decode(data, Path.GetFileNameWithoutExtension(path), display);
     }
 
     /// <summary>Decodes a whole file held in memory; <paramref name="origin"/> names it in errors.</summary>

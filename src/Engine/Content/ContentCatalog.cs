@@ -99,7 +99,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
             Log.Error($"Scene '{name}' is not a Tiled map of the content");
             return null;
         }
-        return new TiledMapReader(LoadTileset).ReadFile(entry.FullPath, entry.Display);
+        return Guarded(entry.Display, () => new TiledMapReader(LoadTileset).ReadFile(entry.FullPath, entry.Display));
     }
 
     public GameObject? GetTemplate(int id) => templates.TryGetValue(id, out var entry) ? Resolve(entry) : null;
@@ -141,8 +141,12 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
             Log.Error($"Scene '{name}' is not in the content");
             return;
         }
-        if (entry.IsTiled) BuildTiledScene(entry, scene);
-        else BuildJsonScene(entry, name, scene);
+        Guarded(entry.Display, () =>
+        {
+            if (entry.IsTiled) BuildTiledScene(entry, scene);
+            else BuildJsonScene(entry, name, scene);
+            return true;
+        });
     }
 
     private void BuildJsonScene(SceneEntry entry, string name, Scene scene)
@@ -158,10 +162,11 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         var builder = new ObjectBuilder(this, entry.Display, scene);
         foreach (var p in json.EnumerateObject())
         {
-            switch (p.Name)
+            var key = JsonText.Name(p);
+            switch (key)
             {
                 case "scene":
-                    if (p.Value.ValueKind != JsonValueKind.String || p.Value.GetString() != name[(name.LastIndexOf('/') + 1)..])
+                    if (JsonText.StringOrNull(p.Value) != name[(name.LastIndexOf('/') + 1)..])
                         Log.Warning($"{entry.Display}: \"scene\" is {ValueReader.Describe(p.Value)}; the scene is known as '{name}'");
                     break;
                 case "objects":
@@ -169,7 +174,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
                     else foreach (var obj in p.Value.EnumerateArray()) builder.Build(obj, null, "");
                     break;
                 default:
-                    Log.Error($"{entry.Display}: unknown entry \"{p.Name}\"");
+                    Log.Error($"{entry.Display}: unknown entry \"{key}\"");
                     break;
             }
         }
@@ -196,7 +201,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         entry.Building = true;
         try
         {
-            BuildTemplate(entry);
+            if (!Guarded(entry.Display, () => BuildTemplate(entry))) entry.Built = null;
         }
         finally
         {
@@ -206,28 +211,46 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         return entry.Built;
     }
 
-    private void BuildTemplate(TemplateEntry entry)
+    private bool BuildTemplate(TemplateEntry entry)
     {
         using var doc = JsonFiles.TryParse(entry.FullPath, entry.Display);
-        if (doc == null) return;
+        if (doc == null) return false;
         var builder = new ObjectBuilder(this, entry.Display, null);
         var obj = builder.Build(doc.RootElement, null, "");
-        if (obj == null) return;
+        if (obj == null) return false;
         // Known before its fields are bound, so templates that refer to each other find it.
         entry.Built = obj;
         if (entry.Id is { } id)
             foreach (var c in obj.Components)
                 if (c is ITemplateIdentified identified) identified.SetTemplateId(id);
         builder.Complete();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs one file's reading so that a fault no reader foresaw costs that file only, logged with its name,
+    /// instead of the caller's whole pass.
+    /// </summary>
+    private static T? Guarded<T>(string display, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or InvalidDataException or OverflowException or JsonException)
+        {
+            Log.Error($"{display}: reading stopped at an unexpected fault ({ex.GetType().Name}: {ex.Message}); the rest of the file is not used");
+            return default;
+        }
     }
 
     private Tileset? LoadTileset(string fullPath)
     {
         if (tilesets.TryGetValue(fullPath, out var cached)) return cached;
         Tileset? tileset = null;
-        if (!IsInsideRoot(fullPath)) Log.Error($"Tileset '{fullPath}' lies outside the content folder; it is not read");
+        if (!IsInsideRoot(fullPath)) Log.Error($"Tileset '{Display(fullPath)}' lies outside the content folder; it is not read");
         else if (!File.Exists(fullPath)) Log.Error($"{Display(fullPath)}: the tileset file does not exist");
-        else tileset = TilesetReader.ReadFile(fullPath, Display(fullPath));
+        else tileset = Guarded(Display(fullPath), () => TilesetReader.ReadFile(fullPath, Display(fullPath)));
         tilesets[fullPath] = tileset;
         return tileset;
     }
@@ -246,7 +269,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         if (textures.TryGetValue(path, out var cached)) return cached;
         TextureHandle? texture = null;
         if (!IsInsideRoot(path))
-            Log.Error($"Tileset '{tileset.Name}': image '{path}' lies outside the content folder; it is not read");
+            Log.Error($"Tileset '{tileset.Name}': image '{Display(path)}' lies outside the content folder; it is not read");
         else if (ContentFile.ReadBytes(path, error => $"Tileset '{tileset.Name}': image {Display(path)} cannot be read: {error}") is { } bytes)
             texture = backend.LoadTexture(Display(path), bytes);
         textures[path] = texture;
@@ -265,7 +288,7 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
         else
         {
             using var doc = JsonFiles.TryParse(manifestPath, "manifest.json");
-            if (doc != null) Manifest = ContentManifest.Read(doc.RootElement, "manifest.json");
+            if (doc != null) Manifest = Guarded("manifest.json", () => ContentManifest.Read(doc.RootElement, "manifest.json")) ?? ContentManifest.Empty;
         }
 
         foreach (var path in Files("scenes", "*" + SceneSuffix, recursive: true))

@@ -8,6 +8,28 @@ namespace Brightwild.Engine.Content;
 /// </summary>
 public static class ContentFile
 {
+    /// <summary>The file that marks a content folder's root.</summary>
+    public const string ManifestName = "manifest.json";
+
+    /// <summary>
+    /// A file's name for messages: its path inside the content folder holding it ("gen/audio/sfx/hit.wav"), so
+    /// logs do not spell out the player's home folder; a file outside any content folder keeps the path it was given.
+    /// </summary>
+    public static string DisplayPath(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+                if (File.Exists(Path.Combine(dir, ManifestName))) return Path.GetRelativePath(dir, full).Replace('\\', '/');
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Then the path as given.
+        }
+        return path;
+    }
+
     /// <summary>The file's bytes; false with the reason when it cannot be read.</summary>
     public static bool TryReadBytes(string path, out byte[] bytes, out string error)
     {

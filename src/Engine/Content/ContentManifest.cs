@@ -36,16 +36,17 @@ public sealed class ContentManifest
         List<string>? build = null, languages = null, loc = null;
         foreach (var p in json.EnumerateObject())
         {
-            switch (p.Name)
+            var entry = JsonText.Name(p);
+            switch (entry)
             {
                 case "version":
-                    if (p.Value.ValueKind == JsonValueKind.String) version = p.Value.GetString()!;
+                    if (JsonText.TryString(p.Value, out var v)) version = v;
                     else Log.Error($"{displayName}: \"version\" must be a string");
                     break;
-                case "buildScenes": build = Names(p.Value, p.Name, displayName); break;
-                case "languages": languages = Names(p.Value, p.Name, displayName); break;
-                case "locFiles": loc = Names(p.Value, p.Name, displayName); break;
-                default: Log.Error($"{displayName}: unknown entry \"{p.Name}\""); break;
+                case "buildScenes": build = Names(p.Value, entry, displayName); break;
+                case "languages": languages = Names(p.Value, entry, displayName); break;
+                case "locFiles": loc = Names(p.Value, entry, displayName); break;
+                default: Log.Error($"{displayName}: unknown entry \"{entry}\""); break;
             }
         }
         if (build == null || build.Count == 0) Log.Error($"{displayName}: \"buildScenes\" is missing or empty");
@@ -68,7 +69,7 @@ public sealed class ContentManifest
         }
         foreach (var e in value.EnumerateArray())
         {
-            if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } s) list.Add(s);
+            if (JsonText.TryString(e, out var s) && s.Length > 0) list.Add(s);
             else Log.Error($"{displayName}: \"{entry}\" holds {ValueReader.Describe(e)}, not a name");
         }
         return list;

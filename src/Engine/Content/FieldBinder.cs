@@ -39,8 +39,9 @@ public sealed class FieldBinder
         var failures = 0;
         foreach (var p in json.EnumerateObject())
         {
-            if (p.Name == "kind") continue;
-            if (p.Name == "enabled")
+            var name = JsonText.Name(p);
+            if (name == "kind") continue;
+            if (name == "enabled")
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = p.Value.GetBoolean();
                 else
@@ -50,7 +51,7 @@ public sealed class FieldBinder
                 }
                 continue;
             }
-            if (!BindField(component, p.Name, p.Value, site, objectPath)) failures++;
+            if (!BindField(component, name, p.Value, site, objectPath)) failures++;
         }
         return failures;
     }

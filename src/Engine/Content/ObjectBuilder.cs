@@ -39,7 +39,7 @@ internal sealed class ObjectBuilder
             Log.Error($"{File}: an object entry{Under(parentPath)} is {ValueReader.Describe(json)}, not a JSON object");
             return null;
         }
-        var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : null;
+        var name = json.TryGetProperty("name", out var n) ? JsonText.StringOrNull(n) : null;
         var isInstance = json.TryGetProperty("prefab", out var prefab);
         var obj = isInstance ? BuildInstance(prefab, name, parent, parentPath) : factory.Create(name ?? "GameObject", parent);
         if (parent == null) roots.Add(obj);
@@ -48,17 +48,18 @@ internal sealed class ObjectBuilder
         foreach (var p in json.EnumerateObject())
         {
             var v = p.Value;
-            switch (p.Name)
+            var entry = JsonText.Name(p);
+            switch (entry)
             {
                 case "name" or "prefab" or "id":
-                    if (p.Name == "name" && name == null) Bad(path, p.Name, "a string", v);
+                    if (entry == "name" && name == null) Bad(path, entry, "a string", v);
                     break;
                 case "tag":
-                    if (v.ValueKind == JsonValueKind.String) obj.Tag = v.GetString()!;
-                    else Bad(path, p.Name, "a string", v);
+                    if (JsonText.TryString(v, out var tag)) obj.Tag = tag;
+                    else Bad(path, entry, "a string", v);
                     break;
                 case "layer":
-                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var layer) && layer is >= 0 and < 32) obj.Layer = layer;
+                    if (JsonText.TryInt(v, out var layer) && layer is >= 0 and < 32) obj.Layer = layer;
                     else Bad(path, p.Name, "a layer number 0-31", v);
                     break;
                 case "active":
@@ -74,7 +75,7 @@ internal sealed class ObjectBuilder
                     else Bad(path, p.Name, "[x, y]", v);
                     break;
                 case "rot":
-                    if (v.ValueKind == JsonValueKind.Number) obj.Transform.LocalEulerZ = v.GetSingle();
+                    if (JsonText.TryFloat(v, out var degrees)) obj.Transform.LocalEulerZ = degrees;
                     else Bad(path, p.Name, "degrees", v);
                     break;
                 case "dontDestroyOnLoad":
@@ -93,10 +94,10 @@ internal sealed class ObjectBuilder
                 case "overrides":
                     if (!isInstance) Log.Error($"{File}: object '{path}': \"overrides\" needs a \"prefab\"");
                     else if (v.ValueKind != JsonValueKind.Object) Bad(path, p.Name, "an object of \"Child/Path:Kind.Field\": value", v);
-                    else foreach (var o in v.EnumerateObject()) overrides.Add((obj, o.Name, o.Value, path));
+                    else foreach (var o in v.EnumerateObject()) overrides.Add((obj, JsonText.Name(o), o.Value, path));
                     break;
                 default:
-                    Log.Error($"{File}: object '{path}': unknown entry \"{p.Name}\"");
+                    Log.Error($"{File}: object '{path}': unknown entry \"{entry}\"");
                     break;
             }
         }
@@ -113,7 +114,7 @@ internal sealed class ObjectBuilder
 
     private GameObject BuildInstance(JsonElement prefab, string? name, Transform? parent, string parentPath)
     {
-        var prefabPath = prefab.ValueKind == JsonValueKind.String ? prefab.GetString()! : "";
+        var prefabPath = JsonText.StringOrNull(prefab) ?? "";
         var template = prefabPath.Length > 0 ? catalog.GetPrefab(prefabPath) : null;
         if (template == null)
         {
@@ -135,12 +136,12 @@ internal sealed class ObjectBuilder
         }
         foreach (var c in list.EnumerateArray())
         {
-            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("kind", out var kind) || kind.ValueKind != JsonValueKind.String)
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("kind", out var kind) || !JsonText.TryString(kind, out var kindName))
             {
                 Log.Error($"{File}: object '{path}': a component entry needs a \"kind\" name, got {ValueReader.Describe(c)}");
                 continue;
             }
-            var component = factory.AddKind(obj, kind.GetString()!, c.GetRawText(), path);
+            var component = factory.AddKind(obj, kindName, JsonText.Raw(c), path);
             if (component != null) binds.Add((component, c, path));
         }
     }
@@ -192,8 +193,8 @@ internal sealed class ObjectBuilder
         var i = 0;
         foreach (var e in json.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.Number) return false;
-            values[i++] = e.GetSingle();
+            if (!JsonText.TryFloat(e, out values[i])) return false;
+            i++;
         }
         return true;
     }

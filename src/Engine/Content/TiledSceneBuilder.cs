@@ -190,7 +190,12 @@ internal sealed class TiledSceneBuilder
     {
         if (p.Source.GetProperty("parent") is not { } prop) return;
         var label = Label(p);
-        if (!prop.Value.TryGetInt32(out var id) || id == 0) return;
+        if (!JsonText.TryInt(prop.Value, out var id))
+        {
+            Log.Error($"{file}: object '{label}': \"parent\" must be an object id, got {ValueReader.Describe(prop.Value)}");
+            return;
+        }
+        if (id == 0) return;
         if (!byId.TryGetValue(id, out var parent))
         {
             Log.Error($"{file}: object '{label}': \"parent\" names object {id}, which does not exist");
@@ -268,7 +273,7 @@ internal sealed class TiledSceneBuilder
 
     private void SetLayer(GameObject obj, TiledProperty prop, string label)
     {
-        if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out var layer) && layer is >= 0 and < 32) obj.Layer = layer;
+        if (JsonText.TryInt(prop.Value, out var layer) && layer is >= 0 and < 32) obj.Layer = layer;
         else Log.Error($"{file}: object '{label}': \"layer\" must be a layer number 0-31, got {ValueReader.Describe(prop.Value)}");
     }
 
@@ -299,7 +304,7 @@ internal sealed class TiledSceneBuilder
 
     private float Number(TiledProperty prop, string label)
     {
-        if (prop.Value.ValueKind == JsonValueKind.Number) return prop.Value.GetSingle();
+        if (JsonText.TryFloat(prop.Value, out var value)) return value;
         Log.Error($"{file}: object '{label}': \"{prop.Name}\" must be a number, got {ValueReader.Describe(prop.Value)}");
         return 0f;
     }
@@ -313,7 +318,7 @@ internal sealed class TiledSceneBuilder
                 var s = prop.Value.GetString()!;
                 // Tiled writes #AARRGGBB.
                 return JsonSerializer.SerializeToElement(s.Length == 9 && s[0] == '#' ? "#" + s[3..] + s[1..3] : s);
-            case "object" when prop.Value.TryGetInt32(out var id):
+            case "object" when JsonText.TryInt(prop.Value, out var id):
                 return id == 0 ? JsonSerializer.SerializeToElement<object?>(null) : JsonSerializer.SerializeToElement(new Dictionary<string, int> { ["obj"] = id });
             default:
                 return prop.Value;

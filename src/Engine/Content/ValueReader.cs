@@ -26,7 +26,7 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying != null) type = underlying;
 
-        if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? json.GetString() : throw Expected("a string", json);
+        if (type == typeof(string)) return json.ValueKind == JsonValueKind.String ? Text(json) : throw Expected("a string", json);
         if (type == typeof(bool))
         {
             return json.ValueKind switch
@@ -36,13 +36,13 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
                 _ => throw Expected("true or false", json),
             };
         }
-        if (type == typeof(JsonElement)) return json.Clone();
+        if (type == typeof(JsonElement)) return JsonText.IsReadable(json) ? json.Clone() : throw Fail("it holds text that is not valid UTF-8");
         if (type.IsEnum) return ReadEnum(json, type);
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return ReadReal(json, type);
         if (type.IsPrimitive && type != typeof(char) && type != typeof(IntPtr) && type != typeof(UIntPtr)) return ReadInteger(json, type);
         if (type == typeof(char))
         {
-            var s = json.ValueKind == JsonValueKind.String ? json.GetString()! : throw Expected("a one-letter string", json);
+            var s = json.ValueKind == JsonValueKind.String ? Text(json) : throw Expected("a one-letter string", json);
             return s.Length == 1 ? s[0] : throw Fail($"'{s}' is not a single character");
         }
         if (type == typeof(Vector2))
@@ -68,7 +68,7 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
 
         if (json.ValueKind == JsonValueKind.String)
         {
-            var s = json.GetString()!;
+            var s = Text(json);
             if (site.StringsMayHoldJson && IsContainerOrRecord(type) && s.TrimStart() is ['[', ..] or ['{', ..])
                 return ReadEmbeddedJson(s, type, site);
             if (s.Contains(':')) return ReadAsset(s, type);
@@ -100,7 +100,7 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
     private static object ReadEnum(JsonElement json, Type type)
     {
         if (json.ValueKind != JsonValueKind.String) throw Expected($"a {type.Name} name", json);
-        var s = json.GetString()!;
+        var s = Text(json);
         // Enum.TryParse also takes numbers; content names values only.
         foreach (var part in s.Split(','))
         {
@@ -115,7 +115,7 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
     {
         if (json.ValueKind != JsonValueKind.Number) throw Expected("a whole number", json);
         if (type == typeof(ulong))
-            return json.TryGetUInt64(out var u) ? u : throw Fail($"{json.GetRawText()} is not a whole number in range");
+            return json.TryGetUInt64(out var u) ? u : throw Fail($"{JsonText.Raw(json)} is not a whole number in range");
         if (!json.TryGetInt64(out var v)) throw Expected("a whole number", json);
         try
         {
@@ -130,10 +130,9 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
     private static object ReadReal(JsonElement json, Type type)
     {
         if (json.ValueKind != JsonValueKind.Number) throw Expected("a number", json);
-        if (type == typeof(decimal)) return json.TryGetDecimal(out var m) ? m : throw Fail($"{json.GetRawText()} is out of range");
-        if (type == typeof(double)) return json.GetDouble();
-        var f = json.GetSingle();
-        return float.IsFinite(f) ? f : throw Fail($"{json.GetRawText()} is out of range for a float");
+        if (type == typeof(decimal)) return json.TryGetDecimal(out var m) ? m : throw Fail($"{JsonText.Raw(json)} is out of range");
+        if (type == typeof(double)) return JsonText.TryDouble(json, out var d) ? d : throw Fail($"{JsonText.Raw(json)} is out of range for a double");
+        return JsonText.TryFloat(json, out var f) ? f : throw Fail($"{JsonText.Raw(json)} is out of range for a float");
     }
 
     private static float[] ReadFloats(JsonElement json, int min, int max)
@@ -149,14 +148,15 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
         foreach (var e in json.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) throw Fail($"element {i} is {Describe(e)}, not a number");
-            values[i++] = e.GetSingle();
+            if (!JsonText.TryFloat(e, out values[i])) throw Fail($"element {i} ({JsonText.Raw(e)}) is out of range for a float");
+            i++;
         }
         return values;
     }
 
     private static Color ReadColor(JsonElement json)
     {
-        var s = json.ValueKind == JsonValueKind.String ? json.GetString()! : throw Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", json);
+        var s = json.ValueKind == JsonValueKind.String ? Text(json) : throw Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", json);
         return s.StartsWith('#') && Color.TryParseHex(s, out var c) ? c : throw Fail($"'{s}' is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
     }
 
@@ -170,7 +170,7 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
                 target = references.GetTemplate(id) ?? throw Fail($"template {id} does not exist");
                 break;
             case JsonValueKind.String:
-                var s = json.GetString()!;
+                var s = Text(json);
                 if (s.StartsWith('@'))
                     target = site.FindByPath(s[1..]) ?? throw Fail($"no object at '{s}'");
                 else if (s.Contains(':'))
@@ -182,7 +182,8 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
                 else
                     throw Fail("an empty string is not a reference");
                 break;
-            case JsonValueKind.Object when json.TryGetProperty("obj", out var obj) && obj.TryGetInt32(out var objectId):
+            case JsonValueKind.Object when json.TryGetProperty("obj", out var obj):
+                if (!JsonText.TryInt(obj, out var objectId)) throw Fail($"\"obj\" must be a Tiled object id, got {Describe(obj)}");
                 if (site.ObjectById == null) throw Fail("{\"obj\": id} references exist only in Tiled maps");
                 target = site.ObjectById(objectId) ?? throw Fail($"no Tiled object with id {objectId}");
                 break;
@@ -258,13 +259,15 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
         var dict = (IDictionary)Activator.CreateInstance(dictType)!;
         foreach (var p in json.EnumerateObject())
         {
+            var key = JsonText.Name(p);
+            if (!JsonText.TryName(p, out _)) throw new ContentValueException($"[\"{key}\"]", "the key is not valid UTF-8");
             try
             {
-                dict[p.Name] = Read(p.Value, valueType, site);
+                dict[key] = Read(p.Value, valueType, site);
             }
             catch (ContentValueException ex)
             {
-                throw ex.Within($"[\"{p.Name}\"]");
+                throw ex.Within($"[\"{key}\"]");
             }
         }
         return dict;
@@ -277,14 +280,15 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
             : RuntimeHelpers.GetUninitializedObject(type);
         foreach (var p in json.EnumerateObject())
         {
-            var member = members.Find(type, p.Name) ?? throw new ContentValueException("." + p.Name, $"{Name(type)} has no such field");
+            var field = JsonText.Name(p);
+            var member = members.Find(type, field) ?? throw new ContentValueException("." + field, $"{Name(type)} has no such field");
             try
             {
                 member.Set(instance, Read(p.Value, member.Type, site));
             }
             catch (ContentValueException ex)
             {
-                throw ex.Within("." + p.Name);
+                throw ex.Within("." + field);
             }
         }
         return instance;
@@ -292,14 +296,17 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
 
     private static ContentValueException Fail(string problem) => new("", problem);
 
+    private static string Text(JsonElement json) => JsonText.TryString(json, out var s) ? s : throw Fail("the text is not valid UTF-8");
+
     private static ContentValueException Expected(string what, JsonElement got) => Fail($"expected {what}, got {Describe(got)}");
 
     internal static string Describe(JsonElement json)
     {
-        var raw = json.GetRawText();
+        var raw = JsonText.Raw(json);
         if (raw.Length > 40) raw = raw[..37] + "...";
         return json.ValueKind switch
         {
+            JsonValueKind.String when JsonText.IsBadString(json) => "a string that is not valid UTF-8, " + raw,
             JsonValueKind.String => "the string " + raw,
             JsonValueKind.Number => "the number " + raw,
             JsonValueKind.Array => "an array " + raw,

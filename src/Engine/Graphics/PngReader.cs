@@ -13,6 +13,9 @@ public static class PngReader
     /// <summary>Larger pictures are refused so that a corrupt header cannot ask for gigabytes.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>The most pixels a picture may have (64 MB of RGBA); far above any sheet the game draws.</summary>
+    public const int MaxPixels = 1 << 24;
+
     public static bool TryDecode(byte[] png, out Image image, out string error)
     {
         image = null!;
@@ -79,7 +82,7 @@ public static class PngReader
                     height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                     var depth = data[8];
                     var colourType = data[9];
-                    if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+                    if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
                     {
                         error = $"Unsupported size {width} x {height}.";
                         return false;
@@ -119,23 +122,26 @@ public static class PngReader
         }
 
         var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        var expected = (stride + 1) * height;
+        // The header's size is only a claim: the buffer grows with the data that is really there.
+        using var inflated = new MemoryStream();
         compressed.Position = 0;
         using (var z = new ZLibStream(compressed, CompressionMode.Decompress))
         {
-            var read = 0;
-            while (read < raw.Length)
+            var chunk = new byte[Math.Min(expected, 64 * 1024)];
+            while (inflated.Length < expected)
             {
-                var n = z.Read(raw, read, raw.Length - read);
+                var n = z.Read(chunk, 0, (int)Math.Min(chunk.Length, expected - inflated.Length));
                 if (n == 0) break;
-                read += n;
+                inflated.Write(chunk, 0, n);
             }
-            if (read < raw.Length)
+            if (inflated.Length < expected)
             {
-                error = $"Image data is short: {read} of {raw.Length} bytes.";
+                error = $"Image data is short: {inflated.Length} of {expected} bytes.";
                 return false;
             }
         }
+        var raw = inflated.GetBuffer();
 
         var rgba = new byte[width * height * 4];
         var prior = new byte[stride];

@@ -120,9 +120,9 @@ public sealed class SpriteAnimationLibrary
             return null;
         }
         var fps = c.TryGetProperty("fps", out var f) && f.ValueKind == JsonValueKind.Number ? f.GetSingle() : 12f;
-        if (fps <= 0f)
+        if (!(fps > 0f && float.IsFinite(fps)))
         {
-            Log.Error($"Animation library '{library}', clip '{name}': fps {fps.ToString(CultureInfo.InvariantCulture)} is not positive, using 12");
+            Log.Error($"Animation library '{library}', clip '{name}': fps {fps.ToString(CultureInfo.InvariantCulture)} is not a positive number, using 12");
             fps = 12f;
         }
         var wrap = ParseWrap(GetString(c, "wrap"), library, name);

@@ -81,10 +81,11 @@ public sealed class SpriteCollection
     /// </summary>
     public static SpriteCollection? Load(string atlasPath, IRenderBackend backend)
     {
-        var json = ContentFile.ReadText(atlasPath, error => $"Sprite atlas '{atlasPath}': cannot read ({error}); collection skipped.");
+        var display = ContentFile.DisplayPath(atlasPath);
+        var json = ContentFile.ReadText(atlasPath, error => $"Sprite atlas '{display}': cannot read ({error}); collection skipped.");
         if (json == null) return null;
         var folder = Path.GetDirectoryName(atlasPath) ?? ".";
-        return Parse(json, atlasPath, image => File.ReadAllBytes(Path.Combine(folder, image)), backend);
+        return Parse(json, display, image => File.ReadAllBytes(Path.Combine(folder, image)), backend);
     }
 
     /// <summary>Builds a collection from atlas text; the image bytes come from a reader given the image field.</summary>

@@ -1,3 +1,4 @@
+using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Graphics;
@@ -61,7 +62,7 @@ public sealed class SpriteLibrary : ISpriteLookup
     {
         if (!Directory.Exists(folder))
         {
-            Log.Error($"Sprite folder '{folder}' does not exist; no sprites loaded from it.");
+            Log.Error($"Sprite folder '{ContentFile.DisplayPath(folder)}' does not exist; no sprites loaded from it.");
             return 0;
         }
         var files = Directory.GetFiles(folder, "*" + SpriteCollection.AtlasSuffix).OrderBy(f => f, StringComparer.Ordinal);

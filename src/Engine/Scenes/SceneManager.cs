@@ -29,6 +29,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised with the scene's name when a load ends without a scene (the name is not in the content or the build list).</summary>
+    public event Action<string>? SceneLoadFailed;
+
     public Scene KeptScene { get; }
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
@@ -155,6 +158,7 @@ public sealed class SceneManager
             {
                 pending.Remove(op);
                 op.Finish(true);
+                if (!op.IsUnload) RaiseLoadFailed(op.SceneName);
                 continue;
             }
             if (op.IsUnload)
@@ -166,7 +170,7 @@ public sealed class SceneManager
                 scene.IsLoaded = false;
                 if (ActiveScene == scene) ActiveScene = loaded.FirstOrDefault();
                 pending.Remove(op);
-                SceneUnloaded?.Invoke(scene);
+                RaiseUnloaded(scene);
                 op.Finish(false);
                 continue;
             }
@@ -215,8 +219,67 @@ public sealed class SceneManager
 
         var lifecycle = EngineContext.Current?.Lifecycle;
         foreach (var root in scene.RootObjects.ToArray()) lifecycle?.WakeTree(root);
-        SceneLoaded?.Invoke(scene, op.Mode);
+        RaiseLoaded(scene, op.Mode);
         op.Finish(false);
+    }
+
+    // Each handler on its own, so one that throws is logged like a hook and the others still hear of the load.
+    private void RaiseLoaded(Scene scene, LoadMode mode)
+    {
+        if (SceneLoaded == null) return;
+        foreach (var handler in SceneLoaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene, LoadMode>)handler)(scene, mode);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneLoaded handler {HandlerName(handler)} for '{scene.Name}'");
+            }
+        }
+    }
+
+    private void RaiseLoadFailed(string name)
+    {
+        if (SceneLoadFailed == null) return;
+        foreach (var handler in SceneLoadFailed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string>)handler)(name);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneLoadFailed handler {HandlerName(handler)} for '{name}'");
+            }
+        }
+    }
+
+    private void RaiseUnloaded(Scene scene)
+    {
+        if (SceneUnloaded == null) return;
+        foreach (var handler in SceneUnloaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"SceneUnloaded handler {HandlerName(handler)} for '{scene.Name}'");
+            }
+        }
+    }
+
+    /// <summary>"Type.Method"; a lambda is named after the type and method that wrote it.</summary>
+    private static string HandlerName(Delegate handler)
+    {
+        var type = handler.Method.DeclaringType;
+        while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
+        var method = handler.Method.Name;
+        if (method.StartsWith('<') && method.IndexOf('>') is > 1 and var end) method = method[1..end];
+        return $"{type?.Name}.{method}";
     }
 
     internal void UnloadAllForShutdown()

@@ -127,9 +127,13 @@ public sealed class BitmapFont
     /// </summary>
     public static BitmapFont Load(string text, string source)
     {
+        // Bounds so that a damaged header cannot make the atlas huge: pixel fonts are a few dozen texels high.
+        const int maxCell = 64;
+        const int maxGlyphs = 8192;
         string? name = null;
         int size = 0, height = 0, line = 0;
         var entries = new List<GlyphTable.Entry>();
+        var drawn = new HashSet<int>();
         var number = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -138,8 +142,8 @@ public sealed class BitmapFont
             if (l.Length == 0 || l[0] == '#') continue;
             var parts = l.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             string Where() => $"{source}:{number}";
-            int Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
-                ? n : throw new FormatException($"{Where()}: '{v}' is not a count.");
+            int Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= maxCell
+                ? n : throw new FormatException($"{Where()}: '{v}' is not a count from 0 to {maxCell}.");
             switch (parts[0])
             {
                 case "font" when parts.Length == 2: name = parts[1]; continue;
@@ -152,12 +156,18 @@ public sealed class BitmapFont
                 throw new FormatException($"{Where()}: expected a code point, advance, width and {height} rows.");
             var advance = Int(parts[1]);
             var width = Int(parts[2]);
-            var ink = new bool[height, width];
+            if (entries.Count == maxGlyphs) throw new FormatException($"{Where()}: a font holds at most {maxGlyphs} glyphs.");
+            if (!drawn.Add(cp)) throw new FormatException($"{Where()}: glyph {parts[0]} is drawn twice.");
             for (var y = 0; y < height; y++)
             {
                 var row = parts[3 + y];
                 if (row.Length != (width + 3) / 4 || !row.All(char.IsAsciiHexDigit))
                     throw new FormatException($"{Where()}: row {y} must be {(width + 3) / 4} hex digits.");
+            }
+            var ink = new bool[height, width];
+            for (var y = 0; y < height; y++)
+            {
+                var row = parts[3 + y];
                 for (var x = 0; x < width; x++)
                     ink[y, x] = (Convert.ToInt32(row[x / 4].ToString(), 16) >> (3 - x % 4) & 1) != 0;
             }

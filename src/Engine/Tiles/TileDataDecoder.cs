@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Text.Json;
+using Brightwild.Engine.Content;
 
 namespace Brightwild.Engine.Tiles;
 
@@ -22,14 +23,17 @@ internal static class TileDataDecoder
             error = "the layer has no data";
             return null;
         }
-        var encoding = layer.TryGetProperty("encoding", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString() : "csv";
-        var compression = layer.TryGetProperty("compression", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : "";
+        var encoding = layer.TryGetProperty("encoding", out var e) ? JsonText.StringOrNull(e) ?? "" : "csv";
+        var compression = layer.TryGetProperty("compression", out var c) ? JsonText.StringOrNull(c) ?? "?" : "";
+        if (data.ValueKind == JsonValueKind.String && !JsonText.TryString(data, out _))
+            return Fail("the data is not valid UTF-8 text", out error);
         uint[]? cells = data.ValueKind switch
         {
-            JsonValueKind.Array => FromArray(data, out error),
-            JsonValueKind.String when encoding == "base64" => FromBase64(data.GetString()!, compression ?? "", out error),
+            JsonValueKind.Array => FromArray(data, expected, out error),
+            JsonValueKind.String when encoding == "base64" => FromBase64(data.GetString()!, compression, expected, out error),
             JsonValueKind.String when encoding == "csv" => FromCsv(data.GetString()!, out error),
-            _ => Fail($"unsupported data encoding '{encoding}'", out error),
+            JsonValueKind.String => Fail($"unsupported data encoding '{encoding}'", out error),
+            _ => Fail($"the data is {ValueReader.Describe(data)}, not a list or text of tile ids", out error),
         };
         if (cells != null && cells.Length != expected)
         {
@@ -45,16 +49,26 @@ internal static class TileDataDecoder
         return null;
     }
 
-    private static uint[]? FromArray(JsonElement data, out string? error)
+    private static uint[]? FromArray(JsonElement data, int expected, out string? error)
     {
         error = null;
-        var cells = new uint[data.GetArrayLength()];
+        var count = data.GetArrayLength();
+        if (count != expected) return Fail($"expected {expected} cells, found {count}", out error);
+        var cells = new uint[count];
         var i = 0;
+        var bad = 0;
         foreach (var v in data.EnumerateArray())
         {
-            if (!v.TryGetUInt32(out cells[i])) return Fail($"cell {i} is not a tile id", out error);
+            // One bad cell costs that cell: it stays empty and the first few are named.
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetUInt32(out cells[i]))
+            {
+                if (bad++ == 0) error = $"cell {i} is {ValueReader.Describe(v)}, not a tile id";
+                cells[i] = 0;
+            }
             i++;
         }
+        if (bad > 1) error += $" ({bad} cells in all); they stay empty";
+        else if (bad == 1) error += "; it stays empty";
         return cells;
     }
 
@@ -71,7 +85,7 @@ internal static class TileDataDecoder
         return cells;
     }
 
-    private static uint[]? FromBase64(string text, string compression, out string? error)
+    private static uint[]? FromBase64(string text, string compression, int expected, out string? error)
     {
         error = null;
         byte[] bytes;
@@ -88,8 +102,8 @@ internal static class TileDataDecoder
             bytes = compression switch
             {
                 "" => bytes,
-                "zlib" => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress)),
-                "gzip" => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+                "zlib" => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress), expected * 4L),
+                "gzip" => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress), expected * 4L),
                 _ => throw new InvalidDataException($"unsupported compression '{compression}'"),
             };
         }
@@ -103,12 +117,19 @@ internal static class TileDataDecoder
         return cells;
     }
 
-    private static byte[] Inflate(Stream stream)
+    /// <summary>Inflates at most one byte past <paramref name="limit"/>, so a small layer cannot unpack into gigabytes.</summary>
+    private static byte[] Inflate(Stream stream, long limit)
     {
         using (stream)
         {
             using var output = new MemoryStream();
-            stream.CopyTo(output);
+            var buffer = new byte[16 * 1024];
+            int n;
+            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                output.Write(buffer, 0, n);
+                if (output.Length > limit) break;
+            }
             return output.ToArray();
         }
     }

@@ -11,6 +11,15 @@ namespace Brightwild.Engine.Tiles;
 /// </summary>
 public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
 {
+    /// <summary>The widest or tallest map read, in tiles; far beyond any area, small enough that a lying header cannot ask for gigabytes.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The most cells one tile layer may hold.</summary>
+    public const int MaxLayerCells = 1 << 20;
+
+    /// <summary>The most cells all tile layers of a map may hold together; layers past it are skipped.</summary>
+    public const int MaxMapCells = 1 << 22;
+
     public TiledMap? ReadFile(string fullPath, string displayName)
     {
         using var doc = JsonFiles.TryParse(fullPath, displayName);
@@ -25,7 +34,7 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
             Log.Error($"{displayName}: a map must be a JSON object");
             return null;
         }
-        var orientation = TiledJson.String(json, "orientation") ?? "orthogonal";
+        var orientation = TiledJson.String(json, "orientation", displayName) ?? "orthogonal";
         if (orientation != "orthogonal")
         {
             Log.Error($"{displayName}: {orientation} maps are not supported, only orthogonal ones");
@@ -45,6 +54,11 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
             Log.Error($"{displayName}: the map has no size");
             return null;
         }
+        if (width > MaxSide || height > MaxSide || (long)width * height > MaxLayerCells)
+        {
+            Log.Error($"{displayName}: the map is {width} x {height} tiles; at most {MaxSide} a side and {MaxLayerCells} tiles are read");
+            return null;
+        }
         if (tileWidth != TileMap.DefaultTileSize || tileHeight != TileMap.DefaultTileSize)
         {
             Log.Error($"{displayName}: tiles are {tileWidth} x {tileHeight}; maps use {TileMap.DefaultTileSize} x {TileMap.DefaultTileSize}");
@@ -59,7 +73,7 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
             TileHeight = tileHeight,
             Tilesets = ReadTilesets(json, directory, displayName),
             Layers = ReadLayers(json, context),
-            Properties = TiledJson.Properties(json, displayName),
+            Properties = TiledJson.Properties(json, displayName + ": the map"),
         };
     }
 
@@ -75,13 +89,15 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
                 Log.Error($"{displayName}: a tileset has no firstgid");
                 continue;
             }
-            var source = TiledJson.String(entry, "source");
-            var tileset = source != null
-                ? loadExternalTileset(Path.GetFullPath(Path.Combine(directory, source)))
-                : TilesetReader.Read(entry, directory, displayName);
+            var source = TiledJson.String(entry, "source", displayName + ": a tileset");
+            string? sourcePath = null;
+            if (source != null && !TiledPaths.TryResolve(directory, source, out sourcePath))
+                Log.Error($"{displayName}: tileset source '{source}' is not a file path");
+            var tileset = source == null ? TilesetReader.Read(entry, directory, displayName)
+                : sourcePath != null ? loadExternalTileset(sourcePath) : null;
             if (tileset == null)
             {
-                Log.Error($"{displayName}: tileset {source ?? TiledJson.String(entry, "name") ?? firstGid.ToString(CultureInfo.InvariantCulture)} could not be loaded; its tiles stay empty");
+                Log.Error($"{displayName}: tileset {source ?? TiledJson.String(entry, "name", displayName) ?? firstGid.ToString(CultureInfo.InvariantCulture)} could not be loaded; its tiles stay empty");
                 continue;
             }
             result.Add((firstGid, tileset));
@@ -103,9 +119,10 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
 
     private static TiledLayer? ReadLayer(JsonElement layer, MapContext map)
     {
-        var name = TiledJson.String(layer, "name") ?? "";
-        var type = TiledJson.String(layer, "type");
-        var properties = TiledJson.Properties(layer, map.DisplayName);
+        var name = TiledJson.String(layer, "name", map.DisplayName + ": a layer") ?? "";
+        var where = $"{map.DisplayName}: layer '{name}'";
+        var type = TiledJson.String(layer, "type", where);
+        var properties = TiledJson.Properties(layer, where);
         var visible = TiledJson.Bool(layer, "visible", true);
         switch (type)
         {
@@ -117,12 +134,19 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
                     Log.Error($"{map.DisplayName}: layer '{name}' is {w} x {h}, the map {map.Width} x {map.Height}; the layer is skipped");
                     return null;
                 }
+                if (map.CellsLeft < w * h)
+                {
+                    Log.Error($"{where}: the map's tile layers would hold more than {MaxMapCells} cells; the layer is skipped");
+                    return null;
+                }
+                map.CellsLeft -= w * h;
                 var cells = TileDataDecoder.Decode(layer, w * h, out var error);
                 if (cells == null)
                 {
-                    Log.Error($"{map.DisplayName}: layer '{name}': {error}; the layer stays empty");
+                    Log.Error($"{where}: {error}; the layer stays empty");
                     cells = new uint[w * h];
                 }
+                else if (error != null) Log.Error($"{where}: {error}");
                 return new TiledLayer { Name = name, Kind = TiledLayerKind.Tiles, Visible = visible, Cells = cells, Properties = properties };
             case "objectgroup":
                 var objects = new List<TiledObject>();
@@ -134,33 +158,40 @@ public sealed class TiledMapReader(Func<string, Tileset?> loadExternalTileset)
             case "imagelayer":
                 return new TiledLayer { Name = name, Kind = TiledLayerKind.Image, Visible = visible, Properties = properties };
             default:
-                Log.Error($"{map.DisplayName}: layer '{name}' has an unknown type '{type}'; it is skipped");
+                Log.Error($"{where} has an unknown type '{type}'; it is skipped");
                 return null;
         }
     }
 
     private static TiledObject ReadObject(JsonElement o, string displayName)
     {
+        var where = $"{displayName}: object {TiledJson.Int(o, "id")}";
         if (o.TryGetProperty("template", out _))
-            Log.Error($"{displayName}: object {TiledJson.Int(o, "id")} uses a Tiled object template; those are not supported, only its own values are read");
-        var points = TiledJson.Points(o, "polygon") ?? TiledJson.Points(o, "polyline");
+            Log.Error($"{where} uses a Tiled object template; those are not supported, only its own values are read");
+        var points = TiledJson.Points(o, "polygon", where) ?? TiledJson.Points(o, "polyline", where);
         return new TiledObject
         {
             Id = TiledJson.Int(o, "id"),
-            Name = TiledJson.String(o, "name") ?? "",
-            Class = TiledJson.String(o, "class") is { Length: > 0 } cls ? cls : TiledJson.String(o, "type") ?? "",
-            X = TiledJson.Float(o, "x"),
-            Y = TiledJson.Float(o, "y"),
-            Width = TiledJson.Float(o, "width"),
-            Height = TiledJson.Float(o, "height"),
-            Rotation = TiledJson.Float(o, "rotation"),
+            Name = TiledJson.String(o, "name", where) ?? "",
+            Class = TiledJson.String(o, "class", where) is { Length: > 0 } cls ? cls : TiledJson.String(o, "type", where) ?? "",
+            X = TiledJson.Float(o, "x", where),
+            Y = TiledJson.Float(o, "y", where),
+            Width = TiledJson.Float(o, "width", where),
+            Height = TiledJson.Float(o, "height", where),
+            Rotation = TiledJson.Float(o, "rotation", where),
             IsPoint = TiledJson.Bool(o, "point"),
             IsEllipse = TiledJson.Bool(o, "ellipse"),
             Points = points,
             Gid = TiledJson.UInt(o, "gid"),
-            Properties = TiledJson.Properties(o, displayName),
+            Properties = TiledJson.Properties(o, where),
         };
     }
 
-    private readonly record struct MapContext(int Width, int Height, string DisplayName);
+    private sealed class MapContext(int width, int height, string displayName)
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public string DisplayName { get; } = displayName;
+        public int CellsLeft { get; set; } = MaxMapCells;
+    }
 }

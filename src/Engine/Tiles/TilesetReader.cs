@@ -8,6 +8,12 @@ namespace Brightwild.Engine.Tiles;
 /// <summary>Reads a Tiled tileset (a .tsj file or one embedded in a map); its image path is taken relative to <c>directory</c>.</summary>
 public static class TilesetReader
 {
+    /// <summary>The largest tile side read, in pixels.</summary>
+    public const int MaxTileSide = 1024;
+
+    /// <summary>The most tiles a tileset may name; its sprites are kept in an array of that length.</summary>
+    public const int MaxTiles = 1 << 16;
+
     public static Tileset? ReadFile(string fullPath, string displayName)
     {
         using var doc = JsonFiles.TryParse(fullPath, displayName);
@@ -21,19 +27,25 @@ public static class TilesetReader
             Log.Error($"{displayName}: a tileset must be a JSON object");
             return null;
         }
-        var name = TiledJson.String(json, "name") ?? Path.GetFileNameWithoutExtension(displayName);
+        var name = TiledJson.String(json, "name", displayName) ?? Path.GetFileNameWithoutExtension(displayName);
+        var where = $"{displayName}: tileset '{name}'";
         var tileWidth = TiledJson.Int(json, "tilewidth");
         var tileHeight = TiledJson.Int(json, "tileheight");
         var tileCount = TiledJson.Int(json, "tilecount");
-        var image = TiledJson.String(json, "image");
+        var image = TiledJson.String(json, "image", where);
         if (tileWidth <= 0 || tileHeight <= 0)
         {
-            Log.Error($"{displayName}: tileset '{name}' has no tile size");
+            Log.Error($"{where} has no tile size");
+            return null;
+        }
+        if (tileWidth > MaxTileSide || tileHeight > MaxTileSide || tileCount is < 0 or > MaxTiles)
+        {
+            Log.Error($"{where}: {tileCount} tiles of {tileWidth} x {tileHeight}; at most {MaxTiles} tiles of {MaxTileSide} pixels a side are read");
             return null;
         }
         if (string.IsNullOrEmpty(image))
         {
-            Log.Error($"{displayName}: tileset '{name}' has no single image; image-collection tilesets are not supported");
+            Log.Error($"{where} has no single image; image-collection tilesets are not supported");
             return null;
         }
         var tiles = new Dictionary<int, TileInfo>();
@@ -43,34 +55,40 @@ public static class TilesetReader
             {
                 var id = TiledJson.Int(tile, "id", -1);
                 if (id < 0) continue;
-                tiles[id] = ReadTile(tile, tileWidth, tileHeight, displayName);
+                tiles[id] = ReadTile(tile, tileWidth, tileHeight, $"{where}, tile {id}");
             }
         }
+        if (!TiledPaths.TryResolve(directory, image, out var imagePath))
+        {
+            Log.Error($"{where}: the image path '{image}' is not a file path");
+            return null;
+        }
         return new Tileset(name, tileWidth, tileHeight, tileCount, TiledJson.Int(json, "columns", 1), TiledJson.Int(json, "margin"),
-            TiledJson.Int(json, "spacing"), Path.GetFullPath(Path.Combine(directory, image)), TiledJson.Int(json, "imagewidth"),
+            TiledJson.Int(json, "spacing"), imagePath, TiledJson.Int(json, "imagewidth"),
             TiledJson.Int(json, "imageheight"), tiles);
     }
 
-    private static TileInfo ReadTile(JsonElement tile, int tileWidth, int tileHeight, string displayName)
+    private static TileInfo ReadTile(JsonElement tile, int tileWidth, int tileHeight, string where)
     {
-        var properties = TiledJson.Properties(tile, displayName).ToDictionary(p => p.Name, p => p.Text, StringComparer.Ordinal);
+        var properties = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in TiledJson.Properties(tile, where)) properties[p.Name] = p.Text;
         var shapes = new List<Vector2[]>();
         var fullBox = false;
         if (tile.TryGetProperty("objectgroup", out var group) && group.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
         {
             foreach (var o in objects.EnumerateArray())
             {
-                var x = TiledJson.Float(o, "x");
-                var y = TiledJson.Float(o, "y");
-                var points = TiledJson.Points(o, "polygon");
+                var x = TiledJson.Float(o, "x", where);
+                var y = TiledJson.Float(o, "y", where);
+                var points = TiledJson.Points(o, "polygon", where);
                 if (points != null)
                 {
                     // Tiled's tile space is y down from the top edge.
                     shapes.Add(points.Select(p => new Vector2(x + p.X, tileHeight - (y + p.Y))).ToArray());
                     continue;
                 }
-                var w = TiledJson.Float(o, "width");
-                var h = TiledJson.Float(o, "height");
+                var w = TiledJson.Float(o, "width", where);
+                var h = TiledJson.Float(o, "height", where);
                 if (w <= 0 || h <= 0) continue;
                 shapes.Add(new[]
                 {
@@ -82,7 +100,7 @@ public static class TilesetReader
         }
         var collider = shapes.Count == 0 ? TileCollider.None : fullBox && shapes.Count == 1 ? TileCollider.Box : TileCollider.Mesh;
         if (properties.TryGetValue("collider", out var kind) && kind == "custom") collider = TileCollider.Custom;
-        var tileClass = TiledJson.String(tile, "class") ?? TiledJson.String(tile, "type") ?? "";
+        var tileClass = TiledJson.String(tile, "class", where) ?? TiledJson.String(tile, "type", where) ?? "";
         return new TileInfo(collider, shapes, tileClass, properties);
     }
 }

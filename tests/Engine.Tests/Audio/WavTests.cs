@@ -49,6 +49,8 @@ public sealed class WavTests : IDisposable
     [Theory]
     [InlineData("not a wave at all")]
     [InlineData("RIFF\0\0\0\0WAVE")]
+    [InlineData("RIFF\0\0\0\0WAVEdata\xff\xff\xff\xff")]
+    [InlineData("RIFF\0\0\0\0WAVEfmt \x10\0\0\0\x01\0\0\0\x44\xac\0\0\0\0\0\0\0\0\x10\0data\xff\xff\xff\x7f")]
     public void BrokenFilesAreALoggedErrorAndNoClip(string text)
     {
         Assert.Null(WavReader.Decode(System.Text.Encoding.ASCII.GetBytes(text), "broken"));

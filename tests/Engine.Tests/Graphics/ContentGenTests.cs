@@ -119,4 +119,55 @@ public sealed class ContentGenTests : IDisposable
         Assert.Equal(new Vector2(-2, -1), speck.Pivot);
         Assert.Equal(new Vector2(1, 1), collection.GetSprite("blank")!.Size);
     }
+    private string SpeciesArt => Path.Combine(root.Path, "art", "species-art.json");
+
+    private void WriteSpecies(string json)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(SpeciesArt)!);
+        File.WriteAllText(SpeciesArt, json);
+    }
+
+    [Fact]
+    public void AChangedInputRegeneratesWithoutForce()
+    {
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path));
+        Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path));
+
+        WriteSpecies("{\"species\": [{\"id\": 1, \"name\": \"Blob\", \"prefix\": \"blob\", \"body\": \"blob\", \"size\": \"small\", \"colour\": \"808080\", \"features\": []}]}");
+
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path));
+        Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path));
+    }
+
+    [Fact]
+    public void AFailedGeneratorLeavesNoStampSoTheNextRunTriesAgainAndARepairIsPickedUp()
+    {
+        WriteSpecies("{\"species\": [{\"id\": \"one\"}]}");
+
+        Assert.Equal(GenerationResult.Failed, ContentGenerator.Run(root.Path, inputsHash: "a1"));
+        Assert.False(File.Exists(Stamp));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("ContentGen: 1 generator(s) failed; no stamp is written", StringComparison.Ordinal));
+        Assert.Equal(GenerationResult.Failed, ContentGenerator.Run(root.Path, inputsHash: "a1"));
+
+        File.Delete(SpeciesArt);
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path, inputsHash: "a1"));
+        Assert.Equal("a1", ContentGenerator.ReadInputsHash(root.Path));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsAFailureNotUpToDate()
+    {
+        // A file where the gen folder belongs cannot be replaced by a folder.
+        var blocked = new TempFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(blocked.Path, "gen"), "not a folder");
+            Assert.Equal(GenerationResult.Failed, ContentGenerator.Run(blocked.Path));
+            Assert.False(ContentGenerator.EnsureGenerated(blocked.Path));
+        }
+        finally
+        {
+            blocked.Dispose();
+        }
+    }
 }

@@ -81,7 +81,20 @@ public sealed class PngTests
         { "bad filter", _ => BuildPng(1, 1, 6, new byte[] { 7, 1, 2, 3, 4 }), "filter type 7" },
         { "short data", _ => BuildPng(4, 4, 6, new byte[5]), "short" },
         { "huge header", _ => BuildPng(100000, 1, 6, new byte[5]), "size" },
+        { "more pixels than a sheet", _ => BuildPng(8192, 4096, 6, new byte[5]), "size" },
+        { "header bigger than its data", _ => BuildPng(4096, 4096, 6, new byte[5]), "short" },
     };
+
+    [Fact]
+    public void AHeaderThatClaimsMoreThanTheDataHoldsAllocatesOnlyWhatTheDataFills()
+    {
+        // A few dozen bytes claiming 4096 x 4096 used to allocate its 64 MB before finding the data short.
+        var png = BuildPng(4096, 4096, 6, new byte[200]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(PngReader.TryDecode(png, out _, out var error));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1 << 20);
+        Assert.Contains("short", error);
+    }
 
     [Theory]
     [MemberData(nameof(Corruptions))]

@@ -114,4 +114,41 @@ public sealed class SceneManagerTests : IDisposable
             Log.RemoveSink(sink);
         }
     }
+    private static void ThrowingHandler(Scene scene, LoadMode mode) => throw new InvalidOperationException("handler broke");
+
+    [Fact]
+    public void AThrowingSceneLoadedHandlerIsLoggedByNameAndTheOthersStillRun()
+    {
+        var log = new CaptureSink();
+        Log.AddSink(log);
+        var after = new List<string>();
+        host.Scenes.SceneLoaded += ThrowingHandler;
+        host.Scenes.SceneLoaded += (scene, _) => after.Add(scene.Name);
+
+        var op = host.Scenes.LoadAsync("Main");
+        host.Step(3);
+        host.Scenes.LoadAsync("Area", LoadMode.Additive);
+        host.Step(3);
+        Log.RemoveSink(log);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "Main", "Area" }, after);
+        Assert.Equal(new[] { "Main:Single", "Area:Additive" }, loaded);
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("SceneLoaded handler SceneManagerTests.ThrowingHandler for 'Main': InvalidOperationException: handler broke", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("SceneLoaded handler SceneManagerTests.ThrowingHandler for 'Area'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALoadThatFindsNoSceneIsReported()
+    {
+        var failed = new List<string>();
+        host.Scenes.SceneLoadFailed += failed.Add;
+
+        host.Scenes.LoadAsync("Nowhere");
+        host.Scenes.LoadAsync(7);
+        host.Step(2);
+
+        Assert.Equal(new[] { "Nowhere", "#7" }, failed);
+        Assert.Empty(loaded);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class FontFileTests
     [InlineData("font X\nsize -4\nheight 2\n4E00 4 4 0 0", "is not a count")]
     [InlineData("size 4\nheight 2\n4E00 4 4 0 0", "needs \"font\"")]
     [InlineData("font X\nsize 4\nheight 2", "needs \"font\"")]
+    [InlineData("font X\nsize 2000000000\nheight 2\n4E00 4 4 0 0", "not a count from 0 to 64")]
+    [InlineData("font X\nsize 4\nheight 2\n4E00 4 2000000000 0 0", "not a count from 0 to 64")]
     public void AMalformedFileNamesTheLineAndTheFault(string text, string fault)
     {
         var ex = Assert.Throws<FormatException>(() => BitmapFont.Load(text, "bad.font"));
