@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Reflection;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Core.Loca;
+using Brightwild.Monsters;
+
+namespace Brightwild.Skills;
+
+// The description: the localised text with the kind's numbered parameters filled in.
+public partial class PassiveSkill
+{
+    /// <summary>
+    /// The kind's own public parameter fields in declaration order. Reflection does not promise that order, and
+    /// the numbers of the description's placeholders depend on it, so every kind lists its fields here.
+    /// </summary>
+    public virtual IReadOnlyList<string> Parameters => Array.Empty<string>();
+
+    public override string GetTooltip(Monster? monster) => BuildDescription(Utils.LocalizeString(Description, true));
+
+    /// <summary>
+    /// Fills {N} (the current culture) and {N%} (value x 100, the language's number culture) for the N-th
+    /// integer or float parameter; other parameters take no number. The braces stay and become highlights.
+    /// </summary>
+    public string BuildDescription(string message)
+    {
+        var n = 0;
+        var type = GetType();
+        foreach (var name in Parameters)
+        {
+            var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null || (field.FieldType != typeof(int) && field.FieldType != typeof(float))) continue;
+            var value = Convert.ToSingle(field.GetValue(this), CultureInfo.InvariantCulture);
+            if (DisplayAbsoluteValueInDescription()) value = MathF.Abs(value);
+            var plain = "{" + n.ToString(CultureInfo.InvariantCulture) + "}";
+            if (message.Contains(plain, StringComparison.Ordinal))
+                message = message.Replace(plain, "{" + value.ToString("G7", CultureInfo.CurrentCulture) + "}", StringComparison.Ordinal);
+            var percent = "{" + n.ToString(CultureInfo.InvariantCulture) + "%}";
+            if (field.FieldType == typeof(float) && message.Contains(percent, StringComparison.Ordinal))
+                message = message.Replace(percent, "{" + (value * 100f).ToString("G7", Utils.GetCultureInfo()) + "%}", StringComparison.Ordinal);
+            n++;
+        }
+        message = GameDefines.ReplaceTextHighlights(message, false);
+        if (!IsAura) return message;
+        var prefix = Utils.LOCA(IsUnique ? "Unique Aura" : "Aura", ELoca.UI) + ":" + GameDefines.GetSpaceChar();
+        return GameDefines.FormatTextAsAura(prefix) + message;
+    }
+
+    /// <summary>Notes in the battle log that this passive took effect for its holder.</summary>
+    protected void LogEffect(Monster holder, int value)
+    {
+        var combat = CombatController.Instance;
+        combat?.BattleLog.Add(BattleLogKind.PassiveEffect, combat.TurnCount, holder.BelongsToPlayer, holder.Index, ID, value);
+    }
+}
