@@ -121,8 +121,9 @@ public partial class ActionDamage : ActionModifier
                     AddDamageToQueue(monster, baseDamage, HitTimings[i], null, EProcType.BaseDamage, EElement.NoElement, EElement.NoElement);
                     break;
                 case MonsterList side:
-                    // On a side each hit of a four-element action has its own element, Fire first.
-                    var element = Element == EElement.QuadElement ? (EElement)(i % 4 + 1) : EElement.NoElement;
+                    // On a side hit i of a four-element action takes element i + 1 as written: Fire, Water, Wind,
+                    // Earth, and from the fifth hit on the values that follow.
+                    var element = Element == EElement.QuadElement ? (EElement)(i + 1) : EElement.NoElement;
                     for (var j = 0; j < side.Monsters.Count; j++)
                     {
                         var m = side.Monsters[j];
@@ -250,6 +251,7 @@ public partial class ActionDamage : ActionModifier
             attacker.SkillManager?.ClearUniqueTrigger("OnAllyActionDamageHit");
             d = CalculateDamage(d, target);
             target.SkillManager?.OnBeingHit(this, attacker, ref d);
+            if (!precalculation) GetComponent<ActionDebuffOnHit>()?.ApplyDebuff(target);
         }
 
         var n = MathRules.RoundToInt(d);
