@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Core.Loca;
@@ -10,6 +11,8 @@ namespace Brightwild.Skills;
 // The description: the localised text with the kind's numbered parameters filled in.
 public partial class PassiveSkill
 {
+    private static readonly Regex placeholder = new(@"\{([0-9]{1,9})(%?)\}", RegexOptions.CultureInvariant);
+
     /// <summary>
     /// The kind's own public parameter fields in declaration order. Reflection does not promise that order, and
     /// the numbers of the description's placeholders depend on it, so every kind lists its fields here.
@@ -24,7 +27,8 @@ public partial class PassiveSkill
     /// </summary>
     public string BuildDescription(string message)
     {
-        var n = 0;
+        // One pass over the text, so a filled-in value such as "{1}" is never taken for the next placeholder.
+        var values = new List<(string Plain, string? Percent)>();
         var type = GetType();
         foreach (var name in Parameters)
         {
@@ -32,14 +36,16 @@ public partial class PassiveSkill
             if (field == null || (field.FieldType != typeof(int) && field.FieldType != typeof(float))) continue;
             var value = Convert.ToSingle(field.GetValue(this), CultureInfo.InvariantCulture);
             if (DisplayAbsoluteValueInDescription()) value = MathF.Abs(value);
-            var plain = "{" + n.ToString(CultureInfo.InvariantCulture) + "}";
-            if (message.Contains(plain, StringComparison.Ordinal))
-                message = message.Replace(plain, "{" + value.ToString("G7", CultureInfo.CurrentCulture) + "}", StringComparison.Ordinal);
-            var percent = "{" + n.ToString(CultureInfo.InvariantCulture) + "%}";
-            if (field.FieldType == typeof(float) && message.Contains(percent, StringComparison.Ordinal))
-                message = message.Replace(percent, "{" + (value * 100f).ToString("G7", Utils.GetCultureInfo()) + "%}", StringComparison.Ordinal);
-            n++;
+            var percent = field.FieldType == typeof(float) ? (value * 100f).ToString("G7", Utils.GetCultureInfo()) : null;
+            values.Add((value.ToString("G7", CultureInfo.CurrentCulture), percent));
         }
+        message = placeholder.Replace(message, match =>
+        {
+            var n = int.Parse(match.Groups[1].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture);
+            if (n >= values.Count) return match.Value;
+            if (match.Groups[2].Length == 0) return "{" + values[n].Plain + "}";
+            return values[n].Percent is { } p ? "{" + p + "%}" : match.Value;
+        });
         message = GameDefines.ReplaceTextHighlights(message, false);
         if (!IsAura) return message;
         var prefix = Utils.LOCA(IsUnique ? "Unique Aura" : "Aura", ELoca.UI) + ":" + GameDefines.GetSpaceChar();
