@@ -4,6 +4,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using Brightwild.Core.Effects;
+using Brightwild.Skills;
 
 namespace Brightwild.Battle;
 
@@ -248,7 +249,7 @@ public partial class ActionDamage : ActionModifier
                 for (var i = 0; i < allies.Count; i++)
                     if (!allies[i].IsDead()) allies[i].SkillManager?.OnAllyActionDamageHit(this, target, ref d, critical, damageItem.procType);
             }
-            attacker.SkillManager?.ClearUniqueTrigger("OnAllyActionDamageHit");
+            attacker.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnAllyActionDamageHit);
             d = CalculateDamage(d, target);
             target.SkillManager?.OnBeingHit(this, attacker, ref d);
             if (!precalculation) GetComponent<ActionDebuffOnHit>()?.ApplyDebuff(target);
@@ -352,7 +353,7 @@ public partial class ActionDamage : ActionModifier
             {
                 var intensity = precalculateMonster.BuffManager?.HasDebuff(debuff) == true ? 0.5f : 1f;
                 initiator.SkillManager.OnApplyDebuffToEnemy(initiator, action, precalculateMonster, debuff, intensity);
-                initiator.SkillManager.ClearUniqueTrigger("OnApplyDebuffToEnemy");
+                initiator.SkillManager.ClearUniqueTrigger(SkillTrigger.OnApplyDebuffToEnemy);
             }
         }
 
