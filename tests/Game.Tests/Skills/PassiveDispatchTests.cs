@@ -57,6 +57,21 @@ public sealed class PassiveDispatchTests : IDisposable
     }
 
     [Fact]
+    public void ANameTheCallerClosesGivesAUniquePassiveOneEffectPerSideNotPerMonster()
+    {
+        var (p, _) = Sides(3, 1);
+        var unique = BattleWorld.Passive<HealListener>(x => x.IsUnique = true);
+        foreach (var m in p) m.SkillManager!.Passives.Add(unique);
+        p[0].CurrentHealth = 1;
+
+        p[0].Heal(p[1], 3, false);
+        p[0].Heal(p[1], 3, false);
+
+        Assert.Equal(new[] { "ally heal", "ally heal" }, unique.Heard.Where(h => h.StartsWith("ally", StringComparison.Ordinal)));
+        Assert.Empty(world.Combat.UniqueTrigger[SkillTrigger.OnAllyHeal.Name]);
+    }
+
+    [Fact]
     public void AnUngatedSidePassIsHeardByEveryHolder()
     {
         var (p, _) = Sides(2, 1);
