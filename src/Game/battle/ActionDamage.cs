@@ -4,6 +4,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using Brightwild.Core.Effects;
+using Brightwild.Skills;
 
 namespace Brightwild.Battle;
 
@@ -121,8 +122,9 @@ public partial class ActionDamage : ActionModifier
                     AddDamageToQueue(monster, baseDamage, HitTimings[i], null, EProcType.BaseDamage, EElement.NoElement, EElement.NoElement);
                     break;
                 case MonsterList side:
-                    // On a side each hit of a four-element action has its own element, Fire first.
-                    var element = Element == EElement.QuadElement ? (EElement)(i % 4 + 1) : EElement.NoElement;
+                    // On a side hit i of a four-element action takes element i + 1 as written: Fire, Water, Wind,
+                    // Earth, and from the fifth hit on the values that follow.
+                    var element = Element == EElement.QuadElement ? (EElement)(i + 1) : EElement.NoElement;
                     for (var j = 0; j < side.Monsters.Count; j++)
                     {
                         var m = side.Monsters[j];
@@ -247,9 +249,10 @@ public partial class ActionDamage : ActionModifier
                 for (var i = 0; i < allies.Count; i++)
                     if (!allies[i].IsDead()) allies[i].SkillManager?.OnAllyActionDamageHit(this, target, ref d, critical, damageItem.procType);
             }
-            attacker.SkillManager?.ClearUniqueTrigger("OnAllyActionDamageHit");
+            attacker.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnAllyActionDamageHit);
             d = CalculateDamage(d, target);
             target.SkillManager?.OnBeingHit(this, attacker, ref d);
+            if (!precalculation) GetComponent<ActionDebuffOnHit>()?.ApplyDebuff(target);
         }
 
         var n = MathRules.RoundToInt(d);
@@ -350,7 +353,7 @@ public partial class ActionDamage : ActionModifier
             {
                 var intensity = precalculateMonster.BuffManager?.HasDebuff(debuff) == true ? 0.5f : 1f;
                 initiator.SkillManager.OnApplyDebuffToEnemy(initiator, action, precalculateMonster, debuff, intensity);
-                initiator.SkillManager.ClearUniqueTrigger("OnApplyDebuffToEnemy");
+                initiator.SkillManager.ClearUniqueTrigger(SkillTrigger.OnApplyDebuffToEnemy);
             }
         }
 

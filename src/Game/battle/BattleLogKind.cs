@@ -20,4 +20,7 @@ public enum BattleLogKind
 
     /// <summary>PlayerSide: true when the player won.</summary>
     CombatEnded = 5,
+
+    /// <summary>A passive took effect. Slot: its holder; Id: the passive's identifier; Value: what it gave, by kind.</summary>
+    PassiveEffect = 6,
 }

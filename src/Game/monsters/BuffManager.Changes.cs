@@ -1,6 +1,7 @@
 using Brightwild.Battle;
 using Brightwild.Engine.Numerics;
 using Brightwild.Skills.Passives;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -66,7 +67,7 @@ public partial class BuffManager
         var intensity = CurrentDebuffs[(int)type] == 0 ? 1f : 0.5f;
         CurrentDebuffs[(int)type]++;
         source.SkillManager?.OnApplyDebuffToEnemy(source, action, receiver, type, intensity);
-        if (!recursiveCall) source.SkillManager?.ClearUniqueTrigger("OnApplyDebuffToEnemy");
+        if (!recursiveCall) source.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnApplyDebuffToEnemy);
 
         var slot = FreeDebuffSlot(type, source);
         if (slot != null) AddDebuffMasteryEntry(slot, type, source);

@@ -305,7 +305,7 @@ public partial class BuffManager
         var intensity = Intensity(poisonTriggerCounter);
         DealTick(monster, damage, EElement.Earth, intensity);
         foreach (var enemy in BattleSides.LivingOpponents(monster)) enemy.SkillManager?.OnTriggerPoisonDamage(monster, damage, intensity);
-        monster.SkillManager?.ClearUniqueTrigger("OnTriggerPoisonDamage");
+        monster.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnTriggerPoisonDamage);
         monster.CheckDeath();
         poisonTriggerCounter++;
     }
@@ -324,7 +324,7 @@ public partial class BuffManager
             b *= 0.9f + 1.4f * LevelShare(monster);
             if (monster.IsChampion) b *= 2f;
         }
-        EndTick(monster, b, ref burnTriggerCounter, EElement.Fire, "OnTriggerBurnDamage",
+        EndTick(monster, b, ref burnTriggerCounter, EElement.Fire, SkillTrigger.OnTriggerBurnDamage,
             static (skills, target, damage, intensity) => skills.OnTriggerBurnDamage(target, damage, intensity));
     }
 
@@ -334,7 +334,7 @@ public partial class BuffManager
         var c = monster.currentStats.congealMultiplicator * (2 * monster.MaxMana - monster.CurrentMana);
         if (congealTriggerCounter > 0) c *= 0.5f;
         c *= monster.IsKeeperMonster ? 0.9f : 1f + 1.2f * LevelShare(monster);
-        EndTick(monster, c, ref congealTriggerCounter, EElement.Water, "OnTriggerCongealDamage",
+        EndTick(monster, c, ref congealTriggerCounter, EElement.Water, SkillTrigger.OnTriggerCongealDamage,
             static (skills, target, damage, intensity) => skills.OnTriggerCongealDamage(target, damage, intensity));
     }
 
@@ -342,7 +342,7 @@ public partial class BuffManager
     /// The common end of a burn or congeal tick: deal the rounded damage, tell the opponents' skills, clear the
     /// monster's once-a-tick trigger, and count the tick before the death check.
     /// </summary>
-    private void EndTick(Monster monster, float amount, ref int counter, EElement element, string uniqueTrigger,
+    private void EndTick(Monster monster, float amount, ref int counter, EElement element, SkillTrigger uniqueTrigger,
         Action<SkillManager, Monster, int, float> tellOpponent)
     {
         var damage = MathRules.RoundToInt(amount);

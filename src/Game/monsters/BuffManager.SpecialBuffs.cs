@@ -1,6 +1,7 @@
 using Brightwild.Battle;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -69,7 +70,7 @@ public partial class BuffManager
                 applierSide.SkillManager?.OnAllyApplySpecialBuff(source, receiver, buff, stacks, action);
                 applierSide.Equipment?.OnAllyApplySpecialBuff(buff, stacks);
             }
-            source.SkillManager?.ClearUniqueTrigger("OnAllyApplySpecialBuff");
+            source.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnAllyApplySpecialBuff);
         }
         receiver.CalculateCurrentStats();
         OnSpecialBuffsChanged?.Invoke();

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Core.Tweens;
 using Brightwild.Core.Audio;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -118,7 +119,7 @@ public partial class Monster
         }
         CurrentHealth = Math.Max(Math.Min(CurrentHealth + heal, MaxHealth), 0);
         SkillManager?.OnHeal(this, manaHealSource);
-        SkillManager?.ClearUniqueTrigger("OnAllyHeal");
+        SkillManager?.ClearUniqueTrigger(SkillTrigger.OnAllyHeal);
         BuffManager?.OnHeal();
         if (playSFX) PlayHealSound();
     }

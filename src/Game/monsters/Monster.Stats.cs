@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Player;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -187,10 +188,10 @@ public partial class Monster
                 enemy.Equipment?.CalculateEnemyStats(this);
                 enemy.SkillManager?.CalculateEnemyStats(this);
             }
-            SkillManager?.ClearUniqueTrigger("CalculateEnemyStats");
-            SkillManager?.ClearUniqueTrigger(EquipmentManager.UniqueTriggerName);
+            SkillManager?.ClearUniqueTrigger(SkillTrigger.CalculateEnemyStats);
+            SkillManager?.ClearUniqueTrigger(SkillTrigger.EquipmentTrigger);
         }
-        SkillManager?.ClearUniqueTrigger("CalculateTeamMonsterStats");
+        SkillManager?.ClearUniqueTrigger(SkillTrigger.CalculateTeamMonsterStats);
     }
 
     private void Multiply()

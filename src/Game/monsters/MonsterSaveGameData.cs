@@ -1,4 +1,5 @@
 using Brightwild.Items;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -29,4 +30,5 @@ public class MonsterSaveGameData
     public List<int> Actions = new();
     public List<int> ParentActions = new();
     public List<int> Passives = new();
+    public List<PassiveSkillEntry> PassivesEntries = new();
 }

@@ -1,5 +1,6 @@
 using Brightwild.Battle;
 using Brightwild.Core;
+using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
 
@@ -24,6 +25,6 @@ public class ShockQueueItem : ActionQueueItem
         if (caster == null) return;
         var intensity = shockNumber == 0 ? 1f : 0.5f;
         foreach (var ally in BattleSides.LivingAllies(caster)) ally.SkillManager?.OnTriggerShockDamage(action, monster, intensity);
-        caster.SkillManager?.ClearUniqueTrigger("OnTriggerShockDamage");
+        caster.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnTriggerShockDamage);
     }
 }

@@ -5,8 +5,9 @@ namespace Brightwild.Skills;
 
 /// <summary>
 /// The base of every passive kind. A passive is a shared template and keeps no per-monster state; each hook has
-/// a neutral default and a kind overrides the few it needs. Only the hooks that the monster, its stat pipeline
-/// and its buffs fire are declared so far.
+/// a neutral default and a kind overrides the few it needs. Only the skill manager calls the hooks (the skill
+/// tooltip reads the overlays). Hooks of damage actions are in PassiveSkill.Damage.cs, those of heals, shields
+/// and buff actions in PassiveSkill.Actions.cs, the description text in PassiveSkill.Description.cs.
 /// </summary>
 public partial class PassiveSkill : BaseSkill
 {

@@ -23,7 +23,8 @@ public sealed class ActionTemplateTests
         foreach (var (file, id, action) in templates)
         {
             Assert.True(action != null, $"{file}: template {id} did not build an action.");
-            Assert.True(id == 195 || id is >= 600 and <= 1099 && id != 1038, $"{file}: id {id} is outside the action block.");
+            // The six default actions keep their pinned ids; 1038 inside the block is one of them.
+            Assert.True(id is 195 or 193 or 233 or 1038 or 2116 or 2117 || id is >= 600 and <= 1099, $"{file}: id {id} is outside the action block.");
             Assert.Equal(Path.GetFileNameWithoutExtension(file), action!.GameObject.Name);
             var damage = action.GetComponent<ActionDamage>();
             if (damage is { HitTimings.Count: > 0 })

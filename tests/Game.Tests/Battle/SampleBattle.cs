@@ -90,7 +90,9 @@ public sealed class SampleBattle
             monster.Level = Level;
             monster.IsKeeperMonster = true;
             monster.BelongsToPlayer = player;
-            foreach (var id in actions) monster.SkillManager!.Actions.Add(Action(id));
+            // The species' base actions give way to the sample's list; its base passives stay.
+            monster.SkillManager!.Actions.Clear();
+            foreach (var id in actions) monster.SkillManager.Actions.Add(Action(id));
             monster.CalculateCurrentStats();
             monsters.Add(monster);
         }

@@ -1,17 +1,25 @@
+using Brightwild.Battle;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills.Passives;
 
 // Passive kinds whose effect the damage modifier applies itself, finding them by class.
 
-/// <summary>A Neutral action of its holder hits with <see cref="ToElement"/> instead.</summary>
+/// <summary>A Neutral action of its holder hits with <see cref="ToElement"/> instead, ignoring resistances to it.</summary>
 public class PassiveShiftNeutralElement : PassiveSkill
 {
     public EElement ToElement = EElement.Neutral;
+
+    public override IReadOnlyList<string> Parameters => [nameof(ToElement)];
+
+    public override EElement GetIgnoreElement(ActionDamage action) =>
+        action.Element == EElement.Neutral || action.Element == ToElement ? ToElement : EElement.NoElement;
 }
 
 /// <summary>Each copy gives its holder's hits this chance to miss, as the damage preview shows it.</summary>
 public class PassiveBalistics : PassiveSkill
 {
     public float MissChance;
+
+    public override IReadOnlyList<string> Parameters => [nameof(MissChance)];
 }

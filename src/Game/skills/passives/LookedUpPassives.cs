@@ -67,6 +67,8 @@ public class PassiveEquipmentSlot : PassiveSkill
 
     /// <summary>Shown in the description only.</summary>
     public float StatReduction;
+
+    public override IReadOnlyList<string> Parameters => [nameof(IsWeapon), nameof(StatReduction)];
 }
 
 /// <summary>

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Brightwild.Battle;
+using Brightwild.Engine.Content;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Monsters;
+using Brightwild.Skills;
+
+namespace Brightwild.Game.Tests.Skills;
+
+/// <summary>The skills, passives and trees of the content pack's species.</summary>
+public sealed class SkillContentTests : IDisposable
+{
+    private readonly CaptureSink log = new();
+    private readonly ContentCatalog catalog;
+
+    public SkillContentTests()
+    {
+        Log.AddSink(log);
+        catalog = ContentCatalog.Load(ContentPack.Root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), new SpriteLibrary());
+    }
+
+    public void Dispose() => Log.RemoveSink(log);
+
+    private IEnumerable<(string File, T Template)> Templates<T>(string folder) where T : class
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPack.Root, "templates", folder), "*.json").Order(StringComparer.Ordinal))
+        {
+            var id = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("id").GetInt32();
+            var template = catalog.GetTemplate(id)?.GetComponent<T>();
+            Assert.True(template != null, $"{Path.GetFileName(file)}: template {id} did not build a {typeof(T).Name}.");
+            yield return (Path.GetFileName(file), template!);
+        }
+    }
+
+    [Fact]
+    public void EveryPassiveTemplateBuildsInItsBlockWithADescription()
+    {
+        var passives = Templates<PassiveSkill>("passives").ToList();
+        Assert.NotEmpty(passives);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/passives", StringComparison.Ordinal));
+        foreach (var (file, p) in passives)
+        {
+            Assert.True(p.ID is >= 1100 and <= 1199, $"{file}: id {p.ID} is outside the passive block.");
+            Assert.False(string.IsNullOrEmpty(p.Description), $"{file} has no description.");
+            Assert.DoesNotContain("{", p.BuildDescription(p.Description).Replace("^C", "", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void BaseActionsSitInTheFirstNonEmptyTierOfTheirTreeAndUpgradesATierAfterTheirParent()
+    {
+        foreach (var (file, species) in Templates<Monster>("monsters"))
+        {
+            var skills = species.GameObject.GetComponent<SkillManager>()!;
+            var trees = species.GameObject.GetComponents<SkillTree>();
+            Assert.True(trees.Count > 0, $"{file} has no skill tree.");
+            Assert.All(skills.BaseSkills, s => Assert.NotNull(s));
+            foreach (var action in skills.BaseSkills.OfType<BaseAction>())
+                Assert.True(trees.Any(t => FirstTier(t).Contains(action)), $"{file}: base action {action.Name} is not in a first tier.");
+            foreach (var tree in trees)
+            {
+                Assert.NotEmpty(tree.GetSkillGOsByTier(SkillTree.TierCount - 1));
+                for (var t = 1; t < SkillTree.TierCount; t++)
+                    foreach (var upgrade in tree.GetSkillGOsByTier(t).OfType<BaseAction>().Where(a => a.ParentAction != null))
+                        Assert.True(tree.GetSkillGOsByTier(t - 1).Contains(upgrade.ParentAction), $"{file}: {upgrade.GameObject.Name} is not a tier after its parent.");
+            }
+            Assert.Equal(3, skills.BaseSkills.OfType<PassiveSkill>().Count());
+            Assert.All(skills.Ultimates, u => Assert.True(u is BaseAction { Ultimate: true }, $"{file}: an ultimate that is not one"));
+        }
+    }
+
+    private static List<BaseSkill?> FirstTier(SkillTree tree)
+    {
+        for (var t = 0; t < SkillTree.TierCount; t++)
+            if (tree.GetSkillGOsByTier(t).Count > 0) return tree.GetSkillGOsByTier(t);
+        return tree.Tier1Skills;
+    }
+
+    [Fact]
+    public void TheMainSceneCarriesTheSixDefaultActionsInTheirOrder()
+    {
+        var scene = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentPack.Root, "scenes", "MainScene.scene.json")));
+        var combat = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.TryGetProperty("components", out _)).SelectMany(o => o.GetProperty("components").EnumerateArray())
+            .Single(c => c.GetProperty("kind").GetString() == "CombatController");
+        var ids = combat.GetProperty("DefaultActions").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+
+        Assert.Equal(new[] { 195, 193, 233, 1038, 2117, 2116 }, ids);
+        Assert.All(ids, id => Assert.True(catalog.GetTemplate(id)?.GetComponent<BaseAction>() is { IsDefaultAction: true }, $"default action {id}"));
+    }
+}
