@@ -58,6 +58,8 @@ public class PassiveChampion : PassiveSkill
     public Referenceable? Reward6thStar;
 
     public int RewardQuantity = 1;
+
+    public override IReadOnlyList<string> Parameters => [nameof(Reward6thStar), nameof(RewardQuantity)];
 }
 
 /// <summary>Opens a second weapon slot, or with <see cref="IsWeapon"/> false a fourth accessory slot.</summary>
