@@ -403,19 +403,15 @@ public class MonsterAI : Component
         combat.MonsterActionFinished();
     }
 
-    /// <summary>
-    /// The strongest upgrade of the line the monster may use. Enemies will climb their skill trees here; until the
-    /// trees can be searched the line's own action is the highest.
-    /// </summary>
-    private BaseAction GetHighestUsableSkill(BaseAction action) => action;
+    private BaseAction GetHighestUsableSkill(BaseAction action) => Monster.SkillManager?.GetHighestUsableSkill(action) ?? action;
 
-    /// <summary>The ultimates the monster may choose from: its learned actions flagged as ultimates.</summary>
+    /// <summary>The ultimates the monster may choose from.</summary>
     private IEnumerable<BaseAction> Ultimates()
     {
-        var actions = Monster.SkillManager?.Actions;
-        if (actions == null) yield break;
-        foreach (var a in actions)
-            if (a is { Ultimate: true }) yield return a;
+        var ultimates = Monster.SkillManager?.Ultimates;
+        if (ultimates == null) yield break;
+        foreach (var u in ultimates)
+            if (u is BaseAction a) yield return a;
     }
 
     private List<Monster> Allies() => CombatController.Instance?.GetAlliedMonsters(Monster) ?? new List<Monster> { Monster };

@@ -201,4 +201,27 @@ public partial class SkillManager
                     return GetHighestAvailableSkill(upgrade);
         return action;
     }
+
+    /// <summary>
+    /// The strongest upgrade of an enemy's action line that its level opens and its planned mana allows, learned
+    /// or not; the action itself when there is none.
+    /// </summary>
+    public BaseAction GetHighestUsableSkill(BaseAction action)
+    {
+        var level = Monster.Level;
+        var mana = Monster.AI?.GetAvailableMana() ?? Monster.CurrentMana;
+        foreach (var tree in SkillTrees)
+        {
+            if (tree == null) continue;
+            for (var t = 0; t < SkillTree.TierCount; t++)
+            {
+                if (!SkillTree.IsTierOpen(t, level) || (t > 0 && level < 4)) continue;
+                foreach (var entry in tree.GetSkillsByTier(t))
+                    if (entry.Skill is BaseAction upgrade && ReferenceEquals(upgrade.ParentAction, action)
+                        && upgrade.GetManaCost(Monster) <= mana && !ReferenceEquals(upgrade, action))
+                        return GetHighestUsableSkill(upgrade);
+            }
+        }
+        return action;
+    }
 }

@@ -130,7 +130,11 @@ public sealed class WildAITests : IDisposable
             world.Make("u0", false, actions: new[] { Strike("Nova", 1, ultimate: true), Strike("Jab", 1) }),
             world.Make("u1", false, actions: new[] { Strike("Storm", 1, ultimate: true), Strike("Poke", 1) }));
         // The monster that may use its ultimate acts twice: its second pick must not be another ultimate.
-        foreach (var e in enemies) e.currentStats.actionCount = 2;
+        foreach (var e in enemies)
+        {
+            e.currentStats.actionCount = 2;
+            e.SkillManager!.Ultimates.AddRange(e.SkillManager.Actions.Where(a => a!.Ultimate));
+        }
         Combat.CurrentEncounter = world.Encounter(type);
         Combat.CurrentEncounter.PredefinedMonsters = new EncounterConfig { level = level };
 

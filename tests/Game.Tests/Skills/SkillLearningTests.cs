@@ -219,4 +219,40 @@ public sealed class SkillLearningTests : IDisposable
         Assert.True(tree.HasNextLevelSkill(other, 0, 2));
         Assert.True(tree.HasNextLevelSkillGO(other, 0, 2));
     }
+
+    [Theory]
+    [InlineData(3, "A")]
+    [InlineData(4, "A2")]
+    [InlineData(19, "A2")]
+    [InlineData(20, "A4")]
+    public void AnEnemyUsesTheHighestUpgradeItsLevelOpensLearnedOrNot(int level, string expected)
+    {
+        var a = world.Action("A");
+        var a2 = world.Action("A2", a);
+        var a4 = world.Action("A4", a2);
+        var monster = world.Make(level, new[] { new BaseSkill?[][] { new BaseSkill?[] { a }, new BaseSkill?[] { a2 }, System.Array.Empty<BaseSkill?>(), new BaseSkill?[] { a4 } } });
+        monster.CurrentMana = 1000;
+
+        Assert.Equal(expected, NameOf(monster.SkillManager!.GetHighestUsableSkill(a)));
+    }
+
+    [Fact]
+    public void AnUpgradeTooDearForThePlannedManaIsPassedOverForACheaperOneInAnotherTree()
+    {
+        var a = world.Action("A");
+        var dear = world.Action("Dear", a);
+        dear.Mana = 500;
+        var cheap = world.Action("Cheap", a);
+        cheap.Mana = 10;
+        var monster = world.Make(10, new[]
+        {
+            new BaseSkill?[][] { new BaseSkill?[] { a }, new BaseSkill?[] { dear } },
+            new BaseSkill?[][] { System.Array.Empty<BaseSkill?>(), new BaseSkill?[] { cheap } },
+        });
+        monster.CurrentMana = 50;
+
+        Assert.Same(cheap, monster.SkillManager!.GetHighestUsableSkill(a));
+    }
+
+    private static string NameOf(BaseAction action) => action.GameObject.Name;
 }
