@@ -30,6 +30,7 @@ public partial class CombatController
     /// <summary>Empties the sides and leaves the battle; the monsters themselves belong to the party and the encounter.</summary>
     public void CleanUp()
     {
+        CleanUpHealthBars();
         PlayerMonsters.Clear();
         BackupPlayerMonsters.Clear();
         DeadPlayerMonsters.Clear();

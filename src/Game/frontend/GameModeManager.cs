@@ -13,6 +13,9 @@ public class GameModeManager : Component
     /// <summary>Relic equipment is found and kept.</summary>
     public bool RelicMode;
 
+    /// <summary>Fallen monsters stay dead; revives are used on living allies.</summary>
+    public bool PermadeathMode;
+
     /// <summary>Prepares the chosen game modes for a new game.</summary>
     public virtual void SetupGame()
     {
