@@ -61,9 +61,8 @@ public class TargetSelector : Component
         combatController = GetComponent<CombatController>();
         selectionView = GetComponent<SelectionView>() ?? GameObject.AddComponent<SelectionView>();
         selectionView.UseRecursiveColorTween = false;
+        selectionView.Init();
     }
-
-    protected override void Start() => selectionView?.Init();
 
     protected override void Update()
     {
