@@ -19,6 +19,9 @@ public static class ActionTooltip
         return text;
     }
 
+    /// <summary>A share as a percentage, the way the tooltip parts write them.</summary>
+    public static string Percent(float share) => (share * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     private static string Parts<T>(BaseAction action, Monsters.Monster? monster) where T : ActionModifier
     {
         var text = "";

@@ -5,6 +5,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.Items;
+using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI.Popups;
@@ -19,6 +20,9 @@ public partial class CombatController
     public const float RetreatDelay = 0.9f;
 
     public static readonly System.Numerics.Vector3 SmokeBombOffset = new(0f, 16f, 0f);
+
+    /// <summary>The back action of a running target selection or monster browse.</summary>
+    public const string SkillMenuBackKey = "SkillMenuTipsPopup";
 
     private TargetSelector? targetSelector;
 
@@ -146,16 +150,27 @@ public partial class CombatController
     {
     }
 
-    public void StartEnemyInfo() => TargetSelector.StartEnemyInfo();
+    public void StartEnemyInfo()
+    {
+        TargetSelector.StartEnemyInfo();
+        EventManager.Register(SkillMenuBackKey, EndEnemyInfo);
+    }
 
     public void EndEnemyInfo() => TargetSelector.EndSelection();
 
     /// <summary>Target selection for the chosen action; a single-target action clears the previews first.</summary>
     public void SelectAction(BaseAction action)
     {
+        EventManager.Register(SkillMenuBackKey, CancelSelectedAction);
         if (action.TargetType is not (ETargetType.AllEnemies or ETargetType.AllAllies)) ClearAllPreviews();
         TargetSelector.StartSelection(action);
     }
+
+    /// <summary>
+    /// Back out of a target selection. The step one level further back belongs to the action menu, which registers
+    /// its own back action; popping another key here would close whatever else lies on the stack.
+    /// </summary>
+    private void CancelSelectedAction() => TargetSelector.EndSelection();
 
     public void CancelTargetSelection()
     {
@@ -192,6 +207,7 @@ public partial class CombatController
     {
         var action = TargetSelector.Action;
         TargetSelector.EndSelection();
+        EventManager.Unregister(SkillMenuBackKey);
         if (action == null) return;
         if (target == null && action.TargetType is not (ETargetType.AllEnemies or ETargetType.AllAllies))
         {

@@ -21,18 +21,37 @@ public sealed class ActionTooltipAndDebuffNameTests : IDisposable
     }
 
     [Fact]
-    public void TheRedirectPartComesBeforeTheDamagePartWhateverTheirOrderOnTheTemplate()
+    public void ThePartsJoinAsRedirectDamageReviveDebuffWhateverTheirOrderOnTheTemplate()
     {
         var (players, _) = world.Field(1, 1);
-        var damageFirst = Template(typeof(ActionDamage), typeof(ActionRedirect));
-        damageFirst.GetComponent<ActionDamage>()!.HitTimings.Add(0.3f);
-        var redirectFirst = Template(typeof(ActionRedirect), typeof(ActionDamage));
-        redirectFirst.GetComponent<ActionDamage>()!.HitTimings.Add(0.3f);
+        var backwards = Template(typeof(ActionDebuff), typeof(ActionRevive), typeof(ActionDamage), typeof(ActionRedirect));
+        backwards.GetComponent<ActionDamage>()!.HitTimings.Add(0.3f);
+        backwards.GetComponent<ActionDebuff>()!.Debuffs.Add(BuffManager.DebuffType.Poison);
+        var action = backwards;
 
-        var text = damageFirst.GetTooltip(players[0]);
-        Assert.StartsWith("Redirects the next attack", text);
-        Assert.Contains("damage", text);
-        Assert.Equal(redirectFirst.GetTooltip(players[0]), text);
+        var text = action.GetTooltip(players[0]);
+        var redirect = action.GetComponent<ActionRedirect>()!.GetTooltip(action, players[0]);
+        var damage = action.GetComponent<ActionDamage>()!.GetTooltip(action, players[0]);
+        var revive = action.GetComponent<ActionRevive>()!.GetTooltip(action, players[0]);
+        var debuff = action.GetComponent<ActionDebuff>()!.GetTooltip(action, players[0]);
+        Assert.All(new[] { redirect, damage, revive, debuff }, part => Assert.NotEmpty(part));
+        Assert.Equal(redirect + damage + revive + debuff, text);
+    }
+
+    [Theory]
+    [InlineData(true, 1f, 1, "\napplies {Poison} (Debuff)")]
+    [InlineData(true, 0.5f, 1, "\n{50%} chance to apply {Poison} (Debuff)")]
+    [InlineData(false, 1f, 2, "\napplies {Poison} (Debuff) to 2 random enemies")]
+    public void TheDebuffPartSaysWhatHowLikelyAndToHowMany(bool damages, float chance, int targets, string expected)
+    {
+        var action = damages ? BattleWorld.Damage("Sting", 1f, 0.3f) : BattleWorld.Action("Hex");
+        var debuff = action.GameObject.AddComponent<ActionDebuff>();
+        debuff.Debuffs.Add(BuffManager.DebuffType.Poison);
+        debuff.ApplyChance = chance;
+        debuff.TargetCount = targets;
+        var text = debuff.GetTooltip(action, null);
+        Assert.Equal(expected.Replace("{Poison}", GameDefines.FormatTextAsInfo(BuffManager.GetDebuffName(BuffManager.DebuffType.Poison)), StringComparison.Ordinal)
+            .Replace("{50%}", GameDefines.FormatTextAsInfo("50%"), StringComparison.Ordinal), text);
     }
 
     [Theory]

@@ -179,6 +179,21 @@ public sealed class PlayerCommandTests : IDisposable
     }
 
     [Fact]
+    public void BackEndsATargetSelectionAndAConfirmedOneLeavesNothingToGoBackTo()
+    {
+        var (players, enemies) = world.Field();
+        Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
+        Mobile.EventManager.Invoke();
+        Assert.False(Combat.TargetSelector.IsSelecting);
+        Assert.Null(players[0].ActionTarget);
+
+        Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
+        world.Tap(Key.Enter);
+        Assert.Same(enemies[0], players[0].ActionTarget);
+        Assert.True(Mobile.EventManager.IsEmpty());
+    }
+
+    [Fact]
     public void ChangingMonsterSkipsThoseThatActedOrFellAndKeepsALoneOne()
     {
         var (players, _) = world.Field();
