@@ -41,7 +41,7 @@ public partial class CombatController
     {
         if (!IsInteractive() || PopupController.Instance?.IsOpen == true) return;
         var input = InputController.Instance;
-        if (input != null && !TargetSelector.IsSelecting)
+        if (input != null)
         {
             if (input.GetKeyDown(EInputType.LeftMonster))
             {
@@ -64,12 +64,17 @@ public partial class CombatController
         if (IsInteractive()) ChangeMonster(bSwitchingLeft);
     }
 
-    /// <summary>The next living monster that has not acted, stepping left or right on the screen; the current one itself qualifies.</summary>
+    /// <summary>
+    /// The next living monster that has not acted, stepping left or right on the screen; the current one itself
+    /// qualifies. A selection running for the monster left behind ends.
+    /// </summary>
     public void ChangeMonster(bool bSwitchingLeft)
     {
         if (CurrentMonster == null) return;
         var next = GetNextViableMonster(CurrentMonster, bSwitchingLeft ? Direction : -Direction);
-        if (next != null) SelectMonster(next);
+        if (next == null || next == CurrentMonster) return;
+        if (TargetSelector.IsSelecting) TargetSelector.EndSelection();
+        SelectMonster(next);
     }
 
     private Monster? GetNextViableMonster(Monster from, int step)

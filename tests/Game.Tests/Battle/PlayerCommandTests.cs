@@ -206,6 +206,16 @@ public sealed class PlayerCommandTests : IDisposable
         Assert.Same(players[2], Combat.CurrentMonster);
     }
 
+    [Fact]
+    public void ChangingMonsterEndsTheSelectionOfTheOneLeftBehind()
+    {
+        var (players, _) = world.Field();
+        Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
+        world.Tap(Key.Q);
+        Assert.Same(players[1], Combat.CurrentMonster);
+        Assert.False(Combat.TargetSelector.IsSelecting);
+    }
+
     [Theory]
     [InlineData(1, 2, 0)]
     [InlineData(-1, 2, 2)]
