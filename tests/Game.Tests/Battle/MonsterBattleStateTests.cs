@@ -29,6 +29,9 @@ public sealed class MonsterBattleStateTests : IDisposable
         world.Field(new List<Monster> { player }, new List<Monster> { enemy });
         world.Combat.CurrentEncounter!.NoDieEffect = noDieEffect;
         world.Sfx.SFXMonsterDying = new AudioClip("dying", 32000, 1, new short[32000]);
+        var effectTemplate = GameObject.CreateTemplate("DyingEffect");
+        effectTemplate.AddComponent<Engine.Particles.ParticleSystem>().Main.Looping = true;
+        Brightwild.Core.Prefabs.Instance!.MonsterDyingEffectNormal = effectTemplate;
         var sprite = (ClippedSprite)enemy.Sprite!;
         var states = enemy.StateManager!.State;
 
@@ -50,6 +53,10 @@ public sealed class MonsterBattleStateTests : IDisposable
         {
             Assert.InRange(sprite.ClipTopRight.Y, 0.3f, 0.7f);
         }
+        // The dying effect follows the cut, and there is none for a plain fade.
+        var effect = Find.ByName("DyingEffect");
+        Assert.Equal(!noDieEffect, effect != null);
+        if (effect != null) Assert.Equal(enemy.Transform.Position.Y - 8f + sprite.ClipTopRight.Y * 16f, effect.Transform.Position.Y, 3);
 
         world.Host.StepSeconds(DyingParticleTime / 2f);
         Assert.True(states.IsState(States.IsDyingOutro));
