@@ -206,9 +206,6 @@ public partial class BaseAction : BaseSkill
     public override string GetTooltip(Monster? monster)
     {
         if (Tooltip.Length > 0) return GameDefines.ReplaceTextHighlights(Utils.LOCA(Tooltip));
-        var text = "";
-        foreach (var component in GameObject.Components)
-            if (component is ActionModifier modifier) text += modifier.GetTooltip(this, monster);
-        return text;
+        return ActionTooltip.Compose(this, monster);
     }
 }

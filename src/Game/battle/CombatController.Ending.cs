@@ -50,6 +50,7 @@ public partial class CombatController
     /// <summary>Clears the field of backups and the fallen; in permadeath the fallen die for good.</summary>
     public void CleanUp()
     {
+        CleanUpHealthBars();
         Time.TimeScale = 1f;
         var permadeath = GameModeManager.Instance?.PermadeathMode == true;
         var collection = PlayerController.Instance?.Monsters;

@@ -159,8 +159,12 @@ public partial class CombatController
         return (h + h % 2f) * 0.5f;
     }
 
-    /// <summary>The monster takes its place at once; the walk-in and the health bar come with the monster's entrance.</summary>
-    private static void EnterCombat(Monster monster) => monster.Transform.Position = monster.CombatPos;
+    /// <summary>The monster takes its place at once and its position's health bar; the walk-in comes with the monster's entrance.</summary>
+    private void EnterCombat(Monster monster)
+    {
+        monster.Transform.Position = monster.CombatPos;
+        BindHealthBar(monster);
+    }
 
     /// <summary>The enemy of a random slot fades away under the Tanuki effect.</summary>
     public void TanukiAppearEffect()

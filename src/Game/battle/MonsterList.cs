@@ -7,4 +7,6 @@ namespace Brightwild.Battle;
 public class MonsterList : Component, ITargetable
 {
     public List<Monster> Monsters = new();
+
+    public override string ToString() => CombatController.Instance?.TargetEnemies == this ? "Enemies" : "Allies";
 }

@@ -13,6 +13,9 @@ public class OptionsManager : Component
 
     public ELanguage GetLanguage() => Language;
 
+    /// <summary>The health bars show the chance that the previewed attack is dodged.</summary>
+    public bool ShowDodgeChance;
+
     public bool IsAsianLanguage() => Language is ELanguage.Chinese or ELanguage.Japanese;
 
     /// <summary>The stored options.</summary>

@@ -72,6 +72,7 @@ public partial class BuffManager
         var slot = FreeDebuffSlot(type, source);
         if (slot != null) AddDebuffMasteryEntry(slot, type, source);
         receiver.CalculateCurrentStats();
+        ShowDebuffName(receiver, type);
 
         if (type == DebuffType.Chill)
         {
@@ -81,6 +82,18 @@ public partial class BuffManager
             receiver.ModifyMana(-loss, true, true, EManaHealSource.None);
         }
         OnDebuffAdded?.Invoke(type);
+    }
+
+    /// <summary>Where the floating debuff name appears, from the receiver's centre.</summary>
+    public static readonly System.Numerics.Vector3 DebuffNameOffset = new(0f, 16f, -50f);
+
+    /// <summary>The debuff's name floats up from the receiver in the debuff's colour.</summary>
+    private static void ShowDebuffName(Monster receiver, DebuffType type)
+    {
+        var template = Brightwild.Core.Prefabs.Instance?.DamageNormal;
+        if (template == null) return;
+        var obj = Brightwild.Engine.Core.GameObject.Instantiate(template, receiver.GetCenterPosition() + DebuffNameOffset);
+        obj.GetComponent<DamageNumber>()?.InitText(GetDebuffName(type), -receiver.Direction, GetDebuffColor(type), false, DamageNumber.IndicatorType.Neutral);
     }
 
     /// <summary>The highest draw among the types that have room; with none the request is a refused Sidekick.</summary>

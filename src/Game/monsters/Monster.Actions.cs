@@ -92,6 +92,8 @@ public partial class Monster
         var cost = CurrentActionClassOriginal.GetManaCost(this);
         ModifyMana(-cost, false, true, EManaHealSource.None);
         foreach (var ally in BattleSides.LivingAllies(this)) ally.SkillManager?.OnAllyManaSpent(cost, used.Mana, this, true);
+
+        if (BelongsToPlayer) combat?.CombatResult.ActionStarted(this);
     }
 
     /// <summary>The action a copying action performs and its target, chosen by the copied action's target type.</summary>
@@ -163,10 +165,10 @@ public partial class Monster
     }
 
     /// <summary>
-    /// The battle's upkeep is playing. Until the battle states are in, a queue with triggers left to run stands for
-    /// the upkeep state.
+    /// The battle is in its upkeep state. A busy queue is not the same thing: effects of a turn queue triggers too,
+    /// and the upkeep state outlasts its queue.
     /// </summary>
-    private static bool IsUpkeepRunning(CombatController combat) => combat.UpkeepManager.HasUnresolvedUpkeepTrigger();
+    private static bool IsUpkeepRunning(CombatController combat) => combat.State.IsState(CombatController.CombatStates.Upkeep);
 
     /// <summary>Brings a dead monster back with 1 health and one turn's mana; a living one is left alone.</summary>
     public void Revive(ActionRevive? reviveAction)

@@ -4,13 +4,17 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Core.Tweens;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Effects;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Timing;
 
 namespace Brightwild.Monsters;
 
 /// <summary>
 /// The monster's part in a battle in time: the step forward, the start effect, the attack, the step back, the
-/// protector's jump and dying. Through it a monster counts as dead for the battle logic. Action titles, the
-/// start effect component and the combat speed come with the battle screens and options.
+/// protector's jump and dying with its dissolve. Through it a monster counts as dead for the battle logic. Action
+/// titles and the start effect component come with the battle screens.
 /// </summary>
 public class MonsterStateManager : Component
 {
@@ -46,7 +50,15 @@ public class MonsterStateManager : Component
     /// <summary>How far in front of the attacked ally a protector lands.</summary>
     public const float RedirectJumpDistance = 10f;
 
+    /// <summary>Colour of a fighting monster: grey is the sprite as drawn.</summary>
+    public static readonly Color Neutral = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public const float DyingSoundVolume = 0.75f;
+    public const float DyingEffectDepth = 0.1f;
+
     private Monster? monster;
+    private ClippedSprite? sprite;
+    private GameObject? dyingParticle;
 
     public StateMachine<States> State { get; private set; } = null!;
 
@@ -61,6 +73,7 @@ public class MonsterStateManager : Component
     protected override void Awake()
     {
         monster = GetComponent<Monster>();
+        sprite = GetComponent<ClippedSprite>();
         State = new StateMachine<States>();
         Configure(States.CombatStartDelay, 0f, States.Idle);
         Configure(States.MovingForAttackDelay, MovingForAttackDelayTime, States.MovingForAttack);
@@ -70,7 +83,9 @@ public class MonsterStateManager : Component
         State.GetState(States.StartAttackEffect).FollowUpState = States.Attacking;
         Configure(States.MovingAfterAttack, MovingAfterAttackTime, States.Idle);
         Configure(States.IsDyingIntro, DyingIntroTime, States.IsDyingParticle);
-        Configure(States.IsDyingParticle, DyingParticleTime, States.IsDyingOutro);
+        // The dissolve switches to the outro itself when it is through.
+        State.GetState(States.IsDyingParticle).StateDefaultDuration = DyingParticleTime;
+        State.GetState(States.IsDyingParticle).UpdateFunction = UpdateDyingParticle;
         Configure(States.IsDyingOutro, DyingOutroTime, States.Dead);
         Configure(States.PhoenixAffinityAnimation, 1f, States.Idle);
         State.SetState(States.Idle);
@@ -83,7 +98,16 @@ public class MonsterStateManager : Component
         s.FollowUpState = followUp;
     }
 
-    protected override void Update() => State.Update();
+    protected override void Update()
+    {
+        State.Update();
+        var bar = Owner.HealthBar;
+        if (State.IsState(States.Idle) && bar != null && !bar.GameObject.ActiveSelf
+            && (Owner.BelongsToPlayer || CombatController.Instance?.CurrentEncounter?.IsOnlineBattle() == true))
+            ShowHealthbar();
+    }
+
+    public void ShowHealthbar() => Owner.HealthBar?.GameObject.SetActive(true);
 
     public void StartCombat()
     {
@@ -92,6 +116,12 @@ public class MonsterStateManager : Component
         Owner.Shield = 0;
         Owner.CurrentMana = Owner.MaxMana;
         State.SetState(States.Idle);
+        ResetClip();
+    }
+
+    private void ResetClip()
+    {
+        if (sprite != null) sprite.ClipRect = new Rect(0f, 0f, 1f, 1f);
     }
 
     public bool IsDyingAnimation() =>
@@ -107,6 +137,8 @@ public class MonsterStateManager : Component
     {
         State.SetState(States.MovingForAttack);
         Step(Owner.CombatPos, AttackPosition());
+        // Every timer and tween of the action runs at the combat speed.
+        Time.TimeScale = CombatController.Instance?.GetCombatSpeedMultiplicator() ?? 1f;
     }
 
     private Vector3 AttackPosition() => Owner.CombatPos + new Vector3(Owner.Direction * AttackMovingDistance, 0f, 0f);
@@ -222,11 +254,70 @@ public class MonsterStateManager : Component
 
     public void StartDying()
     {
+        Owner.HealthBar?.Hide();
+        if (Owner.HasAnimation("hit")) Owner.PlayAnimation("hit");
+        ColorTween.StartTween(GameObject, Neutral, Color.White, DyingIntroTime);
         State.SetState(States.IsDyingIntro);
         Owner.LastUsedActionElement = EElement.Neutral;
+        SetParticles(false);
+        if (!NoDieEffect)
+        {
+            var sfx = SFXController.Instance;
+            sfx?.PlaySFX(sfx.SFXMonsterDying, DyingSoundVolume);
+        }
         foreach (var enemy in BattleSides.LivingOpponents(Owner)) enemy.SkillManager?.OnEnemyDeath(Owner);
         Owner.ClearRedirects();
         if (Owner.IsKeeperMonster) Owner.BuffManager?.RemoveAllBuffs();
+    }
+
+    private static bool NoDieEffect => CombatController.Instance?.CurrentEncounter?.NoDieEffect == true;
+
+    private void SetParticles(bool playing)
+    {
+        foreach (var particles in Owner.ParticleEffects) particles?.SetActive(playing);
+    }
+
+    /// <summary>
+    /// The dissolve: the sprite is cut away from the top while the dying effect follows the cut; with the encounter's
+    /// plain death it only fades.
+    /// </summary>
+    private void UpdateDyingParticle()
+    {
+        var p = State.GetTimePassedInPercent();
+        var render = sprite ?? Owner.Sprite;
+        if (NoDieEffect)
+        {
+            if (render != null) render.Color = Neutral.WithAlpha(1f - p);
+        }
+        else if (sprite != null)
+        {
+            var height = Owner.GetBoundingSize().Y;
+            var a = Owner.GetArrowOffset().Y;
+            var ratio = height > 0f ? a / height : 0f;
+            var top = MathF.Min(1f, ratio + 1f + Owner.CenterOffset.Y);
+            var bottom = MathF.Max(0f, Owner.CenterOffset.Y - ratio);
+            var clipTop = top - p * (top - bottom);
+            sprite.ClipTopRight = new System.Numerics.Vector2(1f, clipTop);
+            if (dyingParticle == null) dyingParticle = MakeDyingEffect();
+            if (dyingParticle != null)
+                dyingParticle.Transform.Position = Transform.Position + new Vector3(0f, -height / 2f + clipTop * height, -DyingEffectDepth);
+        }
+        if (p < 1f) return;
+        State.SetState(States.IsDyingOutro);
+        ResetClip();
+        if (render != null) render.Color = Color.White.WithAlpha(0f);
+        dyingParticle = null;
+        Transform.Position = Owner.CombatPos;
+    }
+
+    private GameObject? MakeDyingEffect()
+    {
+        var prefabs = Prefabs.Instance;
+        var template = Owner.MonsterSize == EMonsterSize.Large ? prefabs?.MonsterDyingEffectLarge : prefabs?.MonsterDyingEffectNormal;
+        if (template == null) return null;
+        var effect = GameObject.Instantiate(template, Transform.Position);
+        if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
+        return effect;
     }
 
     /// <summary>Back to idle, fading in from transparent to the neutral tint.</summary>
@@ -236,6 +327,7 @@ public class MonsterStateManager : Component
         ColorTween.StartTween(GameObject, Color.White.WithAlpha(0f), Color.White, 0.75f);
         ColorTween.QueueTween(GameObject, Color.White, ColorTween.Neutral, 0.75f);
         State.SetState(States.Idle);
+        SetParticles(true);
     }
 
     public void StartPhoenixAffinity() => State.SetState(States.PhoenixAffinityAnimation);

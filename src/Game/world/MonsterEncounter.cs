@@ -22,6 +22,9 @@ public class MonsterEncounter : Component
     /// <summary>The champion fight against the dark form of Vuzozuvad.</summary>
     public bool DarkVuzozuvad;
 
+    /// <summary>Fallen enemies only fade: no dying effect, no death sound.</summary>
+    public bool NoDieEffect;
+
     /// <summary>Relics may be worn in this keeper battle.</summary>
     public bool RelicsAllowed;
 

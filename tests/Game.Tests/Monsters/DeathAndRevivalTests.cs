@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using Brightwild.World;
@@ -46,13 +47,28 @@ public sealed class DeathAndRevivalTests : IDisposable
         var (p, _) = world.Duel(world.Make(passives: phoenix));
         world.Combat.UpkeepManager.StartUpkeep();
         p.AddUpkeepTrigger(phoenix.PhoenixAffinityTrigger, 1f);
+        world.Combat.State.SetState(CombatController.CombatStates.Upkeep);
 
         Fell(p);
         Assert.False(p.IsDead());
 
-        // Once the revival has had its turn the check goes ahead.
-        world.Host.Step();
+        // Once the upkeep is over the check goes ahead.
+        world.Combat.State.SetState(CombatController.CombatStates.MonsterTurn);
         p.CheckDeath();
+        Assert.True(p.IsDead());
+    }
+
+    [Fact]
+    public void AQueueStillRunningOutsideTheUpkeepDoesNotHoldOffTheDeath()
+    {
+        var phoenix = MonsterWorld.Passive<PassivePhoenixAffinity>();
+        var (p, _) = world.Duel(world.Make(passives: phoenix));
+        world.Combat.UpkeepManager.StartUpkeep();
+        p.AddUpkeepTrigger(phoenix.PhoenixAffinityTrigger, 1f);
+        world.Combat.State.SetState(CombatController.CombatStates.MonsterTurn);
+        Assert.True(world.Combat.UpkeepManager.HasUnresolvedUpkeepTrigger());
+
+        Fell(p);
         Assert.True(p.IsDead());
     }
 

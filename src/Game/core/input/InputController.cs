@@ -78,9 +78,10 @@ public class InputController : Component
         var released = GetLeftMouseButtonUp();
         if (bForceMouseSelectionUpdate || (GetLeftMouseButton() && !released))
         {
-            // The screens that follow the held pointer (in-game menu focus, skill menu, target selector,
-            // map) take their step here once they exist.
+            // The screens that follow the held pointer (in-game menu focus, skill menu, map) take their step
+            // here once they exist.
             bForceMouseSelectionUpdate = false;
+            Battle.CombatController.Instance?.TargetSelector.ProcessMouseInput(false, null);
         }
 
         if (!released)
@@ -94,6 +95,7 @@ public class InputController : Component
         var heldTime = continuousMouseDownTime;
         continuousMouseDownTime = 0f;
         bIsContinuousMouseInput = false;
+        Battle.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         TapMenus(heldTime);
     }
 

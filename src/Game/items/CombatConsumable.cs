@@ -1,0 +1,15 @@
+using Brightwild.Battle;
+
+namespace Brightwild.Items;
+
+/// <summary>An item used in battle: it runs its effect action, or, as the retreat item, flees the battle.</summary>
+public class CombatConsumable : BaseItem
+{
+    public BaseAction? EffectAction;
+    public string Description = "";
+
+    /// <summary>The smoke bomb: choosing it asks the battle to retreat.</summary>
+    public bool RetreatItem;
+
+    public CombatConsumable() => Icon = "icon_potion";
+}

@@ -1,0 +1,56 @@
+using Brightwild.Battle;
+using Brightwild.UI;
+
+namespace Brightwild.Monsters;
+
+// The health bar a battle binds to the monster, and the preview of the chosen action on it.
+public partial class Monster : ISelectionViewSelectable
+{
+    /// <summary>A dealt damage multiplier above this marks the target weak.</summary>
+    public const float PreviewWeakAbove = 1f;
+
+    /// <summary>A multiplier below this marks the target resistant.</summary>
+    public const float PreviewResistantBelow = 0.7f;
+
+    /// <summary>The bar bound to the monster in battle, or none.</summary>
+    public HealthBar? HealthBar { get; set; }
+
+    /// <summary>
+    /// Shows on this monster's bar what the current monster's action would do: damage on an enemy, heal and shield on
+    /// the player's side; otherwise the previews are cleared.
+    /// </summary>
+    public void PreviewAction(BaseAction? action, Monster? target)
+    {
+        var bar = HealthBar;
+        var combat = CombatController.Instance;
+        var caster = combat?.CurrentMonster;
+        if (bar == null) return;
+        if (action == null || caster == null || combat == null)
+        {
+            bar.ClearPreview();
+            return;
+        }
+        var applied = false;
+        var damage = action.GetComponent<ActionDamage>();
+        if (damage != null && !BelongsToPlayer)
+        {
+            ITargetable aimed = action.TargetType == ETargetType.AllEnemies ? combat.TargetEnemies : this;
+            var normal = damage.PrecalculateDamage(action, false, caster, aimed, this);
+            var critical = damage.PrecalculateDamage(action, true, caster, aimed, this);
+            var critChance = caster.currentStats.critChance;
+            var dodge = damage.GetDodgeChance(caster, this);
+            var ignore = caster.SkillManager?.GetIgnoreElement(damage) ?? EElement.NoElement;
+            var m = SkillManager?.GetDamageMultiplier(damage.GetElement(caster), damage.TypeElement, ignore, false) ?? 1f;
+            bar.ShowDamagePreview(normal, critical, critChance, m > PreviewWeakAbove, m < PreviewResistantBelow, dodge);
+            applied = true;
+        }
+        if (BelongsToPlayer && (action.GetComponent<ActionHeal>() != null || action.GetComponent<ActionShield>() != null))
+        {
+            // The heal and shield amounts come with their formulas; until then the bar shows none.
+            bar.ShowHealPreview(0f);
+            bar.ShowShieldPreview(0f);
+            applied = true;
+        }
+        if (!applied) bar.ClearPreview();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Input;
+using Brightwild.Monsters;
+using Brightwild.World;
+
+namespace Brightwild.UI.Samples;
+
+/// <summary>
+/// The developer room's battle board: while exploring, the B key starts a battle of sample species on the spot,
+/// and on the player's first turn the plain attack is aimed at the first enemy, so the bars show its preview.
+/// </summary>
+public class SampleBattleBoard : Component
+{
+    /// <summary>Species identifiers of the player's side, comma-separated.</summary>
+    public string Players = "101,169,375";
+
+    /// <summary>Species identifiers of the enemy side, comma-separated.</summary>
+    public string Enemies = "115,238,119";
+
+    /// <summary>The action template the battle's plain attack is.</summary>
+    public int AttackAction = 195;
+
+    public int Level = 5;
+
+    /// <summary>The enemy side stands this far to the right of the player's side.</summary>
+    public float SideDistance = 120f;
+
+    private bool aimed;
+    private List<Monster> party = new();
+
+    protected override void Update()
+    {
+        var combat = CombatController.Instance;
+        if (combat == null) return;
+        if (GameStateManager.Instance?.IsExploring() == true && Devices.State.IsPressed(Key.B))
+        {
+            StartBattle(combat);
+            return;
+        }
+        if (!aimed && party.Count > 0 && combat.IsInteractive() && combat.DefaultActions.Count > 0)
+        {
+            aimed = true;
+            combat.SelectAction(combat.DefaultActions[0]);
+        }
+    }
+
+    private void StartBattle(CombatController combat)
+    {
+        var world = WorldData.Instance;
+        if (world == null) return;
+        if (combat.DefaultActions.Count == 0 && world.GetReferenceable(AttackAction) is BaseAction attack) combat.DefaultActions.Add(attack);
+        party = Make(world, Players, true);
+        var enemies = Make(world, Enemies, false);
+        if (party.Count == 0 || enemies.Count == 0)
+        {
+            Log.Error($"{GameObject.Name}: no sample battle without monsters on both sides");
+            return;
+        }
+        aimed = false;
+        var at = Transform.Position;
+        var encounter = GameObject.GetComponent<MonsterEncounter>() ?? GameObject.AddComponent<MonsterEncounter>();
+        combat.StartMenu = new AutoStartCombatMenu(combat, party);
+        combat.StartCombat(new Vector3(at.X - SideDistance / 2f, at.Y, 0f), new Vector3(at.X + SideDistance / 2f, at.Y, 0f), enemies, encounter, true);
+    }
+
+    private List<Monster> Make(WorldData world, string ids, bool player)
+    {
+        var monsters = new List<Monster>();
+        foreach (var part in ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || world.GetReferenceable(id) is not Monster species)
+            {
+                Log.Error($"{GameObject.Name}: '{part}' names no species");
+                continue;
+            }
+            var monster = GameObject.Instantiate(species.GameObject).GetComponent<Monster>()!;
+            monster.Level = Level;
+            monster.IsKeeperMonster = true;
+            monster.BelongsToPlayer = player;
+            monster.CalculateCurrentStats();
+            monsters.Add(monster);
+        }
+        return monsters;
+    }
+}
