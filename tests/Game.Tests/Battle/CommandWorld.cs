@@ -68,7 +68,7 @@ internal sealed class CommandWorld : IDisposable
     public bool CancelSounds => Host.Context.AudioSystem.ActiveVoiceCount > 0;
 
     public Monster Make(string name, bool player, int level = 5, params BaseAction[] actions) =>
-        Monsters.TestMonsters.Make(name, true, player, level, BattleWorld.AllTens, Array.Empty<Skills.PassiveSkill>(), actions,
+        Monsters.TestMonsters.Make(name, true, player, level, BattleWorld.AllTens, Array.Empty<Brightwild.Skills.PassiveSkill>(), actions,
             t => t.AddComponent<SpriteRenderer>().Sprite = new Sprite(name, null, new Rect(0f, 0f, 16f, 16f)));
 
     /// <summary>Both sides on the field in their places, the battle on the player's turn with the first player monster current.</summary>

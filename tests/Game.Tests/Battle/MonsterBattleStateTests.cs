@@ -16,7 +16,7 @@ public sealed class MonsterBattleStateTests : IDisposable
     public void Dispose() => world.Dispose();
 
     private Monster Clipped(string name, bool player) =>
-        Monsters.TestMonsters.Make(name, true, player, 5, BattleWorld.AllTens, Array.Empty<Skills.PassiveSkill>(), null,
+        Monsters.TestMonsters.Make(name, true, player, 5, BattleWorld.AllTens, Array.Empty<Brightwild.Skills.PassiveSkill>(), null,
             t => t.AddComponent<ClippedSprite>().Sprite = new Sprite(name, null, new Rect(0f, 0f, 16f, 16f)));
 
     [Theory]

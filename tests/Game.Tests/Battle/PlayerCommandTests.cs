@@ -72,6 +72,8 @@ public sealed class PlayerCommandTests : IDisposable
         world.Host.StepSeconds(RetreatDelay + 0.05f);
         Assert.True(Combat.RetreatedCombat);
         Assert.False(Combat.WonCombat);
+        // The end fade follows, then the field is released.
+        world.Host.StepSeconds(Combat.EndCombatDuration + 0.05f);
         Assert.Empty(Combat.PlayerMonsters);
     }
 
@@ -244,10 +246,10 @@ public sealed class PlayerCommandTests : IDisposable
         var (players, enemies) = world.Field();
         Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
         world.Tap(Key.Enter);
-        Assert.Equal(1, Combat.CombatResult.PlayerActions);
+        Assert.Equal(1, Combat.CombatResult.MonsterActed);
 
         Combat.CurrentMonster = enemies[0];
         enemies[0].StartAction(BattleWorld.Damage("Bite", 1f, 0.3f), players[0], players[0]);
-        Assert.Equal(1, Combat.CombatResult.PlayerActions);
+        Assert.Equal(1, Combat.CombatResult.MonsterActed);
     }
 }
