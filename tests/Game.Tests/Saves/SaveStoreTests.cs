@@ -209,6 +209,8 @@ public sealed class SaveStoreTests
         w.Game.RecordUntilExploring();
         var record = w.Store.ReadSlot(8, out _)!;
         Assert.Equal("MountainPath_Center3", record.CurrentSceneName);
+        // Not a transition: the position as it stands at the stone.
+        Assert.Equal(new Vector2(168f, 64f), new Vector2(record.Position.X, record.Position.Y));
         Files.Delete(w.SlotPath(8));
 
         w.Load(record, 8);
