@@ -40,6 +40,9 @@ public partial class SaveGameManager : Component
 
     private SaveGameSerializer? bf;
 
+    // The slot file this store wrote and read back last; it needs no second read before becoming the backup.
+    private (string Path, long Length, DateTime Written) verified;
+
     /// <summary>The serializer for reading, made once.</summary>
     public SaveGameSerializer BF => bf ??= CreateBinaryFormatter();
 
@@ -216,10 +219,11 @@ public partial class SaveGameManager : Component
             Log.Error("InitSavegames exception: " + ex.Message);
             return false;
         }
-        return WriteSlotBytes(name, bytes);
+        return WriteSlotFile(name, bytes);
     }
 
-    internal bool WriteSlotBytes(string name, byte[] bytes)
+    /// <summary>Writes the bytes of a serialized record to a slot file safely (a downloaded slot comes this way too).</summary>
+    public bool WriteSlotFile(string name, byte[] bytes)
     {
         var target = GetSavegamePath(name);
         var backup = Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null;
@@ -248,6 +252,7 @@ public partial class SaveGameManager : Component
         try
         {
             Files.Move(temp, slotFile, true);
+            verified = (slotFile.FullPath, bytes.Length, Files.GetLastWriteTimeUtc(slotFile));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -263,7 +268,10 @@ public partial class SaveGameManager : Component
         try
         {
             var current = GetSavegameReadPath(slotFile.Name) ?? slotFile;
-            if (!Files.Exists(current) || LoadSaveGame(current) == null) return;
+            if (!Files.Exists(current)) return;
+            var known = verified.Path == current.FullPath && verified.Length == Files.Length(current)
+                                                          && verified.Written == Files.GetLastWriteTimeUtc(current);
+            if (!known && LoadSaveGame(current) == null) return;
             Files.EnsureParent(backupFile);
             var temp = Files.WriteTemporary(backupFile, Files.ReadAllBytes(current));
             Files.Move(temp, backupFile, true);
