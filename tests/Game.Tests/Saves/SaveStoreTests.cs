@@ -105,6 +105,30 @@ public sealed class SaveStoreTests
         var popup = Brightwild.UI.Popups.PopupController.Instance!;
         Assert.True(popup.IsOpen);
         Assert.Equal("Saving failed!", popup.Header!.Text);
+
+        // Confirming fades to black and goes back to the title.
+        var returned = false;
+        w.Store.ReturnToTitle = () => returned = true;
+        w.Store.ConfirmFailedSavegame();
+        Assert.Equal(GameStates.ChangingScene, w.Game.State);
+        w.Game.Host.Step(20);
+        Assert.False(returned);
+        w.Game.Host.Step(12);
+        Assert.True(returned);
+    }
+
+    [Fact]
+    public void A_door_arrival_saves_the_position_where_the_player_stands()
+    {
+        using var w = new SaveWorld("MountainPath_Center3");
+        var door = w.Controller.DoorTransitions.Single();
+        w.Game.Physics.SetPlayerOnGround(door.Transform.Position);
+        w.Game.PressInteract();
+        w.Game.Host.Step();
+        w.Game.RecordUntilExploring();
+        var record = w.Store.ReadSlot(8, out _)!;
+        Assert.Equal("MountainPath_OldBuranHouse", record.CurrentSceneName);
+        Assert.Equal(new Vector2(72f, 64f), new Vector2(record.Position.X, record.Position.Y));
     }
 
     [Fact]
@@ -192,6 +216,7 @@ public sealed class SaveStoreTests
     [Theory]
     [InlineData(GameController.SceneChangeType.ScriptedSceneChange)]
     [InlineData(GameController.SceneChangeType.ToTestStartScene)]
+    [InlineData(GameController.SceneChangeType.ToStartScene)]
     public void Placed_arrivals_do_not_save(GameController.SceneChangeType type)
     {
         using var w = new SaveWorld();
