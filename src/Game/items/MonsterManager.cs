@@ -99,6 +99,8 @@ public class MonsterManager : Component
             else Inactive.Add(monster);
         }
         monster.SetShift(shift);
+        // Owned monsters wait switched off until a battle or a menu shows them.
+        monster.GameObject.SetActive(false);
         RecentlyAddedMonster = monster;
         ProgressManager.Instance?.HatchMonster(monster);
         return monster;
