@@ -88,7 +88,12 @@ public partial class SaveGameManager
         }
         if (UpTo(1, 1, 0, 2) && player != null) player.PvPSearchSetting = 2;
         if (UpTo(1, 0, 10, 0) && player != null) player.Difficulty = EDifficulty.Normal;
-        if (UpTo(1, 0, 1, 11) && progress.GetBool("AbandonedTowerFinalEvent")) progress.SetBool("DefeatedRiridoFinal", true);
+        if (UpTo(1, 0, 1, 11))
+        {
+            if (progress.GetBool("AbandonedTowerFinalEvent")) progress.SetBool("DefeatedRiridoFinal", true);
+            GrantAchievementsForOldSaves();
+            GrantAchievementsForPreLaunchSaves();
+        }
         if (UpTo(0, 8, 0, 0) && progress.GetBool("GoblinKingDefeated")) progress.SetBool("AWS1RotatingGate1", true, false);
         if (UpTo(0, 7, 2, 0) && OptionsManager.Instance is { } options
                              && options.OptionsData.VolumeSFX == 0.4f && options.OptionsData.VolumeBGM == 0.75f)
@@ -112,6 +117,16 @@ public partial class SaveGameManager
         }
         if (UpTo(0, 0, 1, 0)) FillChampionScores();
         if (UpTo(0, 0, 5, 0) && progress.MonsterArmy.Count > 10) progress.MonsterArmy.RemoveRange(10, progress.MonsterArmy.Count - 10);
+    }
+
+    /// <summary>Achievements earned before they were tracked; the tracker has no unlocks to report yet.</summary>
+    public void GrantAchievementsForOldSaves()
+    {
+    }
+
+    /// <summary>Rank and collection checks for saves from before release; the tracker has no checks yet.</summary>
+    public void GrantAchievementsForPreLaunchSaves()
+    {
     }
 
     public void SetupEncounterLevels()

@@ -187,12 +187,28 @@ public class NrbfTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
+    [Fact]
+    public void Randomly_damaged_payloads_never_throw()
+    {
+        var contracts = Contracts();
+        var good = Write(Sample(), contracts);
+        var random = new Brightwild.Engine.Numerics.GameRandom();
+        random.InitState(7);
+        for (var round = 0; round < 3000; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            for (var k = random.Range(1, 6); k > 0; k--) bytes[random.Range(0, bytes.Length)] = (byte)random.Range(0, 256);
+            var length = random.Range(0, 4) == 0 ? random.Range(0, bytes.Length) : bytes.Length;
+            var exception = Record.Exception(() => NrbfSafeReader.TryRead<Root>(bytes[..length], contracts, NrbfLimits.Default, out _, out _));
+            Assert.Null(exception);
+        }
+    }
+
     // A bool array whose length field claims a billion cells.
     private static byte[] ArrayClaim(NrbfContracts contracts)
     {
         var root = new Root { Cells = new[] { true, true, false, true, false, true, true } };
         var bytes = Write(root, contracts);
-        var marker = new byte[] { 15 };
         for (var i = 0; i < bytes.Length - 10; i++)
         {
             // ArraySinglePrimitive, id, length 7, Boolean
@@ -202,7 +218,6 @@ public class NrbfTests
                 return bytes;
             }
         }
-        _ = marker;
         throw new InvalidOperationException("no bool array in the sample");
     }
 }
