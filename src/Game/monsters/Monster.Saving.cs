@@ -81,4 +81,21 @@ public partial class Monster
             return collection != null && collection.Active.Concat(collection.Inactive).Any(m => m != this && m.ExploreAction?.Name == ability);
         return true;
     }
+
+    /// <summary>Where the monster stands for duel matchmaking: its level plus twice its items' average upgrade level.</summary>
+    public int GetLevelRangeValue()
+    {
+        int n = 0, sum = 0;
+        if (Equipment != null)
+        {
+            foreach (var item in Equipment.Equipment)
+            {
+                if (item == null) continue;
+                n++;
+                for (var e = item.UpgradesFrom; e != null && sum < 10000; e = e.UpgradesFrom) sum++;
+            }
+        }
+        var average = n == 0 ? 0f : (float)sum / n;
+        return Engine.Numerics.MathRules.RoundToInt(2f * average + Level);
+    }
 }

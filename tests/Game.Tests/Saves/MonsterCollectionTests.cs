@@ -110,4 +110,23 @@ public sealed class MonsterCollectionTests
         w.Load(record);
         Assert.Equal(meals.Take(3), w.Monsters.Active[0].RecentMeals);
     }
+
+    [Fact]
+    public void The_level_range_value_adds_twice_the_average_upgrade_level()
+    {
+        using var w = new SaveWorld();
+        var club = w.Weapon("Club");
+        var club1 = w.Weapon("Club+1", club);
+        var ring = w.Template<Equipment>("Ring");
+        var ring1 = w.Template<Equipment>("Ring+1");
+        var ring2 = w.Template<Equipment>("Ring+2");
+        ring1.UpgradesFrom = ring;
+        ring2.UpgradesFrom = ring1;
+        ring2.Type = Equipment.EquipmentType.Accessory;
+        var m = w.AddMonster(w.Template<Monster>("Duelist"));
+        m.Level = 20;
+        m.Equipment!.Equip(club1, EquipmentManager.EquipmentSlot.Weapon, false);
+        m.Equipment.Equip(ring2, EquipmentManager.EquipmentSlot.Accessorie1, false);
+        Assert.Equal(23, m.GetLevelRangeValue());
+    }
 }
