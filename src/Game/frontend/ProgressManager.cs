@@ -186,6 +186,20 @@ public class ProgressManager : Component
         MonsterDatabase[i] = entry;
     }
 
+    /// <summary>In New Game+, an exploration ability is usable once a species with it was met again.</summary>
+    public bool NGPlusCanUseMonsterAbility(Monster monster)
+    {
+        var ability = monster.ExploreAction?.Name;
+        if (ability == "Swimming" && GetBool("VelmaraShifted")) return true;
+        foreach (var entry in MonsterDatabase)
+        {
+            if (!entry.EncounteredInNGPlus) continue;
+            if (Core.WorldData.Instance?.GetReferenceable(entry.MonsterId) is Monster species && species.ExploreAction?.Name == ability)
+                return true;
+        }
+        return false;
+    }
+
     public bool EncounteredMonsterInNGPlus(Monster monster)
     {
         var original = monster.OriginalMonsterName;

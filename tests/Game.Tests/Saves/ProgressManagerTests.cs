@@ -96,6 +96,34 @@ public sealed class ProgressManagerTests
         Assert.Equal((42, 10), (p.MonsterArmy[0].Level, p.MonsterArmy[0].Experience));
     }
 
+    [Fact]
+    public void In_new_game_plus_an_ability_opens_once_a_species_with_it_was_met_again()
+    {
+        using var w = new SaveWorld();
+        var p = w.Progress;
+        Monster WithAbility(string name, string ability)
+        {
+            var m = w.Template<Monster>(name);
+            m.ExploreAction = Engine.Core.GameObject.CreateTemplate(ability);
+            return m;
+        }
+        var flyer = WithAbility("Bird", "Flying");
+        var otherFlyer = WithAbility("Bat", "Flying");
+        var swimmer = WithAbility("Fish", "Swimming");
+        p.EncounteredMonster(flyer);
+        Assert.False(p.NGPlusCanUseMonsterAbility(otherFlyer));
+        w.Player.NewGamePlus = true;
+        p.EncounteredMonster(flyer);
+        Assert.Single(p.MonsterDatabase);
+        Assert.True(p.MonsterDatabase[0].EncounteredInNGPlus);
+        Assert.True(p.NGPlusCanUseMonsterAbility(otherFlyer));
+        Assert.False(p.NGPlusCanUseMonsterAbility(swimmer));
+        p.SetBool("VelmaraShifted", true);
+        Assert.True(p.NGPlusCanUseMonsterAbility(swimmer));
+        Assert.True(p.EncounteredMonsterInNGPlus(flyer));
+        Assert.False(p.EncounteredMonsterInNGPlus(otherFlyer));
+    }
+
     [Theory]
     [InlineData(0, 0, 3, 3)]
     [InlineData(2, 0, 1, 3)]
