@@ -64,6 +64,7 @@ public static class Program
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 Seed = null,
+                DataFolder = UserDataFolder.Resolve(),
             };
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);

@@ -1,20 +1,9 @@
 namespace Brightwild.Desktop;
 
-/// <summary>Where this user's files for the game live: logs now, saves and options later.</summary>
+/// <summary>Where this user's files for the game live: the log, saves, options and preferences.</summary>
 public static class UserDataFolder
 {
-    public const string AppName = "Brightwild";
+    public const string AppName = Engine.Persistence.DataFolder.AppName;
 
-    public static string Resolve()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppName);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", AppName);
-        // A relative XDG path is invalid by its own rules, so it is ignored.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, AppName);
-    }
+    public static string Resolve() => Engine.Persistence.DataFolder.DefaultRoot();
 }

@@ -1,6 +1,7 @@
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
+using Brightwild.Engine.Persistence;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
@@ -46,6 +47,9 @@ public sealed class EngineContext
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
+
+    /// <summary>The per-user folder for saves, options and preferences.</summary>
+    public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));
 
     // Reused by camera lookups, which run every frame.
     internal readonly List<Camera2D> Cameras = new();

@@ -4,6 +4,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Numerics;
+using Brightwild.Engine.Persistence;
 
 namespace Brightwild.Engine.Hosting;
 
@@ -16,6 +17,7 @@ public sealed class EngineSession : IDisposable
     private readonly HostOptions options;
     private readonly ILogSink[] sinksBefore;
     private bool disposed;
+    private readonly string? temporaryDataFolder;
 
     public EngineSession(HostOptions options)
     {
@@ -27,6 +29,12 @@ public sealed class EngineSession : IDisposable
             options.Audio ?? new SilentAudio(), new ScreenInfo(options.ScreenWidth, options.ScreenHeight));
         if (options.AudioClips != null) Context.AudioSystem.Clips = options.AudioClips;
         if (options.InputDefaults != null) Context.Input.Actions.SetDefaults(options.InputDefaults);
+        if (options.DataFolder == null)
+        {
+            temporaryDataFolder = Path.Combine(Path.GetTempPath(), "brightwild-data", Guid.NewGuid().ToString("N"));
+            Context.DataFolder = new DataFolder(temporaryDataFolder);
+        }
+        else Context.DataFolder = new DataFolder(options.DataFolder);
         EngineContext.Install(Context);
         Rng.Reset(options.Seed);
         if (options.Scenes != null) Context.Scenes.Configure(options.Scenes, options.BuildList);
@@ -41,6 +49,23 @@ public sealed class EngineSession : IDisposable
 
     public void RunFrame(float unscaledDelta) => Loop.RunFrame(unscaledDelta);
 
+    private void DeleteTemporaryDataFolder()
+    {
+        if (temporaryDataFolder == null || !Directory.Exists(temporaryDataFolder)) return;
+        try
+        {
+            Directory.Delete(temporaryDataFolder, true);
+        }
+        catch (IOException ex)
+        {
+            Log.Warning("The temporary data folder stays: " + ex.Message);
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            Log.Warning("The temporary data folder stays: " + ex.Message);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -53,6 +78,7 @@ public sealed class EngineSession : IDisposable
         {
             EngineContext.Uninstall(Context);
             Log.EndRun(sinksBefore);
+            DeleteTemporaryDataFolder();
         }
         var leaks = options.LeakCheck?.Invoke().ToList() ?? new List<string>();
         options.ResetStatics?.Invoke();

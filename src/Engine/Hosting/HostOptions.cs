@@ -19,6 +19,9 @@ public sealed class HostOptions
     /// <summary>The default key, mouse and gamepad maps; null keeps the built-in ones.</summary>
     public InputDefaults? InputDefaults { get; set; }
 
+    /// <summary>The per-user data folder; null gives a fresh temporary folder that goes with the session.</summary>
+    public string? DataFolder { get; set; }
+
     public int ScreenWidth { get; set; } = 960;
     public int ScreenHeight { get; set; } = 540;
 

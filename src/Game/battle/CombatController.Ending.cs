@@ -211,7 +211,7 @@ public partial class CombatController
         var encounter = CurrentEncounter;
         if (WonCombat)
         {
-            var rank = KeeperRank.GetKeeperRank();
+            var rank = PlayerRank?.GetKeeperRank() ?? EKeeperRank.KeeperAspirant;
             if (rank == BeforeCombatRank) TriggerPostCombatScript();
             else ShowRankIncrease(rank);
         }
@@ -236,11 +236,13 @@ public partial class CombatController
         }
     }
 
+    private static KeeperRank? PlayerRank => PlayerController.Instance?.Rank;
+
     private void ShowRankIncrease(EKeeperRank rank)
     {
-        var text = Utils.Format(Utils.LOCA("You ascended to {0} rank!"), new[] { KeeperRank.GetKeeperRankName(rank, false) });
+        var text = Utils.Format(Utils.LOCA("You ascended to {0} rank!"), new[] { PlayerRank?.GetKeeperRankName(rank, false) ?? "" });
         text += "\n- " + Utils.LOCA("New items available at Traders");
-        var feature = KeeperRank.GetNewAvailableRankFeature();
+        var feature = PlayerRank?.GetNewAvailableRankFeature();
         if (!string.IsNullOrEmpty(feature))
             text += "\n- " + Utils.Format(Utils.LOCA("{0} now available in the Keepers' Tower"), new[] { feature });
         var inventory = PlayerController.Instance?.Inventory;

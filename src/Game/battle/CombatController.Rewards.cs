@@ -65,7 +65,7 @@ public partial class CombatController
             return;
         }
         var best = ProgressManager.Instance?.GetBestChampionScore(champion) ?? 1;
-        ProgressManager.Instance?.ChampionKilled(champion, stars, CombatResult.TotalPoints, champion.GetDifficulty());
+        ProgressManager.Instance?.ChampionKilled(champion, stars, CombatResult.TotalPoints, (int)champion.GetDifficulty());
 
         // Egg prices held back in bravery mode are not paid in a challenge.
         var unpaid = 0;
@@ -96,7 +96,7 @@ public partial class CombatController
             Log.Error("A champion battle was won without a champion on the field; only its gold is granted.");
             return;
         }
-        ProgressManager.Instance?.ChampionKilled(champion, stars, CombatResult.TotalPoints, champion.GetDifficulty());
+        ProgressManager.Instance?.ChampionKilled(champion, stars, CombatResult.TotalPoints, (int)champion.GetDifficulty());
         var six = stars == CombatResult.MaxStars;
         for (var i = 0; i < Math.Min(stars, champion.RewardsCommon.Count); i++)
             GrantChampionItem(champion, champion.RewardsCommon[i], commonRewards, six ? 2 : 1, ref gold);

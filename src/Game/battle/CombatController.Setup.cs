@@ -43,7 +43,7 @@ public partial class CombatController
         remainingUpkeepDuration = 0f;
         switchMonsterUpkeep = false;
         RequestedToCancelCombat = false;
-        BeforeCombatRank = KeeperRank.GetKeeperRank();
+        BeforeCombatRank = PlayerRank?.GetKeeperRank() ?? EKeeperRank.KeeperAspirant;
         ForfeitedBattle = false;
         WonCombat = false;
         RetreatedCombat = false;

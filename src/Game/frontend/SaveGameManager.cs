@@ -1,19 +1,360 @@
+using System.Globalization;
+using System.Text;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Persistence;
+using Brightwild.Monsters;
+using Brightwild.Player;
+using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Frontend;
 
-/// <summary>The save store.</summary>
-public class SaveGameManager : Component
+/// <summary>
+/// The save store: slot files "Savegame" + (slot + 1) + ".dat" in the per-user folder, one backup each in
+/// "Backup/". A save never leaves a slot without a whole file: the new record goes to a flushed temporary file,
+/// is read back, the current file (when it reads back) is copied over the backup through a temporary file, and
+/// only then is the temporary file renamed over the slot file.
+/// </summary>
+public partial class SaveGameManager : Component
 {
-    public static SaveGameManager? Instance => Core.GameController.Instance?.SaveGameManager;
+    public const string BackupFolder = "Backup";
+    public const string SavingFailedHeadline = "Saving failed!";
+    public const string SavingFailedMessage =
+        "There was a corruption with the savegame. No worries - the savegame was reverted to last autosave. We are greateful for any input on this issue!";
+
+    public static SaveGameManager? Instance => GameController.Instance?.SaveGameManager;
+
+    // Templates the old-save repair uses.
+    public Monster? Minitaur;
+    public Monster? MechGolem;
+    public Monster? Monk;
+    public Monster? Specter;
 
     public int SaveGameSlot;
+    public SaveGameData? CurrentlyLoadedData;
 
-    /// <summary>Fills the champion scores for the developer test start.</summary>
-    public virtual void FillChampionScores()
+    /// <summary>Called after a failed save's popup has faded to black; the title flow sets it.</summary>
+    public Action? ReturnToTitle;
+
+    private SaveGameSerializer? bf;
+
+    // The slot file this store wrote and read back last; it needs no second read before becoming the backup.
+    private (string Path, long Length, DateTime Written) verified;
+
+    /// <summary>The serializer for reading, made once.</summary>
+    public SaveGameSerializer BF => bf ??= CreateBinaryFormatter();
+
+    public SaveGameSerializer CreateBinaryFormatter() => new(GameController.Instance?.WorldData);
+
+    private static DataFolder? Folder => EngineContext.Current?.DataFolder;
+
+    protected override void Awake() => DetectAndMoveLegacySaves();
+
+    // Ids and paths.
+
+    /// <summary>The account user id; empty before login.</summary>
+    public virtual string GetUserId() => "";
+
+    /// <summary>The Base64 text of the ASCII bytes of the device's identifier.</summary>
+    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(Environment.MachineName));
+
+    /// <summary>The account user id followed by the device id, as stored in the record.</summary>
+    public string GetPathId() => GetUserId() + GetUniqueID();
+
+    /// <summary>The folder id made into one safe path segment (no separators or ".." from outside ids).</summary>
+    public string GetFolderSegment() => SafePath.Segment(GetPathId());
+
+    public static string SlotFileName(int slot) => "Savegame" + (slot + 1).ToString(CultureInfo.InvariantCulture) + ".dat";
+
+    public DataPath? GetBaseSavegamePath(string name) =>
+        Folder != null && Folder.TryJoin(out var p, name) ? p : null;
+
+    /// <summary>The per-user folder joined with the name; an empty name is the folder itself.</summary>
+    public DataPath? GetSavegamePath(string name)
     {
+        if (Folder == null) return null;
+        var ok = name.Length == 0 ? Folder.TryJoin(out var p, GetFolderSegment()) : Folder.TryJoin(out p, GetFolderSegment(), name);
+        return ok ? p : null;
     }
 
-    /// <summary>Writes the current slot; does nothing outside story mode.</summary>
-    public virtual bool SaveGame(bool isTransition) => true;
+    public DataPath? GetFalllbackPath(string name) => GetSavegamePath(name);
+
+    /// <summary>The old relative copy under the working directory; only ever read.</summary>
+    public DataPath? GetRelativeSavegamePath(string name) =>
+        SafePath.TryJoin(Environment.CurrentDirectory, out var p, GetFolderSegment(), name) ? p : null;
+
+    /// <summary>The relative copy when it is strictly newer, else the per-user file.</summary>
+    public DataPath? GetSavegameReadPath(string name)
+    {
+        var absolute = GetSavegamePath(name);
+        var relative = GetRelativeSavegamePath(name);
+        if (absolute == null) return relative;
+        if (relative != null && Files.GetLastWriteTimeUtc(relative.Value) > Files.GetLastWriteTimeUtc(absolute.Value)) return relative;
+        return absolute;
+    }
+
+    public DataPath? GetBackupSavegamePath(string name)
+    {
+        var absolute = Folder != null && Folder.TryJoin(out var a, GetFolderSegment(), BackupFolder, name) ? a : (DataPath?)null;
+        var relative = SafePath.TryJoin(Environment.CurrentDirectory, out var r, GetFolderSegment(), BackupFolder, name) ? r : (DataPath?)null;
+        if (absolute == null) return relative;
+        if (relative != null && Files.GetLastWriteTimeUtc(relative.Value) > Files.GetLastWriteTimeUtc(absolute.Value)) return relative;
+        return absolute;
+    }
+
+    /// <summary>Creates (truncates) a slot file for writing; null when it cannot be made.</summary>
+    public FileStream? GetSavegameFile(string name)
+    {
+        try
+        {
+            var path = GetSavegamePath(name) ?? throw new IOException("no safe path for " + name);
+            Files.EnsureParent(path);
+            return Files.OpenWrite(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Fallback Savegame exception: " + ex.Message);
+            return null;
+        }
+    }
+
+    // Reading.
+
+    /// <summary>Reads one file; a missing, damaged, huge or foreign file is logged and gives null.</summary>
+    public SaveGameData? LoadSaveGame(DataPath? path)
+    {
+        try
+        {
+            if (path == null) throw new IOException("no safe path");
+            using var stream = Files.OpenRead(path.Value);
+            if (BF.TryDeserialize(stream, out var data, out var error)) return data;
+            Log.Error("InitSavegames exception: " + error);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("InitSavegames exception: " + ex.Message);
+        }
+        return null;
+    }
+
+    /// <summary>The record of a slot for the slot list: the slot file, or its backup when that is unreadable.</summary>
+    public SaveGameData? ReadSlot(int slot, out bool fromBackup)
+    {
+        fromBackup = false;
+        var name = SlotFileName(slot);
+        var path = GetSavegameReadPath(name);
+        if (path is { } p && Files.Exists(p) && LoadSaveGame(p) is { } data) return data;
+        var backup = GetBackupSavegamePath(name);
+        if (backup is not { } b || !Files.Exists(b)) return null;
+        fromBackup = true;
+        return LoadSaveGame(b);
+    }
+
+    /// <summary>Whether a slot has a file (or a backup) to show.</summary>
+    public bool SlotExists(int slot)
+    {
+        var name = SlotFileName(slot);
+        return GetSavegameReadPath(name) is { } p && Files.Exists(p) || GetBackupSavegamePath(name) is { } b && Files.Exists(b);
+    }
+
+    /// <summary>Every readable record counts for the slot list.</summary>
+    public bool SaveDataCompare(SaveGameData record) => true;
+
+    /// <summary>True when the record's version is not newer than the given one, part by part.</summary>
+    public static bool IsVersionOrOlder(SaveGameData record, int major, int minor, int patch, int build)
+    {
+        int[] mine = { record.GameVersionMajor, record.GameVersionMinor, record.GameVersionPatch, record.GameVersionBuild };
+        int[] given = { major, minor, patch, build };
+        for (var i = 0; i < 4; i++)
+            if (mine[i] != given[i]) return mine[i] < given[i];
+        return true;
+    }
+
+    // Writing.
+
+    /// <summary>Builds the record of the game in progress, in the owners' order.</summary>
+    public SaveGameData BuildRecord(bool isTransition)
+    {
+        var record = new SaveGameData
+        {
+            uniqueId = GetPathId(),
+            CurrentSceneName = GameController.Instance?.CurrentSceneName ?? "",
+            GameVersionMajor = GameController.GameVersionMajor,
+            GameVersionMinor = GameController.GameVersionMinor,
+            GameVersionPatch = GameController.GameVersionPatch,
+            GameVersionBuild = GameController.GameVersionBuild,
+        };
+        PlayerController.Instance?.SaveGame(record, isTransition);
+        ProgressManager.Instance?.SaveGame(record);
+        GameModeManager.Instance?.SaveGame(record);
+        return record;
+    }
+
+    /// <summary>
+    /// Writes the current slot. Outside story mode nothing is written and the answer is true; a save that fails
+    /// shows the failed-save popup and answers false.
+    /// </summary>
+    public virtual bool SaveGame(bool isTransition)
+    {
+        if (GameController.Instance is not { IsStoryMode: true }) return true;
+        if (WriteSlot(SaveGameSlot, isTransition)) return true;
+        PopupController.Instance?.ShowMessage(Utils.LOCA(SavingFailedHeadline), Utils.LOCA(SavingFailedMessage), ConfirmFailedSavegame);
+        return false;
+    }
+
+    /// <summary>The safe write of one slot; false when the new file could not be made whole.</summary>
+    public bool WriteSlot(int slot, bool isTransition)
+    {
+        var name = SlotFileName(slot);
+        byte[] bytes;
+        try
+        {
+            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
+        }
+        catch (Exception ex) when (ex is NrbfFormatException or IOException or InvalidOperationException or ArgumentException
+                                       or NullReferenceException)
+        {
+            Log.Error("InitSavegames exception: " + ex.Message);
+            return false;
+        }
+        return WriteSlotFile(name, bytes);
+    }
+
+    /// <summary>Writes the bytes of a serialized record to a slot file safely (a downloaded slot comes this way too).</summary>
+    public bool WriteSlotFile(string name, byte[] bytes)
+    {
+        var target = GetSavegamePath(name);
+        var backup = Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null;
+        if (target is not { } slotFile || backup is not { } backupFile)
+        {
+            Log.Error("Fallback Savegame exception: no safe path for " + name);
+            return false;
+        }
+        DataPath temp;
+        try
+        {
+            Files.EnsureParent(slotFile);
+            temp = Files.WriteTemporary(slotFile, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Fallback Savegame exception: " + ex.Message);
+            return false;
+        }
+        if (LoadSaveGame(temp) == null)
+        {
+            TryDelete(temp);
+            return false;
+        }
+        KeepBackup(slotFile, backupFile);
+        try
+        {
+            Files.Move(temp, slotFile, true);
+            verified = (slotFile.FullPath, bytes.Length, Files.GetLastWriteTimeUtc(slotFile));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Fallback Savegame exception: " + ex.Message);
+            return false;
+        }
+    }
+
+    // The current file becomes the backup only when it reads back, so a good backup survives failed saves.
+    private void KeepBackup(DataPath slotFile, DataPath backupFile)
+    {
+        try
+        {
+            var current = GetSavegameReadPath(slotFile.Name) ?? slotFile;
+            if (!Files.Exists(current)) return;
+            var known = verified.Path == current.FullPath && verified.Length == Files.Length(current)
+                                                          && verified.Written == Files.GetLastWriteTimeUtc(current);
+            if (!known && LoadSaveGame(current) == null) return;
+            Files.EnsureParent(backupFile);
+            var temp = Files.WriteTemporary(backupFile, Files.ReadAllBytes(current));
+            Files.Move(temp, backupFile, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Creating Savegame Backup failed: " + ex.Message);
+        }
+    }
+
+    private static void TryDelete(DataPath path)
+    {
+        try
+        {
+            Files.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("A temporary save file stays: " + ex.Message);
+        }
+    }
+
+    /// <summary>The failed-save popup's confirm: fade to black, then back to the title.</summary>
+    public void ConfirmFailedSavegame()
+    {
+        OverlayController.Instance?.StartFadeOut(GameDefines.Black, 0.5f, 0f);
+        GameStateManager.Instance?.SetState(GameStateManager.GameStates.ChangingScene);
+        Timer.StartTimer(GameObject, 0.5f, () => ReturnToTitle?.Invoke());
+    }
+
+    // Slot management for the slot screen.
+
+    public void DeleteSavegame(int slot)
+    {
+        var name = SlotFileName(slot);
+        try
+        {
+            if (GetSavegameReadPath(name) is { } file && Files.Exists(file)) Files.Delete(file);
+            if (GetBackupSavegamePath(name) is { } backup && Files.Exists(backup)) Files.Delete(backup);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error deleting savegame: " + ex.Message);
+        }
+    }
+
+    /// <summary>Copies the slot file only; the target keeps its own backup.</summary>
+    public void CopySavegame(int from, int to)
+    {
+        try
+        {
+            var source = GetSavegameReadPath(SlotFileName(from));
+            var target = GetSavegameReadPath(SlotFileName(to));
+            if (source is not { } s || target is not { } t || !Files.Exists(s)) return;
+            Files.EnsureParent(t);
+            Files.Copy(s, t, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Error copying savegame: " + ex.Message);
+        }
+    }
+
+    /// <summary>Moves ".xml" and ".dat" files from the data folder's top into the per-user folder, never over a file.</summary>
+    public void DetectAndMoveLegacySaves()
+    {
+        if (Folder == null) return;
+        try
+        {
+            var files = Files.ListFiles(Folder.RootPath);
+            if (files.Count == 0) return;
+            if (GetSavegamePath("") is not { } userFolder) return;
+            Files.CreateDirectory(userFolder);
+            foreach (var file in files)
+            {
+                var name = file.Name;
+                if (!name.EndsWith(".xml", StringComparison.Ordinal) && !name.EndsWith(".dat", StringComparison.Ordinal)) continue;
+                if (GetSavegamePath(name) is { } target && !Files.Exists(target)) Files.Move(file, target);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Move Legacy Saves Exception: " + ex.Message);
+        }
+    }
 }

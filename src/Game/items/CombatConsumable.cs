@@ -2,7 +2,7 @@ using Brightwild.Battle;
 
 namespace Brightwild.Items;
 
-/// <summary>An item used in battle: it runs its effect action, or, as the retreat item, flees the battle.</summary>
+/// <summary>An item used up in battle: it runs its effect action, or, as the retreat item, flees the battle.</summary>
 public class CombatConsumable : BaseItem
 {
     public BaseAction? EffectAction;
@@ -11,5 +11,9 @@ public class CombatConsumable : BaseItem
     /// <summary>The smoke bomb: choosing it asks the battle to retreat.</summary>
     public bool RetreatItem;
 
-    public CombatConsumable() => Icon = "icon_potion";
+    public CombatConsumable()
+    {
+        Icon = "icon_potion";
+        ItemType = "Combat Item";
+    }
 }

@@ -8,5 +8,8 @@ public class Egg : BaseItem
     /// <summary>The monster template it hatches into.</summary>
     public GameObject? Monster;
 
+    /// <summary>The egg kind without its shift, such as "TanukiEgg".</summary>
+    public string BaseName = "";
+
     public Egg() => ItemType = "Egg";
 }

@@ -4,8 +4,11 @@ using Brightwild.Monsters;
 namespace Brightwild.Items;
 
 /// <summary>A food that raises one stat of the monster that ate it while it stays among its recent meals.</summary>
-public class Food : Referenceable
+public class Food : Consumable
 {
+    /// <summary>Higher levels sort first in the inventory.</summary>
+    public int Level;
+
     public EStat Stat;
     public float Amount;
 

@@ -3,13 +3,9 @@ using Brightwild.UI;
 
 namespace Brightwild.Items;
 
-/// <summary>An inventory entry: an item in one shift variation and how many are held.</summary>
+/// <summary>An entry of the inventory, a reward list or a trade stock: a shared item template, a count, a variant.</summary>
 public class InventoryItem : IMenuListDisplayable
 {
-    public BaseItem? Item;
-    public int Variation;
-    public int Quantity = 1;
-
     public InventoryItem()
     {
     }
@@ -20,6 +16,22 @@ public class InventoryItem : IMenuListDisplayable
         Quantity = quantity;
         Variation = variation;
     }
+
+    public BaseItem? Item { get; set; }
+
+    public int Quantity { get; set; } = 1;
+
+    /// <summary>An egg's shift or a costume's variation; 0 for every other kind.</summary>
+    public int Variation { get; set; }
+
+    public Equipment? Equipment => Item as Equipment;
+    public UniqueItem? Unique => Item as UniqueItem;
+    public Egg? Egg => Item as Egg;
+    public CombatConsumable? CombatConsumable => Item as CombatConsumable;
+    public Consumable? Consumable => Item as Consumable;
+    public Food? Food => Item as Food;
+    public Catalyst? Catalyst => Item as Catalyst;
+    public CraftMaterial? CraftMaterial => Item as CraftMaterial;
 
     public string GetName() => Item?.GetName() ?? "";
 

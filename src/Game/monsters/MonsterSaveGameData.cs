@@ -4,8 +4,8 @@ using Brightwild.Skills;
 namespace Brightwild.Monsters;
 
 /// <summary>
-/// The save record of one monster. The monster, its equipment and its skill manager write their parts; the save
-/// file stores the equipment references by identifier. The skill entries and meals come with the save slots.
+/// The save record of one monster. The monster, its equipment manager and its skill manager write their parts;
+/// equipment and meals are stored by template identifier.
 /// </summary>
 public class MonsterSaveGameData
 {
@@ -15,7 +15,7 @@ public class MonsterSaveGameData
     public int Level;
     public int CurrentExp;
     public int TempExp;
-    public EShift Shift;
+    public int Shift;
     public int MonsterTeamId;
     public int SpecialEvolutionId;
     public int OriginalLevel;
@@ -27,8 +27,18 @@ public class MonsterSaveGameData
     public Equipment? Accessorie4;
     public int SkillPoints;
     public bool UsedSkillPotion;
-    public List<int> Actions = new();
-    public List<int> ParentActions = new();
-    public List<int> Passives = new();
-    public List<PassiveSkillEntry> PassivesEntries = new();
+    public List<int> Actions;
+    public List<int> ParentActions;
+    public List<int> Passives;
+    public List<PassiveSkillEntry> PassivesEntries;
+    public List<Food> RecentMeals;
+
+    public MonsterSaveGameData()
+    {
+        Actions = new();
+        ParentActions = new();
+        Passives = new();
+        PassivesEntries = new();
+        RecentMeals = new();
+    }
 }

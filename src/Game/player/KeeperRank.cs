@@ -1,27 +1,64 @@
 using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Frontend;
 
 namespace Brightwild.Player;
 
-/// <summary>The player's keeper rank, earned by defeating champions.</summary>
-public static class KeeperRank
+/// <summary>The keeper rank, computed from the champions beaten each time it is asked; it keeps no state.</summary>
+public class KeeperRank : Component
 {
-    // Champions needed for KeeperNovice and each rank after it.
-    private static readonly int[] ChampionsNeeded = { 3, 5, 7, 9, 12, 15, 19, 27 };
+    public const int kTotalNumChampions = 27;
 
-    public static EKeeperRank GetKeeperRank()
+    private static readonly int[] Required = { 0, 3, 5, 7, 9, 12, 15, 19, kTotalNumChampions };
+    private static readonly int[] ScalingLevels = { 3, 9, 12, 15, 20, 25, 30, 35, 42 };
+
+    private static readonly string[] Titles =
     {
-        var champions = ProgressManager.Instance?.GetChampionCount() ?? 0;
-        var rank = EKeeperRank.KeeperAspirant;
-        for (var i = 0; i < ChampionsNeeded.Length; i++)
-            if (champions >= ChampionsNeeded[i]) rank = (EKeeperRank)(i + 1);
-        return rank;
+        "Keeper Aspirant", "Keeper Novice", "Keeper Seeker", "Keeper Lancer", "Keeper Ranger", "Keeper Knight",
+        "Keeper Champion", "Keeper Dragoon", "Keeper Master",
+    };
+
+    /// <summary>One entry per champion beaten on any difficulty.</summary>
+    private static int ChampionCount => ProgressManager.Instance?.ChampionScores.Count ?? 0;
+
+    public EKeeperRank GetKeeperRank()
+    {
+        var count = ChampionCount;
+        for (var rank = 1; rank < Required.Length; rank++)
+            if (Required[rank] > count) return (EKeeperRank)(rank - 1);
+        return EKeeperRank.KeeperMaster;
     }
 
-    /// <summary>The localised title: the rank's name with a space after "Keeper".</summary>
-    public static string GetKeeperRankName(EKeeperRank rank, bool forceMaleGender) =>
-        Utils.LOCA(rank.ToString().Replace("Keeper", "Keeper ", StringComparison.Ordinal), Core.Loca.ELoca.KeeperRank);
+    public int GetChampionsRequiredForRank(EKeeperRank rank) =>
+        rank is > EKeeperRank.KeeperAspirant and <= EKeeperRank.KeeperMaster ? Required[(int)rank] : 0;
 
-    /// <summary>The feature the current rank opens in the Keepers' Tower; none until the tower lists its features.</summary>
-    public static string GetNewAvailableRankFeature() => "";
+    public EKeeperRank GetNextKeeperRank()
+    {
+        var rank = GetKeeperRank();
+        return rank == EKeeperRank.KeeperMaster ? rank : rank + 1;
+    }
+
+    public int GetChampionsRequiredForNextRank() =>
+        GetKeeperRank() == EKeeperRank.KeeperMaster ? 0 : GetChampionsRequiredForRank(GetNextKeeperRank()) - ChampionCount;
+
+    public int GetScalingLevel()
+    {
+        var rank = (int)GetKeeperRank();
+        return rank is >= 0 and < 9 ? ScalingLevels[rank] : 1;
+    }
+
+    public string GetKeeperRankName(EKeeperRank rank, bool forceMaleGender)
+    {
+        if (rank is < EKeeperRank.KeeperAspirant or > EKeeperRank.KeeperMaster) return "";
+        var title = Titles[(int)rank];
+        return forceMaleGender ? Utils.LocalizeString(title, title, true, true) : Utils.LOCA(title, ELoca.KeeperRank);
+    }
+
+    public string GetNewAvailableRankFeature() => GetKeeperRank() switch
+    {
+        EKeeperRank.KeeperNovice => Utils.LOCA("Duel Circle"),
+        EKeeperRank.KeeperSeeker => Utils.LOCA("Infinity Arena"),
+        _ => "",
+    };
 }

@@ -34,6 +34,9 @@ public class PhysicalObject : Component
 
     public BoxCollider? Collider => col;
     public CollisionInfo Collisions => collisions;
+
+    /// <summary>Restores the contact state of a loaded game.</summary>
+    public void SetCollisions(CollisionInfo saved) => collisions = saved;
     public RaycastData RaycastOrigins => raycastOrigins;
 
     protected override void Awake()

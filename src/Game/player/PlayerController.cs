@@ -146,6 +146,10 @@ public partial class PlayerController : Component, ITransitionTraveller
         Inventory ??= GetComponent<InventoryManager>();
         Monsters ??= GetComponent<MonsterManager>();
         Physics ??= GetComponent<PlayerPhysics>();
+        MonsterTeams ??= GetComponent<MonsterTeamManager>();
+        Minimap ??= GetComponent<MinimapManager>();
+        Rank ??= GetComponent<KeeperRank>();
+        PlayerName = "Hero";
     }
 
     protected override void Start()
@@ -360,8 +364,11 @@ public partial class PlayerController : Component, ITransitionTraveller
     public virtual void Clear()
     {
         Monsters?.Clear();
+        MonsterTeams?.Clear();
         Inventory?.Clear();
         Follower?.SetVisuals(null);
+        Minimap?.Clear();
+        RegisteredPlayerRespawnerId = -1;
         PlayAnimation("idle");
         SetDirection(1);
         SetButtonTooltip(EInputType.Interact);

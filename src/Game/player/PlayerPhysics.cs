@@ -1,3 +1,4 @@
+using Brightwild.Frontend;
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
@@ -259,5 +260,22 @@ public class PlayerPhysics : Component
             target = new Vector3(hit.Point.X, hit.Point.Y + size.Y / 2f - offset.Y, position.Z);
         }
         SetPlayerPosition(target, true, 0f, onlyResetYVelocity);
+    }
+
+    /// <summary>Writes the velocities, the body's contact state and the double-jump flag into the save record.</summary>
+    public void SaveGame(SaveGameData saveGameData)
+    {
+        saveGameData.Velocity = Velocity;
+        saveGameData.StreamVelocity = StreamVelocity;
+        saveGameData.CollisionInfo = Collisions;
+        saveGameData.UsedDoubleJump = DidDoubleJump;
+    }
+
+    public void LoadGame(SaveGameData saveGameData)
+    {
+        Velocity = saveGameData.Velocity;
+        StreamVelocity = saveGameData.StreamVelocity;
+        PhysObject?.SetCollisions(saveGameData.CollisionInfo);
+        DidDoubleJump = saveGameData.UsedDoubleJump;
     }
 }

@@ -220,17 +220,19 @@ public sealed class BattleEndTests : IDisposable
 
     private void RecordChampions(int count)
     {
-        for (var i = 0; i < count; i++) world.Progress.ChampionKilled(world.Make("c" + i, false), 3, 5000, EDifficulty.Normal);
+        // Each champion is a species of its own: the records are kept per species.
+        var first = world.Progress.ChampionScores.Count;
+        for (var i = 0; i < count; i++) world.Progress.ChampionKilled(9000 + first + i, 3, 5000, (int)EDifficulty.Normal);
     }
 
     [Theory]
     [InlineData(0, 0, "")]
-    [InlineData(0, 3, "You ascended to {Keeper Novice} rank!\n- New items available at Traders")]
+    [InlineData(0, 3, "You ascended to {Keeper Novice} rank!\n- New items available at Traders\n- {Duel Circle} now available in the Keepers' Tower")]
     [InlineData(3, 4, "")]
     public void AWinThatRaisesTheRankOpensThePromotionDialogue(int before, int after, string text)
     {
         RecordChampions(before);
-        world.Combat.BeforeCombatRank = KeeperRank.GetKeeperRank();
+        world.Combat.BeforeCombatRank = world.Player.Rank!.GetKeeperRank();
         RecordChampions(after - before);
         var encounter = Encounter(EEncounterType.Normal);
         world.Field(world.MakeParty(1), new[] { world.Make("e", false) }, encounter);
@@ -257,19 +259,20 @@ public sealed class BattleEndTests : IDisposable
     [InlineData(true, false)]
     public void PromotionToKeeperMasterGrantsTheCostumeOnce(bool owned, bool granted)
     {
-        var costumes = Enumerable.Range(0, 9).Select(i => world.Item<BaseItem>("costume" + i).GameObject).ToList();
-        Prefabs.Instance!.CostumeItems.AddRange(costumes);
+        var costumes = Enumerable.Range(0, 9).Select(i => world.Item<UniqueItem>("costume" + i)).ToList();
+        foreach (var c in costumes) c.ItemID = EUniqueItemId.Costume;
+        Prefabs.Instance!.CostumeItems.AddRange(costumes.Select(c => c.GameObject));
         var master = costumes[(int)ECostume.KeeperMaster].GetComponent<BaseItem>()!;
         if (owned) world.Inventory.AddCostume(ECostume.KeeperMaster);
         RecordChampions(26);
-        world.Combat.BeforeCombatRank = KeeperRank.GetKeeperRank();
+        world.Combat.BeforeCombatRank = world.Player.Rank!.GetKeeperRank();
         RecordChampions(1);
         world.Field(world.MakeParty(1), new[] { world.Make("e", false) }, Encounter(EEncounterType.Normal));
 
         world.Combat.WinCombat();
         world.RunToInactive();
 
-        Assert.Equal(EKeeperRank.KeeperMaster, KeeperRank.GetKeeperRank());
+        Assert.Equal(EKeeperRank.KeeperMaster, world.Player.Rank!.GetKeeperRank());
         var text = world.Screens.Messages.Single().Text;
         Assert.StartsWith("You ascended to {Keeper Master} rank!", text);
         Assert.Equal(granted, text.EndsWith("\n- Received {Keeper Master} costume", StringComparison.Ordinal));

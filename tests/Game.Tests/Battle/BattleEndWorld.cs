@@ -33,6 +33,7 @@ internal sealed class BattleEndWorld : IDisposable
         var player = new GameObject("Player");
         Inventory = player.AddComponent<InventoryManager>();
         Collection = player.AddComponent<MonsterManager>();
+        player.AddComponent<KeeperRank>();
         Player = player.AddComponent<PlayerController>();
         Screens = new RecordingEndScreens(Combat);
         Combat.EndScreens = Screens;
@@ -88,8 +89,9 @@ internal sealed class BattleEndWorld : IDisposable
         return item;
     }
 
+    /// <summary>Plain loot the inventory files under craft materials.</summary>
     public List<BaseItem> Items(string prefix, int count) =>
-        Enumerable.Range(0, count).Select(i => (BaseItem)Item<BaseItem>(prefix + i)).ToList();
+        Enumerable.Range(0, count).Select(i => (BaseItem)Item<CraftMaterial>(prefix + i)).ToList();
 
     /// <summary>An egg that hatches into the given species.</summary>
     public Egg Egg(string name, Monster? hatchling = null, int price = 0, int? id = null)

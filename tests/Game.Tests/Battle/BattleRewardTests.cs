@@ -84,7 +84,7 @@ public sealed class BattleRewardTests : IDisposable
     [InlineData(1, "c0x1", "")]
     public void AChampionGrantsItsRewardsByStars(int stars, string common, string rare)
     {
-        var champion = WithDrops(world.MakeChampion(world.Item<BaseItem>("star"), 3), world.Items("c", 6), world.Items("r", 4));
+        var champion = WithDrops(world.MakeChampion(world.Item<CraftMaterial>("star"), 3), world.Items("c", 6), world.Items("r", 4));
         world.Field(world.MakeParty(3), new[] { champion }, world.Encounter(EEncounterType.Champion));
         world.Rate(stars);
 
@@ -102,9 +102,9 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void AChallengeGrantsOnlyTheRewardsAboveTheBestScore()
     {
-        var champion = WithDrops(world.MakeChampion(world.Item<BaseItem>("star")), world.Items("c", 6), world.Items("r", 3));
+        var champion = WithDrops(world.MakeChampion(world.Item<CraftMaterial>("star")), world.Items("c", 6), world.Items("r", 3));
         world.Field(world.MakeParty(3), new[] { champion }, world.Encounter(EEncounterType.ChampionChallenge));
-        world.Progress.ChampionKilled(champion, 4, 9000, EDifficulty.Normal);
+        world.Progress.ChampionKilled(champion, 4, 9000, (int)EDifficulty.Normal);
         world.Rate(6);
 
         world.Combat.GrantReward();
@@ -120,9 +120,9 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void AChallengeWithoutANewRecordClosesTheResultScreen()
     {
-        var champion = WithDrops(world.MakeChampion(world.Item<BaseItem>("star")), world.Items("c", 6), world.Items("r", 3));
+        var champion = WithDrops(world.MakeChampion(world.Item<CraftMaterial>("star")), world.Items("c", 6), world.Items("r", 3));
         world.Field(world.MakeParty(3), new[] { champion }, world.Encounter(EEncounterType.ChampionChallenge));
-        world.Progress.ChampionKilled(champion, 6, 13000, EDifficulty.Normal);
+        world.Progress.ChampionKilled(champion, 6, 13000, (int)EDifficulty.Normal);
         world.Rate(6);
 
         world.Combat.GrantReward();
@@ -137,7 +137,7 @@ public sealed class BattleRewardTests : IDisposable
     [InlineData(EEncounterType.ChampionChallenge, 0)] // a challenge pays no gold, not even the egg's price
     public void InBraveryModeAChampionsEggTurnsIntoItsPrice(EEncounterType type, int extraGold)
     {
-        var champion = WithDrops(world.MakeChampion(), new BaseItem[] { world.Item<BaseItem>("c0"), world.Egg("egg", price: 40), world.Item<BaseItem>("c2") });
+        var champion = WithDrops(world.MakeChampion(), new BaseItem[] { world.Item<CraftMaterial>("c0"), world.Egg("egg", price: 40), world.Item<CraftMaterial>("c2") });
         world.Field(world.MakeParty(3), new[] { champion }, world.Encounter(type));
         world.Modes.BraveryMode = true;
         world.Rate(3);
@@ -154,7 +154,7 @@ public sealed class BattleRewardTests : IDisposable
     {
         var enemies = new[] { EShift.Normal, EShift.Light, EShift.Dark }.Select((shift, i) =>
         {
-            var m = WithDrops(world.Make("e" + i, false), rare: new BaseItem[] { world.Item<BaseItem>("a" + i), world.Item<BaseItem>("b" + i), world.Egg("egg" + i) });
+            var m = WithDrops(world.Make("e" + i, false), rare: new BaseItem[] { world.Item<CraftMaterial>("a" + i), world.Item<CraftMaterial>("b" + i), world.Egg("egg" + i) });
             m.Shift = shift;
             return m;
         }).ToArray();
@@ -170,7 +170,7 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void InBraveryModeAWildRareRewardIsNeverAnEgg()
     {
-        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<BaseItem>("a"), world.Egg("egg"), world.Egg("egg2") });
+        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<CraftMaterial>("a"), world.Egg("egg"), world.Egg("egg2") });
         enemy.Shift = EShift.Dark;
         world.Field(world.MakeParty(3), new[] { enemy }, world.Encounter(EEncounterType.Normal));
         world.Modes.BraveryMode = true;
@@ -204,9 +204,9 @@ public sealed class BattleRewardTests : IDisposable
     [InlineData(false, EShift.Light, 21, 1f, "eggx2v1")]   // another egg: the first egg joins it
     public void TheFirstEggRule(bool spent, EShift shift, int eggId, float rareLoot, string rare)
     {
-        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<BaseItem>("a"), world.Item<BaseItem>("b"), world.Egg("egg", id: eggId) });
+        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<CraftMaterial>("a"), world.Item<CraftMaterial>("b"), world.Egg("egg", id: eggId) });
         enemy.Shift = shift;
-        var other = WithDrops(world.Make("other", false), rare: new BaseItem[] { world.Item<BaseItem>("x"), world.Item<BaseItem>("y"), world.Egg("otheregg") });
+        var other = WithDrops(world.Make("other", false), rare: new BaseItem[] { world.Item<CraftMaterial>("x"), world.Item<CraftMaterial>("y"), world.Egg("otheregg") });
         world.Field(world.MakeParty(1), new[] { enemy, other }, world.Encounter(EEncounterType.Normal), firstEggSpent: spent);
         world.Rate(1, rareLoot: rareLoot);
 
@@ -237,7 +237,7 @@ public sealed class BattleRewardTests : IDisposable
     {
         // With one monster in the party only eggs weigh; the one egg is excluded.
         var egg = world.Egg("egg");
-        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<BaseItem>("a"), egg });
+        var enemy = WithDrops(world.Make("e", false), rare: new BaseItem[] { world.Item<CraftMaterial>("a"), egg });
         world.Field(world.MakeParty(1), new[] { enemy }, world.Encounter(EEncounterType.Normal));
 
         Assert.Same(egg, world.Combat.GetRandomReward(true, egg));
@@ -247,8 +247,8 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void BlobsBesideAPartyOfTwoGiveRareRewardsOnlyAsTheLastEnemy()
     {
-        var first = WithDrops(world.Make("Blob", false), rare: new BaseItem[] { world.Item<BaseItem>("first") });
-        var last = WithDrops(world.Make("Blob", false), rare: new BaseItem[] { world.Item<BaseItem>("last") });
+        var first = WithDrops(world.Make("Blob", false), rare: new BaseItem[] { world.Item<CraftMaterial>("first") });
+        var last = WithDrops(world.Make("Blob", false), rare: new BaseItem[] { world.Item<CraftMaterial>("last") });
         world.Field(world.MakeParty(2), new[] { first, last }, world.Encounter(EEncounterType.Normal));
         Rng.Use(new SequenceRandom(0.9f, 0.1f, 0.5f));
 
@@ -265,7 +265,7 @@ public sealed class BattleRewardTests : IDisposable
     public void RareItemsAreWeighedByPartySizeAndCaughtSpecies(int partySize, bool blob, bool hatchlingCaught, string expected)
     {
         var hatchling = world.Make("hatchling", true);
-        var enemy = WithDrops(world.Make(blob ? "Blob" : "e", false), rare: new BaseItem[] { world.Item<BaseItem>("potion"), world.Egg("egg", hatchling) });
+        var enemy = WithDrops(world.Make(blob ? "Blob" : "e", false), rare: new BaseItem[] { world.Item<CraftMaterial>("potion"), world.Egg("egg", hatchling) });
         world.Field(world.MakeParty(partySize), new[] { enemy }, world.Encounter(EEncounterType.Normal));
         if (hatchlingCaught) world.Collection.Inactive.Add(hatchling);
         Rng.Use(new SequenceRandom(0.5f, 0.6f, 0.4f));
@@ -276,8 +276,8 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void AnUncaughtSpeciesIsTwiceAsLikelyToBeTheSourceOfARareReward()
     {
-        var caught = WithDrops(world.Make("caught", false), rare: new BaseItem[] { world.Item<BaseItem>("fromCaught") });
-        var uncaught = WithDrops(world.Make("uncaught", false), rare: new BaseItem[] { world.Item<BaseItem>("fromUncaught") });
+        var caught = WithDrops(world.Make("caught", false), rare: new BaseItem[] { world.Item<CraftMaterial>("fromCaught") });
+        var uncaught = WithDrops(world.Make("uncaught", false), rare: new BaseItem[] { world.Item<CraftMaterial>("fromUncaught") });
         world.Field(world.MakeParty(3), new[] { caught, uncaught }, world.Encounter(EEncounterType.Normal));
         world.Collection.Inactive.Add(world.Make("same species", true));
         world.Collection.Inactive[^1].ID = caught.ID;
@@ -292,7 +292,7 @@ public sealed class BattleRewardTests : IDisposable
     [InlineData(0f, 0f, 3, 1, "cx1")]
     public void WildLootMayComeTwice(float doubleRare, float doubleCommon, int partySize, int rares, string common)
     {
-        var enemy = WithDrops(world.Make("e", false), new[] { world.Item<BaseItem>("c") }, new[] { world.Item<BaseItem>("a"), world.Item<BaseItem>("b") });
+        var enemy = WithDrops(world.Make("e", false), new[] { world.Item<CraftMaterial>("c") }, new[] { world.Item<CraftMaterial>("a"), world.Item<CraftMaterial>("b") });
         world.Field(world.MakeParty(partySize), new[] { enemy }, world.Encounter(EEncounterType.Normal));
         world.Rate(1, rareLoot: 1f, doubleRare: doubleRare, doubleCommon: doubleCommon);
 
@@ -306,8 +306,8 @@ public sealed class BattleRewardTests : IDisposable
     [Fact]
     public void AnExcludedCommonRewardLosesToAnyDraw()
     {
-        var a = world.Item<BaseItem>("a");
-        var enemy = WithDrops(world.Make("e", false), common: new[] { a, world.Item<BaseItem>("b") });
+        var a = world.Item<CraftMaterial>("a");
+        var enemy = WithDrops(world.Make("e", false), common: new[] { a, world.Item<CraftMaterial>("b") });
         world.Field(world.MakeParty(1), new[] { enemy }, world.Encounter(EEncounterType.Normal));
         Rng.Use(new SequenceRandom(0.5f, 1f, 0f));
 

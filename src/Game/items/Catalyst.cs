@@ -1,0 +1,7 @@
+namespace Brightwild.Items;
+
+/// <summary>A catalyst item.</summary>
+public class Catalyst : BaseItem
+{
+    public Catalyst() => ItemType = "Catalyst";
+}

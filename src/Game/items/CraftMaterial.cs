@@ -1,0 +1,7 @@
+namespace Brightwild.Items;
+
+/// <summary>A material for crafting.</summary>
+public class CraftMaterial : BaseItem
+{
+    public CraftMaterial() => ItemType = "Craft Material";
+}

@@ -1,0 +1,8 @@
+namespace Brightwild.Items;
+
+/// <summary>What a unique item is; the remaining values come with the items that use them.</summary>
+public enum EUniqueItemId
+{
+    None = 0,
+    Costume = 8,
+}

@@ -1,0 +1,19 @@
+using Brightwild.Monsters;
+using Brightwild.Skills;
+
+namespace Brightwild.Items;
+
+/// <summary>One member of a team preset: the monster's team id, its equipment and its learned skills.</summary>
+public class MonsterTeamData
+{
+    public int MonsterTeamId;
+    public List<Equipment> Equipment = new();
+    public List<int> Actions = new();
+    public List<int> ParentActions = new();
+    public List<PassiveSkillEntry> PassivesEntries = new();
+
+    /// <summary>The live monster, found by team id while the preset is loaded.</summary>
+    public Monster? Monster { get; set; }
+
+    public bool MarkedForUpdate { get; set; }
+}

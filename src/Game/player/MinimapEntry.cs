@@ -1,0 +1,123 @@
+using Brightwild.Core.Maps;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Player;
+
+/// <summary>
+/// What the player has seen of one map: explored cells, markers, used-up interactables and the level of its
+/// variable-level encounters. Cells are 480 x 320; index = x + y x width.
+/// </summary>
+public class MinimapEntry
+{
+    public MapData? MapData { get; set; }
+
+    public bool[] Explored { get; set; } = Array.Empty<bool>();
+
+    public List<int> InteractableActivated = new();
+    public int EncounterLevel;
+    public int[] MinimapCustomIcons = Array.Empty<int>();
+    public string?[] MinimapCustomStrings = Array.Empty<string?>();
+
+    // The world map screen's view of each cell; never saved.
+    [NonSerialized]
+    private object?[] minimapTileViews = Array.Empty<object?>();
+
+    public object?[] MinimapTileViews => minimapTileViews;
+
+    public int Width => MapData == null ? 0 : MathRules.TruncToInt(MapData.Size.X);
+
+    public int Height => MapData == null ? 0 : MathRules.TruncToInt(MapData.Size.Y);
+
+    public int CellCount => Math.Max(0, Width) * Math.Max(0, Height);
+
+    public void Init(MapData mapData)
+    {
+        MapData = mapData;
+        Explored = new bool[CellCount];
+        MinimapCustomIcons = new int[CellCount];
+        MinimapCustomStrings = new string?[CellCount];
+        InteractableActivated = new List<int>();
+        InitTileViews();
+        DetermineEncounterLevel();
+    }
+
+    public void InitTileViews() => minimapTileViews = new object?[CellCount];
+
+    /// <summary>The encounter level follows the player's spawn level when the entry is made and on every load.</summary>
+    public void DetermineEncounterLevel()
+    {
+        var old = EncounterLevel;
+        EncounterLevel = PlayerController.Instance?.MonsterSpawnLevel ?? EncounterLevel;
+        if (MapData != null && MapData.Encounters.Any(e => e.IsVariableLevel))
+            Log.Info($"SETUP ENCOUNTER LEVEL: {MapData.SceneName} Level {old} -> {EncounterLevel}");
+    }
+
+    public int GetIndex(int x, int y) => x + y * Width;
+
+    public bool IsExplored(int x, int y)
+    {
+        var i = GetIndex(x, y);
+        return i >= 0 && i < Explored.Length && Explored[i];
+    }
+
+    public bool IsExplored(float x, float y) => IsExplored(MathRules.TruncToInt(x), MathRules.TruncToInt(y));
+
+    public void SetExplored(float x, float y)
+    {
+        var i = GetIndex(MathRules.TruncToInt(x), MathRules.TruncToInt(y));
+        if (i >= 0 && i < Explored.Length) Explored[i] = true;
+    }
+
+    public void ExploreAll() => Array.Fill(Explored, true);
+
+    public bool IsFullyExplored() => Explored.All(e => e);
+
+    public int GetMinimapMarker(int index) => index >= 0 && index < MinimapCustomIcons.Length ? MinimapCustomIcons[index] : 0;
+
+    public string? GetMinimapMarkerText(int index) =>
+        index >= 0 && index < MinimapCustomStrings.Length ? MinimapCustomStrings[index] : null;
+
+    public void SetMinimapMarker(int index, int icon, string? text)
+    {
+        if (index < 0 || index >= MinimapCustomIcons.Length || index >= MinimapCustomStrings.Length) return;
+        MinimapCustomIcons[index] = icon;
+        MinimapCustomStrings[index] = text;
+    }
+
+    public void DeleteMinimapMarker(int index) => SetMinimapMarker(index, 0, "");
+
+    public void ActivateInteractable(int id)
+    {
+        if (!InteractableActivated.Contains(id)) InteractableActivated.Add(id);
+    }
+
+    public bool IsInteractableActivated(int id) => InteractableActivated.Contains(id);
+
+    /// <summary>Entries of older files, or of maps that grew, get arrays of the map's full cell count.</summary>
+    public void ValidateExploredData()
+    {
+        var n = CellCount;
+        if (MinimapCustomIcons == null || MinimapCustomStrings == null)
+        {
+            MinimapCustomIcons = new int[n];
+            MinimapCustomStrings = new string?[n];
+        }
+        Explored ??= Array.Empty<bool>();
+        InteractableActivated ??= new List<int>();
+        if (Explored.Length < n) Explored = Grow(Explored, n);
+        if (MinimapCustomIcons.Length < n)
+        {
+            MinimapCustomIcons = Grow(MinimapCustomIcons, n);
+            MinimapCustomStrings = Grow(MinimapCustomStrings, n);
+        }
+        else if (MinimapCustomStrings.Length < n) MinimapCustomStrings = Grow(MinimapCustomStrings, n);
+    }
+
+    private static T[] Grow<T>(T[] old, int n)
+    {
+        var grown = new T[n];
+        Array.Copy(old, grown, Math.Min(old.Length, n));
+        return grown;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brightwild.Frontend;
+using Brightwild.Items;
+using Brightwild.World;
+
+namespace Brightwild.Player;
+
+public partial class PlayerController
+{
+    /// <summary>How far past the transition the saved position lies, so a loaded game does not re-enter it.</summary>
+    public const float TransitionSaveOffset = 24f;
+
+    public MonsterTeamManager? MonsterTeams;
+    public MinimapManager? Minimap;
+    public KeeperRank? Rank;
+
+    public string PlayerName = "Hero";
+
+    /// <summary>The id of the respawn point the player registered last, -1 for none.</summary>
+    public int RegisteredPlayerRespawnerId = -1;
+
+    public int Gold
+    {
+        get => Inventory?.Gold ?? 0;
+        set
+        {
+            if (Inventory != null) Inventory.Gold = value;
+        }
+    }
+
+    /// <summary>The position a save stores: after a transition, 24 units further in the direction of travel.</summary>
+    public Vector3 SavePosition(bool isTransition)
+    {
+        var position = PlayerPosition;
+        if (!isTransition) return position;
+        return TransitionDirection switch
+        {
+            EDirection.Top => position + new Vector3(0f, TransitionSaveOffset, 0f),
+            EDirection.Right => position + new Vector3(TransitionSaveOffset, 0f, 0f),
+            EDirection.Bottom => position - new Vector3(0f, TransitionSaveOffset, 0f),
+            _ => position - new Vector3(TransitionSaveOffset, 0f, 0f),
+        };
+    }
+
+    public void SaveGame(SaveGameData saveGameData, bool isTransition)
+    {
+        saveGameData.Position = SavePosition(isTransition);
+        saveGameData.Direction = Direction;
+        saveGameData.Gold = Gold;
+        saveGameData.PlayerName = PlayerName;
+        saveGameData.CurrentSpawnLevel = MonsterSpawnLevel;
+        saveGameData.CurrentSpawnExp = MonsterSpawnExp;
+        saveGameData.CharacterVisuals = (int)CharacterGender;
+        saveGameData.CharacterVariation = CharacterVariation;
+        saveGameData.PlayerRespawnerId = RegisteredPlayerRespawnerId;
+        saveGameData.BlobForm = BlobForm;
+        saveGameData.Difficulty = (int)Difficulty;
+        saveGameData.NewGamePlus = NewGamePlus;
+        saveGameData.ExtendedPVPSearchSetting = PvPSearchSetting;
+        saveGameData.TimerAvailable = TimerAvailable;
+        saveGameData.TimerEnabled = TimerEnabled;
+        saveGameData.Timer = TimerValue;
+        Inventory?.SaveGame(saveGameData);
+        Monsters?.SaveGame(saveGameData);
+        MonsterTeams?.SaveGame(saveGameData);
+        Minimap?.SaveGame(saveGameData);
+        Physics?.SaveGame(saveGameData);
+    }
+
+    public void LoadGame(SaveGameData saveGameData, bool newGamePlusSetup)
+    {
+        if (Physics != null) Physics.SetPlayerPosition(saveGameData.Position, true, 0f);
+        else PlayerPosition = saveGameData.Position;
+        Gold = saveGameData.Gold;
+        PlayerName = saveGameData.PlayerName ?? PlayerName;
+        CharacterGender = (ECharacterGender)saveGameData.CharacterVisuals;
+        CharacterVariation = saveGameData.CharacterVariation;
+        BlobForm = saveGameData.BlobForm;
+        Difficulty = (EDifficulty)saveGameData.Difficulty;
+        NewGamePlus = saveGameData.NewGamePlus;
+        PvPSearchSetting = saveGameData.ExtendedPVPSearchSetting;
+        TimerEnabled = saveGameData.TimerEnabled;
+        TimerAvailable = saveGameData.TimerAvailable;
+        TimerValue = saveGameData.Timer;
+        UpdateCollider();
+        RegisteredPlayerRespawnerId = SaveGameManager.IsVersionOrOlder(saveGameData, 0, 10, 1, 3) ? -1 : saveGameData.PlayerRespawnerId;
+        Inventory?.LoadGame(saveGameData);
+        Monsters?.LoadGame(saveGameData, newGamePlusSetup);
+        MonsterTeams?.LoadGame(saveGameData);
+        Minimap?.LoadGame(saveGameData);
+        Physics?.LoadGame(saveGameData);
+        SetDirection(saveGameData.Direction == 0 ? 1 : saveGameData.Direction);
+        if (saveGameData.CurrentSpawnLevel != 0)
+        {
+            MonsterSpawnLevel = saveGameData.CurrentSpawnLevel;
+            MonsterSpawnExp = saveGameData.CurrentSpawnExp;
+        }
+    }
+}
