@@ -22,6 +22,7 @@ public partial class Monster
         saveGameData.SpecialEvolutionId = SpecialEvolutionId;
         saveGameData.OriginalLevel = OriginalLevel;
         Equipment?.SaveGame(saveGameData);
+        SkillManager?.SaveGame(saveGameData);
     }
 
     /// <summary>Restores the monster made from its species template; a level above the cap is cut to it.</summary>
@@ -41,11 +42,31 @@ public partial class Monster
             if (RecentMeals.Count > MaxRecentMeals) RecentMeals.RemoveRange(MaxRecentMeals, RecentMeals.Count - MaxRecentMeals);
         }
         Equipment?.LoadGame(saveGameData);
+        SkillManager?.LoadGame(saveGameData);
         SpecialEvolutionId = saveGameData.SpecialEvolutionId;
         SetShift((EShift)saveGameData.Shift);
         Equipment?.ValidateEquipment();
         MonsterTeamId = saveGameData.MonsterTeamId;
         OriginalLevel = saveGameData.OriginalLevel;
+    }
+
+    /// <summary>
+    /// Whether the monster's level and skills add up: no level above the cap, at most one ultimate, no more skills
+    /// than its level pays for, and every learned tree entry above the first tier with its prerequisite.
+    /// </summary>
+    public bool CheckMonsterValidity()
+    {
+        if (Level > GameController.LevelCap) return false;
+        var skills = SkillManager;
+        if (skills == null) return true;
+        var ultimates = skills.Actions.Count(a => a is { Ultimate: true });
+        if (ultimates >= 2) return false;
+        if (skills.GetSupposedSkillCount(Level, skills.UsedSkillPotion) < skills.GetSkillCount() - ultimates) return false;
+        foreach (var tree in skills.SkillTrees)
+            for (var tier = 1; tier < Skills.SkillTree.TierCount; tier++)
+                foreach (var entry in tree.GetSkillsByTier(tier))
+                    if (entry.Learned && !tree.HasPrerequisiteSkill(entry.Skill, tier - 1)) return false;
+        return true;
     }
 
     /// <summary>A name equal to the species' localised name stores the species key and is no custom name.</summary>

@@ -123,6 +123,41 @@ public sealed class SaveFormatTests
     }
 
     [Fact]
+    public void Learned_tree_skills_and_unspent_points_come_back_from_the_slot_file()
+    {
+        using var w = new SaveWorld();
+        var species = w.Template<Monster>("Sage");
+        var strike = w.Template<Brightwild.Battle.BaseAction>("Strike");
+        strike.Name = "Strike";
+        var focus = w.Template<Brightwild.Skills.PassiveSkill>("Focus");
+        focus.Name = "Focus";
+        var tree = species.GameObject.AddComponent<Brightwild.Skills.SkillTree>();
+        tree.Tier1Skills.Add(strike);
+        tree.Tier2Skills.Add(focus);
+        species.GameObject.GetComponent<Brightwild.Skills.SkillManager>()!.BaseSkills.Add(strike);
+        var sage = w.AddMonster(species);
+        sage.SetLevel(8);
+        sage.SkillManager!.LearnSkill(sage.SkillManager.SkillTrees[0].GetSkillsByTier(1)[0]);
+        var points = sage.SkillManager.SkillPoints;
+        Assert.True(w.Store.SaveGame(false));
+
+        w.Load(w.Store.ReadSlot(w.Store.SaveGameSlot, out _)!, w.Store.SaveGameSlot);
+
+        var loaded = w.Monsters.Active.Single();
+        Assert.Equal(new[] { "Strike" }, loaded.SkillManager!.Actions.Select(a => a!.Name));
+        Assert.Contains(focus, loaded.SkillManager.Passives);
+        Assert.Equal(points, loaded.SkillManager.SkillPoints);
+        Assert.True(loaded.CheckMonsterValidity());
+        // A second ultimate makes the monster unfit for a duel.
+        var nova = w.Template<Brightwild.Battle.BaseAction>("Nova");
+        nova.Ultimate = true;
+        var storm = w.Template<Brightwild.Battle.BaseAction>("Storm");
+        storm.Ultimate = true;
+        loaded.SkillManager.Actions.AddRange(new[] { nova, storm });
+        Assert.False(loaded.CheckMonsterValidity());
+    }
+
+    [Fact]
     public void Unknown_template_ids_read_as_empty_and_a_monster_of_no_species_is_skipped_without_moving_the_familiar()
     {
         using var w = new SaveWorld();
