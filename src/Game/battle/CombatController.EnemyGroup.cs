@@ -147,6 +147,7 @@ public partial class CombatController
             animator.Play(idle, IdleOffsetPerSlot * index);
         enemy.CalculateCurrentStats();
         SetupEnemyPosition(enemy, enemyPos, index, true);
+        BindHealthBar(enemy);
     }
 
     /// <summary>
