@@ -45,7 +45,8 @@ public class ScriptOwner : Component
 
     protected override void Awake()
     {
-        if (Graph != null && nodes.Count == 0) TakeGraph(Graph);
+        // A copy of a running owner would share its nodes, whose state is per owner; it makes its own.
+        if (Graph != null && (nodes.Count == 0 || nodes.Exists(n => n?.ScriptOwner != null && n.ScriptOwner != this))) TakeGraph(Graph);
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             if (nodes[i] == null) nodes.RemoveAt(i);

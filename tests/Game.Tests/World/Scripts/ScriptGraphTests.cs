@@ -51,6 +51,22 @@ public sealed class ScriptGraphTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void EveryCopyOfAnOwnerRunsNodesOfItsOwn()
+    {
+        using var game = new GameHost();
+        var graph = Read("""{ "owner": "Test#Sign", "nodes": [ { "id": 1, "kind": "InteractTrigger", "next": [[2]] }, { "id": 2, "kind": "SetBoolAction" } ] }""");
+        var template = GameObject.CreateTemplate("Sign");
+        template.AddComponent<ScriptOwner>().Graph = graph;
+        var first = GameObject.Instantiate(template).GetComponent<ScriptOwner>()!;
+        var second = GameObject.Instantiate(first.GameObject).GetComponent<ScriptOwner>()!;
+        Assert.Equal(2, second.nodes.Count);
+        Assert.Empty(second.nodes.Intersect(first.nodes));
+        Assert.All(second.nodes, n => Assert.Same(second, n.ScriptOwner));
+        Assert.Same(second.nodes[1], Assert.Single(second.nodes[0].GetConnections(0)));
+        Assert.Equal(new[] { second.nodes[0] }, second.startingNodes);
+    }
+
     [Theory]
     [InlineData("""{ "id": 2, "kind": "NoSuchNode" }""", "unknown kind 'NoSuchNode'")]
     [InlineData("""{ "id": 1, "kind": "TouchTrigger" }""", "node id 1 is used twice")]
