@@ -241,8 +241,8 @@ public class ScriptOwner : Component
     // Starting nodes whose last impulse is still listed ignore the event.
     private void Forward(Action<ScriptNode> send)
     {
-        foreach (var node in startingNodes.ToArray())
-            if (!HasDedicatedImpulse(node)) send(node);
+        for (var i = 0; i < startingNodes.Count; i++)
+            if (!HasDedicatedImpulse(startingNodes[i])) send(startingNodes[i]);
     }
 
     private static bool RunsInState()
