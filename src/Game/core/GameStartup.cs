@@ -8,6 +8,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Scenes;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
+using Brightwild.World.Scripts;
 
 namespace Brightwild.Core;
 
@@ -42,6 +43,7 @@ public static class GameStartup
         catalog.AddAssetResolver(new GameAssetResolver(Path.Combine(contentRoot, "fonts"), sprites));
         catalog.AddAssetResolver(new AudioAssetResolver(clips));
         catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));
+        catalog.AddAssetResolver(new ScriptGraphResolver(Path.Combine(contentRoot, "scripts"), catalog.Binder));
         var music = MusicTable.Load(Path.Combine(contentRoot, "audio", "music.json"));
         var source = new GameSceneSource(catalog, Path.Combine(contentRoot, "loc"), music);
         options.Scenes = source;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
+using Brightwild.World.Scripts;
 using Brightwild.Core.Input;
 
 namespace Brightwild.Player;
@@ -38,7 +39,7 @@ public partial class PlayerController
 
     /// <summary>
     /// Touches every overlapped object, gives an interact press to the first objects that can take it (until
-    /// one uses it up) and then to the follower, and re-arms the transitions once the player stands clear
+    /// one uses it up or carries an event script that can interact) and then to the follower, and re-arms the transitions once the player stands clear
     /// of all of them. Reports whether the prompt shows and its title (the last object's wins).
     /// </summary>
     public (bool Prompt, string Title) InteractionPass()
@@ -66,7 +67,9 @@ public partial class PlayerController
             if (!left) continue;
             PlayAnimation("idle");
             interactable.Interact();
-            left = !interactable.ConsumesInteraction();
+            // An event script that answers the press keeps it from the next objects and the follower.
+            var script = c.GetComponent<ScriptOwner>();
+            left = !interactable.ConsumesInteraction() && !(script != null && script.CanInteract());
         }
 
         if (!inTransition)

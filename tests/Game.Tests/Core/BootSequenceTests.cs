@@ -45,7 +45,7 @@ public sealed class BootSequenceTests : IDisposable
         controller.ProgressManager = obj.AddComponent<ProgressManager>();
         controller.SaveGameManager = obj.AddComponent<SaveGameManager>();
         var script = GameObject.CreateInScene("GlobalScript", s).AddComponent<ScriptOwner>();
-        script.nodes.Add(script.GameObject.AddComponent<DialogueAction>());
+        script.nodes.Add(new DialogueAction());
         controller.GlobalScript = script;
         var player = GameObject.CreateInScene("Player", s);
         player.AddComponent<InventoryManager>();

@@ -1,7 +1,7 @@
 namespace Brightwild.World.Scripts;
 
 /// <summary>The dialogue script node.</summary>
-public class DialogueAction : ScriptNode
+public class DialogueAction : ScriptAction
 {
     public string Text = "";
 

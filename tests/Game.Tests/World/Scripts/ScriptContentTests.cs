@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Frontend;
+using Brightwild.World.Scripts;
+
+namespace Brightwild.Game.Tests.World.Scripts;
+
+public sealed class ScriptContentTests
+{
+    private static string ScriptsFolder => Path.Combine(ContentPack.Root, "scripts");
+
+    [Fact]
+    public void EveryShippedGraphLoadsCleanlyInItsOwnIdBlock()
+    {
+        var log = new CaptureSink();
+        Log.AddSink(log);
+        try
+        {
+            using var bases = JsonDocument.Parse(File.ReadAllText(Path.Combine(ScriptsFolder, "bases.json")));
+            var resolver = new ScriptGraphResolver(ScriptsFolder, Battle.SampleContent.Catalog.Binder);
+            Assert.Contains("Global", resolver.Names);
+            Assert.Contains("Tips", resolver.Names);
+            var seen = new HashSet<int>();
+            foreach (var name in resolver.Names)
+            {
+                var graph = resolver.Get(name)!;
+                Assert.True(bases.RootElement.TryGetProperty(name, out var block), $"{name} has no id base");
+                Assert.Equal(block.GetInt32(), graph.IdBase);
+                Assert.NotEmpty(graph.CreateNodes());
+                foreach (var id in graph.NodeIds)
+                {
+                    Assert.InRange(id, graph.IdBase + 1, graph.IdBase + 999);
+                    Assert.True(seen.Add(id), $"node id {id} of {name} is used by another graph");
+                }
+            }
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void OldBuransHouseNotesTheVisitWhenItsAreaStarts()
+    {
+        using var game = new WorldTestGame("MountainPath_OldBuranHouse");
+        game.Host.Step(2);
+        Assert.True(ProgressManager.Instance!.GetBool("VisitedOldBuran"));
+        Assert.DoesNotContain(game.Logged.Lines, l => l.Level == LogLevel.Error);
+    }
+}
