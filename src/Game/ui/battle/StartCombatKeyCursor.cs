@@ -2,7 +2,8 @@ namespace Brightwild.UI.Battle;
 
 /// <summary>
 /// The keyboard's place in the versus screen's lists. The lists act on whatever becomes current, so the arrow
-/// keys move this cursor and frame its entry without making it current; Confirm then taps it.
+/// keys move this cursor and frame its entry without making it current; Confirm then taps it. The cursor walks
+/// every list that takes taps, one after the other.
 /// </summary>
 public sealed class StartCombatKeyCursor
 {
@@ -15,8 +16,12 @@ public sealed class StartCombatKeyCursor
         item = null;
     }
 
-    /// <summary>The entry framed in that list, or none before the first key.</summary>
-    public MenuListItem? Current(MenuList menu) => list == menu && item is { IsSelectable: true } ? item : null;
+    /// <summary>Taps the framed entry, when it still lies in one of the lists.</summary>
+    public void Confirm(IReadOnlyList<MenuList> lists)
+    {
+        if (list == null || item is not { IsSelectable: true } || !lists.Contains(list)) return;
+        list.SelectMenuItem(item, false);
+    }
 
     /// <summary>A tap moves the cursor onto the tapped entry.</summary>
     public void Follow(MenuList menu, MenuListItem entry)
@@ -25,35 +30,29 @@ public sealed class StartCombatKeyCursor
         item = entry;
     }
 
-    /// <summary>Steps along the entries in list order: up and left go back, down and right go on, past unselectable ones.</summary>
-    public void Move(MenuList menu, int down, int right)
+    /// <summary>One step on, or back, past unselectable entries; the first step frames the first entry.</summary>
+    public void Move(IReadOnlyList<MenuList> lists, int step)
     {
-        var entries = new List<MenuListItem>();
-        foreach (var column in menu.Lists) entries.AddRange(column);
-        if (entries.Count == 0) return;
-        var step = down != 0 ? down : right;
-        var at = list == menu && item != null ? entries.IndexOf(item) : -1;
-        var next = at;
-        if (at < 0) next = FirstSelectable(entries, 0, 1);
+        var entries = new List<(MenuList Owner, MenuListItem Item)>();
+        foreach (var menu in lists)
+            foreach (var column in menu.Lists)
+                foreach (var entry in column) entries.Add((menu, entry));
+        var at = entries.FindIndex(e => e.Owner == list && e.Item == item);
+        var next = -1;
+        if (at < 0) next = entries.FindIndex(e => e.Item.IsSelectable);
         else
         {
             for (var i = at + step; i >= 0 && i < entries.Count; i += step)
             {
-                if (!entries[i].IsSelectable) continue;
+                if (!entries[i].Item.IsSelectable) continue;
                 next = i;
                 break;
             }
         }
         if (next < 0) return;
-        list = menu;
-        item = entries[next];
-        menu.SelectionView?.SetTarget(item, true);
-    }
-
-    private static int FirstSelectable(List<MenuListItem> entries, int from, int step)
-    {
-        for (var i = from; i >= 0 && i < entries.Count; i += step)
-            if (entries[i].IsSelectable) return i;
-        return -1;
+        (list, item) = entries[next];
+        foreach (var menu in lists)
+            if (menu != list) menu.SelectionView?.SetEnabled(false);
+        list.SelectionView?.SetTarget(item, true);
     }
 }

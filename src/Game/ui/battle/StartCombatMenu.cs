@@ -583,32 +583,34 @@ public class StartCombatMenu : Component, IStartCombatMenu
         if (IsOpen) TakeKeys();
     }
 
-    /// <summary>Arrows move the cursor over the open list, Confirm taps what it frames, Cancel backs out of the pick.</summary>
+    /// <summary>Arrows move the cursor over the lists that take taps, Confirm taps what it frames, Cancel backs out of the pick.</summary>
     private void TakeKeys()
     {
         var input = InputController.Instance;
         if (input == null || PopupController.Instance?.IsOpen == true) return;
-        var list = ActiveList();
-        if (list == null) return;
+        var lists = TappableLists();
+        if (lists.Count == 0) return;
         if (input.GetKeyDown(EInputType.Cancel))
         {
-            if (list == MonsterMenu) MonsterSelectionCancelled();
+            if (lists.Contains(MonsterMenu!)) MonsterSelectionCancelled();
             return;
         }
         if (input.GetKeyDown(EInputType.Confirm))
         {
-            if (cursor.Current(list) is { } item) list.SelectMenuItem(item, false);
+            cursor.Confirm(lists);
             return;
         }
-        var v = input.GetVerticalAxisContinuous();
-        var h = input.GetHorizontalAxisContinuous();
-        if (v != 0 || h != 0) cursor.Move(list, -v, h);
+        var step = -input.GetVerticalAxisContinuous();
+        if (step == 0) step = input.GetHorizontalAxisContinuous();
+        if (step != 0) cursor.Move(lists, step);
     }
 
-    private MenuList? ActiveList()
+    /// <summary>The cards first, then the buttons once the pick lets them be used.</summary>
+    private List<MenuList> TappableLists()
     {
-        if (MonsterMenu is { IsSelecting: true, IsLocked: false, InputEnabled: true }) return MonsterMenu;
-        if (Menu is { IsSelecting: true, IsLocked: false, InputEnabled: true }) return Menu;
-        return null;
+        var lists = new List<MenuList>();
+        foreach (var list in new[] { MonsterMenu, Menu })
+            if (list is { IsSelecting: true, IsLocked: false, InputEnabled: true } && list.GameObject.ActiveInHierarchy) lists.Add(list);
+        return lists;
     }
 }

@@ -106,7 +106,7 @@ public class StartCombatMenuTests
     public void ArrowsMoveTheCursorWithoutActingAndConfirmTapsWhatItFrames()
     {
         using var world = new StartMenuWorld();
-        world.Open(3);
+        var party = world.Open(3);
 
         // The first key frames Start; passing over Select Monster to Retreat and back opens nothing.
         world.Key(Key.Down);
@@ -133,6 +133,12 @@ public class StartCombatMenuTests
         Assert.Equal(new[] { 2, 1, 0, 0, 0, 0 }, world.Numbers());
         world.Key(Key.Enter);
         Assert.Equal(new[] { 2, 1, 3, 0, 0, 0 }, world.Numbers());
+
+        // With the pick complete the cursor walks on from the last card, past the empty ones, to Start.
+        world.Key(Key.Down);
+        world.Key(Key.Enter);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Equal(new[] { party[1], party[0], party[2] }, world.Combat.PlayerMonsters);
     }
 
     [Fact]
