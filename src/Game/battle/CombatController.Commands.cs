@@ -333,15 +333,17 @@ public partial class CombatController
 
     public void SmokeBombeSelected() => UseSmokeBomb();
 
-    public void ConfirmedRetreat() => UseSmokeBomb();
+    public void ConfirmedRetreat()
+    {
+        StartMenu.Close();
+        UseSmokeBomb();
+    }
 
     public void SmokeBombeCanceled()
     {
     }
 
-    public void DeclinedRetreat()
-    {
-    }
+    public void DeclinedRetreat() => StartMenu.Menu?.SetLocked(false);
 
     private void UseSmokeBomb()
     {

@@ -68,6 +68,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
 
     private readonly StartCombatKeyCursor cursor = new();
 
+    MenuList? IStartCombatMenu.Menu => Menu;
+
     private static CombatController? Combat => CombatController.Instance;
 
     private bool IsKeeperBattle => Combat?.CurrentEncounter?.IsKeeperBattle == true;

@@ -150,7 +150,31 @@ public class StartCombatMenuTests
         Assert.Equal("Retreat (x0)", world.Menu.BtnRetreat!.text!.Text);
         Assert.True(world.Menu.BtnRetreat.IsDisabled);
         world.TapButton(world.Menu.BtnRetreat);
+        Assert.False(world.Popup.IsOpen);
         Assert.True(world.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void ARefusedRetreatGivesTheButtonsBackAndAConfirmedOneClosesTheScreen()
+    {
+        using var world = new StartMenuWorld();
+        var bomb = world.SmokeBombs(2);
+        world.Open(3);
+        Assert.Equal("Retreat (x2)", world.Menu.BtnRetreat!.text!.Text);
+
+        world.TapButton(world.Menu.BtnRetreat);
+        Assert.Equal("Retreat?", world.Popup.Header!.Text);
+        Assert.True(world.Menu.Menu!.IsLocked);
+        world.Answer(false);
+        Assert.False(world.Menu.Menu.IsLocked);
+        Assert.True(world.Menu.IsOpen);
+
+        world.TapButton(world.Menu.BtnRetreat);
+        world.Answer(true);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Equal(1, world.Inventory.GetItemQuantity(bomb, 0));
+        world.Host.StepSeconds(CombatController.RetreatDelay + 0.05f);
+        Assert.True(world.Combat.RetreatedCombat);
     }
 
     [Fact]

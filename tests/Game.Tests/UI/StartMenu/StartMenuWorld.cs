@@ -3,12 +3,16 @@ using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.Mobile;
+using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
+using Brightwild.UI.Popups;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.UI.StartMenu;
@@ -28,7 +32,12 @@ internal sealed class StartMenuWorld : IDisposable
         });
         Combat.DefaultActions.Add(Battle.BattleWorld.Damage("Attack", 1f, 0.3f));
         Combat.CommandSource = new FirstAffordableAction();
+        new GameObject("Camera").AddComponent<Camera2D>();
+        var player = new GameObject("Player");
+        Inventory = player.AddComponent<InventoryManager>();
+        player.AddComponent<PlayerController>().Inventory = Inventory;
         var ui = new GameObject("UI");
+        Popup = new PopupKit(Popups.PopupWorld.Sprites, Popups.PopupWorld.Font).BuildPopup(ui.Transform);
         Menu = new StartCombatMenuKit(null, null).BuildMenu(ui.Transform);
         Menu.PlayerBackups = new StartCombatMenuKit(null, null).BuildBackupPanel(ui.Transform, "PlayerBackups", -200f);
         Combat.StartMenu = Menu;
@@ -38,6 +47,24 @@ internal sealed class StartMenuWorld : IDisposable
     public HeadlessHost Host => game.Host;
     public CombatController Combat => CombatController.Instance!;
     public StartCombatMenu Menu { get; }
+    public InventoryManager Inventory { get; }
+    public PopupController Popup { get; }
+
+    /// <summary>A retreat item in the inventory, that many times.</summary>
+    public CombatConsumable SmokeBombs(int count)
+    {
+        var bomb = new GameObject("Smoke").AddComponent<CombatConsumable>();
+        bomb.RetreatItem = true;
+        Inventory.AddItem(bomb, count, 0);
+        return bomb;
+    }
+
+    /// <summary>Answers the shared popup with the keys, once it takes them.</summary>
+    public void Answer(bool yes)
+    {
+        Host.StepSeconds(0.3f);
+        Key(yes ? Engine.Input.Key.Enter : Engine.Input.Key.Escape);
+    }
 
     public void Dispose() => game.Dispose();
 
