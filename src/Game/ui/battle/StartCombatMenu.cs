@@ -583,6 +583,12 @@ public class StartCombatMenu : Component, IStartCombatMenu
             else Menu?.Open(true, 0f);
         }
         if (IsOpen) TakeKeys();
+        // The panels belong to the battle: once it is over they are cleared.
+        if (GameStateManager.Instance?.IsCombat() != true && PlayerBackups is { backupMonsters: not null })
+        {
+            PlayerBackups.Clear();
+            EnemyBackups?.Clear();
+        }
     }
 
     /// <summary>Arrows move the cursor over the lists that take taps, Confirm taps what it frames, Cancel backs out of the pick.</summary>

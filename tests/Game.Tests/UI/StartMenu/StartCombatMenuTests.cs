@@ -100,6 +100,15 @@ public class StartCombatMenuTests
         Assert.False(world.Menu.IsOpen);
         Assert.Equal(party.Take(picks).Reverse(), world.Combat.PlayerMonsters);
         Assert.Equal(party.Skip(picks), world.Combat.BackupPlayerMonsters);
+
+        // The backup panel lists the waiting monsters while the battle lasts.
+        var panel = world.Menu.PlayerBackups!;
+        world.Host.Step(2);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(party.Skip(picks), panel.MonsterViews.Where(v => v.GameObject.ActiveSelf).Select(v => v.monster));
+        Brightwild.Core.GameStateManager.Instance!.SetState(Brightwild.Core.GameStateManager.GameStates.Exploring);
+        world.Host.Step();
+        Assert.False(panel.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -139,6 +148,26 @@ public class StartCombatMenuTests
         world.Key(Key.Enter);
         Assert.False(world.Menu.IsOpen);
         Assert.Equal(new[] { party[1], party[0], party[2] }, world.Combat.PlayerMonsters);
+    }
+
+    [Fact]
+    public void TapsChooseACardUnchooseItWithASecondTapAndStartTheFight()
+    {
+        using var world = new StartMenuWorld();
+        var party = world.Open(4);
+        world.Host.StepSeconds(0.5f);
+        world.Click(world.Menu.BtnSelectMonster!);
+        Assert.True(world.Menu.MonsterMenu!.IsSelecting);
+
+        world.Click(world.Card(3).MenuItem!);
+        world.Click(world.Card(3).MenuItem!);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, world.Numbers());
+        foreach (var slot in new[] { 3, 0, 2 }) world.Click(world.Card(slot).MenuItem!);
+        Assert.Equal(new[] { 2, 0, 3, 1, 0, 0 }, world.Numbers());
+
+        world.Click(world.Menu.BtnStart!);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Equal(new[] { party[3], party[0], party[2] }, world.Combat.PlayerMonsters);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ internal sealed class StartMenuWorld : IDisposable
 
     public StartMenuWorld()
     {
-        game = new GameHost("StartMenu", new HostOptions { Seed = 7 });
+        game = new GameHost("StartMenu", new HostOptions { ScreenWidth = 1920, ScreenHeight = 1080, Seed = 7 });
         game.CreateBattleController(obj =>
         {
             obj.AddComponent<InputController>();
@@ -95,6 +95,17 @@ internal sealed class StartMenuWorld : IDisposable
 
     /// <summary>The order numbers of the six player cards, 0 for an unchosen card.</summary>
     public int[] Numbers() => Menu.Monsters.Select(c => c.SelectedMonsterIndex + 1).ToArray();
+
+    /// <summary>A short pointer tap on the entry; the camera at the origin on a 1920 x 1080 screen gives 4 pixels a unit.</summary>
+    public void Click(MenuListItem item)
+    {
+        var p = item.Transform.Position;
+        Host.Input.MoveMouse(new Vector2((p.X + 240f) * 4f, 1080f - (p.Y + 135f) * 4f));
+        Host.Input.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        Host.Input.SetMouseButton(MouseButton.Left, false);
+        Host.Step();
+    }
 
     public void Key(Key key)
     {
