@@ -1,4 +1,5 @@
 using Brightwild.Monsters;
+using Brightwild.UI;
 
 namespace Brightwild.Battle;
 
@@ -22,6 +23,16 @@ public sealed class AutoStartCombatMenu : IStartCombatMenu
     public bool IsOpen => false;
 
     public bool IsBackupSelect => false;
+
+    public MenuList? Menu => null;
+
+    public void Close()
+    {
+    }
+
+    public void CloseBackupSelect()
+    {
+    }
 
     public void Open()
     {

@@ -133,6 +133,19 @@ public partial class CombatController
         }
     }
 
+    /// <summary>The start-of-battle menu's switch: the chosen backup takes the acting monster's slot, at the cost of its action.</summary>
+    public void SwitchMonster(Monster monster)
+    {
+        var slot = CurrentMonster == null ? -1 : PlayerMonsters.IndexOf(CurrentMonster);
+        if (slot < 0) return;
+        MonsterEntersFromBackup(slot, monster, true, true);
+    }
+
+    /// <summary>A switch called off: the acting monster's actions come back with the action menu.</summary>
+    public void CancelledSwitchSelection()
+    {
+    }
+
     public void OnDisabledMenuItemSelect(BaseAction action) => PlayMenuSound(SFXController.Instance?.SFXMenuCancel);
 
     private DefaultActionIDs? DefaultActionId(BaseAction action)
@@ -320,15 +333,17 @@ public partial class CombatController
 
     public void SmokeBombeSelected() => UseSmokeBomb();
 
-    public void ConfirmedRetreat() => UseSmokeBomb();
+    public void ConfirmedRetreat()
+    {
+        StartMenu.Close();
+        UseSmokeBomb();
+    }
 
     public void SmokeBombeCanceled()
     {
     }
 
-    public void DeclinedRetreat()
-    {
-    }
+    public void DeclinedRetreat() => StartMenu.Menu?.SetLocked(false);
 
     private void UseSmokeBomb()
     {

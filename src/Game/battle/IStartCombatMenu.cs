@@ -1,3 +1,5 @@
+using Brightwild.UI;
+
 namespace Brightwild.Battle;
 
 /// <summary>
@@ -16,4 +18,13 @@ public interface IStartCombatMenu
     void Open();
 
     void OpenBackupSelect(bool isSwitchSelect);
+
+    /// <summary>The button list of the opening choice, when the menu has one; a refused retreat unlocks it.</summary>
+    MenuList? Menu { get; }
+
+    /// <summary>Closes the opening choice, as after a confirmed retreat.</summary>
+    void Close();
+
+    /// <summary>Ends a backup or switch choice.</summary>
+    void CloseBackupSelect();
 }

@@ -6,6 +6,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Monsters;
+using Brightwild.UI.Battle;
 using Brightwild.World;
 
 namespace Brightwild.UI.Samples;
@@ -64,7 +65,9 @@ public class SampleBattleBoard : Component
         aimed = false;
         var at = Transform.Position;
         var encounter = GameObject.GetComponent<MonsterEncounter>() ?? GameObject.AddComponent<MonsterEncounter>();
-        combat.StartMenu = new AutoStartCombatMenu(combat, party);
+        // The versus screen offers the sample side in place of the player's party.
+        if (combat.StartMenu is StartCombatMenu screen) screen.Party = party;
+        else combat.StartMenu = new AutoStartCombatMenu(combat, party);
         combat.StartCombat(new Vector3(at.X - SideDistance / 2f, at.Y, 0f), new Vector3(at.X + SideDistance / 2f, at.Y, 0f), enemies, encounter, true);
     }
 

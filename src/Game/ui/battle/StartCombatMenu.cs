@@ -1,0 +1,624 @@
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Text;
+using Brightwild.Mobile;
+using Brightwild.Monsters;
+using Brightwild.Player;
+using Brightwild.UI.Popups;
+
+namespace Brightwild.UI.Battle;
+
+/// <summary>
+/// The versus screen that opens as a battle begins: the player picks up to three fighters and their order, then
+/// starts, picks anew or retreats. Keeper battles go straight to the pick and start by themselves once it is
+/// complete. During the battle the same screen picks a backup for a fallen fighter, or the backup to switch in.
+/// </summary>
+public class StartCombatMenu : Component, IStartCombatMenu
+{
+    public const int CardCount = 6;
+
+    /// <summary>Seconds from a complete keeper pick to the fight.</summary>
+    public const float KeeperStartDelay = 0.3f;
+
+    public const float OpeningDelay = 0.2f;
+    public const float CardDelayStep = 0.05f;
+    public const float EmblemSeconds = 0.1f;
+    public const float ConfirmFlashSeconds = 0.3f;
+    public const int ArenaLastLevel = 10;
+
+    public MenuList? Menu;
+    public MenuList? MonsterMenu;
+    public MenuListItem? BtnStart;
+    public MenuListItem? BtnSelectMonster;
+    public MenuListItem? BtnRetreat;
+    public List<MonsterStartCombatSummary> Monsters = new();
+    public List<MonsterStartCombatSummary> Enemies = new();
+    public SpriteRenderer? VSSprite;
+    public GameObject? WaitForOponnent;
+    public TextRenderer? StartOnlineTitle;
+    public GameObject? StartOnlineContainer;
+    public GameObject? backBtn;
+
+    /// <summary>The backup panels of both sides, hidden while a selection is open.</summary>
+    public BackupMonsterList? PlayerBackups;
+    public BackupMonsterList? EnemyBackups;
+
+    public bool IsBackupSelect { get; private set; }
+    public bool IsSwitchSelect { get; private set; }
+    public bool IsOpen { get; private set; }
+    public bool DelayedOpen { get; set; }
+    public bool IsSelectCompleted { get; private set; }
+
+    /// <summary>The monsters offered in place of the player's active party; the developer room fields sample monsters.</summary>
+    public IReadOnlyList<Monster>? Party { get; set; }
+
+    public int selectedMonsterCount;
+    public Vector3 MenuOriginPos;
+    public float combatSpeedOnOpen;
+    public bool addedMonsters;
+    public Vector3 VSOriginPos;
+    public Vector3 originPos;
+    public List<MonsterStartCombatSummary> selected = new();
+
+    private readonly StartCombatKeyCursor cursor = new();
+
+    MenuList? IStartCombatMenu.Menu => Menu;
+
+    private static CombatController? Combat => CombatController.Instance;
+
+    private bool IsKeeperBattle => Combat?.CurrentEncounter?.IsKeeperBattle == true;
+
+    private static bool InCombatState => GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Combat;
+
+    protected override void Awake()
+    {
+        if (Menu != null) MenuOriginPos = Menu.Transform.LocalPosition;
+        if (VSSprite != null) VSOriginPos = VSSprite.Transform.LocalPosition;
+        if (StartOnlineContainer != null) originPos = StartOnlineContainer.Transform.LocalPosition;
+    }
+
+    protected override void Start()
+    {
+        if (Menu != null)
+        {
+            foreach (var button in new[] { BtnStart, BtnSelectMonster, BtnRetreat })
+                if (button != null) Menu.AddMenuItem(button);
+            Menu.OnItemHovered = MenuItemSelected;
+        }
+        if (MonsterMenu != null)
+        {
+            foreach (var card in Monsters)
+                if (card.MenuItem != null) MonsterMenu.AddMenuItem(card.MenuItem);
+            MonsterMenu.OnSelectionCancelled = MonsterSelectionCancelled;
+            MonsterMenu.OnItemHovered = MonsterSelected;
+            if (MonsterMenu.SelectionView != null) MonsterMenu.SelectionView.UseRecursiveColorTween = false;
+        }
+        WaitForOponnent?.SetActive(false);
+        GameObject.SetActive(false);
+    }
+
+    // The versus screen.
+
+    public void Open()
+    {
+        var combat = Combat;
+        if (combat == null) return;
+        EventManager.Clear();
+        combatSpeedOnOpen = combat.CombatSpeedMultiplier;
+        addedMonsters = false;
+        PlayerBackups?.Clear();
+        EnemyBackups?.Clear();
+        GameObject.SetActive(true);
+        StartOnlineContainer?.SetActive(false);
+        selectedMonsterCount = 0;
+        var direction = combat.Direction;
+
+        if (IsKeeperBattle)
+        {
+            Menu?.GameObject.SetActive(false);
+            if (InCombatState) Timer.StartTimer(GameObject, OpeningDelay, StartMonsterSelection);
+            else DelayedOpen = true;
+            PlaceEmblem(0f);
+            SetupKeeperMonsters(false);
+            SetupKeeperMonsters(true);
+        }
+        else
+        {
+            if (Menu != null)
+            {
+                var at = MenuOriginPos with { X = MathF.Abs(MenuOriginPos.X) * direction };
+                Menu.SetPosition(at);
+                Menu.OpeningAnim?.UpdateOriginalRootPos();
+                if (InCombatState) Menu.Open(true, OpeningDelay);
+                else
+                {
+                    Menu.GameObject.SetActive(false);
+                    DelayedOpen = true;
+                }
+            }
+            PlaceEmblem(MathF.Abs(VSOriginPos.X) * direction);
+            SetupNormalMonsters();
+            SetDefaultMonsters();
+        }
+
+        if (VSSprite != null)
+        {
+            VSSprite.GameObject.SetActive(true);
+            VSSprite.Transform.LocalScale = new Vector3(4f, 0f, 1f);
+            ScaleTween.StartTween(VSSprite.GameObject, new Vector2(4f, 0f), Vector2.One, EmblemSeconds, ScaleTween.Type.Linear, OpeningDelay);
+        }
+        if (SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXMonsterTurn, 1f, 1f);
+        IsOpen = true;
+        SetupRetreatButton(combat);
+        BtnSelectMonster?.SetDisabled(OfferedParty().Count < CombatController.ACTIVE_MONSTER_COUNT);
+        cursor.Reset();
+    }
+
+    private void PlaceEmblem(float x)
+    {
+        if (VSSprite != null) VSSprite.Transform.LocalPosition = VSOriginPos with { X = x };
+    }
+
+    private void SetupRetreatButton(CombatController combat)
+    {
+        if (BtnRetreat == null) return;
+        if (combat.CurrentEncounter?.IsInfinityArena() == true)
+        {
+            BtnRetreat.SetText(Utils.LOCA("End Infinity Arena"));
+            BtnRetreat.SetDisabled(combat.InfinityArenaNPC?.CurrentLevel == ArenaLastLevel);
+            return;
+        }
+        var bombs = PlayerController.Instance?.Inventory?.GetSmokeBombs()?.Quantity ?? 0;
+        BtnRetreat.SetText(Utils.LOCA("Retreat") + " (x" + bombs.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+        BtnRetreat.SetDisabled(bombs == 0);
+    }
+
+    private IReadOnlyList<Monster> OfferedParty() => Party ?? Combat?.GetPlayerParty() ?? Array.Empty<Monster>();
+
+    private Monster? PartyMonster(int slot)
+    {
+        var party = OfferedParty();
+        return slot >= 0 && slot < party.Count ? party[slot] : null;
+    }
+
+    public void SetupNormalMonsters()
+    {
+        var combat = Combat!;
+        var direction = combat.Direction;
+        for (var i = 0; i < Enemies.Count; i++)
+        {
+            var card = Enemies[i];
+            if (i >= CombatController.ACTIVE_MONSTER_COUNT)
+            {
+                card.GameObject.SetActive(false);
+                continue;
+            }
+            var enemy = i < combat.Enemies.Count ? combat.Enemies[i] : null;
+            card.SetMonster(enemy, i * CardDelayStep, -direction);
+            card.SetSelected(enemy != null ? i : -1);
+        }
+        for (var i = 0; i < Monsters.Count; i++)
+        {
+            var monster = PartyMonster(i);
+            Monsters[i].SetMonster(monster, i * CardDelayStep, direction);
+            SetSelectable(Monsters[i], monster != null);
+        }
+    }
+
+    public void SetDefaultMonsters()
+    {
+        for (var i = 0; i < Monsters.Count; i++)
+        {
+            var card = Monsters[i];
+            if (i < CombatController.ACTIVE_MONSTER_COUNT && card.Monster != null) SelectMonster(card);
+            else card.SetSelected(-1);
+        }
+    }
+
+    public void SetupKeeperMonsters(bool isOpponent)
+    {
+        var combat = Combat!;
+        var keeper = IsKeeperBattle;
+        var intro = combat.State.IsState(CombatController.CombatStates.Intro);
+        IReadOnlyList<Monster> main;
+        IReadOnlyList<Monster> backups;
+        var offset = 0;
+        if (isOpponent)
+        {
+            main = combat.Enemies;
+            backups = (keeper ? combat.BackupEnemies : null) ?? (IReadOnlyList<Monster>)Array.Empty<Monster>();
+            if (intro && combat.CurrentEncounter?.IsOnlineBattle() == true)
+            {
+                backups = combat.Enemies;
+                offset = CombatController.ACTIVE_MONSTER_COUNT;
+            }
+        }
+        else if (intro)
+        {
+            main = backups = OfferedParty();
+            offset = CombatController.ACTIVE_MONSTER_COUNT;
+        }
+        else
+        {
+            main = combat.PlayerMonsters;
+            backups = combat.BackupPlayerMonsters;
+        }
+        var cards = isOpponent ? Enemies : Monsters;
+        var direction = isOpponent ? -combat.Direction : combat.Direction;
+        var i = 0;
+        for (; i < cards.Count; i++)
+        {
+            Monster monster;
+            if (i < CombatController.ACTIVE_MONSTER_COUNT)
+            {
+                if (i >= main.Count) break;
+                monster = main[i];
+            }
+            else
+            {
+                if (isOpponent && !keeper) break;
+                var b = offset + i - CombatController.ACTIVE_MONSTER_COUNT;
+                if (b >= backups.Count) break;
+                monster = backups[b];
+            }
+            var card = cards[i];
+            if (monster.IsDead())
+            {
+                ShowEmpty(card, direction);
+                continue;
+            }
+            card.SetMonster(monster, i * CardDelayStep, direction);
+            if (IsSwitchSelect && monster == combat.CurrentMonster) card.SwitchSign?.SetActive(true);
+            if (isOpponent) card.SetSelected(-1);
+            else if (intro)
+            {
+                SetSelectable(card, true);
+                card.SetSelected(-1);
+            }
+            else
+            {
+                var fighting = i < CombatController.ACTIVE_MONSTER_COUNT;
+                SetSelectable(card, !fighting);
+                card.SetSelected(fighting ? i : -1);
+            }
+        }
+        if (isOpponent && !keeper && i == CombatController.ACTIVE_MONSTER_COUNT) return;
+        for (; i < cards.Count; i++) ShowEmpty(cards[i], direction);
+    }
+
+    private static void ShowEmpty(MonsterStartCombatSummary card, int direction)
+    {
+        card.SetMonster(null, 0f, direction);
+        card.SetSelected(-1);
+        SetSelectable(card, false);
+    }
+
+    private static void SetSelectable(MonsterStartCombatSummary card, bool selectable)
+    {
+        if (card.MenuItem != null) card.MenuItem.IsSelectable = selectable;
+    }
+
+    // Choosing the fighters.
+
+    public void StartMonsterSelection()
+    {
+        foreach (var card in Monsters)
+            if (card.Monster != null && card.SelectedMonsterIndex >= 0) UnselectMonster(card);
+        MonsterMenu?.Open(true, 0f);
+        Menu?.SetLocked(true);
+        cursor.Reset();
+    }
+
+    public void SelectMonster(MonsterStartCombatSummary card)
+    {
+        card.SetSelected(selectedMonsterCount);
+        selectedMonsterCount++;
+    }
+
+    public void UnselectMonster(MonsterStartCombatSummary card)
+    {
+        card.SetSelected(-1);
+        selectedMonsterCount--;
+    }
+
+    public void MonsterHovered(MenuListItem? item)
+    {
+    }
+
+    /// <summary>A card tapped in the monster list.</summary>
+    public void MonsterSelected(MenuListItem? item)
+    {
+        ForgetCurrent(MonsterMenu, item);
+        if (!IsOpen || item == null || item.GetComponent<MonsterStartCombatSummary>() is not { } card) return;
+        var combat = Combat!;
+        if (IsBackupSelect)
+        {
+            if (card.Monster == null) return;
+            var slot = combat.GetFirstDeadMonster(combat.PlayerMonsters);
+            var chosen = card.Monster;
+            CloseBackupSelect();
+            if (slot >= 0) combat.MonsterEntersFromBackup(slot, chosen, true, false);
+            return;
+        }
+        if (IsSwitchSelect)
+        {
+            if (card.Monster == null) return;
+            var chosen = card.Monster;
+            CloseBackupSelect();
+            combat.SwitchMonster(chosen);
+            backBtn?.SetActive(false);
+            return;
+        }
+        if (card.SelectedMonsterIndex >= 0)
+        {
+            var k = card.SelectedMonsterIndex;
+            UnselectMonster(card);
+            if (selectedMonsterCount <= 2)
+            {
+                Menu?.SetLocked(true);
+                IsSelectCompleted = false;
+            }
+            if (k == 0)
+                foreach (var other in Monsters)
+                    if (other.SelectedMonsterIndex > 0) other.SetSelected(other.SelectedMonsterIndex - 1);
+        }
+        else if (selectedMonsterCount < CombatController.ACTIVE_MONSTER_COUNT && card.Monster != null)
+        {
+            SelectMonster(card);
+            PlaySelectMonsterAnimation(card);
+            if (selectedMonsterCount == CombatController.ACTIVE_MONSTER_COUNT || selectedMonsterCount == OfferedParty().Count)
+            {
+                Menu?.SetLocked(false);
+                IsSelectCompleted = true;
+                if (IsKeeperBattle)
+                {
+                    MonsterMenu?.Close(true, false);
+                    Timer.StartTimer(GameObject, KeeperStartDelay, StartCombat);
+                }
+            }
+        }
+        NormalizeSelectedMonsters();
+    }
+
+    public void NormalizeSelectedMonsters()
+    {
+        selected.Clear();
+        foreach (var card in Monsters)
+            if (card.SelectedMonsterIndex >= 0) selected.Add(card);
+        selected.Sort((a, b) => a.SelectedMonsterIndex.CompareTo(b.SelectedMonsterIndex));
+        for (var i = 0; i < selected.Count; i++) selected[i].SetSelected(i);
+        selectedMonsterCount = selected.Count;
+    }
+
+    public void PlaySelectMonsterAnimation(MonsterStartCombatSummary card)
+    {
+        if (card.ConfirmOverlay == null) return;
+        var overlay = card.ConfirmOverlay.GameObject;
+        ColorTween.StartTween(overlay, GameDefines.GrayAlpha(0.5f), GameDefines.GrayZeroA, ConfirmFlashSeconds);
+        ScaleTween.StartTween(overlay, new Vector2(1.5f, 1.5f), Vector2.One, ConfirmFlashSeconds, ScaleTween.Type.Decelerated);
+    }
+
+    public void MonsterSelectionCancelled()
+    {
+        if (IsBackupSelect) return;
+        if (IsSwitchSelect)
+        {
+            Combat?.CancelledSwitchSelection();
+            CloseBackupSelect();
+            return;
+        }
+        if (IsKeeperBattle || !IsOpen) return;
+        if (selectedMonsterCount > 0)
+        {
+            foreach (var card in Monsters)
+            {
+                if (card.SelectedMonsterIndex != selectedMonsterCount - 1) continue;
+                UnselectMonster(card);
+                break;
+            }
+            Menu?.SetLocked(true);
+            IsSelectCompleted = false;
+            NormalizeSelectedMonsters();
+            return;
+        }
+        SetDefaultMonsters();
+        MonsterMenu?.Close(true, false);
+        Menu?.SetLocked(false);
+        cursor.Reset();
+    }
+
+    /// <summary>A button tapped in the button menu.</summary>
+    public void MenuItemSelected(MenuListItem? item)
+    {
+        ForgetCurrent(Menu, item);
+        if (!IsOpen || item == null || item.IsDisabled) return;
+        var combat = Combat!;
+        if (item == BtnStart) StartCombat();
+        else if (item == BtnSelectMonster) StartMonsterSelection();
+        else if (item == BtnRetreat)
+        {
+            if (combat.CurrentEncounter?.IsInfinityArena() == true)
+            {
+                combat.WonCombat = false;
+                combat.OnEndCombatFinished();
+                Close();
+                return;
+            }
+            Menu?.SetLocked(true);
+            combat.RequestRetreat();
+        }
+    }
+
+    /// <summary>
+    /// The lists answer as soon as an entry becomes current; forgetting it again keeps the arrow keys from acting
+    /// on every entry they pass, so keys go through the cursor and a tap on the same entry acts again.
+    /// </summary>
+    private void ForgetCurrent(MenuList? list, MenuListItem? item)
+    {
+        if (list == null || item == null) return;
+        list.CurrentIndex = -1;
+        cursor.Follow(list, item);
+    }
+
+    /// <summary>Hands the chosen team to the battle and closes the screen.</summary>
+    public void StartCombat()
+    {
+        var combat = Combat;
+        if (combat == null) return;
+        IsSelectCompleted = false;
+        if (!addedMonsters)
+        {
+            addedMonsters = true;
+            combat.PlayerMonsters.Clear();
+            combat.BackupPlayerMonsters.Clear();
+            NormalizeSelectedMonsters();
+            for (var i = 0; i < selected.Count && i < CombatController.ACTIVE_MONSTER_COUNT; i++)
+                if (selected[i].Monster is { } m) combat.PlayerMonsters.Add(m);
+            foreach (var card in Monsters)
+                if (card.Monster is { } m && card.SelectedMonsterIndex < 0) combat.BackupPlayerMonsters.Add(m);
+        }
+        foreach (var m in combat.PlayerMonsters) StartMonster(m);
+        foreach (var m in combat.BackupPlayerMonsters)
+        {
+            StartMonster(m);
+            m.GameObject.SetActive(false);
+        }
+        combat.SetupPlayerMonsters();
+        if (IsKeeperBattle)
+        {
+            PlayerBackups?.Init(combat.BackupPlayerMonsters, combat.DeadPlayerMonsters, true);
+            if (combat.BackupEnemies != null) EnemyBackups?.Init(combat.BackupEnemies, combat.DeadEnemies, false);
+        }
+        Close();
+    }
+
+    private static void StartMonster(Monster monster)
+    {
+        monster.BelongsToPlayer = true;
+        monster.StartCombat();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Timer.EndTimers(GameObject, false);
+        IsOpen = false;
+        DelayedOpen = false;
+        Menu?.Close(true, false);
+        backBtn?.SetActive(false);
+        if (MonsterMenu is { IsOpenOrLocked: true }) MonsterMenu.Close(true, false);
+        SlideOut();
+        WaitForOponnent?.SetActive(false);
+        StartOnlineContainer?.SetActive(false);
+        cursor.Reset();
+    }
+
+    private void SlideOut()
+    {
+        foreach (var card in Monsters) card.Close();
+        foreach (var card in Enemies) card.Close();
+        if (VSSprite != null) ScaleTween.StartTween(VSSprite.GameObject, Vector2.One, new Vector2(4f, 0f), EmblemSeconds);
+    }
+
+    // Backups during the battle.
+
+    public void OpenBackupSelect(bool isSwitchSelect)
+    {
+        if (Combat == null) return;
+        IsBackupSelect = !isSwitchSelect;
+        IsSwitchSelect = isSwitchSelect;
+        PlayerBackups?.SetVisible(false);
+        EnemyBackups?.SetVisible(false);
+        IsOpen = true;
+        GameObject.SetActive(true);
+        Menu?.GameObject.SetActive(false);
+        backBtn?.SetActive(isSwitchSelect);
+        SetupKeeperMonsters(false);
+        SetupKeeperMonsters(true);
+        if (VSSprite != null)
+        {
+            PlaceEmblem(0f);
+            VSSprite.Transform.LocalScale = Vector3.One;
+        }
+        MonsterMenu?.Open(true, 0f);
+        cursor.Reset();
+    }
+
+    public void CloseBackupSelect()
+    {
+        if (IsKeeperBattle)
+        {
+            PlayerBackups?.SetVisible(true);
+            EnemyBackups?.SetVisible(true);
+        }
+        backBtn?.SetActive(false);
+        IsOpen = IsBackupSelect = IsSwitchSelect = false;
+        MonsterMenu?.Close(true, false);
+        SlideOut();
+        cursor.Reset();
+    }
+
+    /// <summary>The duel's time to choose ran out: the first free cards fill the choice.</summary>
+    public void TurnTimerRunOut()
+    {
+        foreach (var card in Monsters)
+        {
+            if (MonsterMenu is not { IsOpen: true }) return;
+            if (card.MenuItem is { IsSelectable: true } item && card.SelectedMonsterIndex < 0) MonsterSelected(item);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (DelayedOpen && InCombatState && !IsBackupSelect && !IsSwitchSelect)
+        {
+            DelayedOpen = false;
+            if (IsKeeperBattle) StartMonsterSelection();
+            else Menu?.Open(true, 0f);
+        }
+        if (IsOpen) TakeKeys();
+        // The panels belong to the battle: once it is over they are cleared.
+        if (GameStateManager.Instance?.IsCombat() != true && PlayerBackups is { backupMonsters: not null })
+        {
+            PlayerBackups.Clear();
+            EnemyBackups?.Clear();
+        }
+    }
+
+    /// <summary>Arrows move the cursor over the lists that take taps, Confirm taps what it frames, Cancel backs out of the pick.</summary>
+    private void TakeKeys()
+    {
+        var input = InputController.Instance;
+        if (input == null || PopupController.Instance?.IsOpen == true) return;
+        var lists = TappableLists();
+        if (lists.Count == 0) return;
+        if (input.GetKeyDown(EInputType.Cancel))
+        {
+            if (lists.Contains(MonsterMenu!)) MonsterSelectionCancelled();
+            return;
+        }
+        if (input.GetKeyDown(EInputType.Confirm))
+        {
+            cursor.Confirm(lists);
+            return;
+        }
+        var step = -input.GetVerticalAxisContinuous();
+        if (step == 0) step = input.GetHorizontalAxisContinuous();
+        if (step != 0) cursor.Move(lists, step);
+    }
+
+    /// <summary>The cards first, then the buttons once the pick lets them be used.</summary>
+    private List<MenuList> TappableLists()
+    {
+        var lists = new List<MenuList>();
+        foreach (var list in new[] { MonsterMenu, Menu })
+            if (list is { IsSelecting: true, IsLocked: false, InputEnabled: true } && list.GameObject.ActiveInHierarchy) lists.Add(list);
+        return lists;
+    }
+}
