@@ -11,6 +11,7 @@ using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI.Popups;
+using Brightwild.World.Scripts;
 
 namespace Brightwild.UI.Battle;
 
@@ -112,6 +113,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
         EventManager.Clear();
         combatSpeedOnOpen = combat.CombatSpeedMultiplier;
         addedMonsters = false;
+        // The encounter's script reacts to the versus screen opening (trainers come with the world's NPCs).
+        combat.CurrentEncounter?.GetComponent<ScriptOwner>()?.StartCombatScreen();
         PlayerBackups?.Clear();
         EnemyBackups?.Clear();
         GameObject.SetActive(true);
