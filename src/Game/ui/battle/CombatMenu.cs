@@ -79,9 +79,11 @@ public class CombatMenu : Component
         var input = InputController.Instance;
         if (input != null)
         {
-            if (input.GetKeyDown(EInputType.Map) && MenuList.IsSelecting && MenuList.InputEnabled && RearangeButton?.ActiveSelf == true) SwitchPressed();
-            else if (input.GetKeyDown(EInputType.Interact) && MenuList.IsInteractive()) combat.TrySelectMonsterLevel();
-            else if (input.GetKeyDown(EInputType.Cancel) && MenuList.IsLocked && EventManager.ListTopIs(CombatController.SkillMenuBackKey)) EventManager.Invoke();
+            // Reading a press takes it: each test reads its key only once the rest of it holds.
+            if (MenuList.IsSelecting && MenuList.InputEnabled && RearangeButton?.ActiveSelf == true && input.GetKeyDown(EInputType.Map)) SwitchPressed();
+            // A key bound to both confirms: the level menu has a key of its own.
+            else if (MenuList.IsInteractive() && !input.GetKey(EInputType.Confirm) && input.GetKeyDown(EInputType.Interact)) combat.TrySelectMonsterLevel();
+            else if (MenuList.IsLocked && EventManager.ListTopIs(CombatController.SkillMenuBackKey) && input.GetKeyDown(EInputType.Cancel)) EventManager.Invoke();
         }
         SetButtonsPos();
     }
@@ -315,8 +317,8 @@ public class CombatMenu : Component
         SelectedSwitchAction = null;
         if (marked == null || monster?.SkillManager is not { } skills) return;
         marked.GetComponent<CombatMenuItem>()?.ShowSwitchArrow(false);
-        var a = skills.GetHighestAvailableSkill(action);
-        var b = marked.Displayable is BaseAction m ? skills.GetHighestAvailableSkill(m) : null;
+        var a = LearnedLevel(monster, action);
+        var b = marked.Displayable is BaseAction m ? LearnedLevel(monster, m) : null;
         var ia = skills.Actions.IndexOf(a);
         var ib = b == null ? -1 : skills.Actions.IndexOf(b);
         if (IsDefaultAction(a) || a == b || ia < 0 || ib < 0)
@@ -328,6 +330,19 @@ public class CombatMenu : Component
         skills.Actions[ia] = b;
         skills.Actions[ib] = a;
         ShowActions(monster);
+    }
+
+    /// <summary>
+    /// The highest learned level of the line an offered level belongs to: the learned action it stands in for, and
+    /// any upgrade learned above that.
+    /// </summary>
+    public static BaseAction LearnedLevel(Monster monster, BaseAction offered)
+    {
+        var skills = monster.SkillManager;
+        if (skills == null) return offered;
+        foreach (var learned in skills.Actions)
+            if (learned != null && learned.IsSameActionLine(offered)) return skills.GetHighestAvailableSkill(learned);
+        return skills.GetHighestAvailableSkill(offered);
     }
 
     /// <summary>A lower level can be cast: the action has one below it, or stands in for a higher learned level.</summary>

@@ -37,7 +37,7 @@ public class LevelSelectMenu : Component
         list.Clear();
         var disabled = 0;
         var count = 0;
-        for (BaseAction? level = monster.SkillManager?.GetHighestAvailableSkill(action) ?? action; level != null; level = level.ParentAction)
+        for (BaseAction? level = CombatMenu.LearnedLevel(monster, action); level != null; level = level.ParentAction)
         {
             var item = list.AddDisplayable(level);
             if (item == null) break;
