@@ -174,6 +174,7 @@ public partial class CombatController
             var m = monsters[i];
             if (m.FinishedTurn || m.IsDead()) continue;
             SelectMonster(m);
+            if (m.BelongsToPlayer) CombatUIController.Instance?.TurnTimer?.StartMonsterTurn(true, false);
             return true;
         }
         return false;
