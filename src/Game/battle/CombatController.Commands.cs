@@ -8,6 +8,7 @@ using Brightwild.Items;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;
+using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Battle;
@@ -156,16 +157,14 @@ public partial class CombatController
     }
 
     /// <summary>The item screen comes with the battle menus; choosing an item arrives as <see cref="SelectAction"/> or <see cref="RequestRetreat"/>.</summary>
-    public void StartItemSelection()
-    {
-    }
+    public void StartItemSelection() => CombatUIController.Instance?.ItemMenu?.Open(CancelItemSelection);
 
-    public void CancelItemSelection()
-    {
-    }
+    public void CancelItemSelection() => CombatUIController.Instance?.Menu?.ReturnToList();
 
     public void CancelActionLevelSelection()
     {
+        EventManager.Unregister(LevelSelectMenu.BackKey);
+        CombatUIController.Instance?.Menu?.ReturnToList();
     }
 
     public void StartEnemyInfo()
@@ -278,6 +277,7 @@ public partial class CombatController
         BattleLog.Add(BattleLogKind.ActionStarted, TurnCount, monster.BelongsToPlayer, monster.Index, action.ID, target is Monster t ? t.Index : -1);
         // Actions play at combat speed.
         Time.TimeScale = GetCombatSpeedMultiplicator();
+        CombatUIController.Instance?.ActionStarted();
         monster.StartAction(action, target, originalTarget);
         if (PopupController.Instance?.IsOpen == true) PopupController.Instance.Close();
     }
@@ -306,9 +306,7 @@ public partial class CombatController
         LoseCombat();
     }
 
-    public void ForfeitCancelled()
-    {
-    }
+    public void ForfeitCancelled() => CombatUIController.Instance?.Menu?.ReturnToList();
 
     // Retreat.
 
@@ -339,11 +337,14 @@ public partial class CombatController
         UseSmokeBomb();
     }
 
-    public void SmokeBombeCanceled()
-    {
-    }
+    public void SmokeBombeCanceled() => CombatUIController.Instance?.Menu?.ReturnToList();
 
-    public void DeclinedRetreat() => StartMenu.Menu?.SetLocked(false);
+    /// <summary>The item menu's list unlocks when the item menu is open, else the start-of-battle menu's.</summary>
+    public void DeclinedRetreat()
+    {
+        if (CombatUIController.Instance?.ItemMenu is { IsOpen: true } items) items.Unlock();
+        else StartMenu.Menu?.SetLocked(false);
+    }
 
     private void UseSmokeBomb()
     {

@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.UI.Battle;
 
 namespace Brightwild.Battle;
 
@@ -35,6 +36,7 @@ public partial class CombatController
     /// <summary>The start-of-battle effects of both sides, starting side first, then the starting side's turn.</summary>
     public void StartFirstCombatTurn()
     {
+        CombatUIController.Instance?.StartCombat();
         UpkeepManager.StartUpkeep();
         var starting = IsStartingPlayer() ? PlayerMonsters : Enemies;
         var other = IsStartingPlayer() ? Enemies : PlayerMonsters;
@@ -67,6 +69,7 @@ public partial class CombatController
         for (var i = 0; i < PlayerMonsters.Count; i++) PlayerMonsters[i].StartCombatRound();
         TriggerUpkeepEffects(PlayerMonsters);
         ComboMeter.StartCombatRound(true);
+        CombatUIController.Instance?.SideTurnStarted(true);
     }
 
     public void StartEnemyTurn()
@@ -78,6 +81,7 @@ public partial class CombatController
         TriggerUpkeepEffects(Enemies);
         CombatResult.OnEndPlayerTurn();
         ComboMeter.StartCombatRound(IsKeeperBattle);
+        CombatUIController.Instance?.SideTurnStarted(false);
         State.SetState(CombatStates.Upkeep);
         Time.TimeScale = GetCombatSpeedMultiplicator();
     }
@@ -131,6 +135,7 @@ public partial class CombatController
         remainingUpkeepDuration -= Time.DeltaTime;
         if (remainingUpkeepDuration > 0f) return;
         Time.TimeScale = 1f;
+        CombatUIController.Instance?.UpkeepFinished();
         if (CheckEndCombat()) return;
         if (switchMonsterUpkeep)
         {
@@ -169,12 +174,17 @@ public partial class CombatController
             var m = monsters[i];
             if (m.FinishedTurn || m.IsDead()) continue;
             SelectMonster(m);
+            if (m.BelongsToPlayer) CombatUIController.Instance?.TurnTimer?.StartMonsterTurn(true, false);
             return true;
         }
         return false;
     }
 
-    public void SelectMonster(Monster monster) => CurrentMonster = monster;
+    public void SelectMonster(Monster monster)
+    {
+        CurrentMonster = monster;
+        CombatUIController.Instance?.SelectMonster(monster);
+    }
 
     /// <summary>Told by the acting monster when its action has ended.</summary>
     public void MonsterActionFinished()

@@ -15,4 +15,7 @@ public class OptionsData
 
     /// <summary>Music volume, 0 to 1 in hundredths.</summary>
     public float VolumeBGM = 1f;
+
+    /// <summary>The battle speed step, 0 to 6.</summary>
+    public int CombatSpeed;
 }

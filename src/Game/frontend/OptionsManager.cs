@@ -16,6 +16,19 @@ public class OptionsManager : Component
     /// <summary>The health bars show the chance that the previewed attack is dodged.</summary>
     public bool ShowDodgeChance;
 
+    public const int CombatSpeedSteps = 7;
+
+    private static readonly float[] combatSpeedFactors = { 1f, 1.25f, 1.5f, 1.75f, 2f, 2.5f, 3f };
+
+    /// <summary>Steps the battle speed, wrapping within its steps.</summary>
+    public void ChangeCombatSpeed(int direction) =>
+        OptionsData.CombatSpeed = ((OptionsData.CombatSpeed + direction) % CombatSpeedSteps + CombatSpeedSteps) % CombatSpeedSteps;
+
+    /// <summary>The battle speed as a time-scale factor; a step outside the table plays at normal speed.</summary>
+    public float GetCombatSpeedMultiplicator() => CombatSpeedFactor(OptionsData.CombatSpeed);
+
+    public static float CombatSpeedFactor(int step) => step >= 0 && step < combatSpeedFactors.Length ? combatSpeedFactors[step] : 1f;
+
     public bool IsAsianLanguage() => Language is ELanguage.Chinese or ELanguage.Japanese;
 
     /// <summary>The stored options.</summary>

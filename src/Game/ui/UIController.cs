@@ -38,6 +38,7 @@ public class UIController : Component
 
     public IOpenCloseUIComponent? BuffInfoOverlay;
     public IngameMenuController? IngameMenu;
+    public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public TimerText? Timer;
     public PopupController? PopupController;

@@ -13,7 +13,8 @@ namespace Brightwild.UI.Samples;
 
 /// <summary>
 /// The developer room's battle board: while exploring, the B key starts a battle of sample species on the spot,
-/// and on the player's first turn the plain attack is aimed at the first enemy, so the bars show its preview.
+/// fought through the action menu. Without a battle interface the plain attack is aimed at the first enemy on the
+/// player's first turn, so the bars show its preview.
 /// </summary>
 public class SampleBattleBoard : Component
 {
@@ -43,7 +44,7 @@ public class SampleBattleBoard : Component
             StartBattle(combat);
             return;
         }
-        if (!aimed && party.Count > 0 && combat.IsInteractive() && combat.DefaultActions.Count > 0)
+        if (!aimed && party.Count > 0 && UI.Battle.CombatUIController.Instance == null && combat.IsInteractive() && combat.DefaultActions.Count > 0)
         {
             aimed = true;
             combat.SelectAction(combat.DefaultActions[0]);

@@ -1,0 +1,430 @@
+using System.Numerics;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
+using Brightwild.Frontend;
+using Brightwild.Items;
+using Brightwild.Mobile;
+using Brightwild.Monsters;
+using Brightwild.Player;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Brightwild.UI.Battle;
+
+/// <summary>
+/// The acting monster's action menu: the default actions in the first column, its skills in the further columns,
+/// under a header with the portraits and mana bars of the player's monsters on the field.
+/// </summary>
+public class CombatMenu : Component
+{
+    public const int MENU_COLUMNS = 3;
+
+    public static readonly Color PulseFrom = new(0.4f, 0.4f, 0.4f, 1f);
+    public static readonly Color PulseTo = new(0.8f, 0.8f, 0.8f, 1f);
+    public const float PulseSeconds = 2f;
+
+    public float BorderSize = 2f;
+    public float HeaderMenuItemsSpacing = 2f;
+    public MonsterPortrait?[] monsterPortraits = new MonsterPortrait?[3];
+    public ManaBar?[] manaBars = new ManaBar?[3];
+    public TiledSprite? header;
+    public SlicedSprite? border;
+    public MenuList? MenuList;
+    public GameObject? LevelSelectButton;
+    public GameObject? RearangeButton;
+    public GameObject? backBtn;
+    public ButtonView? gameSpeed;
+
+    /// <summary>Shows the speed factor when the speed button has no key text of its own to carry it.</summary>
+    public Engine.Text.TextRenderer? gameSpeedText;
+
+    public Monster? currentMonster;
+    public SlicedSprite? background;
+
+    public MenuListItem? SelectedSwitchAction { get; private set; }
+
+    public bool BuffInfoAvailable { get; private set; }
+
+    public MonsterPortrait?[] QuarroAccess => monsterPortraits;
+
+    private static readonly float[][] headerSlots = { new[] { 0f }, new[] { -30f, 30f }, new[] { -60f, 0f, 60f } };
+
+    protected override void Awake()
+    {
+        background = GetComponent<SlicedSprite>();
+        if (MenuList == null) return;
+        MenuList.OnItemHovered = OnItemHovered;
+        MenuList.OnSelectionCancelled = OnSelectionCancelled;
+        MenuList.OnItemSelected = OnItemChosen;
+        MenuList.OnItemSelectedDisabled = OnDisabledItemChosen;
+    }
+
+    protected override void Start() => GameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        var combat = CombatController.Instance;
+        if (combat == null || MenuList == null) return;
+        // A battle that ended under the menu (a forfeit, a retreat) takes it along.
+        if (!combat.IsInPlay())
+        {
+            Close();
+            return;
+        }
+        var input = InputController.Instance;
+        if (input != null)
+        {
+            // Reading a press takes it: each test reads its key only once the rest of it holds.
+            if (MenuList.IsSelecting && MenuList.InputEnabled && RearangeButton?.ActiveSelf == true && input.GetKeyDown(EInputType.Map)) SwitchPressed();
+            // A key bound to both confirms: the level menu has a key of its own.
+            else if (MenuList.IsInteractive() && !input.GetKey(EInputType.Confirm) && input.GetKeyDown(EInputType.Interact)) combat.TrySelectMonsterLevel();
+            else if (MenuList.IsLocked && EventManager.ListTopIs(CombatController.SkillMenuBackKey) && input.GetKeyDown(EInputType.Cancel)) EventManager.Invoke();
+        }
+        SetButtonsPos();
+    }
+
+    /// <summary>Builds and opens the menu for an acting player monster.</summary>
+    public void ShowActions(Monster monster)
+    {
+        var combat = CombatController.Instance;
+        var list = MenuList;
+        if (combat == null || list == null) return;
+        SelectedSwitchAction = null;
+        GameObject.SetActive(true);
+        currentMonster = monster;
+        foreach (var column in list.Lists)
+            foreach (var entry in column)
+            {
+                PositionTween.EndTween(entry.GameObject, false);
+                if (entry.background != null) ScaleTween.EndTween(entry.background.GameObject, false);
+            }
+        list.Clear();
+
+        var listed = AddDefaultActions(combat, list, monster);
+        for (var n = listed; n < list.MaxItemsPerList; n++) list.AddDisplayable(null, 0);
+        var skills = 0;
+        foreach (var action in monster.SkillManager?.Actions ?? new List<BaseAction?>())
+        {
+            if (action == null) continue;
+            var offered = action.GetCastableAction(monster);
+            var item = list.AddDisplayable(offered);
+            if (item == null) continue;
+            Setup(item, offered, offered == action, monster);
+            item.SetDisabled(!offered.CanUseAction(monster));
+            skills++;
+        }
+
+        var rows = Math.Max(Math.Min(list.MaxItemsPerList, skills), listed);
+        var headerHeight = header?.Dimensions.Y ?? 0f;
+        var size = new Vector2(list.TotalSize.X + BorderSize, rows * list.ShrinkedItemSize.Y + BorderSize + HeaderMenuItemsSpacing + headerHeight);
+        if (background != null) background.Dimensions = size;
+        if (border != null) border.Dimensions = size;
+        if (header != null)
+        {
+            header.Transform.LocalPosition = new Vector3(0f, (size.Y - headerHeight - BorderSize) * 0.5f, -0.1f);
+            header.Dimensions = new Vector2(list.TotalSize.X + BorderSize - 6f, headerHeight);
+        }
+        PlaceHeaderMonsters(combat, monster);
+
+        list.DefaultListIndex = skills > 0 ? 1 : 0;
+        list.DefaultItemIndex = 0;
+        SetSelectingAction(true);
+        var root = list.RootElement ?? list.GameObject;
+        root.Transform.LocalPosition = new Vector3(0f, list.ExpandedItemSize.Y * (rows - list.MaxItemsPerList) * 0.5f - (HeaderMenuItemsSpacing + headerHeight) * 0.5f, root.Transform.LocalPosition.Z);
+        if (list.IsLocked) list.SetLocked(false);
+        list.Open(true, 0f);
+        if (RearangeButton != null)
+        {
+            var p = RearangeButton.Transform.LocalPosition;
+            RearangeButton.Transform.LocalPosition = p with { X = size.X * 0.5f + 20f };
+        }
+        BuffInfoAvailable = IsBuffInfoAvailable();
+    }
+
+    private int AddDefaultActions(CombatController combat, MenuList list, Monster monster)
+    {
+        var encounter = combat.CurrentEncounter;
+        var canForfeit = encounter?.CanForfeit == true;
+        var canRetreat = encounter?.CanRetreat != false;
+        var replacement = monster.SkillManager?.GetDefaultAttackReplacement()?.GetComponent<BaseAction>();
+        var listed = 0;
+        for (var i = 0; i < list.MaxItemsPerList + 1 && i < combat.DefaultActions.Count; i++)
+        {
+            var id = (CombatController.DefaultActionIDs)i;
+            if (id == CombatController.DefaultActionIDs.Forfeit && !canForfeit) continue;
+            if (id == CombatController.DefaultActionIDs.Retreat && (canForfeit || !canRetreat)) continue;
+            var action = id == CombatController.DefaultActionIDs.Attack && replacement != null ? replacement : combat.DefaultActions[i];
+            var item = list.AddDisplayable(action, 0);
+            if (item == null) continue;
+            Setup(item, action, true, monster);
+            listed++;
+            var disabled = id switch
+            {
+                CombatController.DefaultActionIDs.Switch => combat.BackupPlayerMonsters.Count == 0,
+                CombatController.DefaultActionIDs.Retreat => PlayerController.Instance?.Inventory?.GetSmokeBombs() is not { Quantity: > 0 },
+                _ => false,
+            };
+            item.SetDisabled(disabled);
+        }
+        return listed;
+    }
+
+    private static void Setup(MenuListItem item, BaseAction action, bool isHighestCastable, Monster monster) =>
+        item.GetComponent<CombatMenuItem>()?.SetAction(action, isHighestCastable, monster);
+
+    /// <summary>Slot i shows the i-th player monster on the field, counted from the far end when the enemies stand to the right.</summary>
+    private void PlaceHeaderMonsters(CombatController combat, Monster current)
+    {
+        var fighters = combat.PlayerMonsters;
+        var count = Math.Min(fighters.Count, monsterPortraits.Length);
+        for (var i = 0; i < monsterPortraits.Length; i++)
+        {
+            var portrait = monsterPortraits[i];
+            var bar = i < manaBars.Length ? manaBars[i] : null;
+            if (i >= count)
+            {
+                portrait?.GameObject.SetActive(false);
+                bar?.GameObject.SetActive(false);
+                continue;
+            }
+            var monster = fighters[combat.Direction == 1 ? count - 1 - i : i];
+            var x = headerSlots[count - 1][i];
+            if (portrait != null)
+            {
+                portrait.GameObject.SetActive(true);
+                portrait.SetMonster(monster);
+                portrait.Transform.LocalPosition = portrait.Transform.LocalPosition with { X = x, Z = -0.1f };
+                portrait.SetSelected(monster == current);
+            }
+            if (bar != null)
+            {
+                bar.GameObject.SetActive(true);
+                bar.SetMonster(monster);
+                bar.Transform.LocalPosition = bar.Transform.LocalPosition with { X = x, Z = -0.1f };
+                bar.SetSelected(monster == current);
+            }
+        }
+    }
+
+    /// <summary>The frame pulses while the player chooses.</summary>
+    public void SetSelectingAction(bool isSelecting)
+    {
+        if (border == null) return;
+        if (isSelecting) ColorTween.StartTween(border.GameObject, PulseFrom, PulseTo, PulseSeconds, ColorTween.Type.PulseEndless);
+        else ColorTween.EndTween(border.GameObject, true, false);
+    }
+
+    public void Close()
+    {
+        if (!GameObject.ActiveSelf) return;
+        SelectedSwitchAction = null;
+        MenuList?.Close(true, false);
+        var combat = CombatController.Instance;
+        if (combat != null)
+            foreach (var e in combat.Enemies) e.HealthBar?.ClearPreview();
+        GameObject.SetActive(false);
+        EventManager.Unregister(CombatController.SkillMenuBackKey);
+    }
+
+    public void OnItemHovered(MenuListItem? item)
+    {
+        var combat = CombatController.Instance;
+        if (combat == null || item?.Displayable is not BaseAction action) return;
+        LevelSelectButton?.SetActive(ActionHasMultipleLevels(action));
+        RearangeButton?.SetActive(!IsDefaultAction(action));
+        foreach (var bar in manaBars)
+            if (bar != null && bar.Monster == currentMonster) bar.UpdateMana(action);
+        combat.PreviewAction(action);
+    }
+
+    public void OnSelectionCancelled()
+    {
+        if (SelectedSwitchAction == null) return;
+        SelectedSwitchAction.GetComponent<CombatMenuItem>()?.ShowSwitchArrow(false);
+        PlaySound(SFXController.Instance?.SFXMenuCancel);
+        SelectedSwitchAction = null;
+    }
+
+    private void OnItemChosen(MenuListItem item)
+    {
+        var combat = CombatController.Instance;
+        if (combat == null || item.Displayable is not BaseAction action) return;
+        if (SelectedSwitchAction != null)
+        {
+            SwitchAction(action);
+            return;
+        }
+        SetSelectingAction(false);
+        if (IsDefaultAction(action, CombatController.DefaultActionIDs.Switch))
+        {
+            Close();
+            combat.OnMenuItemSelect(action);
+            return;
+        }
+        // Every other choice opens something on top of the list; its way back unlocks the list.
+        MenuList?.SetLocked(true);
+        var id = DefaultActionId(action);
+        combat.OnMenuItemSelect(action);
+        if (id is null or CombatController.DefaultActionIDs.Attack or CombatController.DefaultActionIDs.MonsterInfo)
+            EventManager.Register(CombatController.SkillMenuBackKey, ReturnToList);
+    }
+
+    private void OnDisabledItemChosen(MenuListItem item)
+    {
+        if (item.Displayable is not BaseAction action) return;
+        if (SelectedSwitchAction != null) SwitchAction(action);
+        else CombatController.Instance?.OnDisabledMenuItemSelect(action);
+    }
+
+    /// <summary>Back from whatever the chosen entry opened: the list takes input again and the entry is hovered anew.</summary>
+    public void ReturnToList()
+    {
+        if (MenuList == null || !GameObject.ActiveSelf) return;
+        MenuList.SetLocked(false);
+        SetSelectingAction(true);
+        OnItemHovered(MenuList.CurrentSelected);
+    }
+
+    public void TrySwitchAction()
+    {
+        if (MenuList is { IsSelecting: true, InputEnabled: true }) SwitchPressed();
+    }
+
+    /// <summary>The first press marks the current skill, the second swaps it with the marked one.</summary>
+    public void SwitchPressed()
+    {
+        var current = MenuList?.CurrentSelected;
+        if (current?.Displayable is not BaseAction action) return;
+        if (SelectedSwitchAction == null)
+        {
+            PlaySound(SFXController.Instance?.SFXMenuConfirm);
+            current.GetComponent<CombatMenuItem>()?.ShowSwitchArrow(true);
+            SelectedSwitchAction = current;
+            return;
+        }
+        SwitchAction(action);
+    }
+
+    public void SwitchAction(BaseAction action)
+    {
+        var marked = SelectedSwitchAction;
+        var monster = currentMonster;
+        SelectedSwitchAction = null;
+        if (marked == null || monster?.SkillManager is not { } skills) return;
+        marked.GetComponent<CombatMenuItem>()?.ShowSwitchArrow(false);
+        var a = LearnedLevel(monster, action);
+        var b = marked.Displayable is BaseAction m ? LearnedLevel(monster, m) : null;
+        var ia = skills.Actions.IndexOf(a);
+        var ib = b == null ? -1 : skills.Actions.IndexOf(b);
+        if (IsDefaultAction(a) || a == b || ia < 0 || ib < 0)
+        {
+            PlaySound(SFXController.Instance?.SFXMenuCancel);
+            return;
+        }
+        PlaySound(SFXController.Instance?.SFXMenuConfirm);
+        skills.Actions[ia] = b;
+        skills.Actions[ib] = a;
+        ShowActions(monster);
+    }
+
+    /// <summary>
+    /// The highest learned level of the line an offered level belongs to: the learned action it stands in for, and
+    /// any upgrade learned above that.
+    /// </summary>
+    public static BaseAction LearnedLevel(Monster monster, BaseAction offered)
+    {
+        var skills = monster.SkillManager;
+        if (skills == null) return offered;
+        foreach (var learned in skills.Actions)
+            if (learned != null && learned.IsSameActionLine(offered)) return skills.GetHighestAvailableSkill(learned);
+        return skills.GetHighestAvailableSkill(offered);
+    }
+
+    /// <summary>A lower level can be cast: the action has one below it, or stands in for a higher learned level.</summary>
+    public bool ActionHasMultipleLevels(BaseAction action)
+    {
+        if (IsDefaultAction(action)) return false;
+        if (action.ParentAction != null) return true;
+        return currentMonster?.SkillManager?.Actions.Contains(action) != true;
+    }
+
+    public bool IsBuffInfoAvailable()
+    {
+        var combat = CombatController.Instance;
+        if (combat == null) return false;
+        foreach (var side in new[] { combat.PlayerMonsters, combat.Enemies })
+            foreach (var m in side)
+                if (!m.IsDead() && m.BuffManager is { } buffs && (buffs.HasAnyBuffs() || buffs.HasAnyDebuffs() || buffs.SpecialBuffs.Count > 0))
+                    return true;
+        return false;
+    }
+
+    /// <summary>The player monster a header position stands for, counted from the current one on the screen.</summary>
+    public Monster? GetMonsterByHeaderPosition(int pos)
+    {
+        var combat = CombatController.Instance;
+        if (combat == null || currentMonster == null) return null;
+        var fighters = combat.PlayerMonsters;
+        if (pos != 0 && fighters.Count <= 1) return null;
+        var index = fighters.IndexOf(currentMonster);
+        if (index < 0) return null;
+        var n = fighters.Count;
+        return fighters[((index - pos * combat.Direction) % n + n) % n];
+    }
+
+    /// <summary>Back from the switch choice to the action list.</summary>
+    public void CancelSelectMonster()
+    {
+        GameObject.SetActive(true);
+        MenuList?.Open(true, 0f);
+        CombatUIController.Instance?.ComboView?.Show();
+    }
+
+    /// <summary>Steps the combat speed and shows the new factor.</summary>
+    public void ClickChangeGameSpeed()
+    {
+        var options = OptionsManager.Instance;
+        if (options == null) return;
+        options.ChangeCombatSpeed(1);
+        ShowCombatSpeed();
+        var combat = CombatController.Instance;
+        if (combat != null) combat.CombatSpeedMultiplier = options.GetCombatSpeedMultiplicator();
+    }
+
+    /// <summary>The speed button's text: the current factor in shortest form.</summary>
+    public void ShowCombatSpeed()
+    {
+        var factor = OptionsManager.Instance?.GetCombatSpeedMultiplicator() ?? 1f;
+        var text = factor.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        gameSpeed?.SetDisplayText(text);
+        if (gameSpeedText != null) gameSpeedText.Text = "x" + text;
+    }
+
+    /// <summary>The level and buff buttons sit at the combo panel's anchors.</summary>
+    public void SetButtonsPos()
+    {
+        var combo = CombatUIController.Instance?.ComboView;
+        if (combo?.topPos != null && LevelSelectButton != null) LevelSelectButton.Transform.Position = combo.topPos.Transform.Position;
+    }
+
+    private bool IsDefaultAction(BaseAction action)
+    {
+        var combat = CombatController.Instance;
+        return combat != null && combat.DefaultActions.Contains(action);
+    }
+
+    private static bool IsDefaultAction(BaseAction action, CombatController.DefaultActionIDs id) => DefaultActionId(action) == id;
+
+    private static CombatController.DefaultActionIDs? DefaultActionId(BaseAction action)
+    {
+        var index = CombatController.Instance?.DefaultActions.IndexOf(action) ?? -1;
+        return index >= 0 ? (CombatController.DefaultActionIDs)index : null;
+    }
+
+    private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip);
+}
