@@ -30,7 +30,7 @@ internal sealed class StartMenuWorld : IDisposable
             obj.AddComponent<InputController>();
             obj.AddComponent<EventManager>();
         });
-        Combat.DefaultActions.Add(Battle.BattleWorld.Damage("Attack", 1f, 0.3f));
+        Combat.DefaultActions.Add(Brightwild.Game.Tests.Battle.BattleWorld.Damage("Attack", 1f, 0.3f));
         Combat.CommandSource = new FirstAffordableAction();
         new GameObject("Camera").AddComponent<Camera2D>();
         var player = new GameObject("Player");
@@ -70,7 +70,7 @@ internal sealed class StartMenuWorld : IDisposable
 
     public List<Monster> Side(bool player, int count) =>
         Enumerable.Range(0, count)
-            .Select(i => Monsters.TestMonsters.Make((player ? "p" : "e") + i, true, player, 5, Battle.BattleWorld.AllTens, Array.Empty<Brightwild.Skills.PassiveSkill>()))
+            .Select(i => Monsters.TestMonsters.Make((player ? "p" : "e") + i, true, player, 5, Brightwild.Game.Tests.Battle.BattleWorld.AllTens, Array.Empty<Brightwild.Skills.PassiveSkill>()))
             .ToList();
 
     /// <summary>Starts a battle as an encounter does and steps until the versus screen takes input.</summary>
