@@ -93,6 +93,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     public bool GhostForm;
     public bool BlobForm;
 
+    /// <summary>Where the player stands in battle, set by the battle when it places the sides.</summary>
+    public Vector3 CombatPosition;
+
+    /// <summary>Where the player stood before the battle.</summary>
+    public Vector3 PreCombatPosition;
+
     // Presentation and transitions.
     public int Direction = 1;
     public float RelativeTransitionPosition;
@@ -190,6 +196,7 @@ public partial class PlayerController : Component, ITransitionTraveller
         if (exploring)
         {
             var (prompt, title) = InteractionPass();
+            MonsterContactPass();
             InteractHintActive = prompt;
             InteractHintTitle = title;
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
