@@ -27,7 +27,7 @@ public partial class PlayerController : Component, ITransitionTraveller
     public const float FallOutHeight = -16f;
 
     /// <summary>Interactable, the layer of the world objects the player touches.</summary>
-    private const int InteractableLayer = 4;
+    public const int InteractableLayer = 4;
 
     public static PlayerController? Instance { get; private set; }
 

@@ -226,7 +226,18 @@ public class MonsterEncounter : Interactable
             var champion = IsChampion && (DeterminedEnemies.Count == 1 || i == 1)
                 && monster.SkillManager?.GetChampionPassive(false, -1) != null;
             monster.InitEnemy(champion);
+            GiveContactBox(monster);
         }
+    }
+
+    /// <summary>A monster standing in the world can be walked into: a trigger box of its sprite's size on the layer the player touches.</summary>
+    private static void GiveContactBox(Monster monster)
+    {
+        if (monster.GetComponent<Engine.Physics.Collider>() != null) return;
+        var box = monster.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = monster.GetBoundingSize() is { X: > 0f, Y: > 0f } size ? size : new Vector2(16f, 16f);
+        monster.GameObject.Layer = PlayerController.InteractableLayer;
     }
 
     /// <summary>The group's side: 1 to the right of the encounter point, -1 to the left.</summary>
