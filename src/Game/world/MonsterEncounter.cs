@@ -296,7 +296,12 @@ public class MonsterEncounter : Interactable
         var playerGround = Utils.CheckForGround(playerPoint, 0f, GroundRayLength);
         var enemyPoint = GetEnemyPos(contactedMonster);
         var enemyGround = Utils.CheckForGround(enemyPoint, 0f, GroundRayLength);
-        if (playerGround.Collider == null || enemyGround.Collider == null || DeterminedEnemies == null) return;
+        if (playerGround.Collider == null || enemyGround.Collider == null) return;
+        if (DeterminedEnemies is not { Count: > 0 })
+        {
+            Engine.Diagnostics.Log.Error($"{GameObject.Name}: no enemy group could be set up, so no battle starts.");
+            return;
+        }
         playerPoint.Y = playerGround.Point.Y;
         combat.StartCombat(playerPoint, enemyPoint, DeterminedEnemies, this, isNormalEncounter);
     }
