@@ -38,6 +38,7 @@ public partial class CombatController
         CurrentEncounter = encounter;
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);
         Timer.StartTimer(GameObject, CombatMusicDelay, StartCombatMusic);
+        CameraController.Instance?.StartCombat();
 
         TurnCount = 0;
         remainingUpkeepDuration = 0f;
@@ -73,8 +74,9 @@ public partial class CombatController
             enemy.BelongsToPlayer = false;
             enemy.Index = i;
             enemy.StartCombat();
-            // A group handed over unplaced (the encounter normally sets it up first) is placed here; placing twice changes nothing.
-            SetupEnemy(encounter, enemy, EnemyPos, i);
+            // A group handed over unplaced is placed here; an encounter's own group already has its places and walks into them.
+            if (!ReferenceEquals(encounter?.DeterminedEnemies, enemies)) SetupEnemy(encounter, enemy, EnemyPos, i);
+            enemy.MonsterEntersCombat(i, isNormalEncounter);
             if (enemy.IsChampion) enemy.BuffManager?.AddSpecialBuff(enemy, BuffManager.ESpecialBuff.Champion, 1, true, null);
         }
         if (BackupEnemies != null)
@@ -86,6 +88,17 @@ public partial class CombatController
                 backup.GameObject.SetActive(false);
             }
         }
+        PlacePlayerCharacter();
+    }
+
+    /// <summary>The keeper stands behind the team: one monster distance further back than the team's far end, half its height up.</summary>
+    private void PlacePlayerCharacter()
+    {
+        var player = PlayerController.Instance;
+        if (player == null) return;
+        var n = Math.Min(player.Monsters?.Active.Count ?? 0, ACTIVE_MONSTER_COUNT);
+        var h = player.Sprite?.Sprite?.UntrimmedSize.Y ?? 0f;
+        player.CombatPosition = new Vector3(PlayerPos.X - MonsterDistance * (n + 1) * 0.5f * Direction, PlayerPos.Y + h * 0.5f, player.PlayerPosition.Z - 0.5f);
     }
 
     /// <summary>
@@ -159,11 +172,11 @@ public partial class CombatController
         return (h + h % 2f) * 0.5f;
     }
 
-    /// <summary>The monster takes its place at once and its position's health bar; the walk-in comes with the monster's entrance.</summary>
+    /// <summary>The monster takes its place at once, invisible, and fades in with its entrance.</summary>
     private void EnterCombat(Monster monster)
     {
         monster.Transform.Position = monster.CombatPos;
-        BindHealthBar(monster);
+        monster.MonsterEntersCombat(monster.Index, CurrentEncounter?.IsCombatNormalEncounter ?? false);
     }
 
     /// <summary>The enemy of a random slot fades away under the Tanuki effect.</summary>

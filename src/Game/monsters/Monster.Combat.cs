@@ -3,6 +3,8 @@ using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Core.Effects;
+using Brightwild.Core.Tweens;
+using Brightwild.Player;
 
 namespace Brightwild.Monsters;
 
@@ -12,6 +14,21 @@ public partial class Monster
     public const float InfinityBuffDelay = 0.5f;
     public const int OfflineKeeperInfinityTurn = 10;
     public const int OnlineKeeperInfinityTurn = 7;
+
+    /// <summary>Player monsters appear this long after the battle places them.</summary>
+    public const float PlayerEntranceDelay = 0.1f;
+
+    /// <summary>A touched wild group flashes out first and returns this long later, each slot a little later.</summary>
+    public const float NormalEncounterEntranceDelay = 0.5f;
+
+    /// <summary>Any other group arrives this long after the battle starts, each slot a little later.</summary>
+    public const float EntranceDelay = 2f;
+
+    public const float EntranceDelayPerSlot = 0.2f;
+    public const float FlashOutToWhite = 0.2f;
+    public const float FlashOutToClear = 0.3f;
+    public const float FadeInToWhite = 0.3f;
+    public const float FadeInToGray = 0.3f;
 
     // Battle lifecycle, in the order the battle controller calls it.
 
@@ -40,6 +57,65 @@ public partial class Monster
         var online = combat?.CurrentEncounter?.IsOnlineBattle() == true;
         var playerStarts = combat?.IsStartingPlayer() ?? true;
         UltimateCooldown = online && BelongsToPlayer == playerStarts ? 1 : 0;
+    }
+
+    /// <summary>A champion enemy shows its silhouette.</summary>
+    public void InitEnemy(bool isChampion)
+    {
+        if (isChampion && GetComponent<ChampionVisual>() == null) GameObject.AddComponent<ChampionVisual>();
+    }
+
+    /// <summary>Binds the position's health bar and brings the monster to its battle place, faded out and back in.</summary>
+    public void MonsterEntersCombat(int index, bool isNormalEncounter)
+    {
+        var combat = CombatController.Instance;
+        Index = index;
+        if (BelongsToPlayer)
+        {
+            if (Animator is { } animator && animator.Library?.GetClipByName(CombatController.IdleClip) is { } idle)
+                animator.Play(idle, EntranceDelayPerSlot * index);
+            SetSpriteColor(GameDefines.WhiteZeroA);
+            Timer.StartTimer(GameObject, PlayerEntranceDelay, PositionForCombat);
+            combat?.BindHealthBar(this);
+            return;
+        }
+
+        combat?.BindHealthBar(this);
+        if (combat?.CurrentEncounter?.IsKeeperBattle == true)
+        {
+            SetSpriteColor(GameDefines.WhiteZeroA);
+            PositionForCombat();
+        }
+        else if (isNormalEncounter)
+        {
+            Animator?.Pause();
+            ColorTween.StartTween(GameObject, GameDefines.Gray, GameDefines.White, FlashOutToWhite);
+            ColorTween.QueueTween(GameObject, GameDefines.White, GameDefines.WhiteZeroA, FlashOutToClear);
+            Timer.StartTimer(GameObject, NormalEncounterEntranceDelay + EntranceDelayPerSlot * index, PositionForCombat);
+        }
+        else
+        {
+            SetSpriteColor(GameDefines.WhiteZeroA);
+            Timer.StartTimer(GameObject, EntranceDelay + EntranceDelayPerSlot * index, PositionForCombat);
+        }
+    }
+
+    /// <summary>The arrival: at the battle place, fading in to white and settling to the normal grey.</summary>
+    public void PositionForCombat()
+    {
+        if (GetComponent<PhysicalObject>() is { } body) body.SetPosition(CombatPos);
+        else Transform.Position = CombatPos;
+        ColorTween.StartTween(GameObject, GameDefines.WhiteZeroA, GameDefines.White, FadeInToWhite);
+        ColorTween.QueueTween(GameObject, GameDefines.White, GameDefines.Gray, FadeInToGray);
+        if (BelongsToPlayer || Animator is not { } animator) return;
+        animator.Resume();
+        PlayAnimation(CombatController.IdleClip);
+    }
+
+    private void SetSpriteColor(Engine.Numerics.Color color)
+    {
+        ColorTween.EndTween(GameObject, false, false);
+        if (Sprite != null) Sprite.Color = color;
     }
 
     /// <summary>Clears every buff and fills health and mana.</summary>

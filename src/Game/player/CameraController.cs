@@ -1,5 +1,7 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
@@ -17,6 +19,17 @@ public class CameraController : Component
     /// <summary>Depth the camera is placed at.</summary>
     public const float CameraDepth = -200f;
 
+    /// <summary>The battle camera waits this long before easing toward the battle.</summary>
+    public const float CombatEaseDelay = 0.5f;
+
+    /// <summary>Through the battle's opening the camera sits this far below the blend.</summary>
+    public const float CombatDrop = 35f;
+
+    /// <summary>The battle's centre is shown this far above the sides' midpoint.</summary>
+    public const float CombatRaise = 64f;
+
+    public const float CombatBlurDuration = 1.5f;
+
     /// <summary>Index of the solid tile layer of an area's tile maps.</summary>
     public const int ForegroundLayer = 3;
 
@@ -30,6 +43,9 @@ public class CameraController : Component
 
     /// <summary>The camera rig, kept across scene loads when set.</summary>
     public GameObject? CamContainer;
+
+    /// <summary>The point whose screen position the interface lays itself out by.</summary>
+    public Transform? UIOrigin;
 
     public TileMap? Map;
     public TileMap? Map2;
@@ -51,6 +67,12 @@ public class CameraController : Component
     private Vector2 currentShakeOffset;
     private float cachedScreenWidth;
     private float cachedScreenHeight;
+    private Vector3 posBeforeCombat;
+    private float startCombatTime;
+    private Vector2 relativeOriginScreenSpace;
+    private bool bRelativeOriginDirty;
+
+    public CameraBlurTween? CameraBlur;
 
     public static CameraController? Instance => Core.GameController.Instance?.Camera;
 
@@ -58,7 +80,11 @@ public class CameraController : Component
     public Vector2 ShakeOffset => currentShakeOffset;
     public float ShakeDuration => shakeDuration;
 
-    protected override void Awake() => ViewCamera ??= GetComponent<Camera2D>();
+    protected override void Awake()
+    {
+        ViewCamera ??= GetComponent<Camera2D>();
+        CameraBlur ??= GetComponent<CameraBlurTween>();
+    }
 
     protected override void Start()
     {
@@ -110,7 +136,34 @@ public class CameraController : Component
         currentShakeTarget = Vector2.Zero;
     }
 
-    /// <summary>The player's body position, kept where the view stays inside the map; zero without a map.</summary>
+    /// <summary>Remembers where the camera was and blurs the view as the battle begins.</summary>
+    public void StartCombat()
+    {
+        posBeforeCombat = CurrentPos;
+        startCombatTime = Time.TimeSinceStart;
+        CameraBlur?.StartBlur(CombatBlurDuration);
+    }
+
+    /// <summary>Where the interface origin lies on the screen, in pixels; renewed a frame after the screen's size changes.</summary>
+    public Vector2 GetScreenSpaceRelativeOrigin() => relativeOriginScreenSpace;
+
+    /// <summary>In a battle's opening states the camera looks at the middle of the two sides.</summary>
+    private static bool InCombatOpening(out CombatController? combat)
+    {
+        combat = CombatController.Instance;
+        return combat != null && combat.State != null && (int)combat.State.CurrentState.ID <= (int)CombatController.CombatStates.ActionFinishedDelay;
+    }
+
+    private static bool InCombat()
+    {
+        var states = GameStateManager.Instance;
+        return states != null && (states.CurrentState == GameStateManager.GameStates.Combat || states.IsCombatPopupOpen());
+    }
+
+    /// <summary>
+    /// The player's body position, or in battle the middle of the sides (later the battle's player point), kept
+    /// where the view stays inside the map; zero without a map.
+    /// </summary>
     public Vector3 GetTargetPos()
     {
         if (Map == null)
@@ -120,6 +173,18 @@ public class CameraController : Component
         }
         var player = PlayerController.Instance;
         var p = player == null ? Vector3.Zero : player.PlayerPosition;
+        if (InCombat() && CombatController.Instance is { } battle)
+        {
+            if (InCombatOpening(out _))
+            {
+                var from = player?.CombatPosition ?? battle.PlayerPos;
+                p = (from + battle.EnemyPos) * 0.5f + new Vector3(0f, CombatRaise, 0f);
+            }
+            else
+            {
+                p = battle.PlayerPos;
+            }
+        }
         var (hw, hh) = HalfView();
         var origin = Map.Origin;
         var x = MathRules.Clamp(p.X, origin.X + hw, origin.X + Map.Width * tileSize - hw);
@@ -138,8 +203,17 @@ public class CameraController : Component
         var screen = EngineContext.Current?.Screen;
         if (screen != null)
         {
-            cachedScreenWidth = screen.Width;
-            cachedScreenHeight = screen.Height;
+            if (screen.Width != cachedScreenWidth || screen.Height != cachedScreenHeight)
+            {
+                cachedScreenWidth = screen.Width;
+                cachedScreenHeight = screen.Height;
+                bRelativeOriginDirty = true;
+            }
+            else if (bRelativeOriginDirty)
+            {
+                relativeOriginScreenSpace = ScreenPosition(screen, UIOrigin?.Position ?? Transform.Position);
+                bRelativeOriginDirty = false;
+            }
         }
         if (Map == null) return;
         var dt = Time.DeltaTime;
@@ -160,9 +234,34 @@ public class CameraController : Component
         };
     }
 
-    /// <summary>Closes the gap by the eased step, at least one unit a frame, never past the target.</summary>
+    /// <summary>A world point in window pixels, y down, through the view this camera shows.</summary>
+    private Vector2 ScreenPosition(ScreenInfo screen, Vector3 world)
+    {
+        var zoom = ViewCamera?.Zoom ?? 1f;
+        var view = screen.ViewRect;
+        var centre = Transform.Position;
+        var x = view.X + view.Width * 0.5f + (world.X - centre.X) * zoom * screen.Scale;
+        var y = view.Y + view.Height * 0.5f - (world.Y - centre.Y) * zoom * screen.Scale;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// Closes the gap by the eased step, at least one unit a frame, never past the target. In a battle's opening
+    /// the camera waits, then blends from where it was over a second, a little below the blend.
+    /// </summary>
     private void Ease(Vector3 target, float dt)
     {
+        if (InCombat() && InCombatOpening(out _))
+        {
+            var k = MathRules.Clamp01(Time.TimeSinceStart - startCombatTime - CombatEaseDelay);
+            k = MathF.Min(k * k, 1f);
+            var before = posBeforeCombat;
+            CurrentPos = new Vector3(
+                before.X + (target.X - before.X) * k,
+                before.Y + (target.Y - before.Y) * k - CombatDrop,
+                before.Z + (target.Z - before.Z) * k);
+            return;
+        }
         CurrentPos.X = EaseAxis(CurrentPos.X, target.X, dt);
         CurrentPos.Y = EaseAxis(CurrentPos.Y, target.Y, dt);
         CurrentPos.Z += (target.Z - CurrentPos.Z) * smoothing * dt;

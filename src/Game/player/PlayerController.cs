@@ -27,7 +27,7 @@ public partial class PlayerController : Component, ITransitionTraveller
     public const float FallOutHeight = -16f;
 
     /// <summary>Interactable, the layer of the world objects the player touches.</summary>
-    private const int InteractableLayer = 4;
+    public const int InteractableLayer = 4;
 
     public static PlayerController? Instance { get; private set; }
 
@@ -92,6 +92,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     public bool bInteractedWithMouse;
     public bool GhostForm;
     public bool BlobForm;
+
+    /// <summary>Where the player stands in battle, set by the battle when it places the sides.</summary>
+    public Vector3 CombatPosition;
+
+    /// <summary>Where the player stood before the battle.</summary>
+    public Vector3 PreCombatPosition;
 
     // Presentation and transitions.
     public int Direction = 1;
@@ -190,6 +196,7 @@ public partial class PlayerController : Component, ITransitionTraveller
         if (exploring)
         {
             var (prompt, title) = InteractionPass();
+            MonsterContactPass();
             InteractHintActive = prompt;
             InteractHintTitle = title;
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();

@@ -6,8 +6,18 @@ namespace Brightwild.World;
 public class EncounterConfig
 {
     public int level = 1;
-    public int weight = 1;
 
-    /// <summary>Species templates, one per enemy, in slot order.</summary>
+    /// <summary>Its share in a random draw among the groups of a <see cref="MonsterEncounterDefine"/>.</summary>
+    public float weight = 1f;
+
+    /// <summary>Species templates, one per enemy, in slot order; at most three take part.</summary>
     public GameObject?[] Monster = Array.Empty<GameObject?>();
+
+    /// <summary>What a new entry starts with: level 1, weight 1 and three empty slots.</summary>
+    public void SetDefaults()
+    {
+        level = 1;
+        weight = 1f;
+        Monster = new GameObject?[3];
+    }
 }

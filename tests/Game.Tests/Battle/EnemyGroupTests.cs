@@ -55,7 +55,6 @@ public sealed class EnemyGroupTests : IDisposable
     {
         var encounter = new GameObject("Encounter").AddComponent<MonsterEncounter>();
         encounter.EncounterType = type;
-        encounter.Level = level;
         encounter.PredefinedMonsters = new EncounterConfig { level = level, Monster = species };
         return encounter;
     }
