@@ -91,12 +91,6 @@ public class MonsterEncounter : Interactable
     public bool IsAutoStart =>
         AutoStart || (AutoStartOnBool.Length > 0 && ProgressManager.Instance?.GetBool(AutoStartOnBool) == true);
 
-    /// <summary>The battle menu's retreat entry is offered.</summary>
-    public bool CanRetreat = true;
-
-    /// <summary>Battles that are not against the world's own monsters may be given up.</summary>
-    public bool CanForfeit => EncounterType is not (EEncounterType.Normal or EEncounterType.Champion or EEncounterType.GuaranteedEggDrop);
-
     public bool IsNormalEncounter => EncounterType is EEncounterType.Normal or EEncounterType.GuaranteedEggDrop;
 
     public bool IsChampion => EncounterType is EEncounterType.Champion or EEncounterType.ChampionChallenge;
