@@ -19,6 +19,9 @@ internal sealed class SaveWorld : IDisposable
     {
         Game = new WorldTestGame(area);
         Controller.IsStoryMode = true;
+        // The developer start fields the journal's species; these tests build their collections themselves.
+        Player.Monsters!.Clear();
+        Controller.ProgressManager!.MonsterDatabase.Clear();
     }
 
     public WorldTestGame Game { get; }
