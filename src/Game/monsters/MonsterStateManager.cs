@@ -143,10 +143,19 @@ public class MonsterStateManager : Component
 
     private Vector3 AttackPosition() => Owner.CombatPos + new Vector3(Owner.Direction * AttackMovingDistance, 0f, 0f);
 
+    /// <summary>A step between two places of the field; tweens move the local position and a party monster lives under the player.</summary>
     private void Step(Vector3 from, Vector3 to)
     {
-        var tween = PositionTween.StartTween(GameObject, from, to, MovingForAttackTime);
+        var tween = PositionTween.StartTween(GameObject, ToLocal(from), ToLocal(to), MovingForAttackTime);
         tween.JumpOffset = JumpArc;
+    }
+
+    private Vector3 ToLocal(Vector3 world)
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return world;
+        var local = parent.InverseTransformPoint(new Vector2(world.X, world.Y));
+        return new Vector3(local.X, local.Y, world.Z - parent.Position.Z);
     }
 
     private void OnMovingForAttackFinished()
@@ -246,7 +255,7 @@ public class MonsterStateManager : Component
 
     public void JumpBackAfterRedirect()
     {
-        if (IsRedirectingDamage && !Owner.IsDead()) Step(Transform.LocalPosition, Owner.CombatPos);
+        if (IsRedirectingDamage && !Owner.IsDead()) Step(Transform.Position, Owner.CombatPos);
         IsRedirectingDamage = false;
     }
 

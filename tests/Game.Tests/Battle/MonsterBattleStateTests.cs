@@ -101,4 +101,22 @@ public sealed class MonsterBattleStateTests : IDisposable
         world.Host.Step(10);
         Assert.True(players[0].StateManager!.State.IsState(States.StartAttackEffect));
     }
+
+    [Fact]
+    public void APartyMonsterUnderTheMovedPlayerStepsOutAndBackToItsPlaceOnTheField()
+    {
+        var (players, enemies) = world.Field(1, 1);
+        var monster = players[0];
+        var keeper = new GameObject("Keeper");
+        keeper.Transform.Position = new System.Numerics.Vector3(196f, 64f, 0f);
+        monster.Transform.SetParent(keeper.Transform, true);
+        var place = monster.CombatPos;
+
+        monster.StartAction(BattleWorld.Damage("Bite", 1f, 0.3f), enemies[0], enemies[0]);
+        world.Host.StepSeconds(0.4f);
+        Assert.Equal(place.X + monster.Direction * MonsterStateManager.AttackMovingDistance, monster.Transform.Position.X, 3);
+        world.Host.StepSeconds(6f);
+
+        Assert.Equal(place, monster.Transform.Position);
+    }
 }
