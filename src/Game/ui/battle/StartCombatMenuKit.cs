@@ -149,50 +149,17 @@ public sealed class StartCombatMenuKit(SpriteCollection? sprites, BitmapFont? fo
         return item;
     }
 
-    private static GameObject Child(GameObject parent, string name, Vector3 position)
-    {
-        var obj = parent.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
-        obj.Transform.SetParent(parent.Transform, false);
-        obj.Transform.LocalPosition = position;
-        return obj;
-    }
+    // Sprites sit one order above the panels, texts two.
+    private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
 
-    private Sprite? Get(string name) => sprites?.GetSprite(name);
+    private static GameObject Child(GameObject parent, string name, Vector3 position) => UIKitParts.Child(parent, name, position);
 
-    private SlicedSprite Sliced(GameObject parent, string name, string sprite, Vector2 size, Vector3 position)
-    {
-        var s = Child(parent, name, position).AddComponent<SlicedSprite>();
-        s.Sprite = Get(sprite);
-        s.Borders = new Vector4(4f, 4f, 4f, 4f);
-        s.Dimensions = size;
-        s.SortingLayer = layer;
-        s.SortingOrder = order;
-        s.Color = GameDefines.Gray;
-        return s;
-    }
+    private Sprite? Get(string name) => parts.Get(name);
 
-    private SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector3 position)
-    {
-        var s = Child(parent, name, position).AddComponent<SpriteRenderer>();
-        s.Sprite = Get(sprite);
-        s.SortingLayer = layer;
-        s.SortingOrder = order + 1;
-        s.Color = GameDefines.Gray;
-        return s;
-    }
+    private SlicedSprite Sliced(GameObject parent, string name, string sprite, Vector2 size, Vector3 position) =>
+        parts.Sliced(parent, name, sprite, size, position);
 
-    private TextRenderer Text(GameObject parent, string name, Vector3 position, Anchor anchor)
-    {
-        var obj = Child(parent, name, position);
-        // Texts set by code: the localizer only follows them, drawing Chinese and Japanese in the Asian font.
-        obj.AddComponent<Localizer>().AutoLocalize = false;
-        var text = obj.AddComponent<TextRenderer>();
-        text.Font = font;
-        text.Anchor = anchor;
-        text.Alignment = Utils.AnchorToAlignement(anchor);
-        text.Color = GameDefines.Gray;
-        text.SortingLayer = layer;
-        text.SortingOrder = order + 2;
-        return text;
-    }
+    private SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector3 position) => parts.Sprite(parent, name, Get(sprite), position);
+
+    private TextRenderer Text(GameObject parent, string name, Vector3 position, Anchor anchor) => parts.Text(parent, name, position, anchor);
 }

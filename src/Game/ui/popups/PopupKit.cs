@@ -245,64 +245,21 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
 
     // ---- pieces ----
 
-    private static GameObject Child(GameObject parent, string name, Vector3 position)
-    {
-        var obj = parent.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
-        obj.Transform.SetParent(parent.Transform, false);
-        obj.Transform.LocalPosition = position;
-        return obj;
-    }
+    private readonly UIKitParts parts = new(sprites, font, layer, order);
 
-    private SlicedSprite Sliced(GameObject parent, string name, string sprite, Vector2 size, Vector3 position)
-    {
-        var s = Child(parent, name, position).AddComponent<SlicedSprite>();
-        Style(s, sprite, size);
-        return s;
-    }
+    private static GameObject Child(GameObject parent, string name, Vector3 position) => UIKitParts.Child(parent, name, position);
 
-    private void Style(SlicedSprite s, string sprite, Vector2 size)
-    {
-        s.Sprite = Get(sprite);
-        s.Borders = new Vector4(4f, 4f, 4f, 4f);
-        s.Dimensions = size;
-        s.SortingLayer = layer;
-        s.SortingOrder = order;
-        s.Color = GameDefines.Gray;
-    }
+    private SlicedSprite Sliced(GameObject parent, string name, string sprite, Vector2 size, Vector3 position) =>
+        parts.Sliced(parent, name, sprite, size, position);
 
-    private TiledSprite Tiled(GameObject parent, string name, string sprite, Vector2 size, Vector3 position)
-    {
-        var s = Child(parent, name, position).AddComponent<TiledSprite>();
-        s.Sprite = Get(sprite);
-        s.Dimensions = size;
-        s.SortingLayer = layer;
-        s.SortingOrder = order;
-        s.Color = GameDefines.Gray;
-        return s;
-    }
+    private void Style(SlicedSprite s, string sprite, Vector2 size) => parts.Style(s, sprite, size);
 
-    private SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector3 position)
-    {
-        var s = Child(parent, name, position).AddComponent<SpriteRenderer>();
-        s.Sprite = sprite.Length > 0 ? Get(sprite) : Get("BaseEgg");
-        s.SortingLayer = layer;
-        s.SortingOrder = order;
-        s.Color = GameDefines.Gray;
-        return s;
-    }
+    private TiledSprite Tiled(GameObject parent, string name, string sprite, Vector2 size, Vector3 position) =>
+        parts.Tiled(parent, name, sprite, size, position);
 
-    private TextRenderer Text(GameObject parent, string name, Vector3 position, Anchor anchor)
-    {
-        var obj = Child(parent, name, position);
-        // Texts set by code: the localizer only follows them, drawing Chinese and Japanese in the Asian font.
-        obj.AddComponent<Localizer>().AutoLocalize = false;
-        var text = obj.AddComponent<TextRenderer>();
-        text.Font = font;
-        text.Anchor = anchor;
-        text.Alignment = Utils.AnchorToAlignement(anchor);
-        text.Color = GameDefines.Gray;
-        text.SortingLayer = layer;
-        text.SortingOrder = order;
-        return text;
-    }
+    // A reward or egg slot without a sprite name shows the base egg.
+    private SpriteRenderer Sprite(GameObject parent, string name, string sprite, Vector3 position) =>
+        parts.Sprite(parent, name, sprite.Length > 0 ? Get(sprite) : Get("BaseEgg"), position);
+
+    private TextRenderer Text(GameObject parent, string name, Vector3 position, Anchor anchor) => parts.Text(parent, name, position, anchor);
 }

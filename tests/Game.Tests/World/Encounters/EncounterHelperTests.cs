@@ -17,6 +17,7 @@ public sealed class EncounterHelperTests : IDisposable
     {
         var player = world.Game.Player;
         var entry = player.Minimap!.CurrentEntry ??= new MinimapEntry();
+        world.Encounter.VariableLevel = true;
         var reassign = world.Encounter.GameObject.AddComponent<ReassignEncounter>();
         reassign.ReassignLevelBool = "NorthReassigned";
         reassign.ReassignLevelVariable = "NorthLevel";
