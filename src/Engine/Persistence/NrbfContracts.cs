@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.Serialization;
 
 namespace Brightwild.Engine.Persistence;
 

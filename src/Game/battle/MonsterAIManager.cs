@@ -1,5 +1,4 @@
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Monsters;
 
 namespace Brightwild.Battle;

@@ -1,4 +1,3 @@
-using Brightwild.Core;
 using Brightwild.Monsters;
 
 namespace Brightwild.Items;

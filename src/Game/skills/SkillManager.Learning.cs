@@ -1,6 +1,5 @@
 using Brightwild.Battle;
 using Brightwild.Core;
-using Brightwild.Items;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Engine.Content;
-using Brightwild.Engine.Core;
 
 namespace Brightwild.Engine.Tests.Content;
 

@@ -3,10 +3,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
-using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.World;
-using Xunit;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brightwild.Battle;
-using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Game.Tests.Core;
@@ -9,7 +8,6 @@ using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.Skills;
 using Brightwild.World;
-using Xunit;
 
 namespace Brightwild.Game.Tests.Battle;
 

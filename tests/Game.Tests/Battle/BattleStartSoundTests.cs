@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.Audio;
 using Brightwild.Monsters;

@@ -1,7 +1,6 @@
 using Brightwild.Battle;
 using Brightwild.Monsters;
 using Brightwild.World;
-using Xunit;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,4 +1,3 @@
-using Brightwild.Battle;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;

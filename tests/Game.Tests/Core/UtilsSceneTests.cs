@@ -8,7 +8,6 @@ using Brightwild.Engine.Physics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
 using Brightwild.Monsters;
-using Brightwild.Player;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Core;

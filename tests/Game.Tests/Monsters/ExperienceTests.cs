@@ -2,7 +2,6 @@ using Brightwild.Core;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Items;
 using Brightwild.Monsters;
-using Xunit;
 
 namespace Brightwild.Game.Tests.Monsters;
 

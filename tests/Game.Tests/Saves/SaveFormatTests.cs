@@ -1,7 +1,6 @@
 using System.Formats.Nrbf;
 using System.Numerics;
 using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;

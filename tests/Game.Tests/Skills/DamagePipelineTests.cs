@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Monsters;
 using Brightwild.Skills;

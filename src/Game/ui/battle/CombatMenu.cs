@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Battle;
-using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Core.Tweens;
@@ -8,7 +7,6 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
-using Brightwild.Items;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;

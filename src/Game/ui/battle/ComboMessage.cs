@@ -6,7 +6,6 @@ using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
-using Brightwild.Engine.Timing;
 
 namespace Brightwild.UI.Battle;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;

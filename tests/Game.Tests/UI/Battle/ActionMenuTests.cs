@@ -3,7 +3,6 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Items;
-using Brightwild.Monsters;
 using Brightwild.UI.Battle;
 using Brightwild.World;
 

@@ -1,5 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.UI.Battle;

@@ -1,6 +1,5 @@
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;
-using Xunit;
 
 namespace Brightwild.Game.Tests.UI.StartMenu;
 

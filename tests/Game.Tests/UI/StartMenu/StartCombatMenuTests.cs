@@ -2,7 +2,6 @@ using Brightwild.Battle;
 using Brightwild.Engine.Input;
 using Brightwild.UI.Battle;
 using Brightwild.World;
-using Xunit;
 
 namespace Brightwild.Game.Tests.UI.StartMenu;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Battle;
-using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;

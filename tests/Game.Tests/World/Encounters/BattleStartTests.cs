@@ -1,8 +1,6 @@
 using System.Numerics;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
-using Brightwild.Monsters;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
 

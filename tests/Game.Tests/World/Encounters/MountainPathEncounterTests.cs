@@ -1,5 +1,4 @@
 using Brightwild.Engine.Core;
-using Brightwild.Monsters;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.World.Encounters;
