@@ -118,7 +118,10 @@ public sealed class EndScreensKit(UIKitParts parts)
         var root = UIKitParts.Child(obj, "Root", Vector3.Zero);
         summary.Root = root;
         parts.Sliced(root, "Frame", "entry", SummarySize - new Vector2(4f, 4f), Vector3.Zero);
-        summary.MonsterSprite = parts.Sprite(root, "Monster", null, new Vector3(0f, -4f, -0.05f));
+        // Monsters are drawn at half size on the panel; the sprite stands on the holder's floor.
+        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(0f, -12f, -0.05f));
+        picture.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        summary.MonsterSprite = parts.Sprite(picture, "Monster", null, Vector3.Zero);
         summary.MonsterAnimator = summary.MonsterSprite.GameObject.AddComponent<SpriteAnimationPlayer>();
         summary.Level = parts.Text(root, "Level", new Vector3(0f, 24f, -0.1f), Anchor.MiddleCenter);
         summary.LevelCap = parts.Text(root, "LevelCap", new Vector3(0f, 14f, -0.1f), Anchor.MiddleCenter);
@@ -126,9 +129,9 @@ public sealed class EndScreensKit(UIKitParts parts)
         summary.LevelCap.GameObject.SetActive(false);
         var barY = -18f;
         parts.Sliced(root, "ExpBarBack", "stat_bar", new Vector2(60f, 4f), new Vector3(0f, barY, -0.06f)).Color = BarBackColor;
-        // The bar grows from its left end: its pivot sits there.
-        var barHolder = UIKitParts.Child(root, "ExpBarHolder", new Vector3(-29f, barY, -0.07f));
-        summary.ExpBar = parts.Sliced(barHolder, "ExpBar", "stat_bar", new Vector2(58f, 2f), new Vector3(29f, 0f, 0f));
+        // The bar grows from its left end.
+        summary.ExpBar = parts.Sliced(root, "ExpBar", "stat_bar", new Vector2(58f, 2f), new Vector3(-29f, barY, -0.07f));
+        summary.ExpBar.Anchor = Anchor.MiddleLeft;
         summary.ExpValue = parts.Text(root, "ExpValue", new Vector3(-30f, -26f, -0.1f), Anchor.MiddleLeft);
         summary.NextValue = parts.Text(root, "NextValue", new Vector3(30f, -26f, -0.1f), Anchor.MiddleRight);
         summary.LevelUpAnimPrefab = PopOut("LevelUpAnim", Utils.LOCA("Level Up!"), 0f, new Color(0.5f, 0.5f, 0.2f, 1f));
