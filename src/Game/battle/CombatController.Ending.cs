@@ -18,7 +18,7 @@ public partial class CombatController
     /// <summary>The victory, result and experience screens and the end-of-battle popups.</summary>
     public IBattleEndScreens EndScreens
     {
-        get => endScreens ??= new StandInBattleEndScreens(this);
+        get => endScreens ??= new BattleEndScreens(this);
         set => endScreens = value;
     }
 

@@ -37,6 +37,10 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.ActionTitle = BuildActionTitle(root);
         ui.UltimateTitle = BuildUltimateTitle(root);
         ui.TurnTimer = BuildTurnTimer(root);
+        var ends = new EndScreensKit(parts);
+        ui.VictoryScreen = ends.BuildVictoryScreen(root);
+        ui.ResultScreen = ends.BuildResultScreen(root);
+        ui.ExpScreen = ends.BuildExpScreen(root);
         return GameObject.Instantiate(root, parent).GetComponent<CombatUIController>()!;
     }
 
