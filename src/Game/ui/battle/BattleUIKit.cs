@@ -37,6 +37,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.ActionTitle = BuildActionTitle(root);
         ui.UltimateTitle = BuildUltimateTitle(root);
         ui.TurnTimer = BuildTurnTimer(root);
+        ui.MonsterInfo = BuildMonsterInfo(root);
         return GameObject.Instantiate(root, parent).GetComponent<CombatUIController>()!;
     }
 
@@ -198,6 +199,22 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         timer.TimerText = Text(panel, "Seconds", new Vector3(-48f, 0f, -0.1f), Anchor.MiddleLeft);
         timer.MonsterMenuTimerText = Text(obj, "ChoiceSeconds", new Vector3(0f, 90f, -2.1f), Anchor.MiddleCenter);
         return timer;
+    }
+
+    private MonsterInfo BuildMonsterInfo(GameObject root)
+    {
+        var obj = Child(root, "MonsterInfo", new Vector3(90f, 0f, -3f));
+        var info = obj.AddComponent<MonsterInfo>();
+        info.Background = Tiled(obj, "Background", "entry", new Vector2(120f, 58f), Vector3.Zero);
+        info.Background.Color = PanelColor;
+        Sliced(obj, "Border", "popup_frame", new Vector2(120f, 58f), new Vector3(0f, 0f, -0.02f));
+        info.Arrow = Sprite(obj, "Arrow", "pager_arrow", new Vector3(0f, -30f, -0.05f));
+        info.Headline = Text(obj, "Headline", new Vector3(-54f, 20f, -0.1f), Anchor.MiddleLeft);
+        info.Health = Text(obj, "Health", new Vector3(-54f, 8f, -0.1f), Anchor.MiddleLeft);
+        info.Mana = Text(obj, "Mana", new Vector3(-54f, -4f, -0.1f), Anchor.MiddleLeft);
+        info.CritChance = Text(obj, "CritChance", new Vector3(54f, 8f, -0.1f), Anchor.MiddleRight);
+        info.CritDamage = Text(obj, "CritDamage", new Vector3(54f, -4f, -0.1f), Anchor.MiddleRight);
+        return info;
     }
 
     // ---- pieces ----

@@ -23,12 +23,13 @@ public class CombatUIController : Component
     public ComboMessage? ComboMessage;
     public AllSelectionProxy? AllSelectionProxy;
     public TurnTimer? TurnTimer;
+    public MonsterInfo? MonsterInfo;
 
     protected override void Awake()
     {
         Instance = this;
         // Each screen wakes once here and hides itself when it starts.
-        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer })
+        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, MonsterInfo })
             screen?.GameObject.SetActive(true);
     }
 
