@@ -38,6 +38,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.UltimateTitle = BuildUltimateTitle(root);
         ui.TurnTimer = BuildTurnTimer(root);
         ui.MonsterInfo = BuildMonsterInfo(root);
+        ui.BuffInfoMenu = BuildBuffInfoMenu(root);
         return GameObject.Instantiate(root, parent).GetComponent<CombatUIController>()!;
     }
 
@@ -215,6 +216,40 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         info.CritChance = Text(obj, "CritChance", new Vector3(54f, 8f, -0.1f), Anchor.MiddleRight);
         info.CritDamage = Text(obj, "CritDamage", new Vector3(54f, -4f, -0.1f), Anchor.MiddleRight);
         return info;
+    }
+
+    private BuffInfoMenu BuildBuffInfoMenu(GameObject root)
+    {
+        var obj = Child(root, "BuffInfoMenu", new Vector3(0f, 0f, -6f));
+        var menu = obj.AddComponent<BuffInfoMenu>();
+        var list = Child(obj, "List", Vector3.Zero).AddComponent<MenuList>();
+        var entry = Entry("BuffEntry", new Vector2(64f, 11f));
+        var item = entry.GetComponent<MenuListItem>()!;
+        item.icon = Sprite(entry, "Icon", "buff_might", new Vector3(-26f, 0f, -0.02f));
+        item.text!.Transform.LocalPosition = new Vector3(-20f, 0f, -0.01f);
+        list._MenuItemPrefab = entry;
+        list._MaxItemsPerList = 8;
+        list.FixedItemPositions = true;
+        list.UseOpeningAnim = false;
+        menu.MenuList = list;
+
+        var box = Child(obj, "BuffInfo", new Vector3(0f, 58f, -5f));
+        var info = box.AddComponent<BuffInfo>();
+        info.Background = Sliced(box, "Background", "popup_frame", info.BackgroundNormalSize, Vector3.Zero);
+        info.Icon = Sprite(box, "Icon", "buff_might", new Vector3(-80f, 10f, -0.1f));
+        info.Name = Text(box, "Name", new Vector3(-70f, 10f, -0.1f), Anchor.MiddleLeft);
+        info.Description = Text(box, "Description", new Vector3(-84f, 2f, -0.1f), Anchor.UpperLeft);
+        info.Description.WordWrapWidth = 168f;
+        var bleed = Child(box, "BleedInfo", new Vector3(155f, 0f, -0.1f));
+        var bleedInfo = bleed.AddComponent<BleedInfo>();
+        bleedInfo.Background = Sliced(bleed, "Background", "popup_frame", new Vector2(60f, 24f), Vector3.Zero);
+        bleedInfo.Title = Text(bleed, "Title", new Vector3(0f, 5f, -0.1f), Anchor.MiddleCenter);
+        bleedInfo.Title.Text = Utils.LOCA("Bleed");
+        bleedInfo.BleedNumber = Text(bleed, "Number", new Vector3(0f, -5f, -0.1f), Anchor.MiddleCenter);
+        bleed.SetActive(false);
+        info.BleedInfo = bleedInfo;
+        menu.BuffInfo = info;
+        return menu;
     }
 
     // ---- pieces ----
