@@ -22,6 +22,7 @@ public class MonsterInfo : Component
 {
     public const string BackKey = "SkillMenuTipsPopup";
     public const int ThousandsFrom = 100000;
+    public const float SlideAwaySeconds = 0.2f;
 
     public TiledSprite? Background;
     public BaseStatsView? Stats;
@@ -58,6 +59,16 @@ public class MonsterInfo : Component
     }
 
     protected override void Start() => GameObject.SetActive(false);
+
+    // Once slid away the card goes dark, so no edge of it stays on a wide screen.
+    protected override void Update()
+    {
+        if (monster != null || slideAwayLeft <= 0f) return;
+        slideAwayLeft -= Engine.Timing.Time.DeltaTime;
+        if (slideAwayLeft <= 0f) GameObject.SetActive(false);
+    }
+
+    private float slideAwayLeft;
 
     private Vector2 CardSize => Background?.Dimensions ?? originalBackgroundSize;
 
@@ -163,7 +174,8 @@ public class MonsterInfo : Component
     {
         var side = monster!.BelongsToPlayer ? -Direction : Direction;
         var start = Transform.LocalPosition;
-        PositionTween.StartTween(GameObject, start, start with { X = start.X + 2f * CardSize.X * side }, 0.2f);
+        PositionTween.StartTween(GameObject, start, start with { X = start.X + 2f * CardSize.X * side }, SlideAwaySeconds);
+        slideAwayLeft = SlideAwaySeconds;
         monster = null;
     }
 

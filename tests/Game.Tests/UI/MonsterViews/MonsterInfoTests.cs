@@ -50,6 +50,8 @@ public sealed class MonsterInfoTests : IDisposable
 
         world.Combat.TargetSelector.EndSelection();
         Assert.Null(Info.Monster);
+        world.Battle.Host.StepSeconds(0.3f);
+        Assert.False(Info.GameObject.ActiveSelf);
         world.Combat.TargetSelector.SelectTarget(e[1], false);
         world.Battle.Host.Step();
         Assert.NotEqual(placed, Info.Transform.LocalPosition);
