@@ -23,6 +23,9 @@ public sealed class Sprite(string name, TextureHandle? texture, Rect source, Vec
     /// <summary>The collection that holds this sprite, once it was added to one.</summary>
     public SpriteCollection? Collection { get; internal set; }
 
+    /// <summary>A cache the game keeps on the definition (its shift and variation links).</summary>
+    public object? UserData { get; set; }
+
     /// <summary>Where the packed rectangle sits inside the untrimmed frame, in texels from its top-left corner.</summary>
     public Vector2 TrimOffset { get; init; }
 

@@ -264,6 +264,6 @@ public sealed class SpriteAnimationPlayer : Component
         var sprite = clip.Frames[index].Sprite;
         if (sprite == null) return;
         target ??= GetComponent<SpriteRenderer>();
-        if (target != null) target.Sprite = sprite;
+        target?.SetSprite(sprite);
     }
 }

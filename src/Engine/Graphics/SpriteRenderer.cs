@@ -13,6 +13,12 @@ public class SpriteRenderer : Renderer
     public bool FlipX;
     public bool FlipY;
 
+    /// <summary>The game's swap of a requested sprite (shift or costume counterpart); animation frames pass it too.</summary>
+    public Func<Sprite, Sprite>? SpriteIdFilter;
+
+    /// <summary>Shows <paramref name="sprite"/> after the filter.</summary>
+    public void SetSprite(Sprite? sprite) => Sprite = sprite != null && SpriteIdFilter != null ? SpriteIdFilter(sprite) : sprite;
+
     public override void Draw(RenderContext context)
     {
         if (Sprite?.Texture == null) return;

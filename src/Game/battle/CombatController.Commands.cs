@@ -41,9 +41,16 @@ public partial class CombatController
     private void TakePlayerCommand()
     {
         if (!IsInteractive() || PopupController.Instance?.IsOpen == true) return;
+        var buffInfo = UI.Battle.CombatUIController.Instance?.BuffInfoMenu;
+        if (buffInfo?.IsOpen == true) return;
         var input = InputController.Instance;
         if (input != null)
         {
+            if (input.GetKeyDown(EInputType.BuffInfo) && buffInfo != null)
+            {
+                buffInfo.TryOpen();
+                if (buffInfo.IsOpen) return;
+            }
             if (input.GetKeyDown(EInputType.LeftMonster))
             {
                 ChangeMonster(true);

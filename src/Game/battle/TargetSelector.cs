@@ -126,6 +126,7 @@ public class TargetSelector : Component
         IsSelecting = false;
         selectionView?.SetEnabled(false);
         CurrentTarget = null;
+        UI.Battle.CombatUIController.Instance?.MonsterInfo?.QuarroHide(true);
         var combat = Combat;
         foreach (var m in combat.Enemies) m.HealthBar?.ClearPreview();
         foreach (var m in combat.PlayerMonsters) m.HealthBar?.ClearPreview();
@@ -143,6 +144,7 @@ public class TargetSelector : Component
             else CurrentTarget.HealthBar?.ClearPreview();
         }
         CurrentTarget = newTarget;
+        UI.Battle.CombatUIController.Instance?.MonsterInfo?.ShowMonsterInfo(newTarget);
         if (IsEnemyInfo || Action == null) return;
 
         if (newTarget.BelongsToPlayer)

@@ -34,7 +34,7 @@ public class HealthBar : Component
     public float AdjustmentSpeed = 10f;
     public float AdjustmentDelay = 0.2f;
     public Vector3 Offset = new(0f, 15f, -40f);
-    public GameObject? BuffView;
+    public BuffView? BuffView;
     public bool IsChampion;
     public SpriteRenderer? WeaknessPreview;
     public SpriteRenderer? ResistancePreview;
@@ -105,6 +105,37 @@ public class HealthBar : Component
         SetMarker(WeaknessPreview, false);
         SetMarker(ResistancePreview, false);
         DodgeIcon?.SetActive(false);
+        BuffView ??= BuildBuffView();
+        BuffView.Init(bound);
+    }
+
+    /// <summary>Without a template's view: a buff and a debuff icon side by side above the bar.</summary>
+    private BuffView BuildBuffView()
+    {
+        var obj = new GameObject("BuffView");
+        obj.SetActive(false);
+        obj.Transform.SetParent(Transform, false);
+        var view = obj.AddComponent<BuffView>();
+        view.BuffIcon = Icon(obj, "BuffIcon", new Vector3(-6f, 8f, -0.05f));
+        view.DebuffIcon = Icon(obj, "DebuffIcon", new Vector3(6f, 8f, -0.05f));
+        var root = new GameObject("SpecialBuffs");
+        root.Transform.SetParent(obj.Transform, false);
+        view.SpecialBuffRoot = root;
+        obj.SetActive(true);
+        return view;
+    }
+
+    private static SpriteRenderer Icon(GameObject parent, string name, Vector3 position)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.SetParent(parent.Transform, false);
+        obj.Transform.LocalPosition = position;
+        var icon = obj.AddComponent<SpriteRenderer>();
+        icon.SortingLayer = SortingLayer.Foreground;
+        icon.SortingOrder = 1;
+        icon.Color = Core.GameDefines.Gray;
+        obj.SetActive(false);
+        return icon;
     }
 
     protected override void Update()
@@ -272,6 +303,7 @@ public class HealthBar : Component
     public void Cleanup()
     {
         if (monster != null && monster.HealthBar == this) monster.HealthBar = null;
+        BuffView?.CleanUp();
         monster = null;
         GameObject.SetActive(false);
     }
@@ -279,7 +311,7 @@ public class HealthBar : Component
     public void ShowBuffMenu(bool visible)
     {
         isBuffMenuOpen = visible;
-        BuffView?.SetActive(!visible);
+        BuffView?.GameObject.SetActive(!visible);
     }
 
     private void PlaceMarkers(Vector3 position)

@@ -180,6 +180,7 @@ public partial class Monster : Referenceable, ITargetable
         Shift = shift;
         SkillManager?.UpdateShiftPassive();
         UpdateParticles();
+        ApplyShiftSprite();
     }
 
     public void UpdateParticles()

@@ -41,6 +41,8 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.VictoryScreen = ends.BuildVictoryScreen(root);
         ui.ResultScreen = ends.BuildResultScreen(root);
         ui.ExpScreen = ends.BuildExpScreen(root);
+        ui.MonsterInfo = BuildMonsterInfo(root);
+        ui.BuffInfoMenu = BuildBuffInfoMenu(root);
         return GameObject.Instantiate(root, parent).GetComponent<CombatUIController>()!;
     }
 
@@ -202,6 +204,56 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         timer.TimerText = Text(panel, "Seconds", new Vector3(-48f, 0f, -0.1f), Anchor.MiddleLeft);
         timer.MonsterMenuTimerText = Text(obj, "ChoiceSeconds", new Vector3(0f, 90f, -2.1f), Anchor.MiddleCenter);
         return timer;
+    }
+
+    private MonsterInfo BuildMonsterInfo(GameObject root)
+    {
+        var obj = Child(root, "MonsterInfo", new Vector3(90f, 0f, -3f));
+        var info = obj.AddComponent<MonsterInfo>();
+        info.Background = Tiled(obj, "Background", "entry", new Vector2(120f, 58f), Vector3.Zero);
+        info.Background.Color = PanelColor;
+        Sliced(obj, "Border", "popup_frame", new Vector2(120f, 58f), new Vector3(0f, 0f, -0.02f));
+        info.Arrow = Sprite(obj, "Arrow", "pager_arrow", new Vector3(0f, -30f, -0.05f));
+        info.Headline = Text(obj, "Headline", new Vector3(-54f, 20f, -0.1f), Anchor.MiddleLeft);
+        info.Health = Text(obj, "Health", new Vector3(-54f, 8f, -0.1f), Anchor.MiddleLeft);
+        info.Mana = Text(obj, "Mana", new Vector3(-54f, -4f, -0.1f), Anchor.MiddleLeft);
+        info.CritChance = Text(obj, "CritChance", new Vector3(54f, 8f, -0.1f), Anchor.MiddleRight);
+        info.CritDamage = Text(obj, "CritDamage", new Vector3(54f, -4f, -0.1f), Anchor.MiddleRight);
+        return info;
+    }
+
+    private BuffInfoMenu BuildBuffInfoMenu(GameObject root)
+    {
+        var obj = Child(root, "BuffInfoMenu", new Vector3(0f, 0f, -6f));
+        var menu = obj.AddComponent<BuffInfoMenu>();
+        var list = Child(obj, "List", Vector3.Zero).AddComponent<MenuList>();
+        var entry = Entry("BuffEntry", new Vector2(64f, 11f));
+        var item = entry.GetComponent<MenuListItem>()!;
+        item.icon = Sprite(entry, "Icon", "buff_might", new Vector3(-26f, 0f, -0.02f));
+        item.text!.Transform.LocalPosition = new Vector3(-20f, 0f, -0.01f);
+        list._MenuItemPrefab = entry;
+        list._MaxItemsPerList = 8;
+        list.FixedItemPositions = true;
+        list.UseOpeningAnim = false;
+        menu.MenuList = list;
+
+        var box = Child(obj, "BuffInfo", new Vector3(0f, 58f, -5f));
+        var info = box.AddComponent<BuffInfo>();
+        info.Background = Sliced(box, "Background", "popup_frame", info.BackgroundNormalSize, Vector3.Zero);
+        info.Icon = Sprite(box, "Icon", "buff_might", new Vector3(-80f, 10f, -0.1f));
+        info.Name = Text(box, "Name", new Vector3(-70f, 10f, -0.1f), Anchor.MiddleLeft);
+        info.Description = Text(box, "Description", new Vector3(-84f, 2f, -0.1f), Anchor.UpperLeft);
+        info.Description.WordWrapWidth = 168f;
+        var bleed = Child(box, "BleedInfo", new Vector3(155f, 0f, -0.1f));
+        var bleedInfo = bleed.AddComponent<BleedInfo>();
+        bleedInfo.Background = Sliced(bleed, "Background", "popup_frame", new Vector2(60f, 24f), Vector3.Zero);
+        bleedInfo.Title = Text(bleed, "Title", new Vector3(0f, 5f, -0.1f), Anchor.MiddleCenter);
+        bleedInfo.Title.Text = Utils.LOCA("Bleed");
+        bleedInfo.BleedNumber = Text(bleed, "Number", new Vector3(0f, -5f, -0.1f), Anchor.MiddleCenter);
+        bleed.SetActive(false);
+        info.BleedInfo = bleedInfo;
+        menu.BuffInfo = info;
+        return menu;
     }
 
     // ---- pieces ----

@@ -26,12 +26,14 @@ public class CombatUIController : Component
     public VictoryScreen? VictoryScreen;
     public ResultScreen? ResultScreen;
     public ExpScreen? ExpScreen;
+    public MonsterInfo? MonsterInfo;
+    public BuffInfoMenu? BuffInfoMenu;
 
     protected override void Awake()
     {
         Instance = this;
         // Each screen wakes once here and hides itself when it starts.
-        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen })
+        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen, MonsterInfo, BuffInfoMenu })
             screen?.GameObject.SetActive(true);
     }
 
@@ -83,6 +85,7 @@ public class CombatUIController : Component
     /// <summary>A chosen action starts: every menu of the choice closes, and the duel's turn timer.</summary>
     public void ActionStarted()
     {
+        if (BuffInfoMenu?.IsOpen == true) BuffInfoMenu.Close(false);
         ItemMenu?.CloseIfOpen();
         if (LevelSelect?.IsOpen == true) LevelSelect.OtherClose();
         Menu?.Close();

@@ -1,0 +1,29 @@
+using Brightwild.Engine.Graphics;
+
+namespace Brightwild.Monsters;
+
+public partial class Monster
+{
+    /// <summary>
+    /// The sprite and every frame it plays go through the shift's counterparts; the shown frame swaps at once.
+    /// A plain frame is kept so a later shift back finds the normal sprite again.
+    /// </summary>
+    public void ApplyShiftSprite()
+    {
+        var renderer = Sprite ?? GetComponent<SpriteRenderer>();
+        if (renderer == null) return;
+        renderer.SpriteIdFilter = requested =>
+        {
+            plainSprite = requested;
+            return ShiftSpriteLinks.CheckShift(requested, (int)Shift, 0);
+        };
+        // A sprite set past the filter since is taken as the plain one.
+        var shown = plainSprite != null && renderer.Sprite != null && IsShiftOf(renderer.Sprite, plainSprite) ? plainSprite : renderer.Sprite;
+        if (shown != null) renderer.SetSprite(shown);
+    }
+
+    private Sprite? plainSprite;
+
+    private static bool IsShiftOf(Sprite shown, Sprite plain) =>
+        shown == plain || (plain.UserData is ShiftSpriteLinks l && (shown.Id == l.DarkShiftLink || shown.Id == l.LightShiftLink) && shown.Collection == plain.Collection);
+}
