@@ -2,7 +2,6 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
-using Brightwild.Monsters;
 using static Brightwild.Menus.InventoryMenu;
 
 namespace Brightwild.Items;

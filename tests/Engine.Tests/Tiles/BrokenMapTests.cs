@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Text.Json;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Tests.Content;
 using Brightwild.Engine.Tiles;
 

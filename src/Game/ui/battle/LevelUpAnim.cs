@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Color = Brightwild.Engine.Numerics.Color;

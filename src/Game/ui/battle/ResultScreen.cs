@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Core.Audio;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Brightwild.Battle;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 
@@ -11,13 +9,8 @@ namespace Brightwild.UI.Battle;
 /// battle's start-of-battle menu. Like the popups they lie in the world around the camera, so their holder
 /// follows it.
 /// </summary>
-[UpdateOrder(100)]
-public class StartCombatScreens : Component
+public class StartCombatScreens : CameraHeldScreens
 {
-    /// <summary>Any sprite of the "ui" collection; the screens take their pieces from its collection by name.</summary>
-    public Sprite? UiSprite;
-    public BitmapFont? Font;
-    public SortingLayer SortingLayer = SortingLayer.Foreground;
     public int SortingOrder = 5;
 
     /// <summary>Distance of a backup panel from the screen's centre.</summary>
@@ -25,30 +18,17 @@ public class StartCombatScreens : Component
 
     public StartCombatMenu? StartMenu { get; private set; }
 
-    private GameObject? holder;
-
     protected override void Awake()
     {
-        holder = new GameObject("StartCombatScreens");
-        holder.Transform.SetParent(Transform, false);
+        var holder = CreateHolder("StartCombatScreens");
         var kit = new StartCombatMenuKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        StartMenu = kit.BuildMenu(holder.Transform);
-        StartMenu.PlayerBackups = kit.BuildBackupPanel(holder.Transform, "PlayerBackups", -BackupPanelX);
-        StartMenu.EnemyBackups = kit.BuildBackupPanel(holder.Transform, "EnemyBackups", BackupPanelX);
-        FollowCamera();
+        StartMenu = kit.BuildMenu(holder);
+        StartMenu.PlayerBackups = kit.BuildBackupPanel(holder, "PlayerBackups", -BackupPanelX);
+        StartMenu.EnemyBackups = kit.BuildBackupPanel(holder, "EnemyBackups", BackupPanelX);
     }
 
     protected override void Start()
     {
         if (CombatController.Instance is { } combat && StartMenu != null) combat.StartMenu = StartMenu;
-    }
-
-    protected override void LateUpdate() => FollowCamera();
-
-    private void FollowCamera()
-    {
-        if (holder == null || Camera2D.Main is not { } camera) return;
-        var c = camera.Transform.Position;
-        holder.Transform.Position = new Vector3(c.X, c.Y, holder.Transform.Position.Z);
     }
 }

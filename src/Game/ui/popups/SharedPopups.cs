@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Popups;
 
@@ -11,47 +9,29 @@ namespace Brightwild.UI.Popups;
 /// the root has none, its shade layer, when the root UI wakes, and hands them to it. They lie in the world around
 /// the camera, as the popups' layout expects, so their holder follows the camera.
 /// </summary>
-[UpdateOrder(100)]
-public class SharedPopups : Component
+public class SharedPopups : CameraHeldScreens
 {
-    /// <summary>Any sprite of the "ui" collection; the popups take their pieces from its collection by name.</summary>
-    public Sprite? UiSprite;
     public Sprite? ShadeSprite;
-    public BitmapFont? Font;
-    public SortingLayer SortingLayer = SortingLayer.Foreground;
 
     /// <summary>Popups draw above the menus of their layer; the shade sits with the menus and moves behind its owner.</summary>
     public int SortingOrder = 10;
 
-    private GameObject? holder;
-
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
-        holder = new GameObject("SharedPopups");
-        holder.Transform.SetParent(Transform, false);
+        var holder = CreateHolder("SharedPopups");
         var kit = new PopupKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        var shade = root.ShadeLayer ??= ShadeLayer.Create(holder.Transform, ShadeSprite, SortingLayer, 0);
-        var popup = kit.BuildPopup(holder.Transform);
+        var shade = root.ShadeLayer ??= ShadeLayer.Create(holder, ShadeSprite, SortingLayer, 0);
+        var popup = kit.BuildPopup(holder);
         popup.Shade = shade;
         foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
             if (button?.text != null) button.text.Text = Utils.LOCA(button.text.Text);
-        var choice = kit.BuildMultiChoice(holder.Transform);
+        var choice = kit.BuildMultiChoice(holder);
         choice.Shade = shade;
-        var buttons = kit.BuildButtonPopup(holder.Transform);
+        var buttons = kit.BuildButtonPopup(holder);
         buttons.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
         root.PopupController = popup;
         root.MultiChoicePopup = choice;
         root.ButtonPopup = buttons;
-        FollowCamera();
-    }
-
-    protected override void LateUpdate() => FollowCamera();
-
-    private void FollowCamera()
-    {
-        if (holder == null || Camera2D.Main is not { } camera) return;
-        var c = camera.Transform.Position;
-        holder.Transform.Position = new Vector3(c.X, c.Y, holder.Transform.Position.Z);
     }
 }

@@ -1,6 +1,5 @@
 using Brightwild.Battle;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;

@@ -1,7 +1,5 @@
-using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.UI.Battle;
 using Brightwild.Mobile;
-using Brightwild.Monsters;
 using Brightwild.UI.Battle;
 
 namespace Brightwild.Game.Tests.UI.MonsterViews;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
