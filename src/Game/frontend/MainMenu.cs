@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
+using Brightwild.UI;
 
 namespace Brightwild.Frontend;
 
@@ -13,6 +14,11 @@ namespace Brightwild.Frontend;
 public class MainMenu : Component
 {
     public Init? Splash;
+
+    /// <summary>The title list: New Game, Continue, Options, Credits, Exit.</summary>
+    public MenuList? MenuList;
+
+    public SaveGameMenu? SaveGameMenu;
 
     /// <summary>Degrees per second, clockwise.</summary>
     public float LoadingIconSpeed = 180f;
@@ -44,6 +50,12 @@ public class MainMenu : Component
         if (Splash != null) GameObject.Destroy(Splash.GameObject);
         operation.AllowActivation = true;
     }
+
+    /// <summary>Hides the title list's object.</summary>
+    public void HideMainMenu() => MenuList?.GameObject.SetActive(false);
+
+    /// <summary>A sub-screen closed: the title list takes input again.</summary>
+    public void ReturnFromSubMenu() => MenuList?.SetLocked(false);
 
     /// <summary>Opens the title normally once the game controller runs.</summary>
     public void Open()

@@ -38,6 +38,9 @@ public class UIController : Component
 
     public IOpenCloseUIComponent? BuffInfoOverlay;
     public IngameMenuController? IngameMenu;
+    public Frontend.NewGameMenu? NewGameMenu;
+    public NameMenu? NameMenu;
+    public ChooseCharacterMenu? ChooseCharacterMenu;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public TimerText? Timer;
