@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using System.Text.Json;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
@@ -17,7 +18,9 @@ public sealed class ScriptContentTests
         try
         {
             using var bases = JsonDocument.Parse(File.ReadAllText(Path.Combine(ScriptsFolder, "bases.json")));
-            var resolver = new ScriptGraphResolver(ScriptsFolder, Battle.SampleContent.Catalog.Binder);
+            // The shipped binder: graphs may name the shipped prefabs, such as the player's.
+            var shipped = GameStartup.Configure(new Brightwild.Engine.Hosting.HostOptions(), ContentPack.Root);
+            var resolver = new ScriptGraphResolver(ScriptsFolder, shipped.Catalog.Binder);
             Assert.Contains("Global", resolver.Names);
             Assert.Contains("Tips", resolver.Names);
             var seen = new HashSet<int>();
