@@ -2,7 +2,9 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Input;
 using Brightwild.Engine.Raylib;
+using Brightwild.Desktop.Pilot;
 
 namespace Brightwild.Desktop;
 
@@ -56,10 +58,11 @@ public static class Program
         var audio = new RaylibAudio();
         try
         {
+            var scripted = host.Pilot != null ? new ScriptedInput() : null;
             var options = new HostOptions
             {
                 Renderer = renderer,
-                Input = new RaylibInputBackend(),
+                Input = scripted ?? (IInputBackend)new RaylibInputBackend(),
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
@@ -69,10 +72,16 @@ public static class Program
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
+            var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
             problem = watch.Problem;
+            if (problem == null && pilot != null)
+            {
+                Console.WriteLine($"pilot: {pilot.Current} {pilot.Summary}");
+                if (!pilot.Succeeded) return new StartProblem($"the pilot did not finish the loop ({pilot.Current})", PilotFailedExitCode);
+            }
         }
         finally
         {
@@ -82,8 +91,21 @@ public static class Program
         return problem == null ? null : new StartProblem(problem, 1);
     }
 
+    /// <summary>The pilot plays with the scripted keys and quits the game when its loop is over.</summary>
+    private static LoopPilot StartPilot(EngineSession session, LoopPilot.Run run, ScriptedInput input)
+    {
+        var pilot = new LoopPilot(run, input);
+        pilot.Finished += _ => Application.Quit();
+        session.Loop.AddTicker(pilot);
+        return pilot;
+    }
+
+    /// <summary>The game ran, but the pilot's loop did not reach its end.</summary>
+    public const int PilotFailedExitCode = 4;
+
     private static string StopMessage(StartProblem problem, FileSink? file) =>
-        $"Brightwild could not start: {problem.Text}." + (file != null ? $" The log is in {file.FilePath}." : "");
+        (problem.ExitCode == PilotFailedExitCode ? $"Brightwild stopped: {problem.Text}." : $"Brightwild could not start: {problem.Text}.") +
+        (file != null ? $" The log is in {file.FilePath}." : "");
 
     private static string FindContent()
     {

@@ -116,6 +116,9 @@ public partial class GameController
             player.MonsterSpawnLevel = StartingSpawnLevel;
             player.MonsterSpawnExp = 0;
         }
+        if (player?.Monsters is { } monsters)
+            foreach (var template in StartingMonsters)
+                if (template != null) monsters.AddMonsterByPrefab(template, StartingMonsterLevel);
         GameModes?.SetupGame();
     }
 

@@ -58,6 +58,11 @@ public partial class GameController : Component
     public List<Monster> MonsterJournalList = new();
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
+
+    /// <summary>The team a new game starts with, the first as familiar; stands in for the intro's familiar choice.</summary>
+    public List<Monster> StartingMonsters = new();
+
+    public int StartingMonsterLevel = 5;
     public CameraController? Camera;
     public AudioController? Audio;
     public SFXController? SFX;

@@ -7,8 +7,9 @@ public sealed class HostArgumentsTests
     [Fact]
     public void TakesItsOwnFlagsAndLeavesTheRestInOrder()
     {
-        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--scene", "MountainPath_Intro", "--screenshot", "out/a.png", "-v" });
+        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--scene", "MountainPath_Intro", "--screenshot", "out/a.png", "--pilot", "continue", "-v" });
         Assert.Null(args.Error);
+        Assert.Equal(Brightwild.Desktop.Pilot.LoopPilot.Run.Continue, args.Pilot);
         Assert.Equal(180, args.Frames);
         Assert.Equal("out/a.png", args.ScreenshotPath);
         Assert.Equal("MountainPath_Intro", args.Scene);
@@ -23,6 +24,7 @@ public sealed class HostArgumentsTests
         Assert.Null(args.Frames);
         Assert.Null(args.ScreenshotPath);
         Assert.Null(args.Scene);
+        Assert.Null(args.Pilot);
     }
 
     [Theory]
@@ -39,6 +41,8 @@ public sealed class HostArgumentsTests
     [InlineData("--scene", "")]
     [InlineData("--scene", " MainMenu")]
     [InlineData("--scene", "--frames", "3")]
+    [InlineData("--pilot")]
+    [InlineData("--pilot", "fly")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);

@@ -186,6 +186,11 @@ public sealed class SceneChangeTests
         Assert.True(game.Controller.IsStoryMode);
         Assert.Equal(100, game.Player.Inventory!.Gold);
         Assert.Equal(6, game.Player.MonsterSpawnLevel);
+        // The developer party is gone; the new game's own team stands in its place, the first as familiar, who a story
+        // game keeps at the back.
+        Assert.Equal(new[] { (169, 5), (115, 5), (101, 5) }, game.Player.Monsters!.Active.Select(m => (m.ID, m.Level)));
+        Assert.Equal(101, game.Player.Monsters.Familiar!.ID);
+        Assert.Empty(game.Player.Monsters.Inactive);
         Assert.False(game.Player.GameObject.ActiveSelf);
         Assert.True(game.Player.TimerAvailable);
         Assert.Equal(new Vector3(96f, 64f, PlacedZ), game.Position);

@@ -1,0 +1,225 @@
+using System.Globalization;
+using Brightwild.Battle;
+using Brightwild.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Input;
+using Brightwild.Frontend;
+using Brightwild.Player;
+using Brightwild.UI;
+using Brightwild.UI.Battle;
+using static Brightwild.Core.GameStateManager;
+
+namespace Brightwild.Desktop.Pilot;
+
+/// <summary>
+/// Plays the first loop with keys only, watching the screens to know what to press: from the title a new game in
+/// the first slot, out to the wandering group, through the battle's menus and screens, and on to the next area,
+/// whose arrival saves; or, from the title, Continue into that save. It reads the game, never changes it.
+/// </summary>
+public sealed class LoopPilot : IEngineTicker
+{
+    public enum Run
+    {
+        NewGame = 0,
+        Continue = 1,
+    }
+
+    public enum Stage
+    {
+        Title = 0,
+        StartArea = 1,
+        ToBattle = 2,
+        Battle = 3,
+        ToNextArea = 4,
+        Saved = 5,
+        Continued = 6,
+        Stuck = 7,
+    }
+
+    /// <summary>Frames a stage may take before the pilot gives up.</summary>
+    public int StageFrameLimit = 60 * 120;
+
+    /// <summary>Frames between two presses of a menu key, so each lands on a settled screen.</summary>
+    public int PressInterval = 12;
+
+    private readonly Run run;
+    private readonly ScriptedInput input;
+    private int stageFrames;
+    private int sinceLastPress;
+    private string startArea = "";
+    private bool startFramed;
+    private float lastX = float.MinValue;
+    private int blockedFrames;
+
+    public LoopPilot(Run run, ScriptedInput input)
+    {
+        this.run = run;
+        this.input = input;
+    }
+
+    public Stage Current { get; private set; } = Stage.Title;
+
+    public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck;
+
+    public bool Succeeded => Current is Stage.Saved or Stage.Continued;
+
+    /// <summary>Where the loop ended and with what: the area, the gold and each active monster's species, level and experience.</summary>
+    public string Summary { get; private set; } = "";
+
+    public event Action<LoopPilot>? Finished;
+
+    public void Tick(float deltaTime, float unscaledDeltaTime)
+    {
+        if (IsFinished) return;
+        stageFrames++;
+        sinceLastPress++;
+        if (stageFrames > StageFrameLimit)
+        {
+            Finish(Stage.Stuck);
+            return;
+        }
+        switch (Current)
+        {
+            case Stage.Title: Title(); break;
+            case Stage.StartArea: StartArea(); break;
+            case Stage.ToBattle: ToBattle(); break;
+            case Stage.Battle: Battle(); break;
+            case Stage.ToNextArea: ToNextArea(); break;
+        }
+    }
+
+    private static GameController? Controller => GameController.Instance;
+
+    private static GameStates? State => GameStateManager.Instance?.CurrentState;
+
+    private static bool InArea => Controller is { } c && c.CurrentSceneName.Length > 0 && c.CurrentSceneName != GameController.TitleSceneName
+                                  && PlayerController.Instance is { } p && p.GameObject.ActiveInHierarchy && State == GameStates.Exploring;
+
+    /// <summary>Title, slot menu, character and name: Enter on whatever menu is up and waiting.</summary>
+    private void Title()
+    {
+        if (InArea && GameController.Instance?.ChangeType is not GameController.SceneChangeType.Undefined)
+        {
+            startArea = Controller!.CurrentSceneName;
+            if (run == Run.Continue)
+            {
+                Finish(Stage.Continued);
+                return;
+            }
+            Enter(Stage.StartArea);
+            return;
+        }
+        if (MenuWaiting()) Press(Key.Enter);
+    }
+
+    private void StartArea()
+    {
+        // A short settle so the arrival's fade and the intro are over before walking.
+        if (stageFrames >= 30) Enter(Stage.ToBattle);
+    }
+
+    private void ToBattle()
+    {
+        if (State == GameStates.Combat)
+        {
+            input.Release(Key.Right);
+            Enter(Stage.Battle);
+            return;
+        }
+        if (State == GameStates.Exploring) WalkRight();
+    }
+
+    /// <summary>Holds Right, and jumps when a wall or a pond's edge has stopped the keeper for a moment.</summary>
+    private void WalkRight()
+    {
+        input.Press(Key.Right);
+        var x = PlayerController.Instance?.Transform.Position.X ?? 0f;
+        if (x > lastX + 0.5f)
+        {
+            lastX = x;
+            blockedFrames = 0;
+            return;
+        }
+        if (++blockedFrames < 15) return;
+        input.Hold(Key.Space, 20);
+        blockedFrames = -20;
+    }
+
+    private void Battle()
+    {
+        if (State == GameStates.Exploring && CombatController.Instance?.IsInPlay() != true)
+        {
+            Enter(Stage.ToNextArea);
+            return;
+        }
+        if (sinceLastPress < PressInterval) return;
+        // The versus screen's keys move a cursor of their own: the first arrow frames Start, then Enter taps it.
+        var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
+        var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };
+        if (versusUp && !startFramed)
+        {
+            Press(Key.Down);
+            startFramed = true;
+            return;
+        }
+        if (!versusUp) startFramed = false;
+        Press(Key.Enter);
+    }
+
+    private void ToNextArea()
+    {
+        var c = Controller;
+        if (c == null) return;
+        if (c.CurrentSceneName != startArea && InArea && c.SaveGameManager is { } saves && saves.SlotExists(saves.SaveGameSlot))
+        {
+            input.Release(Key.Right);
+            Finish(Stage.Saved);
+            return;
+        }
+        if (State == GameStates.Exploring && c.CurrentSceneName == startArea) WalkRight();
+        else input.Release(Key.Right);
+        // Screens left over from the battle (a level-up notice, say) wait for a press.
+        if (State != GameStates.Exploring && MenuWaiting()) Press(Key.Enter);
+    }
+
+    private static bool MenuWaiting()
+    {
+        var stack = MenuList.MenuStack;
+        if (stack.Count > 0 && stack[^1] is { IsSelecting: true, IsLocked: false, InputEnabled: true }) return true;
+        return UIController.Instance?.PopupController is { IsOpen: true };
+    }
+
+    private void Press(Key key)
+    {
+        if (sinceLastPress < PressInterval) return;
+        input.Tap(key);
+        sinceLastPress = 0;
+    }
+
+    private void Enter(Stage stage)
+    {
+        Log.Info($"Pilot: {stage}");
+        Current = stage;
+        stageFrames = 0;
+    }
+
+    private void Finish(Stage stage)
+    {
+        Summary = Describe();
+        Current = stage;
+        Log.Info(stage == Stage.Stuck ? $"Pilot: stuck before the end ({Summary})" : $"Pilot: {stage} {Summary}");
+        Finished?.Invoke(this);
+    }
+
+    /// <summary>One line that two runs compare: the area, the gold and the team with levels and experience.</summary>
+    public static string Describe()
+    {
+        var c = GameController.Instance;
+        var player = PlayerController.Instance;
+        var team = player?.Monsters?.Active.Select(m =>
+            string.Create(CultureInfo.InvariantCulture, $"{m.ID}:{m.Level}:{m.CurrentExp}")) ?? Array.Empty<string>();
+        var gold = player?.Inventory?.Gold ?? 0;
+        return string.Create(CultureInfo.InvariantCulture, $"area={c?.CurrentSceneName} slot={c?.SaveGameManager?.SaveGameSlot} gold={gold} team={string.Join(",", team)}");
+    }
+}
