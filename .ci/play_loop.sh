@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Plays the first loop in the window under the virtual display, twice on one user data folder: a new game from the
+# title through a battle to the next area (whose arrival saves), then Continue from the title. Both runs print a
+# "pilot:" line with the area, slot, gold and team; the check passes when the second run is where the first saved.
+# Prints "loop: N passed, N failed" last.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+artifacts=${1:-artifacts}
+mkdir -p "$artifacts"
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+play() { # name pilot
+    XDG_DATA_HOME="$data" timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" \
+        dotnet run -c Release --no-build --project src/Desktop -- --pilot "$2" --screenshot "$artifacts/loop-$1.png" \
+        </dev/null >"$artifacts/loop-$1.log" 2>&1
+    echo "loop: the $1 run ended with exit code $?"
+    grep -m1 '^pilot: ' "$artifacts/loop-$1.log" | sed 's/^pilot: //'
+}
+
+saved=$(play new new | tee /dev/stderr | tail -n 1)
+continued=$(play continue continue | tee /dev/stderr | tail -n 1)
+echo "loop: new game   -> ${saved:-nothing}"
+echo "loop: continued  -> ${continued:-nothing}"
+ok=0
+case "$saved" in Saved\ area=*) ;; *) ok=1; echo "loop: the new game did not reach a saved area" ;; esac
+case "$continued" in Continued\ area=*) ;; *) ok=1; echo "loop: Continue did not reach an area" ;; esac
+if [ "$ok" = 0 ] && [ "${saved#Saved }" != "${continued#Continued }" ]; then
+    ok=1
+    echo "loop: Continue is not where the new game saved"
+fi
+if [ "$ok" = 0 ]; then echo "loop: 1 passed, 0 failed"; else echo "loop: 0 passed, 1 failed"; fi
