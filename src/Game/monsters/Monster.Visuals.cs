@@ -4,6 +4,16 @@ namespace Brightwild.Monsters;
 
 public partial class Monster
 {
+    /// <summary>The glow of a player monster that chooses its action; given when it first starts a battle.</summary>
+    public MonsterSelectedView? SelectedView { get; set; }
+
+    private void AddSelectedView()
+    {
+        if (SelectedView != null) return;
+        SelectedView = GetComponent<MonsterSelectedView>() ?? GameObject.AddComponent<MonsterSelectedView>();
+        SelectedView.Init(this);
+    }
+
     /// <summary>
     /// The sprite and every frame it plays go through the shift's counterparts; the shown frame swaps at once.
     /// A plain frame is kept so a later shift back finds the normal sprite again.
