@@ -7,9 +7,10 @@ using Brightwild.Engine.Text;
 namespace Brightwild.UI.Battle;
 
 /// <summary>Builds the buff explanation panel from the "ui" sprites: the box template, the scrolled root, arrows and button.</summary>
-public sealed class BuffInfoOverlayKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer, int order)
+public sealed class BuffInfoOverlayKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer, int order, Sprite? icon = null)
 {
     public const float ArrowY = 122f;
+    public const float ButtonY = 128f;
 
     private readonly UIKitParts parts = new(sprites, font, layer, order);
 
@@ -24,7 +25,7 @@ public sealed class BuffInfoOverlayKit(SpriteCollection? sprites, BitmapFont? fo
         overlay.TopArrow.Transform.EulerZ = 90f;
         overlay.BottomArrow = parts.Sprite(root, "BottomArrow", parts.Get("pager_arrow"), new Vector3(0f, -ArrowY, -0.2f));
         overlay.BottomArrow.Transform.EulerZ = -90f;
-        var button = UIKitParts.Child(root, "ButtonInfo", new Vector3(0f, -ArrowY, -0.2f));
+        var button = UIKitParts.Child(root, "ButtonInfo", new Vector3(0f, -ButtonY, -0.2f));
         parts.Sliced(button, "Background", "entry", new Vector2(60f, 12f), Vector3.Zero);
         overlay.ButtonInfoText = parts.Text(button, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
         overlay.ButtonInfo = button;
@@ -40,7 +41,7 @@ public sealed class BuffInfoOverlayKit(SpriteCollection? sprites, BitmapFont? fo
         info.BackgroundIncreasedSize = extendedCell - new Vector2(4f, 2f);
         var half = info.BackgroundNormalSize / 2f;
         info.Background = parts.Sliced(box, "Background", "popup_frame", info.BackgroundNormalSize, Vector3.Zero);
-        info.Icon = parts.Sprite(box, "Icon", parts.Get("pager_arrow"), new Vector3(-half.X + 9f, half.Y - 9f, -0.1f));
+        info.Icon = parts.Sprite(box, "Icon", icon, new Vector3(-half.X + 9f, half.Y - 9f, -0.1f));
         info.Name = parts.Text(box, "Name", new Vector3(-half.X + 18f, half.Y - 9f, -0.1f), Anchor.MiddleLeft);
         info.Description = parts.Text(box, "Description", new Vector3(-half.X + 5f, half.Y - 15f, -0.1f), Anchor.UpperLeft);
         info.Description.WordWrapWidth = info.BackgroundNormalSize.X - 10f;

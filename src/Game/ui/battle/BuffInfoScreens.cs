@@ -5,10 +5,13 @@ public class BuffInfoScreens : CameraHeldScreens
 {
     public int SortingOrder = 12;
 
+    /// <summary>Any buff icon; the boxes find the others in its collection by name.</summary>
+    public Engine.Graphics.Sprite? IconSprite;
+
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
         var holder = CreateHolder("BuffInfoScreens");
-        root.BuffInfoOverlay = new BuffInfoOverlayKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder).Build(holder);
+        root.BuffInfoOverlay = new BuffInfoOverlayKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder, IconSprite).Build(holder);
     }
 }

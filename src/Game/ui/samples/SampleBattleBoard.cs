@@ -64,9 +64,9 @@ public class SampleBattleBoard : Component
             return;
         }
         overlay.ClearSkills();
-        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.BuffTypeCount).Select(t => (BuffManager.BuffType)t), true);
-        overlay.SetInfoAvailable(new BleedBuff { Stacks = 3 }, true);
-        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.DebuffTypeCount).Select(t => (BuffManager.DebuffType)t), true);
+        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.BuffTypeCount).Select(t => (BuffManager.BuffType)t), false);
+        overlay.SetInfoAvailable(new BleedBuff { Stacks = 3 }, false);
+        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.DebuffTypeCount).Select(t => (BuffManager.DebuffType)t), false);
     }
 
     private void StartBattle(CombatController combat)
