@@ -10,7 +10,7 @@ using Rect = Brightwild.Engine.Numerics.Rect;
 
 namespace Brightwild.Game.Tests.UI.MonsterViews;
 
-public sealed class MonsterVisualsTests : IDisposable
+public sealed class OutlineGlowAndParticleTests : IDisposable
 {
     private readonly MonsterWorld world = new();
 
@@ -197,5 +197,29 @@ public sealed class MonsterVisualsTests : IDisposable
         Assert.Equal(new Vector3(0f, 13f, 0f), spark.Transform.LocalPosition);
 
         Assert.Equal(Vector3.Zero, offsets.GetOriginalOffset(new GameObject("Elsewhere")));
+    }
+
+    [Fact]
+    public void AMenuViewMovesItsParticleCopiesByItsOwnFrame()
+    {
+        var sheet = Sheet("blob/0", "blob/1");
+        var monster = Animated(sheet, true, "blob/0");
+        var spark = Particle(monster, "Spark", new Vector3(0f, 10f, 0f));
+        monster.NormalParticles = new List<GameObject?> { spark };
+        monster.GameObject.AddComponent<MonsterParticleOffset>().OffsetData
+            .Add(new ParticleOffsetData { ParticleSystem = spark, Offsets = { Vector3.Zero, new Vector3(0f, 3f, 0f) } });
+
+        var obj = new GameObject("View");
+        obj.AddComponent<SpriteRenderer>();
+        var animator = obj.AddComponent<SpriteAnimationPlayer>();
+        animator.PlayAutomatically = false;
+        animator.Library = new SpriteAnimationLibrary("view", new[] { new SpriteClip("idle", 10f, new[] { new SpriteClip.Frame("blob/1", sheet.GetSprite("blob/1")) }) });
+        animator.Play("idle");
+        var view = obj.AddComponent<Brightwild.UI.MonsterVisuals>();
+        view.Init(monster, animator, true);
+        world.Host.Step();
+
+        Assert.Equal(new Vector3(0f, 13f, 0f), view.ParticleEffects[0].Transform.LocalPosition);
+        Assert.Equal(new Vector3(0f, 10f, 0f), spark.Transform.LocalPosition);
     }
 }
