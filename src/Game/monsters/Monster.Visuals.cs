@@ -9,9 +9,19 @@ public partial class Monster
 
     private void AddSelectedView()
     {
-        if (SelectedView != null) return;
+        if (SelectedView != null)
+        {
+            DeselectView();
+            return;
+        }
         SelectedView = GetComponent<MonsterSelectedView>() ?? GameObject.AddComponent<MonsterSelectedView>();
         SelectedView.Init(this);
+    }
+
+    /// <summary>Puts a glow out that is still on, and the pulse with it.</summary>
+    public void DeselectView()
+    {
+        if (SelectedView != null && SelectedView.CurrentState != MonsterSelectedView.States.Inactive) SelectedView.Select(false);
     }
 
     /// <summary>

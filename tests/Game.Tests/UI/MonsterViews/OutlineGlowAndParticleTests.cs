@@ -222,4 +222,21 @@ public sealed class OutlineGlowAndParticleTests : IDisposable
         Assert.Equal(new Vector3(0f, 13f, 0f), view.ParticleEffects[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(0f, 10f, 0f), spark.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void ABattleLeftWithoutActingPutsTheGlowOutAndTheNextStartsDark()
+    {
+        var (player, _) = world.Duel();
+        world.Combat.SelectMonster(player);
+        world.Host.StepSeconds(0.5f);
+        world.Combat.CompleteRetreat();
+        var view = player.SelectedView!;
+        Assert.Equal(MonsterSelectedView.States.Inactive, view.CurrentState);
+        Assert.All(view.Sprites, s => Assert.False(s.GameObject.ActiveSelf));
+
+        view.Select(true);
+        player.StartCombat();
+        Assert.Equal(MonsterSelectedView.States.Inactive, view.CurrentState);
+        Assert.All(view.Sprites, s => Assert.False(s.GameObject.ActiveSelf));
+    }
 }
