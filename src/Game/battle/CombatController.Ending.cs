@@ -52,6 +52,8 @@ public partial class CombatController
     {
         CleanUpHealthBars();
         Time.TimeScale = 1f;
+        // A battle left before the chosen monster acted (a retreat) still shows its glow.
+        foreach (var m in PlayerMonsters) m.DeselectView();
         var permadeath = GameModeManager.Instance?.PermadeathMode == true;
         var collection = PlayerController.Instance?.Monsters;
         if (permadeath)

@@ -182,7 +182,9 @@ public partial class CombatController
 
     public void SelectMonster(Monster monster)
     {
+        if (CurrentMonster is { BelongsToPlayer: true } previous) previous.SelectedView?.Select(false);
         CurrentMonster = monster;
+        if (monster.BelongsToPlayer) monster.SelectedView?.Select(true);
         CombatUIController.Instance?.SelectMonster(monster);
     }
 

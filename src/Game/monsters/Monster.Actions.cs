@@ -93,7 +93,11 @@ public partial class Monster
         ModifyMana(-cost, false, true, EManaHealSource.None);
         foreach (var ally in BattleSides.LivingAllies(this)) ally.SkillManager?.OnAllyManaSpent(cost, used.Mana, this, true);
 
-        if (BelongsToPlayer) combat?.CombatResult.ActionStarted(this);
+        if (BelongsToPlayer)
+        {
+            SelectedView?.Select(false);
+            combat?.CombatResult.ActionStarted(this);
+        }
     }
 
     /// <summary>The action a copying action performs and its target, chosen by the copied action's target type.</summary>

@@ -57,6 +57,7 @@ public partial class Monster
         var online = combat?.CurrentEncounter?.IsOnlineBattle() == true;
         var playerStarts = combat?.IsStartingPlayer() ?? true;
         UltimateCooldown = online && BelongsToPlayer == playerStarts ? 1 : 0;
+        if (BelongsToPlayer) AddSelectedView();
     }
 
     /// <summary>A champion enemy shows its silhouette.</summary>

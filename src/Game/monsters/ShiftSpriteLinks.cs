@@ -13,6 +13,12 @@ public sealed class ShiftSpriteLinks
     public int LightShiftLink = -1;
     public int[] CharacterVariations = Array.Empty<int>();
 
+    /// <summary>Every sprite set on <paramref name="renderer"/> from now on shows its counterpart for this shift and costume.</summary>
+    public static void SetShift(SpriteRenderer renderer, int shift, int characterVariation = 0)
+    {
+        renderer.SpriteIdFilter = shift == 0 && characterVariation == 0 ? null : requested => CheckShift(requested, shift, characterVariation);
+    }
+
     public static ShiftSpriteLinks Of(Sprite definition)
     {
         if (definition.UserData is ShiftSpriteLinks links) return links;

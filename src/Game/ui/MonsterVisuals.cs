@@ -117,6 +117,13 @@ public class MonsterVisuals : Component
             DestroyRunOut();
     }
 
+    /// <summary>The copies ride the shown frame as the monster's own effects do in battle.</summary>
+    protected override void LateUpdate()
+    {
+        if (monster?.GetComponent<MonsterParticleOffset>() is { } offsets && particleEffects.Count > 0)
+            offsets.UpdateParticleOffset(animator, particleEffects);
+    }
+
     private void DestroyRunOut()
     {
         foreach (var p in runOutParticles)

@@ -20,6 +20,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
     public const float HeaderHeight = 26f;
 
     private static readonly Color PanelColor = new(0.3f, 0.3f, 0.34f, 1f);
+    private static readonly Color PortraitFrameColor = new(0.75f, 0.75f, 0.75f, 1f);
     private static readonly Color ManaColor = new(0.125f, 0.19f, 0.5f, 1f);
 
     public Sprite? Get(string name) => sprites?.GetSprite(name);
@@ -78,13 +79,17 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
     {
         var obj = Child(header, "Portrait" + slot, new Vector3(0f, 3f, -0.1f));
         var portrait = obj.AddComponent<MonsterPortrait>();
-        portrait.Frame = Sliced(obj, "Frame", "entry", new Vector2(22f, 18f), Vector3.Zero);
-        var picture = Child(obj, "Picture", new Vector3(0f, 0f, -0.02f)).AddComponent<SpriteRenderer>();
+        portrait.background = Sliced(obj, "Frame", "entry", new Vector2(34f, 12f), Vector3.Zero);
+        portrait.background.Color = PortraitFrameColor;
+        var holder = Child(obj, "Window", new Vector3(0f, 0f, -0.02f));
+        var picture = Child(holder, "Picture", Vector3.Zero).AddComponent<ClippedSprite>();
         picture.SortingLayer = layer;
         picture.SortingOrder = order;
-        picture.Color = GameDefines.Gray;
-        picture.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        portrait.Portrait = picture;
+        picture.Color = MonsterPortrait.UnselectedColor;
+        portrait.sprite = picture;
+        var animator = picture.GameObject.AddComponent<SpriteAnimationPlayer>();
+        animator.PlayAutomatically = false;
+        portrait.animator = animator;
         return portrait;
     }
 

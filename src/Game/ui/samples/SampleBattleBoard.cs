@@ -14,7 +14,8 @@ namespace Brightwild.UI.Samples;
 /// <summary>
 /// The developer room's battle board: while exploring, the B key starts a battle of sample species on the spot,
 /// fought through the action menu. Without a battle interface the plain attack is aimed at the first enemy on the
-/// player's first turn, so the bars show its preview.
+/// player's first turn, so the bars show its preview. While exploring it also offers the buff explanation panel
+/// every effect, as a skill's tooltip would, so holding the buff-info key shows it.
 /// </summary>
 public class SampleBattleBoard : Component
 {
@@ -33,12 +34,14 @@ public class SampleBattleBoard : Component
     public float SideDistance = 120f;
 
     private bool aimed;
+    private bool offered;
     private List<Monster> party = new();
 
     protected override void Update()
     {
         var combat = CombatController.Instance;
         if (combat == null) return;
+        OfferBuffOverlay(GameStateManager.Instance?.IsExploring() == true);
         if (GameStateManager.Instance?.IsExploring() == true && Devices.State.IsPressed(Key.B))
         {
             StartBattle(combat);
@@ -49,6 +52,21 @@ public class SampleBattleBoard : Component
             aimed = true;
             combat.SelectAction(combat.DefaultActions[0]);
         }
+    }
+
+    private void OfferBuffOverlay(bool exploring)
+    {
+        if (exploring == offered || UIController.Instance?.BuffInfoOverlay is not BuffInfoOverlay overlay) return;
+        offered = exploring;
+        if (!exploring)
+        {
+            overlay.SetUnavailable();
+            return;
+        }
+        overlay.ClearSkills();
+        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.BuffTypeCount).Select(t => (BuffManager.BuffType)t), false);
+        overlay.SetInfoAvailable(new BleedBuff { Stacks = 3 }, false);
+        overlay.SetInfoAvailable(Enumerable.Range(0, BuffManager.DebuffTypeCount).Select(t => (BuffManager.DebuffType)t), false);
     }
 
     private void StartBattle(CombatController combat)
