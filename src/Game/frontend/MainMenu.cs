@@ -102,7 +102,7 @@ public class MainMenu : Component
         var icon = initView?.loadingIcon;
         while (operation.Progress < 0.9f && !operation.Failed)
         {
-            if (icon != null) icon.Transform.LocalEulerZ -= LoadingIconSpeed * Time.DeltaTime;
+            if (icon != null && !icon.IsDestroyed) icon.Transform.LocalEulerZ -= LoadingIconSpeed * Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
         while (!Init.init) yield return Wait.EndOfFrame;
