@@ -44,8 +44,8 @@ public class NewGameMenu : Component
 
     public string NewGameDescription = "Start a new game with the modes chosen below.";
     public string NewGamePlusDescription = "Start again from a {finished} save: the world begins anew, your team comes along.";
-    public string BraveryModeDescription = "Your monsters are {fixed in advance}: a start team and one monster for every area.";
-    public string RandomizerDescription = "Every monster of the world is {replaced} by another one, wherever it appears.";
+    public string BraveryModeDescription = "Your monsters are fixed in advance: a start team and one monster for every area.";
+    public string RandomizerDescription = "Every monster of the world is replaced by another one, wherever it appears.";
     public string PermadeathDescription = "Monsters that fall in battle are {gone for good}.";
     public string RelicDescription = "One chest in every area holds a {relic}, a piece of equipment found nowhere else.";
     public string TimerDescription = "Timer for speedrun purposes.";

@@ -18,11 +18,11 @@ public class NewGameMenuLayout : CameraHeldScreens
 
     public static readonly Vector2 EntrySize = new(168f, 14f);
     public static readonly Vector2 FrameSize = new(188f, 152f);
-    public static readonly Vector2 DescriptionSize = new(300f, 38f);
+    public static readonly Vector2 DescriptionSize = new(300f, 48f);
 
     // Dark letters on the gold headline bar.
     private static readonly Color HeadlineInk = new(0.08f, 0.07f, 0.12f, 1f);
-    private static readonly Color DescriptionShade = new(0.05f, 0.06f, 0.1f, 0.85f);
+    private static readonly Color DescriptionShade = new(0.05f, 0.06f, 0.1f, 1f);
 
     /// <summary>A plain white pixel, tiled into the description's background.</summary>
     public Sprite? ShadeSprite;
@@ -66,7 +66,7 @@ public class NewGameMenuLayout : CameraHeldScreens
 
         // Anchored at its right edge: a widened box grows to the left, where the widened text moves.
         var right = DescriptionSize.X / 2f;
-        var boxY = 30f - FrameSize.Y / 2f - 6f - DescriptionSize.Y / 2f;
+        var boxY = 30f - FrameSize.Y / 2f - 9f - DescriptionSize.Y / 2f;
         var bg = UIKitParts.Child(panel, "DescriptionBG", new Vector3(right, boxY, -0.05f)).AddComponent<TiledSprite>();
         bg.Sprite = ShadeSprite;
         bg.Anchor = Anchor.MiddleRight;
@@ -80,6 +80,14 @@ public class NewGameMenuLayout : CameraHeldScreens
         menu.DescriptionText = text;
 
         panel.SetActive(true);
+    }
+
+    // The shared arrows sit just above the title's list; this panel lies higher, so its own arrows go with it.
+    protected override void Start()
+    {
+        if (GetComponent<NewGameMenu>()?.Menu?.SelectionView is not { } view) return;
+        view.Init();
+        foreach (var arrow in view.selectionArrows!) arrow.SortingOrder = SortingOrder + 2;
     }
 
     private static MenuListItem Entry(UIKitParts parts, GameObject list, string label, bool withValue)

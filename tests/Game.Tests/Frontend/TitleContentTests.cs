@@ -75,6 +75,13 @@ public sealed class TitleContentTests : ShippedContentTests
         Assert.Same(menu.NewGameItem, menu.Menu!.CurrentSelected);
         Assert.Equal("Start a new game with the modes chosen below.", menu.DescriptionText!.Text);
         Assert.True(Title.MenuList!.IsLocked);
+        // Only some descriptions pass through the highlight markup: none may show a bare brace.
+        foreach (var entry in menu.Entries())
+        {
+            menu.OnMenuItemHovered(entry);
+            Assert.DoesNotContain('{', menu.DescriptionText.Text);
+            Assert.DoesNotContain('}', menu.DescriptionText.Text);
+        }
         Tap(Key.Escape);
         host.StepSeconds(0.3f);
         Assert.False(menu.Menu.IsOpen);
