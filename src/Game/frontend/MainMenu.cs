@@ -136,7 +136,7 @@ public class MainMenu : Component
         }
         if (AudioController.Instance is { } audio) audio.PlayBGM(audio.MainTheme, 1f, ThemeTransitionSeconds);
         UpdateTimerDescriptions();
-        if (OptionsManager.Instance is { } options)
+        if (!subscribedToLanguage && OptionsManager.Instance is { } options)
         {
             options.OnLanguageChanged += UpdateTimerDescriptions;
             subscribedToLanguage = true;

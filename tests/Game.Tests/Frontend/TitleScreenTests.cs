@@ -85,12 +85,24 @@ public sealed class TitleScreenTests
     }
 
     [Fact]
+    public void ALaterLoginClosesTheOpenSlotMenuAndListsTheSlotsAgain()
+    {
+        using var world = new TitleWorld(saves: true);
+        world.Tap(Key.Enter);
+        Assert.True(world.Slots.IsOpen);
+        LoginPanel.Instance!.InitLoginPanel();
+        Assert.False(world.Slots.IsOpen);
+        Assert.Equal(2, world.Slots.InitCount);
+    }
+
+    [Fact]
     public void TheTimerTextsFollowTheLanguageUntilTheTitleIsGone()
     {
         using var world = new TitleWorld();
         var title = world.Title;
         Assert.Equal(new[] { "", "Timer for speedrun purposes." }, title.descriptionsNG);
         Assert.Equal(new[] { "", "", "Timer for speedrun purposes." }, title.descriptionsNGPlus);
+        Assert.Equal("Timer: ^Cffdd00ffOn^Cffffffff", title.GetTimerButtonText(true));
         var before = title.descriptionsNG;
         OptionsManager.Instance!.SetLanguage(ELanguage.German);
         Assert.NotSame(before, title.descriptionsNG);

@@ -36,6 +36,8 @@ public sealed class RecordingSaveGameMenu : SaveGameMenu
         Opened.Add(openType);
         IsOpen = true;
     }
+
+    public override void Close() => IsOpen = false;
 }
 
 /// <summary>A name entry that only remembers its request.</summary>
