@@ -31,7 +31,8 @@ public class Init : Component
         Log.MinimumLevel = LogLevel.Error;
     }
 
-    private void SwitchOnObjects()
+    /// <summary>Shows the objects the splash was hiding.</summary>
+    public void SwitchOnObjects()
     {
         foreach (var obj in objs)
             if (GameObject.IsAlive(obj)) obj.SetActive(true);

@@ -13,6 +13,18 @@ public class OptionsManager : Component
 
     public ELanguage GetLanguage() => Language;
 
+    /// <summary>Raised whenever the language is set.</summary>
+    public event Action? OnLanguageChanged;
+
+    public void SetLanguage(ELanguage language)
+    {
+        Language = language;
+        OnLanguageChanged?.Invoke();
+    }
+
+    /// <summary>Run after the first login: the options files are not read yet, so the stored values are passed on.</summary>
+    public void InitOptions() => ApplyAudioSettings();
+
     /// <summary>The health bars show the chance that the previewed attack is dodged.</summary>
     public bool ShowDodgeChance;
 

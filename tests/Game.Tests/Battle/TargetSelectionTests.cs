@@ -99,7 +99,7 @@ public sealed class TargetSelectionTests : IDisposable
         world.Combat.CurrentMonster = players[dead[0] ? 1 : 0];
         for (var i = 0; i < 3; i++)
             if (dead[i]) CommandWorld.Kill(players[i]);
-        Frontend.GameModeManager.Instance!.PermadeathMode = permadeath;
+        Brightwild.Frontend.GameModeManager.Instance!.PermadeathMode = permadeath;
         world.Combat.SelectAction(BattleWorld.Action("Rise", ETargetType.DeadAlly));
         Assert.Equal(first, Highlighted());
 

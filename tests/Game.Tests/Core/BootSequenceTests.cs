@@ -30,7 +30,7 @@ public sealed class BootSequenceTests : IDisposable
             init.splash.Add(image.AddComponent<SpriteRenderer>());
             init.loadingIcon = GameObject.CreateInScene("Icon", s);
             var title = GameObject.CreateInScene("Title", s).AddComponent<MainMenu>();
-            title.Splash = init;
+            title.initView = init;
         })
         .Add("MainScene", BuildMainScene)
         .Add("VezuvuVizavavove_ChampionChallenge", s => GameObject.CreateInScene("MapSettings", s).Tag = "MapSettings");
