@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
 using Brightwild.World.Scripts;
@@ -26,6 +27,15 @@ public partial class PlayerController
     public void SetInteractedWithMouse()
     {
         if (InputAllowed() && currentButtonTooltip == EInputType.Interact) bInteractedWithMouse = true;
+    }
+
+    /// <summary>The pointer relative to the player on the 480 x 270 view.</summary>
+    public Vector2 CalculateMousePosRelativeToPlayer()
+    {
+        var player = Transform.Position;
+        var camera = Camera2D.Main?.Transform.Position ?? Vector3.Zero;
+        var onView = new Vector2(player.X - camera.X + Utils.kReferenceWidth / 2f, player.Y - camera.Y + Utils.kReferenceHeight / 2f);
+        return Utils.CalculateRelativeMousePos() - onView;
     }
 
     /// <summary>Lets every transition of the area fire again.</summary>
