@@ -49,8 +49,9 @@ public partial class PlayerController
 
     /// <summary>
     /// Touches every overlapped object, gives an interact press to the first objects that can take it (until
-    /// one uses it up or carries an event script that can interact) and then to the follower, and re-arms the transitions once the player stands clear
-    /// of all of them. Reports whether the prompt shows and its title (the last object's wins).
+    /// one uses it up or carries an event script that can interact), starts a battle with a touched wandering
+    /// monster, and, while still exploring and clear of every transition, re-arms the transitions and hands a
+    /// press left over to the follower. Reports whether the prompt shows and its title (the last object's wins).
     /// </summary>
     public (bool Prompt, string Title) InteractionPass()
     {
@@ -82,7 +83,9 @@ public partial class PlayerController
             left = !interactable.ConsumesInteraction() && !(script != null && script.CanInteract());
         }
 
-        if (!inTransition)
+        MonsterContactPass();
+        // An interaction, a touch or a battle start may have left exploring; then nothing is re-armed or passed on.
+        if (!inTransition && InputAllowed())
         {
             ResetTransitions();
             if (left && Follower != null && Follower.CanUseAction()) Follower.StartAttackAction();
