@@ -72,4 +72,17 @@ public sealed class OneWayPlankTests
         level.Host.StepUntil(() => level.Position.X > 260f, "the player to walk past the plank", 300);
         Assert.Equal(0f, level.Feet, 0.05f);
     }
+
+    [Theory]
+    [InlineData("MountainPath_Intro")]
+    [InlineData("MountainPath_North1")]
+    [InlineData("MountainPath_OldBuranHouse")]
+    public void TheAreasPlanksAreOneWayAndTheirGroundIsNot(string area)
+    {
+        using var game = new World.WorldTestGame(area);
+        var grids = game.Host.Scenes.GetSceneByName(area)!.RootObjects
+            .SelectMany(o => o.GetComponentsInChildren<TileGridCollider>(true)).ToList();
+        Assert.Contains(grids, g => g.Layer == PlatformLayer);
+        Assert.All(grids, g => Assert.Equal(g.Layer == PlatformLayer, g.OneWay));
+    }
 }
