@@ -10,16 +10,18 @@ namespace Brightwild.Engine.Content;
 /// <summary>
 /// Builds the solid part of a tile map: one <see cref="TileGridCollider"/> on the map's object for every tile
 /// with a collision shape, and one on a child object for each other physics layer that tiles ask for with a
-/// "layer" property (one-way platforms). Later tile layers overwrite earlier ones in a shared cell.
+/// "layer" property (one-way platforms). Later tile layers overwrite earlier ones in a shared cell. The grids of
+/// the layers the map group lists in "oneWayLayers" are one-way (<see cref="Collider.OneWay"/>).
 /// </summary>
 internal sealed class TileColliderBuilder(string file, Func<string, Transform, GameObject> createChild)
 {
     public const string LayerProperty = "layer";
+    public const string OneWayLayersProperty = "oneWayLayers";
 
     private readonly Dictionary<int, TileGridCollider> grids = new();
     private readonly HashSet<(Tileset, int)> warned = new();
 
-    public void Build(GameObject obj, TileMap map, IEnumerable<(TileLayer Layer, bool Solid)> layers)
+    public void Build(GameObject obj, TileMap map, IEnumerable<(TileLayer Layer, bool Solid)> layers, IReadOnlySet<int>? oneWayLayers = null)
     {
         foreach (var (layer, solid) in layers)
         {
@@ -37,6 +39,8 @@ internal sealed class TileColliderBuilder(string file, Func<string, Transform, G
                 }
             }
         }
+        if (oneWayLayers == null) return;
+        foreach (var (layer, grid) in grids) grid.OneWay = oneWayLayers.Contains(layer);
     }
 
     private TileGridCollider GridFor(GameObject obj, TileMap map, int layer)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -102,6 +103,7 @@ internal sealed class TiledSceneBuilder
             built.Add((layer, l.GetProperty("collision") is not { Value.ValueKind: JsonValueKind.False }));
         }
         var collision = true;
+        var oneWay = new HashSet<int>();
         var site = new BindSite(file, scene.RootObjects);
         foreach (var p in properties)
         {
@@ -111,11 +113,25 @@ internal sealed class TiledSceneBuilder
                 case "layer": SetLayer(obj, p, name); break;
                 case "z": obj.Transform.LocalPosition = new Vector3(0f, 0f, Number(p, name)); break;
                 case "collision": collision = p.Value.ValueKind != JsonValueKind.False; break;
+                case TileColliderBuilder.OneWayLayersProperty: ReadLayerList(p, name, oneWay); break;
                 default: catalog.Binder.BindField(tileMap, p.Name, ToJson(p), site, name); break;
             }
         }
         // After the properties, so the grid takes the group's "layer".
-        if (collision) new TileColliderBuilder(file, factory.Create).Build(obj, tileMap, built);
+        if (collision) new TileColliderBuilder(file, factory.Create).Build(obj, tileMap, built, oneWay);
+    }
+
+    /// <summary>Physics layer numbers, separated by commas; a bad entry is logged and left out.</summary>
+    private void ReadLayerList(TiledProperty p, string owner, HashSet<int> layers)
+    {
+        foreach (var part in p.Text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var layer)
+                && layer is >= 0 and < 32)
+                layers.Add(layer);
+            else
+                Log.Error($"{file}: layer '{owner}': \"{p.Name}\" lists layer numbers 0-31, got '{part}'");
+        }
     }
 
     private void Place(TiledObject o, TiledMap map)

@@ -16,6 +16,12 @@ public abstract class Collider : Component
     /// <summary>Shape offset in the object's local space.</summary>
     public Vector2 Offset;
 
+    /// <summary>
+    /// A one-way platform: casts hit it only when they come down onto an upward-facing surface from outside, so
+    /// a body jumps up and walks sideways through it and lands on it. Overlaps and point tests are unchanged.
+    /// </summary>
+    public bool OneWay;
+
     private PhysicsWorld? world;
     private long cachedFor = -1;
     private int cachedVersion;

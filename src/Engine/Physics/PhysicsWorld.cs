@@ -13,6 +13,7 @@ namespace Brightwild.Engine.Physics;
 /// point; running exactly along a face is no hit (a box resting on the ground slides along it freely); from a
 /// start on a face it hits at distance 0 only when heading into the collider; from a start inside it hits at
 /// 0 with the normal opposite the direction. Edges have no inside, so a ray starting on one does not hit it.
+/// A <see cref="Collider.OneWay"/> collider is met by casts only from above (see there).
 /// Overlaps of boxes and circles need positive area: a box resting exactly on the ground does not overlap it.
 /// Point tests are closed: a point on the border counts. When one collider offers several faces at the same
 /// distance (a corner met exactly, the foot of a ramp) a floor or ceiling wins over a wall.
@@ -88,7 +89,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A cast's hit on one collider; a start inside counts only when rays may start inside.</summary>
-    private bool CastHits(Collider c, in Sweep q, out ShapeHit h) => c.Cast(q, out h) && (!h.Inside || RaysStartInside);
+    private bool CastHits(Collider c, in Sweep q, out ShapeHit h) =>
+        c.Cast(q, out h) && (!h.Inside || RaysStartInside) && (!c.OneWay || LandsOnTop(q, h));
+
+    /// <summary>A one-way collider stops only a downward cast meeting an upward face; from inside it is passed through.</summary>
+    private static bool LandsOnTop(in Sweep q, in ShapeHit h) => !h.Inside && q.Dy < 0 && h.Ny > 0;
 
     // ---- casts ----
 

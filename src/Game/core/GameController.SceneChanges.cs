@@ -65,6 +65,7 @@ public partial class GameController
     {
         OverlayController.Instance?.Cover(GameDefines.Black);
         UnloadCurrentScene();
+        PlayerController.Instance?.ClearRespawner();
         CurrentSceneName = targetScene;
         Scenes.LoadAsync(targetScene, LoadMode.Additive);
         GameState?.SetState(GameStateManager.GameStates.ChangingScene, 0f);

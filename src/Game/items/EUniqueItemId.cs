@@ -4,5 +4,8 @@ namespace Brightwild.Items;
 public enum EUniqueItemId
 {
     None = 0,
+
+    /// <summary>Makes deadly water harmless.</summary>
+    WarmUnderwear = 1,
     Costume = 8,
 }

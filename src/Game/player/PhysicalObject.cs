@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
+using Brightwild.Monsters;
 
 namespace Brightwild.Player;
 
@@ -288,7 +289,10 @@ public class PhysicalObject : Component
         return Cast(c, Vector2.UnitY, hh, out _) || Cast(c, -Vector2.UnitY, hh, out _);
     }
 
-    /// <summary>Pushes a body stuck in a wall out: up to 55 units up in steps of 5, then down; failing that, to the area start.</summary>
+    /// <summary>
+    /// Pushes a body stuck in a wall out: up to 55 units up in steps of 5, then down; failing that, a monster goes
+    /// to just above its battle place and anything else to the area start.
+    /// </summary>
     public void HandleInsideWalls()
     {
         if (!IsInsideWall(false)) return;
@@ -304,6 +308,7 @@ public class PhysicalObject : Component
             }
         }
         RealPosition = start;
-        PositionPlayerAtMapSettings();
+        if (GetComponent<Monster>() is { } monster) SetPosition(monster.CombatPos + Vector3.UnitY);
+        else PositionPlayerAtMapSettings();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
 using Brightwild.World.Scripts;
@@ -28,6 +29,15 @@ public partial class PlayerController
         if (InputAllowed() && currentButtonTooltip == EInputType.Interact) bInteractedWithMouse = true;
     }
 
+    /// <summary>The pointer relative to the player on the 480 x 270 view.</summary>
+    public Vector2 CalculateMousePosRelativeToPlayer()
+    {
+        var player = Transform.Position;
+        var camera = Camera2D.Main?.Transform.Position ?? Vector3.Zero;
+        var onView = new Vector2(player.X - camera.X + Utils.kReferenceWidth / 2f, player.Y - camera.Y + Utils.kReferenceHeight / 2f);
+        return Utils.CalculateRelativeMousePos() - onView;
+    }
+
     /// <summary>Lets every transition of the area fire again.</summary>
     public void ResetTransitions()
     {
@@ -39,8 +49,9 @@ public partial class PlayerController
 
     /// <summary>
     /// Touches every overlapped object, gives an interact press to the first objects that can take it (until
-    /// one uses it up or carries an event script that can interact) and then to the follower, and re-arms the transitions once the player stands clear
-    /// of all of them. Reports whether the prompt shows and its title (the last object's wins).
+    /// one uses it up or carries an event script that can interact), starts a battle with a touched wandering
+    /// monster, and, while still exploring and clear of every transition, re-arms the transitions and hands a
+    /// press left over to the follower. Reports whether the prompt shows and its title (the last object's wins).
     /// </summary>
     public (bool Prompt, string Title) InteractionPass()
     {
@@ -72,7 +83,9 @@ public partial class PlayerController
             left = !interactable.ConsumesInteraction() && !(script != null && script.CanInteract());
         }
 
-        if (!inTransition)
+        MonsterContactPass();
+        // An interaction, a touch or a battle start may have left exploring; then nothing is re-armed or passed on.
+        if (!inTransition && InputAllowed())
         {
             ResetTransitions();
             if (left && Follower != null && Follower.CanUseAction()) Follower.StartAttackAction();

@@ -16,7 +16,10 @@ public partial class PlayerController
 
     public string PlayerName = "Hero";
 
-    /// <summary>The id of the respawn point the player registered last, -1 for none.</summary>
+    /// <summary>The respawn point the player touched last in this area, or none.</summary>
+    public PlayerRespawner? RegisteredPlayerRespawner;
+
+    /// <summary>The id of the respawn point the player registered last, as saved; -1 for none.</summary>
     public int RegisteredPlayerRespawnerId = -1;
 
     public int Gold
@@ -42,6 +45,13 @@ public partial class PlayerController
         };
     }
 
+    /// <summary>Forgets the registered respawn point; every scene change does.</summary>
+    public void ClearRespawner()
+    {
+        RegisteredPlayerRespawner = null;
+        RegisteredPlayerRespawnerId = -1;
+    }
+
     public void SaveGame(SaveGameData saveGameData, bool isTransition)
     {
         saveGameData.Position = SavePosition(isTransition);
@@ -52,7 +62,7 @@ public partial class PlayerController
         saveGameData.CurrentSpawnExp = MonsterSpawnExp;
         saveGameData.CharacterVisuals = (int)CharacterGender;
         saveGameData.CharacterVariation = CharacterVariation;
-        saveGameData.PlayerRespawnerId = RegisteredPlayerRespawnerId;
+        saveGameData.PlayerRespawnerId = RegisteredPlayerRespawner is { IsDestroyed: false } respawner ? respawner.ID : -1;
         saveGameData.BlobForm = BlobForm;
         saveGameData.Difficulty = (int)Difficulty;
         saveGameData.NewGamePlus = NewGamePlus;

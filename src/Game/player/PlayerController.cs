@@ -196,7 +196,6 @@ public partial class PlayerController : Component, ITransitionTraveller
         if (exploring)
         {
             var (prompt, title) = InteractionPass();
-            MonsterContactPass();
             InteractHintActive = prompt;
             InteractHintTitle = title;
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();

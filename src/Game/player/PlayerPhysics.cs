@@ -1,6 +1,7 @@
 using Brightwild.Frontend;
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
@@ -232,11 +233,11 @@ public class PlayerPhysics : Component
         return value > 0f ? MathF.Max(value - step, 0f) : value < 0f ? MathF.Min(value + step, 0f) : 0f;
     }
 
-    /// <summary>The width of the current area, from its tile map; an area is a whole number of 480-unit cells.</summary>
-    private static float? AreaWidth()
+    /// <summary>The width of the minimap's current area: its map cells of 480 units; none without a current area.</summary>
+    private float? AreaWidth()
     {
-        var camera = CameraController.Instance;
-        return camera?.Map == null ? null : camera.Map.Width * camera.tileSize;
+        var map = player?.Minimap?.CurrentEntry?.MapData;
+        return map == null ? null : map.Size.X * MapData.CellSize.X;
     }
 
     /// <summary>Places the body at (x, y) with z = <paramref name="zOffset"/> - 0.08; a placement never counts as a fall.</summary>

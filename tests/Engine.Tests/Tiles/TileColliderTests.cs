@@ -10,7 +10,7 @@ namespace Brightwild.Engine.Tests.Tiles;
 
 /// <summary>
 /// The 4 x 3 map areas/SolidMap.tmj on layer 1: a full floor row, a slope rising right at (0, 1) and the same
-/// slope mirrored at (1, 1), a one-way plank asking for layer 2 at (0, 2); a solid back layer and a decor
+/// slope mirrored at (1, 1), a plank asking for layer 2 at (0, 2), which the group lists as one-way; a solid back layer and a decor
 /// group that opt out of collision; a bare rectangle "Wall", a trigger-kind rectangle "Zone" and a point.
 /// </summary>
 public sealed class TileColliderTests : IDisposable
@@ -50,6 +50,13 @@ public sealed class TileColliderTests : IDisposable
         Assert.False(SolidAt(8f, 42f, Platform));
         Assert.False(SolidAt(8f, 8f, Platform));
         Assert.Null(Root("Decor").GetComponent<TileGridCollider>());
+
+        // Only the listed layer's grid lets casts through from below.
+        Assert.True(plank.GetComponent<TileGridCollider>()!.OneWay);
+        Assert.False(map.GetComponent<TileGridCollider>()!.OneWay);
+        Assert.False(Physics2D.Raycast(new Vector2(8f, 40f), Vector2.UnitY, 20f, Platform, out _));
+        Assert.True(Physics2D.Raycast(new Vector2(8f, 60f), -Vector2.UnitY, 20f, Platform, out var landing));
+        Assert.Equal(12f, landing.Distance, 3);
     }
 
     [Fact]

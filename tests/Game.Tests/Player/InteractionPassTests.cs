@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Physics;
@@ -15,6 +16,7 @@ public sealed class InteractionPassTests : IDisposable
     {
         public bool Offers = true;
         public bool Consumes = true;
+        public bool LeavesExploring;
         public string Title = "";
         public int Contacts;
         public int Interactions;
@@ -25,7 +27,11 @@ public sealed class InteractionPassTests : IDisposable
 
         public override string GetInteractTitle() => Title;
 
-        public override void Interact() => Interactions++;
+        public override void Interact()
+        {
+            Interactions++;
+            if (LeavesExploring) GameStateManager.Instance!.StartCinematic(this);
+        }
 
         public override bool ConsumesInteraction() => Consumes;
     }
@@ -153,5 +159,22 @@ public sealed class InteractionPassTests : IDisposable
         for (var i = 0; i < 300; i++) AddTouchable<Sign>(100f);
         level.Step();
         Assert.Equal(PhysicsWorld.SharedBufferSize, level.Player.PlayerCollisionCheck().Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInteractionThatLeavesExploringReArmsNoTransitionAndKeepsThePressFromTheFollower(bool leavesExploring)
+    {
+        var sign = AddTouchable<Sign>(100f);
+        sign.Consumes = false;
+        sign.LeavesExploring = leavesExploring;
+        var elsewhere = AddTouchable<Transition>(400f);
+        elsewhere.Disabled = true;
+        level.Input.Tap(Key.E);
+        level.Step();
+        Assert.Equal(1, sign.Interactions);
+        Assert.Equal(leavesExploring, elsewhere.Disabled);
+        Assert.Equal(leavesExploring ? 0 : 1, follower.Attacks);
     }
 }

@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Tiles;
+using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.World;
 
@@ -139,5 +140,30 @@ public sealed class PhysicalObjectTests
         Assert.False(body.IsInsideWall(true));
         body.HandleInsideWalls();
         Assert.Equal(before, body.RealPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABodyBuriedBeyondEveryTryGoesToItsBattlePlaceOrTheAreaStart(bool isMonster)
+    {
+        using var level = new PlayerLevel();
+        level.AddBox(0f, -200f, 200f, 400f).GameObject.AddComponent<ExplorationBlocker>();
+        var camera = new GameObject("Camera");
+        camera.AddComponent<Camera2D>();
+        level.Controller.Camera = camera.AddComponent<CameraController>();
+        new GameObject("Map") { Tag = "Tilemap" }.AddComponent<TileMap>().Initialize(30, 20);
+        new GameObject("MapSettings") { Tag = "MapSettings" }.Transform.Position = new Vector3(300f, 40f, 5f);
+        var template = GameObject.CreateTemplate("Buried");
+        template.AddComponent<BoxCollider>().Size = new Vector2(10f, 10f);
+        template.AddComponent<PhysicalObject>().CollisionMask = LayerMask.FromLayers(PlayerLevel.GroundLayer);
+        if (isMonster) template.AddComponent<Monster>();
+        var body = GameObject.Instantiate(template).GetComponent<PhysicalObject>()!;
+        level.Step();
+        if (isMonster) body.GetComponent<Monster>()!.CombatPos = new Vector3(250.4f, 20f, 0f);
+        body.RealPosition = new Vector3(100f, 0f, 0f);
+
+        body.HandleInsideWalls();
+        Assert.Equal(isMonster ? new Vector3(250f, 21f, 0f) : new Vector3(300f, 40f, 0f), body.RealPosition);
     }
 }

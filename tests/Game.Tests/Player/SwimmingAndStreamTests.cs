@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Physics;
@@ -81,10 +82,13 @@ public sealed class SwimmingAndStreamTests : IDisposable
         Assert.Equal(Vector2.Zero, level.Physics.StreamVelocity);
     }
 
+    /// <summary>The minimap's current area is what bounds the player, not the width of the tile map in the scene.</summary>
     [Theory]
-    [InlineData(false, 464f)]
-    [InlineData(true, 490f)]
-    public void TheAreaEdgeStopsThePlayerExceptWhileChangingScenes(bool changing, float minX)
+    [InlineData(1f, false, 464f)]
+    [InlineData(1f, true, 490f)]
+    [InlineData(2f, false, 944f)]
+    [InlineData(0f, false, float.NaN)]
+    public void TheAreaEdgeStopsThePlayerExceptWhileChangingScenes(float cellsAcross, bool changing, float edge)
     {
         level.Physics.IsSwimming = false;
         level.Player.CurrentWater = null;
@@ -92,12 +96,14 @@ public sealed class SwimmingAndStreamTests : IDisposable
         map.AddComponent<TileMap>().Initialize(30, 20);
         var rig = new GameObject("Rig");
         level.Controller.Camera = rig.AddComponent<CameraController>();
-        level.PlaceFeet(440f, 0f);
+        var minimap = level.Player.Minimap = level.Player.GameObject.AddComponent<MinimapManager>();
+        if (cellsAcross > 0f) minimap.CurrentEntry = new MinimapEntry { MapData = new MapData { Size = new Vector2(cellsAcross, 1f) } };
+        level.PlaceFeet(edge > 900f ? 920f : 440f, 0f);
         level.Settle();
         level.Player.IsChangingScenesAnimation = changing;
         level.Input.Press(Key.Right);
         level.StepSeconds(1f);
-        Assert.True(level.Position.X >= minX);
-        if (!changing) Assert.Equal(464f, level.Position.X);
+        if (changing || float.IsNaN(edge)) Assert.True(level.Position.X >= (float.IsNaN(edge) ? 490f : edge), $"stopped at {level.Position.X}");
+        else Assert.Equal(edge, level.Position.X);
     }
 }

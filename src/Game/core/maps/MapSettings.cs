@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Core.Audio;
+using Brightwild.Player;
 
 namespace Brightwild.Core.Maps;
 
@@ -77,8 +78,14 @@ public class MapSettings : Component
         return area != null ? new MapMusic(MapMusicAction.Play, area.BGM, area.BGMVolume) : new MapMusic(MapMusicAction.Keep);
     }
 
-    /// <summary>Makes the player's minimap entry for this scene current; the minimap keeps no entries yet, so there is none to make current.</summary>
+    /// <summary>Makes the player's minimap entry for the current scene current, making one from this scene's record the first time.</summary>
     public void UpdateMinimap()
     {
+        var minimap = PlayerController.Instance?.Minimap;
+        if (minimap == null) return;
+        var sceneName = GameController.Instance?.CurrentSceneName;
+        var entry = (string.IsNullOrEmpty(sceneName) ? null : minimap.GetMapEntry(sceneName))
+                    ?? (MapData != null ? minimap.CreateMinimapEntry(MapData) : null);
+        if (entry != null) minimap.CurrentEntry = entry;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Physics;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
 
@@ -85,6 +86,21 @@ public sealed class BattleStartTests : IDisposable
         world.Game.Position = new Vector3(first.Transform.Position.X, first.Transform.Position.Y, world.Game.Position.Z);
         world.Game.Host.Step(3);
         Assert.Equal(ghost ? GameStates.Exploring : GameStates.Combat, world.Game.State);
+    }
+
+    [Fact]
+    public void ABattleStartedByTouchLeavesTheAreasTransitionsDisarmed()
+    {
+        var far = new GameObject("FarTransition") { Layer = 4 };
+        far.Transform.Position = new Vector3(-400f, -400f, 0f);
+        far.AddComponent<BoxCollider>().Size = new Vector2(16f, 16f);
+        var transition = far.AddComponent<Transition>();
+        transition.Disabled = true;
+        var first = world.Group[0];
+        world.Game.Position = new Vector3(first.Transform.Position.X, first.Transform.Position.Y, world.Game.Position.Z);
+        world.Game.Host.Step(3);
+        Assert.Equal(GameStates.Combat, world.Game.State);
+        Assert.True(transition.Disabled);
     }
 
     [Fact]
