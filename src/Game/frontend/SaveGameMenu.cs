@@ -5,6 +5,7 @@ using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Text;
+using Brightwild.Engine.Timing;
 using Brightwild.Menus;
 using Brightwild.Platform;
 using Brightwild.Player;
@@ -63,6 +64,7 @@ public class SaveGameMenu : Component
     private string heroName = "";
     private bool ngIsChoosingSavegame;
     private int currentPage;
+    private int inputReturnFrame = -1;
 
     public EOpenType OpenType => openType;
     public int CurrentPage => currentPage;
@@ -85,7 +87,12 @@ public class SaveGameMenu : Component
 
     protected override void Update()
     {
-        if (!InputAllowed()) return;
+        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame)
+        {
+            inputReturnFrame = -1;
+            if (MenuList is { IsLocked: false }) MenuList.InputEnabled = true;
+        }
+        if (!InputAllowed() || MenuList is not { InputEnabled: true }) return;
         var input = InputController.Instance;
         if (input == null) return;
         if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
@@ -563,7 +570,14 @@ public class SaveGameMenu : Component
 
     private void Lock(bool locked) => MenuList?.SetLocked(locked);
 
-    private void Unlock() => Lock(false);
+    // A popup answers in its own update; the key that answered it must not also act on the slots this frame.
+    private void Unlock()
+    {
+        if (MenuList == null) return;
+        MenuList.SetLocked(false);
+        MenuList.InputEnabled = false;
+        inputReturnFrame = Time.FrameCount;
+    }
 
     private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip, 1f, 1f);
 }

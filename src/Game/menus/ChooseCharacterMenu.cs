@@ -17,6 +17,7 @@ public class ChooseCharacterMenu : Component
     public const float ConfirmDelay = 0.5f;
 
     public MenuList? MenuList;
+    public int ArrowSortingOrder = 70;
     public MenuListItem? VisualMale;
     public MenuListItem? VisualFemale;
 
@@ -57,6 +58,7 @@ public class ChooseCharacterMenu : Component
         GameObject.SetActive(true);
         Build();
         MenuList?.Open(true, 0f);
+        UILayerArrows.Apply(MenuList, ArrowSortingOrder);
     }
 
     public virtual bool IsOpen() => MenuList != null && MenuList.GameObject.ActiveInHierarchy && MenuList.IsOpenOrLocked;

@@ -77,6 +77,7 @@ public class NameMenu : Component
     public GameObject? KeyTemplate;
 
     public Vector2 KeyPitch = new(20f, 18f);
+    public int ArrowSortingOrder = 70;
     public Vector3 GridOrigin = new(-130f, 40f, -0.1f);
 
     /// <summary>Where the menu waits, out of view, while a name is being confirmed.</summary>
@@ -275,6 +276,7 @@ public class NameMenu : Component
             MenuList.DefaultListIndex = 7;
             MenuList.DefaultItemIndex = 3;
             MenuList.Open(true, 0f);
+            UILayerArrows.Apply(MenuList, ArrowSortingOrder);
             if (MenuList.Lists.Count > 7) MenuList.SelectList(7, false, 3);
         }
         if (PlayerSprite != null)
@@ -584,8 +586,12 @@ public class NameMenu : Component
     private void BackToEntry()
     {
         Transform.LocalPosition = homePosition;
-        MenuList?.SetLocked(false);
         bDirectInputMode = false;
+        if (MenuList == null) return;
+        // The popup's answering key must not also press the key under the cursor.
+        MenuList.SetLocked(false);
+        MenuList.InputEnabled = false;
+        inputReturnFrame = Time.FrameCount;
     }
 
     public void WordFilter(string text)
