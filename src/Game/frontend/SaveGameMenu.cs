@@ -95,7 +95,8 @@ public class SaveGameMenu : Component
         if (!InputAllowed() || MenuList is not { InputEnabled: true }) return;
         var input = InputController.Instance;
         if (input == null) return;
-        if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
+        if (input.GetKeyDown(EInputType.Cancel) && MenuList.IsInteractive()) MenuList.SelectionCancelled();
+        else if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
         else if (input.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
         // Enter is both confirm and interact; a confirm of the same frame belongs to the slot.
         else if (input.GetKeyDown(EInputType.Interact) && !input.GetKeyDown(EInputType.Confirm)) ManageSavegame();

@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Frontend;
@@ -59,6 +60,11 @@ public class ChooseCharacterMenu : Component
         Build();
         MenuList?.Open(true, 0f);
         UILayerArrows.Apply(MenuList, ArrowSortingOrder);
+    }
+
+    protected override void Update()
+    {
+        if (MenuList != null && MenuList.IsInteractive() && InputController.Instance?.GetKeyDown(EInputType.Cancel) == true) MenuList.SelectionCancelled();
     }
 
     public virtual bool IsOpen() => MenuList != null && MenuList.GameObject.ActiveInHierarchy && MenuList.IsOpenOrLocked;

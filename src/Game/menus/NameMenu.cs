@@ -338,7 +338,10 @@ public class NameMenu : Component
             inputReturnFrame = -1;
             if (MenuList != null && !MenuList.IsLocked) MenuList.InputEnabled = true;
         }
-        if (InputController.Instance?.GetKeyDown(EInputType.ToggleDirectKeyboardInput) == true && !flag) ToggleDirectInputMode();
+        var keys = InputController.Instance;
+        if (keys == null) return;
+        if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
+        else if (keys.GetKeyDown(EInputType.Cancel) && MenuList != null && MenuList.IsInteractive()) MenuList.SelectionCancelled();
     }
 
     private void UpdateText()
