@@ -87,7 +87,7 @@ public class SaveGameMenu : Component
 
     protected override void Update()
     {
-        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame)
+        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
         {
             inputReturnFrame = -1;
             if (MenuList is { IsLocked: false }) MenuList.InputEnabled = true;
@@ -581,4 +581,7 @@ public class SaveGameMenu : Component
     }
 
     private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip, 1f, 1f);
+
+    private static bool AnsweringKeyDown() =>
+        InputController.Instance is { } keys && (keys.GetKeyDown(EInputType.Confirm) || keys.GetKeyDown(EInputType.Cancel));
 }

@@ -333,7 +333,7 @@ public class NameMenu : Component
             RecentreName();
         }
         // A key that ended the device keyboard's edit must not also press an on-screen key.
-        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame)
+        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
         {
             inputReturnFrame = -1;
             if (MenuList != null && !MenuList.IsLocked) MenuList.InputEnabled = true;
@@ -676,4 +676,7 @@ public class NameMenu : Component
         Close();
         PopupController.Instance?.Close();
     }
+
+    private static bool AnsweringKeyDown() =>
+        InputController.Instance is { } keys && (keys.GetKeyDown(EInputType.Confirm) || keys.GetKeyDown(EInputType.Cancel));
 }
