@@ -90,11 +90,17 @@ public class ChooseCharacterMenu : Component
         {
             SetLook();
             MenuList.Close(true, true);
-            Timer.StartTimer(GameObject, ConfirmDelay, () => confirmFunction?.Invoke());
+            Timer.StartTimer(GameObject, ConfirmDelay, ConfirmNewGameLook);
             return;
         }
         PopupController.Instance?.ShowRequest(Utils.LOCA("Confirmation"), Utils.LOCA("Choose this visuals for your save game?"), ConfirmVisuals,
             () => MenuList.SetLocked(false));
+    }
+
+    private void ConfirmNewGameLook()
+    {
+        GameObject.SetActive(false);
+        confirmFunction?.Invoke();
     }
 
     private void SetLook()
@@ -108,6 +114,7 @@ public class ChooseCharacterMenu : Component
     {
         SetLook();
         MenuList?.Close(true, true);
+        GameObject.SetActive(false);
         if ((ECharacterGender)(chosenList + 1) == ECharacterGender.Male)
         {
             GameStateManager.Instance?.EndCinematic(this);
@@ -134,6 +141,7 @@ public class ChooseCharacterMenu : Component
         cancelFunction?.Invoke();
         MenuList?.SetLocked(false);
         MenuList?.Close(true, true);
+        GameObject.SetActive(false);
         GameStateManager.Instance?.EndCinematic(this);
     }
 
@@ -143,6 +151,7 @@ public class ChooseCharacterMenu : Component
         if (UIController.Instance?.NameMenu?.IsOpen() == true) return;
         if (isChoosingForOldSavegame) return;
         MenuList?.Close(true, true);
+        GameObject.SetActive(false);
         cancelFunction?.Invoke();
     }
 
@@ -150,6 +159,7 @@ public class ChooseCharacterMenu : Component
     {
         if (cancelFunction == null) return;
         MenuList?.Close(true, true);
+        GameObject.SetActive(false);
         cancelFunction();
     }
 }
