@@ -95,11 +95,11 @@ public class SaveGameMenu : Component
         if (!InputAllowed() || MenuList is not { InputEnabled: true }) return;
         var input = InputController.Instance;
         if (input == null) return;
-        if (input.GetKeyDown(EInputType.Cancel) && MenuList.IsInteractive()) MenuList.SelectionCancelled();
+        if (MenuList.IsInteractive() && input.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
         else if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
         else if (input.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
-        // Enter is both confirm and interact; a confirm of the same frame belongs to the slot.
-        else if (input.GetKeyDown(EInputType.Interact) && !input.GetKeyDown(EInputType.Confirm)) ManageSavegame();
+        // Enter is both confirm and interact; with confirm held the press belongs to the slot.
+        else if (input.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
     }
 
     // ---- building and reading ----
@@ -582,6 +582,7 @@ public class SaveGameMenu : Component
 
     private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip, 1f, 1f);
 
+    // Held, not pressed: reading a press would take it from the screens that answer to it.
     private static bool AnsweringKeyDown() =>
-        InputController.Instance is { } keys && (keys.GetKeyDown(EInputType.Confirm) || keys.GetKeyDown(EInputType.Cancel));
+        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

@@ -341,7 +341,7 @@ public class NameMenu : Component
         var keys = InputController.Instance;
         if (keys == null) return;
         if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
-        else if (keys.GetKeyDown(EInputType.Cancel) && MenuList != null && MenuList.IsInteractive()) MenuList.SelectionCancelled();
+        else if (MenuList != null && MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
     }
 
     private void UpdateText()
@@ -677,6 +677,7 @@ public class NameMenu : Component
         PopupController.Instance?.Close();
     }
 
+    // Held, not pressed: reading a press would take it from the screens that answer to it.
     private static bool AnsweringKeyDown() =>
-        InputController.Instance is { } keys && (keys.GetKeyDown(EInputType.Confirm) || keys.GetKeyDown(EInputType.Cancel));
+        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

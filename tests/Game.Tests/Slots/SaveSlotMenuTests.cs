@@ -94,15 +94,19 @@ public sealed class SaveSlotMenuTests : IDisposable
         Assert.Equal(emptyDisabled, views[8].MenuListItem!.IsDisabled);
     }
 
-    [Fact]
-    public void ChoosingASaveInLoadModeFadesForASecondThenLoadsItInItsSlot()
+    [Theory]
+    [InlineData(Key.Z)]
+    [InlineData(Key.Enter)]
+    public void ChoosingASaveInLoadModeFadesForASecondThenLoadsItInItsSlot(Key confirm)
     {
         game.Save(SlotIndex(0, 4), "Loaded");
         game.Open(EOpenType.LoadGame);
         game.Select(4);
         game.Host.Step();
-        game.Tap(Key.Z);
+        game.Tap(confirm);
         Assert.False(game.Menu.IsOpen);
+        Assert.False(game.Choice.IsOpen);
+        Assert.True(Brightwild.UI.OverlayController.Instance!.CurrentColor.A > 0f);
         game.Host.StepSeconds(0.9f);
         Assert.Equal(GameController.TitleSceneName, GameController.Instance!.CurrentSceneName);
         game.Host.StepUntil(() => GameController.Instance!.CurrentSceneName == "MountainPath_North1", "the saved area", 60);
@@ -305,6 +309,68 @@ public sealed class SaveSlotMenuTests : IDisposable
         game.Tap(Key.Z);
         game.WaitForPopup();
         Assert.Equal("New Game+ is not in this build.", game.PopupText());
+        game.Answer(true);
+        game.Host.Step(2);
+        Assert.True(game.Slots.IsInteractive());
+    }
+
+    [Fact]
+    public void CancellingLeavesCopyModeFirstThenClosesTheScreen()
+    {
+        game.Save(0);
+        game.Open(EOpenType.LoadGame);
+        game.Tap(Key.E);
+        game.ChooseOption(1);
+        game.Answer(true);
+        Assert.True(game.Menu.ChoosingCopySlot);
+        game.Host.Step(2);
+        game.Tap(Key.Escape);
+        Assert.False(game.Menu.ChoosingCopySlot);
+        Assert.True(game.Menu.IsOpen);
+        Assert.Equal("Load Game", game.Menu.HeaderText!.Text);
+        Assert.True(game.Menu.SaveGameSlots[1].MenuListItem!.IsDisabled);
+        Assert.True(game.Menu.ManageSavegameRoot!.ActiveInHierarchy);
+        game.Host.Step(2);
+        game.Tap(Key.Escape);
+        Assert.False(game.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void OnlyTheSelectedListShowsFullNames()
+    {
+        game.Save(0, "Alexandra");
+        game.Save(3, "Benedikta");
+        game.Open(EOpenType.LoadGame);
+        Assert.Equal("Alexandra", game.Menu.SaveGameSlots[0].PlayerName!.Text);
+        Assert.Equal("Ben..", game.Menu.SaveGameSlots[3].PlayerName!.Text);
+        game.Tap(Key.Right);
+        Assert.Equal("Ale..", game.Menu.SaveGameSlots[0].PlayerName!.Text);
+        Assert.Equal("Benedikta", game.Menu.SaveGameSlots[3].PlayerName!.Text);
+        Assert.True(game.Menu.SaveGameSlots[3].PlayerAnimator!.IsPlaying("walk"));
+        Assert.True(game.Menu.SaveGameSlots[0].PlayerAnimator!.IsPlaying("idle"));
+    }
+
+    [Fact]
+    public void ClearingThePlayerForANewGameKeepsTheChosenNameAndLook()
+    {
+        game.Player.PlayerName = "Chosen";
+        game.Player.CharacterGender = ECharacterGender.Female;
+        game.Player.CharacterVariation = 3;
+        GameController.Instance!.ClearPlayerData(true);
+        Assert.Equal("Chosen", game.Player.PlayerName);
+        Assert.Equal(ECharacterGender.Female, game.Player.CharacterGender);
+        Assert.Equal(3, game.Player.CharacterVariation);
+    }
+
+    [Fact]
+    public void AnEmptySlotCannotBeUploaded()
+    {
+        game.Menu.InitSavegames();
+        game.Menu.Open(EOpenType.UploadData, 1);
+        game.Host.StepSeconds(0.3f);
+        game.Tap(Key.Z);
+        game.WaitForPopup();
+        Assert.Equal("此存档为空白存档，无法上传", game.PopupText());
         game.Answer(true);
         game.Host.Step(2);
         Assert.True(game.Slots.IsInteractive());
