@@ -1,4 +1,16 @@
+using System.Globalization;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Text;
+using Brightwild.Engine.Timing;
+using Brightwild.Menus;
+using Brightwild.Platform;
+using Brightwild.Player;
+using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Frontend;
 
@@ -14,32 +26,563 @@ public class SaveGameMenu : Component
         DownloadData = 4,
     }
 
+    public const int SaveGamePages = 10;
+    public const int SlotsPerList = 3;
+    public const float FadeSeconds = 1f;
+    public const float SecondConfirmationDelay = 0.1f;
+    public const string NewGameHeroName = "驯魔师";
+    public const string NewGamePlusFlag = "AbandonedTowerFinalEvent";
+
+    public TextRenderer? HeaderText;
+    public MenuList? MenuList;
     public MainMenu? MainMenu;
+    public int SaveGameSlotCount = 9;
+    public TextRenderer? Pages;
+    public Engine.Core.GameObject? ManageSavegameRoot;
+    public Engine.Core.GameObject? cloudSaveView;
+    public Engine.Core.GameObject? btnClose;
+    public Engine.Core.GameObject? cloudSaveBtn;
+
+    /// <summary>The title's version line, hidden once a game is chosen.</summary>
+    public TextRenderer? GameVersion;
 
     public bool HasSavegames { get; protected set; }
     public bool NewGamePlusAvailable { get; protected set; }
     public bool IsOpen { get; protected set; }
 
+    public int CloudSaveSlot = -1;
+    public string CloudSaveUrl = "";
+
+    private readonly List<SaveGameSlot> saveGameSlots = new();
+    private readonly SaveGameData?[] saveData = new SaveGameData?[SaveGamePages * 10];
+    private EOpenType openType;
+    private int slotToBeLoaded;
+    private int slotToBeCopiedFrom;
+    private bool choosingNewGamePlusSlot;
+    private bool choosingCopySlot;
+    private int newGamePlusOriginalSlot;
+    private string heroName = "";
+    private bool ngIsChoosingSavegame;
+    private int currentPage;
+    private int inputReturnFrame = -1;
+
+    public EOpenType OpenType => openType;
+    public int CurrentPage => currentPage;
+    public int SlotToBeLoaded => slotToBeLoaded;
+    public bool ChoosingCopySlot => choosingCopySlot;
+    public string HeroName => heroName;
+    public int NewGamePlusOriginalSlot => newGamePlusOriginalSlot;
+    public bool NgIsChoosingSavegame => ngIsChoosingSavegame;
+    public IReadOnlyList<SaveGameSlot> SaveGameSlots => saveGameSlots;
+
+    /// <summary>The record read for a slot index (page x 10 + slot), or none.</summary>
+    public SaveGameData? SaveDataAt(int index) => index >= 0 && index < saveData.Length ? saveData[index] : null;
+
+    /// <summary>The slot index of a page's entry; the tenth index of a page is never used.</summary>
+    public static int SlotIndex(int page, int slot) => page * 10 + slot;
+
+    private Engine.Core.GameObject TimerHost => MainMenu != null ? MainMenu.GameObject : GameObject;
+
+    protected override void Start() => ManageSavegameRoot?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
+        {
+            inputReturnFrame = -1;
+            if (MenuList is { IsLocked: false }) MenuList.InputEnabled = true;
+        }
+        if (!InputAllowed() || MenuList is not { InputEnabled: true }) return;
+        var input = InputController.Instance;
+        if (input == null) return;
+        if (MenuList.IsInteractive() && input.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        else if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
+        else if (input.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
+        // Enter is both confirm and interact; with confirm held the press belongs to the slot.
+        else if (input.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
+    }
+
+    // ---- building and reading ----
+
     /// <summary>Builds the slot entries and reads every slot; runs after each login.</summary>
     public virtual void InitSavegames()
     {
+        NewGamePlusAvailable = false;
+        // The menu's own object stays active: it carries the page keys and the timers of the flow.
+        GameObject.SetActive(true);
+        saveGameSlots.Clear();
+        if (MenuList == null)
+        {
+            Log.Error("SaveGameMenu has no slot list.");
+            return;
+        }
+        MenuList.Clear();
+        MenuList.MaxItemsPerList = SlotsPerList;
+        for (var i = 0; i < SaveGameSlotCount; i++)
+        {
+            var item = MenuList.AddDisplayable(null, i / SlotsPerList, i % SlotsPerList);
+            var view = item?.GetComponent<SaveGameSlot>();
+            if (view == null)
+            {
+                Log.Error("The save slot template has no SaveGameSlot.");
+                continue;
+            }
+            view.MenuListItem ??= item;
+            saveGameSlots.Add(view);
+        }
+        MenuList.OnItemHovered = OnItemHovered;
+        MenuList.OnItemSelected = OnItemSelected;
+        MenuList.OnSelectionCancelled = OnSelectionCancelled;
+        MenuList.OnReachedBounds = ReachedBounds;
+        MenuList.SpecialBehaviorOnHorizontalBounds = true;
+        if (!IsOpen) MenuList.GameObject.SetActive(false);
+        RefreshSavegames();
     }
+
+    public virtual void RefreshSavegames()
+    {
+        HasSavegames = false;
+        var store = SaveGameManager.Instance;
+        for (var page = 0; page < SaveGamePages; page++)
+        {
+            for (var slot = 0; slot < SaveGameSlotCount; slot++)
+            {
+                var index = SlotIndex(page, slot);
+                saveData[index] = null;
+                try
+                {
+                    if (store?.ReadSlot(index, out _) is not { } record || !store.SaveDataCompare(record)) continue;
+                    saveData[index] = record;
+                    HasSavegames = true;
+                    if (record.NewGamePlus || record.ProgressionBools?.Contains(NewGamePlusFlag) == true) NewGamePlusAvailable = true;
+                }
+                catch (Exception ex)
+                {
+                    Log.Error("InitSavegames exception: " + ex.Message);
+                    saveData[index] = null;
+                }
+            }
+        }
+    }
+
+    // ---- opening and closing ----
 
     public virtual void Open(EOpenType openType, int cloudSaveSlot = -1, string cloudSaveUrl = "")
     {
+        this.openType = openType;
+        choosingNewGamePlusSlot = false;
+        choosingCopySlot = false;
+        IsOpen = true;
+        CloudSaveSlot = cloudSaveSlot;
+        CloudSaveUrl = cloudSaveUrl ?? "";
+        GameObject.SetActive(true);
+        cloudSaveBtn?.SetActive(CloudSaveUrl.Length == 0 && CloudSaveSlot == -1);
+        var header = openType switch
+        {
+            EOpenType.NewGamePlus => "Select savegame to restart from",
+            EOpenType.NewGame => "Select save slot",
+            EOpenType.LoadGame => "Load Game",
+            _ => null,
+        };
+        if (header != null) SetHeader(header);
+        // The copy and delete hint is this build's way into the manage flow: load mode with something to manage.
+        ManageSavegameRoot?.SetActive(openType == EOpenType.LoadGame && HasSavegames);
+        SetPage(0, 0);
+        MenuList?.Open(true, 0f);
+        UIController.Instance?.ShadeLayer?.ClearAll();
+        LoginPanel.Instance?.HideMask();
     }
 
     public virtual void Close()
     {
+        MenuList?.Close(true, true);
+        IsOpen = false;
+        LoginPanel.Instance?.HideMask();
     }
 
     /// <summary>The canvas close: closes the menu and hides the title list.</summary>
     public virtual void UGUIInvoke()
     {
+        if (SubScreenOpen()) return;
+        Close();
+        MainMenu?.HideMainMenu();
+    }
+
+    public virtual void OpenCloudSave()
+    {
+        if (SubScreenOpen()) return;
+        UGUIInvoke();
+        cloudSaveView?.SetActive(true);
+    }
+
+    private static bool SubScreenOpen()
+    {
+        var ui = UIController.Instance;
+        return ui?.ChooseCharacterMenu?.IsOpen() == true || PopupController.Instance?.IsOpen == true || ui?.NameMenu?.IsOpen() == true;
     }
 
     /// <summary>The title's New Game: opens the new-game menu with its settings reset.</summary>
     public virtual void OpenNewGameMenu()
     {
+        HideGameVersion();
+        LoginPanel.Instance?.OpenMask();
+        var menu = UIController.Instance?.NewGameMenu;
+        if (menu == null) return;
+        menu.MainMenu = MainMenu;
+        menu.Open(0, true);
     }
+
+    public void HideGameVersion()
+    {
+        if (!GameController.IsTestVersion) GameVersion?.GameObject.SetActive(false);
+    }
+
+    public bool InputAllowed() => IsOpen && MenuList is { IsSelecting: true, IsLocked: false };
+
+    private void SetHeader(string key)
+    {
+        if (HeaderText != null) HeaderText.Text = Utils.LOCA(key);
+    }
+
+    // ---- pages ----
+
+    public void SetPage(int page, int direction)
+    {
+        currentPage = page;
+        if (Pages != null)
+            Pages.Text = (page + 1).ToString(CultureInfo.InvariantCulture) + "/" + SaveGamePages.ToString(CultureInfo.InvariantCulture)
+                         + GameDefines.GetSpaceChar() + Utils.LOCA("Page");
+        for (var slot = 0; slot < saveGameSlots.Count; slot++)
+        {
+            var view = saveGameSlots[slot];
+            var record = saveData[SlotIndex(currentPage, slot)];
+            view.SetData(record, currentPage, slot);
+            var enabled = openType is EOpenType.UploadData or EOpenType.DownloadData
+                          || record != null || choosingNewGamePlusSlot || openType == EOpenType.NewGame || choosingCopySlot;
+            view.MenuListItem?.SetDisabled(!enabled);
+        }
+        if (direction != 0) AutoSelectSlot(direction);
+    }
+
+    private void AutoSelectSlot(int direction)
+    {
+        if (MenuList == null || MenuList.Lists.Count == 0) return;
+        var row = Math.Max(0, MenuList.CurrentIndex);
+        MenuList.SelectList(direction > 0 ? 0 : MenuList.Lists.Count - 1, false, row);
+    }
+
+    private static int Wrap(int page) => ((page % SaveGamePages) + SaveGamePages) % SaveGamePages;
+
+    public void ReachedBounds(int direction)
+    {
+        SetPage(Wrap(currentPage + direction), direction);
+        OnItemHovered(MenuList?.CurrentSelected);
+        MenuList?.UpdateItemPositions(false);
+        PlaySound(SFXController.Instance?.SFXMenuNavigate);
+    }
+
+    /// <summary>Turns the page by one, keeping the selected position; the page keys and on-screen arrows call it.</summary>
+    public void TrySetPage(int direction)
+    {
+        if (!InputAllowed() || direction == 0) return;
+        SetPage(Wrap(currentPage + Math.Sign(direction)), 0);
+        OnItemHovered(MenuList?.CurrentSelected);
+        MenuList?.UpdateItemPositions(false);
+    }
+
+    // ---- list callbacks ----
+
+    public void OnItemHovered(MenuListItem? item)
+    {
+        var selectedList = MenuList?.CurrentListIndex ?? -1;
+        for (var i = 0; i < saveGameSlots.Count; i++)
+        {
+            saveGameSlots[i].SetSelected(false);
+            saveGameSlots[i].SetExpanded(i / SlotsPerList == selectedList);
+        }
+        if (ViewOf(item) is { } hovered) hovered.SetSelected(true);
+    }
+
+    private SaveGameSlot? ViewOf(MenuListItem? item) => item == null ? null : saveGameSlots.Find(v => v.MenuListItem == item);
+
+    private int PositionOf(MenuListItem? item) => item == null ? -1 : saveGameSlots.FindIndex(v => v.MenuListItem == item);
+
+    public void OnItemSelected(MenuListItem item)
+    {
+        var position = PositionOf(item);
+        if (position < 0) return;
+        slotToBeLoaded = SlotIndex(currentPage, position);
+        var filled = saveData[slotToBeLoaded] != null;
+        if (choosingCopySlot)
+        {
+            ChooseCopyTarget(filled);
+            return;
+        }
+        switch (openType)
+        {
+            case EOpenType.LoadGame:
+                if (!filled) return;
+                Timer.StartTimer(TimerHost, FadeSeconds, LoadGame);
+                OverlayController.Instance?.StartFadeOut(GameDefines.Black, FadeSeconds, 0f);
+                Close();
+                break;
+            case EOpenType.NewGame:
+                if (!filled)
+                {
+                    StartNewGame();
+                    return;
+                }
+                Lock(true);
+                PopupController.Instance?.ShowRequest(Utils.LOCA("Delete?"), Utils.LOCA("Delete existing progress?"), StartNewGame, Unlock);
+                break;
+            case EOpenType.NewGamePlus:
+                if (!filled) return;
+                // New Game+ is not part of this build: the source choice says so and gives the list back.
+                newGamePlusOriginalSlot = slotToBeLoaded;
+                ngIsChoosingSavegame = false;
+                Lock(true);
+                PopupController.Instance?.ShowMessage(Utils.LOCA("New Game+"), Utils.LOCA("New Game+ is not in this build."), Unlock);
+                break;
+            case EOpenType.UploadData:
+                if (CloudSaveSlot < 0) return;
+                if (!filled)
+                {
+                    Lock(true);
+                    PopupController.Instance?.ShowMessage("提示", "此存档为空白存档，无法上传", Unlock);
+                    return;
+                }
+                Log.Info("Cloud upload of slot " + slotToBeLoaded.ToString(CultureInfo.InvariantCulture) + " is not in this build.");
+                break;
+            case EOpenType.DownloadData:
+                if (CloudSaveSlot < 0) return;
+                Log.Info("Cloud download into slot " + slotToBeLoaded.ToString(CultureInfo.InvariantCulture) + " is not in this build.");
+                break;
+        }
+    }
+
+    public void OnSelectionCancelled()
+    {
+        if (choosingCopySlot)
+        {
+            LeaveCopyMode();
+            PlaySound(SFXController.Instance?.SFXMenuCancel);
+            return;
+        }
+        Close();
+        var newGameModes = openType is EOpenType.NewGame or EOpenType.NewGamePlus;
+        var newGameMenu = UIController.Instance?.NewGameMenu;
+        if (newGameModes && NewGamePlusAvailable && newGameMenu != null)
+        {
+            newGameMenu.MainMenu = MainMenu;
+            newGameMenu.Open(0, false);
+        }
+        else MainMenu?.ReturnFromSubMenu();
+    }
+
+    // ---- loading ----
+
+    public void LoadGame()
+    {
+        UnloadTitle();
+        HideGameVersion();
+        if (saveData[slotToBeLoaded] is not { } record)
+        {
+            Log.Error("The chosen slot holds no save any more.");
+            return;
+        }
+        SaveGameManager.Instance?.LoadSaveGame(record, slotToBeLoaded, false);
+    }
+
+    private static void UnloadTitle()
+    {
+        var scenes = EngineContext.Current?.Scenes;
+        if (scenes != null && scenes.IsLoaded(GameController.TitleSceneName)) scenes.UnloadAsync(GameController.TitleSceneName);
+    }
+
+    // ---- new game ----
+
+    public void StartNewGame()
+    {
+        Lock(true);
+        HideGameVersion();
+        var choice = UIController.Instance?.ChooseCharacterMenu;
+        if (choice == null)
+        {
+            Log.Error("No character choice screen; the keeper keeps its look.");
+            ConfirmHeroVisuals();
+            return;
+        }
+        choice.Open(false, ConfirmHeroVisuals, Unlock);
+    }
+
+    public void ConfirmHeroVisuals()
+    {
+        var names = UIController.Instance?.NameMenu;
+        if (names == null)
+        {
+            Log.Error("No name entry; the keeper takes the default name.");
+            ConfirmHeroName(NewGameHeroName);
+            return;
+        }
+        names.Open(Utils.LOCA("Name your character"), NewGameHeroName, ConfirmHeroName, OnNameCancelled, NameMenu.ENameType.PlayerName, null, true);
+    }
+
+    public void ConfirmHeroName(string name)
+    {
+        if (PlayerController.Instance is { } player) player.PlayerName = name;
+        heroName = name;
+        Close();
+        MainMenu?.MenuList?.Close(true, false);
+        LoginPanel.Instance?.OpenMask();
+        Timer.StartTimer(TimerHost, FadeSeconds, StartNewGameTransition);
+        OverlayController.Instance?.StartFadeOut(GameDefines.Black, FadeSeconds, 0f);
+    }
+
+    public void StartNewGameTransition()
+    {
+        UnloadTitle();
+        if (SaveGameManager.Instance is { } store) store.SaveGameSlot = slotToBeLoaded;
+        GameController.Instance?.LoadStartingArea(false);
+    }
+
+    public void OnNameCancelled()
+    {
+        Unlock();
+        LoginPanel.Instance?.HideMask();
+    }
+
+    // ---- copy and delete ----
+
+    public void ManageSavegame()
+    {
+        if (MenuList is not { IsSelecting: true, IsLocked: false } || choosingCopySlot || ManageSavegameRoot is not { ActiveInHierarchy: true }) return;
+        Lock(true);
+        PlaySound(SFXController.Instance?.SFXMenuConfirm);
+        var choice = MultiChoicePopup.Instance;
+        if (choice == null)
+        {
+            Unlock();
+            return;
+        }
+        choice.Open(true, OnManageChoice, Utils.LOCA("Manage Savegame"), 2,
+            Utils.LOCA("Delete Savegame"), Utils.LOCA("Copy Savegame"), Utils.LOCA("Cancel"));
+    }
+
+    private void OnManageChoice(int index)
+    {
+        var popup = PopupController.Instance;
+        switch (index)
+        {
+            case 0 when popup != null:
+                popup.ShowRequest(Utils.LOCA("Copy / Delete"), Utils.LOCA("Are you sure you want to delete this savegame and all the progress on it?"),
+                    () => Timer.StartTimer(TimerHost, SecondConfirmationDelay, AskDeleteAgain), CancelConfirmation);
+                break;
+            case 1 when popup != null:
+                popup.ShowMessage(Utils.LOCA("Copy Savegame"), Utils.LOCA("Select savegame slot to copy the savegame to."), EnterCopyMode);
+                break;
+            default:
+                Unlock();
+                break;
+        }
+    }
+
+    private void AskDeleteAgain() =>
+        PopupController.Instance?.ShowRequest(Utils.LOCA("Delete Savegame?"), Utils.LOCA("Please confirm for a second time, to delete this savegame."),
+            DeleteSelected, CancelConfirmation);
+
+    private void DeleteSelected()
+    {
+        Unlock();
+        var position = PositionOf(MenuList?.CurrentSelected);
+        if (position < 0) return;
+        SaveGameManager.Instance?.DeleteSavegame(SlotIndex(currentPage, position));
+        ShowAgain();
+    }
+
+    private void EnterCopyMode()
+    {
+        var position = PositionOf(MenuList?.CurrentSelected);
+        slotToBeCopiedFrom = SlotIndex(currentPage, Math.Max(0, position));
+        ManageSavegameRoot?.SetActive(false);
+        choosingCopySlot = true;
+        Unlock();
+        SetHeader("Select savegame slot to copy to");
+        foreach (var view in saveGameSlots) view.MenuListItem?.SetDisabled(false);
+    }
+
+    private void ChooseCopyTarget(bool filled)
+    {
+        Lock(true);
+        var popup = PopupController.Instance;
+        if (popup == null)
+        {
+            Unlock();
+            return;
+        }
+        if (slotToBeLoaded == slotToBeCopiedFrom)
+        {
+            popup.ShowMessage(Utils.LOCA("Copy Savegame"), Utils.LOCA("Can't copy into the same slot"), Unlock);
+            return;
+        }
+        if (filled)
+            popup.ShowRequest(Utils.LOCA("Copy Savegame"), Utils.LOCA("Copying the savegame into this slot? This will delete existing progress."),
+                CopyIntoTarget, CancelConfirmation);
+        else popup.ShowRequest(Utils.LOCA("Copy Savegame?"), Utils.LOCA("Copying the savegame into this slot?"), CopyIntoTarget, CancelConfirmation);
+    }
+
+    private void CopyIntoTarget()
+    {
+        var target = slotToBeLoaded;
+        LeaveCopyMode();
+        SaveGameManager.Instance?.CopySavegame(slotToBeCopiedFrom, target);
+        ShowAgain();
+    }
+
+    public void CancelConfirmation()
+    {
+        LeaveCopyMode();
+        UpdateSaveGameDisabledState();
+    }
+
+    private void LeaveCopyMode()
+    {
+        choosingCopySlot = false;
+        Unlock();
+        SetHeader("Load Game");
+        UpdateSaveGameDisabledState();
+        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive(HasSavegames);
+    }
+
+    public void UpdateSaveGameDisabledState()
+    {
+        foreach (var view in saveGameSlots) view.MenuListItem?.SetDisabled(view.SaveData == null);
+    }
+
+    /// <summary>Reads every slot again and shows the page with the hover of the selected slot.</summary>
+    private void ShowAgain()
+    {
+        RefreshSavegames();
+        SetPage(currentPage, 0);
+        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive(HasSavegames && !choosingCopySlot);
+        OnItemHovered(MenuList?.CurrentSelected);
+    }
+
+    // ---- helpers ----
+
+    private void Lock(bool locked) => MenuList?.SetLocked(locked);
+
+    // A popup answers in its own update; the key that answered it must not also act on the slots this frame.
+    private void Unlock()
+    {
+        if (MenuList == null) return;
+        MenuList.SetLocked(false);
+        MenuList.InputEnabled = false;
+        inputReturnFrame = Time.FrameCount;
+    }
+
+    private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip, 1f, 1f);
+
+    // Held, not pressed: reading a press would take it from the screens that answer to it.
+    private static bool AnsweringKeyDown() =>
+        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

@@ -1,5 +1,23 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Text;
+using Brightwild.Engine.Timing;
+using Brightwild.Frontend;
+using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Platform;
+using Brightwild.Player;
+using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Menus;
 
@@ -17,14 +35,649 @@ public class NameMenu : Component
 
     public delegate void ConfirmNameDelegate(string name);
 
+    public const string BackKey = "NameMenu";
+    public const int KeysPerRow = 14;
+    public const int RefusedLength = 7;
+    public const int PasteLimit = 6;
+    public const string Cursor = "_";
+    public const string NoticeHeadline = "提示";
+    public const string EmptyNotice = "输入不能为空";
+    public const string TooLongNotice = "输入不能超过6个字符";
+    public const string BadWordNotice = "文本不合规，请重新输入";
+
+    /// <summary>Never taken from the device keyboard.</summary>
+    public static readonly char[] kForbiddenCharacters = { '<', '>', '\0', '\n', '\t', '@' };
+
+    private static readonly string[] CaseFreeCaptions = { ".", "-", "_", "^" };
+
+    public TextRenderer? Header;
+    public TextRenderer? Name;
+    public List<MenuListItem> CharacterKeys = new();
+    public MenuListItem? ShiftKey;
+    public MenuListItem? SpaceKey;
+    public MenuListItem? BackspaceKey;
+    public MenuListItem? ConfirmKey;
+    public MenuListItem? ZeroKey;
+    public MenuListItem? CancelKey;
+    public MenuListItem? PasteKey;
+    public MenuList? MenuList;
+    public int MaxCharacters = 15;
+    public int MaxNameLength = 80;
+    public int MaxNameLengthMarker = 160;
+    public GameObject? PlayerSprite;
+    public TextRenderer? InvisibleTestText;
+    public DirectKeyboardSupport? DirectKeyboardSupportHandler;
+    public SpriteAnimationPlayer? MonsterAnimator;
+    public GameObject? breakBtn;
+
+    /// <summary>The on-screen keys' captions, fourteen a row; the digits 1 to 9 stand in columns 10 to 12.</summary>
+    public List<string> KeyRows = new() { "ABCDEFGHIJ123.", "KLMNOPQRST456-", "UVWXYZ!?,'789_" };
+
+    /// <summary>The template every key is made from when the content wires none.</summary>
+    public GameObject? KeyTemplate;
+
+    public Vector2 KeyPitch = new(20f, 18f);
+    public int ArrowSortingOrder = 70;
+    public Vector3 GridOrigin = new(-130f, 40f, -0.1f);
+
+    /// <summary>Where the menu waits, out of view, while a name is being confirmed.</summary>
+    public Vector3 AwayOffset = new(0f, 1020f, 0f);
+
+    /// <summary>The word check; without one set by the platform the local lists are used.</summary>
+    public IBadWordFilter? WordFilterSource;
+
+    private ConfirmNameDelegate? onConfirmName;
+    private Action? onCancelName;
+    private string currentName = "";
+    private Vector3 originalNamePos;
+    private Vector3 originalMonsterPos;
+    private bool IsShiftPressed = true;
+    private bool firstCharacterTyped;
+    private int lastSelectedList;
+    private int lastSelectedIndex;
+    private ENameType nameType;
+    private MonsterVisuals? monsterVisuals;
+    private bool bDisplayedTextDirty;
+    private bool bDirectInputMode;
+    private Vector3 localPosition;
+    private Vector3 homePosition;
+    private bool flag;
+    private int inputReturnFrame = -1;
+    private string shownText = "";
+    private bool gridBuilt;
+
+    public string CurrentName => currentName;
+    public ENameType NameType => nameType;
+    public bool IsInDirectInputMode => bDirectInputMode;
+    public bool IsConfirming => flag;
+    public bool ShiftPressed => IsShiftPressed;
+
+    public int MaxCharactersAllowed => nameType switch
+    {
+        ENameType.JoinCode => 4,
+        ENameType.SeedCode => 6,
+        ENameType.MapMarker => 20,
+        _ => MaxCharacters,
+    };
+
+    public int MaxNameLengthFinal => nameType == ENameType.MapMarker ? MaxNameLengthMarker : MaxNameLength;
+
+    public bool OnlyNummericals => nameType is ENameType.JoinCode or ENameType.SeedCode;
+
+    protected override void Awake()
+    {
+        WordFilterSource ??= new WordListFilter();
+        if (MenuList != null)
+        {
+            MenuList.OnItemSelected = MenuItemSelected;
+            MenuList.OnSelectionCancelled = MenuSelectionCancelled;
+            MenuList.FixedItemPositions = true;
+        }
+        if (Name != null) originalNamePos = Name.Transform.LocalPosition;
+        if (MonsterAnimator != null)
+        {
+            originalMonsterPos = MonsterAnimator.Transform.LocalPosition;
+            monsterVisuals = MonsterAnimator.GetComponent<MonsterVisuals>() ?? MonsterAnimator.GameObject.AddComponent<MonsterVisuals>();
+        }
+        homePosition = Transform.LocalPosition;
+        if (DirectKeyboardSupportHandler != null)
+        {
+            DirectKeyboardSupportHandler.AddListeners(OnBackingInputFieldValueChanged, OnBackingInputFieldEndEdit);
+            DirectKeyboardSupportHandler.SetValidation(ValidateDirectKeyboardInput, MaxCharacters);
+            DirectKeyboardSupportHandler.Deactivate();
+        }
+    }
+
+    protected override void Start()
+    {
+        BuildKeyGrid();
+        Enabled = false;
+        GameObject.SetActive(false);
+    }
+
+    // ---- the key grid ----
+
+    /// <summary>
+    /// Columns are the list's lists: Confirm heads columns 0 to 2, character key k goes to column k mod 14, then the
+    /// function row and Paste under Cancel. Empty cells hold spacers so rows line up when moving sideways.
+    /// </summary>
+    public void BuildKeyGrid()
+    {
+        if (gridBuilt || MenuList == null) return;
+        gridBuilt = true;
+        if (CharacterKeys.Count == 0)
+        {
+            foreach (var row in KeyRows)
+                foreach (var c in row) CharacterKeys.Add(MakeKey(c.ToString(), 1));
+        }
+        ConfirmKey ??= MakeKey(Utils.LOCA("Confirm"), 3);
+        ShiftKey ??= MakeKey(Utils.LOCA("Shift"), 1);
+        SpaceKey ??= MakeKey(Utils.LOCA("Space"), 5);
+        BackspaceKey ??= MakeKey(Utils.LOCA("Del"), 1);
+        ZeroKey ??= MakeKey("0", 1);
+        CancelKey ??= MakeKey(Utils.LOCA("Cancel"), 3);
+        PasteKey ??= MakeKey(Utils.LOCA("Paste"), 3);
+        var rows = (CharacterKeys.Count + KeysPerRow - 1) / KeysPerRow;
+        var keyRows = new[] { ShiftKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, BackspaceKey, ZeroKey, CancelKey, CancelKey, CancelKey };
+        for (var c = 0; c < KeysPerRow; c++)
+        {
+            var column = new List<MenuListItem?> { c < 3 ? ConfirmKey : null };
+            for (var r = 0; r < rows; r++)
+            {
+                var k = r * KeysPerRow + c;
+                column.Add(k < CharacterKeys.Count ? CharacterKeys[k] : null);
+            }
+            column.Add(c >= 3 ? keyRows[c - 3] : null);
+            column.Add(c >= 11 ? PasteKey : null);
+            foreach (var key in column) MenuList.AddMenuItem(key ?? Spacer(), c);
+        }
+        MenuList.MaxItemsPerList = rows + 3;
+        PlaceKey(ConfirmKey, 1, 0);
+        for (var k = 0; k < CharacterKeys.Count; k++) PlaceKey(CharacterKeys[k], k % KeysPerRow, 1 + k / KeysPerRow);
+        PlaceKey(ShiftKey, 3, rows + 1);
+        PlaceKey(SpaceKey, 6, rows + 1);
+        PlaceKey(BackspaceKey, 9, rows + 1);
+        PlaceKey(ZeroKey, 10, rows + 1);
+        PlaceKey(CancelKey, 12, rows + 1);
+        PlaceKey(PasteKey, 12, rows + 2);
+        UpdateShiftState();
+    }
+
+    private MenuListItem MakeKey(string caption, int width)
+    {
+        var parent = (MenuList!.RootElement ?? MenuList.GameObject).Transform;
+        GameObject obj;
+        if (KeyTemplate != null) obj = GameObject.Instantiate(KeyTemplate, parent);
+        else
+        {
+            obj = new GameObject("Key");
+            obj.Transform.SetParent(parent, false);
+            obj.AddComponent<MenuListItem>();
+        }
+        var item = obj.GetComponent<MenuListItem>() ?? obj.AddComponent<MenuListItem>();
+        obj.Name = "Key " + caption;
+        if (item.text != null) item.text.Text = caption;
+        var size = new Vector2(KeyPitch.X * width - 2f, KeyPitch.Y - 2f);
+        item._ExpandedItemSize = size + new Vector2(2f, 2f);
+        item._ShrinkedItemSize = item._ExpandedItemSize;
+        if (item.background is SlicedSprite back) back.Dimensions = size;
+        return item;
+    }
+
+    private MenuListItem Spacer()
+    {
+        var obj = new GameObject("Spacer");
+        obj.Transform.SetParent((MenuList!.RootElement ?? MenuList.GameObject).Transform, false);
+        var item = obj.AddComponent<MenuListItem>();
+        item.IsSelectable = false;
+        item.UpdateColors = false;
+        return item;
+    }
+
+    private void PlaceKey(MenuListItem? key, int column, int row)
+    {
+        if (key == null) return;
+        key.Transform.LocalPosition = GridOrigin + new Vector3(KeyPitch.X * column, -KeyPitch.Y * row, 0f);
+    }
+
+    private string Caption(MenuListItem key) => key.text?.Text ?? "";
+
+    // ---- opening ----
+
     public virtual void Open(string headline, string defaultName, ConfirmNameDelegate onConfirmName, Action? onCancelName,
         ENameType nameType, Monster? monster, bool displayBreakBtn)
     {
+        GameObject.SetActive(true);
+        BuildKeyGrid();
+        Transform.LocalPosition = homePosition;
+        if (!displayBreakBtn) EventManager.Register(BackKey, QuarroClose);
+        PasteKey?.GameObject.SetActive(false);
+        breakBtn?.SetActive(displayBreakBtn);
+        this.onConfirmName = onConfirmName;
+        this.onCancelName = onCancelName;
+        this.nameType = nameType;
+        currentName = defaultName ?? "";
+        if (Header != null) Header.Text = headline;
+        firstCharacterTyped = false;
+        IsShiftPressed = true;
+        flag = false;
+        bDirectInputMode = false;
+        for (var k = 0; k < CharacterKeys.Count; k++)
+        {
+            var column = k % KeysPerRow;
+            var enabled = !OnlyNummericals || column is >= 10 and <= 12;
+            CharacterKeys[k].SetDisabled(!enabled);
+            CharacterKeys[k].IsSelectable = enabled;
+        }
+        UpdateConfirmKey(nameType != ENameType.MapMarker);
+        UpdateShiftState();
+        if (MenuList != null)
+        {
+            MenuList.DefaultListIndex = 7;
+            MenuList.DefaultItemIndex = 3;
+            MenuList.Open(true, 0f);
+            UILayerArrows.Apply(MenuList, ArrowSortingOrder);
+            if (MenuList.Lists.Count > 7) MenuList.SelectList(7, false, 3);
+        }
+        if (PlayerSprite != null)
+        {
+            PlayerSprite.SetActive(nameType == ENameType.PlayerName);
+            if (PlayerController.Instance is { } player)
+                KeeperLook.Apply(PlayerSprite.GetComponent<SpriteAnimationPlayer>(), player.CharacterGender, player.CharacterVariation, "walk");
+        }
+        UIController.Instance?.ShadeLayer?.Show(GameObject);
+        DirtyDisplay();
+        Enabled = true;
+        UpdatePasteButton();
+        ShowMonster(monster);
+        MenuList?.SetLocked(false);
+    }
+
+    private void ShowMonster(Monster? monster)
+    {
+        if (MonsterAnimator == null) return;
+        if (monster == null)
+        {
+            monsterVisuals?.Disable();
+            MonsterAnimator.GameObject.SetActive(false);
+            return;
+        }
+        MonsterAnimator.GameObject.SetActive(true);
+        MonsterAnimator.Transform.LocalPosition = Utils.GetUIMonsterPosition(originalMonsterPos, monster);
+        if (MonsterAnimator.GetComponent<SpriteRenderer>() is { } picture) picture.Sprite = monster.Sprite?.Sprite;
+        monsterVisuals?.Init(monster, MonsterAnimator, true);
+        if (monster.Animator?.Library is { } library)
+        {
+            MonsterAnimator.Library = library;
+            MonsterAnimator.Play("idle");
+        }
     }
 
     public virtual bool IsOpen() => Enabled;
 
+    public bool AllowCancel() => onCancelName != null;
+
+    public bool IsConfirmDisabled() => currentName.Length == 0 && nameType != ENameType.MapMarker;
+
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        UpdateText();
+        UpdatePasteButton();
+        var input = EngineContext.Current?.Input;
+        if (!bDirectInputMode && input != null && input.Modifiers.HasFlag(KeyModifiers.Control) && input.IsPressed(Key.V)) PasteString();
+        if (bDisplayedTextDirty)
+        {
+            bDisplayedTextDirty = false;
+            RecentreName();
+        }
+        // A key that ended the device keyboard's edit must not also press an on-screen key.
+        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
+        {
+            inputReturnFrame = -1;
+            if (MenuList != null && !MenuList.IsLocked) MenuList.InputEnabled = true;
+        }
+        var keys = InputController.Instance;
+        if (keys == null) return;
+        if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
+        else if (MenuList != null && MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+    }
+
+    private void UpdateText()
+    {
+        if (Name == null) return;
+        var cursorOn = MathF.Floor(3f * Time.TimeSinceSceneLoad) % 2f == 0f && currentName.Length < MaxCharactersAllowed;
+        var text = cursorOn ? currentName + Cursor : currentName;
+        if (text == shownText) return;
+        shownText = text;
+        Name.Text = text;
+        if (Utils.ContainsAsianText(text)) Name.GetComponent<Localizer>()?.UpdateLocalization(true);
+        else Name.GetComponent<Localizer>()?.DisableAsianFont();
+    }
+
+    private void RecentreName()
+    {
+        if (Name == null) return;
+        var width = Utils.ContainsAsianText(currentName) ? Utils.CalculateEstimatedWidthInAsianFont(currentName) : Name.GetEstimatedBounds(currentName).Width;
+        var x = (PasteKey is { GameObject.ActiveSelf: true } ? -20f : 0f) - MathF.Round(width / 2f, MidpointRounding.ToEven);
+        Name.Transform.LocalPosition = new Vector3(originalNamePos.X + x, originalNamePos.Y, originalNamePos.Z);
+    }
+
+    public void UpdatePasteButton()
+    {
+        if (PasteKey == null) return;
+        var has = ClipboardText().Length > 0;
+        PasteKey.GameObject.SetActive(has);
+        PasteKey.IsSelectable = has;
+    }
+
+    private static string ClipboardText() => (EngineContext.Current?.InputBackend as IClipboard)?.GetClipboardText() ?? "";
+
+    public void DirtyDisplay()
+    {
+        if (Utils.ContainsAsianText(currentName)) UpdateText();
+        bDisplayedTextDirty = true;
+    }
+
+    // ---- the on-screen keys ----
+
+    public void MenuItemSelected(MenuListItem key)
+    {
+        if (bDirectInputMode) return;
+        if (key == ShiftKey)
+        {
+            IsShiftPressed = !IsShiftPressed;
+            UpdateShiftState();
+        }
+        else if (key == BackspaceKey) MenuSelectionCancelled();
+        else if (key == CancelKey)
+        {
+            if (onCancelName != null) CancelNameEntry();
+        }
+        else if (key == ConfirmKey)
+        {
+            localPosition = Transform.LocalPosition;
+            Transform.LocalPosition = homePosition + AwayOffset;
+            Confirm();
+        }
+        else if (key == PasteKey) PasteString();
+        else if (key == SpaceKey) AppendCharacter(' ');
+        else if (key == ZeroKey) AppendCharacter('0');
+        else if (Caption(key) is { Length: > 0 } caption) AppendCharacter(caption[0]);
+    }
+
+    public void AppendCharacter(char character)
+    {
+        if (bDirectInputMode)
+        {
+            Log.Error("Can't append a character normally whilst in direct input mode!");
+            return;
+        }
+        if (OnlyNummericals && !IsNumber(character)) return;
+        if (currentName.Length >= MaxCharactersAllowed) return;
+        if (MeasureWidth(currentName) >= MaxNameLengthFinal) return;
+        currentName += character;
+        DirtyDisplay();
+        if (!firstCharacterTyped)
+        {
+            IsShiftPressed = false;
+            firstCharacterTyped = true;
+            UpdateShiftState();
+        }
+        UpdateConfirmKey(nameType != ENameType.MapMarker);
+        if (currentName.Length < 2) UpdateShiftState();
+        if ((nameType == ENameType.JoinCode && currentName.Length == 4) || (nameType == ENameType.SeedCode && currentName.Length == 6))
+            if (ConfirmKey != null) MenuList?.SelectMenuItem(ConfirmKey, true);
+    }
+
+    public void Backspace()
+    {
+        if (bDirectInputMode)
+        {
+            Log.Error("Can't remove a character normally whilst in direct input mode!");
+            return;
+        }
+        if (currentName.Length == 0) return;
+        currentName = currentName[..^1];
+        DirtyDisplay();
+        if (currentName.Length == 0) UpdateShiftState();
+        UpdateConfirmKey(true);
+    }
+
+    private void UpdateConfirmKey(bool emptyDisables) => ConfirmKey?.SetDisabled(emptyDisables && currentName.Length == 0);
+
+    private static bool IsNumber(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.DecimalDigitNumber or UnicodeCategory.LetterNumber or UnicodeCategory.OtherNumber;
+
+    private float MeasureWidth(string text) => InvisibleTestText?.GetEstimatedBounds(text).Width ?? 0f;
+
+    public void UpdateShiftState()
+    {
+        var upper = IsShiftPressed || currentName.Length == 0;
+        foreach (var key in CharacterKeys)
+        {
+            if (key.text == null || Array.IndexOf(CaseFreeCaptions, key.text.Text) >= 0) continue;
+            key.text.Text = upper ? key.text.Text.ToUpperInvariant() : key.text.Text.ToLowerInvariant();
+        }
+    }
+
+    public void MenuSelectionCancelled()
+    {
+        if (!bDirectInputMode && currentName.Length > 0) Backspace();
+        else if (onCancelName != null) CancelNameEntry();
+    }
+
+    public void PasteString()
+    {
+        var clip = ClipboardText();
+        if (clip.Length == 0 || currentName.Length > PasteLimit - 1) return;
+        var count = Math.Min(PasteLimit - currentName.Length, clip.Length);
+        for (var i = 0; i < count; i++) AppendCharacter(clip[i]);
+    }
+
+    // ---- the device keyboard ----
+
+    public void SetInput()
+    {
+        if (!flag) SetIsInDirectInputMode(true);
+    }
+
+    public void ToggleDirectInputMode()
+    {
+        if (IsOpen()) SetIsInDirectInputMode(!bDirectInputMode);
+    }
+
+    public void SetIsInDirectInputMode(bool on)
+    {
+        if (on)
+        {
+            bDirectInputMode = true;
+            if (MenuList != null)
+            {
+                lastSelectedList = MenuList.CurrentListIndex;
+                lastSelectedIndex = MenuList.CurrentIndex;
+                MenuList.SelectNothing();
+                MenuList.SetLocked(true);
+            }
+            DirectKeyboardSupportHandler?.Activate(currentName);
+            return;
+        }
+        bDirectInputMode = false;
+        Transform.LocalPosition = homePosition;
+        DirectKeyboardSupportHandler?.Deactivate();
+        if (MenuList != null)
+        {
+            MenuList.SetLocked(false);
+            if (MenuList.IsSelecting && lastSelectedList >= 0 && lastSelectedList < MenuList.Lists.Count)
+                MenuList.SelectList(lastSelectedList, false, Math.Max(0, lastSelectedIndex));
+            MenuList.InputEnabled = false;
+            inputReturnFrame = Time.FrameCount;
+        }
+        UpdateConfirmKey(nameType != ENameType.MapMarker);
+        UpdateShiftState();
+    }
+
+    public void OnBackingInputFieldValueChanged(string value)
+    {
+        if (!bDirectInputMode || DirectKeyboardSupportHandler?.WasCancelled() == true) return;
+        currentName = value;
+        DirtyDisplay();
+        if (!firstCharacterTyped && value.Length > 0)
+        {
+            IsShiftPressed = false;
+            firstCharacterTyped = true;
+        }
+    }
+
+    public void OnBackingInputFieldEndEdit(string value)
+    {
+        currentName = value;
+        DirtyDisplay();
+        MenuList?.SetLocked(false);
+        SetIsInDirectInputMode(false);
+        flag = false;
+    }
+
+    public char ValidateDirectKeyboardInput(string currentText, int index, char newCharacter)
+    {
+        if (currentText.Length >= MaxCharactersAllowed || Array.IndexOf(kForbiddenCharacters, newCharacter) >= 0
+                                                       || (OnlyNummericals && !IsNumber(newCharacter))) return '\0';
+        float width;
+        if (newCharacter > 10000 || Utils.ContainsAsianText(currentName))
+        {
+            if (!Utils.IsSupportedAsianCharacter(newCharacter)) return '\0';
+            width = Utils.CalculateEstimatedWidthInAsianFont(currentText + newCharacter);
+        }
+        else
+        {
+            var font = Prefabs.Instance?.SmallFont ?? InvisibleTestText?.Font;
+            if (font == null || !font.HasGlyph(newCharacter)) return '\0';
+            width = MeasureWidth(currentText + newCharacter);
+        }
+        return width < MaxNameLengthFinal ? newCharacter : '\0';
+    }
+
+    // ---- confirming ----
+
+    public void Confirm()
+    {
+        DirectKeyboardSupportHandler?.Deactivate();
+        if (nameType is ENameType.JoinCode or ENameType.SeedCode or ENameType.MapMarker)
+        {
+            WordFilter(currentName);
+            return;
+        }
+        if (currentName.Length == 0)
+        {
+            // Nothing to confirm: the entry comes back into view.
+            Transform.LocalPosition = homePosition;
+            return;
+        }
+        flag = true;
+        MenuList?.SetLocked(true);
+        var shown = GameDefines.FormatTextAsInfo(currentName.Replace("^", "^^", StringComparison.Ordinal));
+        var message = string.Format(CultureInfo.InvariantCulture, Utils.LOCA("Name {0}?"), shown);
+        PopupController.Instance?.QuarroShowRequest(Utils.LOCA("Confirm"), message, () => WordFilter(currentName), DeclineConfirmation);
+    }
+
+    private void DeclineConfirmation()
+    {
+        flag = false;
+        BackToEntry();
+    }
+
+    private void BackToEntry()
+    {
+        Transform.LocalPosition = homePosition;
+        bDirectInputMode = false;
+        if (MenuList == null) return;
+        // The popup's answering key must not also press the key under the cursor.
+        MenuList.SetLocked(false);
+        MenuList.InputEnabled = false;
+        inputReturnFrame = Time.FrameCount;
+    }
+
+    public void WordFilter(string text)
+    {
+        if (text.Length == 0)
+        {
+            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, EmptyNotice, BackToEntry, null, false, false, false, false);
+            return;
+        }
+        StartCoroutine(CheckWords(text));
+    }
+
+    private IEnumerator CheckWords(string text)
+    {
+        yield return Wait.EndOfFrame;
+        var result = WordFilterSource?.ContainsWord(text, WordListFilter.ChineseList) == true ? "***" : text;
+        if (currentName.Length >= RefusedLength)
+        {
+            flag = false;
+            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, TooLongNotice, ReopenAfterTooLong, null, false, false, false, false);
+            yield break;
+        }
+        if (string.Equals(result, text, StringComparison.Ordinal))
+        {
+            SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
+            var confirm = onConfirmName;
+            Transform.LocalPosition = localPosition;
+            Close();
+            GameObject.SetActive(false);
+            confirm?.Invoke(result);
+            yield break;
+        }
+        flag = false;
+        PopupController.Instance?.QuarroShowRequest(NoticeHeadline, BadWordNotice, BackToEntry, null, false, false, false, false);
+    }
+
+    // The text is kept; the device keyboard takes it again so it can be shortened there.
+    private void ReopenAfterTooLong()
+    {
+        BackToEntry();
+        SetIsInDirectInputMode(true);
+    }
+
+    // ---- closing ----
+
     public virtual void Close()
     {
+        flag = false;
+        if (bDirectInputMode) SetIsInDirectInputMode(false);
+        DirectKeyboardSupportHandler?.Deactivate();
+        MenuList?.Close(true, true);
+        UIController.Instance?.ShadeLayer?.Hide(GameObject);
+        Enabled = false;
+        if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
     }
+
+    public void QuarroClose()
+    {
+        flag = false;
+        if (bDirectInputMode) SetIsInDirectInputMode(false);
+        DirectKeyboardSupportHandler?.Deactivate();
+        MenuList?.Close(true, true);
+        UIController.Instance?.ShadeLayer?.Hide(GameObject);
+        Enabled = false;
+    }
+
+    public void CancelNameEntry()
+    {
+        if (onCancelName == null) return;
+        var cancel = onCancelName;
+        Close();
+        cancel();
+    }
+
+    public void InvokeClose()
+    {
+        var cancel = onCancelName;
+        cancel?.Invoke();
+        Close();
+        PopupController.Instance?.Close();
+    }
+
+    // Held, not pressed: reading a press would take it from the screens that answer to it.
+    private static bool AnsweringKeyDown() =>
+        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

@@ -366,7 +366,7 @@ public partial class PlayerController : Component, ITransitionTraveller
         return copy;
     }
 
-    /// <summary>Empties monsters, inventory and follower and resets looks, forms, movement flags, difficulty and the timer.</summary>
+    /// <summary>Empties monsters, inventory and follower and resets forms, movement flags, difficulty and the timer; name and look stay.</summary>
     public virtual void Clear()
     {
         Monsters?.Clear();
@@ -391,8 +391,7 @@ public partial class PlayerController : Component, ITransitionTraveller
         UpdateCollider();
         isTeleporting = false;
         teleportProgress = 0f;
-        CharacterGender = ECharacterGender.Unset;
-        CharacterVariation = 0;
+        // The look and the name stay: a new game chooses them before its start set-up clears the player.
         Difficulty = EDifficulty.Normal;
         NewGamePlus = false;
         MonsterSpawnLevel = 1;

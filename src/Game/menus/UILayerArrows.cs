@@ -1,0 +1,20 @@
+using Brightwild.Engine.Graphics;
+using Brightwild.UI;
+
+namespace Brightwild.Menus;
+
+/// <summary>The shared selection arrows are made for menus in the world; screens drawn in view units need them there too.</summary>
+public static class UILayerArrows
+{
+    public static void Apply(MenuList? menu, int sortingOrder)
+    {
+        if (menu?.SelectionView == null) return;
+        foreach (var child in menu.SelectionView.Transform.Children)
+        {
+            if (!child.GameObject.Name.StartsWith("SelectionArrow", StringComparison.Ordinal)) continue;
+            if (child.GameObject.GetComponent<SpriteRenderer>() is not { } arrow) continue;
+            arrow.SortingLayer = SortingLayer.UI;
+            arrow.SortingOrder = sortingOrder;
+        }
+    }
+}
