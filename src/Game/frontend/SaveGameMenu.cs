@@ -188,6 +188,8 @@ public class SaveGameMenu : Component
         // The copy and delete hint is this build's way into the manage flow: load mode with something to manage.
         ManageSavegameRoot?.SetActive(openType == EOpenType.LoadGame && HasSavegames);
         SetPage(0, 0);
+        // An earlier close (the login's, say) may have put the list away with its object.
+        MenuList?.GameObject.SetActive(true);
         MenuList?.Open(true, 0f);
         UIController.Instance?.ShadeLayer?.ClearAll();
         LoginPanel.Instance?.HideMask();

@@ -207,10 +207,15 @@ public class MenuList : Component, IOpenCloseUIComponent
         MenuListItemPrefab = MenuItemPrefab?.GetComponent<MenuListItem>();
     }
 
+    private bool started;
+    private bool openedBeforeStart;
+
     protected override void Start()
     {
         if (GameController.Instance != null) SelectionView?.Init();
-        if (DisableAtStart) GameObject.SetActive(false);
+        // A list opened before its first frame (a screen opened the moment its scene came up) stays open.
+        if (DisableAtStart && !openedBeforeStart) GameObject.SetActive(false);
+        started = true;
     }
 
     protected override void OnDestroy() => MenuStack.Remove(this);
@@ -410,6 +415,7 @@ public class MenuList : Component, IOpenCloseUIComponent
 
     public void Open(bool setSelecting = true, float animDelay = 0f)
     {
+        if (!started) openedBeforeStart = true;
         SelectionView?.Init();
         GameObject.SetActive(true);
         if (setSelecting)

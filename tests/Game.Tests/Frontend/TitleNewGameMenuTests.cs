@@ -75,10 +75,10 @@ public sealed class TitleNewGameMenuTests
         Assert.True(world.NewGame.Menu!.IsLocked);
         Assert.Equal("Change Seed", names.Headline);
         Assert.Equal(world.NewGame.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), names.DefaultName);
-        Assert.Equal(NameMenu.ENameType.SeedCode, names.NameType);
+        Assert.Equal(NameMenu.ENameType.SeedCode, names.RequestedType);
         Assert.True(names.BreakButton);
 
-        names.Confirm!(typed);
+        names.ConfirmCallback!(typed);
         Assert.Equal(seed, world.NewGame.Seed);
         Assert.Equal(seed.ToString(System.Globalization.CultureInfo.InvariantCulture), world.NewGame.SeedText!.Text);
         world.Host.StepSeconds(0.05f);
@@ -151,7 +151,7 @@ public sealed class TitleNewGameMenuTests
         Choose(world, Relic);
         Choose(world, Permadeath);
         Choose(world, SeedChange);
-        world.Names.Confirm!("777");
+        world.Names.ConfirmCallback!("777");
         world.Host.StepSeconds(0.05f);
 
         Choose(world, 1);

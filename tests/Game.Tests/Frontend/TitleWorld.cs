@@ -45,15 +45,15 @@ public sealed class RecordingNameMenu : NameMenu
 {
     public string? Headline;
     public string? DefaultName;
-    public ConfirmNameDelegate? Confirm;
+    public ConfirmNameDelegate? ConfirmCallback;
     public Action? Cancel;
-    public ENameType NameType;
+    public ENameType RequestedType;
     public bool BreakButton;
 
     public override void Open(string headline, string defaultName, ConfirmNameDelegate onConfirmName, Action? onCancelName,
         ENameType nameType, Monster? monster, bool displayBreakBtn)
     {
-        (Headline, DefaultName, Confirm, Cancel, NameType, BreakButton) = (headline, defaultName, onConfirmName, onCancelName, nameType, displayBreakBtn);
+        (Headline, DefaultName, ConfirmCallback, Cancel, RequestedType, BreakButton) = (headline, defaultName, onConfirmName, onCancelName, nameType, displayBreakBtn);
     }
 }
 
