@@ -75,7 +75,11 @@ public partial class PlayerController
         if (!inTransition)
         {
             ResetTransitions();
-            if (left && Follower != null && Follower.CanUseAction()) Follower.StartAttackAction();
+            if (left && Follower != null)
+            {
+                if (Follower.CanUseAction()) Follower.StartAttackAction();
+                else Follower.PressInteract();
+            }
         }
         bInteractedWithMouse = false;
         return (prompt, title);

@@ -32,6 +32,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     public static PlayerController? Instance { get; private set; }
 
     public PlayerFollower? Follower;
+
+    /// <summary>The follower's template; the follower is made from it when the player starts.</summary>
+    public GameObject? FollowerClass;
+
+    /// <summary>Plays the keeper's way into a battle.</summary>
+    public PlayerStateManager? StateController;
     public PlayerPhysics? Physics;
     public InventoryManager? Inventory;
     public MonsterManager? Monsters;
@@ -155,6 +161,7 @@ public partial class PlayerController : Component, ITransitionTraveller
         MonsterTeams ??= GetComponent<MonsterTeamManager>();
         Minimap ??= GetComponent<MinimapManager>();
         Rank ??= GetComponent<KeeperRank>();
+        StateController ??= GetComponent<PlayerStateManager>();
         PlayerName = "Hero";
     }
 
@@ -162,6 +169,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     {
         SetDirection(1);
         if (Transform.Parent == null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(GameObject);
+        if (Follower == null && FollowerClass != null)
+        {
+            var follower = GameObject.Instantiate(FollowerClass);
+            follower.Name = FollowerClass.Name;
+            Follower = follower.GetComponent<PlayerFollower>();
+        }
     }
 
     protected override void OnDestroy()
@@ -374,6 +387,8 @@ public partial class PlayerController : Component, ITransitionTraveller
         MonsterTeams?.Clear();
         Inventory?.Clear();
         Follower?.SetVisuals(null);
+        Follower?.Clear(true);
+        Follower?.SetVisible(false, false);
         Minimap?.Clear();
         RegisteredPlayerRespawnerId = -1;
         PlayAnimation("idle");
