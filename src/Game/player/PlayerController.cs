@@ -163,18 +163,19 @@ public partial class PlayerController : Component, ITransitionTraveller
         Rank ??= GetComponent<KeeperRank>();
         StateController ??= GetComponent<PlayerStateManager>();
         PlayerName = "Hero";
-    }
-
-    protected override void Start()
-    {
-        SetDirection(1);
-        if (Transform.Parent == null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(GameObject);
+        // Made on waking, not on starting: the game's own start may already dress the follower.
         if (Follower == null && FollowerClass != null)
         {
             var follower = GameObject.Instantiate(FollowerClass);
             follower.Name = FollowerClass.Name;
             Follower = follower.GetComponent<PlayerFollower>();
         }
+    }
+
+    protected override void Start()
+    {
+        SetDirection(1);
+        if (Transform.Parent == null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
     protected override void OnDestroy()
