@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Player;
@@ -6,21 +8,63 @@ using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.Player;
 
-/// <summary>The shipped follower: made from the player's template, it walks after the keeper in the intro area.</summary>
+/// <summary>The shipped follower: made from the keeper's template, it walks after him and goes with him from area to area.</summary>
 public sealed class FollowerContentTests() : ShippedContentTests(boot: false)
 {
-    [Fact]
-    public void TheFollowerAppearsBesideTheKeeperAndWalksAfterHim()
+    private PlayerController StartIntro()
     {
         GameStartup.Begin(host.Context, "MountainPath_Intro");
         host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStates.Exploring, "the developer start", 120);
-        var player = PlayerController.Instance!;
+        host.Step(2);
+        return PlayerController.Instance!;
+    }
+
+    [Fact]
+    public void TheFollowerShowsTheThirdPartyMonsterBehindTheKeeperAndWalksAfterHim()
+    {
+        var player = StartIntro();
         var follower = player.Follower!;
-        host.Step(5);
-        System.Console.WriteLine($"vis {follower.IsVisible} mon {follower.Monster?.Name} pos {follower.Transform.Position} player {player.PlayerPosition} sprite {follower.Sprite?.Sprite} color {follower.Sprite?.Color} active {follower.GameObject.ActiveInHierarchy} scene {follower.GameObject.Scene?.Name}");
+        Assert.Equal("Follower", follower.GameObject.Name);
+        Assert.Same(player.Monsters!.Active[2], follower.Monster);
+        Assert.Same(follower.Monster!.Sprite!.Sprite, follower.Sprite!.Sprite);
+        Assert.True(follower.IsVisible);
+        // Behind the keeper on the ground, drawn behind him.
+        var feet = player.PlayerPosition.Y - player.Sprite!.Sprite!.UntrimmedSize.Y / 2f;
+        Assert.Equal(new Vector2(player.PlayerPosition.X - 32f, feet), new Vector2(follower.LastPosition.X, follower.LastPosition.Y));
+        Assert.True(follower.Transform.Position.Z > player.Transform.Position.Z);
+
         host.Input.Press(Key.Right);
         host.StepSeconds(1.5f);
-        System.Console.WriteLine($"vis {follower.IsVisible} state {follower.State} pos {follower.Transform.Position} player {player.PlayerPosition}");
+        host.Input.Release(Key.Right);
+        Assert.Equal(PlayerFollower.FollowerState.Following, follower.State);
+        Assert.InRange(player.PlayerPosition.X - follower.LastPosition.X, 32f, 120f);
+        host.StepSeconds(2f);
+        Assert.Equal(PlayerFollower.FollowerState.Idle, follower.State);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void LeavingTheAreaHidesTheFollowerAndItReappearsBesideTheKeeperInTheNext()
+    {
+        var player = StartIntro();
+        var follower = player.Follower!;
+        Assert.True(follower.IsVisible);
+
+        GameController.Instance!.StartSceneChange("MountainPath_North1", Vector2.Zero, GameController.SceneChangeType.ScriptedSceneChange, 0.2f);
+        host.StepUntil(() => GameStateManager.Instance!.CurrentState != GameStates.PreparingChangeScene, "the change to begin", 60);
+        Assert.False(follower.IsVisible);
+        Assert.Equal(PlayerFollower.FollowerState.Idle, follower.State);
+        Assert.Empty(follower.JumpRecords);
+
+        host.StepUntil(() => GameStateManager.Instance!.CurrentState == GameStates.Exploring && player.Physics!.Collisions.below, "the arrival", 600);
+        host.Step();
+        Assert.Equal("MountainPath_North1", GameController.Instance.CurrentSceneName);
+        Assert.Same(follower, PlayerController.Instance!.Follower);
+        Assert.False(follower.IsDestroyed);
+        Assert.True(follower.IsVisible);
+        Assert.InRange(Vector2.Distance(new Vector2(follower.LastPosition.X, follower.LastPosition.Y),
+            new Vector2(player.PlayerPosition.X, player.PlayerPosition.Y - 16f)), 0f, 32.5f);
+        Assert.Single(Find.AllOf<PlayerFollower>());
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 }
