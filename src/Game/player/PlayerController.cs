@@ -221,7 +221,9 @@ public partial class PlayerController : Component, ITransitionTraveller
             InteractHintTitle = "";
         }
 
-        if ((cinematicMove || exploring || IsForceMovement) && state != GameStateManager.GameStates.Combat && Animator?.CurrentClip != null)
+        // Read again: a monster touched in this frame's pass has started a battle, and the follower is put away.
+        var inBattle = (states?.CurrentState ?? state) == GameStateManager.GameStates.Combat;
+        if ((cinematicMove || exploring || IsForceMovement) && !inBattle && Animator?.CurrentClip != null)
             Follower?.RecordFrame(PlayerPosition - new Vector3(0f, HalfSpriteHeight(), 0f), Physics?.Collisions.below ?? false);
     }
 

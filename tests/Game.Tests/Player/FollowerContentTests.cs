@@ -44,6 +44,23 @@ public sealed class FollowerContentTests() : ShippedContentTests(boot: false)
     }
 
     [Fact]
+    public void WalkingIntoAWanderingMonsterPutsTheFollowerAwayForTheBattle()
+    {
+        var player = StartIntro();
+        var follower = player.Follower!;
+        host.Input.Press(Key.Right);
+        host.StepUntil(() => GameStateManager.Instance!.CurrentState == GameStates.Combat, "the battle to start", 600);
+        host.Input.Release(Key.Right);
+        Assert.False(follower.IsVisible);
+        host.StepSeconds(2f);
+        Assert.False(follower.IsVisible);
+        Assert.Equal(0f, follower.Sprite!.Color.A);
+        Assert.True(player.StateController!.State!.IsState(PlayerStateManager.States.Combat));
+        Assert.Equal(player.CombatPosition.Y, player.PlayerPosition.Y);
+        Assert.Equal(GameDefines.Gray, player.Sprite!.Color);
+    }
+
+    [Fact]
     public void LeavingTheAreaHidesTheFollowerAndItReappearsBesideTheKeeperInTheNext()
     {
         var player = StartIntro();
