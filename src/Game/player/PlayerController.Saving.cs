@@ -52,6 +52,7 @@ public partial class PlayerController
         saveGameData.CurrentSpawnExp = MonsterSpawnExp;
         saveGameData.CharacterVisuals = (int)CharacterGender;
         saveGameData.CharacterVariation = CharacterVariation;
+        saveGameData.UsedFlyingAction = Follower?.UsedActionInAir ?? false;
         saveGameData.PlayerRespawnerId = RegisteredPlayerRespawnerId;
         saveGameData.BlobForm = BlobForm;
         saveGameData.Difficulty = (int)Difficulty;
@@ -75,6 +76,7 @@ public partial class PlayerController
         PlayerName = saveGameData.PlayerName ?? PlayerName;
         CharacterGender = (ECharacterGender)saveGameData.CharacterVisuals;
         CharacterVariation = saveGameData.CharacterVariation;
+        if (Follower != null) Follower.UsedActionInAir = saveGameData.UsedFlyingAction;
         BlobForm = saveGameData.BlobForm;
         Difficulty = (EDifficulty)saveGameData.Difficulty;
         NewGamePlus = saveGameData.NewGamePlus;

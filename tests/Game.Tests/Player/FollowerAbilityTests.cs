@@ -252,4 +252,24 @@ public sealed class FollowerAbilityTests : IDisposable
         Assert.True(w.Follower.IsVisible);
         Assert.Equal(GameDefines.Gray, w.Follower.Sprite!.Color);
     }
+
+    [Fact]
+    public void AnAbilityUsedInTheAirStaysUsedAcrossASaveAndLoad()
+    {
+        ability.InAir = true;
+        ability.FramesToFinish = 1;
+        w.Level.Input.Press(Key.Space);
+        w.Step(3);
+        Press();
+        w.StepSeconds(0.12f);
+        Assert.False(w.Level.Grounded);
+        Assert.Equal(1, ability.Finishes);
+        var record = new Brightwild.Frontend.SaveGameData();
+        w.Player.SaveGame(record, false);
+        Assert.True(record.UsedFlyingAction);
+
+        w.Follower.UsedActionInAir = false;
+        w.Player.LoadGame(record, false);
+        Assert.True(w.Follower.UsedActionInAir);
+    }
 }
