@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Tiles;
 using Brightwild.Engine.Input;
 using Brightwild.Player;
 using static Brightwild.Player.PlayerFollower;
@@ -159,5 +161,48 @@ public sealed class FollowerVisibilityTests
         Assert.True(w.Follower.IsVisible);
         Assert.Same(next, w.Follower.Monster);
         Assert.Null(w.Follower.NextMonster);
+    }
+
+    /// <summary>An area tile map whose foreground has solid tiles in the given columns of the bottom row (cells of 16 from x = 0, y = 0).</summary>
+    private static void AddWallTiles(FollowerLevel w, params int[] columns)
+    {
+        var solid = new TileInfo(TileCollider.Box, Array.Empty<Vector2[]>(), "", new Dictionary<string, string>());
+        var tileset = new Tileset("walls", 16, 16, 1, 1, 0, 0, null, 16, 16, new Dictionary<int, TileInfo> { [0] = solid });
+        var obj = new GameObject("Map") { Tag = "Tilemap" };
+        var map = obj.AddComponent<TileMap>();
+        map.Initialize(40, 4);
+        map.AddTileset(tileset, 1);
+        foreach (var name in new[] { "Far", "Back", "Deco", "Foreground", "Front" }) map.AddLayer(name);
+        foreach (var x in columns) Assert.True(map.SetTile("Foreground", x, 0, new TileRef(tileset, 0)));
+        var rig = new GameObject("Rig");
+        var camera = rig.AddComponent<CameraController>();
+        w.Level.Controller.Camera = camera;
+        camera.Map = map;
+    }
+
+    [Fact]
+    public void AFollowerThatWouldAppearInsideSolidTilesAppearsAtTheKeepersFeet()
+    {
+        using var w = new FollowerLevel();
+        AddWallTiles(w, 10);
+        w.StandAt(200f);
+        Assert.Equal(new Vector3(200f, 0f, w.Feet.Z), w.Follower.LastPosition);
+    }
+
+    [Fact]
+    public void AFollowerThatWalksIntoSolidTilesIsPutBesideTheKeeperInTheSameFrame()
+    {
+        using var w = new FollowerLevel();
+        AddWallTiles(w, 3, 4);
+        w.StandAt(200f);
+        Assert.Equal(168f, w.Follower.LastPosition.X);
+        w.PutFollower(50f);
+        w.Step();
+        Assert.Equal(FollowerState.Following, w.Follower.State);
+        Assert.True(w.Follower.IsInsideWall());
+        w.Step();
+        Assert.False(w.Follower.IsInsideWall());
+        Assert.Equal(new Vector3(168f, 0f, w.Feet.Z), w.Follower.LastPosition);
+        Assert.True(w.Follower.IsVisible);
     }
 }
