@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Player;
 
@@ -17,7 +18,11 @@ public sealed class FollowerLevel : IDisposable
 
     public FollowerLevel(bool floor = true, Action<Monster>? setUpMonster = null)
     {
-        Level = new PlayerLevel(setUpPlayer: PlayerLevel.WithPicture);
+        Level = new PlayerLevel(setUpPlayer: player =>
+        {
+            PlayerLevel.WithPicture(player);
+            player.AddComponent<MonsterManager>();
+        });
         if (floor) Level.AddBox(-1000f, -32f, 3000f, 32f);
         Monster = MakeMonster("Wolf", new[] { "idle", "walk", "startWalk", "jump", "startFalling", "falling" });
         setUpMonster?.Invoke(Monster);
@@ -26,6 +31,7 @@ public sealed class FollowerLevel : IDisposable
         obj.AddComponent<SpriteAnimationPlayer>();
         Follower = obj.AddComponent<PlayerFollower>();
         Level.Player.Follower = Follower;
+        Level.Player.Monsters!.Active.Add(Monster);
         Follower.SetVisuals(Monster);
     }
 

@@ -205,4 +205,33 @@ public sealed class FollowerVisibilityTests
         Assert.Equal(new Vector3(168f, 0f, w.Feet.Z), w.Follower.LastPosition);
         Assert.True(w.Follower.IsVisible);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AScriptParksTheFamiliarAndExploringAgainGivesBackTheFollowerIfTheKeeperStillHasIt(bool stillOwned)
+    {
+        using var w = new FollowerLevel();
+        var familiar = FollowerLevel.MakeMonster("Familiar", new[] { "idle" });
+        w.Player.Monsters!.Familiar = familiar;
+        w.StandAt(200f);
+        w.Level.States.SetState(GameStateManager.GameStates.Cinematic);
+        w.Follower.ForcePosition(new Vector3(120f, 20f, 0f), -1);
+        Assert.Same(familiar, w.Follower.Monster);
+        Assert.True(w.Follower.IsVisible);
+        Assert.Equal(-1, w.Follower.Direction);
+        // Dropped onto the ground below the spot, and held there while the scene plays.
+        Assert.Equal(new Vector3(120f, 0f, 0.05f), w.Follower.LastPosition);
+        w.StepSeconds(1f);
+        Assert.Equal(120f, w.Follower.LastPosition.X);
+
+        if (!stillOwned) w.Player.Monsters.Active.Remove(w.Monster);
+        w.Level.States.SetState(GameStateManager.GameStates.Exploring);
+        w.Step();
+        Assert.Equal(stillOwned, w.Follower.IsFadingOut);
+        w.StepSeconds(0.3f);
+        Assert.False(w.Follower.IsForcedPosition);
+        Assert.True(w.Follower.IsVisible);
+        Assert.Same(stillOwned ? w.Monster : familiar, w.Follower.Monster);
+    }
 }
