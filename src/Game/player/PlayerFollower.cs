@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
@@ -113,6 +114,7 @@ public partial class PlayerFollower : Component
 
     protected override void Awake()
     {
+        CheckSettings();
         Sprite ??= GetComponent<SpriteRenderer>();
         Animator ??= GetComponent<SpriteAnimationPlayer>();
         var visualsObject = Sprite?.GameObject ?? GameObject;
@@ -130,6 +132,18 @@ public partial class PlayerFollower : Component
     {
         if (listensToAnimator && Animator != null) Animator.AnimationCompleted -= OnAnimationCompleted;
         listensToAnimator = false;
+    }
+
+    /// <summary>A distance band without width would divide by zero in the speed rule: the defaults stand in.</summary>
+    private void CheckSettings()
+    {
+        var range = PlayerDistanceRange;
+        if (range == null || !(range.Max > range.Min))
+        {
+            Log.Error($"Follower '{GameObject.Name}': the distance band ({range?.Min}, {range?.Max}) needs its far edge beyond its near edge; using (32, 80).");
+            PlayerDistanceRange = new FloatRange(32f, 80f);
+        }
+        SpeedDistanceScaling ??= new FloatRange(100f, 170f);
     }
 
     private void ListenToAnimator()

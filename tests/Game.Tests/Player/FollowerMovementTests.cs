@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Player;
 using static Brightwild.Player.PlayerFollower;
@@ -169,5 +172,28 @@ public sealed class FollowerMovementTests
         Assert.False(w.Follower.IsFadingOut);
         Assert.Equal(new Vector3(260f - 32f, 0f, w.Follower.LastPosition.Z), w.Follower.LastPosition);
         Assert.Equal(FollowerState.Idle, w.Follower.State);
+    }
+
+    [Theory]
+    [InlineData(50f, 50f)]
+    [InlineData(80f, 32f)]
+    public void ADistanceBandWithoutWidthIsLoggedAndTheDefaultBandStandsIn(float min, float max)
+    {
+        using var w = new FollowerLevel();
+        var log = new CaptureSink();
+        Log.AddSink(log);
+        try
+        {
+            var template = GameObject.CreateTemplate("BadFollower");
+            template.AddComponent<PlayerFollower>().PlayerDistanceRange = new FloatRange(min, max);
+            var follower = GameObject.Instantiate(template).GetComponent<PlayerFollower>()!;
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("BadFollower", StringComparison.Ordinal));
+            Assert.Equal((32f, 80f), (follower.PlayerDistanceRange.Min, follower.PlayerDistanceRange.Max));
+            Assert.Equal(135f, follower.SpeedForDistance(56f), 0.01f);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 }
