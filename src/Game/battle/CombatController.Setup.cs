@@ -36,6 +36,7 @@ public partial class CombatController
         PlayerPos = playerPos;
         EnemyPos = enemyPos;
         CurrentEncounter = encounter;
+        PlayerController.Instance?.Follower?.StartCombat();
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);
         Timer.StartTimer(GameObject, CombatMusicDelay, StartCombatMusic);
         CameraController.Instance?.StartCombat();
@@ -56,6 +57,7 @@ public partial class CombatController
 
         if (SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXStartCombat, 1f, 1f);
         Timer.StartTimer(GameObject, StartMenuDelay, OpenStartMenu);
+        PlayerController.Instance?.StateController?.StartCombat();
 
         Enemies = enemies;
         TargetEnemies.Monsters = Enemies;

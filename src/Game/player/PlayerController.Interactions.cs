@@ -88,7 +88,11 @@ public partial class PlayerController
         if (!inTransition && InputAllowed())
         {
             ResetTransitions();
-            if (left && Follower != null && Follower.CanUseAction()) Follower.StartAttackAction();
+            if (left && Follower != null)
+            {
+                if (Follower.CanUseAction()) Follower.StartAttackAction();
+                else Follower.PressInteract();
+            }
         }
         bInteractedWithMouse = false;
         return (prompt, title);

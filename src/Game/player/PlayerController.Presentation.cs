@@ -55,7 +55,7 @@ public partial class PlayerController
         jumpDownBeforeTransition = InputController.Instance?.GetKey(EInputType.Jump) ?? false;
         WasGroundedBeforeTransition = Physics?.Collisions.below ?? false;
         CameraController.Instance?.CancelShake();
-        if (!BlobForm) Follower?.CancelExploreAction();
+        if (!BlobForm && Follower is { } follower && follower.EndsOnTransition()) follower.CancelExploreAction();
     }
 
     /// <summary>Ends the forced walk of a screen-edge transition; leaving through the top keeps the walking direction.</summary>

@@ -62,6 +62,7 @@ public partial class PlayerController
         saveGameData.CurrentSpawnExp = MonsterSpawnExp;
         saveGameData.CharacterVisuals = (int)CharacterGender;
         saveGameData.CharacterVariation = CharacterVariation;
+        saveGameData.UsedFlyingAction = Follower?.UsedActionInAir ?? false;
         saveGameData.PlayerRespawnerId = RegisteredPlayerRespawner is { IsDestroyed: false } respawner ? respawner.ID : -1;
         saveGameData.BlobForm = BlobForm;
         saveGameData.Difficulty = (int)Difficulty;
@@ -85,6 +86,7 @@ public partial class PlayerController
         PlayerName = saveGameData.PlayerName ?? PlayerName;
         CharacterGender = (ECharacterGender)saveGameData.CharacterVisuals;
         CharacterVariation = saveGameData.CharacterVariation;
+        if (Follower != null) Follower.UsedActionInAir = saveGameData.UsedFlyingAction;
         BlobForm = saveGameData.BlobForm;
         Difficulty = (EDifficulty)saveGameData.Difficulty;
         NewGamePlus = saveGameData.NewGamePlus;

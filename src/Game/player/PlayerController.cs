@@ -32,6 +32,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     public static PlayerController? Instance { get; private set; }
 
     public PlayerFollower? Follower;
+
+    /// <summary>The follower's template; the follower is made from it when the player starts.</summary>
+    public GameObject? FollowerClass;
+
+    /// <summary>Plays the keeper's way into a battle.</summary>
+    public PlayerStateManager? StateController;
     public PlayerPhysics? Physics;
     public InventoryManager? Inventory;
     public MonsterManager? Monsters;
@@ -155,7 +161,15 @@ public partial class PlayerController : Component, ITransitionTraveller
         MonsterTeams ??= GetComponent<MonsterTeamManager>();
         Minimap ??= GetComponent<MinimapManager>();
         Rank ??= GetComponent<KeeperRank>();
+        StateController ??= GetComponent<PlayerStateManager>();
         PlayerName = "Hero";
+        // Made on waking, not on starting: the game's own start may already dress the follower.
+        if (Follower == null && FollowerClass != null)
+        {
+            var follower = GameObject.Instantiate(FollowerClass);
+            follower.Name = FollowerClass.Name;
+            Follower = follower.GetComponent<PlayerFollower>();
+        }
     }
 
     protected override void Start()
@@ -206,7 +220,9 @@ public partial class PlayerController : Component, ITransitionTraveller
             InteractHintTitle = "";
         }
 
-        if ((cinematicMove || exploring || IsForceMovement) && state != GameStateManager.GameStates.Combat && Animator?.CurrentClip != null)
+        // Read again: a monster touched in this frame's pass has started a battle, and the follower is put away.
+        var inBattle = (states?.CurrentState ?? state) == GameStateManager.GameStates.Combat;
+        if ((cinematicMove || exploring || IsForceMovement) && !inBattle && Animator?.CurrentClip != null)
             Follower?.RecordFrame(PlayerPosition - new Vector3(0f, HalfSpriteHeight(), 0f), Physics?.Collisions.below ?? false);
     }
 
@@ -373,6 +389,8 @@ public partial class PlayerController : Component, ITransitionTraveller
         MonsterTeams?.Clear();
         Inventory?.Clear();
         Follower?.SetVisuals(null);
+        Follower?.Clear(true);
+        Follower?.SetVisible(false, false);
         Minimap?.Clear();
         RegisteredPlayerRespawnerId = -1;
         PlayAnimation("idle");
