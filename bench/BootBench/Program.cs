@@ -10,7 +10,8 @@ using Brightwild.Frontend;
 // Boots the shipped content headless (null renderer, real scenes) and reports the time to the first frame and to
 // the open title, the longest frame on the way, then idles on the title and reports how the managed heap grows and
 // what an idle frame costs.
-// Run by hand: dotnet run -c Release --project bench/BootBench -- [idle seconds]
+// Run by hand: dotnet run -c Release --project bench/BootBench -- [idle seconds] [--warm]
+// --warm boots once unmeasured first, so the figures leave out compiling the code for the first time.
 var idleSeconds = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } s
     ? int.Parse(s, CultureInfo.InvariantCulture) : 60;
 
@@ -18,6 +19,15 @@ var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.
            ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
 ContentGenerator.EnsureGenerated(root);
 Log.MinimumLevel = LogLevel.Error;
+
+if (args.Contains("--warm"))
+{
+    var warmOptions = new HostOptions();
+    GameStartup.Configure(warmOptions, root);
+    using var warmHost = new HeadlessHost(warmOptions);
+    GameStartup.Begin(warmHost.Context);
+    warmHost.StepUntil(() => Find.First<MainMenu>() is { IsOpen: true }, "the title to open", 3000);
+}
 
 var startWatch = Stopwatch.StartNew();
 var options = new HostOptions();
@@ -45,16 +55,17 @@ double Frame()
 
 Frame();
 var firstFrame = startWatch.Elapsed.TotalMilliseconds;
-var over33 = 0;
+var slow = new List<string>();
 while (Find.First<MainMenu>() is not { IsOpen: true })
 {
-    if (Frame() > 33.0) over33++;
+    var ms = Frame();
+    if (ms > 33.0) slow.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {ms:F0} ms"));
     if (frames > 3000) throw new InvalidOperationException("The title never opened.");
 }
 var toTitle = startWatch.Elapsed.TotalMilliseconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"boot: first frame after {firstFrame:F0} ms, title open after {toTitle:F0} ms ({frames} frames), " +
-    $"longest frame {longest:F1} ms (frame {longestAt}), {over33} frames over 33 ms after the first"));
+    $"longest frame {longest:F1} ms (frame {longestAt}), {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
 
 // Let the title settle, then idle.
 for (var i = 0; i < 600; i++) Frame();

@@ -43,6 +43,9 @@ internal sealed class LifecycleRunner
             Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"));
     });
 
+    /// <summary>Looks a type's hooks up ahead of its first registration.</summary>
+    public static void ResolveHooks(Type type) => InfoOf(type);
+
     private void Register(Component c)
     {
         if (!registeredSet.Add(c)) return;
