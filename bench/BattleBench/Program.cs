@@ -36,32 +36,51 @@ host.Step();
 
 var type = keeper ? EEncounterType.KeeperBattle : EEncounterType.Normal;
 var size = keeper ? 6 : 3;
-(int Frames, bool Won) Play()
+(int Frames, int Actions, bool Won) Play()
 {
     if (playerPlanner != null) combat.CommandSource = new WildCommandSource(playerPlanner);
     var (players, enemies) = battle.Start(type, size, size);
     var frames = battle.RunToEnd(host, 1_000_000);
+    var actions = battle.Combat.BattleLog.Count(BattleLogKind.ActionStarted);
     var won = battle.Combat.WonCombat;
     SampleBattle.Destroy(players.Concat(enemies));
     host.Step();
-    return (frames, won);
+    return (frames, actions, won);
 }
 
-for (var i = 0; i < 3; i++) Play();
+// Tiered compilation keeps speeding the loop up for a while: warm up in rounds until two rounds in a row agree
+// within 3 % (at most 20 rounds), then measure.
+const int roundBattles = 25;
+var lastRate = 0.0;
+var rounds = 0;
+while (rounds++ < 20)
+{
+    var roundWatch = Stopwatch.StartNew();
+    for (var i = 0; i < roundBattles; i++) Play();
+    var rate = roundBattles / roundWatch.Elapsed.TotalSeconds;
+    if (lastRate > 0 && Math.Abs(rate - lastRate) <= 0.03 * lastRate) break;
+    lastRate = rate;
+}
+
 var totalFrames = 0L;
+var totalActions = 0L;
 var wins = 0;
+GC.Collect();
 var allocated = GC.GetAllocatedBytesForCurrentThread();
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < battles; i++)
 {
-    var (frames, won) = Play();
+    var (frames, actions, won) = Play();
     totalFrames += frames;
+    totalActions += actions;
     if (won) wins++;
 }
 watch.Stop();
 var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed}: {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
-    $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time) and {bytes / battles / 1024.0:F0} KiB allocated per battle, " +
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed} " +
+    $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
+    $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, " +
+    $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +
     $"player won {wins} of {battles}"));

@@ -29,7 +29,9 @@ public sealed class TouchTracker
         foreach (var id in order)
             if (!seen.ContainsKey(id)) touches.Add(new TouchPoint(id, last[id], TouchPhase.Ended));
 
-        order.RemoveAll(id => !seen.ContainsKey(id));
+        // A loop, not RemoveAll: its lambda would capture this tracker and allocate every frame.
+        for (var i = order.Count - 1; i >= 0; i--)
+            if (!seen.ContainsKey(order[i])) order.RemoveAt(i);
         foreach (var (id, _) in points)
             if (!last.ContainsKey(id) && !order.Contains(id)) order.Add(id);
         last.Clear();

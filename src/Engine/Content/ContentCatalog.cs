@@ -14,7 +14,7 @@ namespace Brightwild.Engine.Content;
 /// path, never by a path made from outside text. Folders and files starting with '_' are not templates.
 /// A host passes the catalog as <c>HostOptions.Scenes</c> and <see cref="BuildList"/> as <c>HostOptions.BuildList</c>.
 /// </summary>
-public sealed class ContentCatalog : ISceneSource, IContentReferences
+public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
 {
     private const string SceneSuffix = ".scene.json";
 
@@ -134,32 +134,65 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
     }
 
     /// <summary>Creates a scene's objects inside the scene, which is not loaded yet, so no hooks run before it activates.</summary>
+    // Components bound a step when a scene builds over frames.
+    private const int BindsPerStep = 16;
+
     public void Build(string name, Scene scene)
+    {
+        foreach (var _ in BuildInSteps(name, scene)) { }
+    }
+
+    /// <summary>Builds a scene one top-level object a step, then binds the fields; a Tiled map is one step.</summary>
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene)
     {
         if (!scenes.TryGetValue(name, out var entry))
         {
             Log.Error($"Scene '{name}' is not in the content");
-            return;
+            yield break;
         }
-        Guarded(entry.Display, () =>
+        if (entry.IsTiled)
         {
-            if (entry.IsTiled) BuildTiledScene(entry, scene);
-            else BuildJsonScene(entry, name, scene);
-            return true;
-        });
+            Guarded(entry.Display, () =>
+            {
+                BuildTiledScene(entry, scene);
+                return true;
+            });
+            yield break;
+        }
+        using var doc = JsonFiles.TryParse(entry.FullPath, entry.Display);
+        if (doc == null) yield break;
+        var objects = Guarded(entry.Display, () => ReadSceneEntries(doc.RootElement, name, entry.Display));
+        if (objects == null) yield break;
+        var builder = new ObjectBuilder(this, entry.Display, scene);
+        foreach (var obj in objects)
+        {
+            if (!Guarded(entry.Display, () =>
+                {
+                    builder.Build(obj, null, "");
+                    return true;
+                })) yield break;
+            yield return true;
+        }
+        using var binding = builder.CompleteInSteps(BindsPerStep).GetEnumerator();
+        while (true)
+        {
+            var more = Guarded(entry.Display, () => binding.MoveNext() ? (bool?)true : false);
+            if (more == null) yield break;
+            if (more == false) break;
+            yield return true;
+        }
+        keep.Schedule(scene, builder.Kept);
     }
 
-    private void BuildJsonScene(SceneEntry entry, string name, Scene scene)
+    // The scene file's own entries, checked; the objects come back to be built one by one.
+    private static List<JsonElement>? ReadSceneEntries(JsonElement json, string name, string display)
     {
-        using var doc = JsonFiles.TryParse(entry.FullPath, entry.Display);
-        if (doc == null) return;
-        var json = doc.RootElement;
         if (json.ValueKind != JsonValueKind.Object)
         {
-            Log.Error($"{entry.Display}: a scene file must be a JSON object");
-            return;
+            Log.Error($"{display}: a scene file must be a JSON object");
+            return null;
         }
-        var builder = new ObjectBuilder(this, entry.Display, scene);
+        var objects = new List<JsonElement>();
         foreach (var p in json.EnumerateObject())
         {
             var key = JsonText.Name(p);
@@ -167,19 +200,18 @@ public sealed class ContentCatalog : ISceneSource, IContentReferences
             {
                 case "scene":
                     if (JsonText.StringOrNull(p.Value) != name[(name.LastIndexOf('/') + 1)..])
-                        Log.Warning($"{entry.Display}: \"scene\" is {ValueReader.Describe(p.Value)}; the scene is known as '{name}'");
+                        Log.Warning($"{display}: \"scene\" is {ValueReader.Describe(p.Value)}; the scene is known as '{name}'");
                     break;
                 case "objects":
-                    if (p.Value.ValueKind != JsonValueKind.Array) Log.Error($"{entry.Display}: \"objects\" must be a list");
-                    else foreach (var obj in p.Value.EnumerateArray()) builder.Build(obj, null, "");
+                    if (p.Value.ValueKind != JsonValueKind.Array) Log.Error($"{display}: \"objects\" must be a list");
+                    else objects.AddRange(p.Value.EnumerateArray());
                     break;
                 default:
-                    Log.Error($"{entry.Display}: unknown entry \"{key}\"");
+                    Log.Error($"{display}: unknown entry \"{key}\"");
                     break;
             }
         }
-        builder.Complete();
-        keep.Schedule(scene, builder.Kept);
+        return objects;
     }
 
     private void BuildTiledScene(SceneEntry entry, Scene scene)

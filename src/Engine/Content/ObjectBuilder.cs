@@ -107,9 +107,24 @@ internal sealed class ObjectBuilder
     /// <summary>Second pass: fields, then prefab overrides, with the whole tree in place.</summary>
     public void Complete()
     {
+        foreach (var _ in CompleteInSteps(int.MaxValue)) { }
+    }
+
+    /// <summary>The second pass in slices of about so many components or overrides a step.</summary>
+    public IEnumerable<bool> CompleteInSteps(int perStep)
+    {
         var site = new BindSite(File, roots);
-        foreach (var (component, json, path) in binds) catalog.Binder.BindComponent(component, json, site, path);
-        foreach (var (instance, key, value, path) in overrides) ApplyOverride(instance, key, value, path, site);
+        var done = 0;
+        foreach (var (component, json, path) in binds)
+        {
+            catalog.Binder.BindComponent(component, json, site, path);
+            if (++done % perStep == 0) yield return true;
+        }
+        foreach (var (instance, key, value, path) in overrides)
+        {
+            ApplyOverride(instance, key, value, path, site);
+            if (++done % perStep == 0) yield return true;
+        }
     }
 
     private GameObject BuildInstance(JsonElement prefab, string? name, Transform? parent, string parentPath)

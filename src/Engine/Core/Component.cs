@@ -24,6 +24,9 @@ public abstract class Component
     // Set when a destroy is queued, so finds and queries skip the component for the rest of the frame.
     internal bool DestroyPending;
 
+    // Resolved from the type when the component registers, so the frame passes never look it up.
+    internal int UpdateOrder;
+
     public bool IsDestroyed => Destroyed || DestroyPending || GameObject.IsDestroyed;
 
     /// <summary>Enabled and on an object that is active in its hierarchy.</summary>

@@ -5,22 +5,26 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Engine.Core;
 
 /// <summary>
-/// Calls the lifecycle hooks of every live component. Per-frame passes walk a snapshot that is rebuilt only
-/// between passes, so components added or removed during a pass take effect later, never mid-iteration.
+/// Calls the lifecycle hooks of every live component. Each per-frame hook keeps its own list of the components
+/// that override it, in update order; a pass walks a snapshot taken as it begins, so components added or
+/// removed during a pass take effect later, never mid-iteration.
 /// </summary>
 internal sealed class LifecycleRunner
 {
     [KeptAcrossRuns("a type's hooks never change")]
     private static readonly ConcurrentDictionary<Type, HookInfo> hookCache = new();
 
-    private readonly List<Component> registered = new();
     private readonly HashSet<Component> registeredSet = new(ReferenceEqualityComparer.Instance);
-    private Component[] snapshot = Array.Empty<Component>();
-    private int snapshotCount;
-    private bool dirty;
-    private bool removedSinceRefresh;
+    private readonly OrderedComponents unstarted = new();
+    private readonly OrderedComponents updating = new();
+    private readonly OrderedComponents lateUpdating = new();
+    private readonly OrderedComponents focusing = new();
+    private readonly OrderedComponents quitting = new();
+    private readonly Dictionary<Type, OrderedComponents> kinds = new();
+    private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    private static readonly Predicate<Component> startedOrGone = static c => c.Started;
 
     public int RegisteredCount => registeredSet.Count;
 
@@ -39,39 +43,56 @@ internal sealed class LifecycleRunner
             Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"));
     });
 
+    /// <summary>Looks a type's hooks up ahead of its first registration.</summary>
+    public static void ResolveHooks(Type type) => InfoOf(type);
+
     private void Register(Component c)
     {
         if (!registeredSet.Add(c)) return;
-        registered.Add(c);
-        dirty = true;
+        var info = InfoOf(c.GetType());
+        c.UpdateOrder = info.Order;
+        if (!c.Started) unstarted.Add(c);
+        if (info.Update) updating.Add(c);
+        if (info.LateUpdate) lateUpdating.Add(c);
+        if (info.Focus) focusing.Add(c);
+        if (info.Quit) quitting.Add(c);
+        foreach (var list in KindsOf(c.GetType())) list.Add(c);
     }
 
     private void Unregister(Component c)
     {
         if (!registeredSet.Remove(c)) return;
-        removedSinceRefresh = true;
-        dirty = true;
+        var info = InfoOf(c.GetType());
+        if (!c.Started) unstarted.Remove(c);
+        if (info.Update) updating.Remove(c);
+        if (info.LateUpdate) lateUpdating.Remove(c);
+        if (info.Focus) focusing.Remove(c);
+        if (info.Quit) quitting.Remove(c);
+        foreach (var list in KindsOf(c.GetType())) list.Remove(c);
     }
 
-    private void RefreshSnapshot()
+    // The kind lists a component type belongs to; cleared whenever a new kind starts being kept.
+    private OrderedComponents[] KindsOf(Type type)
     {
-        if (!dirty) return;
-        dirty = false;
-        if (removedSinceRefresh)
-        {
-            removedSinceRefresh = false;
-            registered.RemoveAll(c => !registeredSet.Contains(c));
-        }
-        registered.Sort(static (a, b) =>
-        {
-            var oa = InfoOf(a.GetType()).Order;
-            var ob = InfoOf(b.GetType()).Order;
-            return oa != ob ? oa.CompareTo(ob) : a.Id.CompareTo(b.Id);
-        });
-        if (snapshot.Length < registered.Count) snapshot = new Component[Math.Max(registered.Count, snapshot.Length * 2)];
-        registered.CopyTo(snapshot);
-        for (var i = registered.Count; i < snapshotCount; i++) snapshot[i] = null!;
-        snapshotCount = registered.Count;
+        if (kindsOfType.TryGetValue(type, out var lists)) return lists;
+        var found = new List<OrderedComponents>();
+        foreach (var (kind, list) in kinds)
+            if (kind.IsAssignableFrom(type)) found.Add(list);
+        lists = found.ToArray();
+        kindsOfType[type] = lists;
+        return lists;
+    }
+
+    /// <summary>Every registered component of a kind, kept in update order from the first ask on.</summary>
+    public OrderedComponents Kind<T>() where T : class
+    {
+        if (kinds.TryGetValue(typeof(T), out var list)) return list;
+        list = new OrderedComponents();
+        foreach (var c in registeredSet)
+            if (c is T) list.Add(c);
+        kinds[typeof(T)] = list;
+        kindsOfType.Clear();
+        return list;
     }
 
     public static void Invoke(Component c, Hook hook, bool arg = false)
@@ -172,64 +193,85 @@ internal sealed class LifecycleRunner
 
     public void RunStart()
     {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
+        var any = false;
+        var walk = unstarted.BeginWalk();
+        try
         {
-            var c = snapshot[i];
-            if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            if (InfoOf(c.GetType()).Start) Invoke(c, Hook.Start);
+            foreach (var c in walk)
+            {
+                if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                any = true;
+                if (InfoOf(c.GetType()).Start) Invoke(c, Hook.Start);
+            }
         }
+        finally
+        {
+            unstarted.EndWalk();
+        }
+        if (any) unstarted.RemoveWhere(startedOrGone);
     }
 
-    public void RunUpdate()
-    {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
-        {
-            var c = snapshot[i];
-            if (!c.Started || !InfoOf(c.GetType()).Update || !c.IsActiveAndEnabled) continue;
-            Invoke(c, Hook.Update);
-        }
-    }
+    public void RunUpdate() => RunPerFrame(updating, Hook.Update);
 
-    public void RunLateUpdate()
+    public void RunLateUpdate() => RunPerFrame(lateUpdating, Hook.LateUpdate);
+
+    private static void RunPerFrame(OrderedComponents list, Hook hook)
     {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
+        var walk = list.BeginWalk();
+        try
         {
-            var c = snapshot[i];
-            if (!c.Started || !InfoOf(c.GetType()).LateUpdate || !c.IsActiveAndEnabled) continue;
-            Invoke(c, Hook.LateUpdate);
+            foreach (var c in walk)
+                if (c.Started && c.IsActiveAndEnabled) Invoke(c, hook);
+        }
+        finally
+        {
+            list.EndWalk();
         }
     }
 
     public void BroadcastFocus(bool hasFocus)
     {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
+        var walk = focusing.BeginWalk();
+        try
         {
-            var c = snapshot[i];
-            if (c.IsActiveAndEnabled && InfoOf(c.GetType()).Focus) Invoke(c, Hook.OnApplicationFocus, hasFocus);
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled) Invoke(c, Hook.OnApplicationFocus, hasFocus);
+        }
+        finally
+        {
+            focusing.EndWalk();
         }
     }
 
     public void BroadcastQuit()
     {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
+        var walk = quitting.BeginWalk();
+        try
         {
-            var c = snapshot[i];
-            if (!c.IsDestroyed && InfoOf(c.GetType()).Quit) Invoke(c, Hook.OnApplicationQuit);
+            foreach (var c in walk)
+                if (!c.IsDestroyed) Invoke(c, Hook.OnApplicationQuit);
+        }
+        finally
+        {
+            quitting.EndWalk();
         }
     }
 
-    /// <summary>Every registered component, in update order (for engine passes such as rendering).</summary>
+    /// <summary>Every live, enabled component of a kind, in update order (for engine passes such as rendering).</summary>
     public void Collect<T>(List<T> results) where T : class
     {
-        RefreshSnapshot();
-        for (var i = 0; i < snapshotCount; i++)
-            if (snapshot[i] is T t && snapshot[i].IsActiveAndEnabled) results.Add(t);
+        var list = Kind<T>();
+        var walk = list.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled) results.Add((T)(object)c);
+        }
+        finally
+        {
+            list.EndWalk();
+        }
     }
 
     // ---- destruction ----

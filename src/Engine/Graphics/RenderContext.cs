@@ -23,12 +23,20 @@ public sealed class RenderContext
     public QuadBatch Batch { get; }
 
     /// <summary>The world point at the target's lower-left corner.</summary>
-    public Vector2 ViewOrigin { get; }
+    public Vector2 ViewOrigin { get; private set; }
 
-    public float Zoom { get; }
+    public float Zoom { get; private set; }
 
     /// <summary>The target's size in its own units: 480 x 270 for the view.</summary>
-    public Vector2 ViewSize { get; }
+    public Vector2 ViewSize { get; private set; }
+
+    // The render pass keeps its contexts from frame to frame and only moves them with the camera.
+    internal void Aim(Vector2 viewOrigin, float zoom, Vector2 viewSize)
+    {
+        ViewOrigin = viewOrigin;
+        Zoom = zoom;
+        ViewSize = viewSize;
+    }
 
     public Vector2 WorldToView(Vector2 world) => (world - ViewOrigin) * Zoom;
 

@@ -18,6 +18,10 @@ internal sealed class RenderPass
     private Renderer[] ordered = new Renderer[64];
     private int count;
     private QuadBatch? batch;
+    private RenderContext? world;
+    private RenderContext? ui;
+    private RenderContext? intoTarget;
+    private static readonly Vector2 ReferenceView = new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
 
     /// <summary>
     /// The sort key, read once per renderer per frame: layer, order, depth far first (a larger z is further
@@ -45,7 +49,14 @@ internal sealed class RenderPass
     public void Render(EngineContext context)
     {
         var backend = context.Renderer;
-        if (batch == null || !ReferenceEquals(batch.Backend, backend)) batch = new QuadBatch(backend);
+        if (batch == null || !ReferenceEquals(batch.Backend, backend))
+        {
+            batch = new QuadBatch(backend);
+            world = new RenderContext(backend, Vector2.Zero, 1f, batch);
+            // The UI layer lies in reference-view units, whatever the camera does.
+            ui = new RenderContext(backend, Vector2.Zero, 1f, batch);
+            intoTarget = new RenderContext(backend, Vector2.Zero, 1f, batch);
+        }
         backend.BeginFrame();
         Sort(context);
 
@@ -55,9 +66,7 @@ internal sealed class RenderPass
         var camera = Camera2D.Main;
         if (camera?.TargetTexture != null) camera = null;
         backend.BeginTarget(null, camera?.ClearColor ?? Color.Black);
-        var world = new RenderContext(backend, camera?.ViewOrigin ?? Vector2.Zero, camera?.Zoom ?? 1f, batch);
-        // The UI layer lies in reference-view units, whatever the camera does.
-        var ui = new RenderContext(backend, Vector2.Zero, 1f, batch);
+        world!.Aim(camera?.ViewOrigin ?? Vector2.Zero, camera?.Zoom ?? 1f, ReferenceView);
         DrawAll(world, ui);
         batch.Flush();
         backend.EndTarget();
@@ -100,7 +109,8 @@ internal sealed class RenderPass
         var p = cam.Transform.Position;
         var origin = new Vector2(p.X, p.Y) - size / 2f / zoom;
         backend.BeginTarget(texture.Target, cam.ClearColor);
-        DrawAll(new RenderContext(backend, origin, zoom, batch, size), null);
+        intoTarget!.Aim(origin, zoom, size);
+        DrawAll(intoTarget, null);
         batch!.Flush();
         backend.EndTarget();
     }

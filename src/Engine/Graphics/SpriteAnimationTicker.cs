@@ -6,24 +6,30 @@ namespace Brightwild.Engine.Graphics;
 /// <summary>Advances every active animator once a frame, in creation order.</summary>
 internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTicker
 {
-    private readonly List<SpriteAnimationPlayer> animators = new();
+    private readonly OrderedComponents spriteAnimationPlayers = context.Lifecycle.Kind<SpriteAnimationPlayer>();
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        animators.Clear();
-        context.Lifecycle.Collect(animators);
-        foreach (var a in animators)
+        var walk = spriteAnimationPlayers.BeginWalk();
+        try
         {
-            if (!a.IsActiveAndEnabled) continue;
-            try
+            foreach (var c in walk)
             {
-                a.Tick(deltaTime);
-            }
-            catch (Exception ex)
-            {
-                Diagnostics.Log.Exception(ex, $"Animating '{a.GameObject.Name}'");
+                if (!c.IsActiveAndEnabled) continue;
+                var a = (SpriteAnimationPlayer)c;
+                try
+                {
+                    a.Tick(deltaTime);
+                }
+                catch (Exception ex)
+                {
+                    Diagnostics.Log.Exception(ex, $"Animating '{a.GameObject.Name}'");
+                }
             }
         }
-        animators.Clear();
+        finally
+        {
+            spriteAnimationPlayers.EndWalk();
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class GamepadState
         Array.Copy(other.Axes, Axes, Axes.Length);
     }
 
+    public bool Matches(GamepadState other) =>
+        Connected == other.Connected && Buttons.AsSpan().SequenceEqual(other.Buttons) && Axes.AsSpan().SequenceEqual(other.Axes);
+
     public void Clear()
     {
         Connected = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brightwild.Engine.Input;
 
@@ -35,6 +36,20 @@ public sealed class InputSnapshot
 
     /// <summary>Where the primary pointer is: the first touch when there is one, else the mouse.</summary>
     public Vector2 PointerPosition => Touches.Count > 0 ? Touches[0].Position : MousePosition;
+
+    /// <summary>Holds the same state as the other, so a copy would change nothing.</summary>
+    public bool Matches(InputSnapshot other)
+    {
+        if (MousePosition != other.MousePosition || MouseWheel != other.MouseWheel || HasFocus != other.HasFocus
+            || CloseRequested != other.CloseRequested || !KeysDown.AsSpan().SequenceEqual(other.KeysDown)
+            || !KeysPressed.AsSpan().SequenceEqual(other.KeysPressed) || !MouseDown.AsSpan().SequenceEqual(other.MouseDown)
+            || !CollectionsMarshal.AsSpan(Touches).SequenceEqual(CollectionsMarshal.AsSpan(other.Touches))
+            || !CollectionsMarshal.AsSpan(TypedChars).SequenceEqual(CollectionsMarshal.AsSpan(other.TypedChars)))
+            return false;
+        for (var i = 0; i < MaxGamepads; i++)
+            if (!Gamepads[i].Matches(other.Gamepads[i])) return false;
+        return true;
+    }
 
     public void CopyFrom(InputSnapshot other)
     {

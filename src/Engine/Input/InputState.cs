@@ -20,7 +20,8 @@ public sealed class InputState
 
     internal void Advance(IInputBackend backend)
     {
-        Previous.CopyFrom(Current);
+        // Most frames nothing moves; reading both is cheaper than rewriting one.
+        if (!Previous.Matches(Current)) Previous.CopyFrom(Current);
         Current.BeginPoll();
         backend.Poll(Current);
         Actions.Update();

@@ -78,14 +78,11 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
 
     public void Poll(InputSnapshot snapshot)
     {
-        var pressed = new bool[snapshot.KeysPressed.Length];
-        foreach (var k in pressEdges) pressed[(int)k] = true;
-        pressEdges.Clear();
-        var typed = state.TypedChars.ToArray();
-        state.TypedChars.Clear();
         snapshot.CopyFrom(state);
-        Array.Copy(pressed, snapshot.KeysPressed, pressed.Length);
-        snapshot.TypedChars.AddRange(typed);
+        state.TypedChars.Clear();
+        Array.Clear(snapshot.KeysPressed);
+        foreach (var k in pressEdges) snapshot.KeysPressed[(int)k] = true;
+        pressEdges.Clear();
         snapshot.Touches.Clear();
         foreach (var f in fingers)
         {

@@ -6,24 +6,30 @@ namespace Brightwild.Engine.Particles;
 /// <summary>Steps every active particle system once a frame, in creation order.</summary>
 internal sealed class ParticleTicker(EngineContext context) : IEngineTicker
 {
-    private readonly List<ParticleSystem> systems = new();
+    private readonly OrderedComponents particleSystems = context.Lifecycle.Kind<ParticleSystem>();
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        systems.Clear();
-        context.Lifecycle.Collect(systems);
-        foreach (var s in systems)
+        var walk = particleSystems.BeginWalk();
+        try
         {
-            if (!s.IsActiveAndEnabled) continue;
-            try
+            foreach (var c in walk)
             {
-                s.Tick(deltaTime);
-            }
-            catch (Exception ex)
-            {
-                Diagnostics.Log.Exception(ex, $"Particles of '{s.GameObject.Name}'");
+                if (!c.IsActiveAndEnabled) continue;
+                var s = (ParticleSystem)c;
+                try
+                {
+                    s.Tick(deltaTime);
+                }
+                catch (Exception ex)
+                {
+                    Diagnostics.Log.Exception(ex, $"Particles of '{s.GameObject.Name}'");
+                }
             }
         }
-        systems.Clear();
+        finally
+        {
+            particleSystems.EndWalk();
+        }
     }
 }

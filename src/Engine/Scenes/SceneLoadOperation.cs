@@ -26,6 +26,15 @@ public sealed class SceneLoadOperation
     internal int FramesWaited;
     internal bool IsUnload;
 
+    // A stepped build runs in the frames before activation into this scene, which is not loaded yet.
+    internal Scene? Prebuilt;
+    internal IEnumerator<bool>? BuildSteps;
+    internal List<Type>? ToWarm;
+    internal Type[] WarmFirst = Array.Empty<Type>();
+    internal List<Type>? ToWarmAround;
+    internal int StepsDone;
+    internal bool PrebuildDone;
+
     internal void Finish(bool failed)
     {
         Failed = failed;

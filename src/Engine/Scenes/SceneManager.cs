@@ -174,6 +174,11 @@ public sealed class SceneManager
                 op.Finish(false);
                 continue;
             }
+            if (!op.PrebuildDone && source is ISteppedSceneSource stepped)
+            {
+                PrebuildStep(op, stepped);
+                if (!op.PrebuildDone) continue;
+            }
             if (op.FramesWaited < 2)
             {
                 op.Progress = 0.9f;
@@ -182,10 +187,58 @@ public sealed class SceneManager
             if (!op.AllowActivation)
             {
                 op.Progress = 0.9f;
+                WarmWhileWaiting(op);
                 continue;
             }
             pending.Remove(op);
             Activate(op);
+        }
+    }
+
+    // One slice of a stepped build a frame; the progress climbs towards 0.9 and reaches it when all is built.
+    private void PrebuildStep(SceneLoadOperation op, ISteppedSceneSource stepped)
+    {
+        if (op.Prebuilt == null)
+        {
+            op.Prebuilt = new Scene(op.SceneName, buildList.IndexOf(op.SceneName));
+            op.BuildSteps = Guard(op, () => stepped.BuildInSteps(op.SceneName, op.Prebuilt).GetEnumerator());
+        }
+        if (op.BuildSteps != null && Guard(op, op.BuildSteps.MoveNext)) op.StepsDone++;
+        else
+        {
+            op.BuildSteps?.Dispose();
+            op.BuildSteps = null;
+            op.PrebuildDone = true;
+        }
+        op.Progress = op.PrebuildDone ? 0.9f : 0.9f * op.StepsDone / (op.StepsDone + 1f);
+    }
+
+    // A built scene held back from activation uses its waiting frames to compile ahead what its wake will run:
+    // its component types, then the rest of their assemblies. Only waiting frames, so no load takes longer.
+    private static void WarmWhileWaiting(SceneLoadOperation op)
+    {
+        if (op.Prebuilt == null || !op.PrebuildDone) return;
+        if (op.ToWarm == null)
+        {
+            op.ToWarm = CodeWarmer.Pending(op.Prebuilt);
+            op.WarmFirst = op.ToWarm.ToArray();
+        }
+        else if (op.ToWarm.Count > 0) CodeWarmer.WarmSome(op.ToWarm);
+        // A frame of its own for listing the types: reading an assembly's types takes a while.
+        else if (op.ToWarmAround == null) op.ToWarmAround = CodeWarmer.PendingAround(op.WarmFirst);
+        else if (op.ToWarmAround.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround);
+    }
+
+    private static T? Guard<T>(SceneLoadOperation op, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Building scene '{op.SceneName}'");
+            return default;
         }
     }
 
@@ -203,14 +256,18 @@ public sealed class SceneManager
             clock.ResetSceneTime();
         }
 
-        var scene = new Scene(op.SceneName, buildList.IndexOf(op.SceneName));
-        try
+        var scene = op.Prebuilt;
+        if (scene == null)
         {
-            source!.Build(op.SceneName, scene);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"Building scene '{op.SceneName}'");
+            scene = new Scene(op.SceneName, buildList.IndexOf(op.SceneName));
+            try
+            {
+                source!.Build(op.SceneName, scene);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Building scene '{op.SceneName}'");
+            }
         }
         scene.IsLoaded = true;
         loaded.Add(scene);

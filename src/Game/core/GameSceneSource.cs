@@ -10,8 +10,11 @@ namespace Brightwild.Core;
 /// The content catalog as the game's scene source: a scene holding the world data gets every template and
 /// the localisation tables and the map records, and the music controller its loop points, before anything in it wakes.
 /// </summary>
-public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, MusicTable music) : ISceneSource
+public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, MusicTable music) : ISteppedSceneSource
 {
+    // Templates read a step while a scene builds over frames (the first read of each builds it).
+    private const int TemplatesPerStep = 8;
+
     private List<MapData>? maps;
 
     public ContentCatalog Catalog { get; } = catalog;
@@ -24,25 +27,42 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
     public void Build(string name, Scene scene)
     {
         Catalog.Build(name, scene);
-        foreach (var root in scene.RootObjects)
-        {
-            foreach (var world in root.GetComponentsInChildren<WorldData>(includeInactive: true))
-                Fill(world);
-            foreach (var audio in root.GetComponentsInChildren<AudioController>(includeInactive: true))
-                audio.Configure(music);
-        }
+        foreach (var _ in Finish(scene)) { }
     }
 
-    private void Fill(WorldData world)
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene)
     {
-        world.Referenceables.Clear();
-        foreach (var template in Catalog.AllTemplates)
+        foreach (var step in Catalog.BuildInSteps(name, scene)) yield return step;
+        foreach (var step in Finish(scene)) yield return step;
+    }
+
+    // Each part its own step: the templates, the tables and the maps are each read in full the first time.
+    private IEnumerable<bool> Finish(Scene scene)
+    {
+        var worlds = new List<WorldData>();
+        var audio = new List<AudioController>();
+        foreach (var root in scene.RootObjects)
         {
-            var referenceable = template.GetComponent<Referenceable>();
-            if (referenceable != null) world.Referenceables.Add(referenceable);
+            worlds.AddRange(root.GetComponentsInChildren<WorldData>(includeInactive: true));
+            audio.AddRange(root.GetComponentsInChildren<AudioController>(includeInactive: true));
         }
-        Localization.LoadInto(world, locFolder);
-        world.Maps.Clear();
-        world.Maps.AddRange(Maps);
+        foreach (var world in worlds)
+        {
+            world.Referenceables.Clear();
+            var read = 0;
+            foreach (var template in Catalog.AllTemplates)
+            {
+                var referenceable = template.GetComponent<Referenceable>();
+                if (referenceable != null) world.Referenceables.Add(referenceable);
+                if (++read % TemplatesPerStep == 0) yield return true;
+            }
+            yield return true;
+            Localization.LoadInto(world, locFolder);
+            yield return true;
+            world.Maps.Clear();
+            world.Maps.AddRange(Maps);
+            yield return true;
+        }
+        foreach (var controller in audio) controller.Configure(music);
     }
 }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brightwild.ContentGen;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Frontend;
+
+// Boots the shipped content headless (null renderer, real scenes) and reports the time to the first frame and to
+// the open title, the longest frame on the way, then idles on the title and reports how the managed heap grows and
+// what an idle frame costs.
+// Run by hand: dotnet run -c Release --project bench/BootBench -- [idle seconds] [--warm]
+// --warm boots once unmeasured first, so the figures leave out compiling the code for the first time.
+var idleSeconds = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } s
+    ? int.Parse(s, CultureInfo.InvariantCulture) : 60;
+
+var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
+           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
+ContentGenerator.EnsureGenerated(root);
+Log.MinimumLevel = LogLevel.Error;
+
+if (args.Contains("--warm"))
+{
+    var warmOptions = new HostOptions();
+    GameStartup.Configure(warmOptions, root);
+    using var warmHost = new HeadlessHost(warmOptions);
+    GameStartup.Begin(warmHost.Context);
+    warmHost.StepUntil(() => Find.First<MainMenu>() is { IsOpen: true }, "the title to open", 3000);
+}
+
+var startWatch = Stopwatch.StartNew();
+var options = new HostOptions();
+GameStartup.Configure(options, root);
+using var host = new HeadlessHost(options);
+GameStartup.Begin(host.Context);
+var frameWatch = new Stopwatch();
+var longest = 0.0;
+var longestAt = 0;
+var frames = 0;
+double Frame()
+{
+    frameWatch.Restart();
+    host.Step();
+    frameWatch.Stop();
+    frames++;
+    var ms = frameWatch.Elapsed.TotalMilliseconds;
+    if (ms > longest)
+    {
+        longest = ms;
+        longestAt = frames;
+    }
+    return ms;
+}
+
+Frame();
+var firstFrame = startWatch.Elapsed.TotalMilliseconds;
+var slow = new List<string>();
+while (Find.First<MainMenu>() is not { IsOpen: true })
+{
+    var ms = Frame();
+    if (ms > 33.0) slow.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {ms:F0} ms"));
+    if (frames > 3000) throw new InvalidOperationException("The title never opened.");
+}
+var toTitle = startWatch.Elapsed.TotalMilliseconds;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"boot: first frame after {firstFrame:F0} ms, title open after {toTitle:F0} ms ({frames} frames), " +
+    $"longest frame {longest:F1} ms (frame {longestAt}), {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
+
+// Let the title settle, then idle.
+for (var i = 0; i < 600; i++) Frame();
+var idleFrames = idleSeconds * 60;
+GC.Collect();
+GC.WaitForPendingFinalizers();
+GC.Collect();
+var heapBefore = GC.GetTotalMemory(true);
+var allocated = GC.GetAllocatedBytesForCurrentThread();
+var idleWatch = Stopwatch.StartNew();
+for (var i = 0; i < idleFrames; i++) host.Step();
+idleWatch.Stop();
+var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+var heapAfter = GC.GetTotalMemory(true);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"title idle for {idleSeconds} s of frames: heap grew {(heapAfter - heapBefore) / 1024.0 / idleSeconds:F2} KiB/s " +
+    $"({heapBefore / 1024} KiB to {heapAfter / 1024} KiB), {bytes / (double)idleFrames:F0} bytes allocated and " +
+    $"{idleWatch.Elapsed.TotalMilliseconds * 1000 / idleFrames:F1} µs per idle frame"));

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Engine.Tests.Graphics;
+
+/// <summary>What the render pass keeps from frame to frame must follow the cameras, and an idle frame makes no garbage.</summary>
+public sealed class FrameReuseTests : IDisposable
+{
+    private readonly TextureHandle sheet = new(904, "sheet", 16, 16);
+    private HeadlessHost? host;
+
+    public void Dispose() => host?.Dispose();
+
+    private HeadlessHost Start(IRenderBackend? backend = null)
+    {
+        host = new HeadlessHost(new HostOptions { Renderer = backend });
+        host.Scenes.CreateScene("Test");
+        return host;
+    }
+
+    private static Camera2D Camera(string name, Vector2 at, RenderTexture? target = null, string tag = "Untagged")
+    {
+        var obj = new GameObject(name) { Tag = tag };
+        obj.Transform.Position = new Vector3(at, -10f);
+        var cam = obj.AddComponent<Camera2D>();
+        cam.TargetTexture = target;
+        return cam;
+    }
+
+    private void Sprite(Vector2 at)
+    {
+        var obj = new GameObject("sprite");
+        obj.Transform.Position = new Vector3(at, 0f);
+        obj.AddComponent<SpriteRenderer>().Sprite = new Sprite("s", sheet, new Rect(0, 0, 4, 4));
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Frames;
+        protected override void Update() => Frames++;
+    }
+
+    [Fact]
+    public void DrawsFollowTheCamerasFromFrameToFrame()
+    {
+        var backend = new RecordingBackend();
+        Start(backend);
+        var target = new RenderTexture(240, 135);
+        Assert.True(target.Create());
+        var capture = Camera("capture", new Vector2(1000f, 500f), target);
+        var main = Camera("main", new Vector2(240f, 135f), tag: "MainCamera");
+        Sprite(new Vector2(1000f, 500f));
+        Sprite(new Vector2(240f, 135f));
+        host!.Step();
+        Assert.Contains(backend.Draws, d => d.Center == new Vector2(120f, 67.5f));
+        Assert.Contains(backend.Draws, d => d.Center == new Vector2(240f, 135f));
+
+        capture.Transform.Position = new Vector3(1010f, 500f, -10f);
+        main.Transform.Position = new Vector3(250f, 135f, -10f);
+        host.Step();
+        // Ten world units left in each: half a unit a unit in the half-size target, one in the view.
+        Assert.Contains(backend.Draws, d => d.Center == new Vector2(115f, 67.5f));
+        Assert.Contains(backend.Draws, d => d.Center == new Vector2(230f, 135f));
+        Assert.DoesNotContain(backend.Draws, d => d.Center == new Vector2(240f, 135f));
+    }
+
+    [Fact]
+    public void AnIdleFrameAllocatesNothing()
+    {
+        Start();
+        Camera("main", new Vector2(240f, 135f), tag: "MainCamera");
+        Sprite(new Vector2(240f, 135f));
+        var counter = new GameObject("counter").AddComponent<Counter>();
+        host!.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(240, counter.Frames);
+    }
+}
