@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Audio;
+using Brightwild.ContentGen.Backdrops;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.ContentGen.Player;
 using Brightwild.ContentGen.Tiles;
@@ -21,7 +22,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 6;
+    public const int Version = 7;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -45,6 +46,7 @@ public static class ContentGenerator
         new MountainTiles(),
         new KeeperArt(),
         new UiArt(),
+        new BackdropArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
