@@ -128,6 +128,12 @@ public partial class PlayerController : Component, ITransitionTraveller
 
     public string InteractHintTitle { get; private set; } = "";
 
+    /// <summary>The prompt over the player's head: the key picture and its caption (built by <see cref="InteractPrompt"/>).</summary>
+    public GameObject? InteractHint;
+
+    public ButtonView? InteractButtonView;
+    public Engine.Text.TextRenderer? InteractButtonText;
+
     /// <summary>The body's logical position; setting it places the body on whole units.</summary>
     public Vector3 PlayerPosition
     {
@@ -197,14 +203,12 @@ public partial class PlayerController : Component, ITransitionTraveller
         {
             var (prompt, title) = InteractionPass();
             MonsterContactPass();
-            InteractHintActive = prompt;
-            InteractHintTitle = title;
+            SetInteractHintActive(prompt, title);
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else
         {
-            InteractHintActive = false;
-            InteractHintTitle = "";
+            SetInteractHintActive(false, "");
         }
 
         if ((cinematicMove || exploring || IsForceMovement) && state != GameStateManager.GameStates.Combat && Animator?.CurrentClip != null)

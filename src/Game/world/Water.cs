@@ -24,7 +24,17 @@ public class Water : SubmergingVolume
 
     protected override void Update()
     {
-        if (GameController.Instance != null) CheckPlayerWaterState(true);
+        if (GameController.Instance == null) return;
+        CheckPlayerWaterState(true);
+        var player = PlayerController.Instance;
+        if (player?.Physics is { } physics && (player.CurrentWater == this || physics.SwimmingIn == this))
+            physics.UpdateWaterSwim(this, player.CurrentWater == this, GameStateManager.Instance?.IsExploring() ?? false);
+    }
+
+    // The next area's water starts its own swim when the player arrives in it.
+    protected override void OnDestroy()
+    {
+        if (PlayerController.Instance?.Physics is { } physics && physics.SwimmingIn == this) physics.EndWaterSwim();
     }
 
     /// <summary>Makes this the player's current water when the player touches it; without effects no sound plays.</summary>

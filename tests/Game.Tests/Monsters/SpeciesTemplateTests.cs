@@ -22,6 +22,7 @@ public sealed class SpeciesTemplateTests : IDisposable
         var sprites = new SpriteLibrary();
         sprites.LoadFolder(Path.Combine(root, "gen", "sprites"), new NullRenderBackend());
         catalog = ContentCatalog.Load(root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        catalog.AddAssetResolver(new Brightwild.Core.Effects.AnimationLibraryResolver(Path.Combine(root, "gen", "anims"), sprites));
         foreach (var file in Directory.GetFiles(Path.Combine(root, "templates", "monsters"), "*.json").Order(StringComparer.Ordinal))
         {
             var id = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("id").GetInt32();

@@ -39,7 +39,12 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "item_sword", ItemSword(), trim: false);
         atlas.Add(id++, "item_egg", ItemEgg(Palette.Stone[3], Palette.Leaf[3]), trim: false);
         atlas.Add(id++, "item_egg_light", ItemEgg(Palette.Gold[4], Palette.Gold[3]), trim: false);
-        atlas.Add(id, "item_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        atlas.Add(id++, "item_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        // Added later; kept after the others so earlier ids stay put.
+        atlas.Add(id++, "ElementDebuff", ElementIcon(Palette.Stone[0], Palette.Gold[1]), trim: false);
+        atlas.Add(id++, "ElementQuad", QuadIcon(), trim: false);
+        atlas.Add(id++, "icon_potion", Potion(), trim: false);
+        atlas.Add(id, "key_frame", KeyFrame(), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -244,6 +249,36 @@ public sealed class UiArt : IArtGenerator
         p.Set(7, 7, spots);
         p.Set(5, 9, spots);
         p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>The four element colours in quarters of the element badge.</summary>
+    private static Image QuadIcon()
+    {
+        var fire = ElementIcon(Palette.Gold[1], Palette.Gold[3]);
+        var water = ElementIcon(Palette.Sea[2], Palette.Sea[4]);
+        var wind = ElementIcon(Palette.Leaf[3], Palette.Leaf[4]);
+        var earth = ElementIcon(Palette.Gold[0], Palette.Gold[2]);
+        var result = fire.Clone();
+        var (w, h) = (fire.Width, fire.Height);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var from = x < w / 2 ? (y < h / 2 ? fire : earth) : (y < h / 2 ? water : wind);
+                result.SetPixel(x, y, from.GetPixel(x, y));
+            }
+        return result;
+    }
+
+    /// <summary>A keycap for the on-screen key prompts: ink rim, a lit edge, a dark face for light text, sliced 4 a side.</summary>
+    private static Image KeyFrame()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(1, 0, 10, 12, Palette.Ink);
+        p.Rect(0, 1, 12, 10, Palette.Ink);
+        p.Rect(1, 1, 10, 9, Palette.Stone[3]);
+        p.Rect(2, 2, 8, 7, Palette.Stone[1]);
+        p.Rect(1, 10, 10, 1, Palette.Stone[0]);
         return p.Image;
     }
 }

@@ -168,6 +168,8 @@ public static class Songs
             new Bar("F", "F5 . . . A5 . G5 . F5 . C5 . . . E5 ."),
             new Bar("G", "G5 . . . B5 . A5 . G5 . D5 . . . F5 ."),
             new Bar("E", "E5 . G#5 . B5 . . . D6 . . . B5 . G#5 .", "fill"),
+            new Bar("Dm", "D5 . F5 . A5 . . . G5 . F5 . E5 . D5 ."),
+            new Bar("E", "B4 . . . E5 . G#5 . B5 . . . - . . .", "fill"),
         },
     };
 
@@ -187,6 +189,8 @@ public static class Songs
             new Bar("Bb", "F5 . . . D5 . F5 . Bb5 . . . A5 . F5 ."),
             new Bar("Gm", "G5 . . . Bb5 . A5 . G5 . D5 . . . G5 ."),
             new Bar("A", "A5 . . . C#6 . . . E6 . . . C#6 . A5 .", "fill"),
+            new Bar("Dm", "A5 . . . F5 . D5 . A4 . . . D5 . F5 ."),
+            new Bar("A", "E5 . . . C#5 . . . A4 . . . - . . .", "fill"),
         },
     };
 
@@ -225,6 +229,8 @@ public static class Songs
             new Bar("G", "G5 . D5 . G5 . B5 . A5 . G5 . F#5 . D5 ."),
             new Bar("Em", "E5 . G5 . B5 . E6 . D6 . B5 . G5 . B5 ."),
             new Bar("F#", "F#5 . A#5 . C#6 . F#6 . . . . . C#6 . A#5 .", "fill"),
+            new Bar("G", "B5 . . . G5 . D5 . G5 . B5 . D6 . . ."),
+            new Bar("F#", "C#6 . . . A#5 . . . F#5 . . . - . . .", "fill"),
         },
     };
 
@@ -244,6 +250,8 @@ public static class Songs
             new Bar("A", "C#6 . . . A5 . . . E5 . A5 . C#6 . . ."),
             new Bar("Bm", "B5 . D6 . F#6 . . . E6 . D6 . B5 . . ."),
             new Bar("G", "G5 . B5 . D6 . . . A5 . . . - . . .", "fill"),
+            new Bar("Em", "E6 . . . D6 . B5 . G5 . B5 . E6 . . ."),
+            new Bar("A", "E6 . . . C#6 . . . A5 . . . - . . .", "fill"),
         },
     };
 
