@@ -5,6 +5,7 @@ using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Audio;
 using Brightwild.ContentGen.Backdrops;
 using Brightwild.ContentGen.Drawing;
+using Brightwild.ContentGen.Effects;
 using Brightwild.ContentGen.Player;
 using Brightwild.ContentGen.Tiles;
 using Brightwild.Engine.Diagnostics;
@@ -47,6 +48,7 @@ public static class ContentGenerator
         new KeeperArt(),
         new UiArt(),
         new BackdropArt(),
+        new SplashArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

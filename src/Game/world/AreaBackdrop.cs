@@ -14,9 +14,9 @@ public class AreaBackdrop : Component
     public Sprite? Near;
     public Sprite? BattleBackground;
 
-    /// <summary>How much of the camera's travel each range follows: 0 moves with the ground, 1 stays put.</summary>
-    public float FarParallax = 0.85f;
-    public float NearParallax = 0.6f;
+    /// <summary>How fast each range slides past, as a fraction of the ground's speed (the sky's is 0).</summary>
+    public float FarScroll = 0.15f;
+    public float NearScroll = 0.4f;
 
     /// <summary>How far above the view's bottom edge each range's foot sits.</summary>
     public float FarBottom = 64f;

@@ -6,26 +6,25 @@ using Brightwild.Engine.Graphics;
 namespace Brightwild.World;
 
 /// <summary>
-/// An area's backdrop in the scene: each frame it keeps the sky on the view, slides the hill ranges by their
-/// parallax and, while a battle runs, shows the battle picture instead.
+/// An area's backdrop in the scene: the sky and the two hill ranges as parallax backgrounds and, while a battle
+/// runs, the battle picture in their place.
 /// </summary>
 public class BackdropView : Component
 {
     private const float ViewWidth = ScreenInfo.ReferenceWidth;
     private const float ViewHeight = ScreenInfo.ReferenceHeight;
 
-    private AreaBackdrop? settings;
-    private TiledSprite? sky;
-    private TiledSprite? far;
-    private TiledSprite? near;
+    private readonly List<ParallaxBackground> layers = new();
     private SpriteRenderer? battle;
+
+    public IReadOnlyList<ParallaxBackground> Layers => layers;
 
     public void Build(AreaBackdrop backdrop)
     {
-        settings = backdrop;
-        sky = Layer("Sky", backdrop.Sky, -30);
-        far = Layer("Far", backdrop.Far, -20);
-        near = Layer("Near", backdrop.Near, -10);
+        // The sky stays on the view; the ranges stay at their height on it and slide sideways slower than the ground.
+        Layer("Sky", backdrop.Sky, -30, 0f, 0f);
+        Layer("Far", backdrop.Far, -20, backdrop.FarScroll, backdrop.FarBottom);
+        Layer("Near", backdrop.Near, -10, backdrop.NearScroll, backdrop.NearBottom);
         if (backdrop.BattleBackground != null)
         {
             var obj = new GameObject("Battle");
@@ -37,56 +36,37 @@ public class BackdropView : Component
             battle.Color = GameDefines.Gray;
             battle.Visible = false;
         }
-        LateUpdate();
     }
 
-    private TiledSprite? Layer(string name, Sprite? sprite, int order)
+    private void Layer(string name, Sprite? sprite, int order, float scroll, float bottom)
     {
-        if (sprite == null) return null;
+        if (sprite == null) return;
         var obj = new GameObject(name);
         obj.Transform.SetParent(Transform, false);
-        var layer = obj.AddComponent<TiledSprite>();
-        layer.Sprite = sprite;
-        layer.Anchor = Anchor.LowerLeft;
-        layer.SortingLayer = SortingLayer.Background;
-        layer.SortingOrder = order;
-        layer.Color = GameDefines.Gray;
-        // One tile more than the view, so the slide never shows an edge.
-        layer.Dimensions = new Vector2(ViewWidth + sprite.Size.X, name == "Sky" ? ViewHeight : sprite.Size.Y);
-        return layer;
+        var tiles = obj.AddComponent<TiledSprite>();
+        tiles.Sprite = sprite;
+        tiles.SortingLayer = SortingLayer.Background;
+        tiles.SortingOrder = order;
+        tiles.Color = GameDefines.Gray;
+        var height = name == "Sky" ? ViewHeight : sprite.UntrimmedSize.Y;
+        // Two tiles more than the view: the wrap keeps the centre within half a tile of the camera.
+        tiles.Dimensions = new Vector2(ViewWidth + 2f * sprite.UntrimmedSize.X, height);
+        var parallax = obj.AddComponent<ParallaxBackground>();
+        parallax.sprite = tiles;
+        parallax.seperatedScrollMultiplicator = new Vector2(scroll, 0f);
+        parallax.offset = new Vector2(0f, -ViewHeight / 2f + bottom + height / 2f);
+        parallax.repeatVertical = false;
+        layers.Add(parallax);
     }
 
     protected override void LateUpdate()
     {
-        if (settings == null || Camera2D.Main is not { } camera) return;
-        var c = camera.Transform.Position;
-        var left = c.X - ViewWidth / 2f;
-        var bottom = c.Y - ViewHeight / 2f;
         var fighting = GameStateManager.Instance?.IsCombat() ?? false;
-        Place(sky, left, bottom, 1f, 0f, !fighting);
-        Place(far, left, bottom, settings.FarParallax, settings.FarBottom, !fighting);
-        Place(near, left, bottom, settings.NearParallax, settings.NearBottom, !fighting);
-        if (battle != null)
-        {
-            battle.Visible = fighting;
-            battle.Transform.Position = new Vector3(MathF.Round(c.X), MathF.Round(c.Y), 50f);
-        }
-    }
-
-    /// <summary>Slides a repeating layer so it moves at (1 - parallax) of the camera's speed, on whole pixels.</summary>
-    public static float ScrollOffset(float cameraLeft, float parallax, float tileWidth)
-    {
-        if (tileWidth <= 0f) return 0f;
-        var travelled = cameraLeft * (1f - parallax);
-        var r = travelled % tileWidth;
-        return r < 0f ? r + tileWidth : r;
-    }
-
-    private static void Place(TiledSprite? layer, float left, float bottom, float parallax, float lift, bool visible)
-    {
-        if (layer?.Sprite == null) return;
-        layer.Visible = visible;
-        var x = left - ScrollOffset(left, parallax, layer.Sprite.Size.X);
-        layer.Transform.Position = new Vector3(MathF.Round(x), MathF.Round(bottom + lift), 50f);
+        foreach (var layer in layers)
+            if (layer.sprite != null) layer.sprite.Visible = !fighting;
+        if (battle == null || Camera2D.Main is not { } camera) return;
+        battle.Visible = fighting;
+        var c = camera.Transform.Position;
+        battle.Transform.Position = new Vector3(MathF.Round(c.X), MathF.Round(c.Y), 50f);
     }
 }

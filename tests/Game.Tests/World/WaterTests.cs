@@ -57,4 +57,22 @@ public sealed class WaterTests : IDisposable
         game.Host.Step(10);
         Assert.True(game.Physics.IsSwimming);
     }
+
+    /// <summary>A fall in faster than the threshold throws the big splash, a gentle one the small; each clears itself.</summary>
+    [Theory]
+    [InlineData(40f, "big")]
+    [InlineData(2f, "small")]
+    public void EnteringThePondSplashesByHowFastThePlayerFalls(float dropHeight, string splash)
+    {
+        var pond = Find.AllOf<Water>().Single();
+        var surface = pond.GetComponent<Brightwild.Engine.Physics.BoxCollider>()!.Bounds.Max.Y;
+        game.Position = new Vector3(664f, surface + 16f + dropHeight, game.Position.Z);
+        game.Host.StepUntil(() => game.Player.CurrentWater == pond, "the player to touch the pond", 240);
+        var splashes = Find.AllOf<Brightwild.Engine.Graphics.SpriteAnimationPlayer>().Where(a => a.Library?.Name == "water_splash").ToList();
+        var shown = Assert.Single(splashes);
+        Assert.Equal(splash, shown.CurrentClip!.Name);
+        Assert.Equal(surface, shown.Transform.Position.Y);
+        game.Host.StepSeconds(1f);
+        Assert.DoesNotContain(Find.AllOf<Brightwild.Engine.Graphics.SpriteAnimationPlayer>(), a => a.Library?.Name == "water_splash");
+    }
 }
