@@ -46,6 +46,8 @@ public partial class PlayerController
     {
         InteractHintActive = active;
         InteractHintTitle = title;
+        // Shown first: the key reports its size only while it is shown.
+        if (InteractHint != null && InteractHint.ActiveSelf != active) InteractHint.SetActive(active);
         if (InteractButtonText != null)
         {
             if (active && InteractButtonView != null)
@@ -56,7 +58,6 @@ public partial class PlayerController
             }
             if (InteractButtonText.Text != title) InteractButtonText.Text = title;
         }
-        if (InteractHint != null && InteractHint.ActiveSelf != active) InteractHint.SetActive(active);
     }
 
     /// <summary>Called by a transition the player walks into: remembers how the player entered it.</summary>
