@@ -106,9 +106,9 @@ public sealed partial class ContentCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void EverySpriteTheInterfaceCodeNamesExists()
+    public void EverySpriteTheInterfaceCodeOrAnItemNamesExists()
     {
-        var names = CodeUiSpriteNames().ToList();
+        var names = CodeUiSpriteNames().Concat(ContentIcons()).ToList();
         Assert.Contains("popup_frame", names);
         var missing = names.Where(n => sprites.GetSprite(n) == null).ToList();
         Assert.True(missing.Count == 0, "Missing interface sprites: " + string.Join(", ", missing));
@@ -168,6 +168,11 @@ public sealed partial class ContentCatalogueTests : IDisposable
                 yield return (m.Groups[1].Value, Path.GetRelativePath(content, file));
     }
 
+    /// <summary>The icon names item templates show in lists and rewards.</summary>
+    private IEnumerable<string> ContentIcons() =>
+        Directory.GetFiles(Path.Combine(content, "templates"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => ItemIcon().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value));
+
     private IEnumerable<string> SourceFiles(string folder) =>
         Directory.GetFiles(Path.Combine(Repo, "src", "Game", folder), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal));
@@ -206,6 +211,9 @@ public sealed partial class ContentCatalogueTests : IDisposable
 
     [GeneratedRegex("UISprites\\.Show\\([^,()]+, \"([A-Za-z0-9_]+)\"\\)")]
     private static partial Regex ShowByName();
+
+    [GeneratedRegex("\"Icon\": \"([A-Za-z0-9_]+)\"")]
+    private static partial Regex ItemIcon();
 
     [GeneratedRegex("\\bIcon = \"([A-Za-z0-9_]+)\"")]
     private static partial Regex IconAssignment();

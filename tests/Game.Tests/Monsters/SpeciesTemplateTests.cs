@@ -43,6 +43,19 @@ public sealed class SpeciesTemplateTests : IDisposable
     }
 
     [Fact]
+    public void EverySpeciesDropsItsOwnEggAtTheRareEggPlace()
+    {
+        foreach (var (file, _, monster) in species)
+        {
+            Assert.True(monster.RewardsRare.Count > Brightwild.Battle.CombatController.RareEggIndex, $"{file}: too few rare drops");
+            var egg = Assert.IsType<Brightwild.Items.Egg>(Monster.ItemOf(monster.RewardsRare[Brightwild.Battle.CombatController.RareEggIndex]));
+            Assert.Same(monster.GameObject, egg.Monster);
+            Assert.Equal(monster.Name.Replace(" ", "", StringComparison.Ordinal) + "Egg", egg.BaseName);
+            Assert.All(monster.RewardsCommon, r => Assert.NotNull(Monster.ItemOf(r)));
+        }
+    }
+
+    [Fact]
     public void IdsAreUniqueSpeciesIdsAndNamesMatchTheFiles()
     {
         Assert.Equal(species.Count, species.Select(s => s.Id).Distinct().Count());

@@ -44,7 +44,9 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "ElementDebuff", ElementIcon(Palette.Stone[0], Palette.Gold[1]), trim: false);
         atlas.Add(id++, "ElementQuad", QuadIcon(), trim: false);
         atlas.Add(id++, "icon_potion", Potion(), trim: false);
-        atlas.Add(id, "key_frame", KeyFrame(), trim: false);
+        atlas.Add(id++, "key_frame", KeyFrame(), trim: false);
+        atlas.Add(id++, "item_iron_ore", Ore(Palette.Stone[2], Palette.Gold[1]), trim: false);
+        atlas.Add(id, "item_silver_ore", Ore(Palette.Stone[3], Palette.White), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -279,6 +281,20 @@ public sealed class UiArt : IArtGenerator
         p.Rect(1, 1, 10, 9, Palette.Stone[3]);
         p.Rect(2, 2, 8, 7, Palette.Stone[1]);
         p.Rect(1, 10, 10, 1, Palette.Stone[0]);
+        return p.Image;
+    }
+
+    /// <summary>A rough lump of rock with glints of the metal in it.</summary>
+    internal static Image Ore(Color32 rock, Color32 glint)
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Triangle((4, 20), (22, 20), (12, 6), rock);
+        p.Triangle((2, 20), (10, 10), (8, 22), rock);
+        p.Rect(3, 9, 7, 1, Palette.Stone[1]);
+        p.Set(5, 6, glint);
+        p.Set(7, 8, glint);
+        p.Set(4, 8, glint);
+        p.OutlineInk(Palette.Ink);
         return p.Image;
     }
 }
