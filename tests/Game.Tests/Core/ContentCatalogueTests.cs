@@ -63,7 +63,8 @@ public sealed partial class ContentCatalogueTests : IDisposable
     {
         var clips = LoadLibrary(library);
         Assert.NotNull(clips);
-        var played = CodeClipNames("player").Append("walk").Distinct();
+        // The battle's command gesture and stance, and the flying follower's lift, are played from outside the player code.
+        var played = CodeClipNames("player").Concat(new[] { "walk", "order", "combatIdle", "fly" }).Distinct();
         var missing = played.Where(c => clips!.GetClipByName(c) == null).ToList();
         Assert.True(missing.Count == 0, $"{library} lacks " + string.Join(", ", missing));
     }
@@ -97,12 +98,28 @@ public sealed partial class ContentCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void EveryMonsterFramesHugTheBody()
+    public void EveryMonsterFrameHugsTheBodyAndKeepsOneBoxThroughItsClips()
     {
-        // Bars and markers sit on the sprite's box; a frame with more than a few empty rows on top floats them.
+        // Bars and markers sit on the sprite's box: empty rows on top float them, a box that changes between
+        // clips makes them jump when an attack or a hit plays.
         var monsters = sprites.GetCollection("monsters")!;
-        foreach (var sprite in monsters.Sprites.Where(s => s.Name.Contains("_idle/0", StringComparison.Ordinal)))
-            Assert.True(sprite.UntrimmedSize.Y - sprite.Size.Y <= 8, $"{sprite.Name}: {sprite.UntrimmedSize.Y - sprite.Size.Y} empty rows");
+        Assert.True(PngReader.TryLoad(Path.Combine(content, "gen", "sprites", "monsters.png"), out var sheet, out var error), error);
+        foreach (var species in monsters.Sprites.Where(s => s.Name.EndsWith("_idle/0", StringComparison.Ordinal)))
+        {
+            var prefix = species.Name[..^"_idle/0".Length];
+            var top = Enumerable.Range(0, (int)species.Size.X).Min(x => FirstOpaqueRow(sheet, species, x));
+            // One row for the idle bob, one to keep the height even.
+            Assert.True(top <= 2, $"{species.Name}: {top} empty rows on top");
+            foreach (var clip in MonsterClips)
+                Assert.Equal(species.UntrimmedSize, monsters.GetSprite($"{prefix}_{clip}_dark/0")!.UntrimmedSize);
+        }
+    }
+
+    private static int FirstOpaqueRow(Image image, Sprite sprite, int x)
+    {
+        for (var y = 0; y < (int)sprite.Size.Y; y++)
+            if (image.GetPixel((int)sprite.Source.X + x, (int)sprite.Source.Y + y).A > 0) return y;
+        return int.MaxValue;
     }
 
     [Fact]

@@ -82,6 +82,25 @@ public sealed class KeeperArt : IArtGenerator
             KeeperPose.Standing with { Squash = 3, Bob = 1, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward, ScarfWave = 2 },
             KeeperPose.Standing with { Squash = 3, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward, ScarfWave = 3 },
         }),
+        // Battle: a ready stance and the command gesture, arm thrown forward.
+        new ClipArt("combatIdle", 6, "loop", 80, new[]
+        {
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, FrontArm = ArmPose.Forward },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, Bob = 1, FrontArm = ArmPose.Forward, ScarfWave = 1 },
+        }),
+        new ClipArt("order", 12, "once", 90, new[]
+        {
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, FrontArm = ArmPose.Back },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Up, ScarfWave = 1 },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Forward, ScarfWave = 2 },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Forward, ScarfWave = 3 },
+        }),
+        // Carried up by a flying follower: both arms up holding on, legs dangling.
+        new ClipArt("fly", 8, "loop", 100, new[]
+        {
+            KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, FrontLegLift = 1, ScarfWave = 2 },
+            KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, BackLegLift = 1, ScarfWave = 3 },
+        }),
     };
 
     /// <summary>The libraries by look; a look's sprite ids are its clip ids plus its offset.</summary>
