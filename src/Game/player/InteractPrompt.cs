@@ -22,7 +22,11 @@ public class InteractPrompt : Component
 
     public const int SortingOrder = 40;
 
+    /// <summary>The plate's sprite behind key and caption, so the caption reads over a bright sky.</summary>
+    public Sprite? Plate;
+
     private PlayerController? built;
+    private SlicedSprite? plate;
 
     protected override void LateUpdate()
     {
@@ -38,7 +42,8 @@ public class InteractPrompt : Component
         var root = new GameObject("InteractHint");
         root.Transform.SetParent(player.Transform, false);
         root.Transform.LocalPosition = Offset;
-        var kit = new UIKitParts(KeyFrame?.Collection, Font, SortingLayer.Foreground, SortingOrder, 0, 1);
+        var kit = new UIKitParts(KeyFrame?.Collection, Font, SortingLayer.Foreground, SortingOrder, 1, 2);
+        plate = Plate == null ? null : kit.Sliced(root, "Plate", Plate.Name, new Vector2(12f, 14f), new Vector3(0f, 0f, 0.1f));
         var button = UIKitParts.Child(root, "Button", Vector3.Zero);
         var key = kit.Sliced(button, "Key", KeyFrame?.Name ?? "", new Vector2(12f, 12f), Vector3.Zero);
         var keyName = kit.Text(button, "KeyName", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
@@ -62,5 +67,8 @@ public class InteractPrompt : Component
         var caption = player.InteractButtonText.GetEstimatedBounds().Width;
         var width = key + 3f + caption;
         hint.Transform.LocalPosition = Offset with { X = MathF.Round(Offset.X - width / 2f + key / 2f) };
+        if (plate == null) return;
+        plate.Dimensions = new Vector2(MathF.Ceiling(width) + 6f, 14f);
+        plate.Transform.LocalPosition = new Vector3(MathF.Round(width / 2f - key / 2f), 0f, 0.1f);
     }
 }
