@@ -19,13 +19,13 @@ TOLERANCE = 2
 
 # The sprite of both copies, and a texel in the middle of a flat 9 x 9 area of it.
 SPRITE_ATLAS, SPRITE_NAME = "monsters", "terradrile_idle/0"
-TEXEL = (28, 33)
+TEXEL = (39, 22)
 FLAT_RADIUS = 4
 
 # Where that texel lands on the 960 x 540 screenshot: the room fills the view at 2 screen pixels a unit, so
-# screen = (2 x, 540 - 2 y); the copies stand at (120, 200) and (360, 200), the 80 x 64 sprite centred on them.
-NEUTRAL_PIXEL = (217, 143)
-WHITE_PIXEL = (697, 143)
+# screen = (2 x, 540 - 2 y); the copies stand at (120, 200) and (360, 200), the 78 x 44 sprite centred on them.
+NEUTRAL_PIXEL = (241, 141)
+WHITE_PIXEL = (721, 141)
 
 
 def texel_colour(content):

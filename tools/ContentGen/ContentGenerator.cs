@@ -3,7 +3,9 @@ using System.Security.Cryptography;
 using System.Text;
 using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Audio;
+using Brightwild.ContentGen.Backdrops;
 using Brightwild.ContentGen.Drawing;
+using Brightwild.ContentGen.Effects;
 using Brightwild.ContentGen.Player;
 using Brightwild.ContentGen.Tiles;
 using Brightwild.Engine.Diagnostics;
@@ -21,7 +23,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 6;
+    public const int Version = 7;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -45,6 +47,8 @@ public static class ContentGenerator
         new MountainTiles(),
         new KeeperArt(),
         new UiArt(),
+        new BackdropArt(),
+        new SplashArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
@@ -86,10 +90,27 @@ public static class ContentGenerator
     public static GenerationOutput Generate(string contentRoot, string? inputsHash = null)
     {
         var gen = GenFolder(contentRoot);
+        var contentHash = HashContentInputs(contentRoot);
+        var output = GenerateInto(gen, contentRoot);
+        if (output.Failures > 0)
+        {
+            Log.Error($"ContentGen: {output.Failures} generator(s) failed; no stamp is written, so the next run tries again.");
+            return output;
+        }
+        var stamp = new StringBuilder();
+        stamp.Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        stamp.Append(ContentPrefix).Append(contentHash).Append('\n');
+        if (inputsHash != null) stamp.Append(InputsPrefix).Append(inputsHash).Append('\n');
+        File.WriteAllText(Path.Combine(gen, StampFile), stamp.ToString());
+        return output;
+    }
+
+    /// <summary>Empties a folder and runs every generator into it; the failures are counted on the output.</summary>
+    public static GenerationOutput GenerateInto(string gen, string contentRoot)
+    {
         if (Directory.Exists(gen)) Directory.Delete(gen, recursive: true);
         Directory.CreateDirectory(gen);
         var output = new GenerationOutput(gen, contentRoot);
-        var contentHash = HashContentInputs(contentRoot);
         var errors = new ThreadErrorCounter();
         Log.AddSink(errors);
         try
@@ -114,18 +135,50 @@ public static class ContentGenerator
         {
             Log.RemoveSink(errors);
         }
-        if (output.Failures > 0)
-        {
-            Log.Error($"ContentGen: {output.Failures} generator(s) failed; no stamp is written, so the next run tries again.");
-            return output;
-        }
-        var stamp = new StringBuilder();
-        stamp.Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        stamp.Append(ContentPrefix).Append(contentHash).Append('\n');
-        if (inputsHash != null) stamp.Append(InputsPrefix).Append(inputsHash).Append('\n');
-        File.WriteAllText(Path.Combine(gen, StampFile), stamp.ToString());
         return output;
     }
+
+    /// <summary>
+    /// Makes everything again in a scratch folder and compares it byte for byte with the gen folder (the stamp
+    /// aside). Gives the relative paths that differ, are missing or are extra; empty when the output reproduces.
+    /// </summary>
+    public static IReadOnlyList<string> Check(string contentRoot)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "brightwild-contentgen-check-" +
+            StableHash.Fnv1a(Path.GetFullPath(contentRoot)).ToString("x8", CultureInfo.InvariantCulture) + "-" +
+            Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            var output = GenerateInto(scratch, contentRoot);
+            var problems = new List<string>();
+            if (output.Failures > 0) problems.Add($"{output.Failures} generator(s) failed");
+            problems.AddRange(CompareFolders(scratch, GenFolder(contentRoot)));
+            return problems;
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>"differs: x", "missing: x" (made but not in gen) and "extra: x" (in gen but not made), in path order.</summary>
+    public static IEnumerable<string> CompareFolders(string made, string gen)
+    {
+        var a = Files(made);
+        var b = Files(gen);
+        foreach (var name in a.Keys.Union(b.Keys).OrderBy(n => n, StringComparer.Ordinal))
+        {
+            if (name == StampFile) continue;
+            if (!b.TryGetValue(name, out var there)) yield return "missing: " + name;
+            else if (!a.TryGetValue(name, out var here)) yield return "extra: " + name;
+            else if (!File.ReadAllBytes(here).AsSpan().SequenceEqual(File.ReadAllBytes(there))) yield return "differs: " + name;
+        }
+    }
+
+    private static Dictionary<string, string> Files(string folder) => !Directory.Exists(folder)
+        ? new Dictionary<string, string>()
+        : Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f).Replace('\\', '/'), f => f, StringComparer.Ordinal);
 
     /// <summary>SHA-256 over the names and bytes of the JSON files the generators read, in path order.</summary>
     public static string HashContentInputs(string contentRoot)

@@ -2,6 +2,7 @@ using Brightwild.ContentGen;
 using Brightwild.Engine.Diagnostics;
 
 // dotnet run --project tools/ContentGen -- [content folder] [--force] [--inputs HASH]
+//                                        -- [content folder] --check   (makes it all again elsewhere and compares)
 //                                        -- --cjk-fonts   (rewrites content/fonts from the installed efont package)
 // The build passes --inputs with its hash of the generator and its inputs, so a change to either regenerates.
 if (args.Contains("--cjk-fonts"))
@@ -36,6 +37,15 @@ if (root == null)
 }
 
 Log.AddSink(new ConsoleSink());
+if (args.Contains("--check"))
+{
+    var problems = ContentGenerator.Check(root);
+    foreach (var problem in problems) Console.Error.WriteLine(problem);
+    Console.WriteLine(problems.Count == 0
+        ? $"{ContentGenerator.GenFolder(root)} reproduces bit for bit."
+        : $"{ContentGenerator.GenFolder(root)} does not reproduce: {problems.Count} difference(s).");
+    return problems.Count == 0 ? 0 : 1;
+}
 switch (ContentGenerator.Run(root, force, inputsHash))
 {
     case GenerationResult.Generated:

@@ -41,10 +41,23 @@ public partial class PlayerController
         SetInteractHintActive(inputType != EInputType.Interact, title);
     }
 
+    /// <summary>Shows or hides the prompt; the caption sits 3 units right of the key picture.</summary>
     public void SetInteractHintActive(bool active, string title)
     {
         InteractHintActive = active;
         InteractHintTitle = title;
+        // Shown first: the key reports its size only while it is shown.
+        if (InteractHint != null && InteractHint.ActiveSelf != active) InteractHint.SetActive(active);
+        if (InteractButtonText != null)
+        {
+            if (active && InteractButtonView != null)
+            {
+                var key = InteractButtonView.Transform.LocalPosition.X + InteractButtonView.GetSize().X / 2f + 3f;
+                var at = InteractButtonText.Transform.LocalPosition;
+                InteractButtonText.Transform.LocalPosition = at with { X = MathF.Round(key, MidpointRounding.ToEven) };
+            }
+            if (InteractButtonText.Text != title) InteractButtonText.Text = title;
+        }
     }
 
     /// <summary>Called by a transition the player walks into: remembers how the player entered it.</summary>

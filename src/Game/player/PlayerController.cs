@@ -134,6 +134,12 @@ public partial class PlayerController : Component, ITransitionTraveller
 
     public string InteractHintTitle { get; private set; } = "";
 
+    /// <summary>The prompt over the player's head: the key picture and its caption (built by <see cref="InteractPrompt"/>).</summary>
+    public GameObject? InteractHint;
+
+    public ButtonView? InteractButtonView;
+    public Engine.Text.TextRenderer? InteractButtonText;
+
     /// <summary>The body's logical position; setting it places the body on whole units.</summary>
     public Vector3 PlayerPosition
     {
@@ -210,14 +216,12 @@ public partial class PlayerController : Component, ITransitionTraveller
         if (exploring)
         {
             var (prompt, title) = InteractionPass();
-            InteractHintActive = prompt;
-            InteractHintTitle = title;
+            SetInteractHintActive(prompt, title);
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else
         {
-            InteractHintActive = false;
-            InteractHintTitle = "";
+            SetInteractHintActive(false, "");
         }
 
         // Read again: a monster touched in this frame's pass has started a battle, and the follower is put away.

@@ -63,6 +63,9 @@ public class PlayerPhysics : Component
     /// <summary>Clock of the swim wave; it only grows.</summary>
     public float dTimeAcc;
 
+    /// <summary>The water whose own swim is running (started by diving in, not by an ability); null otherwise.</summary>
+    public Water? SwimmingIn { get; private set; }
+
     private PlayerController? player;
 
     protected override void Awake()
@@ -225,6 +228,37 @@ public class PlayerPhysics : Component
                         ((player.CurrentWater != null && player.CurrentWater.IsPlayerHalfIn()) ||
                          (player.CurrentTar != null && player.CurrentTar.IsPlayerHalfIn()));
         if (!submerged) Velocity.Y = MathF.Min(Velocity.Y, 0f);
+    }
+
+    /// <summary>
+    /// Called each frame by the water the player touches, or last swam in. Sinking fully into it off the ground
+    /// starts a swim (one walking along the bottom wades) unless an ability already carries, lifts or swims the
+    /// player; the swim ends once the player is out of that water, or no longer half in it and standing on ground.
+    /// Outside exploring (a scripted scene) it carries on.
+    /// </summary>
+    public void UpdateWaterSwim(Water water, bool playerIsInIt, bool exploring)
+    {
+        if (SwimmingIn == null)
+        {
+            if (IsSwimming || IsLifted || IsRiding || !playerIsInIt || Collisions.below || !water.IsPlayerFullIn()) return;
+            SwimmingIn = water;
+            IsSwimming = true;
+            VerticalSwimVelocity = 0f;
+            player?.PlayAnimation("swim");
+            return;
+        }
+        if (SwimmingIn != water || !exploring) return;
+        if (playerIsInIt && (water.IsPlayerHalfIn() || !Collisions.below)) return;
+        EndWaterSwim();
+    }
+
+    /// <summary>Ends the water's own swim (the player is back on land or the area changed); an ability's swim is left alone.</summary>
+    public void EndWaterSwim()
+    {
+        if (SwimmingIn == null) return;
+        SwimmingIn = null;
+        IsSwimming = false;
+        player?.PlayAnimation("idle");
     }
 
     private static float Decay(float value, float dt)

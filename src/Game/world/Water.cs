@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Physics;
 using Brightwild.Player;
 using Brightwild.Core.Audio;
@@ -14,6 +15,12 @@ namespace Brightwild.World;
 [TriggerCollider]
 public class Water : SubmergingVolume
 {
+    /// <summary>The big splash, of a fast fall in.</summary>
+    public GameObject? ParticleOnEnter;
+
+    /// <summary>The small splash, of walking in or rising out.</summary>
+    public GameObject? ParticleOnLeave;
+
     public AudioClip? SFXOnEnter;
     public AudioClip? SFXOnLeave;
 
@@ -24,7 +31,17 @@ public class Water : SubmergingVolume
 
     protected override void Update()
     {
-        if (GameController.Instance != null) CheckPlayerWaterState(true);
+        if (GameController.Instance == null) return;
+        CheckPlayerWaterState(true);
+        var player = PlayerController.Instance;
+        if (player?.Physics is { } physics && (player.CurrentWater == this || physics.SwimmingIn == this))
+            physics.UpdateWaterSwim(this, player.CurrentWater == this, GameStateManager.Instance?.IsExploring() ?? false);
+    }
+
+    // The next area's water starts its own swim when the player arrives in it.
+    protected override void OnDestroy()
+    {
+        if (PlayerController.Instance?.Physics is { } physics && physics.SwimmingIn == this) physics.EndWaterSwim();
     }
 
     /// <summary>Makes this the player's current water when the player touches it; without effects no sound plays.</summary>
@@ -41,7 +58,10 @@ public class Water : SubmergingVolume
         {
             if (!touching) return;
             player.CurrentWater = this;
-            if (playEffects) PlayEffect(SFXOnEnter);
+            if (!playEffects) return;
+            var fast = (player.Physics?.Velocity.Y ?? 0f) < -BigParticleSpeedTreshhold;
+            Splash(fast ? ParticleOnEnter : ParticleOnLeave, p.X, surface);
+            PlayEffect(SFXOnEnter);
             return;
         }
         if (!playerFullInWater)
@@ -52,7 +72,17 @@ public class Water : SubmergingVolume
         }
         if (full) return;
         playerFullInWater = false;
-        if (playEffects) PlayEffect(SFXOnLeave);
+        if (!playEffects) return;
+        PlayEffect(SFXOnLeave);
+        Splash(ParticleOnLeave, p.X, surface);
+    }
+
+    /// <summary>A splash on the surface above the player, a little behind the water; it removes itself when done.</summary>
+    private void Splash(GameObject? template, float x, float surface)
+    {
+        if (template == null) return;
+        var splash = GameObject.Instantiate(template);
+        splash.Transform.Position = new System.Numerics.Vector3(x, surface, Transform.Position.Z + 0.1f);
     }
 
     private bool Extent(out float center, out float width, out float surface, out float depth)

@@ -80,6 +80,25 @@ public sealed class ContentGenTests : IDisposable
         }
     }
 
+    [Fact]
+    public void CheckReproducesAFreshOutputAndNamesEveryFileThatDrifted()
+    {
+        ContentGenerator.Generate(root.Path);
+        Assert.Empty(ContentGenerator.Check(root.Path));
+
+        var gen = Path.Combine(root.Path, "gen");
+        var sheet = Path.Combine(gen, "sprites", "title.png");
+        var bytes = File.ReadAllBytes(sheet);
+        bytes[^5] ^= 1;
+        File.WriteAllBytes(sheet, bytes);
+        File.Delete(Path.Combine(gen, "sprites", "title.atlas.json"));
+        File.WriteAllText(Path.Combine(gen, "sprites", "stray.png"), "x");
+        File.WriteAllText(Path.Combine(gen, ContentGenerator.StampFile), "the stamp is not part of the output");
+
+        Assert.Equal(new[] { "extra: sprites/stray.png", "missing: sprites/title.atlas.json", "differs: sprites/title.png" },
+            ContentGenerator.Check(root.Path));
+    }
+
     [Theory]
     [InlineData("title/logo", 240, 60)]
     [InlineData("title/splash_studio", 200, 100)]

@@ -22,6 +22,7 @@ public sealed class SpeciesTemplateTests : IDisposable
         var sprites = new SpriteLibrary();
         sprites.LoadFolder(Path.Combine(root, "gen", "sprites"), new NullRenderBackend());
         catalog = ContentCatalog.Load(root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        catalog.AddAssetResolver(new Brightwild.Core.Effects.AnimationLibraryResolver(Path.Combine(root, "gen", "anims"), sprites));
         foreach (var file in Directory.GetFiles(Path.Combine(root, "templates", "monsters"), "*.json").Order(StringComparer.Ordinal))
         {
             var id = JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("id").GetInt32();
@@ -39,6 +40,19 @@ public sealed class SpeciesTemplateTests : IDisposable
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error && l.Text.Contains("templates/monsters", StringComparison.Ordinal));
         Assert.Empty(errors);
         Assert.True(species.Count >= 6);
+    }
+
+    [Fact]
+    public void EverySpeciesDropsItsOwnEggAtTheRareEggPlace()
+    {
+        foreach (var (file, _, monster) in species)
+        {
+            Assert.True(monster.RewardsRare.Count > Brightwild.Battle.CombatController.RareEggIndex, $"{file}: too few rare drops");
+            var egg = Assert.IsType<Brightwild.Items.Egg>(Monster.ItemOf(monster.RewardsRare[Brightwild.Battle.CombatController.RareEggIndex]));
+            Assert.Same(monster.GameObject, egg.Monster);
+            Assert.Equal(monster.Name.Replace(" ", "", StringComparison.Ordinal) + "Egg", egg.BaseName);
+            Assert.All(monster.RewardsCommon, r => Assert.NotNull(Monster.ItemOf(r)));
+        }
     }
 
     [Fact]

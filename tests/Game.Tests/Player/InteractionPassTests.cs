@@ -96,6 +96,32 @@ public sealed class InteractionPassTests : IDisposable
     }
 
     [Fact]
+    public void ThePromptOverTheHeadShowsWhileAnObjectOffersAnInteractionWithItsCaptionBesideTheKey()
+    {
+        new GameObject("Prompt").AddComponent<InteractPrompt>();
+        var sign = AddTouchable<Sign>(100f);
+        sign.Title = "Read";
+        // The prompt is built after the first pass and the key sizes itself to its name the frame after.
+        level.Step(3);
+        var hint = level.Player.InteractHint;
+        Assert.NotNull(hint);
+        Assert.Same(level.Player.Transform, hint!.Transform.Parent);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("Read", level.Player.InteractButtonText!.Text);
+        var key = level.Player.InteractButtonView!;
+        Assert.Equal(MathF.Round(key.Transform.LocalPosition.X + key.GetSize().X / 2f + 3f, MidpointRounding.ToEven),
+            level.Player.InteractButtonText.Transform.LocalPosition.X);
+        Assert.True(hint.Transform.LocalPosition.Y > 0f);
+
+        sign.Offers = false;
+        level.Step();
+        Assert.False(hint.ActiveSelf);
+        sign.Offers = true;
+        level.Step();
+        Assert.True(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void APressNoObjectTakesStartsTheFollowersAbility()
     {
         var a = AddTouchable<Sign>(100f);

@@ -23,4 +23,56 @@ public sealed class WaterTests : IDisposable
         game.Host.StepUntil(() => game.Player.CurrentWater == null, "the pond to release the player", 240);
         Assert.False(pond.playerFullInWater);
     }
+
+    [Fact]
+    public void SinkingIntoThePondStartsASwimThatEndsBackOnLand()
+    {
+        var pond = Find.AllOf<Water>().Single();
+        Assert.False(game.Physics.IsSwimming);
+        game.Position = new Vector3(664f, 90f, game.Position.Z);
+        game.Host.StepUntil(() => game.Physics.IsSwimming, "the player to swim in the pond", 240);
+        Assert.Same(pond, game.Physics.SwimmingIn);
+        Assert.True(pond.IsPlayerFullIn());
+        Assert.Equal("swim", game.Player.Animator!.CurrentClip!.Name);
+        // Swimming, the player no longer falls at full speed: the swim's own sink is slow.
+        game.Host.Step(30);
+        Assert.True(game.Physics.Velocity.Y > -game.Physics.MaxFallingSpeed / 2f);
+
+        game.Position = new Vector3(200f, 120f, game.Position.Z);
+        game.Host.StepUntil(() => !game.Physics.IsSwimming, "the swim to end on land", 240);
+        Assert.Null(game.Physics.SwimmingIn);
+        Assert.NotEqual("swim", game.Player.Animator!.CurrentClip!.Name);
+    }
+
+    [Fact]
+    public void ASwimTheWaterDidNotStartIsLeftToWhatStartedIt()
+    {
+        // An ability's swim: the pond neither takes it over nor ends it when the player leaves.
+        game.Physics.IsSwimming = true;
+        game.Position = new Vector3(664f, 90f, game.Position.Z);
+        game.Host.Step(120);
+        Assert.Null(game.Physics.SwimmingIn);
+        game.Position = new Vector3(200f, 120f, game.Position.Z);
+        game.Host.StepUntil(() => game.Player.CurrentWater == null, "the pond to release the player", 240);
+        game.Host.Step(10);
+        Assert.True(game.Physics.IsSwimming);
+    }
+
+    /// <summary>A fall in faster than the threshold throws the big splash, a gentle one the small; each clears itself.</summary>
+    [Theory]
+    [InlineData(40f, "big")]
+    [InlineData(2f, "small")]
+    public void EnteringThePondSplashesByHowFastThePlayerFalls(float dropHeight, string splash)
+    {
+        var pond = Find.AllOf<Water>().Single();
+        var surface = pond.GetComponent<Brightwild.Engine.Physics.BoxCollider>()!.Bounds.Max.Y;
+        game.Position = new Vector3(664f, surface + 16f + dropHeight, game.Position.Z);
+        game.Host.StepUntil(() => game.Player.CurrentWater == pond, "the player to touch the pond", 240);
+        var splashes = Find.AllOf<Brightwild.Engine.Graphics.SpriteAnimationPlayer>().Where(a => a.Library?.Name == "water_splash").ToList();
+        var shown = Assert.Single(splashes);
+        Assert.Equal(splash, shown.CurrentClip!.Name);
+        Assert.Equal(surface, shown.Transform.Position.Y);
+        game.Host.StepSeconds(1f);
+        Assert.DoesNotContain(Find.AllOf<Brightwild.Engine.Graphics.SpriteAnimationPlayer>(), a => a.Library?.Name == "water_splash");
+    }
 }

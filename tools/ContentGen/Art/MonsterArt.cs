@@ -8,20 +8,48 @@ using Brightwild.Engine.Numerics;
 namespace Brightwild.ContentGen.Art;
 
 /// <summary>
-/// The "monsters" collection: placeholder battle sprites of every species in content/art/species-art.json,
-/// drawn from a body plan and a base colour, as a four-frame idle clip in the normal, "_light" and "_dark"
-/// shift ("blob_idle/0", "blob_idle_light/0", "blob_idle_dark/0"). A sprite id is the species id x 16 +
-/// shift x 4 + frame, so ids stay put when species are added.
+/// The "monsters" collection and one clip library a species: battle sprites of every species in
+/// content/art/species-art.json, drawn from a body plan and a base colour, with idle, attack, hit and die
+/// clips in the normal, "_light" and "_dark" shift ("blob_idle/0", "blob_attack_light/2") and a portrait
+/// ("blob_portrait"). Every frame of a species shares one cell cut to what any of its frames covers, so the
+/// sprite's box (and the bars above it) hug the monster. Idle ids are species id x 16 + shift x 4 + frame,
+/// the other clips sit above <see cref="ClipIdBase"/> and portraits above <see cref="PortraitIdBase"/>, so ids
+/// stay put when species are added and fit the engine's 16-bit ids for species ids below 450.
 /// </summary>
 public sealed class MonsterArt : IArtGenerator
 {
     public const string Collection = "monsters";
     public const string InputFile = "art/species-art.json";
     public const int IdleFrames = 4;
+    public const int ClipIdBase = 8000;
+    public const int PortraitIdBase = 60000;
+    public const int PortraitSize = 24;
 
     public static readonly IReadOnlyList<string> ShiftSuffixes = new[] { "", "_light", "_dark" };
 
-    private static readonly int[] idleBob = { 0, -1, -1, 0 };
+    /// <summary>A battle clip: its name, rate, wrap and per-frame motion (dx toward the facing, dy up, squash rows).</summary>
+    public sealed record ClipMotion(string Name, int Fps, string Wrap, (int Dx, int Dy, int Squash, int Fade)[] Frames);
+
+    public static IReadOnlyList<ClipMotion> Clips { get; } = new[]
+    {
+        new ClipMotion("idle", 6, "loop", new[] { (0, 0, 0, 0), (0, 1, 0, 0), (0, 1, 0, 0), (0, 0, 0, 0) }),
+        new ClipMotion("attack", 12, "once", new[] { (-2, 0, 1, 0), (3, 1, 0, 0), (5, 0, 0, 0), (1, 0, 0, 0) }),
+        new ClipMotion("hit", 10, "once", new[] { (-3, 0, 1, 0), (-1, 0, 0, 0) }),
+        new ClipMotion("die", 8, "once", new[] { (-1, 0, 1, 0), (-2, 0, 2, 1), (-2, 0, 4, 2), (-2, 0, 6, 3) }),
+    };
+
+    /// <summary>The library a species' template plays its clips from ("anim:monster_blob").</summary>
+    public static string LibraryOf(Species s) => "monster_" + s.Prefix;
+
+    public static string FrameName(Species s, string clip, int shift, int frame) => $"{s.Prefix}_{clip}{ShiftSuffixes[shift]}/{frame}";
+
+    public static string PortraitName(Species s) => s.Prefix + "_portrait";
+
+    public static int SpriteId(Species s, int clip, int shift, int frame) =>
+        clip == 0 ? s.Id * 16 + shift * 4 + frame : ClipIdBase + s.Id * 128 + clip * 16 + shift * 4 + frame;
+
+    // Room left around the body for the clips' moves.
+    private const int Margin = 6;
 
     // Not the outline ink, so the shifts keep the eyes dark.
     private static readonly Color32 Pupil = new(12, 10, 18, 255);
@@ -37,15 +65,128 @@ public sealed class MonsterArt : IArtGenerator
         var atlas = new AtlasBuilder(Collection);
         foreach (var s in species)
         {
-            var frames = Enumerable.Range(0, IdleFrames).Select(f => Shifted(Draw(s), idleBob[f])).ToArray();
-            for (var shift = 0; shift < ShiftSuffixes.Count; shift++)
-                for (var f = 0; f < IdleFrames; f++)
-                {
-                    var picture = shift == 0 ? frames[f] : Shift(frames[f], shift == 1);
-                    atlas.Add(s.Id * 16 + shift * 4 + f, $"{s.Prefix}_idle{ShiftSuffixes[shift]}/{f}", picture, trim: false);
-                }
+            var pose = Draw(s);
+            var frames = Clips.Select(c => c.Frames.Select(m => Moved(pose, m)).ToArray()).ToArray();
+            var cell = SharedCell(frames.SelectMany(f => f));
+            for (var c = 0; c < Clips.Count; c++)
+                for (var shift = 0; shift < ShiftSuffixes.Count; shift++)
+                    for (var f = 0; f < frames[c].Length; f++)
+                    {
+                        var cut = frames[c][f].Crop(cell.X, cell.Y, cell.W, cell.H);
+                        var picture = shift == 0 ? cut : Shift(cut, shift == 1);
+                        atlas.Add(SpriteId(s, c, shift, f), FrameName(s, Clips[c].Name, shift, f), picture, trim: false);
+                    }
+            atlas.Add(PortraitIdBase + s.Id, PortraitName(s), Portrait(pose), trim: false);
+            output.WriteText($"anims/{LibraryOf(s)}.anim.json", LibraryJson(s));
         }
         output.WriteAtlas("sprites", atlas);
+    }
+
+    public static string LibraryJson(Species s)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+        {
+            w.WriteStartObject();
+            w.WriteString("library", LibraryOf(s));
+            w.WriteString("collection", Collection);
+            w.WriteString("defaultClip", "idle");
+            w.WriteStartArray("clips");
+            foreach (var clip in Clips)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", clip.Name);
+                w.WriteNumber("fps", clip.Fps);
+                w.WriteString("wrap", clip.Wrap);
+                w.WriteStartArray("frames");
+                for (var i = 0; i < clip.Frames.Length; i++) w.WriteStringValue(FrameName(s, clip.Name, 0, i));
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>The pose in a cell with a margin, moved toward its facing, squashed from the top and faded for a clip frame.</summary>
+    private static Image Moved(Image pose, (int Dx, int Dy, int Squash, int Fade) m)
+    {
+        var result = new Image(pose.Width + 2 * Margin, pose.Height + Margin);
+        var height = pose.Height;
+        var kept = Math.Max(1, height - m.Squash * height / 10);
+        // Squash: rows are sampled so the feet stay on the ground line.
+        for (var y = 0; y < kept; y++)
+        {
+            var from = y * height / kept;
+            for (var x = 0; x < pose.Width; x++)
+            {
+                var c = pose.GetPixel(x, from);
+                if (c.A == 0) continue;
+                if (m.Fade > 0 && (Painter.Bayer(x, y) & 3) < m.Fade) continue;
+                result.SetPixel(x + Margin + m.Dx, y + Margin + (height - kept) - m.Dy, c);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The box every frame fits in, keeping the ground line as the bottom row.</summary>
+    private static (int X, int Y, int W, int H) SharedCell(IEnumerable<Image> frames)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, bottom = 0;
+        foreach (var f in frames)
+        {
+            bottom = f.Height;
+            for (var y = 0; y < f.Height; y++)
+                for (var x = 0; x < f.Width; x++)
+                {
+                    if (f.GetPixel(x, y).A == 0) continue;
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                }
+        }
+        if (maxX < 0) return (0, 0, 1, 1);
+        // Even widths keep the centre on a whole pixel.
+        var w = maxX - minX + 1;
+        if (w % 2 == 1) w++;
+        var h = bottom - minY;
+        if (h % 2 == 1) { h++; minY--; }
+        return (minX, Math.Max(0, minY), w, h);
+    }
+
+    /// <summary>The head end of the first idle pose on a dark round backing, for portraits and lists.</summary>
+    private static Image Portrait(Image pose)
+    {
+        var p = new Painter(new Image(PortraitSize, PortraitSize));
+        var c = PortraitSize;
+        p.Disc(c, c, c - 1, Palette.Night[2]);
+        p.Ring(c, c, c - 3, c - 1, Palette.Stone[1]);
+        int minX = pose.Width, minY = pose.Height, maxX = -1, maxY = -1;
+        for (var y = 0; y < pose.Height; y++)
+            for (var x = 0; x < pose.Width; x++)
+                if (pose.GetPixel(x, y).A > 0)
+                {
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                    maxY = Math.Max(maxY, y);
+                }
+        if (maxX < 0) return p.Image;
+        // The front half of the body: most species face right with their head there.
+        var inner = PortraitSize - 4;
+        var sx = Math.Max(minX, maxX - inner + 1);
+        var sy = minY;
+        for (var y = 0; y < inner; y++)
+            for (var x = 0; x < inner; x++)
+            {
+                var px = pose.GetPixel(sx + x, sy + y);
+                if (px.A == 0 || sx + x > maxX || sy + y > maxY) continue;
+                var tx = 2 + x + Math.Max(0, (inner - (maxX - sx + 1)) / 2);
+                var ty = 2 + y + Math.Max(0, (inner - (maxY - sy + 1)) / 2);
+                if (Painter.InDisc(2 * tx + 1, 2 * ty + 1, c, c, c - 3)) p.Set(tx, ty, px);
+            }
+        return p.Image;
     }
 
     /// <summary>The species list; a missing or broken file is logged and gives none.</summary>
@@ -233,14 +374,6 @@ public sealed class MonsterArt : IArtGenerator
             for (var x = 0; x < image.Width; x++)
                 if (image.GetPixel(x, y).A > 0) return y;
         return 0;
-    }
-
-    private static Image Shifted(Image image, int dy)
-    {
-        if (dy == 0) return image;
-        var moved = new Image(image.Width, image.Height);
-        moved.Blit(image, 0, dy);
-        return moved;
     }
 
     /// <summary>Light: toward gold, one step brighter, a pale rim. Dark: toward violet, one step darker, a violet rim.</summary>

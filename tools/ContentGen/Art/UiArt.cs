@@ -39,7 +39,14 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "item_sword", ItemSword(), trim: false);
         atlas.Add(id++, "item_egg", ItemEgg(Palette.Stone[3], Palette.Leaf[3]), trim: false);
         atlas.Add(id++, "item_egg_light", ItemEgg(Palette.Gold[4], Palette.Gold[3]), trim: false);
-        atlas.Add(id, "item_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        atlas.Add(id++, "item_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        // Added later; kept after the others so earlier ids stay put.
+        atlas.Add(id++, "ElementDebuff", ElementIcon(Palette.Stone[0], Palette.Gold[1]), trim: false);
+        atlas.Add(id++, "ElementQuad", QuadIcon(), trim: false);
+        atlas.Add(id++, "icon_potion", Potion(), trim: false);
+        atlas.Add(id++, "key_frame", KeyFrame(), trim: false);
+        atlas.Add(id++, "item_iron_ore", Ore(Palette.Stone[2], Palette.Gold[1]), trim: false);
+        atlas.Add(id, "item_silver_ore", Ore(Palette.Stone[3], Palette.White), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -243,6 +250,50 @@ public sealed class UiArt : IArtGenerator
         p.Set(4, 4, Palette.White);
         p.Set(7, 7, spots);
         p.Set(5, 9, spots);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>The four element colours in quarters of the element badge.</summary>
+    private static Image QuadIcon()
+    {
+        var fire = ElementIcon(Palette.Gold[1], Palette.Gold[3]);
+        var water = ElementIcon(Palette.Sea[2], Palette.Sea[4]);
+        var wind = ElementIcon(Palette.Leaf[3], Palette.Leaf[4]);
+        var earth = ElementIcon(Palette.Gold[0], Palette.Gold[2]);
+        var result = fire.Clone();
+        var (w, h) = (fire.Width, fire.Height);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var from = x < w / 2 ? (y < h / 2 ? fire : earth) : (y < h / 2 ? water : wind);
+                result.SetPixel(x, y, from.GetPixel(x, y));
+            }
+        return result;
+    }
+
+    /// <summary>A keycap for the on-screen key prompts: ink rim, a lit edge, a dark face for light text, sliced 4 a side.</summary>
+    private static Image KeyFrame()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(1, 0, 10, 12, Palette.Ink);
+        p.Rect(0, 1, 12, 10, Palette.Ink);
+        p.Rect(1, 1, 10, 9, Palette.Stone[3]);
+        p.Rect(2, 2, 8, 7, Palette.Stone[1]);
+        p.Rect(1, 10, 10, 1, Palette.Stone[0]);
+        return p.Image;
+    }
+
+    /// <summary>A rough lump of rock with glints of the metal in it.</summary>
+    internal static Image Ore(Color32 rock, Color32 glint)
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Triangle((4, 20), (22, 20), (12, 6), rock);
+        p.Triangle((2, 20), (10, 10), (8, 22), rock);
+        p.Rect(3, 9, 7, 1, Palette.Stone[1]);
+        p.Set(5, 6, glint);
+        p.Set(7, 8, glint);
+        p.Set(4, 8, glint);
         p.OutlineInk(Palette.Ink);
         return p.Image;
     }

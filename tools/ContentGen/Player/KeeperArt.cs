@@ -8,13 +8,15 @@ using Brightwild.Engine.Numerics;
 namespace Brightwild.ContentGen.Player;
 
 /// <summary>
-/// The keeper the player walks as: a young explorer in a green cap, teal coat and orange scarf, drawn facing
-/// right in 24 x 32 cells with the feet on the bottom row, and the clip library the player controller plays.
+/// The keeper the player walks as, in each look the new game offers: a young explorer in a cap, coat and scarf,
+/// drawn facing right in 24 x 32 cells with the feet on the bottom row, and one clip library a look
+/// ("keeper_male", "keeper_female") with every clip the player controller plays.
 /// </summary>
 public sealed class KeeperArt : IArtGenerator
 {
     public const string Collection = "keeper";
     public const string Library = "keeper_male";
+    public const string FemaleLibrary = "keeper_female";
     public const int CellWidth = 24;
     public const int CellHeight = 32;
 
@@ -23,7 +25,9 @@ public sealed class KeeperArt : IArtGenerator
     /// <summary>A clip: its name, rate, wrap, first sprite id and poses in frame order.</summary>
     public sealed record ClipArt(string Name, int Fps, string Wrap, int FirstId, KeeperPose[] Poses)
     {
-        public string FrameName(int i) => $"keeper_m_{Name}/{i}";
+        public string FrameName(int i) => FrameName(KeeperLook.Male, i);
+
+        public string FrameName(KeeperLook look, int i) => $"keeper_{look.Tag}_{Name}/{i}";
     }
 
     public static IReadOnlyList<ClipArt> Clips { get; } = new[]
@@ -58,25 +62,76 @@ public sealed class KeeperArt : IArtGenerator
             KeeperPose.Standing with { Squash = 2, BackLegX = -1, FrontLegX = 1, FrontArm = ArmPose.Forward },
             KeeperPose.Standing with { Squash = 1 },
         }),
+        // Swimming: the body stays low in the water, arms stroke in turn and the legs kick behind.
+        new ClipArt("swim", 8, "loop", 50, new[]
+        {
+            KeeperPose.Standing with { Squash = 2, FrontArm = ArmPose.Forward, BackArm = ArmPose.Back, BackLegX = -2, BackLegLift = 2, ScarfWave = 1 },
+            KeeperPose.Standing with { Squash = 2, Bob = 1, FrontArm = ArmPose.Up, BackArm = ArmPose.Down, BackLegX = -1, FrontLegLift = 2, ScarfWave = 2 },
+            KeeperPose.Standing with { Squash = 2, FrontArm = ArmPose.Back, BackArm = ArmPose.Forward, FrontLegX = 1, BackLegLift = 2, ScarfWave = 3 },
+            KeeperPose.Standing with { Squash = 2, Bob = 1, FrontArm = ArmPose.Down, BackArm = ArmPose.Up, FrontLegLift = 2, ScarfWave = 1 },
+        }),
+        // Sitting on a mount: legs drawn up, the scarf streams when it moves.
+        new ClipArt("ride", 6, "loop", 60, new[]
+        {
+            KeeperPose.Standing with { Squash = 3, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward },
+            KeeperPose.Standing with { Squash = 3, Bob = 1, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward },
+        }),
+        new ClipArt("rideMove", 10, "loop", 70, new[]
+        {
+            KeeperPose.Standing with { Squash = 3, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward, ScarfWave = 1 },
+            KeeperPose.Standing with { Squash = 3, Bob = 1, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward, ScarfWave = 2 },
+            KeeperPose.Standing with { Squash = 3, FrontLegLift = 4, BackLegLift = 4, FrontArm = ArmPose.Forward, ScarfWave = 3 },
+        }),
+        // Battle: a ready stance and the command gesture, arm thrown forward.
+        new ClipArt("combatIdle", 6, "loop", 80, new[]
+        {
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, FrontArm = ArmPose.Forward },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, Bob = 1, FrontArm = ArmPose.Forward, ScarfWave = 1 },
+        }),
+        new ClipArt("order", 12, "once", 90, new[]
+        {
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 2, FrontArm = ArmPose.Back },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Up, ScarfWave = 1 },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Forward, ScarfWave = 2 },
+            KeeperPose.Standing with { BackLegX = -2, FrontLegX = 3, FrontArm = ArmPose.Forward, ScarfWave = 3 },
+        }),
+        // Carried up by a flying follower: both arms up holding on, legs dangling.
+        new ClipArt("fly", 8, "loop", 100, new[]
+        {
+            KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, FrontLegLift = 1, ScarfWave = 2 },
+            KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, BackLegLift = 1, ScarfWave = 3 },
+        }),
+    };
+
+    /// <summary>The libraries by look; a look's sprite ids are its clip ids plus its offset.</summary>
+    public static IReadOnlyList<(KeeperLook Look, string Library)> Looks { get; } = new[]
+    {
+        (KeeperLook.Male, Library),
+        (KeeperLook.Female, FemaleLibrary),
     };
 
     public void Generate(GenerationOutput output)
     {
         var atlas = new AtlasBuilder(Collection);
-        foreach (var clip in Clips)
-            for (var i = 0; i < clip.Poses.Length; i++)
-                atlas.Add(clip.FirstId + i, clip.FrameName(i), Draw(clip.Poses[i]));
+        foreach (var (look, library) in Looks)
+        {
+            foreach (var clip in Clips)
+                for (var i = 0; i < clip.Poses.Length; i++)
+                    atlas.Add(look.IdOffset + clip.FirstId + i, clip.FrameName(look, i), Draw(clip.Poses[i], look));
+            output.WriteText($"anims/{library}.anim.json", LibraryJson(look, library));
+        }
         output.WriteAtlas("sprites", atlas);
-        output.WriteText($"anims/{Library}.anim.json", LibraryJson());
     }
 
-    public static string LibraryJson()
+    public static string LibraryJson() => LibraryJson(KeeperLook.Male, Library);
+
+    public static string LibraryJson(KeeperLook look, string library)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
         {
             w.WriteStartObject();
-            w.WriteString("library", Library);
+            w.WriteString("library", library);
             w.WriteString("collection", Collection);
             w.WriteString("defaultClip", "idle");
             w.WriteStartArray("clips");
@@ -87,7 +142,7 @@ public sealed class KeeperArt : IArtGenerator
                 w.WriteNumber("fps", clip.Fps);
                 w.WriteString("wrap", clip.Wrap);
                 w.WriteStartArray("frames");
-                for (var i = 0; i < clip.Poses.Length; i++) w.WriteStringValue(clip.FrameName(i));
+                for (var i = 0; i < clip.Poses.Length; i++) w.WriteStringValue(clip.FrameName(look, i));
                 w.WriteEndArray();
                 w.WriteEndObject();
             }
@@ -99,7 +154,6 @@ public sealed class KeeperArt : IArtGenerator
 
     private static readonly Color32 Skin = Palette.Hex(0xf2c59b);
     private static readonly Color32 SkinShade = Palette.Hex(0xd59a72);
-    private static readonly Color32 Hair = Palette.Hex(0x5a3a22);
     private static readonly Color32 Boot = Palette.Hex(0x6b4226);
     private static readonly Color32 BootShade = Palette.Hex(0x4a2c18);
     private static readonly Color32 Belt = Palette.Hex(0x7a4a22);
@@ -109,7 +163,9 @@ public sealed class KeeperArt : IArtGenerator
     private const int HipRow = 24;
 
     /// <summary>One frame: the figure in its own colours, then a one-pixel ink outline.</summary>
-    public static Image Draw(KeeperPose pose)
+    public static Image Draw(KeeperPose pose) => Draw(pose, KeeperLook.Male);
+
+    public static Image Draw(KeeperPose pose, KeeperLook look)
     {
         var p = new Painter(new Image(CellWidth, CellHeight));
         var drop = pose.Bob + pose.Squash;
@@ -117,40 +173,43 @@ public sealed class KeeperArt : IArtGenerator
 
         // Back limbs first, in shade, so the body covers their roots.
         DrawLeg(p, 9 + pose.BackLegX, hip, pose.BackLegLift, Palette.Stone[0], BootShade);
-        DrawArm(p, 10, 18 + drop, pose.BackArm, Palette.Sea[0], SkinShade);
-        DrawScarfTail(p, 16 + drop, pose.ScarfWave);
+        DrawArm(p, 10, 18 + drop, pose.BackArm, look.Coat[0], SkinShade);
+        DrawScarfTail(p, 16 + drop, pose.ScarfWave, look);
+        if (look.LongHair) DrawPonytail(p, drop, pose.ScarfWave, look);
 
         // Coat, belt and scarf.
-        p.Rect(8, 17 + drop, 8, hip - (17 + drop) + 1, Palette.Sea[2]);
-        p.Rect(8, 17 + drop, 2, hip - (17 + drop) + 1, Palette.Sea[1]);
-        p.Rect(14, 18 + drop, 1, hip - (18 + drop), Palette.Sea[3]);
+        p.Rect(8, 17 + drop, 8, hip - (17 + drop) + 1, look.Coat[2]);
+        p.Rect(8, 17 + drop, 2, hip - (17 + drop) + 1, look.Coat[1]);
+        p.Rect(14, 18 + drop, 1, hip - (18 + drop), look.Coat[3]);
         p.Rect(8, 21 + drop, 8, 1, Belt);
         p.Set(13, 21 + drop, Palette.Gold[3]);
-        p.Rect(8, 16 + drop, 9, 2, Palette.Gold[2]);
-        p.Rect(8, 17 + drop, 9, 1, Palette.Gold[1]);
+        p.Rect(8, 16 + drop, 9, 2, look.Scarf[2]);
+        p.Rect(8, 17 + drop, 9, 1, look.Scarf[1]);
 
-        DrawHead(p, drop, pose.EyesClosed);
+        DrawHead(p, drop, pose.EyesClosed, look);
         DrawLeg(p, 12 + pose.FrontLegX, hip, pose.FrontLegLift, Palette.Stone[1], Boot);
-        DrawArm(p, 12, 18 + drop, pose.FrontArm, Palette.Sea[1], Skin);
+        DrawArm(p, 12, 18 + drop, pose.FrontArm, look.Coat[1], Skin);
 
         p.OutlineInk(Palette.Ink);
         return p.Image;
     }
 
-    private static void DrawHead(Painter p, int drop, bool eyesClosed)
+    private static void DrawHead(Painter p, int drop, bool eyesClosed, KeeperLook look)
     {
+        var hair = look.Hair;
         var top = 6 + drop;
         // Face with a shaded cheek line toward the back.
         p.Rect(9, top + 4, 7, 6, Skin);
         p.Rect(9, top + 4, 1, 6, SkinShade);
         // Hair falls behind the ear.
-        p.Rect(8, top + 3, 3, 5, Hair);
-        p.Rect(11, top + 4, 4, 1, Hair);
+        p.Rect(8, top + 3, 3, look.LongHair ? 7 : 5, hair);
+        p.Rect(11, top + 4, 4, 1, hair);
+        if (look.LongHair) p.Set(15, top + 4, hair);
         // Cap with its brim toward the front and a leaf pinned on the side.
-        p.Rect(8, top, 8, 4, Palette.Leaf[2]);
-        p.Rect(8, top, 8, 1, Palette.Leaf[3]);
-        p.Rect(8, top + 3, 2, 1, Palette.Leaf[1]);
-        p.Rect(13, top + 3, 5, 1, Palette.Leaf[1]);
+        p.Rect(8, top, 8, 4, look.Cap[2]);
+        p.Rect(8, top, 8, 1, look.Cap[3]);
+        p.Rect(8, top + 3, 2, 1, look.Cap[1]);
+        p.Rect(13, top + 3, 5, 1, look.Cap[1]);
         p.Set(9, top - 1, Palette.Leaf[4]);
         p.Set(10, top - 2, Palette.Leaf[4]);
         // Eye and mouth look to the right.
@@ -198,10 +257,20 @@ public sealed class KeeperArt : IArtGenerator
     }
 
     /// <summary>The scarf's loose end streams behind the keeper; the wave lifts it.</summary>
-    private static void DrawScarfTail(Painter p, int row, int wave)
+    private static void DrawScarfTail(Painter p, int row, int wave, KeeperLook look)
     {
         var lift = wave switch { 1 => 1, 2 => 2, 3 => 1, _ => 0 };
-        p.Rect(6, row + 1 - lift, 2, 2, Palette.Gold[1]);
-        p.Set(5, row + 2 - lift + (wave == 3 ? 1 : 0), Palette.Gold[2]);
+        p.Rect(6, row + 1 - lift, 2, 2, look.Scarf[1]);
+        p.Set(5, row + 2 - lift + (wave == 3 ? 1 : 0), look.Scarf[2]);
+    }
+
+    /// <summary>A tied tail of hair behind the cap that swings with the scarf.</summary>
+    private static void DrawPonytail(Painter p, int drop, int wave, KeeperLook look)
+    {
+        var top = 6 + drop;
+        var swing = wave is 1 or 3 ? 1 : wave == 2 ? 2 : 0;
+        p.Rect(6, top + 3, 2, 2, look.Hair);
+        p.Rect(5, top + 5 - swing / 2, 2, 3, look.Hair);
+        p.Set(4, top + 7 - swing, look.Hair);
     }
 }

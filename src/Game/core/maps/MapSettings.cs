@@ -53,6 +53,7 @@ public class MapSettings : Component
             scenes?.LoadAsync(GameController.MainSceneName, LoadMode.Single);
             return;
         }
+        if (MapData is { IsIndoor: false, MapArea: { } area }) area.GetComponent<World.AreaBackdrop>()?.Show();
         var audio = AudioController.Instance;
         var introPlaying = audio?.Intro != null && audio.CurrentLevelBGM == audio.Intro;
         StartMusic = ChooseMusic(introPlaying, audio?.IsSilent ?? false);
