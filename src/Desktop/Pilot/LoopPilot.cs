@@ -5,6 +5,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
+using Brightwild.Menus;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
@@ -110,7 +111,21 @@ public sealed class LoopPilot : IEngineTicker
             Enter(Stage.StartArea);
             return;
         }
+        if (UIController.Instance?.NameMenu is { } names && names.IsOpen() && names.MenuList is { IsSelecting: true, IsLocked: false } keys
+            && UIController.Instance.PopupController is not { IsOpen: true })
+        {
+            ConfirmName(names, keys);
+            return;
+        }
         if (MenuWaiting()) Press(Key.Enter);
+    }
+
+    /// <summary>The name entry keeps the offered name: the arrows walk to the Confirm key, Enter presses it.</summary>
+    private void ConfirmName(NameMenu names, MenuList keys)
+    {
+        if (keys.CurrentSelected != null && keys.CurrentSelected == names.ConfirmKey) Press(Key.Enter);
+        else if (keys.CurrentListIndex > 2) Press(Key.Left);
+        else Press(Key.Up);
     }
 
     private void StartArea()

@@ -29,7 +29,9 @@ public sealed class FirstLoopTests(ITestOutputHelper output) : IDisposable
         Assert.True(saved.Gold > GameController.StartingGold, saved.Summary);
         Assert.True(File.Exists(Path.Combine(data, saved.SaveFolder, "Savegame1.dat")), "the slot file");
 
+        output.WriteLine("saved: " + saved.Summary);
         var continued = Play(LoopPilot.Run.Continue);
+        output.WriteLine("continued: " + continued.Summary);
         Assert.Equal(LoopPilot.Stage.Continued, continued.Stage);
         Assert.Equal(saved.Summary, continued.Summary);
     }
