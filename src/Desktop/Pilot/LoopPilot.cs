@@ -41,6 +41,9 @@ public sealed class LoopPilot : IEngineTicker
     /// <summary>Frames a stage may take before the pilot gives up.</summary>
     public int StageFrameLimit = 60 * 120;
 
+    /// <summary>Frames a continued game is left to fade in before the pilot ends it.</summary>
+    public int ContinueSettleFrames = 150;
+
     /// <summary>Frames between two presses of a menu key, so each lands on a settled screen.</summary>
     public int PressInterval = 12;
 
@@ -103,11 +106,6 @@ public sealed class LoopPilot : IEngineTicker
         if (InArea && GameController.Instance?.ChangeType is not GameController.SceneChangeType.Undefined)
         {
             startArea = Controller!.CurrentSceneName;
-            if (run == Run.Continue)
-            {
-                Finish(Stage.Continued);
-                return;
-            }
             Enter(Stage.StartArea);
             return;
         }
@@ -130,7 +128,12 @@ public sealed class LoopPilot : IEngineTicker
 
     private void StartArea()
     {
-        // A short settle so the arrival's fade and the intro are over before walking.
+        // A settle so the arrival's fade and the intro are over: before walking, or before the continued game is looked at.
+        if (run == Run.Continue)
+        {
+            if (stageFrames >= ContinueSettleFrames) Finish(Stage.Continued);
+            return;
+        }
         if (stageFrames >= 30) Enter(Stage.ToBattle);
     }
 
