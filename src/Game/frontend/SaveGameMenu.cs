@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
@@ -36,6 +37,9 @@ public class SaveGameMenu : Component
     public TextRenderer? HeaderText;
     public MenuList? MenuList;
     public MainMenu? MainMenu;
+
+    /// <summary>Above the slot plates, below the popups.</summary>
+    public int ArrowSortingOrder = 9;
     public int SaveGameSlotCount = 9;
     public TextRenderer? Pages;
     public Engine.Core.GameObject? ManageSavegameRoot;
@@ -191,6 +195,7 @@ public class SaveGameMenu : Component
         // An earlier close (the login's, say) may have put the list away with its object.
         MenuList?.GameObject.SetActive(true);
         MenuList?.Open(true, 0f);
+        UILayerArrows.Apply(MenuList, SortingLayer.Foreground, ArrowSortingOrder);
         UIController.Instance?.ShadeLayer?.ClearAll();
         LoginPanel.Instance?.HideMask();
     }
