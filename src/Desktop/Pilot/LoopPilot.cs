@@ -4,7 +4,6 @@ using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
-using Brightwild.Frontend;
 using Brightwild.Menus;
 using Brightwild.Player;
 using Brightwild.UI;

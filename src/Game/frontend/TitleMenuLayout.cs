@@ -3,7 +3,6 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
-using Brightwild.Engine.Text;
 using Brightwild.UI;
 
 namespace Brightwild.Frontend;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 

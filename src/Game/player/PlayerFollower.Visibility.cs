@@ -2,7 +2,6 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 
 namespace Brightwild.Player;

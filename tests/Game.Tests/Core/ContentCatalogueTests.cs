@@ -6,7 +6,6 @@ using Brightwild.Core.Effects;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
-using Brightwild.Player;
 
 namespace Brightwild.Game.Tests.Core;
 

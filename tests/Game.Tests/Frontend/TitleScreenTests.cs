@@ -1,5 +1,4 @@
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
 using Brightwild.Platform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;

@@ -82,32 +82,9 @@ public sealed class MonsterArt : IArtGenerator
         output.WriteAtlas("sprites", atlas);
     }
 
-    public static string LibraryJson(Species s)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
-        {
-            w.WriteStartObject();
-            w.WriteString("library", LibraryOf(s));
-            w.WriteString("collection", Collection);
-            w.WriteString("defaultClip", "idle");
-            w.WriteStartArray("clips");
-            foreach (var clip in Clips)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", clip.Name);
-                w.WriteNumber("fps", clip.Fps);
-                w.WriteString("wrap", clip.Wrap);
-                w.WriteStartArray("frames");
-                for (var i = 0; i < clip.Frames.Length; i++) w.WriteStringValue(FrameName(s, clip.Name, 0, i));
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+    public static string LibraryJson(Species s) => ClipLibraryJson.Write(LibraryOf(s), Collection, "idle",
+        Clips.Select(clip => new ClipEntry(clip.Name, clip.Fps, clip.Wrap,
+            Enumerable.Range(0, clip.Frames.Length).Select(i => FrameName(s, clip.Name, 0, i)).ToArray())));
 
     /// <summary>The pose in a cell with a margin, moved toward its facing, squashed from the top and faded for a clip frame.</summary>
     private static Image Moved(Image pose, (int Dx, int Dy, int Squash, int Fade) m)

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Brightwild.ContentGen.Atlas;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.Engine.Graphics;
@@ -71,30 +69,6 @@ public sealed class SplashArt : IArtGenerator
         return p.Image;
     }
 
-    public static string LibraryJson()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
-        {
-            w.WriteStartObject();
-            w.WriteString("library", Library);
-            w.WriteString("collection", Collection);
-            w.WriteString("defaultClip", Splashes[0].Name);
-            w.WriteStartArray("clips");
-            foreach (var s in Splashes)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", s.Name);
-                w.WriteNumber("fps", s.Fps);
-                w.WriteString("wrap", "once");
-                w.WriteStartArray("frames");
-                for (var f = 0; f < s.Frames; f++) w.WriteStringValue(FrameName(s, f));
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+    public static string LibraryJson() => ClipLibraryJson.Write(Library, Collection, Splashes[0].Name,
+        Splashes.Select(s => new ClipEntry(s.Name, s.Fps, "once", Enumerable.Range(0, s.Frames).Select(f => FrameName(s, f)).ToArray())));
 }

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using Brightwild.ContentGen.Atlas;
 using Brightwild.ContentGen.Drawing;
 using Brightwild.Engine.Graphics;
@@ -125,32 +123,9 @@ public sealed class KeeperArt : IArtGenerator
 
     public static string LibraryJson() => LibraryJson(KeeperLook.Male, Library);
 
-    public static string LibraryJson(KeeperLook look, string library)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
-        {
-            w.WriteStartObject();
-            w.WriteString("library", library);
-            w.WriteString("collection", Collection);
-            w.WriteString("defaultClip", "idle");
-            w.WriteStartArray("clips");
-            foreach (var clip in Clips)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", clip.Name);
-                w.WriteNumber("fps", clip.Fps);
-                w.WriteString("wrap", clip.Wrap);
-                w.WriteStartArray("frames");
-                for (var i = 0; i < clip.Poses.Length; i++) w.WriteStringValue(clip.FrameName(look, i));
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
-    }
+    public static string LibraryJson(KeeperLook look, string library) => ClipLibraryJson.Write(library, Collection, "idle",
+        Clips.Select(clip => new ClipEntry(clip.Name, clip.Fps, clip.Wrap,
+            Enumerable.Range(0, clip.Poses.Length).Select(i => clip.FrameName(look, i)).ToArray())));
 
     private static readonly Color32 Skin = Palette.Hex(0xf2c59b);
     private static readonly Color32 SkinShade = Palette.Hex(0xd59a72);

@@ -1,5 +1,3 @@
-using Brightwild.Engine.Core;
-using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Battle;

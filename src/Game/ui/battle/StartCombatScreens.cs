@@ -1,6 +1,4 @@
 using Brightwild.Battle;
-using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Battle;
 
