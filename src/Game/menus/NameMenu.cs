@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
@@ -22,7 +20,7 @@ using Brightwild.UI.Popups;
 namespace Brightwild.Menus;
 
 /// <summary>The one text-entry screen: names monsters, the keeper, teams and markers; takes join codes and seeds.</summary>
-public class NameMenu : Component
+public partial class NameMenu : Component
 {
     public enum ENameType
     {
@@ -154,93 +152,6 @@ public class NameMenu : Component
         Enabled = false;
         GameObject.SetActive(false);
     }
-
-    // ---- the key grid ----
-
-    /// <summary>
-    /// Columns are the list's lists: Confirm heads columns 0 to 2, character key k goes to column k mod 14, then the
-    /// function row and Paste under Cancel. Empty cells hold spacers so rows line up when moving sideways.
-    /// </summary>
-    public void BuildKeyGrid()
-    {
-        if (gridBuilt || MenuList == null) return;
-        gridBuilt = true;
-        if (CharacterKeys.Count == 0)
-        {
-            foreach (var row in KeyRows)
-                foreach (var c in row) CharacterKeys.Add(MakeKey(c.ToString(), 1));
-        }
-        ConfirmKey ??= MakeKey(Utils.LOCA("Confirm"), 3);
-        ShiftKey ??= MakeKey(Utils.LOCA("Shift"), 1);
-        SpaceKey ??= MakeKey(Utils.LOCA("Space"), 5);
-        BackspaceKey ??= MakeKey(Utils.LOCA("Del"), 1);
-        ZeroKey ??= MakeKey("0", 1);
-        CancelKey ??= MakeKey(Utils.LOCA("Cancel"), 3);
-        PasteKey ??= MakeKey(Utils.LOCA("Paste"), 3);
-        var rows = (CharacterKeys.Count + KeysPerRow - 1) / KeysPerRow;
-        var keyRows = new[] { ShiftKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, BackspaceKey, ZeroKey, CancelKey, CancelKey, CancelKey };
-        for (var c = 0; c < KeysPerRow; c++)
-        {
-            var column = new List<MenuListItem?> { c < 3 ? ConfirmKey : null };
-            for (var r = 0; r < rows; r++)
-            {
-                var k = r * KeysPerRow + c;
-                column.Add(k < CharacterKeys.Count ? CharacterKeys[k] : null);
-            }
-            column.Add(c >= 3 ? keyRows[c - 3] : null);
-            column.Add(c >= 11 ? PasteKey : null);
-            foreach (var key in column) MenuList.AddMenuItem(key ?? Spacer(), c);
-        }
-        MenuList.MaxItemsPerList = rows + 3;
-        PlaceKey(ConfirmKey, 1, 0);
-        for (var k = 0; k < CharacterKeys.Count; k++) PlaceKey(CharacterKeys[k], k % KeysPerRow, 1 + k / KeysPerRow);
-        PlaceKey(ShiftKey, 3, rows + 1);
-        PlaceKey(SpaceKey, 6, rows + 1);
-        PlaceKey(BackspaceKey, 9, rows + 1);
-        PlaceKey(ZeroKey, 10, rows + 1);
-        PlaceKey(CancelKey, 12, rows + 1);
-        PlaceKey(PasteKey, 12, rows + 2);
-        UpdateShiftState();
-    }
-
-    private MenuListItem MakeKey(string caption, int width)
-    {
-        var parent = (MenuList!.RootElement ?? MenuList.GameObject).Transform;
-        GameObject obj;
-        if (KeyTemplate != null) obj = GameObject.Instantiate(KeyTemplate, parent);
-        else
-        {
-            obj = new GameObject("Key");
-            obj.Transform.SetParent(parent, false);
-            obj.AddComponent<MenuListItem>();
-        }
-        var item = obj.GetComponent<MenuListItem>() ?? obj.AddComponent<MenuListItem>();
-        obj.Name = "Key " + caption;
-        if (item.text != null) item.text.Text = caption;
-        var size = new Vector2(KeyPitch.X * width - 2f, KeyPitch.Y - 2f);
-        item._ExpandedItemSize = size + new Vector2(2f, 2f);
-        item._ShrinkedItemSize = item._ExpandedItemSize;
-        if (item.background is SlicedSprite back) back.Dimensions = size;
-        return item;
-    }
-
-    private MenuListItem Spacer()
-    {
-        var obj = new GameObject("Spacer");
-        obj.Transform.SetParent((MenuList!.RootElement ?? MenuList.GameObject).Transform, false);
-        var item = obj.AddComponent<MenuListItem>();
-        item.IsSelectable = false;
-        item.UpdateColors = false;
-        return item;
-    }
-
-    private void PlaceKey(MenuListItem? key, int column, int row)
-    {
-        if (key == null) return;
-        key.Transform.LocalPosition = GridOrigin + new Vector3(KeyPitch.X * column, -KeyPitch.Y * row, 0f);
-    }
-
-    private string Caption(MenuListItem key) => key.text?.Text ?? "";
 
     // ---- opening ----
 
@@ -473,169 +384,6 @@ public class NameMenu : Component
         if (clip.Length == 0 || currentName.Length > PasteLimit - 1) return;
         var count = Math.Min(PasteLimit - currentName.Length, clip.Length);
         for (var i = 0; i < count; i++) AppendCharacter(clip[i]);
-    }
-
-    // ---- the device keyboard ----
-
-    public void SetInput()
-    {
-        if (!flag) SetIsInDirectInputMode(true);
-    }
-
-    public void ToggleDirectInputMode()
-    {
-        if (IsOpen()) SetIsInDirectInputMode(!bDirectInputMode);
-    }
-
-    public void SetIsInDirectInputMode(bool on)
-    {
-        if (on)
-        {
-            bDirectInputMode = true;
-            if (MenuList != null)
-            {
-                lastSelectedList = MenuList.CurrentListIndex;
-                lastSelectedIndex = MenuList.CurrentIndex;
-                MenuList.SelectNothing();
-                MenuList.SetLocked(true);
-            }
-            DirectKeyboardSupportHandler?.Activate(currentName);
-            return;
-        }
-        bDirectInputMode = false;
-        Transform.LocalPosition = homePosition;
-        DirectKeyboardSupportHandler?.Deactivate();
-        if (MenuList != null)
-        {
-            MenuList.SetLocked(false);
-            if (MenuList.IsSelecting && lastSelectedList >= 0 && lastSelectedList < MenuList.Lists.Count)
-                MenuList.SelectList(lastSelectedList, false, Math.Max(0, lastSelectedIndex));
-            MenuList.InputEnabled = false;
-            inputReturnFrame = Time.FrameCount;
-        }
-        UpdateConfirmKey(nameType != ENameType.MapMarker);
-        UpdateShiftState();
-    }
-
-    public void OnBackingInputFieldValueChanged(string value)
-    {
-        if (!bDirectInputMode || DirectKeyboardSupportHandler?.WasCancelled() == true) return;
-        currentName = value;
-        DirtyDisplay();
-        if (!firstCharacterTyped && value.Length > 0)
-        {
-            IsShiftPressed = false;
-            firstCharacterTyped = true;
-        }
-    }
-
-    public void OnBackingInputFieldEndEdit(string value)
-    {
-        currentName = value;
-        DirtyDisplay();
-        MenuList?.SetLocked(false);
-        SetIsInDirectInputMode(false);
-        flag = false;
-    }
-
-    public char ValidateDirectKeyboardInput(string currentText, int index, char newCharacter)
-    {
-        if (currentText.Length >= MaxCharactersAllowed || Array.IndexOf(kForbiddenCharacters, newCharacter) >= 0
-                                                       || (OnlyNummericals && !IsNumber(newCharacter))) return '\0';
-        float width;
-        if (newCharacter > 10000 || Utils.ContainsAsianText(currentName))
-        {
-            if (!Utils.IsSupportedAsianCharacter(newCharacter)) return '\0';
-            width = Utils.CalculateEstimatedWidthInAsianFont(currentText + newCharacter);
-        }
-        else
-        {
-            var font = Prefabs.Instance?.SmallFont ?? InvisibleTestText?.Font;
-            if (font == null || !font.HasGlyph(newCharacter)) return '\0';
-            width = MeasureWidth(currentText + newCharacter);
-        }
-        return width < MaxNameLengthFinal ? newCharacter : '\0';
-    }
-
-    // ---- confirming ----
-
-    public void Confirm()
-    {
-        DirectKeyboardSupportHandler?.Deactivate();
-        if (nameType is ENameType.JoinCode or ENameType.SeedCode or ENameType.MapMarker)
-        {
-            WordFilter(currentName);
-            return;
-        }
-        if (currentName.Length == 0)
-        {
-            // Nothing to confirm: the entry comes back into view.
-            Transform.LocalPosition = homePosition;
-            return;
-        }
-        flag = true;
-        MenuList?.SetLocked(true);
-        var shown = GameDefines.FormatTextAsInfo(currentName.Replace("^", "^^", StringComparison.Ordinal));
-        var message = string.Format(CultureInfo.InvariantCulture, Utils.LOCA("Name {0}?"), shown);
-        PopupController.Instance?.QuarroShowRequest(Utils.LOCA("Confirm"), message, () => WordFilter(currentName), DeclineConfirmation);
-    }
-
-    private void DeclineConfirmation()
-    {
-        flag = false;
-        BackToEntry();
-    }
-
-    private void BackToEntry()
-    {
-        Transform.LocalPosition = homePosition;
-        bDirectInputMode = false;
-        if (MenuList == null) return;
-        // The popup's answering key must not also press the key under the cursor.
-        MenuList.SetLocked(false);
-        MenuList.InputEnabled = false;
-        inputReturnFrame = Time.FrameCount;
-    }
-
-    public void WordFilter(string text)
-    {
-        if (text.Length == 0)
-        {
-            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, EmptyNotice, BackToEntry, null, false, false, false, false);
-            return;
-        }
-        StartCoroutine(CheckWords(text));
-    }
-
-    private IEnumerator CheckWords(string text)
-    {
-        yield return Wait.EndOfFrame;
-        var result = WordFilterSource?.ContainsWord(text, WordListFilter.ChineseList) == true ? "***" : text;
-        if (currentName.Length >= RefusedLength)
-        {
-            flag = false;
-            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, TooLongNotice, ReopenAfterTooLong, null, false, false, false, false);
-            yield break;
-        }
-        if (string.Equals(result, text, StringComparison.Ordinal))
-        {
-            SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
-            var confirm = onConfirmName;
-            Transform.LocalPosition = localPosition;
-            Close();
-            GameObject.SetActive(false);
-            confirm?.Invoke(result);
-            yield break;
-        }
-        flag = false;
-        PopupController.Instance?.QuarroShowRequest(NoticeHeadline, BadWordNotice, BackToEntry, null, false, false, false, false);
-    }
-
-    // The text is kept; the device keyboard takes it again so it can be shortened there.
-    private void ReopenAfterTooLong()
-    {
-        BackToEntry();
-        SetIsInDirectInputMode(true);
     }
 
     // ---- closing ----

@@ -1,4 +1,3 @@
-using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Battle;
 
