@@ -1,13 +1,5 @@
 using Brightwild.Core;
 using Brightwild.Core.Audio;
-using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Diagnostics;
-using Brightwild.Engine.Text;
-using Brightwild.Engine.Timing;
-using Brightwild.Menus;
-using Brightwild.Platform;
-using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Frontend;

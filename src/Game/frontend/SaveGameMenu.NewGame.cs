@@ -1,6 +1,4 @@
 using Brightwild.Core;
-using Brightwild.Engine.Core;
-using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Menus;
 using Brightwild.Platform;

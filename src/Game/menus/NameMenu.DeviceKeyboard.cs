@@ -1,13 +1,6 @@
-using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Input;
-using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
-using Brightwild.Monsters;
-using Brightwild.Platform;
-using Brightwild.Player;
 using Brightwild.UI;
 
 namespace Brightwild.Menus;

@@ -1,14 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Timing;
-using Brightwild.Frontend;
-using Brightwild.Mobile;
-using Brightwild.Monsters;
-using Brightwild.Platform;
-using Brightwild.Player;
 using Brightwild.UI;
 
 namespace Brightwild.Menus;
