@@ -140,6 +140,27 @@ public sealed class SpriteAnimationPlayer : Component
         Show(clip, frame);
     }
 
+    /// <summary>
+    /// Infinity when ticks only move the frame shown (stopped, paused, held, or looping without event frames);
+    /// null otherwise, as a clip that ends or fires events cannot say yet when it does.
+    /// </summary>
+    internal float? NextDueIn()
+    {
+        var clip = currentClip;
+        if (!playing || paused || clip == null) return float.PositiveInfinity;
+        switch (clip.WrapMode)
+        {
+            case SpriteClip.Wrap.Single:
+            case SpriteClip.Wrap.RandomFrame:
+                return lastFrameCount < 0 ? null : float.PositiveInfinity;
+            case SpriteClip.Wrap.Once:
+                return null;
+        }
+        foreach (var frame in clip.Frames)
+            if (frame.TriggersEvent) return null;
+        return float.PositiveInfinity;
+    }
+
     internal void Tick(float deltaTime)
     {
         var clip = currentClip;

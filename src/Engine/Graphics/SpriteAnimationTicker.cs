@@ -8,6 +8,27 @@ internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTick
 {
     private readonly OrderedComponents spriteAnimationPlayers = context.Lifecycle.Kind<SpriteAnimationPlayer>();
 
+    public float? NextDueIn()
+    {
+        var walk = spriteAnimationPlayers.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled && ((SpriteAnimationPlayer)c).NextDueIn() == null) return null;
+            return float.PositiveInfinity;
+        }
+        finally
+        {
+            spriteAnimationPlayers.EndWalk();
+        }
+    }
+
+    // Animators that are due at no time only move their shown frame, so ticking them again is exact.
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++) Tick(deltaTime, deltaTime);
+    }
+
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         var walk = spriteAnimationPlayers.BeginWalk();

@@ -76,6 +76,10 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
 
     public void SetFocus(bool focus) => state.HasFocus = focus;
 
+    /// <summary>True when the next polls would see nothing change: no taps, holds, fingers or typing under way.</summary>
+    public bool IsSettled => holds.Count == 0 && releaseNext.Count == 0 && pressEdges.Count == 0 && fingers.Count == 0
+                             && state.TypedChars.Count == 0;
+
     public void Poll(InputSnapshot snapshot)
     {
         snapshot.CopyFrom(state);
