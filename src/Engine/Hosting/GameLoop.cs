@@ -95,7 +95,8 @@ public sealed class GameLoop
         for (var i = 0; i < frames; i++)
         {
             clock.Advance(unscaledDelta);
-            context.AudioSystem.Tick(clock.UnscaledDeltaTime);
+            // With every voice gone the bookkeeping has nothing left to do until a hook plays one again.
+            if (i == 0 || context.AudioSystem.ActiveVoiceCount > 0) context.AudioSystem.Tick(clock.UnscaledDeltaTime);
             context.Audio.Pump(fillAudio);
         }
         context.Lifecycle.SkipFrames(frames, clock.DeltaTime);

@@ -44,6 +44,48 @@ public sealed class FrameSkipTests
         protected override void Update() => Updates++;
     }
 
+    /// <summary>Steps in both passes, due at a set time; notes the frames it was told were skipped.</summary>
+    private sealed class TwoPass : Component, IFrameSkipAware
+    {
+        public float DueIn = float.PositiveInfinity;
+        public long SkippedSeen;
+        public int Steps;
+
+        protected override void Update() => Steps++;
+
+        protected override void LateUpdate() => Steps++;
+
+        public float? NextDueIn() => DueIn;
+
+        public void SkipFrames(int frames, float deltaTime) => SkippedSeen += frames;
+    }
+
+    /// <summary>Steps only late, due at a set time.</summary>
+    private sealed class LateOnly : Component, IFrameSkipAware
+    {
+        public float? Due = float.PositiveInfinity;
+
+        protected override void LateUpdate()
+        {
+        }
+
+        public float? NextDueIn() => Due;
+
+        public void SkipFrames(int frames, float deltaTime)
+        {
+        }
+    }
+
+    private sealed class FocusWatcher : Component
+    {
+        public int LostAt = -1;
+
+        protected override void OnApplicationFocus(bool hasFocus)
+        {
+            if (!hasFocus) LostAt = Time.FrameCount;
+        }
+    }
+
     private sealed class Waiter : Component
     {
         public int ResumedAt = -1;
@@ -108,6 +150,29 @@ public sealed class FrameSkipTests
     }
 
     [Fact]
+    public void AComponentInBothPassesCountsSkippedFramesOnceAndALateOneIsAskedToo()
+    {
+        using var host = Host(true);
+        var both = new GameObject("both").AddComponent<TwoPass>();
+        var late = new GameObject("late").AddComponent<LateOnly>();
+        host.Step(100);
+        Assert.Equal(host.SkippedFrames, both.SkippedSeen);
+        Assert.Equal(2 * (100 - both.SkippedSeen), both.Steps);
+        Assert.True(both.SkippedSeen > 90);
+
+        late.Due = null;
+        var before = host.SkippedFrames;
+        host.Step(50);
+        Assert.Equal(before, host.SkippedFrames);
+
+        // Due in half a second, 30 frames: the 29 before it pass unseen, the due frame itself runs.
+        late.Due = float.PositiveInfinity;
+        both.DueIn = 0.5f;
+        host.Step(31);
+        Assert.Equal(before + 29, host.SkippedFrames);
+    }
+
+    [Fact]
     public void ScriptedInputUnderWayKeepsTheHostStepping()
     {
         using var host = Host(true);
@@ -133,6 +198,21 @@ public sealed class FrameSkipTests
         }
         Assert.Equal(Run(false, out _), Run(true, out var skipped));
         Assert.True(skipped > 80);
+    }
+
+    [Fact]
+    public void AnInputChangeIsSeenOnTheNextFrameBeforeAnythingIsSkipped()
+    {
+        using var host = Host(true);
+        new GameObject("countdown").AddComponent<Countdown>().Left = 5f;
+        var watcher = new GameObject("watcher").AddComponent<FocusWatcher>();
+        host.Step(10);
+        var skipped = host.SkippedFrames;
+        host.Input.SetFocus(false);
+        host.Step(50);
+        // The next frame tells of it in its input phase, before its clock moves on.
+        Assert.Equal(10, watcher.LostAt);
+        Assert.True(host.SkippedFrames - skipped > 40);
     }
 
     [Theory]
