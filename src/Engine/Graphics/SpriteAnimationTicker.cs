@@ -23,10 +23,18 @@ internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTick
         }
     }
 
-    // Animators that are due at no time only move their shown frame, so ticking them again is exact.
     public void SkipFrames(int frames, float deltaTime)
     {
-        for (var i = 0; i < frames; i++) Tick(deltaTime, deltaTime);
+        var walk = spriteAnimationPlayers.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled) ((SpriteAnimationPlayer)c).SkipTicks(frames, deltaTime);
+        }
+        finally
+        {
+            spriteAnimationPlayers.EndWalk();
+        }
     }
 
     public void Tick(float deltaTime, float unscaledDeltaTime)

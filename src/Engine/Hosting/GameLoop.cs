@@ -80,7 +80,8 @@ public sealed class GameLoop
         }
         var scaledDelta = Math.Clamp(unscaledDelta, 0f, clock.MaxDelta) * scale;
         if (float.IsPositiveInfinity(due)) return long.MaxValue;
-        var frames = Math.Floor((double)due / scaledDelta) - 1;
+        // Rounded, not floored: float sums drift far less than half a frame, and the due frame itself always runs.
+        var frames = Math.Floor((double)due / scaledDelta + 0.5) - 1;
         return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
     }
 

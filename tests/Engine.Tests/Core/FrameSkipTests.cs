@@ -236,11 +236,15 @@ public sealed class FrameSkipTests
         Assert.Equal(skips, skipping.Item2 > 0);
     }
 
+    // 20 frames: the four-frame clip at 10 fps has not ended; 301 frames: a loop has long wrapped.
     [Theory]
-    [InlineData(SpriteClip.Wrap.Loop, -1, true)]
-    [InlineData(SpriteClip.Wrap.Loop, 2, false)]
-    [InlineData(SpriteClip.Wrap.Once, -1, false)]
-    public void WhilePlayingOnlyAnimatorsThatJustShowFramesLetFramesBeSkipped(SpriteClip.Wrap wrap, int eventFrame, bool skips)
+    [InlineData(SpriteClip.Wrap.Loop, -1, 20, true)]
+    [InlineData(SpriteClip.Wrap.Loop, -1, 301, true)]
+    [InlineData(SpriteClip.Wrap.PingPong, -1, 301, true)]
+    [InlineData(SpriteClip.Wrap.LoopSection, -1, 293, true)]
+    [InlineData(SpriteClip.Wrap.Loop, 2, 20, false)]
+    [InlineData(SpriteClip.Wrap.Once, -1, 20, false)]
+    public void WhilePlayingOnlyAnimatorsThatJustShowFramesLetFramesBeSkipped(SpriteClip.Wrap wrap, int eventFrame, int steps, bool skips)
     {
         (int Frame, long Skipped) Run(bool skip)
         {
@@ -250,11 +254,10 @@ public sealed class FrameSkipTests
             var animator = obj.AddComponent<SpriteAnimationPlayer>();
             var clip = new SpriteClip("c", 10f,
                 Enumerable.Range(0, 4).Select(i => new SpriteClip.Frame($"c/{i}", new Sprite($"c/{i}", null, new Rect(0, 0, 8, 8)), i == eventFrame ? "hit" : null)),
-                wrap, 0);
+                wrap, 1);
             animator.Library = new SpriteAnimationLibrary("test", new[] { clip });
             animator.Play("c");
-            // 20 frames: the four-frame clip at 10 fps has not ended.
-            host.Step(20);
+            host.Step(steps);
             return (animator.CurrentFrame, host.SkippedFrames);
         }
         var stepped = Run(false);
