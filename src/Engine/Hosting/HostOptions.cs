@@ -33,7 +33,8 @@ public sealed class HostOptions
 
     /// <summary>
     /// Headless hosts let frames pass without running them while scripted input is settled and every live
-    /// per-frame component and engine ticker can say it is not due; the clock stays on the fixed-step grid.
+    /// per-frame component and engine ticker can say it is not due; the clock stays on the fixed-step grid, and
+    /// skipped frames are neither drawn nor given to the hooks.
     /// </summary>
     public bool SkipWaits { get; set; }
 
