@@ -11,11 +11,13 @@ using Brightwild.World;
 
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
-// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N]
-// The enemies of a normal battle play with the wild planner; --wild lets it play the player's side too.
+// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip]
+// The enemies of a normal battle play with the wild planner; --wild lets it play the player's side too. --skip lets
+// the host skip the frames in which nothing is due; frames per battle count the skipped ones.
 var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");
 var wild = args.Contains("--wild");
+var skip = args.Contains("--skip");
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
 
@@ -25,7 +27,7 @@ ContentGenerator.EnsureGenerated(root);
 var catalog = SampleBattle.LoadCatalog(root);
 
 GameStatics.ResetAll();
-using var host = new HeadlessHost(new HostOptions { Seed = 1, Render = false, ResetStatics = GameStatics.ResetAll });
+using var host = new HeadlessHost(new HostOptions { Seed = 1, Render = false, ResetStatics = GameStatics.ResetAll, SkipWaits = skip });
 host.Scenes.CreateScene("Bench");
 Log.MinimumLevel = LogLevel.Error;
 var battle = new SampleBattle(catalog);
@@ -62,6 +64,7 @@ while (rounds++ < 20)
     lastRate = rate;
 }
 
+var skippedBefore = host.SkippedFrames;
 var totalFrames = 0L;
 var totalActions = 0L;
 var wins = 0;
@@ -77,10 +80,12 @@ for (var i = 0; i < battles; i++)
 }
 watch.Stop();
 var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+var skipped = host.SkippedFrames - skippedBefore;
+var skippedText = skip ? string.Create(CultureInfo.InvariantCulture, $"{skipped / battles} of them skipped, ") : "";
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed} " +
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
     $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
-    $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, " +
+    $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, {skippedText}" +
     $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +
     $"player won {wins} of {battles}"));

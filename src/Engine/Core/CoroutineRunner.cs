@@ -46,6 +46,25 @@ internal sealed class CoroutineRunner
         running.RemoveAll(c => !c.IsRunning);
     }
 
+    /// <summary>Fewest scaled seconds until a running coroutine's wait may end; null when one cannot say.</summary>
+    public float? NextDueIn()
+    {
+        var due = float.PositiveInfinity;
+        foreach (var co in running)
+        {
+            if (!co.IsRunning) continue;
+            if (co.AtEndOfFrame || !Alive(co) || co.Waiting is not YieldInstruction y || y.DueIn() is not { } next) return null;
+            if (next < due) due = next;
+        }
+        return due;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        foreach (var co in running)
+            if (co.IsRunning && co.Waiting is YieldInstruction y) y.SkipFrames(frames, deltaTime);
+    }
+
     public void TickEndOfFrame()
     {
         foreach (var co in running)

@@ -274,6 +274,81 @@ internal sealed class LifecycleRunner
         }
     }
 
+    // ---- skipping frames ----
+
+    /// <summary>
+    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one has
+    /// not started yet, or a destroy is queued.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) return null;
+        var walk = unstarted.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (!c.Started && c.Awoken && c.IsActiveAndEnabled) return null;
+        }
+        finally
+        {
+            unstarted.EndWalk();
+        }
+        var due = float.PositiveInfinity;
+        if (!LowerDue(updating, ref due) || !LowerDue(lateUpdating, ref due)) return null;
+        return due;
+    }
+
+    private static bool LowerDue(OrderedComponents list, ref float due)
+    {
+        var walk = list.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+            {
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (c is not IFrameSkipAware aware || aware.NextDueIn() is not { } next) return false;
+                if (next < due) due = next;
+            }
+            return true;
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    /// <summary>Lets every live per-frame component count the skipped frames, once each, in update order.</summary>
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        SkipFrames(updating, frames, deltaTime, false);
+        SkipFrames(lateUpdating, frames, deltaTime, true);
+    }
+
+    private static void SkipFrames(OrderedComponents list, int frames, float deltaTime, bool late)
+    {
+        var walk = list.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+            {
+                if (!c.Started || !c.IsActiveAndEnabled || c is not IFrameSkipAware aware) continue;
+                if (late && InfoOf(c.GetType()).Update) continue;
+                try
+                {
+                    aware.SkipFrames(frames, deltaTime);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{c.GetType().Name} skipping frames on '{c.GameObject?.Name}'");
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
     // ---- destruction ----
 
     public void QueueDestroy(GameObject obj)

@@ -28,6 +28,14 @@ public sealed class MainThreadQueue
         lock (gate) queue.Enqueue(action);
     }
 
+    internal bool IsEmpty
+    {
+        get
+        {
+            lock (gate) return queue.Count == 0;
+        }
+    }
+
     internal void Drain()
     {
         while (true)

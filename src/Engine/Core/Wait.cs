@@ -32,6 +32,14 @@ public static class Wait
             left -= real ? Time.UnscaledDeltaTime : Time.DeltaTime;
             return left > 0f;
         }
+
+        // Real seconds would need the unscaled delta; only scaled waits say when they end.
+        internal override float? DueIn() => real || first ? null : MathF.Max(0f, left);
+
+        internal override void SkipFrames(int frames, float deltaTime)
+        {
+            for (var i = 0; i < frames; i++) left -= deltaTime;
+        }
     }
 
     private sealed class WaitFrames(int frames) : YieldInstruction

@@ -140,6 +140,52 @@ public sealed class SpriteAnimationPlayer : Component
         Show(clip, frame);
     }
 
+    /// <summary>
+    /// Infinity when ticks only move the frame shown (stopped, paused, held, or looping without event frames);
+    /// null otherwise, as a clip that ends or fires events cannot say yet when it does.
+    /// </summary>
+    internal float? NextDueIn()
+    {
+        var clip = currentClip;
+        if (!playing || paused || clip == null) return float.PositiveInfinity;
+        switch (clip.WrapMode)
+        {
+            case SpriteClip.Wrap.Single:
+            case SpriteClip.Wrap.RandomFrame:
+                return lastFrameCount < 0 ? null : float.PositiveInfinity;
+            case SpriteClip.Wrap.Once:
+                return null;
+        }
+        foreach (var frame in clip.Frames)
+            if (frame.TriggersEvent) return null;
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The ticks of skipped frames while <see cref="NextDueIn"/> says nothing is due: the same arithmetic frame by
+    /// frame, with the frame reached shown once at the end.
+    /// </summary>
+    internal void SkipTicks(int frames, float deltaTime)
+    {
+        var clip = currentClip;
+        if (!playing || paused || clip == null || frames <= 0) return;
+        if (clip.WrapMode is SpriteClip.Wrap.Single or SpriteClip.Wrap.RandomFrame)
+        {
+            for (var i = 0; i < frames; i++) position += deltaTime * clipFps;
+            return;
+        }
+        var count = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            position += deltaTime * clipFps;
+            count = FrameCountAt(position);
+            lastFrameCount = count;
+            if (i < frames - 1) KeepPositionSmall(clip, count);
+        }
+        Show(clip, FrameIndex(clip, count));
+        KeepPositionSmall(clip, count);
+    }
+
     internal void Tick(float deltaTime)
     {
         var clip = currentClip;

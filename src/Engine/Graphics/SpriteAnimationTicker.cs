@@ -8,6 +8,35 @@ internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTick
 {
     private readonly OrderedComponents spriteAnimationPlayers = context.Lifecycle.Kind<SpriteAnimationPlayer>();
 
+    public float? NextDueIn()
+    {
+        var walk = spriteAnimationPlayers.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled && ((SpriteAnimationPlayer)c).NextDueIn() == null) return null;
+            return float.PositiveInfinity;
+        }
+        finally
+        {
+            spriteAnimationPlayers.EndWalk();
+        }
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        var walk = spriteAnimationPlayers.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+                if (c.IsActiveAndEnabled) ((SpriteAnimationPlayer)c).SkipTicks(frames, deltaTime);
+        }
+        finally
+        {
+            spriteAnimationPlayers.EndWalk();
+        }
+    }
+
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         var walk = spriteAnimationPlayers.BeginWalk();

@@ -60,6 +60,51 @@ public sealed class GameLoop
         context.Audio.Pump(fillAudio);
     }
 
+    /// <summary>
+    /// Whole frames of the given length that can pass without running a hook: one fewer than the frames until
+    /// the first due event, so the frame it falls due in runs normally. 0 while anything cannot say.
+    /// </summary>
+    public long FramesToSkip(float unscaledDelta)
+    {
+        if (!context.MainThread.IsEmpty || context.Scenes.HasPendingOperations
+            || context.NextFrameCallbacks.Count > 0 || context.EndOfFrameCallbacks.Count > 0) return 0;
+        var clock = context.Clock;
+        var scale = clock.TimeScale;
+        if (scale <= 0f) return 0;
+        if (context.Lifecycle.NextDueIn() is not { } due || context.Coroutines.NextDueIn() is not { } waits) return 0;
+        if (waits < due) due = waits;
+        foreach (var t in tickers)
+        {
+            if (t.NextDueIn() is not { } next) return 0;
+            if (next < due) due = next;
+        }
+        var scaledDelta = Math.Clamp(unscaledDelta, 0f, clock.MaxDelta) * scale;
+        if (float.IsPositiveInfinity(due)) return long.MaxValue;
+        // Rounded, not floored: float sums drift far less than half a frame, and the due frame itself always runs.
+        var frames = Math.Floor((double)due / scaledDelta + 0.5) - 1;
+        return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
+    }
+
+    /// <summary>
+    /// Lets whole frames pass without hooks: the clock and the audio advance frame by frame as they would, then
+    /// every per-frame component and engine ticker counts the frames' time. Only for counts from <see cref="FramesToSkip"/>.
+    /// </summary>
+    public void SkipFrames(int frames, float unscaledDelta)
+    {
+        if (frames <= 0) return;
+        var clock = context.Clock;
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(unscaledDelta);
+            // With every voice gone the bookkeeping has nothing left to do until a hook plays one again.
+            if (i == 0 || context.AudioSystem.ActiveVoiceCount > 0) context.AudioSystem.Tick(clock.UnscaledDeltaTime);
+            context.Audio.Pump(fillAudio);
+        }
+        context.Lifecycle.SkipFrames(frames, clock.DeltaTime);
+        context.Coroutines.SkipFrames(frames, clock.DeltaTime);
+        foreach (var t in tickers) t.SkipFrames(frames, clock.DeltaTime);
+    }
+
     private static void RunCallbacks(List<Action> callbacks)
     {
         if (callbacks.Count == 0) return;

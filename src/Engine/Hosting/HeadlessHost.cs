@@ -6,7 +6,8 @@ namespace Brightwild.Engine.Hosting;
 
 /// <summary>
 /// Runs the real frame loop with a fixed time step, the null renderer, silent audio and scripted input.
-/// Disposing destroys everything and fails if a singleton is still set.
+/// Disposing destroys everything and fails if a singleton is still set. With <see cref="SkipWaits"/> it lets the
+/// frames pass in which no component is due, so a condition that reads the clock alone is seen late.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         this.options.Input ??= Input;
         this.options.Renderer ??= new NullRenderBackend();
         session = new EngineSession(this.options);
+        SkipWaits = this.options.SkipWaits;
     }
 
     public EngineContext Context => session.Context;
@@ -29,18 +31,38 @@ public sealed class HeadlessHost : IDisposable
     public Scenes.SceneManager Scenes => Context.Scenes;
     public float FixedDeltaTime => options.FixedDeltaTime;
 
+    /// <summary>Lets frames in which nothing falls due pass without running them (see <see cref="HostOptions.SkipWaits"/>).</summary>
+    public bool SkipWaits { get; set; }
+
+    /// <summary>Frames let pass without running them, of all frames stepped so far.</summary>
+    public long SkippedFrames { get; private set; }
+
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) session.RunFrame(options.FixedDeltaTime);
+        for (var i = 0; i < frames;) i += Advance(frames - i);
+    }
+
+    // Skips what can be skipped of the budget, then runs one frame; the frames used, skipped ones included.
+    private int Advance(int budget)
+    {
+        var skip = 0;
+        if (SkipWaits && budget > 1 && Input.IsSettled)
+        {
+            skip = (int)Math.Min(Loop.FramesToSkip(options.FixedDeltaTime), budget - 1);
+            Loop.SkipFrames(skip, options.FixedDeltaTime);
+            SkippedFrames += skip;
+        }
+        session.RunFrame(options.FixedDeltaTime);
+        return skip + 1;
     }
 
     /// <summary>Steps until the condition holds; throws naming what was awaited when it never does.</summary>
     public int StepUntil(Func<bool> condition, string what, int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames; i++)
+        for (var i = 0; i < maxFrames;)
         {
             if (condition()) return i;
-            session.RunFrame(options.FixedDeltaTime);
+            i += Advance(maxFrames - i);
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"Waited {maxFrames} frames for {what}; it did not happen.");

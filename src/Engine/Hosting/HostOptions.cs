@@ -31,6 +31,13 @@ public sealed class HostOptions
     /// <summary>Seconds per headless frame.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// Headless hosts let frames pass without running them while scripted input is settled and every live
+    /// per-frame component and engine ticker can say it is not due; the clock stays on the fixed-step grid, and
+    /// skipped frames are neither drawn nor given to the hooks.
+    /// </summary>
+    public bool SkipWaits { get; set; }
+
     /// <summary>Draw through the renderer in headless frames too (the null renderer counts calls).</summary>
     public bool Render { get; set; } = true;
 

@@ -4,4 +4,12 @@ namespace Brightwild.Engine.Hosting;
 public interface IEngineTicker
 {
     void Tick(float deltaTime, float unscaledDeltaTime);
+
+    /// <summary>Scaled seconds until a tick next does more than count time; null (the default) when it cannot say.</summary>
+    float? NextDueIn() => null;
+
+    /// <summary>Counts the time of skipped frames as that many ticks would.</summary>
+    void SkipFrames(int frames, float deltaTime)
+    {
+    }
 }

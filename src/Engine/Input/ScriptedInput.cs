@@ -11,6 +11,9 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
     private readonly List<Key> pressEdges = new();
     private readonly List<(int FingerId, Vector2 Position, bool Lifted, bool Fresh, bool Moved)> fingers = new();
 
+    // Set by every change until the next poll has seen it.
+    private bool changed;
+
     /// <summary>What Ctrl+V pastes.</summary>
     public string ClipboardText { get; set; } = "";
 
@@ -18,11 +21,16 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
 
     public void Press(Key key)
     {
+        changed = true;
         state.KeysDown[(int)key] = true;
         pressEdges.Add(key);
     }
 
-    public void Release(Key key) => state.KeysDown[(int)key] = false;
+    public void Release(Key key)
+    {
+        state.KeysDown[(int)key] = false;
+        changed = true;
+    }
 
     /// <summary>Down for one frame, up the next.</summary>
     public void Tap(Key key)
@@ -33,22 +41,33 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
 
     public void Hold(Key key, int frames)
     {
+        changed = true;
         Press(key);
         holds.Add((key, frames));
     }
 
-    public void MoveMouse(Vector2 position) => state.MousePosition = position;
+    public void MoveMouse(Vector2 position)
+    {
+        state.MousePosition = position;
+        changed = true;
+    }
 
-    public void SetMouseButton(MouseButton button, bool down) => state.MouseDown[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down)
+    {
+        state.MouseDown[(int)button] = down;
+        changed = true;
+    }
 
     public void SetGamepadButton(int pad, GamepadButton button, bool down)
     {
+        changed = true;
         state.Gamepads[pad].Connected = true;
         state.Gamepads[pad].Buttons[(int)button] = down;
     }
 
     public void SetStick(int pad, Vector2 value)
     {
+        changed = true;
         state.Gamepads[pad].Connected = true;
         state.Gamepads[pad].Axes[(int)GamepadAxis.LeftX] = value.X;
         state.Gamepads[pad].Axes[(int)GamepadAxis.LeftY] = value.Y;
@@ -71,13 +90,22 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
 
     public void Type(string text)
     {
+        changed = true;
         foreach (var r in text.EnumerateRunes()) state.TypedChars.Add(r.Value);
     }
 
-    public void SetFocus(bool focus) => state.HasFocus = focus;
+    public void SetFocus(bool focus)
+    {
+        state.HasFocus = focus;
+        changed = true;
+    }
+
+    /// <summary>True when the next polls would see nothing change: no taps, holds, fingers or typing under way.</summary>
+    public bool IsSettled => !changed && holds.Count == 0 && releaseNext.Count == 0 && fingers.Count == 0;
 
     public void Poll(InputSnapshot snapshot)
     {
+        changed = false;
         snapshot.CopyFrom(state);
         state.TypedChars.Clear();
         Array.Clear(snapshot.KeysPressed);

@@ -8,6 +8,25 @@ internal sealed class ParticleTicker(EngineContext context) : IEngineTicker
 {
     private readonly OrderedComponents particleSystems = context.Lifecycle.Kind<ParticleSystem>();
 
+    /// <summary>Infinity when no active system plays or holds particles; null otherwise, as emitting draws randoms.</summary>
+    public float? NextDueIn()
+    {
+        var walk = particleSystems.BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+            {
+                var s = (ParticleSystem)c;
+                if (s.IsActiveAndEnabled && (s.IsPlaying || s.ParticleCount > 0)) return null;
+            }
+            return float.PositiveInfinity;
+        }
+        finally
+        {
+            particleSystems.EndWalk();
+        }
+    }
+
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         var walk = particleSystems.BeginWalk();

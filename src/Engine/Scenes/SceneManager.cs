@@ -146,6 +146,8 @@ public sealed class SceneManager
         foreach (var root in scene.RootObjects.ToArray()) GameObject.Destroy(root);
     }
 
+    internal bool HasPendingOperations => pending.Count > 0;
+
     /// <summary>The scene phase of a frame: advances pending loads and finishes unloads from last frame.</summary>
     internal void Tick()
     {

@@ -15,7 +15,7 @@ namespace Brightwild.Battle;
 /// the entry's time, and when <see cref="Duration"/> is over checks deaths, tells the caster and destroys itself.
 /// Previews run modifiers on the template itself, which lies in no scene; they leave it as they found it.
 /// </summary>
-public partial class BaseAction : BaseSkill
+public partial class BaseAction : BaseSkill, IFrameSkipAware
 {
     /// <summary>An action always runs this long past its latest entry.</summary>
     public const float QueueTail = 0.3f;
@@ -63,6 +63,19 @@ public partial class BaseAction : BaseSkill
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ActionModifier modifier) modifier.StartAction();
+    }
+
+    /// <summary>Seconds of the action's clock until its next queue entry runs or it finishes.</summary>
+    public float? NextDueIn()
+    {
+        var due = Duration - Timer;
+        if (ActionQueueCounter < actionQueue.Count) due = MathF.Min(due, actionQueue[ActionQueueCounter].time - Timer);
+        return MathF.Max(0f, due);
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++) Timer += deltaTime;
     }
 
     protected override void Update()

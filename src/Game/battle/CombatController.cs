@@ -13,7 +13,7 @@ namespace Brightwild.Battle;
 /// upkeep queue, the combo meter and the score. Set-up is in CombatController.Setup.cs, the turn flow in
 /// CombatController.TurnFlow.cs, commands in CombatController.Commands.cs and the end in CombatController.Ending.cs.
 /// </summary>
-public partial class CombatController : Component
+public partial class CombatController : Component, IFrameSkipAware
 {
     public enum CombatStates
     {
@@ -156,6 +156,50 @@ public partial class CombatController : Component
     {
         State.Update();
         TakePlayerCommand();
+    }
+
+    /// <summary>
+    /// The battle's next step: a command is awaited at once; the upkeep's pause, the delay after an action and
+    /// the screens' timeouts count down; waits for the upkeep queue, a dying monster, a monster's action or an
+    /// outside state are due when those change, which their own components report.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (IsInteractive()) return 0f;
+        var current = State.CurrentState.ID;
+        switch (current)
+        {
+            case CombatStates.Upkeep:
+                if (IsKeeperBattle) return null;
+                return MathF.Min(State.TimeoutDueIn(), UpkeepWaits() ? float.PositiveInfinity : MathF.Max(0f, remainingUpkeepDuration));
+            case CombatStates.MonsterDyingDelay:
+                return MathF.Min(State.TimeoutDueIn(), AnyDyingAnimation() ? float.PositiveInfinity : 0f);
+            case CombatStates.ActionFinishedDelay:
+                return IsGameStateCombat() ? State.TimeoutDueIn() : float.PositiveInfinity;
+            case CombatStates.MonsterTurn:
+            case CombatStates.Inactive:
+                return State.CurrentState.UpdateFunction == null ? State.TimeoutDueIn() : null;
+            default:
+                return State.NextDueIn();
+        }
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        State.SkipFrames(frames, deltaTime);
+        if (!State.IsState(CombatStates.Upkeep) || IsKeeperBattle || UpkeepWaits()) return;
+        for (var i = 0; i < frames; i++) remainingUpkeepDuration -= deltaTime;
+    }
+
+    private bool UpkeepWaits() => UpkeepManager.HasUnresolvedUpkeepTrigger() || StartMenu.IsBackupSelect;
+
+    private bool AnyDyingAnimation()
+    {
+        for (var i = 0; i < Enemies.Count; i++)
+            if (Enemies[i].StateManager?.IsDyingAnimation() == true) return true;
+        for (var i = 0; i < PlayerMonsters.Count; i++)
+            if (PlayerMonsters[i].StateManager?.IsDyingAnimation() == true) return true;
+        return false;
     }
 
     // Queries; none of them changes anything.

@@ -10,7 +10,7 @@ namespace Brightwild.Battle;
 /// slot (index x 0.2 s); each further one follows its previous trigger by the delay it was added with. Triggers
 /// that have run stay in the list until the next <see cref="StartUpkeep"/>.
 /// </summary>
-public class UpkeepManager : Component
+public class UpkeepManager : Component, IFrameSkipAware
 {
     public const float IndexDelay = 0.2f;
 
@@ -107,6 +107,14 @@ public class UpkeepManager : Component
     }
 
     protected override void Update() => Update(Time.DeltaTime);
+
+    public float? NextDueIn() =>
+        TriggerCounter < upkeepTriggers.Count ? MathF.Max(0f, upkeepTriggers[TriggerCounter].Timer - timer) : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++) timer += deltaTime;
+    }
 
     /// <summary>Advances the clock and runs every trigger it has reached; one that a trigger adds and that is already due runs too.</summary>
     public void Update(float deltaTime)

@@ -21,7 +21,7 @@ namespace Brightwild.Core;
 /// The persistent top-level object of the run, in "MainScene": it owns the managers, keeps the registries of
 /// the current area, boots the title scene on top of the main scene and draws the speed-run timer.
 /// </summary>
-public partial class GameController : Component
+public partial class GameController : Component, IFrameSkipAware
 {
     public enum SceneChangeType
     {
@@ -180,6 +180,16 @@ public partial class GameController : Component
     }
 
     protected override void Update() => UpdateSpeedRunTimer();
+
+    // The speed-run clock only counts; skipped frames count it as many times.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        var player = PlayerController.Instance;
+        if (player == null || !player.TimerAvailable) return;
+        for (var i = 0; i < frames; i++) UpdateSpeedRunTimer();
+    }
 
     private void UpdateSpeedRunTimer()
     {

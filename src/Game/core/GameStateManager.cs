@@ -8,7 +8,7 @@ namespace Brightwild.Core;
 /// which the state changed.
 /// </summary>
 [UpdateOrder(-100)]
-public class GameStateManager : Component
+public class GameStateManager : Component, IFrameSkipAware
 {
     public enum GameStates
     {
@@ -65,6 +65,14 @@ public class GameStateManager : Component
     {
         stateChanged = false;
         State?.Update();
+    }
+
+    public float? NextDueIn() => State == null ? float.PositiveInfinity : State.NextDueIn();
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        stateChanged = false;
+        State?.SkipFrames(frames, deltaTime);
     }
 
     public void SetState(GameStates state, float duration = 0f) => State?.SetState(state, duration);

@@ -76,6 +76,32 @@ public sealed class StateMachine<T> where T : struct, Enum
         return timeSinceLastStateChange / duration;
     }
 
+    /// <summary>
+    /// Scaled seconds until <see cref="Update"/> next does more than count time: the current state's timeout,
+    /// 0 for a state that timed out with no follow-up (its timeout runs every frame), infinity for an untimed
+    /// state; null while the state runs a function every frame.
+    /// </summary>
+    public float? NextDueIn() => CurrentState.UpdateFunction != null ? null : TimeoutDueIn();
+
+    /// <summary>Scaled seconds until the current state times out, whatever its update function does; 0 once it has.</summary>
+    public float TimeoutDueIn()
+    {
+        var duration = CurrentState.StateDuration;
+        if (duration <= 0f) return float.PositiveInfinity;
+        return MathF.Max(0f, duration - timeSinceLastStateChange);
+    }
+
+    /// <summary>Counts frames in which nothing is due, as that many updates would.</summary>
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        var duration = CurrentState.StateDuration;
+        for (var i = 0; i < frames; i++)
+        {
+            timeSinceLastStateChange += deltaTime;
+            if (duration > 0f && timeSinceLastStateChange > duration) timeSinceLastStateChange = duration;
+        }
+    }
+
     /// <summary>Advances by this frame's scaled delta time.</summary>
     public void Update() => Update(Time.DeltaTime);
 

@@ -9,7 +9,7 @@ namespace Brightwild.Core;
 /// A one-shot delayed callback that lives on an object: it counts scaled time down, calls its callback once
 /// and removes itself. Destroying the object cancels it. Several timers may share one object.
 /// </summary>
-public class Timer : Component
+public class Timer : Component, IFrameSkipAware
 {
     public delegate void TimeoutFunction();
     public delegate void TimeoutFunctionInt(int param);
@@ -141,6 +141,19 @@ public class Timer : Component
             flag = true;
             ExecuteTimer();
         }
+    }
+
+    public float? NextDueIn()
+    {
+        if (flag) return float.PositiveInfinity;
+        if (OnlyUpdateWhileExploring && !IsExploring()) return float.PositiveInfinity;
+        return MathF.Max(0f, time);
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        if (OnlyUpdateWhileExploring && !IsExploring()) return;
+        for (var i = 0; i < frames; i++) time -= deltaTime;
     }
 
     // Without a game-state machine there is no state to freeze against.

@@ -17,7 +17,7 @@ namespace Brightwild.Monsters;
 /// Next to a monster's health bar: one buff and one debuff icon cycle through the types it carries, new types are
 /// shown first with a pulse, special buffs stand in a small grid and every removed stack flies off.
 /// </summary>
-public class BuffView : Component
+public class BuffView : Component, IFrameSkipAware
 {
     public const float BuffDisplayTime = 1.0f;
     public const float HighlightDisplayTime = 0.5f;
@@ -159,6 +159,24 @@ public class BuffView : Component
         var count = buffs.GetDebuffStacks(debuffType);
         if (!isDisplayingHighlightedDebuff) DisplayDebuff(debuffType, true, count);
         else debuffHighlightQueue.Add(new DebuffQueueEntry(debuffType, count));
+    }
+
+    /// <summary>The end of the shown buff's or debuff's display time.</summary>
+    public float? NextDueIn()
+    {
+        var due = float.PositiveInfinity;
+        if (CurrentBuffDisplayTimer > 0f) due = CurrentBuffDisplayTimer;
+        if (CurrentDebuffDisplayTimer > 0f) due = MathF.Min(due, CurrentDebuffDisplayTimer);
+        return due;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (CurrentBuffDisplayTimer > 0f) CurrentBuffDisplayTimer -= deltaTime;
+            if (CurrentDebuffDisplayTimer > 0f) CurrentDebuffDisplayTimer -= deltaTime;
+        }
     }
 
     protected override void Update()

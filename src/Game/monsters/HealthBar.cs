@@ -14,7 +14,7 @@ namespace Brightwild.Monsters;
 /// The bar floating above a monster in battle: health, shield and mana rows of coloured layers, the delayed drain
 /// that shows what a hit took, and the previews of the chosen action's damage, critical damage, heal and shield.
 /// </summary>
-public class HealthBar : Component
+public class HealthBar : Component, IFrameSkipAware
 {
     public const int LayerCount = 12;
 
@@ -142,9 +142,26 @@ public class HealthBar : Component
     {
         if (monster == null) return;
         ClearAllBars();
-        var h = (float)monster.CurrentHealth / MaxHealth;
+        Settle(Time.DeltaTime);
+        Show();
+    }
+
+    // Nothing waits for the bars to settle: they only follow the monster, so they are never due.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    /// <summary>Settles the rows as the skipped frames would have, then draws them once.</summary>
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        if (monster == null) return;
+        ClearAllBars();
+        for (var i = 0; i < frames; i++) Settle(deltaTime);
+        Show();
+    }
+
+    private void Settle(float dt)
+    {
+        var h = (float)monster!.CurrentHealth / MaxHealth;
         var s = (float)monster.Shield / MaxHealth;
-        var dt = Time.DeltaTime;
 
         // One row drains at a time, the shield first, after the delay; with nothing to drain both follow at once.
         if (shieldDamagePercent > s) shieldDamagePercent = Drain(shieldDamagePercent, s, dt);
@@ -159,7 +176,11 @@ public class HealthBar : Component
         var m = (float)monster.CurrentMana / MaxMana;
         if (currentlyDisplayedMana != m)
             currentlyDisplayedMana += MathF.Sign(m - currentlyDisplayedMana) * MathF.Min(MathF.Abs(m - currentlyDisplayedMana), ManaGlideSpeed * dt);
+    }
 
+    private void Show()
+    {
+        var s = (float)monster!.Shield / MaxHealth;
         var showShield = s > 0f || shieldDamagePercent > 0f || previewShield > 0f;
         if (ShieldBorder != null) ShieldBorder.Visible = showShield;
         if (ShieldBackground != null) ShieldBackground.Visible = showShield;

@@ -39,6 +39,24 @@ public partial class Monster
         PlayAnimation("idle");
     }
 
+    /// <summary>The next queued number once the cooldown allows it, and the end of the hit pose.</summary>
+    public float? NextDueIn()
+    {
+        var due = float.PositiveInfinity;
+        if (showNumberQueue.Count > 0) due = MathF.Max(0f, ShowNumberCooldown);
+        if (HitTime > 0f) due = MathF.Min(due, HitTime);
+        return due;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            ShowNumberCooldown -= deltaTime;
+            if (HitTime > 0f) HitTime -= deltaTime;
+        }
+    }
+
     protected override void Update()
     {
         var dt = Engine.Timing.Time.DeltaTime;

@@ -15,7 +15,7 @@ namespace Brightwild.Monsters;
 /// object in play is an instance of a species template whose <see cref="Referenceable.ID"/> names the species.
 /// Stats live in Monster.Stats.cs, damage, heals and mana in Monster.Combat.cs.
 /// </summary>
-public partial class Monster : Referenceable, ITargetable
+public partial class Monster : Referenceable, ITargetable, IFrameSkipAware
 {
     // Authored on the species template.
     public string Name = "";

@@ -11,7 +11,7 @@ namespace Brightwild.Monsters;
 /// The glow around the player's monster that is choosing its action: four copies of its frame that shrink in
 /// and then cycle warm to cold, while the monster itself pulses a little brighter.
 /// </summary>
-public class MonsterSelectedView : Component
+public class MonsterSelectedView : Component, IFrameSkipAware
 {
     public enum States
     {
@@ -104,6 +104,15 @@ public class MonsterSelectedView : Component
     {
         state?.SetState(States.Inactive);
         foreach (var s in sprites) s.GameObject.SetActive(false);
+    }
+
+    public float? NextDueIn() => state?.NextDueIn() ?? float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        state?.SkipFrames(frames, deltaTime);
+        var shown = monster?.Sprite?.Sprite;
+        foreach (var s in sprites) s.Sprite = shown;
     }
 
     protected override void Update()

@@ -16,7 +16,7 @@ namespace Brightwild.Monsters;
 /// protector's jump and dying with its dissolve. Through it a monster counts as dead for the battle logic. Action
 /// titles and the start effect component come with the battle screens.
 /// </summary>
-public class MonsterStateManager : Component
+public class MonsterStateManager : Component, IFrameSkipAware
 {
     public enum States
     {
@@ -105,6 +105,31 @@ public class MonsterStateManager : Component
         if (State.IsState(States.Idle) && bar != null && !bar.GameObject.ActiveSelf
             && (Owner.BelongsToPlayer || CombatController.Instance?.CurrentEncounter?.IsOnlineBattle() == true))
             ShowHealthbar();
+    }
+
+    /// <summary>
+    /// The current state's timeout; the dissolve counts as timed too once its effect is made, as between its first
+    /// frame and its end it only follows the time passed.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (ShowsHealthbarNext()) return 0f;
+        if (!State.IsState(States.IsDyingParticle)) return State.NextDueIn();
+        if (!NoDieEffect && sprite != null && dyingParticle == null && DyingEffectTemplate() != null) return 0f;
+        return State.TimeoutDueIn();
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        State.SkipFrames(frames, deltaTime);
+        if (State.IsState(States.IsDyingParticle)) ShowDissolve(State.GetTimePassedInPercent());
+    }
+
+    private bool ShowsHealthbarNext()
+    {
+        var bar = Owner.HealthBar;
+        return State.IsState(States.Idle) && bar != null && !bar.GameObject.ActiveSelf
+               && (Owner.BelongsToPlayer || CombatController.Instance?.CurrentEncounter?.IsOnlineBattle() == true);
     }
 
     public void ShowHealthbar() => Owner.HealthBar?.GameObject.SetActive(true);
@@ -293,6 +318,18 @@ public class MonsterStateManager : Component
     private void UpdateDyingParticle()
     {
         var p = State.GetTimePassedInPercent();
+        ShowDissolve(p);
+        if (p < 1f) return;
+        State.SetState(States.IsDyingOutro);
+        ResetClip();
+        var render = sprite ?? Owner.Sprite;
+        if (render != null) render.Color = Color.White.WithAlpha(0f);
+        dyingParticle = null;
+        Transform.Position = Owner.CombatPos;
+    }
+
+    private void ShowDissolve(float p)
+    {
         var render = sprite ?? Owner.Sprite;
         if (NoDieEffect)
         {
@@ -311,18 +348,17 @@ public class MonsterStateManager : Component
             if (dyingParticle != null)
                 dyingParticle.Transform.Position = Transform.Position + new Vector3(0f, -height / 2f + clipTop * height, -DyingEffectDepth);
         }
-        if (p < 1f) return;
-        State.SetState(States.IsDyingOutro);
-        ResetClip();
-        if (render != null) render.Color = Color.White.WithAlpha(0f);
-        dyingParticle = null;
-        Transform.Position = Owner.CombatPos;
+    }
+
+    private GameObject? DyingEffectTemplate()
+    {
+        var prefabs = Prefabs.Instance;
+        return Owner.MonsterSize == EMonsterSize.Large ? prefabs?.MonsterDyingEffectLarge : prefabs?.MonsterDyingEffectNormal;
     }
 
     private GameObject? MakeDyingEffect()
     {
-        var prefabs = Prefabs.Instance;
-        var template = Owner.MonsterSize == EMonsterSize.Large ? prefabs?.MonsterDyingEffectLarge : prefabs?.MonsterDyingEffectNormal;
+        var template = DyingEffectTemplate();
         if (template == null) return null;
         var effect = GameObject.Instantiate(template, Transform.Position);
         if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();

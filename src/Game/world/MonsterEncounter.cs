@@ -14,7 +14,7 @@ namespace Brightwild.World;
 /// The world object that owns one enemy group and starts its battle: it sets the group up, places both sides on
 /// the ground either side of itself and, after the battle, records what was won or lost and tells its script.
 /// </summary>
-public class MonsterEncounter : Interactable
+public class MonsterEncounter : Interactable, IFrameSkipAware
 {
     /// <summary>How far down the sides look for ground below their points.</summary>
     public const float GroundRayLength = 256f;
@@ -192,6 +192,17 @@ public class MonsterEncounter : Interactable
         spawnedDirection = direction;
         combat.Direction = direction;
         combat.SetupEnemyPositions(DeterminedEnemies, GetEnemyPos(null), true);
+    }
+
+    // A champion group turns toward the player while exploring; everything else waits for contact.
+    public float? NextDueIn() =>
+        GameController.Instance == null || DeterminedEnemies == null || !IsChampion || CombatController.Instance == null
+        || GameStateManager.Instance?.IsExploring() == false
+            ? float.PositiveInfinity
+            : null;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>An auto-start champion starts its battle as soon as the player steps on it.</summary>

@@ -13,7 +13,7 @@ namespace Brightwild.Core.Tweens;
 /// in the same frame, which makes the next queued record current at once. An idle component is disabled
 /// and keeps its finished record.
 /// </remarks>
-public abstract class QueuedTween<TData> : Component where TData : class, ITweenRecord
+public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TData : class, ITweenRecord
 {
     /// <summary>An authored record, made current when the component wakes.</summary>
     public TData? TweenData;
@@ -87,6 +87,38 @@ public abstract class QueuedTween<TData> : Component where TData : class, ITween
         ApplyProgress(tween, TweenCurve.Progress(dTimeAcc, tween.Duration));
         AfterApply(tween);
         if (currentTween == tween && Ends(tween) && dTimeAcc >= tween.Duration) Finish(false, false);
+    }
+
+    /// <summary>The delay's end, else the record's end; endless records are never due.</summary>
+    public float? NextDueIn()
+    {
+        var tween = currentTween;
+        if (tween == null) return 0f;
+        if (currentDelay > 0f) return currentDelay;
+        return Ends(tween) ? MathF.Max(0f, tween.Duration - dTimeAcc) : float.PositiveInfinity;
+    }
+
+    // The value is applied once, at the last skipped frame's progress, as the frames in between would have left it.
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        var tween = currentTween;
+        if (tween == null) return;
+        var applied = false;
+        var elapsed = 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            if (currentDelay > 0f)
+            {
+                currentDelay -= deltaTime;
+                continue;
+            }
+            dTimeAcc += deltaTime;
+            elapsed = dTimeAcc;
+            // The value itself is left to the last frame; the kind's own bookkeeping runs every frame.
+            AfterApply(tween);
+            applied = true;
+        }
+        if (applied) ApplyProgress(tween, TweenCurve.Progress(elapsed, tween.Duration));
     }
 
     protected override void OnDisable()
