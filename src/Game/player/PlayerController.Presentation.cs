@@ -19,10 +19,28 @@ public partial class PlayerController
     /// <summary>Plays a clip; swimming always shows "swim", riding shows the ride clips.</summary>
     public void PlayAnimation(string animation)
     {
+        ApplyLook();
         var clip = animation;
         if (Physics is { IsSwimming: true }) clip = "swim";
         else if (Physics is { IsRiding: true }) clip = clip == "idle" ? "ride" : "rideMove";
         Animator?.Play(clip);
+    }
+
+    private (bool Blob, ECharacterGender Gender, int Variation)? appliedLook;
+
+    /// <summary>The blob's library in blob form, else the keeper's look; put on again only when it changed.</summary>
+    private void ApplyLook()
+    {
+        var look = (BlobForm, CharacterGender, BlobForm ? 0 : CharacterVariation);
+        if (appliedLook == look || Animator == null) return;
+        appliedLook = look;
+        if (BlobForm && Prefabs.Instance?.BlobAnimation is { } blob)
+        {
+            Utils.SetCharacterVisuals(Animator, CharacterGender, 0);
+            Animator.Library = blob;
+            return;
+        }
+        Utils.SetCharacterVisuals(Animator, CharacterGender, look.Item3);
     }
 
     /// <summary>Whether the falling clip shows; false without a clip.</summary>
