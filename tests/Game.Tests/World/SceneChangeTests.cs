@@ -190,6 +190,7 @@ public sealed class SceneChangeTests
         // game keeps at the back.
         Assert.Equal(new[] { (169, 5), (115, 5), (101, 5) }, game.Player.Monsters!.Active.Select(m => (m.ID, m.Level)));
         Assert.Equal(101, game.Player.Monsters.Familiar!.ID);
+        Assert.Same(game.Player.Monsters.Familiar, game.Player.Follower!.Monster);
         Assert.Empty(game.Player.Monsters.Inactive);
         Assert.False(game.Player.GameObject.ActiveSelf);
         Assert.True(game.Player.TimerAvailable);
