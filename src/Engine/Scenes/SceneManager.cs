@@ -223,10 +223,10 @@ public sealed class SceneManager
             op.ToWarm = CodeWarmer.Pending(op.Prebuilt);
             op.WarmFirst = op.ToWarm.ToArray();
         }
-        else if (op.ToWarm.Count > 0) CodeWarmer.WarmSome(op.ToWarm);
+        else if (op.ToWarm.Count > 0 || (op.ToWarmAround == null && op.WarmingMethods.Count > 0)) CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
         // A frame of its own for listing the types: reading an assembly's types takes a while.
         else if (op.ToWarmAround == null) op.ToWarmAround = CodeWarmer.PendingAround(op.WarmFirst);
-        else if (op.ToWarmAround.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround);
+        else if (op.ToWarmAround.Count > 0 || op.WarmingMethods.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround, op.WarmingMethods);
     }
 
     private static T? Guard<T>(SceneLoadOperation op, Func<T> step)
