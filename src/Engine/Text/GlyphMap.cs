@@ -1,29 +1,30 @@
 namespace Brightwild.Engine.Text;
 
 /// <summary>
-/// A font's glyphs by character, in pages of 256 code points made as they fill, walked in code order. Plain
-/// arrays: a dictionary over these value types compiles a whole set of generic code the first time a font is made.
+/// A font's glyphs by character: a small open-addressing table of plain arrays, walked in code order. Not a
+/// dictionary: one over these value types compiles a whole set of generic code the first time a font is made.
 /// </summary>
 internal sealed class GlyphMap
 {
-    private const int PageBits = 8;
-    private const int PageSize = 1 << PageBits;
+    private const int Empty = -1;
 
-    private readonly Entry[]?[] pages = new Entry[]?[(char.MaxValue + 1) >> PageBits];
+    private int[] keys = NewKeys(64);
+    private BitmapGlyph[] values = new BitmapGlyph[64];
 
     public int Count { get; private set; }
 
-    public bool Contains(char c) => pages[c >> PageBits] is { } page && page[c & (PageSize - 1)].Present;
+    public bool Contains(char c) => keys[Find(keys, c)] != Empty;
 
     public bool TryGet(char c, out BitmapGlyph glyph)
     {
-        if (pages[c >> PageBits] is { } page && page[c & (PageSize - 1)] is { Present: true } e)
+        var i = Find(keys, c);
+        if (keys[i] == Empty)
         {
-            glyph = e.Glyph;
-            return true;
+            glyph = default;
+            return false;
         }
-        glyph = default;
-        return false;
+        glyph = values[i];
+        return true;
     }
 
     /// <summary>False, and nothing changes, when the character has a glyph already.</summary>
@@ -36,24 +37,62 @@ internal sealed class GlyphMap
 
     public void Set(char c, BitmapGlyph glyph)
     {
-        var page = pages[c >> PageBits] ??= new Entry[PageSize];
-        ref var slot = ref page[c & (PageSize - 1)];
-        if (!slot.Present) Count++;
-        slot = new Entry(glyph, true);
+        var i = Find(keys, c);
+        if (keys[i] == Empty)
+        {
+            // At most half full, so a probe soon meets an empty slot.
+            if ((Count + 1) * 2 > keys.Length)
+            {
+                Grow();
+                i = Find(keys, c);
+            }
+            keys[i] = c;
+            Count++;
+        }
+        values[i] = glyph;
     }
 
     /// <summary>The glyphs in code order.</summary>
     public List<BitmapGlyph> InCodeOrder()
     {
+        var present = new int[Count];
+        var n = 0;
+        foreach (var k in keys)
+            if (k != Empty) present[n++] = k;
+        Array.Sort(present);
         var list = new List<BitmapGlyph>(Count);
-        foreach (var page in pages)
-        {
-            if (page == null) continue;
-            foreach (var e in page)
-                if (e.Present) list.Add(e.Glyph);
-        }
+        foreach (var k in present) list.Add(values[Find(keys, (char)k)]);
         return list;
     }
 
-    private readonly record struct Entry(BitmapGlyph Glyph, bool Present);
+    private void Grow()
+    {
+        var oldKeys = keys;
+        var oldValues = values;
+        keys = NewKeys(oldKeys.Length * 2);
+        values = new BitmapGlyph[keys.Length];
+        for (var i = 0; i < oldKeys.Length; i++)
+        {
+            if (oldKeys[i] == Empty) continue;
+            var j = Find(keys, (char)oldKeys[i]);
+            keys[j] = oldKeys[i];
+            values[j] = oldValues[i];
+        }
+    }
+
+    // The slot holding the character, or the empty slot where it would go.
+    private static int Find(int[] keys, char c)
+    {
+        var mask = keys.Length - 1;
+        var i = (c * 40503) & mask;
+        while (keys[i] != Empty && keys[i] != c) i = (i + 1) & mask;
+        return i;
+    }
+
+    private static int[] NewKeys(int size)
+    {
+        var k = new int[size];
+        Array.Fill(k, Empty);
+        return k;
+    }
 }
