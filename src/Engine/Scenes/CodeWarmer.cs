@@ -6,12 +6,18 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Engine.Scenes;
 
 /// <summary>
-/// Compiles the methods of a built scene's component types ahead of its activation, a few types a frame, so
+/// Compiles the methods of a built scene's component types ahead of its activation, a slice of code a frame, so
 /// the frame that wakes the scene does not also pay for compiling every hook it calls for the first time.
 /// </summary>
 internal static class CodeWarmer
 {
-    public const int TypesPerStep = 6;
+    /// <summary>
+    /// How much code a step compiles, in IL bytes plus <see cref="MethodCost"/> a method: measured by code, not by
+    /// type, since one large type can hold more than a dozen small ones and would make its frame long.
+    /// </summary>
+    public const int StepBudget = 6000;
+
+    public const int MethodCost = 48;
 
     [KeptAcrossRuns("compiled code stays compiled for the process")]
     private static readonly HashSet<Type> warmed = new();
@@ -49,12 +55,33 @@ internal static class CodeWarmer
         return found;
     }
 
-    /// <summary>Warms up to a step's worth of the list's first types and drops them from it.</summary>
-    public static void WarmSome(List<Type> types)
+    /// <summary>
+    /// Compiles up to a step's worth of methods: those left over from the last step first, then the methods of
+    /// the list's next types, which it drops from the list. Whatever does not fit waits in
+    /// <paramref name="methods"/> for the next step.
+    /// </summary>
+    public static void WarmSome(List<Type> types, List<(RuntimeMethodHandle Handle, Type Owner, int Size)> methods, int budget = StepBudget)
     {
-        var n = Math.Min(TypesPerStep, types.Count);
-        for (var i = 0; i < n; i++) Warm(types[i]);
-        types.RemoveRange(0, n);
+        while (budget > 0)
+        {
+            if (methods.Count == 0)
+            {
+                if (types.Count == 0) return;
+                var next = types[0];
+                types.RemoveAt(0);
+                if (Claim(next)) CollectMethods(next, methods);
+                continue;
+            }
+            // At least one method a step, however large.
+            var n = 0;
+            do
+            {
+                Prepare(methods[n].Handle, methods[n].Owner);
+                budget -= methods[n].Size;
+                n++;
+            } while (n < methods.Count && budget > 0);
+            methods.RemoveRange(0, n);
+        }
     }
 
     private static Type[] LoadableTypes(Assembly assembly)
@@ -72,24 +99,41 @@ internal static class CodeWarmer
     /// <summary>Compiles one type's own methods and those of its nested helpers (coroutines, lambdas).</summary>
     public static void Warm(Type type)
     {
-        lock (warmed)
-            if (!warmed.Add(type)) return;
-        if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) LifecycleRunner.ResolveHooks(type);
-        WarmMethods(type);
-        foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public))
-            if (!nested.ContainsGenericParameters) WarmMethods(nested);
+        if (!Claim(type)) return;
+        var methods = new List<(RuntimeMethodHandle, Type, int)>();
+        CollectMethods(type, methods);
+        foreach (var (handle, owner, _) in methods) Prepare(handle, owner);
     }
 
-    private static void WarmMethods(Type type)
+    // Marks the type warm, and resolves a component's hooks; false when it was warm already.
+    private static bool Claim(Type type)
+    {
+        lock (warmed)
+            if (!warmed.Add(type)) return false;
+        if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract) LifecycleRunner.ResolveHooks(type);
+        return true;
+    }
+
+    // What compiling a method roughly costs: a fixed part and its code's length.
+    private static int Size(MethodBody body) => MethodCost + (body.GetILAsByteArray()?.Length ?? 0);
+
+    private static void CollectMethods(Type type, List<(RuntimeMethodHandle, Type, int)> into)
+    {
+        CollectOwnMethods(type, into);
+        foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public))
+            if (!nested.ContainsGenericParameters) CollectOwnMethods(nested, into);
+    }
+
+    private static void CollectOwnMethods(Type type, List<(RuntimeMethodHandle, Type, int)> into)
     {
         if (type.ContainsGenericParameters) return;
         foreach (var method in type.GetMethods(Declared))
         {
-            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) continue;
-            Prepare(method.MethodHandle, type);
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is not { } body) continue;
+            into.Add((method.MethodHandle, type, Size(body)));
         }
         foreach (var ctor in type.GetConstructors(Declared))
-            if (ctor.GetMethodBody() != null) Prepare(ctor.MethodHandle, type);
+            if (ctor.GetMethodBody() is { } body) into.Add((ctor.MethodHandle, type, Size(body)));
     }
 
     private static void Prepare(RuntimeMethodHandle handle, Type type)

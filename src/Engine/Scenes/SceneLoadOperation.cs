@@ -32,6 +32,8 @@ public sealed class SceneLoadOperation
     internal List<Type>? ToWarm;
     internal Type[] WarmFirst = Array.Empty<Type>();
     internal List<Type>? ToWarmAround;
+    internal readonly List<(RuntimeMethodHandle Handle, Type Owner, int Size)> WarmingMethods = new();
+    internal bool CollectedBeforeWake;
     internal int StepsDone;
     internal bool PrebuildDone;
 

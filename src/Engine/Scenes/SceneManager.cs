@@ -216,7 +216,8 @@ public sealed class SceneManager
     }
 
     // A built scene held back from activation uses its waiting frames to compile ahead what its wake will run:
-    // its component types, then the rest of their assemblies. Only waiting frames, so no load takes longer.
+    // its component types, then the rest of their assemblies, then a collection. Only waiting frames, so no load
+    // takes longer.
     private static void WarmWhileWaiting(SceneLoadOperation op)
     {
         if (op.Prebuilt == null || !op.PrebuildDone) return;
@@ -225,10 +226,17 @@ public sealed class SceneManager
             op.ToWarm = CodeWarmer.Pending(op.Prebuilt);
             op.WarmFirst = op.ToWarm.ToArray();
         }
-        else if (op.ToWarm.Count > 0) CodeWarmer.WarmSome(op.ToWarm);
+        else if (op.ToWarm.Count > 0 || (op.ToWarmAround == null && op.WarmingMethods.Count > 0)) CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
         // A frame of its own for listing the types: reading an assembly's types takes a while.
         else if (op.ToWarmAround == null) op.ToWarmAround = CodeWarmer.PendingAround(op.WarmFirst);
-        else if (op.ToWarmAround.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround);
+        else if (op.ToWarmAround.Count > 0 || op.WarmingMethods.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround, op.WarmingMethods);
+        else if (!op.CollectedBeforeWake)
+        {
+            // Once everything is warm: the build's garbage goes now, in a frame that waits anyway, and the scene's
+            // objects move to the older generation, so the wake does not start with a collection of them.
+            op.CollectedBeforeWake = true;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        }
     }
 
     private static T? Guard<T>(SceneLoadOperation op, Func<T> step)

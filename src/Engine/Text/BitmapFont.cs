@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
@@ -13,7 +14,7 @@ public sealed class BitmapFont
 {
     private const int AtlasColumns = 16;
 
-    private readonly Dictionary<char, BitmapGlyph> glyphs = new();
+    private readonly GlyphMap glyphs = new();
     private readonly Dictionary<BitmapFont, BitmapFont> merged = new(ReferenceEqualityComparer.Instance);
     private IRenderBackend? textureBackend;
     private TextureHandle? texture;
@@ -23,15 +24,18 @@ public sealed class BitmapFont
     {
         if (capitalsOnly)
         {
-            foreach (var upper in glyphs.Keys.Where(char.IsUpper).ToList())
-                glyphs.TryAdd(char.ToLowerInvariant(upper), glyphs[upper] with { Character = char.ToLowerInvariant(upper) });
+            foreach (var g in glyphs.InCodeOrder())
+                if (char.IsUpper(g.Character)) glyphs.TryAdd(char.ToLowerInvariant(g.Character), g with { Character = char.ToLowerInvariant(g.Character) });
         }
         var space = new BitmapGlyph(' ', 0, 0, 0, glyphHeight, spaceAdvance);
-        glyphs[' '] = space;
-        glyphs['\u00A0'] = space with { Character = '\u00A0' };
+        glyphs.Set(' ', space);
+        glyphs.Set('\u00A0', space with { Character = '\u00A0' });
     }
 
     /// <summary>Packs the glyphs into a grid atlas; a glyph without ink keeps its advance but draws nothing.</summary>
+    // The loops over every texel run once per font, before the code has had a chance to warm up: compiled fully
+    // at once they cost a fraction of what the unoptimised code and its switch to optimised code mid-loop cost.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private BitmapFont(string name, int size, int glyphHeight, int lineHeight, IReadOnlyList<GlyphTable.Entry> entries, GlyphTable.Entry missing)
     {
         Name = name;
@@ -40,22 +44,24 @@ public sealed class BitmapFont
         LineHeight = lineHeight;
         var all = entries.Append(missing).ToList();
         var cellWidth = all.Max(e => e.Width) + 1;
-        var cellHeight = all.Max(e => e.Ink.GetLength(0)) + 1;
+        var cellHeight = all.Max(e => e.Height) + 1;
         var rows = (all.Count + AtlasColumns - 1) / AtlasColumns;
         Atlas = new Image(AtlasColumns * cellWidth, rows * cellHeight);
-        var white = new Color32(255, 255, 255, 255);
         for (var i = 0; i < all.Count; i++)
         {
             var e = all[i];
             var x0 = i % AtlasColumns * cellWidth;
             var y0 = i / AtlasColumns * cellHeight;
-            var height = e.Ink.GetLength(0);
+            var height = e.Height;
             var inked = false;
+            // Straight into the pixels: a call per texel is slow before the code is fully compiled.
+            var pixels = Atlas.Pixels;
             for (var y = 0; y < height; y++)
                 for (var x = 0; x < e.Width; x++)
-                    if (e.Ink[y, x])
+                    if (e.Ink[y * e.Width + x])
                     {
-                        Atlas.SetPixel(x0 + x, y0 + y, white);
+                        var p = ((y0 + y) * Atlas.Width + x0 + x) * 4;
+                        pixels[p] = pixels[p + 1] = pixels[p + 2] = pixels[p + 3] = 255;
                         inked = true;
                     }
             var advance = e.Advance >= 0 ? e.Advance : e.Width + 1;
@@ -83,14 +89,14 @@ public sealed class BitmapFont
     public BitmapGlyph MissingGlyph { get; }
 
     /// <summary>The characters drawn, blanks included, in code order.</summary>
-    public IEnumerable<char> Characters => glyphs.Keys.Order();
+    public IEnumerable<char> Characters => glyphs.InCodeOrder().Select(g => g.Character);
 
-    public bool HasGlyph(char c) => glyphs.ContainsKey(c);
+    public bool HasGlyph(char c) => glyphs.Contains(c);
 
     /// <summary>The glyph, or the box for a character the font lacks (logged once per font and character).</summary>
     public BitmapGlyph GetGlyph(char c)
     {
-        if (glyphs.TryGetValue(c, out var g)) return g;
+        if (glyphs.TryGet(c, out var g)) return g;
         var code = ((int)c).ToString("X4", CultureInfo.InvariantCulture);
         Log.Once("font-missing-glyph:" + Name + ":" + code, $"Font {Name} has no glyph for U+{code}; a box is drawn.");
         return MissingGlyph;
@@ -100,6 +106,7 @@ public sealed class BitmapFont
     /// This font with the glyphs it lacks taken from <paramref name="fallback"/>, in one atlas so a text
     /// still draws from one texture. Lines keep this font's height; the same pair gives the same font.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BitmapFont WithFallback(BitmapFont fallback)
     {
         if (ReferenceEquals(fallback, this)) return this;
@@ -107,9 +114,9 @@ public sealed class BitmapFont
         {
             if (merged.TryGetValue(fallback, out var known)) return known;
             var entries = new List<GlyphTable.Entry>();
-            foreach (var g in glyphs.Values.OrderBy(g => g.Character)) entries.Add(EntryOf(this, g));
-            foreach (var g in fallback.glyphs.Values.Where(g => !glyphs.ContainsKey(g.Character)).OrderBy(g => g.Character))
-                entries.Add(EntryOf(fallback, g));
+            foreach (var g in glyphs.InCodeOrder()) entries.Add(EntryOf(this, g));
+            foreach (var g in fallback.glyphs.InCodeOrder())
+                if (!glyphs.Contains(g.Character)) entries.Add(EntryOf(fallback, g));
             var font = new BitmapFont(Name, Size, GlyphHeight, LineHeight, entries, EntryOf(this, MissingGlyph));
             font.Fallback = fallback;
             merged[fallback] = font;
@@ -125,6 +132,7 @@ public sealed class BitmapFont
     /// point, advance, width and one hex row per cell row (each digit four texels, its high bit leftmost).
     /// Lines starting with "#" are comments. A bad file throws <see cref="FormatException"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BitmapFont Load(string text, string source)
     {
         // Bounds so that a damaged header cannot make the atlas huge: pixel fonts are a few dozen texels high.
@@ -158,20 +166,26 @@ public sealed class BitmapFont
             var width = Int(parts[2]);
             if (entries.Count == maxGlyphs) throw new FormatException($"{Where()}: a font holds at most {maxGlyphs} glyphs.");
             if (!drawn.Add(cp)) throw new FormatException($"{Where()}: glyph {parts[0]} is drawn twice.");
+            var digits = (width + 3) / 4;
+            var ink = new bool[height * width];
             for (var y = 0; y < height; y++)
             {
+                // One row is at most 16 digits (64 texels): read it as one number, then spread its bits.
                 var row = parts[3 + y];
-                if (row.Length != (width + 3) / 4 || !row.All(char.IsAsciiHexDigit))
-                    throw new FormatException($"{Where()}: row {y} must be {(width + 3) / 4} hex digits.");
+                var bits = 0UL;
+                var valid = row.Length == digits;
+                for (var i = 0; valid && i < digits; i++)
+                {
+                    var c = row[i];
+                    var d = c is >= '0' and <= '9' ? c - '0' : (c | 0x20) is >= 'a' and <= 'f' ? (c | 0x20) - 'a' + 10 : -1;
+                    valid = d >= 0;
+                    bits = bits << 4 | (uint)d;
+                }
+                if (!valid) throw new FormatException($"{Where()}: row {y} must be {digits} hex digits.");
+                var top = digits * 4 - 1;
+                for (var x = 0; x < width; x++) ink[y * width + x] = (bits >> (top - x) & 1) != 0;
             }
-            var ink = new bool[height, width];
-            for (var y = 0; y < height; y++)
-            {
-                var row = parts[3 + y];
-                for (var x = 0; x < width; x++)
-                    ink[y, x] = (Convert.ToInt32(row[x / 4].ToString(), 16) >> (3 - x % 4) & 1) != 0;
-            }
-            entries.Add(new GlyphTable.Entry((char)cp, width, ink, advance));
+            entries.Add(new GlyphTable.Entry((char)cp, width, height, ink, advance));
         }
         if (name == null || size == 0 || height == 0 || entries.Count == 0)
             throw new FormatException($"{source}: a font needs \"font\", \"size\", \"height\" and at least one glyph.");
@@ -183,20 +197,21 @@ public sealed class BitmapFont
     {
         var width = Math.Max(3, size / 2);
         var bottom = Math.Min(height - 1, size - 2);
-        var ink = new bool[height, width];
+        var ink = new bool[height * width];
         for (var y = 1; y <= bottom; y++)
             for (var x = 0; x < width; x++)
-                ink[y, x] = y == 1 || y == bottom || x == 0 || x == width - 1;
-        return new GlyphTable.Entry('\uFFFD', width, ink, width + 1);
+                ink[y * width + x] = y == 1 || y == bottom || x == 0 || x == width - 1;
+        return new GlyphTable.Entry('\uFFFD', width, height, ink, width + 1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static GlyphTable.Entry EntryOf(BitmapFont font, BitmapGlyph g)
     {
-        var ink = new bool[g.Height, g.Width];
+        var ink = new bool[g.Height * g.Width];
         for (var y = 0; y < g.Height; y++)
             for (var x = 0; x < g.Width; x++)
-                ink[y, x] = font.Atlas.GetPixel(g.X + x, g.Y + y).A > 0;
-        return new GlyphTable.Entry(g.Character, g.Width, ink, g.Advance);
+                ink[y * g.Width + x] = font.Atlas.Pixels[((g.Y + y) * font.Atlas.Width + g.X + x) * 4 + 3] > 0;
+        return new GlyphTable.Entry(g.Character, g.Width, g.Height, ink, g.Advance);
     }
 
     public int GetAdvance(char c) => GetGlyph(c).Advance;

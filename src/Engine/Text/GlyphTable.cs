@@ -3,8 +3,8 @@ namespace Brightwild.Engine.Text;
 /// <summary>Reads a hand-drawn glyph table (see <see cref="NormalFontGlyphs"/>) into ink masks.</summary>
 internal static class GlyphTable
 {
-    /// <summary>One glyph's ink, row by row from the top; a negative advance means width + 1.</summary>
-    public sealed record Entry(char Character, int Width, bool[,] Ink, int Advance = -1);
+    /// <summary>One glyph's ink, row by row from the top in one flat array; a negative advance means width + 1.</summary>
+    public sealed record Entry(char Character, int Width, int Height, bool[] Ink, int Advance = -1);
 
     /// <summary>Throws on a malformed table: tables are code, and a test builds every font.</summary>
     public static List<Entry> Parse(string table, int rows)
@@ -37,7 +37,7 @@ internal static class GlyphTable
                 if (chars[g].Length != 1)
                     throw new FormatException($"Glyph table line {i + 1}: '{chars[g]}' is not one character.");
                 var width = cells[0][g].Length;
-                var ink = new bool[rows, width];
+                var ink = new bool[rows * width];
                 for (var r = 0; r < rows; r++)
                 {
                     var cell = cells[r][g];
@@ -45,7 +45,7 @@ internal static class GlyphTable
                         throw new FormatException($"Glyph '{chars[g]}': row {r} is {cell.Length} wide, row 0 is {width}.");
                     for (var x = 0; x < width; x++)
                     {
-                        ink[r, x] = cell[x] switch
+                        ink[r * width + x] = cell[x] switch
                         {
                             '#' => true,
                             '.' => false,
@@ -53,7 +53,7 @@ internal static class GlyphTable
                         };
                     }
                 }
-                result.Add(new Entry(chars[g][0], width, ink));
+                result.Add(new Entry(chars[g][0], width, rows, ink));
             }
             i += rows + 1;
         }

@@ -45,6 +45,19 @@ public sealed class GameAssetResolver : IAssetResolver
         return font;
     }
 
+    /// <summary>
+    /// Makes every font now: the two built in and each file of the font folder. Called with the rest of the
+    /// content before the first frame, so the frame that first draws a text does not also build its font.
+    /// </summary>
+    public void PrepareAll()
+    {
+        GetFont("SmallFont");
+        GetFont("NormalFont");
+        if (fontFolder == null || !Directory.Exists(fontFolder)) return;
+        foreach (var path in Directory.GetFiles(fontFolder, "*.font").Order(StringComparer.Ordinal))
+            GetFont(Path.GetFileNameWithoutExtension(path));
+    }
+
     private BitmapFont WithFallback(BitmapFont font) => GetFont(FallbackFontName) is { } cjk ? font.WithFallback(cjk) : font;
 
     private BitmapFont? LoadFile(string name)

@@ -59,8 +59,19 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
             yield return true;
             Localization.LoadInto(world, locFolder);
             yield return true;
+            if (maps == null)
+            {
+                // One area a step: the first one read also compiles the map reader.
+                var areas = new List<MapData>();
+                foreach (var map in MapDataLoader.ReadEach(Catalog))
+                {
+                    areas.Add(map);
+                    yield return true;
+                }
+                maps ??= areas;
+            }
             world.Maps.Clear();
-            world.Maps.AddRange(Maps);
+            world.Maps.AddRange(maps);
             yield return true;
         }
         foreach (var controller in audio) controller.Configure(music);

@@ -40,7 +40,9 @@ public static class GameStartup
 
         var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
-        catalog.AddAssetResolver(new GameAssetResolver(Path.Combine(contentRoot, "fonts"), sprites));
+        var fonts = new GameAssetResolver(Path.Combine(contentRoot, "fonts"), sprites);
+        fonts.PrepareAll();
+        catalog.AddAssetResolver(fonts);
         catalog.AddAssetResolver(new AudioAssetResolver(clips));
         catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));
         catalog.AddAssetResolver(new ScriptGraphResolver(Path.Combine(contentRoot, "scripts"), catalog.Binder));

@@ -19,21 +19,35 @@ public sealed class StateMachine<T> where T : struct, Enum
 
     public StateMachine()
     {
-        var values = Enum.GetValues<T>().Distinct().OrderBy(ToLong).ToArray();
+        // Plain loops: LINQ over a new enumeration compiles a whole set of generic code the first time, a few
+        // milliseconds for every state machine's first construction.
+        var values = Enum.GetValues<T>();
         if (values.Length == 0) throw new ArgumentException($"{typeof(T).Name} has no values.");
-        minValue = ToLong(values[0]);
-        var span = ToLong(values[^1]) - minValue + 1;
-        if (span <= 4096)
+        var first = values[0];
+        long min = long.MaxValue, max = long.MinValue;
+        foreach (var v in values)
         {
-            byOffset = new State<T>[span];
-            foreach (var v in values) byOffset[ToLong(v) - minValue] = new State<T>(v);
+            var n = ToLong(v);
+            if (n < min)
+            {
+                min = n;
+                first = v;
+            }
+            if (n > max) max = n;
+        }
+        minValue = min;
+        if (max - min < 4096)
+        {
+            byOffset = new State<T>[max - min + 1];
+            foreach (var v in values) byOffset[ToLong(v) - min] ??= new State<T>(v);
         }
         else
         {
             byOffset = Array.Empty<State<T>>();
-            sparse = values.ToDictionary(v => v, v => new State<T>(v));
+            sparse = new Dictionary<T, State<T>>();
+            foreach (var v in values) sparse.TryAdd(v, new State<T>(v));
         }
-        CurrentState = GetState(values[0]);
+        CurrentState = GetState(first);
     }
 
     public State<T> CurrentState { get; set; }

@@ -26,6 +26,8 @@ public sealed class FontFileTests
     [InlineData("font X\nsize 4\nheight 2\nZZZZ 4 4 0 0", "expected a code point")]
     [InlineData("font X\nsize 4\nheight 2\n4E00 4 4 00 0", "row 0 must be 1 hex digits")]
     [InlineData("font X\nsize 4\nheight 2\n4E00 4 4 G 0", "row 0 must be 1 hex digits")]
+    [InlineData("font X\nsize 4\nheight 2\n4E00 4 4 0 @", "row 1 must be 1 hex digits")]
+    [InlineData("font X\nsize 4\nheight 2\n4E00 4 4 \u0010 0", "row 0 must be 1 hex digits")]
     [InlineData("font X\nsize -4\nheight 2\n4E00 4 4 0 0", "is not a count")]
     [InlineData("size 4\nheight 2\n4E00 4 4 0 0", "needs \"font\"")]
     [InlineData("font X\nsize 4\nheight 2", "needs \"font\"")]
@@ -36,6 +38,17 @@ public sealed class FontFileTests
         var ex = Assert.Throws<FormatException>(() => BitmapFont.Load(text, "bad.font"));
         Assert.StartsWith("bad.font", ex.Message);
         Assert.Contains(fault, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(9, "A5C", "#.#..#.##")]
+    [InlineData(9, "a5c", "#.#..#.##")]
+    [InlineData(64, "8000000000000001", "#..............................................................#")]
+    public void ARowReadsItsDigitsHighBitFirst(int width, string row, string ink)
+    {
+        var font = BitmapFont.Load($"font W\nsize 4\nheight 1\n0041 {width} {width} {row}", "wide.font");
+        var a = font.GetGlyph('A');
+        Assert.Equal(ink, string.Concat(Enumerable.Range(0, width).Select(x => font.Atlas.GetPixel(a.X + x, a.Y).A > 0 ? '#' : '.')));
     }
 
     [Fact]

@@ -6,6 +6,34 @@ public class StateMachineTests
 {
     private enum S { A, B, C }
 
+    // Declared out of order, with a gap, a negative value and a second name for one value.
+    private enum Shuffled { Late = 7, First = -3, Middle = 2, Alias = 2 }
+
+    // Too far apart for one slot per value.
+    private enum Far : long { Low = -5000, High = 5000, Zero = 0 }
+
+    [Fact]
+    public void OutOfOrderEnumStartsAtItsLowestValueAndKnowsEveryValueOnce()
+    {
+        var m = new StateMachine<Shuffled>();
+        Assert.Equal(Shuffled.First, m.CurrentState.ID);
+        Assert.Same(m.GetState(Shuffled.Middle), m.GetState(Shuffled.Alias));
+        foreach (var v in Enum.GetValues<Shuffled>()) Assert.Equal(v, m.GetState(v).ID);
+        m.SetState(Shuffled.Late);
+        Assert.True(m.IsState(Shuffled.Late));
+        Assert.False(m.IsState(Shuffled.First));
+    }
+
+    [Fact]
+    public void FarApartValuesStillEachHaveAState()
+    {
+        var m = new StateMachine<Far>();
+        Assert.Equal(Far.Low, m.CurrentState.ID);
+        m.SetState(Far.High);
+        Assert.True(m.IsState(Far.High));
+        Assert.Equal(Far.Zero, m.GetState(Far.Zero).ID);
+    }
+
     [Fact]
     public void NewMachineStartsInLowestValueWithFullPercent()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Brightwild.Engine.Diagnostics;
 
@@ -9,6 +10,9 @@ namespace Brightwild.Core.Loca;
 /// </summary>
 public static class CsvReader
 {
+    // Runs once per table over every character, before the code has warmed up: compiled fully at once it costs
+    // far less than unoptimised code that switches to optimised code mid-loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<CsvRecord> Parse(string text, string source)
     {
         var records = new List<CsvRecord>();

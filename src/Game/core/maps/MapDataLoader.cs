@@ -19,9 +19,11 @@ public static class MapDataLoader
     private const int CellTilesX = 30;
     private const int CellTilesY = 20;
 
-    public static List<MapData> Load(ContentCatalog catalog)
+    public static List<MapData> Load(ContentCatalog catalog) => ReadEach(catalog).ToList();
+
+    /// <summary>The same records one at a time, each read from its area when asked for, so a load can spread them over frames.</summary>
+    public static IEnumerable<MapData> ReadEach(ContentCatalog catalog)
     {
-        var maps = new List<MapData>();
         foreach (var name in MapOrder(catalog))
         {
             if (!catalog.TiledSceneNames.Contains(name))
@@ -30,9 +32,8 @@ public static class MapDataLoader
                 continue;
             }
             var tiled = catalog.ReadTiledMap(name);
-            if (tiled != null) maps.Add(Read(name, tiled, catalog));
+            if (tiled != null) yield return Read(name, tiled, catalog);
         }
-        return maps;
     }
 
     /// <summary>The scene names of world.json's "Maps", in order.</summary>
