@@ -57,6 +57,31 @@ internal sealed class OrderedComponents
 
     public void EndWalk() => walking--;
 
+    /// <summary>Steps each active, enabled item in order; one that throws is logged under its label and the rest go on.</summary>
+    public void StepActive<T>(float deltaTime, Action<T, float> step, string label) where T : Component
+    {
+        var walk = BeginWalk();
+        try
+        {
+            foreach (var c in walk)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                try
+                {
+                    step((T)c, deltaTime);
+                }
+                catch (Exception ex)
+                {
+                    Diagnostics.Log.Exception(ex, $"{label} '{c.GameObject.Name}'");
+                }
+            }
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
+
     private int Find(Component c)
     {
         int lo = 0, hi = items.Count - 1;

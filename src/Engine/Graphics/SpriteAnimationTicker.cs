@@ -37,28 +37,6 @@ internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTick
         }
     }
 
-    public void Tick(float deltaTime, float unscaledDeltaTime)
-    {
-        var walk = spriteAnimationPlayers.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                var a = (SpriteAnimationPlayer)c;
-                try
-                {
-                    a.Tick(deltaTime);
-                }
-                catch (Exception ex)
-                {
-                    Diagnostics.Log.Exception(ex, $"Animating '{a.GameObject.Name}'");
-                }
-            }
-        }
-        finally
-        {
-            spriteAnimationPlayers.EndWalk();
-        }
-    }
+    public void Tick(float deltaTime, float unscaledDeltaTime) =>
+        spriteAnimationPlayers.StepActive<SpriteAnimationPlayer>(deltaTime, static (item, dt) => item.Tick(dt), "Animating");
 }

@@ -27,28 +27,6 @@ internal sealed class ParticleTicker(EngineContext context) : IEngineTicker
         }
     }
 
-    public void Tick(float deltaTime, float unscaledDeltaTime)
-    {
-        var walk = particleSystems.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-            {
-                if (!c.IsActiveAndEnabled) continue;
-                var s = (ParticleSystem)c;
-                try
-                {
-                    s.Tick(deltaTime);
-                }
-                catch (Exception ex)
-                {
-                    Diagnostics.Log.Exception(ex, $"Particles of '{s.GameObject.Name}'");
-                }
-            }
-        }
-        finally
-        {
-            particleSystems.EndWalk();
-        }
-    }
+    public void Tick(float deltaTime, float unscaledDeltaTime) =>
+        particleSystems.StepActive<ParticleSystem>(deltaTime, static (item, dt) => item.Tick(dt), "Particles of");
 }
