@@ -1,6 +1,5 @@
 using Brightwild.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Monsters;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

@@ -36,21 +36,12 @@ public sealed class InteractionPassTests : IDisposable
         public override bool ConsumesInteraction() => Consumes;
     }
 
-    private sealed class EagerFollower : PlayerFollower
-    {
-        public int Attacks;
-
-        public override bool CanUseAction() => true;
-
-        public override void StartAttackAction() => Attacks++;
-    }
-
     private readonly PlayerLevel level = new();
     private readonly EagerFollower follower;
 
     public InteractionPassTests()
     {
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         follower = new GameObject("Follower").AddComponent<EagerFollower>();
         level.Player.Follower = follower;

@@ -19,7 +19,7 @@ public sealed class JumpAndFallTests
     private static PlayerLevel StandingOnFloor(float fps)
     {
         var level = new PlayerLevel(fps);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         return level;
@@ -83,7 +83,7 @@ public sealed class JumpAndFallTests
     public void FallingSpeedStopsAt250()
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 600f);
         var fastest = 0f;
         level.Host.StepUntil(() =>
@@ -133,7 +133,7 @@ public sealed class JumpAndFallTests
     public void DoubleJumpWithTheBootsOncePerAirTime()
     {
         using var level = new PlayerLevel(60f, typeof(BootedPhysics));
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         level.Input.Tap(Key.Space);

@@ -14,7 +14,7 @@ public sealed class OneWayPlankTests
     private static PlayerLevel LevelWithPlank(bool oneWay, float fps = 60f)
     {
         var level = new PlayerLevel(fps);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         var obj = new GameObject("Plank") { Layer = PlatformLayer };
         obj.Transform.Position = new Vector3(100f, PlankTop - 2f, 0f);
         var plank = obj.AddComponent<BoxCollider>();
@@ -60,7 +60,7 @@ public sealed class OneWayPlankTests
     public void WalkingThroughAOneWayPlankAtBodyHeightIsNotBlocked()
     {
         using var level = new PlayerLevel();
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         var obj = new GameObject("Plank") { Layer = PlatformLayer };
         obj.Transform.Position = new Vector3(200f, 10f, 0f);
         var plank = obj.AddComponent<BoxCollider>();

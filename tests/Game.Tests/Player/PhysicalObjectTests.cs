@@ -28,7 +28,7 @@ public sealed class PhysicalObjectTests
     public void TheDrawnPlayerSitsOnWholeUnitsWhileTheBodyKeepsItsFraction()
     {
         using var level = new PlayerLevel();
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         level.Input.Press(Brightwild.Engine.Input.Key.Right);
@@ -68,7 +68,7 @@ public sealed class PhysicalObjectTests
     public void AStepWithoutVerticalMotionCannotLand()
     {
         using var level = new PlayerLevel();
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         level.States.SetState(Brightwild.Core.GameStateManager.GameStates.MainMenu);

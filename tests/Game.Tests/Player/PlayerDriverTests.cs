@@ -12,7 +12,7 @@ public sealed class PlayerDriverTests
     private static PlayerLevel OnFloor(Action<GameObject>? setUp = null)
     {
         var level = new PlayerLevel(60f, null, setUp);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         return level;
@@ -22,7 +22,7 @@ public sealed class PlayerDriverTests
     private static int FramesToLand(float height)
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, height);
         return level.Host.StepUntil(() => level.Grounded, "the drop to land");
     }
@@ -35,7 +35,7 @@ public sealed class PlayerDriverTests
     {
         var landing = FramesToLand(100f);
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 100f);
         level.Step(landing - (int)MathF.Round(before * 60f));
         if (keepHeld) level.Input.Press(Key.Space);
@@ -82,7 +82,7 @@ public sealed class PlayerDriverTests
     public void AHeavyLandingFreezesTheKeysBrieflyAndStopsThePlayer()
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 260f);
         level.Input.Press(Key.Right);
         level.Host.StepUntil(() => level.Grounded, "the long fall to land");
@@ -98,7 +98,7 @@ public sealed class PlayerDriverTests
     public void AShortFallLandsWithoutFreezing()
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 150f);
         level.Input.Press(Key.Right);
         level.Host.StepUntil(() => level.Grounded, "the fall to land");
@@ -110,7 +110,7 @@ public sealed class PlayerDriverTests
     public void InACinematicThePlayerFallsAndFollowsAForcedDirectionAtHalfSpeedButIgnoresKeys()
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 40f);
         level.Step();
         level.States.StartCinematic(this);
@@ -127,7 +127,7 @@ public sealed class PlayerDriverTests
     public void AnOpenMenuOrADamagePushStopsCinematicMovement()
     {
         using var level = new PlayerLevel(60f);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 40f);
         level.Step();
         level.States.StartCinematic(this);
@@ -189,7 +189,7 @@ public sealed class PlayerDriverTests
     public void ClipsFollowWalkingJumpingFallingAndAHeavyLanding()
     {
         using var level = new PlayerLevel(60f, null, PlayerLevel.WithPicture);
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         level.Settle();
         level.Step();
@@ -229,7 +229,7 @@ public sealed class PlayerDriverTests
             controller.LandingParticleEffect = GameObject.CreateTemplate("Dust");
             controller.LandingHeavyParticleEffect = GameObject.CreateTemplate("HeavyDust");
         });
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, height);
         level.Settle();
         level.Step();

@@ -75,6 +75,9 @@ public sealed class PlayerLevel : IDisposable
     public string? Clip => Player.Animator?.CurrentClip?.Name;
 
     /// <summary>A solid box on the Ground layer given by its lower-left corner and size.</summary>
+    /// <summary>A long flat floor whose top is at y 0.</summary>
+    public BoxCollider AddFloor() => AddBox(-500f, -32f, 2000f, 32f);
+
     public BoxCollider AddBox(float x, float y, float width, float height)
     {
         var obj = new GameObject("Box") { Layer = GroundLayer };

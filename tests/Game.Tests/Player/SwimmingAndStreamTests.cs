@@ -16,7 +16,7 @@ public sealed class SwimmingAndStreamTests : IDisposable
 
     public SwimmingAndStreamTests()
     {
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         // Water from the floor up to y 200.
         var water = new GameObject("Water") { Layer = 9 };
         water.Transform.Position = new Vector3(240f, 100f, 0f);

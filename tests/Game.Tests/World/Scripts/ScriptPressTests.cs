@@ -3,7 +3,6 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Physics;
 using Brightwild.Game.Tests.Player;
-using Brightwild.Player;
 using Brightwild.World;
 using Brightwild.World.Scripts;
 
@@ -22,21 +21,12 @@ public sealed class ScriptPressTests : IDisposable
         }
     }
 
-    private sealed class EagerFollower : PlayerFollower
-    {
-        public int Attacks;
-
-        public override bool CanUseAction() => true;
-
-        public override void StartAttackAction() => Attacks++;
-    }
-
     private readonly PlayerLevel level = new();
     private readonly EagerFollower follower;
 
     public ScriptPressTests()
     {
-        level.AddBox(-500f, -32f, 2000f, 32f);
+        level.AddFloor();
         level.PlaceFeet(100f, 0f);
         follower = new GameObject("Follower").AddComponent<EagerFollower>();
         level.Player.Follower = follower;
