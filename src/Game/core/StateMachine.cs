@@ -112,7 +112,12 @@ public sealed class StateMachine<T> where T : struct, Enum
         for (var i = 0; i < frames; i++)
         {
             timeSinceLastStateChange += deltaTime;
-            if (duration > 0f && timeSinceLastStateChange > duration) timeSinceLastStateChange = duration;
+            if (duration > 0f && timeSinceLastStateChange > duration)
+            {
+                // Held at the state's length from here on, whatever frames are left.
+                timeSinceLastStateChange = duration;
+                return;
+            }
         }
     }
 
