@@ -277,8 +277,8 @@ internal sealed class LifecycleRunner
     // ---- skipping frames ----
 
     /// <summary>
-    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one has
-    /// not started yet, or a destroy is queued.
+    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one waits
+    /// to run its Start hook, or a destroy is queued. One about to start without a hook counts as started.
     /// </summary>
     public float? NextDueIn()
     {
@@ -287,7 +287,7 @@ internal sealed class LifecycleRunner
         try
         {
             foreach (var c in walk)
-                if (!c.Started && c.Awoken && c.IsActiveAndEnabled) return null;
+                if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
         }
         finally
         {
@@ -305,7 +305,7 @@ internal sealed class LifecycleRunner
         {
             foreach (var c in walk)
             {
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if (!(c.Started || c.Awoken) || !c.IsActiveAndEnabled) continue;
                 if (c is not IFrameSkipAware aware || aware.NextDueIn() is not { } next) return false;
                 if (next < due) due = next;
             }
@@ -317,9 +317,13 @@ internal sealed class LifecycleRunner
         }
     }
 
-    /// <summary>Lets every live per-frame component count the skipped frames, once each, in update order.</summary>
+    /// <summary>
+    /// Lets every live per-frame component count the skipped frames, once each, in update order. The first skipped
+    /// frame starts what was waiting to, as none of it has a Start hook (<see cref="NextDueIn"/> sees to that).
+    /// </summary>
     public void SkipFrames(int frames, float deltaTime)
     {
+        RunStart();
         SkipFrames(updating, frames, deltaTime, false);
         SkipFrames(lateUpdating, frames, deltaTime, true);
     }

@@ -97,6 +97,31 @@ public sealed class FrameSkipTests
         }
     }
 
+    /// <summary>A countdown that also notes the frame its Start hook ran in.</summary>
+    private sealed class StartingCountdown : Component, IFrameSkipAware
+    {
+        public int StartedAt = -1;
+        public float Left = 1f;
+        public int FiredAt = -1;
+
+        protected override void Start() => StartedAt = Time.FrameCount;
+
+        protected override void Update()
+        {
+            if (FiredAt >= 0) return;
+            Left -= Time.DeltaTime;
+            if (Left <= 0f) FiredAt = Time.FrameCount;
+        }
+
+        public float? NextDueIn() => FiredAt >= 0 ? float.PositiveInfinity : MathF.Max(0f, Left);
+
+        public void SkipFrames(int frames, float deltaTime)
+        {
+            if (FiredAt >= 0) return;
+            for (var i = 0; i < frames; i++) Left -= deltaTime;
+        }
+    }
+
     private static HeadlessHost Host(bool skip)
     {
         var host = new HeadlessHost(new HostOptions { SkipWaits = skip });
@@ -264,5 +289,32 @@ public sealed class FrameSkipTests
         var skipping = Run(true);
         Assert.Equal(stepped.Frame, skipping.Frame);
         Assert.Equal(skips, skipping.Skipped > 0);
+    }
+
+    [Fact]
+    public void AComponentAddedMidRunStartsAndEndsOnTheSameFramesWhetherSkippingOrNot()
+    {
+        (int StartedAt, int FiredAt, float Left, long Skipped) Run(bool skip, bool startHook)
+        {
+            using var host = Host(skip);
+            host.Step(10);
+            var obj = new GameObject("late");
+            if (startHook) obj.AddComponent<StartingCountdown>();
+            else obj.AddComponent<Countdown>().Left = 1f;
+            host.Step(120);
+            if (!startHook) return (-1, obj.GetComponent<Countdown>()!.FiredAt, obj.GetComponent<Countdown>()!.Left, host.SkippedFrames);
+            var c = obj.GetComponent<StartingCountdown>()!;
+            return (c.StartedAt, c.FiredAt, c.Left, host.SkippedFrames);
+        }
+
+        foreach (var startHook in new[] { false, true })
+        {
+            var stepped = Run(false, startHook);
+            Assert.Equal(stepped, Run(true, startHook) with { Skipped = 0 });
+            Assert.True(stepped.FiredAt > 60);
+        }
+        Assert.Equal(11, Run(true, true).StartedAt);
+        // A Start hook needs a frame of its own; a start without one does not.
+        Assert.Equal(Run(true, true).Skipped + 1, Run(true, false).Skipped);
     }
 }
