@@ -280,7 +280,7 @@ internal sealed class LifecycleRunner
     /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one waits
     /// to run its Start hook, or a destroy is queued. One about to start without a hook counts as started.
     /// </summary>
-    public float? NextDueIn()
+    public float? NextDueIn(float deltaTime)
     {
         if (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) return null;
         var walk = unstarted.BeginWalk();
@@ -294,11 +294,11 @@ internal sealed class LifecycleRunner
             unstarted.EndWalk();
         }
         var due = float.PositiveInfinity;
-        if (!LowerDue(updating, ref due) || !LowerDue(lateUpdating, ref due)) return null;
+        if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
         return due;
     }
 
-    private static bool LowerDue(OrderedComponents list, ref float due)
+    private static bool LowerDue(OrderedComponents list, float deltaTime, ref float due)
     {
         var walk = list.BeginWalk();
         try
@@ -306,7 +306,7 @@ internal sealed class LifecycleRunner
             foreach (var c in walk)
             {
                 if (!(c.Started || c.Awoken) || !c.IsActiveAndEnabled) continue;
-                if (c is not IFrameSkipAware aware || aware.NextDueIn() is not { } next) return false;
+                if (c is not IFrameSkipAware aware || aware.NextDueIn(deltaTime) is not { } next) return false;
                 if (next < due) due = next;
             }
             return true;

@@ -122,6 +122,34 @@ public sealed class FrameSkipTests
         }
     }
 
+    /// <summary>Sums frame deltas and fires once the sum passes (or reaches) a threshold, telling the exact frame.</summary>
+    private sealed class SummingTrigger : Component, IFrameSkipAware
+    {
+        public float Target;
+        public bool OrEqual;
+        public float Sum;
+        public int FiredAt = -1;
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            if (FiredAt >= 0) return;
+            Sum += Time.DeltaTime;
+            if (OrEqual ? Sum >= Target : Sum > Target) FiredAt = Time.FrameCount;
+        }
+
+        public float? NextDueIn() => FiredAt >= 0 ? float.PositiveInfinity : MathF.Max(0f, Target - Sum);
+
+        public float? NextDueIn(float deltaTime) => FiredAt >= 0 ? float.PositiveInfinity : FrameSums.Until(Sum, Target, deltaTime, OrEqual);
+
+        public void SkipFrames(int frames, float deltaTime)
+        {
+            if (FiredAt >= 0) return;
+            for (var i = 0; i < frames; i++) Sum += deltaTime;
+        }
+    }
+
     private static HeadlessHost Host(bool skip)
     {
         var host = new HeadlessHost(new HostOptions { SkipWaits = skip });
@@ -316,5 +344,32 @@ public sealed class FrameSkipTests
         Assert.Equal(11, Run(true, true).StartedAt);
         // A Start hook needs a frame of its own; a start without one does not.
         Assert.Equal(Run(true, true).Skipped + 1, Run(true, false).Skipped);
+    }
+
+    [Theory]
+    [InlineData(0.25f, false)] // the float sum lands exactly on these: a frame later than the seconds say
+    [InlineData(0.2f, false)]
+    [InlineData(0.75f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.71f, false)]
+    [InlineData(5f, false)] // past the counting horizon: told in seconds, counted once near
+    public void AThresholdOnTheFrameGridIsReachedInOneRunFrameOnTheFrameSteppingReachesIt(float target, bool orEqual)
+    {
+        (int FiredAt, int Updates) Run(bool skip)
+        {
+            using var host = Host(skip);
+            var trigger = new GameObject("trigger").AddComponent<SummingTrigger>();
+            trigger.Target = target;
+            trigger.OrEqual = orEqual;
+            host.Step(400);
+            return (trigger.FiredAt, trigger.Updates);
+        }
+
+        var stepped = Run(false);
+        var skipping = Run(true);
+        Assert.True(stepped.FiredAt > 0);
+        Assert.Equal(stepped.FiredAt, skipping.FiredAt);
+        // The firing frame and the host's last frame; a far threshold costs one frame more.
+        Assert.True(skipping.Updates <= (target > FrameSums.Horizon / 60f ? 3 : 2), $"{skipping.Updates} frames ran");
     }
 }
