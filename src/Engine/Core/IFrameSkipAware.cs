@@ -13,6 +13,12 @@ public interface IFrameSkipAware
     /// </summary>
     float? NextDueIn();
 
+    /// <summary>
+    /// As <see cref="NextDueIn()"/>, told the scaled delta each coming frame will have, so a step that sums frame
+    /// deltas can name the very frame it crosses its threshold (<see cref="FrameSums"/>).
+    /// </summary>
+    float? NextDueIn(float deltaTime) => NextDueIn();
+
     /// <summary>Counts the time of skipped frames exactly as that many steps of the given delta would.</summary>
     void SkipFrames(int frames, float deltaTime);
 }

@@ -14,8 +14,10 @@ internal static class Instantiator
 {
     [KeptAcrossRuns("a type's fields never change")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly MethodInfo memberwiseClone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // Bound once: invoking the method through reflection for every copied component cost more than the copy.
+    private static readonly Func<object, object> memberwiseClone = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
 
     public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position, Scene? targetScene = null)
     {
@@ -56,7 +58,7 @@ internal static class Instantiator
         foreach (var component in source.Components)
         {
             if (component.Destroyed) continue;
-            var clone = (Component)memberwiseClone.Invoke(component, null)!;
+            var clone = (Component)memberwiseClone(component);
             clone.Awoken = false;
             clone.Started = false;
             clone.EnabledCalled = false;
@@ -132,7 +134,8 @@ internal static class Instantiator
             if (def == typeof(List<>))
             {
                 var src = (IList)value;
-                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                // The parameterless constructor takes the activator's cached path; passing the capacity went through the binder.
+                var copy = (IList)Activator.CreateInstance(type)!;
                 foreach (var e in src) copy.Add(e == null ? null : MapValue(e, map, owner, depth + 1));
                 return copy;
             }
@@ -151,7 +154,7 @@ internal static class Instantiator
 
         if (IsRecordClass(type) || (type.IsValueType && !type.IsPrimitive))
         {
-            var copy = type.IsValueType ? value : memberwiseClone.Invoke(value, null)!;
+            var copy = type.IsValueType ? value : memberwiseClone(value);
             var boxed = copy;
             foreach (var f in RecordFields(type))
             {

@@ -277,36 +277,36 @@ internal sealed class LifecycleRunner
     // ---- skipping frames ----
 
     /// <summary>
-    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one has
-    /// not started yet, or a destroy is queued.
+    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one waits
+    /// to run its Start hook, or a destroy is queued. One about to start without a hook counts as started.
     /// </summary>
-    public float? NextDueIn()
+    public float? NextDueIn(float deltaTime)
     {
         if (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) return null;
         var walk = unstarted.BeginWalk();
         try
         {
             foreach (var c in walk)
-                if (!c.Started && c.Awoken && c.IsActiveAndEnabled) return null;
+                if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
         }
         finally
         {
             unstarted.EndWalk();
         }
         var due = float.PositiveInfinity;
-        if (!LowerDue(updating, ref due) || !LowerDue(lateUpdating, ref due)) return null;
+        if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
         return due;
     }
 
-    private static bool LowerDue(OrderedComponents list, ref float due)
+    private static bool LowerDue(OrderedComponents list, float deltaTime, ref float due)
     {
         var walk = list.BeginWalk();
         try
         {
             foreach (var c in walk)
             {
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                if (c is not IFrameSkipAware aware || aware.NextDueIn() is not { } next) return false;
+                if (!(c.Started || c.Awoken) || !c.IsActiveAndEnabled) continue;
+                if (c is not IFrameSkipAware aware || aware.NextDueIn(deltaTime) is not { } next) return false;
                 if (next < due) due = next;
             }
             return true;
@@ -317,9 +317,13 @@ internal sealed class LifecycleRunner
         }
     }
 
-    /// <summary>Lets every live per-frame component count the skipped frames, once each, in update order.</summary>
+    /// <summary>
+    /// Lets every live per-frame component count the skipped frames, once each, in update order. The first skipped
+    /// frame starts what was waiting to, as none of it has a Start hook (<see cref="NextDueIn"/> sees to that).
+    /// </summary>
     public void SkipFrames(int frames, float deltaTime)
     {
+        RunStart();
         SkipFrames(updating, frames, deltaTime, false);
         SkipFrames(lateUpdating, frames, deltaTime, true);
     }

@@ -27,13 +27,24 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            // Setting what is already there changes nothing a cache could hold.
+            if (Same(localPosition, value)) return;
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (Same(localScale, value)) return;
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Rotation about z in degrees, kept in [0, 360).</summary>
@@ -44,6 +55,7 @@ public sealed class Transform
         {
             var v = value % 360f;
             if (v < 0f) v += 360f;
+            if (BitConverter.SingleToInt32Bits(localEulerZ) == BitConverter.SingleToInt32Bits(v)) return;
             localEulerZ = v;
             Touch();
         }
@@ -172,6 +184,12 @@ public sealed class Transform
         Touch();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
+
+    // Bit for bit, so a -0 scale (a facing) or a NaN is still stored.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 

@@ -71,14 +71,14 @@ public sealed class GameLoop
         var clock = context.Clock;
         var scale = clock.TimeScale;
         if (scale <= 0f) return 0;
-        if (context.Lifecycle.NextDueIn() is not { } due || context.Coroutines.NextDueIn() is not { } waits) return 0;
+        var scaledDelta = Math.Clamp(unscaledDelta, 0f, clock.MaxDelta) * scale;
+        if (context.Lifecycle.NextDueIn(scaledDelta) is not { } due || context.Coroutines.NextDueIn() is not { } waits) return 0;
         if (waits < due) due = waits;
         foreach (var t in tickers)
         {
             if (t.NextDueIn() is not { } next) return 0;
             if (next < due) due = next;
         }
-        var scaledDelta = Math.Clamp(unscaledDelta, 0f, clock.MaxDelta) * scale;
         if (float.IsPositiveInfinity(due)) return long.MaxValue;
         // Rounded, not floored: float sums drift far less than half a frame, and the due frame itself always runs.
         var frames = Math.Floor((double)due / scaledDelta + 0.5) - 1;

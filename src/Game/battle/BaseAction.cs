@@ -73,6 +73,15 @@ public partial class BaseAction : BaseSkill, IFrameSkipAware
         return MathF.Max(0f, due);
     }
 
+    // Entries run once the clock is strictly past them, the action ends once the clock reaches its length.
+    public float? NextDueIn(float deltaTime)
+    {
+        var due = FrameSums.Until(Timer, Duration, deltaTime, true);
+        if (ActionQueueCounter < actionQueue.Count)
+            due = MathF.Min(due, FrameSums.Until(Timer, actionQueue[ActionQueueCounter].time, deltaTime, false));
+        return due;
+    }
+
     public void SkipFrames(int frames, float deltaTime)
     {
         for (var i = 0; i < frames; i++) Timer += deltaTime;

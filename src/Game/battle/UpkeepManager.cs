@@ -111,6 +111,9 @@ public class UpkeepManager : Component, IFrameSkipAware
     public float? NextDueIn() =>
         TriggerCounter < upkeepTriggers.Count ? MathF.Max(0f, upkeepTriggers[TriggerCounter].Timer - timer) : float.PositiveInfinity;
 
+    public float? NextDueIn(float deltaTime) =>
+        TriggerCounter < upkeepTriggers.Count ? FrameSums.Until(timer, upkeepTriggers[TriggerCounter].Timer, deltaTime, true) : float.PositiveInfinity;
+
     public void SkipFrames(int frames, float deltaTime)
     {
         for (var i = 0; i < frames; i++) timer += deltaTime;

@@ -69,6 +69,8 @@ public class GameStateManager : Component, IFrameSkipAware
 
     public float? NextDueIn() => State == null ? float.PositiveInfinity : State.NextDueIn();
 
+    public float? NextDueIn(float deltaTime) => State == null ? float.PositiveInfinity : State.NextDueIn(deltaTime);
+
     public void SkipFrames(int frames, float deltaTime)
     {
         stateChanged = false;

@@ -1,3 +1,4 @@
+using Brightwild.Engine.Core;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Brightwild.Engine.Timing;
@@ -97,12 +98,23 @@ public sealed class StateMachine<T> where T : struct, Enum
     /// </summary>
     public float? NextDueIn() => CurrentState.UpdateFunction != null ? null : TimeoutDueIn();
 
+    /// <summary>As <see cref="NextDueIn()"/>, counted in frames of the coming delta.</summary>
+    public float? NextDueIn(float deltaTime) => CurrentState.UpdateFunction != null ? null : TimeoutDueIn(deltaTime);
+
     /// <summary>Scaled seconds until the current state times out, whatever its update function does; 0 once it has.</summary>
     public float TimeoutDueIn()
     {
         var duration = CurrentState.StateDuration;
         if (duration <= 0f) return float.PositiveInfinity;
         return MathF.Max(0f, duration - timeSinceLastStateChange);
+    }
+
+    /// <summary>As <see cref="TimeoutDueIn()"/>, counted in frames of the coming delta: the very frame the state times out.</summary>
+    public float TimeoutDueIn(float deltaTime)
+    {
+        var duration = CurrentState.StateDuration;
+        if (duration <= 0f) return float.PositiveInfinity;
+        return FrameSums.Until(timeSinceLastStateChange, duration, deltaTime, true);
     }
 
     /// <summary>Counts frames in which nothing is due, as that many updates would.</summary>
@@ -112,7 +124,12 @@ public sealed class StateMachine<T> where T : struct, Enum
         for (var i = 0; i < frames; i++)
         {
             timeSinceLastStateChange += deltaTime;
-            if (duration > 0f && timeSinceLastStateChange > duration) timeSinceLastStateChange = duration;
+            if (duration > 0f && timeSinceLastStateChange > duration)
+            {
+                // Held at the state's length from here on, whatever frames are left.
+                timeSinceLastStateChange = duration;
+                return;
+            }
         }
     }
 

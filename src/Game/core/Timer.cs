@@ -150,6 +150,13 @@ public class Timer : Component, IFrameSkipAware
         return MathF.Max(0f, time);
     }
 
+    public float? NextDueIn(float deltaTime)
+    {
+        if (flag) return float.PositiveInfinity;
+        if (OnlyUpdateWhileExploring && !IsExploring()) return float.PositiveInfinity;
+        return FrameSums.UntilSpent(time, deltaTime);
+    }
+
     public void SkipFrames(int frames, float deltaTime)
     {
         if (OnlyUpdateWhileExploring && !IsExploring()) return;

@@ -172,7 +172,7 @@ public class BuffView : Component, IFrameSkipAware
 
     public void SkipFrames(int frames, float deltaTime)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && (CurrentBuffDisplayTimer > 0f || CurrentDebuffDisplayTimer > 0f); i++)
         {
             if (CurrentBuffDisplayTimer > 0f) CurrentBuffDisplayTimer -= deltaTime;
             if (CurrentDebuffDisplayTimer > 0f) CurrentDebuffDisplayTimer -= deltaTime;

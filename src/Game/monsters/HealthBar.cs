@@ -72,6 +72,7 @@ public class HealthBar : Component, IFrameSkipAware
     private float currentlyDisplayedMana;
     private Vector3 originalResistPos;
     private bool isBuffMenuOpen;
+    private BarLook? drawnLook;
 
     public List<SlicedSprite> Bars { get; } = new();
 
@@ -141,7 +142,6 @@ public class HealthBar : Component, IFrameSkipAware
     protected override void Update()
     {
         if (monster == null) return;
-        ClearAllBars();
         Settle(Time.DeltaTime);
         Show();
     }
@@ -149,33 +149,40 @@ public class HealthBar : Component, IFrameSkipAware
     // Nothing waits for the bars to settle: they only follow the monster, so they are never due.
     public float? NextDueIn() => float.PositiveInfinity;
 
-    /// <summary>Settles the rows as the skipped frames would have, then draws them once.</summary>
+    /// <summary>
+    /// Settles the rows as the skipped frames would have; the frame after the skip draws them, as nothing is drawn
+    /// in between.
+    /// </summary>
     public void SkipFrames(int frames, float deltaTime)
     {
         if (monster == null) return;
-        ClearAllBars();
-        for (var i = 0; i < frames; i++) Settle(deltaTime);
-        Show();
+        for (var i = 0; i < frames; i++)
+            if (!Settle(deltaTime)) break;
     }
 
-    private void Settle(float dt)
+    /// <summary>One frame of draining and gliding; false once the rows rest, when further frames change nothing.</summary>
+    private bool Settle(float dt)
     {
         var h = (float)monster!.CurrentHealth / MaxHealth;
         var s = (float)monster.Shield / MaxHealth;
 
         // One row drains at a time, the shield first, after the delay; with nothing to drain both follow at once.
+        var draining = true;
         if (shieldDamagePercent > s) shieldDamagePercent = Drain(shieldDamagePercent, s, dt);
         else if (damagePercent > h) damagePercent = Drain(damagePercent, h, dt);
         else
         {
+            draining = false;
             damagePercent = h;
             shieldDamagePercent = s;
             damageAdjustmentTime = 0f;
         }
 
         var m = (float)monster.CurrentMana / MaxMana;
-        if (currentlyDisplayedMana != m)
+        var gliding = currentlyDisplayedMana != m;
+        if (gliding)
             currentlyDisplayedMana += MathF.Sign(m - currentlyDisplayedMana) * MathF.Min(MathF.Abs(m - currentlyDisplayedMana), ManaGlideSpeed * dt);
+        return gliding || draining;
     }
 
     private void Show()
@@ -185,9 +192,34 @@ public class HealthBar : Component, IFrameSkipAware
         if (ShieldBorder != null) ShieldBorder.Visible = showShield;
         if (ShieldBackground != null) ShieldBackground.Visible = showShield;
         if (BuffView != null) BuffView.Transform.LocalPosition = new Vector3(BuffView.Transform.LocalPosition.X, showShield ? 2f : 0f, BuffView.Transform.LocalPosition.Z);
-        UpdateBars();
+        // The layers stand as they were drawn until something they show moves; a pulsing preview moves every frame.
+        var look = CurrentLook();
+        if (look != drawnLook || Pulsing)
+        {
+            ClearAllBars();
+            UpdateBars();
+            drawnLook = look;
+        }
         UpdatePosition();
     }
+
+    private bool Pulsing => previewCritChance > 0f || previewHeal > 0f || previewShield > 0f;
+
+    private BarLook CurrentLook() => new(
+        monster!.CurrentHealth, monster.Shield, MaxHealth, damagePercent, shieldDamagePercent, currentlyDisplayedMana,
+        previewDamage, previewCritDamage, Bars.Count,
+        new BarGeometry(TotalWidth, HealthHeight, ShieldHeight, ManaHeight, HealthOffset, ShieldOffset, ManaOffset),
+        new BarColors(ColorHealth, ColorDamage, ColorDamagePreview, ColorCritDamagePreview, ColorShield, ColorMana, ColorExcessMana));
+
+    // Everything the twelve layers are drawn from but the clock.
+    private readonly record struct BarLook(int Health, int Shield, int MaxHealth, float Damage, float ShieldDamage,
+        float Mana, float PreviewDamage, float PreviewCritDamage, int Layers, BarGeometry Geometry, BarColors Colors);
+
+    private readonly record struct BarGeometry(float Width, float HealthHeight, float ShieldHeight, float ManaHeight,
+        float HealthOffset, float ShieldOffset, float ManaOffset);
+
+    private readonly record struct BarColors(Color Health, Color Damage, Color DamagePreview, Color CritDamagePreview,
+        Color Shield, Color Mana, Color ExcessMana);
 
     private float Drain(float level, float target, float dt)
     {

@@ -52,6 +52,12 @@ public partial class Monster
     {
         for (var i = 0; i < frames; i++)
         {
+            if (ShowNumberCooldown <= 0f && HitTime <= 0f)
+            {
+                // Both only matter above zero from here on; the cooldown goes on falling as it would.
+                ShowNumberCooldown -= (frames - i) * deltaTime;
+                return;
+            }
             ShowNumberCooldown -= deltaTime;
             if (HitTime > 0f) HitTime -= deltaTime;
         }

@@ -111,12 +111,14 @@ public class MonsterStateManager : Component, IFrameSkipAware
     /// The current state's timeout; the dissolve counts as timed too once its effect is made, as between its first
     /// frame and its end it only follows the time passed.
     /// </summary>
-    public float? NextDueIn()
+    public float? NextDueIn() => NextDueIn(Time.DeltaTime);
+
+    public float? NextDueIn(float deltaTime)
     {
         if (ShowsHealthbarNext()) return 0f;
-        if (!State.IsState(States.IsDyingParticle)) return State.NextDueIn();
+        if (!State.IsState(States.IsDyingParticle)) return State.NextDueIn(deltaTime);
         if (!NoDieEffect && sprite != null && dyingParticle == null && DyingEffectTemplate() != null) return 0f;
-        return State.TimeoutDueIn();
+        return State.TimeoutDueIn(deltaTime);
     }
 
     public void SkipFrames(int frames, float deltaTime)

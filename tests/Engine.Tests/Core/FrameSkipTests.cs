@@ -97,6 +97,59 @@ public sealed class FrameSkipTests
         }
     }
 
+    /// <summary>A countdown that also notes the frame its Start hook ran in.</summary>
+    private sealed class StartingCountdown : Component, IFrameSkipAware
+    {
+        public int StartedAt = -1;
+        public float Left = 1f;
+        public int FiredAt = -1;
+
+        protected override void Start() => StartedAt = Time.FrameCount;
+
+        protected override void Update()
+        {
+            if (FiredAt >= 0) return;
+            Left -= Time.DeltaTime;
+            if (Left <= 0f) FiredAt = Time.FrameCount;
+        }
+
+        public float? NextDueIn() => FiredAt >= 0 ? float.PositiveInfinity : MathF.Max(0f, Left);
+
+        public void SkipFrames(int frames, float deltaTime)
+        {
+            if (FiredAt >= 0) return;
+            for (var i = 0; i < frames; i++) Left -= deltaTime;
+        }
+    }
+
+    /// <summary>Sums frame deltas and fires once the sum passes (or reaches) a threshold, telling the exact frame.</summary>
+    private sealed class SummingTrigger : Component, IFrameSkipAware
+    {
+        public float Target;
+        public bool OrEqual;
+        public float Sum;
+        public int FiredAt = -1;
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            if (FiredAt >= 0) return;
+            Sum += Time.DeltaTime;
+            if (OrEqual ? Sum >= Target : Sum > Target) FiredAt = Time.FrameCount;
+        }
+
+        public float? NextDueIn() => FiredAt >= 0 ? float.PositiveInfinity : MathF.Max(0f, Target - Sum);
+
+        public float? NextDueIn(float deltaTime) => FiredAt >= 0 ? float.PositiveInfinity : FrameSums.Until(Sum, Target, deltaTime, OrEqual);
+
+        public void SkipFrames(int frames, float deltaTime)
+        {
+            if (FiredAt >= 0) return;
+            for (var i = 0; i < frames; i++) Sum += deltaTime;
+        }
+    }
+
     private static HeadlessHost Host(bool skip)
     {
         var host = new HeadlessHost(new HostOptions { SkipWaits = skip });
@@ -264,5 +317,59 @@ public sealed class FrameSkipTests
         var skipping = Run(true);
         Assert.Equal(stepped.Frame, skipping.Frame);
         Assert.Equal(skips, skipping.Skipped > 0);
+    }
+
+    [Fact]
+    public void AComponentAddedMidRunStartsAndEndsOnTheSameFramesWhetherSkippingOrNot()
+    {
+        (int StartedAt, int FiredAt, float Left, long Skipped) Run(bool skip, bool startHook)
+        {
+            using var host = Host(skip);
+            host.Step(10);
+            var obj = new GameObject("late");
+            if (startHook) obj.AddComponent<StartingCountdown>();
+            else obj.AddComponent<Countdown>().Left = 1f;
+            host.Step(120);
+            if (!startHook) return (-1, obj.GetComponent<Countdown>()!.FiredAt, obj.GetComponent<Countdown>()!.Left, host.SkippedFrames);
+            var c = obj.GetComponent<StartingCountdown>()!;
+            return (c.StartedAt, c.FiredAt, c.Left, host.SkippedFrames);
+        }
+
+        foreach (var startHook in new[] { false, true })
+        {
+            var stepped = Run(false, startHook);
+            Assert.Equal(stepped, Run(true, startHook) with { Skipped = 0 });
+            Assert.True(stepped.FiredAt > 60);
+        }
+        Assert.Equal(11, Run(true, true).StartedAt);
+        // A Start hook needs a frame of its own; a start without one does not.
+        Assert.Equal(Run(true, true).Skipped + 1, Run(true, false).Skipped);
+    }
+
+    [Theory]
+    [InlineData(0.25f, false)] // the float sum lands exactly on these: a frame later than the seconds say
+    [InlineData(0.2f, false)]
+    [InlineData(0.75f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.71f, false)]
+    [InlineData(5f, false)] // past the counting horizon: told in seconds, counted once near
+    public void AThresholdOnTheFrameGridIsReachedInOneRunFrameOnTheFrameSteppingReachesIt(float target, bool orEqual)
+    {
+        (int FiredAt, int Updates) Run(bool skip)
+        {
+            using var host = Host(skip);
+            var trigger = new GameObject("trigger").AddComponent<SummingTrigger>();
+            trigger.Target = target;
+            trigger.OrEqual = orEqual;
+            host.Step(400);
+            return (trigger.FiredAt, trigger.Updates);
+        }
+
+        var stepped = Run(false);
+        var skipping = Run(true);
+        Assert.True(stepped.FiredAt > 0);
+        Assert.Equal(stepped.FiredAt, skipping.FiredAt);
+        // The firing frame and the host's last frame; a far threshold costs one frame more.
+        Assert.True(skipping.Updates <= (target > FrameSums.Horizon / 60f ? 3 : 2), $"{skipping.Updates} frames ran");
     }
 }

@@ -98,6 +98,14 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
         return Ends(tween) ? MathF.Max(0f, tween.Duration - dTimeAcc) : float.PositiveInfinity;
     }
 
+    public float? NextDueIn(float deltaTime)
+    {
+        var tween = currentTween;
+        if (tween == null) return 0f;
+        if (currentDelay > 0f) return FrameSums.UntilSpent(currentDelay, deltaTime);
+        return Ends(tween) ? FrameSums.Until(dTimeAcc, tween.Duration, deltaTime, true) : float.PositiveInfinity;
+    }
+
     // The value is applied once, at the last skipped frame's progress, as the frames in between would have left it.
     public void SkipFrames(int frames, float deltaTime)
     {
