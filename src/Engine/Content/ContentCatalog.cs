@@ -143,7 +143,13 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
     }
 
     /// <summary>Builds a scene one top-level object a step, then binds the fields; a Tiled map is one step.</summary>
-    public IEnumerable<bool> BuildInSteps(string name, Scene scene)
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene) => BuildInSteps(name, scene, null);
+
+    /// <summary>
+    /// Builds a scene one top-level object a step, then runs <paramref name="beforeBinding"/>'s steps (the scene
+    /// holds its objects, their fields are not bound yet), then binds the fields; a Tiled map is one step.
+    /// </summary>
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene, Func<Scene, IEnumerable<bool>>? beforeBinding)
     {
         if (!scenes.TryGetValue(name, out var entry))
         {
@@ -172,6 +178,11 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
                     return true;
                 })) yield break;
             yield return true;
+        }
+        if (beforeBinding != null)
+        {
+            using var before = beforeBinding(scene).GetEnumerator();
+            while (Guarded(entry.Display, () => before.MoveNext())) yield return true;
         }
         using var binding = builder.CompleteInSteps(BindsPerStep).GetEnumerator();
         while (true)
