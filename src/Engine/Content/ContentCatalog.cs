@@ -170,13 +170,17 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
         var objects = Guarded(entry.Display, () => ReadSceneEntries(doc.RootElement, name, entry.Display));
         if (objects == null) yield break;
         var builder = new ObjectBuilder(this, entry.Display, scene);
-        foreach (var obj in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!Guarded(entry.Display, () =>
                 {
                     builder.Build(obj, null, "");
                     return true;
                 })) yield break;
+            // The first binding in a process compiles the whole binder as it goes, in the step that also wakes a
+            // small scene: the last object's step, usually a small one, compiles it ahead instead.
+            if (i == objects.Count - 1 && i > 0) WarmBinder();
             yield return true;
         }
         if (beforeBinding != null)
@@ -268,6 +272,12 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
                 if (c is ITemplateIdentified identified) identified.SetTemplateId(id);
         builder.Complete();
         return true;
+    }
+
+    private static void WarmBinder()
+    {
+        foreach (var type in new[] { typeof(FieldBinder), typeof(ValueReader), typeof(BindableMembers), typeof(BindableMember), typeof(BindSite), typeof(ObjectBuilder) })
+            CodeWarmer.Warm(type);
     }
 
     /// <summary>

@@ -44,7 +44,10 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
         if (!scene.RootObjects.Any(root => root.GetComponentsInChildren<WorldData>(includeInactive: true).Count > 0)) yield break;
         var read = 0;
         foreach (var _ in Catalog.AllTemplates)
-            if (++read % TemplatesPerStep == 0) yield return true;
+        {
+            // The first with a step of its own: it compiles the binding of everything it names as it goes.
+            if (++read == 1 || read % TemplatesPerStep == 0) yield return true;
+        }
     }
 
     // Each part its own step: the tables and the maps are each read in full the first time. Built at once, the
