@@ -179,7 +179,11 @@ public sealed class SceneManager
             if (!op.PrebuildDone && source is ISteppedSceneSource stepped)
             {
                 PrebuildStep(op, stepped);
-                if (!op.PrebuildDone) continue;
+                if (!op.PrebuildDone)
+                {
+                    if (op.AllowActivation) WarmWhileBuilding(op);
+                    continue;
+                }
             }
             if (op.FramesWaited < 2)
             {
@@ -213,6 +217,16 @@ public sealed class SceneManager
             op.PrebuildDone = true;
         }
         op.Progress = op.PrebuildDone ? 0.9f : 0.9f * op.StepsDone / (op.StepsDone + 1f);
+    }
+
+    // A load that may wake as soon as it is built has no waiting frames: from its second frame on (the first
+    // frame of a boot stays short), each build frame compiles a slice of the component types built so far.
+    private static void WarmWhileBuilding(SceneLoadOperation op)
+    {
+        if (op.Prebuilt == null || op.FramesWaited < 2) return;
+        foreach (var type in CodeWarmer.Pending(op.Prebuilt))
+            if (!op.ToWarm.Contains(type)) op.ToWarm.Add(type);
+        CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
     }
 
     // A built scene held back from activation uses its waiting frames to get ahead of what its wake will run:
