@@ -119,7 +119,10 @@ internal static class CodeWarmer
         }
     }
 
-    /// <summary>The closed generic types with a value-type argument among a type's fields, arrays' elements included.</summary>
+    /// <summary>
+    /// The closed generic types with a value-type argument among a type's fields, arrays' elements included. Not the
+    /// base library's (dictionaries, lists): they have many methods, most never run, and would double the work.
+    /// </summary>
     public static List<Type> HeldInstantiations(Type type)
     {
         var found = new List<Type>();
@@ -129,7 +132,7 @@ internal static class CodeWarmer
             var held = field.FieldType;
             while (held.IsArray) held = held.GetElementType()!;
             if (!held.IsConstructedGenericType || held.ContainsGenericParameters || held.IsInterface || found.Contains(held)) continue;
-            if (!held.GenericTypeArguments.Any(a => a.IsValueType)) continue;
+            if (!held.GenericTypeArguments.Any(a => a.IsValueType) || held.Assembly == typeof(object).Assembly) continue;
             lock (warmed)
                 if (warmed.Contains(held)) continue;
             found.Add(held);

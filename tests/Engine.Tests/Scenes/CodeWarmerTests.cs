@@ -35,13 +35,15 @@ public sealed class CodeWarmerTests
         }
     }
 
-    // Only the generic types over a value type have code of their own to compile; interfaces have none.
+    // Only the generic types over a value type have code of their own to compile; interfaces have none, and the
+    // base library's are left to compile when used.
     private sealed class Holder
     {
         public Box<Pair>? ByValue = new();
         public Box<string>? Shared = new();
         public Box<long>[] Array = System.Array.Empty<Box<long>>();
         public IEnumerable<Pair>? Interface = null;
+        public List<Pair> Library = new();
         private static Box<Pair>? again = null;
 
         public int Read() => (ByValue?.Get().A ?? 0) + (again?.Get().A ?? 0);
