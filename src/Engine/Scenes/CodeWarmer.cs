@@ -6,8 +6,9 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Engine.Scenes;
 
 /// <summary>
-/// Compiles the methods of a built scene's component types ahead of its activation, a slice of code a frame, so
-/// the frame that wakes the scene does not also pay for compiling every hook it calls for the first time.
+/// Compiles the methods of a built scene's component types ahead of its activation, a slice of code a frame, and
+/// has the components that build a lot on waking rehearse it, so the frame that wakes the scene does not also pay
+/// for compiling every hook it calls for the first time.
 /// </summary>
 internal static class CodeWarmer
 {
