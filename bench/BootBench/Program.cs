@@ -8,8 +8,8 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 
 // Boots the shipped content headless (null renderer, real scenes) and reports the time to the first frame and to
-// the open title, the longest frame on the way, then idles on the title and reports how the managed heap grows and
-// what an idle frame costs.
+// the open title, the longest frame on the way and the frames the scenes wake in, then idles on the title and
+// reports how the managed heap grows and what an idle frame costs.
 // Run by hand: dotnet run -c Release --project bench/BootBench -- [idle seconds] [--warm]
 // --warm boots once unmeasured first, so the figures leave out compiling the code for the first time.
 var idleSeconds = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } s
@@ -56,16 +56,22 @@ double Frame()
 Frame();
 var firstFrame = startWatch.Elapsed.TotalMilliseconds;
 var slow = new List<string>();
+var woke = new HashSet<string>();
+var wakes = new List<string>();
 while (Find.First<MainMenu>() is not { IsOpen: true })
 {
     var ms = Frame();
     if (ms > 33.0) slow.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: {ms:F0} ms"));
+    foreach (var scene in host.Scenes.LoadedScenes)
+        if (!woke.Contains(scene.Name)) wakes.Add(string.Create(CultureInfo.InvariantCulture, $"{scene.Name} on frame {frames} ({ms:F1} ms)"));
+    woke.Clear();
+    foreach (var scene in host.Scenes.LoadedScenes) woke.Add(scene.Name);
     if (frames > 3000) throw new InvalidOperationException("The title never opened.");
 }
 var toTitle = startWatch.Elapsed.TotalMilliseconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"boot: first frame after {firstFrame:F0} ms, title open after {toTitle:F0} ms ({frames} frames), " +
-    $"longest frame {longest:F1} ms (frame {longestAt}), {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
+    $"longest frame {longest:F1} ms (frame {longestAt}), scenes woke: {string.Join(", ", wakes)}; {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
 
 // Let the title settle, then idle.
 for (var i = 0; i < 600; i++) Frame();

@@ -143,7 +143,13 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
     }
 
     /// <summary>Builds a scene one top-level object a step, then binds the fields; a Tiled map is one step.</summary>
-    public IEnumerable<bool> BuildInSteps(string name, Scene scene)
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene) => BuildInSteps(name, scene, null);
+
+    /// <summary>
+    /// Builds a scene one top-level object a step, then runs <paramref name="beforeBinding"/>'s steps (the scene
+    /// holds its objects, their fields are not bound yet), then binds the fields; a Tiled map is one step.
+    /// </summary>
+    public IEnumerable<bool> BuildInSteps(string name, Scene scene, Func<Scene, IEnumerable<bool>>? beforeBinding)
     {
         if (!scenes.TryGetValue(name, out var entry))
         {
@@ -164,14 +170,23 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
         var objects = Guarded(entry.Display, () => ReadSceneEntries(doc.RootElement, name, entry.Display));
         if (objects == null) yield break;
         var builder = new ObjectBuilder(this, entry.Display, scene);
-        foreach (var obj in objects)
+        for (var i = 0; i < objects.Count; i++)
         {
+            var obj = objects[i];
             if (!Guarded(entry.Display, () =>
                 {
                     builder.Build(obj, null, "");
                     return true;
                 })) yield break;
+            // The first binding in a process compiles the whole binder as it goes, in the step that also wakes a
+            // small scene: the last object's step, usually a small one, compiles it ahead instead.
+            if (i == objects.Count - 1 && i > 0) WarmBinder();
             yield return true;
+        }
+        if (beforeBinding != null)
+        {
+            using var before = beforeBinding(scene).GetEnumerator();
+            while (Guarded(entry.Display, () => before.MoveNext())) yield return true;
         }
         using var binding = builder.CompleteInSteps(BindsPerStep).GetEnumerator();
         while (true)
@@ -257,6 +272,12 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
                 if (c is ITemplateIdentified identified) identified.SetTemplateId(id);
         builder.Complete();
         return true;
+    }
+
+    private static void WarmBinder()
+    {
+        foreach (var type in new[] { typeof(FieldBinder), typeof(ValueReader), typeof(BindableMembers), typeof(BindableMember), typeof(BindSite), typeof(ObjectBuilder) })
+            CodeWarmer.Warm(type);
     }
 
     /// <summary>

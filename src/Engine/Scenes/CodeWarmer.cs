@@ -6,8 +6,9 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Engine.Scenes;
 
 /// <summary>
-/// Compiles the methods of a built scene's component types ahead of its activation, a slice of code a frame, so
-/// the frame that wakes the scene does not also pay for compiling every hook it calls for the first time.
+/// Compiles the methods of a built scene's component types ahead of its activation, a slice of code a frame, and
+/// has the components that build a lot on waking rehearse it, so the frame that wakes the scene does not also pay
+/// for compiling every hook it calls for the first time.
 /// </summary>
 internal static class CodeWarmer
 {
@@ -21,6 +22,9 @@ internal static class CodeWarmer
 
     [KeptAcrossRuns("compiled code stays compiled for the process")]
     private static readonly HashSet<Type> warmed = new();
+
+    [KeptAcrossRuns("a rehearsed build stays compiled for the process")]
+    private static readonly HashSet<Type> rehearsed = new();
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static
                                           | BindingFlags.Public | BindingFlags.NonPublic;
@@ -69,7 +73,11 @@ internal static class CodeWarmer
                 if (types.Count == 0) return;
                 var next = types[0];
                 types.RemoveAt(0);
-                if (Claim(next)) CollectMethods(next, methods);
+                if (!Claim(next)) continue;
+                CollectMethods(next, methods);
+                // Generic types over value types it holds (a state machine over its enum) have code of their own,
+                // compiled on first use whatever was compiled before: they come next.
+                types.InsertRange(0, HeldInstantiations(next));
                 continue;
             }
             // At least one method a step, however large.
@@ -82,6 +90,55 @@ internal static class CodeWarmer
             } while (n < methods.Count && budget > 0);
             methods.RemoveRange(0, n);
         }
+    }
+
+    /// <summary>The scene's active components that rehearse their wake, in tree order, one of each type not rehearsed yet.</summary>
+    public static List<IRehearsesWake> PendingRehearsals(Scene scene)
+    {
+        var found = new List<IRehearsesWake>();
+        lock (rehearsed)
+        {
+            foreach (var root in scene.RootObjects)
+            foreach (var rehearsal in root.GetComponentsInChildren<IRehearsesWake>())
+                if (!rehearsed.Contains(rehearsal.GetType()) && !found.Exists(r => r.GetType() == rehearsal.GetType())) found.Add(rehearsal);
+        }
+        return found;
+    }
+
+    /// <summary>One rehearsal, once a type and process; a failing one is logged once, and the wake still runs as it would have.</summary>
+    public static void Rehearse(IRehearsesWake rehearsal)
+    {
+        lock (rehearsed)
+            if (!rehearsed.Add(rehearsal.GetType())) return;
+        try
+        {
+            rehearsal.RehearseWake();
+        }
+        catch (Exception ex)
+        {
+            Log.Once("rehearse." + rehearsal.GetType().FullName, $"Rehearsing the wake of {rehearsal.GetType().Name} failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The closed generic types with a value-type argument among a type's fields, arrays' elements included. Not the
+    /// base library's (dictionaries, lists): they have many methods, most never run, and would double the work.
+    /// </summary>
+    public static List<Type> HeldInstantiations(Type type)
+    {
+        var found = new List<Type>();
+        if (type.ContainsGenericParameters) return found;
+        foreach (var field in type.GetFields(Declared))
+        {
+            var held = field.FieldType;
+            while (held.IsArray) held = held.GetElementType()!;
+            if (!held.IsConstructedGenericType || held.ContainsGenericParameters || held.IsInterface || found.Contains(held)) continue;
+            if (!held.GenericTypeArguments.Any(a => a.IsValueType) || held.Assembly == typeof(object).Assembly) continue;
+            lock (warmed)
+                if (warmed.Contains(held)) continue;
+            found.Add(held);
+        }
+        return found;
     }
 
     private static Type[] LoadableTypes(Assembly assembly)
@@ -140,7 +197,9 @@ internal static class CodeWarmer
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(handle);
+            if (type.IsConstructedGenericType)
+                RuntimeHelpers.PrepareMethod(handle, Array.ConvertAll(type.GenericTypeArguments, a => a.TypeHandle));
+            else RuntimeHelpers.PrepareMethod(handle);
         }
         catch (Exception ex) when (ex is ArgumentException or TypeLoadException or InvalidOperationException or NotSupportedException)
         {

@@ -29,11 +29,11 @@ public sealed class SceneLoadOperation
     // A stepped build runs in the frames before activation into this scene, which is not loaded yet.
     internal Scene? Prebuilt;
     internal IEnumerator<bool>? BuildSteps;
-    internal List<Type>? ToWarm;
+    internal WarmStage Warming;
+    internal List<Type> ToWarm = new();
     internal Type[] WarmFirst = Array.Empty<Type>();
-    internal List<Type>? ToWarmAround;
+    internal List<IRehearsesWake> ToRehearse = new();
     internal readonly List<(RuntimeMethodHandle Handle, Type Owner, int Size)> WarmingMethods = new();
-    internal bool CollectedBeforeWake;
     internal int StepsDone;
     internal bool PrebuildDone;
 

@@ -179,7 +179,11 @@ public sealed class SceneManager
             if (!op.PrebuildDone && source is ISteppedSceneSource stepped)
             {
                 PrebuildStep(op, stepped);
-                if (!op.PrebuildDone) continue;
+                if (!op.PrebuildDone)
+                {
+                    if (op.AllowActivation) WarmWhileBuilding(op);
+                    continue;
+                }
             }
             if (op.FramesWaited < 2)
             {
@@ -215,27 +219,60 @@ public sealed class SceneManager
         op.Progress = op.PrebuildDone ? 0.9f : 0.9f * op.StepsDone / (op.StepsDone + 1f);
     }
 
-    // A built scene held back from activation uses its waiting frames to compile ahead what its wake will run:
-    // its component types, then the rest of their assemblies, then a collection. Only waiting frames, so no load
-    // takes longer.
+    // A load that may wake as soon as it is built has no waiting frames: from its second frame on (the first
+    // frame of a boot stays short), each build frame compiles a slice of the component types built so far.
+    private static void WarmWhileBuilding(SceneLoadOperation op)
+    {
+        if (op.Prebuilt == null || op.FramesWaited < 2) return;
+        foreach (var type in CodeWarmer.Pending(op.Prebuilt))
+            if (!op.ToWarm.Contains(type)) op.ToWarm.Add(type);
+        CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
+    }
+
+    // A built scene held back from activation uses its waiting frames to get ahead of what its wake will run:
+    // compiling its component types, rehearsing its builders' wakes one a frame, a collection of the build's
+    // and the rehearsals' garbage, then compiling the rest of their assemblies. Each stage is a head start
+    // only; activation never waits for them.
     private static void WarmWhileWaiting(SceneLoadOperation op)
     {
         if (op.Prebuilt == null || !op.PrebuildDone) return;
-        if (op.ToWarm == null)
+        switch (op.Warming)
         {
-            op.ToWarm = CodeWarmer.Pending(op.Prebuilt);
-            op.WarmFirst = op.ToWarm.ToArray();
-        }
-        else if (op.ToWarm.Count > 0 || (op.ToWarmAround == null && op.WarmingMethods.Count > 0)) CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
-        // A frame of its own for listing the types: reading an assembly's types takes a while.
-        else if (op.ToWarmAround == null) op.ToWarmAround = CodeWarmer.PendingAround(op.WarmFirst);
-        else if (op.ToWarmAround.Count > 0 || op.WarmingMethods.Count > 0) CodeWarmer.WarmSome(op.ToWarmAround, op.WarmingMethods);
-        else if (!op.CollectedBeforeWake)
-        {
-            // Once everything is warm: the build's garbage goes now, in a frame that waits anyway, and the scene's
-            // objects move to the older generation, so the wake does not start with a collection of them.
-            op.CollectedBeforeWake = true;
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            case WarmStage.ListOwnTypes:
+                op.ToWarm = CodeWarmer.Pending(op.Prebuilt);
+                op.WarmFirst = op.ToWarm.ToArray();
+                op.Warming = WarmStage.OwnTypes;
+                break;
+            case WarmStage.OwnTypes:
+                if (op.ToWarm.Count > 0 || op.WarmingMethods.Count > 0) CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
+                if (op.ToWarm.Count > 0 || op.WarmingMethods.Count > 0) break;
+                op.ToRehearse = CodeWarmer.PendingRehearsals(op.Prebuilt);
+                op.Warming = WarmStage.Rehearsals;
+                break;
+            case WarmStage.Rehearsals:
+                if (op.ToRehearse.Count > 0)
+                {
+                    var next = op.ToRehearse[0];
+                    op.ToRehearse.RemoveAt(0);
+                    CodeWarmer.Rehearse(next);
+                }
+                if (op.ToRehearse.Count == 0) op.Warming = WarmStage.Collect;
+                break;
+            case WarmStage.Collect:
+                // The scene's objects move to the older generation, so the wake does not start with a collection
+                // of them.
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+                op.Warming = WarmStage.ListAround;
+                break;
+            case WarmStage.ListAround:
+                // A frame of its own: reading an assembly's types takes a while.
+                op.ToWarm = CodeWarmer.PendingAround(op.WarmFirst);
+                op.Warming = WarmStage.Around;
+                break;
+            case WarmStage.Around:
+                CodeWarmer.WarmSome(op.ToWarm, op.WarmingMethods);
+                if (op.ToWarm.Count == 0 && op.WarmingMethods.Count == 0) op.Warming = WarmStage.Done;
+                break;
         }
     }
 

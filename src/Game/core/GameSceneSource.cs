@@ -32,11 +32,26 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
 
     public IEnumerable<bool> BuildInSteps(string name, Scene scene)
     {
-        foreach (var step in Catalog.BuildInSteps(name, scene)) yield return step;
+        foreach (var step in Catalog.BuildInSteps(name, scene, ReadTemplatesAhead)) yield return step;
         foreach (var step in Finish(scene)) yield return step;
     }
 
-    // Each part its own step: the templates, the tables and the maps are each read in full the first time.
+    // A world scene's bindings reach into the templates (the game controller's monster lists), and the first read
+    // of a template builds it and the templates it names: read them in steps before the bindings, so no single
+    // binding step builds a dozen monsters with their skills.
+    private IEnumerable<bool> ReadTemplatesAhead(Scene scene)
+    {
+        if (!scene.RootObjects.Any(root => root.GetComponentsInChildren<WorldData>(includeInactive: true).Count > 0)) yield break;
+        var read = 0;
+        foreach (var _ in Catalog.AllTemplates)
+        {
+            // The first with a step of its own: it compiles the binding of everything it names as it goes.
+            if (++read == 1 || read % TemplatesPerStep == 0) yield return true;
+        }
+    }
+
+    // Each part its own step: the tables and the maps are each read in full the first time. Built at once, the
+    // templates are read here; built in steps, they were read ahead and this is quick.
     private IEnumerable<bool> Finish(Scene scene)
     {
         var worlds = new List<WorldData>();
@@ -49,23 +64,22 @@ public sealed class GameSceneSource(ContentCatalog catalog, string locFolder, Mu
         foreach (var world in worlds)
         {
             world.Referenceables.Clear();
-            var read = 0;
             foreach (var template in Catalog.AllTemplates)
             {
                 var referenceable = template.GetComponent<Referenceable>();
                 if (referenceable != null) world.Referenceables.Add(referenceable);
-                if (++read % TemplatesPerStep == 0) yield return true;
             }
             yield return true;
             Localization.LoadInto(world, locFolder);
             yield return true;
             if (maps == null)
             {
-                // One area a step: the first one read also compiles the map reader.
+                // An area's map a step and its record the next: the first of each also compiles its reader.
                 var areas = new List<MapData>();
-                foreach (var map in MapDataLoader.ReadEach(Catalog))
+                foreach (var (sceneName, tiled) in MapDataLoader.ReadAreas(Catalog))
                 {
-                    areas.Add(map);
+                    yield return true;
+                    areas.Add(MapDataLoader.Read(sceneName, tiled, Catalog));
                     yield return true;
                 }
                 maps ??= areas;

@@ -28,6 +28,12 @@ public abstract class CameraHeldScreens : Component
         return Holder.Transform;
     }
 
+    /// <summary>
+    /// A holder outside every scene, for rehearsing a build: what is built under it wakes nothing and is thrown
+    /// away with it.
+    /// </summary>
+    protected Transform CreateRehearsalHolder() => GameObject.CreateTemplate(GetType().Name).Transform;
+
     protected override void LateUpdate() => FollowCamera();
 
     private void FollowCamera()

@@ -1,3 +1,4 @@
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 
 namespace Brightwild.Engine.Tests.Scenes;
@@ -17,6 +18,57 @@ public sealed class CodeWarmerTests
     private sealed class Small
     {
         public int One() => 1;
+    }
+
+    private sealed class Box<T>
+    {
+        public T? Value = default;
+        public T? Get() => Value;
+    }
+
+    private struct Pair
+    {
+        public int A = 0;
+
+        public Pair()
+        {
+        }
+    }
+
+    // Only the generic types over a value type have code of their own to compile; interfaces have none, and the
+    // base library's are left to compile when used.
+    private sealed class Holder
+    {
+        public Box<Pair>? ByValue = new();
+        public Box<string>? Shared = new();
+        public Box<long>[] Array = System.Array.Empty<Box<long>>();
+        public IEnumerable<Pair>? Interface = null;
+        public List<Pair> Library = new();
+        private static Box<Pair>? again = null;
+
+        public int Read() => (ByValue?.Get().A ?? 0) + (again?.Get().A ?? 0);
+    }
+
+    [Fact]
+    public void AWarmedTypeBringsTheValueTypeGenericsItHoldsAlong()
+    {
+        Assert.Equal(new[] { typeof(Box<Pair>), typeof(Box<long>) }, CodeWarmer.HeldInstantiations(typeof(Holder)));
+
+        var log = new CaptureSink();
+        Log.AddSink(log);
+        try
+        {
+            var methods = new List<(RuntimeMethodHandle Handle, Type Owner, int Size)>();
+            var types = new List<Type> { typeof(Holder) };
+            CodeWarmer.WarmSome(types, methods, 10_000);
+            Assert.Empty(types);
+            Assert.Empty(CodeWarmer.HeldInstantiations(typeof(Holder)));
+            Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("Could not compile", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]

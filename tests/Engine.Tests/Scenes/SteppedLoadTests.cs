@@ -52,6 +52,42 @@ public sealed class SteppedLoadTests : IDisposable
         }
     }
 
+    // Rehearsing types are only ever used by one test each: a type rehearses once a process.
+    private sealed class RehearsingMarker : Component, IRehearsesWake
+    {
+        public List<string> Events = null!;
+        protected override void Awake() => Events.Add("awake " + GameObject.Name);
+        public void RehearseWake() => Events.Add("rehearse " + GameObject.Name);
+    }
+
+    private sealed class FailingRehearsal : Component, IRehearsesWake
+    {
+        public List<string> Events = null!;
+        protected override void Awake() => Events.Add("awake " + GameObject.Name);
+        public void RehearseWake() => throw new InvalidOperationException("rehearsal broke");
+    }
+
+    /// <summary>One object a step, each with the component its factory makes.</summary>
+    private sealed class Objects(params (string Name, Func<Component> Make)[] objects) : ISteppedSceneSource
+    {
+        public bool HasScene(string name) => name == "Big";
+
+        public void Build(string name, Scene scene)
+        {
+            foreach (var _ in BuildInSteps(name, scene)) { }
+        }
+
+        public IEnumerable<bool> BuildInSteps(string name, Scene scene)
+        {
+            foreach (var (objectName, make) in objects)
+            {
+                var obj = GameObject.CreateInScene(objectName, scene);
+                obj.AddComponent(make());
+                yield return true;
+            }
+        }
+    }
+
     private HeadlessHost Start(ISceneSource source)
     {
         host = new HeadlessHost(new HostOptions { Scenes = source, BuildList = new[] { "Big" } });
@@ -111,6 +147,39 @@ public sealed class SteppedLoadTests : IDisposable
     }
 
     [Fact]
+    public void AHeldBackSceneRehearsesEachWakingTypeOnceBeforeAnyHookAndWakesInTheSameOrder()
+    {
+        Start(new Objects(
+            ("a", () => new Marker { Events = events }),
+            ("b", () => new RehearsingMarker { Events = events }),
+            ("c", () => new RehearsingMarker { Events = events })));
+        var op = host!.Scenes.LoadAsync("Big");
+        op.AllowActivation = false;
+        host.Step(30);
+        Assert.Equal(new[] { "rehearse b" }, events);
+        Assert.Null(Find.ByName("b"));
+
+        op.AllowActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "rehearse b", "awake a", "awake b", "awake c" }, events);
+    }
+
+    [Fact]
+    public void AFailingRehearsalIsLoggedOnceAndTheSceneStillWakes()
+    {
+        Start(new Objects(("a", () => new FailingRehearsal { Events = events })));
+        var op = host!.Scenes.LoadAsync("Big");
+        op.AllowActivation = false;
+        host.Step(30);
+        op.AllowActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(new[] { "awake a" }, events);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("rehearsal broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AContentSceneBuiltOverFramesMatchesOneBuiltAtOnce()
     {
         using var pack = new Pack();
@@ -120,6 +189,31 @@ public sealed class SteppedLoadTests : IDisposable
         var frames = pack.Host.StepUntil(() => op.IsDone, "the stepped load", 100);
         Assert.True(frames > 2);
         Assert.Equal(expected, Describe(op.Scene!));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StepsBeforeTheBindingFindTheObjectsBuiltAndUnboundAndABrokenOneStopsOnlyItself(bool broken)
+    {
+        using var pack = new Pack();
+        var scene = new Scene("TestScene", 0);
+        var seen = new List<string>();
+        IEnumerable<bool> Before(Scene s)
+        {
+            var holder = s.RootObjects.Single(r => r.Name == "Root").GetComponent<TestHolder>()!;
+            seen.Add(holder.Target == null ? "unbound" : "bound");
+            yield return true;
+            if (broken) throw new InvalidOperationException("broken step");
+            seen.Add("second");
+            yield return true;
+        }
+
+        foreach (var _ in pack.Catalog.BuildInSteps("TestScene", scene, Before)) { }
+
+        Assert.Equal(broken ? new[] { "unbound" } : new[] { "unbound", "second" }, seen);
+        Assert.Equal("Panel", scene.RootObjects.Single(r => r.Name == "Root").GetComponent<TestHolder>()!.Target?.Name);
+        Assert.Equal(broken, pack.Captured.Lines.Any(l => l.Level == LogLevel.Error && l.Text.Contains("broken step", StringComparison.Ordinal)));
     }
 
     // Every object with its place, components and the objects their reference fields point at.

@@ -24,6 +24,12 @@ public static class MapDataLoader
     /// <summary>The same records one at a time, each read from its area when asked for, so a load can spread them over frames.</summary>
     public static IEnumerable<MapData> ReadEach(ContentCatalog catalog)
     {
+        foreach (var (name, tiled) in ReadAreas(catalog)) yield return Read(name, tiled, catalog);
+    }
+
+    /// <summary>The areas of world.json's "Maps" as parsed Tiled maps, in order, each read when asked for.</summary>
+    public static IEnumerable<(string SceneName, TiledMap Map)> ReadAreas(ContentCatalog catalog)
+    {
         foreach (var name in MapOrder(catalog))
         {
             if (!catalog.TiledSceneNames.Contains(name))
@@ -32,7 +38,7 @@ public static class MapDataLoader
                 continue;
             }
             var tiled = catalog.ReadTiledMap(name);
-            if (tiled != null) yield return Read(name, tiled, catalog);
+            if (tiled != null) yield return (name, tiled);
         }
     }
 

@@ -1,7 +1,10 @@
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Scenes;
+
 namespace Brightwild.UI.Battle;
 
 /// <summary>Builds the buff explanation panel when the root interface wakes and hands it to the root.</summary>
-public class BuffInfoScreens : CameraHeldScreens
+public class BuffInfoScreens : CameraHeldScreens, IRehearsesWake
 {
     public int SortingOrder = 12;
 
@@ -11,7 +14,14 @@ public class BuffInfoScreens : CameraHeldScreens
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
-        var holder = CreateHolder("BuffInfoScreens");
-        root.BuffInfoOverlay = new BuffInfoOverlayKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder, IconSprite).Build(holder);
+        root.BuffInfoOverlay = Build(CreateHolder("BuffInfoScreens"));
     }
+
+    public void RehearseWake()
+    {
+        if (GetComponent<UIController>() != null) Build(CreateRehearsalHolder());
+    }
+
+    private BuffInfoOverlay Build(Transform holder) =>
+        new BuffInfoOverlayKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder, IconSprite).Build(holder);
 }

@@ -1,4 +1,6 @@
 using Brightwild.Battle;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Scenes;
 
 namespace Brightwild.UI.Battle;
 
@@ -7,7 +9,7 @@ namespace Brightwild.UI.Battle;
 /// battle's start-of-battle menu. Like the popups they lie in the world around the camera, so their holder
 /// follows it.
 /// </summary>
-public class StartCombatScreens : CameraHeldScreens
+public class StartCombatScreens : CameraHeldScreens, IRehearsesWake
 {
     public int SortingOrder = 5;
 
@@ -16,13 +18,17 @@ public class StartCombatScreens : CameraHeldScreens
 
     public StartCombatMenu? StartMenu { get; private set; }
 
-    protected override void Awake()
+    protected override void Awake() => StartMenu = Build(CreateHolder("StartCombatScreens"));
+
+    public void RehearseWake() => Build(CreateRehearsalHolder());
+
+    private StartCombatMenu Build(Transform holder)
     {
-        var holder = CreateHolder("StartCombatScreens");
         var kit = new StartCombatMenuKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        StartMenu = kit.BuildMenu(holder);
-        StartMenu.PlayerBackups = kit.BuildBackupPanel(holder, "PlayerBackups", -BackupPanelX);
-        StartMenu.EnemyBackups = kit.BuildBackupPanel(holder, "EnemyBackups", BackupPanelX);
+        var menu = kit.BuildMenu(holder);
+        menu.PlayerBackups = kit.BuildBackupPanel(holder, "PlayerBackups", -BackupPanelX);
+        menu.EnemyBackups = kit.BuildBackupPanel(holder, "EnemyBackups", BackupPanelX);
+        return menu;
     }
 
     protected override void Start()

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Scenes;
 
 namespace Brightwild.UI.Popups;
 
@@ -9,7 +11,7 @@ namespace Brightwild.UI.Popups;
 /// the root has none, its shade layer, when the root UI wakes, and hands them to it. They lie in the world around
 /// the camera, as the popups' layout expects, so their holder follows the camera.
 /// </summary>
-public class SharedPopups : CameraHeldScreens
+public class SharedPopups : CameraHeldScreens, IRehearsesWake
 {
     public Sprite? ShadeSprite;
 
@@ -20,8 +22,23 @@ public class SharedPopups : CameraHeldScreens
     {
         if (GetComponent<UIController>() is not { } root) return;
         var holder = CreateHolder("SharedPopups");
-        var kit = new PopupKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
         var shade = root.ShadeLayer ??= ShadeLayer.Create(holder, ShadeSprite, SortingLayer, 0);
+        var (popup, choice, buttons) = Build(holder, shade);
+        root.PopupController = popup;
+        root.MultiChoicePopup = choice;
+        root.ButtonPopup = buttons;
+    }
+
+    public void RehearseWake()
+    {
+        if (GetComponent<UIController>() == null) return;
+        var holder = CreateRehearsalHolder();
+        Build(holder, ShadeLayer.Create(holder, ShadeSprite, SortingLayer, 0));
+    }
+
+    private (PopupController Popup, MultiChoicePopup Choice, ButtonPopup Buttons) Build(Transform holder, ShadeLayer shade)
+    {
+        var kit = new PopupKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
         var popup = kit.BuildPopup(holder);
         popup.Shade = shade;
         foreach (var button in new[] { popup.ConfirmButton, popup.OpenAllButton, popup.CancelButton })
@@ -30,8 +47,6 @@ public class SharedPopups : CameraHeldScreens
         choice.Shade = shade;
         var buttons = kit.BuildButtonPopup(holder);
         buttons.Transform.LocalPosition = new Vector3(0f, -60f, -80f);
-        root.PopupController = popup;
-        root.MultiChoicePopup = choice;
-        root.ButtonPopup = buttons;
+        return (popup, choice, buttons);
     }
 }
