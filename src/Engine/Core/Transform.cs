@@ -12,6 +12,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float localEulerZ;
+    // World values worked out at a version; a version that moved on means they must be worked out again.
+    private int matrixVersion = -1;
+    private Matrix3x2 localToWorld;
+    private int positionVersion = -1;
+    private Vector3 position;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -27,13 +32,24 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            // Setting what is already there changes nothing, so the caches below it stay valid.
+            if (SameBits(localPosition, value)) return;
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Touch(); }
+        set
+        {
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Rotation about z in degrees, kept in [0, 360).</summary>
@@ -44,6 +60,7 @@ public sealed class Transform
         {
             var v = value % 360f;
             if (v < 0f) v += 360f;
+            if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(localEulerZ)) return;
             localEulerZ = v;
             Touch();
         }
@@ -60,8 +77,11 @@ public sealed class Transform
         get
         {
             if (Parent == null) return localPosition;
+            if (positionVersion == Version) return position;
             var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(p.X, p.Y, Parent.Position.Z + localPosition.Z);
+            position = new Vector3(p.X, p.Y, Parent.Position.Z + localPosition.Z);
+            positionVersion = Version;
+            return position;
         }
         set
         {
@@ -83,10 +103,13 @@ public sealed class Transform
     {
         get
         {
+            if (matrixVersion == Version) return localToWorld;
             var m = Matrix3x2.CreateScale(localScale.X, localScale.Y)
                     * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-            return Parent == null ? m : m * Parent.LocalToWorld;
+            localToWorld = Parent == null ? m : m * Parent.LocalToWorld;
+            matrixVersion = Version;
+            return localToWorld;
         }
     }
 
@@ -152,6 +175,8 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
+        Touch();
+        GameObject.RefreshActiveInTree();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -179,7 +204,14 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
+        GameObject.RefreshActiveInTree();
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Touch()
     {
