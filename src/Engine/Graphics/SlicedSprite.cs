@@ -36,10 +36,11 @@ public class SlicedSprite : SpriteRenderer
         var ky = b + t > size.Y && b + t > 0f ? size.Y / (b + t) : 1f;
 
         // Texel columns and rows (y down in the image), and their world extents (y up).
-        float[] srcX = { src.X, src.X + l, src.XMax - r, src.XMax };
-        float[] srcY = { src.Y, src.Y + t, src.YMax - b, src.YMax };
-        float[] dstX = { 0f, l * kx, size.X - r * kx, size.X };
-        float[] dstTop = { size.Y, size.Y - t * ky, b * ky, 0f };
+        // On the stack: the sliced panels draw every frame.
+        Span<float> srcX = stackalloc float[] { src.X, src.X + l, src.XMax - r, src.XMax };
+        Span<float> srcY = stackalloc float[] { src.Y, src.Y + t, src.YMax - b, src.YMax };
+        Span<float> dstX = stackalloc float[] { 0f, l * kx, size.X - r * kx, size.X };
+        Span<float> dstTop = stackalloc float[] { size.Y, size.Y - t * ky, b * ky, 0f };
 
         var pivot = AnchorPoint(Anchor);
         var origin = -new Vector2(size.X * pivot.X, size.Y * pivot.Y);
