@@ -17,6 +17,10 @@ public sealed class Transform
     private Matrix3x2 localToWorld;
     private int positionVersion = -1;
     private Vector3 position;
+    private int eulerVersion = -1;
+    private float eulerZ;
+    private int scaleVersion = -1;
+    private Vector3 worldScale;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -68,7 +72,14 @@ public sealed class Transform
 
     public float EulerZ
     {
-        get => Parent == null ? localEulerZ : (Parent.EulerZ + localEulerZ) % 360f;
+        get
+        {
+            if (Parent == null) return localEulerZ;
+            if (eulerVersion == Version) return eulerZ;
+            eulerZ = (Parent.EulerZ + localEulerZ) % 360f;
+            eulerVersion = Version;
+            return eulerZ;
+        }
         set => LocalEulerZ = Parent == null ? value : value - Parent.EulerZ;
     }
 
@@ -95,8 +106,18 @@ public sealed class Transform
         }
     }
 
-    public Vector3 WorldScale =>
-        Parent == null ? localScale : new Vector3(Parent.WorldScale.X * localScale.X, Parent.WorldScale.Y * localScale.Y, Parent.WorldScale.Z * localScale.Z);
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (Parent == null) return localScale;
+            if (scaleVersion == Version) return worldScale;
+            var p = Parent.WorldScale;
+            worldScale = new Vector3(p.X * localScale.X, p.Y * localScale.Y, p.Z * localScale.Z);
+            scaleVersion = Version;
+            return worldScale;
+        }
+    }
 
     /// <summary>Local to world for the xy plane: scale, then rotate, then translate, then the parent's.</summary>
     public Matrix3x2 LocalToWorld

@@ -163,6 +163,8 @@ public sealed class IdleStateTests : IDisposable
                 var fresh = Rebuild(n);
                 Assert.Equal(fresh.Position, n.Position);
                 Assert.Equal(fresh.LocalToWorld, n.LocalToWorld);
+                Assert.Equal(fresh.EulerZ, n.EulerZ);
+                Assert.Equal(fresh.WorldScale, n.WorldScale);
             }
         }
     }
