@@ -131,8 +131,11 @@ public sealed class TileMap : Renderer
         {
             if (!layer.Visible) continue;
             for (var y = y0; y <= y1; y++)
+            {
+                var row = layer.Row(y);
                 for (var x = x0; x <= x1; x++)
-                    if (TryGetTile(layer, x, y, out var tile)) DrawTile(context, tile, origin, x, y);
+                    if (row[x] != 0u && TryResolve(row[x], out var tile)) DrawTile(context, tile, origin, x, y);
+            }
         }
     }
 
@@ -152,7 +155,7 @@ public sealed class TileMap : Renderer
             rotation = -90f;
             (flipX, flipY) = (tile.FlipY, !tile.FlipX);
         }
-        context.DrawSprite(texture, tile.Tileset.GetSourceRect(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
+        context.DrawSprite(texture, tile.Tileset.SourceRectOf(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
     }
 
     private readonly record struct TilesetUse(int FirstGid, Tileset Tileset);
