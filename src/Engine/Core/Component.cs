@@ -40,6 +40,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            LifecycleRunner.ActivityChanged();
             GameObject.Lifecycle?.ComponentEnabledChanged(this);
         }
     }

@@ -13,6 +13,9 @@ public sealed class GameObject
     private static long nextId;
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    // Whether this object and every one above it are active; kept up to date by every change of either, so the
+    // frame passes read a field instead of climbing the tree for each component.
+    private bool activeInTree = true;
     private bool isTemplate;
 
     /// <summary>Creates an object at the root of the active scene.</summary>
@@ -49,15 +52,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => activeInTree && !IsDestroyed;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -75,7 +70,19 @@ public sealed class GameObject
         if (activeSelf == value) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInTree();
         OnHierarchyActiveMaybeChanged(was);
+    }
+
+    /// <summary>Recomputes the active-in-tree flag after this object's own flag or its parent changed.</summary>
+    internal void RefreshActiveInTree()
+    {
+        var now = activeSelf && (Transform.Parent?.GameObject.activeInTree ?? true);
+        if (now == activeInTree) return;
+        activeInTree = now;
+        LifecycleRunner.ActivityChanged();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInTree();
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActive)
@@ -259,7 +266,11 @@ public sealed class GameObject
 
     internal static GameObject CreateShell(string name, Scene? scene) => scene == null ? CreateTemplate(name) : new GameObject(name, scene, false);
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        RefreshActiveInTree();
+    }
 
     public override string ToString() => Name;
 }

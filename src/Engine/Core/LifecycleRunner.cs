@@ -26,6 +26,17 @@ internal sealed class LifecycleRunner
     private readonly List<Component> componentDestroyQueue = new();
     private static readonly Predicate<Component> startedOrGone = static c => c.Started;
 
+    [KeptAcrossRuns("only ever grows; each runner compares it with the value it last saw")]
+    private static long activityStamp;
+    // The stamp as the last start pass began: while it stands, no waiting component can have become ready to start.
+    private long startPassStamp = -1;
+
+    /// <summary>
+    /// Notes a change that can make a waiting component ready to start: one registered or woken, enabled, or an
+    /// object activated or moved under another.
+    /// </summary>
+    internal static void ActivityChanged() => Interlocked.Increment(ref activityStamp);
+
     public int RegisteredCount => registeredSet.Count;
 
     private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit);
@@ -49,6 +60,7 @@ internal sealed class LifecycleRunner
     private void Register(Component c)
     {
         if (!registeredSet.Add(c)) return;
+        ActivityChanged();
         var info = InfoOf(c.GetType());
         c.UpdateOrder = info.Order;
         if (!c.Started) unstarted.Add(c);
@@ -122,6 +134,7 @@ internal sealed class LifecycleRunner
         if (!c.Awoken)
         {
             c.Awoken = true;
+            ActivityChanged();
             Invoke(c, Hook.Awake);
         }
         if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
@@ -193,6 +206,10 @@ internal sealed class LifecycleRunner
 
     public void RunStart()
     {
+        // Nothing that could make a waiting component ready has happened since the last pass looked at them all.
+        var stamp = Interlocked.Read(ref activityStamp);
+        if (stamp == startPassStamp) return;
+        startPassStamp = stamp;
         var any = false;
         var walk = unstarted.BeginWalk();
         try

@@ -12,6 +12,15 @@ public sealed class Transform
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float localEulerZ;
+    // World values worked out at a version; a version that moved on means they must be worked out again.
+    private int matrixVersion = -1;
+    private Matrix3x2 localToWorld;
+    private int positionVersion = -1;
+    private Vector3 position;
+    private int eulerVersion = -1;
+    private float eulerZ;
+    private int scaleVersion = -1;
+    private Vector3 worldScale;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -29,8 +38,8 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            // Setting what is already there changes nothing a cache could hold.
-            if (Same(localPosition, value)) return;
+            // Setting what is already there changes nothing, so the caches below it stay valid.
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
             Touch();
         }
@@ -41,7 +50,7 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (Same(localScale, value)) return;
+            if (SameBits(localScale, value)) return;
             localScale = value;
             Touch();
         }
@@ -55,7 +64,7 @@ public sealed class Transform
         {
             var v = value % 360f;
             if (v < 0f) v += 360f;
-            if (BitConverter.SingleToInt32Bits(localEulerZ) == BitConverter.SingleToInt32Bits(v)) return;
+            if (BitConverter.SingleToInt32Bits(v) == BitConverter.SingleToInt32Bits(localEulerZ)) return;
             localEulerZ = v;
             Touch();
         }
@@ -63,7 +72,14 @@ public sealed class Transform
 
     public float EulerZ
     {
-        get => Parent == null ? localEulerZ : (Parent.EulerZ + localEulerZ) % 360f;
+        get
+        {
+            if (Parent == null) return localEulerZ;
+            if (eulerVersion == Version) return eulerZ;
+            eulerZ = (Parent.EulerZ + localEulerZ) % 360f;
+            eulerVersion = Version;
+            return eulerZ;
+        }
         set => LocalEulerZ = Parent == null ? value : value - Parent.EulerZ;
     }
 
@@ -72,8 +88,11 @@ public sealed class Transform
         get
         {
             if (Parent == null) return localPosition;
+            if (positionVersion == Version) return position;
             var p = Parent.TransformPoint(new Vector2(localPosition.X, localPosition.Y));
-            return new Vector3(p.X, p.Y, Parent.Position.Z + localPosition.Z);
+            position = new Vector3(p.X, p.Y, Parent.Position.Z + localPosition.Z);
+            positionVersion = Version;
+            return position;
         }
         set
         {
@@ -87,18 +106,31 @@ public sealed class Transform
         }
     }
 
-    public Vector3 WorldScale =>
-        Parent == null ? localScale : new Vector3(Parent.WorldScale.X * localScale.X, Parent.WorldScale.Y * localScale.Y, Parent.WorldScale.Z * localScale.Z);
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (Parent == null) return localScale;
+            if (scaleVersion == Version) return worldScale;
+            var p = Parent.WorldScale;
+            worldScale = new Vector3(p.X * localScale.X, p.Y * localScale.Y, p.Z * localScale.Z);
+            scaleVersion = Version;
+            return worldScale;
+        }
+    }
 
     /// <summary>Local to world for the xy plane: scale, then rotate, then translate, then the parent's.</summary>
     public Matrix3x2 LocalToWorld
     {
         get
         {
+            if (matrixVersion == Version) return localToWorld;
             var m = Matrix3x2.CreateScale(localScale.X, localScale.Y)
                     * Matrix3x2.CreateRotation(localEulerZ * MathF.PI / 180f)
                     * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-            return Parent == null ? m : m * Parent.LocalToWorld;
+            localToWorld = Parent == null ? m : m * Parent.LocalToWorld;
+            matrixVersion = Version;
+            return localToWorld;
         }
     }
 
@@ -164,6 +196,8 @@ public sealed class Transform
         else GameObject.Scene?.RemoveRoot(GameObject);
 
         Parent = parent;
+        Touch();
+        GameObject.RefreshActiveInTree();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -185,19 +219,20 @@ public sealed class Transform
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 
-    // Bit for bit, so a -0 scale (a facing) or a NaN is still stored.
-    private static bool Same(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     internal void DetachFromParentForDestroy()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
+        GameObject.RefreshActiveInTree();
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void Touch()
     {

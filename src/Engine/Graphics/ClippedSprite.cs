@@ -46,6 +46,6 @@ public class ClippedSprite : SpriteRenderer
         var local = (new Vector2((x0 + x1) / 2f - trimLeft, (y0 + y1) / 2f - trimBottom) - Sprite.Pivot) * unit;
         if (FlipX) local.X = -local.X;
         if (FlipY) local.Y = -local.Y;
-        SlicedSprite.DrawPatch(this, context, source, local, new Vector2(x1 - x0, y1 - y0) * unit);
+        SlicedSprite.DrawPatch(this, context, new SlicedSprite.Placement(Transform), source, local, new Vector2(x1 - x0, y1 - y0) * unit);
     }
 }

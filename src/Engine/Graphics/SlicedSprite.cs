@@ -36,13 +36,15 @@ public class SlicedSprite : SpriteRenderer
         var ky = b + t > size.Y && b + t > 0f ? size.Y / (b + t) : 1f;
 
         // Texel columns and rows (y down in the image), and their world extents (y up).
-        float[] srcX = { src.X, src.X + l, src.XMax - r, src.XMax };
-        float[] srcY = { src.Y, src.Y + t, src.YMax - b, src.YMax };
-        float[] dstX = { 0f, l * kx, size.X - r * kx, size.X };
-        float[] dstTop = { size.Y, size.Y - t * ky, b * ky, 0f };
+        // On the stack: the sliced panels draw every frame.
+        Span<float> srcX = stackalloc float[] { src.X, src.X + l, src.XMax - r, src.XMax };
+        Span<float> srcY = stackalloc float[] { src.Y, src.Y + t, src.YMax - b, src.YMax };
+        Span<float> dstX = stackalloc float[] { 0f, l * kx, size.X - r * kx, size.X };
+        Span<float> dstTop = stackalloc float[] { size.Y, size.Y - t * ky, b * ky, 0f };
 
         var pivot = AnchorPoint(Anchor);
         var origin = -new Vector2(size.X * pivot.X, size.Y * pivot.Y);
+        var at = new Placement(Transform);
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
@@ -54,7 +56,7 @@ public class SlicedSprite : SpriteRenderer
                 var sh = srcY[row + 1] - srcY[row];
                 if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f) continue;
                 var centre = origin + new Vector2(dstX[col] + w / 2f, dstTop[row + 1] + h / 2f);
-                DrawPatch(this, context, new Rect(srcX[col], srcY[row], sw, sh), centre, new Vector2(w, h));
+                DrawPatch(this, context, at, new Rect(srcX[col], srcY[row], sw, sh), centre, new Vector2(w, h));
             }
         }
     }
@@ -67,14 +69,28 @@ public class SlicedSprite : SpriteRenderer
         return new Vector2(i % 3 * 0.5f, 1f - i / 3 * 0.5f);
     }
 
-    /// <summary>Draws one piece of a renderer's sprite whose centre is given relative to the object, before rotation.</summary>
-    internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, Rect source, Vector2 localCentre, Vector2 size)
+    /// <summary>Where a renderer's pieces go this frame: its turn and position, worked out once for all of them.</summary>
+    internal readonly struct Placement
     {
-        var transform = renderer.Transform;
-        var (sin, cos) = MathF.SinCos(transform.EulerZ * MathRules.Deg2Rad);
-        var rotated = new Vector2(localCentre.X * cos - localCentre.Y * sin, localCentre.X * sin + localCentre.Y * cos);
-        var pos = transform.Position;
-        var centre = context.WorldToView(new Vector2(pos.X, pos.Y) + rotated);
-        context.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, transform.EulerZ, renderer.FlipX, renderer.FlipY, renderer.Color, renderer.TintMode);
+        public readonly float EulerZ;
+        public readonly float Sin;
+        public readonly float Cos;
+        public readonly Vector2 Position;
+
+        public Placement(Core.Transform transform)
+        {
+            EulerZ = transform.EulerZ;
+            (Sin, Cos) = MathF.SinCos(EulerZ * MathRules.Deg2Rad);
+            var pos = transform.Position;
+            Position = new Vector2(pos.X, pos.Y);
+        }
+    }
+
+    /// <summary>Draws one piece of a renderer's sprite whose centre is given relative to the object, before rotation.</summary>
+    internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, in Placement at, Rect source, Vector2 localCentre, Vector2 size)
+    {
+        var rotated = new Vector2(localCentre.X * at.Cos - localCentre.Y * at.Sin, localCentre.X * at.Sin + localCentre.Y * at.Cos);
+        var centre = context.WorldToView(at.Position + rotated);
+        context.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, at.EulerZ, renderer.FlipX, renderer.FlipY, renderer.Color, renderer.TintMode);
     }
 }

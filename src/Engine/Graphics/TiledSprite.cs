@@ -29,6 +29,7 @@ public class TiledSprite : SpriteRenderer
         // A huge size would flood the backend; a few thousand tiles is more than any scene shows.
         var cols = Math.Min(4096, (int)MathF.Ceiling(size.X / tile.X));
         var rows = Math.Min(4096, (int)MathF.Ceiling(size.Y / tile.Y));
+        var at = new SlicedSprite.Placement(Transform);
         for (var row = 0; row < rows; row++)
         {
             var y0 = row * tile.Y;
@@ -41,7 +42,7 @@ public class TiledSprite : SpriteRenderer
                 var w = MathF.Min(tile.X, size.X - x0);
                 var sw = w / sx;
                 var source = new Rect(src.X, src.YMax - sh, sw, sh);
-                SlicedSprite.DrawPatch(this, context, source, origin + new Vector2(x0 + w / 2f, y0 + h / 2f), new Vector2(w, h));
+                SlicedSprite.DrawPatch(this, context, at, source, origin + new Vector2(x0 + w / 2f, y0 + h / 2f), new Vector2(w, h));
             }
         }
     }

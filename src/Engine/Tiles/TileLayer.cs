@@ -29,6 +29,9 @@ public sealed class TileLayer
     /// <summary>The raw global id with flip bits, 0 outside or empty.</summary>
     public uint GetRaw(int x, int y) => Contains(x, y) ? cells[y * Width + x] : 0u;
 
+    /// <summary>One row's raw ids, for a pass over many cells; y must be inside the layer.</summary>
+    internal ReadOnlySpan<uint> Row(int y) => new(cells, y * Width, Width);
+
     public bool SetRaw(int x, int y, uint gid)
     {
         if (!Contains(x, y)) return false;

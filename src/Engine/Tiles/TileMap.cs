@@ -126,22 +126,26 @@ public sealed class TileMap : Renderer
         y0 = Math.Max(0, y0 - 1);
         x1 = Math.Min(Width - 1, x1);
         y1 = Math.Min(Height - 1, y1);
+        var origin = Origin;
         foreach (var layer in layers)
         {
             if (!layer.Visible) continue;
             for (var y = y0; y <= y1; y++)
+            {
+                var row = layer.Row(y);
                 for (var x = x0; x <= x1; x++)
-                    if (TryGetTile(layer, x, y, out var tile)) DrawTile(context, tile, x, y);
+                    if (row[x] != 0u && TryResolve(row[x], out var tile)) DrawTile(context, tile, origin, x, y);
+            }
         }
     }
 
-    private void DrawTile(RenderContext context, TileRef tile, int x, int y)
+    private void DrawTile(RenderContext context, TileRef tile, Vector2 origin, int x, int y)
     {
         var texture = tile.Tileset.Texture;
         if (texture == null) return;
         var size = new Vector2(tile.Tileset.TileWidth, tile.Tileset.TileHeight);
-        // A tile image sits on its cell's lower-left corner, as Tiled draws it.
-        var center = context.WorldToView(CellToWorld(x, y) + size / 2f);
+        // A tile image sits on its cell's lower-left corner, as Tiled draws it (the same sum as CellToWorld).
+        var center = context.WorldToView(origin + new Vector2(x, y) * TileSize + size / 2f);
         var flipX = tile.FlipX;
         var flipY = tile.FlipY;
         var rotation = 0f;
@@ -151,7 +155,7 @@ public sealed class TileMap : Renderer
             rotation = -90f;
             (flipX, flipY) = (tile.FlipY, !tile.FlipX);
         }
-        context.DrawSprite(texture, tile.Tileset.GetSourceRect(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
+        context.DrawSprite(texture, tile.Tileset.SourceRectOf(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
     }
 
     private readonly record struct TilesetUse(int FirstGid, Tileset Tileset);

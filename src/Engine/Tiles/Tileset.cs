@@ -11,6 +11,7 @@ public sealed class Tileset
 {
     private readonly Dictionary<int, TileInfo> tiles;
     private Sprite?[]? sprites;
+    private Rect[]? sourceRects;
     private TextureHandle? texture;
 
     public Tileset(string name, int tileWidth, int tileHeight, int tileCount, int columns, int margin, int spacing,
@@ -63,6 +64,17 @@ public sealed class Tileset
         var col = localId % Columns;
         var row = localId / Columns;
         return new Rect(Margin + col * (TileWidth + Spacing), Margin + row * (TileHeight + Spacing), TileWidth, TileHeight);
+    }
+
+    /// <summary>The same rectangle, kept per tile for the maps that draw it every frame; localId must be a tile's.</summary>
+    internal Rect SourceRectOf(int localId)
+    {
+        if (sourceRects == null)
+        {
+            sourceRects = new Rect[TileCount];
+            for (var i = 0; i < TileCount; i++) sourceRects[i] = GetSourceRect(i);
+        }
+        return sourceRects[localId];
     }
 
     /// <summary>The tile as a sprite, once the texture is loaded.</summary>

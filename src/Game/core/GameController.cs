@@ -191,13 +191,19 @@ public partial class GameController : Component, IFrameSkipAware
         for (var i = 0; i < frames; i++) UpdateSpeedRunTimer();
     }
 
+    // The clock counted while its text was hidden: the text is not written every hidden frame, but on showing.
+    private bool timerTextBehind;
+
     private void UpdateSpeedRunTimer()
     {
         var player = PlayerController.Instance;
         var timerText = UIController.Instance?.Timer;
         var gameState = GameState;
         if (timerText != null)
+        {
             timerText.GameObject.SetActive(player is { TimerEnabled: true } && gameState != null && !gameState.IsMainMenu());
+            if (timerTextBehind && player != null && timerText.GameObject.ActiveSelf) WriteTimer(timerText, player);
+        }
         if (player == null || !player.TimerAvailable || (gameState != null && gameState.IsLoadingScene())) return;
 
         // Real seconds whatever speed battles run at; a frozen clock counts nothing.
@@ -213,7 +219,15 @@ public partial class GameController : Component, IFrameSkipAware
             player.PausedTimerValue = 0f;
         }
         player.TimerValue += realTime;
-        if (timerText != null) timerText.Text = FormatSpeedRunTime(player.TimerValue);
+        if (timerText == null) return;
+        if (timerText.GameObject.ActiveSelf) WriteTimer(timerText, player);
+        else timerTextBehind = true;
+    }
+
+    private void WriteTimer(TimerText timerText, PlayerController player)
+    {
+        timerText.Text = FormatSpeedRunTime(player.TimerValue);
+        timerTextBehind = false;
     }
 
     /// <summary>Hours, then minutes, seconds and hundredths padded to two digits, joined by ":".</summary>

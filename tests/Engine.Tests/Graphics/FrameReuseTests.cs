@@ -67,6 +67,57 @@ public sealed class FrameReuseTests : IDisposable
         Assert.DoesNotContain(backend.Draws, d => d.Center == new Vector2(240f, 135f));
     }
 
+    public enum Kind
+    {
+        Plain,
+        Sliced,
+        Tiled,
+    }
+
+    [Theory]
+    [InlineData(Kind.Plain)]
+    [InlineData(Kind.Sliced)]
+    [InlineData(Kind.Tiled)]
+    public void DrawingEachKindOfSpriteAllocatesNothing(Kind kind)
+    {
+        var backend = new NullRenderBackend();
+        Start(backend);
+        Camera("main", new Vector2(240f, 135f), tag: "MainCamera");
+        var obj = new GameObject("panel");
+        obj.Transform.Position = new Vector3(240f, 135f, 0f);
+        SpriteRenderer renderer = kind switch
+        {
+            Kind.Sliced => obj.AddComponent<SlicedSprite>(),
+            Kind.Tiled => obj.AddComponent<TiledSprite>(),
+            _ => obj.AddComponent<SpriteRenderer>(),
+        };
+        renderer.Sprite = new Sprite("s", sheet, new Rect(0, 0, 12, 12));
+        if (renderer is SlicedSprite sliced)
+        {
+            sliced.Dimensions = new Vector2(40f, 30f);
+            sliced.Borders = new System.Numerics.Vector4(4f, 4f, 4f, 4f);
+        }
+        if (renderer is TiledSprite tiled) tiled.Dimensions = new Vector2(40f, 30f);
+        host!.Step(120);
+        Assert.Equal(0, QuietestWindow());
+        // Nine patches, several tiles or the one sprite, still drawn in the last frame.
+        Assert.True(backend.SpritesDrawn >= (kind == Kind.Plain ? 1 : 4), $"{backend.SpritesDrawn} quads");
+    }
+
+    // A per-frame allocation shows in every window; a one-off (the runtime finishing a method's compilation on a
+    // busy machine) shows in one at most.
+    private long QuietestWindow()
+    {
+        var windows = new List<long>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host!.Step(120);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return windows.Min();
+    }
+
     [Fact]
     public void AnIdleFrameAllocatesNothing()
     {

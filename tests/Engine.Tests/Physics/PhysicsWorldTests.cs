@@ -118,8 +118,8 @@ public sealed class PhysicsWorldTests : IDisposable
 
         // A copy starts with the original's cached fields; here its transform even has the same version.
         var original = Box("original", 0, 0, 2);
-        for (var i = 1; i <= 2; i++) original.Transform.Position = new Vector3(i, 0, 0);
-        Assert.Equal(new Aabb(new Vector2(1, -1), new Vector2(3, 1)), original.Bounds);
+        for (var i = 2; i <= 3; i++) original.Transform.Position = new Vector3(i, 0, 0);
+        Assert.Equal(new Aabb(new Vector2(2, -1), new Vector2(4, 1)), original.Bounds);
         var copy = GameObject.Instantiate(original.GameObject, new Vector3(100, 0, 0)).GetComponent<BoxCollider>()!;
         Assert.Equal(original.Transform.Version, copy.Transform.Version);
         Assert.Equal(new Aabb(new Vector2(99, -1), new Vector2(101, 1)), copy.Bounds);

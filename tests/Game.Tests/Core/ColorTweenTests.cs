@@ -182,4 +182,24 @@ public sealed class ColorTweenTests : IDisposable
         Assert.Equal(Neutral, child.Color);
         Assert.Equal(Neutral, text.Color);
     }
+
+    [Fact]
+    public void AnEndlessPulseAllocatesNothingFromFrameToFrame()
+    {
+        // The title's prompts pulse for as long as it stands open.
+        var sprite = Sprite();
+        ColorTween.StartTween(sprite.GameObject, Neutral, Tint, 0.5f, ColorTween.Type.PulseEndless, priority: 0);
+        ColorTween.StartTween(sprite.GameObject, Neutral, Tint, 0.5f, ColorTween.Type.PulseEndless, priority: 1);
+        Step(120);
+        var windows = new List<long>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Step(120);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        // A one-off compilation on a busy machine shows in one window at most.
+        Assert.Equal(0, windows.Min());
+        Assert.NotEqual(Neutral, sprite.Color);
+    }
 }

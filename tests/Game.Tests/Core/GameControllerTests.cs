@@ -50,6 +50,28 @@ public sealed class GameControllerTests : IDisposable
         Assert.StartsWith("0:00:10:0", timer.Text);
     }
 
+    [Fact]
+    public void AHiddenTimerShowsTheCurrentTimeOnTheFrameItShows()
+    {
+        player.TimerAvailable = true;
+        game.Host.StepSeconds(2f);
+        Assert.False(timer.GameObject.ActiveSelf);
+        Assert.Equal("", timer.Text);
+        // Shown while paused: the clock stands, and the text still catches up with it.
+        player.TimerPaused = true;
+        player.TimerEnabled = true;
+        game.Host.Step();
+        Assert.InRange(player.TimerValue, 1.95f, 2.05f);
+        Assert.Equal(GameController.FormatSpeedRunTime(player.TimerValue), timer.Text);
+        player.TimerPaused = false;
+        player.TimerEnabled = false;
+        game.Host.StepSeconds(1f);
+        player.TimerEnabled = true;
+        game.Host.Step();
+        Assert.InRange(player.TimerValue, 2.95f, 3.05f);
+        Assert.Equal(GameController.FormatSpeedRunTime(player.TimerValue), timer.Text);
+    }
+
     [Theory]
     [InlineData(GameStateManager.GameStates.ChangingScene, false)]
     [InlineData(GameStateManager.GameStates.AfterMiscTransitionFadeIn, false)]

@@ -177,9 +177,11 @@ public class ColorTween : QueuedTween<ColorTween.ColorTweenData>
     public void SetColor(Color color)
     {
         var own = currentTween?.priority ?? 0;
-        foreach (var c in GameObject.Components)
+        // By index: a pulsing tween writes every frame, and the list's interface enumerator would be garbage.
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is ColorTween { Enabled: true, currentTween: not null } other && other != this && !other.IsDestroyed && other.currentTween.priority > own)
+            if (components[i] is ColorTween { Enabled: true, currentTween: not null } other && other != this && !other.IsDestroyed && other.currentTween.priority > own)
                 return;
         }
         ResetColor(color);
