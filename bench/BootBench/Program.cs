@@ -73,8 +73,9 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"boot: first frame after {firstFrame:F0} ms, title open after {toTitle:F0} ms ({frames} frames), " +
     $"longest frame {longest:F1} ms (frame {longestAt}), scenes woke: {string.Join(", ", wakes)}; {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
 
-// Let the title settle, then idle.
-for (var i = 0; i < 600; i++) Frame();
+// Let the title settle and its code reach optimised compilation (that takes wall time, not frames), then idle.
+var settle = Stopwatch.StartNew();
+for (var i = 0; i < 600 || settle.Elapsed.TotalSeconds < 5; i++) Frame();
 var idleFrames = idleSeconds * 60;
 GC.Collect();
 GC.WaitForPendingFinalizers();

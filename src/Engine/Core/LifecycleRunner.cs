@@ -300,15 +300,19 @@ internal sealed class LifecycleRunner
     public float? NextDueIn(float deltaTime)
     {
         if (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) return null;
-        var walk = unstarted.BeginWalk();
-        try
+        // As in the start pass: while the stamp stands, nothing waiting can start on the next frame.
+        if (Interlocked.Read(ref activityStamp) != startPassStamp)
         {
-            foreach (var c in walk)
-                if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
-        }
-        finally
-        {
-            unstarted.EndWalk();
+            var walk = unstarted.BeginWalk();
+            try
+            {
+                foreach (var c in walk)
+                    if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
+            }
+            finally
+            {
+                unstarted.EndWalk();
+            }
         }
         var due = float.PositiveInfinity;
         if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
