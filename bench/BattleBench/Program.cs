@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brightwild.ContentGen;
+using Brightwild.Bench;
 using Brightwild.Battle;
 using Brightwild.Bench.Battle;
 using Brightwild.Core;
@@ -21,9 +21,7 @@ var skip = args.Contains("--skip");
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
 
-var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
-           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
-ContentGenerator.EnsureGenerated(root);
+var root = BenchContent.Root();
 var catalog = SampleBattle.LoadCatalog(root);
 
 GameStatics.ResetAll();

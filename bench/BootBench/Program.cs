@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brightwild.ContentGen;
+using Brightwild.Bench;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -15,9 +15,7 @@ using Brightwild.Frontend;
 var idleSeconds = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } s
     ? int.Parse(s, CultureInfo.InvariantCulture) : 60;
 
-var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
-           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
-ContentGenerator.EnsureGenerated(root);
+var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
 if (args.Contains("--warm"))

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Brightwild.ContentGen;
+using Brightwild.Bench;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -10,9 +10,7 @@ using Brightwild.Engine.Hosting;
 // Draws the busiest area (most renderers) through the counting null backend: draw calls and quads per frame,
 // CPU time per frame, and the share of it the render pass takes (frames with and without rendering).
 // Run by hand: dotnet run -c Release --project bench/DrawBench
-var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)
-           ?? throw new InvalidOperationException("No content/manifest.json above the bench or the current folder.");
-ContentGenerator.EnsureGenerated(root);
+var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
 var areas = Directory.GetFiles(Path.Combine(root, "areas"), "*.tmj").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
@@ -51,7 +49,7 @@ static HeadlessHost Open(string area, out NullRenderBackend backend)
 {
     backend = new NullRenderBackend();
     var options = new HostOptions { Seed = 1, Renderer = backend };
-    GameStartup.Configure(options, GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory)!);
+    GameStartup.Configure(options, BenchContent.Root());
     GameStatics.ResetAll();
     var host = new HeadlessHost(options);
     host.Scenes.LoadNow(area);

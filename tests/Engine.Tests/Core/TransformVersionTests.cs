@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
-using Xunit;
 
 namespace Brightwild.Engine.Tests.Core;
 
