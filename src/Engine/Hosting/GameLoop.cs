@@ -71,7 +71,7 @@ public sealed class GameLoop
         var clock = context.Clock;
         var scale = clock.TimeScale;
         if (scale <= 0f) return 0;
-        var scaledDelta = Math.Clamp(unscaledDelta, 0f, clock.MaxDelta) * scale;
+        var scaledDelta = clock.ScaledDelta(unscaledDelta);
         if (context.Lifecycle.NextDueIn(scaledDelta) is not { } due || context.Coroutines.NextDueIn() is not { } waits) return 0;
         if (waits < due) due = waits;
         foreach (var t in tickers)

@@ -61,7 +61,9 @@ public sealed class TileMap : Renderer
     }
 
     /// <summary>The lower-left corner of a cell in world units.</summary>
-    public Vector2 CellToWorld(int x, int y) => Origin + new Vector2(x, y) * TileSize;
+    public Vector2 CellToWorld(int x, int y) => CellCorner(Origin, x, y);
+
+    private Vector2 CellCorner(Vector2 origin, int x, int y) => origin + new Vector2(x, y) * TileSize;
 
     public Vector2 CellCenter(int x, int y) => CellToWorld(x, y) + new Vector2(TileSize / 2f);
 
@@ -144,8 +146,8 @@ public sealed class TileMap : Renderer
         var texture = tile.Tileset.Texture;
         if (texture == null) return;
         var size = new Vector2(tile.Tileset.TileWidth, tile.Tileset.TileHeight);
-        // A tile image sits on its cell's lower-left corner, as Tiled draws it (the same sum as CellToWorld).
-        var center = context.WorldToView(origin + new Vector2(x, y) * TileSize + size / 2f);
+        // A tile image sits on its cell's lower-left corner, as Tiled draws it.
+        var center = context.WorldToView(CellCorner(origin, x, y) + size / 2f);
         var flipX = tile.FlipX;
         var flipY = tile.FlipY;
         var rotation = 0f;

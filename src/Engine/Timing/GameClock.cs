@@ -17,15 +17,21 @@ public sealed class GameClock
     /// <summary>Advances by one frame of the given real seconds.</summary>
     public void Advance(float unscaledSeconds)
     {
-        var dt = Math.Clamp(unscaledSeconds, 0f, MaxDelta);
         if (TimeScale < 0f) TimeScale = 0f;
+        var dt = Math.Clamp(unscaledSeconds, 0f, MaxDelta);
         UnscaledDeltaTime = dt;
-        DeltaTime = dt * TimeScale;
+        DeltaTime = ScaledDelta(unscaledSeconds);
         UnscaledTime += dt;
         TimeSinceStart += DeltaTime;
         TimeSinceSceneLoad += DeltaTime;
         FrameCount++;
     }
+
+    /// <summary>
+    /// The scaled delta a frame of the given real seconds gets at the present time scale, to the bit: skipping counts
+    /// frames with it and must land where stepping would.
+    /// </summary>
+    public float ScaledDelta(float unscaledSeconds) => Math.Clamp(unscaledSeconds, 0f, MaxDelta) * TimeScale;
 
     public void ResetSceneTime() => TimeSinceSceneLoad = 0f;
 }
