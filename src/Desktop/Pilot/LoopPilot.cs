@@ -1,13 +1,15 @@
 using System.Globalization;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.Menus;
 using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Battle;
+using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Desktop.Pilot;

@@ -1,4 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
@@ -6,14 +10,13 @@ using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
-using Brightwild.World;
 using Brightwild.World.Scripts;
-using Brightwild.Core.Audio;
-using Brightwild.Core.Input;
+using Brightwild.World;
 
 namespace Brightwild.Core;
 

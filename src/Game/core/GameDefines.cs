@@ -1,8 +1,12 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Color = Brightwild.Engine.Numerics.Color;

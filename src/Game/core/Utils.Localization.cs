@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using Brightwild.Core.Loca;
 
 namespace Brightwild.Core;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
@@ -6,6 +9,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

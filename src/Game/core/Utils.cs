@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
 

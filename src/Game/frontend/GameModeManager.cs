@@ -1,8 +1,9 @@
-using Brightwild.Core;
 using Brightwild.Core.Maps;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Frontend;

@@ -1,5 +1,6 @@
 using Brightwild.Engine.Core;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

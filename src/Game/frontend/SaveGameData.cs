@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Items;
 using Brightwild.Menus;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

@@ -4,10 +4,11 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Persistence;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Popups;
+using Brightwild.UI;
 
 namespace Brightwild.Frontend;
 

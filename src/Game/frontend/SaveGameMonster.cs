@@ -4,6 +4,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI;
 

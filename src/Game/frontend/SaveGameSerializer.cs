@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Persistence;
 using Brightwild.Items;
 using Brightwild.Menus;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.Skills;

@@ -1,7 +1,11 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.Skills.Passives;
 

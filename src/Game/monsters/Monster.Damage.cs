@@ -1,8 +1,11 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Tweens;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
-using Brightwild.Core.Tweens;
-using Brightwild.Core.Audio;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Monsters;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Brightwild.Battle;
-using Brightwild.Core;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;

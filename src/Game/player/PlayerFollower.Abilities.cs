@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Player;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Player;

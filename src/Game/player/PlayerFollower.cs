@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI;
 

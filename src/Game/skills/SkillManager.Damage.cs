@@ -1,4 +1,7 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Skills.Dispatch;
 

@@ -1,6 +1,7 @@
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI;

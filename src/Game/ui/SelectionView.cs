@@ -1,10 +1,11 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI;

@@ -1,4 +1,7 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Core.Audio;
 using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
@@ -6,7 +9,6 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Player;
-using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Audio;
 

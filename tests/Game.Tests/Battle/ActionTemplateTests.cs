@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Game.Tests.Battle;
 

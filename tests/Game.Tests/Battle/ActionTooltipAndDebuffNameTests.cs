@@ -1,8 +1,10 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,13 +1,16 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
-using Brightwild.Skills;
 using Brightwild.Skills.Passives;
+using Brightwild.Skills;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -1,4 +1,7 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.Skills;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.Audio;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.World;
 

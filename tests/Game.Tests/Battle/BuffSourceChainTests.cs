@@ -1,8 +1,11 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 using Brightwild.Skills.Passives;
-using BuffType = Brightwild.Monsters.BuffManager.BuffType;
+using Brightwild.Skills;
+using BuffType = Brightwild.Monsters.Buffs.BuffManager.BuffType;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,3 +1,5 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;

@@ -1,9 +1,12 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 using Brightwild.Skills.Passives;
+using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,10 +1,12 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Items;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.World;
-using static Brightwild.Battle.CombatController;
+using static Brightwild.Battle.Flow.CombatController;
 
 namespace Brightwild.Game.Tests.Battle;
 

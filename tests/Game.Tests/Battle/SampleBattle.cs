@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Content;
@@ -6,6 +9,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.World;
 

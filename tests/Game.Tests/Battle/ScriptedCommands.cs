@@ -1,4 +1,7 @@
-using Brightwild.Battle;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -1,3 +1,6 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Hosting;
 using Brightwild.World;

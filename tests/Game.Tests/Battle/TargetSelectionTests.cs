@@ -1,6 +1,9 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -1,8 +1,11 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Battle;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.World;
-using static Brightwild.Battle.CombatController;
+using static Brightwild.Battle.Flow.CombatController;
 
 namespace Brightwild.Game.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI;

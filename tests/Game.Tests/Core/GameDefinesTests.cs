@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
@@ -6,6 +9,7 @@ using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
 using Brightwild.Core.Loca;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

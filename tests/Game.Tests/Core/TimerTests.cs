@@ -1,5 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using States = Brightwild.Core.GameStateManager.GameStates;
 using Timer = Brightwild.Core.Timer;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
@@ -7,6 +10,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI;
 

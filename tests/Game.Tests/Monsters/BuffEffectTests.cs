@@ -1,9 +1,13 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using Brightwild.World;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,6 +1,7 @@
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,4 +1,7 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using Brightwild.World;

@@ -1,6 +1,9 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Items;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 using static Brightwild.Monsters.EquipmentManager;

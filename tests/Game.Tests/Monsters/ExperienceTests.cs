@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Monsters;

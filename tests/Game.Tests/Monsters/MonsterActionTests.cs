@@ -1,9 +1,12 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Game.Tests.Core;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using static Brightwild.Monsters.MonsterStateManager;
 

@@ -1,4 +1,5 @@
 using Brightwild.Engine.Graphics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Monsters;

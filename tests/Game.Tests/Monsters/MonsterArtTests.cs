@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Brightwild.ContentGen.Art;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.Monsters;
 

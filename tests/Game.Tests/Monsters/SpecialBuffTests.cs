@@ -1,9 +1,12 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using Brightwild.Skills;
 using Brightwild.Skills.Passives;
-using static Brightwild.Monsters.BuffManager;
+using Brightwild.Skills;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.Monsters;
 

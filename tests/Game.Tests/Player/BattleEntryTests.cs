@@ -1,10 +1,11 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Core.Input;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Physics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using static Brightwild.Player.PlayerStateManager;

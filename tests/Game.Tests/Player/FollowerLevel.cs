@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

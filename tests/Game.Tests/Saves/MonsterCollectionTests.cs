@@ -1,5 +1,6 @@
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Saves;

@@ -1,4 +1,5 @@
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

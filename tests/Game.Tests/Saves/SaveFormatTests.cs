@@ -3,6 +3,7 @@ using System.Numerics;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Game.Tests.Saves;
@@ -126,7 +127,7 @@ public sealed class SaveFormatTests
     {
         using var w = new SaveWorld();
         var species = w.Template<Monster>("Sage");
-        var strike = w.Template<Brightwild.Battle.BaseAction>("Strike");
+        var strike = w.Template<Brightwild.Battle.Actions.BaseAction>("Strike");
         strike.Name = "Strike";
         var focus = w.Template<Brightwild.Skills.PassiveSkill>("Focus");
         focus.Name = "Focus";
@@ -148,9 +149,9 @@ public sealed class SaveFormatTests
         Assert.Equal(points, loaded.SkillManager.SkillPoints);
         Assert.True(loaded.CheckMonsterValidity());
         // A second ultimate makes the monster unfit for a duel.
-        var nova = w.Template<Brightwild.Battle.BaseAction>("Nova");
+        var nova = w.Template<Brightwild.Battle.Actions.BaseAction>("Nova");
         nova.Ultimate = true;
-        var storm = w.Template<Brightwild.Battle.BaseAction>("Storm");
+        var storm = w.Template<Brightwild.Battle.Actions.BaseAction>("Storm");
         storm.Ultimate = true;
         loaded.SkillManager.Actions.AddRange(new[] { nova, storm });
         Assert.False(loaded.CheckMonsterValidity());

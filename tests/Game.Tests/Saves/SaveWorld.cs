@@ -4,6 +4,7 @@ using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.World;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.Skills;

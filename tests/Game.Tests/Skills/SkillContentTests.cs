@@ -1,8 +1,11 @@
 using System.Text.Json;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Skills;
 

@@ -1,6 +1,7 @@
-using Brightwild.Core;
 using Brightwild.Core.Maps;
+using Brightwild.Core;
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
 

@@ -6,10 +6,11 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Menus;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Popups;
+using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Slots;
 

@@ -1,3 +1,4 @@
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills.Dispatch;

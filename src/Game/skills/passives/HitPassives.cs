@@ -1,5 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills.Passives;

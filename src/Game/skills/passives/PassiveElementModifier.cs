@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.Skills.Passives;

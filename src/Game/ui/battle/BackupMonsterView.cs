@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI.Battle;

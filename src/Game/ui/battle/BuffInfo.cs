@@ -1,12 +1,12 @@
 using System.Numerics;
-using Brightwild.Core;
 using Brightwild.Core.Loca;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Battle;

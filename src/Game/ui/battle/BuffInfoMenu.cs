@@ -1,12 +1,15 @@
 using System.Numerics;
-using Brightwild.Battle;
-using Brightwild.Core;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
 using Brightwild.Mobile;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI.Battle;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI.Battle;

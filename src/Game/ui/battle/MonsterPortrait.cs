@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Vector3 = System.Numerics.Vector3;
 

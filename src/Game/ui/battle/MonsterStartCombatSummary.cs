@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Brightwild.Battle;
-using Brightwild.Core;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI.Views;
 

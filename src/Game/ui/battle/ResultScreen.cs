@@ -1,9 +1,11 @@
 using System.Globalization;
-using Brightwild.Battle;
-using Brightwild.Core;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;

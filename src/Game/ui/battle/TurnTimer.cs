@@ -1,14 +1,17 @@
 using System.Globalization;
-using Brightwild.Battle;
-using Brightwild.Core;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Vector3 = System.Numerics.Vector3;
 

@@ -1,8 +1,9 @@
-using Brightwild.Core;
 using Brightwild.Core.Tweens;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI.Views;

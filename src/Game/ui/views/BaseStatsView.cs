@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 
 namespace Brightwild.UI.Views;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Skills.Passives;
 

@@ -1,10 +1,13 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;
 using Brightwild.World;
-using States = Brightwild.Battle.CombatController.CombatStates;
+using States = Brightwild.Battle.Flow.CombatController.CombatStates;
 
 namespace Brightwild.Game.Tests.UI.EndScreens;
 

@@ -1,9 +1,10 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;
-using States = Brightwild.Battle.CombatController.CombatStates;
+using States = Brightwild.Battle.Flow.CombatController.CombatStates;
 
 namespace Brightwild.Game.Tests.UI.EndScreens;
 

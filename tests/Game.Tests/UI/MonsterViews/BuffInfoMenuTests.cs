@@ -1,7 +1,8 @@
 using Brightwild.Game.Tests.UI.Battle;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.UI.MonsterViews;
 

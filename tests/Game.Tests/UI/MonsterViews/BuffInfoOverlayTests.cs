@@ -1,13 +1,16 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.Battle;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.UI.Battle;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.UI.MonsterViews;
 

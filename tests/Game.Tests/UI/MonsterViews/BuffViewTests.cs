@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.UI.MonsterViews;
 

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Game.Tests.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI.Battle;
 using Color = Brightwild.Engine.Numerics.Color;

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
 using Brightwild.Game.Tests.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
 using Rect = Brightwild.Engine.Numerics.Rect;

@@ -1,12 +1,13 @@
-using Brightwild.Core;
 using Brightwild.Core.Effects;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using Brightwild.UI;
 using Brightwild.UI.Popups;
+using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Text;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.UI;
 

@@ -1,4 +1,6 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Engine.Input;
 using Brightwild.UI.Battle;
 using Brightwild.World;

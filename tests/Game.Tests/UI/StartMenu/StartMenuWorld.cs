@@ -1,17 +1,19 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
-using Brightwild.Mobile;
 using Brightwild.Items;
+using Brightwild.Mobile;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;
+using Brightwild.UI;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.UI.StartMenu;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 
 namespace Brightwild.Game.Tests.World.Encounters;

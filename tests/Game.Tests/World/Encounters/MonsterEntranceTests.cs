@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Game.Tests.Battle;
+using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
 using Brightwild.World;
 
