@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brightwild.Battle;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
-using Brightwild.Bench.Battle;
 using Brightwild.Bench;
+using Brightwild.Bench.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;

@@ -7,8 +7,8 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 

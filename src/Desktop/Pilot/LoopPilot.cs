@@ -8,8 +8,8 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.Menus;
 using Brightwild.Player;
-using Brightwild.UI.Battle;
 using Brightwild.UI;
+using Brightwild.UI.Battle;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Desktop.Pilot;

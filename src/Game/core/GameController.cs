@@ -10,13 +10,13 @@ using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
-using Brightwild.World.Scripts;
 using Brightwild.World;
+using Brightwild.World.Scripts;
 
 namespace Brightwild.Core;
 

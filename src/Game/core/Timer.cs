@@ -3,8 +3,8 @@ using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Core;
 

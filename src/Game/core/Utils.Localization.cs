@@ -4,8 +4,8 @@ using Brightwild.Core.Loca;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Core;
 

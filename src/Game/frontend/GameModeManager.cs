@@ -1,10 +1,10 @@
-using Brightwild.Core.Maps;
 using Brightwild.Core;
+using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Frontend;
 

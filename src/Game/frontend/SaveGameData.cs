@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brightwild.Items;
 using Brightwild.Menus;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

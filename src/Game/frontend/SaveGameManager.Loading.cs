@@ -2,8 +2,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

@@ -4,11 +4,11 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Persistence;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
-using Brightwild.UI.Popups;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Frontend;
 

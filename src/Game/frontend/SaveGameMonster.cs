@@ -4,8 +4,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Frontend;

@@ -2,8 +2,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Persistence;
 using Brightwild.Items;
 using Brightwild.Menus;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Core.Loca;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
@@ -11,12 +11,12 @@ using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Platform;
 using Brightwild.Player;
-using Brightwild.UI.Popups;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Menus;
 

@@ -1,9 +1,9 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters.Views;
 using Brightwild.Skills;

@@ -1,7 +1,7 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
 using Brightwild.Monsters.Views;
 using Brightwild.UI;
 

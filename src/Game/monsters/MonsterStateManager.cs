@@ -1,11 +1,11 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;

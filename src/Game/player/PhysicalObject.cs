@@ -2,8 +2,8 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Player;
 

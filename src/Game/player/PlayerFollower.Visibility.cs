@@ -1,9 +1,9 @@
 using System.Numerics;
-using Brightwild.Core.Tweens;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Graphics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Player;
 

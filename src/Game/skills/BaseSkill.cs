@@ -2,8 +2,8 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.UI;
 
 namespace Brightwild.Skills;

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
-using Brightwild.Core.Loca;
 using Brightwild.Core;
-using Brightwild.Monsters.Views;
+using Brightwild.Core.Loca;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills;
 

@@ -6,8 +6,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World.Scripts;
 

@@ -1,12 +1,12 @@
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Particles;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.World;
 

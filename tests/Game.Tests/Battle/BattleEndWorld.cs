@@ -6,11 +6,11 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
-using Brightwild.Skills.Passives;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -1,8 +1,8 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -1,16 +1,16 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;

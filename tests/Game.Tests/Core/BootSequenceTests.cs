@@ -5,8 +5,8 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Scenes;
 using Brightwild.Frontend;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World.Scripts;
 

@@ -2,8 +2,8 @@ using System.Text;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

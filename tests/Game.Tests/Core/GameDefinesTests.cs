@@ -1,8 +1,8 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;

@@ -2,8 +2,8 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using States = Brightwild.Core.GameStateManager.GameStates;
 using Timer = Brightwild.Core.Timer;
 

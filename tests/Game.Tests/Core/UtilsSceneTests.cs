@@ -1,8 +1,8 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -10,8 +10,8 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Core;

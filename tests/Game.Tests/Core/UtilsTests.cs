@@ -1,10 +1,10 @@
-using Brightwild.Core.Loca;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Online;
 
 namespace Brightwild.Game.Tests.Core;

@@ -1,11 +1,11 @@
+using Brightwild.Core;
 using Brightwild.Core.Loca;
 using Brightwild.Core.Maps;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -1,5 +1,5 @@
-using Brightwild.Core.Input;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
@@ -8,8 +8,8 @@ using Brightwild.Engine.Text;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Menus;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Platform;
 using Brightwild.Player;
 using Brightwild.UI;

@@ -3,8 +3,8 @@ using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Items;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills.Passives;
 using static Brightwild.Monsters.EquipmentManager;
 

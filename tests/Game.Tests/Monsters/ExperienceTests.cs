@@ -1,8 +1,8 @@
 using Brightwild.Core;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,13 +1,13 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
-using Brightwild.Core.Audio;
 using Brightwild.Core;
+using Brightwild.Core.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.Skills;
 using Brightwild.World;

@@ -2,8 +2,8 @@ using System.Text.Json;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,6 +1,6 @@
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Brightwild.Core.Input;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Physics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using static Brightwild.Player.PlayerStateManager;
 

@@ -1,11 +1,11 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
 using Brightwild.Game.Tests.Battle;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using Brightwild.Skills.Passives;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Game.Tests.Skills;
 

@@ -5,8 +5,8 @@ using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Skills;

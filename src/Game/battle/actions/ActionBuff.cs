@@ -1,6 +1,6 @@
 using Brightwild.Battle.Flow;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Battle.Actions;
 

@@ -3,8 +3,8 @@ using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Battle.Actions;
 

@@ -4,10 +4,10 @@ using Brightwild.Battle.Targeting;
 using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
-using Brightwild.Skills.Passives;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Battle.Actions;
 

@@ -2,8 +2,8 @@ using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Battle.Actions;
 

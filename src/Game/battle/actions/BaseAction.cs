@@ -5,8 +5,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Battle.Actions;

@@ -1,8 +1,8 @@
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Core;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Battle.Actions;

@@ -1,8 +1,8 @@
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Battle.AI;
 

@@ -1,15 +1,15 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Targeting;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.Items;
 using Brightwild.Mobile;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;

@@ -1,13 +1,13 @@
 using System.Globalization;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Targeting;
-using Brightwild.Core.Tweens;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Battle.Flow;

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Brightwild.Battle.Actions;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.World;
 

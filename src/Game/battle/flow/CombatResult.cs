@@ -1,7 +1,7 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Engine.Numerics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Battle.Flow;

@@ -2,8 +2,8 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Battle.Flow;
 

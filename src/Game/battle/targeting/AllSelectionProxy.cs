@@ -3,8 +3,8 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Battle.Targeting;

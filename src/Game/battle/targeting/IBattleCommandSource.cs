@@ -1,7 +1,7 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Battle.Targeting;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Battle.Targeting;

@@ -1,6 +1,6 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Skills.Passives;

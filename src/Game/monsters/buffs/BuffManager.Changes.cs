@@ -1,9 +1,9 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
 using Brightwild.Engine.Numerics;
-using Brightwild.Skills.Passives;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Monsters.Buffs;
 

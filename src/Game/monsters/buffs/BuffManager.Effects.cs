@@ -1,14 +1,14 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
-using Brightwild.Core.Effects;
 using Brightwild.Core;
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
-using Brightwild.Skills.Passives;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Monsters.Buffs;
 

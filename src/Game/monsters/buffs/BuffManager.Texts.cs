@@ -1,5 +1,5 @@
-using Brightwild.Core.Loca;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Numerics;
 
 namespace Brightwild.Monsters.Buffs;

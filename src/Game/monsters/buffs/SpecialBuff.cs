@@ -1,8 +1,8 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
-using Brightwild.Core.Loca;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 
 namespace Brightwild.Monsters.Buffs;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;

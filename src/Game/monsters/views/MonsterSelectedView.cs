@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brightwild.Core.Tweens;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Color = Brightwild.Engine.Numerics.Color;

@@ -1,7 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills.Passives;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brightwild.Core.Loca;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;

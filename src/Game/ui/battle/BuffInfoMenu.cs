@@ -2,15 +2,15 @@ using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
 using Brightwild.Mobile;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

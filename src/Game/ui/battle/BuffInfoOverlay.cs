@@ -2,16 +2,16 @@ using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
-using Brightwild.Core.Input;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

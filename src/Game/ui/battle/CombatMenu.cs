@@ -10,8 +10,8 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Vector3 = System.Numerics.Vector3;
 

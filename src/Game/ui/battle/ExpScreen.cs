@@ -2,16 +2,16 @@ using System.Globalization;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
-using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.UI.Battle;

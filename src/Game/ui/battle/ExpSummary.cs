@@ -3,16 +3,16 @@ using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
-using Brightwild.Core.Audio;
 using Brightwild.Core;
+using Brightwild.Core.Audio;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Color = Brightwild.Engine.Numerics.Color;
 

@@ -3,14 +3,14 @@ using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
-using Brightwild.Core.Tweens;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Battle;

@@ -1,17 +1,17 @@
 using System.Globalization;
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
 using Brightwild.Core.Input;
 using Brightwild.Core.Tweens;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
 using Brightwild.Mobile;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Popups;

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Brightwild.Core.Loca;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.UI.Samples;

@@ -1,10 +1,10 @@
-using Brightwild.Core.Tweens;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.UI.Views;
 

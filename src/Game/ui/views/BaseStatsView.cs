@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.UI.Views;
 

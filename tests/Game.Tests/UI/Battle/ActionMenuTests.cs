@@ -1,6 +1,6 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.Battle;

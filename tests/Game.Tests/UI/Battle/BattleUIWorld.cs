@@ -6,10 +6,10 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.Battle;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using Brightwild.UI.Battle;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
+using Brightwild.UI.Battle;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.UI.Battle;

@@ -1,13 +1,13 @@
-using Brightwild.Core.Effects;
 using Brightwild.Core;
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using Brightwild.UI.Popups;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Targeting;
-using Brightwild.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Items;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
-using Brightwild.Skills.Passives;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 

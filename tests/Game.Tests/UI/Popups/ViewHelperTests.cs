@@ -4,8 +4,8 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters.Views;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.UI.Popups;
