@@ -36,9 +36,6 @@ public partial class SaveGameManager : Component
     public int SaveGameSlot;
     public SaveGameData? CurrentlyLoadedData;
 
-    /// <summary>Called after a failed save's popup has faded to black; the title flow sets it.</summary>
-    public Action? ReturnToTitle;
-
     private SaveGameSerializer? bf;
 
     // The slot file this store wrote and read back last; it needs no second read before becoming the backup.
@@ -300,7 +297,7 @@ public partial class SaveGameManager : Component
     {
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, 0.5f, 0f);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.ChangingScene);
-        Timer.StartTimer(GameObject, 0.5f, () => ReturnToTitle?.Invoke());
+        Timer.StartTimer(GameObject, 0.5f, () => GameController.Instance?.GoBackToMainMenu());
     }
 
     // Slot management for the slot screen.

@@ -106,15 +106,22 @@ public sealed class SaveStoreTests
         Assert.True(popup.IsOpen);
         Assert.Equal("Saving failed!", popup.Header!.Text);
 
-        // Confirming fades to black and goes back to the title.
-        var returned = false;
-        w.Store.ReturnToTitle = () => returned = true;
-        w.Store.ConfirmFailedSavegame();
+        // Confirming with the key fades to black and, half a second on, goes back to the title.
+        w.Game.Host.StepSeconds(0.5f);
+        w.Game.Host.Input.Tap(Brightwild.Engine.Input.Key.Enter);
+        w.Game.Host.StepUntil(() => !popup.IsOpen, "the popup to close", 30);
         Assert.Equal(GameStates.ChangingScene, w.Game.State);
         w.Game.Host.Step(20);
-        Assert.False(returned);
-        w.Game.Host.Step(12);
-        Assert.True(returned);
+        Assert.Equal("MountainPath_Intro", w.Controller.CurrentSceneName);
+        w.Game.StepUntilState(GameStates.MainMenu, 120);
+        Assert.Equal(GameController.TitleSceneName, w.Controller.CurrentSceneName);
+        Assert.NotNull(MainMenu.Instance);
+        Assert.False(w.Game.Host.Scenes.IsLoaded("MountainPath_Intro"));
+        // The title fades in from the black and the good file is still the slot's.
+        w.Game.Host.StepSeconds(2f);
+        Assert.Equal(0f, Brightwild.UI.OverlayController.Instance!.CurrentColor.A, 0.01f);
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+        Assert.True(w.Store.SlotExists(8));
     }
 
     [Fact]
