@@ -163,6 +163,7 @@ public partial class Monster
 
         if (CurrentHealth <= 0 && !IsDead() && SkillManager?.PreventDeath() != true)
         {
+            if (CombatController.Recording is { } log) log.BattleLog.Add(BattleLogEntry.Died(log.TurnCount, this));
             StateManager?.StartDying();
             combat?.UpkeepManager.RemoveTriggersOfMonster(this);
             if (!BelongsToPlayer && combat?.CurrentEncounter is { IsChampion: true } && OriginalMonsterName == RunTimerChampion
@@ -184,6 +185,8 @@ public partial class Monster
         if (!IsDead()) return;
         CurrentHealth = 1;
         StateManager?.Revive();
+        if (CombatController.Recording is { } log)
+            log.BattleLog.Add(BattleLogEntry.Revived(log.TurnCount, this, reviveAction?.Action?.ID ?? BattleLogEntry.None, reviveAction?.Action?.Caster));
         ModifyMana(ManaRegeneration, false, true, EManaHealSource.None);
         SkillManager?.OnRevive(reviveAction);
         var combat = CombatController.Instance;

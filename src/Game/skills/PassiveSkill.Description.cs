@@ -58,7 +58,6 @@ public partial class PassiveSkill
     /// <summary>Notes in the battle log that this passive took effect for its holder.</summary>
     protected void LogEffect(Monster holder, int value)
     {
-        var combat = CombatController.Instance;
-        combat?.BattleLog.Add(BattleLogKind.PassiveEffect, combat.TurnCount, holder.BelongsToPlayer, holder.Index, ID, value);
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.PassiveEffect(combat.TurnCount, holder, ID, value));
     }
 }

@@ -265,7 +265,7 @@ public partial class ActionDamage : ActionModifier
         var dealt = target.Hit(n, critical, damageItem.element, damageItem.type, FlashDuration, true, PlayHitAnimation,
             damageItem.procType, ignoreElement, dodged);
         DamageDealt += dealt;
-        combat?.BattleLog.Add(BattleLogKind.Hit, combat.TurnCount, target.BelongsToPlayer, target.Index, Action!.ID, dealt, critical);
+        if (CombatController.Recording is { } log) log.BattleLog.Add(BattleLogEntry.Hit(log.TurnCount, target, Action!.ID, dealt, critical, attacker));
         if (critical) attacker.Equipment?.OnCriticalHit(Action!);
         // Keeper monsters count every hit, dodged and missed ones too.
         if (attacker.IsKeeperMonster) combat?.ComboMeter.TriggerHit();

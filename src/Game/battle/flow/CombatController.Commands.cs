@@ -284,7 +284,7 @@ public partial class CombatController
             if (action.GetComponent<ActionRevive>() != null && InfinityArenaNPC != null) InfinityArenaNPC.ReviveItemsUsed++;
             PlayerController.Instance?.PlayAnimation("order");
         }
-        BattleLog.Add(BattleLogKind.ActionStarted, TurnCount, monster.BelongsToPlayer, monster.Index, action.ID, target is Monster t ? t.Index : -1);
+        BattleLog.Add(BattleLogEntry.ActionStarted(TurnCount, monster, action.ID, target is Monster t ? t.Index : BattleLogEntry.None));
         // Actions play at combat speed.
         Time.TimeScale = GetCombatSpeedMultiplicator();
         CombatUIController.Instance?.ActionStarted();

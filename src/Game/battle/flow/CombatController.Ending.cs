@@ -31,7 +31,7 @@ public partial class CombatController
     public void WinCombat()
     {
         WonCombat = true;
-        BattleLog.Add(BattleLogKind.CombatEnded, TurnCount, true, -1, -1, 0);
+        BattleLog.Add(BattleLogEntry.CombatEnded(TurnCount, true));
         // The enemy turn never started, so the player's turn is closed here.
         if (playerTurn) CombatResult.OnEndPlayerTurn();
         State.SetState(CombatStates.VictoryScreen);
@@ -43,7 +43,7 @@ public partial class CombatController
     public void LoseCombat()
     {
         WonCombat = false;
-        BattleLog.Add(BattleLogKind.CombatEnded, TurnCount, false, -1, -1, 0);
+        BattleLog.Add(BattleLogEntry.CombatEnded(TurnCount, false));
         if (IsOnlineBattle) StartResultScreen();
         else OnEndCombatStarted();
         CleanUp();

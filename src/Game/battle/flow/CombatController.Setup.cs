@@ -70,7 +70,7 @@ public partial class CombatController
         if (IsKeeperBattle && !IsOnlineBattle) TakeKeeperBackups();
 
         State.SetState(CombatStates.Intro);
-        BattleLog.Add(BattleLogKind.CombatStarted, TurnCount, false, Enemies.Count, encounter?.EncounterType is { } type ? (int)type : -1, BackupEnemies?.Count ?? 0);
+        BattleLog.Add(BattleLogEntry.CombatStarted(TurnCount, Enemies.Count, encounter?.EncounterType is { } type ? (int)type : BattleLogEntry.None, BackupEnemies?.Count ?? 0));
 
         for (var i = 0; i < Enemies.Count; i++)
         {

@@ -67,7 +67,7 @@ public partial class CombatController
         playerTurn = true;
         State.SetState(CombatStates.Upkeep);
         Time.TimeScale = GetCombatSpeedMultiplicator();
-        BattleLog.Add(BattleLogKind.SideTurn, TurnCount, true, -1, -1, 0);
+        BattleLog.Add(BattleLogEntry.SideTurn(TurnCount, true));
         for (var i = 0; i < Enemies.Count; i++) Enemies[i].EndCombatRound();
         for (var i = 0; i < PlayerMonsters.Count; i++) PlayerMonsters[i].StartCombatRound();
         TriggerUpkeepEffects(PlayerMonsters);
@@ -78,7 +78,7 @@ public partial class CombatController
     public void StartEnemyTurn()
     {
         playerTurn = false;
-        BattleLog.Add(BattleLogKind.SideTurn, TurnCount, false, -1, -1, 0);
+        BattleLog.Add(BattleLogEntry.SideTurn(TurnCount, false));
         for (var i = 0; i < PlayerMonsters.Count; i++) PlayerMonsters[i].EndCombatRound();
         for (var i = 0; i < Enemies.Count; i++) Enemies[i].StartCombatRound();
         TriggerUpkeepEffects(Enemies);
@@ -307,7 +307,7 @@ public partial class CombatController
         }
         monster.EnteredFromBackup = true;
         if (!monster.TriggeredStartCombatEffects) monster.CurrentMana = monster.MaxMana;
-        BattleLog.Add(BattleLogKind.EnteredFromBackup, TurnCount, isPlayerMonster, index, monster.ID, backups.Count);
+        BattleLog.Add(BattleLogEntry.EnteredFromBackup(TurnCount, isPlayerMonster, index, monster.ID, backups.Count));
 
         if (IsKeeperBattle)
         {

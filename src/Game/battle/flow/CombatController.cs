@@ -117,6 +117,13 @@ public partial class CombatController : Component, IFrameSkipAware
     /// <summary>The typed record of the battle, in the order things happened.</summary>
     public BattleLog BattleLog { get; } = new();
 
+    /// <summary>
+    /// The battle controller while a battle runs and its log is open, for monsters and their buffs to write what
+    /// happened to them; none outside a battle, so monsters there write nothing.
+    /// </summary>
+    public static CombatController? Recording =>
+        Instance is { BattleLog.IsOpen: true } combat && GameStateManager.Instance?.IsCombat() == true ? combat : null;
+
     /// <summary>The start-of-battle menu; by default it fields the first three of the party at once.</summary>
     public IStartCombatMenu StartMenu { get; set; } = null!;
 

@@ -59,7 +59,8 @@ public class BleedBuff : SpecialBuff
     {
         Monster = monster;
         var damage = GetTotalBleedDamage();
-        monster.Hit(damage, false, EElement.NoElement, EElement.NoElement, BuffManager.DamageTickFlash, true, true, EProcType.None, EElement.NoElement, false);
+        var dealt = monster.Hit(damage, false, EElement.NoElement, EElement.NoElement, BuffManager.DamageTickFlash, true, true, EProcType.None, EElement.NoElement, false);
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.DamageTick(combat.TurnCount, monster, EDamageTick.Bleed, dealt));
 
         var bleedOut = false;
         foreach (var enemy in BattleSides.LivingOpponents(monster))
@@ -72,13 +73,17 @@ public class BleedBuff : SpecialBuff
             var expired = (Stacks + 1) / 2;
             Stacks -= expired;
             OnStacksDecreased(expired);
-            if (Stacks > 0) monster.BuffManager?.OnSpecialBuffsChanged?.Invoke();
+            if (Stacks > 0)
+            {
+                monster.BuffManager?.LogSpecialBuffRemoved(BuffManager.ESpecialBuff.Bleed, Stacks);
+                monster.BuffManager?.OnSpecialBuffsChanged?.Invoke();
+            }
             else monster.BuffManager?.RemoveSpecialBuff(BuffManager.ESpecialBuff.Bleed, 0, false);
         }
 
-        var combat = CombatController.Instance;
-        if (combat != null && !monster.IsKeeperMonster && monster.MaxHealth > 0)
-            combat.CombatResult.ExecutionDamage += damage * 0.5f / monster.MaxHealth * (monster.IsChampion ? 2f : 1f);
+        var controller = CombatController.Instance;
+        if (controller != null && !monster.IsKeeperMonster && monster.MaxHealth > 0)
+            controller.CombatResult.ExecutionDamage += damage * 0.5f / monster.MaxHealth * (monster.IsChampion ? 2f : 1f);
         monster.CheckDeath();
     }
 }

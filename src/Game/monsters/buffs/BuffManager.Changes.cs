@@ -41,6 +41,8 @@ public partial class BuffManager
                 var slot = FreeBuffSlot(type, source.Source);
                 if (slot != null) AddBuffMasteryEntry(slot, type, source.Source);
             }
+            if (CombatController.Recording is { } combat)
+                combat.BattleLog.Add(BattleLogEntry.BuffAdded(combat.TurnCount, receiver, type, CurrentBuffs[(int)type], source.Source));
             var intensity = CurrentBuffs[(int)type] == 1 ? 1f : 0.5f;
             source.Source.SkillManager?.OnApplyBuff(receiver, type, source, intensity);
             receiver.Equipment?.OnReceiveBuff();
@@ -68,6 +70,8 @@ public partial class BuffManager
 
         var intensity = CurrentDebuffs[(int)type] == 0 ? 1f : 0.5f;
         CurrentDebuffs[(int)type]++;
+        if (CombatController.Recording is { } combat)
+            combat.BattleLog.Add(BattleLogEntry.DebuffAdded(combat.TurnCount, receiver, type, CurrentDebuffs[(int)type], source));
         source.SkillManager?.OnApplyDebuffToEnemy(source, action, receiver, type, intensity);
         if (!recursiveCall) source.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnApplyDebuffToEnemy);
 
@@ -172,6 +176,13 @@ public partial class BuffManager
     {
         if (GetBuffStacks(type) <= 0) return;
         CurrentBuffs[(int)type]--;
+        if (CombatController.Recording is { } combat)
+        {
+            var left = CurrentBuffs[(int)type];
+            combat.BattleLog.Add(buffStealMonster == null
+                ? BattleLogEntry.BuffRemoved(combat.TurnCount, Monster, type, left)
+                : BattleLogEntry.BuffStolen(combat.TurnCount, Monster, type, left, buffStealMonster));
+        }
         Monster.CalculateCurrentStats();
         RemoveBuffMasteryEntry(type);
         OnBuffRemoved?.Invoke(type, buffStealMonster);
@@ -181,6 +192,8 @@ public partial class BuffManager
     {
         if (GetDebuffStacks(type) <= 0) return;
         CurrentDebuffs[(int)type]--;
+        if (CombatController.Recording is { } combat)
+            combat.BattleLog.Add(BattleLogEntry.DebuffRemoved(combat.TurnCount, Monster, type, CurrentDebuffs[(int)type]));
         Monster.CalculateCurrentStats();
         RemoveDebuffMasteryEntry(type);
         OnDebuffRemoved?.Invoke(type);
@@ -237,6 +250,8 @@ public partial class BuffManager
     /// <summary>Clears every count, special buff and mastery entry; used on death, recovery and battle clean-up.</summary>
     public void RemoveAllBuffs()
     {
+        if (CombatController.Recording is { } combat && CountStacks() is > 0 and var stacks)
+            combat.BattleLog.Add(BattleLogEntry.BuffsCleared(combat.TurnCount, Monster, stacks));
         Array.Clear(CurrentBuffs);
         Array.Clear(CurrentDebuffs);
         SpecialBuffs.Clear();
@@ -244,6 +259,14 @@ public partial class BuffManager
         debuffMasteryEntries.Clear();
         Monster.CalculateCurrentStats();
         OnBuffsCleared?.Invoke();
+    }
+
+    /// <summary>Every buff and debuff stack and every special-buff stack; the element markers hold none.</summary>
+    private int CountStacks()
+    {
+        var n = GetTotalBuffCount() + GetTotalDebuffCount();
+        foreach (var s in SpecialBuffs) n += Math.Max(s.Stacks, 0);
+        return n;
     }
 
     /// <summary>Zeroes the counts without events or recalculation.</summary>

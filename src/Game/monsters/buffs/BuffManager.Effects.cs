@@ -306,7 +306,7 @@ public partial class BuffManager
         if (IsKeeperBattle()) p *= 1.2f;
         var damage = MathRules.RoundToInt(p);
         var intensity = Intensity(poisonTriggerCounter);
-        DealTick(monster, damage, EElement.Earth, intensity);
+        DealTick(monster, damage, EElement.Earth, intensity, EDamageTick.Poison);
         foreach (var enemy in BattleSides.LivingOpponents(monster)) enemy.SkillManager?.OnTriggerPoisonDamage(monster, damage, intensity);
         monster.SkillManager?.ClearUniqueTrigger(SkillTrigger.OnTriggerPoisonDamage);
         monster.CheckDeath();
@@ -327,7 +327,7 @@ public partial class BuffManager
             b *= 0.9f + 1.4f * LevelShare(monster);
             if (monster.IsChampion) b *= 2f;
         }
-        EndTick(monster, b, ref burnTriggerCounter, EElement.Fire, SkillTrigger.OnTriggerBurnDamage,
+        EndTick(monster, b, ref burnTriggerCounter, EElement.Fire, EDamageTick.Burn, SkillTrigger.OnTriggerBurnDamage,
             static (skills, target, damage, intensity) => skills.OnTriggerBurnDamage(target, damage, intensity));
     }
 
@@ -337,7 +337,7 @@ public partial class BuffManager
         var c = monster.currentStats.congealMultiplicator * (2 * monster.MaxMana - monster.CurrentMana);
         if (congealTriggerCounter > 0) c *= 0.5f;
         c *= monster.IsKeeperMonster ? 0.9f : 1f + 1.2f * LevelShare(monster);
-        EndTick(monster, c, ref congealTriggerCounter, EElement.Water, SkillTrigger.OnTriggerCongealDamage,
+        EndTick(monster, c, ref congealTriggerCounter, EElement.Water, EDamageTick.Congeal, SkillTrigger.OnTriggerCongealDamage,
             static (skills, target, damage, intensity) => skills.OnTriggerCongealDamage(target, damage, intensity));
     }
 
@@ -345,12 +345,12 @@ public partial class BuffManager
     /// The common end of a burn or congeal tick: deal the rounded damage, tell the opponents' skills, clear the
     /// monster's once-a-tick trigger, and count the tick before the death check.
     /// </summary>
-    private void EndTick(Monster monster, float amount, ref int counter, EElement element, SkillTrigger uniqueTrigger,
+    private void EndTick(Monster monster, float amount, ref int counter, EElement element, EDamageTick tick, SkillTrigger uniqueTrigger,
         Action<SkillManager, Monster, int, float> tellOpponent)
     {
         var damage = MathRules.RoundToInt(amount);
         var intensity = Intensity(counter);
-        DealTick(monster, damage, element, intensity);
+        DealTick(monster, damage, element, intensity, tick);
         foreach (var enemy in BattleSides.LivingOpponents(monster))
             if (enemy.SkillManager != null) tellOpponent(enemy.SkillManager, monster, damage, intensity);
         monster.SkillManager?.ClearUniqueTrigger(uniqueTrigger);
@@ -362,9 +362,10 @@ public partial class BuffManager
 
     private static bool IsKeeperBattle() => CombatController.Instance?.CurrentEncounter is { IsKeeperBattle: true };
 
-    private static void DealTick(Monster monster, int damage, EElement element, float intensity)
+    private static void DealTick(Monster monster, int damage, EElement element, float intensity, EDamageTick tick)
     {
-        monster.Hit(damage, false, element, EElement.Debuff, DamageTickFlash, true, true, EProcType.None, EElement.NoElement, false);
+        var dealt = monster.Hit(damage, false, element, EElement.Debuff, DamageTickFlash, true, true, EProcType.None, EElement.NoElement, false);
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.DamageTick(combat.TurnCount, monster, tick, dealt));
         CombatController.Instance?.CombatResult.TriggerDotDamage(monster, intensity);
     }
 }

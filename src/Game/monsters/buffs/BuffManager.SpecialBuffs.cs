@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
@@ -63,6 +64,8 @@ public partial class BuffManager
             special.BuffType = buff;
             SpecialBuffs.Add(special);
         }
+        if (CombatController.Recording is { } combat)
+            combat.BattleLog.Add(BattleLogEntry.SpecialBuffAdded(combat.TurnCount, receiver, buff, special.Stacks, source));
 
         receiver.SkillManager?.OnReceiveSpecialBuff(buff, stacks, triggerEffects);
         if (source.BelongsToPlayer != receiver.BelongsToPlayer)
@@ -111,9 +114,17 @@ public partial class BuffManager
         {
             SpecialBuffs.Remove(special);
         }
+        LogSpecialBuffRemoved(buff, stacks != 0 ? Math.Max(special.Stacks, 0) : 0);
         Monster.CalculateCurrentStats();
         if (showRemoveVisual) OnSpecialBuffRemovedVisual?.Invoke(buff);
         OnSpecialBuffsChanged?.Invoke();
+    }
+
+    /// <summary>Notes stacks of a special buff running out or taken away; also for the kinds that lose stacks in place.</summary>
+    public void LogSpecialBuffRemoved(ESpecialBuff buff, int stacksLeft)
+    {
+        if (CombatController.Recording is { } combat)
+            combat.BattleLog.Add(BattleLogEntry.SpecialBuffRemoved(combat.TurnCount, Monster, buff, stacksLeft));
     }
 
     /// <summary>One stack of a random negative kind; here a later buff wins a tied draw.</summary>
