@@ -174,6 +174,35 @@ public sealed class ContentGenTests : IDisposable
     }
 
     [Fact]
+    public void ARunTellsEachGeneratorAsItStartsAndHowFarItIs()
+    {
+        using var console = new StringWriter();
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path, progress: new GenerationProgress(console, inPlace: false)));
+
+        var names = ContentGenerator.CreateGenerators().Select(g => g.Name).ToList();
+        var expected = names.Select((name, i) => $"content: [{i + 1}/{names.Count}] {name} ...");
+        Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+
+        // Up to date: nothing is made, so nothing is told.
+        using var quiet = new StringWriter();
+        Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path, progress: new GenerationProgress(quiet, inPlace: false)));
+        Assert.Empty(quiet.ToString());
+    }
+
+    [Fact]
+    public void UnderTheBuildsLiveDisplayTheStepsShareOneLineThatIsClearedAtTheEnd()
+    {
+        using var console = new StringWriter();
+        var progress = new GenerationProgress(console, inPlace: true);
+        progress.Step(1, 2, "sound and music");
+        progress.Step(2, 2, "ui art");
+        progress.Done();
+
+        // No line feed ever: the display above keeps its place; each step clears what a longer one left.
+        Assert.Equal("\rcontent: [1/2] sound and music ...\u001b[K\rcontent: [2/2] ui art ...\u001b[K\r\u001b[K", console.ToString());
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenIsAFailureNotUpToDate()
     {
         // A file where the gen folder belongs cannot be replaced by a folder.
