@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.ContentGen;
+using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Atlas;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
@@ -156,6 +157,44 @@ public sealed class ContentGenTests : IDisposable
 
         Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path));
         Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path));
+    }
+
+    private static string SpeciesJson(params (int Id, string Prefix)[] species) =>
+        "{\"species\": [" + string.Join(", ", species.Select(s =>
+            $"{{\"id\": {s.Id}, \"name\": \"{s.Prefix}\", \"prefix\": \"{s.Prefix}\", \"body\": \"blob\", \"size\": \"small\", \"colour\": \"808080\", \"features\": []}}")) + "]}";
+
+    [Fact]
+    public void TheHighestSpeciesIdKeepsItsClipsBelowThePortraitsAndLoadsWhole()
+    {
+        Assert.Equal(405, MonsterArt.MaxSpeciesId);
+        // Species 0 owns the lowest portrait id, the one the highest clips would reach first.
+        WriteSpecies(SpeciesJson((MonsterArt.MaxSpeciesId, "blob"), (0, "dot")));
+
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path));
+        var library = SpriteLibrary.FromFolder(Path.Combine(root.Path, "gen", "sprites"), new RecordingBackend());
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        foreach (var prefix in new[] { "blob", "dot" })
+        {
+            Assert.NotNull(library.GetSprite(prefix + "_portrait"));
+            foreach (var clip in MonsterArt.Clips)
+                for (var f = 0; f < clip.Frames.Length; f++)
+                    Assert.NotNull(library.GetSprite($"{prefix}_{clip.Name}_dark/{f}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(406)]
+    [InlineData(450)]
+    [InlineData(-1)]
+    public void ASpeciesIdPastTheBoundFailsTheRunAndSaysWhy(int id)
+    {
+        WriteSpecies(SpeciesJson((id, "blob")));
+
+        Assert.Equal(GenerationResult.Failed, ContentGenerator.Run(root.Path, inputsHash: "a1"));
+        Assert.False(File.Exists(Stamp));
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'blob'", StringComparison.Ordinal));
+        Assert.Contains($"has id {id}", error.Text);
+        Assert.Contains("0 to 405", error.Text);
     }
 
     [Fact]
