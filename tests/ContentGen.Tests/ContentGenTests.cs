@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.ContentGen;
+using Brightwild.ContentGen.Art;
 using Brightwild.ContentGen.Atlas;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
@@ -159,6 +160,44 @@ public sealed class ContentGenTests : IDisposable
         Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path));
     }
 
+    private static string SpeciesJson(params (int Id, string Prefix)[] species) =>
+        "{\"species\": [" + string.Join(", ", species.Select(s =>
+            $"{{\"id\": {s.Id}, \"name\": \"{s.Prefix}\", \"prefix\": \"{s.Prefix}\", \"body\": \"blob\", \"size\": \"small\", \"colour\": \"808080\", \"features\": []}}")) + "]}";
+
+    [Fact]
+    public void TheHighestSpeciesIdKeepsItsClipsBelowThePortraitsAndLoadsWhole()
+    {
+        Assert.Equal(405, MonsterArt.MaxSpeciesId);
+        // Species 0 owns the lowest portrait id, the one the highest clips would reach first.
+        WriteSpecies(SpeciesJson((MonsterArt.MaxSpeciesId, "blob"), (0, "dot")));
+
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path));
+        var library = SpriteLibrary.FromFolder(Path.Combine(root.Path, "gen", "sprites"), new RecordingBackend());
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        foreach (var prefix in new[] { "blob", "dot" })
+        {
+            Assert.NotNull(library.GetSprite(prefix + "_portrait"));
+            foreach (var clip in MonsterArt.Clips)
+                for (var f = 0; f < clip.Frames.Length; f++)
+                    Assert.NotNull(library.GetSprite($"{prefix}_{clip.Name}_dark/{f}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(406)]
+    [InlineData(450)]
+    [InlineData(-1)]
+    public void ASpeciesIdPastTheBoundFailsTheRunAndSaysWhy(int id)
+    {
+        WriteSpecies(SpeciesJson((id, "blob")));
+
+        Assert.Equal(GenerationResult.Failed, ContentGenerator.Run(root.Path, inputsHash: "a1"));
+        Assert.False(File.Exists(Stamp));
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'blob'", StringComparison.Ordinal));
+        Assert.Contains($"has id {id}", error.Text);
+        Assert.Contains("0 to 405", error.Text);
+    }
+
     [Fact]
     public void AFailedGeneratorLeavesNoStampSoTheNextRunTriesAgainAndARepairIsPickedUp()
     {
@@ -172,6 +211,35 @@ public sealed class ContentGenTests : IDisposable
         File.Delete(SpeciesArt);
         Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path, inputsHash: "a1"));
         Assert.Equal("a1", ContentGenerator.ReadInputsHash(root.Path));
+    }
+
+    [Fact]
+    public void ARunTellsEachGeneratorAsItStartsAndHowFarItIs()
+    {
+        using var console = new StringWriter();
+        Assert.Equal(GenerationResult.Generated, ContentGenerator.Run(root.Path, progress: new GenerationProgress(console, inPlace: false)));
+
+        var names = ContentGenerator.CreateGenerators().Select(g => g.Name).ToList();
+        var expected = names.Select((name, i) => $"content: [{i + 1}/{names.Count}] {name} ...");
+        Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+
+        // Up to date: nothing is made, so nothing is told.
+        using var quiet = new StringWriter();
+        Assert.Equal(GenerationResult.UpToDate, ContentGenerator.Run(root.Path, progress: new GenerationProgress(quiet, inPlace: false)));
+        Assert.Empty(quiet.ToString());
+    }
+
+    [Fact]
+    public void UnderTheBuildsLiveDisplayTheStepsShareOneLineThatIsClearedAtTheEnd()
+    {
+        using var console = new StringWriter();
+        var progress = new GenerationProgress(console, inPlace: true);
+        progress.Step(1, 2, "sound and music");
+        progress.Step(2, 2, "ui art");
+        progress.Done();
+
+        // No line feed ever: the display above keeps its place; each step clears what a longer one left.
+        Assert.Equal("\rcontent: [1/2] sound and music ...\u001b[K\rcontent: [2/2] ui art ...\u001b[K\r\u001b[K", console.ToString());
     }
 
     [Fact]

@@ -236,7 +236,6 @@ public partial class NameMenu : Component
     protected override void Update()
     {
         UpdateText();
-        UpdatePasteButton();
         var input = EngineContext.Current?.Input;
         if (!bDirectInputMode && input != null && input.Modifiers.HasFlag(KeyModifiers.Control) && input.IsPressed(Key.V)) PasteString();
         if (bDisplayedTextDirty)
@@ -276,15 +275,20 @@ public partial class NameMenu : Component
         Name.Transform.LocalPosition = new Vector3(originalNamePos.X + x, originalNamePos.Y, originalNamePos.Z);
     }
 
+    /// <summary>
+    /// The Paste key is offered wherever the device has a clipboard. The clipboard itself is read only when a paste
+    /// is asked for: under X11 every read of an empty clipboard logs a windowing error, which a read each frame
+    /// turned into thousands of lines.
+    /// </summary>
     public void UpdatePasteButton()
     {
         if (PasteKey == null) return;
-        var has = ClipboardText().Length > 0;
+        var has = Clipboard() != null;
         PasteKey.GameObject.SetActive(has);
         PasteKey.IsSelectable = has;
     }
 
-    private static string ClipboardText() => (EngineContext.Current?.InputBackend as IClipboard)?.GetClipboardText() ?? "";
+    private static IClipboard? Clipboard() => EngineContext.Current?.InputBackend as IClipboard;
 
     public void DirtyDisplay()
     {
@@ -381,7 +385,7 @@ public partial class NameMenu : Component
 
     public void PasteString()
     {
-        var clip = ClipboardText();
+        var clip = Clipboard()?.GetClipboardText() ?? "";
         if (clip.Length == 0 || currentName.Length > PasteLimit - 1) return;
         var count = Math.Min(PasteLimit - currentName.Length, clip.Length);
         for (var i = 0; i < count; i++) AppendCharacter(clip[i]);

@@ -89,6 +89,30 @@ public sealed class NameEntryTests : IDisposable
     }
 
     [Fact]
+    public void TheClipboardIsReadOnlyWhenAPasteIsAskedFor()
+    {
+        var input = game.Host.Input;
+        input.ClipboardText = "12";
+        var reads = input.ClipboardReads;
+        Open(ENameType.SeedCode);
+        game.Host.Step(60);
+        Assert.Equal(reads, input.ClipboardReads);
+        Assert.True(Names.PasteKey!.IsSelectable);
+
+        input.Hold(Key.LeftControl, 3);
+        input.Tap(Key.V);
+        game.Host.Step(3);
+        Assert.Equal(reads + 1, input.ClipboardReads);
+        Assert.Equal("12", Names.CurrentName);
+
+        game.Host.Step(60);
+        Assert.Equal(reads + 1, input.ClipboardReads);
+        Press(Names.PasteKey);
+        Assert.Equal(reads + 2, input.ClipboardReads);
+        Assert.Equal("1212", Names.CurrentName);
+    }
+
+    [Fact]
     public void SevenLettersCanBeTypedButAreRefusedOnConfirmation()
     {
         Open(ENameType.MonsterName);

@@ -133,6 +133,19 @@ public sealed class InputControllerTests : IDisposable
         Assert.True(input.GetKey(action));
     }
 
+    // A key on both would confirm a menu row and act on it at once.
+    [Theory]
+    [InlineData(Key.Enter, true, false)]
+    [InlineData(Key.Space, true, false)]
+    [InlineData(Key.E, false, true)]
+    public void ConfirmAndInteractShareNoKey(Key key, bool confirms, bool interacts)
+    {
+        Devices.Press(key);
+        Step();
+        Assert.Equal(confirms, input.GetKey(EInputType.Confirm));
+        Assert.Equal(interacts, input.GetKey(EInputType.Interact));
+    }
+
     [Fact]
     public void TheLastDeviceUsedIsRemembered()
     {
