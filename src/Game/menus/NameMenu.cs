@@ -276,19 +276,20 @@ public partial class NameMenu : Component
     }
 
     /// <summary>
-    /// The Paste key is offered wherever the device has a clipboard. The clipboard itself is read only when a paste
-    /// is asked for: under X11 every read of an empty clipboard logs a windowing error, which a read each frame
-    /// turned into thousands of lines.
+    /// The Paste key is offered while the clipboard holds text. The clipboard is read when the entry opens and at each
+    /// paste, never each frame: under X11 every read of an empty clipboard logs a windowing error, which a read each
+    /// frame turned into thousands of lines.
     /// </summary>
-    public void UpdatePasteButton()
+    public void UpdatePasteButton() => UpdatePasteKey(ClipboardText().Length > 0);
+
+    private void UpdatePasteKey(bool clipboardHasText)
     {
         if (PasteKey == null) return;
-        var has = Clipboard() != null;
-        PasteKey.GameObject.SetActive(has);
-        PasteKey.IsSelectable = has;
+        PasteKey.GameObject.SetActive(clipboardHasText);
+        PasteKey.IsSelectable = clipboardHasText;
     }
 
-    private static IClipboard? Clipboard() => EngineContext.Current?.InputBackend as IClipboard;
+    private static string ClipboardText() => (EngineContext.Current?.InputBackend as IClipboard)?.GetClipboardText() ?? "";
 
     public void DirtyDisplay()
     {
@@ -385,7 +386,8 @@ public partial class NameMenu : Component
 
     public void PasteString()
     {
-        var clip = Clipboard()?.GetClipboardText() ?? "";
+        var clip = ClipboardText();
+        if (PasteKey != null && PasteKey.IsSelectable != clip.Length > 0) UpdatePasteKey(clip.Length > 0);
         if (clip.Length == 0 || currentName.Length > PasteLimit - 1) return;
         var count = Math.Min(PasteLimit - currentName.Length, clip.Length);
         for (var i = 0; i < count; i++) AppendCharacter(clip[i]);

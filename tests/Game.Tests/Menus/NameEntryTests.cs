@@ -89,27 +89,31 @@ public sealed class NameEntryTests : IDisposable
     }
 
     [Fact]
-    public void TheClipboardIsReadOnlyWhenAPasteIsAskedFor()
+    public void TheClipboardIsReadAtOpeningAndAtEachPasteNeverEachFrame()
     {
         var input = game.Host.Input;
         input.ClipboardText = "12";
         var reads = input.ClipboardReads;
         Open(ENameType.SeedCode);
-        game.Host.Step(60);
-        Assert.Equal(reads, input.ClipboardReads);
+        Assert.Equal(reads + 1, input.ClipboardReads);
         Assert.True(Names.PasteKey!.IsSelectable);
+        game.Host.Step(60);
+        Assert.Equal(reads + 1, input.ClipboardReads);
 
         input.Hold(Key.LeftControl, 3);
         input.Tap(Key.V);
         game.Host.Step(3);
-        Assert.Equal(reads + 1, input.ClipboardReads);
+        Assert.Equal(reads + 2, input.ClipboardReads);
         Assert.Equal("12", Names.CurrentName);
 
+        // The clipboard emptied meanwhile: the next paste finds out and takes the key away.
+        input.ClipboardText = "";
         game.Host.Step(60);
-        Assert.Equal(reads + 1, input.ClipboardReads);
-        Press(Names.PasteKey);
         Assert.Equal(reads + 2, input.ClipboardReads);
-        Assert.Equal("1212", Names.CurrentName);
+        Press(Names.PasteKey);
+        Assert.Equal(reads + 3, input.ClipboardReads);
+        Assert.Equal("12", Names.CurrentName);
+        Assert.False(Names.PasteKey.IsSelectable);
     }
 
     [Fact]
