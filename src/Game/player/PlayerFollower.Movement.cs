@@ -95,7 +95,17 @@ public partial class PlayerFollower
         var drawnX = Transform.Position.X;
         var dir = t - drawnX >= 0f ? 1 : -1;
         var step = currentSpeed * dt;
-        if (MathF.Abs(drawnX - t) < step && HasQueuedJump())
+        if (KeeperStillInTheAir())
+        {
+            // Only the landing tells whether the jump is worth replaying (a jump in place is not): until then the
+            // follower keeps its usual gap short of the take-off, and waits there.
+            if (MathF.Abs(drawnX - t) <= PlayerDistanceRange.Min + step)
+            {
+                WaitForLanding();
+                return;
+            }
+        }
+        else if (MathF.Abs(drawnX - t) < step && HasQueuedJump())
         {
             StartJump();
             return;
@@ -103,9 +113,15 @@ public partial class PlayerFollower
         var n = lastPosition + new Vector3(step * dir, 0f, 0f);
         if (ProbeGround(n) is not { } g)
         {
-            if (HasQueuedJump()) StartJump();
+            if (KeeperStillInTheAir()) WaitForLanding();
+            else if (HasQueuedJump()) StartJump();
             else SetVisible(false, true);
             return;
+        }
+        if (waitingForLanding)
+        {
+            waitingForLanding = false;
+            PlayAnimation("startWalk");
         }
         n.Y = MoveTowards(n.Y, g, SpeedDistanceScaling.Max * dt);
 
@@ -259,6 +275,19 @@ public partial class PlayerFollower
     public Vector3 GetCenterPosition() => Transform.Position + (Monster?.GetCenterOffset() ?? Vector3.Zero);
 
     private bool HasQueuedJump() => jumpRecords.Count > 0;
+
+    /// <summary>The oldest queued jump is the one still being recorded: the keeper has not landed yet.</summary>
+    private bool KeeperStillInTheAir() => jumpRecords.Count > 0 && jumpRecords[0] == currentJumpRecord;
+
+    private void WaitForLanding()
+    {
+        // It stands: walking on afterwards starts from rest.
+        currentSpeed = 0f;
+        SetPosition(lastPosition, 0f);
+        if (waitingForLanding) return;
+        waitingForLanding = true;
+        PlayAnimation("idle");
+    }
 
     /// <summary>
     /// The ground under a point: two probes half the keeper's width either side; the higher hit when both hit.

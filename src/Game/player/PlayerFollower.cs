@@ -85,6 +85,7 @@ public partial class PlayerFollower : Component
     private bool isFadingOut;
     private string bufferedAnimation = "";
     private Vector3 lastPosition;
+    private bool waitingForLanding;
     private bool listensToAnimator;
 
     public Monster? Monster { get; set; }
@@ -256,6 +257,7 @@ public partial class PlayerFollower : Component
         currentFollowerJump = null;
         currentJumpFrame = 0;
         currentJumpRecord = null;
+        waitingForLanding = false;
         SetDirection(1);
         if (!clearForcePosition) return;
         forcePosition = false;

@@ -18,9 +18,12 @@ public class AreaBackdrop : Component
     public float FarScroll = 0.15f;
     public float NearScroll = 0.4f;
 
-    /// <summary>How far above the view's bottom edge each range's foot sits.</summary>
-    public float FarBottom = 64f;
-    public float NearBottom = 36f;
+    /// <summary>
+    /// How far above the view's bottom edge each range's picture ends. The pictures carry their own solid foot
+    /// down to that edge, so at 0 no sky shows below the hills at any camera height.
+    /// </summary>
+    public float FarBottom;
+    public float NearBottom;
 
     /// <summary>Builds the backdrop into the active scene; it follows the main camera from then on.</summary>
     public BackdropView Show()

@@ -43,6 +43,50 @@ public sealed class FollowerContentTests() : ShippedContentTests(boot: false)
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("MountainPath_OldBuranHouse")]
+    [InlineData("MountainPath_Intro")]
+    public void AJumpInPlaceLeavesTheFollowerOnTheFloorBesideTheKeeper(string area)
+    {
+        GameStartup.Begin(host.Context, area);
+        host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStates.Exploring, "the developer start", 120);
+        host.StepSeconds(1f);
+        var player = PlayerController.Instance!;
+        var follower = player.Follower!;
+        Assert.Equal(PlayerFollower.FollowerState.Idle, follower.State);
+        var floor = follower.LastPosition.Y;
+        var spot = follower.LastPosition.X;
+        var grounded = () => player.Physics!.Collisions.below;
+
+        for (var jump = 0; jump < 3; jump++)
+        {
+            var ground = player.PlayerPosition.Y;
+            var peak = ground;
+            host.Input.Press(Key.Space);
+            host.StepUntil(() => !grounded(), "the keeper to take off", 10);
+            for (var frame = 0; frame < 240 && !grounded(); frame++)
+            {
+                if (frame == 15) host.Input.Release(Key.Space);
+                host.Step();
+                peak = MathF.Max(peak, player.PlayerPosition.Y);
+                Assert.Null(follower.CurrentFollowerJump);
+                Assert.Equal(floor, follower.LastPosition.Y);
+            }
+            host.Input.Release(Key.Space);
+            Assert.True(grounded(), "the keeper landed");
+            // High enough that the follower, measured to his feet, falls out of its band and starts after him.
+            Assert.True(peak - ground > 80f, $"the jump rose {peak - ground}");
+            host.StepSeconds(0.5f);
+        }
+
+        // He landed where he took off, so nothing was worth replaying; the follower kept its gap.
+        Assert.Empty(follower.JumpRecords);
+        Assert.Equal(PlayerFollower.FollowerState.Idle, follower.State);
+        Assert.Equal(floor, follower.LastPosition.Y);
+        Assert.InRange(MathF.Abs(follower.LastPosition.X - spot), 0f, 2f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void WalkingIntoAWanderingMonsterPutsTheFollowerAwayForTheBattle()
     {

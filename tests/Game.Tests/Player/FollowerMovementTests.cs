@@ -96,7 +96,7 @@ public sealed class FollowerMovementTests
         w.PutFollower(100f);
 
         // The keeper runs and jumps onto the ledge; every airborne frame is one recorded frame. The follower
-        // may take off after him before he lands: it replays the record as it grows.
+        // takes off only once he has landed, when the record is whole.
         var airborne = new List<Vector3>();
         var replayed = new List<Vector3>();
         var farthestBeforeTakeOff = float.NegativeInfinity;
@@ -110,7 +110,11 @@ public sealed class FollowerMovementTests
             if (!w.Level.Grounded) airborne.Add(w.Feet);
             record ??= w.Follower.JumpRecords.Single();
             if (w.Level.Grounded) w.Level.Input.Release(Key.Right);
-            if (w.Follower.CurrentFollowerJump == record) replayed.Add(w.Follower.LastPosition);
+            if (w.Follower.CurrentFollowerJump == record)
+            {
+                if (replayed.Count == 0) Assert.True(w.Level.Grounded, "the follower took off before the keeper landed");
+                replayed.Add(w.Follower.LastPosition);
+            }
             else if (replayed.Count == 0) farthestBeforeTakeOff = MathF.Max(farthestBeforeTakeOff, w.Follower.LastPosition.X);
             else break;
         }

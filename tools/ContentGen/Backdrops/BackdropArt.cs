@@ -23,6 +23,13 @@ public sealed class BackdropArt : IArtGenerator
     public const int FarHeight = 96;
     public const int NearHeight = 64;
 
+    /// <summary>
+    /// How far above the view's bottom edge each ridge band stands. Below it the range goes on solid down to that
+    /// edge, so the sky never shows under the hills, however high the camera rises over the ground.
+    /// </summary>
+    public const int FarFoot = 64;
+    public const int NearFoot = 36;
+
     public static readonly IReadOnlyList<string> Parts = new[] { "sky", "far", "near", "battle" };
 
     public sealed record Area(string Name, Color32[] Sky, Color32 Far, Color32 Near, Color32 Ground, int Peaks, int Seed);
@@ -38,8 +45,8 @@ public sealed class BackdropArt : IArtGenerator
         {
             var a = areas[i];
             var sky = Sky(a, SkyWidth, ViewHeight);
-            var far = Range(a, RangeWidth, FarHeight, a.Far, a.Peaks, a.Seed, snow: true);
-            var near = Range(a, RangeWidth, NearHeight, a.Near, a.Peaks * 2, a.Seed + 7, snow: false);
+            var far = Range(a, RangeWidth, FarHeight, FarFoot, a.Far, a.Peaks, a.Seed, snow: true);
+            var near = Range(a, RangeWidth, NearHeight, NearFoot, a.Near, a.Peaks * 2, a.Seed + 7, snow: false);
             atlas.Add(i * 8 + 0, $"{a.Name}_sky", sky, trim: false);
             atlas.Add(i * 8 + 1, $"{a.Name}_far", far, trim: false);
             atlas.Add(i * 8 + 2, $"{a.Name}_near", near, trim: false);
@@ -78,16 +85,19 @@ public sealed class BackdropArt : IArtGenerator
         return p.Image;
     }
 
-    /// <summary>A ridge that meets itself at both ends, shaded lighter at the top, with snow caps on the far range.</summary>
-    private static Image Range(Area a, int width, int height, Color32 colour, int peaks, int seed, bool snow)
+    /// <summary>
+    /// A ridge that meets itself at both ends, shaded lighter at the top, with snow caps on the far range, standing
+    /// on a solid foot <paramref name="foot"/> rows deep.
+    /// </summary>
+    private static Image Range(Area a, int width, int height, int foot, Color32 colour, int peaks, int seed, bool snow)
     {
-        var p = new Painter(new Image(width, height));
+        var p = new Painter(new Image(width, height + foot));
         var ridge = Ridge(width, height, peaks, seed);
         var light = Mix(colour, a.Sky[^1], 30);
         var dark = Mix(colour, Palette.Ink, 25);
         for (var x = 0; x < width; x++)
         {
-            for (var y = ridge[x]; y < height; y++)
+            for (var y = ridge[x]; y < height + foot; y++)
             {
                 var depth = y - ridge[x];
                 var c = depth < 2 ? light : y > height * 3 / 4 && Painter.Bayer(x, y) < 6 ? dark : colour;
