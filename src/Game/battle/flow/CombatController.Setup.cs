@@ -42,6 +42,7 @@ public partial class CombatController
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);
         Timer.StartTimer(GameObject, CombatMusicDelay, StartCombatMusic);
         CameraController.Instance?.StartCombat();
+        Brightwild.UI.UIController.Instance?.AreaTitle?.Hide();
 
         TurnCount = 0;
         remainingUpkeepDuration = 0f;

@@ -20,6 +20,9 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
     public const int EntriesPerColumn = 5;
     public const float HeaderHeight = 26f;
 
+    /// <summary>The combo panel and its message stand flush with the screen's edge, so one width takes them out of view.</summary>
+    public const float ComboPanelX = 240f - 42f;
+
     private static readonly Color PanelColor = new(0.3f, 0.3f, 0.34f, 1f);
     private static readonly Color PortraitFrameColor = new(0.75f, 0.75f, 0.75f, 1f);
     private static readonly Color ManaColor = new(0.125f, 0.19f, 0.5f, 1f);
@@ -148,7 +151,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
 
     private ComboView BuildComboView(GameObject root)
     {
-        var obj = Child(root, "ComboView", new Vector3(196f, 70f, -2f));
+        var obj = Child(root, "ComboView", new Vector3(ComboPanelX, 70f, -2f));
         var view = obj.AddComponent<ComboView>();
         view.Background = Tiled(obj, "Background", "entry", new Vector2(84f, 26f), Vector3.Zero);
         view.Background.Color = PanelColor;
@@ -161,7 +164,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
 
     private ComboMessage BuildComboMessage(GameObject root)
     {
-        var obj = Child(root, "ComboMessage", new Vector3(196f, 30f, -2f));
+        var obj = Child(root, "ComboMessage", new Vector3(ComboPanelX, 30f, -2f));
         var message = obj.AddComponent<ComboMessage>();
         message.Background = Sliced(obj, "Background", "popup_frame", new Vector2(84f, 26f), Vector3.Zero);
         message.Title = Text(obj, "Title", new Vector3(-38f, 6f, -0.1f), Anchor.MiddleLeft);

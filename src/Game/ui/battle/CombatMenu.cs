@@ -145,6 +145,91 @@ public class CombatMenu : Component
             RearangeButton.Transform.LocalPosition = p with { X = size.X * 0.5f + 20f };
         }
         BuffInfoAvailable = IsBuffInfoAvailable();
+        PlaceInView(combat, size);
+    }
+
+    /// <summary>Space kept between the menu and the view's edge, the fighters and the combo panel.</summary>
+    public const float ViewMargin = 3f;
+
+    /// <summary>Room above a fighter's box for its health bar.</summary>
+    public const float HealthBarRoom = 10f;
+
+    /// <summary>
+    /// Puts the menu where the whole of it shows and none of the fighters hides under it: below their feet when
+    /// the ground leaves room for it, else above their health bars; on its side of the screen, beside the combo
+    /// panel. The item and level menus open beside it.
+    /// </summary>
+    private void PlaceInView(CombatController combat, Vector2 size)
+    {
+        var camera = Camera2D.Main?.Transform.Position ?? Transform.Parent?.Position ?? Vector3.Zero;
+        var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
+        // The menu's reach around its centre: the speed factor above it, the rearrange button at its right.
+        var top = size.Y * 0.5f + 16f;
+        var bottom = size.Y * 0.5f;
+        var left = size.X * 0.5f;
+        var right = size.X * 0.5f + 34f;
+        var d = combat.Direction;
+        var p = Transform.LocalPosition;
+        var x = p.X;
+        var y = p.Y;
+
+        if (FightersSpan(combat, camera) is var (feet, heads))
+        {
+            var belowTop = feet - ViewMargin;
+            var aboveBottom = heads + ViewMargin;
+            if (belowTop - (-half.Y + ViewMargin) >= top + bottom) y = -half.Y + ViewMargin + bottom;
+            else y = MathF.Min(aboveBottom + bottom, half.Y - ViewMargin - top);
+        }
+        else y = MathF.Max(y, -half.Y + ViewMargin + bottom);
+
+        // The combo panel keeps the outer corner of the player's side: the menu stands beside it, towards the centre.
+        if (CombatUIController.Instance?.ComboView is { } combo && combo.Background is { } panel)
+        {
+            var c = combo.originPos with { X = MathF.Abs(combo.originPos.X) * -d };
+            var w = panel.Dimensions.X * 0.5f;
+            var h = panel.Dimensions.Y * 0.5f;
+            var sharesRows = y - bottom < c.Y + h + ViewMargin && y + top > c.Y - h - ViewMargin;
+            if (sharesRows)
+            {
+                if (d > 0) x = MathF.Max(x, c.X + w + ViewMargin + left);
+                else x = MathF.Min(x, c.X - w - ViewMargin - right);
+            }
+        }
+        x = Math.Clamp(x, -half.X + ViewMargin + left, half.X - ViewMargin - right);
+        Transform.LocalPosition = new Vector3(MathF.Round(x), MathF.Round(y), p.Z);
+
+        // The item and level lists open over the skills column.
+        var ui = CombatUIController.Instance;
+        foreach (var beside in new Component?[] { ui?.ItemMenu, ui?.LevelSelect })
+        {
+            if (beside == null) continue;
+            var b = beside.Transform.LocalPosition;
+            beside.Transform.LocalPosition = new Vector3(MathF.Round(x + ItemMenuOffset.X * d), MathF.Round(y + ItemMenuOffset.Y), b.Z);
+        }
+    }
+
+    /// <summary>Where the item and level lists stand from the menu's centre, x towards the enemies.</summary>
+    public static readonly Vector2 ItemMenuOffset = new(100f, 10f);
+
+    /// <summary>The lowest foot and the highest health bar of the fighters and the keeper, from the camera; none without any.</summary>
+    private static (float Feet, float Heads)? FightersSpan(CombatController combat, Vector3 camera)
+    {
+        var feet = float.MaxValue;
+        var heads = float.MinValue;
+        foreach (var monster in combat.PlayerMonsters.Concat(combat.Enemies))
+        {
+            if (monster == null || monster.IsDead()) continue;
+            var b = monster.GetBounds();
+            feet = MathF.Min(feet, b.Y - camera.Y);
+            heads = MathF.Max(heads, b.YMax + HealthBarRoom - camera.Y);
+        }
+        if (PlayerController.Instance?.Sprite is { Sprite: { } keeper } body && body.GameObject.ActiveInHierarchy)
+        {
+            var c = body.Transform.Position.Y - camera.Y;
+            feet = MathF.Min(feet, c - keeper.Size.Y * 0.5f);
+            heads = MathF.Max(heads, c + keeper.Size.Y * 0.5f);
+        }
+        return feet <= heads ? (feet, heads) : null;
     }
 
     private int AddDefaultActions(CombatController combat, MenuList list, Monster monster)

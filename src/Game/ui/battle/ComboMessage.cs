@@ -8,6 +8,7 @@ using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
+using Brightwild.Engine.Timing;
 
 namespace Brightwild.UI.Battle;
 
@@ -26,6 +27,16 @@ public class ComboMessage : Component
     protected override void Awake() => originPos = Transform.LocalPosition;
 
     protected override void Start() => GameObject.SetActive(false);
+
+    // Once slid back out the message goes dark, so no edge of it stays beside the view.
+    protected override void Update()
+    {
+        if (shownLeft <= 0f) return;
+        shownLeft -= Time.DeltaTime;
+        if (shownLeft <= 0f) GameObject.SetActive(false);
+    }
+
+    private float shownLeft;
 
     public void ShowMessage(int comboCount, ComboType type)
     {
@@ -47,6 +58,7 @@ public class ComboMessage : Component
         var outside = new Vector3(originPos.X + width * -direction, originPos.Y, originPos.Z);
         PositionTween.StartTween(GameObject, outside, originPos, SlideSeconds);
         PositionTween.QueueTween(GameObject, originPos, outside, SlideSeconds, PositionTween.Type.Linear, StaySeconds);
+        shownLeft = SlideSeconds + StaySeconds + SlideSeconds;
     }
 
     /// <summary>"3 Hits!": the count and its kind word, singular for one or less.</summary>

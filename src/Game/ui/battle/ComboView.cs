@@ -68,6 +68,8 @@ public class ComboView : Component, IComboDisplay
         Transform.LocalPosition = new Vector3(originPos.X + width * -direction, originPos.Y, originPos.Z);
         IsVisible = false;
         if (showAfterwards) Timer.StartTimer(GameObject, ShowAgainDelay, Show);
+        // Hidden for good (the battle is over): the panel goes dark, so no edge of it stays on the next screens.
+        else GameObject.SetActive(false);
     }
 
     /// <summary>Counts up to the meter's hits.</summary>

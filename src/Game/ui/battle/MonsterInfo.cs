@@ -92,8 +92,12 @@ public class MonsterInfo : Component
         var m = MathRules.RoundToInt(rel.X - x);
         // Too near the centre line: the card moves out and the arrow takes it back, still pointing at the monster.
         var k = Math.Min(Math.Abs(x) - Math.Abs(m - OffsetBesideMonster), 0f) * d;
-        if (Arrow != null) Arrow.Transform.LocalPosition = new Vector3(m - k, a + 7f, 0f);
-        var target = new Vector3(x + k, y - 10f, originPos.Z);
+        // Near the view's edge the card moves in the same way, so the whole of it shows; the arrow stays on the card.
+        var c = InsideView(x + k, card.X * 0.5f, ScreenInfo.ReferenceWidth * 0.5f) - (x + k);
+        var arrowX = Math.Clamp(m - k - c, -card.X * 0.5f + ArrowInset, card.X * 0.5f - ArrowInset);
+        if (Arrow != null) Arrow.Transform.LocalPosition = new Vector3(arrowX, a + 7f, 0f);
+        var targetY = InsideView(y - 10f, card.Y * 0.5f, ScreenInfo.ReferenceHeight * 0.5f);
+        var target = new Vector3(x + k + c, targetY, originPos.Z);
         if (monster == null) PositionTween.StartTween(GameObject, target with { X = target.X + card.X * d }, target, 0.1f);
         else
         {
@@ -102,6 +106,19 @@ public class MonsterInfo : Component
         }
         UpdateMonsterInfo(shown);
         monster = shown;
+    }
+
+    /// <summary>Space kept between the card and the view's edge.</summary>
+    public const float ViewMargin = 2f;
+
+    /// <summary>How far the arrow stays from the card's side.</summary>
+    public const float ArrowInset = 6f;
+
+    /// <summary>A centre moved, when it must be, so that a half-extent around it stays inside the view's half-size.</summary>
+    private static float InsideView(float centre, float halfExtent, float halfView)
+    {
+        var limit = halfView - ViewMargin - halfExtent;
+        return limit <= 0f ? 0f : Math.Clamp(centre, -limit, limit);
     }
 
     public void UpdateMonsterInfo(Monster shown)

@@ -71,4 +71,31 @@ public sealed class MonsterInfoTests : IDisposable
         Info.QuarroHide(true);
         Assert.False(EventManager.ListTopIs(MonsterInfo.BackKey));
     }
+
+    [Theory]
+    [InlineData(-236f, -100f)]
+    [InlineData(236f, -100f)]
+    [InlineData(-200f, 100f)]
+    [InlineData(0f, 0f)]
+    [InlineData(180f, -130f)]
+    public void TheCardOfAMonsterAnywhereInTheViewShowsWholeAndPointsAtIt(float x, float y)
+    {
+        var (p, e) = world.Show();
+        foreach (var monster in new[] { p[0], e[0] })
+        {
+            monster.Transform.Position = new System.Numerics.Vector3(x, y, monster.Transform.Position.Z);
+            Info.ShowMonsterInfo(monster);
+            world.Battle.Host.StepSeconds(0.2f);
+            var centre = Info.Transform.Position;
+            var half = Info.Background!.Dimensions / 2f;
+            Assert.InRange(centre.X - half.X, -240f, 240f);
+            Assert.InRange(centre.X + half.X, -240f, 240f);
+            Assert.InRange(centre.Y - half.Y, -135f, 135f);
+            Assert.InRange(centre.Y + half.Y, -135f, 135f);
+            var arrow = Info.Arrow!.Transform.Position.X;
+            Assert.InRange(arrow, centre.X - half.X, centre.X + half.X);
+            Info.Hide();
+            world.Battle.Host.StepSeconds(0.3f);
+        }
+    }
 }
