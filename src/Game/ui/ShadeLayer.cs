@@ -60,12 +60,24 @@ public class ShadeLayer : Component
         Fade(Shown, new Color(0f, 0f, 0f, 0f));
     }
 
+    /// <summary>
+    /// Just behind the target: by depth, and in the target's lowest sorting order on the shade's layer, so that it
+    /// also dims the screens of lower orders opened before the target (the battle's result under its rewards).
+    /// </summary>
     private void MoveBehind(GameObject target)
     {
         var obj = layer?.GameObject ?? GameObject;
         var p = obj.Transform.Position;
         obj.Transform.Position = p with { Z = target.Transform.Position.Z + 0.1f };
+        if (layer == null) return;
+        baseOrder ??= layer.SortingOrder;
+        var order = int.MaxValue;
+        foreach (var r in target.GetComponentsInChildren<Renderer>(true))
+            if (r != layer && r.SortingLayer == layer.SortingLayer) order = Math.Min(order, r.SortingOrder);
+        layer.SortingOrder = order == int.MaxValue ? baseOrder.Value : Math.Max(baseOrder.Value, order);
     }
+
+    private int? baseOrder;
 
     private void Fade(Color from, Color to)
     {

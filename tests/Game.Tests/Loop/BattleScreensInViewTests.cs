@@ -13,7 +13,7 @@ namespace Brightwild.Game.Tests.Loop;
 
 /// <summary>
 /// The first battle played with the keys from the title, watched on every frame: each battle screen at rest lies
-/// inside the view, the action menu covers none of the fighters, and once the
+/// inside the view, a versus card keeps its parts inside it, the action menu covers none of the fighters, and once the
 /// battle is over and the keeper walks on, nothing of the battle's screens is left in the view.
 /// </summary>
 public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInViewTests.WatchedLoop>
@@ -40,6 +40,13 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
     }
 
     [Fact]
+    public void EveryVersusCardHoldsItsPictureNameLevelAndBadgesApart()
+    {
+        Assert.True(loop.CardsWatched > 0, "the versus cards were watched");
+        Assert.Equal(Array.Empty<string>(), loop.CardFaults);
+    }
+
+    [Fact]
     public void AfterTheBattleNothingOfItsScreensStaysInTheView()
     {
         Assert.True(loop.WatchedAfterBattle > 60, "the walk after the battle was watched");
@@ -59,6 +66,8 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
         public List<string> Covered { get; } = new();
         public List<string> LeftOver { get; } = new();
         public int WatchedAfterBattle { get; private set; }
+        public List<string> CardFaults { get; } = new();
+        public int CardsWatched { get; private set; }
 
         public WatchedLoop()
         {
@@ -116,6 +125,7 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
                 if (!Outside.TryGetValue(name, out var list)) Outside[name] = list = new List<string>();
                 foreach (var piece in ViewFootprint.OutsideView(pieces)) Note(list, piece.ToString());
             }
+            if (CombatController.Instance?.StartMenu is StartCombatMenu { IsOpen: true } versusMenu) WatchCards(versusMenu);
             if (ui.Menu is { } menu && menu.MenuList is { IsSelecting: true } && !ViewFootprint.IsMoving(menu.GameObject)) WatchMenu(menu);
         }
 
@@ -131,6 +141,29 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
             {
                 var rect = ViewFootprint.Bounds(ViewFootprint.Of(body));
                 if (ViewFootprint.Overlap(rect, area) > 0f) Note(Covered, $"{name} at ({rect.X:0}, {rect.Y:0}) under the menu at ({area.X:0}, {area.Y:0}) {area.Width:0} x {area.Height:0}");
+            }
+        }
+
+        /// <summary>A card at rest holds all of itself inside its plate, and its picture covers neither its name nor its level.</summary>
+        private void WatchCards(StartCombatMenu versus)
+        {
+            foreach (var card in versus.Monsters.Concat(versus.Enemies))
+            {
+                if (card.Monster == null || !card.GameObject.ActiveInHierarchy || ViewFootprint.IsMoving(card.GameObject)) continue;
+                CardsWatched++;
+                var plate = ViewFootprint.Bounds(ViewFootprint.Of(card.Background));
+                foreach (var piece in ViewFootprint.Of(card.GameObject))
+                {
+                    var r = piece.Rect;
+                    if (r.X < plate.X - 0.5f || r.Y < plate.Y - 0.5f || r.XMax > plate.XMax + 0.5f || r.YMax > plate.YMax + 0.5f)
+                        Note(CardFaults, $"{card.Monster.Name}: {piece} outside its plate");
+                }
+                var picture = ViewFootprint.Bounds(ViewFootprint.Of(card.MonsterSprite));
+                foreach (var label in new[] { card.Name, card.Level })
+                {
+                    var text = ViewFootprint.Bounds(ViewFootprint.Of(label));
+                    if (ViewFootprint.Overlap(picture, text) > 0f) Note(CardFaults, $"{card.Monster.Name}: the picture covers '{label?.Text}'");
+                }
             }
         }
 

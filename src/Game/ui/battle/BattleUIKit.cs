@@ -19,6 +19,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
     public static readonly Vector3 MenuPosition = new(-128f, -86f, -2f);
     public const int EntriesPerColumn = 5;
     public const float HeaderHeight = 26f;
+    public static readonly Vector2 HintSize = new(34f, 12f);
 
     /// <summary>The combo panel and its message stand flush with the screen's edge, so one width takes them out of view.</summary>
     public const float ComboPanelX = 240f - 42f;
@@ -282,9 +283,11 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         return entry;
     }
 
+    /// <summary>A small button beside a panel: its label on a plate of its own, so it does not read as stray text.</summary>
     private GameObject Hint(GameObject parent, string name, string label, Vector3 position)
     {
         var obj = Child(parent, name, position);
+        Sliced(obj, "Plate", "entry", HintSize, new Vector3(0f, 0f, 0.01f)).Color = PanelColor;
         Text(obj, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = label;
         obj.SetActive(false);
         return obj;

@@ -167,7 +167,7 @@ public class CombatMenu : Component
         var top = size.Y * 0.5f + 16f;
         var bottom = size.Y * 0.5f;
         var left = size.X * 0.5f;
-        var right = size.X * 0.5f + 34f;
+        var right = size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f;
         var d = combat.Direction;
         var p = Transform.LocalPosition;
         var x = p.X;

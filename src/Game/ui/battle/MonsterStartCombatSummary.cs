@@ -104,25 +104,58 @@ public class MonsterStartCombatSummary : Component
         {
             MonsterSprite.Sprite = monster.Sprite?.Sprite;
             var at = originMonsterPos;
-            // The picture stands on its bottom edge.
-            var height = monster.GetBoundingSize().Y;
-            MonsterSprite.Transform.LocalPosition = at with { X = MathF.Abs(at.X) * direction, Y = at.Y + height * 0.5f };
-            MonsterSprite.Transform.LocalScale = MonsterSprite.Transform.LocalScale with { X = direction };
+            // The picture stands on its bottom edge, shrunk when it is larger than its place between name and level.
+            var size = monster.GetBoundingSize();
+            var scale = MathF.Min(1f, MathF.Min(size.X > 0f ? PictureBox.X / size.X : 1f, size.Y > 0f ? PictureBox.Y / size.Y : 1f));
+            MonsterSprite.Transform.LocalPosition = at with { X = MathF.Abs(at.X) * direction, Y = at.Y + size.Y * scale * 0.5f };
+            MonsterSprite.Transform.LocalScale = new Vector3(direction * scale, scale, 1f);
             monsterVisuals?.Init(monster, MonsterAnimator, true);
         }
         ElementView?.SetMonster(monster, direction);
         if (Name != null) Name.Text = monster.GetName();
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
         if (ConfirmOverlay != null) ConfirmOverlay.FlipX = direction == -1;
-        foreach (var part in new Component?[] { MenuItem?.boundingSprite, Name, Order, Level })
+        foreach (var part in new Component?[] { MenuItem?.boundingSprite, Name, Level })
             Mirror(part?.GameObject, direction);
+        // The order number keeps the badges' side, under them.
+        Mirror(Order?.GameObject, -direction);
         Mirror(SwitchSign, direction);
         if (ElementView != null)
         {
             var t = ElementView.Transform;
             t.LocalPosition = t.LocalPosition with { X = direction > 0 ? ElementOffsetNormal : ElementOffsetMirrored };
+            KeepElementsOnCard(direction);
         }
         foreach (var skill in skills) skill.GameObject.SetActive(false);
+    }
+
+    /// <summary>The room the picture has, between the name above it and the level below it.</summary>
+    public static readonly Vector2 PictureBox = new(26f, 22f);
+
+    /// <summary>Space kept between the badges and the card's side.</summary>
+    public const float BadgeInset = 2f;
+
+    /// <summary>
+    /// The badges fill from the sign outwards, so their rows grow with the monster's elements: the rows move in
+    /// until their outer end stays on the card.
+    /// </summary>
+    private void KeepElementsOnCard(int direction)
+    {
+        if (ElementView == null || MenuItem == null) return;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var icon in ElementView.GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (icon.Sprite == null) continue;
+            var x = icon.Transform.Position.X - Transform.Position.X;
+            var half = icon.Sprite.Size.X * MathF.Abs(icon.Transform.WorldScale.X) * 0.5f;
+            min = MathF.Min(min, x - half);
+            max = MathF.Max(max, x + half);
+        }
+        if (min > max) return;
+        var edge = MenuItem.ExpandedItemSize.X * 0.5f - BadgeInset;
+        var shift = direction > 0 ? MathF.Max(0f, -edge - min) : MathF.Min(0f, edge - max);
+        var t = ElementView.Transform;
+        t.LocalPosition = t.LocalPosition with { X = t.LocalPosition.X + shift };
     }
 
     private static void Mirror(GameObject? part, int direction)

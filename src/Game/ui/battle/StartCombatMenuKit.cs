@@ -117,16 +117,18 @@ public sealed class StartCombatMenuKit(SpriteCollection? sprites, BitmapFont? fo
         item.boundingSprite = card.Background;
         var rootObj = Child(obj, "Root", Vector3.Zero);
         card.Root = rootObj;
-        card.MonsterSprite = Sprite(rootObj, "Monster", "BaseEgg", new Vector3(14f, -18f, -0.05f));
+        // Name on top, picture (standing on y -11, at most its box high) between it and the level, the order number
+        // in the corner below the badges.
+        card.MonsterSprite = Sprite(rootObj, "Monster", "BaseEgg", new Vector3(14f, -11f, -0.05f));
         card.Name = Text(rootObj, "Name", new Vector3(0f, 16f, -0.06f), Anchor.MiddleCenter);
-        card.Level = Text(rootObj, "Level", new Vector3(12f, -14f, -0.06f), Anchor.MiddleCenter);
-        card.Order = Text(rootObj, "Order", new Vector3(26f, 4f, -0.06f), Anchor.MiddleCenter);
+        card.Level = Text(rootObj, "Level", new Vector3(14f, -16f, -0.06f), Anchor.MiddleCenter);
+        card.Order = Text(rootObj, "Order", new Vector3(-27f, -16f, -0.06f), Anchor.MiddleCenter);
         var kit = new PopupKit(sprites, font, layer, order + 1);
         var elements = kit.BuildElementView(rootObj.Transform);
         elements.Transform.LocalPosition = new Vector3(0f, 0f, -0.06f);
         card.ElementView = elements;
-        card.ElementOffsetNormal = -24f;
-        card.ElementOffsetMirrored = 24f;
+        card.ElementOffsetNormal = -20f;
+        card.ElementOffsetMirrored = 20f;
         card.ConfirmOverlay = Sliced(rootObj, "Confirm", "entry", CardSize, new Vector3(0f, 0f, -0.1f));
         card.ConfirmOverlay.Color = GameDefines.GrayZeroA;
         var sign = Sprite(rootObj, "SwitchSign", "selection_arrow", new Vector3(0f, 26f, -0.07f));
