@@ -100,7 +100,6 @@ public partial class NameMenu : Component
     private Vector3 localPosition;
     private Vector3 homePosition;
     private bool flag;
-    private int inputReturnFrame = -1;
     private string shownText = "";
     private bool gridBuilt;
 
@@ -243,16 +242,11 @@ public partial class NameMenu : Component
             bDisplayedTextDirty = false;
             RecentreName();
         }
-        // A key that ended the device keyboard's edit must not also press an on-screen key.
-        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
-        {
-            inputReturnFrame = -1;
-            if (MenuList != null && !MenuList.IsLocked) MenuList.InputEnabled = true;
-        }
         var keys = InputController.Instance;
         if (keys == null) return;
         if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
-        else if (MenuList != null && MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        // Read through the list: the key that ended the device keyboard's edit or answered a popup is left alone.
+        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
     }
 
     private void UpdateText()
@@ -424,8 +418,4 @@ public partial class NameMenu : Component
         Close();
         PopupController.Instance?.Close();
     }
-
-    // Held, not pressed: reading a press would take it from the screens that answer to it.
-    private static bool AnsweringKeyDown() =>
-        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }
