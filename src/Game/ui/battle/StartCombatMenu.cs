@@ -67,7 +67,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
     public Vector3 originPos;
     public List<MonsterStartCombatSummary> selected = new();
 
-    private readonly StartCombatKeyCursor cursor = new();
+    private readonly HoverListKeyCursor cursor = new();
 
     // A key held as the screen comes up (the walk into the group) waits to be let go before it moves the cursor.
     private readonly HeldKeyFilter keys = new();
