@@ -35,6 +35,10 @@ public partial class NameMenu : Component
 
     public const string BackKey = "NameMenu";
     public const int KeysPerRow = 14;
+
+    /// <summary>The entry opens on the fourth key of column 7 under the Confirm row: the Space bar.</summary>
+    public const int StartColumn = 7;
+    public const int StartKeyInColumn = 3;
     public const int RefusedLength = 7;
     public const int PasteLimit = 6;
     public const string Cursor = "_";
@@ -183,11 +187,12 @@ public partial class NameMenu : Component
         UpdateShiftState();
         if (MenuList != null)
         {
-            MenuList.DefaultListIndex = 7;
-            MenuList.DefaultItemIndex = 3;
+            // Confirm tops every column, so a column's own keys start one row down.
+            MenuList.DefaultListIndex = StartColumn;
+            MenuList.DefaultItemIndex = StartKeyInColumn + 1;
             MenuList.Open(true, 0f);
             UILayerArrows.Apply(MenuList, ArrowSortingOrder);
-            if (MenuList.Lists.Count > 7) MenuList.SelectList(7, false, 3);
+            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, StartKeyInColumn + 1);
         }
         if (PlayerSprite != null)
         {
