@@ -9,6 +9,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
+using Brightwild.Menus;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.UI.Views;
@@ -413,6 +414,8 @@ public class PopupController : Component, IOpenCloseUIComponent
         MenuList.startUnselect = true;
         MenuList.FixedItemPositions = true;
         MenuList.Open(true, 0f);
+        // The shared arrows are made for menus in the world; here they must stand above the popup's plates.
+        if (ConfirmButton?.background is { } plate) UILayerArrows.Apply(MenuList, plate.SortingLayer, plate.SortingOrder + 1);
         if (ConfirmButton != null) buttonCursor.Frame(MenuList, ConfirmButton);
     }
 
