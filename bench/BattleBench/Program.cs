@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Brightwild.Bench;
 using Brightwild.Battle;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
+using Brightwild.Bench;
 using Brightwild.Bench.Battle;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;

@@ -8,6 +8,7 @@ using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 

@@ -6,20 +6,21 @@ namespace Brightwild.Desktop;
 
 /// <summary>
 /// The developer flags of the game executable: <c>--frames N</c> stops after N frames, <c>--screenshot FILE</c>
-/// saves the last frame as PNG and <c>--scene NAME</c> boots into that scene as if it had been started on its own.
-/// Everything else is left for the game.
+/// saves the last frame as PNG, <c>--scene NAME</c> boots into that scene as if it had been started on its own and
+/// <c>--pilot new|continue</c> plays the first loop with scripted keys. <c>--help</c> asks for the usage; anything
+/// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
-    private HostArguments(int? frames, string? screenshotPath, string? scene, IReadOnlyList<string> rest, string? error,
-        LoopPilot.Run? pilot = null)
+    private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
+        bool help = false)
     {
         Pilot = pilot;
         Frames = frames;
         ScreenshotPath = screenshotPath;
         Scene = scene;
-        Rest = rest;
         Error = error;
+        Help = help;
     }
 
     public int? Frames { get; }
@@ -31,13 +32,40 @@ public sealed class HostArguments
     /// <summary>Which loop the pilot plays; null when a player plays.</summary>
     public LoopPilot.Run? Pilot { get; }
 
-    public IReadOnlyList<string> Rest { get; }
-
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
-    public const string Usage =
-        "options: --frames N (run N frames, then exit)  --screenshot FILE (save the last frame as PNG)  --scene NAME (boot into that scene, with the test party)  --pilot new|continue (play the first loop with scripted keys, then exit)";
+    /// <summary>True when <c>--help</c> asked for the usage instead of a game.</summary>
+    public bool Help { get; }
+
+    /// <summary>Exit code of refused arguments.</summary>
+    public const int BadArgumentsExitCode = 2;
+
+    public const string Usage = """
+        usage: Brightwild [options]
+          --frames N            run N frames, then exit
+          --screenshot FILE     save the last frame as PNG
+          --scene NAME          boot into that scene, with the test party
+          --pilot new|continue  play the first loop with scripted keys, then exit
+          --help                print this and exit
+        """;
+
+    /// <summary>
+    /// Answers <c>--help</c> (usage on <paramref name="output"/>, exit code 0) and refused arguments (the reason and
+    /// the usage on <paramref name="errors"/>, exit code 2); null when the game should start.
+    /// </summary>
+    public int? AnswerWithoutGame(TextWriter output, TextWriter errors)
+    {
+        if (Error != null)
+        {
+            errors.WriteLine(Error);
+            errors.WriteLine(Usage);
+            return BadArgumentsExitCode;
+        }
+        if (!Help) return null;
+        output.WriteLine(Usage);
+        return 0;
+    }
 
     public static HostArguments Parse(IReadOnlyList<string> args)
     {
@@ -45,15 +73,16 @@ public sealed class HostArguments
         string? screenshot = null;
         string? scene = null;
         LoopPilot.Run? pilot = null;
-        var rest = new List<string>();
+        var help = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot"))
+            if (arg == "--help")
             {
-                rest.Add(arg);
+                help = true;
                 continue;
             }
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -82,10 +111,10 @@ public sealed class HostArguments
                     break;
             }
         }
-        return new HostArguments(frames, screenshot, scene, rest, null, pilot);
+        return new HostArguments(frames, screenshot, scene, null, pilot, help);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);
 
-    private static HostArguments Fail(string error) => new(null, null, null, Array.Empty<string>(), error);
+    private static HostArguments Fail(string error) => new(null, null, null, error);
 }

@@ -13,12 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var host = HostArguments.Parse(args);
-        if (host.Error != null)
-        {
-            Console.Error.WriteLine(host.Error);
-            Console.Error.WriteLine(HostArguments.Usage);
-            return 2;
-        }
+        if (host.AnswerWithoutGame(Console.Out, Console.Error) is { } exitCode) return exitCode;
 
         var console = new ConsoleSink();
         Log.AddSink(console);

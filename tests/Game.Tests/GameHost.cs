@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
     /// <summary>A controller that also carries the battle controller and the game-mode manager.</summary>
     public GameController CreateBattleController(Action<GameObject>? beforeWake = null) => CreateController(obj =>
     {
-        obj.AddComponent<Brightwild.Battle.CombatController>();
+        obj.AddComponent<Brightwild.Battle.Flow.CombatController>();
         obj.AddComponent<Brightwild.Frontend.GameModeManager>();
         beforeWake?.Invoke(obj);
     });

@@ -65,8 +65,12 @@ public static class ContentGenerator
     public static bool EnsureGenerated(string contentRoot, bool force = false, string? inputsHash = null) =>
         Run(contentRoot, force, inputsHash) == GenerationResult.Generated;
 
-    /// <summary>Regenerates when needed (or when forced) and tells how it went; a folder that cannot be written is a failure.</summary>
-    public static GenerationResult Run(string contentRoot, bool force = false, string? inputsHash = null)
+    /// <summary>
+    /// Regenerates when needed (or when forced) and tells how it went; a folder that cannot be written is a failure.
+    /// The progress, when given, hears of each generator as it starts.
+    /// </summary>
+    public static GenerationResult Run(string contentRoot, bool force = false, string? inputsHash = null,
+        GenerationProgress? progress = null)
     {
         if (!force && IsUpToDate(contentRoot, inputsHash)) return GenerationResult.UpToDate;
         try
@@ -74,7 +78,7 @@ public static class ContentGenerator
             using var gate = AcquireLock(contentRoot);
             // Another process may have finished the work while we waited.
             if (!force && IsUpToDate(contentRoot, inputsHash)) return GenerationResult.UpToDate;
-            return Generate(contentRoot, inputsHash).Failures == 0 ? GenerationResult.Generated : GenerationResult.Failed;
+            return Generate(contentRoot, inputsHash, progress).Failures == 0 ? GenerationResult.Generated : GenerationResult.Failed;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -87,11 +91,11 @@ public static class ContentGenerator
     /// Empties the gen folder and writes everything into it, the stamp last and only when no generator failed
     /// (threw, or logged an error). <see cref="GenerationOutput.Failures"/> counts the failures.
     /// </summary>
-    public static GenerationOutput Generate(string contentRoot, string? inputsHash = null)
+    public static GenerationOutput Generate(string contentRoot, string? inputsHash = null, GenerationProgress? progress = null)
     {
         var gen = GenFolder(contentRoot);
         var contentHash = HashContentInputs(contentRoot);
-        var output = GenerateInto(gen, contentRoot);
+        var output = GenerateInto(gen, contentRoot, progress);
         if (output.Failures > 0)
         {
             Log.Error($"ContentGen: {output.Failures} generator(s) failed; no stamp is written, so the next run tries again.");
@@ -106,7 +110,7 @@ public static class ContentGenerator
     }
 
     /// <summary>Empties a folder and runs every generator into it; the failures are counted on the output.</summary>
-    public static GenerationOutput GenerateInto(string gen, string contentRoot)
+    public static GenerationOutput GenerateInto(string gen, string contentRoot, GenerationProgress? progress = null)
     {
         if (Directory.Exists(gen)) Directory.Delete(gen, recursive: true);
         Directory.CreateDirectory(gen);
@@ -115,8 +119,11 @@ public static class ContentGenerator
         Log.AddSink(errors);
         try
         {
-            foreach (var generator in CreateGenerators())
+            var generators = CreateGenerators();
+            for (var step = 0; step < generators.Count; step++)
             {
+                var generator = generators[step];
+                progress?.Step(step + 1, generators.Count, generator.Name);
                 var before = output.Written.Count;
                 var errorsBefore = errors.Count;
                 try
@@ -134,6 +141,7 @@ public static class ContentGenerator
         finally
         {
             Log.RemoveSink(errors);
+            progress?.Done();
         }
         return output;
     }

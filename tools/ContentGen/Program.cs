@@ -4,7 +4,9 @@ using Brightwild.Engine.Diagnostics;
 // dotnet run --project tools/ContentGen -- [content folder] [--force] [--inputs HASH]
 //                                        -- [content folder] --check   (makes it all again elsewhere and compares)
 //                                        -- --cjk-fonts   (rewrites content/fonts from the installed efont package)
-// The build passes --inputs with its hash of the generator and its inputs, so a change to either regenerates.
+// The build passes --inputs with its hash of the generator and its inputs, so a change to either regenerates,
+// and --terminal lines|status so the steps are told on the terminal it was started from (status: one line
+// rewritten in place, under the build's live display).
 if (args.Contains("--cjk-fonts"))
 {
     var content = ContentRoot.Find(Directory.GetCurrentDirectory());
@@ -28,7 +30,14 @@ if (at >= 0 && (at + 1 >= args.Length || args[at + 1].Length == 0 || args[at + 1
     return 2;
 }
 var inputsHash = at >= 0 ? args[at + 1] : null;
-var path = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (at < 0 || i != at + 1)).FirstOrDefault();
+var terminalAt = Array.IndexOf(args, "--terminal");
+if (terminalAt >= 0 && (terminalAt + 1 >= args.Length || args[terminalAt + 1] is not ("lines" or "status")))
+{
+    Console.Error.WriteLine("--terminal wants lines or status.");
+    return 2;
+}
+var path = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (at < 0 || i != at + 1) && (terminalAt < 0 || i != terminalAt + 1))
+    .FirstOrDefault();
 var root = path ?? ContentRoot.Find(Directory.GetCurrentDirectory()) ?? ContentRoot.Find(AppContext.BaseDirectory);
 if (root == null)
 {
@@ -46,7 +55,10 @@ if (args.Contains("--check"))
         : $"{ContentGenerator.GenFolder(root)} does not reproduce: {problems.Count} difference(s).");
     return problems.Count == 0 ? 0 : 1;
 }
-switch (ContentGenerator.Run(root, force, inputsHash))
+// Without a terminal (a build in CI) the steps go to the output, which the build logs.
+using var terminal = terminalAt >= 0 ? ConsoleTerminal.Open() : null;
+var progress = new GenerationProgress(terminal ?? Console.Out, terminal != null && args[terminalAt + 1] == "status");
+switch (ContentGenerator.Run(root, force, inputsHash, progress))
 {
     case GenerationResult.Generated:
         Console.WriteLine($"Generated {ContentGenerator.GenFolder(root)} (version {ContentGenerator.Version}).");

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;

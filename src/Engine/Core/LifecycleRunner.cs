@@ -211,20 +211,12 @@ internal sealed class LifecycleRunner
         if (stamp == startPassStamp) return;
         startPassStamp = stamp;
         var any = false;
-        var walk = unstarted.BeginWalk();
-        try
+        foreach (var c in unstarted.Walk())
         {
-            foreach (var c in walk)
-            {
-                if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                any = true;
-                if (InfoOf(c.GetType()).Start) Invoke(c, Hook.Start);
-            }
-        }
-        finally
-        {
-            unstarted.EndWalk();
+            if (c.Started || !c.Awoken || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            any = true;
+            if (InfoOf(c.GetType()).Start) Invoke(c, Hook.Start);
         }
         if (any) unstarted.RemoveWhere(startedOrGone);
     }
@@ -235,60 +227,27 @@ internal sealed class LifecycleRunner
 
     private static void RunPerFrame(OrderedComponents list, Hook hook)
     {
-        var walk = list.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (c.Started && c.IsActiveAndEnabled) Invoke(c, hook);
-        }
-        finally
-        {
-            list.EndWalk();
-        }
+        foreach (var c in list.Walk())
+            if (c.Started && c.IsActiveAndEnabled) Invoke(c, hook);
     }
 
     public void BroadcastFocus(bool hasFocus)
     {
-        var walk = focusing.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (c.IsActiveAndEnabled) Invoke(c, Hook.OnApplicationFocus, hasFocus);
-        }
-        finally
-        {
-            focusing.EndWalk();
-        }
+        foreach (var c in focusing.Walk())
+            if (c.IsActiveAndEnabled) Invoke(c, Hook.OnApplicationFocus, hasFocus);
     }
 
     public void BroadcastQuit()
     {
-        var walk = quitting.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (!c.IsDestroyed) Invoke(c, Hook.OnApplicationQuit);
-        }
-        finally
-        {
-            quitting.EndWalk();
-        }
+        foreach (var c in quitting.Walk())
+            if (!c.IsDestroyed) Invoke(c, Hook.OnApplicationQuit);
     }
 
     /// <summary>Every live, enabled component of a kind, in update order (for engine passes such as rendering).</summary>
     public void Collect<T>(List<T> results) where T : class
     {
-        var list = Kind<T>();
-        var walk = list.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (c.IsActiveAndEnabled) results.Add((T)(object)c);
-        }
-        finally
-        {
-            list.EndWalk();
-        }
+        foreach (var c in Kind<T>().Walk())
+            if (c.IsActiveAndEnabled) results.Add((T)(object)c);
     }
 
     // ---- skipping frames ----
@@ -303,16 +262,8 @@ internal sealed class LifecycleRunner
         // As in the start pass: while the stamp stands, nothing waiting can start on the next frame.
         if (Interlocked.Read(ref activityStamp) != startPassStamp)
         {
-            var walk = unstarted.BeginWalk();
-            try
-            {
-                foreach (var c in walk)
-                    if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
-            }
-            finally
-            {
-                unstarted.EndWalk();
-            }
+            foreach (var c in unstarted.Walk())
+                if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
         }
         var due = float.PositiveInfinity;
         if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
@@ -321,21 +272,13 @@ internal sealed class LifecycleRunner
 
     private static bool LowerDue(OrderedComponents list, float deltaTime, ref float due)
     {
-        var walk = list.BeginWalk();
-        try
+        foreach (var c in list.Walk())
         {
-            foreach (var c in walk)
-            {
-                if (!(c.Started || c.Awoken) || !c.IsActiveAndEnabled) continue;
-                if (c is not IFrameSkipAware aware || aware.NextDueIn(deltaTime) is not { } next) return false;
-                if (next < due) due = next;
-            }
-            return true;
+            if (!(c.Started || c.Awoken) || !c.IsActiveAndEnabled) continue;
+            if (c is not IFrameSkipAware aware || aware.NextDueIn(deltaTime) is not { } next) return false;
+            if (next < due) due = next;
         }
-        finally
-        {
-            list.EndWalk();
-        }
+        return true;
     }
 
     /// <summary>
@@ -351,26 +294,18 @@ internal sealed class LifecycleRunner
 
     private static void SkipFrames(OrderedComponents list, int frames, float deltaTime, bool late)
     {
-        var walk = list.BeginWalk();
-        try
+        foreach (var c in list.Walk())
         {
-            foreach (var c in walk)
+            if (!c.Started || !c.IsActiveAndEnabled || c is not IFrameSkipAware aware) continue;
+            if (late && InfoOf(c.GetType()).Update) continue;
+            try
             {
-                if (!c.Started || !c.IsActiveAndEnabled || c is not IFrameSkipAware aware) continue;
-                if (late && InfoOf(c.GetType()).Update) continue;
-                try
-                {
-                    aware.SkipFrames(frames, deltaTime);
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, $"{c.GetType().Name} skipping frames on '{c.GameObject?.Name}'");
-                }
+                aware.SkipFrames(frames, deltaTime);
             }
-        }
-        finally
-        {
-            list.EndWalk();
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{c.GetType().Name} skipping frames on '{c.GameObject?.Name}'");
+            }
         }
     }
 

@@ -37,8 +37,13 @@ internal sealed class OrderedComponents
         if (items.RemoveAll(match) > 0) dirty = true;
     }
 
-    /// <summary>Starts a walk over the items as they stand now; pair with <see cref="EndWalk"/>.</summary>
-    public ReadOnlySpan<Component> BeginWalk()
+    /// <summary>The items as they stand now, for one <c>foreach</c>; changes made during it show from the next walk on.</summary>
+    public ComponentWalk Walk() => new(this, BeginWalk());
+
+    /// <summary>True while a walk runs.</summary>
+    internal bool IsWalking => walking > 0;
+
+    private ReadOnlySpan<Component> BeginWalk()
     {
         if (dirty)
         {
@@ -55,30 +60,22 @@ internal sealed class OrderedComponents
         return new ReadOnlySpan<Component>(snapshot, 0, snapshotCount);
     }
 
-    public void EndWalk() => walking--;
+    internal void EndWalk() => walking--;
 
     /// <summary>Steps each active, enabled item in order; one that throws is logged under its label and the rest go on.</summary>
     public void StepActive<T>(float deltaTime, Action<T, float> step, string label) where T : Component
     {
-        var walk = BeginWalk();
-        try
+        foreach (var c in Walk())
         {
-            foreach (var c in walk)
+            if (!c.IsActiveAndEnabled) continue;
+            try
             {
-                if (!c.IsActiveAndEnabled) continue;
-                try
-                {
-                    step((T)c, deltaTime);
-                }
-                catch (Exception ex)
-                {
-                    Diagnostics.Log.Exception(ex, $"{label} '{c.GameObject.Name}'");
-                }
+                step((T)c, deltaTime);
             }
-        }
-        finally
-        {
-            EndWalk();
+            catch (Exception ex)
+            {
+                Diagnostics.Log.Exception(ex, $"{label} '{c.GameObject.Name}'");
+            }
         }
     }
 

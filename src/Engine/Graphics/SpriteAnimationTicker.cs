@@ -10,31 +10,15 @@ internal sealed class SpriteAnimationTicker(EngineContext context) : IEngineTick
 
     public float? NextDueIn()
     {
-        var walk = spriteAnimationPlayers.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (c.IsActiveAndEnabled && ((SpriteAnimationPlayer)c).NextDueIn() == null) return null;
-            return float.PositiveInfinity;
-        }
-        finally
-        {
-            spriteAnimationPlayers.EndWalk();
-        }
+        foreach (var c in spriteAnimationPlayers.Walk())
+            if (c.IsActiveAndEnabled && ((SpriteAnimationPlayer)c).NextDueIn() == null) return null;
+        return float.PositiveInfinity;
     }
 
     public void SkipFrames(int frames, float deltaTime)
     {
-        var walk = spriteAnimationPlayers.BeginWalk();
-        try
-        {
-            foreach (var c in walk)
-                if (c.IsActiveAndEnabled) ((SpriteAnimationPlayer)c).SkipTicks(frames, deltaTime);
-        }
-        finally
-        {
-            spriteAnimationPlayers.EndWalk();
-        }
+        foreach (var c in spriteAnimationPlayers.Walk())
+            if (c.IsActiveAndEnabled) ((SpriteAnimationPlayer)c).SkipTicks(frames, deltaTime);
     }
 
     public void Tick(float deltaTime, float unscaledDeltaTime) =>

@@ -40,7 +40,8 @@ public sealed class InputDefaults
         Keys("Confirm", Key.Enter, Key.Space, Key.Z);
         Keys("Cancel", Key.Escape, Key.Backspace, Key.X);
         Keys("Jump", Key.Space, Key.Z);
-        Keys("Interact", Key.E, Key.Enter);
+        // Enter only confirms: bound to both, a menu row that reads both would confirm and act at once.
+        Keys("Interact", Key.E);
         Keys("Menu", Key.Escape, Key.Tab);
         Keys("RightMonster", Key.R);
         Keys("LeftMonster", Key.Q);

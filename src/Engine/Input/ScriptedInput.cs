@@ -17,7 +17,14 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
     /// <summary>What Ctrl+V pastes.</summary>
     public string ClipboardText { get; set; } = "";
 
-    public string GetClipboardText() => ClipboardText;
+    /// <summary>How often the clipboard was read, so tests can tell it is read only when a paste asks for it.</summary>
+    public int ClipboardReads { get; private set; }
+
+    public string GetClipboardText()
+    {
+        ClipboardReads++;
+        return ClipboardText;
+    }
 
     public void Press(Key key)
     {

@@ -11,20 +11,12 @@ internal sealed class ParticleTicker(EngineContext context) : IEngineTicker
     /// <summary>Infinity when no active system plays or holds particles; null otherwise, as emitting draws randoms.</summary>
     public float? NextDueIn()
     {
-        var walk = particleSystems.BeginWalk();
-        try
+        foreach (var c in particleSystems.Walk())
         {
-            foreach (var c in walk)
-            {
-                var s = (ParticleSystem)c;
-                if (s.IsActiveAndEnabled && (s.IsPlaying || s.ParticleCount > 0)) return null;
-            }
-            return float.PositiveInfinity;
+            var s = (ParticleSystem)c;
+            if (s.IsActiveAndEnabled && (s.IsPlaying || s.ParticleCount > 0)) return null;
         }
-        finally
-        {
-            particleSystems.EndWalk();
-        }
+        return float.PositiveInfinity;
     }
 
     public void Tick(float deltaTime, float unscaledDeltaTime) =>

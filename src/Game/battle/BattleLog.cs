@@ -2,18 +2,31 @@ namespace Brightwild.Battle;
 
 /// <summary>
 /// The typed record of one battle, in order. A seed and the same inputs give the same log, so comparing two
-/// logs entry by entry shows whether two battles went the same way.
+/// logs entry by entry shows whether two battles went the same way. The end entry closes it: the clean-up after
+/// the end writes nothing until the next battle clears it.
 /// </summary>
 public sealed class BattleLog
 {
     private readonly List<BattleLogEntry> entries = new();
+    private bool ended;
 
     public IReadOnlyList<BattleLogEntry> Entries => entries;
 
-    public void Clear() => entries.Clear();
+    /// <summary>No end entry yet since the last clear.</summary>
+    public bool IsOpen => !ended;
 
-    public void Add(BattleLogKind kind, int turn, bool playerSide, int slot, int id, int value, bool flag = false) =>
-        entries.Add(new BattleLogEntry(kind, turn, playerSide, slot, id, value, flag));
+    public void Clear()
+    {
+        entries.Clear();
+        ended = false;
+    }
+
+    public void Add(in BattleLogEntry entry)
+    {
+        if (ended) return;
+        entries.Add(entry);
+        if (entry.Kind == BattleLogKind.CombatEnded) ended = true;
+    }
 
     public int Count(BattleLogKind kind)
     {

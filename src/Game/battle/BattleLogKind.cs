@@ -1,6 +1,9 @@
 namespace Brightwild.Battle;
 
-/// <summary>What a battle log entry records.</summary>
+/// <summary>
+/// What a battle log entry records. Slot and PlayerSide name the monster it happened to; the kinds that say
+/// "Source" name the monster that caused it in SourceSlot and SourcePlayerSide (SourceSlot -1 for none).
+/// </summary>
 public enum BattleLogKind
 {
     /// <summary>Slot: the enemies on the field; Id: the encounter type (-1 without one); Value: the enemy backups.</summary>
@@ -12,15 +15,57 @@ public enum BattleLogKind
     /// <summary>Slot: the actor; Id: the action's identifier; Value: the target's slot, -1 for a whole side.</summary>
     ActionStarted = 2,
 
-    /// <summary>Slot: the target; Id: the action's identifier; Value: the damage dealt; Flag: critical.</summary>
+    /// <summary>Slot: the target; Id: the action's identifier; Value: the damage dealt; Flag: critical; Source: the attacker.</summary>
     Hit = 3,
 
-    /// <summary>Slot: the slot taken; Value: the backups left.</summary>
+    /// <summary>Slot: the slot taken; Id: the monster's species; Value: the backups left.</summary>
     EnteredFromBackup = 4,
 
-    /// <summary>PlayerSide: true when the player won.</summary>
+    /// <summary>PlayerSide: true when the player won. Nothing is written after it until the next battle.</summary>
     CombatEnded = 5,
 
     /// <summary>A passive took effect. Slot: its holder; Id: the passive's identifier; Value: what it gave, by kind.</summary>
     PassiveEffect = 6,
+
+    /// <summary>A stack was added. Id: the buff type; Value: the stacks held now; Source: the applier.</summary>
+    BuffAdded = 7,
+
+    /// <summary>A stack ran out or was taken away. Id: the buff type; Value: the stacks left.</summary>
+    BuffRemoved = 8,
+
+    /// <summary>A stack was taken by an opponent. Id: the buff type; Value: the stacks left; Source: the stealer.</summary>
+    BuffStolen = 9,
+
+    /// <summary>Id: the debuff type; Value: the stacks held now; Source: the applier.</summary>
+    DebuffAdded = 10,
+
+    /// <summary>Id: the debuff type; Value: the stacks left.</summary>
+    DebuffRemoved = 11,
+
+    /// <summary>Id: the special buff; Value: the stacks held now; Source: the applier.</summary>
+    SpecialBuffAdded = 12,
+
+    /// <summary>Id: the special buff; Value: the stacks left, 0 when it is gone.</summary>
+    SpecialBuffRemoved = 13,
+
+    /// <summary>Every buff, debuff and special buff went at once (a keeper monster's death). Value: the stacks cleared.</summary>
+    BuffsCleared = 14,
+
+    /// <summary>Value: the heal after the receiver's multiplier, before the maximum health caps it; Flag: critical; Source: the healer.</summary>
+    Healed = 15,
+
+    /// <summary>Mana gained. Id: the mana heal source; Value: the mana, before the cap.</summary>
+    ManaRestored = 16,
+
+    /// <summary>Value: the shield added, after the cap at the maximum health; Source: the giver.</summary>
+    ShieldAdded = 17,
+
+    /// <summary>The monster starts dying. Id: the monster's species.</summary>
+    Died = 18,
+
+    /// <summary>Id: the revive action's identifier (-1 without one); Value: the health it came back with; Source: the reviver.</summary>
+    Revived = 19,
+
+    /// <summary>Start-of-turn damage. Id: the <see cref="EDamageTick"/>; Value: the damage dealt.</summary>
+    DamageTick = 20,
 }

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
-using Brightwild.Core.Tweens;
 
 namespace Brightwild.Battle;
 

@@ -1,3 +1,8 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Buffs;
+
 namespace Brightwild.Battle;
 
 /// <summary>What an action may be aimed at.</summary>

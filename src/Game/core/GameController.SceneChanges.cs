@@ -89,6 +89,21 @@ public partial class GameController
         if (Scenes.IsLoaded(CurrentSceneName)) Scenes.UnloadAsync(CurrentSceneName);
     }
 
+    /// <summary>
+    /// Leaves the game for the title screen: the area goes, the follower is put away, the player's data is cleared
+    /// and the title scene is loaded on top of the main scene; the title fades itself in when it opens.
+    /// </summary>
+    public void GoBackToMainMenu()
+    {
+        UnloadCurrentScene();
+        ChangeType = SceneChangeType.ToMainMenu;
+        PlayerController.Instance?.Follower?.SetVisible(false, false);
+        ClearPlayerData(true);
+        CurrentSceneName = TitleSceneName;
+        Scenes.LoadAsync(TitleSceneName, LoadMode.Additive);
+        PlayerController.Instance?.Physics?.SetPlayerPosition(Vector3.Zero);
+    }
+
     /// <summary>A new story game: the player's start setup (unless New Game+), then the first area.</summary>
     public void LoadStartingArea(bool isNewGamePlus)
     {

@@ -1,4 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
@@ -7,13 +11,12 @@ using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
 using Brightwild.World.Scripts;
-using Brightwild.Core.Audio;
-using Brightwild.Core.Input;
 
 namespace Brightwild.Core;
 

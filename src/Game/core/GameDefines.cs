@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Color = Brightwild.Engine.Numerics.Color;
 using Brightwild.Core.Loca;

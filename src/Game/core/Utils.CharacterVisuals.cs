@@ -1,5 +1,6 @@
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Core;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
-using Brightwild.Core.Loca;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Core;
 

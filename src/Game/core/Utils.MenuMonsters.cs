@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Core;
 

@@ -9,8 +9,9 @@ namespace Brightwild.Core;
 /// <summary>The pointer in the 480 x 270 reference view, and the hit tests of menus and objects built on it.</summary>
 public static partial class Utils
 {
-    public const int kReferenceWidth = 480;
-    public const int kReferenceHeight = 270;
+    // The engine's view size, under the names the game's layout code uses.
+    public const int kReferenceWidth = ScreenInfo.ReferenceWidth;
+    public const int kReferenceHeight = ScreenInfo.ReferenceHeight;
     public const float kReferenceAspectRatio = 1.7777778f;
 
     /// <summary>The pointer's last screen position while it was down, pressed or released; kept in between.</summary>

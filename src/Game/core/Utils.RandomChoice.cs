@@ -1,5 +1,6 @@
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Core;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -7,6 +10,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Color = Brightwild.Engine.Numerics.Color;
 
 namespace Brightwild.Core;

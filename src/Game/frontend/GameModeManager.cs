@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Frontend;
 

@@ -1,6 +1,7 @@
 using Brightwild.Engine.Core;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Items;
 using Brightwild.Menus;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

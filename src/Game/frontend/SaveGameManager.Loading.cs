@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Frontend;

@@ -5,6 +5,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Persistence;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
@@ -34,9 +35,6 @@ public partial class SaveGameManager : Component
 
     public int SaveGameSlot;
     public SaveGameData? CurrentlyLoadedData;
-
-    /// <summary>Called after a failed save's popup has faded to black; the title flow sets it.</summary>
-    public Action? ReturnToTitle;
 
     private SaveGameSerializer? bf;
 
@@ -299,7 +297,7 @@ public partial class SaveGameManager : Component
     {
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, 0.5f, 0f);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.ChangingScene);
-        Timer.StartTimer(GameObject, 0.5f, () => ReturnToTitle?.Invoke());
+        Timer.StartTimer(GameObject, 0.5f, () => GameController.Instance?.GoBackToMainMenu());
     }
 
     // Slot management for the slot screen.

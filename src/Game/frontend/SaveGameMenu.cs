@@ -96,7 +96,7 @@ public partial class SaveGameMenu : Component
         if (MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
         else if (keys.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
         else if (keys.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
-        // Enter is both confirm and interact; with confirm held the press belongs to the slot.
+        // A key bound to both confirm and interact belongs to the slot.
         else if (keys.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
     }
 

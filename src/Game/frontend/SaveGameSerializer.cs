@@ -3,6 +3,7 @@ using Brightwild.Engine.Persistence;
 using Brightwild.Items;
 using Brightwild.Menus;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 

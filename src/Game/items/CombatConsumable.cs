@@ -1,4 +1,7 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Items;
 

@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Items;

@@ -12,6 +12,7 @@ using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Platform;
 using Brightwild.Player;
 using Brightwild.UI;
@@ -239,7 +240,6 @@ public partial class NameMenu : Component
     protected override void Update()
     {
         UpdateText();
-        UpdatePasteButton();
         var input = EngineContext.Current?.Input;
         if (!bDirectInputMode && input != null && input.Modifiers.HasFlag(KeyModifiers.Control) && input.IsPressed(Key.V)) PasteString();
         if (bDisplayedTextDirty)
@@ -274,12 +274,18 @@ public partial class NameMenu : Component
         Name.Transform.LocalPosition = new Vector3(originalNamePos.X + x, originalNamePos.Y, originalNamePos.Z);
     }
 
-    public void UpdatePasteButton()
+    /// <summary>
+    /// The Paste key is offered while the clipboard holds text. The clipboard is read when the entry opens and at each
+    /// paste, never each frame: under X11 every read of an empty clipboard logs a windowing error, which a read each
+    /// frame turned into thousands of lines.
+    /// </summary>
+    public void UpdatePasteButton() => UpdatePasteKey(ClipboardText().Length > 0);
+
+    private void UpdatePasteKey(bool clipboardHasText)
     {
         if (PasteKey == null) return;
-        var has = ClipboardText().Length > 0;
-        PasteKey.GameObject.SetActive(has);
-        PasteKey.IsSelectable = has;
+        PasteKey.GameObject.SetActive(clipboardHasText);
+        PasteKey.IsSelectable = clipboardHasText;
     }
 
     private static string ClipboardText() => (EngineContext.Current?.InputBackend as IClipboard)?.GetClipboardText() ?? "";
@@ -380,6 +386,7 @@ public partial class NameMenu : Component
     public void PasteString()
     {
         var clip = ClipboardText();
+        if (PasteKey != null && PasteKey.IsSelectable != clip.Length > 0) UpdatePasteKey(clip.Length > 0);
         if (clip.Length == 0 || currentName.Length > PasteLimit - 1) return;
         var count = Math.Min(PasteLimit - currentName.Length, clip.Length);
         for (var i = 0; i < count; i++) AppendCharacter(clip[i]);

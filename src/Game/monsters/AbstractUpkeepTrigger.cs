@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 /// <summary>A start-of-turn effect waiting on the battle's upkeep queue, which sets both properties.</summary>

@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 /// <summary>Where a mana gain or heal came from, for the passives that react to it.</summary>

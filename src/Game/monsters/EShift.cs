@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 public enum EShift

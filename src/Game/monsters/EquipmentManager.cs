@@ -1,8 +1,11 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.Skills.Passives;
 

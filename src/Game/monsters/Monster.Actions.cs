@@ -1,7 +1,11 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.Skills.Passives;
 
@@ -159,6 +163,7 @@ public partial class Monster
 
         if (CurrentHealth <= 0 && !IsDead() && SkillManager?.PreventDeath() != true)
         {
+            if (CombatController.Recording is { } log) log.BattleLog.Add(BattleLogEntry.Died(log.TurnCount, this));
             StateManager?.StartDying();
             combat?.UpkeepManager.RemoveTriggersOfMonster(this);
             if (!BelongsToPlayer && combat?.CurrentEncounter is { IsChampion: true } && OriginalMonsterName == RunTimerChampion
@@ -180,6 +185,8 @@ public partial class Monster
         if (!IsDead()) return;
         CurrentHealth = 1;
         StateManager?.Revive();
+        if (CombatController.Recording is { } log)
+            log.BattleLog.Add(BattleLogEntry.Revived(log.TurnCount, this, reviveAction?.Action?.ID ?? BattleLogEntry.None, reviveAction?.Action?.Caster));
         ModifyMana(ManaRegeneration, false, true, EManaHealSource.None);
         SkillManager?.OnRevive(reviveAction);
         var combat = CombatController.Instance;

@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Monsters;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
 using Brightwild.Core.Effects;
 using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Monsters;

@@ -1,8 +1,11 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
-using Brightwild.Engine.Numerics;
-using Brightwild.Core.Tweens;
 using Brightwild.Core.Audio;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Monsters;
@@ -92,6 +95,7 @@ public partial class Monster
 
         // A shield above the maximum health (the maximum fell since) or a negative multiplier would lower it.
         amount = Math.Max(Math.Min(amount, MaxHealth - Shield), 0);
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.ShieldAdded(combat.TurnCount, this, amount, source));
         ShowNumber(amount, false, EDamageNumberType.Shield, 1f, false, false, false);
         if (playSFX) PlayHealSound();
         Shield += amount;
@@ -106,6 +110,7 @@ public partial class Monster
     {
         var heal = MathRules.RoundToInt(currentStats.receiveHealMultiplicator * healValue);
         if (CurrentHealth <= 0 && !healWhenDead) return;
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.Healed(combat.TurnCount, this, heal, isCritical, source));
         ShowNumber(heal, isCritical, EDamageNumberType.Heal, 1f, false, false, false);
         if (!isPotion)
         {
@@ -139,8 +144,16 @@ public partial class Monster
             if (manaDelta > 0 && playSFX) sfx?.PlaySFX(sfx.SFXRecoverMana, 0.7f);
             SpawnNumber(Prefabs.Instance?.DamageMana);
         }
-        if (manaDelta <= 0) SkillManager?.OnManaConsumed(Math.Abs(manaDelta));
-        else SkillManager?.OnManaRegenerated(manaDelta, manaHealSource);
+        if (manaDelta <= 0)
+        {
+            SkillManager?.OnManaConsumed(Math.Abs(manaDelta));
+        }
+        else
+        {
+            if (CombatController.Recording is { } combat)
+                combat.BattleLog.Add(BattleLogEntry.ManaRestored(combat.TurnCount, this, manaDelta, manaHealSource));
+            SkillManager?.OnManaRegenerated(manaDelta, manaHealSource);
+        }
         CurrentMana = Math.Clamp(CurrentMana + manaDelta, 0, Math.Max(2 * MaxMana, 0));
     }
 

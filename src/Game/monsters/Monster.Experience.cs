@@ -1,8 +1,11 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Monsters;

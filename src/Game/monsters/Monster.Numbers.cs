@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Monsters;
 

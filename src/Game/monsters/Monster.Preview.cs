@@ -1,4 +1,8 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Monsters;

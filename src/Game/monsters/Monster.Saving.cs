@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Monsters;

@@ -1,7 +1,10 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 

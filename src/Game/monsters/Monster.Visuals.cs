@@ -1,4 +1,5 @@
 using Brightwild.Engine.Graphics;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Monsters;
 

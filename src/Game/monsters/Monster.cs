@@ -1,10 +1,14 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Items;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 using Brightwild.World;
 

@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 /// <summary>The five base ratings of a species, of a shift or of a monster after shift and skills.</summary>

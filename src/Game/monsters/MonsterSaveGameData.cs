@@ -1,4 +1,5 @@
 using Brightwild.Items;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Monsters;

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
-using Brightwild.Engine.Core;
-using Brightwild.Engine.Numerics;
-using Brightwild.Core.Tweens;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Effects;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Monsters;
 

@@ -1,4 +1,5 @@
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Monsters;
 

@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 /// <summary>One floating number waiting in a monster's queue.</summary>

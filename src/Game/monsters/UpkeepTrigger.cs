@@ -1,3 +1,6 @@
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
+
 namespace Brightwild.Monsters;
 
 /// <summary>An upkeep trigger that calls a plain function with its monster.</summary>

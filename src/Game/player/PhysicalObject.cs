@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Player;
 

@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.World;
 
 namespace Brightwild.Player;

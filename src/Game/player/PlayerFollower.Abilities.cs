@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Player;
 

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Player;
 

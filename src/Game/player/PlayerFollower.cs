@@ -5,6 +5,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Player;

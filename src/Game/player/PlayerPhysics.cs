@@ -68,6 +68,9 @@ public class PlayerPhysics : Component
 
     private PlayerController? player;
 
+    /// <summary>A swim kick is carrying the swimmer up out of the surface; gravity, not the swim rule, bends it.</summary>
+    private bool kickRising;
+
     protected override void Awake()
     {
         PhysObject ??= GetComponent<PhysicalObject>();
@@ -118,8 +121,12 @@ public class PlayerPhysics : Component
             HorizontalVelocity(dt, horizontal, acc, maxV, grounded);
         }
 
-        if (!IsSwimming) AirVelocity(dt, jumpDown, jumpContinuous, grounded, recentlyGrounded);
-        else SwimVelocity(dt, horizontal, vertical, jumpDown, swimAcc, maxV);
+        if (!IsSwimming)
+        {
+            kickRising = false;
+            AirVelocity(dt, jumpDown, jumpContinuous, grounded, recentlyGrounded);
+        }
+        else SwimVelocity(dt, horizontal, vertical, jumpDown, jumpContinuous, swimAcc, maxV);
 
         if (grounded) DidDoubleJump = false;
         body.UpdateRaycastOrigins();
@@ -168,10 +175,7 @@ public class PlayerPhysics : Component
         }
         else if (jumpContinuous && StartedJumpingTimer > 0f)
         {
-            var remaining = JumpApplyTime - StartedJumpingTimer;
-            var t = MathF.Min(dt, remaining);
-            Velocity.Y += JumpAcceleration * t;
-            StartedJumpingTimer = t >= remaining ? 0f : StartedJumpingTimer + t;
+            HeldBoost(dt);
         }
         else if (jumpDown && !DidDoubleJump && HasDoubleJumpBoots())
         {
@@ -189,6 +193,14 @@ public class PlayerPhysics : Component
         }
     }
 
+    private void HeldBoost(float dt)
+    {
+        var remaining = JumpApplyTime - StartedJumpingTimer;
+        var t = MathF.Min(dt, remaining);
+        Velocity.Y += JumpAcceleration * t;
+        StartedJumpingTimer = t >= remaining ? 0f : StartedJumpingTimer + t;
+    }
+
     /// <summary>The jump sound, a little higher each time by chance so repeated jumps do not drone.</summary>
     private static void PlayJumpSound(float basePitch)
     {
@@ -197,7 +209,7 @@ public class PlayerPhysics : Component
         sfx?.PlaySFX(sfx.SFXJump, 1f, pitch);
     }
 
-    private void SwimVelocity(float dt, int h, int v, bool jumpDown, float swimAcc, float maxV)
+    private void SwimVelocity(float dt, int h, int v, bool jumpDown, bool jumpContinuous, float swimAcc, float maxV)
     {
         if (jumpDown)
         {
@@ -205,8 +217,21 @@ public class PlayerPhysics : Component
             StartedJumpingTimer = 0.001f;
             Velocity.Y = JumpKickAcceleration;
             player?.PlayAnimation("jump");
+            kickRising = true;
             return;
         }
+
+        // A kick that has lifted the swimmer above half depth flies on like a jump, so it can carry him out onto
+        // the bank; the surface rule below would stop it after one step.
+        var submerged = IsHalfSubmerged();
+        if (kickRising && Velocity.Y > 0f && !submerged)
+        {
+            Velocity.Y = MathF.Max(Velocity.Y - Gravity * dt, -MaxFallingSpeed);
+            if (jumpContinuous && StartedJumpingTimer > 0f) HeldBoost(dt);
+            else StartedJumpingTimer = 0f;
+            return;
+        }
+        kickRising = false;
 
         var c = swimAcc * dt;
         var vs = VerticalSwimVelocity;
@@ -223,12 +248,13 @@ public class PlayerPhysics : Component
 
         dTimeAcc += dt;
         Velocity.Y = vs + SwimWaveVelocity * MathF.Sin(4f * dTimeAcc);
-        // Below half depth the swimmer cannot rise out through the surface.
-        var submerged = player != null &&
-                        ((player.CurrentWater != null && player.CurrentWater.IsPlayerHalfIn()) ||
-                         (player.CurrentTar != null && player.CurrentTar.IsPlayerHalfIn()));
+        // Above half depth the swimmer cannot rise out through the surface.
         if (!submerged) Velocity.Y = MathF.Min(Velocity.Y, 0f);
     }
+
+    private bool IsHalfSubmerged() =>
+        player != null && ((player.CurrentWater != null && player.CurrentWater.IsPlayerHalfIn()) ||
+                           (player.CurrentTar != null && player.CurrentTar.IsPlayerHalfIn()));
 
     /// <summary>
     /// Called each frame by the water the player touches, or last swam in. Sinking fully into it off the ground

@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Loca;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills;
 
@@ -55,7 +58,6 @@ public partial class PassiveSkill
     /// <summary>Notes in the battle log that this passive took effect for its holder.</summary>
     protected void LogEffect(Monster holder, int value)
     {
-        var combat = CombatController.Instance;
-        combat?.BattleLog.Add(BattleLogKind.PassiveEffect, combat.TurnCount, holder.BelongsToPlayer, holder.Index, ID, value);
+        if (CombatController.Recording is { } combat) combat.BattleLog.Add(BattleLogEntry.PassiveEffect(combat.TurnCount, holder, ID, value));
     }
 }

@@ -1,5 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills.Dispatch;
 
 namespace Brightwild.Skills;

@@ -1,6 +1,9 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills;
 

@@ -1,4 +1,6 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 
 namespace Brightwild.Skills;

@@ -6,6 +6,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.UI;
 

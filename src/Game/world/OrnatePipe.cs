@@ -6,6 +6,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Particles;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.World;
 

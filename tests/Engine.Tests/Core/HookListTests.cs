@@ -156,4 +156,43 @@ public sealed class HookListTests : IDisposable
         host.Context.CollectLive(found);
         Assert.Equal(new Probe[] { early, b }, found);
     }
+
+    public enum WalkExit { Finished, Break, Return, Throw }
+
+    [Theory]
+    [InlineData(WalkExit.Finished)]
+    [InlineData(WalkExit.Break)]
+    [InlineData(WalkExit.Return)]
+    [InlineData(WalkExit.Throw)]
+    public void AWalkEndsHoweverItsLoopIsLeftAndTheNextOneSeesTheChanges(WalkExit exit)
+    {
+        var list = new OrderedComponents();
+        var a = Add<Probe>("a");
+        var b = Add<Probe>("b");
+        list.Add(a);
+        list.Add(b);
+
+        bool Leave()
+        {
+            foreach (var c in list.Walk())
+            {
+                Assert.True(list.IsWalking);
+                // Changes made during a walk wait for the next one.
+                list.Remove(b);
+                if (exit == WalkExit.Break) break;
+                if (exit == WalkExit.Return) return true;
+                if (exit == WalkExit.Throw) throw new InvalidOperationException("left");
+            }
+            return false;
+        }
+
+        if (exit == WalkExit.Throw) Assert.Throws<InvalidOperationException>(() => Leave());
+        else Leave();
+
+        Assert.False(list.IsWalking);
+        var seen = new List<Component>();
+        foreach (var c in list.Walk()) seen.Add(c);
+        Assert.Equal(new Component[] { a }, seen);
+        Assert.False(list.IsWalking);
+    }
 }

@@ -1,10 +1,13 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;

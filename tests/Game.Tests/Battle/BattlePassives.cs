@@ -1,5 +1,8 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Battle;
@@ -94,4 +97,15 @@ internal sealed class DebuffListener : PassiveSkill
 
     public override void OnApplyDebuffToEnemy(Monster applier, BaseAction? action, Monster target, BuffManager.DebuffType debuffType, float intensity) =>
         Intensities.Add(intensity);
+}
+
+/// <summary>Gives its holder Regeneration at one upkeep and takes it away at the next.</summary>
+internal sealed class RegenerationCycle : PassiveSkill
+{
+    public override void OnMonsterUpkeep(Monster monster)
+    {
+        var buffs = monster.BuffManager!;
+        if (buffs.HasBuff(BuffManager.BuffType.Regeneration)) buffs.RemoveBuff(BuffManager.BuffType.Regeneration, null);
+        else AddBuff(new BuffSourceChain(monster), monster, BuffManager.BuffType.Regeneration);
+    }
 }

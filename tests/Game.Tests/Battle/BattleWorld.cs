@@ -1,11 +1,16 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
-using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 using Brightwild.World;
 

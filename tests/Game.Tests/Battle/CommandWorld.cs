@@ -1,5 +1,8 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
@@ -12,6 +15,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Items;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI.Popups;
 using Brightwild.World;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
@@ -7,6 +10,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;

@@ -6,6 +6,7 @@ using Brightwild.Engine.Scenes;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World.Scripts;
 

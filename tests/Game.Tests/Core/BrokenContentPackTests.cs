@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

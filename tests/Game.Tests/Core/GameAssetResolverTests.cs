@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Game.Tests.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

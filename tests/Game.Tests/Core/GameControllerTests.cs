@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;

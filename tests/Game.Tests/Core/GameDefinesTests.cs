@@ -1,11 +1,15 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
 using Color = Brightwild.Engine.Numerics.Color;
 using Brightwild.Core.Loca;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

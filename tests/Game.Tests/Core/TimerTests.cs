@@ -1,6 +1,9 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using States = Brightwild.Core.GameStateManager.GameStates;
 using Timer = Brightwild.Core.Timer;
 

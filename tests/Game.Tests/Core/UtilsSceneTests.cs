@@ -1,5 +1,8 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -8,6 +11,7 @@ using Brightwild.Engine.Physics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Core;

@@ -1,10 +1,11 @@
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Online;
-using Brightwild.Core.Loca;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -1,10 +1,11 @@
 using Brightwild.Core;
+using Brightwild.Core.Loca;
+using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Items;
 using Brightwild.Monsters;
-using Brightwild.Core.Loca;
-using Brightwild.Core.Maps;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Core;
 

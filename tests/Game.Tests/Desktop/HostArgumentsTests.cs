@@ -5,15 +5,15 @@ namespace Brightwild.Game.Tests.Desktop;
 public sealed class HostArgumentsTests
 {
     [Fact]
-    public void TakesItsOwnFlagsAndLeavesTheRestInOrder()
+    public void TakesItsOwnFlags()
     {
-        var args = HostArguments.Parse(new[] { "--lang", "de", "--frames", "180", "--scene", "MountainPath_Intro", "--screenshot", "out/a.png", "--pilot", "continue", "-v" });
+        var args = HostArguments.Parse(new[] { "--frames", "180", "--scene", "MountainPath_Intro", "--screenshot", "out/a.png", "--pilot", "continue" });
         Assert.Null(args.Error);
+        Assert.False(args.Help);
         Assert.Equal(Brightwild.Desktop.Pilot.LoopPilot.Run.Continue, args.Pilot);
         Assert.Equal(180, args.Frames);
         Assert.Equal("out/a.png", args.ScreenshotPath);
         Assert.Equal("MountainPath_Intro", args.Scene);
-        Assert.Equal(new[] { "--lang", "de", "-v" }, args.Rest);
     }
 
     [Fact]
@@ -48,5 +48,54 @@ public sealed class HostArgumentsTests
         var args = HostArguments.Parse(argv);
         Assert.NotNull(args.Error);
         Assert.Contains(argv[0], args.Error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-v")]
+    [InlineData("MountainPath_Intro")]
+    [InlineData("--Frames", "3")]
+    [InlineData("--frames", "3", "--lang", "de")]
+    [InlineData("--help", "--bogus")]
+    public void RefusesUnknownArgumentsWithTheUsageAndCodeTwo(params string[] argv)
+    {
+        var args = HostArguments.Parse(argv);
+        var (code, output, errors) = Answer(args);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("unknown argument", errors);
+        Assert.Contains(HostArguments.Usage, errors);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames", "3", "--help")]
+    public void HelpPrintsTheUsageAndExitsWithoutAGame(params string[] argv)
+    {
+        var (code, output, errors) = Answer(HostArguments.Parse(argv));
+
+        Assert.Equal(0, code);
+        Assert.Contains(HostArguments.Usage, output);
+        Assert.Contains("--pilot", output);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void GoodArgumentsStartTheGameSilently()
+    {
+        var (code, output, errors) = Answer(HostArguments.Parse(new[] { "--frames", "3" }));
+
+        Assert.Null(code);
+        Assert.Empty(output);
+        Assert.Empty(errors);
+    }
+
+    private static (int? Code, string Output, string Errors) Answer(HostArguments args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var code = args.AnswerWithoutGame(output, errors);
+        return (code, output.ToString(), errors.ToString());
     }
 }

@@ -9,6 +9,7 @@ using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Menus;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Platform;
 using Brightwild.Player;
 using Brightwild.UI;

@@ -1,7 +1,10 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Monsters;

@@ -1,6 +1,10 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Game.Tests.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Monsters;

@@ -1,5 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills.Passives;
 using Brightwild.World;
 using static Brightwild.Monsters.MonsterStateManager;

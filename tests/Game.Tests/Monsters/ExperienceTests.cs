@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Monsters;
 

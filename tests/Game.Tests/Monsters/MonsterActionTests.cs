@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Game.Tests.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using static Brightwild.Monsters.MonsterStateManager;
 
 namespace Brightwild.Game.Tests.Monsters;

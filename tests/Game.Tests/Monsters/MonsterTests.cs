@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.World;
-using static Brightwild.Monsters.BuffManager;
+using static Brightwild.Monsters.Buffs.BuffManager;
 
 namespace Brightwild.Game.Tests.Monsters;
 

@@ -1,13 +1,16 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
+using Brightwild.Core.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
 using Brightwild.Skills;
 using Brightwild.World;
-using Brightwild.Core.Audio;
 
 namespace Brightwild.Game.Tests.Monsters;
 

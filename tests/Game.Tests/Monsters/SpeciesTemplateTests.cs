@@ -3,6 +3,7 @@ using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Game.Tests.Monsters;
 
@@ -47,8 +48,8 @@ public sealed class SpeciesTemplateTests : IDisposable
     {
         foreach (var (file, _, monster) in species)
         {
-            Assert.True(monster.RewardsRare.Count > Brightwild.Battle.CombatController.RareEggIndex, $"{file}: too few rare drops");
-            var egg = Assert.IsType<Brightwild.Items.Egg>(Monster.ItemOf(monster.RewardsRare[Brightwild.Battle.CombatController.RareEggIndex]));
+            Assert.True(monster.RewardsRare.Count > Brightwild.Battle.Flow.CombatController.RareEggIndex, $"{file}: too few rare drops");
+            var egg = Assert.IsType<Brightwild.Items.Egg>(Monster.ItemOf(monster.RewardsRare[Brightwild.Battle.Flow.CombatController.RareEggIndex]));
             Assert.Same(monster.GameObject, egg.Monster);
             Assert.Equal(monster.Name.Replace(" ", "", StringComparison.Ordinal) + "Egg", egg.BaseName);
             Assert.All(monster.RewardsCommon, r => Assert.NotNull(Monster.ItemOf(r)));

@@ -6,6 +6,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Physics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using static Brightwild.Player.PlayerStateManager;
 

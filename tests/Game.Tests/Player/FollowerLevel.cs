@@ -4,6 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 
 namespace Brightwild.Game.Tests.Player;

@@ -4,6 +4,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Tiles;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World;
 

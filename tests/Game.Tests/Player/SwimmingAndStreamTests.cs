@@ -54,6 +54,28 @@ public sealed class SwimmingAndStreamTests : IDisposable
         Assert.True(level.Physics.Velocity.Y > 200f);
     }
 
+    /// <summary>
+    /// The kick at the surface flies on under gravity until it is clear of the water; deep down the swim takes the
+    /// next step back, so a kick there is only a nudge.
+    /// </summary>
+    [Theory]
+    [InlineData(198f, 216f, float.PositiveInfinity)]
+    [InlineData(197f, 216f, float.PositiveInfinity)]
+    [InlineData(150f, 0f, 156f)]
+    public void AKickAtTheSurfaceCarriesTheSwimmerOutButDeepDownItIsANudge(float startY, float atLeast, float atMost)
+    {
+        level.Physics.SetPlayerPosition(new Vector3(100f, startY, 0f));
+        level.Step();
+        level.Input.Tap(Key.Space);
+        var highest = level.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            level.Step();
+            highest = MathF.Max(highest, level.Position.Y);
+        }
+        Assert.InRange(highest, MathF.Max(atLeast, startY), atMost);
+    }
+
     [Fact]
     public void InWaterTheBodyMovesAtSixTenths()
     {

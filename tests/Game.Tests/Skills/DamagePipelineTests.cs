@@ -1,6 +1,9 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;
 

@@ -1,7 +1,10 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Skills;

@@ -1,9 +1,12 @@
 using System.Text.Json;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Skills;

@@ -1,5 +1,8 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Skills;

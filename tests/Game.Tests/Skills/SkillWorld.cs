@@ -1,7 +1,10 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 
 namespace Brightwild.Game.Tests.Skills;

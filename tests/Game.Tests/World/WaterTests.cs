@@ -44,6 +44,37 @@ public sealed class WaterTests : IDisposable
         Assert.NotEqual("swim", game.Player.Animator!.CurrentClip!.Name);
     }
 
+    /// <summary>
+    /// In the start area's pond, with the keys a player uses: up to the surface, then right and a jump. The keeper
+    /// lands on the right bank and his follower, which replays the swim, comes back to stand beside him.
+    /// </summary>
+    [Fact]
+    public void AtTheSurfaceRightAndAJumpLeaveThePondAndTheFollowerComesBack()
+    {
+        const float bank = 720f;
+        game.Position = new Vector3(664f, 90f, game.Position.Z);
+        game.Host.StepUntil(() => game.Physics.IsSwimming, "the player to swim in the pond", 240);
+        var pond = game.Physics.SwimmingIn!;
+        game.Host.Input.Press(Engine.Input.Key.Up);
+        game.Host.StepUntil(() => !pond.IsPlayerHalfIn(), "the swimmer to reach the surface", 240);
+        game.Host.Input.Release(Engine.Input.Key.Up);
+
+        game.Walk(1);
+        game.Host.Input.Tap(Engine.Input.Key.Space);
+        game.Host.StepUntil(() => game.Position.X > bank + 8f && game.Physics.Collisions.below, "the keeper to land on the bank", 120);
+        game.Walk(0);
+        Assert.False(game.Physics.IsSwimming);
+        Assert.Null(game.Player.CurrentWater);
+
+        var follower = game.Player.Follower!;
+        game.Host.StepUntil(() => follower.CurrentFollowerJump == null && follower.JumpRecords.Count == 0 &&
+                                  follower.State == Brightwild.Player.PlayerFollower.FollowerState.Idle, "the follower to settle", 60 * 20);
+        var feet = game.Position.Y - 16f;
+        Assert.True(follower.IsVisible);
+        Assert.Equal(feet, follower.LastPosition.Y, 1f);
+        Assert.InRange(MathF.Abs(follower.LastPosition.X - game.Position.X), 0f, follower.PlayerDistanceRange.Max);
+    }
+
     [Fact]
     public void ASwimTheWaterDidNotStartIsLeftToWhatStartedIt()
     {

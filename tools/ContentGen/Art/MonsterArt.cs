@@ -13,8 +13,10 @@ namespace Brightwild.ContentGen.Art;
 /// clips in the normal, "_light" and "_dark" shift ("blob_idle/0", "blob_attack_light/2") and a portrait
 /// ("blob_portrait"). Every frame of a species shares one cell cut to what any of its frames covers, so the
 /// sprite's box (and the bars above it) hug the monster. Idle ids are species id x 16 + shift x 4 + frame,
-/// the other clips sit above <see cref="ClipIdBase"/> and portraits above <see cref="PortraitIdBase"/>, so ids
-/// stay put when species are added and fit the engine's 16-bit ids for species ids below 450.
+/// the other clips sit above <see cref="ClipIdBase"/> (128 ids a species) and portraits above
+/// <see cref="PortraitIdBase"/>, so ids stay put when species are added. They stay apart only for species ids up to
+/// <see cref="MaxSpeciesId"/> (405): from 406 on a species' clips reach the portraits' ids, so a species past it
+/// fails the run.
 /// </summary>
 public sealed class MonsterArt : IArtGenerator
 {
@@ -23,6 +25,10 @@ public sealed class MonsterArt : IArtGenerator
     public const int IdleFrames = 4;
     public const int ClipIdBase = 8000;
     public const int PortraitIdBase = 60000;
+    public const int ClipIdsPerSpecies = 128;
+
+    /// <summary>The highest species id whose clip ids stay below the portraits' (405).</summary>
+    public const int MaxSpeciesId = (PortraitIdBase - ClipIdBase) / ClipIdsPerSpecies - 1;
     public const int PortraitSize = 24;
 
     public static readonly IReadOnlyList<string> ShiftSuffixes = new[] { "", "_light", "_dark" };
@@ -46,7 +52,7 @@ public sealed class MonsterArt : IArtGenerator
     public static string PortraitName(Species s) => s.Prefix + "_portrait";
 
     public static int SpriteId(Species s, int clip, int shift, int frame) =>
-        clip == 0 ? s.Id * 16 + shift * 4 + frame : ClipIdBase + s.Id * 128 + clip * 16 + shift * 4 + frame;
+        clip == 0 ? s.Id * 16 + shift * 4 + frame : ClipIdBase + s.Id * ClipIdsPerSpecies + clip * 16 + shift * 4 + frame;
 
     // Room left around the body for the clips' moves.
     private const int Margin = 6;
@@ -65,6 +71,12 @@ public sealed class MonsterArt : IArtGenerator
         var atlas = new AtlasBuilder(Collection);
         foreach (var s in species)
         {
+            if (s.Id is < 0 or > MaxSpeciesId)
+            {
+                Log.Error($"ContentGen: species '{s.Name}' in {InputFile} has id {s.Id}; monster sprite ids stay apart only for " +
+                          $"species ids 0 to {MaxSpeciesId} (past it the clips' ids run into the portraits'), so it gets no sprites.");
+                continue;
+            }
             var pose = Draw(s);
             var frames = Clips.Select(c => c.Frames.Select(m => Moved(pose, m)).ToArray()).ToArray();
             var cell = SharedCell(frames.SelectMany(f => f));

@@ -17,8 +17,8 @@ public sealed class BackdropArt : IArtGenerator
     public const string Collection = "backdrops";
     public const string InputFile = "art/backdrops.json";
     public const int SkyWidth = 16;
-    public const int ViewWidth = 480;
-    public const int ViewHeight = 270;
+    public const int ViewWidth = ScreenInfo.ReferenceWidth;
+    public const int ViewHeight = ScreenInfo.ReferenceHeight;
     public const int RangeWidth = 256;
     public const int FarHeight = 96;
     public const int NearHeight = 64;

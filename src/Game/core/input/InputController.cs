@@ -81,7 +81,7 @@ public class InputController : Component
             // The screens that follow the held pointer (in-game menu focus, skill menu, map) take their step
             // here once they exist.
             bForceMouseSelectionUpdate = false;
-            Battle.CombatController.Instance?.TargetSelector.ProcessMouseInput(false, null);
+            Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(false, null);
         }
 
         if (!released)
@@ -95,7 +95,7 @@ public class InputController : Component
         var heldTime = continuousMouseDownTime;
         continuousMouseDownTime = 0f;
         bIsContinuousMouseInput = false;
-        Battle.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
+        Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         TapMenus(heldTime);
     }
 

@@ -1,4 +1,5 @@
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills.Dispatch;
 

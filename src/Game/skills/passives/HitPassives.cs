@@ -1,6 +1,9 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.Skills.Passives;
 

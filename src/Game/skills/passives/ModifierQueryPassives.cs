@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills.Passives;
 
@@ -31,7 +32,7 @@ public class PassiveRelentless : PassiveSkill
 
     public override IReadOnlyList<string> Parameters => [nameof(ManaReduction)];
 
-    public override float GetManaModifier(Battle.BaseAction action, Monster monster) => 1f - ManaReduction;
+    public override float GetManaModifier(Battle.Actions.BaseAction action, Monster monster) => 1f - ManaReduction;
 }
 
 /// <summary>Raises the battle gold its holder's side earns.</summary>

@@ -3,7 +3,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
 using Color = Brightwild.Engine.Numerics.Color;
 
 namespace Brightwild.UI.Battle;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

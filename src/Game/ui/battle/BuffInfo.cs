@@ -6,7 +6,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
-using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Battle;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
@@ -8,6 +10,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Timing;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

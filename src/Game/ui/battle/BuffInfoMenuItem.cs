@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

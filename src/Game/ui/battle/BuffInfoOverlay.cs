@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
@@ -9,6 +11,7 @@ using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 
 namespace Brightwild.UI.Battle;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Core.Tweens;
@@ -9,6 +11,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Vector3 = System.Numerics.Vector3;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Color = Brightwild.Engine.Numerics.Color;
 
 namespace Brightwild.UI.Battle;

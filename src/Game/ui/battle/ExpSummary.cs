@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Engine.Audio;
@@ -10,6 +12,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Color = Brightwild.Engine.Numerics.Color;
 

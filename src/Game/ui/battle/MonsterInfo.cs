@@ -1,14 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Mobile;
-using Brightwild.Core.Tweens;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills.Passives;
 using Brightwild.UI.Views;
 

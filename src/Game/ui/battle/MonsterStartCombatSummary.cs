@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
@@ -8,6 +10,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Battle;

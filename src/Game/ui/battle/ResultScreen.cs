@@ -1,5 +1,7 @@
 using System.Globalization;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
@@ -9,6 +11,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI.Popups;
 using Brightwild.World.Scripts;

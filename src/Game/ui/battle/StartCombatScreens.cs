@@ -1,4 +1,6 @@
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Scenes;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Tweens;
@@ -10,6 +12,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Brightwild.UI.Battle;

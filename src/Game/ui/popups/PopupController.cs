@@ -12,6 +12,7 @@ using Brightwild.Items;
 using Brightwild.Menus;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Views;
 
 namespace Brightwild.UI.Popups;

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.UI.Battle;
 using Brightwild.World;
 

@@ -8,6 +8,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.UI.Samples;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.UI.Views;
 

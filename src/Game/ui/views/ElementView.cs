@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills.Passives;
 
 namespace Brightwild.UI.Views;

@@ -1,4 +1,6 @@
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.Battle;
@@ -156,7 +158,7 @@ public sealed class ActionMenuTests : IDisposable
         world.Battle.Tap(Key.Escape);
         Assert.False(world.Battle.Selector.IsSelecting);
         Assert.False(world.List.IsLocked);
-        // Enter also interacts; on a skill with levels it still aims the skill.
+        // Enter only confirms: on a skill with levels it aims the skill, and E opens the level menu.
         world.Battle.Tap(Key.Enter);
         Assert.False(world.UI.LevelSelect.IsOpen);
         Assert.Same(top, world.Battle.Selector.Action);

@@ -1,10 +1,13 @@
 using System.Text.RegularExpressions;
-using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
 using Brightwild.World;

@@ -5,6 +5,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Particles;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
 

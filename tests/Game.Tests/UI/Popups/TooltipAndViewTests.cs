@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Items;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;
 

@@ -5,6 +5,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Engine.Particles;
 using Brightwild.Engine.Text;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Views;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.UI.Popups;

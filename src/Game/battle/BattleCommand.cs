@@ -1,4 +1,0 @@
-namespace Brightwild.Battle;
-
-/// <summary>An action and the target the player chose for it, before the redirect rule.</summary>
-public readonly record struct BattleCommand(BaseAction Action, ITargetable Target);

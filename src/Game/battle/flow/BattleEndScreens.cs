@@ -1,0 +1,76 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
+using Brightwild.Items;
+using Brightwild.UI.Battle;
+using Brightwild.UI.Popups;
+
+namespace Brightwild.Battle.Flow;
+
+/// <summary>
+/// The end of a battle on the battle interface's victory, result and experience screens and the shared popups.
+/// Without the interface (a battle run without a window) each station moves on at once.
+/// </summary>
+public sealed class BattleEndScreens : IBattleEndScreens
+{
+    private readonly CombatController combat;
+    private int badgesWithoutScreen;
+
+    public BattleEndScreens(CombatController combat) => this.combat = combat;
+
+    private static CombatUIController? UI => CombatUIController.Instance;
+
+    public int BadgesGained
+    {
+        get => UI?.ExpScreen?.BadgesGained ?? badgesWithoutScreen;
+        set
+        {
+            if (UI?.ExpScreen is { } screen) screen.BadgesGained = value;
+            else badgesWithoutScreen = value;
+        }
+    }
+
+    public void StartVictoryScreen() => UI?.VictoryScreen?.StartVictoryScreen();
+
+    public void StopVictoryScreen() => UI?.VictoryScreen?.StopVictoryScreen();
+
+    public void StartResultScreen()
+    {
+        if (UI?.ResultScreen is { } screen) screen.StartResultScreen();
+        else combat.GrantReward();
+    }
+
+    public void CloseResultScreen()
+    {
+        if (UI?.ResultScreen is { IsOpen: true } screen) screen.Close();
+        else combat.ResultScreenClosed();
+    }
+
+    // The duel result screen comes with online duels.
+    public void OpenDuelResultScreen() => combat.ResultScreenClosed();
+
+    public void StartExpScreen()
+    {
+        if (UI?.ExpScreen is { } screen)
+        {
+            screen.StartExpScreen();
+            return;
+        }
+        BadgesGained = 0;
+        combat.ExpScreenClosed();
+    }
+
+    public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed)
+    {
+        if (PopupController.Instance is { } popup) popup.ShowRewards(commonRewards, rareRewards, gold, () => onClosed());
+        else onClosed();
+    }
+
+    public void ShowMessage(string headline, string message, Action onClosed)
+    {
+        if (PopupController.Instance is { } popup) popup.ShowMessage(headline, message, () => onClosed());
+        else onClosed();
+    }
+
+    // The dialogue box comes with the world's dialogues; a message popup carries the text until then.
+    public void ShowDialogue(string title, string text, Action onClosed) => ShowMessage(title, text, onClosed);
+}

@@ -1,0 +1,37 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Targeting;
+using Brightwild.Items;
+
+namespace Brightwild.Battle.Flow;
+
+/// <summary>
+/// The screens and popups at the end of a battle as the battle controller drives them. The star result screen
+/// calls <see cref="CombatController.GrantReward"/> when the player continues and
+/// <see cref="CombatController.ResultScreenClosed"/> once it has closed; the experience screen calls
+/// <see cref="CombatController.ExpScreenClosed"/>; each popup runs its continuation when it closes.
+/// </summary>
+public interface IBattleEndScreens
+{
+    /// <summary>Badges counted for monsters at the level cap while the experience screen runs.</summary>
+    int BadgesGained { get; set; }
+
+    void StartVictoryScreen();
+
+    void StopVictoryScreen();
+
+    /// <summary>The star rating of the calculated combat result.</summary>
+    void StartResultScreen();
+
+    void CloseResultScreen();
+
+    /// <summary>The result screen of a duel.</summary>
+    void OpenDuelResultScreen();
+
+    void StartExpScreen();
+
+    void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed);
+
+    void ShowMessage(string headline, string message, Action onClosed);
+
+    void ShowDialogue(string title, string text, Action onClosed);
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Persistence;
+using Brightwild.Frontend;
+using static Brightwild.Core.GameStateManager;
+
+namespace Brightwild.Game.Tests.Frontend;
+
+/// <summary>Slot files, backups, damaged files and the saves made when areas are reached.</summary>
+public sealed class SaveStoreTests
+{
+    private static int GoldIn(SaveWorld w, DataPath path) => w.Store.LoadSaveGame(path)!.Gold;
+
+    [Fact]
+    public void The_first_save_makes_no_backup_and_the_second_keeps_the_first_as_backup()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        Assert.True(w.Store.SaveGame(false));
+        Assert.True(Files.Exists(w.SlotPath(8)));
+        Assert.False(Files.Exists(w.BackupPath(8)));
+
+        w.Inventory.Gold = 20;
+        Assert.True(w.Store.SaveGame(false));
+        Assert.Equal(20, GoldIn(w, w.SlotPath(8)));
+        Assert.Equal(10, GoldIn(w, w.BackupPath(8)));
+        Assert.EndsWith(Path.Combine("Backup", "Savegame9.dat"), w.BackupPath(8).FullPath);
+    }
+
+    [Fact]
+    public void An_unreadable_slot_file_is_never_moved_over_a_good_backup()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Inventory.Gold = 20;
+        w.Store.SaveGame(false);
+        Files.WriteAllBytes(w.SlotPath(8), new byte[] { 1, 2, 3 });
+
+        w.Inventory.Gold = 30;
+        Assert.True(w.Store.SaveGame(false));
+        Assert.Equal(30, GoldIn(w, w.SlotPath(8)));
+        Assert.Equal(10, GoldIn(w, w.BackupPath(8)));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("huge")]
+    [InlineData("foreign")]
+    [InlineData("empty")]
+    public void A_damaged_slot_file_is_logged_and_the_slot_reads_its_backup(string damage)
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Inventory.Gold = 20;
+        w.Store.SaveGame(false);
+        var good = Files.ReadAllBytes(w.SlotPath(8));
+        byte[] bad = damage switch
+        {
+            "truncated" => good[..(good.Length * 2 / 3)],
+            "garbage" => System.Text.Encoding.UTF8.GetBytes("<?xml version=\"1.0\"?><SaveGameData/>"),
+            "huge" => new byte[9 * 1024 * 1024],
+            "foreign" => Foreign(),
+            _ => Array.Empty<byte>(),
+        };
+        Files.WriteAllBytes(w.SlotPath(8), bad);
+        w.Game.Logged.Clear();
+
+        var record = w.Store.ReadSlot(8, out var fromBackup);
+        Assert.True(fromBackup);
+        Assert.Equal(10, record!.Gold);
+        Assert.True(w.Game.Logged.Contains("InitSavegames exception: "), string.Join("\n", w.Game.Logged.Lines.Select(l => l.Text)));
+    }
+
+    // A well-formed graph whose root names a type no save holds.
+    private static byte[] Foreign()
+    {
+        using var stream = new MemoryStream();
+        NrbfWriter.Write(stream, new ForeignRecord(), new NrbfContracts("Other").Register<ForeignRecord>("System.IO.FileInfo"));
+        return stream.ToArray();
+    }
+
+    public sealed class ForeignRecord
+    {
+        public string OriginalPath = "/etc/passwd";
+    }
+
+    [Fact]
+    public void A_save_that_cannot_create_its_file_reports_failure_and_keeps_the_old_file()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        // A folder where the temporary file would go makes every write fail.
+        Directory.CreateDirectory(w.SlotPath(8).FullPath + ".tmp");
+        w.Game.Logged.Clear();
+
+        w.Inventory.Gold = 20;
+        Assert.False(w.Store.SaveGame(false));
+        Assert.True(w.Game.Logged.Contains("Fallback Savegame exception: "));
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+        var popup = Brightwild.UI.Popups.PopupController.Instance!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal("Saving failed!", popup.Header!.Text);
+
+        // Confirming with the key fades to black and, half a second on, goes back to the title.
+        w.Game.Host.StepSeconds(0.5f);
+        w.Game.Host.Input.Tap(Brightwild.Engine.Input.Key.Enter);
+        w.Game.Host.StepUntil(() => !popup.IsOpen, "the popup to close", 30);
+        Assert.Equal(GameStates.ChangingScene, w.Game.State);
+        w.Game.Host.Step(20);
+        Assert.Equal("MountainPath_Intro", w.Controller.CurrentSceneName);
+        w.Game.StepUntilState(GameStates.MainMenu, 120);
+        Assert.Equal(GameController.TitleSceneName, w.Controller.CurrentSceneName);
+        Assert.NotNull(MainMenu.Instance);
+        Assert.False(w.Game.Host.Scenes.IsLoaded("MountainPath_Intro"));
+        // The title fades in from the black and the good file is still the slot's.
+        w.Game.Host.StepSeconds(2f);
+        Assert.Equal(0f, Brightwild.UI.OverlayController.Instance!.CurrentColor.A, 0.01f);
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+        Assert.True(w.Store.SlotExists(8));
+    }
+
+    [Fact]
+    public void A_door_arrival_saves_the_position_where_the_player_stands()
+    {
+        using var w = new SaveWorld("MountainPath_Center3");
+        var door = w.Controller.DoorTransitions.Single();
+        w.Game.Physics.SetPlayerOnGround(door.Transform.Position);
+        w.Game.PressInteract();
+        w.Game.Host.Step();
+        w.Game.RecordUntilExploring();
+        var record = w.Store.ReadSlot(8, out _)!;
+        Assert.Equal("MountainPath_OldBuranHouse", record.CurrentSceneName);
+        Assert.Equal(new Vector2(72f, 64f), new Vector2(record.Position.X, record.Position.Y));
+    }
+
+    [Fact]
+    public void Outside_story_mode_nothing_is_written()
+    {
+        using var w = new SaveWorld();
+        w.Controller.IsStoryMode = false;
+        Assert.True(w.Store.SaveGame(true));
+        Assert.False(Files.Exists(w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void Deleting_removes_file_and_backup_and_copying_takes_the_file_only()
+    {
+        using var w = new SaveWorld();
+        w.Store.SaveGameSlot = 0;
+        w.Inventory.Gold = 1;
+        w.Store.SaveGame(false);
+        w.Inventory.Gold = 2;
+        w.Store.SaveGame(false);
+        w.Store.SaveGameSlot = 1;
+        w.Inventory.Gold = 5;
+        w.Store.SaveGame(false);
+        w.Inventory.Gold = 6;
+        w.Store.SaveGame(false);
+
+        w.Store.CopySavegame(0, 1);
+        Assert.Equal(2, GoldIn(w, w.SlotPath(1)));
+        Assert.Equal(5, GoldIn(w, w.BackupPath(1)));
+
+        w.Store.DeleteSavegame(0);
+        Assert.False(Files.Exists(w.SlotPath(0)));
+        Assert.False(Files.Exists(w.BackupPath(0)));
+        Assert.Null(w.Store.ReadSlot(0, out _));
+        Assert.False(w.Store.SlotExists(0));
+    }
+
+    [Theory]
+    [InlineData(0, 10, 1, 3, true)]
+    [InlineData(1, 0, 0, 0, true)]
+    [InlineData(0, 10, 1, 2, false)]
+    [InlineData(0, 9, 9, 9, false)]
+    public void A_version_counts_as_older_or_equal_part_by_part(int major, int minor, int patch, int build, bool expected)
+    {
+        var record = new SaveGameData { GameVersionMajor = 0, GameVersionMinor = 10, GameVersionPatch = 1, GameVersionBuild = 3 };
+        Assert.Equal(expected, SaveGameManager.IsVersionOrOlder(record, major, minor, patch, build));
+    }
+
+    [Fact]
+    public void The_user_folder_is_one_safe_segment_while_the_record_keeps_the_raw_id()
+    {
+        using var w = new SaveWorld();
+        var go = new Engine.Core.GameObject("Store");
+        var hostile = go.AddComponent<HostileStore>();
+        var path = hostile.GetSavegamePath("Savegame1.dat")!.Value;
+        Assert.StartsWith(w.Folder.Root + Path.DirectorySeparatorChar, path.FullPath);
+        Assert.Equal(2, Path.GetRelativePath(w.Folder.Root, path.FullPath).Split(Path.DirectorySeparatorChar).Length);
+        Assert.Equal(HostileStore.Raw, hostile.BuildRecord(false).uniqueId);
+    }
+
+    public sealed class HostileStore : SaveGameManager
+    {
+        public const string Raw = "../../evil/" + "YWI/Yw==";
+
+        public override string GetUserId() => "../../evil/";
+
+        public override string GetUniqueID() => "YWI/Yw==";
+    }
+
+    [Fact]
+    public void An_arrival_through_a_transition_saves_the_position_past_the_opening()
+    {
+        using var w = new SaveWorld();
+        w.Game.Physics.SetPlayerOnGround(new Vector3(900f, 100f, 0f));
+        w.Game.Walk(1);
+        w.Game.StepUntilState(GameStates.PreparingChangeScene, 120);
+        w.Game.Walk(0);
+        w.Game.RecordUntilExploring();
+        var record = w.Store.ReadSlot(8, out _)!;
+        Assert.Equal("MountainPath_North1", record.CurrentSceneName);
+        // The arrival stands the player at x 8 inside the left opening; the save lies 24 further on, past the opening.
+        Assert.Equal(new Vector2(8f + 24f, 64f), new Vector2(record.Position.X, record.Position.Y));
+    }
+
+    [Theory]
+    [InlineData(GameController.SceneChangeType.ScriptedSceneChange)]
+    [InlineData(GameController.SceneChangeType.ToTestStartScene)]
+    [InlineData(GameController.SceneChangeType.ToStartScene)]
+    public void Placed_arrivals_do_not_save(GameController.SceneChangeType type)
+    {
+        using var w = new SaveWorld();
+        w.Controller.StartSceneChange("MountainPath_North1", Vector2.Zero, type, 0.1f);
+        w.Game.RecordUntilExploring();
+        Assert.False(Files.Exists(w.SlotPath(8)));
+        Assert.DoesNotContain(w.Game.Logged.Lines, l => l.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_teleport_arrival_saves_and_a_loaded_game_does_not()
+    {
+        using var w = new SaveWorld();
+        w.Controller.StartSceneChange("MountainPath_Center3", Vector2.Zero, GameController.SceneChangeType.Teleport, 0.1f);
+        w.Game.RecordUntilExploring();
+        var record = w.Store.ReadSlot(8, out _)!;
+        Assert.Equal("MountainPath_Center3", record.CurrentSceneName);
+        // Not a transition: the position as it stands at the stone.
+        Assert.Equal(new Vector2(168f, 64f), new Vector2(record.Position.X, record.Position.Y));
+        Files.Delete(w.SlotPath(8));
+
+        w.Load(record, 8);
+        Assert.Equal("MountainPath_Center3", w.Controller.CurrentSceneName);
+        Assert.False(Files.Exists(w.SlotPath(8)));
+    }
+}

@@ -1,0 +1,278 @@
+using Brightwild.Engine.Input;
+using Brightwild.Game.Tests.Frontend;
+using Brightwild.Menus;
+using Brightwild.Platform;
+using static Brightwild.Menus.NameMenu;
+
+namespace Brightwild.Game.Tests.Menus;
+
+public sealed class NameEntryTests : IDisposable
+{
+    private readonly SlotsTestGame game = new();
+    private readonly List<string> confirmed = new();
+    private int cancelled;
+
+    public void Dispose() => game.Dispose();
+
+    private NameMenu Names => game.Names;
+
+    private void Open(ENameType type, string start = "", bool cancellable = true)
+    {
+        Names.Open("Headline", start, n => confirmed.Add(n), cancellable ? () => cancelled++ : null, type, null, true);
+        game.Host.StepSeconds(0.3f);
+        Assert.True(Names.MenuList!.IsInteractive());
+    }
+
+    /// <summary>Presses the on-screen key with that caption (case-blind) through the list.</summary>
+    private void Press(char caption)
+    {
+        var key = caption == '0' ? Names.ZeroKey! : Names.CharacterKeys.First(k => string.Equals(k.text!.Text, caption.ToString(), StringComparison.OrdinalIgnoreCase));
+        Press(key);
+    }
+
+    private void Press(Brightwild.UI.MenuListItem key)
+    {
+        Names.MenuList!.SelectMenuItem(key, false);
+        game.Host.Step();
+        game.Tap(Key.Z);
+    }
+
+    private void Type(string text)
+    {
+        foreach (var c in text) Press(c);
+    }
+
+    [Fact]
+    public void TheGridHasConfirmOnTopDigitsInColumnsTenToTwelveAndFunctionKeysBelow()
+    {
+        Open(ENameType.MonsterName);
+        var lists = Names.MenuList!.Lists;
+        Assert.Equal(KeysPerRow, lists.Count);
+        Assert.All(lists, c => Assert.Same(Names.ConfirmKey, c[0]));
+        Assert.False(lists[0][4].IsSelectable);
+        Assert.Equal("1", lists[10][1].text!.Text);
+        Assert.Equal("9", lists[12][3].text!.Text);
+        Assert.Same(Names.SpaceKey, lists[4][4]);
+        Assert.Same(Names.SpaceKey, lists[8][4]);
+        Assert.Same(Names.ZeroKey, lists[10][4]);
+        Assert.Same(Names.PasteKey, lists[13][5]);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, "", "Space")]
+    [InlineData(-1, 0, "D", "Confirm")]
+    [InlineData(-1, 0, "UUUU", "Confirm")]
+    [InlineData(0, 1, "U", "Confirm")]
+    [InlineData(3, 1, "U", "Confirm")]
+    [InlineData(13, 1, "U", "Confirm")]
+    [InlineData(9, 1, "UD", "J")]
+    [InlineData(12, 4, "D", "Confirm")]
+    [InlineData(5, 3, "DD", "Confirm")]
+    public void TheEntryOpensOnSpaceAndConfirmIsOneStepAboveEveryColumn(int column, int row, string moves, string framed)
+    {
+        Open(ENameType.PlayerName, "Wren");
+        if (column >= 0) Names.MenuList!.SelectList(column, false, row);
+        foreach (var move in moves) game.Tap(move == 'U' ? Key.Up : Key.Down);
+        var key = Names.MenuList!.CurrentSelected!;
+        Assert.Equal(framed, key.text!.Text, ignoreCase: true);
+    }
+
+    [Fact]
+    public void EnterOnConfirmReachedFromAColumnAsksForTheName()
+    {
+        Open(ENameType.PlayerName, "Wren");
+        Names.MenuList!.SelectList(6, false, 1);
+        game.Tap(Key.Up);
+        game.Tap(Key.Enter);
+        game.WaitForPopup();
+        Assert.Contains("Wren", game.PopupText());
+        Assert.Equal("Wren", Names.CurrentName);
+    }
+
+    [Theory]
+    [InlineData(ENameType.JoinCode, 4)]
+    [InlineData(ENameType.SeedCode, 6)]
+    public void CodesTakeDigitsOnlyAndTheLastDigitMovesToConfirm(ENameType type, int length)
+    {
+        Open(type);
+        Assert.All(Names.CharacterKeys.Where(k => k.text!.Text == "A"), k => Assert.True(k.IsDisabled));
+        Names.AppendCharacter('A');
+        Assert.Equal("", Names.CurrentName);
+        Type("123456789"[..(length - 1)]);
+        Assert.NotSame(Names.ConfirmKey, Names.MenuList!.CurrentSelected);
+        Press('0');
+        Assert.Equal(length, Names.CurrentName.Length);
+        Assert.Same(Names.ConfirmKey, Names.MenuList!.CurrentSelected);
+        Press('7');
+        Assert.Equal(length, Names.CurrentName.Length);
+    }
+
+    [Theory]
+    [InlineData("", "123456")]
+    [InlineData("12", "121234")]
+    [InlineData("123456", "123456")]
+    public void PastingAppendsUpToSixCharacters(string start, string expected)
+    {
+        game.Host.Input.ClipboardText = "123456789";
+        Open(ENameType.SeedCode, start);
+        Names.PasteString();
+        Assert.Equal(expected, Names.CurrentName);
+    }
+
+    [Fact]
+    public void TheClipboardIsReadAtOpeningAndAtEachPasteNeverEachFrame()
+    {
+        var input = game.Host.Input;
+        input.ClipboardText = "12";
+        var reads = input.ClipboardReads;
+        Open(ENameType.SeedCode);
+        Assert.Equal(reads + 1, input.ClipboardReads);
+        Assert.True(Names.PasteKey!.IsSelectable);
+        game.Host.Step(60);
+        Assert.Equal(reads + 1, input.ClipboardReads);
+
+        input.Hold(Key.LeftControl, 3);
+        input.Tap(Key.V);
+        game.Host.Step(3);
+        Assert.Equal(reads + 2, input.ClipboardReads);
+        Assert.Equal("12", Names.CurrentName);
+
+        // The clipboard emptied meanwhile: the next paste finds out and takes the key away.
+        input.ClipboardText = "";
+        game.Host.Step(60);
+        Assert.Equal(reads + 2, input.ClipboardReads);
+        Press(Names.PasteKey);
+        Assert.Equal(reads + 3, input.ClipboardReads);
+        Assert.Equal("12", Names.CurrentName);
+        Assert.False(Names.PasteKey.IsSelectable);
+    }
+
+    [Fact]
+    public void SevenLettersCanBeTypedButAreRefusedOnConfirmation()
+    {
+        Open(ENameType.MonsterName);
+        Type("ABCDEFG");
+        Assert.Equal("Abcdefg", Names.CurrentName);
+        Press(Names.ConfirmKey!);
+        game.WaitForPopup();
+        game.Answer(true);
+        game.WaitForPopup();
+        Assert.Equal(TooLongNotice, game.PopupText());
+        game.Answer(true);
+        Assert.Empty(confirmed);
+        Assert.True(Names.IsOpen());
+        Assert.Equal("Abcdefg", Names.CurrentName);
+    }
+
+    [Fact]
+    public void TheFirstLetterTurnsTheKeysToLowerCaseUnlessShiftIsPressed()
+    {
+        Open(ENameType.PlayerName);
+        Assert.True(Names.CharacterKeys.First(k => k.text!.Text is "A" or "a").text!.Text == "A");
+        Type("MI");
+        Assert.Equal("Mi", Names.CurrentName);
+        Press(Names.ShiftKey!);
+        Press('a');
+        Assert.Equal("MiA", Names.CurrentName);
+    }
+
+    [Fact]
+    public void TheDeviceKeyboardRefusesForbiddenCharactersAndItsEnterPressesNoKey()
+    {
+        Open(ENameType.MonsterName);
+        game.Tap(Key.F1);
+        Assert.True(Names.IsInDirectInputMode);
+        game.Host.Input.Type("a<b@c\td>");
+        game.Host.Step();
+        Assert.Equal("abcd", Names.CurrentName);
+        game.Tap(Key.Backspace);
+        Assert.Equal("abc", Names.CurrentName);
+        game.Tap(Key.Enter);
+        game.Host.Step(2);
+        Assert.False(Names.IsInDirectInputMode);
+        Assert.Equal("abc", Names.CurrentName);
+        Assert.False(game.Popup.IsOpen);
+        Assert.True(Names.MenuList!.IsInteractive());
+    }
+
+    [Fact]
+    public void OnScreenKeysAreRefusedWhileTheDeviceKeyboardTypes()
+    {
+        Open(ENameType.MonsterName, "ab");
+        Names.SetIsInDirectInputMode(true);
+        Names.AppendCharacter('x');
+        Names.Backspace();
+        Assert.Equal("ab", Names.CurrentName);
+        Assert.True(game.Logged.ContainsText("Can't append a character normally"));
+        Assert.True(game.Logged.ContainsText("Can't remove a character normally"));
+    }
+
+    [Fact]
+    public void ACaretIsDoubledInTheQuestionAndDeliveredAsTyped()
+    {
+        Open(ENameType.MonsterName, "A^b");
+        Press(Names.ConfirmKey!);
+        game.WaitForPopup();
+        Assert.Contains("A^^b", game.PopupText());
+        game.Answer(true);
+        game.Host.Step(2);
+        Assert.Equal(new[] { "A^b" }, confirmed);
+        Assert.False(Names.IsOpen());
+    }
+
+    [Fact]
+    public void AListedWordIsRefusedAndTheTextKept()
+    {
+        var words = new WordListFilter();
+        words.AddWords(WordListFilter.ChineseList, new[] { "bad" });
+        Names.WordFilterSource = words;
+        Open(ENameType.MonsterName, "Bads");
+        Press(Names.ConfirmKey!);
+        game.Answer(true);
+        game.WaitForPopup();
+        Assert.Equal(BadWordNotice, game.PopupText());
+        game.Answer(true);
+        Assert.Empty(confirmed);
+        Assert.Equal("Bads", Names.CurrentName);
+        game.Host.Step(2);
+        Assert.True(Names.MenuList!.IsInteractive());
+    }
+
+    [Fact]
+    public void AnEmptyMarkerKeepsConfirmAndIsRefusedWhenConfirmed()
+    {
+        Open(ENameType.MapMarker, "x");
+        Names.Backspace();
+        Assert.True(Names.ConfirmKey!.IsDisabled);
+        Names.SetIsInDirectInputMode(true);
+        Names.SetIsInDirectInputMode(false);
+        Assert.False(Names.ConfirmKey!.IsDisabled);
+        Press(Names.ConfirmKey!);
+        game.WaitForPopup();
+        Assert.Equal(EmptyNotice, game.PopupText());
+        game.Answer(true);
+        Assert.Empty(confirmed);
+    }
+
+    [Fact]
+    public void WithoutACancelCallbackNeitherCancelNorBackspaceCloses()
+    {
+        Open(ENameType.PlayerName, "", cancellable: false);
+        Press(Names.CancelKey!);
+        game.Tap(Key.Escape);
+        Assert.True(Names.IsOpen());
+        Open(ENameType.PlayerName, "", cancellable: true);
+        game.Tap(Key.Escape);
+        Assert.False(Names.IsOpen());
+        Assert.Equal(1, cancelled);
+    }
+
+    [Fact]
+    public void TheWidthLimitStopsLongNamesBeforeTheCharacterLimit()
+    {
+        Open(ENameType.PlayerName);
+        for (var i = 0; i < 15; i++) Names.AppendCharacter('W');
+        Assert.InRange(Names.CurrentName.Length, 1, 14);
+        Assert.True(Names.InvisibleTestText!.GetEstimatedBounds(Names.CurrentName[..^1]).Width < Names.MaxNameLength);
+    }
+}
