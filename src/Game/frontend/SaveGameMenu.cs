@@ -67,7 +67,6 @@ public partial class SaveGameMenu : Component
     private string heroName = "";
     private bool ngIsChoosingSavegame;
     private int currentPage;
-    private int inputReturnFrame = -1;
 
     public EOpenType OpenType => openType;
     public int CurrentPage => currentPage;
@@ -90,19 +89,15 @@ public partial class SaveGameMenu : Component
 
     protected override void Update()
     {
-        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
-        {
-            inputReturnFrame = -1;
-            if (MenuList is { IsLocked: false }) MenuList.InputEnabled = true;
-        }
         if (!InputAllowed() || MenuList is not { InputEnabled: true }) return;
-        var input = InputController.Instance;
-        if (input == null) return;
-        if (MenuList.IsInteractive() && input.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
-        else if (input.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
-        else if (input.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
+        if (InputController.Instance is not { } input) return;
+        // Read through the list, which leaves a popup's answering key alone until it is let go.
+        var keys = MenuList.Keys;
+        if (MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        else if (keys.GetKeyDown(EInputType.LeftMonster)) TrySetPage(-1);
+        else if (keys.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
         // A key bound to both confirm and interact belongs to the slot.
-        else if (input.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
+        else if (keys.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
     }
 
     // ---- building and reading ----
@@ -409,18 +404,13 @@ public partial class SaveGameMenu : Component
 
     private void Lock(bool locked) => MenuList?.SetLocked(locked);
 
-    // A popup answers in its own update; the key that answered it must not also act on the slots this frame.
+    // Unlocking leaves the key that answered a popup to be let go before it acts on the slots.
     private void Unlock()
     {
         if (MenuList == null) return;
         MenuList.SetLocked(false);
-        MenuList.InputEnabled = false;
-        inputReturnFrame = Time.FrameCount;
+        MenuList.Keys.Arm();
     }
 
     private static void PlaySound(Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip, 1f, 1f);
-
-    // Held, not pressed: reading a press would take it from the screens that answer to it.
-    private static bool AnsweringKeyDown() =>
-        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

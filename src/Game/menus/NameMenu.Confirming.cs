@@ -45,10 +45,9 @@ public partial class NameMenu
         Transform.LocalPosition = homePosition;
         bDirectInputMode = false;
         if (MenuList == null) return;
-        // The popup's answering key must not also press the key under the cursor.
+        // The popup's answering key is let go before it presses the key under the cursor.
         MenuList.SetLocked(false);
-        MenuList.InputEnabled = false;
-        inputReturnFrame = Time.FrameCount;
+        MenuList.Keys.Arm();
     }
 
     public void WordFilter(string text)

@@ -41,8 +41,6 @@ public partial class NameMenu
             MenuList.SetLocked(false);
             if (MenuList.IsSelecting && lastSelectedList >= 0 && lastSelectedList < MenuList.Lists.Count)
                 MenuList.SelectList(lastSelectedList, false, Math.Max(0, lastSelectedIndex));
-            MenuList.InputEnabled = false;
-            inputReturnFrame = Time.FrameCount;
         }
         UpdateConfirmKey(nameType != ENameType.MapMarker);
         UpdateShiftState();

@@ -10,8 +10,9 @@ namespace Brightwild.Menus;
 public partial class NameMenu
 {
     /// <summary>
-    /// Columns are the list's lists: Confirm heads columns 0 to 2, character key k goes to column k mod 14, then the
-    /// function row and Paste under Cancel. Empty cells hold spacers so rows line up when moving sideways.
+    /// Columns are the list's lists: Confirm heads every column (it is drawn over columns 0 to 2, and Up from any
+    /// top key reaches it), character key k goes to column k mod 14, then the function row and Paste under Cancel.
+    /// Empty cells hold spacers so rows line up when moving sideways.
     /// </summary>
     public void BuildKeyGrid()
     {
@@ -33,7 +34,7 @@ public partial class NameMenu
         var keyRows = new[] { ShiftKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, SpaceKey, BackspaceKey, ZeroKey, CancelKey, CancelKey, CancelKey };
         for (var c = 0; c < KeysPerRow; c++)
         {
-            var column = new List<MenuListItem?> { c < 3 ? ConfirmKey : null };
+            var column = new List<MenuListItem?> { ConfirmKey };
             for (var r = 0; r < rows; r++)
             {
                 var k = r * KeysPerRow + c;

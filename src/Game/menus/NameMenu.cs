@@ -36,6 +36,10 @@ public partial class NameMenu : Component
 
     public const string BackKey = "NameMenu";
     public const int KeysPerRow = 14;
+
+    /// <summary>The entry opens on the fourth key of column 7 under the Confirm row: the Space bar.</summary>
+    public const int StartColumn = 7;
+    public const int StartKeyInColumn = 3;
     public const int RefusedLength = 7;
     public const int PasteLimit = 6;
     public const string Cursor = "_";
@@ -101,7 +105,6 @@ public partial class NameMenu : Component
     private Vector3 localPosition;
     private Vector3 homePosition;
     private bool flag;
-    private int inputReturnFrame = -1;
     private string shownText = "";
     private bool gridBuilt;
 
@@ -185,11 +188,12 @@ public partial class NameMenu : Component
         UpdateShiftState();
         if (MenuList != null)
         {
-            MenuList.DefaultListIndex = 7;
-            MenuList.DefaultItemIndex = 3;
+            // Confirm tops every column, so a column's own keys start one row down.
+            MenuList.DefaultListIndex = StartColumn;
+            MenuList.DefaultItemIndex = StartKeyInColumn + 1;
             MenuList.Open(true, 0f);
             UILayerArrows.Apply(MenuList, ArrowSortingOrder);
-            if (MenuList.Lists.Count > 7) MenuList.SelectList(7, false, 3);
+            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, StartKeyInColumn + 1);
         }
         if (PlayerSprite != null)
         {
@@ -243,16 +247,11 @@ public partial class NameMenu : Component
             bDisplayedTextDirty = false;
             RecentreName();
         }
-        // A key that ended the device keyboard's edit must not also press an on-screen key.
-        if (inputReturnFrame >= 0 && Time.FrameCount > inputReturnFrame && !AnsweringKeyDown())
-        {
-            inputReturnFrame = -1;
-            if (MenuList != null && !MenuList.IsLocked) MenuList.InputEnabled = true;
-        }
         var keys = InputController.Instance;
         if (keys == null) return;
         if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
-        else if (MenuList != null && MenuList.IsInteractive() && keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        // Read through the list: the key that ended the device keyboard's edit or answered a popup is left alone.
+        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
     }
 
     private void UpdateText()
@@ -431,8 +430,4 @@ public partial class NameMenu : Component
         Close();
         PopupController.Instance?.Close();
     }
-
-    // Held, not pressed: reading a press would take it from the screens that answer to it.
-    private static bool AnsweringKeyDown() =>
-        InputController.Instance is { } keys && (keys.GetKey(EInputType.Confirm) || keys.GetKey(EInputType.Cancel));
 }

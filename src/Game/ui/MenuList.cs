@@ -53,6 +53,9 @@ public class MenuList : Component, IOpenCloseUIComponent
     public bool startUnselect;
     public bool repeatClick;
 
+    /// <summary>The list answers the Cancel key itself, whether or not it holds anything to select.</summary>
+    public bool TakesCancelKey;
+
     public List<List<MenuListItem>> Lists = new();
     public List<MenuListItem>? CurrentList;
     public bool InputEnabled;
@@ -86,6 +89,9 @@ public class MenuList : Component, IOpenCloseUIComponent
 
     public bool IsSelecting { get; private set; }
     public bool IsLocked { get; private set; }
+
+    /// <summary>The keys as this list reads them: a key held when it opened or took input back waits to be let go.</summary>
+    public HeldKeyFilter Keys { get; } = new();
 
     // ---- queries ----
 
@@ -231,24 +237,29 @@ public class MenuList : Component, IOpenCloseUIComponent
                 SetSelecting(true, 0f);
             }
         }
-        if (!IsInteractive()) return;
-        var input = InputController.Instance;
-        if (input == null) return;
-        if (input.GetKeyDown(EInputType.Confirm) && CurrentSelected is { } current)
+        Keys.Update();
+        if (!IsInteractive() || InputController.Instance == null) return;
+        if (Keys.GetKeyDown(EInputType.Confirm) && CurrentSelected is { } current)
         {
             ItemSelected(current);
+            return;
+        }
+        // Read with nothing to select too: an empty list must still let the player out.
+        if (TakesCancelKey && Keys.GetKeyDown(EInputType.Cancel))
+        {
+            SelectionCancelled();
             return;
         }
         if (CurrentIndex == -1) return;
         // No moves while an opening or closing animation scales the menu.
         if (Vector3.DistanceSquared(Transform.WorldScale, Vector3.One) >= 1e-10f) return;
-        var v = input.GetVerticalAxisContinuous();
+        var v = Keys.GetVerticalAxisContinuous();
         if (v != 0)
         {
             ChangeSelectionVertically(-v);
             OnMenuAreaChanged?.Invoke();
         }
-        var h = input.GetHorizontalAxisContinuous();
+        var h = Keys.GetHorizontalAxisContinuous();
         if (h != 0)
         {
             ChangeSelectionHorizontaly(h);
@@ -416,6 +427,7 @@ public class MenuList : Component, IOpenCloseUIComponent
     public void Open(bool setSelecting = true, float animDelay = 0f)
     {
         if (!started) openedBeforeStart = true;
+        Keys.Arm();
         SelectionView?.Init();
         GameObject.SetActive(true);
         if (setSelecting)
@@ -439,6 +451,7 @@ public class MenuList : Component, IOpenCloseUIComponent
 
     public void Reselect()
     {
+        Keys.Arm();
         if (DisplayableItemCount <= 0)
         {
             SelectNothing();
@@ -510,6 +523,8 @@ public class MenuList : Component, IOpenCloseUIComponent
             SetSelecting(true, 0f);
         }
         var changed = IsLocked != locked;
+        // Taking input back: the key that answered what lay on top must not also act here.
+        if (changed && !locked) Keys.Arm();
         SelectionView.SetLocked(locked);
         InputEnabled = !locked;
         IsLocked = locked;

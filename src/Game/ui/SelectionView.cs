@@ -43,6 +43,9 @@ public class SelectionView : Component
     public float dTimeAcc;
     public bool isLocked;
 
+    // Whether the framed entry was disabled when its glow was decided; a change decides again.
+    private bool targetWasDisabled;
+
     public ISelectionViewSelectable? CurrentTarget => target;
 
     protected override void Awake()
@@ -89,6 +92,11 @@ public class SelectionView : Component
     protected override void Update()
     {
         dTimeAcc += Time.DeltaTime;
+        if (targetGO?.GetComponent<MenuListItem>() is { } entry && entry.IsDisabled != targetWasDisabled && !isLocked)
+        {
+            EndTween(target);
+            StartTween();
+        }
         State.Update();
     }
 
@@ -214,13 +222,17 @@ public class SelectionView : Component
 
     public void StartTween()
     {
+        targetWasDisabled = targetGO?.GetComponent<MenuListItem>()?.IsDisabled == true;
         if (targetGO == null || DisableColorTween || NoFlashOptionOn()) return;
         StartTweenOnMonster(targetGO);
     }
 
     public void StartTweenOnMonster(GameObject obj)
     {
-        if (obj.GetComponent<MenuListItem>() is { isChangeColor: false }) return;
+        var entry = obj.GetComponent<MenuListItem>();
+        if (entry is { isChangeColor: false }) return;
+        // The glow would light a disabled entry up like a usable one; the arrows alone show where the cursor is.
+        if (entry is { IsDisabled: true }) return;
         if (obj.GetComponent<Monster>() is { } monster && monster.IsDead())
             ColorTween.StartTween(obj, DeadGlowLow, DeadGlowHigh, GlowSeconds, ColorTween.Type.PulseEndless, 0f, UseRecursiveColorTween, 0);
         else

@@ -48,14 +48,45 @@ public sealed class NameEntryTests : IDisposable
         Open(ENameType.MonsterName);
         var lists = Names.MenuList!.Lists;
         Assert.Equal(KeysPerRow, lists.Count);
-        Assert.All(new[] { 0, 1, 2 }, c => Assert.Same(Names.ConfirmKey, lists[c][0]));
-        Assert.False(lists[3][0].IsSelectable);
+        Assert.All(lists, c => Assert.Same(Names.ConfirmKey, c[0]));
+        Assert.False(lists[0][4].IsSelectable);
         Assert.Equal("1", lists[10][1].text!.Text);
         Assert.Equal("9", lists[12][3].text!.Text);
         Assert.Same(Names.SpaceKey, lists[4][4]);
         Assert.Same(Names.SpaceKey, lists[8][4]);
         Assert.Same(Names.ZeroKey, lists[10][4]);
         Assert.Same(Names.PasteKey, lists[13][5]);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, "", "Space")]
+    [InlineData(-1, 0, "D", "Confirm")]
+    [InlineData(-1, 0, "UUUU", "Confirm")]
+    [InlineData(0, 1, "U", "Confirm")]
+    [InlineData(3, 1, "U", "Confirm")]
+    [InlineData(13, 1, "U", "Confirm")]
+    [InlineData(9, 1, "UD", "J")]
+    [InlineData(12, 4, "D", "Confirm")]
+    [InlineData(5, 3, "DD", "Confirm")]
+    public void TheEntryOpensOnSpaceAndConfirmIsOneStepAboveEveryColumn(int column, int row, string moves, string framed)
+    {
+        Open(ENameType.PlayerName, "Wren");
+        if (column >= 0) Names.MenuList!.SelectList(column, false, row);
+        foreach (var move in moves) game.Tap(move == 'U' ? Key.Up : Key.Down);
+        var key = Names.MenuList!.CurrentSelected!;
+        Assert.Equal(framed, key.text!.Text, ignoreCase: true);
+    }
+
+    [Fact]
+    public void EnterOnConfirmReachedFromAColumnAsksForTheName()
+    {
+        Open(ENameType.PlayerName, "Wren");
+        Names.MenuList!.SelectList(6, false, 1);
+        game.Tap(Key.Up);
+        game.Tap(Key.Enter);
+        game.WaitForPopup();
+        Assert.Contains("Wren", game.PopupText());
+        Assert.Equal("Wren", Names.CurrentName);
     }
 
     [Theory]

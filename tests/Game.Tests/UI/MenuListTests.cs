@@ -274,4 +274,71 @@ public sealed class MenuListTests : IDisposable
         world.StepSeconds(0.15f);
         Assert.False(menu.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(Key.Down, 0, 1, 0)]
+    [InlineData(Key.Right, 1, 0, 0)]
+    [InlineData(Key.Enter, 0, 0, 1)]
+    public void AKeyHeldWhenTheListOpensDoesNothingUntilItIsLetGo(Key key, int column, int row, int confirms)
+    {
+        var menu = MenuWorld.Filled(9);
+        var confirmed = 0;
+        menu.OnItemSelected = _ => confirmed++;
+        world.Devices.Press(key);
+        world.Step();
+        world.OpenAndWait(menu);
+        // Held through the opening and well past the key repeat.
+        world.StepSeconds(0.6f);
+        Assert.Equal((0, 0), MenuWorld.Where(menu));
+        Assert.Equal(0, confirmed);
+        world.Devices.Release(key);
+        world.Step();
+        world.Tap(key);
+        Assert.Equal((column, row), MenuWorld.Where(menu));
+        Assert.Equal(confirms, confirmed);
+    }
+
+    [Fact]
+    public void TheKeyThatAnsweredWhatLayOnTopDoesNotActOnTheUnlockedList()
+    {
+        var menu = MenuWorld.Filled(3);
+        var confirmed = 0;
+        menu.OnItemSelected = _ => confirmed++;
+        world.OpenAndWait(menu);
+        menu.SetLocked(true);
+        world.Devices.Press(Key.Enter);
+        world.Step();
+        menu.SetLocked(false);
+        world.Step(3);
+        Assert.Equal(0, confirmed);
+        world.Devices.Release(Key.Enter);
+        world.Step();
+        world.Tap(Key.Enter);
+        Assert.Equal(1, confirmed);
+    }
+
+    [Theory]
+    [InlineData(0, Key.Escape)]
+    [InlineData(0, Key.X)]
+    [InlineData(3, Key.Escape)]
+    public void AListThatTakesCancelAnswersItWithOrWithoutEntries(int entries, Key key)
+    {
+        var menu = MenuWorld.Filled(entries, configure: m => m.TakesCancelKey = true);
+        var cancelled = 0;
+        menu.OnSelectionCancelled = () => cancelled++;
+        world.OpenAndWait(menu);
+        world.Tap(key);
+        Assert.Equal(1, cancelled);
+    }
+
+    [Fact]
+    public void AListLeavesCancelToItsOwnerUnlessItTakesIt()
+    {
+        var menu = MenuWorld.Filled(3);
+        var cancelled = 0;
+        menu.OnSelectionCancelled = () => cancelled++;
+        world.OpenAndWait(menu);
+        world.Tap(Key.Escape);
+        Assert.Equal(0, cancelled);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Items;
@@ -13,6 +14,8 @@ namespace Brightwild.UI.Battle;
 /// <summary>The combat consumables of the inventory, to use one in the acting monster's turn.</summary>
 public class CombatItemMenu : Component, IOpenCloseUIComponent
 {
+    public const string EmptyText = "empty";
+
     public TiledSprite? Header;
     public SlicedSprite? Background;
     public MenuList? MenuList;
@@ -47,6 +50,9 @@ public class CombatItemMenu : Component, IOpenCloseUIComponent
             if ((revives && (arenaSpent || encounter?.IsOnlineBattle() == true)) || (consumable.RetreatItem && encounter?.CanRetreat == false))
                 item.SetDisabled(true);
         }
+        // Without combat items the list says so; its Cancel still leads back to the action menu.
+        if (list.DisplayableItemCount == 0) list.AddTextItem(Utils.LOCA(EmptyText))?.SetDisabled(true);
+        list.TakesCancelKey = true;
         list.Open(true, 0f);
         list.OnItemHovered = OnItemHovered;
         list.OnSelectionCancelled = OnSelectionCancelled;

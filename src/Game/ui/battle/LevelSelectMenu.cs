@@ -51,6 +51,7 @@ public class LevelSelectMenu : Component
             item.SetDisabled(!usable);
             if (!usable) disabled++;
         }
+        list.TakesCancelKey = true;
         list.Open(true, 0f);
         // The unaffordable levels are on top: the first usable one is the highest the monster can cast.
         list.SelectByIndex(disabled < count ? disabled : 0, false);

@@ -70,7 +70,10 @@ public class StartCombatMenu : Component, IStartCombatMenu
     public Vector3 originPos;
     public List<MonsterStartCombatSummary> selected = new();
 
-    private readonly StartCombatKeyCursor cursor = new();
+    private readonly HoverListKeyCursor cursor = new();
+
+    // A key held as the screen comes up (the walk into the group) waits to be let go before it moves the cursor.
+    private readonly HeldKeyFilter keys = new();
 
     MenuList? IStartCombatMenu.Menu => Menu;
 
@@ -164,6 +167,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
         SetupRetreatButton(combat);
         BtnSelectMonster?.SetDisabled(OfferedParty().Count < CombatController.ACTIVE_MONSTER_COUNT);
         cursor.Reset();
+        keys.Arm();
     }
 
     private void PlaceEmblem(float x)
@@ -443,7 +447,13 @@ public class StartCombatMenu : Component, IStartCombatMenu
     public void MenuItemSelected(MenuListItem? item)
     {
         ForgetCurrent(Menu, item);
-        if (!IsOpen || item == null || item.IsDisabled) return;
+        if (!IsOpen || item == null) return;
+        if (item.IsDisabled)
+        {
+            // Refused, and said so.
+            if (SFXController.Instance is { } sfx) sfx.PlaySFX(sfx.SFXMenuCancel, 1f, 1f);
+            return;
+        }
         var combat = Combat!;
         if (item == BtnStart) StartCombat();
         else if (item == BtnSelectMonster) StartMonsterSelection();
@@ -554,6 +564,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
         }
         MonsterMenu?.Open(true, 0f);
         cursor.Reset();
+        keys.Arm();
     }
 
     public void CloseBackupSelect()
@@ -588,6 +599,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
             if (IsKeeperBattle) StartMonsterSelection();
             else Menu?.Open(true, 0f);
         }
+        keys.Update();
         if (IsOpen) TakeKeys();
         // The panels belong to the battle: once it is over they are cleared.
         if (GameStateManager.Instance?.IsCombat() != true && PlayerBackups is { backupMonsters: not null })
@@ -604,18 +616,18 @@ public class StartCombatMenu : Component, IStartCombatMenu
         if (input == null || PopupController.Instance?.IsOpen == true) return;
         var lists = TappableLists();
         if (lists.Count == 0) return;
-        if (input.GetKeyDown(EInputType.Cancel))
+        if (keys.GetKeyDown(EInputType.Cancel))
         {
             if (lists.Contains(MonsterMenu!)) MonsterSelectionCancelled();
             return;
         }
-        if (input.GetKeyDown(EInputType.Confirm))
+        if (keys.GetKeyDown(EInputType.Confirm))
         {
             cursor.Confirm(lists);
             return;
         }
-        var step = -input.GetVerticalAxisContinuous();
-        if (step == 0) step = input.GetHorizontalAxisContinuous();
+        var step = -keys.GetVerticalAxisContinuous();
+        if (step == 0) step = keys.GetHorizontalAxisContinuous();
         if (step != 0) cursor.Move(lists, step);
     }
 

@@ -9,6 +9,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
+using Brightwild.Menus;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
@@ -99,6 +100,9 @@ public class PopupController : Component, IOpenCloseUIComponent
 
     // The list the caller locked before asking; unlocked again when the popup is closed without an answer.
     private MenuList? lockedByCaller;
+
+    // The keys' place on the button row, which answers on hover and so opens with nothing current.
+    private readonly HoverListKeyCursor buttonCursor = new();
 
     public bool UsedOpenAll => usedOpenAll;
 
@@ -362,6 +366,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         foreach (var button in new[] { ConfirmButton, OpenAllButton, CancelButton })
             button?.GameObject.SetActive(false);
         if (MenuList is { IsSelecting: true }) MenuList.Close(false, false);
+        buttonCursor.Reset();
         isMenuActive = false;
     }
 
@@ -400,13 +405,19 @@ public class PopupController : Component, IOpenCloseUIComponent
         PlaceButton(CancelButton, cancelX);
     }
 
-    /// <summary>The row takes its answer on hover, so it opens with nothing selected.</summary>
+    /// <summary>
+    /// The row takes its answer on hover, so it opens with nothing selected; the key cursor frames Confirm, so
+    /// the player sees what Enter answers.
+    /// </summary>
     private void OpenButtonRow()
     {
         if (MenuList == null) return;
         MenuList.startUnselect = true;
         MenuList.FixedItemPositions = true;
         MenuList.Open(true, 0f);
+        // The shared arrows are made for menus in the world; here they must stand above the popup's plates.
+        if (ConfirmButton?.background is { } plate) UILayerArrows.Apply(MenuList, plate.SortingLayer, plate.SortingOrder + 1);
+        if (ConfirmButton != null) buttonCursor.Frame(MenuList, ConfirmButton);
     }
 
     private void PlaceMenuRoot(Vector3 position)
@@ -526,8 +537,8 @@ public class PopupController : Component, IOpenCloseUIComponent
         if (!isMenuActive)
         {
             if (GameStateManager.Instance?.IsInputAllowed(GameStateManager.GameStates.Cinematic) != true) return;
-            // Keys stand in for the tap on a desktop keyboard.
-            if (!input.GetLeftMouseButtonUp() && !input.GetKeyDown(EInputType.Confirm)) return;
+            // Keys stand in for the tap on a desktop keyboard; a notice without buttons has nothing to refuse.
+            if (!input.GetLeftMouseButtonUp() && !input.GetKeyDown(EInputType.Confirm) && !input.GetKeyDown(EInputType.Cancel)) return;
             if (isSkillMenu)
             {
                 isSkillMenu = false;
@@ -543,8 +554,8 @@ public class PopupController : Component, IOpenCloseUIComponent
     }
 
     /// <summary>
-    /// The button row starts with nothing selected, which list keys cannot move from: Confirm hovers the confirm
-    /// button and Cancel runs the row's cancel, as a tap would.
+    /// The button row starts with nothing selected, which list keys cannot move from: Left and Right move the key
+    /// cursor over the buttons, Confirm hovers the framed one and Cancel runs the row's cancel, as taps would.
     /// </summary>
     private void RouteKeys(InputController input)
     {
@@ -554,8 +565,11 @@ public class PopupController : Component, IOpenCloseUIComponent
             return;
         }
         if (MenuList == null || !MenuList.IsSelecting || MenuList.CurrentSelected != null) return;
-        if (input.GetKeyDown(EInputType.Confirm) && ConfirmButton != null) MenuList.SelectMenuItem(ConfirmButton, false);
-        else if (input.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        var keys = MenuList.Keys;
+        var row = new[] { MenuList };
+        if (keys.GetKeyDown(EInputType.Confirm)) buttonCursor.Confirm(row);
+        else if (keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        else if (keys.GetHorizontalAxisContinuous() is var step and not 0) buttonCursor.Move(row, step);
     }
 
     protected override void LateUpdate()
@@ -686,6 +700,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         displayedItem = null;
         displayedVariation = 0;
         MenuList?.Close(true, true);
+        buttonCursor.Reset();
         ItemMenuList?.Close(true, true);
         hatchMonsterVisuals?.Cleanup();
         isSkillMenu = false;

@@ -206,6 +206,45 @@ public sealed class ActionMenuTests : IDisposable
         Assert.Same(enemies[2], players[0].ActionTarget);
     }
 
+    [Theory]
+    [InlineData(0, Key.Escape)]
+    [InlineData(0, Key.X)]
+    [InlineData(2, Key.Escape)]
+    public void TheItemListAnswersCancelBackToTheActionListAlsoWhenEmpty(int potions, Key cancel)
+    {
+        if (potions > 0)
+        {
+            var potion = new GameObject("Potion").AddComponent<CombatConsumable>();
+            world.Battle.Inventory.AddItem(potion, potions, 0);
+        }
+        world.Show();
+        world.Battle.Tap(Key.Down);
+        world.Battle.Tap(Key.Enter);
+        var items = world.UI.ItemMenu!;
+        Assert.True(items.IsOpen);
+        Assert.True(world.List.IsLocked);
+        world.Battle.Host.StepSeconds(0.2f);
+        var shown = items.MenuList!.Lists[0].Where(i => i.GameObject.ActiveSelf).ToList();
+        var first = Assert.Single(shown);
+        Assert.Equal(potions == 0, first.IsDisabled);
+        if (potions == 0) Assert.Equal(Brightwild.Core.Utils.LOCA(CombatItemMenu.EmptyText), first.text!.Text);
+        // The frame is as wide as an entry, not a line.
+        Assert.True(items.Background!.Dimensions.X > 100f);
+
+        // Confirming the empty notice is refused; the list stays.
+        if (potions == 0)
+        {
+            world.Battle.Tap(Key.Enter);
+            Assert.True(items.IsOpen);
+        }
+        world.Battle.Tap(cancel);
+        Assert.False(items.IsOpen);
+        Assert.False(world.List.IsLocked);
+        Assert.Equal(1, world.List.CurrentIndex);
+        world.Battle.Tap(Key.Enter);
+        Assert.True(items.IsOpen);
+    }
+
     [Fact]
     public void ACancelledForfeitGivesTheListBack()
     {

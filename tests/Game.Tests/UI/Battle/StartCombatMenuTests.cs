@@ -185,6 +185,46 @@ public class StartCombatMenuTests
     }
 
     [Fact]
+    public void ADirectionHeldIntoTheVersusScreenMovesNothingUntilItIsLetGo()
+    {
+        using var world = new StartMenuWorld();
+        world.Host.Input.Press(Key.Right);
+        world.Host.Step();
+        world.Open(3);
+        // Long past the key repeat, which would walk the cursor down to Retreat.
+        world.Host.StepSeconds(1f);
+        Assert.Null(world.Menu.Menu!.SelectionView!.CurrentTarget);
+        world.Host.Input.Release(Key.Right);
+        world.Host.Step();
+        world.Key(Key.Right);
+        Assert.Same(world.Menu.BtnStart, world.Menu.Menu.SelectionView.CurrentTarget);
+    }
+
+    [Fact]
+    public void AFramedDisabledRetreatStaysDimAndItsRefusalSoundsTheCancel()
+    {
+        using var world = new StartMenuWorld();
+        world.Open(3);
+        var retreat = world.Menu.BtnRetreat!;
+        var dim = retreat.text!.Color;
+        var lit = world.Menu.BtnStart!.text!.Color;
+        Assert.NotEqual(lit, dim);
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down }) world.Key(key);
+        Assert.Same(retreat, world.Menu.Menu!.SelectionView!.CurrentTarget);
+        // Over a whole pulse of the glow the framed entry never lights up like a usable one.
+        for (var i = 0; i < 30; i++)
+        {
+            world.Host.Step();
+            Assert.Equal(dim, retreat.text.Color);
+        }
+        Assert.False(world.CancelSounds);
+        world.Key(Key.Enter);
+        Assert.True(world.CancelSounds);
+        Assert.False(world.Popup.IsOpen);
+        Assert.True(world.Menu.IsOpen);
+    }
+
+    [Fact]
     public void ARefusedRetreatGivesTheButtonsBackAndAConfirmedOneClosesTheScreen()
     {
         using var world = new StartMenuWorld();

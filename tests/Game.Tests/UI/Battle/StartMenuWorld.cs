@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
@@ -28,9 +31,12 @@ internal sealed class StartMenuWorld : IDisposable
         game = new GameHost("StartMenu", new HostOptions { ScreenWidth = 1920, ScreenHeight = 1080, Seed = 7 });
         game.CreateBattleController(obj =>
         {
+            obj.GetComponent<GameController>()!.SFX = obj.AddComponent<SFXController>();
             obj.AddComponent<InputController>();
             obj.AddComponent<EventManager>();
         });
+        // Only the cancel sound is given, so anything sounding is a refusal.
+        SFXController.Instance!.SFXMenuCancel = new AudioClip("cancel", 32000, 1, new short[3200]);
         Combat.DefaultActions.Add(Brightwild.Game.Tests.Battle.BattleWorld.Damage("Attack", 1f, 0.3f));
         Combat.CommandSource = new FirstAffordableAction();
         new GameObject("Camera").AddComponent<Camera2D>();
@@ -50,6 +56,9 @@ internal sealed class StartMenuWorld : IDisposable
     public StartCombatMenu Menu { get; }
     public InventoryManager Inventory { get; }
     public PopupController Popup { get; }
+
+    /// <summary>The cancel sound is playing (it lasts a tenth of a second).</summary>
+    public bool CancelSounds => Host.Context.AudioSystem.ActiveVoiceCount > 0;
 
     /// <summary>A retreat item in the inventory, that many times.</summary>
     public CombatConsumable SmokeBombs(int count)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Engine.Input;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Game.Tests.UI.Popups;
@@ -29,6 +30,19 @@ public sealed class MessagePopupTests : IDisposable
         Assert.Equal(0, confirmed);
         world.StepSeconds(0.2f);
         world.TapAt(Vector3.Zero);
+        Assert.False(popup.IsOpen);
+        Assert.Equal(1, confirmed);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.X)]
+    public void ANoticeWithoutButtonsClosesOnConfirmAndOnCancel(Key key)
+    {
+        popup.ShowMessage("Credits", "Not in this build", () => confirmed++);
+        world.StepSeconds(0.3f);
+        world.Tap(key);
         Assert.False(popup.IsOpen);
         Assert.Equal(1, confirmed);
     }

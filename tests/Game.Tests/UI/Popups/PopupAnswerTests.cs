@@ -94,6 +94,57 @@ public sealed class PopupAnswerTests : IDisposable
         Assert.False(popup.IsOpen);
     }
 
+    [Theory]
+    [InlineData(false, "", "confirm:open:False", false)]
+    [InlineData(false, "R", "decline:closed", false)]
+    [InlineData(false, "RRL", "confirm:open:False", false)]
+    [InlineData(false, "L", "confirm:open:False", false)]
+    [InlineData(true, "R", "confirm:open:False", true)]
+    [InlineData(true, "RR", "decline:closed", false)]
+    public void TheKeysFrameTheButtonEnterAnswersFromConfirmOn(bool lootBox, string moves, string expected, bool usedOpenAll)
+    {
+        Request(lootBox);
+        world.StepSeconds(0.3f);
+        foreach (var move in moves) world.Tap(move == 'R' ? Key.Right : Key.Left);
+        world.Tap(Key.Enter);
+        Assert.Equal(new[] { expected }, log);
+        Assert.Equal(usedOpenAll, popup.UsedOpenAll);
+        Assert.False(popup.IsOpen);
+    }
+
+    [Fact]
+    public void TheFramedButtonLooksSelectedAndTheOtherDoesNot()
+    {
+        Request();
+        world.StepSeconds(0.3f);
+        var view = popup.MenuList!.SelectionView!;
+        Assert.Null(popup.MenuList.CurrentSelected);
+        Assert.Same(popup.ConfirmButton, view.CurrentTarget);
+        Assert.All(view.selectionArrows!, a => Assert.True(a.Visible));
+        AssertFramed(popup.ConfirmButton!, popup.CancelButton!);
+
+        world.Tap(Key.Right);
+        Assert.Same(popup.CancelButton, view.CurrentTarget);
+        AssertFramed(popup.CancelButton!, popup.ConfirmButton!);
+        Assert.Empty(log);
+    }
+
+    // Over a pulse of the glow the framed button's plate brightens while the other keeps its colour.
+    private void AssertFramed(Brightwild.UI.MenuListItem framed, Brightwild.UI.MenuListItem other)
+    {
+        var rest = other.background!.Color;
+        var brightest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            world.Step();
+            Assert.Equal(rest, other.background.Color);
+            brightest = Math.Max(brightest, framed.background!.Color.R);
+        }
+        Assert.True(brightest > rest.R + 0.1f);
+        var arrow = popup.MenuList!.SelectionView!.selectionArrows![0].Transform.Position;
+        Assert.InRange(arrow.X, framed.Transform.Position.X - 40f, framed.Transform.Position.X);
+    }
+
     [Fact]
     public void InputReturnsToTheMenuBeneathAfterAnAnswer()
     {

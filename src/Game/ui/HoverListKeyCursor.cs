@@ -1,11 +1,11 @@
-namespace Brightwild.UI.Battle;
+namespace Brightwild.UI;
 
 /// <summary>
-/// The keyboard's place in the versus screen's lists. The lists act on whatever becomes current, so the arrow
-/// keys move this cursor and frame its entry without making it current; Confirm then taps it. The cursor walks
-/// every list that takes taps, one after the other.
+/// The keyboard's place in lists that answer as soon as an entry becomes current (the versus screen, a popup's
+/// buttons). The arrow keys move this cursor and frame its entry without making it current; Confirm then taps it.
+/// The cursor walks every list it is given, one after the other.
 /// </summary>
-public sealed class StartCombatKeyCursor
+public sealed class HoverListKeyCursor
 {
     private MenuList? list;
     private MenuListItem? item;
@@ -21,6 +21,16 @@ public sealed class StartCombatKeyCursor
     {
         if (list == null || item is not { IsSelectable: true } || !lists.Contains(list)) return;
         list.SelectMenuItem(item, false);
+    }
+
+    /// <summary>The entry the cursor frames, or none.</summary>
+    public MenuListItem? Current => item;
+
+    /// <summary>Puts the cursor on an entry and frames it, so the keys' answer shows before a key is pressed.</summary>
+    public void Frame(MenuList menu, MenuListItem entry)
+    {
+        Follow(menu, entry);
+        menu.SelectionView?.SetTarget(entry, false);
     }
 
     /// <summary>A tap moves the cursor onto the tapped entry.</summary>
