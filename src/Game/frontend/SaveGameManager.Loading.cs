@@ -87,7 +87,7 @@ public partial class SaveGameManager
             c.Points = c.Score * 2000;
             progress.ChampionScores[i] = c;
         }
-        if (UpTo(1, 1, 0, 2) && player != null) player.PvPSearchSetting = 2;
+        if (UpTo(1, 1, 0, 2) && player != null) player.ExtendedPVPSearchSetting = 2;
         if (UpTo(1, 0, 10, 0) && player != null) player.Difficulty = EDifficulty.Normal;
         if (UpTo(1, 0, 1, 11))
         {
@@ -134,8 +134,8 @@ public partial class SaveGameManager
     {
         var player = PlayerController.Instance;
         if (player == null) return;
-        player.MonsterSpawnLevel = 6;
-        player.MonsterSpawnExp = 0;
+        player.CurrentSpawnLevel = 6;
+        player.CurrentSpawnExp = 0;
         if (player.Minimap == null) return;
         foreach (var entry in player.Minimap.Entries) entry.DetermineEncounterLevel();
     }
