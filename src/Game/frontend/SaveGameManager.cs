@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
@@ -48,15 +49,29 @@ public partial class SaveGameManager : Component
 
     private static DataFolder? Folder => EngineContext.Current?.DataFolder;
 
-    protected override void Awake() => DetectAndMoveLegacySaves();
+    protected override void Awake()
+    {
+        DetectAndMoveLegacySaves();
+        MoveNamedDeviceFolder();
+    }
 
     // Ids and paths.
 
     /// <summary>The account user id; empty before login.</summary>
     public virtual string GetUserId() => "";
 
-    /// <summary>The Base64 text of the ASCII bytes of the device's identifier.</summary>
-    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(Environment.MachineName));
+    /// <summary>
+    /// The Base64 text of the ASCII bytes of the device's identifier. The identifier is a hash of the machine's
+    /// name, so it stays the same on one machine while neither the folder nor a save (which keeps this id) holds
+    /// the name itself.
+    /// </summary>
+    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(DeviceIdentifier(Environment.MachineName)));
+
+    public static string DeviceIdentifier(string machineName) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("Brightwild device " + machineName)), 0, 16).ToLowerInvariant();
+
+    /// <summary>The folder id of earlier builds, which used the machine's name itself as the device id.</summary>
+    public virtual string GetNamedDevicePathId() => GetUserId() + Convert.ToBase64String(Encoding.ASCII.GetBytes(Environment.MachineName));
 
     /// <summary>The account user id followed by the device id, as stored in the record.</summary>
     public string GetPathId() => GetUserId() + GetUniqueID();
@@ -79,9 +94,12 @@ public partial class SaveGameManager : Component
 
     public DataPath? GetFalllbackPath(string name) => GetSavegamePath(name);
 
-    /// <summary>The old relative copy under the working directory; only ever read.</summary>
+    /// <summary>Where relative copies are resolved: the working directory.</summary>
+    protected virtual string RelativeRoot => Environment.CurrentDirectory;
+
+    /// <summary>The old relative copy under the working directory; read, and removed when a copy replaces its slot, never written.</summary>
     public DataPath? GetRelativeSavegamePath(string name) =>
-        SafePath.TryJoin(Environment.CurrentDirectory, out var p, GetFolderSegment(), name) ? p : null;
+        SafePath.TryJoin(RelativeRoot, out var p, GetFolderSegment(), name) ? p : null;
 
     /// <summary>The relative copy when it is strictly newer, else the per-user file.</summary>
     public DataPath? GetSavegameReadPath(string name)
@@ -96,7 +114,7 @@ public partial class SaveGameManager : Component
     public DataPath? GetBackupSavegamePath(string name)
     {
         var absolute = Folder != null && Folder.TryJoin(out var a, GetFolderSegment(), BackupFolder, name) ? a : (DataPath?)null;
-        var relative = SafePath.TryJoin(Environment.CurrentDirectory, out var r, GetFolderSegment(), BackupFolder, name) ? r : (DataPath?)null;
+        var relative = SafePath.TryJoin(RelativeRoot, out var r, GetFolderSegment(), BackupFolder, name) ? r : (DataPath?)null;
         if (absolute == null) return relative;
         if (relative != null && Files.GetLastWriteTimeUtc(relative.Value) > Files.GetLastWriteTimeUtc(absolute.Value)) return relative;
         return absolute;
@@ -211,8 +229,8 @@ public partial class SaveGameManager : Component
         {
             bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
         }
-        catch (Exception ex) when (ex is NrbfFormatException or IOException or InvalidOperationException or ArgumentException
-                                       or NullReferenceException)
+        // Only the serializer's refusal: a fault in an owner's code is no failing disk and reaches the frame's guard.
+        catch (NrbfFormatException ex)
         {
             Log.Error("InitSavegames exception: " + ex.Message);
             return false;
@@ -316,20 +334,57 @@ public partial class SaveGameManager : Component
         }
     }
 
-    /// <summary>Copies the slot file only; the target keeps its own backup.</summary>
+    /// <summary>
+    /// Copies the slot file only; the target keeps its own backup. The copy goes to the per-user file, and a
+    /// relative copy of the target, which would otherwise be read instead as the newer one, is removed.
+    /// </summary>
     public void CopySavegame(int from, int to)
     {
         try
         {
             var source = GetSavegameReadPath(SlotFileName(from));
-            var target = GetSavegameReadPath(SlotFileName(to));
+            var target = GetSavegamePath(SlotFileName(to));
             if (source is not { } s || target is not { } t || !Files.Exists(s)) return;
             Files.EnsureParent(t);
             Files.Copy(s, t, true);
+            if (GetRelativeSavegamePath(SlotFileName(to)) is { } stale && stale != t && Files.Exists(stale)) Files.Delete(stale);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Error copying savegame: " + ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Moves the files of the folder that earlier builds named after the machine into the per-user folder, the
+    /// backups with them, never over a file; what cannot move stays where it was.
+    /// </summary>
+    public void MoveNamedDeviceFolder()
+    {
+        if (Folder == null) return;
+        var oldSegment = SafePath.Segment(GetNamedDevicePathId());
+        if (oldSegment == GetFolderSegment() || !Folder.TryJoin(out var oldFolder, oldSegment) || !Files.DirectoryExists(oldFolder)) return;
+        try
+        {
+            var moved = 0;
+            foreach (var sub in new[] { "", BackupFolder })
+            {
+                var from = sub.Length == 0 ? oldFolder : SafePath.TryJoin(oldFolder, out var f, sub) ? f : (DataPath?)null;
+                if (from is not { } source) continue;
+                foreach (var file in Files.ListFiles(source))
+                {
+                    var target = sub.Length == 0 ? GetSavegamePath(file.Name) : GetSavegamePath("") is { } user && SafePath.TryJoin(user, out var b, sub, file.Name) ? b : null;
+                    if (target is not { } t || Files.Exists(t)) continue;
+                    Files.EnsureParent(t);
+                    Files.Move(file, t);
+                    moved++;
+                }
+            }
+            if (moved > 0) Log.Info($"Moved {moved} save and options files into this device's folder.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Move Legacy Saves Exception: " + ex.Message);
         }
     }
 

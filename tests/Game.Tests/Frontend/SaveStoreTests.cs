@@ -206,6 +206,99 @@ public sealed class SaveStoreTests
     }
 
     [Fact]
+    public void A_save_and_its_folder_hold_no_machine_name()
+    {
+        using var w = new SaveWorld();
+        w.Store.SaveGame(false);
+        var text = System.Text.Encoding.UTF8.GetString(Files.ReadAllBytes(w.SlotPath(8)));
+        var named = Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(Environment.MachineName));
+        Assert.DoesNotContain(Environment.MachineName, text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(named, text, StringComparison.Ordinal);
+        Assert.DoesNotContain(named, w.SlotPath(8).FullPath, StringComparison.Ordinal);
+        // The record keeps the folder id, as it always did; only the id no longer is the name.
+        Assert.Equal(w.Store.GetPathId(), w.Store.LoadSaveGame(w.SlotPath(8))!.uniqueId);
+    }
+
+    [Fact]
+    public void The_files_of_the_folder_named_after_the_machine_move_into_this_devices_folder_never_over_a_file()
+    {
+        using var w = new SaveWorld();
+        Assert.True(w.Folder.TryJoin(out var old, SafePath.Segment(w.Store.GetNamedDevicePathId())));
+        Assert.True(SafePath.TryJoin(old, out var oldSlot, "Savegame1.dat"));
+        Assert.True(SafePath.TryJoin(old, out var oldBackup, "Backup", "Savegame1.dat"));
+        Assert.True(SafePath.TryJoin(old, out var oldTaken, "Savegame2.dat"));
+        foreach (var (path, bytes) in new[] { (oldSlot, new byte[] { 1 }), (oldBackup, new byte[] { 2 }), (oldTaken, new byte[] { 3 }) })
+        {
+            Files.EnsureParent(path);
+            Files.WriteAllBytes(path, bytes);
+        }
+        Files.EnsureParent(w.SlotPath(1));
+        Files.WriteAllBytes(w.SlotPath(1), new byte[] { 9 });
+
+        w.Store.MoveNamedDeviceFolder();
+        Assert.Equal(new byte[] { 1 }, Files.ReadAllBytes(w.SlotPath(0)));
+        Assert.Equal(new byte[] { 2 }, Files.ReadAllBytes(w.BackupPath(0)));
+        Assert.Equal(new byte[] { 9 }, Files.ReadAllBytes(w.SlotPath(1)));
+        Assert.True(Files.Exists(oldTaken));
+        Assert.False(Files.Exists(oldSlot));
+    }
+
+    [Fact]
+    public void A_fault_in_a_save_owners_code_is_not_taken_for_a_failing_disk()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Game.Logged.Clear();
+        w.Monsters.Active.Add(null!);
+
+        Assert.Throws<NullReferenceException>(() => w.Store.SaveGame(false));
+        Assert.False(w.Game.Logged.Contains("InitSavegames exception"));
+        Assert.False(w.Game.Logged.Contains("Fallback Savegame exception"));
+        Assert.False(Brightwild.UI.Popups.PopupController.Instance!.IsOpen);
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void A_copy_goes_to_the_per_user_file_and_removes_the_newer_relative_copy_of_its_target()
+    {
+        using var w = new SaveWorld();
+        var relative = Path.Combine(Path.GetTempPath(), "brightwild-relative", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new Engine.Core.GameObject("Store").AddComponent<RelativeStore>();
+            store.Root = relative;
+            w.Store.SaveGameSlot = 0;
+            w.Inventory.Gold = 1;
+            w.Store.SaveGame(false);
+            w.Store.SaveGameSlot = 1;
+            w.Inventory.Gold = 2;
+            w.Store.SaveGame(false);
+            var stale = store.GetRelativeSavegamePath(SaveGameManager.SlotFileName(1))!.Value;
+            Files.EnsureParent(stale);
+            Files.WriteAllBytes(stale, Files.ReadAllBytes(w.SlotPath(1)));
+            File.SetLastWriteTimeUtc(stale.FullPath, DateTime.UtcNow.AddHours(1));
+            Assert.Equal(stale, store.GetSavegameReadPath(SaveGameManager.SlotFileName(1)));
+
+            store.CopySavegame(0, 1);
+            Assert.False(Files.Exists(stale));
+            Assert.Equal(1, GoldIn(w, w.SlotPath(1)));
+            Assert.Equal(1, store.ReadSlot(1, out _)!.Gold);
+        }
+        finally
+        {
+            if (Directory.Exists(relative)) Directory.Delete(relative, true);
+        }
+    }
+
+    public sealed class RelativeStore : SaveGameManager
+    {
+        public string Root = "";
+
+        protected override string RelativeRoot => Root;
+    }
+
+    [Fact]
     public void An_arrival_through_a_transition_saves_the_position_past_the_opening()
     {
         using var w = new SaveWorld();
