@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Items;
 using Brightwild.Monsters;
@@ -37,6 +38,12 @@ public partial class SaveGameManager
                 EngineContext.Current?.Scenes.LoadAsync(game.CurrentSceneName, LoadMode.Additive);
             }
             RunMigrations(record);
+        }
+        catch (Exception ex) when (!newGamePlusSetup && game != null)
+        {
+            // The record passed its check, so this is a fault of our own code; the title is better than a black screen.
+            Log.Exception(ex, $"Loading the save of {SlotLabel(slot)} failed; back to the title");
+            game.GoBackToMainMenu();
         }
         finally
         {

@@ -22,6 +22,7 @@ namespace Brightwild.Frontend;
 public partial class SaveGameManager : Component
 {
     public const string BackupFolder = "Backup";
+    public const string TemporarySuffix = ".tmp";
     public const string SavingFailedHeadline = "Saving failed!";
     public const string SavingFailedMessage =
         "There was a corruption with the savegame. No worries - the savegame was reverted to last autosave. We are greateful for any input on this issue!";
@@ -141,31 +142,86 @@ public partial class SaveGameManager : Component
     /// <summary>Reads one file; a missing, damaged, huge or foreign file is logged and gives null.</summary>
     public SaveGameData? LoadSaveGame(DataPath? path)
     {
-        try
+        if (path is not { } p)
         {
-            if (path == null) throw new IOException("no safe path");
-            using var stream = Files.OpenRead(path.Value);
-            if (BF.TryDeserialize(stream, out var data, out var error)) return data;
-            Log.Error("InitSavegames exception: " + error);
+            Log.Error("InitSavegames exception: no safe path for the file");
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("InitSavegames exception: " + ex.Message);
-        }
+        if (TryDecode(p, out var data, out var fault)) return data;
+        Log.Error("InitSavegames exception: " + DescribeFile(p) + " " + fault + ".");
         return null;
     }
 
+    /// <summary>Opens and decodes one file; the fault says what went wrong, in words for the log.</summary>
+    private bool TryDecode(DataPath path, out SaveGameData? data, out string fault)
+    {
+        data = null;
+        try
+        {
+            using var stream = Files.OpenRead(path);
+            if (BF.TryDeserialize(stream, out data, out var error) && data != null)
+            {
+                fault = "";
+                return true;
+            }
+            fault = "is no save the game can read (damaged data: " + error + ")";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fault = "cannot be read from the disk (" + Scrub(ex.Message) + ")";
+        }
+        return false;
+    }
+
+    /// <summary>Decodes a file and checks the record as a whole; a record that fails the check is not given out.</summary>
+    private bool TryReadWhole(DataPath path, out SaveGameData? data, out string fault)
+    {
+        if (!TryDecode(path, out data, out fault)) return false;
+        var faults = new SaveGameCheck(EngineContext.Current?.Scenes.BuildList).Check(data!);
+        if (faults.Count == 0) return true;
+        data = null;
+        fault = "reads, but is damaged: " + string.Join("; ", faults);
+        return false;
+    }
+
     /// <summary>The record of a slot for the slot list: the slot file, or its backup when that is unreadable.</summary>
-    public SaveGameData? ReadSlot(int slot, out bool fromBackup)
+    public SaveGameData? ReadSlot(int slot, out bool fromBackup) => ReadSlot(slot, out fromBackup, out _);
+
+    /// <summary>
+    /// The record of a slot, checked as a whole: the slot file, else its backup. When both are there and neither
+    /// reads, the slot is damaged: it gives no record, and its files stay until the player deletes them.
+    /// </summary>
+    public SaveGameData? ReadSlot(int slot, out bool fromBackup, out ESaveSlotState state)
     {
         fromBackup = false;
+        state = ESaveSlotState.Empty;
+        RemoveLeftoverTemporaries(slot);
         var name = SlotFileName(slot);
         var path = GetSavegameReadPath(name);
-        if (path is { } p && Files.Exists(p) && LoadSaveGame(p) is { } data) return data;
         var backup = GetBackupSavegamePath(name);
-        if (backup is not { } b || !Files.Exists(b)) return null;
-        fromBackup = true;
-        return LoadSaveGame(b);
+        var hasFile = path is { } p && Files.Exists(p);
+        var hasBackup = backup is { } b && Files.Exists(b);
+        if (!hasFile && !hasBackup) return null;
+        var fileFault = "";
+        if (hasFile && TryReadWhole(path!.Value, out var data, out fileFault))
+        {
+            state = ESaveSlotState.Saved;
+            return data;
+        }
+        var backupFault = "";
+        if (hasBackup && TryReadWhole(backup!.Value, out var saved, out backupFault))
+        {
+            if (hasFile)
+                Log.Error($"InitSavegames exception: {SlotLabel(slot)}: {DescribeFile(path!.Value)} {fileFault}. Its backup {DescribeFile(backup.Value)} is shown and loaded instead.");
+            fromBackup = true;
+            state = ESaveSlotState.Saved;
+            return saved;
+        }
+        state = ESaveSlotState.Damaged;
+        var file = hasFile ? $"{DescribeFile(path!.Value)} {fileFault}" : $"{name} is missing";
+        var second = hasBackup ? $"its backup {DescribeFile(backup!.Value)} {backupFault}" : "it has no backup";
+        Log.Error($"InitSavegames exception: {SlotLabel(slot)}: {file}; {second}. The slot is shown as damaged and its files are kept until it is deleted.");
+        return null;
     }
 
     /// <summary>Whether a slot has a file (or a backup) to show.</summary>
@@ -173,6 +229,44 @@ public partial class SaveGameManager : Component
     {
         var name = SlotFileName(slot);
         return GetSavegameReadPath(name) is { } p && Files.Exists(p) || GetBackupSavegamePath(name) is { } b && Files.Exists(b);
+    }
+
+    /// <summary>"Slot 3 on page 2": the slot as the slot screen shows it.</summary>
+    public static string SlotLabel(int slot) =>
+        "Slot " + (slot % 10 + 1).ToString(CultureInfo.InvariantCulture) + " on page " + (slot / 10 + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A file named relative to the per-user save folder ("Backup/Savegame3.dat"); the log never holds the user's home.</summary>
+    public string DescribeFile(DataPath path)
+    {
+        if (GetSavegamePath("") is { } user && path.FullPath.StartsWith(user.FullPath + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return Path.GetRelativePath(user.FullPath, path.FullPath).Replace(Path.DirectorySeparatorChar, '/');
+        return path.Name + " (the copy under the working folder)";
+    }
+
+    /// <summary>A system message with the data folder's own path taken out.</summary>
+    public static string Scrub(string message)
+    {
+        var root = Folder?.Root;
+        return string.IsNullOrEmpty(root) ? message : message.Replace(root + Path.DirectorySeparatorChar, "", StringComparison.Ordinal).Replace(root, "the user data folder", StringComparison.Ordinal);
+    }
+
+    /// <summary>Removes the temporary files that an interrupted save of the slot left behind.</summary>
+    public void RemoveLeftoverTemporaries(int slot)
+    {
+        var name = SlotFileName(slot) + TemporarySuffix;
+        foreach (var temp in new[] { GetSavegamePath(name), Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null })
+        {
+            if (temp is not { } t || !Files.Exists(t)) continue;
+            try
+            {
+                Files.Delete(t);
+                Log.Info($"Removed {DescribeFile(t)}, left by a save that was interrupted.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{DescribeFile(t)}, left by an interrupted save, cannot be removed: {Scrub(ex.Message)}");
+            }
+        }
     }
 
     /// <summary>Every readable record counts for the slot list.</summary>
@@ -223,6 +317,7 @@ public partial class SaveGameManager : Component
     /// <summary>The safe write of one slot; false when the new file could not be made whole.</summary>
     public bool WriteSlot(int slot, bool isTransition)
     {
+        RemoveLeftoverTemporaries(slot);
         var name = SlotFileName(slot);
         byte[] bytes;
         try

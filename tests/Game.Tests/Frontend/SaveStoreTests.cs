@@ -124,6 +124,29 @@ public sealed class SaveStoreTests
         Assert.True(w.Store.SlotExists(8));
     }
 
+    [Theory]
+    [InlineData("the slot list reads the slot")]
+    [InlineData("the slot is written again")]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed(string when)
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Store.SaveGame(false);
+        Assert.True(SafePath.TryJoin(w.SlotPath(8).Parent!.Value, out var slotTemp, "Savegame9.dat.tmp"));
+        Assert.True(SafePath.TryJoin(w.BackupPath(8).Parent!.Value, out var backupTemp, "Savegame9.dat.tmp"));
+        Files.WriteAllBytes(slotTemp, new byte[] { 1, 2 });
+        Files.WriteAllBytes(backupTemp, new byte[] { 3 });
+
+        if (when == "the slot list reads the slot") Assert.Equal(10, w.Store.ReadSlot(8, out _)!.Gold);
+        else w.Store.SaveGame(false);
+        Assert.False(Files.Exists(slotTemp));
+        Assert.False(Files.Exists(backupTemp));
+        Assert.True(w.Game.Logged.Contains("Removed Savegame9.dat.tmp, left by a save that was interrupted."));
+        Assert.True(w.Game.Logged.Contains("Removed Backup/Savegame9.dat.tmp, left by a save that was interrupted."));
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
     [Fact]
     public void A_door_arrival_saves_the_position_where_the_player_stands()
     {
