@@ -38,10 +38,15 @@ public partial class SaveGameManager : Component
     public int SaveGameSlot;
     public SaveGameData? CurrentlyLoadedData;
 
-    private SaveGameSerializer? bf;
+    /// <summary>How long quitting waits for a save still being written; the file on disk is whole either way.</summary>
+    public const int QuitWaitMilliseconds = 10000;
 
-    // The slot file this store wrote and read back last; it needs no second read before becoming the backup.
-    private (string Path, long Length, DateTime Written) verified;
+    /// <summary>Writes run on a worker; off, each write is done at once (tests and tools that read the file next).</summary>
+    public bool WriteOnWorker = true;
+
+    private SaveGameSerializer? bf;
+    private readonly SaveSlotWriter writer = new();
+    private PendingSave pending = PendingSave.Done();
 
     /// <summary>The serializer for reading, made once.</summary>
     public SaveGameSerializer BF => bf ??= CreateBinaryFormatter();
@@ -147,6 +152,7 @@ public partial class SaveGameManager : Component
             Log.Error("InitSavegames exception: no safe path for the file");
             return null;
         }
+        CompletePendingWrite();
         if (TryDecode(p, out var data, out var fault)) return data;
         Log.Error("InitSavegames exception: " + DescribeFile(p) + " " + fault + ".");
         return null;
@@ -195,6 +201,7 @@ public partial class SaveGameManager : Component
     {
         fromBackup = false;
         state = ESaveSlotState.Empty;
+        CompletePendingWrite();
         RemoveLeftoverTemporaries(slot);
         var name = SlotFileName(slot);
         var path = GetSavegameReadPath(name);
@@ -227,6 +234,7 @@ public partial class SaveGameManager : Component
     /// <summary>Whether a slot has a file (or a backup) to show.</summary>
     public bool SlotExists(int slot)
     {
+        CompletePendingWrite();
         var name = SlotFileName(slot);
         return GetSavegameReadPath(name) is { } p && Files.Exists(p) || GetBackupSavegamePath(name) is { } b && Files.Exists(b);
     }
@@ -236,37 +244,19 @@ public partial class SaveGameManager : Component
         "Slot " + (slot % 10 + 1).ToString(CultureInfo.InvariantCulture) + " on page " + (slot / 10 + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A file named relative to the per-user save folder ("Backup/Savegame3.dat"); the log never holds the user's home.</summary>
-    public string DescribeFile(DataPath path)
-    {
-        if (GetSavegamePath("") is { } user && path.FullPath.StartsWith(user.FullPath + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return Path.GetRelativePath(user.FullPath, path.FullPath).Replace(Path.DirectorySeparatorChar, '/');
-        return path.Name + " (the copy under the working folder)";
-    }
+    public string DescribeFile(DataPath path) => SaveSlotWriter.Describe(GetSavegamePath("")?.FullPath ?? "", path);
 
     /// <summary>A system message with the data folder's own path taken out.</summary>
-    public static string Scrub(string message)
-    {
-        var root = Folder?.Root;
-        return string.IsNullOrEmpty(root) ? message : message.Replace(root + Path.DirectorySeparatorChar, "", StringComparison.Ordinal).Replace(root, "the user data folder", StringComparison.Ordinal);
-    }
+    public static string Scrub(string message) => SaveSlotWriter.Scrub(message, Folder?.Root ?? "");
 
     /// <summary>Removes the temporary files that an interrupted save of the slot left behind.</summary>
     public void RemoveLeftoverTemporaries(int slot)
     {
-        var name = SlotFileName(slot) + TemporarySuffix;
-        foreach (var temp in new[] { GetSavegamePath(name), Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null })
-        {
-            if (temp is not { } t || !Files.Exists(t)) continue;
-            try
-            {
-                Files.Delete(t);
-                Log.Info($"Removed {DescribeFile(t)}, left by a save that was interrupted.");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"{DescribeFile(t)}, left by an interrupted save, cannot be removed: {Scrub(ex.Message)}");
-            }
-        }
+        var name = SlotFileName(slot);
+        if (GetSavegamePath(name) is not { } file || Folder == null || !Folder.TryJoin(out var backup, GetFolderSegment(), BackupFolder, name)) return;
+        var lines = new List<(LogLevel, string)>();
+        SaveSlotWriter.RemoveLeftovers(file, backup, GetSavegamePath("")?.FullPath ?? "", Folder.Root, lines);
+        foreach (var (level, text) in lines) Log.Write(level, text);
     }
 
     /// <summary>Every readable record counts for the slot list.</summary>
@@ -303,105 +293,151 @@ public partial class SaveGameManager : Component
     }
 
     /// <summary>
-    /// Writes the current slot. Outside story mode nothing is written and the answer is true; a save that fails
-    /// shows the failed-save popup and answers false.
+    /// Writes the current slot. The record is built and encoded now; the file is written, flushed and read back
+    /// on a worker (or at once, with <see cref="WriteOnWorker"/> off), and a write that fails shows the
+    /// failed-save popup on the frame its failure is known. Outside story mode nothing is written. The answer is
+    /// false only when the failure is known at once (encoding, or a write done at once).
     /// </summary>
     public virtual bool SaveGame(bool isTransition)
     {
         if (GameController.Instance is not { IsStoryMode: true }) return true;
-        if (WriteSlot(SaveGameSlot, isTransition)) return true;
-        PopupController.Instance?.ShowMessage(Utils.LOCA(SavingFailedHeadline), Utils.LOCA(SavingFailedMessage), ConfirmFailedSavegame);
-        return false;
-    }
-
-    /// <summary>The safe write of one slot; false when the new file could not be made whole.</summary>
-    public bool WriteSlot(int slot, bool isTransition)
-    {
-        RemoveLeftoverTemporaries(slot);
-        var name = SlotFileName(slot);
-        byte[] bytes;
-        try
+        var slot = SaveGameSlot;
+        var job = Encode(slot, isTransition);
+        if (job == null)
         {
-            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
-        }
-        // Only the serializer's refusal: a fault in an owner's code is no failing disk and reaches the frame's guard.
-        catch (NrbfFormatException ex)
-        {
-            Log.Error("InitSavegames exception: " + ex.Message);
+            ShowFailedSave();
             return false;
         }
-        return WriteSlotFile(name, bytes);
+        if (!WriteOnWorker || EngineContext.Current?.MainThread is not { } mainThread)
+        {
+            CompletePendingWrite();
+            return Deliver(writer.Write(job), true);
+        }
+        var previous = pending;
+        var write = previous.Task.ContinueWith(_ => writer.Write(job), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var next = new PendingSave(write);
+        pending = next;
+        write.ContinueWith(_ => mainThread.Enqueue(() => Deliver(next)), TaskScheduler.Default);
+        return true;
+    }
+
+    /// <summary>The safe write of one slot at once; false when the new file could not be made whole.</summary>
+    public bool WriteSlot(int slot, bool isTransition)
+    {
+        var job = Encode(slot, isTransition);
+        if (job == null) return false;
+        CompletePendingWrite();
+        return Deliver(writer.Write(job), false);
     }
 
     /// <summary>Writes the bytes of a serialized record to a slot file safely (a downloaded slot comes this way too).</summary>
     public bool WriteSlotFile(string name, byte[] bytes)
     {
+        CompletePendingWrite();
+        var job = PrepareWrite(name, name, bytes);
+        return job != null && Deliver(writer.Write(job), false);
+    }
+
+    /// <summary>
+    /// Waits for the slot write that is still running, and delivers what it did at once. Quitting, reading,
+    /// deleting and copying slots wait this way, so no two writes of a slot ever run together and nothing reads a
+    /// file half written.
+    /// </summary>
+    public void CompletePendingWrite()
+    {
+        var current = pending;
+        if (current.Delivered) return;
+        try
+        {
+            if (!current.Task.Wait(QuitWaitMilliseconds))
+            {
+                Log.Warning($"A save is still being written after {QuitWaitMilliseconds / 1000} s; the game goes on without waiting for it.");
+                return;
+            }
+        }
+        catch (AggregateException)
+        {
+            // Delivered below as the fault it is.
+        }
+        Deliver(current);
+    }
+
+    /// <summary>Whether a slot write is running or its outcome not yet delivered.</summary>
+    public bool IsWriting => !pending.Delivered;
+
+    /// <summary>The write on its way, to wait for without taking its outcome (which the next frame delivers).</summary>
+    public Task PendingWrite => pending.Task;
+
+    protected override void OnApplicationQuit() => CompletePendingWrite();
+
+    protected override void OnDestroy() => CompletePendingWrite();
+
+    // The record of the game in progress, encoded on the main thread, with the paths of its slot.
+    private SaveSlotWrite? Encode(int slot, bool isTransition)
+    {
+        byte[] bytes;
+        // Only the serializer's refusal: a fault in an owner's code is no failing disk and reaches the frame's guard.
+        try
+        {
+            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
+        }
+        catch (NrbfFormatException ex)
+        {
+            Log.Error($"InitSavegames exception: {SlotLabel(slot)}: the save cannot be encoded ({ex.Message}); the slot keeps its last save.");
+            return null;
+        }
+        return PrepareWrite(SlotLabel(slot), SlotFileName(slot), bytes);
+    }
+
+    private SaveSlotWrite? PrepareWrite(string label, string name, byte[] bytes)
+    {
         var target = GetSavegamePath(name);
         var backup = Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null;
-        if (target is not { } slotFile || backup is not { } backupFile)
+        if (target is not { } slotFile || backup is not { } backupFile || GetSavegamePath("") is not { } user)
         {
-            Log.Error("Fallback Savegame exception: no safe path for " + name);
-            return false;
+            Log.Error($"Fallback Savegame exception: {label}: no safe path for {name}; nothing is written.");
+            return null;
         }
-        DataPath temp;
-        try
-        {
-            Files.EnsureParent(slotFile);
-            temp = Files.WriteTemporary(slotFile, bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Fallback Savegame exception: " + ex.Message);
-            return false;
-        }
-        if (LoadSaveGame(temp) == null)
-        {
-            TryDelete(temp);
-            return false;
-        }
-        KeepBackup(slotFile, backupFile);
-        try
-        {
-            Files.Move(temp, slotFile, true);
-            verified = (slotFile.FullPath, bytes.Length, Files.GetLastWriteTimeUtc(slotFile));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Fallback Savegame exception: " + ex.Message);
-            return false;
-        }
+        return new SaveSlotWrite(label, slotFile, backupFile, GetRelativeSavegamePath(name), user.FullPath, Folder!.Root, bytes);
     }
 
-    // The current file becomes the backup only when it reads back, so a good backup survives failed saves.
-    private void KeepBackup(DataPath slotFile, DataPath backupFile)
+    private bool Deliver(SaveWriteOutcome outcome, bool showFailure)
     {
-        try
-        {
-            var current = GetSavegameReadPath(slotFile.Name) ?? slotFile;
-            if (!Files.Exists(current)) return;
-            var known = verified.Path == current.FullPath && verified.Length == Files.Length(current)
-                                                          && verified.Written == Files.GetLastWriteTimeUtc(current);
-            if (!known && LoadSaveGame(current) == null) return;
-            Files.EnsureParent(backupFile);
-            var temp = Files.WriteTemporary(backupFile, Files.ReadAllBytes(current));
-            Files.Move(temp, backupFile, true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Creating Savegame Backup failed: " + ex.Message);
-        }
+        outcome.WriteLog();
+        if (!outcome.Succeeded && showFailure) ShowFailedSave();
+        return outcome.Succeeded;
     }
 
-    private static void TryDelete(DataPath path)
+    // Once per write, on the main thread: from the queue when the worker is done, or from a wait that came first.
+    private void Deliver(PendingSave save)
     {
-        try
+        if (save.Delivered || !save.Task.IsCompleted) return;
+        save.Delivered = true;
+        if (save.Task.IsFaulted)
         {
-            Files.Delete(path);
+            Log.Exception(save.Task.Exception!.GetBaseException(), "Writing a save");
+            ShowFailedSave();
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Deliver(save.Task.Result, true);
+    }
+
+    private void ShowFailedSave() =>
+        PopupController.Instance?.ShowMessage(Utils.LOCA(SavingFailedHeadline), Utils.LOCA(SavingFailedMessage), ConfirmFailedSavegame);
+
+    /// <summary>A slot write on its way, and whether the main thread has had its outcome.</summary>
+    private sealed class PendingSave
+    {
+        public PendingSave(Task<SaveWriteOutcome> task) => Task = task;
+
+        public Task<SaveWriteOutcome> Task { get; }
+        public bool Delivered { get; set; }
+
+        public static PendingSave Done()
         {
-            Log.Warning("A temporary save file stays: " + ex.Message);
+            var done = new PendingSave(System.Threading.Tasks.Task.FromResult(new SaveWriteOutcome { Succeeded = true }));
+            done.Delivered = true;
+            return done;
         }
     }
 
@@ -417,6 +453,7 @@ public partial class SaveGameManager : Component
 
     public void DeleteSavegame(int slot)
     {
+        CompletePendingWrite();
         var name = SlotFileName(slot);
         try
         {
@@ -435,6 +472,7 @@ public partial class SaveGameManager : Component
     /// </summary>
     public void CopySavegame(int from, int to)
     {
+        CompletePendingWrite();
         try
         {
             var source = GetSavegameReadPath(SlotFileName(from));

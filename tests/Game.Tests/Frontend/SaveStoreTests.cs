@@ -148,6 +148,51 @@ public sealed class SaveStoreTests
     }
 
     [Fact]
+    public void The_arrival_frame_only_encodes_and_a_write_that_fails_later_still_shows_the_popup_on_the_frame_it_is_known()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Store.WriteOnWorker = true;
+        Directory.CreateDirectory(w.SlotPath(8).FullPath + ".tmp");
+        w.Inventory.Gold = 20;
+        var popup = Brightwild.UI.Popups.PopupController.Instance!;
+
+        w.Controller.StartSceneChange("MountainPath_Center3", Vector2.Zero, GameController.SceneChangeType.Teleport, 0.1f);
+        w.Game.StepUntilState(GameStates.AfterTeleportFadein, 120);
+        // The arrival frame handed the write on; its outcome is not the frame's business.
+        Assert.True(w.Store.IsWriting);
+        Assert.False(popup.IsOpen);
+        Assert.True(SpinWait.SpinUntil(() => w.Store.PendingWrite.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.False(popup.IsOpen);
+        Assert.False(w.Game.Logged.Contains("Fallback Savegame exception: "));
+
+        w.Game.Host.Step();
+        Assert.False(w.Store.IsWriting);
+        Assert.True(popup.IsOpen);
+        Assert.Equal("Saving failed!", popup.Header!.Text);
+        Assert.True(w.Game.Logged.Contains("Fallback Savegame exception: Slot 9 on page 1: Savegame9.dat could not be written ("));
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void Saves_on_the_worker_are_written_one_after_another_and_reading_the_slot_waits_for_them()
+    {
+        using var w = new SaveWorld();
+        w.Store.WriteOnWorker = true;
+        for (var gold = 1; gold <= 5; gold++)
+        {
+            w.Inventory.Gold = gold;
+            Assert.True(w.Store.SaveGame(false));
+        }
+        Assert.Equal(5, w.Store.ReadSlot(8, out var fromBackup)!.Gold);
+        Assert.False(fromBackup);
+        Assert.Equal(4, GoldIn(w, w.BackupPath(8)));
+        Assert.False(w.Store.IsWriting);
+        Assert.DoesNotContain(w.Game.Logged.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_door_arrival_saves_the_position_where_the_player_stands()
     {
         using var w = new SaveWorld("MountainPath_Center3");
