@@ -13,8 +13,9 @@ using Brightwild.Player;
 using Brightwild.Skills;
 
 // Saves and reads a full game: six party monsters and a hundred more, every one wearing six items and
-// remembering three meals, a full inventory and a long story progress. Reports milliseconds per save (building
-// the record, writing it safely with its read-backs and the backup) and per read, and the file size.
+// remembering three meals, a full inventory and a long story progress. Reports milliseconds per save written at
+// once (building the record, writing it safely with its read-backs and the backup), the part of a save that stays
+// on the frame when the worker writes it, per read, and the file size.
 // Run by hand: dotnet run -c Release --project bench/SaveBench -- [rounds]
 var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 50;
 
@@ -97,9 +98,29 @@ foreach (var m in monsters.AllMonster) progress.GetMonsterDataIndex(m);
 
 var store = controller.SaveGameManager!;
 store.SaveGameSlot = 0;
+controller.CurrentSceneName = "BenchArea";
 store.SaveGame(false);
+store.CompletePendingWrite();
 store.ReadSlot(0, out _);
 
+// On the frame: building and encoding the record and handing it to the worker. Then the worker's write, flush,
+// read-back and backup copy, waited for before the next save as the frames between two arrivals would.
+var onFrame = new Stopwatch();
+var worker = new Stopwatch();
+var encodeOnly = new Stopwatch();
+for (var i = 0; i < rounds; i++)
+{
+    encodeOnly.Start();
+    store.CreateBinaryFormatter().Serialize(store.BuildRecord(false));
+    encodeOnly.Stop();
+    onFrame.Start();
+    if (!store.SaveGame(false)) throw new InvalidOperationException("saving failed");
+    onFrame.Stop();
+    worker.Start();
+    store.CompletePendingWrite();
+    worker.Stop();
+}
+store.WriteOnWorker = false;
 var save = Stopwatch.StartNew();
 for (var i = 0; i < rounds; i++)
     if (!store.SaveGame(false)) throw new InvalidOperationException("saving failed");
@@ -124,3 +145,6 @@ var decode = Stopwatch.StartNew();
 for (var i = 0; i < rounds; i++) System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(bytes), out _);
 decode.Stop();
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "of the read, the platform decoder alone: {0:F2} ms", decode.Elapsed.TotalMilliseconds / rounds));
+Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+    "on a worker: {0:F2} ms of the frame (record, encoding, hand-over; the same record and encoding alone {2:F2} ms), then {1:F2} ms on the worker before the write is done",
+    onFrame.Elapsed.TotalMilliseconds / rounds, worker.Elapsed.TotalMilliseconds / rounds, encodeOnly.Elapsed.TotalMilliseconds / rounds));

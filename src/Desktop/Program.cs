@@ -100,18 +100,18 @@ public static class Program
 
     private static string StopMessage(StartProblem problem, FileSink? file) =>
         (problem.ExitCode == PilotFailedExitCode ? $"Brightwild stopped: {problem.Text}." : $"Brightwild could not start: {problem.Text}.") +
-        (file != null ? $" The log is in {file.FilePath}." : "");
+        (file != null ? $" The log is {UserDataFolder.Describe(file.FilePath)}." : "");
 
     private static string FindContent()
     {
         var root = GameStartup.FindContentRoot(AppContext.BaseDirectory) ?? GameStartup.FindContentRoot(Environment.CurrentDirectory);
         if (root != null)
         {
-            Log.Info($"Content: {root}");
+            Log.Info($"Content: {UserDataFolder.DescribeInstall(root)} (from the game's folder)");
             return root;
         }
         var fallback = Path.Combine(Environment.CurrentDirectory, "content");
-        Log.Error($"No content/manifest.json above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}; trying {fallback}");
+        Log.Error($"No content/manifest.json above the game's folder or the working folder; trying {UserDataFolder.DescribeInstall(fallback)}");
         return fallback;
     }
 
@@ -122,12 +122,12 @@ public static class Program
         {
             var sink = new FileSink(path);
             Log.AddSink(sink);
-            Log.Info($"Log file: {path}");
+            Log.Info($"Log file: {UserDataFolder.Describe(path)}");
             return sink;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"No log file at {path}: {ex.Message}");
+            Log.Warning($"No log file {UserDataFolder.Describe(path)}: {ex.Message}");
             return null;
         }
     }

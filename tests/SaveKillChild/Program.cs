@@ -41,7 +41,9 @@ public static class Program
             p.Clear(false);
             p.SetInt("Round", i);
             for (var n = 0; n < i * 997 % 6000; n++) p.SetBool("Flag" + n.ToString(CultureInfo.InvariantCulture), true);
+            // Written on the worker, as the game does; waiting here paces the saves as frames would.
             if (!game.SaveGameManager.SaveGame(false)) return 1;
+            game.SaveGameManager.CompletePendingWrite();
             if (i == 1) Console.WriteLine("saving");
         }
     }

@@ -56,6 +56,7 @@ public sealed class LoopPilot : IEngineTicker
     private bool startFramed;
     private float lastX = float.MinValue;
     private int blockedFrames;
+    private readonly ArrivalFrameWatch arrivalWatch = new();
 
     public LoopPilot(Run run, ScriptedInput input)
     {
@@ -190,6 +191,7 @@ public sealed class LoopPilot : IEngineTicker
     {
         var c = Controller;
         if (c == null) return;
+        arrivalWatch.Step(c, State);
         if (c.CurrentSceneName != startArea && InArea && c.SaveGameManager is { } saves && saves.SlotExists(saves.SaveGameSlot))
         {
             input.Release(Key.Right);

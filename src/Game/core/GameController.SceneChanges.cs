@@ -129,8 +129,8 @@ public partial class GameController
         }
         if (player != null)
         {
-            player.MonsterSpawnLevel = StartingSpawnLevel;
-            player.MonsterSpawnExp = 0;
+            player.CurrentSpawnLevel = StartingSpawnLevel;
+            player.CurrentSpawnExp = 0;
         }
         if (player?.Monsters is { } monsters)
         {

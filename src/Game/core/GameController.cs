@@ -275,10 +275,10 @@ public partial class GameController : Component, IFrameSkipAware
         }
         if (player != null)
         {
-            player.MonsterSpawnLevel = 12;
-            player.MonsterSpawnExp = 0;
+            player.CurrentSpawnLevel = 12;
+            player.CurrentSpawnExp = 0;
             player.CharacterGender = ECharacterGender.Male;
-            player.PvPSearchSetting = 2;
+            player.ExtendedPVPSearchSetting = 2;
         }
         ProgressManager?.Clear(true);
         SaveGameManager?.FillChampionScores();

@@ -1,5 +1,6 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Items;
 using Brightwild.Monsters;
@@ -37,6 +38,12 @@ public partial class SaveGameManager
                 EngineContext.Current?.Scenes.LoadAsync(game.CurrentSceneName, LoadMode.Additive);
             }
             RunMigrations(record);
+        }
+        catch (Exception ex) when (!newGamePlusSetup && game != null)
+        {
+            // The record passed its check, so this is a fault of our own code; the title is better than a black screen.
+            Log.Exception(ex, $"Loading the save of {SlotLabel(slot)} failed; back to the title");
+            game.GoBackToMainMenu();
         }
         finally
         {
@@ -87,7 +94,7 @@ public partial class SaveGameManager
             c.Points = c.Score * 2000;
             progress.ChampionScores[i] = c;
         }
-        if (UpTo(1, 1, 0, 2) && player != null) player.PvPSearchSetting = 2;
+        if (UpTo(1, 1, 0, 2) && player != null) player.ExtendedPVPSearchSetting = 2;
         if (UpTo(1, 0, 10, 0) && player != null) player.Difficulty = EDifficulty.Normal;
         if (UpTo(1, 0, 1, 11))
         {
@@ -134,8 +141,8 @@ public partial class SaveGameManager
     {
         var player = PlayerController.Instance;
         if (player == null) return;
-        player.MonsterSpawnLevel = 6;
-        player.MonsterSpawnExp = 0;
+        player.CurrentSpawnLevel = 6;
+        player.CurrentSpawnExp = 0;
         if (player.Minimap == null) return;
         foreach (var entry in player.Minimap.Entries) entry.DetermineEncounterLevel();
     }

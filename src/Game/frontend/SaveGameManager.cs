@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
@@ -21,6 +22,7 @@ namespace Brightwild.Frontend;
 public partial class SaveGameManager : Component
 {
     public const string BackupFolder = "Backup";
+    public const string TemporarySuffix = ".tmp";
     public const string SavingFailedHeadline = "Saving failed!";
     public const string SavingFailedMessage =
         "There was a corruption with the savegame. No worries - the savegame was reverted to last autosave. We are greateful for any input on this issue!";
@@ -36,10 +38,15 @@ public partial class SaveGameManager : Component
     public int SaveGameSlot;
     public SaveGameData? CurrentlyLoadedData;
 
-    private SaveGameSerializer? bf;
+    /// <summary>How long quitting waits for a save still being written; the file on disk is whole either way.</summary>
+    public const int QuitWaitMilliseconds = 10000;
 
-    // The slot file this store wrote and read back last; it needs no second read before becoming the backup.
-    private (string Path, long Length, DateTime Written) verified;
+    /// <summary>Writes run on a worker; off, each write is done at once (tests and tools that read the file next).</summary>
+    public bool WriteOnWorker = true;
+
+    private SaveGameSerializer? bf;
+    private readonly SaveSlotWriter writer = new();
+    private PendingSave pending = PendingSave.Done();
 
     /// <summary>The serializer for reading, made once.</summary>
     public SaveGameSerializer BF => bf ??= CreateBinaryFormatter();
@@ -48,15 +55,29 @@ public partial class SaveGameManager : Component
 
     private static DataFolder? Folder => EngineContext.Current?.DataFolder;
 
-    protected override void Awake() => DetectAndMoveLegacySaves();
+    protected override void Awake()
+    {
+        DetectAndMoveLegacySaves();
+        MoveNamedDeviceFolder();
+    }
 
     // Ids and paths.
 
     /// <summary>The account user id; empty before login.</summary>
     public virtual string GetUserId() => "";
 
-    /// <summary>The Base64 text of the ASCII bytes of the device's identifier.</summary>
-    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(Environment.MachineName));
+    /// <summary>
+    /// The Base64 text of the ASCII bytes of the device's identifier. The identifier is a hash of the machine's
+    /// name, so it stays the same on one machine while neither the folder nor a save (which keeps this id) holds
+    /// the name itself.
+    /// </summary>
+    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(DeviceIdentifier(Environment.MachineName)));
+
+    public static string DeviceIdentifier(string machineName) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("Brightwild device " + machineName)), 0, 16).ToLowerInvariant();
+
+    /// <summary>The folder id of earlier builds, which used the machine's name itself as the device id.</summary>
+    public virtual string GetNamedDevicePathId() => GetUserId() + Convert.ToBase64String(Encoding.ASCII.GetBytes(Environment.MachineName));
 
     /// <summary>The account user id followed by the device id, as stored in the record.</summary>
     public string GetPathId() => GetUserId() + GetUniqueID();
@@ -79,9 +100,12 @@ public partial class SaveGameManager : Component
 
     public DataPath? GetFalllbackPath(string name) => GetSavegamePath(name);
 
-    /// <summary>The old relative copy under the working directory; only ever read.</summary>
+    /// <summary>Where relative copies are resolved: the working directory.</summary>
+    protected virtual string RelativeRoot => Environment.CurrentDirectory;
+
+    /// <summary>The old relative copy under the working directory; read, and removed when a copy replaces its slot, never written.</summary>
     public DataPath? GetRelativeSavegamePath(string name) =>
-        SafePath.TryJoin(Environment.CurrentDirectory, out var p, GetFolderSegment(), name) ? p : null;
+        SafePath.TryJoin(RelativeRoot, out var p, GetFolderSegment(), name) ? p : null;
 
     /// <summary>The relative copy when it is strictly newer, else the per-user file.</summary>
     public DataPath? GetSavegameReadPath(string name)
@@ -96,7 +120,7 @@ public partial class SaveGameManager : Component
     public DataPath? GetBackupSavegamePath(string name)
     {
         var absolute = Folder != null && Folder.TryJoin(out var a, GetFolderSegment(), BackupFolder, name) ? a : (DataPath?)null;
-        var relative = SafePath.TryJoin(Environment.CurrentDirectory, out var r, GetFolderSegment(), BackupFolder, name) ? r : (DataPath?)null;
+        var relative = SafePath.TryJoin(RelativeRoot, out var r, GetFolderSegment(), BackupFolder, name) ? r : (DataPath?)null;
         if (absolute == null) return relative;
         if (relative != null && Files.GetLastWriteTimeUtc(relative.Value) > Files.GetLastWriteTimeUtc(absolute.Value)) return relative;
         return absolute;
@@ -123,38 +147,116 @@ public partial class SaveGameManager : Component
     /// <summary>Reads one file; a missing, damaged, huge or foreign file is logged and gives null.</summary>
     public SaveGameData? LoadSaveGame(DataPath? path)
     {
-        try
+        if (path is not { } p)
         {
-            if (path == null) throw new IOException("no safe path");
-            using var stream = Files.OpenRead(path.Value);
-            if (BF.TryDeserialize(stream, out var data, out var error)) return data;
-            Log.Error("InitSavegames exception: " + error);
+            Log.Error("InitSavegames exception: no safe path for the file");
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("InitSavegames exception: " + ex.Message);
-        }
+        CompletePendingWrite();
+        if (TryDecode(p, out var data, out var fault)) return data;
+        Log.Error("InitSavegames exception: " + DescribeFile(p) + " " + fault + ".");
         return null;
     }
 
+    /// <summary>Opens and decodes one file; the fault says what went wrong, in words for the log.</summary>
+    private bool TryDecode(DataPath path, out SaveGameData? data, out string fault)
+    {
+        data = null;
+        try
+        {
+            using var stream = Files.OpenRead(path);
+            if (BF.TryDeserialize(stream, out data, out var error) && data != null)
+            {
+                fault = "";
+                return true;
+            }
+            fault = "is no save the game can read (damaged data: " + error + ")";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fault = "cannot be read from the disk (" + Scrub(ex.Message) + ")";
+        }
+        return false;
+    }
+
+    /// <summary>Decodes a file and checks the record as a whole; a record that fails the check is not given out.</summary>
+    private bool TryReadWhole(DataPath path, out SaveGameData? data, out string fault)
+    {
+        if (!TryDecode(path, out data, out fault)) return false;
+        var faults = new SaveGameCheck(EngineContext.Current?.Scenes.BuildList).Check(data!);
+        if (faults.Count == 0) return true;
+        data = null;
+        fault = "reads, but is damaged: " + string.Join("; ", faults);
+        return false;
+    }
+
     /// <summary>The record of a slot for the slot list: the slot file, or its backup when that is unreadable.</summary>
-    public SaveGameData? ReadSlot(int slot, out bool fromBackup)
+    public SaveGameData? ReadSlot(int slot, out bool fromBackup) => ReadSlot(slot, out fromBackup, out _);
+
+    /// <summary>
+    /// The record of a slot, checked as a whole: the slot file, else its backup. When both are there and neither
+    /// reads, the slot is damaged: it gives no record, and its files stay until the player deletes them.
+    /// </summary>
+    public SaveGameData? ReadSlot(int slot, out bool fromBackup, out ESaveSlotState state)
     {
         fromBackup = false;
+        state = ESaveSlotState.Empty;
+        CompletePendingWrite();
+        RemoveLeftoverTemporaries(slot);
         var name = SlotFileName(slot);
         var path = GetSavegameReadPath(name);
-        if (path is { } p && Files.Exists(p) && LoadSaveGame(p) is { } data) return data;
         var backup = GetBackupSavegamePath(name);
-        if (backup is not { } b || !Files.Exists(b)) return null;
-        fromBackup = true;
-        return LoadSaveGame(b);
+        var hasFile = path is { } p && Files.Exists(p);
+        var hasBackup = backup is { } b && Files.Exists(b);
+        if (!hasFile && !hasBackup) return null;
+        var fileFault = "";
+        if (hasFile && TryReadWhole(path!.Value, out var data, out fileFault))
+        {
+            state = ESaveSlotState.Saved;
+            return data;
+        }
+        var backupFault = "";
+        if (hasBackup && TryReadWhole(backup!.Value, out var saved, out backupFault))
+        {
+            if (hasFile)
+                Log.Error($"InitSavegames exception: {SlotLabel(slot)}: {DescribeFile(path!.Value)} {fileFault}. Its backup {DescribeFile(backup.Value)} is shown and loaded instead.");
+            fromBackup = true;
+            state = ESaveSlotState.Saved;
+            return saved;
+        }
+        state = ESaveSlotState.Damaged;
+        var file = hasFile ? $"{DescribeFile(path!.Value)} {fileFault}" : $"{name} is missing";
+        var second = hasBackup ? $"its backup {DescribeFile(backup!.Value)} {backupFault}" : "it has no backup";
+        Log.Error($"InitSavegames exception: {SlotLabel(slot)}: {file}; {second}. The slot is shown as damaged and its files are kept until it is deleted.");
+        return null;
     }
 
     /// <summary>Whether a slot has a file (or a backup) to show.</summary>
     public bool SlotExists(int slot)
     {
+        CompletePendingWrite();
         var name = SlotFileName(slot);
         return GetSavegameReadPath(name) is { } p && Files.Exists(p) || GetBackupSavegamePath(name) is { } b && Files.Exists(b);
+    }
+
+    /// <summary>"Slot 3 on page 2": the slot as the slot screen shows it.</summary>
+    public static string SlotLabel(int slot) =>
+        "Slot " + (slot % 10 + 1).ToString(CultureInfo.InvariantCulture) + " on page " + (slot / 10 + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A file named relative to the per-user save folder ("Backup/Savegame3.dat"); the log never holds the user's home.</summary>
+    public string DescribeFile(DataPath path) => SaveSlotWriter.Describe(GetSavegamePath("")?.FullPath ?? "", path);
+
+    /// <summary>A system message with the data folder's own path taken out.</summary>
+    public static string Scrub(string message) => SaveSlotWriter.Scrub(message, Folder?.Root ?? "");
+
+    /// <summary>Removes the temporary files that an interrupted save of the slot left behind.</summary>
+    public void RemoveLeftoverTemporaries(int slot)
+    {
+        var name = SlotFileName(slot);
+        if (GetSavegamePath(name) is not { } file || Folder == null || !Folder.TryJoin(out var backup, GetFolderSegment(), BackupFolder, name)) return;
+        var lines = new List<(LogLevel, string)>();
+        SaveSlotWriter.RemoveLeftovers(file, backup, GetSavegamePath("")?.FullPath ?? "", Folder.Root, lines);
+        foreach (var (level, text) in lines) Log.Write(level, text);
     }
 
     /// <summary>Every readable record counts for the slot list.</summary>
@@ -191,104 +293,151 @@ public partial class SaveGameManager : Component
     }
 
     /// <summary>
-    /// Writes the current slot. Outside story mode nothing is written and the answer is true; a save that fails
-    /// shows the failed-save popup and answers false.
+    /// Writes the current slot. The record is built and encoded now; the file is written, flushed and read back
+    /// on a worker (or at once, with <see cref="WriteOnWorker"/> off), and a write that fails shows the
+    /// failed-save popup on the frame its failure is known. Outside story mode nothing is written. The answer is
+    /// false only when the failure is known at once (encoding, or a write done at once).
     /// </summary>
     public virtual bool SaveGame(bool isTransition)
     {
         if (GameController.Instance is not { IsStoryMode: true }) return true;
-        if (WriteSlot(SaveGameSlot, isTransition)) return true;
-        PopupController.Instance?.ShowMessage(Utils.LOCA(SavingFailedHeadline), Utils.LOCA(SavingFailedMessage), ConfirmFailedSavegame);
-        return false;
-    }
-
-    /// <summary>The safe write of one slot; false when the new file could not be made whole.</summary>
-    public bool WriteSlot(int slot, bool isTransition)
-    {
-        var name = SlotFileName(slot);
-        byte[] bytes;
-        try
+        var slot = SaveGameSlot;
+        var job = Encode(slot, isTransition);
+        if (job == null)
         {
-            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
-        }
-        catch (Exception ex) when (ex is NrbfFormatException or IOException or InvalidOperationException or ArgumentException
-                                       or NullReferenceException)
-        {
-            Log.Error("InitSavegames exception: " + ex.Message);
+            ShowFailedSave();
             return false;
         }
-        return WriteSlotFile(name, bytes);
+        if (!WriteOnWorker || EngineContext.Current?.MainThread is not { } mainThread)
+        {
+            CompletePendingWrite();
+            return Deliver(writer.Write(job), true);
+        }
+        var previous = pending;
+        var write = previous.Task.ContinueWith(_ => writer.Write(job), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var next = new PendingSave(write);
+        pending = next;
+        write.ContinueWith(_ => mainThread.Enqueue(() => Deliver(next)), TaskScheduler.Default);
+        return true;
+    }
+
+    /// <summary>The safe write of one slot at once; false when the new file could not be made whole.</summary>
+    public bool WriteSlot(int slot, bool isTransition)
+    {
+        var job = Encode(slot, isTransition);
+        if (job == null) return false;
+        CompletePendingWrite();
+        return Deliver(writer.Write(job), false);
     }
 
     /// <summary>Writes the bytes of a serialized record to a slot file safely (a downloaded slot comes this way too).</summary>
     public bool WriteSlotFile(string name, byte[] bytes)
     {
+        CompletePendingWrite();
+        var job = PrepareWrite(name, name, bytes);
+        return job != null && Deliver(writer.Write(job), false);
+    }
+
+    /// <summary>
+    /// Waits for the slot write that is still running, and delivers what it did at once. Quitting, reading,
+    /// deleting and copying slots wait this way, so no two writes of a slot ever run together and nothing reads a
+    /// file half written.
+    /// </summary>
+    public void CompletePendingWrite()
+    {
+        var current = pending;
+        if (current.Delivered) return;
+        try
+        {
+            if (!current.Task.Wait(QuitWaitMilliseconds))
+            {
+                Log.Warning($"A save is still being written after {QuitWaitMilliseconds / 1000} s; the game goes on without waiting for it.");
+                return;
+            }
+        }
+        catch (AggregateException)
+        {
+            // Delivered below as the fault it is.
+        }
+        Deliver(current);
+    }
+
+    /// <summary>Whether a slot write is running or its outcome not yet delivered.</summary>
+    public bool IsWriting => !pending.Delivered;
+
+    /// <summary>The write on its way, to wait for without taking its outcome (which the next frame delivers).</summary>
+    public Task PendingWrite => pending.Task;
+
+    protected override void OnApplicationQuit() => CompletePendingWrite();
+
+    protected override void OnDestroy() => CompletePendingWrite();
+
+    // The record of the game in progress, encoded on the main thread, with the paths of its slot.
+    private SaveSlotWrite? Encode(int slot, bool isTransition)
+    {
+        byte[] bytes;
+        // Only the serializer's refusal: a fault in an owner's code is no failing disk and reaches the frame's guard.
+        try
+        {
+            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
+        }
+        catch (NrbfFormatException ex)
+        {
+            Log.Error($"InitSavegames exception: {SlotLabel(slot)}: the save cannot be encoded ({ex.Message}); the slot keeps its last save.");
+            return null;
+        }
+        return PrepareWrite(SlotLabel(slot), SlotFileName(slot), bytes);
+    }
+
+    private SaveSlotWrite? PrepareWrite(string label, string name, byte[] bytes)
+    {
         var target = GetSavegamePath(name);
         var backup = Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null;
-        if (target is not { } slotFile || backup is not { } backupFile)
+        if (target is not { } slotFile || backup is not { } backupFile || GetSavegamePath("") is not { } user)
         {
-            Log.Error("Fallback Savegame exception: no safe path for " + name);
-            return false;
+            Log.Error($"Fallback Savegame exception: {label}: no safe path for {name}; nothing is written.");
+            return null;
         }
-        DataPath temp;
-        try
-        {
-            Files.EnsureParent(slotFile);
-            temp = Files.WriteTemporary(slotFile, bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Fallback Savegame exception: " + ex.Message);
-            return false;
-        }
-        if (LoadSaveGame(temp) == null)
-        {
-            TryDelete(temp);
-            return false;
-        }
-        KeepBackup(slotFile, backupFile);
-        try
-        {
-            Files.Move(temp, slotFile, true);
-            verified = (slotFile.FullPath, bytes.Length, Files.GetLastWriteTimeUtc(slotFile));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Fallback Savegame exception: " + ex.Message);
-            return false;
-        }
+        return new SaveSlotWrite(label, slotFile, backupFile, GetRelativeSavegamePath(name), user.FullPath, Folder!.Root, bytes);
     }
 
-    // The current file becomes the backup only when it reads back, so a good backup survives failed saves.
-    private void KeepBackup(DataPath slotFile, DataPath backupFile)
+    private bool Deliver(SaveWriteOutcome outcome, bool showFailure)
     {
-        try
-        {
-            var current = GetSavegameReadPath(slotFile.Name) ?? slotFile;
-            if (!Files.Exists(current)) return;
-            var known = verified.Path == current.FullPath && verified.Length == Files.Length(current)
-                                                          && verified.Written == Files.GetLastWriteTimeUtc(current);
-            if (!known && LoadSaveGame(current) == null) return;
-            Files.EnsureParent(backupFile);
-            var temp = Files.WriteTemporary(backupFile, Files.ReadAllBytes(current));
-            Files.Move(temp, backupFile, true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Creating Savegame Backup failed: " + ex.Message);
-        }
+        outcome.WriteLog();
+        if (!outcome.Succeeded && showFailure) ShowFailedSave();
+        return outcome.Succeeded;
     }
 
-    private static void TryDelete(DataPath path)
+    // Once per write, on the main thread: from the queue when the worker is done, or from a wait that came first.
+    private void Deliver(PendingSave save)
     {
-        try
+        if (save.Delivered || !save.Task.IsCompleted) return;
+        save.Delivered = true;
+        if (save.Task.IsFaulted)
         {
-            Files.Delete(path);
+            Log.Exception(save.Task.Exception!.GetBaseException(), "Writing a save");
+            ShowFailedSave();
+            return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        Deliver(save.Task.Result, true);
+    }
+
+    private void ShowFailedSave() =>
+        PopupController.Instance?.ShowMessage(Utils.LOCA(SavingFailedHeadline), Utils.LOCA(SavingFailedMessage), ConfirmFailedSavegame);
+
+    /// <summary>A slot write on its way, and whether the main thread has had its outcome.</summary>
+    private sealed class PendingSave
+    {
+        public PendingSave(Task<SaveWriteOutcome> task) => Task = task;
+
+        public Task<SaveWriteOutcome> Task { get; }
+        public bool Delivered { get; set; }
+
+        public static PendingSave Done()
         {
-            Log.Warning("A temporary save file stays: " + ex.Message);
+            var done = new PendingSave(System.Threading.Tasks.Task.FromResult(new SaveWriteOutcome { Succeeded = true }));
+            done.Delivered = true;
+            return done;
         }
     }
 
@@ -304,6 +453,7 @@ public partial class SaveGameManager : Component
 
     public void DeleteSavegame(int slot)
     {
+        CompletePendingWrite();
         var name = SlotFileName(slot);
         try
         {
@@ -316,20 +466,58 @@ public partial class SaveGameManager : Component
         }
     }
 
-    /// <summary>Copies the slot file only; the target keeps its own backup.</summary>
+    /// <summary>
+    /// Copies the slot file only; the target keeps its own backup. The copy goes to the per-user file, and a
+    /// relative copy of the target, which would otherwise be read instead as the newer one, is removed.
+    /// </summary>
     public void CopySavegame(int from, int to)
     {
+        CompletePendingWrite();
         try
         {
             var source = GetSavegameReadPath(SlotFileName(from));
-            var target = GetSavegameReadPath(SlotFileName(to));
+            var target = GetSavegamePath(SlotFileName(to));
             if (source is not { } s || target is not { } t || !Files.Exists(s)) return;
             Files.EnsureParent(t);
             Files.Copy(s, t, true);
+            if (GetRelativeSavegamePath(SlotFileName(to)) is { } stale && stale != t && Files.Exists(stale)) Files.Delete(stale);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Error copying savegame: " + ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Moves the files of the folder that earlier builds named after the machine into the per-user folder, the
+    /// backups with them, never over a file; what cannot move stays where it was.
+    /// </summary>
+    public void MoveNamedDeviceFolder()
+    {
+        if (Folder == null) return;
+        var oldSegment = SafePath.Segment(GetNamedDevicePathId());
+        if (oldSegment == GetFolderSegment() || !Folder.TryJoin(out var oldFolder, oldSegment) || !Files.DirectoryExists(oldFolder)) return;
+        try
+        {
+            var moved = 0;
+            foreach (var sub in new[] { "", BackupFolder })
+            {
+                var from = sub.Length == 0 ? oldFolder : SafePath.TryJoin(oldFolder, out var f, sub) ? f : (DataPath?)null;
+                if (from is not { } source) continue;
+                foreach (var file in Files.ListFiles(source))
+                {
+                    var target = sub.Length == 0 ? GetSavegamePath(file.Name) : GetSavegamePath("") is { } user && SafePath.TryJoin(user, out var b, sub, file.Name) ? b : null;
+                    if (target is not { } t || Files.Exists(t)) continue;
+                    Files.EnsureParent(t);
+                    Files.Move(file, t);
+                    moved++;
+                }
+            }
+            if (moved > 0) Log.Info($"Moved {moved} save and options files into this device's folder.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Move Legacy Saves Exception: " + ex.Message);
         }
     }
 

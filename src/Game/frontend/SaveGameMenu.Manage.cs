@@ -104,12 +104,12 @@ public partial class SaveGameMenu
         Unlock();
         SetHeader("Load Game");
         UpdateSaveGameDisabledState();
-        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive(HasSavegames);
+        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive(HasSavegames || HasDamagedSavegames);
     }
 
     public void UpdateSaveGameDisabledState()
     {
-        foreach (var view in saveGameSlots) view.MenuListItem?.SetDisabled(view.SaveData == null);
+        foreach (var view in saveGameSlots) view.MenuListItem?.SetDisabled(view.SaveData == null && !view.IsDamaged);
     }
 
     /// <summary>Reads every slot again and shows the page with the hover of the selected slot.</summary>
@@ -117,7 +117,7 @@ public partial class SaveGameMenu
     {
         RefreshSavegames();
         SetPage(currentPage, 0);
-        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive(HasSavegames && !choosingCopySlot);
+        if (openType == EOpenType.LoadGame) ManageSavegameRoot?.SetActive((HasSavegames || HasDamagedSavegames) && !choosingCopySlot);
         OnItemHovered(MenuList?.CurrentSelected);
     }
 

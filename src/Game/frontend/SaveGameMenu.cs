@@ -50,6 +50,9 @@ public partial class SaveGameMenu : Component
     public TextRenderer? GameVersion;
 
     public bool HasSavegames { get; protected set; }
+
+    /// <summary>Some slot holds files that do not read; the manage flow is offered for them too.</summary>
+    public bool HasDamagedSavegames { get; protected set; }
     public bool NewGamePlusAvailable { get; protected set; }
     public bool IsOpen { get; protected set; }
 
@@ -58,6 +61,7 @@ public partial class SaveGameMenu : Component
 
     private readonly List<SaveGameSlot> saveGameSlots = new();
     private readonly SaveGameData?[] saveData = new SaveGameData?[SaveGamePages * 10];
+    private readonly bool[] damaged = new bool[SaveGamePages * 10];
     private EOpenType openType;
     private int slotToBeLoaded;
     private int slotToBeCopiedFrom;
@@ -79,6 +83,12 @@ public partial class SaveGameMenu : Component
 
     /// <summary>The record read for a slot index (page x 10 + slot), or none.</summary>
     public SaveGameData? SaveDataAt(int index) => index >= 0 && index < saveData.Length ? saveData[index] : null;
+
+    /// <summary>Whether the slot index holds files that neither read as a save.</summary>
+    public bool IsDamagedAt(int index) => index >= 0 && index < damaged.Length && damaged[index];
+
+    // A damaged slot is no empty one: it is never taken without asking.
+    private bool Occupied(int index) => saveData[index] != null || damaged[index];
 
     /// <summary>The slot index of a page's entry; the tenth index of a page is never used.</summary>
     public static int SlotIndex(int page, int slot) => page * 10 + slot;
@@ -140,6 +150,7 @@ public partial class SaveGameMenu : Component
     public virtual void RefreshSavegames()
     {
         HasSavegames = false;
+        HasDamagedSavegames = false;
         var store = SaveGameManager.Instance;
         for (var page = 0; page < SaveGamePages; page++)
         {
@@ -147,17 +158,28 @@ public partial class SaveGameMenu : Component
             {
                 var index = SlotIndex(page, slot);
                 saveData[index] = null;
+                damaged[index] = false;
                 try
                 {
-                    if (store?.ReadSlot(index, out _) is not { } record || !store.SaveDataCompare(record)) continue;
+                    var state = ESaveSlotState.Empty;
+                    var record = store?.ReadSlot(index, out _, out state);
+                    if (state == ESaveSlotState.Damaged)
+                    {
+                        damaged[index] = true;
+                        HasDamagedSavegames = true;
+                    }
+                    if (record == null || !store!.SaveDataCompare(record)) continue;
                     saveData[index] = record;
                     HasSavegames = true;
                     if (record.NewGamePlus || record.ProgressionBools?.Contains(NewGamePlusFlag) == true) NewGamePlusAvailable = true;
                 }
                 catch (Exception ex)
                 {
-                    Log.Error("InitSavegames exception: " + ex.Message);
+                    // A fault of our own code: logged as one, and the slot is kept from being taken unasked.
+                    Log.Exception(ex, "InitSavegames exception: " + SaveGameManager.SlotLabel(index));
                     saveData[index] = null;
+                    damaged[index] = true;
+                    HasDamagedSavegames = true;
                 }
             }
         }
@@ -184,7 +206,7 @@ public partial class SaveGameMenu : Component
         };
         if (header != null) SetHeader(header);
         // The copy and delete hint is this build's way into the manage flow: load mode with something to manage.
-        ManageSavegameRoot?.SetActive(openType == EOpenType.LoadGame && HasSavegames);
+        ManageSavegameRoot?.SetActive(openType == EOpenType.LoadGame && (HasSavegames || HasDamagedSavegames));
         SetPage(0, 0);
         // An earlier close (the login's, say) may have put the list away with its object.
         MenuList?.GameObject.SetActive(true);
@@ -256,10 +278,23 @@ public partial class SaveGameMenu : Component
         for (var slot = 0; slot < saveGameSlots.Count; slot++)
         {
             var view = saveGameSlots[slot];
-            var record = saveData[SlotIndex(currentPage, slot)];
-            view.SetData(record, currentPage, slot);
+            var index = SlotIndex(currentPage, slot);
+            var record = saveData[index];
+            try
+            {
+                if (damaged[index]) view.SetDamaged();
+                else view.SetData(record, currentPage, slot);
+            }
+            catch (Exception ex)
+            {
+                // One slot's record must not stop the page: the fault is logged and the slot shown damaged.
+                Log.Exception(ex, "The save slot view of " + SaveGameManager.SlotLabel(index));
+                saveData[index] = null;
+                damaged[index] = true;
+                view.SetDamaged();
+            }
             var enabled = openType is EOpenType.UploadData or EOpenType.DownloadData
-                          || record != null || choosingNewGamePlusSlot || openType == EOpenType.NewGame || choosingCopySlot;
+                          || Occupied(index) || choosingNewGamePlusSlot || openType == EOpenType.NewGame || choosingCopySlot;
             view.MenuListItem?.SetDisabled(!enabled);
         }
         if (direction != 0) AutoSelectSlot(direction);
@@ -316,7 +351,7 @@ public partial class SaveGameMenu : Component
         var filled = saveData[slotToBeLoaded] != null;
         if (choosingCopySlot)
         {
-            ChooseCopyTarget(filled);
+            ChooseCopyTarget(Occupied(slotToBeLoaded));
             return;
         }
         switch (openType)
@@ -328,7 +363,7 @@ public partial class SaveGameMenu : Component
                 Close();
                 break;
             case EOpenType.NewGame:
-                if (!filled)
+                if (!Occupied(slotToBeLoaded))
                 {
                     StartNewGame();
                     return;

@@ -18,6 +18,9 @@ public class SaveGameSlot : Component
     public SpriteAnimationPlayer? PlayerAnimator;
     public TextRenderer? PlayerName;
     public TextRenderer? EmptyTag;
+
+    /// <summary>Shown instead of the empty tag when the slot's file and backup are both damaged.</summary>
+    public TextRenderer? DamagedTag;
     public GameObject? Root;
     public List<SaveGameMonster> Monsters = new();
     public MenuListItem? MenuListItem;
@@ -30,11 +33,16 @@ public class SaveGameSlot : Component
 
     public SaveGameData? SaveData { get; private set; }
 
+    /// <summary>The slot holds files, but neither reads as a save; it is no empty slot.</summary>
+    public bool IsDamaged { get; private set; }
+
     protected override void Awake() => MenuListItem ??= GetComponent<MenuListItem>();
 
     public void SetData(SaveGameData? record, int page, int slot)
     {
         SaveData = record;
+        IsDamaged = false;
+        DamagedTag?.GameObject.SetActive(false);
         EmptyTag?.GameObject.SetActive(record == null);
         Root?.SetActive(record != null);
         PlayerSprite?.GameObject.SetActive(record != null);
@@ -50,6 +58,15 @@ public class SaveGameSlot : Component
         var team = record.ActiveMonster;
         for (var i = 0; i < Monsters.Count; i++)
             Monsters[i]?.SetMonster(team != null && i < team.Count ? team[i] : null);
+    }
+
+    /// <summary>Shows the slot as damaged: no keeper, no team, its own text instead of the empty one.</summary>
+    public void SetDamaged()
+    {
+        SetData(null, 0, 0);
+        IsDamaged = true;
+        EmptyTag?.GameObject.SetActive(false);
+        DamagedTag?.GameObject.SetActive(true);
     }
 
     /// <summary>"Map: 2.5%": the share of fully explored maps, one decimal at most.</summary>

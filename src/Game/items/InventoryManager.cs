@@ -220,10 +220,9 @@ public class InventoryManager : Component
 
     public void ClearRecord() => RecordAddition.Clear();
 
-    /// <summary>Empties the nine lists; the new-item markers stay.</summary>
+    /// <summary>Empties the nine lists; the new-item markers and the gold stay.</summary>
     public virtual void Clear()
     {
-        Gold = 0;
         foreach (var list in SaveOrder()) list.Clear();
     }
 

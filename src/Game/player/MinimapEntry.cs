@@ -48,7 +48,7 @@ public class MinimapEntry
     public void DetermineEncounterLevel()
     {
         var old = EncounterLevel;
-        EncounterLevel = PlayerController.Instance?.MonsterSpawnLevel ?? EncounterLevel;
+        EncounterLevel = PlayerController.Instance?.CurrentSpawnLevel ?? EncounterLevel;
         if (MapData != null && MapData.Encounters.Any(e => e.IsVariableLevel))
             Log.Info($"SETUP ENCOUNTER LEVEL: {MapData.SceneName} Level {old} -> {EncounterLevel}");
     }

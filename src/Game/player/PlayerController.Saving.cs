@@ -58,8 +58,8 @@ public partial class PlayerController
         saveGameData.Direction = Direction;
         saveGameData.Gold = Gold;
         saveGameData.PlayerName = PlayerName;
-        saveGameData.CurrentSpawnLevel = MonsterSpawnLevel;
-        saveGameData.CurrentSpawnExp = MonsterSpawnExp;
+        saveGameData.CurrentSpawnLevel = CurrentSpawnLevel;
+        saveGameData.CurrentSpawnExp = CurrentSpawnExp;
         saveGameData.CharacterVisuals = (int)CharacterGender;
         saveGameData.CharacterVariation = CharacterVariation;
         saveGameData.UsedFlyingAction = Follower?.UsedActionInAir ?? false;
@@ -67,7 +67,7 @@ public partial class PlayerController
         saveGameData.BlobForm = BlobForm;
         saveGameData.Difficulty = (int)Difficulty;
         saveGameData.NewGamePlus = NewGamePlus;
-        saveGameData.ExtendedPVPSearchSetting = PvPSearchSetting;
+        saveGameData.ExtendedPVPSearchSetting = ExtendedPVPSearchSetting;
         saveGameData.TimerAvailable = TimerAvailable;
         saveGameData.TimerEnabled = TimerEnabled;
         saveGameData.Timer = TimerValue;
@@ -90,7 +90,7 @@ public partial class PlayerController
         BlobForm = saveGameData.BlobForm;
         Difficulty = (EDifficulty)saveGameData.Difficulty;
         NewGamePlus = saveGameData.NewGamePlus;
-        PvPSearchSetting = saveGameData.ExtendedPVPSearchSetting;
+        ExtendedPVPSearchSetting = saveGameData.ExtendedPVPSearchSetting;
         TimerEnabled = saveGameData.TimerEnabled;
         TimerAvailable = saveGameData.TimerAvailable;
         TimerValue = saveGameData.Timer;
@@ -104,8 +104,8 @@ public partial class PlayerController
         SetDirection(saveGameData.Direction == 0 ? 1 : saveGameData.Direction);
         if (saveGameData.CurrentSpawnLevel != 0)
         {
-            MonsterSpawnLevel = saveGameData.CurrentSpawnLevel;
-            MonsterSpawnExp = saveGameData.CurrentSpawnExp;
+            CurrentSpawnLevel = saveGameData.CurrentSpawnLevel;
+            CurrentSpawnExp = saveGameData.CurrentSpawnExp;
         }
     }
 }

@@ -46,12 +46,12 @@ public partial class PlayerController : Component, ITransitionTraveller
     public int CharacterVariation;
     public EDifficulty Difficulty = EDifficulty.Normal;
     public bool NewGamePlus;
-    public int MonsterSpawnLevel = 1;
-    public int MonsterSpawnExp;
+    public int CurrentSpawnLevel;
+    public int CurrentSpawnExp;
 
     /// <summary>Normal battles since the Tanuki last joined one; the battle counts and resets it. Not saved.</summary>
     public int EncounterWithoutTanuki;
-    public int PvPSearchSetting = 2;
+    public int ExtendedPVPSearchSetting = 2;
 
     // The speed-run timer; saved with the player.
     public bool TimerAvailable;
@@ -413,14 +413,13 @@ public partial class PlayerController : Component, ITransitionTraveller
         UpdateCollider();
         isTeleporting = false;
         teleportProgress = 0f;
-        // The look and the name stay: a new game chooses them before its start set-up clears the player.
+        // The gold, look, name and timer choice stay: the new-game flow sets them around its start set-up.
         Difficulty = EDifficulty.Normal;
         NewGamePlus = false;
-        MonsterSpawnLevel = 1;
-        MonsterSpawnExp = 0;
-        PvPSearchSetting = 2;
+        CurrentSpawnLevel = 0;
+        CurrentSpawnExp = 0;
+        ExtendedPVPSearchSetting = 2;
         TimerAvailable = false;
-        TimerEnabled = false;
         TimerPaused = false;
         TimerValue = 0f;
         PausedTimerValue = 0f;

@@ -129,7 +129,7 @@ public class MonsterEncounter : Interactable, IFrameSkipAware
             if (IsVariableLevelEncounter && PlayerController.Instance is { } player)
             {
                 var mapLevel = player.Minimap?.CurrentEntry?.EncounterLevel ?? 0;
-                level = Math.Max(level, mapLevel == 0 ? player.MonsterSpawnLevel : mapLevel);
+                level = Math.Max(level, mapLevel == 0 ? player.CurrentSpawnLevel : mapLevel);
             }
             return level;
         }

@@ -17,7 +17,7 @@ public class ReassignEncounter : Component
         if (progress == null) return;
         if (!progress.GetBool(ReassignLevelBool))
         {
-            progress.SetInt(ReassignLevelVariable, player?.MonsterSpawnLevel ?? 1);
+            progress.SetInt(ReassignLevelVariable, player?.CurrentSpawnLevel ?? 1);
             progress.SetBool(ReassignLevelBool, true);
         }
         if (player?.Minimap?.CurrentEntry is { } entry) entry.EncounterLevel = progress.GetInt(ReassignLevelVariable);

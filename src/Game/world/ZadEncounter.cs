@@ -17,7 +17,7 @@ public class ZadEncounter : Component
         var progress = ProgressManager.Instance;
         if (progress == null || !progress.GetBool(TriggerBool) || progress.GetBool(ReassignLevelBool)) return;
         var player = PlayerController.Instance;
-        if (player?.Minimap?.CurrentEntry is { } entry) entry.EncounterLevel = player.MonsterSpawnLevel;
+        if (player?.Minimap?.CurrentEntry is { } entry) entry.EncounterLevel = player.CurrentSpawnLevel;
         progress.SetBool(ReassignLevelBool, true);
     }
 }

@@ -98,7 +98,7 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(GameController.DeveloperStartScene, controller.CurrentSceneName);
         var player = PlayerController.Instance!;
         Assert.Equal(12500, player.Inventory!.Gold);
-        Assert.Equal(12, player.MonsterSpawnLevel);
+        Assert.Equal(12, player.CurrentSpawnLevel);
         Assert.True(player.TimerAvailable);
         Assert.Equal(8, controller.SaveGameManager!.SaveGameSlot);
         var monster = Assert.Single(player.Monsters!.Active);

@@ -29,7 +29,7 @@ public sealed class SaveMigrationTests
     {
         using var w = new SaveWorld();
         w.Load(Record(major, minor, patch, build));
-        Assert.Equal((difficulty, search, respawner), ((int)w.Player.Difficulty, w.Player.PvPSearchSetting, w.Player.RegisteredPlayerRespawnerId));
+        Assert.Equal((difficulty, search, respawner), ((int)w.Player.Difficulty, w.Player.ExtendedPVPSearchSetting, w.Player.RegisteredPlayerRespawnerId));
         Assert.True(w.Progress.GetBool("FinishedIntro"));
     }
 
@@ -50,7 +50,7 @@ public sealed class SaveMigrationTests
         Assert.Equal(new[] { 6000, 0 }, p.ChampionScores.Select(c => c.Points));
         Assert.False(p.GetBool("DefeatedRiridoFinal"));
         Assert.Equal(12, p.MonsterArmy.Count);
-        Assert.Equal(6, w.Player.MonsterSpawnLevel);
+        Assert.Equal(6, w.Player.CurrentSpawnLevel);
     }
 
     [Fact]

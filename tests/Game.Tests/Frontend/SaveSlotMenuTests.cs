@@ -367,6 +367,42 @@ public sealed class SaveSlotMenuTests : IDisposable
     }
 
     [Fact]
+    public void ClearingThePlayerKeepsGoldAndTheTimerChoiceAndZeroesTheSpawnLevel()
+    {
+        game.Player.Inventory!.Gold = 777;
+        game.Player.TimerEnabled = true;
+        game.Player.CurrentSpawnLevel = 20;
+        game.Player.CurrentSpawnExp = 30;
+        game.Player.ExtendedPVPSearchSetting = 5;
+        GameController.Instance!.ClearPlayerData(true);
+        Assert.Equal(777, game.Player.Gold);
+        Assert.True(game.Player.TimerEnabled);
+        Assert.Equal((0, 0, 2), (game.Player.CurrentSpawnLevel, game.Player.CurrentSpawnExp, game.Player.ExtendedPVPSearchSetting));
+    }
+
+    [Fact]
+    public void TheTimerChosenForANewGameIsStillOnWhenTheStoryStarts()
+    {
+        // The new-game menu's start leaves the choice on the player, then opens the slots.
+        game.Player.TimerEnabled = true;
+        game.Player.Inventory!.Gold = 5;
+        game.Open(EOpenType.NewGame);
+        game.Tap(Key.Z);
+        game.Host.StepSeconds(0.2f);
+        game.Tap(Key.Z);
+        game.Host.StepSeconds(0.6f);
+        game.Names.MenuList!.SelectMenuItem(game.Names.ConfirmKey!, false);
+        game.Host.Step();
+        game.Tap(Key.Z);
+        game.Answer(true);
+        game.Host.StepUntil(() => GameStateManager.Instance!.CurrentState == GameStateManager.GameStates.Exploring, "play", 900);
+        Assert.Equal(GameController.StartingAreaName, GameController.Instance!.CurrentSceneName);
+        Assert.True(game.Player.TimerEnabled);
+        Assert.Equal(GameController.StartingGold, game.Player.Gold);
+        Assert.Equal(6, game.Player.CurrentSpawnLevel);
+    }
+
+    [Fact]
     public void AnEmptySlotCannotBeUploaded()
     {
         game.Menu.InitSavegames();

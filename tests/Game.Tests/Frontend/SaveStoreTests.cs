@@ -124,6 +124,74 @@ public sealed class SaveStoreTests
         Assert.True(w.Store.SlotExists(8));
     }
 
+    [Theory]
+    [InlineData("the slot list reads the slot")]
+    [InlineData("the slot is written again")]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed(string when)
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Store.SaveGame(false);
+        Assert.True(SafePath.TryJoin(w.SlotPath(8).Parent!.Value, out var slotTemp, "Savegame9.dat.tmp"));
+        Assert.True(SafePath.TryJoin(w.BackupPath(8).Parent!.Value, out var backupTemp, "Savegame9.dat.tmp"));
+        Files.WriteAllBytes(slotTemp, new byte[] { 1, 2 });
+        Files.WriteAllBytes(backupTemp, new byte[] { 3 });
+
+        if (when == "the slot list reads the slot") Assert.Equal(10, w.Store.ReadSlot(8, out _)!.Gold);
+        else w.Store.SaveGame(false);
+        Assert.False(Files.Exists(slotTemp));
+        Assert.False(Files.Exists(backupTemp));
+        Assert.True(w.Game.Logged.Contains("Removed Savegame9.dat.tmp, left by a save that was interrupted."));
+        Assert.True(w.Game.Logged.Contains("Removed Backup/Savegame9.dat.tmp, left by a save that was interrupted."));
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void The_arrival_frame_only_encodes_and_a_write_that_fails_later_still_shows_the_popup_on_the_frame_it_is_known()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Store.WriteOnWorker = true;
+        Directory.CreateDirectory(w.SlotPath(8).FullPath + ".tmp");
+        w.Inventory.Gold = 20;
+        var popup = Brightwild.UI.Popups.PopupController.Instance!;
+
+        w.Controller.StartSceneChange("MountainPath_Center3", Vector2.Zero, GameController.SceneChangeType.Teleport, 0.1f);
+        w.Game.StepUntilState(GameStates.AfterTeleportFadein, 120);
+        // The arrival frame handed the write on; its outcome is not the frame's business.
+        Assert.True(w.Store.IsWriting);
+        Assert.False(popup.IsOpen);
+        Assert.True(SpinWait.SpinUntil(() => w.Store.PendingWrite.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.False(popup.IsOpen);
+        Assert.False(w.Game.Logged.Contains("Fallback Savegame exception: "));
+
+        w.Game.Host.Step();
+        Assert.False(w.Store.IsWriting);
+        Assert.True(popup.IsOpen);
+        Assert.Equal("Saving failed!", popup.Header!.Text);
+        Assert.True(w.Game.Logged.Contains("Fallback Savegame exception: Slot 9 on page 1: Savegame9.dat could not be written ("));
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void Saves_on_the_worker_are_written_one_after_another_and_reading_the_slot_waits_for_them()
+    {
+        using var w = new SaveWorld();
+        w.Store.WriteOnWorker = true;
+        for (var gold = 1; gold <= 5; gold++)
+        {
+            w.Inventory.Gold = gold;
+            Assert.True(w.Store.SaveGame(false));
+        }
+        Assert.Equal(5, w.Store.ReadSlot(8, out var fromBackup)!.Gold);
+        Assert.False(fromBackup);
+        Assert.Equal(4, GoldIn(w, w.BackupPath(8)));
+        Assert.False(w.Store.IsWriting);
+        Assert.DoesNotContain(w.Game.Logged.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
     [Fact]
     public void A_door_arrival_saves_the_position_where_the_player_stands()
     {
@@ -203,6 +271,99 @@ public sealed class SaveStoreTests
         public override string GetUserId() => "../../evil/";
 
         public override string GetUniqueID() => "YWI/Yw==";
+    }
+
+    [Fact]
+    public void A_save_and_its_folder_hold_no_machine_name()
+    {
+        using var w = new SaveWorld();
+        w.Store.SaveGame(false);
+        var text = System.Text.Encoding.UTF8.GetString(Files.ReadAllBytes(w.SlotPath(8)));
+        var named = Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(Environment.MachineName));
+        Assert.DoesNotContain(Environment.MachineName, text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(named, text, StringComparison.Ordinal);
+        Assert.DoesNotContain(named, w.SlotPath(8).FullPath, StringComparison.Ordinal);
+        // The record keeps the folder id, as it always did; only the id no longer is the name.
+        Assert.Equal(w.Store.GetPathId(), w.Store.LoadSaveGame(w.SlotPath(8))!.uniqueId);
+    }
+
+    [Fact]
+    public void The_files_of_the_folder_named_after_the_machine_move_into_this_devices_folder_never_over_a_file()
+    {
+        using var w = new SaveWorld();
+        Assert.True(w.Folder.TryJoin(out var old, SafePath.Segment(w.Store.GetNamedDevicePathId())));
+        Assert.True(SafePath.TryJoin(old, out var oldSlot, "Savegame1.dat"));
+        Assert.True(SafePath.TryJoin(old, out var oldBackup, "Backup", "Savegame1.dat"));
+        Assert.True(SafePath.TryJoin(old, out var oldTaken, "Savegame2.dat"));
+        foreach (var (path, bytes) in new[] { (oldSlot, new byte[] { 1 }), (oldBackup, new byte[] { 2 }), (oldTaken, new byte[] { 3 }) })
+        {
+            Files.EnsureParent(path);
+            Files.WriteAllBytes(path, bytes);
+        }
+        Files.EnsureParent(w.SlotPath(1));
+        Files.WriteAllBytes(w.SlotPath(1), new byte[] { 9 });
+
+        w.Store.MoveNamedDeviceFolder();
+        Assert.Equal(new byte[] { 1 }, Files.ReadAllBytes(w.SlotPath(0)));
+        Assert.Equal(new byte[] { 2 }, Files.ReadAllBytes(w.BackupPath(0)));
+        Assert.Equal(new byte[] { 9 }, Files.ReadAllBytes(w.SlotPath(1)));
+        Assert.True(Files.Exists(oldTaken));
+        Assert.False(Files.Exists(oldSlot));
+    }
+
+    [Fact]
+    public void A_fault_in_a_save_owners_code_is_not_taken_for_a_failing_disk()
+    {
+        using var w = new SaveWorld();
+        w.Inventory.Gold = 10;
+        w.Store.SaveGame(false);
+        w.Game.Logged.Clear();
+        w.Monsters.Active.Add(null!);
+
+        Assert.Throws<NullReferenceException>(() => w.Store.SaveGame(false));
+        Assert.False(w.Game.Logged.Contains("InitSavegames exception"));
+        Assert.False(w.Game.Logged.Contains("Fallback Savegame exception"));
+        Assert.False(Brightwild.UI.Popups.PopupController.Instance!.IsOpen);
+        Assert.Equal(10, GoldIn(w, w.SlotPath(8)));
+    }
+
+    [Fact]
+    public void A_copy_goes_to_the_per_user_file_and_removes_the_newer_relative_copy_of_its_target()
+    {
+        using var w = new SaveWorld();
+        var relative = Path.Combine(Path.GetTempPath(), "brightwild-relative", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new Engine.Core.GameObject("Store").AddComponent<RelativeStore>();
+            store.Root = relative;
+            w.Store.SaveGameSlot = 0;
+            w.Inventory.Gold = 1;
+            w.Store.SaveGame(false);
+            w.Store.SaveGameSlot = 1;
+            w.Inventory.Gold = 2;
+            w.Store.SaveGame(false);
+            var stale = store.GetRelativeSavegamePath(SaveGameManager.SlotFileName(1))!.Value;
+            Files.EnsureParent(stale);
+            Files.WriteAllBytes(stale, Files.ReadAllBytes(w.SlotPath(1)));
+            File.SetLastWriteTimeUtc(stale.FullPath, DateTime.UtcNow.AddHours(1));
+            Assert.Equal(stale, store.GetSavegameReadPath(SaveGameManager.SlotFileName(1)));
+
+            store.CopySavegame(0, 1);
+            Assert.False(Files.Exists(stale));
+            Assert.Equal(1, GoldIn(w, w.SlotPath(1)));
+            Assert.Equal(1, store.ReadSlot(1, out _)!.Gold);
+        }
+        finally
+        {
+            if (Directory.Exists(relative)) Directory.Delete(relative, true);
+        }
+    }
+
+    public sealed class RelativeStore : SaveGameManager
+    {
+        public string Root = "";
+
+        protected override string RelativeRoot => Root;
     }
 
     [Fact]

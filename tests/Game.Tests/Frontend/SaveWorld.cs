@@ -20,6 +20,8 @@ internal sealed class SaveWorld : IDisposable
     {
         Game = new WorldTestGame(area);
         Controller.IsStoryMode = true;
+        // Saves are written at once here, so a test reads the file next; the worker has its own tests.
+        Store.WriteOnWorker = false;
         // The developer start fields the journal's species; these tests build their collections themselves.
         Player.Monsters!.Clear();
         Controller.ProgressManager!.MonsterDatabase.Clear();

@@ -22,9 +22,9 @@ public sealed class EncounterHelperTests : IDisposable
         reassign.ReassignLevelBool = "NorthReassigned";
         reassign.ReassignLevelVariable = "NorthLevel";
 
-        player.MonsterSpawnLevel = 7;
+        player.CurrentSpawnLevel = 7;
         world.Encounter.SpawnEnemies();
-        player.MonsterSpawnLevel = 20;
+        player.CurrentSpawnLevel = 20;
         entry.EncounterLevel = 0;
         world.Encounter.SpawnEnemies();
 

@@ -49,7 +49,7 @@ public sealed class EncounterRulesTests : IDisposable
     public void TheLevelRisesToTheMapsEncounterLevelOrElseTheSpawnLevel(int configured, int mapLevel, int spawnLevel, bool variable, EEncounterType type, int expected)
     {
         var player = world.Game.Player;
-        player.MonsterSpawnLevel = spawnLevel;
+        player.CurrentSpawnLevel = spawnLevel;
         (player.Minimap!.CurrentEntry ??= new Brightwild.Player.MinimapEntry()).EncounterLevel = mapLevel;
         Encounter.PredefinedMonsters!.level = configured;
         Encounter.VariableLevel = variable;

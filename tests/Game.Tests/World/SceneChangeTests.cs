@@ -185,7 +185,7 @@ public sealed class SceneChangeTests
         Assert.Equal(GameController.StartingAreaName, game.Controller.CurrentSceneName);
         Assert.True(game.Controller.IsStoryMode);
         Assert.Equal(100, game.Player.Inventory!.Gold);
-        Assert.Equal(6, game.Player.MonsterSpawnLevel);
+        Assert.Equal(6, game.Player.CurrentSpawnLevel);
         // The developer party is gone; the new game's own team stands in its place, the first as familiar, who a story
         // game keeps at the back.
         Assert.Equal(new[] { (169, 5), (115, 5), (101, 5) }, game.Player.Monsters!.Active.Select(m => (m.ID, m.Level)));

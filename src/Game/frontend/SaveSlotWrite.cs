@@ -1,0 +1,38 @@
+using Brightwild.Engine.Persistence;
+
+namespace Brightwild.Frontend;
+
+/// <summary>
+/// One slot write as the main thread prepared it: the encoded record and every path it touches, so the write
+/// itself needs nothing of the running game and may run on a worker.
+/// </summary>
+public sealed class SaveSlotWrite
+{
+    public SaveSlotWrite(string label, DataPath slotFile, DataPath backupFile, DataPath? relativeSlotFile, string userFolder, string dataRoot, byte[] bytes)
+    {
+        Label = label;
+        SlotFile = slotFile;
+        BackupFile = backupFile;
+        RelativeSlotFile = relativeSlotFile;
+        UserFolder = userFolder;
+        DataRoot = dataRoot;
+        Bytes = bytes;
+    }
+
+    /// <summary>"Slot 1 on page 1", for the log.</summary>
+    public string Label { get; }
+
+    public DataPath SlotFile { get; }
+    public DataPath BackupFile { get; }
+
+    /// <summary>The old copy under the working folder, which is the current file when it is the newer one.</summary>
+    public DataPath? RelativeSlotFile { get; }
+
+    /// <summary>The per-user save folder, which the log names files against.</summary>
+    public string UserFolder { get; }
+
+    /// <summary>The user data folder, taken out of system messages.</summary>
+    public string DataRoot { get; }
+
+    public byte[] Bytes { get; }
+}
