@@ -1,6 +1,8 @@
 using Brightwild.Core;
 using Brightwild.Core.Maps;
+using Brightwild.Engine.Numerics;
 using Brightwild.Frontend;
+using Brightwild.Game.Tests.UI;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.Player;
@@ -76,6 +78,48 @@ public sealed class SaveSlotViewTests : IDisposable
         var species = WorldData.Instance!.GetReferenceable<Monster>(101)!;
         Assert.Same(species, View.Monsters[0].Shown);
         Assert.Equal(species.GetComponent<Brightwild.Engine.Graphics.SpriteRenderer>()!.Sprite!.Name, View.Monsters[0].MonsterSprite!.Sprite!.Name);
+    }
+
+    public static TheoryData<int[]> Teams => new()
+    {
+        { new[] { 169, 115, 101 } },
+        { new[] { 121, 119, 121, 119, 121, 119 } },
+        { new[] { 115, 112, 108, 106, 107, 375 } },
+    };
+
+    /// <summary>
+    /// A saved team as its card shows it on the slot screen: every picture and level line inside the card's frame,
+    /// and no picture over another, over a level line, the keeper or the name and map lines.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Teams))]
+    public void TheTeamPicturesLieOnTheCardApartFromEverythingElse(int[] species)
+    {
+        game.Save(0, "Wren", species.Length, r =>
+        {
+            for (var i = 0; i < species.Length; i++) r.ActiveMonster[i] = new MonsterSaveGameData { ID = species[i], Level = 42 };
+        });
+        game.Open(SaveGameMenu.EOpenType.LoadGame);
+        game.Host.StepSeconds(0.5f);
+        var card = ViewFootprint.Bounds(ViewFootprint.Of(View.MenuListItem!.background));
+        var frame = new Rect(card.X + 1f, card.Y + 1f, card.Width - 2f, card.Height - 2f);
+        var pictures = View.Monsters.Where(m => m.GameObject.ActiveSelf).Select(m => (m.GameObject.Name, Rect: ViewFootprint.Bounds(ViewFootprint.Of(m.MonsterSprite)))).ToList();
+        Assert.Equal(species.Length, pictures.Count);
+        var others = View.Monsters.Select(m => ("level of " + m.GameObject.Name, m.Level))
+            .Append(("name", View.PlayerName)).Append(("map line", View.MapCompletion))
+            .Where(o => o.Item2 != null && o.Item2.GameObject.ActiveInHierarchy)
+            .Select(o => (o.Item1, Rect: ViewFootprint.Bounds(ViewFootprint.Of(o.Item2))))
+            .Append(("keeper", ViewFootprint.Bounds(ViewFootprint.Of(View.PlayerSprite))))
+            .ToList();
+        var faults = new List<string>();
+        foreach (var (name, rect) in pictures.Concat(others))
+            if (rect.X < frame.X || rect.Y < frame.Y || rect.XMax > frame.XMax || rect.YMax > frame.YMax) faults.Add($"{name} leaves the card");
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            foreach (var (name, rect) in pictures.Skip(i + 1).Concat(others))
+                if (ViewFootprint.Overlap(pictures[i].Rect, rect) > 0f) faults.Add($"{pictures[i].Name} covers {name}");
+        }
+        Assert.Equal(Array.Empty<string>(), faults);
     }
 
     [Fact]

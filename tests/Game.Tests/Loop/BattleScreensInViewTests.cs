@@ -4,70 +4,93 @@ using Brightwild.Core;
 using Brightwild.Desktop.Pilot;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Hosting;
-using Brightwild.Game.Tests.UI;
+using Brightwild.Engine.Input;
 using Brightwild.Player;
-using Brightwild.UI;
 using Brightwild.UI.Battle;
 
 namespace Brightwild.Game.Tests.Loop;
 
 /// <summary>
-/// The first battle played with the keys from the title, watched on every frame: each battle screen at rest lies
-/// inside the view, a versus card keeps its parts inside it, the action menu covers none of the fighters, and once the
-/// battle is over and the keeper walks on, nothing of the battle's screens is left in the view.
+/// Battles played with the keys and watched on every frame: the first battle from the title, and the wandering group of
+/// MountainPath_North1 met from a start in that area. Each battle screen at rest lies inside the view, a versus card
+/// keeps its parts inside it, the action menu covers none of the fighters nor the aimed target, the rewards popup
+/// leaves no line of the result panel showing, and once the battle is over nothing of its screens is left in the view.
 /// </summary>
-public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInViewTests.WatchedLoop>
+public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInViewTests.WatchedLoop>, IClassFixture<BattleScreensInViewTests.WatchedNorth1>
 {
+    public const string FirstLoop = "first loop";
+    public const string North1 = "North1";
+
     private readonly WatchedLoop loop;
+    private readonly WatchedNorth1 north;
 
-    public BattleScreensInViewTests(WatchedLoop loop) => this.loop = loop;
+    public BattleScreensInViewTests(WatchedLoop loop, WatchedNorth1 north)
+    {
+        this.loop = loop;
+        this.north = north;
+    }
 
-    public static TheoryData<string> Screens => new(WatchedLoop.ScreenNames);
+    private BattleScreensWatch Of(string run) => run == North1 ? north.Watch : loop.Watch;
+
+    public static TheoryData<string, string> Screens
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var screen in BattleScreensWatch.ScreenNames) data.Add(FirstLoop, screen);
+            // The developer party does not outlast the North1 group: its battle ends without the victory's screens.
+            foreach (var screen in new[] { "versus screen", "action menu", "combo panel", "monster info" }) data.Add(North1, screen);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryScreenAtRestLiesInsideTheView(string screen)
+    public void EveryScreenAtRestLiesInsideTheView(string run, string screen)
     {
-        Assert.Contains(screen, loop.Seen);
-        Assert.Equal(Array.Empty<string>(), loop.Outside[screen]);
+        var watch = Of(run);
+        Assert.Contains(screen, watch.Seen);
+        Assert.Equal(Array.Empty<string>(), watch.Outside[screen]);
     }
 
-    [Fact]
-    public void TheActionMenuLeavesTheKeeperAndEveryMonsterOnTheFieldInSight()
+    [Theory]
+    [InlineData(FirstLoop)]
+    [InlineData(North1)]
+    public void TheActionMenuLeavesTheKeeperEveryMonsterOnTheFieldAndTheTargetInSight(string run)
     {
-        Assert.Contains("action menu", loop.Seen);
-        Assert.Equal(Array.Empty<string>(), loop.Covered);
+        var watch = Of(run);
+        Assert.Contains("action menu", watch.Seen);
+        Assert.True(watch.TargetsWatched > 0, "a target was chosen under the watch");
+        Assert.Equal(Array.Empty<string>(), watch.Covered);
     }
 
     [Fact]
     public void EveryVersusCardHoldsItsPictureNameLevelAndBadgesApart()
     {
-        Assert.True(loop.CardsWatched > 0, "the versus cards were watched");
-        Assert.Equal(Array.Empty<string>(), loop.CardFaults);
+        Assert.True(loop.Watch.CardsWatched > 0, "the versus cards were watched");
+        Assert.Equal(Array.Empty<string>(), loop.Watch.CardFaults);
+    }
+
+    [Fact]
+    public void TheRewardsPopupLeavesNoLineOfTheResultPanelShowingAroundIt()
+    {
+        Assert.True(loop.Watch.RewardsWatched > 0, "the rewards popup was watched over the result screen");
+        Assert.Equal(Array.Empty<string>(), loop.Watch.RewardsFaults);
     }
 
     [Fact]
     public void AfterTheBattleNothingOfItsScreensStaysInTheView()
     {
-        Assert.True(loop.WatchedAfterBattle > 60, "the walk after the battle was watched");
-        Assert.Equal(Array.Empty<string>(), loop.LeftOver);
+        Assert.True(loop.Watch.WatchedAfterBattle > 60, "the walk after the battle was watched");
+        Assert.Equal(Array.Empty<string>(), loop.Watch.LeftOver);
     }
 
     /// <summary>Plays the new-game loop once and keeps what was seen.</summary>
     public sealed class WatchedLoop : IDisposable
     {
-        public static readonly string[] ScreenNames =
-            { "versus screen", "action menu", "combo panel", "monster info", "result screen", "experience screen", "popup" };
-
         private readonly string data = Path.Combine(Path.GetTempPath(), "brightwild-view", Guid.NewGuid().ToString("N"));
 
-        public HashSet<string> Seen { get; } = new();
-        public Dictionary<string, List<string>> Outside { get; } = new();
-        public List<string> Covered { get; } = new();
-        public List<string> LeftOver { get; } = new();
-        public int WatchedAfterBattle { get; private set; }
-        public List<string> CardFaults { get; } = new();
-        public int CardsWatched { get; private set; }
+        internal BattleScreensWatch Watch { get; } = new();
 
         public WatchedLoop()
         {
@@ -79,7 +102,8 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
             host.Loop.AddTicker(pilot);
             host.StepUntil(() =>
             {
-                Watch(pilot);
+                if (pilot.Current == LoopPilot.Stage.ToNextArea) Watch.AfterBattle();
+                else if (pilot.Current == LoopPilot.Stage.Battle) Watch.InBattle();
                 return pilot.IsFinished;
             }, "the new-game loop", 60 * 60 * 10);
             Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);
@@ -89,87 +113,68 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
 
-        private void Watch(LoopPilot pilot)
+    /// <summary>
+    /// Starts in MountainPath_North1 as the developer start does, walks right into its wandering group and fights it
+    /// the way the loop pilot does: Down frames Start on the versus screen, then Enter on whatever waits.
+    /// </summary>
+    public sealed class WatchedNorth1 : IDisposable
+    {
+        private const int PressInterval = 12;
+        private readonly string data = Path.Combine(Path.GetTempPath(), "brightwild-view", Guid.NewGuid().ToString("N"));
+
+        internal BattleScreensWatch Watch { get; } = new();
+
+        public WatchedNorth1()
         {
-            var ui = CombatUIController.Instance;
-            var root = UIController.Instance;
-            if (ui == null || root == null) return;
-            if (pilot.Current == LoopPilot.Stage.ToNextArea && GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Exploring)
+            var options = new HostOptions { DataFolder = data };
+            GameStartup.Configure(options, ContentPack.Root);
+            using var host = new HeadlessHost(options);
+            GameStartup.Begin(host.Context, "MountainPath_North1");
+            var input = host.Input;
+            host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Exploring && PlayerController.Instance != null, "the start in North1", 600);
+
+            var lastX = float.MinValue;
+            var blocked = 0;
+            host.StepUntil(() =>
             {
-                WatchedAfterBattle++;
+                if (GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Combat) return true;
+                input.Press(Key.Right);
+                var x = PlayerController.Instance!.Transform.Position.X;
+                if (x > lastX + 0.5f) (lastX, blocked) = (x, 0);
+                else if (++blocked >= 15)
+                {
+                    input.Hold(Key.Space, 20);
+                    blocked = -20;
+                }
+                return false;
+            }, "the walk to the North1 group", 60 * 60);
+            input.Release(Key.Right);
+
+            var sinceLastPress = 0;
+            var framed = false;
+            host.StepUntil(() =>
+            {
+                Watch.InBattle();
+                if (GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Exploring && CombatController.Instance?.IsInPlay() != true) return true;
+                if (++sinceLastPress < PressInterval) return false;
+                sinceLastPress = 0;
                 var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
-                foreach (var piece in ViewFootprint.InView(ViewFootprint.Of(ui.GameObject).Concat(ViewFootprint.Of(versus?.GameObject))))
-                    Note(LeftOver, piece.ToString());
-                return;
-            }
-            if (pilot.Current != LoopPilot.Stage.Battle) return;
-            var screens = new (string Name, GameObject? Screen)[]
-            {
-                ("versus screen", (CombatController.Instance?.StartMenu as StartCombatMenu)?.GameObject),
-                ("action menu", ui.Menu?.GameObject),
-                ("combo panel", ui.ComboView?.GameObject),
-                ("combo panel", ui.ComboMessage?.GameObject),
-                ("monster info", ui.MonsterInfo?.Monster != null ? ui.MonsterInfo.GameObject : null),
-                ("result screen", ui.ResultScreen?.GameObject),
-                ("experience screen", ui.ExpScreen?.GameObject),
-                ("popup", root.PopupController?.IsOpen == true ? root.PopupController.GameObject : null),
-            };
-            foreach (var (name, screen) in screens)
-            {
-                if (screen is not { ActiveInHierarchy: true }) continue;
-                // A screen wholly beside the view is away; one that shows at all must show whole, once in place.
-                var pieces = ViewFootprint.Of(screen).Where(p => !ViewFootprint.IsMoving(p.Source.GameObject)).ToList();
-                if (ViewFootprint.InView(pieces).Count == 0) continue;
-                Seen.Add(name);
-                if (!Outside.TryGetValue(name, out var list)) Outside[name] = list = new List<string>();
-                foreach (var piece in ViewFootprint.OutsideView(pieces)) Note(list, piece.ToString());
-            }
-            if (CombatController.Instance?.StartMenu is StartCombatMenu { IsOpen: true } versusMenu) WatchCards(versusMenu);
-            if (ui.Menu is { } menu && menu.MenuList is { IsSelecting: true } && !ViewFootprint.IsMoving(menu.GameObject)) WatchMenu(menu);
-        }
-
-        private void WatchMenu(CombatMenu menu)
-        {
-            var combat = CombatController.Instance;
-            if (combat == null) return;
-            var area = ViewFootprint.Bounds(ViewFootprint.Of(menu.GameObject));
-            var fighters = combat.PlayerMonsters.Concat(combat.Enemies).Where(m => !m.IsDead())
-                .Select(m => (m.Name, m.Sprite))
-                .Append(("the keeper", PlayerController.Instance?.Sprite));
-            foreach (var (name, body) in fighters)
-            {
-                var rect = ViewFootprint.Bounds(ViewFootprint.Of(body));
-                if (ViewFootprint.Overlap(rect, area) > 0f) Note(Covered, $"{name} at ({rect.X:0}, {rect.Y:0}) under the menu at ({area.X:0}, {area.Y:0}) {area.Width:0} x {area.Height:0}");
-            }
-        }
-
-        /// <summary>A card at rest holds all of itself inside its plate, and its picture covers neither its name nor its level.</summary>
-        private void WatchCards(StartCombatMenu versus)
-        {
-            foreach (var card in versus.Monsters.Concat(versus.Enemies))
-            {
-                if (card.Monster == null || !card.GameObject.ActiveInHierarchy || ViewFootprint.IsMoving(card.GameObject)) continue;
-                CardsWatched++;
-                var plate = ViewFootprint.Bounds(ViewFootprint.Of(card.Background));
-                foreach (var piece in ViewFootprint.Of(card.GameObject))
+                if (versus is { IsOpen: true } && versus.Menu is { IsSelecting: true } && !framed)
                 {
-                    var r = piece.Rect;
-                    if (r.X < plate.X - 0.5f || r.Y < plate.Y - 0.5f || r.XMax > plate.XMax + 0.5f || r.YMax > plate.YMax + 0.5f)
-                        Note(CardFaults, $"{card.Monster.Name}: {piece} outside its plate");
+                    input.Tap(Key.Down);
+                    framed = true;
                 }
-                var picture = ViewFootprint.Bounds(ViewFootprint.Of(card.MonsterSprite));
-                foreach (var label in new[] { card.Name, card.Level })
-                {
-                    var text = ViewFootprint.Bounds(ViewFootprint.Of(label));
-                    if (ViewFootprint.Overlap(picture, text) > 0f) Note(CardFaults, $"{card.Monster.Name}: the picture covers '{label?.Text}'");
-                }
-            }
+                else input.Tap(Key.Enter);
+                return false;
+            }, "the North1 battle", 60 * 60 * 5);
+            Assert.Contains(CombatController.Instance!.BattleLog.Entries, e => e.Kind == BattleLogKind.CombatEnded);
         }
 
-        private static void Note(List<string> list, string line)
+        public void Dispose()
         {
-            if (!list.Contains(line) && list.Count < 20) list.Add(line);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 }

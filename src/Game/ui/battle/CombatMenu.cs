@@ -151,52 +151,51 @@ public class CombatMenu : Component
     /// <summary>Space kept between the menu and the view's edge, the fighters and the combo panel.</summary>
     public const float ViewMargin = 3f;
 
-    /// <summary>Room above a fighter's box for its health bar.</summary>
+    /// <summary>Room above a fighter's box for its health bar, when it has none shown.</summary>
     public const float HealthBarRoom = 10f;
 
+    /// <summary>How far a health bar draws above and below its position: the shield frame's top, the mana line's bottom.</summary>
+    public const float HealthBarReach = 5f;
+    public const float HealthBarDepth = 4f;
+
+    /// <summary>How far the target arrows reach out of a monster's box.</summary>
+    public const float TargetArrowRoom = 4f;
+
     /// <summary>
-    /// Puts the menu where the whole of it shows and none of the fighters hides under it: below their feet when
-    /// the ground leaves room for it, else above their health bars; on its side of the screen, beside the combo
-    /// panel. The item and level menus open beside it.
+    /// Puts the menu where the whole of it shows and none of the fighters, their health bars, the keeper or the combo
+    /// panel hides under it: below their feet when the ground leaves room for it, else above their health bars, else
+    /// beside them at the top of the view. The item and level menus open beside it.
     /// </summary>
     private void PlaceInView(CombatController combat, Vector2 size)
     {
         var camera = Camera2D.Main?.Transform.Position ?? Transform.Parent?.Position ?? Vector3.Zero;
         var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
         // The menu's reach around its centre: the speed factor above it, the rearrange button at its right.
-        var top = size.Y * 0.5f + 16f;
-        var bottom = size.Y * 0.5f;
-        var left = size.X * 0.5f;
-        var right = size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f;
+        var reach = new Vector4(size.X * 0.5f, size.Y * 0.5f, size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f, size.Y * 0.5f + 16f);
+        var view = new Rect(-half.X + ViewMargin, -half.Y + ViewMargin, 2f * (half.X - ViewMargin), 2f * (half.Y - ViewMargin));
+        var placement = new CombatMenuPlacement(view, reach);
         var d = combat.Direction;
         var p = Transform.LocalPosition;
-        var x = p.X;
-        var y = p.Y;
 
-        if (FightersSpan(combat, camera) is var (feet, heads))
+        var heads = float.MinValue;
+        foreach (var r in InSight(combat, camera))
         {
-            var belowTop = feet - ViewMargin;
-            var aboveBottom = heads + ViewMargin;
-            if (belowTop - (-half.Y + ViewMargin) >= top + bottom) y = -half.Y + ViewMargin + bottom;
-            else y = MathF.Min(aboveBottom + bottom, half.Y - ViewMargin - top);
+            placement.Keep(r, ViewMargin);
+            heads = MathF.Max(heads, r.YMax);
         }
-        else y = MathF.Max(y, -half.Y + ViewMargin + bottom);
-
-        // The combo panel keeps the outer corner of the player's side: the menu stands beside it, towards the centre.
+        // The combo panel keeps the outer corner of the player's side.
         if (CombatUIController.Instance?.ComboView is { } combo && combo.Background is { } panel)
         {
             var c = combo.originPos with { X = MathF.Abs(combo.originPos.X) * -d };
-            var w = panel.Dimensions.X * 0.5f;
-            var h = panel.Dimensions.Y * 0.5f;
-            var sharesRows = y - bottom < c.Y + h + ViewMargin && y + top > c.Y - h - ViewMargin;
-            if (sharesRows)
-            {
-                if (d > 0) x = MathF.Max(x, c.X + w + ViewMargin + left);
-                else x = MathF.Min(x, c.X - w - ViewMargin - right);
-            }
+            placement.Keep(new Rect(c.X - panel.Dimensions.X * 0.5f, c.Y - panel.Dimensions.Y * 0.5f, panel.Dimensions.X, panel.Dimensions.Y), ViewMargin);
         }
-        x = Math.Clamp(x, -half.X + ViewMargin + left, half.X - ViewMargin - right);
-        Transform.LocalPosition = new Vector3(MathF.Round(x), MathF.Round(y), p.Z);
+        var rows = heads > float.MinValue
+            ? new[] { view.Y + reach.Y, heads + ViewMargin + reach.Y, view.YMax - reach.W }
+            : new[] { MathF.Max(p.Y, view.Y + reach.Y) };
+        var spot = placement.Find(p.X, rows);
+        var x = MathF.Round(spot.X);
+        var y = MathF.Round(spot.Y);
+        Transform.LocalPosition = new Vector3(x, y, p.Z);
 
         // The item and level lists open over the skills column.
         var ui = CombatUIController.Instance;
@@ -211,25 +210,28 @@ public class CombatMenu : Component
     /// <summary>Where the item and level lists stand from the menu's centre, x towards the enemies.</summary>
     public static readonly Vector2 ItemMenuOffset = new(100f, 10f);
 
-    /// <summary>The lowest foot and the highest health bar of the fighters and the keeper, from the camera; none without any.</summary>
-    private static (float Feet, float Heads)? FightersSpan(CombatController combat, Vector3 camera)
+    /// <summary>What must stay in sight, from the camera: each living fighter with the room above it, its health bar, and the keeper.</summary>
+    private static IEnumerable<Rect> InSight(CombatController combat, Vector3 camera)
     {
-        var feet = float.MaxValue;
-        var heads = float.MinValue;
         foreach (var monster in combat.PlayerMonsters.Concat(combat.Enemies))
         {
             if (monster == null || monster.IsDead()) continue;
             var b = monster.GetBounds();
-            feet = MathF.Min(feet, b.Y - camera.Y);
-            heads = MathF.Max(heads, b.YMax + HealthBarRoom - camera.Y);
+            // The target arrows stand at the box's corners, half outside it, and bob a unit.
+            yield return new Rect(b.X - camera.X - TargetArrowRoom, b.Y - camera.Y - TargetArrowRoom, b.Width + 2f * TargetArrowRoom, b.Height + TargetArrowRoom + HealthBarRoom);
+            // A bar stands higher over some monsters than the room kept for it.
+            if (monster.HealthBar is { GameObject.ActiveInHierarchy: true } bar)
+            {
+                var at = bar.Transform.Position - camera;
+                var w = bar.TotalWidth * 0.5f + 1f;
+                yield return new Rect(at.X - w, at.Y - HealthBarDepth, 2f * w, HealthBarDepth + HealthBarReach);
+            }
         }
         if (PlayerController.Instance?.Sprite is { Sprite: { } keeper } body && body.GameObject.ActiveInHierarchy)
         {
-            var c = body.Transform.Position.Y - camera.Y;
-            feet = MathF.Min(feet, c - keeper.Size.Y * 0.5f);
-            heads = MathF.Max(heads, c + keeper.Size.Y * 0.5f);
+            var c = body.Transform.Position - camera;
+            yield return new Rect(c.X - keeper.Size.X * 0.5f, c.Y - keeper.Size.Y * 0.5f, keeper.Size.X, keeper.Size.Y);
         }
-        return feet <= heads ? (feet, heads) : null;
     }
 
     private int AddDefaultActions(CombatController combat, MenuList list, Monster monster)

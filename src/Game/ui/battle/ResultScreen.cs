@@ -12,6 +12,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
+using Brightwild.UI.Popups;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -235,6 +236,8 @@ public class ResultScreen : Component
         {
             state.SetState(States.Reward);
             CombatController.Instance?.GrantReward();
+            // The rewards popup is smaller than the panel: folded away, no line of it shows around the popup.
+            if (state.IsState(States.Reward) && PopupController.Instance?.IsOpen == true) Fold();
             return;
         }
         // The rewards are being shown or the screen is going: a further press would hand them out again.
@@ -309,7 +312,14 @@ public class ResultScreen : Component
     {
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
         state.SetState(States.Closing);
-        if (mainBG != null) ScaleTween.StartTween(mainBG.GameObject, Vector2.One, new Vector2(1f, 0f), 0.1f);
+        if (mainBG != null && mainBG.Transform.LocalScale.Y > 0f) Fold();
+    }
+
+    private void Fold()
+    {
+        if (mainBG == null) return;
+        var scale = mainBG.Transform.LocalScale;
+        ScaleTween.StartTween(mainBG.GameObject, new Vector2(scale.X, scale.Y), new Vector2(scale.X, 0f), 0.1f);
     }
 
     public void ClosingStateTimeout()
