@@ -59,6 +59,25 @@ public partial class SaveGameManager : Component
     {
         DetectAndMoveLegacySaves();
         MoveNamedDeviceFolder();
+        RehearseOnWorker();
+    }
+
+    // The first save of a process would compile the record's building, the hand-over, the encoding and the reading
+    // back as it runs: at boot a worker compiles the building and takes a throwaway record the same way, with no
+    // file touched, and its outcome is logged on the main thread as a save's would be.
+    private void RehearseOnWorker()
+    {
+        if (!WriteOnWorker || EngineContext.Current?.MainThread is not { } mainThread) return;
+        var rehearsal = pending.Task.ContinueWith(_ =>
+        {
+            SaveRehearsal.CompileBuild();
+            return writer.Rehearse(SaveRehearsal.Record());
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        rehearsal.ContinueWith(t => mainThread.Enqueue(() =>
+        {
+            if (t.IsFaulted) Log.Exception(t.Exception!.GetBaseException(), "Rehearsing a save");
+            else t.Result.WriteLog();
+        }), TaskScheduler.Default);
     }
 
     // Ids and paths.

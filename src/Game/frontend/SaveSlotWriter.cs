@@ -26,10 +26,19 @@ public sealed class SaveSlotWriter
         lock (gate) return WriteNow(job);
     }
 
-    /// <summary>Encodes a record as a slot file holds it; used to compile the encoding before the first save needs it.</summary>
-    public byte[] Encode(SaveGameData record)
+    /// <summary>
+    /// Encodes a throwaway record and decodes it again, touching no file, so the first real save finds its code
+    /// compiled; the outcome says whether it came back.
+    /// </summary>
+    public SaveWriteOutcome Rehearse(SaveGameData record)
     {
-        lock (gate) return serializer.Serialize(record);
+        var outcome = new SaveWriteOutcome();
+        lock (gate)
+        {
+            if (serializer.TryDeserialize(serializer.Serialize(record), out var back, out var error) && back != null) outcome.Succeeded = true;
+            else outcome.Lines.Add((LogLevel.Warning, "Rehearsing a save did not read back (" + error + "); the first save compiles its code as it goes."));
+        }
+        return outcome;
     }
 
     private SaveWriteOutcome WriteNow(SaveSlotWrite job)
