@@ -15,7 +15,8 @@ public sealed class SaveSlotWriter
     // the world's templates up.
     private readonly SaveGameSerializer serializer = new(null);
 
-    // A write that outlived the quit wait must not share the serializer's caches with the next one.
+    // The boot rehearsal, or a write that outlived the quit wait, must not share the serializer's caches or the
+    // last verified file with the next write.
     private readonly Lock gate = new();
 
     // The slot file this writer wrote and read back last; it needs no second read before becoming the backup.
