@@ -103,13 +103,17 @@ store.SaveGame(false);
 store.CompletePendingWrite();
 store.ReadSlot(0, out _);
 
-// On the frame: building and encoding the record and handing it to the worker. Then the worker's write, flush,
+// On the frame: building the record and handing it to the worker. Then the worker's encoding, write, flush,
 // read-back and backup copy, waited for before the next save as the frames between two arrivals would.
 var onFrame = new Stopwatch();
 var worker = new Stopwatch();
 var encodeOnly = new Stopwatch();
+var buildOnly = new Stopwatch();
 for (var i = 0; i < rounds; i++)
 {
+    buildOnly.Start();
+    store.BuildRecord(false);
+    buildOnly.Stop();
     encodeOnly.Start();
     store.CreateBinaryFormatter().Serialize(store.BuildRecord(false));
     encodeOnly.Stop();
@@ -146,5 +150,6 @@ for (var i = 0; i < rounds; i++) System.Formats.Nrbf.NrbfDecoder.Decode(new Memo
 decode.Stop();
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "of the read, the platform decoder alone: {0:F2} ms", decode.Elapsed.TotalMilliseconds / rounds));
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-    "on a worker: {0:F2} ms of the frame (record, encoding, hand-over; the same record and encoding alone {2:F2} ms), then {1:F2} ms on the worker before the write is done",
-    onFrame.Elapsed.TotalMilliseconds / rounds, worker.Elapsed.TotalMilliseconds / rounds, encodeOnly.Elapsed.TotalMilliseconds / rounds));
+    "on a worker: {0:F2} ms of the frame (record and hand-over; the same record built alone {3:F2} ms, built and encoded {2:F2} ms), then {1:F2} ms on the worker before the write is done",
+    onFrame.Elapsed.TotalMilliseconds / rounds, worker.Elapsed.TotalMilliseconds / rounds, encodeOnly.Elapsed.TotalMilliseconds / rounds,
+    buildOnly.Elapsed.TotalMilliseconds / rounds));

@@ -59,6 +59,25 @@ public partial class SaveGameManager : Component
     {
         DetectAndMoveLegacySaves();
         MoveNamedDeviceFolder();
+        RehearseOnWorker();
+    }
+
+    // The first save of a process would compile the record's building, the hand-over, the encoding and the reading
+    // back as it runs: at boot a worker compiles the building and takes a throwaway record the same way, with no
+    // file touched, and its outcome is logged on the main thread as a save's would be.
+    private void RehearseOnWorker()
+    {
+        if (!WriteOnWorker || EngineContext.Current?.MainThread is not { } mainThread) return;
+        var rehearsal = pending.Task.ContinueWith(_ =>
+        {
+            SaveRehearsal.CompileBuild();
+            return writer.Rehearse(SaveRehearsal.Record());
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        rehearsal.ContinueWith(t => mainThread.Enqueue(() =>
+        {
+            if (t.IsFaulted) Log.Exception(t.Exception!.GetBaseException(), "Rehearsing a save");
+            else t.Result.WriteLog();
+        }), TaskScheduler.Default);
     }
 
     // Ids and paths.
@@ -293,16 +312,16 @@ public partial class SaveGameManager : Component
     }
 
     /// <summary>
-    /// Writes the current slot. The record is built and encoded now; the file is written, flushed and read back
-    /// on a worker (or at once, with <see cref="WriteOnWorker"/> off), and a write that fails shows the
-    /// failed-save popup on the frame its failure is known. Outside story mode nothing is written. The answer is
-    /// false only when the failure is known at once (encoding, or a write done at once).
+    /// Writes the current slot. The record is built now, as a copy of the game's state; it is encoded, written,
+    /// flushed and read back on a worker (or all at once, with <see cref="WriteOnWorker"/> off), and a save that
+    /// fails shows the failed-save popup on the frame its failure is known. Outside story mode nothing is
+    /// written. The answer is false only when the failure is known at once (no path, or a write done at once).
     /// </summary>
     public virtual bool SaveGame(bool isTransition)
     {
         if (GameController.Instance is not { IsStoryMode: true }) return true;
         var slot = SaveGameSlot;
-        var job = Encode(slot, isTransition);
+        var job = Prepare(slot, isTransition);
         if (job == null)
         {
             ShowFailedSave();
@@ -324,7 +343,7 @@ public partial class SaveGameManager : Component
     /// <summary>The safe write of one slot at once; false when the new file could not be made whole.</summary>
     public bool WriteSlot(int slot, bool isTransition)
     {
-        var job = Encode(slot, isTransition);
+        var job = Prepare(slot, isTransition);
         if (job == null) return false;
         CompletePendingWrite();
         return Deliver(writer.Write(job), false);
@@ -372,24 +391,21 @@ public partial class SaveGameManager : Component
 
     protected override void OnDestroy() => CompletePendingWrite();
 
-    // The record of the game in progress, encoded on the main thread, with the paths of its slot.
-    private SaveSlotWrite? Encode(int slot, bool isTransition)
+    // The record of the game in progress, built on the main thread, with the paths of its slot.
+    private SaveSlotWrite? Prepare(int slot, bool isTransition)
     {
-        byte[] bytes;
-        // Only the serializer's refusal: a fault in an owner's code is no failing disk and reaches the frame's guard.
-        try
-        {
-            bytes = CreateBinaryFormatter().Serialize(BuildRecord(isTransition));
-        }
-        catch (NrbfFormatException ex)
-        {
-            Log.Error($"InitSavegames exception: {SlotLabel(slot)}: the save cannot be encoded ({ex.Message}); the slot keeps its last save.");
-            return null;
-        }
-        return PrepareWrite(SlotLabel(slot), SlotFileName(slot), bytes);
+        var record = BuildRecord(isTransition);
+        return PreparePaths(SlotLabel(slot), SlotFileName(slot)) is { } paths
+            ? new SaveSlotWrite(SlotLabel(slot), paths.SlotFile, paths.BackupFile, paths.Relative, paths.UserFolder, Folder!.Root, record)
+            : null;
     }
 
-    private SaveSlotWrite? PrepareWrite(string label, string name, byte[] bytes)
+    private SaveSlotWrite? PrepareWrite(string label, string name, byte[] bytes) =>
+        PreparePaths(label, name) is { } paths
+            ? new SaveSlotWrite(label, paths.SlotFile, paths.BackupFile, paths.Relative, paths.UserFolder, Folder!.Root, bytes)
+            : null;
+
+    private (DataPath SlotFile, DataPath BackupFile, DataPath? Relative, string UserFolder)? PreparePaths(string label, string name)
     {
         var target = GetSavegamePath(name);
         var backup = Folder != null && Folder.TryJoin(out var b, GetFolderSegment(), BackupFolder, name) ? b : (DataPath?)null;
@@ -398,7 +414,7 @@ public partial class SaveGameManager : Component
             Log.Error($"Fallback Savegame exception: {label}: no safe path for {name}; nothing is written.");
             return null;
         }
-        return new SaveSlotWrite(label, slotFile, backupFile, GetRelativeSavegamePath(name), user.FullPath, Folder!.Root, bytes);
+        return (slotFile, backupFile, GetRelativeSavegamePath(name), user.FullPath);
     }
 
     private bool Deliver(SaveWriteOutcome outcome, bool showFailure)

@@ -3,12 +3,25 @@ using Brightwild.Engine.Persistence;
 namespace Brightwild.Frontend;
 
 /// <summary>
-/// One slot write as the main thread prepared it: the encoded record and every path it touches, so the write
-/// itself needs nothing of the running game and may run on a worker.
+/// One slot write as the main thread prepared it: the record (a copy of the game's state that nothing else
+/// holds) or its encoded bytes, and every path it touches, so the write itself needs nothing of the running game
+/// and may run on a worker.
 /// </summary>
 public sealed class SaveSlotWrite
 {
     public SaveSlotWrite(string label, DataPath slotFile, DataPath backupFile, DataPath? relativeSlotFile, string userFolder, string dataRoot, byte[] bytes)
+        : this(label, slotFile, backupFile, relativeSlotFile, userFolder, dataRoot)
+    {
+        Bytes = bytes;
+    }
+
+    public SaveSlotWrite(string label, DataPath slotFile, DataPath backupFile, DataPath? relativeSlotFile, string userFolder, string dataRoot, SaveGameData record)
+        : this(label, slotFile, backupFile, relativeSlotFile, userFolder, dataRoot)
+    {
+        Record = record;
+    }
+
+    private SaveSlotWrite(string label, DataPath slotFile, DataPath backupFile, DataPath? relativeSlotFile, string userFolder, string dataRoot)
     {
         Label = label;
         SlotFile = slotFile;
@@ -16,7 +29,6 @@ public sealed class SaveSlotWrite
         RelativeSlotFile = relativeSlotFile;
         UserFolder = userFolder;
         DataRoot = dataRoot;
-        Bytes = bytes;
     }
 
     /// <summary>"Slot 1 on page 1", for the log.</summary>
@@ -34,5 +46,9 @@ public sealed class SaveSlotWrite
     /// <summary>The user data folder, taken out of system messages.</summary>
     public string DataRoot { get; }
 
-    public byte[] Bytes { get; }
+    /// <summary>The file's bytes when they came encoded (a downloaded slot); otherwise the writer encodes <see cref="Record"/>.</summary>
+    public byte[]? Bytes { get; }
+
+    /// <summary>The record to encode; built on the main thread and never touched by the game again.</summary>
+    public SaveGameData? Record { get; }
 }

@@ -6,27 +6,63 @@ namespace Brightwild.Frontend;
 /// <summary>
 /// Writes a slot so that it never lacks a whole file: the new record goes to a flushed temporary file and is read
 /// back, the current file (when it reads back) is copied over the backup through a temporary file, and only then
-/// is the temporary file renamed over the slot file. It touches only the files of its job and no game state, so
-/// it runs on a worker; one writer runs one job at a time.
+/// is the temporary file renamed over the slot file. A record that comes unencoded is encoded first. It touches
+/// only its job's record and files and no game state, so it runs on a worker; one writer runs one job at a time.
 /// </summary>
 public sealed class SaveSlotWriter
 {
-    // Decoding only: whether a file reads back as a record, without looking its templates up.
-    private readonly SaveGameSerializer reader = new(null);
+    // Encoding writes templates by id, and decoding here only tells whether a file reads back, so neither looks
+    // the world's templates up.
+    private readonly SaveGameSerializer serializer = new(null);
+
+    // The boot rehearsal, or a write that outlived the quit wait, must not share the serializer's caches or the
+    // last verified file with the next write.
+    private readonly Lock gate = new();
 
     // The slot file this writer wrote and read back last; it needs no second read before becoming the backup.
     private (string Path, long Length, DateTime Written) verified;
 
     public SaveWriteOutcome Write(SaveSlotWrite job)
     {
+        lock (gate) return WriteNow(job);
+    }
+
+    /// <summary>
+    /// Encodes a throwaway record and decodes it again, touching no file, so the first real save finds its code
+    /// compiled; the outcome says whether it came back.
+    /// </summary>
+    public SaveWriteOutcome Rehearse(SaveGameData record)
+    {
         var outcome = new SaveWriteOutcome();
+        lock (gate)
+        {
+            if (serializer.TryDeserialize(serializer.Serialize(record), out var back, out var error) && back != null) outcome.Succeeded = true;
+            else outcome.Lines.Add((LogLevel.Warning, "Rehearsing a save did not read back (" + error + "); the first save compiles its code as it goes."));
+        }
+        return outcome;
+    }
+
+    private SaveWriteOutcome WriteNow(SaveSlotWrite job)
+    {
+        var outcome = new SaveWriteOutcome();
+        byte[] bytes;
+        // Only the serializer's refusal: any other fault is a fault in the code and is reported as one.
+        try
+        {
+            bytes = job.Bytes ?? serializer.Serialize(job.Record!);
+        }
+        catch (NrbfFormatException ex)
+        {
+            outcome.Lines.Add((LogLevel.Error, $"InitSavegames exception: {job.Label}: the save cannot be encoded ({ex.Message}); the slot keeps its last save."));
+            return outcome;
+        }
         RemoveLeftovers(job.SlotFile, job.BackupFile, job.UserFolder, job.DataRoot, outcome.Lines);
         var file = Describe(job.UserFolder, job.SlotFile);
         DataPath temp;
         try
         {
             Files.EnsureParent(job.SlotFile);
-            temp = Files.WriteTemporary(job.SlotFile, job.Bytes);
+            temp = Files.WriteTemporary(job.SlotFile, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -43,7 +79,7 @@ public sealed class SaveSlotWriter
         try
         {
             Files.Move(temp, job.SlotFile, true);
-            verified = (job.SlotFile.FullPath, job.Bytes.Length, Files.GetLastWriteTimeUtc(job.SlotFile));
+            verified = (job.SlotFile.FullPath, bytes.Length, Files.GetLastWriteTimeUtc(job.SlotFile));
             outcome.Succeeded = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -58,7 +94,7 @@ public sealed class SaveSlotWriter
         try
         {
             using var stream = Files.OpenRead(path);
-            if (reader.TryDeserialize(stream, out var data, out var error) && data != null)
+            if (serializer.TryDeserialize(stream, out var data, out var error) && data != null)
             {
                 fault = "";
                 return true;

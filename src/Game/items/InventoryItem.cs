@@ -33,6 +33,9 @@ public class InventoryItem : IMenuListDisplayable
     public Catalyst? Catalyst => Item as Catalyst;
     public CraftMaterial? CraftMaterial => Item as CraftMaterial;
 
+    /// <summary>An entry of its own with the same item, count and variant, for a save record the game no longer touches.</summary>
+    public InventoryItem Copy() => new() { Item = Item, Quantity = Quantity, Variation = Variation };
+
     public string GetName() => Item?.GetName() ?? "";
 
     public string GetInfoText() => Quantity > 1 ? "x" + Quantity.ToString(CultureInfo.InvariantCulture) : "";

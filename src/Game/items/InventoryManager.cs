@@ -238,7 +238,9 @@ public class InventoryManager : Component
 
     public void SaveGame(SaveGameData saveGameData)
     {
-        foreach (var list in SaveOrder()) saveGameData.Inventory.AddRange(list);
+        // Copies: the record is encoded on a worker while the inventory goes on changing.
+        foreach (var list in SaveOrder())
+            foreach (var entry in list) saveGameData.Inventory.Add(entry.Copy());
         foreach (var (key, markers) in RecordAddition) saveGameData.RecordInventoryAddition[key] = new List<AdditionID>(markers);
     }
 

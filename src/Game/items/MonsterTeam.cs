@@ -5,4 +5,7 @@ public class MonsterTeam
 {
     public string Name = "";
     public List<MonsterTeamData> Monsters = new();
+
+    /// <summary>A preset of its own with copies of the members, for a save record the game no longer touches.</summary>
+    public MonsterTeam Copy() => new() { Name = Name, Monsters = Monsters?.ConvertAll(m => m?.Copy()!)! };
 }

@@ -17,4 +17,16 @@ public class MonsterTeamData
     public Monster? Monster { get; set; }
 
     public bool MarkedForUpdate { get; set; }
+
+    /// <summary>A member of its own with copied lists (a list an older file lacked stays missing), for a save record.</summary>
+    public MonsterTeamData Copy() => new()
+    {
+        MonsterTeamId = MonsterTeamId,
+        Equipment = Equipment?.ToList()!,
+        Actions = Actions?.ToList()!,
+        ParentActions = ParentActions?.ToList()!,
+        PassivesEntries = PassivesEntries?.ToList()!,
+        Monster = Monster,
+        MarkedForUpdate = MarkedForUpdate,
+    };
 }

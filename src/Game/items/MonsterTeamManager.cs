@@ -23,7 +23,7 @@ public class MonsterTeamManager : Component
     public void SaveGame(SaveGameData saveGameData)
     {
         saveGameData.MonsterTeamCounter = MonsterTeamCounter;
-        saveGameData.MonsterTeams.AddRange(MonsterTeams);
+        foreach (var team in MonsterTeams) saveGameData.MonsterTeams.Add(team.Copy());
     }
 
     public void LoadGame(SaveGameData saveGameData)

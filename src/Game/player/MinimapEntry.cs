@@ -42,6 +42,20 @@ public class MinimapEntry
         DetermineEncounterLevel();
     }
 
+    /// <summary>
+    /// An entry of its own with copied cells, markers and interactables (no tile views; what an older file lacked
+    /// stays missing), for a save record the game no longer touches.
+    /// </summary>
+    public MinimapEntry Copy() => new()
+    {
+        MapData = MapData,
+        Explored = (bool[])Explored?.Clone()!,
+        InteractableActivated = InteractableActivated?.ToList()!,
+        EncounterLevel = EncounterLevel,
+        MinimapCustomIcons = (int[])MinimapCustomIcons?.Clone()!,
+        MinimapCustomStrings = (string?[])MinimapCustomStrings?.Clone()!,
+    };
+
     public void InitTileViews() => minimapTileViews = new object?[CellCount];
 
     /// <summary>The encounter level follows the player's spawn level when the entry is made and on every load.</summary>

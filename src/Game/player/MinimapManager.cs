@@ -52,7 +52,11 @@ public class MinimapManager : Component
         if (!CurrentEntry.IsExplored(cell.X, cell.Y)) CurrentEntry.SetExplored(cell.X, cell.Y);
     }
 
-    public void SaveGame(SaveGameData saveGameData) => saveGameData.MinimapEntries.AddRange(Entries);
+    /// <summary>Copies: the record is encoded on a worker while the player goes on exploring.</summary>
+    public void SaveGame(SaveGameData saveGameData)
+    {
+        foreach (var entry in Entries) saveGameData.MinimapEntries.Add(entry.Copy());
+    }
 
     /// <summary>Takes the saved entries; an entry whose map no longer exists is dropped.</summary>
     public void LoadGame(SaveGameData saveGameData)

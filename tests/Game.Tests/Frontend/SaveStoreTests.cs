@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
+using Brightwild.Items;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.Frontend;
@@ -189,6 +190,62 @@ public sealed class SaveStoreTests
         Assert.False(fromBackup);
         Assert.Equal(4, GoldIn(w, w.BackupPath(8)));
         Assert.False(w.Store.IsWriting);
+        Assert.DoesNotContain(w.Game.Logged.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_save_keeps_the_game_as_it_was_when_saving_though_play_goes_on_while_it_is_encoded()
+    {
+        using var w = new SaveWorld();
+        var bread = w.Template<Food>("Bread");
+        w.Inventory.AddItem(bread, 2, 0);
+        var team = new MonsterTeam { Name = "Fire", Monsters = { new MonsterTeamData { MonsterTeamId = 3, Actions = { 7 } } } };
+        w.Player.MonsterTeams!.MonsterTeams.Add(team);
+        var minimap = w.Player.Minimap!;
+        minimap.Clear();
+        var entry = minimap.CreateMinimapEntry(w.Controller.WorldData!.GetMapDataBySceneName("MountainPath_Intro")!);
+        var round = 0;
+        void PlayOn()
+        {
+            round++;
+            w.Inventory.Gold = 99;
+            w.Inventory.AddItem(bread, 3, 0);
+            team.Name = "Ice" + round;
+            team.Monsters[0].Actions.Add(8);
+            entry.SetExplored(0f, 0f);
+            entry.ActivateInteractable(41);
+            entry.SetMinimapMarker(0, 2, "here");
+        }
+        void AssertAsSaved(SaveGameData saved)
+        {
+            Assert.Equal(10, saved.Gold);
+            Assert.Equal(2, saved.Inventory.Single(i => i.Item == bread).Quantity);
+            Assert.Equal("Fire", saved.MonsterTeams[0].Name);
+            Assert.Equal(new[] { 7 }, saved.MonsterTeams[0].Monsters[0].Actions);
+            var map = saved.MinimapEntries.Single();
+            Assert.False(map.IsExplored(0, 0));
+            Assert.Empty(map.InteractableActivated);
+            Assert.Equal((0, null), (map.GetMinimapMarker(0), map.GetMinimapMarkerText(0)));
+        }
+
+        // The record as the worker gets it, encoded only after play went on.
+        w.Inventory.Gold = 10;
+        var record = w.Store.BuildRecord(false);
+        PlayOn();
+        Assert.True(w.Store.BF.TryDeserialize(w.Store.CreateBinaryFormatter().Serialize(record), out var encoded, out var error), error);
+        AssertAsSaved(encoded!);
+
+        // And through the worker, changed right after the save call.
+        w.Inventory.Gold = 10;
+        w.Inventory.RemoveItem(bread, 3, 0);
+        team.Name = "Fire";
+        team.Monsters[0].Actions.RemoveAll(a => a == 8);
+        minimap.Clear();
+        entry = minimap.CreateMinimapEntry(w.Controller.WorldData!.GetMapDataBySceneName("MountainPath_Intro")!);
+        w.Store.WriteOnWorker = true;
+        Assert.True(w.Store.SaveGame(false));
+        PlayOn();
+        AssertAsSaved(w.Store.ReadSlot(8, out _)!);
         Assert.DoesNotContain(w.Game.Logged.Lines, l => l.Level >= LogLevel.Warning);
     }
 
