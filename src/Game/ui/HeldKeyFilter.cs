@@ -32,7 +32,9 @@ public sealed class HeldKeyFilter
     {
         if (held.Count == 0) return;
         var input = Input;
-        held.RemoveAll(type => input?.GetKey(type) != true);
+        // A plain loop: this runs each frame a key is held, and a predicate would allocate its closure each time.
+        for (var i = held.Count - 1; i >= 0; i--)
+            if (input?.GetKey(held[i]) != true) held.RemoveAt(i);
     }
 
     public bool Ignores(EInputType type) => held.Contains(type);
