@@ -154,15 +154,20 @@ public partial class ActionHeal : ActionModifier
         return v;
     }
 
+    /// <summary>The product of the potion factors of every living monster of the initiator's side, the initiator included.</summary>
     private static float PotionMultiplier(Monster initiator)
     {
         var side = CombatController.Instance?.GetAlliedMonsters(initiator);
-        if (side == null || !side.Contains(initiator)) return initiator.SkillManager?.GetPotionMultiplier() ?? 1f;
+        IReadOnlyList<Monster> asked = side != null && side.Contains(initiator) ? side : new[] { initiator };
         var m = 1f;
-        for (var i = 0; i < side.Count; i++)
-            if (side[i] != null && !side[i].IsDead()) m *= side[i].SkillManager?.GetPotionMultiplier() ?? 1f;
+        for (var i = 0; i < asked.Count; i++)
+            if (asked[i] != null && !asked[i].IsDead()) m *= asked[i].SkillManager?.GetPotionMultiplier() ?? 1f;
         return m;
     }
+
+    /// <summary>The caster's passives change one entry's amount; the real heal and the preview both ask here.</summary>
+    private void RunHealTargetHook(Monster caster, Monster target, ref float amount) =>
+        caster.SkillManager?.OnActionHealTarget(this, target, ref amount);
 
     /// <summary>Queues a heal; passives and equipment use it for extra heals.</summary>
     public HealQueueItem AddHealToQueue(Monster target, float healAmount, float healTime)
@@ -200,7 +205,7 @@ public partial class ActionHeal : ActionModifier
             monster.Heal(null, MathRules.RoundToInt(healAmount), true, false, true, false, false, EManaHealSource.None);
             return;
         }
-        skills?.OnActionHealTarget(this, monster, ref healAmount);
+        RunHealTargetHook(caster, monster, ref healAmount);
         var n = MathRules.RoundToInt(healAmount * caster.CurrentStats.GetHealMultiplicator(caster));
         monster.Heal(caster, n, true, critical, false, false, false, EManaHealSource.None);
     }
@@ -234,7 +239,7 @@ public partial class ActionHeal : ActionModifier
             else
             {
                 var amount = entry.healAmount;
-                initiator.SkillManager?.OnActionHealTarget(this, entry.target, ref amount);
+                RunHealTargetHook(initiator, entry.target, ref amount);
                 if (aimed)
                     sum += MathRules.RoundToInt(amount * initiator.CurrentStats.healMultiplicator * precalculateMonster.CurrentStats.receiveHealMultiplicator);
             }

@@ -95,6 +95,10 @@ public class ActionShield : ActionModifier
         caster.SkillManager?.PostActionShieldStarted(this);
     }
 
+    /// <summary>The caster's passives change one entry's amount; the real shield and the preview both ask here.</summary>
+    private void RunShieldTargetHook(Monster caster, Monster target, ref float amount) =>
+        caster.SkillManager?.OnActionShieldTarget(this, target, ref amount);
+
     public float CalculateBaseShieldValue(Monster initiator)
     {
         var stats = initiator.CurrentStats;
@@ -117,7 +121,7 @@ public class ActionShield : ActionModifier
         var caster = Action?.Caster;
         if (caster == null) return;
         if (monster.IsKeeperMonster) CombatController.Instance?.ComboMeter.TriggerHit();
-        caster.SkillManager?.OnActionShieldTarget(this, monster, ref shieldAmount);
+        RunShieldTargetHook(caster, monster, ref shieldAmount);
         CurrentShield++;
         monster.AddShield(caster, MathRules.RoundToInt(shieldAmount), !scalesByHealth, true, true);
     }
@@ -144,7 +148,7 @@ public class ActionShield : ActionModifier
         {
             if (queue[i] is not ShieldQueueItem entry || entry.target == null) continue;
             var amount = entry.shieldAmount;
-            initiator.SkillManager?.OnActionShieldTarget(this, entry.target, ref amount);
+            RunShieldTargetHook(initiator, entry.target, ref amount);
             if (entry.target == precalculateMonster)
                 sum += MathRules.RoundToInt(amount * precalculateMonster.CurrentStats.receiveShieldMultiplicator * initiator.CurrentStats.shieldMultiplicator);
             CurrentShield++;
