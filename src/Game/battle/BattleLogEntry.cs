@@ -92,6 +92,19 @@ public readonly record struct BattleLogEntry
     public static BattleLogEntry ShieldAdded(int turn, Monster target, int shield, Monster source) =>
         new(BattleLogKind.ShieldAdded, turn, target, None, shield, false, source);
 
+    // Queued heals, shields and revives: the time is the action's clock in whole milliseconds.
+
+    public static BattleLogEntry HealQueued(int turn, Monster target, float time, int amount, Monster? healer) =>
+        new(BattleLogKind.HealQueued, turn, target, Milliseconds(time), amount, false, healer);
+
+    public static BattleLogEntry ShieldQueued(int turn, Monster target, float time, int amount, Monster? source) =>
+        new(BattleLogKind.ShieldQueued, turn, target, Milliseconds(time), amount, false, source);
+
+    public static BattleLogEntry ReviveQueued(int turn, Monster caster, float time, int targetSlot) =>
+        new(BattleLogKind.ReviveQueued, turn, caster, Milliseconds(time), targetSlot, false, null);
+
+    private static int Milliseconds(float seconds) => Brightwild.Engine.Numerics.MathRules.RoundToInt(seconds * 1000f);
+
     // Buffs and debuffs.
 
     public static BattleLogEntry BuffAdded(int turn, Monster receiver, BuffManager.BuffType type, int stacks, Monster applier) =>

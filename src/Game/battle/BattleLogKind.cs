@@ -68,4 +68,13 @@ public enum BattleLogKind
 
     /// <summary>Start-of-turn damage. Id: the <see cref="EDamageTick"/>; Value: the damage dealt.</summary>
     DamageTick = 20,
+
+    /// <summary>A heal entry was queued. Slot: the receiver; Id: its time on the action's clock in milliseconds; Value: the amount computed at the start; Source: the healer.</summary>
+    HealQueued = 21,
+
+    /// <summary>A shield entry was queued. Slot: the receiver; Id: its time in milliseconds; Value: the amount before the multipliers; Source: the giver.</summary>
+    ShieldQueued = 22,
+
+    /// <summary>A revive entry was queued. Slot: the caster; Id: its time in milliseconds; Value: the target's slot, -1 for a whole side.</summary>
+    ReviveQueued = 23,
 }

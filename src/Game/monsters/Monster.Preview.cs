@@ -48,11 +48,27 @@ public partial class Monster : ISelectionViewSelectable
             bar.ShowDamagePreview(normal, critical, critChance, m > PreviewWeakAbove, m < PreviewResistantBelow, dodge);
             applied = true;
         }
-        if (BelongsToPlayer && (action.GetComponent<ActionHeal>() != null || action.GetComponent<ActionShield>() != null))
+        var heal = action.GetComponent<ActionHeal>();
+        var shield = action.GetComponent<ActionShield>();
+        if (BelongsToPlayer && (heal != null || shield != null))
         {
-            // The heal and shield amounts come with their formulas; until then the bar shows none.
-            bar.ShowHealPreview(0f);
-            bar.ShowShieldPreview(0f);
+            var healed = 0;
+            if (heal != null)
+            {
+                ITargetable healTarget = action.TargetType == ETargetType.AllAllies ? combat.TargetPlayerMonsters : target ?? this;
+                healed = heal.PrecalculateHeal(action, caster, healTarget, this);
+            }
+            // The shield a heal turns into through the healing-shield and overheal passives adds nothing until those kinds exist.
+            var shielded = 0f;
+            if (shield != null)
+            {
+                ITargetable shieldTarget = shield.ShieldCaster ? caster
+                    : action.TargetType == ETargetType.AllAllies ? combat.TargetPlayerMonsters
+                    : target ?? this;
+                shielded += shield.PrecalculateShield(action, caster, shieldTarget, this);
+            }
+            bar.ShowHealPreview(healed);
+            bar.ShowShieldPreview((int)shielded);
             applied = true;
         }
         if (!applied) bar.ClearPreview();

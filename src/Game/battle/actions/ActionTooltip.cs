@@ -24,7 +24,10 @@ public static class ActionTooltip
     }
 
     /// <summary>A share as a percentage, the way the tooltip parts write them.</summary>
-    public static string Percent(float share) => (share * 100f).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "%";
+    public static string Percent(float share) => Number(share * 100f) + "%";
+
+    /// <summary>A number as the tooltip parts write it: no float tail.</summary>
+    public static string Number(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Parts<T>(BaseAction action, Monsters.Monster? monster) where T : ActionModifier
     {

@@ -46,6 +46,9 @@ public class PassiveCongeal : PassiveSkill { }
 /// <summary>Heal actions consume the holder's Charge stacks too.</summary>
 public class PassiveChargedHealing : PassiveSkill { }
 
+/// <summary>Lets the holder's heal actions that are not potions land as critical heals.</summary>
+public class PassiveCriticalHeal : PassiveSkill { }
+
 /// <summary>Only a third of the holder's Charge stacks are consumed per attack.</summary>
 public class PassiveSlowBurn : PassiveSkill { }
 
