@@ -87,7 +87,9 @@ public class ActionDebuff : ActionModifier
     {
         var caster = Action?.Caster;
         if (caster == null || monster.BuffManager == null) return;
-        if (Rng.Game.Value > ApplyChance * monster.CurrentStats.DebuffProbability) return;
+        // A chance of nothing never applies, not even on a draw of exactly 0.
+        var chance = ApplyChance * monster.CurrentStats.DebuffProbability;
+        if (chance <= 0f || Rng.Game.Value > chance) return;
         monster.BuffManager.AddDebuff(caster, debuffType, Action, false);
     }
 

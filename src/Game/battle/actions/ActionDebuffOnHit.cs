@@ -25,7 +25,9 @@ public class ActionDebuffOnHit : ActionModifier
         var caster = Action?.Caster;
         var buffs = monster.BuffManager;
         if (caster == null || buffs == null) return;
-        if (Rng.Game.Value > ApplyChance * monster.CurrentStats.DebuffProbability) return;
+        // A chance of nothing never applies, not even on a draw of exactly 0.
+        var chance = ApplyChance * monster.CurrentStats.DebuffProbability;
+        if (chance <= 0f || Rng.Game.Value > chance) return;
         var chosen = Debuff;
         if (dualDebuff)
         {
