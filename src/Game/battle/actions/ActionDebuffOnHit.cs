@@ -50,7 +50,7 @@ public class ActionDebuffOnHit : ActionModifier
     public override string GetTooltip(BaseAction action, Monster? monster)
     {
         var head = action.TargetType == ETargetType.AllEnemies ? ", " : Utils.GetTooltipNewLine();
-        var chance = GameDefines.FormatTextAsInfo((ApplyChance * 100f).ToString("G7", Utils.GetCultureInfo()) + "%");
+        var chance = GameDefines.FormatTextAsInfo(ActionTooltip.Percent(ApplyChance));
         if (Debuff == BuffManager.DebuffType.Random)
             return head + Utils.LOCA("Every hit has a {0} chance to apply a random Debuff").Replace("{0}", chance, StringComparison.Ordinal) + ".";
         var text = Named(Debuff);
