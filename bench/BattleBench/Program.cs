@@ -15,7 +15,8 @@ using Brightwild.World;
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
 // Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip]
-// The enemies of a normal battle play with the wild planner; --wild lets it play the player's side too. --skip lets
+// The enemies of a normal battle play with the wild planner, those of a keeper battle with the keeper planner;
+// --wild lets the wild planner play the player's side too. --skip lets
 // the host skip the frames in which nothing is due; frames per battle count the skipped ones.
 var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");

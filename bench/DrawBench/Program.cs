@@ -9,7 +9,11 @@ using Brightwild.Engine.Hosting;
 
 // Draws the busiest area (most renderers) through the counting null backend: draw calls and quads per frame,
 // CPU time per frame, and the share of it the render pass takes (frames with and without rendering).
-// Run by hand: dotnet run -c Release --project bench/DrawBench
+// --objects N adds N sprites over the area, one in ten walking (now and then changing depth), and twice as many on
+// hidden objects, the way an area's props and the closed menus sit among its renderers.
+// Run by hand: dotnet run -c Release --project bench/DrawBench [-- --objects 200]
+var objectsAt = Array.IndexOf(args, "--objects");
+var extraObjects = objectsAt >= 0 && objectsAt + 1 < args.Length ? int.Parse(args[objectsAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
 var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
@@ -32,6 +36,12 @@ host.Step();
 const int warmup = 200;
 const int frames = 10000;
 host.Step(warmup);
+// Added once the area has settled into the scene it is drawn in.
+if (extraObjects > 0)
+{
+    AddObjects(host, backend, centre, extraObjects);
+    host.Step(warmup);
+}
 var drawCalls = backend.DrawCalls;
 var watch = Stopwatch.StartNew();
 host.Step(frames);
@@ -41,7 +51,7 @@ host.Step(warmup);
 watch.Restart();
 host.Step(frames);
 var withoutRender = watch.Elapsed.TotalMilliseconds / frames;
-Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers), camera at ({centre.X:F0}, {centre.Y:F0}):");
+Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers, {extraObjects} objects added), camera at ({centre.X:F0}, {centre.Y:F0}):");
 Console.WriteLine($"  {drawCalls} draw calls per frame for {backend.QuadsDrawn} quads ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
 Console.WriteLine($"  {withRender * 1000:F1} µs per frame, render pass {(withRender - withoutRender) * 1000:F1} µs");
 
@@ -59,6 +69,25 @@ static HeadlessHost Open(string area, out NullRenderBackend backend)
     camera.Transform.Position = new Vector3(ViewCentre(host), -10);
     host.Step();
     return host;
+}
+
+static void AddObjects(HeadlessHost host, NullRenderBackend backend, Vector2 centre, int count)
+{
+    if (count <= 0) return;
+    var sprite = new Sprite("bench", backend.WhiteTexture, new Brightwild.Engine.Numerics.Rect(0, 0, 1, 1));
+    var hidden = new GameObject("BenchHidden");
+    hidden.SetActive(false);
+    for (var i = 0; i < count * 3; i++)
+    {
+        var shown = i < count;
+        var obj = new GameObject("BenchObject" + i);
+        if (!shown) obj.Transform.SetParent(hidden.Transform, false);
+        obj.Transform.LocalPosition = new Vector3(centre.X - 240 + i * 37 % 480, centre.Y - 135 + i * 53 % 270, i % 7 - 3);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = i % 5;
+        if (shown && i % 10 == 0) obj.AddComponent<BenchWalker>().Phase = i;
+    }
 }
 
 // The middle of the area's tile maps, else the middle of its renderers.

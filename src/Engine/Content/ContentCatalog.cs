@@ -233,7 +233,13 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
     {
         var map = new TiledMapReader(LoadTileset).ReadFile(entry.FullPath, entry.Display);
         if (map == null) return;
-        foreach (var (_, tileset) in map.Tilesets) tileset.Texture = LoadTexture(tileset);
+        foreach (var (_, tileset) in map.Tilesets)
+        {
+            tileset.Texture = tileset.ImagePath == null ? null : LoadTexture(tileset.Name, tileset.ImagePath);
+            if (!tileset.IsImageCollection) continue;
+            for (var id = 0; id < tileset.TileCount; id++)
+                if (tileset.ImageOf(id) is { } image) tileset.SetTileTexture(id, LoadTexture(tileset.Name, image.Path));
+        }
         new TiledSceneBuilder(this, entry.Display, scene).Build(map);
     }
 
@@ -308,22 +314,21 @@ public sealed class ContentCatalog : ISteppedSceneSource, IContentReferences
         return tileset;
     }
 
-    private TextureHandle? LoadTexture(Tileset tileset)
+    private TextureHandle? LoadTexture(string tilesetName, string path)
     {
         var backend = fixedBackend ?? EngineContext.Current?.Renderer;
-        if (backend == null || tileset.ImagePath == null) return null;
+        if (backend == null) return null;
         if (backend != textureBackend)
         {
             // Textures belong to the backend that loaded them.
             textures.Clear();
             textureBackend = backend;
         }
-        var path = tileset.ImagePath;
         if (textures.TryGetValue(path, out var cached)) return cached;
         TextureHandle? texture = null;
         if (!IsInsideRoot(path))
-            Log.Error($"Tileset '{tileset.Name}': image '{Display(path)}' lies outside the content folder; it is not read");
-        else if (ContentFile.ReadBytes(path, error => $"Tileset '{tileset.Name}': image {Display(path)} cannot be read: {error}") is { } bytes)
+            Log.Error($"Tileset '{tilesetName}': image '{Display(path)}' lies outside the content folder; it is not read");
+        else if (ContentFile.ReadBytes(path, error => $"Tileset '{tilesetName}': image {Display(path)} cannot be read: {error}") is { } bytes)
             texture = backend.LoadTexture(Display(path), bytes);
         textures[path] = texture;
         return texture;

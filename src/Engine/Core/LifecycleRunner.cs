@@ -37,6 +37,9 @@ internal sealed class LifecycleRunner
     /// </summary>
     internal static void ActivityChanged() => Interlocked.Increment(ref activityStamp);
 
+    /// <summary>The stamp as it stands; while it does, no component has registered, woken, been enabled or disabled, or changed activity.</summary>
+    internal static long ActivityStamp => Interlocked.Read(ref activityStamp);
+
     public int RegisteredCount => registeredSet.Count;
 
     private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit);

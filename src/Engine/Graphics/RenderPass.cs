@@ -11,12 +11,13 @@ namespace Brightwild.Engine.Graphics;
 /// </summary>
 internal sealed class RenderPass
 {
-    private readonly List<Renderer> renderers = new();
+    private readonly List<Renderer> live = new();
     private readonly List<Camera2D> cameras = new();
     private readonly List<Camera2D> targetCameras = new();
     private DrawKey[] keys = new DrawKey[64];
-    private Renderer[] ordered = new Renderer[64];
     private int count;
+    private long liveStamp = -1;
+    private int pass;
     private QuadBatch? batch;
     private RenderContext? world;
     private RenderContext? ui;
@@ -24,16 +25,16 @@ internal sealed class RenderPass
     private static readonly Vector2 ReferenceView = new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
 
     /// <summary>
-    /// The sort key, read once per renderer per frame: layer, order, depth far first (a larger z is further
+    /// The sort key, read once per drawn renderer per frame: layer, order, depth far first (a larger z is further
     /// away), then creation. Ids are unique, so any sort gives the same order.
     /// </summary>
-    private readonly struct DrawKey(Renderer r, int index) : IComparable<DrawKey>
+    private readonly struct DrawKey(Renderer r) : IComparable<DrawKey>
     {
         private readonly int layer = (int)r.SortingLayer;
         private readonly int order = r.SortingOrder;
         private readonly float z = r.Transform.Position.Z;
         private readonly long id = r.Id;
-        public readonly int Index = index;
+        public readonly Renderer Renderer = r;
 
         public int CompareTo(DrawKey other)
         {
@@ -74,20 +75,71 @@ internal sealed class RenderPass
         backend.EndFrame();
     }
 
+    /// <summary>
+    /// Brings last frame's order up to date: the live renderers are collected again only after something was
+    /// registered, enabled, disabled or activated; those still drawn keep their places with fresh keys, new ones
+    /// join at the end, and an insertion sort fixes the few that moved. Past a budget of moves (a first frame, a
+    /// scene's worth of new renderers) a full sort takes over.
+    /// </summary>
     private void Sort(EngineContext context)
     {
-        renderers.Clear();
-        context.Lifecycle.Collect(renderers);
-        renderers.RemoveAll(r => !r.Visible);
-        count = renderers.Count;
-        if (keys.Length < count)
+        var stamp = LifecycleRunner.ActivityStamp;
+        if (stamp != liveStamp)
         {
-            keys = new DrawKey[count * 2];
-            ordered = new Renderer[count * 2];
+            live.Clear();
+            context.Lifecycle.Collect(live);
+            liveStamp = stamp;
         }
-        for (var i = 0; i < count; i++) keys[i] = new DrawKey(renderers[i], i);
-        Array.Sort(keys, 0, count);
-        for (var i = 0; i < count; i++) ordered[i] = renderers[keys[i].Index];
+        pass = pass == int.MaxValue ? 1 : pass + 1;
+        var drawn = 0;
+        foreach (var r in live)
+        {
+            // Destroying marks at once without a new stamp; a destroyed renderer never comes back.
+            if (!r.Visible || !r.IsActiveAndEnabled) continue;
+            r.DrawMark = pass;
+            drawn++;
+        }
+        if (keys.Length < drawn) Array.Resize(ref keys, drawn * 2);
+        var previous = count;
+        var kept = 0;
+        for (var i = 0; i < previous; i++)
+        {
+            var r = keys[i].Renderer;
+            if (r.DrawMark != pass) continue;
+            r.DrawMark = -pass;
+            keys[kept++] = new DrawKey(r);
+        }
+        count = kept;
+        foreach (var r in live)
+        {
+            if (r.DrawMark != pass) continue;
+            r.DrawMark = -pass;
+            keys[count++] = new DrawKey(r);
+        }
+        // Let go of renderers that left the order.
+        if (count < previous) Array.Clear(keys, count, previous - count);
+        if (!InsertionSort(keys, count, 4 * count + 64)) Array.Sort(keys, 0, count);
+    }
+
+    /// <summary>Sorts a nearly sorted run in place; false once more than <paramref name="budget"/> moves were needed.</summary>
+    private static bool InsertionSort(DrawKey[] items, int length, int budget)
+    {
+        var moves = 0;
+        for (var i = 1; i < length; i++)
+        {
+            if (items[i - 1].CompareTo(items[i]) <= 0) continue;
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].CompareTo(item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+                moves++;
+            }
+            items[j + 1] = item;
+            if (moves > budget) return false;
+        }
+        return true;
     }
 
     private void CollectTargetCameras(EngineContext context)
@@ -120,7 +172,7 @@ internal sealed class RenderPass
     {
         for (var i = 0; i < count; i++)
         {
-            var r = ordered[i];
+            var r = keys[i].Renderer;
             var isUi = r.SortingLayer == SortingLayer.UI;
             if (isUi && ui == null) continue;
             try

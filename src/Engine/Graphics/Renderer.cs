@@ -12,6 +12,9 @@ public abstract class Renderer : Component
     public int SortingOrder;
     public TintMode TintMode = TintMode.GreyNeutral;
 
+    // The render pass's mark: the pass number while it is to be drawn this frame, negated once placed in the order.
+    internal int DrawMark;
+
     /// <summary>Draws with world coordinates already turned into view coordinates by the context.</summary>
     public abstract void Draw(RenderContext context);
 }

@@ -10,15 +10,13 @@ namespace Brightwild.Engine.Tiles;
 internal static class TileDataDecoder
 {
     /// <summary>The cells, or null with the reason.</summary>
-    public static uint[]? Decode(JsonElement layer, int expected, out string? error)
+    public static uint[]? Decode(JsonElement layer, int expected, out string? error) => Decode(layer, layer, expected, out error);
+
+    /// <summary>The cells of one part of a layer (the layer itself or one of its chunks); the layer says how they are encoded.</summary>
+    public static uint[]? Decode(JsonElement part, JsonElement layer, int expected, out string? error)
     {
         error = null;
-        if (layer.TryGetProperty("chunks", out _))
-        {
-            error = "infinite maps (chunked layers) are not supported";
-            return null;
-        }
-        if (!layer.TryGetProperty("data", out var data))
+        if (!part.TryGetProperty("data", out var data))
         {
             error = "the layer has no data";
             return null;

@@ -143,9 +143,9 @@ public sealed class TileMap : Renderer
 
     private void DrawTile(RenderContext context, TileRef tile, Vector2 origin, int x, int y)
     {
-        var texture = tile.Tileset.Texture;
+        var texture = tile.Tileset.TextureOf(tile.LocalId);
         if (texture == null) return;
-        var size = new Vector2(tile.Tileset.TileWidth, tile.Tileset.TileHeight);
+        var size = tile.Tileset.SizeOf(tile.LocalId);
         // A tile image sits on its cell's lower-left corner, as Tiled draws it.
         var center = context.WorldToView(CellCorner(origin, x, y) + size / 2f);
         var flipX = tile.FlipX;

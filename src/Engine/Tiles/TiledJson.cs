@@ -44,11 +44,20 @@ internal static class TiledJson
         return points;
     }
 
-    /// <summary>The "properties" list; values are cloned so they outlive the document. Unreadable ones are logged and left out.</summary>
+    /// <summary>
+    /// The "properties" list; values are cloned so they outlive the document. Unreadable ones are logged and left
+    /// out. The older form, an object of values with their types in "propertytypes", reads the same.
+    /// </summary>
     public static List<TiledProperty> Properties(JsonElement e, string where)
     {
         var result = new List<TiledProperty>();
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("properties", out var list)) return result;
+        if (list.ValueKind == JsonValueKind.Object)
+        {
+            e.TryGetProperty("propertytypes", out var types);
+            AddPropertyObject(result, list, types, where);
+            return result;
+        }
         if (list.ValueKind != JsonValueKind.Array)
         {
             Log.Error($"{where}: \"properties\" must be a list");
@@ -58,18 +67,40 @@ internal static class TiledJson
         {
             var name = String(p, "name", where);
             if (string.IsNullOrEmpty(name) || !p.TryGetProperty("value", out var value)) continue;
-            if (!JsonText.IsReadable(value))
-            {
-                Log.Error($"{where}: property \"{name}\" holds text that is not valid UTF-8; it is left out");
-                continue;
-            }
-            if (value.ValueKind == JsonValueKind.Number && !JsonText.TryDouble(value, out _))
-            {
-                Log.Error($"{where}: property \"{name}\" is {JsonText.Raw(value)}, beyond what a number holds; it is left out");
-                continue;
-            }
-            result.Add(new TiledProperty(name, String(p, "type", where) ?? "string", value.Clone()));
+            Add(result, name, String(p, "type", where) ?? "string", value, where);
         }
         return result;
+    }
+
+    /// <summary>Properties in the older form: name to value, with an optional object of name to type beside it.</summary>
+    public static void AddPropertyObject(List<TiledProperty> result, JsonElement values, JsonElement types, string where)
+    {
+        if (values.ValueKind != JsonValueKind.Object) return;
+        foreach (var member in values.EnumerateObject())
+        {
+            if (member.Name.Length == 0) continue;
+            var type = String(types, member.Name, where) ?? member.Value.ValueKind switch
+            {
+                JsonValueKind.True or JsonValueKind.False => "bool",
+                JsonValueKind.Number => member.Value.TryGetInt64(out _) ? "int" : "float",
+                _ => "string",
+            };
+            Add(result, member.Name, type, member.Value, where);
+        }
+    }
+
+    private static void Add(List<TiledProperty> result, string name, string type, JsonElement value, string where)
+    {
+        if (!JsonText.IsReadable(value))
+        {
+            Log.Error($"{where}: property \"{name}\" holds text that is not valid UTF-8; it is left out");
+            return;
+        }
+        if (value.ValueKind == JsonValueKind.Number && !JsonText.TryDouble(value, out _))
+        {
+            Log.Error($"{where}: property \"{name}\" is {JsonText.Raw(value)}, beyond what a number holds; it is left out");
+            return;
+        }
+        result.Add(new TiledProperty(name, type, value.Clone()));
     }
 }

@@ -4,8 +4,8 @@ using Brightwild.Engine.Numerics;
 namespace Brightwild.Engine.Tiles;
 
 /// <summary>
-/// One tileset image cut into a grid of tiles, with per-tile collision and properties. Shared by every map
-/// that uses it; each map gives it its own first global id.
+/// One tileset image cut into a grid of tiles, or a collection of one image per tile, with per-tile collision
+/// and properties. Shared by every map that uses it; each map gives it its own first global id.
 /// </summary>
 public sealed class Tileset
 {
@@ -13,9 +13,11 @@ public sealed class Tileset
     private Sprite?[]? sprites;
     private Rect[]? sourceRects;
     private TextureHandle? texture;
+    private readonly TileImage?[]? images;
+    private readonly TextureHandle?[]? imageTextures;
 
     public Tileset(string name, int tileWidth, int tileHeight, int tileCount, int columns, int margin, int spacing,
-        string? imagePath, int imageWidth, int imageHeight, Dictionary<int, TileInfo>? tiles = null)
+        string? imagePath, int imageWidth, int imageHeight, Dictionary<int, TileInfo>? tiles = null, TileImage?[]? images = null)
     {
         Name = name;
         TileWidth = tileWidth;
@@ -28,7 +30,35 @@ public sealed class Tileset
         ImageWidth = imageWidth;
         ImageHeight = imageHeight;
         this.tiles = tiles ?? new Dictionary<int, TileInfo>();
+        if (images != null)
+        {
+            this.images = images;
+            imageTextures = new TextureHandle?[images.Length];
+        }
     }
+
+    /// <summary>True when each tile has a picture of its own instead of a cell of one image.</summary>
+    public bool IsImageCollection => images != null;
+
+    /// <summary>A collection tile's picture, or null (grid tilesets, ids without one).</summary>
+    public TileImage? ImageOf(int localId) => images != null && (uint)localId < (uint)images.Length ? images[localId] : null;
+
+    /// <summary>Gives a collection tile its loaded picture.</summary>
+    public void SetTileTexture(int localId, TextureHandle? tileTexture)
+    {
+        if (imageTextures == null || (uint)localId >= (uint)imageTextures.Length || imageTextures[localId] == tileTexture) return;
+        imageTextures[localId] = tileTexture;
+        sprites = null;
+    }
+
+    /// <summary>The texture a tile is drawn from: the tileset's image, or a collection tile's own.</summary>
+    internal TextureHandle? TextureOf(int localId) =>
+        imageTextures == null ? texture : (uint)localId < (uint)imageTextures.Length ? imageTextures[localId] : null;
+
+    /// <summary>The tile's drawn size: the grid's cell, or a collection tile's picture.</summary>
+    internal System.Numerics.Vector2 SizeOf(int localId) => ImageOf(localId) is { } image
+        ? new System.Numerics.Vector2(image.Width, image.Height)
+        : new System.Numerics.Vector2(TileWidth, TileHeight);
 
     public string Name { get; }
     public int TileWidth { get; }
@@ -61,6 +91,7 @@ public sealed class Tileset
     /// <summary>The tile's texel rectangle in the image, y down.</summary>
     public Rect GetSourceRect(int localId)
     {
+        if (images != null) return ImageOf(localId) is { } image ? new Rect(0, 0, image.Width, image.Height) : new Rect(0, 0, TileWidth, TileHeight);
         var col = localId % Columns;
         var row = localId / Columns;
         return new Rect(Margin + col * (TileWidth + Spacing), Margin + row * (TileHeight + Spacing), TileWidth, TileHeight);
@@ -80,9 +111,9 @@ public sealed class Tileset
     /// <summary>The tile as a sprite, once the texture is loaded.</summary>
     public Sprite? GetSprite(int localId)
     {
-        if (texture == null || localId < 0 || localId >= TileCount) return null;
+        if (localId < 0 || localId >= TileCount || TextureOf(localId) is not { } tileTexture) return null;
         sprites ??= new Sprite?[TileCount];
-        return sprites[localId] ??= new Sprite($"{Name}/{localId}", texture, GetSourceRect(localId));
+        return sprites[localId] ??= new Sprite($"{Name}/{localId}", tileTexture, GetSourceRect(localId));
     }
 
     public override string ToString() => Name;

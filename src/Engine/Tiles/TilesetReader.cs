@@ -5,7 +5,10 @@ using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Tiles;
 
-/// <summary>Reads a Tiled tileset (a .tsj file or one embedded in a map); its image path is taken relative to <c>directory</c>.</summary>
+/// <summary>
+/// Reads a Tiled tileset (a .tsj file, one embedded in a map, or a .tsx file turned into the same fields): one image
+/// cut into a grid, or a collection of one image per tile. Image paths are taken relative to <c>directory</c>.
+/// </summary>
 public static class TilesetReader
 {
     /// <summary>The largest tile side read, in pixels.</summary>
@@ -14,8 +17,13 @@ public static class TilesetReader
     /// <summary>The most tiles a tileset may name; its sprites are kept in an array of that length.</summary>
     public const int MaxTiles = 1 << 16;
 
+    /// <summary>The widest or tallest picture of an image-collection tile.</summary>
+    public const int MaxTileImageSide = 4096;
+
+    /// <summary>A .tsj file, or a .tsx file in Tiled's XML.</summary>
     public static Tileset? ReadFile(string fullPath, string displayName)
     {
+        if (fullPath.EndsWith(".tsx", StringComparison.OrdinalIgnoreCase)) return TsxTilesetReader.ReadFile(fullPath, displayName);
         using var doc = JsonFiles.TryParse(fullPath, displayName);
         return doc == null ? null : Read(doc.RootElement, Path.GetDirectoryName(fullPath)!, displayName);
     }
@@ -43,29 +51,107 @@ public static class TilesetReader
             Log.Error($"{where}: {tileCount} tiles of {tileWidth} x {tileHeight}; at most {MaxTiles} tiles of {MaxTileSide} pixels a side are read");
             return null;
         }
-        if (string.IsNullOrEmpty(image))
+        var tileEntries = TileEntries(json, where);
+        var collection = string.IsNullOrEmpty(image);
+        TileImage?[]? images = null;
+        if (collection)
         {
-            Log.Error($"{where} has no single image; image-collection tilesets are not supported");
-            return null;
+            images = ReadTileImages(tileEntries, directory, where, out var highestId);
+            if (highestId < 0)
+            {
+                Log.Error($"{where} has neither an image nor tiles with images of their own");
+                return null;
+            }
+            // Ids of a collection may have gaps where tiles were removed; every id up to the highest is kept.
+            tileCount = Math.Max(tileCount, highestId + 1);
+            Array.Resize(ref images, tileCount);
         }
         var tiles = new Dictionary<int, TileInfo>();
-        if (json.TryGetProperty("tiles", out var tileList) && tileList.ValueKind == JsonValueKind.Array)
+        json.TryGetProperty("tileproperties", out var oldProperties);
+        json.TryGetProperty("tilepropertytypes", out var oldTypes);
+        foreach (var (id, tile) in tileEntries)
         {
-            foreach (var tile in tileList.EnumerateArray())
+            // A collection tile's outlines lie in its own picture.
+            var picture = images?[id];
+            tiles[id] = ReadTile(tile, picture?.Width ?? tileWidth, picture?.Height ?? tileHeight, $"{where}, tile {id}");
+        }
+        if (oldProperties.ValueKind == JsonValueKind.Object)
+        {
+            // Tiled 1.0 kept tile properties apart from the tiles, keyed by id.
+            foreach (var member in oldProperties.EnumerateObject())
             {
-                var id = TiledJson.Int(tile, "id", -1);
-                if (id < 0) continue;
-                tiles[id] = ReadTile(tile, tileWidth, tileHeight, $"{where}, tile {id}");
+                if (!int.TryParse(member.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) || id >= MaxTiles) continue;
+                var types = oldTypes.ValueKind == JsonValueKind.Object && oldTypes.TryGetProperty(member.Name, out var t) ? t : default;
+                var info = tiles.TryGetValue(id, out var known) ? known : null;
+                var extra = new List<TiledProperty>();
+                TiledJson.AddPropertyObject(extra, member.Value, types, $"{where}, tile {id}");
+                tiles[id] = info == null ? TileInfoWith(TileInfo.Empty, extra) : TileInfoWith(info, extra);
             }
         }
-        if (!TiledPaths.TryResolve(directory, image, out var imagePath))
+        string? imagePath = null;
+        if (!collection && !TiledPaths.TryResolve(directory, image!, out imagePath))
         {
             Log.Error($"{where}: the image path '{image}' is not a file path");
             return null;
         }
         return new Tileset(name, tileWidth, tileHeight, tileCount, TiledJson.Int(json, "columns", 1), TiledJson.Int(json, "margin"),
             TiledJson.Int(json, "spacing"), imagePath, TiledJson.Int(json, "imagewidth"),
-            TiledJson.Int(json, "imageheight"), tiles);
+            TiledJson.Int(json, "imageheight"), tiles, images);
+    }
+
+    /// <summary>The tiles with their ids: a list of entries with "id", or Tiled 1.0's object keyed by id.</summary>
+    private static List<(int Id, JsonElement Tile)> TileEntries(JsonElement json, string where)
+    {
+        var result = new List<(int, JsonElement)>();
+        if (!json.TryGetProperty("tiles", out var tileList)) return result;
+        void Take(int id, JsonElement tile)
+        {
+            if (id < 0) return;
+            if (id >= MaxTiles) Log.Error($"{where}: tile id {id} is beyond the {MaxTiles} tiles read; it is left out");
+            else result.Add((id, tile));
+        }
+        if (tileList.ValueKind == JsonValueKind.Array)
+            foreach (var tile in tileList.EnumerateArray()) Take(TiledJson.Int(tile, "id", -1), tile);
+        else if (tileList.ValueKind == JsonValueKind.Object)
+            foreach (var member in tileList.EnumerateObject())
+                Take(int.TryParse(member.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : -1, member.Value);
+        return result;
+    }
+
+    private static TileImage?[] ReadTileImages(List<(int Id, JsonElement Tile)> entries, string directory, string where, out int highestId)
+    {
+        highestId = -1;
+        var last = -1;
+        foreach (var (id, _) in entries) last = Math.Max(last, id);
+        var images = new TileImage?[last + 1];
+        foreach (var (id, tile) in entries)
+        {
+            var source = TiledJson.String(tile, "image", $"{where}, tile {id}");
+            if (string.IsNullOrEmpty(source)) continue;
+            var width = TiledJson.Int(tile, "imagewidth");
+            var height = TiledJson.Int(tile, "imageheight");
+            if (width <= 0 || height <= 0 || width > MaxTileImageSide || height > MaxTileImageSide)
+            {
+                Log.Error($"{where}, tile {id}: its image is {width} x {height}; images of 1 to {MaxTileImageSide} pixels a side are read");
+                continue;
+            }
+            if (!TiledPaths.TryResolve(directory, source, out var path))
+            {
+                Log.Error($"{where}, tile {id}: the image path '{source}' is not a file path");
+                continue;
+            }
+            images[id] = new TileImage(path, width, height);
+            highestId = Math.Max(highestId, id);
+        }
+        return images;
+    }
+
+    private static TileInfo TileInfoWith(TileInfo info, List<TiledProperty> extra)
+    {
+        var properties = new Dictionary<string, string>(info.Properties, StringComparer.Ordinal);
+        foreach (var p in extra) properties[p.Name] = p.Text;
+        var collider = properties.TryGetValue("collider", out var kind) && kind == "custom" ? TileCollider.Custom : info.Collider;
+        return new TileInfo(collider, info.Shapes, info.Class, properties);
     }
 
     private static TileInfo ReadTile(JsonElement tile, int tileWidth, int tileHeight, string where)

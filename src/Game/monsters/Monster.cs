@@ -67,6 +67,9 @@ public partial class Monster : Referenceable, ITargetable, IFrameSkipAware
 
     /// <summary>The planner component of a wild or champion enemy, given when the battle sets the enemy up.</summary>
     public MonsterAI? AI { get; set; }
+
+    /// <summary>The rating part of an enemy in an offline keeper battle, given when the battle sets the enemy up.</summary>
+    public KeeperMonsterAI? KeeperAI { get; set; }
     public SkillManager? SkillManager { get; set; }
     public EquipmentManager? Equipment { get; set; }
     public bool FinishedTurn { get; set; }

@@ -17,8 +17,8 @@ namespace Brightwild.Game.Tests.Battle;
 
 /// <summary>
 /// Two sample teams from the content pack's species and action templates. The player's side uses its first
-/// affordable action on the first living enemy; wild enemies play with the wild planner, keepers' enemies like
-/// the player's side. Shared by the battle tests and the benchmark, so it needs nothing but a running host.
+/// affordable action on the first living enemy; wild enemies play with the wild planner, keepers' enemies with
+/// the keeper planner. Shared by the battle tests and the benchmark, so it needs nothing but a running host.
 /// </summary>
 public sealed class SampleBattle
 {

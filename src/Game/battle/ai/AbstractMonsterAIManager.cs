@@ -9,7 +9,7 @@ namespace Brightwild.Battle.AI;
 /// <summary>
 /// An enemy planner: plans a side turn and starts one enemy action at a time, 0.3 s after selecting the enemy.
 /// The base plans nothing and lets every enemy use its first affordable action on the first living player
-/// monster; the wild planner replaces it, the keeper planner still uses it.
+/// monster; the wild and keeper planners replace it, and duels still use it.
 /// </summary>
 public abstract class AbstractMonsterAIManager : Component
 {

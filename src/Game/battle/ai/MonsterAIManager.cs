@@ -22,20 +22,25 @@ public class MonsterAIManager : AbstractMonsterAIManager
     /// <summary>An order that breaks a scripted position loses this much: it is as good as enforced.</summary>
     public const float MisplacedPenalty = 10000f;
 
+    /// <summary>The score every order of a turn must beat.</summary>
     public const float NoScore = -10000f;
 
     /// <summary>One planned action: who, what, its hits and damage estimate, and the position it must take (-1 for any).</summary>
     public readonly record struct ActionPoolEntry(Monster Monster, BaseAction PickedAction, int HitsCount, float DamageScore, int TurnOrder);
 
-    private readonly List<ActionPoolEntry> TempOrder = new();
-    private float bestScore = NoScore;
+    private OrderSearch<ActionPoolEntry>? search;
     private int currentActionIndex;
 
+    // A copy of the planner searches with its own lists.
+    protected override void Awake() => search = new OrderSearch<ActionPoolEntry>(NoScore, ScoreOrder);
+
+    private OrderSearch<ActionPoolEntry> Orders => search ??= new OrderSearch<ActionPoolEntry>(NoScore, ScoreOrder);
+
     /// <summary>The best order found for this turn; the actions start in this order.</summary>
-    public List<ActionPoolEntry> MonsterOrder { get; } = new();
+    public List<ActionPoolEntry> MonsterOrder => Orders.BestOrder;
 
     /// <summary>The picks while the orders are searched; empty otherwise.</summary>
-    public List<ActionPoolEntry> ActionPool { get; } = new();
+    public List<ActionPoolEntry> ActionPool => Orders.Pool;
 
     /// <summary>
     /// Plans the acting side's turn (the battle asks on the enemies' turn): fresh mana plans, at most one ultimate
@@ -71,42 +76,29 @@ public class MonsterAIManager : AbstractMonsterAIManager
             }
         }
 
-        bestScore = NoScore;
-        IterateActions();
+        Orders.Search();
         ActionPool.Clear();
     }
 
     /// <summary>Scores every order of the pool, in lexicographic order of the pool positions.</summary>
-    public void IterateActions()
-    {
-        for (var i = 0; i < ActionPool.Count; i++)
-        {
-            var entry = ActionPool[i];
-            ActionPool.RemoveAt(i);
-            TempOrder.Add(entry);
-            if (ActionPool.Count == 0) CheckScore();
-            else IterateActions();
-            ActionPool.Insert(i, entry);
-            TempOrder.RemoveAt(TempOrder.Count - 1);
-        }
-    }
+    public void IterateActions() => Orders.IterateActions();
 
     /// <summary>Keeps the order under construction when it beats the best so far; the first of equal orders stays.</summary>
-    public void CheckScore()
+    public void CheckScore() => Orders.CheckScore();
+
+    /// <summary>Each earlier hit makes a later damage action worth 5 % more; a misplaced scripted action sinks the order.</summary>
+    private static float ScoreOrder(IReadOnlyList<ActionPoolEntry> order)
     {
         var score = 0f;
         var hitsBefore = 0;
-        for (var i = 0; i < TempOrder.Count; i++)
+        for (var i = 0; i < order.Count; i++)
         {
-            var entry = TempOrder[i];
+            var entry = order[i];
             score += (hitsBefore * ComboShare + 1f) * entry.DamageScore;
             if (entry.TurnOrder != -1 && entry.TurnOrder != i) score -= MisplacedPenalty;
             hitsBefore += entry.HitsCount;
         }
-        if (score <= bestScore) return;
-        bestScore = score;
-        MonsterOrder.Clear();
-        MonsterOrder.AddRange(TempOrder);
+        return score;
     }
 
     /// <summary>Selects the monster of the next planned action and starts it 0.3 s later; false when the plan is done.</summary>

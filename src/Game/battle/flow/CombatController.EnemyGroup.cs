@@ -138,7 +138,11 @@ public partial class CombatController
         enemy.GameObject.SetActive(true);
         if (encounter == null || !encounter.IsOnlineBattle())
         {
-            if (encounter == null || !encounter.IsKeeperBattle)
+            if (encounter is { IsKeeperBattle: true })
+            {
+                enemy.KeeperAI = enemy.GetComponent<KeeperMonsterAI>() ?? enemy.GameObject.AddComponent<KeeperMonsterAI>();
+            }
+            else
             {
                 if (enemy.GetComponent<LightAffectedObject>() == null) enemy.GameObject.AddComponent<LightAffectedObject>().Initialize();
                 enemy.AI = enemy.GetComponent<MonsterAI>() ?? enemy.GameObject.AddComponent<MonsterAI>();
