@@ -69,7 +69,10 @@ public enum BattleLogKind
     /// <summary>Start-of-turn damage. Id: the <see cref="EDamageTick"/>; Value: the damage dealt.</summary>
     DamageTick = 20,
 
-    /// <summary>A hit was put on an action's queue. Slot: its target; Id: the proc type; Value: its time in milliseconds of the action's clock; Source: the caster.</summary>
+    /// <summary>
+    /// A hit was put on an action's queue. Slot: its target; Id: the proc type; Value: its time in milliseconds of the
+    /// action's clock; Source: the caster.
+    /// </summary>
     HitQueued = 21,
 
     /// <summary>A buff entry was queued. Slot: the receiver; Id: the buff type; Value: its time in milliseconds; Source: the caster.</summary>
@@ -78,7 +81,10 @@ public enum BattleLogKind
     /// <summary>A debuff entry was queued. Slot: the receiver; Id: the debuff type; Value: its time in milliseconds; Source: the caster.</summary>
     DebuffQueued = 23,
 
-    /// <summary>A special-buff entry was queued. Slot: the receiver; Id: the special buff; Value: its time in milliseconds; Source: the caster.</summary>
+    /// <summary>
+    /// A special-buff entry was queued. Slot: the receiver; Id: the special buff; Value: its time in milliseconds;
+    /// Source: the caster.
+    /// </summary>
     SpecialBuffQueued = 24,
 
     /// <summary>

@@ -175,7 +175,8 @@ public class ActionBuff : ActionModifier
     public override string GetTooltip(BaseAction action, Monster? monster)
     {
         var space = GameDefines.GetSpaceChar();
-        var effect = action.GetComponent<ActionDamage>() != null || action.GetComponent<ActionShield>() != null || action.GetComponent<ActionHeal>() != null;
+        var effect = action.GetComponent<ActionDamage>() != null || action.GetComponent<ActionShield>() != null
+                     || action.GetComponent<ActionHeal>() != null;
         var prefix = !effect ? "" : action.GetComponent<ActionRemoveBuff>() != null ? " - " : Utils.GetTooltipNewLine();
         string buffText;
         if (RandomBuffCount == 1)
@@ -184,7 +185,8 @@ public class ActionBuff : ActionModifier
         }
         else if (RandomBuffCount > 1)
         {
-            buffText = Utils.LOCA("{0} random Buffs").Replace("{0}", RandomBuffCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            buffText = Utils.LOCA("{0} random Buffs")
+                .Replace("{0}", RandomBuffCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         else if (action.TargetType == ETargetType.SingleAlly || SecondaryBuffCount == 3)
         {

@@ -38,7 +38,8 @@ public class ActionConditionalDamage : ActionModifier
             }
             var stacks = buffs.GetDebuffStacks(requiredDebuff);
             for (var i = 0; i < stacks; i++)
-                actionDamage.AddDamageToQueue(target, baseDamage, HitTimings[0] + PerHitDelay * i, null, EProcType.None, EElement.NoElement, EElement.NoElement);
+                actionDamage.AddDamageToQueue(target, baseDamage, HitTimings[0] + PerHitDelay * i, null, EProcType.None, EElement.NoElement,
+                    EElement.NoElement);
         }
         else
         {

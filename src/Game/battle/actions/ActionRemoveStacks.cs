@@ -5,7 +5,10 @@ using Brightwild.Monsters;
 
 namespace Brightwild.Battle.Actions;
 
-/// <summary>Removes harmful special-buff stacks, <see cref="Count"/> per receiver 0.3 s apart, from the target or the living of its side.</summary>
+/// <summary>
+/// Removes harmful special-buff stacks, <see cref="Count"/> per receiver 0.3 s apart, from the target or the living
+/// of its side.
+/// </summary>
 public class ActionRemoveStacks : ActionModifier
 {
     public int Count;

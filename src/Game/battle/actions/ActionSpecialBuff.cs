@@ -78,7 +78,8 @@ public class ActionSpecialBuff : ActionModifier
                 if (ally != monster && !ally.IsDead() && ally.FinishedTurn) stacks++;
         // Nobody has acted yet: there is nothing to focus, and a buff of no stacks would only sit in the list.
         if (stacks <= 0) return;
-        if (buffs.AddSpecialBuff(caster, BuffManager.ESpecialBuff.PowerFocus, stacks, true, Action) is PowerFocusBuff focus) focus.DamageBonus = Variable;
+        if (buffs.AddSpecialBuff(caster, BuffManager.ESpecialBuff.PowerFocus, stacks, true, Action) is PowerFocusBuff focus)
+            focus.DamageBonus = Variable;
     }
 
     public override string GetTooltip(BaseAction action, Monster? monster)
@@ -100,7 +101,8 @@ public class ActionSpecialBuff : ActionModifier
         else if (StackCount < 2)
             text = Utils.LOCA("applies a stack of {0}").Replace("{0}", Info(name), StringComparison.Ordinal);
         else
-            text = Utils.LOCA("applies {0} stacks of {1}").Replace("{0}", StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            text = Utils.LOCA("applies {0} stacks of {1}")
+                .Replace("{0}", StackCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
                 .Replace("{1}", Info(name), StringComparison.Ordinal);
         return prefix + text + ".";
     }

@@ -6,8 +6,8 @@ namespace Brightwild.Battle.Actions;
 
 /// <summary>
 /// Joins the tooltip parts of an action's modifiers in reading order, whatever order the modifiers sit in on the
-/// template: redirect, damage, revive, debuff, heal, shield (with the debuff after it when both are there), cataclyst, buff removal,
-/// buffs, debuff on hit, debuff removal, stack removal, special buff, conditional damage.
+/// template: redirect, damage, revive, debuff, heal, shield (with the debuff after it when both are there),
+/// cataclyst, buff removal, buffs, debuff on hit, debuff removal, stack removal, special buff, conditional damage.
 /// </summary>
 public static class ActionTooltip
 {
