@@ -135,4 +135,24 @@ public readonly record struct BattleLogEntry
 
     public static BattleLogEntry PassiveEffect(int turn, Monster holder, int passiveId, int value) =>
         new(BattleLogKind.PassiveEffect, turn, holder, passiveId, value, false, null);
+
+    // Entries put on an action's queue, with their time on the action's clock.
+
+    public static BattleLogEntry HitQueued(int turn, Monster target, EProcType proc, float time, Monster caster) =>
+        new(BattleLogKind.HitQueued, turn, target, (int)proc, Millis(time), false, caster);
+
+    public static BattleLogEntry BuffQueued(int turn, Monster receiver, BuffManager.BuffType type, float time, Monster caster) =>
+        new(BattleLogKind.BuffQueued, turn, receiver, (int)type, Millis(time), false, caster);
+
+    public static BattleLogEntry DebuffQueued(int turn, Monster receiver, BuffManager.DebuffType type, float time, Monster caster) =>
+        new(BattleLogKind.DebuffQueued, turn, receiver, (int)type, Millis(time), false, caster);
+
+    public static BattleLogEntry SpecialBuffQueued(int turn, Monster receiver, BuffManager.ESpecialBuff buff, float time, Monster caster) =>
+        new(BattleLogKind.SpecialBuffQueued, turn, receiver, (int)buff, Millis(time), false, caster);
+
+    public static BattleLogEntry RemovalQueued(int turn, Monster receiver, BattleLogKind removal, float time, Monster caster) =>
+        new(BattleLogKind.RemovalQueued, turn, receiver, (int)removal, Millis(time), false, caster);
+
+    /// <summary>A queue time as whole milliseconds, so 0.1 + 0.2 reads 300.</summary>
+    public static int Millis(float time) => (int)MathF.Round(time * 1000f);
 }

@@ -77,4 +77,28 @@ public enum BattleLogKind
 
     /// <summary>A revive entry was queued. Slot: the caster; Id: its time in milliseconds; Value: the target's slot, -1 for a whole side.</summary>
     ReviveQueued = 23,
+
+    /// <summary>
+    /// A hit was put on an action's queue. Slot: its target; Id: the proc type; Value: its time in milliseconds of the
+    /// action's clock; Source: the caster.
+    /// </summary>
+    HitQueued = 24,
+
+    /// <summary>A buff entry was queued. Slot: the receiver; Id: the buff type; Value: its time in milliseconds; Source: the caster.</summary>
+    BuffQueued = 25,
+
+    /// <summary>A debuff entry was queued. Slot: the receiver; Id: the debuff type; Value: its time in milliseconds; Source: the caster.</summary>
+    DebuffQueued = 26,
+
+    /// <summary>
+    /// A special-buff entry was queued. Slot: the receiver; Id: the special buff; Value: its time in milliseconds;
+    /// Source: the caster.
+    /// </summary>
+    SpecialBuffQueued = 27,
+
+    /// <summary>
+    /// A removal entry was queued. Slot: the receiver; Id: what it takes, as the kind it will write (BuffRemoved,
+    /// DebuffRemoved or SpecialBuffRemoved); Value: its time in milliseconds; Source: the caster.
+    /// </summary>
+    RemovalQueued = 28,
 }

@@ -42,7 +42,7 @@ public partial class PassiveSkill : BaseSkill
     // Buffs, debuffs and special buffs.
     public virtual void OnApplyBuff(Monster initiator, Monster target, BuffManager.BuffType buffType, BuffSourceChain source, float intensity) { }
     public virtual void OnAllyApplyBuff(Monster initiator, Monster target, BuffManager.BuffType buffType, float intensity) { }
-    public virtual void OnAllyRemoveBuff(BaseAction? action, Monster? stealer, Monster target, BuffManager.BuffType buff) { }
+    public virtual void OnAllyRemoveBuff(ActionDamage? action, Monster? stealer, Monster target, BuffManager.BuffType buff) { }
     public virtual void OnReceiveBuff(Monster target, BuffManager.BuffType buffType, BuffSourceChain source) { }
     public virtual void OnReceiveBuffPreCheck(Monster target, BuffManager.BuffType buffType, BuffSourceChain source) { }
     public virtual void OnAllyReceiveBuff(Monster monster, Monster target, BuffManager.BuffType buffType, BuffSourceChain source, float intensity) { }

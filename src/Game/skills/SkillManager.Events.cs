@@ -87,7 +87,7 @@ public partial class SkillManager
         new("OnAllyApplySpecialBuff",
             static (p, _, m, ref a) => p.OnAllyApplySpecialBuff(a.Ally, m, a.Enemy, a.Buff, a.Stacks, a.Action), gate: SkillTrigger.OnAllyApplySpecialBuff);
 
-    private static readonly PassiveEvent<(BaseAction? Action, Monster? Stealer, Monster Target, BuffManager.BuffType Buff)> removeBuff = new("OnRemoveBuff",
+    private static readonly PassiveEvent<(ActionDamage? Action, Monster? Stealer, Monster Target, BuffManager.BuffType Buff)> removeBuff = new("OnRemoveBuff",
         null, static (p, _, _, ref a) => p.OnAllyRemoveBuff(a.Action, a.Stealer, a.Target, a.Buff), SkillTrigger.OnRemoveBuff);
 
     private static readonly PassiveEvent<ValueTuple> debuffOrStackRemoved = new("OnDebuffOrStackRemoved",
@@ -211,7 +211,7 @@ public partial class SkillManager
     public void OnReceiveBuffPreCheck(BuffManager.BuffType buffType, BuffSourceChain source) =>
         receiveBuffPreCheck.Raise(this, (buffType, source));
 
-    public void OnRemoveBuff(BaseAction? action, Monster? stealer, Monster target, BuffManager.BuffType buff) =>
+    public void OnRemoveBuff(ActionDamage? action, Monster? stealer, Monster target, BuffManager.BuffType buff) =>
         removeBuff.Raise(this, (action, stealer, target, buff));
 
     /// <summary>

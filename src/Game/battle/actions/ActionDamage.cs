@@ -182,6 +182,7 @@ public partial class ActionDamage : ActionModifier
             procType = procType,
         };
         action?.AddToActionQueue(item, hitTime);
+        if (action?.Caster is { } caster) LogToBattle(turn => BattleLogEntry.HitQueued(turn, target, procType, hitTime, caster));
         return item;
     }
 

@@ -25,7 +25,9 @@ public class ActionDebuffOnHit : ActionModifier
         var caster = Action?.Caster;
         var buffs = monster.BuffManager;
         if (caster == null || buffs == null) return;
-        if (Rng.Game.Value > ApplyChance * monster.CurrentStats.DebuffProbability) return;
+        // A chance of nothing never applies, not even on a draw of exactly 0.
+        var chance = ApplyChance * monster.CurrentStats.DebuffProbability;
+        if (chance <= 0f || Rng.Game.Value > chance) return;
         var chosen = Debuff;
         if (dualDebuff)
         {
@@ -48,7 +50,7 @@ public class ActionDebuffOnHit : ActionModifier
     public override string GetTooltip(BaseAction action, Monster? monster)
     {
         var head = action.TargetType == ETargetType.AllEnemies ? ", " : Utils.GetTooltipNewLine();
-        var chance = GameDefines.FormatTextAsInfo((ApplyChance * 100f).ToString("G7", Utils.GetCultureInfo()) + "%");
+        var chance = GameDefines.FormatTextAsInfo(ActionTooltip.Percent(ApplyChance));
         if (Debuff == BuffManager.DebuffType.Random)
             return head + Utils.LOCA("Every hit has a {0} chance to apply a random Debuff").Replace("{0}", chance, StringComparison.Ordinal) + ".";
         var text = Named(Debuff);

@@ -89,4 +89,11 @@ public abstract class ActionModifier : Component
                 break;
         }
     }
+
+    /// <summary>Writes what the modifier queued or did to the battle's log; a preview writes nothing.</summary>
+    protected void LogToBattle(Func<int, BattleLogEntry> entry)
+    {
+        if (IsPreview() || CombatController.Recording is not { } combat) return;
+        combat.BattleLog.Add(entry(combat.TurnCount));
+    }
 }

@@ -6,7 +6,8 @@ namespace Brightwild.Battle.Actions;
 
 /// <summary>
 /// Joins the tooltip parts of an action's modifiers in reading order, whatever order the modifiers sit in on the
-/// template: redirect, damage, revive, debuff, heal, shield (with the debuff after it when both are there), buffs.
+/// template: redirect, damage, revive, debuff, heal, shield (with the debuff after it when both are there),
+/// cataclyst, buff removal, buffs, debuff on hit, debuff removal, stack removal, special buff, conditional damage.
 /// </summary>
 public static class ActionTooltip
 {
@@ -19,7 +20,14 @@ public static class ActionTooltip
         if (!hasShield) text += Parts<ActionDebuff>(action, monster);
         text += Parts<ActionHeal>(action, monster);
         if (hasShield) text += Parts<ActionShield>(action, monster) + Parts<ActionDebuff>(action, monster);
-        text += Parts<ActionBuff>(action, monster);
+        text += Parts<ActionDebuffCataclyst>(action, monster)
+                + Parts<ActionRemoveBuff>(action, monster)
+                + Parts<ActionBuff>(action, monster)
+                + Parts<ActionDebuffOnHit>(action, monster)
+                + Parts<ActionRemoveDebuff>(action, monster)
+                + Parts<ActionRemoveStacks>(action, monster)
+                + Parts<ActionSpecialBuff>(action, monster)
+                + Parts<ActionConditionalDamage>(action, monster);
         return text;
     }
 

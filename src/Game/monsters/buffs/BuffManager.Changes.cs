@@ -219,7 +219,7 @@ public partial class BuffManager
     }
 
     /// <summary>Removes one stack of a random type; with none it returns Might and changes nothing.</summary>
-    public BuffType RemoveRandomBuff(BaseAction? action, Monster? caster, Monster? buffStealMonster)
+    public BuffType RemoveRandomBuff(ActionDamage? action, Monster? caster, Monster? buffStealMonster)
     {
         BuffType? choice = null;
         var best = -1f;
