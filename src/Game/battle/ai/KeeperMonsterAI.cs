@@ -88,8 +88,9 @@ public class KeeperMonsterAI : Component
         var damage = action.GetComponent<ActionDamage>();
         var shield = action.GetComponent<ActionShield>();
         var buff = action.GetComponent<ActionBuff>();
-        if (heal != null) first = RateHeal(action, heal, buff);
-        else if (damage != null) (first, middle, last) = RateDamage(action, damage, shield, buff);
+        var removal = action.GetComponent<ActionRemoveDebuff>();
+        if (heal != null) first = RateHeal(action, heal, buff, removal);
+        else if (damage != null) (first, middle, last) = RateDamage(action, damage, shield, buff, removal);
         else if (shield != null) first = RateShield(action, shield, buff);
         else if (buff != null) (first, middle, last) = RateBuff(action, buff);
 
@@ -139,7 +140,7 @@ public class KeeperMonsterAI : Component
     }
 
     /// <summary>Heals count only the health they can give back, for the first place.</summary>
-    private Rating RateHeal(BaseAction action, ActionHeal heal, ActionBuff? buff)
+    private Rating RateHeal(BaseAction action, ActionHeal heal, ActionBuff? buff, ActionRemoveDebuff? removal)
     {
         var power = HealPower(heal);
         if (action.TargetType == ETargetType.SingleAlly)
@@ -148,7 +149,7 @@ public class KeeperMonsterAI : Component
             foreach (var ally in Allies())
             {
                 if (ally.IsDead()) continue;
-                var x = MissingShare(ally, power) * 10f;
+                var x = MissingShare(ally, power) * 10f + 2f * Removable(ally, removal);
                 if (buff != null)
                     foreach (var type in buff.Buffs) x += GetBuffRating(ally, type);
                 if (x > best.Value) best = new Rating(x, ally);
@@ -156,12 +157,20 @@ public class KeeperMonsterAI : Component
             return best;
         }
         var sum = 0f;
+        Monster? lastLiving = null;
         foreach (var ally in Allies())
-            if (!ally.IsDead()) sum += MissingShare(ally, power);
-        return new Rating(10f * sum, null);
+        {
+            if (ally.IsDead()) continue;
+            sum += MissingShare(ally, power);
+            lastLiving = ally;
+        }
+        // A side cleanse is weighed by the last living ally's debuffs only.
+        var cleanse = lastLiving != null ? 2f * Removable(lastLiving, removal) : 0f;
+        return new Rating(10f * sum + cleanse, null);
     }
 
-    private (Rating First, Rating Middle, Rating Last) RateDamage(BaseAction action, ActionDamage damage, ActionShield? shield, ActionBuff? buff)
+    private (Rating First, Rating Middle, Rating Last) RateDamage(BaseAction action, ActionDamage damage, ActionShield? shield,
+        ActionBuff? buff, ActionRemoveDebuff? removal)
     {
         var hits = damage.HitTimings.Count;
         var dm = damage.DamageMultiplicator;
@@ -172,7 +181,7 @@ public class KeeperMonsterAI : Component
         var debuff = action.GetComponent<ActionDebuff>();
         var element = damage.GetElement(Monster);
 
-        var baseRating = 0f;
+        var baseRating = 0.2f * Removable(Monster, removal);
         if (buff != null)
         {
             if (buff.RandomBuffCount < 1) baseRating += buff.Buffs.Count > 0 ? GetBuffRating(Monster, buff.Buffs[0]) : 0f;
@@ -194,6 +203,8 @@ public class KeeperMonsterAI : Component
         }
         else
         {
+            // A whole-side action counts its own cleanse twice.
+            baseRating += 0.2f * Removable(Monster, removal);
             var s = 0f;
             var d = 0f;
             foreach (var t in Opponents())
@@ -276,11 +287,17 @@ public class KeeperMonsterAI : Component
         return (new Rating(f, null), new Rating(0.8f * f, null), default);
     }
 
-    // A heal is its caster's magic per heal time, times its heal multiplier.
-    private float HealPower(ActionHeal heal) => Stats.healMultiplicator * Stats.magic * heal.HealTimings.Count;
+    // A heal is its amount and magic share per heal time, times the caster's heal multiplier.
+    private float HealPower(ActionHeal heal) =>
+        Stats.healMultiplicator * (heal.HealAmount + heal.ScaleMagic * Stats.magic) * heal.HealTimings.Count;
 
-    // A shield is its caster's defense per shield time.
-    private float ShieldPower(ActionShield shield) => (float)Stats.defense * shield.ShieldTimings.Count;
+    // A shield is its amount and defense share per shield time.
+    private float ShieldPower(ActionShield shield) =>
+        (shield.ShieldAmount + shield.ScaleDefense * Stats.defense) * shield.ShieldTimings.Count;
+
+    /// <summary>How many of the monster's debuffs the action's cleanse would take; 0 without one.</summary>
+    private static int Removable(Monster monster, ActionRemoveDebuff? removal) =>
+        removal == null || monster.BuffManager == null ? 0 : Math.Min(monster.BuffManager.GetTotalDebuffCount(), removal.Count);
 
     private float DebuffRating(Monster target, ActionDebuff? debuff)
     {

@@ -137,6 +137,39 @@ public sealed class KeeperAITests : IDisposable
     }
 
     [Theory]
+    // A heal of 10 (its amount, no magic share) on an ally missing 50 of 100 is worth 1; a cleanse of two adds 2 a debuff it takes.
+    [InlineData(ETargetType.SingleAlly, 0, 0, 1f)]
+    [InlineData(ETargetType.SingleAlly, 2, 1, 3f)]
+    [InlineData(ETargetType.SingleAlly, 2, 3, 5f)]
+    // A side heal weighs the cleanse by the last living ally alone: the hurt one here.
+    [InlineData(ETargetType.AllAllies, 2, 3, 5f)]
+    public void AHealsAmountAndItsCleanseAddToItsRating(ETargetType type, int count, int debuffs, float raw)
+    {
+        var mend = BattleWorld.Action("Cleansing Mend", type);
+        var heal = mend.GameObject.AddComponent<ActionHeal>();
+        heal.HealTimings.Add(0.1f);
+        heal.HealAmount = 10f;
+        heal.ScaleMagic = 0f;
+        if (count > 0) mend.GameObject.AddComponent<ActionRemoveDebuff>().Count = count;
+        var players = world.MakeSide(true, 1);
+        var enemies = KeeperTurn(players, world.Make("Healer", false), world.Make("Hurt", false));
+        var healer = enemies[0];
+        var hurt = enemies[1];
+        // Debuffs first: taking one works the stats out again.
+        var kinds = new[] { BuffManager.DebuffType.Weakness, BuffManager.DebuffType.Poison, BuffManager.DebuffType.Burn };
+        for (var i = 0; i < debuffs; i++) hurt.BuffManager!.AddDebuff(players[0], kinds[i], null, false);
+        healer.currentStats.magic = 20;
+        healer.currentStats.healMultiplicator = 1f;
+        healer.CurrentHealth = healer.MaxHealth;
+        hurt.currentStats.health = 100;
+        hurt.CurrentHealth = 50;
+
+        healer.KeeperAI!.RateAction(mend);
+
+        Assert.Equal(raw + KeeperMonsterAI.ManaTermBase, healer.KeeperAI.BestFirstAction.Rating, 4);
+    }
+
+    [Theory]
     [InlineData(10, 10, BuffManager.BuffType.Might, 1f, false, 1f)]
     [InlineData(6, 10, BuffManager.BuffType.Might, 1f, false, 0.25f)]
     [InlineData(7, 10, BuffManager.BuffType.Might, 1f, false, 1f)]
