@@ -1,7 +1,6 @@
 using Brightwild.Battle.Actions;
-using Brightwild.Battle.AI;
-using Brightwild.Battle.Targeting;
-using Brightwild.Monsters.Buffs;
+using Brightwild.Core;
+using Brightwild.Monsters;
 
 namespace Brightwild.Items;
 
@@ -9,14 +8,36 @@ namespace Brightwild.Items;
 public class CombatConsumable : BaseItem
 {
     public BaseAction? EffectAction;
+
+    public string Icon = "icon_potion";
+
+    /// <summary>Localisation key of the tooltip; empty lets the effect action describe itself.</summary>
     public string Description = "";
 
     /// <summary>The smoke bomb: choosing it asks the battle to retreat.</summary>
     public bool RetreatItem;
 
-    public CombatConsumable()
+    public override string GetIcon() => Icon;
+
+    public override string GetItemType() => Utils.LOCA("Consumable");
+
+    /// <summary>The description, else the revive, heal and remove-debuff texts of the effect action, joined as they are.</summary>
+    public override string GetTooltip(int variation)
     {
-        Icon = "icon_potion";
-        ItemType = "Combat Item";
+        if (Description.Length > 0) return Utils.LocalizeString(Description, true);
+        if (EffectAction == null) return "";
+        return Part<ActionRevive>() + Part<ActionHeal>() + Part<ActionRemoveDebuff>();
+    }
+
+    private string Part<T>() where T : ActionModifier =>
+        EffectAction!.GetComponent<T>() is { } modifier ? modifier.GetTooltip(EffectAction, null) : "";
+
+    public virtual bool NeedsTarget => true;
+
+    public virtual bool CanBeUsedOnMonster(Monster monster) => true;
+
+    /// <summary>Nothing: battle runs <see cref="EffectAction"/> instead.</summary>
+    public virtual void Use(Monster target)
+    {
     }
 }

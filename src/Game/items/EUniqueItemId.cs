@@ -1,11 +1,14 @@
 namespace Brightwild.Items;
 
-/// <summary>What a unique item is; the remaining values come with the items that use them.</summary>
+/// <summary>What a unique item is; the inventory's unique-item question asks by it.</summary>
 public enum EUniqueItemId
 {
-    None = 0,
+    DoubleJumpBoots = 0,
 
     /// <summary>Makes deadly water harmless.</summary>
     WarmUnderwear = 1,
+    MapCharm = 2,
+    ArenaCoupon = 3,
+    BlobKey = 6,
     Costume = 8,
 }

@@ -10,7 +10,7 @@ namespace Brightwild.Items;
 /// The player's items: nine category lists of entries that point at shared templates, with per-category
 /// new-item markers for the inventory screen. One entry per template and variation, in its category's list.
 /// </summary>
-public class InventoryManager : Component
+public partial class InventoryManager : Component
 {
     /// <summary>A new-item marker: the item's template id and its variation.</summary>
     public struct AdditionID : IEquatable<AdditionID>

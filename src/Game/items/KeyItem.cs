@@ -1,3 +1,6 @@
+using Brightwild.Core;
+using Brightwild.Core.Loca;
+using Brightwild.Core.Maps;
 using Brightwild.Engine.Core;
 
 namespace Brightwild.Items;
@@ -8,5 +11,11 @@ public class KeyItem : BaseItem
     /// <summary>The area object the key belongs to.</summary>
     public GameObject? Area;
 
-    public KeyItem() => ItemType = "Key";
+    public override string GetIcon() => "icon_key";
+
+    public override string GetItemType() => Utils.LOCA("Key");
+
+    public override string GetTooltip(int variation) =>
+        Utils.LOCA("Opens a door in the {0} area", ELoca.ItemDescription)
+            .Replace("{0}", Area?.GetComponent<MapArea>()?.GetName() ?? "", StringComparison.Ordinal);
 }

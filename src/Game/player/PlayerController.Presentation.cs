@@ -98,6 +98,13 @@ public partial class PlayerController
         jumpDownBeforeTransition = false;
     }
 
+    /// <summary>Begins the teleport visuals: the player holds still while the effect runs.</summary>
+    public virtual void StartTeleport()
+    {
+        isTeleporting = true;
+        teleportProgress = 0f;
+    }
+
     /// <summary>Ends the teleport visuals of the player: the picture whole again in its normal tint.</summary>
     public virtual void FinishTeleporting()
     {

@@ -32,6 +32,9 @@ public sealed class SaveFormatTests
     public void The_platform_decoder_sees_the_records_members_and_hidden_names_of_the_format()
     {
         using var w = new SaveWorld();
+        // Without the starting items, so the sword is the first entry and the first marker.
+        w.Inventory.Clear();
+        w.Inventory.ClearRecord();
         var sword = w.Weapon("Sword");
         w.Inventory.AddItem(sword, 2, 0);
         var a = w.AddMonster(w.Template<Monster>("Wolf"));

@@ -67,6 +67,7 @@ public sealed class InventoryTests
     {
         using var w = new SaveWorld();
         var inv = w.Inventory;
+        inv.Clear();
         var potion = w.Template<Consumable>("Potion");
         var bomb = w.Template<CombatConsumable>("Bomb");
         var pie = w.Template<Food>("Pie");

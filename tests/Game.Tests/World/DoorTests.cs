@@ -14,7 +14,7 @@ namespace Brightwild.Game.Tests.World;
 /// <summary>The locked door of MountainPath_Center3 (ID 20, at x 800 on the floor) and the Mountain Path key.</summary>
 public sealed class DoorTests : IDisposable
 {
-    private const int KeyId = 4001;
+    private const int KeyId = 60;
     private const float DoorX = 800f;
     private const float StandingY = 64f;
     private readonly WorldTestGame game = new("MountainPath_Center3");

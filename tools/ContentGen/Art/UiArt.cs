@@ -46,7 +46,16 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "icon_potion", Potion(), trim: false);
         atlas.Add(id++, "key_frame", KeyFrame(), trim: false);
         atlas.Add(id++, "item_iron_ore", Ore(Palette.Stone[2], Palette.Gold[1]), trim: false);
-        atlas.Add(id, "item_silver_ore", Ore(Palette.Stone[3], Palette.White), trim: false);
+        atlas.Add(id++, "item_silver_ore", Ore(Palette.Stone[3], Palette.White), trim: false);
+        // The icons the item kinds show by default.
+        atlas.Add(id++, "icon_weapon", ItemSword(), trim: false);
+        atlas.Add(id++, "icon_craftable", Ore(Palette.Stone[2], Palette.Sea[3]), trim: false);
+        atlas.Add(id++, "icon_egg", ItemEgg(Palette.Stone[3], Palette.Leaf[3]), trim: false);
+        atlas.Add(id++, "icon_egg_light", ItemEgg(Palette.Gold[4], Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "icon_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
+        atlas.Add(id++, "icon_key", ItemKey(), trim: false);
+        atlas.Add(id++, "icon_box", ItemBox(), trim: false);
+        atlas.Add(id, "icon_unique", Star(), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -281,6 +290,29 @@ public sealed class UiArt : IArtGenerator
         p.Rect(1, 1, 10, 9, Palette.Stone[3]);
         p.Rect(2, 2, 8, 7, Palette.Stone[1]);
         p.Rect(1, 10, 10, 1, Palette.Stone[0]);
+        return p.Image;
+    }
+
+    /// <summary>A gold key lying across the icon: a ring at the lower left, the bit at the upper right.</summary>
+    internal static Image ItemKey()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Disc(7, 7, 5, Palette.Gold[3]);
+        p.Line(5, 5, 10, 10, Palette.Gold[3]);
+        p.Rect(8, 9, 1, 2, Palette.Gold[2]);
+        p.Set(3, 3, Palette.Ink);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>A small wooden chest with a gold band.</summary>
+    internal static Image ItemBox()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(2, 2, 8, 7, Palette.Gold[0]);
+        p.Rect(2, 6, 8, 1, Palette.Gold[3]);
+        p.Rect(5, 5, 2, 2, Palette.Gold[4]);
+        p.OutlineInk(Palette.Ink);
         return p.Image;
     }
 

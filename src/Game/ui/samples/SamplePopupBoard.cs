@@ -29,9 +29,9 @@ public class SamplePopupBoard : Component
     private ButtonPopup? buttonPopup;
     private TextRenderer? status;
     private GameObject? holder;
-    private BaseItem? potion;
+    private Consumable? potion;
     private Equipment? sword;
-    private Egg? egg;
+    private UniqueItem? egg;
 
     protected override void Start()
     {
@@ -52,25 +52,28 @@ public class SamplePopupBoard : Component
         var items = new GameObject("SampleItems");
         items.Transform.SetParent(Transform, false);
         items.SetActive(false);
-        potion = SampleItem<BaseItem>(items, "Potion", "item_potion", "Heals a monster a little.");
-        sword = SampleItem<Equipment>(items, "Sword", "item_sword", "A plain blade.");
+        potion = SampleItem<Consumable>(items, "Potion");
+        potion.Icon = "item_potion";
+        potion.Description = "Heals a monster a little.";
+        sword = SampleItem<Equipment>(items, "Sword");
         sword.Type = Equipment.EquipmentType.Weapon;
         sword.Attack = 4;
         sword.Magic = 1;
-        egg = SampleItem<Egg>(items, "Egg", "item_egg", "Something moves inside.");
+        // A plain item in an egg's look: a real egg names the species it hatches.
+        egg = SampleItem<UniqueItem>(items, "Egg");
+        egg.Icon = "item_egg";
+        egg.Description = "Something moves inside.";
 
         status = Label("Status", new Vector3(0f, -120f, -0.5f));
         status.Text = Utils.LOCA("Keys 1 to 8 open the popups");
     }
 
-    private static T SampleItem<T>(GameObject parent, string name, string icon, string tooltip) where T : BaseItem, new()
+    private static T SampleItem<T>(GameObject parent, string name) where T : BaseItem, new()
     {
         var obj = new GameObject(name);
         obj.Transform.SetParent(parent.Transform, false);
         var item = obj.AddComponent<T>();
         item.Name = name;
-        item.Icon = icon;
-        item.Tooltip = tooltip;
         return item;
     }
 

@@ -43,6 +43,7 @@ public sealed class PopupWorld : IDisposable
     public static readonly SpriteCollection Sprites = new("ui", null, new[]
     {
         "BaseEgg", "LightEgg", "DarkEgg", "popup_frame", "entry", "item_egg", "item_egg_light", "item_egg_dark",
+        "icon_egg", "icon_egg_light", "icon_egg_dark",
         "ElementFire", "ElementWater", "ElementWind", "ElementEarth", "ElementPhysical", "ElementMagical", "WeaknessSign", "ResistanceSign",
     }.Select((name, i) => new Sprite(name, null, new Brightwild.Engine.Numerics.Rect(0, 0, 16, 16)) { Id = i }));
 

@@ -15,13 +15,31 @@ namespace Brightwild.Game.Tests.UI.Popups;
 
 public sealed class TooltipTests
 {
-    private static T Item<T>(string name, string tooltip = "") where T : BaseItem, new()
+    private static Consumable Item(string name, string tooltip = "")
     {
-        var item = new GameObject(name).AddComponent<T>();
+        var item = new GameObject(name).AddComponent<Consumable>();
         item.Name = name;
         item.Icon = "item_egg";
-        item.Tooltip = tooltip;
+        item.Description = tooltip;
         return item;
+    }
+
+    /// <summary>A weapon whose tooltip is a fixed text, so the layout is tested apart from the text builder.</summary>
+    private sealed class TextWeapon : Equipment
+    {
+        public string Text = "";
+
+        public override string GetTooltip(int variation) => Text;
+    }
+
+    private static Egg BlobEgg()
+    {
+        var species = new GameObject("Blob");
+        species.SetActive(false);
+        species.AddComponent<Monster>().Name = "Blob";
+        var egg = new GameObject("BlobEgg").AddComponent<Egg>();
+        egg.Monster = species;
+        return egg;
     }
 
     [Theory]
@@ -34,7 +52,7 @@ public sealed class TooltipTests
         using var world = new PopupWorld(width, height);
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        tooltip.Open(Item<BaseItem>("Potion", "Heals."), 0, true);
+        tooltip.Open(Item("Potion", "Heals."), 0, true);
         Assert.True(tooltip.Transform.LocalPosition.Y < -135f);
         world.StepSeconds(0.2f);
         var bottom = Utils.WorldToReference(tooltip.Transform.Position).Y - tooltip.Root!.Dimensions.Y / 2f;
@@ -64,15 +82,15 @@ public sealed class TooltipTests
     }
 
     [Theory]
-    [InlineData(0, "item_egg", "Egg")]
-    [InlineData(1, "item_egg_light", "Light-shifted Egg")]
-    [InlineData(2, "item_egg_dark", "Dark-shifted Egg")]
+    [InlineData(0, "icon_egg", "Blob Egg")]
+    [InlineData(1, "icon_egg_light", "Light-shifted Blob Egg")]
+    [InlineData(2, "icon_egg_dark", "Dark-shifted Blob Egg")]
     public void AShiftedEggShowsItsShiftInIconAndName(int variation, string icon, string name)
     {
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        tooltip.Open(Item<Egg>("Egg"), variation, true);
+        tooltip.Open(BlobEgg(), variation, true);
         Assert.Equal(icon, tooltip.Icon!.Sprite!.Name);
         Assert.Equal(name, tooltip.Name!.Text);
         Assert.Equal("Egg", tooltip.ItemType!.Text);
@@ -84,7 +102,7 @@ public sealed class TooltipTests
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        tooltip.Open(Item<BaseItem>("Potion"), 0, true);
+        tooltip.Open(Item("Potion"), 0, true);
         tooltip.Open(null, 0, true);
         Assert.False(tooltip.IsOpen);
         Assert.False(tooltip.IsVisible);
@@ -96,12 +114,12 @@ public sealed class TooltipTests
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        tooltip.Open(Item<BaseItem>("Potion", "Heals.\nCures.\nTastes fine."), 0, true);
+        tooltip.Open(Item("Potion", "Heals.\nCures.\nTastes fine."), 0, true);
         Assert.Equal("Heals. Cures. Tastes fine.", tooltip.Description!.Text);
         Assert.Equal(Vector3.Zero, tooltip.ContentRoot!.Transform.LocalPosition);
         Assert.Equal(200f, tooltip.Description.WordWrapWidth);
         var long_ = string.Join(" ", Enumerable.Repeat("a long tooltip text that runs on", 6));
-        tooltip.Open(Item<BaseItem>("Scroll", long_), 0, true);
+        tooltip.Open(Item("Scroll", long_), 0, true);
         Assert.Equal(new Vector3(-tooltip.ContentOffsetOnMax, 0f, 0f), tooltip.ContentRoot.Transform.LocalPosition);
         Assert.Equal(tooltip.ContentOffsetOnMax + 200f + 15f, tooltip.Description.WordWrapWidth);
     }
@@ -112,7 +130,9 @@ public sealed class TooltipTests
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        var sword = Item<Equipment>("Sword", "Sharp.");
+        var sword = new GameObject("Sword").AddComponent<TextWeapon>();
+        sword.Name = "Sword";
+        sword.Text = "Sharp.";
         sword.Attack = 4;
         sword.Magic = 1;
         tooltip.Open(sword, 0, true);
