@@ -253,4 +253,40 @@ public sealed class ConsumableEffectTests : IDisposable
         Assert.Equal(1, w.Inventory.GetItemQuantity(shard, 0));
         Assert.Contains(w.Game.Logged.Lines, l => l.Text.Contains("NoSuchArea", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("food", 1, "fed", 0)]
+    [InlineData("food", 0, "refused", 0)]
+    [InlineData("potion", 1, "used", 0)]
+    [InlineData("used potion", 1, "refused", 1)]
+    [InlineData("shift stone", 1, "shift menu", 1)]
+    [InlineData("clear stone", 1, "refused", 1)]
+    [InlineData("bell", 1, "asked", 1)]
+    [InlineData("battle item", 1, "disabled", 1)]
+    [InlineData("egg", 1, "hatch", 1)]
+    public void TheInventoryScreensUseAnItemThroughItsContract(string kind, int held, string outcome, int left)
+    {
+        var monster = Party("Wolf", 5);
+        BaseItem item = kind switch
+        {
+            "food" => Meal("Meat", EStat.Attack, 1f),
+            "potion" or "used potion" => w.Template<SkillPotion>("Potion"),
+            "shift stone" => w.Template<ShiftStone>("Stone"),
+            "clear stone" => Stone(ShiftStone.EStoneType.ClearStone),
+            "bell" => w.Template<MonsterBell>("Bell"),
+            "battle item" => w.Template<CombatConsumable>("Bomb"),
+            _ => w.Template<Egg>("WolfEgg"),
+        };
+        if (kind == "used potion") monster.SkillManager!.UsedSkillPotion = true;
+        if (held > 0) w.Inventory.AddItem(item, held, 0);
+        Assert.Equal(outcome, new InventoryUseScript(w.Inventory).Use(item, monster));
+        Assert.Equal(left, w.Inventory.GetItemQuantity(item, 0));
+    }
+
+    private ShiftStone Stone(ShiftStone.EStoneType type)
+    {
+        var stone = w.Template<ShiftStone>("Stone");
+        stone.StoneType = type;
+        return stone;
+    }
 }
