@@ -32,10 +32,6 @@ public class CombatConsumable : BaseItem
     private string Part<T>() where T : ActionModifier =>
         EffectAction!.GetComponent<T>() is { } modifier ? modifier.GetTooltip(EffectAction, null) : "";
 
-    public virtual bool NeedsTarget => true;
-
-    public virtual bool CanBeUsedOnMonster(Monster monster) => true;
-
     /// <summary>Nothing: battle runs <see cref="EffectAction"/> instead.</summary>
     public virtual void Use(Monster target)
     {

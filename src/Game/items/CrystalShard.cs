@@ -33,7 +33,11 @@ public class CrystalShard : Consumable
         var message = home
             ? "Teleport back to Keeper's Stronghold?"
             : "Keeper's Stronghold is not yet available. Do you instead want to teleport back to Mountain Path?";
-        if (PopupController.Instance is not { } popups) return;
+        if (PopupController.Instance is not { } popups)
+        {
+            CancelOpen();
+            return;
+        }
         popups.ShowRequest(GetName(), Utils.LOCA(message), home ? ConfirmOpen : ConfirmAlternativeOpen, CancelOpen);
     }
 

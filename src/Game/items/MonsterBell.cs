@@ -20,7 +20,7 @@ public class MonsterBell : Consumable
     {
         if (PopupController.Instance is not { } popups)
         {
-            ConfirmOpen();
+            CancelOpen();
             return;
         }
         popups.ShowRequest(GetName(), Utils.LOCA("Respawn all Monsters?"), ConfirmOpen, CancelOpen, isManaged: true);
