@@ -30,7 +30,9 @@ public class Egg : BaseItem
         return monster.Name == HiddenMonsterName ? "???" : monster.GetName();
     }
 
-    public override string GetName() => Format(Utils.LOCA("{0} Egg"));
+    /// <summary>"{0} Egg" of the species; an egg authored without one keeps its own name.</summary>
+    public override string GetName() =>
+        Monster?.GetComponent<Monster>() == null ? base.GetName() : Format(Utils.LOCA("{0} Egg"));
 
     public override string GetTooltip(int variation) => Format(Utils.LOCA(variation switch
     {
