@@ -62,10 +62,11 @@ public partial class CombatController
             }
             var enemy = GameObject.Instantiate(template).GetComponent<Monster>()!;
             GameController.Instance?.EnemiesSpawned.Add(enemy);
+            // Counted by the place in the team, so a skipped entry does not leave a front slot inactive.
+            if (enemies.Count >= ACTIVE_MONSTER_COUNT) enemy.GameObject.SetActive(false);
             enemies.Add(enemy);
             enemy.BelongsToPlayer = false;
             enemy.SetDirection(-Direction);
-            if (i >= ACTIVE_MONSTER_COUNT) enemy.GameObject.SetActive(false);
             entry.SetupMonster(enemy, encounter, original);
         }
         return enemies;
