@@ -43,13 +43,15 @@ public sealed class KeeperEncounterTests : IDisposable
     [Fact]
     public void ThePlayerWalksToTheKeeperTalksAndFightsItsSixMonstersToTheEnd()
     {
-        var keeper = Find.AllOf<MonsterEncounter>().Single(e => e.GameObject.Name == "TrialKeeper");
+        var keeper = Find.AllOf<MonsterEncounter>().Single(e => e.GameObject.Name == "TrialKeeperTeam");
+        // The team's encounter stands in front of the keeper, who is talked to.
+        var figure = keeper.Transform.Parent!;
         var input = host.Input;
-        var direction = keeper.Transform.Position.X > PlayerController.Instance!.PlayerPosition.X ? Key.Right : Key.Left;
+        var direction = figure.Position.X > PlayerController.Instance!.PlayerPosition.X ? Key.Right : Key.Left;
         host.StepUntil(() =>
         {
             if (GameStateManager.Instance!.CurrentState == GameStates.Combat) return true;
-            var near = MathF.Abs(keeper.Transform.Position.X - PlayerController.Instance!.PlayerPosition.X) < 6f;
+            var near = MathF.Abs(figure.Position.X - PlayerController.Instance!.PlayerPosition.X) < 6f;
             if (near)
             {
                 input.Release(direction);

@@ -10,7 +10,7 @@ namespace Brightwild.World.Scripts;
 /// </summary>
 public class StartCombatAction : ScriptAction
 {
-    /// <summary>The object carrying the encounter; none means the owner's object.</summary>
+    /// <summary>The object carrying the encounter; none means the owner's object or, failing that, one below it.</summary>
     public GameObject? MonsterEncounter;
 
     /// <summary>The result of the battle this node started.</summary>
@@ -29,7 +29,9 @@ public class StartCombatAction : ScriptAction
 
     public override void StartNode(ScriptImpulse impulse)
     {
-        var encounter = GetTarget(MonsterEncounter)?.GetComponent<MonsterEncounter>();
+        // A keeper figure may carry its team's encounter on a child, so the battle is fought in front of it.
+        var target = GetTarget(MonsterEncounter);
+        var encounter = target?.GetComponent<MonsterEncounter>() ?? (MonsterEncounter == null ? target?.GetComponentInChildren<MonsterEncounter>() : null);
         if (encounter == null)
         {
             Log.Error($"{this}: no encounter to start; the node goes on as after a lost battle.");
