@@ -27,15 +27,23 @@ public sealed class EnemySkillSetTests : IDisposable
     [InlineData(10, new[] { "Claw", "Roar", "Ward", "Thorns" })]
     public void AnEnemyLearnsItsAdvancedListFromTheRequiredLevel(int level, string[] expected)
     {
-        var enemy = world.Make(level, Array.Empty<BaseSkill?[][]>());
-        var skills = enemy.SkillManager!;
+        Party(1);
+        var species = Species("Wild", 320);
+        var skills = species.GetComponent<SkillManager>()!;
+        skills.ChampionSkills.Clear();
         skills.AISkills.AddRange(new BaseSkill[] { world.Action("Claw"), world.Passive("Ward") });
         skills.AdvancedAISkills.AddRange(new BaseSkill[] { world.Action("Roar"), world.Passive("Thorns") });
+        var encounter = Encounter(EEncounterType.Normal, species);
+        encounter.PredefinedMonsters!.level = level;
+        encounter.VariableLevel = false;
 
-        skills.LearnAISkills();
+        var enemy = Combat.SetupEnemies(encounter, new Vector3(60f, 0f, 0f), false).Single();
 
-        Assert.Equal(expected, skills.Actions.Select(a => a!.Name).Concat(skills.Passives.Select(p => p!.Name)));
+        Assert.Equal(expected, Names(enemy));
     }
+
+    private static IEnumerable<string> Names(Monster monster) =>
+        monster.SkillManager!.Actions.Select(a => a!.Name).Concat(monster.SkillManager.Passives.Select(p => p!.Name));
 
     [Theory]
     [InlineData(false, new[] { 1, 1, 0, 1 })]
