@@ -49,9 +49,12 @@ public static class OnlineRosterCheck
         }
 
         var worn = new List<Equipment>();
+        var weapons = 0;
         foreach (var item in entry.Equipment)
         {
             if (item == null) return "an item does not resolve";
+            // Two weapon slots and four accessory slots at the most.
+            if (item.Type == Equipment.EquipmentType.Weapon ? ++weapons > 2 : worn.Count - weapons + 1 > 4) return $"no slot is left for '{item.Name}'";
             if (!item.CanEquip(species) || (item.OnlyUnshifted && entry.Shift != EShift.Normal)) return $"'{item.Name}' cannot be worn";
             if (worn.Exists(other => other.IsSameEquipmentType(item))) return $"'{item.Name}' shares an upgrade chain with another item";
             worn.Add(item);

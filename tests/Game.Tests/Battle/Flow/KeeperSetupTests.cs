@@ -285,7 +285,7 @@ public sealed class KeeperSetupTests : IDisposable
     public static TheoryData<string> BrokenRosters => new()
     {
         "no species", "level above the cap", "skill off the trees", "skill in a shut tier", "ultimate below forty", "two ultimates",
-        "item of another type", "unshifted item on a shifted monster", "two items of one chain",
+        "item of another type", "unshifted item on a shifted monster", "two items of one chain", "three weapons",
     };
 
     [Theory]
@@ -317,6 +317,7 @@ public sealed class KeeperSetupTests : IDisposable
                 entry.Equipment.Add(blade[0]);
                 break;
             case "two items of one chain": entry.Equipment.AddRange(new[] { blade[0], blade[1] }); break;
+            case "three weapons": entry.Equipment.AddRange(new[] { Chain("Axe", 1)[0], Chain("Club", 1)[0], blade[0] }); break;
         }
 
         var enemies = Combat.SetupKeeperBattleEnemies(encounter);
