@@ -129,11 +129,32 @@ public class Equipment : BaseItem
     {
     }
 
+    /// <summary>A chain is never longer than this; a longer walk can only be a loop in the content.</summary>
+    public const int MaxChainLength = 32;
+
     /// <summary>The first level of the upgrade chain.</summary>
     public Equipment GetBaseEquipment()
     {
         var e = this;
-        while (e.UpgradesFrom != null) e = e.UpgradesFrom;
+        for (var i = 0; e.UpgradesFrom != null && i < MaxChainLength; i++) e = e.UpgradesFrom;
+        return e;
+    }
+
+    /// <summary>How many upgrades lie between the chain's base and this item; the base is 0.</summary>
+    public int GetUpgradeLevel()
+    {
+        var level = 0;
+        for (var e = UpgradesFrom; e != null && level < MaxChainLength; e = e.UpgradesFrom) level++;
+        return level;
+    }
+
+    /// <summary>The item of this chain at <paramref name="level"/>; a level beyond either end gives that end.</summary>
+    public Equipment GetByUpgradeLevel(int level)
+    {
+        var e = this;
+        var current = GetUpgradeLevel();
+        for (var i = 0; i < MaxChainLength && current > level && e.UpgradesFrom != null; i++, current--) e = e.UpgradesFrom;
+        for (var i = 0; i < MaxChainLength && current < level && e.UpgradesTo != null; i++, current++) e = e.UpgradesTo;
         return e;
     }
 
@@ -141,9 +162,11 @@ public class Equipment : BaseItem
     public bool IsSameEquipmentType(Equipment other)
     {
         if (other.ID == ID) return true;
-        for (var e = UpgradesTo; e != null; e = e.UpgradesTo)
+        var steps = 0;
+        for (var e = UpgradesTo; e != null && steps < MaxChainLength; e = e.UpgradesTo, steps++)
             if (e.ID == other.ID) return true;
-        for (var e = other.UpgradesTo; e != null; e = e.UpgradesTo)
+        steps = 0;
+        for (var e = other.UpgradesTo; e != null && steps < MaxChainLength; e = e.UpgradesTo, steps++)
             if (e.ID == ID) return true;
         return false;
     }

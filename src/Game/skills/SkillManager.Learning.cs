@@ -208,8 +208,12 @@ public partial class SkillManager
     /// The strongest upgrade of an enemy's action line that its level opens and its planned mana allows, learned
     /// or not; the action itself when there is none.
     /// </summary>
-    public BaseAction GetHighestUsableSkill(BaseAction action)
+    public BaseAction GetHighestUsableSkill(BaseAction action) => GetHighestUsableSkill(action, 0);
+
+    // A line longer than the trees have tiers can only be a loop of parents in the content; it stops there.
+    private BaseAction GetHighestUsableSkill(BaseAction action, int depth)
     {
+        if (depth > SkillTree.TierCount * Math.Max(1, SkillTrees.Length)) return action;
         var level = Monster.Level;
         var mana = Monster.AI?.GetAvailableMana() ?? Monster.CurrentMana;
         foreach (var tree in SkillTrees)
@@ -221,7 +225,7 @@ public partial class SkillManager
                 foreach (var entry in tree.GetSkillsByTier(t))
                     if (entry.Skill is BaseAction upgrade && ReferenceEquals(upgrade.ParentAction, action)
                         && upgrade.GetManaCost(Monster) <= mana && !ReferenceEquals(upgrade, action))
-                        return GetHighestUsableSkill(upgrade);
+                        return GetHighestUsableSkill(upgrade, depth + 1);
             }
         }
         return action;
