@@ -142,7 +142,7 @@ public partial class Monster
         {
             var sfx = SFXController.Instance;
             if (manaDelta > 0 && playSFX) sfx?.PlaySFX(sfx.SFXRecoverMana, 0.7f);
-            SpawnNumber(Prefabs.Instance?.DamageMana);
+            SpawnNumber(Prefabs.Instance?.DamageMana, new ShowNumberData(manaDelta, EDamageNumberType.Mana, false, 1f, true, false, false), false);
         }
         if (manaDelta <= 0)
         {

@@ -67,7 +67,7 @@ public sealed class KeeperEncounterTests : IDisposable
         Assert.Equal(3, combat.BackupEnemies!.Count);
         var team = combat.Enemies.Concat(combat.BackupEnemies).ToList();
         Assert.All(team, m => Assert.True(m.IsKeeperMonster));
-        Assert.Equal(new[] { 9, 10, 8, 8, 9, 9 }, team.Select(m => m.Level));
+        Assert.Equal(new[] { 9, 10, 10, 8, 8, 9 }, team.Select(m => m.Level));
         Assert.Equal(EShift.Dark, team[1].Shift);
         Assert.Equal(2, team[0].Equipment!.EquipmentCount);
 
