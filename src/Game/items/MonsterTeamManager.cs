@@ -165,7 +165,7 @@ public class MonsterTeamManager : Component
 
     /// <summary>
     /// Takes the saved presets (an older record has none) and the counter. Items and skills the game no longer
-    /// has are dropped with a note, and the counter never falls below a team id a monster already carries.
+    /// has are dropped with a note.
     /// </summary>
     public void LoadGame(SaveGameData saveGameData)
     {
@@ -174,13 +174,6 @@ public class MonsterTeamManager : Component
             foreach (var team in saveGameData.MonsterTeams)
                 if (team != null) MonsterTeams.Add(Repaired(team));
         MonsterTeamCounter = saveGameData.MonsterTeamCounter;
-        if (Player?.Monsters is { } monsters)
-            foreach (var monster in monsters.AllMonster.Concat(monsters.Permadead))
-                if (monster.MonsterTeamId > MonsterTeamCounter)
-                {
-                    Log.Warning($"MonsterTeamManager: a monster carries team id {Text(monster.MonsterTeamId)}, above the saved counter {Text(MonsterTeamCounter)}; the counter follows it.");
-                    MonsterTeamCounter = monster.MonsterTeamId;
-                }
     }
 
     private static MonsterTeam Repaired(MonsterTeam team)

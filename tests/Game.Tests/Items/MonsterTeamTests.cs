@@ -126,29 +126,35 @@ public sealed class MonsterTeamTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_stored_sword_is_swapped_for_its_better_version_in_the_inventory_and_goes_to_the_inventory(bool stillWorn)
+    [InlineData(true, "Sword+1", "Sword+1")]
+    [InlineData(false, "Sword+1", "Sword+1")]
+    [InlineData(true, "Sword+1 Sword+2", "Sword+2")]
+    public void A_stored_sword_is_swapped_for_the_best_version_owned_and_goes_to_the_inventory(bool stillWorn, string owned,
+        string expected)
     {
         var party = Collection(7);
         var swords = Swords();
         Wear(party[0], swords[0], EquipmentSlot.Weapon);
         Teams.SaveTeam(-1, "Team");
         if (!stillWorn) party[0].Equipment!.Unequip(EquipmentSlot.Weapon);
-        w.Inventory.AddItem(swords[1], 1, 0);
+        foreach (var name in owned.Split(' ')) w.Inventory.AddItem(swords.Single(s => s.Name == name), 1, 0);
 
         Teams.LoadTeam(0);
 
-        Assert.Same(swords[1], Slot(party[0], EquipmentSlot.Weapon));
-        Assert.Equal((1, 0), (w.Inventory.GetItemQuantity(swords[0], 0), w.Inventory.GetItemQuantity(swords[1], 0)));
-        Assert.Same(swords[1], Teams.MonsterTeams[0].Monsters[0].Equipment.Single());
+        var best = swords.Single(s => s.Name == expected);
+        Assert.Same(best, Slot(party[0], EquipmentSlot.Weapon));
+        Assert.Equal(1, w.Inventory.GetItemQuantity(swords[0], 0));
+        Assert.Equal(0, w.Inventory.GetItemQuantity(best, 0));
+        Assert.Equal(expected == "Sword+2" ? 1 : 0, w.Inventory.GetItemQuantity(swords[1], 0));
+        Assert.Same(best, Teams.MonsterTeams[0].Monsters[0].Equipment.Single());
     }
 
     [Theory]
     [InlineData("nothing", "Sword", 0)]
     [InlineData("Club", "Sword", 0)]
     [InlineData("Sword+1", "Sword+1", 1)]
-    public void A_stored_item_that_is_gone_falls_back_to_a_lower_version_unless_the_slot_still_holds_it(string worn, string expected, int swordsLeft)
+    public void A_stored_item_that_is_gone_falls_back_to_a_lower_version_unless_the_slot_still_holds_it(string worn, string expected,
+        int swordsLeft)
     {
         var party = Collection(7);
         var swords = Swords();
@@ -165,22 +171,40 @@ public sealed class MonsterTeamTests : IDisposable
         Assert.Equal(worn == "Club" ? 1 : 0, w.Inventory.GetItemQuantity(club, 0));
     }
 
-    [Fact]
-    public void An_item_a_bench_monster_wears_is_taken_off_it_without_passing_through_the_inventory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_item_a_bench_or_farm_monster_wears_is_taken_off_it_without_passing_through_the_inventory(bool farm)
     {
-        var party = Collection(7);
+        var party = Collection(6);
+        var other = w.Monsters.AddMonsterByPrefab(w.Template<Monster>("Other"), EShift.Normal, false, null, farm, false);
         var ring = Accessory("Ring");
         Wear(party[1], ring, EquipmentSlot.Accessorie1);
         Teams.SaveTeam(-1, "Team");
         Wear(party[1], null, EquipmentSlot.Accessorie1);
-        Wear(party[6], ring, EquipmentSlot.Accessorie2);
+        Wear(other, ring, EquipmentSlot.Accessorie2);
 
         Teams.LoadTeam(0);
 
         Assert.Same(ring, Slot(party[1], EquipmentSlot.Accessorie1));
-        Assert.Null(Slot(party[6], EquipmentSlot.Accessorie2));
+        Assert.Null(Slot(other, EquipmentSlot.Accessorie2));
         Assert.Equal(0, w.Inventory.GetItemQuantity(ring, 0));
         Assert.False(w.Inventory.Contians(ring, 0));
+    }
+
+    [Fact]
+    public void A_member_sent_to_the_farm_comes_back_from_it_in_its_place()
+    {
+        var party = Collection(7);
+        Teams.SaveTeam(-1, "Team");
+        w.Monsters.Remove(party[3], false);
+        w.Monsters.FarmMonsters.Add(party[3]);
+
+        Teams.LoadTeam(0);
+
+        Assert.Equal("P0 P1 P2 P3 P4 P5", Party());
+        Assert.Equal(new[] { party[6] }, w.Monsters.Inactive);
+        Assert.Empty(w.Monsters.FarmMonsters);
     }
 
     [Fact]
@@ -231,21 +255,24 @@ public sealed class MonsterTeamTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, new[] { 0, 1 })]
-    [InlineData(true, new[] { 0 })]
-    public void A_skill_learned_on_a_matching_monster_updates_its_presets_and_a_diverged_preset_stays(bool divergeFirst, int[] expected)
+    [InlineData(true, false, new[] { 0, 1 })]
+    [InlineData(true, true, new[] { 0 })]
+    [InlineData(false, false, new[] { 1 })]
+    public void A_skill_learned_on_a_matching_monster_updates_its_presets_and_a_diverged_preset_stays(bool learnFirst, bool divergeFirst,
+        int[] expected)
     {
         var (monster, entries, first, second) = SkilledMonster();
-        monster.SkillManager!.LearnSkill(entries[0]);
+        if (learnFirst) monster.SkillManager!.LearnSkill(entries[0]);
         Teams.SaveTeam(-1, "Team");
-        if (divergeFirst) monster.SkillManager.UnlearnSkill(entries[0], true);
+        if (divergeFirst) monster.SkillManager!.UnlearnSkill(entries[0], true);
 
-        monster.SkillManager.LearnSkill(entries[1]);
+        monster.SkillManager!.LearnSkill(entries[1]);
 
         var ids = new[] { first.ID, second.ID };
-        var member = Teams.MonsterTeams[0].Monsters[0];
-        Assert.Equal(expected.Select(i => ids[i]), member.Actions);
-        Assert.False(member.MarkedForUpdate);
+        var members = Teams.MonsterTeams[0].Monsters;
+        Assert.Equal(expected.Select(i => ids[i]), members[0].Actions);
+        Assert.All(members.Skip(1), m => Assert.Empty(m.Actions));
+        Assert.DoesNotContain(members, m => m.MarkedForUpdate);
     }
 
     // The first party monster with one tree whose first tier holds two actions.
@@ -289,8 +316,9 @@ public sealed class MonsterTeamTests : IDisposable
         Assert.Equal(new[] { swords[0] }, loaded.Monsters[0].Equipment);
         Assert.Empty(loaded.Monsters[1].Equipment);
         Assert.Empty(loaded.Monsters[1].Actions);
-        Assert.True(w.Game.Logged.Contains("MonsterTeamManager: preset \"Team\", team id 2: an item the game no longer has is left out."));
-        Assert.True(w.Game.Logged.Contains("MonsterTeamManager: preset \"Team\", team id 2: the action 987654 does not exist; it is left out."));
+        const string member = "MonsterTeamManager: preset \"Team\", team id 2: ";
+        Assert.True(w.Game.Logged.Contains(member + "an item the game no longer has is left out."));
+        Assert.True(w.Game.Logged.Contains(member + "the action 987654 does not exist; it is left out."));
 
         var first = w.Monsters.Active[0];
         first.Equipment!.Unequip(EquipmentSlot.Weapon);
