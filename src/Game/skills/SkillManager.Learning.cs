@@ -2,6 +2,7 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
+using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 
@@ -36,6 +37,9 @@ public partial class SkillManager
     /// <summary>Learns a tree entry for one point. The caller checks points, level and prerequisite.</summary>
     public void LearnSkill(SkillTreeEntry skill)
     {
+        // Presets that still match the monster follow it to its new skill set.
+        var teams = MonsterTeamManager.Instance;
+        teams?.OnMonsterLearnedSkill(Monster);
         skill.Learned = true;
         skill.LearnedRecently = true;
         SkillPoints--;
@@ -57,6 +61,7 @@ public partial class SkillManager
                 break;
         }
         Monster.CalculateCurrentStats();
+        teams?.StoreSkillsForMarkedTeams(Monster);
     }
 
     /// <summary>Adds a skill without points or tree entry; an index below 0 appends.</summary>
