@@ -20,6 +20,9 @@ internal sealed class LifecycleRunner
     private readonly OrderedComponents lateUpdating = new();
     private readonly OrderedComponents focusing = new();
     private readonly OrderedComponents quitting = new();
+    // Per-frame components that report their due-time changes sit in the queue; the rest are asked before each skip.
+    private readonly DueTimeQueue dueTimes = new();
+    private readonly OrderedComponents polled = new();
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
     private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -39,7 +42,10 @@ internal sealed class LifecycleRunner
 
     public int RegisteredCount => registeredSet.Count;
 
-    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit);
+    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit, bool DueSource)
+    {
+        public bool PerFrame => Update || LateUpdate;
+    }
 
     private static HookInfo InfoOf(Type type) => hookCache.GetOrAdd(type, t =>
     {
@@ -51,7 +57,7 @@ internal sealed class LifecycleRunner
         }
         var order = t.GetCustomAttribute<UpdateOrderAttribute>()?.Order ?? 0;
         return new HookInfo(order, Overrides("Start"), Overrides("Update"), Overrides("LateUpdate"),
-            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"));
+            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"), typeof(IDueTimeSource).IsAssignableFrom(t));
     });
 
     /// <summary>Looks a type's hooks up ahead of its first registration.</summary>
@@ -68,6 +74,11 @@ internal sealed class LifecycleRunner
         if (info.LateUpdate) lateUpdating.Add(c);
         if (info.Focus) focusing.Add(c);
         if (info.Quit) quitting.Add(c);
+        if (info.PerFrame)
+        {
+            if (info.DueSource) dueTimes.Join(c);
+            else polled.Add(c);
+        }
         foreach (var list in KindsOf(c.GetType())) list.Add(c);
     }
 
@@ -80,6 +91,11 @@ internal sealed class LifecycleRunner
         if (info.LateUpdate) lateUpdating.Remove(c);
         if (info.Focus) focusing.Remove(c);
         if (info.Quit) quitting.Remove(c);
+        if (info.PerFrame)
+        {
+            if (info.DueSource) dueTimes.Leave(c);
+            else polled.Remove(c);
+        }
         foreach (var list in KindsOf(c.GetType())) list.Remove(c);
     }
 
@@ -135,11 +151,13 @@ internal sealed class LifecycleRunner
         {
             c.Awoken = true;
             ActivityChanged();
+            c.DueTimeChanged();
             Invoke(c, Hook.Awake);
         }
         if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
+            c.DueTimeChanged();
             Invoke(c, Hook.OnEnable);
         }
     }
@@ -159,6 +177,7 @@ internal sealed class LifecycleRunner
             if (!c.EnabledCalled)
             {
                 c.EnabledCalled = true;
+                c.DueTimeChanged();
                 Invoke(c, Hook.OnEnable);
             }
         }
@@ -253,8 +272,9 @@ internal sealed class LifecycleRunner
     // ---- skipping frames ----
 
     /// <summary>
-    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one waits
-    /// to run its Start hook, or a destroy is queued. One about to start without a hook counts as started.
+    /// Fewest scaled seconds until a live per-frame component outside the due-time queue is next due; null while
+    /// one cannot say, one waits to run its Start hook, or a destroy is queued. One about to start without a hook
+    /// counts as started.
     /// </summary>
     public float? NextDueIn(float deltaTime)
     {
@@ -266,9 +286,16 @@ internal sealed class LifecycleRunner
                 if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
         }
         var due = float.PositiveInfinity;
-        if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
+        if (!LowerDue(polled, deltaTime, ref due)) return null;
         return due;
     }
+
+    /// <summary>
+    /// Coming frames until the first in which a component of the due-time queue is due, counted after frame
+    /// <paramref name="now"/> in frames of <paramref name="deltaTime"/> (0 or 1: the coming frame);
+    /// <see cref="long.MaxValue"/> when none waits; null while one cannot say.
+    /// </summary>
+    public long? QueuedFramesUntilDue(long now, float deltaTime) => dueTimes.FramesUntilDue(now, deltaTime);
 
     private static bool LowerDue(OrderedComponents list, float deltaTime, ref float due)
     {

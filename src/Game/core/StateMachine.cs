@@ -51,7 +51,20 @@ public sealed class StateMachine<T> where T : struct, Enum
         CurrentState = GetState(first);
     }
 
-    public State<T> CurrentState { get; set; }
+    public State<T> CurrentState
+    {
+        get => currentState;
+        set
+        {
+            currentState = value;
+            DueOwner?.DueTimeChanged();
+        }
+    }
+
+    private State<T> currentState = null!;
+
+    /// <summary>The component whose due time follows this machine's state: told of every change of state.</summary>
+    public Component? DueOwner { get; set; }
 
     public StateChangedFunction? OnStateChanged;
 

@@ -59,7 +59,11 @@ public class ColorTween : QueuedTween<ColorTween.ColorTweenData>
     public float DTimeAcc
     {
         get => dTimeAcc;
-        set => dTimeAcc = value;
+        set
+        {
+            dTimeAcc = value;
+            DueTimeChanged();
+        }
     }
 
     protected override void Awake()

@@ -13,7 +13,7 @@ namespace Brightwild.Core.Tweens;
 /// in the same frame, which makes the next queued record current at once. An idle component is disabled
 /// and keeps its finished record.
 /// </remarks>
-public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TData : class, ITweenRecord
+public abstract class QueuedTween<TData> : Component, IDueTimeSource where TData : class, ITweenRecord
 {
     /// <summary>An authored record, made current when the component wakes.</summary>
     public TData? TweenData;
@@ -150,6 +150,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
     {
         currentTween = tween;
         dTimeAcc = elapsed;
+        DueTimeChanged();
         if (tween.Delay > 0f)
         {
             currentDelay = tween.Delay;
@@ -184,6 +185,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
             return;
         }
         ApplyFinal(finished, reset);
+        DueTimeChanged();
         if (clearQueue) QueuedTweens?.Clear();
         if (QueuedTweens is { Count: > 0 })
         {
