@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Core;
@@ -23,6 +24,9 @@ internal sealed class LifecycleRunner
     // Per-frame components that report their due-time changes sit in the queue; the rest are asked before each skip.
     private readonly DueTimeQueue dueTimes = new();
     private readonly OrderedComponents polled = new();
+    // The frame-skip-aware ones told of skipped frames: those with an update, then those with only a late update.
+    private readonly OrderedComponents skipUpdating = new();
+    private readonly OrderedComponents skipLateOnly = new();
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
     private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -42,7 +46,7 @@ internal sealed class LifecycleRunner
 
     public int RegisteredCount => registeredSet.Count;
 
-    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit, bool DueSource)
+    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit, bool SkipAware, bool DueSource)
     {
         public bool PerFrame => Update || LateUpdate;
     }
@@ -57,7 +61,8 @@ internal sealed class LifecycleRunner
         }
         var order = t.GetCustomAttribute<UpdateOrderAttribute>()?.Order ?? 0;
         return new HookInfo(order, Overrides("Start"), Overrides("Update"), Overrides("LateUpdate"),
-            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"), typeof(IDueTimeSource).IsAssignableFrom(t));
+            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"),
+            typeof(IFrameSkipAware).IsAssignableFrom(t), typeof(IDueTimeSource).IsAssignableFrom(t));
     });
 
     /// <summary>Looks a type's hooks up ahead of its first registration.</summary>
@@ -78,6 +83,7 @@ internal sealed class LifecycleRunner
         {
             if (info.DueSource) dueTimes.Join(c);
             else polled.Add(c);
+            if (info.SkipAware) (info.Update ? skipUpdating : skipLateOnly).Add(c);
         }
         foreach (var list in KindsOf(c.GetType())) list.Add(c);
     }
@@ -95,6 +101,7 @@ internal sealed class LifecycleRunner
         {
             if (info.DueSource) dueTimes.Leave(c);
             else polled.Remove(c);
+            if (info.SkipAware) (info.Update ? skipUpdating : skipLateOnly).Remove(c);
         }
         foreach (var list in KindsOf(c.GetType())) list.Remove(c);
     }
@@ -315,19 +322,19 @@ internal sealed class LifecycleRunner
     public void SkipFrames(int frames, float deltaTime)
     {
         RunStart();
-        SkipFrames(updating, frames, deltaTime, false);
-        SkipFrames(lateUpdating, frames, deltaTime, true);
+        SkipFrames(skipUpdating, frames, deltaTime);
+        SkipFrames(skipLateOnly, frames, deltaTime);
     }
 
-    private static void SkipFrames(OrderedComponents list, int frames, float deltaTime, bool late)
+    private static void SkipFrames(OrderedComponents list, int frames, float deltaTime)
     {
         foreach (var c in list.Walk())
         {
-            if (!c.Started || !c.IsActiveAndEnabled || c is not IFrameSkipAware aware) continue;
-            if (late && InfoOf(c.GetType()).Update) continue;
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             try
             {
-                aware.SkipFrames(frames, deltaTime);
+                // Only frame-skip-aware components join these lists.
+                Unsafe.As<IFrameSkipAware>(c).SkipFrames(frames, deltaTime);
             }
             catch (Exception ex)
             {
