@@ -61,5 +61,6 @@ public sealed class SkippingBattleTests
         Assert.Equal(stepped.Won, skipping.Won);
         Assert.Equal(stepped.Frames, skipping.Frames);
         Assert.Equal(0, stepped.Skipped);
+        Assert.True(skipping.Skipped > 0.6 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
     }
 }
