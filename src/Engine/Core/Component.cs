@@ -33,6 +33,9 @@ public abstract class Component
     internal bool DueDirty;
     internal int DueVersion;
 
+    // The list of enabled frame-skip-aware components it joins while enabled; null for the others.
+    internal OrderedComponents? SkipList;
+
     /// <summary>
     /// Tells a skipping host that this component's due time moved other than by counting down (a wait started,
     /// ended or changed length), so it is asked again before the next skip. Cheap, and a no-op on templates.

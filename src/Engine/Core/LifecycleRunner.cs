@@ -24,7 +24,9 @@ internal sealed class LifecycleRunner
     // Per-frame components that report their due-time changes sit in the queue; the rest are asked before each skip.
     private readonly DueTimeQueue dueTimes = new();
     private readonly OrderedComponents polled = new();
-    // The frame-skip-aware ones told of skipped frames: those with an update, then those with only a late update.
+    // The enabled frame-skip-aware ones, told of skipped frames: those with an update, then those with only a late
+    // update. A component joins when its enable hook runs and leaves when its disable hook does, so a skip walks only
+    // what is live, not every idle tween.
     private readonly OrderedComponents skipUpdating = new();
     private readonly OrderedComponents skipLateOnly = new();
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
@@ -83,7 +85,11 @@ internal sealed class LifecycleRunner
         {
             if (info.DueSource) dueTimes.Join(c);
             else polled.Add(c);
-            if (info.SkipAware) (info.Update ? skipUpdating : skipLateOnly).Add(c);
+            if (info.SkipAware)
+            {
+                c.SkipList = info.Update ? skipUpdating : skipLateOnly;
+                if (c.EnabledCalled) c.SkipList.Add(c);
+            }
         }
         foreach (var list in KindsOf(c.GetType())) list.Add(c);
     }
@@ -101,7 +107,7 @@ internal sealed class LifecycleRunner
         {
             if (info.DueSource) dueTimes.Leave(c);
             else polled.Remove(c);
-            if (info.SkipAware) (info.Update ? skipUpdating : skipLateOnly).Remove(c);
+            c.SkipList?.Remove(c);
         }
         foreach (var list in KindsOf(c.GetType())) list.Remove(c);
     }
@@ -151,7 +157,7 @@ internal sealed class LifecycleRunner
         Wake(c);
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (c.Destroyed) return;
         if (!c.Awoken)
@@ -165,14 +171,16 @@ internal sealed class LifecycleRunner
         {
             c.EnabledCalled = true;
             c.DueTimeChanged();
+            c.SkipList?.Add(c);
             Invoke(c, Hook.OnEnable);
         }
     }
 
-    private static void Sleep(Component c)
+    private void Sleep(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        c.SkipList?.Remove(c);
         Invoke(c, Hook.OnDisable);
     }
 
@@ -185,6 +193,7 @@ internal sealed class LifecycleRunner
             {
                 c.EnabledCalled = true;
                 c.DueTimeChanged();
+                c.SkipList?.Add(c);
                 Invoke(c, Hook.OnEnable);
             }
         }
@@ -213,7 +222,7 @@ internal sealed class LifecycleRunner
         foreach (var child in obj.Transform.Children) RegisterTree(child.GameObject);
     }
 
-    private static void WakeActive(GameObject obj)
+    private void WakeActive(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components.ToArray();
@@ -222,7 +231,7 @@ internal sealed class LifecycleRunner
         foreach (var child in children) WakeActive(child.GameObject);
     }
 
-    private static void SleepTree(GameObject obj)
+    private void SleepTree(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray()) Sleep(c);
         foreach (var child in obj.Transform.Children.ToArray()) SleepTree(child.GameObject);
@@ -389,7 +398,7 @@ internal sealed class LifecycleRunner
         }
     }
 
-    private static void DisableTree(GameObject obj)
+    private void DisableTree(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray()) Sleep(c);
         foreach (var child in obj.Transform.Children.ToArray()) DisableTree(child.GameObject);

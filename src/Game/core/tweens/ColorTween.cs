@@ -235,6 +235,9 @@ public class ColorTween : QueuedTween<ColorTween.ColorTweenData>
 
     protected override bool ShowsAuthoredStartAtOnce => true;
 
+    // Colours are only drawn, never read back by the battle or the world.
+    protected override bool RunsThroughSkips => true;
+
     protected override void ApplyStart(ColorTweenData tween) => SetColor(EffectiveColors(tween).Start);
 
     protected override void ApplyStartAfterDelay(ColorTweenData tween) => SetColor(tween.startColor);
