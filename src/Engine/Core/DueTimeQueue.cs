@@ -39,6 +39,7 @@ internal sealed class DueTimeQueue
     {
         c.DueQueue = this;
         c.DueMember = true;
+        c.DueDirty = false;
         members.Add(c);
         liveMembers++;
         MarkChanged(c);

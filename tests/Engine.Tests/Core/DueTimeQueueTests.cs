@@ -128,6 +128,29 @@ public sealed class DueTimeQueueTests
         Assert.True(host.SkippedFrames > 300, $"only {host.SkippedFrames} frames skipped");
     }
 
+    [Fact]
+    public void ACopyOfALiveQueuedComponentIsDueOnItsOwn()
+    {
+        int Play(bool skip)
+        {
+            using var host = new HeadlessHost(new HostOptions { SkipWaits = skip });
+            host.Scenes.CreateScene("Test");
+            var original = new GameObject("original").AddComponent<Alarm>();
+            original.Due = 2f;
+            host.Step(30);
+            // Copied halfway, just after a change the queue has not asked about yet; then the original goes.
+            original.MoveTo(1f);
+            var copy = GameObject.Instantiate(original.GameObject).GetComponent<Alarm>()!;
+            GameObject.Destroy(original.GameObject);
+            host.Step(200);
+            return copy.FiredAt;
+        }
+
+        var stepped = Play(false);
+        Assert.Equal(61, stepped);
+        Assert.Equal(stepped, Play(true));
+    }
+
     /// <summary>Cannot say when it is due until told it can.</summary>
     private sealed class Unsure : Component, IDueTimeSource
     {
