@@ -72,6 +72,8 @@ var totalActions = 0L;
 var wins = 0;
 GC.Collect();
 var allocated = GC.GetAllocatedBytesForCurrentThread();
+// Processor time as well as wall time: on a loaded machine the first is what the battles cost.
+var cpuBefore = Environment.CpuUsage.TotalTime;
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < battles; i++)
 {
@@ -81,13 +83,14 @@ for (var i = 0; i < battles; i++)
     if (won) wins++;
 }
 watch.Stop();
+var cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalSeconds;
 var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 var skipped = host.SkippedFrames - skippedBefore;
 var skippedText = skip ? string.Create(CultureInfo.InvariantCulture, $"{skipped / battles} of them skipped, ") : "";
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
-    $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
+    $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s ({battles / cpu:F1} per processor second), " +
     $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, {skippedText}" +
     $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +
     $"player won {wins} of {battles}"));

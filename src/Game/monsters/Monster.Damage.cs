@@ -64,6 +64,7 @@ public partial class Monster
         {
             PlayAnimation("hit");
             HitTime = 0.5f;
+            DueTimeChanged();
         }
         return dealt;
     }

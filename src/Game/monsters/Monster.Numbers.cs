@@ -35,6 +35,7 @@ public partial class Monster
         bool isDoubleStrike, bool dodged)
     {
         showNumberQueue.Add(new ShowNumberData(number, numberType, isCritical, damageModifier, showMiss, dodged, isDoubleStrike));
+        DueTimeChanged();
         ServeNumbers();
     }
 
@@ -43,6 +44,7 @@ public partial class Monster
         showNumberQueue.Clear();
         ShowNumberCooldown = 0f;
         ShowNumberCounter = 0;
+        DueTimeChanged();
     }
 
     /// <summary>Shows the oldest queued number once the cooldown has run out.</summary>
