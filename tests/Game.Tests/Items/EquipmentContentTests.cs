@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brightwild.Engine.Content;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Game.Tests.Core;
 using Brightwild.Items;
@@ -8,10 +9,18 @@ using Brightwild.Monsters;
 namespace Brightwild.Game.Tests.Items;
 
 /// <summary>The content pack's equipment: its chains, the flags, the relics and the lists that hand it out.</summary>
-public sealed class EquipmentContentTests
+public sealed class EquipmentContentTests : IDisposable
 {
-    private readonly ContentCatalog catalog =
-        ContentCatalog.Load(ContentPack.Root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), new SpriteLibrary());
+    private readonly CaptureSink log = new();
+    private readonly ContentCatalog catalog;
+
+    public EquipmentContentTests()
+    {
+        Log.AddSink(log);
+        catalog = ContentCatalog.Load(ContentPack.Root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), new SpriteLibrary());
+    }
+
+    public void Dispose() => Log.RemoveSink(log);
 
     private List<Equipment> AllEquipment()
     {
@@ -59,6 +68,7 @@ public sealed class EquipmentContentTests
         Assert.Contains(items, e => e.OnlyFamiliars);
         Assert.Contains(items, e => e.MonsterTypeRestriction == EMonsterType.Beast);
         Assert.Equal(6, items.Count(e => e.IsRelic && e.UpgradesFrom == null));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/equipment", StringComparison.Ordinal));
     }
 
     [Fact]
