@@ -55,6 +55,7 @@ public class SamplePopupBoard : Component
         potion = SampleItem<BaseItem>(items, "Potion", "item_potion", "Heals a monster a little.");
         sword = SampleItem<Equipment>(items, "Sword", "item_sword", "A plain blade.");
         sword.Type = Equipment.EquipmentType.Weapon;
+        sword.Icon = "item_sword";
         sword.Attack = 4;
         sword.Magic = 1;
         egg = SampleItem<Egg>(items, "Egg", "item_egg", "Something moves inside.");

@@ -145,8 +145,8 @@ public sealed class KeeperSetupTests : IDisposable
     {
         player.Difficulty = difficulty;
         var blade = Chain("Blade", 4);
-        var ring = Chain("Ring", 3, Equipment.EquipmentType.Accessory);
-        var charm = Chain("Charm", 1, Equipment.EquipmentType.Accessory);
+        var ring = Chain("Ring", 3, Equipment.EquipmentType.Ring);
+        var charm = Chain("Charm", 1, Equipment.EquipmentType.Misc);
         var encounter = Encounter();
         var monster = SetUp(Entry(encounter, e => e.Equipment.AddRange(new[] { blade[2], ring[1], charm[0] })), encounter);
 
@@ -158,9 +158,9 @@ public sealed class KeeperSetupTests : IDisposable
     public void WeaponsAndAccessoriesFillTheirOwnSlotsInListOrder()
     {
         var sword = Chain("Sword", 1)[0];
-        var ring = Chain("Ring", 1, Equipment.EquipmentType.Accessory)[0];
+        var ring = Chain("Ring", 1, Equipment.EquipmentType.Ring)[0];
         var axe = Chain("Axe", 1)[0];
-        var necklace = Chain("Necklace", 1, Equipment.EquipmentType.Accessory)[0];
+        var necklace = Chain("Necklace", 1, Equipment.EquipmentType.Necklace)[0];
         var encounter = Encounter();
         var monster = SetUp(Entry(encounter, e => e.Equipment.AddRange(new[] { sword, ring, axe, necklace })), encounter);
 
@@ -297,7 +297,7 @@ public sealed class KeeperSetupTests : IDisposable
         {
             e.Level = 42;
             e.Skills.AddRange(new[] { tier1[0], far, ultimate });
-            e.Equipment.AddRange(new[] { Chain("Blade", 1)[0], Chain("Ring", 1, Equipment.EquipmentType.Accessory)[0] });
+            e.Equipment.AddRange(new[] { Chain("Blade", 1)[0], Chain("Ring", 1, Equipment.EquipmentType.Ring)[0] });
         });
         Assert.True(OnlineRosterCheck.IsValid(encounter.GameObject.GetComponents<NPCKeeperMonster>(), out _));
         var entry = Entry(encounter, e => e.Level = 40);
@@ -328,7 +328,7 @@ public sealed class KeeperSetupTests : IDisposable
 
     private Equipment Restricted(EMonsterType type)
     {
-        var item = Chain("Fin", 1, Equipment.EquipmentType.Accessory)[0];
+        var item = Chain("Fin", 1, Equipment.EquipmentType.Ring)[0];
         item.MonsterTypeRestriction = type;
         return item;
     }

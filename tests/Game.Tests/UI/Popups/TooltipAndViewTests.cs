@@ -112,12 +112,14 @@ public sealed class TooltipTests
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        var sword = Item<Equipment>("Sword", "Sharp.");
+        var sword = Item<Equipment>("Sword");
         sword.Attack = 4;
         sword.Magic = 1;
+        sword.Defense = 2;
         tooltip.Open(sword, 0, true);
         Assert.Equal(("4", "1"), (tooltip.AttackValue!.Text, tooltip.MagicValue!.Text));
-        Assert.Equal("Sharp.", tooltip.DescriptionWeapon!.Text);
+        // The weapon's attack and magic stand on the icons, so its text starts at the next stat.
+        Assert.StartsWith("Defense", tooltip.DescriptionWeapon!.Text, StringComparison.Ordinal);
         Assert.False(tooltip.Description!.GameObject.ActiveSelf);
         Assert.True(tooltip.AttackIcon!.GameObject.ActiveSelf);
     }
