@@ -1,6 +1,7 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
+using Brightwild.Core;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Buffs;
 
@@ -127,6 +128,36 @@ public class Equipment : BaseItem
 
     public virtual void OnCounterAttackPostHit(Monster attacker, float damage)
     {
+    }
+
+    /// <summary>
+    /// Appends one tooltip text: a line break before the first line-break text of a non-weapon, else the space
+    /// character, then the text with a full stop unless it already ends in one or in a bracket.
+    /// </summary>
+    public string AddValueToDescription(string resultString, string value, bool lineBreak)
+    {
+        if (string.IsNullOrEmpty(value)) return resultString;
+        if (resultString.Length > 0)
+            resultString += lineBreak && !resultString.Contains('\n', StringComparison.Ordinal) && Type != EquipmentType.Weapon
+                ? "\n"
+                : GameDefines.GetSpaceChar();
+        resultString += value;
+        if (!value.EndsWith(')') && !value.EndsWith('.') && !value.EndsWith('\u3002')) resultString += GameDefines.GetPointChar();
+        return resultString;
+    }
+
+    /// <summary>The stat lines of the tooltip.</summary>
+    public virtual string GetEquipmentBaseTooltip() => "";
+
+    /// <summary>Who may wear the item, each added with a line break.</summary>
+    public string GetEquipmentRestrictionTooltip(string result)
+    {
+        if (OnlyUnshifted) result = AddValueToDescription(result, Utils.LOCA("Can only be equipped by unshifted Monsters"), true);
+        if (OnlyFamiliars) result = AddValueToDescription(result, Utils.LOCA("Can only be equipped by Spectral Familiars"), true);
+        if (MonsterTypeRestriction != EMonsterType.None)
+            result = AddValueToDescription(result, Utils.LOCA("Can only be equipped by {0} Monsters")
+                .Replace("{0}", GameDefines.FormatTextAsInfo(GameDefines.GetMonsterTypeString(MonsterTypeRestriction)), StringComparison.Ordinal), true);
+        return result;
     }
 
     /// <summary>The first level of the upgrade chain.</summary>
