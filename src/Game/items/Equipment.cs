@@ -14,6 +14,10 @@ public class Equipment : BaseItem
     {
         Weapon = 0,
         Accessory = 1,
+        Headgear = 2,
+        Necklace = 3,
+        Ring = 4,
+        Misc = 5,
     }
 
     public EquipmentType Type;
