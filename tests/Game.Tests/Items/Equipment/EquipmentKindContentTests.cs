@@ -9,7 +9,7 @@ using static Brightwild.Core.GameStateManager;
 namespace Brightwild.Game.Tests.Items;
 
 /// <summary>The content pack's equipment effects: one template of every kind, all of them worn in the developer room's battle.</summary>
-public sealed class EquipmentContentTests : IDisposable
+public sealed class EquipmentKindContentTests : IDisposable
 {
     private readonly WorldTestGame game = new("VezuvuVizavavove_ChampionChallenge");
 
