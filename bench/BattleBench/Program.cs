@@ -14,14 +14,16 @@ using Brightwild.World;
 
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
-// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip]
+// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip] [--gear]
 // The enemies of a normal battle play with the wild planner, those of a keeper battle with the keeper planner;
 // --wild lets the wild planner play the player's side too. --skip lets
-// the host skip the frames in which nothing is due; frames per battle count the skipped ones.
+// the host skip the frames in which nothing is due; frames per battle count the skipped ones. --gear dresses every
+// monster of both teams in six sample items (two weapons with the first-hit and lifesteal bonuses among them).
 var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");
 var wild = args.Contains("--wild");
 var skip = args.Contains("--skip");
+var gear = args.Contains("--gear");
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
 
@@ -33,6 +35,8 @@ using var host = new HeadlessHost(new HostOptions { Seed = 1, Render = false, Re
 host.Scenes.CreateScene("Bench");
 Log.MinimumLevel = LogLevel.Error;
 var battle = new SampleBattle(catalog);
+// Wooden Stick+2, Old Warden Blade, Leather Vest+2, Bloodthorn Ring, Amulet+2, Charm+2.
+if (gear) battle.Gear = new[] { 452, 485, 455, 484, 461, 467 };
 var combat = battle.CreateController();
 combat.CombatSpeedMultiplier = speed;
 var playerPlanner = wild ? combat.GameObject.AddComponent<MonsterAIManager>() : null;
@@ -72,6 +76,8 @@ var totalActions = 0L;
 var wins = 0;
 GC.Collect();
 var allocated = GC.GetAllocatedBytesForCurrentThread();
+// Processor time as well as wall time: on a loaded machine the first is what the battles cost.
+var cpuBefore = Environment.CpuUsage.TotalTime;
 var watch = Stopwatch.StartNew();
 for (var i = 0; i < battles; i++)
 {
@@ -81,13 +87,14 @@ for (var i = 0; i < battles; i++)
     if (won) wins++;
 }
 watch.Stop();
+var cpu = (Environment.CpuUsage.TotalTime - cpuBefore).TotalSeconds;
 var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 var skipped = host.SkippedFrames - skippedBefore;
 var skippedText = skip ? string.Create(CultureInfo.InvariantCulture, $"{skipped / battles} of them skipped, ") : "";
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
-    $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s, " +
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")}{(gear ? " with six items a monster" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
+    $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s ({battles / cpu:F1} per processor second), " +
     $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, {skippedText}" +
     $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +
     $"player won {wins} of {battles}"));

@@ -68,7 +68,7 @@ var weapons = Enumerable.Range(0, 20).Select(i => Template<Equipment>("Weapon" +
 var accessories = Enumerable.Range(0, 40).Select(i =>
 {
     var a = Template<Equipment>("Accessory" + i);
-    a.Type = Equipment.EquipmentType.Accessory;
+    a.Type = Equipment.EquipmentType.Ring;
     return a;
 }).ToList();
 var foods = Enumerable.Range(0, 30).Select(i => Template<Food>("Food" + i)).ToList();

@@ -27,6 +27,21 @@ public abstract class Component
     // Resolved from the type when the component registers, so the frame passes never look it up.
     internal int UpdateOrder;
 
+    // Its place in the host's due-time queue, for a component that reports its due-time changes.
+    internal DueTimeQueue? DueQueue;
+    internal bool DueMember;
+    internal bool DueDirty;
+    internal int DueVersion;
+
+    // The list of enabled frame-skip-aware components it joins while enabled; null for the others.
+    internal OrderedComponents? SkipList;
+
+    /// <summary>
+    /// Tells a skipping host that this component's due time moved other than by counting down (a wait started,
+    /// ended or changed length), so it is asked again before the next skip. Cheap, and a no-op on templates.
+    /// </summary>
+    public void DueTimeChanged() => DueQueue?.MarkChanged(this);
+
     public bool IsDestroyed => Destroyed || DestroyPending || GameObject.IsDestroyed;
 
     /// <summary>Enabled and on an object that is active in its hierarchy.</summary>

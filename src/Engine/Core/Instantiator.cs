@@ -63,6 +63,11 @@ internal static class Instantiator
             clone.Started = false;
             clone.EnabledCalled = false;
             clone.Destroyed = false;
+            // A copy of a live component starts outside the host's due-time queue and skip lists.
+            clone.DueQueue = null;
+            clone.DueMember = false;
+            clone.DueDirty = false;
+            clone.SkipList = null;
             copy.AddComponent(clone);
             map[component] = clone;
         }

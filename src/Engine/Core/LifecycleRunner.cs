@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Engine.Core;
@@ -20,6 +21,14 @@ internal sealed class LifecycleRunner
     private readonly OrderedComponents lateUpdating = new();
     private readonly OrderedComponents focusing = new();
     private readonly OrderedComponents quitting = new();
+    // Per-frame components that report their due-time changes sit in the queue; the rest are asked before each skip.
+    private readonly DueTimeQueue dueTimes = new();
+    private readonly OrderedComponents polled = new();
+    // The enabled frame-skip-aware ones, told of skipped frames: those with an update, then those with only a late
+    // update. A component joins when its enable hook runs and leaves when its disable hook does, so a skip walks only
+    // what is live, not every idle tween.
+    private readonly OrderedComponents skipUpdating = new();
+    private readonly OrderedComponents skipLateOnly = new();
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
     private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -42,7 +51,10 @@ internal sealed class LifecycleRunner
 
     public int RegisteredCount => registeredSet.Count;
 
-    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit);
+    private sealed record HookInfo(int Order, bool Start, bool Update, bool LateUpdate, bool Focus, bool Quit, bool SkipAware, bool DueSource)
+    {
+        public bool PerFrame => Update || LateUpdate;
+    }
 
     private static HookInfo InfoOf(Type type) => hookCache.GetOrAdd(type, t =>
     {
@@ -54,7 +66,8 @@ internal sealed class LifecycleRunner
         }
         var order = t.GetCustomAttribute<UpdateOrderAttribute>()?.Order ?? 0;
         return new HookInfo(order, Overrides("Start"), Overrides("Update"), Overrides("LateUpdate"),
-            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"));
+            Overrides("OnApplicationFocus"), Overrides("OnApplicationQuit"),
+            typeof(IFrameSkipAware).IsAssignableFrom(t), typeof(IDueTimeSource).IsAssignableFrom(t));
     });
 
     /// <summary>Looks a type's hooks up ahead of its first registration.</summary>
@@ -71,6 +84,16 @@ internal sealed class LifecycleRunner
         if (info.LateUpdate) lateUpdating.Add(c);
         if (info.Focus) focusing.Add(c);
         if (info.Quit) quitting.Add(c);
+        if (info.PerFrame)
+        {
+            if (info.DueSource) dueTimes.Join(c);
+            else polled.Add(c);
+            if (info.SkipAware)
+            {
+                c.SkipList = info.Update ? skipUpdating : skipLateOnly;
+                if (c.EnabledCalled) c.SkipList.Add(c);
+            }
+        }
         foreach (var list in KindsOf(c.GetType())) list.Add(c);
     }
 
@@ -83,6 +106,12 @@ internal sealed class LifecycleRunner
         if (info.LateUpdate) lateUpdating.Remove(c);
         if (info.Focus) focusing.Remove(c);
         if (info.Quit) quitting.Remove(c);
+        if (info.PerFrame)
+        {
+            if (info.DueSource) dueTimes.Leave(c);
+            else polled.Remove(c);
+            c.SkipList?.Remove(c);
+        }
         foreach (var list in KindsOf(c.GetType())) list.Remove(c);
     }
 
@@ -131,26 +160,30 @@ internal sealed class LifecycleRunner
         Wake(c);
     }
 
-    private static void Wake(Component c)
+    private void Wake(Component c)
     {
         if (c.Destroyed) return;
         if (!c.Awoken)
         {
             c.Awoken = true;
             ActivityChanged();
+            c.DueTimeChanged();
             Invoke(c, Hook.Awake);
         }
         if (c.Enabled && !c.EnabledCalled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnabledCalled = true;
+            c.DueTimeChanged();
+            c.SkipList?.Add(c);
             Invoke(c, Hook.OnEnable);
         }
     }
 
-    private static void Sleep(Component c)
+    private void Sleep(Component c)
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        c.SkipList?.Remove(c);
         Invoke(c, Hook.OnDisable);
     }
 
@@ -162,6 +195,8 @@ internal sealed class LifecycleRunner
             if (!c.EnabledCalled)
             {
                 c.EnabledCalled = true;
+                c.DueTimeChanged();
+                c.SkipList?.Add(c);
                 Invoke(c, Hook.OnEnable);
             }
         }
@@ -190,7 +225,7 @@ internal sealed class LifecycleRunner
         foreach (var child in obj.Transform.Children) RegisterTree(child.GameObject);
     }
 
-    private static void WakeActive(GameObject obj)
+    private void WakeActive(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components.ToArray();
@@ -199,7 +234,7 @@ internal sealed class LifecycleRunner
         foreach (var child in children) WakeActive(child.GameObject);
     }
 
-    private static void SleepTree(GameObject obj)
+    private void SleepTree(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray()) Sleep(c);
         foreach (var child in obj.Transform.Children.ToArray()) SleepTree(child.GameObject);
@@ -256,8 +291,9 @@ internal sealed class LifecycleRunner
     // ---- skipping frames ----
 
     /// <summary>
-    /// Fewest scaled seconds until a live per-frame component is next due; null while one cannot say, one waits
-    /// to run its Start hook, or a destroy is queued. One about to start without a hook counts as started.
+    /// Fewest scaled seconds until a live per-frame component outside the due-time queue is next due; null while
+    /// one cannot say, one waits to run its Start hook, or a destroy is queued. One about to start without a hook
+    /// counts as started.
     /// </summary>
     public float? NextDueIn(float deltaTime)
     {
@@ -269,9 +305,16 @@ internal sealed class LifecycleRunner
                 if (!c.Started && c.Awoken && c.IsActiveAndEnabled && InfoOf(c.GetType()).Start) return null;
         }
         var due = float.PositiveInfinity;
-        if (!LowerDue(updating, deltaTime, ref due) || !LowerDue(lateUpdating, deltaTime, ref due)) return null;
+        if (!LowerDue(polled, deltaTime, ref due)) return null;
         return due;
     }
+
+    /// <summary>
+    /// Coming frames until the first in which a component of the due-time queue is due, counted after frame
+    /// <paramref name="now"/> in frames of <paramref name="deltaTime"/> (0 or 1: the coming frame);
+    /// <see cref="long.MaxValue"/> when none waits; null while one cannot say.
+    /// </summary>
+    public long? QueuedFramesUntilDue(long now, float deltaTime) => dueTimes.FramesUntilDue(now, deltaTime);
 
     private static bool LowerDue(OrderedComponents list, float deltaTime, ref float due)
     {
@@ -291,19 +334,19 @@ internal sealed class LifecycleRunner
     public void SkipFrames(int frames, float deltaTime)
     {
         RunStart();
-        SkipFrames(updating, frames, deltaTime, false);
-        SkipFrames(lateUpdating, frames, deltaTime, true);
+        SkipFrames(skipUpdating, frames, deltaTime);
+        SkipFrames(skipLateOnly, frames, deltaTime);
     }
 
-    private static void SkipFrames(OrderedComponents list, int frames, float deltaTime, bool late)
+    private static void SkipFrames(OrderedComponents list, int frames, float deltaTime)
     {
         foreach (var c in list.Walk())
         {
-            if (!c.Started || !c.IsActiveAndEnabled || c is not IFrameSkipAware aware) continue;
-            if (late && InfoOf(c.GetType()).Update) continue;
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
             try
             {
-                aware.SkipFrames(frames, deltaTime);
+                // Only frame-skip-aware components join these lists.
+                Unsafe.As<IFrameSkipAware>(c).SkipFrames(frames, deltaTime);
             }
             catch (Exception ex)
             {
@@ -358,7 +401,7 @@ internal sealed class LifecycleRunner
         }
     }
 
-    private static void DisableTree(GameObject obj)
+    private void DisableTree(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray()) Sleep(c);
         foreach (var child in obj.Transform.Children.ToArray()) DisableTree(child.GameObject);

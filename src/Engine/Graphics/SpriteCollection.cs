@@ -11,7 +11,7 @@ namespace Brightwild.Engine.Graphics;
 /// One sprite sheet: a texture and its sprites by dense id (gaps allowed) and by name.
 /// Loaded from <c>&lt;collection&gt;.atlas.json</c> next to its PNG.
 /// </summary>
-public sealed class SpriteCollection
+public sealed partial class SpriteCollection
 {
     /// <summary>Ids above this are refused: the id table is an array as long as the largest id.</summary>
     public const int MaxId = 65535;
@@ -94,7 +94,7 @@ public sealed class SpriteCollection
         AtlasFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<AtlasFile>(json, JsonOptions);
+            file = JsonSerializer.Deserialize(json, AtlasJson.Default.AtlasFile);
         }
         catch (JsonException ex)
         {
@@ -162,12 +162,11 @@ public sealed class SpriteCollection
         return null;
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    // Compiled with the build: reading the first atlas through reflection cost the start some 80 ms.
+    [JsonSourceGenerationOptions(AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(AtlasFile))]
+    private sealed partial class AtlasJson : JsonSerializerContext;
 
     private sealed class AtlasFile
     {

@@ -79,10 +79,13 @@ public sealed class GameLoop
             if (t.NextDueIn() is not { } next) return 0;
             if (next < due) due = next;
         }
-        if (float.IsPositiveInfinity(due)) return long.MaxValue;
         // Rounded, not floored: float sums drift far less than half a frame, and the due frame itself always runs.
-        var frames = Math.Floor((double)due / scaledDelta + 0.5) - 1;
-        return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
+        var untilDue = float.IsPositiveInfinity(due) ? double.PositiveInfinity : Math.Floor((double)due / scaledDelta + 0.5);
+        if (context.Lifecycle.QueuedFramesUntilDue(clock.FrameCount, scaledDelta) is not { } queued) return 0;
+        if (queued < untilDue) untilDue = queued;
+        if (untilDue >= long.MaxValue) return long.MaxValue;
+        var frames = untilDue - 1;
+        return frames <= 0 ? 0 : (long)frames;
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ namespace Brightwild.Battle;
 /// The floating battle text over a monster: it pops, rises and drifts to the side its caller names, slows,
 /// then fades and destroys itself. An optional sign beside it marks a weakness or a resistance.
 /// </summary>
-public class DamageNumber : Component
+public class DamageNumber : Component, IDueTimeSource
 {
     public enum States
     {
@@ -91,6 +91,7 @@ public class DamageNumber : Component
         }
         this.direction = direction;
         state?.SetState(States.Float);
+        DueTimeChanged();
         if (pulse) ScaleTween.StartTween(GameObject, Vector2.One, new Vector2(PulseScale, PulseScale), PulseDuration, ScaleTween.Type.PulseOnce);
         CurrentSpeed = new Vector2(FloatSpeed.X * direction, FloatSpeed.Y);
         if (Indicator == null) return;
@@ -103,7 +104,23 @@ public class DamageNumber : Component
     protected override void Update()
     {
         state?.Update();
-        var dt = Time.DeltaTime;
+        Move(Time.DeltaTime);
+    }
+
+    /// <summary>Due when the float ends or the fade is done; between, the text only moves.</summary>
+    public float? NextDueIn() => state?.NextDueIn() ?? float.PositiveInfinity;
+
+    public float? NextDueIn(float deltaTime) => state?.NextDueIn(deltaTime) ?? float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        state?.SkipFrames(frames, deltaTime);
+        // Step by step, so a skipped number ends where a stepped one would.
+        for (var i = 0; i < frames; i++) Move(deltaTime);
+    }
+
+    private void Move(float dt)
+    {
         CurrentSpeed += new Vector2(FloatAcceleration.X * direction, FloatAcceleration.Y) * dt;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X + CurrentSpeed.X * dt, p.Y + CurrentSpeed.Y * dt, p.Z);

@@ -24,7 +24,7 @@ namespace Brightwild.Core;
 /// The persistent top-level object of the run, in "MainScene": it owns the managers, keeps the registries of
 /// the current area, boots the title scene on top of the main scene and draws the speed-run timer.
 /// </summary>
-public partial class GameController : Component, IFrameSkipAware
+public partial class GameController : Component, IDueTimeSource
 {
     public enum SceneChangeType
     {

@@ -16,7 +16,8 @@ public sealed class StateMachine<T> where T : struct, Enum
     private readonly State<T>[] byOffset;
     private readonly Dictionary<T, State<T>>? sparse;
     private readonly long minValue;
-    private float timeSinceLastStateChange;
+    // Summed when read: an untimed state's clock is often never read before the next change.
+    private DeferredSum timeSinceLastStateChange;
 
     public StateMachine()
     {
@@ -51,7 +52,20 @@ public sealed class StateMachine<T> where T : struct, Enum
         CurrentState = GetState(first);
     }
 
-    public State<T> CurrentState { get; set; }
+    public State<T> CurrentState
+    {
+        get => currentState;
+        set
+        {
+            currentState = value;
+            DueOwner?.DueTimeChanged();
+        }
+    }
+
+    private State<T> currentState = null!;
+
+    /// <summary>The component whose due time follows this machine's state: told of every change of state.</summary>
+    public Component? DueOwner { get; set; }
 
     public StateChangedFunction? OnStateChanged;
 
@@ -77,18 +91,19 @@ public sealed class StateMachine<T> where T : struct, Enum
         CurrentState = GetState(newState);
         CurrentState.StateEnterFunction?.Invoke();
         // The enter function may have switched again: start whatever is current now.
-        timeSinceLastStateChange = 0f;
+        timeSinceLastStateChange.Set(0f);
         CurrentState.StartState(duration);
     }
 
-    public float GetTimePassed() => timeSinceLastStateChange;
+    public float GetTimePassed() => timeSinceLastStateChange.Value;
 
     public float GetTimePassedInPercent()
     {
         var duration = CurrentState.StateDuration;
         if (duration == 0f) return 1f;
-        if (timeSinceLastStateChange > duration) return 1f;
-        return timeSinceLastStateChange / duration;
+        var passed = timeSinceLastStateChange.Value;
+        if (passed > duration) return 1f;
+        return passed / duration;
     }
 
     /// <summary>
@@ -106,7 +121,7 @@ public sealed class StateMachine<T> where T : struct, Enum
     {
         var duration = CurrentState.StateDuration;
         if (duration <= 0f) return float.PositiveInfinity;
-        return MathF.Max(0f, duration - timeSinceLastStateChange);
+        return MathF.Max(0f, duration - timeSinceLastStateChange.Value);
     }
 
     /// <summary>As <see cref="TimeoutDueIn()"/>, counted in frames of the coming delta: the very frame the state times out.</summary>
@@ -114,23 +129,30 @@ public sealed class StateMachine<T> where T : struct, Enum
     {
         var duration = CurrentState.StateDuration;
         if (duration <= 0f) return float.PositiveInfinity;
-        return FrameSums.Until(timeSinceLastStateChange, duration, deltaTime, true);
+        return FrameSums.Until(timeSinceLastStateChange.Value, duration, deltaTime, true);
     }
 
     /// <summary>Counts frames in which nothing is due, as that many updates would.</summary>
     public void SkipFrames(int frames, float deltaTime)
     {
         var duration = CurrentState.StateDuration;
+        if (duration <= 0f)
+        {
+            timeSinceLastStateChange.Add(deltaTime, frames);
+            return;
+        }
+        var passed = timeSinceLastStateChange.Value;
         for (var i = 0; i < frames; i++)
         {
-            timeSinceLastStateChange += deltaTime;
-            if (duration > 0f && timeSinceLastStateChange > duration)
+            passed += deltaTime;
+            if (passed > duration)
             {
                 // Held at the state's length from here on, whatever frames are left.
-                timeSinceLastStateChange = duration;
-                return;
+                passed = duration;
+                break;
             }
         }
+        timeSinceLastStateChange.Set(passed);
     }
 
     /// <summary>Advances by this frame's scaled delta time.</summary>
@@ -138,14 +160,21 @@ public sealed class StateMachine<T> where T : struct, Enum
 
     public void Update(float deltaTime)
     {
-        timeSinceLastStateChange += deltaTime;
         var duration = CurrentState.StateDuration;
-        if (duration > 0f && timeSinceLastStateChange > duration) timeSinceLastStateChange = duration;
+        if (duration > 0f)
+        {
+            var passed = timeSinceLastStateChange.Value + deltaTime;
+            timeSinceLastStateChange.Set(passed > duration ? duration : passed);
+        }
+        else
+        {
+            timeSinceLastStateChange.Add(deltaTime);
+        }
 
         CurrentState.UpdateFunction?.Invoke();
 
         var s = CurrentState;
-        if (s.StateDuration > 0f && timeSinceLastStateChange >= s.StateDuration)
+        if (s.StateDuration > 0f && timeSinceLastStateChange.Value >= s.StateDuration)
         {
             s.TimeoutFunction?.Invoke();
             if (ReferenceEquals(CurrentState, s) && s.HasFollowUpState) SetState(s.FollowUpState, 0f);

@@ -31,6 +31,9 @@ public class GameModeManager : Component
     /// <summary>The species the randomizer puts in place of a template; the template itself while nothing is swapped.</summary>
     public virtual GameObject GetReplacementMonster(GameObject template) => template;
 
+    /// <summary>The roster entry the randomizer puts in place of a keeper's entry; the entry itself while nothing is swapped.</summary>
+    public virtual Battle.Flow.NPCKeeperMonster GetReplacementMonster(World.MonsterEncounter encounter, Battle.Flow.NPCKeeperMonster entry) => entry;
+
     /// <summary>Bravery: index 0 to 3 of the spectral familiar in the journal list.</summary>
     public int FamiliarIndex;
 

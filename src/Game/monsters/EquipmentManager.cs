@@ -7,6 +7,7 @@ using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters.Buffs;
 using Brightwild.Player;
+using Brightwild.Skills;
 using Brightwild.Skills.Passives;
 
 namespace Brightwild.Monsters;
@@ -28,9 +29,6 @@ public class EquipmentManager : Component
     }
 
     public const int MaxEquipmentCount = 6;
-
-    /// <summary>The gate under which enemy-side effects of one equipment type count once per stat calculation.</summary>
-    public const string UniqueTriggerName = "EquipmentTrigger";
 
     private Monster? monster;
 
@@ -174,44 +172,98 @@ public class EquipmentManager : Component
         Equip(saveGameData.Accessorie4, EquipmentSlot.Accessorie4, false);
     }
 
+    // The slot walk: every hook goes to the occupied slots in slot order with the slot's factor, 0.5 in the second
+    // weapon slot, for the hooks that take one. A slot is read when its turn comes, so a hook that empties a later
+    // slot takes that item out of the round.
+
+    private delegate void SlotHook<TArgs>(Equipment item, float factor, ref TArgs args);
+
+    private void Walk<TArgs>(SlotHook<TArgs> hook, ref TArgs args)
+    {
+        for (var i = 0; i < MaxEquipmentCount; i++)
+            if (Equipment[i] is { } item) hook(item, SlotFactor(i), ref args);
+    }
+
+    private void Walk<TArgs>(SlotHook<TArgs> hook, TArgs args) => Walk(hook, ref args);
+
+    private static readonly SlotHook<(BuffManager.BuffType Type, int Sum)> buffStacks =
+        static (e, _, ref a) => a.Sum += e.GetBuffStackCountIncrease(a.Type);
+    private static readonly SlotHook<Monster> ownStats = static (e, f, ref m) => e.CalculateMonsterStats(m, f);
+    private static readonly SlotHook<Monster> allyStats = static (e, f, ref m) => e.CalculateAllyMonsterStats(m, f);
+    private static readonly SlotHook<(EquipmentManager Gate, Monster Enemy)> enemyStats =
+        static (e, _, ref a) =>
+        {
+            if (a.Gate.CheckUnique(e)) e.CalculateEnemyStats(a.Enemy);
+        };
+    private static readonly SlotHook<Monster> combatStart = static (e, _, ref m) => e.OnCombatStart(m);
+    private static readonly SlotHook<Monster> turnStart = static (e, _, ref m) => e.OnTurnStart(m);
+    private static readonly SlotHook<Monster> receiveBuff = static (e, _, ref m) => e.OnReceiveBuff(m);
+    private static readonly SlotHook<BaseAction> actionStarted = static (e, _, ref a) => e.OnActionStarted(a);
+    private static readonly SlotHook<ActionBuff> buffStarted = static (e, _, ref a) => e.OnActionBuffStarted(a);
+    private static readonly SlotHook<ActionHeal> healStarted = static (e, _, ref a) => e.OnActionHealStarted(a);
+    private static readonly SlotHook<ActionShield> shieldStarted = static (e, _, ref a) => e.OnActionShieldStarted(a);
+    private static readonly SlotHook<ActionDamage> damageStarted = static (e, f, ref a) => e.OnActionDamageStarted(a, f);
+    private static readonly SlotHook<(Monster Wearer, ActionDamage Action)> attacked =
+        static (e, _, ref a) => e.OnGettingAttacked(a.Wearer, a.Action);
+    private static readonly SlotHook<BaseAction> critical = static (e, f, ref a) => e.OnCriticalHit(a, f);
+    private static readonly SlotHook<HitArgs> hit = static (e, _, ref a) => e.OnActionDamageHit(a.Action, a.Target, ref a.Damage, a.Critical);
+    private static readonly SlotHook<HitArgs> postHit = static (e, _, ref a) => e.OnActionDamagePostHit(a.Action, a.Target, a.Damage, a.Critical);
+    private static readonly SlotHook<CounterArgs> counterHit =
+        static (e, f, ref a) => e.OnCounterAttackHit(a.Attacker, a.Target, ref a.Damage, a.Critical, f, a.ChanceMultiplier);
+    private static readonly SlotHook<(Monster Attacker, float Damage)> counterPostHit =
+        static (e, _, ref a) => e.OnCounterAttackPostHit(a.Attacker, a.Damage);
+    private static readonly SlotHook<(Monster Caster, Monster Target)> healTarget =
+        static (e, _, ref a) => e.OnHealTarget(a.Caster, a.Target);
+    private static readonly SlotHook<(Monster Wearer, BuffManager.ESpecialBuff Buff, int Stacks)> allySpecialBuff =
+        static (e, _, ref a) => e.OnAllyApplySpecialBuff(a.Wearer, a.Buff, a.Stacks);
+
+    private struct HitArgs
+    {
+        public ActionDamage Action;
+        public Monster Target;
+        public float Damage;
+        public bool Critical;
+    }
+
+    private struct CounterArgs
+    {
+        public Monster Attacker;
+        public Monster Target;
+        public float Damage;
+        public bool Critical;
+        public float ChanceMultiplier;
+    }
+
     // Stat steps of the monster's stat pipeline.
 
     public int GetBuffStackCountIncrease(BuffManager.BuffType buffType)
     {
-        var sum = 0;
-        foreach (var e in Equipment)
-            if (e != null) sum += e.GetBuffStackCountIncrease(buffType);
-        return sum;
+        var args = (Type: buffType, Sum: 0);
+        Walk(buffStacks, ref args);
+        return args.Sum;
     }
 
-    public void CalculateMonsterStats()
-    {
-        for (var i = 0; i < Equipment.Length; i++)
-            Equipment[i]?.CalculateMonsterStats(Owner, SlotFactor(i));
-    }
+    public void CalculateMonsterStats() => Walk(ownStats, Owner);
 
-    public void CalculateAllyStats(Monster ally)
-    {
-        for (var i = 0; i < Equipment.Length; i++)
-            Equipment[i]?.CalculateAllyMonsterStats(ally, SlotFactor(i));
-    }
+    public void CalculateAllyStats(Monster ally) => Walk(allyStats, ally);
 
-    public void CalculateEnemyStats(Monster enemy)
-    {
-        foreach (var e in Equipment)
-            if (e != null && CheckUnique(e)) e.CalculateEnemyStats(enemy);
-    }
+    /// <summary>Only the first item of each upgrade chain on the side reaches an opponent's stat pass.</summary>
+    public void CalculateEnemyStats(Monster enemy) => Walk(enemyStats, (this, enemy));
 
-    /// <summary>In battle, true only for the first item of each equipment type until the gate is cleared.</summary>
+    /// <summary>
+    /// In battle, true only for the first item of each upgrade chain until the monster's stat pass closes the
+    /// equipment trigger; outside battle always true.
+    /// </summary>
     public bool CheckUnique(Equipment equipment)
     {
         if (GameStateManager.Instance?.IsCombat() != true) return true;
         var registry = CombatController.Instance?.UniqueTrigger;
         if (registry == null) return true;
-        if (!registry.TryGetValue(UniqueTriggerName, out var list))
+        var name = SkillTrigger.EquipmentTrigger.Name;
+        if (!registry.TryGetValue(name, out var list))
         {
             list = new List<Referenceable>();
-            registry[UniqueTriggerName] = list;
+            registry[name] = list;
         }
         foreach (var r in list)
             if (r is Equipment e && e.IsSameEquipmentType(equipment)) return false;
@@ -219,90 +271,54 @@ public class EquipmentManager : Component
         return true;
     }
 
-    // Combat hooks, each to the occupied slots in slot order. A hook that empties a later slot takes that item out of the round.
+    // Combat hooks.
 
-    public void OnCombatStart()
-    {
-        foreach (var e in Equipment) e?.OnCombatStart(Owner);
-    }
+    public void OnCombatStart() => Walk(combatStart, Owner);
 
-    public void TriggerUpkeepEffects()
-    {
-        foreach (var e in Equipment) e?.OnTurnStart(Owner);
-    }
+    public void TriggerUpkeepEffects() => Walk(turnStart, Owner);
 
-    public void OnReceiveBuff()
-    {
-        foreach (var e in Equipment) e?.OnReceiveBuff(Owner);
-    }
+    public void OnReceiveBuff() => Walk(receiveBuff, Owner);
 
-    public void OnActionStarted(BaseAction action)
-    {
-        foreach (var e in Equipment) e?.OnActionStarted(action);
-    }
+    public void OnActionStarted(BaseAction action) => Walk(actionStarted, action);
 
-    public void OnActionBuffStarted(ActionBuff action)
-    {
-        foreach (var e in Equipment) e?.OnActionBuffStarted(action);
-    }
+    public void OnActionBuffStarted(ActionBuff action) => Walk(buffStarted, action);
 
-    public void OnActionHealStarted(ActionHeal action)
-    {
-        foreach (var e in Equipment) e?.OnActionHealStarted(action);
-    }
+    public void OnActionHealStarted(ActionHeal action) => Walk(healStarted, action);
 
-    public void OnActionShieldStarted(ActionShield action)
-    {
-        foreach (var e in Equipment) e?.OnActionShieldStarted(action);
-    }
+    public void OnActionShieldStarted(ActionShield action) => Walk(shieldStarted, action);
 
-    public void OnActionDamageStarted(ActionDamage action)
-    {
-        for (var i = 0; i < MaxEquipmentCount; i++)
-            Equipment[i]?.OnActionDamageStarted(action, SlotFactor(i));
-    }
+    public void OnActionDamageStarted(ActionDamage action) => Walk(damageStarted, action);
 
-    public void OnGettingAttacked(ActionDamage action)
-    {
-        foreach (var e in Equipment) e?.OnGettingAttacked(Owner, action);
-    }
+    public void OnGettingAttacked(ActionDamage action) => Walk(attacked, (Owner, action));
 
-    public void OnCriticalHit(BaseAction action)
-    {
-        for (var i = 0; i < MaxEquipmentCount; i++)
-            Equipment[i]?.OnCriticalHit(action, SlotFactor(i));
-    }
+    public void OnCriticalHit(BaseAction action) => Walk(critical, action);
 
     /// <summary>Each item may change the damage; the next one sees the changed value.</summary>
     public void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical)
     {
-        foreach (var e in Equipment) e?.OnActionDamageHit(action, target, ref damage, isCritical);
+        var args = new HitArgs { Action = action, Target = target, Damage = damage, Critical = isCritical };
+        Walk(hit, ref args);
+        damage = args.Damage;
     }
 
-    public void OnActionDamagePostHit(ActionDamage action, Monster target, float damage, bool isCritical)
-    {
-        foreach (var e in Equipment) e?.OnActionDamagePostHit(action, target, damage, isCritical);
-    }
+    public void OnActionDamagePostHit(ActionDamage action, Monster target, float damage, bool isCritical) =>
+        Walk(postHit, new HitArgs { Action = action, Target = target, Damage = damage, Critical = isCritical });
 
     public void OnCounterAttackHit(Monster attacker, Monster target, ref float damage, bool isCritical, float onHitChanceMultiplier)
     {
-        for (var i = 0; i < MaxEquipmentCount; i++)
-            Equipment[i]?.OnCounterAttackHit(attacker, target, ref damage, isCritical, SlotFactor(i), onHitChanceMultiplier);
+        var args = new CounterArgs
+        {
+            Attacker = attacker, Target = target, Damage = damage, Critical = isCritical, ChanceMultiplier = onHitChanceMultiplier,
+        };
+        Walk(counterHit, ref args);
+        damage = args.Damage;
     }
 
-    public void OnCounterAttackPostHit(Monster attacker, float damage)
-    {
-        foreach (var e in Equipment) e?.OnCounterAttackPostHit(attacker, damage);
-    }
+    public void OnCounterAttackPostHit(Monster attacker, float damage) => Walk(counterPostHit, (attacker, damage));
 
     /// <summary>This monster heals <paramref name="target"/>.</summary>
-    public void OnHealTarget(Monster target)
-    {
-        foreach (var e in Equipment) e?.OnHealTarget(Owner, target);
-    }
+    public void OnHealTarget(Monster target) => Walk(healTarget, (Owner, target));
 
-    public void OnAllyApplySpecialBuff(BuffManager.ESpecialBuff specialBuff, int stacks)
-    {
-        foreach (var e in Equipment) e?.OnAllyApplySpecialBuff(Owner, specialBuff, stacks);
-    }
+    public void OnAllyApplySpecialBuff(BuffManager.ESpecialBuff specialBuff, int stacks) =>
+        Walk(allySpecialBuff, (Owner, specialBuff, stacks));
 }

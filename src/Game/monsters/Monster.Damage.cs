@@ -64,6 +64,7 @@ public partial class Monster
         {
             PlayAnimation("hit");
             HitTime = 0.5f;
+            DueTimeChanged();
         }
         return dealt;
     }
@@ -142,7 +143,7 @@ public partial class Monster
         {
             var sfx = SFXController.Instance;
             if (manaDelta > 0 && playSFX) sfx?.PlaySFX(sfx.SFXRecoverMana, 0.7f);
-            SpawnNumber(Prefabs.Instance?.DamageMana);
+            SpawnNumber(Prefabs.Instance?.DamageMana, new ShowNumberData(manaDelta, EDamageNumberType.Mana, false, 1f, true, false, false), false);
         }
         if (manaDelta <= 0)
         {

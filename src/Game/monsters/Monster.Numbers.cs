@@ -1,3 +1,4 @@
+using Brightwild.Battle;
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
@@ -13,6 +14,9 @@ public partial class Monster
 
     /// <summary>More queued numbers than this show at the shorter interval.</summary>
     public const int CrowdedNumberCount = 3;
+
+    /// <summary>A double strike's number, and every other crowded one, rises this much faster.</summary>
+    public const float FasterNumberFactor = 1.2f;
 
     /// <summary>Numbers show this much nearer the camera than the monster's centre.</summary>
     public const float NumberDepthOffset = 50f;
@@ -31,6 +35,7 @@ public partial class Monster
         bool isDoubleStrike, bool dodged)
     {
         showNumberQueue.Add(new ShowNumberData(number, numberType, isCritical, damageModifier, showMiss, dodged, isDoubleStrike));
+        DueTimeChanged();
         ServeNumbers();
     }
 
@@ -39,6 +44,7 @@ public partial class Monster
         showNumberQueue.Clear();
         ShowNumberCooldown = 0f;
         ShowNumberCounter = 0;
+        DueTimeChanged();
     }
 
     /// <summary>Shows the oldest queued number once the cooldown has run out.</summary>
@@ -46,7 +52,10 @@ public partial class Monster
     {
         if (showNumberQueue.Count == 0 || ShowNumberCooldown > 0f) return;
         var crowded = showNumberQueue.Count > CrowdedNumberCount;
-        SpawnNumber(GetNumberTemplate(showNumberQueue[0]));
+        var data = showNumberQueue[0];
+        // Crowded numbers alternate between two rising speeds so a burst fans out.
+        var faster = data.IsDoubleStrike || (crowded && ShowNumberCounter % 2 == 0);
+        SpawnNumber(GetNumberTemplate(data), data, faster);
         ShowNumberCooldown = crowded ? CrowdedNumberInterval : NumberInterval;
         ShowNumberCounter++;
         showNumberQueue.RemoveAt(0);
@@ -64,13 +73,14 @@ public partial class Monster
         };
     }
 
-    /// <summary>
-    /// Places a copy of a number template at the centre. Filling in the number, its drift and the faster rise of
-    /// crowded numbers is the number component's job, which comes with the battle screens.
-    /// </summary>
-    private void SpawnNumber(GameObject? template)
+    /// <summary>Places an initialised copy of a number template at the centre, in front of the monster.</summary>
+    private void SpawnNumber(GameObject? template, ShowNumberData data, bool faster)
     {
         if (template == null) return;
-        GameObject.Instantiate(template, GetCenterPosition() + new Vector3(0f, 0f, -NumberDepthOffset));
+        var copy = GameObject.Instantiate(template, GetCenterPosition() + new Vector3(0f, 0f, -NumberDepthOffset));
+        var number = copy.GetComponent<DamageNumber>();
+        if (number == null) return;
+        number.InitDamage(data.Number, -Direction, data.DamageModifier, data.ShowMiss, data.ShowDodge);
+        if (faster) number.CurrentSpeed = number.CurrentSpeed with { Y = number.CurrentSpeed.Y * FasterNumberFactor };
     }
 }

@@ -19,7 +19,7 @@ namespace Brightwild.Monsters;
 /// object in play is an instance of a species template whose <see cref="Referenceable.ID"/> names the species.
 /// Stats live in Monster.Stats.cs, damage, heals and mana in Monster.Combat.cs.
 /// </summary>
-public partial class Monster : Referenceable, ITargetable, IFrameSkipAware
+public partial class Monster : Referenceable, ITargetable, IDueTimeSource
 {
     // Authored on the species template.
     public string Name = "";

@@ -16,7 +16,7 @@ namespace Brightwild.Player;
 /// The follow camera: each frame it eases toward the player, stays inside the current area's tile map, adds
 /// a screen shake and sits on whole units. Scene changes snap it to the player after a load.
 /// </summary>
-public class CameraController : Component
+public class CameraController : Component, IFrameSkipAware
 {
     /// <summary>Depth the camera is placed at.</summary>
     public const float CameraDepth = -200f;
@@ -251,22 +251,47 @@ public class CameraController : Component
     /// Closes the gap by the eased step, at least one unit a frame, never past the target. In a battle's opening
     /// the camera waits, then blends from where it was over a second, a little below the blend.
     /// </summary>
-    private void Ease(Vector3 target, float dt)
+    private void Ease(Vector3 target, float dt) => CurrentPos = Eased(target, dt, Time.TimeSinceStart);
+
+    private Vector3 Eased(Vector3 target, float dt, float clock)
     {
         if (InCombat() && InCombatOpening(out _))
         {
-            var k = MathRules.Clamp01(Time.TimeSinceStart - startCombatTime - CombatEaseDelay);
+            var k = MathRules.Clamp01(clock - startCombatTime - CombatEaseDelay);
             k = MathF.Min(k * k, 1f);
             var before = posBeforeCombat;
-            CurrentPos = new Vector3(
+            return new Vector3(
                 before.X + (target.X - before.X) * k,
                 before.Y + (target.Y - before.Y) * k - CombatDrop,
                 before.Z + (target.Z - before.Z) * k);
-            return;
         }
-        CurrentPos.X = EaseAxis(CurrentPos.X, target.X, dt);
-        CurrentPos.Y = EaseAxis(CurrentPos.Y, target.Y, dt);
-        CurrentPos.Z += (target.Z - CurrentPos.Z) * smoothing * dt;
+        var eased = CurrentPos;
+        eased.X = EaseAxis(eased.X, target.X, dt);
+        eased.Y = EaseAxis(eased.Y, target.Y, dt);
+        eased.Z += (target.Z - eased.Z) * smoothing * dt;
+        return eased;
+    }
+
+    /// <summary>
+    /// Never due while the camera rests: no shake, no new screen size, and easing would leave it where it is. Until
+    /// then it moves every frame.
+    /// </summary>
+    public float? NextDueIn() => NextDueIn(Time.DeltaTime);
+
+    public float? NextDueIn(float deltaTime)
+    {
+        var screen = EngineContext.Current?.Screen;
+        if (screen != null && (screen.Width != cachedScreenWidth || screen.Height != cachedScreenHeight || bRelativeOriginDirty)) return 0f;
+        if (Map == null) return float.PositiveInfinity;
+        if (isShaking) return null;
+        if (!ShouldEase()) return float.PositiveInfinity;
+        // The battle's opening glide runs on the clock until it has arrived.
+        if (InCombat() && InCombatOpening(out _) && Time.TimeSinceStart - startCombatTime - CombatEaseDelay < 1f) return null;
+        return Eased(GetTargetPos(), deltaTime, Time.TimeSinceStart + deltaTime) == CurrentPos ? float.PositiveInfinity : null;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     private float EaseAxis(float current, float target, float dt)

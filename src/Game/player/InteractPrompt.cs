@@ -12,7 +12,7 @@ namespace Brightwild.Player;
 /// naming what a press does. The player controller shows it while a door, sign or other object offers an
 /// interaction; this keeps it centred over the head.
 /// </summary>
-public class InteractPrompt : Component
+public class InteractPrompt : Component, IFrameSkipAware
 {
     public Sprite? KeyFrame;
     public BitmapFont? Font;
@@ -34,6 +34,15 @@ public class InteractPrompt : Component
         if (player == null) return;
         if (built != player || player.InteractHint == null) Build(player);
         Centre(player);
+    }
+
+    /// <summary>Due at once while the prompt is still to be built for the player; centring it follows the player.</summary>
+    public float? NextDueIn() =>
+        PlayerController.Instance is { } player && (built != player || player.InteractHint == null) ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        if (PlayerController.Instance is { } player) Centre(player);
     }
 
     public void Build(PlayerController player)

@@ -18,7 +18,7 @@ namespace Brightwild.Player;
 /// directions and the jump key, buffers a jump press, runs the movement model in sub-steps of at most
 /// 0.02 s, plays landing effects and clips, and takes the interactions of the world objects it touches.
 /// </summary>
-public partial class PlayerController : Component, ITransitionTraveller
+public partial class PlayerController : Component, ITransitionTraveller, IFrameSkipAware
 {
     /// <summary>Longest movement sub-step, so that no step moves far enough to skip a wall.</summary>
     public const float MaxSubStep = 0.02f;
@@ -191,6 +191,27 @@ public partial class PlayerController : Component, ITransitionTraveller
 
     /// <summary>True while the game explores: keys and interactions are read only then.</summary>
     public bool InputAllowed() => GameStateManager.Instance?.IsExploring() ?? false;
+
+    /// <summary>
+    /// Moving, exploring, teleporting or the credits step every frame; otherwise (a battle, a menu) a frame only
+    /// keeps the prompt hidden, so the player is due once, to hide it, and then never.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (isTeleporting) return null;
+        var state = GameStateManager.Instance?.CurrentState ?? GameStateManager.GameStates.MainMenu;
+        if (state == GameStateManager.GameStates.AfterChangeSceneFadein) return float.PositiveInfinity;
+        if (GameController.Instance is { EndCreditsScene: true }) return null;
+        var cinematicMove = state == GameStateManager.GameStates.Cinematic && MenuList.MenuStack.Count == 0 && !HitDamageArea;
+        if (InputAllowed() || IsForceMovement || cinematicMove) return null;
+        var hidden = !InteractHintActive && InteractHintTitle is "" && InteractHint is not { ActiveSelf: true }
+            && (InteractButtonText == null || InteractButtonText.Text is "");
+        return hidden ? float.PositiveInfinity : 0f;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
 
     protected override void Update()
     {

@@ -13,7 +13,7 @@ namespace Brightwild.Player;
 /// The keeper's way into a battle: a flash and fade-out where it stands, a pause in which it is moved to its
 /// battle place facing the enemies, and a fade back in.
 /// </summary>
-public class PlayerStateManager : Component
+public class PlayerStateManager : Component, IFrameSkipAware
 {
     public enum States
     {
@@ -66,6 +66,12 @@ public class PlayerStateManager : Component
     }
 
     protected override void Update() => State?.Update();
+
+    public float? NextDueIn() => State == null ? float.PositiveInfinity : State.NextDueIn();
+
+    public float? NextDueIn(float deltaTime) => State == null ? float.PositiveInfinity : State.NextDueIn(deltaTime);
+
+    public void SkipFrames(int frames, float deltaTime) => State?.SkipFrames(frames, deltaTime);
 
     /// <summary>Called by the battle when it starts; a second battle starts the sequence again from Combat.</summary>
     public void StartCombat()

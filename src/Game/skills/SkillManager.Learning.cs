@@ -2,6 +2,7 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
+using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 
@@ -36,6 +37,9 @@ public partial class SkillManager
     /// <summary>Learns a tree entry for one point. The caller checks points, level and prerequisite.</summary>
     public void LearnSkill(SkillTreeEntry skill)
     {
+        // Presets that still match the monster follow it to its new skill set.
+        var teams = MonsterTeamManager.Instance;
+        teams?.OnMonsterLearnedSkill(Monster);
         skill.Learned = true;
         skill.LearnedRecently = true;
         SkillPoints--;
@@ -57,6 +61,7 @@ public partial class SkillManager
                 break;
         }
         Monster.CalculateCurrentStats();
+        teams?.StoreSkillsForMarkedTeams(Monster);
     }
 
     /// <summary>Adds a skill without points or tree entry; an index below 0 appends.</summary>
@@ -208,8 +213,12 @@ public partial class SkillManager
     /// The strongest upgrade of an enemy's action line that its level opens and its planned mana allows, learned
     /// or not; the action itself when there is none.
     /// </summary>
-    public BaseAction GetHighestUsableSkill(BaseAction action)
+    public BaseAction GetHighestUsableSkill(BaseAction action) => GetHighestUsableSkill(action, 0);
+
+    // A line longer than the trees have tiers can only be a loop of parents in the content; it stops there.
+    private BaseAction GetHighestUsableSkill(BaseAction action, int depth)
     {
+        if (depth > SkillTree.TierCount * Math.Max(1, SkillTrees.Length)) return action;
         var level = Monster.Level;
         var mana = Monster.AI?.GetAvailableMana() ?? Monster.CurrentMana;
         foreach (var tree in SkillTrees)
@@ -221,7 +230,7 @@ public partial class SkillManager
                 foreach (var entry in tree.GetSkillsByTier(t))
                     if (entry.Skill is BaseAction upgrade && ReferenceEquals(upgrade.ParentAction, action)
                         && upgrade.GetManaCost(Monster) <= mana && !ReferenceEquals(upgrade, action))
-                        return GetHighestUsableSkill(upgrade);
+                        return GetHighestUsableSkill(upgrade, depth + 1);
             }
         }
         return action;

@@ -168,13 +168,6 @@ public partial class SkillManager : Component
         return n;
     }
 
-    public PassiveChampion? GetChampionPassive(bool recursive, int monsterIndex)
-    {
-        foreach (var s in ChampionSkills)
-            if (s is PassiveChampion champion) return champion;
-        return null;
-    }
-
     public int GetSkillCounter(PassiveSkill passive) => SkillCounter.GetValueOrDefault(passive);
 
     public void IncreaseSkillCounter(PassiveSkill passive, int counter) =>
@@ -182,19 +175,25 @@ public partial class SkillManager : Component
 
     // Battle lifecycle.
 
-    /// <summary>On Master difficulty an enemy learns its master skills once; on any other they leave again.</summary>
+    /// <summary>
+    /// On Master difficulty a wild or champion enemy learns its master skills once; the first combat on another
+    /// difficulty takes them away again. Keeper monsters, the player's among them, keep what they have.
+    /// </summary>
     public virtual void StartCombat()
     {
         if (Monster.IsKeeperMonster) return;
-        var master = Monster.GetDifficulty() == EDifficulty.Master;
-        if (master == learnedMasterSkills) return;
-        learnedMasterSkills = master;
-        foreach (var skill in MasterAISkills)
+        if (Monster.GetDifficulty() == EDifficulty.Master)
         {
-            if (skill == null) continue;
-            if (master) LearnSkill(skill, -1);
-            else if (skill is PassiveSkill p) Passives.Remove(p);
-            else if (skill is BaseAction a) Actions.Remove(a);
+            if (learnedMasterSkills) return;
+            learnedMasterSkills = true;
+            foreach (var skill in MasterAISkills)
+                if (skill != null) LearnSkill(skill, -1);
+        }
+        else if (learnedMasterSkills)
+        {
+            learnedMasterSkills = false;
+            foreach (var skill in MasterAISkills)
+                if (skill != null) UnlearnAISkill(skill);
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Brightwild.UI;
 /// camera after it has moved.
 /// </summary>
 [UpdateOrder(100)]
-public abstract class CameraHeldScreens : Component
+public abstract class CameraHeldScreens : Component, IDueTimeSource
 {
     /// <summary>Any sprite of the "ui" collection; the screens take their pieces from its collection by name.</summary>
     public Sprite? UiSprite;
@@ -35,6 +35,11 @@ public abstract class CameraHeldScreens : Component
     protected Transform CreateRehearsalHolder() => GameObject.CreateTemplate(GetType().Name).Transform;
 
     protected override void LateUpdate() => FollowCamera();
+
+    // The holder only follows the camera, so nothing is ever due; after a skip it stands where the camera does.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime) => FollowCamera();
 
     private void FollowCamera()
     {

@@ -10,7 +10,7 @@ namespace Brightwild.UI;
 /// Shows a monster in a view: binds it to a sprite and animator, keeps the sprite on the monster's shift and owns
 /// copies of the monster's particle effects for that shift.
 /// </summary>
-public class MonsterVisuals : Component
+public class MonsterVisuals : Component, IFrameSkipAware
 {
     /// <summary>Normal means the monster's own shift is used.</summary>
     public EShift ShiftOverride = EShift.Normal;
@@ -102,6 +102,19 @@ public class MonsterVisuals : Component
         // The engine draws no shifted palettes yet; the view remembers which shift the sprite should show.
         if (shift != spriteShift && sprite != null) spriteShift = shift;
         if (shift != particlesShift) UpdateParticles();
+    }
+
+    /// <summary>Its effects are stepped every frame; without them it is due only when the monster's shift changed.</summary>
+    public float? NextDueIn()
+    {
+        if (particleEffects.Count > 0 || runOutParticles.Count > 0) return null;
+        if (monster == null) return float.PositiveInfinity;
+        var shift = CurrentShift();
+        return (shift != spriteShift && sprite != null) || shift != particlesShift ? 0f : float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     protected override void Update()

@@ -14,7 +14,7 @@ namespace Brightwild.UI;
 /// The selection highlight: four corner arrows that fly in, bob and glide between targets, and a pulsing
 /// glow on the selected object.
 /// </summary>
-public class SelectionView : Component
+public class SelectionView : Component, IFrameSkipAware
 {
     public enum States
     {
@@ -98,6 +98,25 @@ public class SelectionView : Component
             StartTween();
         }
         State.Update();
+    }
+
+    /// <summary>
+    /// Arrows over a target move every frame; without one the states' steps do nothing and only their timeouts
+    /// and the bobbing clock count.
+    /// </summary>
+    public float? NextDueIn() => NextDueIn(Time.DeltaTime);
+
+    public float? NextDueIn(float deltaTime)
+    {
+        if (target != null) return null;
+        if (targetGO?.GetComponent<MenuListItem>() is { } entry && entry.IsDisabled != targetWasDisabled && !isLocked) return 0f;
+        return State.TimeoutDueIn(deltaTime);
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++) dTimeAcc += deltaTime;
+        State.SkipFrames(frames, deltaTime);
     }
 
     private float ArrowHalfWidth()

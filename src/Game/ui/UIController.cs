@@ -17,7 +17,7 @@ namespace Brightwild.UI;
 /// The root of the interface, kept across area loads: it holds every screen as a field and runs the
 /// hold-to-skip prompt of cutscenes, the saving sign and the place of the play-time timer.
 /// </summary>
-public class UIController : Component
+public class UIController : Component, IFrameSkipAware
 {
     public delegate void SkipDelegateMethod();
 
@@ -105,6 +105,11 @@ public class UIController : Component
         if (SkipAvailable) UpdateSkip();
         UpdatePosition();
     }
+
+    // An offered skip follows its hold every frame; otherwise the root only follows the camera.
+    public float? NextDueIn() => SkipAvailable ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime) => UpdatePosition();
 
     private void UpdateSkip()
     {

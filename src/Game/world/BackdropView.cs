@@ -9,7 +9,7 @@ namespace Brightwild.World;
 /// An area's backdrop in the scene: the sky and the two hill ranges as parallax backgrounds and, while a battle
 /// runs, the battle picture in their place.
 /// </summary>
-public class BackdropView : Component
+public class BackdropView : Component, IDueTimeSource
 {
     private const float ViewWidth = ScreenInfo.ReferenceWidth;
     private const float ViewHeight = ScreenInfo.ReferenceHeight;
@@ -58,6 +58,11 @@ public class BackdropView : Component
         parallax.repeatVertical = false;
         layers.Add(parallax);
     }
+
+    // It only follows the game state and the camera: never due, and placed once after a skip.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime) => LateUpdate();
 
     protected override void LateUpdate()
     {

@@ -10,7 +10,7 @@ namespace Brightwild.World;
 /// A tiled background that follows the camera at a fraction of its movement: 0 keeps it on the view, 1 leaves it
 /// in the world. With repeat it jumps back by its own width (or height), so it always covers the view.
 /// </summary>
-public class ParallaxBackground : Component
+public class ParallaxBackground : Component, IDueTimeSource
 {
     /// <summary>The reference view is 480 wide; a screen offset counts screens of 480 x 320.</summary>
     public const float ScreenWidth = 480f;
@@ -49,9 +49,25 @@ public class ParallaxBackground : Component
     protected override void LateUpdate()
     {
         if (cam == null) return;
-        scrollOffset += autoScroll * Time.DeltaTime;
+        Scroll(Time.DeltaTime);
+        Place(cam.Transform.Position);
+    }
+
+    private void Scroll(float deltaTime)
+    {
+        scrollOffset += autoScroll * deltaTime;
         if (scrollOffset.X < 0f) scrollOffset.X += bgWidth;
         if (scrollOffset.Y < 0f) scrollOffset.Y += bgHeight;
+    }
+
+    // It only scrolls and follows the camera: never due, and after a skip placed as the frames would leave it.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        if (cam == null) return;
+        if (autoScroll != Vector2.Zero || scrollOffset.X < 0f || scrollOffset.Y < 0f)
+            for (var i = 0; i < frames; i++) Scroll(deltaTime);
         Place(cam.Transform.Position);
     }
 

@@ -87,6 +87,28 @@ public sealed class WavTests : IDisposable
     }
 
     [Fact]
+    public void AFileClipReadsItsSamplesOnFirstUseAndAGoneFilePlaysAsSilence()
+    {
+        var samples = Enumerable.Range(0, 300).Select(i => (short)(i * 91 - 9000)).ToArray();
+        var kept = Path.Combine(folder.Path, "Kept.wav");
+        var gone = Path.Combine(folder.Path, "Gone.wav");
+        WavWriter.Save(new AudioClip("ignored", 22050, 2, samples), kept);
+        WavWriter.Save(new AudioClip("ignored", 22050, 2, samples), gone);
+
+        var clip = WavReader.Load(kept)!;
+        var lost = WavReader.Load(gone)!;
+        Assert.False(clip.IsLoaded);
+        Assert.Equal((22050, 2, 150), (clip.SampleRate, clip.Channels, clip.LengthSamples));
+        Assert.Equal(samples, clip.Samples);
+        Assert.True(clip.IsLoaded);
+
+        File.Delete(gone);
+        Assert.Equal(new short[300], lost.Samples);
+        Assert.Equal(150, lost.LengthSamples);
+        Assert.True(log.ContainsText("Gone.wav"));
+    }
+
+    [Fact]
     public void AHostsLibraryServesTheRunAndContentReferences()
     {
         var clips = new AudioLibrary();

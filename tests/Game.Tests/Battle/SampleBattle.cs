@@ -9,6 +9,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Frontend;
+using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.World;
@@ -63,6 +64,9 @@ public sealed class SampleBattle
 
     public MonsterEncounter? Encounter { get; private set; }
 
+    /// <summary>Equipment template ids every monster of both teams wears, in slot order; none by default.</summary>
+    public int[] Gear { get; set; } = Array.Empty<int>();
+
     /// <summary>A game controller with its battle controller, as the main scene holds it; the battle plays the player's side.</summary>
     public CombatController CreateController()
     {
@@ -97,6 +101,9 @@ public sealed class SampleBattle
             // The species' base actions give way to the sample's list; its base passives stay.
             monster.SkillManager!.Actions.Clear();
             foreach (var id in actions) monster.SkillManager.Actions.Add(Action(id));
+            for (var slot = 0; slot < Gear.Length && slot < EquipmentManager.MaxEquipmentCount; slot++)
+                if (catalog.GetTemplate(Gear[slot])?.GetComponent<Equipment>() is { } item)
+                    monster.Equipment?.Equip(item, (EquipmentManager.EquipmentSlot)slot, false);
             monster.CalculateCurrentStats();
             monsters.Add(monster);
         }

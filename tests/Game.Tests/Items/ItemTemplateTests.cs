@@ -129,7 +129,7 @@ public sealed class ItemTemplateTests : IDisposable
     {
         var rows = new (BaseItem Item, string Icon, string Label, bool Usable)[]
         {
-            (w.Template<Equipment>("Club"), "icon_weapon", "undefined", false),
+            (w.Template<BaseItem>("Thing"), "icon_weapon", "undefined", false),
             (w.Template<Consumable>("Tonic"), "icon_potion", "Consumable", true),
             (w.Template<CombatConsumable>("Bomb"), "icon_potion", "Consumable", false),
             (w.Template<CraftMaterial>("Ore"), "icon_craftable", "Craft Material", false),

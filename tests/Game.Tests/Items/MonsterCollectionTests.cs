@@ -124,7 +124,7 @@ public sealed class MonsterCollectionTests
         var ring2 = w.Template<Equipment>("Ring+2");
         ring1.UpgradesFrom = ring;
         ring2.UpgradesFrom = ring1;
-        ring2.Type = Equipment.EquipmentType.Accessory;
+        ring2.Type = Equipment.EquipmentType.Ring;
         var m = w.AddMonster(w.Template<Monster>("Duelist"));
         m.Level = 20;
         m.Equipment!.Equip(club1, EquipmentManager.EquipmentSlot.Weapon, false);

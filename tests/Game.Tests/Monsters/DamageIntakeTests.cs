@@ -1,3 +1,7 @@
+using Brightwild.Engine.Text;
+using Brightwild.Engine.Core;
+using Brightwild.Core;
+using System.Numerics;
 using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
@@ -204,6 +208,34 @@ public sealed class DamageIntakeTests : IDisposable
         Assert.Equal(new[] { $"regenerated:{3 * p.MaxMana}:Transfusion", $"consumed:{5 * p.MaxMana}", "consumed:0" }, ears.Heard);
         // Mana numbers do not queue.
         Assert.Empty(p.QueuedNumbers);
+    }
+
+    [Fact]
+    public void AServedNumberShowsItsValueAndDriftsToTheSideTheMonsterTurnsItsBackTo()
+    {
+        var prefabs = new GameObject("Prefabs").AddComponent<Prefabs>();
+        GameController.Instance!.Prefabs = prefabs;
+        prefabs.DamageNormal = NumberTemplate("Normal");
+        prefabs.DamageMana = NumberTemplate("Mana");
+        var (p, _) = world.Duel();
+        p.SetDirection(1);
+
+        p.ShowNumber(25, false, EDamageNumberType.Damage, 1.5f, false, true, false);
+        p.ModifyMana(7, true, false, EManaHealSource.None);
+
+        var shown = Find.AllOf<DamageNumber>().Where(n => n.GameObject != prefabs.DamageNormal && n.GameObject != prefabs.DamageMana).OrderBy(n => n.Text).ToList();
+        Assert.Equal(new[] { "25", "7" }, shown.Select(n => n.Text));
+        // Away from the face, and a double strike rises a fifth faster.
+        Assert.Equal((-10f, 60f), (shown[0].CurrentSpeed.X, MathF.Round(shown[0].CurrentSpeed.Y, 3)));
+        Assert.Equal(new Vector2(-10f, 50f), shown[1].CurrentSpeed);
+    }
+
+    private static GameObject NumberTemplate(string name)
+    {
+        var template = new GameObject(name);
+        template.AddComponent<TextRenderer>();
+        template.AddComponent<DamageNumber>();
+        return template;
     }
 
     [Fact]

@@ -92,4 +92,19 @@ public sealed class SkillContentTests : IDisposable
         Assert.Equal(new[] { 195, 193, 233, 1038, 2117, 2116 }, ids);
         Assert.All(ids, id => Assert.True(catalog.GetTemplate(id)?.GetComponent<BaseAction>() is { IsDefaultAction: true }, $"default action {id}"));
     }
+
+    [Fact]
+    public void EnemySkillListsHoldSkillsAndAChampionListAtMostOneChampionPassive()
+    {
+        var withLists = 0;
+        foreach (var (file, species) in Templates<Monster>("monsters"))
+        {
+            var skills = species.GameObject.GetComponent<SkillManager>()!;
+            var lists = new[] { skills.AISkills, skills.AdvancedAISkills, skills.ChampionSkills, skills.DarkVuzozuvadSkills, skills.MasterAISkills };
+            foreach (var list in lists) Assert.All(list, s => Assert.True(s != null, $"{file}: an enemy skill that does not resolve"));
+            Assert.True(skills.ChampionSkills.OfType<Brightwild.Skills.Passives.PassiveChampion>().Count() <= 1, $"{file}: two champion passives");
+            if (lists.All(l => l.Count > 0)) withLists++;
+        }
+        Assert.True(withLists > 0, "no species carries every enemy list");
+    }
 }

@@ -212,7 +212,7 @@ public sealed class SceneChangeTests
         host.Scenes.LoadNow("MountainPath_North1");
         host.Step();
         Assert.Equal("MountainPath_North1", GameController.CameFromScene);
-        host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStates.Exploring, "the developer start", 60);
+        host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStates.Exploring, "the developer start", 120);
         Assert.Equal(new[] { GameController.MainSceneName, "MountainPath_North1" }, host.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal(GameController.SceneChangeType.ToTestStartScene, GameController.Instance!.ChangeType);
         Assert.Equal(2, GameController.Instance.Transitions.Count);

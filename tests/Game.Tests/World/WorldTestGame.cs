@@ -17,10 +17,10 @@ internal sealed class WorldTestGame : IDisposable
 {
     public const string BareScene = "Bare";
 
-    public WorldTestGame(string startArea)
+    public WorldTestGame(string startArea, bool skipWaits = false)
     {
         Log.AddSink(Logged);
-        var options = new HostOptions();
+        var options = new HostOptions { SkipWaits = skipWaits };
         var content = GameStartup.Configure(options, ContentPack.Root);
         options.Scenes = new WithBareScene(content);
         Host = new HeadlessHost(options);

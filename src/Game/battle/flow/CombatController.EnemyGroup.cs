@@ -33,11 +33,43 @@ public partial class CombatController
         return enemies;
     }
 
-    /// <summary>A keeper's roster as enemies. Rosters are fielded with the keeper's own monster set-up; until then nobody comes.</summary>
+    /// <summary>
+    /// A keeper's roster as enemies, in roster order: a fresh monster of each entry's species, set up by the entry
+    /// (or the entry a game mode put in its place). Monsters past the first three wait inactive as backups. A duel
+    /// opponent's roster that no save could hold means the games disagree: nobody is fielded.
+    /// </summary>
     public List<Monster> SetupKeeperBattleEnemies(MonsterEncounter encounter)
     {
-        Log.Error($"Encounter '{encounter.GameObject.Name}': keeper rosters cannot be fielded yet.");
-        return new List<Monster>();
+        var enemies = new List<Monster>();
+        var roster = encounter.GameObject.GetComponents<NPCKeeperMonster>();
+        var online = encounter.IsOnlineBattle();
+        if (online && !OnlineRosterCheck.IsValid(roster, out var problem))
+        {
+            Log.Error($"Duel '{encounter.GameObject.Name}': the opponent's team is out of sync ({problem}); it is not fielded.");
+            return enemies;
+        }
+        var modes = GameModeManager.Instance;
+        for (var i = 0; i < roster.Count; i++)
+        {
+            var original = roster[i];
+            if (original.MarkedForDestruction) continue;
+            var entry = online || modes == null ? original : modes.GetReplacementMonster(encounter, original);
+            var template = entry.MonsterPrefab;
+            if (template?.GetComponent<Monster>() == null)
+            {
+                Log.Error($"Keeper encounter '{encounter.GameObject.Name}': roster entry {i} names no species; it is left out.");
+                continue;
+            }
+            var enemy = GameObject.Instantiate(template).GetComponent<Monster>()!;
+            GameController.Instance?.EnemiesSpawned.Add(enemy);
+            // Counted by the place in the team, so a skipped entry does not leave a front slot inactive.
+            if (enemies.Count >= ACTIVE_MONSTER_COUNT) enemy.GameObject.SetActive(false);
+            enemies.Add(enemy);
+            enemy.BelongsToPlayer = false;
+            enemy.SetDirection(-Direction);
+            entry.SetupMonster(enemy, encounter, original);
+        }
+        return enemies;
     }
 
     /// <summary>
@@ -65,7 +97,10 @@ public partial class CombatController
             }
             if (!encounter.DarkVuzozuvad && modes != null) template = modes.GetReplacementMonster(template);
             var enemy = SetupEncounterConfigEnemy(encounter, template);
-            if (enemy != null) enemies.Add(enemy);
+            if (enemy == null) continue;
+            enemies.Add(enemy);
+            // Only the middle champion of a group (or a lone one) carries the champion passive.
+            if (isChampion) enemy.SkillManager?.LearnChampionSkills(encounter, i == 1 || config.Monster.Length == 1);
         }
 
         var progress = ProgressManager.Instance;
@@ -124,6 +159,7 @@ public partial class CombatController
         }
         GameController.Instance?.EnemiesSpawned.Add(enemy);
         enemy.Level = encounter?.Level ?? enemy.Level;
+        enemy.SkillManager?.LearnAISkills();
         enemy.BelongsToPlayer = false;
         enemy.SetDirection(-Direction);
         return enemy;

@@ -181,8 +181,9 @@ public partial class CombatController : Component, IFrameSkipAware
         switch (current)
         {
             case CombatStates.Upkeep:
-                if (IsKeeperBattle) return null;
-                return MathF.Min(State.TimeoutDueIn(), UpkeepWaits() ? float.PositiveInfinity : MathF.Max(0f, remainingUpkeepDuration));
+                if (UpkeepWaits()) return State.TimeoutDueIn();
+                if (IsKeeperBattle && KeeperUpkeepActs()) return 0f;
+                return MathF.Min(State.TimeoutDueIn(), MathF.Max(0f, remainingUpkeepDuration));
             case CombatStates.MonsterDyingDelay:
                 return MathF.Min(State.TimeoutDueIn(), AnyDyingAnimation() ? float.PositiveInfinity : 0f);
             case CombatStates.ActionFinishedDelay:
@@ -198,11 +199,22 @@ public partial class CombatController : Component, IFrameSkipAware
     public void SkipFrames(int frames, float deltaTime)
     {
         State.SkipFrames(frames, deltaTime);
-        if (!State.IsState(CombatStates.Upkeep) || IsKeeperBattle || UpkeepWaits()) return;
+        if (!State.IsState(CombatStates.Upkeep) || UpkeepWaits()) return;
         for (var i = 0; i < frames; i++) remainingUpkeepDuration -= deltaTime;
     }
 
     private bool UpkeepWaits() => UpkeepManager.HasUnresolvedUpkeepTrigger() || StartMenu.IsBackupSelect;
+
+    // Whether this frame's keeper upkeep brings a backup in or runs a newcomer's entry, rather than counting the pause.
+    private bool KeeperUpkeepActs()
+    {
+        if (playerTurn ? GetFirstDeadMonster(PlayerMonsters) >= 0 && BackupPlayerMonsters.Count > 0
+                : GetFirstDeadMonster(Enemies) >= 0 && BackupEnemies is { Count: > 0 }) return true;
+        var side = playerTurn ? PlayerMonsters : Enemies;
+        for (var i = 0; i < side.Count; i++)
+            if (side[i].EnteredFromBackup) return true;
+        return false;
+    }
 
     private bool AnyDyingAnimation()
     {

@@ -18,7 +18,8 @@ public class UpkeepManager : Component, IFrameSkipAware
     public const float IndexDelay = 0.2f;
 
     private readonly List<AbstractUpkeepTrigger> upkeepTriggers = new();
-    private float timer;
+    // Summed when read: with the queue done nobody reads it until the next upkeep starts it again.
+    private DeferredSum timer;
 
     /// <summary>The queue, ascending by time; equal times keep the order they were added in.</summary>
     public List<AbstractUpkeepTrigger> UpkeepTriggers => upkeepTriggers;
@@ -27,13 +28,13 @@ public class UpkeepManager : Component, IFrameSkipAware
     public int TriggerCounter { get; set; }
 
     /// <summary>Seconds of game time since <see cref="StartUpkeep"/>.</summary>
-    public float Clock => timer;
+    public float Clock => timer.Value;
 
     public void StartUpkeep()
     {
         upkeepTriggers.Clear();
         TriggerCounter = 0;
-        timer = 0f;
+        timer.Set(0f);
     }
 
     public void AddUpkeepTrigger(AbstractUpkeepTrigger newTrigger, Monster monster, float delay)
@@ -41,7 +42,7 @@ public class UpkeepManager : Component, IFrameSkipAware
         var last = GetLastTriggerForMonster(monster);
         // A monster's first trigger waits for its place in the line; the delay only spaces its later ones.
         var t = last != null ? last.Timer + delay : monster.Index * IndexDelay;
-        t = MathF.Max(t, timer);
+        t = MathF.Max(t, timer.Value);
         newTrigger.Monster = monster;
         newTrigger.Timer = t;
 
@@ -112,21 +113,21 @@ public class UpkeepManager : Component, IFrameSkipAware
     protected override void Update() => Update(Time.DeltaTime);
 
     public float? NextDueIn() =>
-        TriggerCounter < upkeepTriggers.Count ? MathF.Max(0f, upkeepTriggers[TriggerCounter].Timer - timer) : float.PositiveInfinity;
+        TriggerCounter < upkeepTriggers.Count ? MathF.Max(0f, upkeepTriggers[TriggerCounter].Timer - timer.Value) : float.PositiveInfinity;
 
     public float? NextDueIn(float deltaTime) =>
-        TriggerCounter < upkeepTriggers.Count ? FrameSums.Until(timer, upkeepTriggers[TriggerCounter].Timer, deltaTime, true) : float.PositiveInfinity;
+        TriggerCounter < upkeepTriggers.Count ? FrameSums.Until(timer.Value, upkeepTriggers[TriggerCounter].Timer, deltaTime, true) : float.PositiveInfinity;
 
     public void SkipFrames(int frames, float deltaTime)
     {
-        for (var i = 0; i < frames; i++) timer += deltaTime;
+        timer.Add(deltaTime, frames);
     }
 
     /// <summary>Advances the clock and runs every trigger it has reached; one that a trigger adds and that is already due runs too.</summary>
     public void Update(float deltaTime)
     {
-        timer += deltaTime;
-        while (TriggerCounter < upkeepTriggers.Count && timer >= upkeepTriggers[TriggerCounter].Timer)
+        timer.Add(deltaTime);
+        while (TriggerCounter < upkeepTriggers.Count && timer.Value >= upkeepTriggers[TriggerCounter].Timer)
         {
             upkeepTriggers[TriggerCounter].Execute();
             TriggerCounter++;

@@ -20,7 +20,7 @@ namespace Brightwild.Battle.Targeting;
 /// highlighted, checks the action's target restrictions and hands the choice to the battle controller. Also runs
 /// the browse-only enemy-info mode.
 /// </summary>
-public class TargetSelector : Component
+public class TargetSelector : Component, IFrameSkipAware
 {
     /// <summary>Slack added to a monster's sprite box when the pointer picks it.</summary>
     public static readonly Vector2 PointerSlack = new(2f, 10f);
@@ -71,6 +71,13 @@ public class TargetSelector : Component
     {
         if (!IsSelecting || IsLocked) return;
         UpdateKeys();
+    }
+
+    // While a choice is open the keys are read every frame; otherwise nothing is due.
+    public float? NextDueIn() => IsSelecting && !IsLocked ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public void StartSelection(BaseAction action)

@@ -14,7 +14,7 @@ namespace Brightwild.Core.Audio;
 /// The background music: two sources used in turn so that every change is a crossfade, loop points for
 /// pieces that loop back past an intro, pieces that share a timeline, and the battle themes.
 /// </summary>
-public class AudioController : Component
+public class AudioController : Component, IFrameSkipAware
 {
     public enum CrossFadeType
     {
@@ -321,6 +321,34 @@ public class AudioController : Component
         }
 
         ApplyLoopPoints();
+    }
+
+    /// <summary>
+    /// A fade is stepped every frame; otherwise due a little before the playing piece passes its loop point (the
+    /// playhead runs in real time), and never when it has none.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (isCrossFading || isFadingOut) return null;
+        var source = CurrentSource;
+        var clip = source?.Clip;
+        if (source == null || clip == null || !source.IsPlaying) return float.PositiveInfinity;
+        var due = float.PositiveInfinity;
+        foreach (var define in LoopDefines)
+        {
+            if (define.ClipName != clip.Name) continue;
+            var end = (double)(define.IntroDuration + define.LoopDuration) * clip.SampleRate;
+            var seconds = (end - source.PositionSamples) / clip.SampleRate;
+            due = MathF.Min(due, MathF.Max(0f, (float)seconds - LoopPointMargin) * Time.TimeScale);
+        }
+        return due;
+    }
+
+    // Landing a little early only runs a frame more; the sum of real frame times may run ahead of the seconds.
+    private const float LoopPointMargin = 0.1f;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>Moves a looping piece back by its loop length once it has passed intro plus loop.</summary>

@@ -9,7 +9,7 @@ namespace Brightwild.Core.Audio;
 /// The authored music table: each piece's default volume, the loop points and the pieces that share a timeline.
 /// A broken file is a logged error and an empty table, so the music still plays, only without loop points.
 /// </summary>
-public sealed class MusicTable
+public sealed partial class MusicTable
 {
     /// <summary>The rate the generated pieces are rendered at; loop points are whole samples of it.</summary>
     public const int PieceSampleRate = 32000;
@@ -44,7 +44,7 @@ public sealed class MusicTable
         MusicTable? table;
         try
         {
-            table = JsonSerializer.Deserialize<MusicTable>(json, JsonOptions);
+            table = JsonSerializer.Deserialize(json, MusicTableJson.Default.MusicTable);
         }
         catch (JsonException ex)
         {
@@ -83,9 +83,8 @@ public sealed class MusicTable
         Pieces.RemoveAll(p => p == null);
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    // Compiled with the build, like the sprite atlases: reflection made the first read cost the start tens of ms.
+    [JsonSourceGenerationOptions(IncludeFields = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(MusicTable))]
+    private sealed partial class MusicTableJson : JsonSerializerContext;
 }

@@ -12,7 +12,7 @@ namespace Brightwild.Core.Input;
 /// readers consumed in the last one.
 /// </summary>
 [UpdateOrder(-200)]
-public class InputController : Component
+public class InputController : Component, IFrameSkipAware
 {
     public const string kLeftMouseButtonAction = "MouseLeftButton";
     public const string kMouseHorizontalAction = "MouseHorizontal";
@@ -97,6 +97,26 @@ public class InputController : Component
         bIsContinuousMouseInput = false;
         Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         TapMenus(heldTime);
+    }
+
+    /// <summary>
+    /// Never due while no key, button or pointer is down and nothing was consumed or asked for: a frame then only
+    /// clears what is already clear. A held key counts its hold every frame.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (bForceMouseSelectionUpdate) return 0f;
+        foreach (var e in entries)
+        {
+            if (e.InputConsumed) return 0f;
+            if (e.GetKey()) return null;
+        }
+        if (Devices.State.Current.HasFocus && (GetLeftMouseButton() || GetLeftMouseButtonDown() || GetLeftMouseButtonUp())) return null;
+        return float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace Brightwild.Core.Loca;
 /// not draw, go to an overlay of three rich-text copies in the CJK font: the text and two dark shadows one
 /// unit right and one unit down. The overlay wraps itself to the bitmap text's wrap width and follows its colour.
 /// </summary>
-public class Localizer : Component
+public class Localizer : Component, IFrameSkipAware
 {
     private static readonly Color ShadowColor = new(0.2f, 0.2f, 0.2f, 1f);
 
@@ -68,6 +68,21 @@ public class Localizer : Component
         var shadow = new Color(colour.R * 2f * ShadowColor.R, colour.G * 2f * ShadowColor.G, colour.B * 2f * ShadowColor.B, colour.A);
         asianFontBG1!.Color = shadow;
         asianFontBG2!.Color = shadow;
+    }
+
+    /// <summary>Due at once while the text or its colour changed since the last frame looked; otherwise never.</summary>
+    public float? NextDueIn()
+    {
+        if (GameController.Instance == null) return float.PositiveInfinity;
+        if (!initialized) return 0f;
+        if (text == null) return float.PositiveInfinity;
+        if (!AutoLocalize && text.Text != currentAsianString) return 0f;
+        if (LocalizeAsian && !ApproximatelyEqual(text.Color, cachedTextColour) && IsDisplayingAsianFont()) return 0f;
+        return float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>Translates an authored text; the options menu calls it when the language changes.</summary>

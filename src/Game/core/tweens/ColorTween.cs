@@ -59,7 +59,11 @@ public class ColorTween : QueuedTween<ColorTween.ColorTweenData>
     public float DTimeAcc
     {
         get => dTimeAcc;
-        set => dTimeAcc = value;
+        set
+        {
+            dTimeAcc = value;
+            DueTimeChanged();
+        }
     }
 
     protected override void Awake()
@@ -230,6 +234,9 @@ public class ColorTween : QueuedTween<ColorTween.ColorTweenData>
         new(color.R - Neutral.R + origin.R, color.G - Neutral.G + origin.G, color.B - Neutral.B + origin.B, color.A - Neutral.A + origin.A);
 
     protected override bool ShowsAuthoredStartAtOnce => true;
+
+    // Colours are only drawn, never read back by the battle or the world.
+    protected override bool RunsThroughSkips => true;
 
     protected override void ApplyStart(ColorTweenData tween) => SetColor(EffectiveColors(tween).Start);
 

@@ -63,7 +63,9 @@ public class PositionTween : QueuedTween<PositionTween.PositionTweenData>
         get => currentTween == null ? 0f : TweenCurve.Progress(dTimeAcc, currentTween.duration);
         set
         {
-            if (currentTween != null) dTimeAcc = currentTween.duration * value;
+            if (currentTween == null) return;
+            dTimeAcc = currentTween.duration * value;
+            DueTimeChanged();
         }
     }
 

@@ -13,7 +13,7 @@ namespace Brightwild.Core.Tweens;
 /// in the same frame, which makes the next queued record current at once. An idle component is disabled
 /// and keeps its finished record.
 /// </remarks>
-public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TData : class, ITweenRecord
+public abstract class QueuedTween<TData> : Component, IDueTimeSource where TData : class, ITweenRecord
 {
     /// <summary>An authored record, made current when the component wakes.</summary>
     public TData? TweenData;
@@ -51,6 +51,12 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
 
     /// <summary>Runs after the value of a frame is applied.</summary>
     protected virtual void AfterApply(TData tween) { }
+
+    /// <summary>
+    /// Whether skipped frames may carry the kind through delays, ends and queued records, as the frames would have:
+    /// for a kind whose value nothing in the game reads back, so its waits need no frame of their own.
+    /// </summary>
+    protected virtual bool RunsThroughSkips => false;
 
     /// <summary>Elapsed time a record taken from the queue starts with.</summary>
     protected virtual float ElapsedForQueued(TData finished) => 0f;
@@ -94,6 +100,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
     {
         var tween = currentTween;
         if (tween == null) return 0f;
+        if (RunsThroughSkips) return float.PositiveInfinity;
         if (currentDelay > 0f) return currentDelay;
         return Ends(tween) ? MathF.Max(0f, tween.Duration - dTimeAcc) : float.PositiveInfinity;
     }
@@ -102,6 +109,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
     {
         var tween = currentTween;
         if (tween == null) return 0f;
+        if (RunsThroughSkips) return float.PositiveInfinity;
         if (currentDelay > 0f) return FrameSums.UntilSpent(currentDelay, deltaTime);
         return Ends(tween) ? FrameSums.Until(dTimeAcc, tween.Duration, deltaTime, true) : float.PositiveInfinity;
     }
@@ -111,6 +119,11 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
     {
         var tween = currentTween;
         if (tween == null) return;
+        if (RunsThroughSkips)
+        {
+            RunThrough(frames, deltaTime);
+            return;
+        }
         var applied = false;
         var elapsed = 0f;
         for (var i = 0; i < frames; i++)
@@ -127,6 +140,35 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
             applied = true;
         }
         if (applied) ApplyProgress(tween, TweenCurve.Progress(elapsed, tween.Duration));
+    }
+
+    // The frames' own steps, each record's end and the next record's start on the frame it falls in, the value
+    // applied once at the last frame (a kind that runs through skips keeps no bookkeeping that reads it between).
+    private void RunThrough(int frames, float deltaTime)
+    {
+        var applied = false;
+        for (var i = 0; i < frames; i++)
+        {
+            var tween = currentTween;
+            if (tween == null || !Enabled) return;
+            if (currentDelay > 0f)
+            {
+                currentDelay -= deltaTime;
+                if (currentDelay <= 0f) ApplyStartAfterDelay(tween);
+                applied = false;
+                continue;
+            }
+            dTimeAcc += deltaTime;
+            AfterApply(tween);
+            applied = true;
+            if (currentTween == tween && Ends(tween) && dTimeAcc >= tween.Duration)
+            {
+                ApplyProgress(tween, TweenCurve.Progress(dTimeAcc, tween.Duration));
+                Finish(false, false);
+                applied = false;
+            }
+        }
+        if (applied && currentTween is { } current) ApplyProgress(current, TweenCurve.Progress(dTimeAcc, current.Duration));
     }
 
     protected override void OnDisable()
@@ -150,6 +192,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
     {
         currentTween = tween;
         dTimeAcc = elapsed;
+        DueTimeChanged();
         if (tween.Delay > 0f)
         {
             currentDelay = tween.Delay;
@@ -184,6 +227,7 @@ public abstract class QueuedTween<TData> : Component, IFrameSkipAware where TDat
             return;
         }
         ApplyFinal(finished, reset);
+        DueTimeChanged();
         if (clearQueue) QueuedTweens?.Clear();
         if (QueuedTweens is { Count: > 0 })
         {

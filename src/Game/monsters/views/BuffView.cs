@@ -18,7 +18,7 @@ namespace Brightwild.Monsters.Views;
 /// Next to a monster's health bar: one buff and one debuff icon cycle through the types it carries, new types are
 /// shown first with a pulse, special buffs stand in a small grid and every removed stack flies off.
 /// </summary>
-public class BuffView : Component, IFrameSkipAware
+public class BuffView : Component, IDueTimeSource
 {
     public const float BuffDisplayTime = 1.0f;
     public const float HighlightDisplayTime = 0.5f;
@@ -131,6 +131,7 @@ public class BuffView : Component, IFrameSkipAware
         isDisplayingHighlightedBuff = highlight;
         ShowStacks(BuffStacks, stackCount);
         CurrentBuffDisplayTimer = highlight ? HighlightDisplayTime : BuffDisplayTime;
+        DueTimeChanged();
         if (highlight) Pulse(BuffIcon, SFXController.Instance?.SFXBuffApply, 0.25f);
         UpdateBuffPositions();
     }
@@ -142,6 +143,7 @@ public class BuffView : Component, IFrameSkipAware
         isDisplayingHighlightedDebuff = highlight;
         ShowStacks(DebuffStacks, stackCount);
         CurrentDebuffDisplayTimer = highlight ? HighlightDisplayTime : BuffDisplayTime;
+        DueTimeChanged();
         if (highlight) Pulse(DebuffIcon, SFXController.Instance?.SFXDebuffApply, 0.5f);
         UpdateBuffPositions();
     }
@@ -325,6 +327,7 @@ public class BuffView : Component, IFrameSkipAware
     public void CleanUp()
     {
         CurrentBuffDisplayTimer = CurrentDebuffDisplayTimer = 0f;
+        DueTimeChanged();
         isDisplayingHighlightedBuff = isDisplayingHighlightedDebuff = false;
         highlightQueue.Clear();
         debuffHighlightQueue.Clear();

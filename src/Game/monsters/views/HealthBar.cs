@@ -16,7 +16,7 @@ namespace Brightwild.Monsters.Views;
 /// The bar floating above a monster in battle: health, shield and mana rows of coloured layers, the delayed drain
 /// that shows what a hit took, and the previews of the chosen action's damage, critical damage, heal and shield.
 /// </summary>
-public class HealthBar : Component, IFrameSkipAware
+public class HealthBar : Component, IDueTimeSource
 {
     public const int LayerCount = 12;
 

@@ -11,7 +11,7 @@ namespace Brightwild.Monsters.Views;
 /// The glow around the player's monster that is choosing its action: four copies of its frame that shrink in
 /// and then cycle warm to cold, while the monster itself pulses a little brighter.
 /// </summary>
-public class MonsterSelectedView : Component, IFrameSkipAware
+public class MonsterSelectedView : Component, IDueTimeSource
 {
     public enum States
     {
@@ -65,7 +65,7 @@ public class MonsterSelectedView : Component, IFrameSkipAware
             child.SetActive(false);
             sprites.Add(sprite);
         }
-        state = new StateMachine<States>();
+        state = new StateMachine<States>() { DueOwner = this };
         var startup = state.GetState(States.Startup);
         startup.StateDefaultDuration = StartupAnimDuration;
         startup.TimeoutFunction = StartupFinished;

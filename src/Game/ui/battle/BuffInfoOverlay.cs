@@ -19,7 +19,7 @@ namespace Brightwild.UI.Battle;
 /// The panel that explains, outside battle, every buff, debuff and special buff a skill's tooltip mentions: a
 /// scrolling grid of explanation boxes, opened while the buff-info input is held.
 /// </summary>
-public class BuffInfoOverlay : Component, IOpenCloseUIComponent
+public class BuffInfoOverlay : Component, IOpenCloseUIComponent, IFrameSkipAware
 {
     /// <summary>Height of the part of the grid that fits the panel.</summary>
     public const float VisibleHeight = 230f;
@@ -327,6 +327,19 @@ public class BuffInfoOverlay : Component, IOpenCloseUIComponent
     }
 
     // Input.
+
+    /// <summary>Closed and without its key held it waits for nothing; open, it follows the keys every frame.</summary>
+    public float? NextDueIn()
+    {
+        if (bCloseRequested) return 0f;
+        if (!IsAvailable) return float.PositiveInfinity;
+        if (IsOpen || InputController.Instance?.GetKey(EInputType.BuffInfo) == true) return null;
+        return float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
 
     protected override void Update()
     {

@@ -13,7 +13,7 @@ using Brightwild.Engine.Timing;
 namespace Brightwild.UI.Battle;
 
 /// <summary>Slides in on the acting side after an action while the side has monsters still to act: the hits and their bonus.</summary>
-public class ComboMessage : Component
+public class ComboMessage : Component, IFrameSkipAware
 {
     public const float SlideSeconds = 0.1f;
     public const float StaySeconds = 3f;
@@ -37,6 +37,16 @@ public class ComboMessage : Component
     }
 
     private float shownLeft;
+
+    /// <summary>The frame the shown message goes dark.</summary>
+    public float? NextDueIn() => shownLeft > 0f ? FrameSums.UntilSpent(shownLeft, Time.DeltaTime) : float.PositiveInfinity;
+
+    public float? NextDueIn(float deltaTime) => shownLeft > 0f ? FrameSums.UntilSpent(shownLeft, deltaTime) : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames && shownLeft > 0f; i++) shownLeft -= deltaTime;
+    }
 
     public void ShowMessage(int comboCount, ComboType type)
     {

@@ -12,7 +12,7 @@ using Brightwild.Engine.Timing;
 namespace Brightwild.UI.Battle;
 
 /// <summary>The combo panel on the player's side: this side turn's hits and the damage bonus they give, counting up.</summary>
-public class ComboView : Component, IComboDisplay
+public class ComboView : Component, IComboDisplay, IFrameSkipAware
 {
     public const float ShowAgainDelay = 0.2f;
 
@@ -48,6 +48,13 @@ public class ComboView : Component, IComboDisplay
             isUpdating = false;
         }
         UpdateTexts();
+    }
+
+    // The count rolls up frame by frame for a moment after each hit; at rest nothing is due.
+    public float? NextDueIn() => isUpdating ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public void Show()

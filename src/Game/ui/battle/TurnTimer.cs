@@ -21,7 +21,7 @@ namespace Brightwild.UI.Battle;
 /// The turn timer of duels: about 31 seconds per monster turn or backup choice, a tick in each of the last eleven
 /// seconds, and the game choosing for the player when it runs out.
 /// </summary>
-public class TurnTimer : Component
+public class TurnTimer : Component, IFrameSkipAware
 {
     public const float TurnSeconds = 30.99f;
     public const int LastTick = 10;
@@ -143,6 +143,13 @@ public class TurnTimer : Component
         }
         RefreshNumbers();
         if (Timer < 0f) RunOut();
+    }
+
+    // A running timer ticks and counts every frame; closed, it waits for nothing.
+    public float? NextDueIn() => IsOpen || IsMonsterMenuOpen ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     private void RunOut()

@@ -7,6 +7,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
+using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Buffs;
 using Brightwild.UI.Battle;
@@ -32,6 +33,12 @@ public class SampleBattleBoard : Component
     public int AttackAction = 195;
 
     public int Level = 5;
+
+    /// <summary>Equipment identifiers each player monster wears, monsters separated by ";" in side order, items by ",".</summary>
+    public string PlayerEquipment = "";
+
+    /// <summary>The same for the enemy side.</summary>
+    public string EnemyEquipment = "";
 
     /// <summary>The enemy side stands this far to the right of the player's side.</summary>
     public float SideDistance = 120f;
@@ -79,6 +86,8 @@ public class SampleBattleBoard : Component
         if (combat.DefaultActions.Count == 0 && world.GetReferenceable(AttackAction) is BaseAction attack) combat.DefaultActions.Add(attack);
         party = Make(world, Players, true);
         var enemies = Make(world, Enemies, false);
+        Dress(world, party, PlayerEquipment);
+        Dress(world, enemies, EnemyEquipment);
         if (party.Count == 0 || enemies.Count == 0)
         {
             Log.Error($"{GameObject.Name}: no sample battle without monsters on both sides");
@@ -111,5 +120,32 @@ public class SampleBattleBoard : Component
             monsters.Add(monster);
         }
         return monsters;
+    }
+
+    /// <summary>Weapons go into the weapon slots, the rest into the accessory slots, in the order listed; no wearer checks.</summary>
+    private void Dress(WorldData world, List<Monster> monsters, string lists)
+    {
+        var perMonster = lists.Split(';', StringSplitOptions.TrimEntries);
+        for (var i = 0; i < perMonster.Length && i < monsters.Count; i++)
+        {
+            var weapon = (int)EquipmentManager.EquipmentSlot.Weapon;
+            var accessory = (int)EquipmentManager.EquipmentSlot.Accessorie1;
+            foreach (var part in perMonster[i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || world.GetReferenceable(id) is not Equipment item)
+                {
+                    Log.Error($"{GameObject.Name}: '{part}' names no equipment");
+                    continue;
+                }
+                var isWeapon = item.Type == Equipment.EquipmentType.Weapon;
+                var slot = isWeapon ? weapon++ : accessory++;
+                if (slot >= (isWeapon ? (int)EquipmentManager.EquipmentSlot.Accessorie1 : EquipmentManager.MaxEquipmentCount))
+                {
+                    Log.Error($"{GameObject.Name}: no free slot for '{item.Name}' on {monsters[i].Name}");
+                    continue;
+                }
+                monsters[i].Equipment?.Equip(item, (EquipmentManager.EquipmentSlot)slot, false);
+            }
+        }
     }
 }

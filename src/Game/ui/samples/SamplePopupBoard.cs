@@ -57,6 +57,7 @@ public class SamplePopupBoard : Component
         potion.Description = "Heals a monster a little.";
         sword = SampleItem<Equipment>(items, "Sword");
         sword.Type = Equipment.EquipmentType.Weapon;
+        sword.Icon = "item_sword";
         sword.Attack = 4;
         sword.Magic = 1;
         // A plain item in an egg's look: a real egg names the species it hatches.

@@ -12,7 +12,7 @@ namespace Brightwild.World.Scripts;
 /// by themselves, forwards the world's events to the triggers, updates the impulses each frame and skips them
 /// on request. The graph comes from the content (<see cref="Graph"/>) unless nodes are given directly.
 /// </summary>
-public class ScriptOwner : Component
+public class ScriptOwner : Component, IFrameSkipAware
 {
     public const float SkipFadeSeconds = 0.2f;
 
@@ -78,6 +78,23 @@ public class ScriptOwner : Component
         if (IsSkippable && UIController.Instance is { SkipAvailable: true } ui && Equals(ui.SkipDelegate, new UIController.SkipDelegateMethod(SkipEvent)) &&
             (Impulses.Count == 0 || GetSkippableImpulse() == -1))
             ui.HideSkipButton();
+    }
+
+    /// <summary>
+    /// Due at once when a starting node would start; a running impulse or an offered skip is stepped every frame;
+    /// otherwise the script waits for nothing.
+    /// </summary>
+    public float? NextDueIn()
+    {
+        if (GameController.Instance == null || IsSkippingEvent || !RunsInState()) return float.PositiveInfinity;
+        foreach (var node in startingNodes)
+            if (node.ShouldStartImpulse() && !HasDedicatedImpulse(node)) return 0f;
+        if (Impulses.Count > 0 || (IsSkippable && UIController.Instance is { SkipAvailable: true })) return null;
+        return float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     protected override void OnDisable()

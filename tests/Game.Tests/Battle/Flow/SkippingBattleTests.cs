@@ -1,8 +1,10 @@
 using Brightwild.Battle;
 using Brightwild.Battle.Actions;
+using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Hosting;
+using Brightwild.Game.Tests.World;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle.Flow;
@@ -35,5 +37,30 @@ public sealed class SkippingBattleTests
         Assert.Equal(stepped.Frames, skipping.Frames);
         Assert.Equal(0, stepped.Skipped);
         Assert.True(skipping.Skipped > skippedShare * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
+    }
+
+    // The sample teams' keeper battle in an area of the real content, with the main scene's screens, camera and player.
+    private static (List<BattleLogEntry> Log, bool Won, int Frames, long Skipped) PlayInTheMainScene(bool skip)
+    {
+        using var game = new WorldTestGame("MountainPath_North1", skip);
+        var battle = new SampleBattle(SampleContent.Catalog);
+        battle.Combat.CommandSource = new FirstAffordableAction();
+        if (battle.Combat.DefaultActions.Count == 0) battle.Combat.DefaultActions.Add(battle.Action(SampleBattle.AttackId));
+        var skippedBefore = game.Host.SkippedFrames;
+        battle.Start(EEncounterType.KeeperBattle, 6, 6);
+        var frames = battle.RunToEnd(game.Host);
+        return (battle.Combat.BattleLog.Entries.ToList(), battle.Combat.WonCombat, frames, game.Host.SkippedFrames - skippedBefore);
+    }
+
+    [Fact]
+    public void AKeeperBattleWithTheMainScenesScreensPlaysTheSameWithAndWithoutSkipping()
+    {
+        var stepped = PlayInTheMainScene(false);
+        var skipping = PlayInTheMainScene(true);
+        Assert.Equal(stepped.Log, skipping.Log);
+        Assert.Equal(stepped.Won, skipping.Won);
+        Assert.Equal(stepped.Frames, skipping.Frames);
+        Assert.Equal(0, stepped.Skipped);
+        Assert.True(skipping.Skipped > 0.6 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
     }
 }

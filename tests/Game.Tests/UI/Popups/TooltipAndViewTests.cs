@@ -24,14 +24,6 @@ public sealed class TooltipTests
         return item;
     }
 
-    /// <summary>A weapon whose tooltip is a fixed text, so the layout is tested apart from the text builder.</summary>
-    private sealed class TextWeapon : Equipment
-    {
-        public string Text = "";
-
-        public override string GetTooltip(int variation) => Text;
-    }
-
     private static Egg BlobEgg()
     {
         var species = new GameObject("Blob");
@@ -130,14 +122,15 @@ public sealed class TooltipTests
         using var world = new PopupWorld();
         var tooltip = world.Kit.BuildTooltip(world.Root.Transform);
         world.Step();
-        var sword = new GameObject("Sword").AddComponent<TextWeapon>();
+        var sword = new GameObject("Sword").AddComponent<Equipment>();
         sword.Name = "Sword";
-        sword.Text = "Sharp.";
         sword.Attack = 4;
         sword.Magic = 1;
+        sword.Defense = 2;
         tooltip.Open(sword, 0, true);
         Assert.Equal(("4", "1"), (tooltip.AttackValue!.Text, tooltip.MagicValue!.Text));
-        Assert.Equal("Sharp.", tooltip.DescriptionWeapon!.Text);
+        // The weapon's attack and magic stand on the icons, so its text starts at the next stat.
+        Assert.StartsWith("Defense", tooltip.DescriptionWeapon!.Text, StringComparison.Ordinal);
         Assert.False(tooltip.Description!.GameObject.ActiveSelf);
         Assert.True(tooltip.AttackIcon!.GameObject.ActiveSelf);
     }
