@@ -105,6 +105,22 @@ internal sealed class BattleWorld : IDisposable
         Host.StepUntil(() => Combat.State.IsState(CombatController.CombatStates.Upkeep), "the first upkeep");
     }
 
+    /// <summary>Drops a monster to 0 health and lets it die as a hit would.</summary>
+    public static void Kill(Monster m)
+    {
+        m.CurrentHealth = 0;
+        m.CheckDeath();
+    }
+
+    /// <summary>Three player monsters, the middle one with the given passives, against two enemies, on the field.</summary>
+    public (List<Monster> Players, List<Monster> Enemies) FieldThreeWithMiddleCaster(params PassiveSkill[] casterPassives)
+    {
+        var players = new List<Monster> { Make("p0", true), Make("p1", true, passives: casterPassives), Make("p2", true) };
+        var enemies = MakeSide(false, 2);
+        Field(players, enemies);
+        return (players, enemies);
+    }
+
     /// <summary>Puts monsters on the field without the battle's flow: lists, slots, the battle game state and each monster's reset.</summary>
     public void Field(IReadOnlyList<Monster> players, IReadOnlyList<Monster> enemies)
     {

@@ -40,12 +40,6 @@ public sealed class KeeperAITests : IDisposable
         return enemies.ToList();
     }
 
-    private static void Kill(Monster m)
-    {
-        m.CurrentHealth = 0;
-        m.CheckDeath();
-    }
-
     [Theory]
     // X alone acts last: the plain attack, though the flurry is its best opener.
     [InlineData(1, false, "Attack", 1)]
@@ -61,7 +55,7 @@ public sealed class KeeperAITests : IDisposable
         var y = world.Make("Y", false, actions: new[] { Smash() });
         var z = world.Make("Z", false);
         KeeperTurn(world.MakeSide(true, 1), x, y, z);
-        if (fallen) Kill(z);
+        if (fallen) BattleWorld.Kill(z);
         else if (toAct < 3) z.FinishedTurn = true;
         if (toAct < 2) y.FinishedTurn = true;
 
@@ -81,7 +75,7 @@ public sealed class KeeperAITests : IDisposable
     {
         var enemies = KeeperTurn(world.MakeSide(true, 1), world.Make("e0", false), world.Make("e1", false));
         enemies[0].FinishedTurn = true;
-        Kill(enemies[1]);
+        BattleWorld.Kill(enemies[1]);
 
         Assert.False(Planner.StartMonsterAction());
     }
@@ -283,7 +277,7 @@ public sealed class KeeperAITests : IDisposable
     {
         var revive = BattleWorld.Action("Revive", ETargetType.DeadAlly);
         var enemies = KeeperTurn(world.MakeSide(true, 1), world.Make("e0", false), world.Make("e1", false));
-        if (fallen) Kill(enemies[1]);
+        if (fallen) BattleWorld.Kill(enemies[1]);
 
         enemies[0].KeeperAI!.RateAction(revive);
 

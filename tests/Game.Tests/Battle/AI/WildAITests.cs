@@ -59,12 +59,6 @@ public sealed class WildAITests : IDisposable
         for (var i = 0; i < size; i++) monsters.Active.Add(world.Make("party" + i, true));
     }
 
-    private static void Kill(Monster m)
-    {
-        m.CurrentHealth = 0;
-        m.CheckDeath();
-    }
-
     [Fact]
     public void TheOrderThatFeedsTheComboBeforeTheBiggerHitIsPlayed()
     {
@@ -201,13 +195,13 @@ public sealed class WildAITests : IDisposable
     {
         var players = world.MakeSide(true, 3);
         var enemy = EnemyTurn(players, world.Make("e0", false))[0];
-        Kill(players[0]);
-        Kill(players[1]);
+        BattleWorld.Kill(players[0]);
+        BattleWorld.Kill(players[1]);
         // Every draw lands on the fallen slot 0.
         Rng.Use(new SequenceRandom(0f));
 
         Assert.Same(players[2], enemy.AI!.PickEnemyTarget());
-        Kill(players[2]);
+        BattleWorld.Kill(players[2]);
         Assert.Null(enemy.AI.PickEnemyTarget());
     }
 
@@ -219,7 +213,7 @@ public sealed class WildAITests : IDisposable
         planner.StartTurn();
         var first = planner.MonsterOrder[0].Monster;
         var second = planner.MonsterOrder[1].Monster;
-        Kill(first);
+        BattleWorld.Kill(first);
 
         Assert.True(planner.StartMonsterAction());
         Assert.Same(second, Combat.CurrentMonster);

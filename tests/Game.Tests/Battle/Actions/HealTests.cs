@@ -41,20 +41,6 @@ public sealed class HealTests : IDisposable
 
     private static PassiveSkill Stats(Action<Monster> set) => BattleWorld.Passive<Pin>(x => x.Stats = set);
 
-    private (List<Monster> Players, List<Monster> Enemies) Sides(params PassiveSkill[] casterPassives)
-    {
-        var players = new List<Monster> { world.Make("p0", true), world.Make("p1", true, passives: casterPassives), world.Make("p2", true) };
-        var enemies = world.MakeSide(false, 2);
-        world.Field(players, enemies);
-        return (players, enemies);
-    }
-
-    private static void Kill(Monster m)
-    {
-        m.CurrentHealth = 0;
-        m.CheckDeath();
-    }
-
     private ITargetable Aim(ETargetType type, List<Monster> players, List<Monster> enemies) => type switch
     {
         ETargetType.AllAllies => world.Combat.TargetPlayerMonsters,
@@ -76,8 +62,8 @@ public sealed class HealTests : IDisposable
     [InlineData(ETargetType.AllAllies, true, -1, false, new[] { 0.3f }, "p1@300")]
     public void HealsGoWhereTheActionAimsAndASideIsStaggeredByListPlace(ETargetType type, bool healCaster, int dead, bool revives, float[] timings, string expected)
     {
-        var (players, enemies) = Sides();
-        if (dead >= 0) Kill(players[dead]);
+        var (players, enemies) = world.FieldThreeWithMiddleCaster();
+        if (dead >= 0) BattleWorld.Kill(players[dead]);
         var damages = type is ETargetType.SingleEnemy or ETargetType.AllEnemies;
         var mend = Heal(type, timings, h => h.HealCaster = healCaster, damages);
         if (revives) mend.GameObject.AddComponent<ActionRevive>().Delay = 0.1f;
@@ -93,7 +79,7 @@ public sealed class HealTests : IDisposable
     [Fact]
     public void TheDefaultHealIsTheCastersMagicTimesItsHealFactorAndTheReceiversFactor()
     {
-        var (players, _) = Sides(Stats(m =>
+        var (players, _) = world.FieldThreeWithMiddleCaster(Stats(m =>
         {
             m.currentStats.magic = 50;
             m.currentStats.healMultiplicator = 2f;
@@ -110,7 +96,7 @@ public sealed class HealTests : IDisposable
     [Fact]
     public void AHealScaledByDamageCountsTheHitsThatRanBeforeItsEntry()
     {
-        var (players, enemies) = Sides(Stats(m => m.currentStats.attack = 200));
+        var (players, enemies) = world.FieldThreeWithMiddleCaster(Stats(m => m.currentStats.attack = 200));
         var drain = Heal(ETargetType.SingleEnemy, new[] { 0.5f }, h =>
         {
             h.HealCaster = true;
@@ -141,7 +127,7 @@ public sealed class HealTests : IDisposable
             world.Make("p2", true, passives: mastery),
         };
         world.Field(players, world.MakeSide(false, 1));
-        Kill(players[2]);
+        BattleWorld.Kill(players[2]);
         var equipmentLog = new List<string>();
         players[0].Equipment!.Equip(RecordingEquipment.Make("Flask", 9001, equipmentLog), EquipmentManager.EquipmentSlot.Accessorie1, false);
         equipmentLog.Clear();
@@ -175,7 +161,7 @@ public sealed class HealTests : IDisposable
             m.currentStats.critDamage = 1f;
         }) };
         if (holds) passives.Add(BattleWorld.Passive<PassiveCriticalHeal>());
-        var (players, _) = Sides(passives.ToArray());
+        var (players, _) = world.FieldThreeWithMiddleCaster(passives.ToArray());
 
         var trace = ActionTrace.Run(world, Heal(ETargetType.Self, new[] { 0.2f }), players[1], players[1]);
         var healed = trace.Entries.Single(x => x.Entry.Kind == BattleLogKind.Healed).Entry;
@@ -191,7 +177,7 @@ public sealed class HealTests : IDisposable
     public void AConditionalHealNeedsTheDebuffOnTheTargetOrOnALivingMonsterOfTheTargetedSide(ETargetType type, int poisoned, int heals)
     {
         var hooks = BattleWorld.Passive<HealHooks>();
-        var (players, enemies) = Sides(hooks);
+        var (players, enemies) = world.FieldThreeWithMiddleCaster(hooks);
         if (poisoned >= 0) enemies[poisoned].BuffManager!.AddDebuff(players[0], BuffManager.DebuffType.Poison, null, false);
         var siphon = Heal(type, new[] { 0.3f }, h =>
         {
@@ -209,7 +195,7 @@ public sealed class HealTests : IDisposable
     public void APreviewRollsNothingRunsTheHooksAsAPreviewRoundsEachEntryAndLeavesTheTemplateClean()
     {
         var hooks = BattleWorld.Passive<HealHooks>();
-        var (players, _) = Sides(hooks, BattleWorld.Passive<PassiveCriticalHeal>(), BattleWorld.Passive<PassiveChargedHealing>(), Stats(m => m.currentStats.critChance = 1f));
+        var (players, _) = world.FieldThreeWithMiddleCaster(hooks, BattleWorld.Passive<PassiveCriticalHeal>(), BattleWorld.Passive<PassiveChargedHealing>(), Stats(m => m.currentStats.critChance = 1f));
         players[0].SkillManager!.Passives.Add(Stats(m => m.currentStats.receiveHealMultiplicator = 1.5f));
         players[0].CalculateCurrentStats();
         players[1].BuffManager!.AddSpecialBuff(players[1], BuffManager.ESpecialBuff.Charge, 3, false, null);

@@ -26,20 +26,6 @@ public sealed class ShieldAndReviveTests : IDisposable
 
     private static PassiveSkill Stats(Action<Monster> set) => BattleWorld.Passive<Pin>(x => x.Stats = set);
 
-    private (List<Monster> Players, List<Monster> Enemies) Sides(params PassiveSkill[] casterPassives)
-    {
-        var players = new List<Monster> { world.Make("p0", true), world.Make("p1", true, passives: casterPassives), world.Make("p2", true) };
-        var enemies = world.MakeSide(false, 2);
-        world.Field(players, enemies);
-        return (players, enemies);
-    }
-
-    private static void Kill(Monster m)
-    {
-        m.CurrentHealth = 0;
-        m.CheckDeath();
-    }
-
     // The caster is p1 of a side of three.
     [Theory]
     [InlineData(ETargetType.AllAllies, false, -1, "p0@300 p1@500 p2@700")]
@@ -49,8 +35,8 @@ public sealed class ShieldAndReviveTests : IDisposable
     [InlineData(ETargetType.AllEnemies, true, -1, "p1@300")]
     public void ShieldsGoWhereTheActionAimsAndASideIsStaggeredByListPlace(ETargetType type, bool shieldCaster, int dead, string expected)
     {
-        var (players, _) = Sides();
-        if (dead >= 0) Kill(players[dead]);
+        var (players, _) = world.FieldThreeWithMiddleCaster();
+        if (dead >= 0) BattleWorld.Kill(players[dead]);
         ITargetable target = type switch
         {
             ETargetType.AllAllies => world.Combat.TargetPlayerMonsters,
@@ -68,7 +54,7 @@ public sealed class ShieldAndReviveTests : IDisposable
     [Fact]
     public void ACasterShieldAddsTheReceiversHealthShareToEveryEntry()
     {
-        var (players, enemies) = Sides(Stats(m =>
+        var (players, enemies) = world.FieldThreeWithMiddleCaster(Stats(m =>
         {
             m.currentStats.health = 200;
             m.currentStats.defense = 7;
@@ -110,7 +96,7 @@ public sealed class ShieldAndReviveTests : IDisposable
     [Fact]
     public void APreviewOfACasterShieldIsComputedOnTheGivenTargetAndLeavesTheTemplateClean()
     {
-        var (players, _) = Sides(Stats(m => m.currentStats.defense = 12));
+        var (players, _) = world.FieldThreeWithMiddleCaster(Stats(m => m.currentStats.defense = 12));
         var wall = Shield(ETargetType.SingleAlly, new[] { 0.2f, 0.4f }, s => s.ShieldCaster = true);
         var shield = wall.GetComponent<ActionShield>()!;
         var logged = world.Combat.BattleLog.Entries.Count;
@@ -135,13 +121,13 @@ public sealed class ShieldAndReviveTests : IDisposable
     public void ARevivalRaisesTheFallenOrInPermadeathShieldsTheLiving(ETargetType type, bool permadeath, bool online, string revived, string shielded,
         string queued)
     {
-        var (players, _) = Sides();
+        var (players, _) = world.FieldThreeWithMiddleCaster();
         foreach (var p in players)
         {
             p.SkillManager!.Passives.Add(Stats(m => m.currentStats.health = 100));
             p.CalculateCurrentStats();
         }
-        Kill(players[0]);
+        BattleWorld.Kill(players[0]);
         Brightwild.Frontend.GameModeManager.Instance!.PermadeathMode = permadeath;
         if (online) world.Combat.CurrentEncounter = world.Encounter(EEncounterType.OnlineBattle);
         var rise = BattleWorld.Action("Rise", type);
