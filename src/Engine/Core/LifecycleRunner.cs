@@ -32,6 +32,9 @@ internal sealed class LifecycleRunner
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
     private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
+    private readonly WalkStack<Component> walkedComponents = new();
+    private readonly WalkStack<Transform> walkedChildren = new();
+    private readonly WalkStack<GameObject> walkedObjects = new();
     private readonly List<Component> componentDestroyQueue = new();
     private static readonly Predicate<Component> startedOrGone = static c => c.Started;
 
@@ -228,17 +231,17 @@ internal sealed class LifecycleRunner
     private void WakeActive(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        using (var components = new PooledCopy<Component>(obj.Components))
+        using (var components = walkedComponents.Copy(obj.Components))
             foreach (var c in components) Wake(c);
-        using var children = new PooledCopy<Transform>(obj.Transform.Children);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
         foreach (var child in children) WakeActive(child.GameObject);
     }
 
     private void SleepTree(GameObject obj)
     {
-        using (var components = new PooledCopy<Component>(obj.Components))
+        using (var components = walkedComponents.Copy(obj.Components))
             foreach (var c in components) Sleep(c);
-        using var children = new PooledCopy<Transform>(obj.Transform.Children);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
         foreach (var child in children) SleepTree(child.GameObject);
     }
 
@@ -387,14 +390,14 @@ internal sealed class LifecycleRunner
         var guard = 0;
         while ((destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) && guard++ < 16)
         {
-            using (var components = new PooledCopy<Component>(componentDestroyQueue))
+            using (var components = walkedComponents.Copy(componentDestroyQueue))
             {
                 componentDestroyQueue.Clear();
                 foreach (var c in components)
                     if (!c.Destroyed) DestroyComponentNow(c);
             }
 
-            using var objects = new PooledCopy<GameObject>(destroyQueue);
+            using var objects = walkedObjects.Copy(destroyQueue);
             destroyQueue.Clear();
             foreach (var obj in objects)
             {
@@ -407,15 +410,15 @@ internal sealed class LifecycleRunner
 
     private void DisableTree(GameObject obj)
     {
-        using (var components = new PooledCopy<Component>(obj.Components))
+        using (var components = walkedComponents.Copy(obj.Components))
             foreach (var c in components) Sleep(c);
-        using var children = new PooledCopy<Transform>(obj.Transform.Children);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
         foreach (var child in children) DisableTree(child.GameObject);
     }
 
     private void DestroyTree(GameObject obj)
     {
-        using (var components = new PooledCopy<Component>(obj.Components))
+        using (var components = walkedComponents.Copy(obj.Components))
         {
             foreach (var c in components)
             {
@@ -425,7 +428,7 @@ internal sealed class LifecycleRunner
                 if (c.Awoken) Invoke(c, Hook.OnDestroy);
             }
         }
-        using var children = new PooledCopy<Transform>(obj.Transform.Children);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
         foreach (var child in children) DestroyTree(child.GameObject);
     }
 
