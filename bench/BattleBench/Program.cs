@@ -42,17 +42,29 @@ combat.CombatSpeedMultiplier = speed;
 var playerPlanner = wild ? combat.GameObject.AddComponent<MonsterAIManager>() : null;
 host.Step();
 
+// Stopwatch ticks outside the frames: the bench making both teams from their species, the battle's start, the
+// monsters' removal and the frame after it.
+(long Teams, long Start, long TearDown) phases = default;
 var type = keeper ? EEncounterType.KeeperBattle : EEncounterType.Normal;
 var size = keeper ? 6 : 3;
 (int Frames, int Actions, bool Won) Play()
 {
     if (playerPlanner != null) combat.CommandSource = new WildCommandSource(playerPlanner);
-    var (players, enemies) = battle.Start(type, size, size);
+    var made = Stopwatch.GetTimestamp();
+    var players = battle.MakeTeam(SampleBattle.PlayerTeam, true, size);
+    var enemies = battle.MakeTeam(SampleBattle.EnemyTeam, false, size);
+    var started = Stopwatch.GetTimestamp();
+    battle.Start(type, players, enemies);
+    var running = Stopwatch.GetTimestamp();
     var frames = battle.RunToEnd(host, 1_000_000);
     var actions = battle.Combat.BattleLog.Count(BattleLogKind.ActionStarted);
     var won = battle.Combat.WonCombat;
+    var ended = Stopwatch.GetTimestamp();
     SampleBattle.Destroy(players.Concat(enemies));
     host.Step();
+    phases.Teams += started - made;
+    phases.Start += running - started;
+    phases.TearDown += Stopwatch.GetTimestamp() - ended;
     return (frames, actions, won);
 }
 
@@ -70,6 +82,7 @@ while (rounds++ < 20)
     lastRate = rate;
 }
 
+phases = default;
 var skippedBefore = host.SkippedFrames;
 var totalFrames = 0L;
 var totalActions = 0L;
@@ -98,3 +111,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, {skippedText}" +
     $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +
     $"player won {wins} of {battles}"));
+double Micro(long ticks) => ticks * 1e6 / Stopwatch.Frequency / battles;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"Outside the frames, a battle: {Micro(phases.Teams):F0} µs making the teams (the bench's), {Micro(phases.Start):F0} µs starting it, " +
+    $"{Micro(phases.TearDown):F0} µs removing the monsters; {100.0 * (phases.Teams + phases.Start + phases.TearDown) / watch.ElapsedTicks:F1} % of the battles' time"));

@@ -32,6 +32,9 @@ internal sealed class LifecycleRunner
     private readonly Dictionary<Type, OrderedComponents> kinds = new();
     private readonly Dictionary<Type, OrderedComponents[]> kindsOfType = new();
     private readonly List<GameObject> destroyQueue = new();
+    private readonly WalkStack<Component> walkedComponents = new();
+    private readonly WalkStack<Transform> walkedChildren = new();
+    private readonly WalkStack<GameObject> walkedObjects = new();
     private readonly List<Component> componentDestroyQueue = new();
     private static readonly Predicate<Component> startedOrGone = static c => c.Started;
 
@@ -228,16 +231,18 @@ internal sealed class LifecycleRunner
     private void WakeActive(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var components = obj.Components.ToArray();
-        foreach (var c in components) Wake(c);
-        var children = obj.Transform.Children.ToArray();
+        using (var components = walkedComponents.Copy(obj.Components))
+            foreach (var c in components) Wake(c);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
         foreach (var child in children) WakeActive(child.GameObject);
     }
 
     private void SleepTree(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Sleep(c);
-        foreach (var child in obj.Transform.Children.ToArray()) SleepTree(child.GameObject);
+        using (var components = walkedComponents.Copy(obj.Components))
+            foreach (var c in components) Sleep(c);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
+        foreach (var child in children) SleepTree(child.GameObject);
     }
 
     // ---- per-frame passes ----
@@ -385,12 +390,14 @@ internal sealed class LifecycleRunner
         var guard = 0;
         while ((destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) && guard++ < 16)
         {
-            var components = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (var c in components)
-                if (!c.Destroyed) DestroyComponentNow(c);
+            using (var components = walkedComponents.Copy(componentDestroyQueue))
+            {
+                componentDestroyQueue.Clear();
+                foreach (var c in components)
+                    if (!c.Destroyed) DestroyComponentNow(c);
+            }
 
-            var objects = destroyQueue.ToArray();
+            using var objects = walkedObjects.Copy(destroyQueue);
             destroyQueue.Clear();
             foreach (var obj in objects)
             {
@@ -403,20 +410,26 @@ internal sealed class LifecycleRunner
 
     private void DisableTree(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Sleep(c);
-        foreach (var child in obj.Transform.Children.ToArray()) DisableTree(child.GameObject);
+        using (var components = walkedComponents.Copy(obj.Components))
+            foreach (var c in components) Sleep(c);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
+        foreach (var child in children) DisableTree(child.GameObject);
     }
 
     private void DestroyTree(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        using (var components = walkedComponents.Copy(obj.Components))
         {
-            if (c.Destroyed) continue;
-            c.Destroyed = true;
-            Unregister(c);
-            if (c.Awoken) Invoke(c, Hook.OnDestroy);
+            foreach (var c in components)
+            {
+                if (c.Destroyed) continue;
+                c.Destroyed = true;
+                Unregister(c);
+                if (c.Awoken) Invoke(c, Hook.OnDestroy);
+            }
         }
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        using var children = walkedChildren.Copy(obj.Transform.Children);
+        foreach (var child in children) DestroyTree(child.GameObject);
     }
 
     /// <summary>Destroys every registered component at once (host shutdown).</summary>

@@ -110,6 +110,47 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void WakingSleepingAndDestroyingATreeReachEveryPieceOnceWhileItsHooksGrowTheTree()
+    {
+        // Three levels, so each walk copies the lists of a level while the level below copies its own.
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var mid = new GameObject("mid");
+        mid.Transform.SetParent(root.Transform, false);
+        var leaf = new GameObject("leaf");
+        leaf.Transform.SetParent(mid.Transform, false);
+        foreach (var (obj, label) in new[] { (root, "r1"), (root, "r2"), (mid, "m1"), (mid, "m2"), (leaf, "l1") }) Add(obj, label);
+        var grown = 0;
+        foreach (var r in root.GetComponentsInChildren<Recorder>(true))
+            r.OnAwake = self =>
+            {
+                // Each piece adds a component to its own object and a child under it as it wakes.
+                var child = new GameObject("grown" + grown);
+                child.Transform.SetParent(self.Transform, false);
+                Add(child, "g" + grown);
+                Add(self.GameObject, "x" + grown++);
+            };
+
+        root.SetActive(true);
+        var labels = new[] { "r1", "r2", "m1", "m2", "l1" }.Concat(Enumerable.Range(0, grown).SelectMany(i => new[] { "g" + i, "x" + i })).ToList();
+        Assert.Equal(5, grown);
+        foreach (var hook in new[] { ".Awake", ".OnEnable" })
+            foreach (var label in labels) Assert.Single(calls, label + hook);
+
+        root.SetActive(false);
+        foreach (var label in labels) Assert.Single(calls, label + ".OnDisable");
+
+        root.SetActive(true);
+        GameObject.Destroy(root);
+        host.Step();
+        foreach (var label in labels)
+        {
+            Assert.Equal(2, calls.Count(c => c == label + ".OnDisable"));
+            Assert.Single(calls, label + ".OnDestroy");
+        }
+    }
+
+    [Fact]
     public void ExceptionInHookIsLoggedAndFrameGoesOn()
     {
         var sink = new CaptureSink();

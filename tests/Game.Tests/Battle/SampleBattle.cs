@@ -115,11 +115,17 @@ public sealed class SampleBattle
     {
         var players = MakeTeam(PlayerTeam, true, playerCount);
         var enemies = MakeTeam(EnemyTeam, false, enemyCount);
+        Start(type, players, enemies);
+        return (players, enemies);
+    }
+
+    /// <summary>Starts a battle of teams already made.</summary>
+    public void Start(EEncounterType type, List<Monster> players, List<Monster> enemies)
+    {
         Encounter ??= new GameObject("Encounter").AddComponent<MonsterEncounter>();
         Encounter.EncounterType = type;
         Combat.StartMenu = new AutoStartCombatMenu(Combat, players);
         Combat.StartCombat(new Vector3(-60f, 0f, 0f), new Vector3(60f, 0f, 0f), new List<Monster>(enemies), Encounter, type == EEncounterType.Normal);
-        return (players, enemies);
     }
 
     /// <summary>True once a started battle has ended and the controller is back at rest.</summary>

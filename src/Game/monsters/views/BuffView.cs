@@ -44,6 +44,13 @@ public class BuffView : Component, IDueTimeSource
     private readonly List<BuffQueueEntry> highlightQueue = new();
     private readonly List<DebuffQueueEntry> debuffHighlightQueue = new();
     private readonly List<SpecialBuffView> specialBuffs = new();
+    private BuffManager.BuffStateChangedFunction? onBuffAdded;
+    private BuffManager.BuffStateChangedFunction? onBuffRemoved;
+    private BuffManager.DebuffStateChangedFunction? onDebuffAdded;
+    private BuffManager.DebuffStateChangedFunction? onDebuffRemoved;
+    private BuffManager.SpecialBuffStateChanged? onSpecialBuffsChanged;
+    private BuffManager.SpecialBuffRemoved? onSpecialBuffRemoved;
+    private BuffManager.BuffsCleared? onBuffsCleared;
     private bool isDisplayingHighlightedBuff;
     private bool isDisplayingHighlightedDebuff;
 
@@ -69,13 +76,14 @@ public class BuffView : Component, IDueTimeSource
         var buffs = monster.BuffManager;
         if (buffs != null)
         {
-            buffs.OnBuffAdded = OnBuffAdded;
-            buffs.OnBuffRemoved = OnBuffRemoved;
-            buffs.OnDebuffAdded = OnDebuffAdded;
-            buffs.OnDebuffRemoved = OnDebuffRemoved;
-            buffs.OnSpecialBuffsChanged = OnSpecialBuffsChanged;
-            buffs.OnSpecialBuffRemovedVisual = OnSpecialBuffRemoved;
-            buffs.OnBuffsCleared = CleanUp;
+            // The view outlives its battles and binds every monster it shows: its handlers are made once.
+            buffs.OnBuffAdded = onBuffAdded ??= OnBuffAdded;
+            buffs.OnBuffRemoved = onBuffRemoved ??= OnBuffRemoved;
+            buffs.OnDebuffAdded = onDebuffAdded ??= OnDebuffAdded;
+            buffs.OnDebuffRemoved = onDebuffRemoved ??= OnDebuffRemoved;
+            buffs.OnSpecialBuffsChanged = onSpecialBuffsChanged ??= OnSpecialBuffsChanged;
+            buffs.OnSpecialBuffRemovedVisual = onSpecialBuffRemoved ??= OnSpecialBuffRemoved;
+            buffs.OnBuffsCleared = onBuffsCleared ??= CleanUp;
         }
         SetVisible(BuffIcon, false);
         SetVisible(DebuffIcon, false);
