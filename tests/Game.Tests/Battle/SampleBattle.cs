@@ -110,6 +110,24 @@ public sealed class SampleBattle
         return monsters;
     }
 
+    /// <summary>
+    /// Enemies made as an encounter makes its group: each learns its enemy list, and in a champion battle its
+    /// champion list, the champion passive only for the one in the middle.
+    /// </summary>
+    public List<Monster> MakeEncounterEnemies((int Species, int[] Actions)[] team, bool champion)
+    {
+        var enemies = MakeTeam(team, false, team.Length);
+        Encounter ??= new GameObject("Encounter").AddComponent<MonsterEncounter>();
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var skills = enemies[i].SkillManager!;
+            skills.LearnAISkills();
+            if (champion) skills.LearnChampionSkills(Encounter, i == 1 || enemies.Count == 1);
+            enemies[i].CalculateCurrentStats();
+        }
+        return enemies;
+    }
+
     /// <summary>Starts a battle of the player's first <paramref name="playerCount"/> against the enemies' first <paramref name="enemyCount"/>.</summary>
     public (List<Monster> Players, List<Monster> Enemies) Start(EEncounterType type = EEncounterType.Normal, int playerCount = 3, int enemyCount = 3)
     {
