@@ -91,6 +91,9 @@ public sealed class SampleBattle
     /// <summary>Passive template ids every monster of both teams learns on top of its species' own; none by default.</summary>
     public int[] ExtraPassives { get; set; } = Array.Empty<int>();
 
+    /// <summary>Every monster also learns every passive of its skill trees, tier by tier, as a fully trained one has them.</summary>
+    public bool LearnTreePassives { get; set; }
+
     /// <summary>Live monsters of the team's species, with their actions, at the sample level.</summary>
     public List<Monster> MakeTeam((int Species, int[] Actions)[] team, bool player, int count)
     {
@@ -108,6 +111,11 @@ public sealed class SampleBattle
             for (var slot = 0; slot < Gear.Length && slot < EquipmentManager.MaxEquipmentCount; slot++)
                 if (catalog.GetTemplate(Gear[slot])?.GetComponent<Equipment>() is { } item)
                     monster.Equipment?.Equip(item, (EquipmentManager.EquipmentSlot)slot, false);
+            if (LearnTreePassives)
+                foreach (var tree in monster.GameObject.GetComponents<SkillTree>())
+                    for (var tier = 0; tier < SkillTree.TierCount; tier++)
+                        foreach (var passive in tree.GetSkillGOsByTier(tier).OfType<PassiveSkill>())
+                            monster.SkillManager.LearnSkill(passive, -1);
             foreach (var id in ExtraPassives)
                 if (catalog.GetTemplate(id)?.GetComponent<PassiveSkill>() is { } passive) monster.SkillManager.LearnSkill(passive, -1);
             monster.CalculateCurrentStats();

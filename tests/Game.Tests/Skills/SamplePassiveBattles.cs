@@ -13,7 +13,8 @@ using Brightwild.World;
 namespace Brightwild.Game.Tests.Skills;
 
 /// <summary>
-/// Seeded battles between the sample teams, run once for the tests that read them: keeper battles with either
+/// Seeded battles between the sample teams, every monster knowing its trees' passives, run once for the tests
+/// that read them: keeper battles with either
 /// half of each team in front, a plain one, one in the sample gear and a champion battle. Keeps which passive
 /// kinds acted (the battle log's passive entries and the dispatch observer) and every passive template's fields
 /// before and after.
@@ -52,7 +53,7 @@ public sealed class SamplePassiveBattles
     private void Play(int seed, EEncounterType type, Func<SampleBattle, (List<Monster> Players, List<Monster> Enemies)> teams)
     {
         using var game = new GameHost("Battle", new HostOptions { Seed = seed });
-        var battle = new SampleBattle(SampleContent.Catalog);
+        var battle = new SampleBattle(SampleContent.Catalog) { LearnTreePassives = true };
         battle.CreateController();
         game.Host.Step();
         var observer = PassiveObserver.Instance = new PassiveObserver();
