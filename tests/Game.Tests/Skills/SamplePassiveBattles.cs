@@ -97,6 +97,7 @@ public sealed class SamplePassiveBattles
         IFormattable f when value.GetType().IsPrimitive || value.GetType().IsEnum => f.ToString(null, CultureInfo.InvariantCulture),
         bool b => b ? "true" : "false",
         IEnumerable list => "[" + string.Join(", ", list.Cast<object?>().Select(Show)) + "]",
+        _ when value.GetType().IsValueType => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
         _ => value.GetType().Name + "#" + RuntimeHelpers.GetHashCode(value).ToString(CultureInfo.InvariantCulture),
     };
 }
