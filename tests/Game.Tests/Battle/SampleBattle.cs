@@ -91,7 +91,7 @@ public sealed class SampleBattle
     /// <summary>Passive template ids every monster of both teams learns on top of its species' own; none by default.</summary>
     public int[] ExtraPassives { get; set; } = Array.Empty<int>();
 
-    /// <summary>Every monster also learns every passive of its skill trees, tier by tier, as a fully trained one has them.</summary>
+    /// <summary>Every monster also learns each passive of its skill trees it lacks, tier by tier, as a fully trained one has them.</summary>
     public bool LearnTreePassives { get; set; }
 
     /// <summary>Live monsters of the team's species, with their actions, at the sample level.</summary>
@@ -115,7 +115,7 @@ public sealed class SampleBattle
                 foreach (var tree in monster.GameObject.GetComponents<SkillTree>())
                     for (var tier = 0; tier < SkillTree.TierCount; tier++)
                         foreach (var passive in tree.GetSkillGOsByTier(tier).OfType<PassiveSkill>())
-                            monster.SkillManager.LearnSkill(passive, -1);
+                            if (!monster.SkillManager.Passives.Contains(passive)) monster.SkillManager.LearnSkill(passive, -1);
             foreach (var id in ExtraPassives)
                 if (catalog.GetTemplate(id)?.GetComponent<PassiveSkill>() is { } passive) monster.SkillManager.LearnSkill(passive, -1);
             monster.CalculateCurrentStats();
