@@ -236,9 +236,10 @@ public sealed class OwnStatPassiveTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ComboInitiatorHitsTheFirstOfTheHealthiestEnemiesAfterItsLastQueuedHit(bool preview)
+    public void ComboInitiatorHitsTheFirstOfTheHealthiestEnemiesAfterItsLastQueuedHitAndPlaysItsEffectOnlyForReal(bool preview)
     {
-        var passive = BattleWorld.Passive<PassiveComboInitiator>(x => x.AdditionalHitDamage = 0.5f);
+        var effect = GameObject.CreateTemplate("Spark");
+        var passive = BattleWorld.Passive<PassiveComboInitiator>(x => (x.AdditionalHitDamage, x.AnimElement) = (0.5f, effect));
         var caster = world.Make(passives: passive);
         var enemies = world.MakeSide(false, 3);
         world.Field(new[] { caster }, enemies);
@@ -257,6 +258,9 @@ public sealed class OwnStatPassiveTests : IDisposable
         Assert.Same(enemies[1], extra.target);
         Assert.Equal(0.7f, extra.time, 4);
         Assert.Equal(0.5f * caster.CurrentStats.attack, extra.baseDamage, 4);
+        var timer = action.GetComponent<Brightwild.Core.Timer>();
+        if (preview) Assert.Null(timer);
+        else Assert.Equal(0.5f, timer!.time, 4);
         action.ClearActionQueue();
     }
 }
