@@ -60,6 +60,7 @@ public sealed class SamplePassiveBattles
         try
         {
             var (players, enemies) = teams(battle);
+            foreach (var m in players.Concat(enemies)) LearnFirstTierPassives(m);
             battle.Start(type, players, enemies);
             battle.RunToEnd(game.Host);
             foreach (var r in observer.Reports) Acted.Add(r.Passive.GetType().Name);
@@ -71,6 +72,16 @@ public sealed class SamplePassiveBattles
         {
             PassiveObserver.Instance = null;
         }
+    }
+
+    /// <summary>The passives of the first tier of the species' trees, the ones a keeper picks first.</summary>
+    private static void LearnFirstTierPassives(Monster monster)
+    {
+        var skills = monster.SkillManager!;
+        foreach (var tree in skills.SkillTrees)
+            foreach (var skill in tree.Tier1Skills)
+                if (skill is PassiveSkill passive && !skills.Passives.Contains(passive)) skills.LearnSkill(passive, -1);
+        monster.CalculateCurrentStats();
     }
 
     /// <summary>Every passive template's own fields as text, by template id; a lazily filled overlay list is left out.</summary>

@@ -1,6 +1,7 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
+using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 
@@ -19,10 +20,15 @@ public class PassiveShiftNeutralElement : PassiveSkill
         action.Element == EElement.Neutral || action.Element == ToElement ? ToElement : EElement.NoElement;
 }
 
-/// <summary>Each copy gives its holder's hits this chance to miss, as the damage preview shows it.</summary>
+/// <summary>More damage, but each copy gives its holder's hits a chance to miss, as the damage preview shows it.</summary>
 public class PassiveBalistics : PassiveSkill
 {
-    public float MissChance;
+    public float DamageBonus = 0.25f;
+    public float MissChance = 0.1f;
 
-    public override IReadOnlyList<string> Parameters => [nameof(MissChance)];
+    public override IReadOnlyList<string> Parameters => [nameof(DamageBonus), nameof(MissChance)];
+
+    public override void OnCalculateStats(Monster monster) => monster.currentStats.damageMultiplicator *= 1f + DamageBonus;
+
+    public override bool TryHittingEnemy(Monster monster, Monster enemy) => Rng.Game.Value >= MissChance;
 }

@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 
@@ -55,15 +56,52 @@ public class PassiveSlowBurn : PassiveSkill { }
 /// <summary>Bleed on the holder's opponents keeps its stacks after a tick.</summary>
 public class PassiveBleedOut : PassiveSkill { }
 
-/// <summary>Marks a champion.</summary>
+/// <summary>Turns an enemy into a champion: tougher, acting more than once a turn, worth more.</summary>
 public class PassiveChampion : PassiveSkill
 {
-    /// <summary>The extra reward for a six-star win against this champion, and how many.</summary>
+    public float HealthMultiplier = 3f;
+    public int ActionCount = 2;
+    public float DamageMultiplier = 1.5f;
+    public float ManaMultiplier = 2f;
+    public float DebuffMultiplier = 1f;
+    public float DifficultyBonus = 4000f;
+
+    /// <summary>The level and the monsters of the champion challenge.</summary>
+    public int EncounterLevel = 1;
+
+    public List<Referenceable> EncounterMonsters = new();
+
+    /// <summary>The extra reward for a six-star win against this champion, and how many. Kept as designed: no rule reads them.</summary>
     public Referenceable? Reward6thStar;
 
-    public int RewardQuantity = 1;
+    public int RewardQuantity = 3;
 
-    public override IReadOnlyList<string> Parameters => [nameof(Reward6thStar), nameof(RewardQuantity)];
+    public override IReadOnlyList<string> Parameters =>
+    [
+        nameof(HealthMultiplier), nameof(ActionCount), nameof(DamageMultiplier), nameof(ManaMultiplier), nameof(DebuffMultiplier),
+        nameof(DifficultyBonus), nameof(EncounterLevel), nameof(EncounterMonsters), nameof(Reward6thStar), nameof(RewardQuantity),
+    ];
+
+    public override void OnCalculateStats(Monster monster)
+    {
+        ref var s = ref monster.currentStats;
+        s.healthMulti *= HealthMultiplier;
+        s.manaMulti *= ManaMultiplier;
+        s.manaRegenerationMulti *= ManaMultiplier;
+        s.damageMultiplicator *= DamageMultiplier;
+        s.actionCount = ActionCount;
+        // Poison hurts a champion less the higher its level, down to a third at level 40.
+        s.poisonMultiplicator *= 0.5f - 0.17f * Math.Clamp(monster.Level / 40f, 0f, 1f);
+        s.regenMultiplicator *= 0.5f;
+        s.debuffMultiplicator *= DebuffMultiplier;
+        s.ExpMultiplicator *= 5f;
+        s.GoldMultiplicator *= 5f;
+        s.DifficultyRatingBonus += DifficultyBonus;
+    }
+
+    // The text has no blank after its first full stop; the translations are keyed on it as it stands.
+    public override string GetTooltip(Monster? monster) =>
+        Utils.LOCA("Increased Health, Attack & Mana Regeneration.Can act multiple times per turn.", ELoca.BuffDescription);
 }
 
 /// <summary>Opens a second weapon slot, or with <see cref="IsWeapon"/> false a fourth accessory slot.</summary>
