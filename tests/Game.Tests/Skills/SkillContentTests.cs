@@ -95,7 +95,8 @@ public sealed class SkillContentTests : IDisposable
                     foreach (var upgrade in tree.GetSkillGOsByTier(t).OfType<BaseAction>().Where(a => a.ParentAction != null))
                         Assert.True(tree.GetSkillGOsByTier(t - 1).Contains(upgrade.ParentAction), $"{file}: {upgrade.GameObject.Name} is not a tier after its parent.");
             }
-            Assert.Equal(3, skills.BaseSkills.OfType<PassiveSkill>().Count());
+            // Three of every species' own; the sample species carry more so the sample battles try every kind.
+            Assert.True(skills.BaseSkills.OfType<PassiveSkill>().Count() >= 3, $"{file} has fewer than three base passives.");
             Assert.All(skills.Ultimates, u => Assert.True(u is BaseAction { Ultimate: true }, $"{file}: an ultimate that is not one"));
         }
     }

@@ -4,6 +4,7 @@ using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.World;
 using Brightwild.World;
 
@@ -48,7 +49,13 @@ public sealed class SkippingBattleTests
         if (battle.Combat.DefaultActions.Count == 0) battle.Combat.DefaultActions.Add(battle.Action(SampleBattle.AttackId));
         var skippedBefore = game.Host.SkippedFrames;
         battle.Start(EEncounterType.KeeperBattle, 6, 6);
-        var frames = battle.RunToEnd(game.Host);
+        // A won battle's experience screen waits for the player: continue from it as one would, now and then.
+        var waited = 0;
+        var frames = game.Host.StepUntil(() =>
+        {
+            if (battle.Combat.State.IsState(CombatController.CombatStates.ExpScreen) && waited++ % 4 == 3) game.Host.Input.Tap(Key.Enter);
+            return battle.IsOver;
+        }, "the battle to end", 200_000);
         return (battle.Combat.BattleLog.Entries.ToList(), battle.Combat.WonCombat, frames, game.Host.SkippedFrames - skippedBefore);
     }
 
@@ -61,6 +68,7 @@ public sealed class SkippingBattleTests
         Assert.Equal(stepped.Won, skipping.Won);
         Assert.Equal(stepped.Frames, skipping.Frames);
         Assert.Equal(0, stepped.Skipped);
-        Assert.True(skipping.Skipped > 0.6 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
+        // A won battle also plays the victory, result and experience screens, whose animations run frame by frame.
+        Assert.True(skipping.Skipped > 0.55 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
     }
 }
