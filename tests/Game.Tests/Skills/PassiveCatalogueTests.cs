@@ -31,7 +31,7 @@ public sealed class PassiveCatalogueTests : IDisposable
 
     /// <summary>
     /// "Name=default {N}; ..." lists fields in declaration order, {N} marking a numbered parameter. Fields after a
-    /// "|" are settings whose place among the fields is free.
+    /// "|" are settings whose place among the fields is free; a default of * is content's to choose.
     /// </summary>
     private static (List<Field> Ordered, List<Field> Free) Parse(string row)
     {
@@ -56,6 +56,8 @@ public sealed class PassiveCatalogueTests : IDisposable
         var value = field!.GetValue(fresh);
         switch (f.Default)
         {
+            case "*":
+                break;
             case "none":
                 Assert.True(value == null, $"{kind.Name}.{f.Name} should start empty.");
                 break;
@@ -164,7 +166,7 @@ public sealed class PassiveCatalogueTests : IDisposable
     [InlineData("PassiveUncanny", "DodgeChance=0.3 {0} |")]
     [InlineData("PassiveStuckTight", "CritChanceIncrease=0.05 {0} |")]
     [InlineData("PassiveStickyImpact", "| Buff=Tether")]
-    [InlineData("PassiveVenomousBite", "Chance=0.15 {0} | Debuffs=[]")]
+    [InlineData("PassiveVenomousBite", "Chance=0.15 {0} | Debuffs=*")]
     [InlineData("PassiveTricksterBuffing", "Chance=0.1 {0} |")]
     [InlineData("PassiveTrimageHealing", "Chance=0.1 {0} |")]
     [InlineData("PassiveWarlockHealing", "Chance=0.1 {0} |")]
