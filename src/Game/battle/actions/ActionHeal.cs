@@ -192,7 +192,7 @@ public partial class ActionHeal : ActionModifier
         var critical = false;
         var skills = caster.SkillManager;
         if (!action.IsPotion && skills != null && skills.HasPassiveSkill<PassiveCriticalHeal>()
-            && Rng.Game.Value <= caster.CurrentStats.critChance + skills.GetCritChanceBonus(monster, this))
+            && Rng.Game.Value < caster.CurrentStats.critChance + skills.GetCritChanceBonus(monster, this))
         {
             healAmount = (caster.CurrentStats.critDamage + 1f + skills.GetCritDamageBonus(this)) * healAmount;
             caster.Equipment?.OnCriticalHit(action);

@@ -1,4 +1,5 @@
 using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
@@ -64,4 +65,73 @@ public class PassiveEquipmentFocus : PassiveSkill
     public override IReadOnlyList<string> Parameters => [nameof(Stat), nameof(Bonus)];
 
     public override float GetEquipmentStatMultiplier(Monster monster, Equipment equipment, EStat stat) => stat == Stat ? 1f + Bonus : 1f;
+}
+
+/// <summary>Debuff damage hurts its holder less, and fewer debuff stacks stick to it.</summary>
+public class PassiveCurseResistance : PassiveSkill
+{
+    public float Modifier = 0.5f;
+
+    public override IReadOnlyList<string> Parameters => [nameof(Modifier)];
+
+    public override void OnCalculateStats(Monster monster) => monster.currentStats.NegativeStacksModifier *= 1f - Modifier;
+
+    public override float GetElementalModifier(Monster monster, EElement element, EElement type, EElement ignoresResistance) =>
+        element == EElement.Debuff || type == EElement.Debuff ? monster.currentStats.ElementalModifier - Modifier : 0f;
+}
+
+/// <summary>Opponents take more debuff damage for every living monster of one type on the holder's side.</summary>
+public class PassivePollutedWater : PassiveSkill
+{
+    public float Increase = 0.05f;
+    public EMonsterType TypeRestriction = EMonsterType.Aquatic;
+
+    public override IReadOnlyList<string> Parameters => [nameof(Increase), nameof(TypeRestriction)];
+
+    public override float GetEnemyElementalModifier(Monster monster, Monster enemy, EElement element, EElement type)
+    {
+        if (element != EElement.Debuff && type != EElement.Debuff) return 0f;
+        var count = 0;
+        foreach (var ally in Battle.Flow.BattleSides.Allies(monster))
+            if (!ally.IsDead() && ally.IsType(TypeRestriction)) count++;
+        return Increase * count;
+    }
+}
+
+/// <summary>Raises chosen stats, or every stat of chosen item types, on the items of a wearer of one type.</summary>
+public class PassiveBlacksmithing : PassiveSkill
+{
+    public List<EStat> Stats = new();
+    public float Bonus = 0.1f;
+    public EMonsterType TypeRestriction = EMonsterType.None;
+    public List<Equipment.EquipmentType> EquipmentTypes = new();
+
+    public override IReadOnlyList<string> Parameters => [nameof(Stats), nameof(Bonus), nameof(TypeRestriction), nameof(EquipmentTypes)];
+
+    public override float GetEquipmentStatMultiplier(Monster monster, Equipment equipment, EStat stat) =>
+        monster.IsType(TypeRestriction) && (Stats.Contains(stat) || EquipmentTypes.Contains(equipment.Type)) ? 1f + Bonus : 1f;
+}
+
+/// <summary>Raises every stat bonus of the rings its holder wears.</summary>
+public class PassiveRingFocus : PassiveSkill
+{
+    public float Bonus = 1f;
+
+    public override IReadOnlyList<string> Parameters => [nameof(Bonus)];
+
+    public override float GetEquipmentStatMultiplier(Monster monster, Equipment equipment, EStat stat) =>
+        equipment.Type == Equipment.EquipmentType.Ring ? 1f + Bonus : 1f;
+}
+
+/// <summary>
+/// Replaces its holder's default attack with another action. Without an action template the default attack
+/// stays (the dispatcher passes over an empty or destroyed answer).
+/// </summary>
+public class PassiveMagicAttack : PassiveSkill
+{
+    public GameObject? Attack;
+
+    public override IReadOnlyList<string> Parameters => [nameof(Attack)];
+
+    public override GameObject? GetDefaultAttackReplacement() => Attack;
 }
