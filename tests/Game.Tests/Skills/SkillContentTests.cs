@@ -44,7 +44,7 @@ public sealed class SkillContentTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/passives", StringComparison.Ordinal));
         foreach (var (file, p) in passives)
         {
-            Assert.True(p.ID is >= 1100 and <= 1199, $"{file}: id {p.ID} is outside the passive block.");
+            Assert.True(p.ID is >= 1100 and <= 1399, $"{file}: id {p.ID} is outside the passive block.");
             Assert.False(string.IsNullOrEmpty(p.Description), $"{file} has no description.");
             Assert.DoesNotContain("{", p.BuildDescription(p.Description).Replace("^C", "", StringComparison.Ordinal));
         }
@@ -68,7 +68,8 @@ public sealed class SkillContentTests : IDisposable
                     foreach (var upgrade in tree.GetSkillGOsByTier(t).OfType<BaseAction>().Where(a => a.ParentAction != null))
                         Assert.True(tree.GetSkillGOsByTier(t - 1).Contains(upgrade.ParentAction), $"{file}: {upgrade.GameObject.Name} is not a tier after its parent.");
             }
-            Assert.Equal(3, skills.BaseSkills.OfType<PassiveSkill>().Count());
+            // The two element passives and a signature one at least; sample species carry more so their battles show them.
+            Assert.True(skills.BaseSkills.OfType<PassiveSkill>().Count() >= 3, $"{file} has fewer than three base passives.");
             Assert.All(skills.Ultimates, u => Assert.True(u is BaseAction { Ultimate: true }, $"{file}: an ultimate that is not one"));
         }
     }

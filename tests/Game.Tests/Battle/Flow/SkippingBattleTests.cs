@@ -48,7 +48,8 @@ public sealed class SkippingBattleTests
         if (battle.Combat.DefaultActions.Count == 0) battle.Combat.DefaultActions.Add(battle.Action(SampleBattle.AttackId));
         var skippedBefore = game.Host.SkippedFrames;
         battle.Start(EEncounterType.KeeperBattle, 6, 6);
-        var frames = battle.RunToEnd(game.Host);
+        // A won battle stops at the experience screen, which waits for the player, so the battle ends at its last log entry.
+        var frames = game.Host.StepUntil(() => battle.Combat.BattleLog.Count(BattleLogKind.CombatEnded) > 0, "the battle to end", 200_000);
         return (battle.Combat.BattleLog.Entries.ToList(), battle.Combat.WonCombat, frames, game.Host.SkippedFrames - skippedBefore);
     }
 
