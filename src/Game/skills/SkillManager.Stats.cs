@@ -16,16 +16,16 @@ namespace Brightwild.Skills;
 public partial class SkillManager
 {
     private static readonly PassiveEvent<ValueTuple> calculateStats = new("CalculateCurrentStats",
-        static (p, _, m, ref _) => p.OnCalculateStats(m));
+        static (p, _, m, ref _) => p.OnCalculateStats(m), statPass: true);
 
     private static readonly PassiveEvent<ECalculateStatsPass> postMultiplication = new("CalculateCurrentStatsPostMultiplication",
-        static (p, _, m, ref pass) => p.OnCalculateStatsPostMultiplication(m, pass));
+        static (p, _, m, ref pass) => p.OnCalculateStatsPostMultiplication(m, pass), statPass: true);
 
     private static readonly PassiveEvent<Monster> teamStats = new("CalculateTeamMonsterStats",
-        static (p, _, _, ref calculated) => p.OnCalculateTeamMonsterStats(calculated), gate: SkillTrigger.CalculateTeamMonsterStats);
+        static (p, _, _, ref calculated) => p.OnCalculateTeamMonsterStats(calculated), gate: SkillTrigger.CalculateTeamMonsterStats, statPass: true);
 
     private static readonly PassiveEvent<Monster> enemyStats = new("CalculateEnemyStats",
-        static (p, _, _, ref enemy) => p.OnCalculateEnemyStats(enemy), gate: SkillTrigger.CalculateEnemyStats);
+        static (p, _, _, ref enemy) => p.OnCalculateEnemyStats(enemy), gate: SkillTrigger.CalculateEnemyStats, statPass: true);
 
     private static readonly PassiveQuery<(EElement Element, EElement Type, EElement Ignore)> damageMultiplier = new("GetDamageMultiplier", ECombine.Sum,
         own: static (p, _, m, in a) => p.GetElementalModifier(m, a.Element, a.Type, a.Ignore),
@@ -97,6 +97,7 @@ public partial class SkillManager
                 Log.Error("Null Skill! " + Monster.Name);
                 continue;
             }
+            PassiveObserver.Instance?.Report("CalculateBaseStats", p, Monster);
             p.OnCalculateBaseStats(Monster);
         }
     }

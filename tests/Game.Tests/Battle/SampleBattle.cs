@@ -12,6 +12,7 @@ using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
+using Brightwild.Skills;
 using Brightwild.World;
 
 namespace Brightwild.Game.Tests.Battle;
@@ -87,6 +88,9 @@ public sealed class SampleBattle
     public BaseAction Action(int id) =>
         catalog.GetTemplate(id)?.GetComponent<BaseAction>() ?? throw new InvalidOperationException($"No action template {id}.");
 
+    /// <summary>Passive template ids every monster of both teams learns on top of its species' own; none by default.</summary>
+    public int[] ExtraPassives { get; set; } = Array.Empty<int>();
+
     /// <summary>Live monsters of the team's species, with their actions, at the sample level.</summary>
     public List<Monster> MakeTeam((int Species, int[] Actions)[] team, bool player, int count)
     {
@@ -104,10 +108,30 @@ public sealed class SampleBattle
             for (var slot = 0; slot < Gear.Length && slot < EquipmentManager.MaxEquipmentCount; slot++)
                 if (catalog.GetTemplate(Gear[slot])?.GetComponent<Equipment>() is { } item)
                     monster.Equipment?.Equip(item, (EquipmentManager.EquipmentSlot)slot, false);
+            foreach (var id in ExtraPassives)
+                if (catalog.GetTemplate(id)?.GetComponent<PassiveSkill>() is { } passive) monster.SkillManager.LearnSkill(passive, -1);
             monster.CalculateCurrentStats();
             monsters.Add(monster);
         }
         return monsters;
+    }
+
+    /// <summary>
+    /// Enemies made as an encounter makes its group: each learns its enemy list, and in a champion battle its
+    /// champion list, the champion passive only for the one in the middle.
+    /// </summary>
+    public List<Monster> MakeEncounterEnemies((int Species, int[] Actions)[] team, bool champion)
+    {
+        var enemies = MakeTeam(team, false, team.Length);
+        Encounter ??= new GameObject("Encounter").AddComponent<MonsterEncounter>();
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var skills = enemies[i].SkillManager!;
+            skills.LearnAISkills();
+            if (champion) skills.LearnChampionSkills(Encounter, i == 1 || enemies.Count == 1);
+            enemies[i].CalculateCurrentStats();
+        }
+        return enemies;
     }
 
     /// <summary>Starts a battle of the player's first <paramref name="playerCount"/> against the enemies' first <paramref name="enemyCount"/>.</summary>

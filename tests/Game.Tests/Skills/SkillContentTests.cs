@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
@@ -44,9 +46,34 @@ public sealed class SkillContentTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/passives", StringComparison.Ordinal));
         foreach (var (file, p) in passives)
         {
-            Assert.True(p.ID is >= 1100 and <= 1399, $"{file}: id {p.ID} is outside the passive block.");
+            Assert.True(p.ID is >= 1100 and <= 1599, $"{file}: id {p.ID} is outside the passive blocks.");
             Assert.False(string.IsNullOrEmpty(p.Description), $"{file} has no description.");
             Assert.DoesNotContain("{", p.BuildDescription(p.Description).Replace("^C", "", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void EveryPassiveTemplateNamesAPassiveKindAndOnlyPlaceholdersOfItsParameters()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentPack.Root, "templates", "passives"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(file);
+            var root = JsonDocument.Parse(File.ReadAllText(file)).RootElement;
+            foreach (var component in root.GetProperty("components").EnumerateArray())
+            {
+                var kind = component.GetProperty("kind").GetString() ?? "";
+                var type = typeof(PassiveSkill).Assembly.GetTypes().FirstOrDefault(t => t.Name == kind);
+                Assert.True(type != null && type.IsSubclassOf(typeof(PassiveSkill)), $"{name}: {kind} is no passive kind.");
+                if (!component.TryGetProperty("Description", out var text)) continue;
+                var passive = (PassiveSkill)Activator.CreateInstance(type!)!;
+                var numbered = passive.Parameters.Select(p => type!.GetField(p)?.FieldType).Where(t => t == typeof(int) || t == typeof(float)).ToList();
+                foreach (Match m in Regex.Matches(text.GetString() ?? "", @"\{([0-9]+)(%?)\}"))
+                {
+                    var n = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                    Assert.True(n < numbered.Count, $"{name}: {m.Value} has no parameter; {kind} numbers {numbered.Count}.");
+                    Assert.True(m.Groups[2].Length == 0 || numbered[n] == typeof(float), $"{name}: {m.Value} asks a percentage of a whole number.");
+                }
+            }
         }
     }
 

@@ -9,14 +9,18 @@ internal sealed class PassiveEvent<TArgs>
     private readonly PassiveHook<TArgs>? own;
     private readonly PassiveHook<TArgs>? ally;
 
-    public PassiveEvent(string name, PassiveHook<TArgs>? own, PassiveHook<TArgs>? ally = null, SkillTrigger? gate = null)
+    /// <param name="statPass">A stat pass: the observer hears of every passive it visits, since a stat change leaves no log entry.</param>
+    public PassiveEvent(string name, PassiveHook<TArgs>? own, PassiveHook<TArgs>? ally = null, SkillTrigger? gate = null, bool statPass = false)
     {
+        StatPass = statPass;
         this.own = own;
         this.ally = ally;
         Family = new PassiveFamily(name, own != null, ally != null, false, gate);
     }
 
     public PassiveFamily Family { get; }
+
+    public bool StatPass { get; }
 
     /// <param name="sideOf">The monster whose side the ally pass walks, when it is not the dispatcher's own.</param>
     public void Raise(SkillManager manager, ref TArgs args, Monster? sideOf = null)
@@ -41,12 +45,14 @@ internal sealed class PassiveEvent<TArgs>
 
         public bool Own(PassiveSkill passive, Monster monster)
         {
+            if (e.StatPass) PassiveObserver.Instance?.Report(e.Family.Name, passive, monster);
             e.own!(passive, monster, monster, ref Args);
             return true;
         }
 
         public bool Ally(PassiveSkill passive, Monster holder, Monster monster)
         {
+            if (e.StatPass) PassiveObserver.Instance?.Report(e.Family.Name, passive, holder);
             e.ally!(passive, holder, monster, ref Args);
             return true;
         }

@@ -45,6 +45,7 @@ internal sealed class PassivePick<TArgs, TAnswer>
         {
             var answer = pick.own(passive, monster, monster, in args);
             if (pick.isNeutral(answer)) return true;
+            PassiveObserver.Instance?.Report(pick.Family.Name, passive, monster);
             Value = answer;
             return false;
         }

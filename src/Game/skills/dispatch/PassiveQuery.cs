@@ -32,6 +32,15 @@ internal sealed class PassiveQuery<TArgs>
         return visit.Value;
     }
 
+    /// <summary>The answer that changes nothing: 1 for a product, 0 for the rest.</summary>
+    private float NeutralAnswer => Rule == ECombine.Product ? 1f : 0f;
+
+    private float Take(float value, float answer, PassiveSkill passive, Monster holder)
+    {
+        if (PassiveObserver.Instance is { } observer && answer != NeutralAnswer) observer.Report(Family.Name, passive, holder);
+        return Fold(value, answer);
+    }
+
     private float Fold(float value, float answer) => Rule switch
     {
         ECombine.Product => value * answer,
@@ -54,19 +63,19 @@ internal sealed class PassiveQuery<TArgs>
 
         public bool Own(PassiveSkill passive, Monster monster)
         {
-            Value = q.Fold(Value, q.own!(passive, monster, monster, in args));
+            Value = q.Take(Value, q.own!(passive, monster, monster, in args), passive, monster);
             return true;
         }
 
         public bool Ally(PassiveSkill passive, Monster holder, Monster monster)
         {
-            Value = q.Fold(Value, q.ally!(passive, holder, monster, in args));
+            Value = q.Take(Value, q.ally!(passive, holder, monster, in args), passive, holder);
             return true;
         }
 
         public bool Enemy(PassiveSkill passive, Monster holder, Monster monster)
         {
-            Value = q.Fold(Value, q.enemy!(passive, holder, monster, in args));
+            Value = q.Take(Value, q.enemy!(passive, holder, monster, in args), passive, holder);
             return true;
         }
     }

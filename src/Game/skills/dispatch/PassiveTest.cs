@@ -45,15 +45,16 @@ internal sealed class PassiveTest<TArgs>
             Value = !stopAt;
         }
 
-        public bool Own(PassiveSkill passive, Monster monster) => Take(t.own!(passive, monster, monster, in args));
+        public bool Own(PassiveSkill passive, Monster monster) => Take(t.own!(passive, monster, monster, in args), passive, monster);
 
-        public bool Ally(PassiveSkill passive, Monster holder, Monster monster) => Take(t.ally!(passive, holder, monster, in args));
+        public bool Ally(PassiveSkill passive, Monster holder, Monster monster) => Take(t.ally!(passive, holder, monster, in args), passive, holder);
 
         public bool Enemy(PassiveSkill passive, Monster holder, Monster monster) => true;
 
-        private bool Take(bool answer)
+        private bool Take(bool answer, PassiveSkill passive, Monster holder)
         {
             if (answer != stopAt) return true;
+            PassiveObserver.Instance?.Report(t.Family.Name, passive, holder);
             Value = stopAt;
             return false;
         }
