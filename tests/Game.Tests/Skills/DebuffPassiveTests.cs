@@ -202,4 +202,64 @@ public sealed class DebuffPassiveTests : IDisposable
         Trigger(holder, passive);
         Assert.Equal(before, foe.BuffManager.CurrentDebuffs);
     }
+    [Theory]
+    [InlineData(0, 12f)]  // 10.3 x 1.15 = 11.845, rounded to a whole number
+    [InlineData(1, 10.3f)] // the same line, at another level
+    [InlineData(2, 12f)]  // only another line used before
+    public void VarietyRaisesOnlyTheFirstUseOfAnActionLineInACombat(int usedBefore, float expected)
+    {
+        var variety = BattleWorld.Passive<PassiveVariety>();
+        var (holder, foe) = Pair(variety);
+        var slash = Bite(EDamageType.Physical);
+        var slash2 = Bite(EDamageType.Physical);
+        slash2.ParentAction = slash;
+        var copy = world.Play(slash2, holder, foe);
+        holder.CurrentActionClass = slash2;
+        if (usedBefore == 1) holder.UsedActions.Add(slash);
+        if (usedBefore == 2) holder.UsedActions.Add(Bite(EDamageType.Magical));
+
+        var damage = 10.3f;
+        variety.OnActionDamageHit(copy.GetComponent<ActionDamage>()!, foe, ref damage, false, EProcType.None);
+
+        Assert.Equal(expected, damage);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 8f)]  // not above 1.25: reduced by 0.2
+    [InlineData(0.26f, 11f)] // weak: raised by 0.1
+    public void ThickSkinRaisesHitsOnlyAboveAMultiplierOfOneAndAQuarter(float weakness, float expected)
+    {
+        var thick = BattleWorld.Passive<PassiveThickSkin>();
+        var (holder, foe) = Pair(thick, BattleWorld.Passive<FlatWeakness>(x => x.Value = weakness));
+        var copy = world.Play(Bite(EDamageType.Physical), foe, holder);
+
+        var damage = 10f;
+        thick.OnBeingHit(copy.GetComponent<ActionDamage>()!, holder, foe, ref damage);
+
+        Assert.Equal(expected, damage, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 10f)]
+    [InlineData(3, 12f)] // Chill strength 2
+    public void SubZeroRaisesTheSidesHitsByTheTargetsChill(int chillStacks, float expected)
+    {
+        var sub = BattleWorld.Passive<PassiveSubZero>();
+        var (holder, foe) = Pair(sub);
+        foe.BuffManager!.CurrentDebuffs[(int)BuffManager.DebuffType.Chill] = chillStacks;
+        var copy = world.Play(Bite(EDamageType.Physical), holder, foe);
+
+        var damage = 10f;
+        sub.OnAllyActionDamageHit(copy.GetComponent<ActionDamage>()!, foe, ref damage, false, EProcType.None);
+
+        Assert.Equal(expected, damage, 4);
+    }
+}
+
+/// <summary>A flat weakness to every element.</summary>
+internal sealed class FlatWeakness : PassiveSkill
+{
+    public float Value;
+
+    public override float GetElementalModifier(Monster monster, EElement element, EElement type, EElement ignoresResistance) => Value;
 }
