@@ -254,6 +254,39 @@ public sealed class DebuffPassiveTests : IDisposable
 
         Assert.Equal(expected, damage, 4);
     }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0f, 0)]
+    public void TrueDarknessAddsARandomDebuffWhenTheSideBlindsAnOpponent(float chance, int debuffs)
+    {
+        var holder = world.Make("holder", true, passives: BattleWorld.Passive<PassiveTrueDarkness>(x => x.Chance = chance));
+        var ally = world.Make("ally", true);
+        var foe = world.Make("foe", false);
+        world.Field(new[] { holder, ally }, new[] { foe });
+
+        foe.BuffManager!.AddSpecialBuff(ally, BuffManager.ESpecialBuff.Blind, 1, true, null);
+
+        Assert.Equal(debuffs, foe.BuffManager.CurrentDebuffs.Sum());
+    }
+
+    [Theory]
+    [InlineData(true, false, 12f)]
+    [InlineData(false, false, 10f)]
+    [InlineData(true, true, 10f)]
+    public void TauntTakesMoreOnlyFromARedirectedHit(bool redirecting, bool protect, float expected)
+    {
+        var taunt = BattleWorld.Passive<PassiveTaunt>();
+        var (holder, foe) = Pair(taunt);
+        holder.StateManager!.IsRedirectingDamage = redirecting;
+        holder.StateManager.IsRedirectProtect = protect;
+        var copy = world.Play(Bite(EDamageType.Physical), foe, holder);
+
+        var damage = 10f;
+        taunt.OnBeingHit(copy.GetComponent<ActionDamage>()!, holder, foe, ref damage);
+
+        Assert.Equal(expected, damage, 4);
+    }
 }
 
 /// <summary>A flat weakness to every element.</summary>
