@@ -1,6 +1,11 @@
+using Brightwild.Battle.Actions;
+using Brightwild.Battle;
+using Brightwild.Battle.Flow;
 using Brightwild.Core;
 using Brightwild.Core.Loca;
+using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
+using Brightwild.Monsters.Buffs;
 using Brightwild.Monsters.Views;
 
 namespace Brightwild.Skills.Passives;
@@ -17,11 +22,67 @@ public class PassiveManeki : PassiveSkill { }
 /// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
 public class PassiveDebuffMastery : PassiveSkill { }
 
-/// <summary>A Poison mastery slot.</summary>
-public class PassiveToxicSupport : PassiveSkill { }
+/// <summary>
+/// Whenever the holder heals, a random opponent may get its debuff; the holder may stack that debuff higher. The
+/// buff manager also finds it by class as a Poison mastery slot.
+/// </summary>
+public class PassiveToxicSupport : PassiveSkill
+{
+    public float Chance = 0.1f;
+    public int DebuffStacks = 1;
+    public BuffManager.DebuffType Debuff = BuffManager.DebuffType.Poison;
+    protected List<BuffManager.DebuffType> overlayDebuffs = new();
 
-/// <summary>A Poison and a Weakness mastery slot.</summary>
-public class PassiveVenomousBite : PassiveSkill { }
+    public override IReadOnlyList<string> Parameters => [nameof(Chance), nameof(DebuffStacks), nameof(Debuff)];
+
+    public override List<BuffManager.DebuffType>? GetOverlayDebuffs()
+    {
+        if (overlayDebuffs.Count == 0) overlayDebuffs.Add(Debuff);
+        return overlayDebuffs;
+    }
+
+    public override void OnHealTarget(Monster caster, Monster target, float healAmount, bool isCritical)
+    {
+        // Kept as the rule has it: the pick does not leave dead opponents out (adding a debuff to one adds nothing).
+        var picked = Utils.DetermineRandomMonster(BattleSides.Opponents(caster), m => m.BuffManager?.CanApplyDebuff(Debuff, caster) == true);
+        if (picked == null || Rng.Game.Value >= Chance * picked.CurrentStats.DebuffProbability) return;
+        picked.BuffManager!.AddDebuff(caster, Debuff, null, false);
+        LogEffect(caster, 1);
+    }
+
+    public override int GetAdditionalDebuffStackCountIncrease(Monster monster, Monster source, BuffManager.DebuffType type) =>
+        ReferenceEquals(source, monster) && type == Debuff ? DebuffStacks : 0;
+}
+
+/// <summary>
+/// Physical hits of the holder may poison or weaken; its own Weakness and Poison stack higher. The buff manager
+/// also finds it by class as a Poison and a Weakness mastery slot.
+/// </summary>
+public class PassiveVenomousBite : PassiveSkill
+{
+    public float Chance = 0.15f;
+    public List<BuffManager.DebuffType> Debuffs = new();
+
+    public override IReadOnlyList<string> Parameters => [nameof(Chance), nameof(Debuffs)];
+
+    public override List<BuffManager.DebuffType>? GetOverlayDebuffs() => Debuffs;
+
+    public override void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical, EProcType procType)
+    {
+        var caster = action.Action?.Caster;
+        if (caster == null || action.Type != EDamageType.Physical || IsPreview(action.Action!) || target.BuffManager == null) return;
+        if (Rng.Game.Value >= Chance) return;
+        var buffs = target.BuffManager;
+        BuffManager.DebuffType debuff;
+        if (buffs.CanApplyDebuff(BuffManager.DebuffType.Poison, caster) && Rng.Game.Value < 0.5f) debuff = BuffManager.DebuffType.Poison;
+        else debuff = buffs.CanApplyDebuff(BuffManager.DebuffType.Weakness, caster) ? BuffManager.DebuffType.Weakness : BuffManager.DebuffType.Poison;
+        buffs.AddDebuff(caster, debuff, action.Action, false);
+        LogEffect(caster, (int)debuff);
+    }
+
+    public override int GetAdditionalDebuffStackCountIncrease(Monster monster, Monster source, BuffManager.DebuffType type) =>
+        ReferenceEquals(source, monster) && type is BuffManager.DebuffType.Weakness or BuffManager.DebuffType.Poison ? 1 : 0;
+}
 
 /// <summary>A Chill mastery slot.</summary>
 public class PassiveIcyFists : PassiveSkill { }

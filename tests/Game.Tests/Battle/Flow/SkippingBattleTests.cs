@@ -49,13 +49,8 @@ public sealed class SkippingBattleTests
         if (battle.Combat.DefaultActions.Count == 0) battle.Combat.DefaultActions.Add(battle.Action(SampleBattle.AttackId));
         var skippedBefore = game.Host.SkippedFrames;
         battle.Start(EEncounterType.KeeperBattle, 6, 6);
-        // A won battle's experience screen waits for the player: continue from it as one would, now and then.
-        var waited = 0;
-        var frames = game.Host.StepUntil(() =>
-        {
-            if (battle.Combat.State.IsState(CombatController.CombatStates.ExpScreen) && waited++ % 4 == 3) game.Host.Input.Tap(Key.Enter);
-            return battle.IsOver;
-        }, "the battle to end", 200_000);
+        // A won battle stops at the experience screen, which waits for the player, so the battle ends at its last log entry.
+        var frames = game.Host.StepUntil(() => battle.Combat.BattleLog.Count(BattleLogKind.CombatEnded) > 0, "the battle to end", 200_000);
         return (battle.Combat.BattleLog.Entries.ToList(), battle.Combat.WonCombat, frames, game.Host.SkippedFrames - skippedBefore);
     }
 
