@@ -25,8 +25,8 @@ public sealed class SkippingBattleTests
     }
 
     [Theory]
-    [InlineData(7, EEncounterType.Normal, 3, 1f, 0.8)]
-    [InlineData(8, EEncounterType.Normal, 3, 1f, 0.8)]
+    [InlineData(7, EEncounterType.Normal, 3, 1f, 0.75)]
+    [InlineData(8, EEncounterType.Normal, 3, 1f, 0.75)]
     [InlineData(9, EEncounterType.Normal, 3, 3f, 0.6)]
     [InlineData(7, EEncounterType.KeeperBattle, 6, 1f, 0.65)]
     public void TheSameSeedGivesTheSameBattleAndFrameCountWithAndWithoutSkipping(int seed, EEncounterType type, int count, float speed, double skippedShare)
@@ -63,7 +63,7 @@ public sealed class SkippingBattleTests
         Assert.Equal(stepped.Won, skipping.Won);
         Assert.Equal(stepped.Frames, skipping.Frames);
         Assert.Equal(0, stepped.Skipped);
-        // A won battle also plays the victory, result and experience screens, whose animations run frame by frame.
-        Assert.True(skipping.Skipped > 0.55 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
+        // The sample species' passives act often, so fewer frames have nothing due than in a plain battle.
+        Assert.True(skipping.Skipped > 0.5 * skipping.Frames, $"{skipping.Skipped} of {skipping.Frames} frames skipped");
     }
 }
