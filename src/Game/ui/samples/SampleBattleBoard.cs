@@ -40,6 +40,12 @@ public class SampleBattleBoard : Component
     /// <summary>The same for the enemy side.</summary>
     public string EnemyEquipment = "";
 
+    /// <summary>The key that starts this board's battle while exploring.</summary>
+    public Key StartKey = Key.B;
+
+    /// <summary>What kind of encounter the battle is (a champion fight learns the champion's skill set).</summary>
+    public EEncounterType EncounterType = EEncounterType.Normal;
+
     /// <summary>The enemy side stands this far to the right of the player's side.</summary>
     public float SideDistance = 120f;
 
@@ -52,7 +58,7 @@ public class SampleBattleBoard : Component
         var combat = CombatController.Instance;
         if (combat == null) return;
         OfferBuffOverlay(GameStateManager.Instance?.IsExploring() == true);
-        if (GameStateManager.Instance?.IsExploring() == true && Devices.State.IsPressed(Key.B))
+        if (GameStateManager.Instance?.IsExploring() == true && Devices.State.IsPressed(StartKey))
         {
             StartBattle(combat);
             return;
@@ -96,6 +102,10 @@ public class SampleBattleBoard : Component
         aimed = false;
         var at = Transform.Position;
         var encounter = GameObject.GetComponent<MonsterEncounter>() ?? GameObject.AddComponent<MonsterEncounter>();
+        encounter.EncounterType = EncounterType;
+        // As an encounter's group would: the champion list, its passive for the middle monster (or a lone one).
+        if (encounter.IsChampion)
+            for (var i = 0; i < enemies.Count; i++) enemies[i].SkillManager?.LearnChampionSkills(encounter, i == 1 || enemies.Count == 1);
         // The versus screen offers the sample side in place of the player's party.
         if (combat.StartMenu is StartCombatMenu screen) screen.Party = party;
         else combat.StartMenu = new AutoStartCombatMenu(combat, party);
