@@ -1,7 +1,8 @@
 namespace Brightwild.Game.Tests.Skills;
 
 /// <summary>What the seeded sample battles show of the passive kinds: each acts somewhere, and no template changes.</summary>
-public sealed class PassiveSampleBattleTests : IClassFixture<SamplePassiveBattles>
+[Collection(SamplePassiveBattles.Collection)]
+public sealed class PassiveSampleBattleTests
 {
     private readonly SamplePassiveBattles battles;
 
@@ -107,9 +108,5 @@ public sealed class PassiveSampleBattleTests : IClassFixture<SamplePassiveBattle
     [InlineData("PassiveWarlockHealing")]
     [InlineData("PassiveToxicSupport")]
     [InlineData("PassiveTrueDarkness")]
-    public void EveryKindActsInTheSampleBattles(string kind)
-    {
-        Assert.True(PassiveCatalogueTests.Kind(kind) != null, $"There is no passive kind {kind}.");
-        Assert.True(battles.Acted.Contains(kind), $"{kind} never acted in the seeded sample battles: no battle-log entry and no answer the dispatch observer saw.");
-    }
+    public void EveryKindActsInTheSampleBattles(string kind) => battles.AssertActed(kind);
 }

@@ -21,6 +21,9 @@ namespace Brightwild.Game.Tests.Skills;
 /// </summary>
 public sealed class SamplePassiveBattles
 {
+    /// <summary>The test collection that shares one run of the battles.</summary>
+    public const string Collection = "Sample passive battles";
+
     public SamplePassiveBattles()
     {
         var catalog = SampleContent.Catalog;
@@ -42,6 +45,13 @@ public sealed class SamplePassiveBattles
 
     /// <summary>Kind names of the passives that reported to the observer or wrote a passive entry in a battle log.</summary>
     public HashSet<string> Acted { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Fails unless a passive kind of that name exists and acted in one of the battles.</summary>
+    public void AssertActed(string kind)
+    {
+        Assert.True(PassiveCatalogueTestBase.Kind(kind) != null, $"There is no passive kind {kind}.");
+        Assert.True(Acted.Contains(kind), $"{kind} never acted in the seeded sample battles: no battle-log entry and no answer the dispatch observer saw.");
+    }
 
     public Dictionary<int, Dictionary<string, string>> Before { get; }
 

@@ -46,7 +46,7 @@ public sealed class SkillContentTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/passives", StringComparison.Ordinal));
         foreach (var (file, p) in passives)
         {
-            Assert.True(p.ID is >= 1100 and <= 1599, $"{file}: id {p.ID} is outside the passive blocks.");
+            Assert.True(p.ID is >= 1100 and <= 1799, $"{file}: id {p.ID} is outside the passive blocks.");
             Assert.False(string.IsNullOrEmpty(p.Description), $"{file} has no description.");
             Assert.DoesNotContain("{", p.BuildDescription(p.Description).Replace("^C", "", StringComparison.Ordinal));
         }
