@@ -193,14 +193,3 @@ public class PassiveEquipmentSlot : PassiveSkill
 
     public override IReadOnlyList<string> Parameters => [nameof(IsWeapon), nameof(StatReduction)];
 }
-
-/// <summary>
-/// Keeps its holder from dying once per battle and brings it back later. The death check looks for
-/// <see cref="PhoenixAffinityTrigger"/> on the upkeep queue; the revival itself comes with the revive passives.
-/// </summary>
-public class PassivePhoenixAffinity : PassiveSkill
-{
-    public virtual void PhoenixAffinityTrigger(Monster monster)
-    {
-    }
-}
