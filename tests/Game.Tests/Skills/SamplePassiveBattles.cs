@@ -40,6 +40,11 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // Healers and shielders: Dizez heals one ally and then all, Dodo shields an ally and itself, the wolf blesses
+        // its side with Regeneration and gifts buffs; Terradrile shields itself and its side.
+        Play(30, EEncounterType.Normal, b => (
+            b.MakeTeam(new[] { (109, new[] { 702, 700, 600 }), (169, new[] { 706, 705, 604 }), (101, new[] { 762, 763, 600 }) }, true, 3),
+            b.MakeTeam(new[] { (121, new[] { 705, 706, 607 }), (115, new[] { 600 }), (119, new[] { 606 }) }, false, 3)));
         After = Snapshot(catalog);
     }
 

@@ -87,12 +87,6 @@ public class PassiveVenomousBite : PassiveSkill
 /// <summary>A Chill mastery slot.</summary>
 public class PassiveIcyFists : PassiveSkill { }
 
-/// <summary>A Burn mastery slot.</summary>
-public class PassiveFieryGlands : PassiveSkill { }
-
-/// <summary>An Armor Break mastery slot.</summary>
-public class PassiveBreakingSupport : PassiveSkill { }
-
 /// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
 public class PassiveBrainsOverBrawn : PassiveSkill { }
 
@@ -122,9 +116,6 @@ public class PassiveAging : PassiveSkill { }
 
 /// <summary>Chilled opponents take congeal damage at their upkeep.</summary>
 public class PassiveCongeal : PassiveSkill { }
-
-/// <summary>Heal actions consume the holder's Charge stacks too.</summary>
-public class PassiveChargedHealing : PassiveSkill { }
 
 /// <summary>Lets the holder's heal actions that are not potions land as critical heals.</summary>
 public class PassiveCriticalHeal : PassiveSkill { }
