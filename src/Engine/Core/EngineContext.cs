@@ -48,6 +48,9 @@ public sealed class EngineContext
     public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>False when frames are never drawn (a headless run told not to render): effects nobody sees may be left out.</summary>
+    public bool Drawing { get; internal set; } = true;
+
     /// <summary>The per-user folder for saves, options and preferences.</summary>
     public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));
 

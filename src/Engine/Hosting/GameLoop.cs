@@ -19,7 +19,12 @@ public sealed class GameLoop
         fillAudio = context.AudioSystem.Fill;
     }
 
-    public bool RenderEnabled { get; set; } = true;
+    /// <summary>Draws each frame; off, nothing is ever shown, and the context says so to whoever spawns only for the eye.</summary>
+    public bool RenderEnabled
+    {
+        get => context.Drawing;
+        set => context.Drawing = value;
+    }
 
     public void AddTicker(IEngineTicker ticker) => tickers.Add(ticker);
 

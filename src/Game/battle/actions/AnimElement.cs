@@ -8,6 +8,12 @@ namespace Brightwild.Battle.Actions;
 /// <summary>A one-shot battle effect made from a template. The effect's own animation comes with the battle effects.</summary>
 public class AnimElement : Component
 {
+    /// <summary>The monster that plays the effect; may be empty.</summary>
+    public Monsters.Monster? Caster;
+
+    /// <summary>The monster the effect is aimed at; may be empty.</summary>
+    public Monsters.Monster? Target;
+
     /// <summary>Makes the effect in the level at the position, flipped as asked; none when there is no template.</summary>
     public static AnimElement? PlayAnimElement(GameObject? animElementGO, Vector3 targetPos, bool flipHorizontal, bool flipVertical)
     {
