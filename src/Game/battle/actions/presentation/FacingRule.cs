@@ -14,7 +14,7 @@ public static class FacingRule
     {
         if (!flipDependingOnEnemies) return false;
         var enemiesOnLeft = (CombatController.Instance?.Direction ?? 1) == -1;
-        return enemiesOnLeft != (caster?.BelongsToPlayer ?? true);
+        return enemiesOnLeft == (caster?.BelongsToPlayer ?? true);
     }
 
     /// <summary>True when the battle's enemies stand on the left, whoever plays.</summary>
