@@ -51,6 +51,9 @@ public sealed class EngineContext
     /// <summary>False when frames are never drawn (a headless run told not to render): effects nobody sees may be left out.</summary>
     public bool Drawing { get; internal set; } = true;
 
+    /// <summary>True while a headless host lets frames in which nothing is due pass unseen.</summary>
+    public bool SkipsWaits { get; internal set; }
+
     /// <summary>The per-user folder for saves, options and preferences.</summary>
     public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));
 

@@ -17,8 +17,11 @@ public abstract class PresentationModifier : ActionModifier, IFrameSkipAware
     protected Monster? Caster => Action?.Caster;
     protected ITargetable? ActionTarget => Action?.Target;
 
-    /// <summary>False when nothing is ever drawn; whatever only the eye needs may be left out then.</summary>
-    public static bool IsWatched() => EngineContext.Current?.Drawing ?? true;
+    /// <summary>
+    /// False when nothing is drawn or a headless host lets the waits pass unseen; whatever only the eye needs is
+    /// left out then, which changes nothing else, since none of it draws from the battle's generator.
+    /// </summary>
+    public static bool IsWatched() => EngineContext.Current is not { } context || (context.Drawing && !context.SkipsWaits);
 
     protected sealed override void Start()
     {

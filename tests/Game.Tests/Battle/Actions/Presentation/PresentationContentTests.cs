@@ -1,0 +1,79 @@
+using System.Reflection;
+using Brightwild.Battle;
+using Brightwild.Battle.Actions;
+using Brightwild.Battle.Actions.Presentation;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Particles;
+
+namespace Brightwild.Game.Tests.Battle.Actions.Presentation;
+
+/// <summary>The sample actions' show: what they carry, what it refers to, and that it leaves the battle alone.</summary>
+public sealed class PresentationContentTests
+{
+    private static readonly Type[] SpawnerKinds =
+    {
+        typeof(ActionAnimElement), typeof(ActionAnimElementCaster), typeof(ActionAnimation), typeof(ActionMovingAnimation),
+        typeof(ActionFrost), typeof(ActionParticle), typeof(ActionMovingParticle), typeof(ActionAvalanche),
+    };
+
+    private static IEnumerable<(BaseAction Action, PresentationModifier Show)> Shows() =>
+        from template in SampleContent.Catalog.AllTemplates
+        let action = template.GetComponent<BaseAction>()
+        where action != null
+        from show in template.Components.OfType<PresentationModifier>()
+        select (action, show);
+
+    [Fact]
+    public void TheSampleActionsCarryEverySpawnerWithItsEffectAndWithinTheirDuration()
+    {
+        var shows = Shows().ToList();
+        Assert.Superset(SpawnerKinds.ToHashSet(), shows.Select(s => s.Show.GetType()).ToHashSet());
+        foreach (var (action, show) in shows)
+        {
+            var effects = show.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(GameObject)).ToList();
+            Assert.All(effects, f => Assert.True(f.GetValue(show) != null, $"{action.Name}: {show.GetType().Name}.{f.Name} is empty"));
+            var delay = (float)(show.GetType().GetField("Delay")?.GetValue(show) ?? 0f);
+            Assert.True(delay < action.Duration, $"{action.Name}: its show waits {delay} s of a {action.Duration} s action");
+        }
+    }
+
+    [Fact]
+    public void EveryAvalancheRunsForSomeTimeOverSomeSpacing()
+    {
+        var avalanches = Shows().Where(s => s.Show is ActionAvalanche).ToList();
+        Assert.NotEmpty(avalanches);
+        Assert.All(avalanches, s =>
+        {
+            var a = (ActionAvalanche)s.Show;
+            Assert.True(a.TimeToTarget > 0f && a.Distance > 0f, $"{s.Action.Name}: TimeToTarget {a.TimeToTarget}, Distance {a.Distance}");
+        });
+    }
+
+    private static (List<BattleLogEntry> Log, int MostShown) Play(bool render)
+    {
+        using var game = new GameHost("Battle", new HostOptions { Seed = 4, Render = render });
+        var battle = new SampleBattle(SampleContent.Catalog);
+        battle.CreateController();
+        game.Host.Step();
+        battle.Start();
+        var most = 0;
+        game.Host.StepUntil(() =>
+        {
+            most = Math.Max(most, Find.AllOf<AnimElement>().Count + Find.AllOf<ParticleSystem>().Count);
+            return battle.IsOver;
+        }, "the battle to end", 200_000);
+        return (battle.Combat.BattleLog.Entries.ToList(), most);
+    }
+
+    [Fact]
+    public void ABattleNobodyWatchesSpawnsNoShowAndPlaysTheSame()
+    {
+        var watched = Play(true);
+        var unseen = Play(false);
+        Assert.True(watched.MostShown > 0);
+        Assert.Equal(0, unseen.MostShown);
+        Assert.Equal(watched.Log, unseen.Log);
+    }
+}
