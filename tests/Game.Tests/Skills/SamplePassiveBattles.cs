@@ -40,6 +40,9 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // A potion drinker beside the wolf, so the side's potion passive has a potion to answer.
+        Play(20, EEncounterType.Normal, b => (b.MakeTeam(new[] { SampleBattle.PlayerTeam[0], (169, new[] { 780 }), SampleBattle.PlayerTeam[2] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
