@@ -37,6 +37,12 @@ internal static class SideGrant
         return 1;
     }
 
+    /// <summary>Notes the holder's grants in the battle log when there were any.</summary>
+    public static void Report(Action<Monster, int> log, Monster holder, int grants)
+    {
+        if (grants > 0) log(holder, grants);
+    }
+
     /// <summary>A backup's entry that a holder already on the field answers.</summary>
     public static bool BackupEntry(Monster holder, Monster entering, bool isBackup, Func<Monster, bool> qualifies) =>
         isBackup && !holder.EnteredFromBackup && qualifies(entering);
@@ -115,7 +121,7 @@ public class PassiveStartCombatShield : PassiveSkill
     {
         var n = SideGrant.Own(monster, IsAura, m => m.IsType(TypeRestriction),
             m => m.AddUpkeepTrigger(new ShieldUpkeepTrigger(monster, GetShieldAmount(monster, m)), GrantDelay));
-        LogEffect(monster, n);
+        SideGrant.Report(LogEffect, monster, n);
     }
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
@@ -147,7 +153,7 @@ public class PassiveStartCombatCharges : PassiveSkill
     public override SpecialBuff? GetOverlaySpecialBuff(BuffManager buffManager) => BuffManager.CreateSpecialBuff(BuffManager.ESpecialBuff.Charge);
 
     public override void OnCombatStart(Monster monster, bool isBackup) =>
-        LogEffect(monster, SideGrant.Own(monster, IsAura, m => m.IsType(TypeRestriction), Grant));
+        SideGrant.Report(LogEffect, monster, SideGrant.Own(monster, IsAura, m => m.IsType(TypeRestriction), Grant));
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
     {
@@ -178,7 +184,7 @@ public class PassiveMagicBarrier : PassiveSkill
 
     // The own entry grants to the side whether or not the template is an aura.
     public override void OnCombatStart(Monster monster, bool isBackup) =>
-        LogEffect(monster, SideGrant.ToSide(monster, m => m.IsType(TypeRestriction),
+        SideGrant.Report(LogEffect, monster, SideGrant.ToSide(monster, m => m.IsType(TypeRestriction),
             m => m.AddUpkeepTrigger(new ShieldUpkeepTrigger(monster, Amount(m)), GrantDelay)));
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
@@ -208,7 +214,7 @@ public class PassiveAncientPredation : PassiveSkill
     public override SpecialBuff? GetOverlaySpecialBuff(BuffManager buffManager) => BuffManager.CreateSpecialBuff(BuffManager.ESpecialBuff.Predation);
 
     public override void OnCombatStart(Monster monster, bool isBackup) =>
-        LogEffect(monster, SideGrant.ToSide(monster, m => m.IsType(TypeRestriction), m => m.AddUpkeepTrigger(new AncientPredationUpkeepTrigger(), GrantDelay)));
+        SideGrant.Report(LogEffect, monster, SideGrant.ToSide(monster, m => m.IsType(TypeRestriction), m => m.AddUpkeepTrigger(new AncientPredationUpkeepTrigger(), GrantDelay)));
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
     {
@@ -223,8 +229,8 @@ internal static class AgeGrant
 {
     public const float Delay = 0.4f;
 
-    public static void Own(PassiveSkill skill, Monster holder, Func<Monster, bool> qualifies, Action<Monster, int> log) =>
-        log(holder, SideGrant.ToSide(holder, qualifies, m => m.AddUpkeepTrigger(new AgeUpkeepTrigger(), Delay)));
+    public static void Own(Monster holder, Func<Monster, bool> qualifies, Action<Monster, int> log) =>
+        SideGrant.Report(log, holder, SideGrant.ToSide(holder, qualifies, m => m.AddUpkeepTrigger(new AgeUpkeepTrigger(), Delay)));
 
     public static bool Ally(Monster source, Monster monster, bool isBackup, Func<Monster, bool> qualifies)
     {
@@ -264,7 +270,7 @@ public class PassiveAntitoxin : PassiveSkill
 
     public override void OnCombatStart(Monster monster, bool isBackup)
     {
-        if (GrantsAgeStack) AgeGrant.Own(this, monster, m => m.IsType(TypeRestriction), LogEffect);
+        if (GrantsAgeStack) AgeGrant.Own(monster, m => m.IsType(TypeRestriction), LogEffect);
     }
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
@@ -280,7 +286,7 @@ public class PassiveMasterOfTime : PassiveSkill
 
     private static bool Ages(Monster m) => m.SkillManager?.HasPassiveSkill(typeof(PassiveAging)) == true || m.IsType(EMonsterType.Ancient);
 
-    public override void OnCombatStart(Monster monster, bool isBackup) => AgeGrant.Own(this, monster, Ages, LogEffect);
+    public override void OnCombatStart(Monster monster, bool isBackup) => AgeGrant.Own(monster, Ages, LogEffect);
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
     {
@@ -309,7 +315,7 @@ public class PassiveSlimeSupport : PassiveSkill
 
     public override void OnCombatStart(Monster monster, bool isBackup)
     {
-        if (GrantsAgeStack) AgeGrant.Own(this, monster, m => m.IsType(TypeRestriction), LogEffect);
+        if (GrantsAgeStack) AgeGrant.Own(monster, m => m.IsType(TypeRestriction), LogEffect);
     }
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
@@ -393,7 +399,7 @@ public class PassivePreparation : PassiveSkill
             m.AddUpkeepTrigger(new PreparationUpkeepTrigger(monster, this), GrantDelay);
             n++;
         }
-        LogEffect(monster, n);
+        SideGrant.Report(LogEffect, monster, n);
     }
 }
 
@@ -466,7 +472,7 @@ public class PassiveSpawnOfChampions : PassiveSkill
             m.AddUpkeepTrigger(GrantBuff, GrantDelay);
             n++;
         }
-        LogEffect(monster, n);
+        SideGrant.Report(LogEffect, monster, n);
     }
 
     /// <summary>One of the listed buffs the monster can still take from itself, by highest draw; none when it can take none.</summary>

@@ -63,7 +63,7 @@ public class PassiveSupply : PassiveSkill
 
     public override void OnCombatStart(Monster monster, bool isBackup)
     {
-        if (AppliesAgeStack) LogEffect(monster, SideGrant.ToSide(monster, AgesType, m => m.AddUpkeepTrigger(new AgeUpkeepTrigger(), AgeDelay)));
+        if (AppliesAgeStack) SideGrant.Report(LogEffect, monster, SideGrant.ToSide(monster, AgesType, m => m.AddUpkeepTrigger(new AgeUpkeepTrigger(), AgeDelay)));
     }
 
     public override void OnAllyCombatStart(Monster source, Monster monster, bool isBackup)
