@@ -45,6 +45,9 @@ public sealed class SamplePassiveBattles
         Play(30, EEncounterType.Normal, b => (
             b.MakeTeam(new[] { (109, new[] { 702, 700, 600 }), (169, new[] { 706, 705, 604 }), (101, new[] { 762, 763, 600 }) }, true, 3),
             b.MakeTeam(new[] { (121, new[] { 705, 706, 607 }), (115, new[] { 600 }), (119, new[] { 606 }) }, false, 3)));
+        // A potion drinker beside the wolf, so the side's potion passive has a potion to answer.
+        Play(20, EEncounterType.Normal, b => (b.MakeTeam(new[] { SampleBattle.PlayerTeam[0], (169, new[] { 780 }), SampleBattle.PlayerTeam[2] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
