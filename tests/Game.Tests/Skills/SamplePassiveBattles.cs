@@ -40,6 +40,14 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // Support actions first in the menu, so heals, shields and buffs start actions the support passives react to.
+        var supporters = new (int Species, int[] Actions)[]
+        {
+            (375, new[] { 700, 763, 705, 608 }), // Koi: Healing Wave, Wild Gift, Stone Skin, Prism
+            (238, new[] { 608, 606 }),           // Vuzudu: Prism, Gust
+            (119, new[] { 606 }),                // Gryphonix: Gust
+        };
+        Play(40, EEncounterType.Normal, b => (b.MakeTeam(supporters, true, 3), b.MakeTeam(SampleBattle.PlayerTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
