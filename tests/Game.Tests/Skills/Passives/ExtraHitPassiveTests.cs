@@ -188,4 +188,28 @@ public sealed class ExtraHitPassiveTests : IDisposable
         var after = world.Play(wave, caster, world.Combat.TargetPlayerMonsters);
         Assert.All(after.ActionQueue.OfType<ActionHeal.HealQueueItem>(), h => Assert.Equal(10f, h.healAmount));
     }
+
+    [Theory]
+    [InlineData(nameof(PassiveDoubleImpact), 0.2f)]
+    [InlineData(nameof(PassiveComboMaster), 0.2f)]
+    [InlineData(nameof(PassiveGloriousSpark), 0.5f)]
+    public void TheEffectOfAnAddedHitIsTimedAheadOfIt(string kind, float lead)
+    {
+        var fx = GameObject.CreateTemplate("Fx");
+        PassiveSkill passive = kind switch
+        {
+            nameof(PassiveDoubleImpact) => BattleWorld.Passive<PassiveDoubleImpact>(x => x.AnimElementFire = fx),
+            nameof(PassiveComboMaster) => BattleWorld.Passive<PassiveComboMaster>(x => x.AnimElement = fx),
+            _ => BattleWorld.Passive<PassiveGloriousSpark>(x => x.AnimElement = fx),
+        };
+        var caster = world.Make(passives: passive);
+        var enemy = world.Make(false, passives: Weak(EElement.Fire));
+        world.Field(new[] { caster }, new[] { enemy });
+        caster.BuffManager!.CurrentBuffs[(int)BuffManager.BuffType.Glory] = 1;
+
+        var copy = world.Play(BattleWorld.Damage("Strike", 1f, new[] { 0.6f }, ETargetType.SingleEnemy, setup: d => d.Element = EElement.Fire), caster, enemy);
+
+        var added = Assert.Single(copy.GetComponent<ActionDamage>()!.DamageItems, h => h.procType == EProcType.None);
+        Assert.Equal(added.time - lead, copy.GetComponent<Brightwild.Core.Timer>()!.time, 4);
+    }
 }
