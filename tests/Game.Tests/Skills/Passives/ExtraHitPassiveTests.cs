@@ -152,20 +152,45 @@ public sealed class ExtraHitPassiveTests : IDisposable
         Assert.Equal(extra, added.Count);
     }
 
-    [Fact]
-    public void ComboMasterOfAChampionDividesItsHitByTheChampionHealthMultiplier()
+    [Theory]
+    [InlineData(4f, 4f)]
+    [InlineData(0f, 1f)]
+    public void ComboMasterOfAChampionDividesItsHitByTheChampionHealthMultiplier(float multiplier, float divisor)
     {
-        var champion = BattleWorld.Passive<PassiveChampion>(x => x.HealthMultiplier = 4f);
         var holder = world.Make(false, passives: BattleWorld.Passive<PassiveComboMaster>());
-        holder.SkillManager!.ChampionSkills.Add(champion);
+        holder.SkillManager!.ChampionSkills.Add(BattleWorld.Passive<PassiveChampion>(x => x.HealthMultiplier = multiplier));
         var player = world.Make();
-        world.Start(new[] { player }, new[] { holder }, EEncounterType.Champion);
-        world.Host.StepUntil(() => world.IsState(Brightwild.Battle.Flow.CombatController.CombatStates.Upkeep), "the first upkeep");
+        world.StartToFirstUpkeep(new[] { player }, new[] { holder }, EEncounterType.Champion);
         Assert.True(holder.IsChampion);
 
         var extra = Assert.Single(Hits(BattleWorld.Damage("Strike", 1f, 0.2f), holder, player), h => h.procType == EProcType.None);
 
-        Assert.Equal(0.25f * holder.CurrentStats.attack / 4f, extra.baseDamage, 4);
+        Assert.Equal(0.25f * holder.CurrentStats.attack / divisor, extra.baseDamage, 4);
+    }
+
+    [Fact]
+    public void CriticalHybridizationTimesItsEffectFromTheActionsClockWhenTheCriticalHitLands()
+    {
+        var fx = GameObject.CreateTemplate("Fx");
+        var hybrid = BattleWorld.Passive<PassiveCriticalHybridization>(x => x.AnimElement = fx);
+        var caster = world.Make(passives: hybrid);
+        var enemy = world.Make(false);
+        world.Field(new[] { caster }, new[] { enemy });
+        var copy = GameObject.Instantiate(BattleWorld.Damage("Strike", 1f));
+        (copy.Caster, copy.Target, copy.Timer) = (caster, enemy, 0.3f);
+        var damage = copy.GetComponent<ActionDamage>()!;
+        damage.AddDamageToQueue(enemy, 10f, 0.6f, null, EProcType.BaseDamage, EElement.NoElement, EElement.NoElement);
+        var d = 10f;
+
+        hybrid.OnActionDamageHit(damage, enemy, ref d, false, EProcType.BaseDamage);
+        Assert.Single(damage.DamageItems);
+
+        hybrid.OnActionDamageHit(damage, enemy, ref d, true, EProcType.BaseDamage);
+        var added = damage.DamageItems.Last();
+        Assert.Equal(1.0f, added.time, 4);
+        Assert.Equal(0.5f * caster.CurrentStats.magic, added.baseDamage, 4);
+        Assert.Equal(1.0f - 0.2f - 0.3f, copy.GetComponent<Brightwild.Core.Timer>()!.time, 4);
+        copy.ClearActionQueue();
     }
 
     [Fact]
