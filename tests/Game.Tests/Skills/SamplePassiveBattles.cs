@@ -48,6 +48,14 @@ public sealed class SamplePassiveBattles
         // A potion drinker beside the wolf, so the side's potion passive has a potion to answer.
         Play(20, EEncounterType.Normal, b => (b.MakeTeam(new[] { SampleBattle.PlayerTeam[0], (169, new[] { 780 }), SampleBattle.PlayerTeam[2] }, true, 3),
             b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // Support actions first in the menu, so heals, shields and buffs start actions the support passives react to.
+        var supporters = new (int Species, int[] Actions)[]
+        {
+            (375, new[] { 700, 763, 705, 608 }), // Koi: Healing Wave, Wild Gift, Stone Skin, Prism
+            (238, new[] { 608, 606 }),           // Vuzudu: Prism, Gust
+            (119, new[] { 606 }),                // Gryphonix: Gust
+        };
+        Play(40, EEncounterType.Normal, b => (b.MakeTeam(supporters, true, 3), b.MakeTeam(SampleBattle.PlayerTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
