@@ -39,18 +39,19 @@ public sealed class BuffReactionPassiveTests : IDisposable
     private int Effects(PassiveSkill passive) => world.Combat.BattleLog.Entries.Count(e => e.Kind == BattleLogKind.PassiveEffect && e.Id == passive.ID);
 
     [Theory]
-    [InlineData("plain", false, 2)]
-    [InlineData("plain", true, 2)]
-    [InlineData("PassiveDuality", false, 1)]
-    [InlineData("PassiveChord", false, 1)]
-    public void SharedBuffCopiesMightOnceAndNotWhatCameThroughDualityOrChord(string through, bool holderFull, int mightOnSide)
+    [InlineData("plain", false, 1, 1)]
+    [InlineData("plain", true, 3, 1)]
+    [InlineData("PassiveDuality", false, 1, 0)]
+    [InlineData("PassiveChord", false, 1, 0)]
+    public void SharedBuffCopiesMightOnceAndNotWhatCameThroughDualityOrChord(string through, bool holderFull, int holderMight, int secondMight)
     {
+        // Both may hold three Might, so a copy copied back would show.
         var shared = BattleWorld.Passive<PassiveSharedBuff>();
-        var holder = world.Make("holder", true, passives: shared);
+        var holder = world.Make("holder", true, passives: new PassiveSkill[] { shared, BattleWorld.Passive<RoomyMight>() });
         var second = world.Make("second", true, passives: shared);
-        var giver = world.Make("giver", true);
-        world.Field(new[] { holder, second, giver }, new[] { world.Make("foe", false) });
-        if (holderFull) holder.BuffManager!.CurrentBuffs[(int)BuffManager.BuffType.Might] = 1;
+        var giver = world.Make("giver", false);
+        world.Field(new[] { holder, second }, new[] { giver });
+        if (holderFull) holder.BuffManager!.CurrentBuffs[(int)BuffManager.BuffType.Might] = 3;
         var chain = through switch
         {
             "PassiveDuality" => new BuffSourceChain(BattleWorld.Passive<PassiveDuality>(), giver),
@@ -61,7 +62,7 @@ public sealed class BuffReactionPassiveTests : IDisposable
         Give(holder, chain);
 
         // A refused stack still passes on; the copy's chain holds the passive, so the second holder keeps it.
-        Assert.Equal(mightOnSide, new[] { holder, second, giver }.Sum(Might));
+        Assert.Equal((holderMight, secondMight), (Might(holder), Might(second)));
     }
 
     [Fact]
