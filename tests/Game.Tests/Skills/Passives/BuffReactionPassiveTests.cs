@@ -138,10 +138,13 @@ public sealed class BuffReactionPassiveTests : IDisposable
         var foe = world.Make("foe", false);
         world.Field(new[] { holder }, new[] { foe });
         Give(foe, new BuffSourceChain(foe), BuffManager.BuffType.Glory);
+        foe.AddUpkeepTrigger(_ => { }, 0.5f);
+        var before = world.Combat.UpkeepManager.GetLastTriggerForMonster(foe)!.Timer;
 
         foe.BuffManager!.RemoveRandomBuff(null, holder, null);
 
         var trigger = Assert.IsType<StealBuffUpkeepTrigger>(world.Combat.UpkeepManager.GetLastTriggerForMonster(foe));
+        Assert.Equal(before + 1f, trigger.Timer, 4);
         trigger.Execute();
         Assert.Equal(1, holder.BuffManager!.GetBuffStacks(BuffManager.BuffType.Glory));
     }
@@ -173,7 +176,10 @@ public sealed class BuffReactionPassiveTests : IDisposable
         world.Field(new[] { first, second }, new[] { world.Make("foe", false) });
 
         Give(first, new BuffSourceChain(first));
+        Assert.Equal((3, 3), (Might(first), Might(second)));
 
+        // Both full: the refused stack is still heard, and nobody has room for an echo.
+        Give(first, new BuffSourceChain(first));
         Assert.Equal((3, 3), (Might(first), Might(second)));
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
