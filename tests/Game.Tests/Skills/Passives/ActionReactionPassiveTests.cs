@@ -256,14 +256,18 @@ public sealed class ActionReactionPassiveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EEncounterType.Normal, 0.4f)]
-    [InlineData(EEncounterType.InfinityArena, 0.1f)]
-    public void SkirmishBleedsByHealthPercentAndInAnInfinityArenaByChampionPercent(EEncounterType type, float percent)
+    [InlineData(EEncounterType.Normal, false, 0.4f)]
+    [InlineData(EEncounterType.InfinityArena, false, 0.1f)]
+    [InlineData(EEncounterType.Champion, true, 0.1f)]
+    [InlineData(EEncounterType.Champion, false, 0.4f)]
+    public void SkirmishBleedsByHealthPercentAndAChampionOrInAnInfinityArenaByChampionPercent(EEncounterType type, bool champion, float percent)
     {
         var holder = world.Make("holder", true, passives: BattleWorld.Passive<PassiveSkirmish>(x => { x.HealthPercent = 0.4f; x.ChampionPercent = 0.1f; }));
         var foe = world.Make("foe", false);
         world.Field(new[] { holder }, new[] { foe });
         world.Combat.CurrentEncounter = world.Encounter(type);
+        if (champion) foe.SkillManager!.ChampionSkills.Add(BattleWorld.Passive<PassiveChampion>());
+        Assert.Equal(champion, foe.IsChampion);
 
         holder.SkillManager!.OnActionFinished(Aimed(Support(), holder, holder));
 
