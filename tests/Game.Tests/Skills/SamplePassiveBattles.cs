@@ -56,8 +56,25 @@ public sealed class SamplePassiveBattles
             (119, new[] { 606 }),                // Gryphonix: Gust
         };
         Play(40, EEncounterType.Normal, b => (b.MakeTeam(supporters, true, 3), b.MakeTeam(SampleBattle.PlayerTeam, false, 3)));
+        // Support actions first, so buffs are given, echoed and dispelled, support hooks act and bled enemies die;
+        // Bard brings a goblin to the side.
+        Play(80, EEncounterType.Normal, b => (b.MakeTeam(SupportTeam, true, 3), b.MakeTeam(DispelTeam, false, 3)));
         After = Snapshot(catalog);
     }
+
+    private static readonly (int Species, int[] Actions)[] SupportTeam =
+    {
+        (169, new[] { 760, 604 }), // Dodo: Rallying Cry, Fireball
+        (375, new[] { 763, 605 }), // Koi: Wild Gift, Water Jet
+        (107, new[] { 606 }),      // Bard: Gust
+    };
+
+    private static readonly (int Species, int[] Actions)[] DispelTeam =
+    {
+        (119, new[] { 770, 606 }), // Gryphonix: Dispel Strike, Gust
+        (115, new[] { 600 }),      // Minitaur: Slash
+        (238, new[] { 606 }),      // Vuzudu: Gust
+    };
 
     /// <summary>Kind names of the passives that reported to the observer or wrote a passive entry in a battle log.</summary>
     public HashSet<string> Acted { get; } = new(StringComparer.Ordinal);

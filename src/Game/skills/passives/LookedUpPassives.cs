@@ -93,27 +93,6 @@ public class PassiveBrainsOverBrawn : PassiveSkill { }
 /// <summary>Turns Sorcery given to its holder into Might while Might has room.</summary>
 public class PassiveBrawnOverBrains : PassiveSkill { }
 
-/// <summary>Buffs its side removes from an opponent fly to the caster.</summary>
-public class PassiveBuffSteal : PassiveSkill
-{
-    /// <summary>The stolen buff landing on the action's caster.</summary>
-    public class StealBuffQueueItem : ActionQueueItem
-    {
-        public BuffManager.BuffType buff;
-
-        public StealBuffQueueItem(BuffManager.BuffType buff) => this.buff = buff;
-
-        public override void Execute(BaseAction action)
-        {
-            if (action.Caster is not { } caster) return;
-            caster.BuffManager?.AddBuff(new BuffSourceChain(caster), buff, false);
-        }
-    }
-}
-
-/// <summary>Gains Age after the holder's last action of a round.</summary>
-public class PassiveAging : PassiveSkill { }
-
 /// <summary>Chilled opponents take congeal damage at their upkeep.</summary>
 public class PassiveCongeal : PassiveSkill { }
 
