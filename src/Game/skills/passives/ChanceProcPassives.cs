@@ -162,7 +162,7 @@ public class PassiveCleanse : PassiveSkill
     public override void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical, EProcType procType)
     {
         if (action.Action is not { Caster: { } caster } own || IsPreview(own) || target.BuffManager == null) return;
-        if (Rng.Game.Value >= Chance) return;
+        if (Rng.Game.Value >= Chance || !target.BuffManager.HasAnyBuffs()) return;
         target.BuffManager.RemoveRandomBuff(action, caster, null);
         LogEffect(caster, 1);
     }
@@ -170,7 +170,7 @@ public class PassiveCleanse : PassiveSkill
     public override void OnCounterAttackHit(Monster attacker, Monster target, EElement element, EElement attackType, ref float damage, bool isCritical,
         float onHitChanceMultiplier)
     {
-        if (target.BuffManager == null || Rng.Game.Value >= Chance * onHitChanceMultiplier) return;
+        if (target.BuffManager == null || Rng.Game.Value >= Chance * onHitChanceMultiplier || !target.BuffManager.HasAnyBuffs()) return;
         // A counter-attack has no action of its own; a detached record stands in for it while the buff goes.
         var holder = GameObject.CreateTemplate("Counter-attack");
         var record = holder.AddComponent<ActionDamage>();
@@ -188,7 +188,8 @@ public class PassiveCleansingSidekick : PassiveSkill
 {
     public override void OnAllyActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical, EProcType procType)
     {
-        if (procType != EProcType.Sidekick || action.Action is not { Caster: { } caster } own || IsPreview(own) || target.BuffManager == null) return;
+        if (procType != EProcType.Sidekick || action.Action is not { Caster: { } caster } own || IsPreview(own)) return;
+        if (target.BuffManager?.HasAnyBuffs() != true) return;
         target.BuffManager.RemoveRandomBuff(action, caster, null);
         LogEffect(caster, 1);
     }
