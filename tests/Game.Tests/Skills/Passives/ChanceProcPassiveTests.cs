@@ -172,6 +172,30 @@ public sealed class ChanceProcPassiveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EMonsterType.Beast, true, true)]
+    [InlineData(EMonsterType.Slime, true, false)]
+    [InlineData(EMonsterType.Beast, false, false)]
+    public void HexAsAnAuraCursesAnOpponentOfAHealerOfItsTypes(EMonsterType healerType, bool affectsHeals, bool cursed)
+    {
+        var (holder, foe) = Pair(BattleWorld.Passive<PassiveHex>(x =>
+        {
+            x.Chance = 1f;
+            x.IsAura = true;
+            x.AffectsHealsShields = affectsHeals;
+            x.TypeRestriction1 = EMonsterType.Beast;
+            x.TypeRestriction2 = EMonsterType.Bird;
+        }));
+        var healer = world.Make("healer", true);
+        world.Field(new[] { holder, healer }, new[] { foe });
+        healer.MonsterTypes.Add(healerType);
+        holder.CurrentHealth = 1;
+
+        holder.Heal(healer, 5);
+
+        Assert.Equal(cursed, foe.BuffManager!.CurrentDebuffs.Sum() > 0);
+    }
+
+    [Theory]
     [InlineData(false, false, 2)]
     [InlineData(true, false, 0)]
     [InlineData(false, true, 0)]
