@@ -48,46 +48,6 @@ internal static class SideGrant
         isBackup && !holder.EnteredFromBackup && qualifies(entering);
 }
 
-// Stand-ins for the shared Charge, Darkness and start-debuff triggers until those land beside the other upkeep
-// triggers; each does what its shared twin does.
-
-internal sealed class StartChargeTrigger : AbstractUpkeepTrigger
-{
-    private readonly int amount;
-
-    public StartChargeTrigger(int amount) => this.amount = amount;
-
-    public override void Execute()
-    {
-        if (Monster is { } m) m.BuffManager?.AddSpecialBuff(m, BuffManager.ESpecialBuff.Charge, amount, true, null);
-    }
-}
-
-internal sealed class StartDarknessTrigger : AbstractUpkeepTrigger
-{
-    public override void Execute()
-    {
-        if (Monster is not { } m) return;
-        foreach (var foe in BattleSides.Opponents(m).ToList())
-            foe?.BuffManager?.AddSpecialBuff(m, BuffManager.ESpecialBuff.Blind, 1, true, null);
-    }
-}
-
-internal sealed class StartDebuffTrigger : AbstractUpkeepTrigger
-{
-    private readonly Monster applier;
-
-    public StartDebuffTrigger(BuffManager.DebuffType debuff, Monster applier)
-    {
-        Debuff = debuff;
-        this.applier = applier;
-    }
-
-    public BuffManager.DebuffType Debuff { get; }
-
-    public override void Execute() => Monster?.BuffManager?.AddDebuff(applier, Debuff, null, false);
-}
-
 /// <summary>Shields the side on entering a battle, sized from a stat; may also make big monsters of a type take less.</summary>
 public class PassiveStartCombatShield : PassiveSkill
 {
@@ -163,7 +123,7 @@ public class PassiveStartCombatCharges : PassiveSkill
         LogEffect(source, 1);
     }
 
-    private void Grant(Monster m) => m.AddUpkeepTrigger(new StartChargeTrigger(Count), GrantDelay);
+    private void Grant(Monster m) => m.AddUpkeepTrigger(new ChargeUpkeepTrigger(Count), GrantDelay);
 }
 
 /// <summary>Shields the side from each receiver's own stat on entering; mana makes the side take less.</summary>
@@ -380,7 +340,7 @@ public class PassiveInitialDarkness : PassiveSkill
 
     public override void OnCombatStart(Monster monster, bool isBackup)
     {
-        monster.AddUpkeepTrigger(new StartDarknessTrigger(), GrantDelay);
+        monster.AddUpkeepTrigger(new DarknessUpkeepTrigger(), GrantDelay);
         LogEffect(monster, 1);
     }
 }
@@ -434,7 +394,7 @@ public class PassiveStartCombatDebuff : PassiveSkill
             }
         }
         if (choice == null) return;
-        choice.AddUpkeepTrigger(new StartDebuffTrigger(Debuff, monster), GrantDelay);
+        choice.AddUpkeepTrigger(new StartDebuffUpkeepTrigger(Debuff, monster), GrantDelay);
         LogEffect(monster, (int)Debuff);
     }
 
@@ -443,7 +403,7 @@ public class PassiveStartCombatDebuff : PassiveSkill
     {
         var n = 0;
         foreach (var t in queue.UpkeepTriggers)
-            if (t is StartDebuffTrigger d && d.Monster == m && d.Debuff == Debuff) n++;
+            if (t is StartDebuffUpkeepTrigger d && d.Monster == m && d.Debuff == Debuff) n++;
         return n;
     }
 }
