@@ -40,6 +40,9 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // The enemy lists of four enemy species against the player's front, in a normal battle.
+        var listed = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[1], SampleBattle.EnemyTeam[2], SampleBattle.EnemyTeam[3] };
+        Play(90, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 4), b.MakeEncounterEnemies(listed, false)));
         After = Snapshot(catalog);
     }
 
