@@ -59,6 +59,9 @@ public sealed class SamplePassiveBattles
         // Support actions first, so buffs are given, echoed and dispelled, support hooks act and bled enemies die;
         // Bard brings a goblin to the side.
         Play(80, EEncounterType.Normal, b => (b.MakeTeam(SupportTeam, true, 3), b.MakeTeam(DispelTeam, false, 3)));
+        // The enemy lists of four enemy species against the player's front, in a normal battle.
+        var listed = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[1], SampleBattle.EnemyTeam[2], SampleBattle.EnemyTeam[3] };
+        Play(90, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 4), b.MakeEncounterEnemies(listed, false)));
         After = Snapshot(catalog);
     }
 

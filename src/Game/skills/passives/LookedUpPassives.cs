@@ -13,14 +13,8 @@ namespace Brightwild.Skills.Passives;
 // Passive kinds that the monster and buff code find by class (SkillManager.HasPassiveSkill). Their own
 // effects come with their passive families; until then they only mark their holder.
 
-/// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
-public class PassiveBuffMastery : PassiveSkill { }
-
 /// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
 public class PassiveManeki : PassiveSkill { }
-
-/// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
-public class PassiveDebuffMastery : PassiveSkill { }
 
 /// <summary>
 /// Whenever the holder heals, a random opponent may get its debuff; the holder may stack that debuff higher. The
