@@ -6,7 +6,7 @@ public sealed class StackAndDebuffPassiveSampleBattleTests
 {
     private readonly SamplePassiveBattles battles;
 
-    public EventReactionPassiveSampleBattleTests(SamplePassiveBattles battles) => this.battles = battles;
+    public StackAndDebuffPassiveSampleBattleTests(SamplePassiveBattles battles) => this.battles = battles;
 
     [Theory]
     [InlineData("PassiveIncreaseBuffStacks")]
