@@ -22,11 +22,12 @@ internal static class CounterAttack
 
     /// <summary>
     /// <paramref name="holder"/> strikes back at <paramref name="attacker"/>. Nothing happens when the holder is
-    /// dead. Answers the damage dealt, or null when there was no strike.
+    /// dead, or was brought to 0 by the action whose death checks have not run yet. Answers the damage dealt, or
+    /// null when there was no strike.
     /// </summary>
     public static int? Strike(PassiveSkill passive, Monster holder, Monster attacker, in CounterStrike strike)
     {
-        if (holder.IsDead()) return null;
+        if (holder.IsDead() || holder.CurrentHealth <= 0) return null;
         var stats = holder.CurrentStats;
         var skills = holder.SkillManager;
         var d = strike.Scaling * (strike.ScalesDefense ? stats.defense : stats.attack);
