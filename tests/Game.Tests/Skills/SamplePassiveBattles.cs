@@ -40,6 +40,9 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // The Bard opens with a buff, so the kinds that answer actions without damage act too.
+        Play(50, EEncounterType.Normal, b => (b.MakeTeam(new[] { (107, new[] { 760, 606 }), SampleBattle.PlayerTeam[0], SampleBattle.PlayerTeam[1] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
