@@ -148,6 +148,11 @@ public sealed class ActionStartPassiveTests : IDisposable
         Start(damages ? BattleWorld.Damage("Jab", 1f, 0.3f) : BattleWorld.Action("Cheer", ETargetType.Self), caster, damages ? foes[0] : caster);
 
         Assert.Equal(new[] { blind, blind, 0 }, foes.Select(f => f.BuffManager!.GetSpecialBuffStacks(BuffManager.ESpecialBuff.Blind)));
+        // The tooltip's overlay is a fresh Blind each time it is asked.
+        var passive = caster.SkillManager!.Passives.OfType<PassiveBlindingSupport>().Single();
+        var first = passive.GetOverlaySpecialBuff(caster.BuffManager!);
+        Assert.IsType<BlindBuff>(first);
+        Assert.NotSame(first, passive.GetOverlaySpecialBuff(caster.BuffManager!));
     }
 
     [Theory]
