@@ -153,7 +153,8 @@ public class PassiveAdaptiveEvolution : PassiveSkill
 /// <summary>The holder's actions that deal no damage blind every opponent.</summary>
 public class PassiveBlindingSupport : PassiveSkill
 {
-    public override SpecialBuff? GetOverlaySpecialBuff(BuffManager buffManager) => BuffManager.CreateSpecialBuff(BuffManager.ESpecialBuff.Blind);
+    public override SpecialBuff? GetOverlaySpecialBuff(BuffManager buffManager) =>
+        BuffManager.CreateSpecialBuff(BuffManager.ESpecialBuff.Blind);
 
     public override void OnActionStarted(BaseAction action)
     {
@@ -315,7 +316,8 @@ public class PassiveSteampunk : PassiveSkill
         var caster = action.Caster;
         if (caster == null || IsPreview(action)) return;
         if (!caster.IsType(TypeRestrition) && (TypeRestrition2 == EMonsterType.None || !caster.IsType(TypeRestrition2))) return;
-        var target = Utils.DetermineRandomMonster(BattleSides.LivingOpponents(monster), m => m.BuffManager?.CanApplyDebuff(Debuff, monster) == true);
+        var target = Utils.DetermineRandomMonster(BattleSides.LivingOpponents(monster),
+            m => m.BuffManager?.CanApplyDebuff(Debuff, monster) == true);
         if (target == null) return;
         action.AddToActionQueue(new DebuffQueueItem(Debuff, target, action), ActionAim.AfterLastItem(action, Delay));
         LogEffect(monster, 1);
@@ -354,5 +356,7 @@ public class PassiveManaFunnel : PassiveSkill
     }
 
     public override int GetAdditionalBuffStackCountIncrease(Monster monster, Monster target, Monster source, BuffManager.BuffType type) =>
-        ReferenceEquals(monster, target) && (type == BuffManager.BuffType.Might || type == BuffManager.BuffType.Sorcery) ? AdditionalStacks : 0;
+        ReferenceEquals(monster, target) && (type == BuffManager.BuffType.Might || type == BuffManager.BuffType.Sorcery)
+            ? AdditionalStacks
+            : 0;
 }

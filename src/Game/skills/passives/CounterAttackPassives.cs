@@ -50,7 +50,8 @@ internal static class CounterAttack
         holder.Equipment?.OnCounterAttackPostHit(holder, dealt);
 
         if (strike.AnimElement == null)
-            Log.Once("CounterAttackNoEffect:" + passive.ID, $"Passive '{passive.Name}' has no effect template; its counter-attack plays none.");
+            Log.Once("CounterAttackNoEffect:" + passive.ID,
+                $"Passive '{passive.Name}' has no effect template; its counter-attack plays none.");
         else
             AnimElement.PlayAnimElement(strike.AnimElement, attacker.GetCenterPosition(), attacker.Direction == 1, false);
         return dealt;
@@ -62,7 +63,8 @@ internal static class CounterAttack
         var a = attacker.CurrentStats;
         var t = target.CurrentStats;
         var buffs = target.BuffManager?.GetDamageReductionMultiplier() ?? 1f;
-        return buffs * (1f - a.DamageReductionBypass * target.GetDamageReduction() * a.DefenseBypass) * baseDamage * t.wildMonsterDamageReduction
+        return buffs * (1f - a.DamageReductionBypass * target.GetDamageReduction() * a.DefenseBypass) * baseDamage
+               * t.wildMonsterDamageReduction
                * (1f - a.DamageReductionBypass * (1f - t.damageReduction));
     }
 }
@@ -78,13 +80,16 @@ public class PassiveCounterHit : PassiveSkill
 
     public GameObject? AnimElement;
 
-    public override IReadOnlyList<string> Parameters => [nameof(AttackScaling), nameof(CritChanceIncrease), nameof(HitCounter), nameof(AnimElement)];
+    public override IReadOnlyList<string> Parameters =>
+        [nameof(AttackScaling), nameof(CritChanceIncrease), nameof(HitCounter), nameof(AnimElement)];
 
-    public float CalculateDamage(Monster attacker, Monster target, float baseDamage) => CounterAttack.CalculateDamage(attacker, target, baseDamage);
+    public float CalculateDamage(Monster attacker, Monster target, float baseDamage) =>
+        CounterAttack.CalculateDamage(attacker, target, baseDamage);
 
     public override void AfterBeingAttacked(Monster target, Monster attacker)
     {
-        var dealt = CounterAttack.Strike(this, target, attacker, new CounterStrike(AttackScaling, false, CritChanceIncrease, 1f, AnimElement));
+        var strike = new CounterStrike(AttackScaling, false, CritChanceIncrease, 1f, AnimElement);
+        var dealt = CounterAttack.Strike(this, target, attacker, strike);
         if (dealt is { } n) LogEffect(target, n);
     }
 }
@@ -100,13 +105,16 @@ public class PassiveRiposte : PassiveSkill
 
     public GameObject? AnimElement;
 
-    public override IReadOnlyList<string> Parameters => [nameof(DefenseScaling), nameof(OnHitChanceMultiplier), nameof(HitCounter), nameof(AnimElement)];
+    public override IReadOnlyList<string> Parameters =>
+        [nameof(DefenseScaling), nameof(OnHitChanceMultiplier), nameof(HitCounter), nameof(AnimElement)];
 
-    public float CalculateDamage(Monster attacker, Monster target, float baseDamage) => CounterAttack.CalculateDamage(attacker, target, baseDamage);
+    public float CalculateDamage(Monster attacker, Monster target, float baseDamage) =>
+        CounterAttack.CalculateDamage(attacker, target, baseDamage);
 
     public override void AfterBeingAttacked(Monster target, Monster attacker)
     {
-        var dealt = CounterAttack.Strike(this, target, attacker, new CounterStrike(DefenseScaling, true, 0f, OnHitChanceMultiplier, AnimElement));
+        var strike = new CounterStrike(DefenseScaling, true, 0f, OnHitChanceMultiplier, AnimElement);
+        var dealt = CounterAttack.Strike(this, target, attacker, strike);
         if (dealt is { } n) LogEffect(target, n);
     }
 }

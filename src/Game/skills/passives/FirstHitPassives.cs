@@ -122,9 +122,11 @@ public class PassivePrecision : PassiveSkill
     public override float GetCritChanceBonus(Monster target, ActionDamage action) =>
         FirstHits.IsFirstAtHit<ActionDamage.DamageQueueItem>(action.Action) ? critChance : 0f;
 
-    public override float GetCritChanceBonus(ActionHeal action) => FirstHits.IsFirstAtHit<ActionHeal.HealQueueItem>(action.Action) ? critChance : 0f;
+    public override float GetCritChanceBonus(ActionHeal action) =>
+        FirstHits.IsFirstAtHit<ActionHeal.HealQueueItem>(action.Action) ? critChance : 0f;
 
-    public override bool IsActionHitUndodgeable(ActionDamage action) => cannotMiss && FirstHits.IsFirstAtHit<ActionDamage.DamageQueueItem>(action.Action);
+    public override bool IsActionHitUndodgeable(ActionDamage action) =>
+        cannotMiss && FirstHits.IsFirstAtHit<ActionDamage.DamageQueueItem>(action.Action);
 }
 
 /// <summary>Hits on nearly unhurt targets deal more, and on unhurt ones are more often critical.</summary>
@@ -136,7 +138,8 @@ public class PassiveBackstab : PassiveSkill
 
     public override IReadOnlyList<string> Parameters => [nameof(DamageIncrease), nameof(CritChanceIncrease), nameof(HealthTreshhold)];
 
-    public override float GetCritChanceBonus(Monster target, ActionDamage action) => target.CurrentHealth == target.MaxHealth ? CritChanceIncrease : 0f;
+    public override float GetCritChanceBonus(Monster target, ActionDamage action) =>
+        target.CurrentHealth == target.MaxHealth ? CritChanceIncrease : 0f;
 
     public override void OnActionDamageHit(ActionDamage action, Monster target, ref float damage, bool isCritical, EProcType procType)
     {

@@ -105,7 +105,8 @@ public sealed class ActionStartPassiveTests : IDisposable
             x.Buff = buff;
             x.Shield = 0.1f;
         });
-        var wild = TestMonsters.Make("w0", false, false, 5, BattleWorld.AllTens, new PassiveSkill[] { exploit, BattleWorld.Passive<Pin>(x => x.Stats = m => m.currentStats.attack = 200) });
+        var attack200 = BattleWorld.Passive<Pin>(x => x.Stats = m => m.currentStats.attack = 200);
+        var wild = TestMonsters.Make("w0", false, false, 5, BattleWorld.AllTens, new PassiveSkill[] { exploit, attack200 });
         world.Field(new[] { world.Make("p0", true) }, new[] { wild });
         var wildFactor = wild.CurrentStats.GetShieldMultiplicator(wild, true);
         Assert.NotEqual(1f, wildFactor);
@@ -168,9 +169,11 @@ public sealed class ActionStartPassiveTests : IDisposable
         foes[1].BuffManager!.CurrentDebuffs[(int)BuffManager.DebuffType.Shock] = 1;
         foes[2].BuffManager!.CurrentDebuffs[(int)BuffManager.DebuffType.Shock] = 1;
 
-        var copy = world.Play(BattleWorld.Damage("Zap", 1f, new[] { 0.3f }, type), caster, type == ETargetType.AllEnemies ? world.Combat.TargetEnemies : foes[0]);
+        ITargetable aim = type == ETargetType.AllEnemies ? world.Combat.TargetEnemies : foes[0];
+        var copy = world.Play(BattleWorld.Damage("Zap", 1f, new[] { 0.3f }, type), caster, aim);
 
-        Assert.Equal(shocked, string.Join(" ", copy.ActionQueue.OfType<ActionDamage.DamageQueueItem>().Where(d => d.procType == EProcType.Shock).Select(d => d.target!.Name)));
+        var shocks = copy.ActionQueue.OfType<ActionDamage.DamageQueueItem>().Where(d => d.procType == EProcType.Shock);
+        Assert.Equal(shocked, string.Join(" ", shocks.Select(d => d.target!.Name)));
     }
 
     [Theory]

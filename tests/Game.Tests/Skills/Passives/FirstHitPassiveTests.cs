@@ -33,7 +33,8 @@ public sealed class FirstHitPassiveTests : IDisposable
     private ITargetable Aim(ETargetType type, List<Monster> foes) => type == ETargetType.AllEnemies ? world.Combat.TargetEnemies : foes[0];
 
     private static string BaseDamages(BaseAction copy) =>
-        string.Join(" ", copy.ActionQueue.OfType<ActionDamage.DamageQueueItem>().Select(d => d.target!.Name + ":" + d.baseDamage.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)));
+        string.Join(" ", copy.ActionQueue.OfType<ActionDamage.DamageQueueItem>()
+            .Select(d => d.target!.Name + ":" + d.baseDamage.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)));
 
     [Theory]
     [InlineData(ETargetType.SingleEnemy, new[] { 0.2f, 0.4f, 0.6f }, "e0:15 e0:10 e0:10")]
