@@ -157,8 +157,10 @@ public partial class Monster
     public void CheckDeath()
     {
         var combat = CombatController.Instance;
+        // Only a revival still to come (or running) holds the check off: one that has already run must not keep a
+        // second fall in the same upkeep from killing, or the monster would stand at 0 health into its turn.
         if (combat != null && SkillManager?.GetPassiveSkill(typeof(PassivePhoenixAffinity)) is PassivePhoenixAffinity phoenix
-            && IsUpkeepRunning(combat) && combat.UpkeepManager.HasUpkeepTrigger(this, phoenix.PhoenixAffinityTrigger))
+            && IsUpkeepRunning(combat) && combat.UpkeepManager.HasPendingUpkeepTrigger(this, phoenix.PhoenixAffinityTrigger))
             return;
 
         if (CurrentHealth <= 0 && !IsDead() && SkillManager?.PreventDeath() != true)

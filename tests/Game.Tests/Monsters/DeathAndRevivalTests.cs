@@ -48,6 +48,8 @@ public sealed class DeathAndRevivalTests : IDisposable
     {
         var phoenix = MonsterWorld.Passive<PassivePhoenixAffinity>();
         var (p, _) = world.Duel(world.Make(passives: phoenix));
+        // The passive has fired already: its revival is the one queued.
+        p.TriggeredPhoenixAffinity = true;
         world.Combat.UpkeepManager.StartUpkeep();
         p.AddUpkeepTrigger(phoenix.PhoenixAffinityTrigger, 1f);
         world.Combat.State.SetState(CombatController.CombatStates.Upkeep);
@@ -66,6 +68,8 @@ public sealed class DeathAndRevivalTests : IDisposable
     {
         var phoenix = MonsterWorld.Passive<PassivePhoenixAffinity>();
         var (p, _) = world.Duel(world.Make(passives: phoenix));
+        // The passive has fired already: its revival is the one queued.
+        p.TriggeredPhoenixAffinity = true;
         world.Combat.UpkeepManager.StartUpkeep();
         p.AddUpkeepTrigger(phoenix.PhoenixAffinityTrigger, 1f);
         world.Combat.State.SetState(CombatController.CombatStates.MonsterTurn);
@@ -80,6 +84,7 @@ public sealed class DeathAndRevivalTests : IDisposable
     {
         var phoenix = MonsterWorld.Passive<PassivePhoenixAffinity>();
         var (p, e) = world.Duel(world.Make(passives: phoenix));
+        p.TriggeredPhoenixAffinity = true;
         world.Combat.UpkeepManager.StartUpkeep();
         e.AddUpkeepTrigger(phoenix.PhoenixAffinityTrigger, 1f);
         Fell(p);

@@ -37,6 +37,10 @@ public sealed class AutoStartCombatMenu : IStartCombatMenu
     {
     }
 
+    public void CancelForCombatEnd()
+    {
+    }
+
     public void Open()
     {
         var party = Party ?? combat.GetPlayerParty();

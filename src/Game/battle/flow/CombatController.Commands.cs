@@ -30,8 +30,8 @@ public partial class CombatController
 
     private TargetSelector? targetSelector;
 
-    /// <summary>The consumables used in this battle, for the arena and duels to settle.</summary>
-    public List<CombatConsumable> UsedConsumables = new();
+    /// <summary>The consumables used in a duel or an arena run, one entry per kind, handed back afterwards.</summary>
+    public List<InventoryItem> UsedConsumables = new();
 
     public TargetSelector TargetSelector => targetSelector ??= GetComponent<TargetSelector>() ?? GameObject.AddComponent<TargetSelector>();
 
@@ -278,6 +278,13 @@ public partial class CombatController
     {
         var monster = CurrentMonster;
         if (monster == null) return;
+        if (Duel is { } duel && monster.BelongsToPlayer)
+        {
+            // Once the connection is lost nothing more starts; a failed send marks it lost.
+            if (duel.CancelCombatType == Online.MultiplayerController.ECancelCombatType.Disconnected) return;
+            duel.SendAction(monster, action, target, originalTarget);
+            if (duel.CancelCombatType == Online.MultiplayerController.ECancelCombatType.Disconnected) return;
+        }
         if (monster.BelongsToPlayer)
         {
             TakeConsumableOf(action);
@@ -305,14 +312,12 @@ public partial class CombatController
         }
     }
 
-    /// <summary>Records a consumable used in this battle.</summary>
-    public void UseConsumable(CombatConsumable consumable) => UsedConsumables.Add(consumable);
-
     // Forfeit.
 
     public void ForfeitSelected()
     {
         ForfeitedBattle = true;
+        Duel?.SendForfeitBattle();
         LoseCombat();
     }
 

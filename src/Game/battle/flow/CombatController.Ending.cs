@@ -33,7 +33,11 @@ public partial class CombatController
         WonCombat = true;
         BattleLog.Add(BattleLogEntry.CombatEnded(TurnCount, true));
         // The enemy turn never started, so the player's turn is closed here.
-        if (playerTurn) CombatResult.OnEndPlayerTurn();
+        if (playerTurn)
+        {
+            Duel?.SendEndBattle();
+            CombatResult.OnEndPlayerTurn();
+        }
         State.SetState(CombatStates.VictoryScreen);
         EndScreens.StartVictoryScreen();
         GameController.Instance?.Audio?.CombatVictory();
@@ -44,8 +48,15 @@ public partial class CombatController
     {
         WonCombat = false;
         BattleLog.Add(BattleLogEntry.CombatEnded(TurnCount, false));
-        if (IsOnlineBattle) StartResultScreen();
-        else OnEndCombatStarted();
+        if (IsOnlineBattle)
+        {
+            if (DuelCancelType != Online.MultiplayerController.ECancelCombatType.Disconnected) Duel?.SendEndBattle();
+            StartResultScreen();
+        }
+        else
+        {
+            OnEndCombatStarted();
+        }
         CleanUp();
         ComboMeter.Display?.Hide(false);
     }
@@ -179,6 +190,7 @@ public partial class CombatController
             }
             return;
         }
+        if (IsOnlineBattle && GiveBackAfterLostDuel()) return;
         CleanupCombat();
     }
 
@@ -214,6 +226,7 @@ public partial class CombatController
         if (PlayerController.Instance?.Physics is { } physics) physics.SetPlayerPosition(physics.Transform.Position);
 
         var encounter = CurrentEncounter;
+        if (encounter?.IsOnlineBattle() == true) ShowDuelClosingMessage();
         if (WonCombat)
         {
             var rank = PlayerRank?.GetKeeperRank() ?? EKeeperRank.KeeperAspirant;

@@ -69,6 +69,7 @@ public partial class CombatController
 
         BackupEnemies = null;
         if (IsKeeperBattle && !IsOnlineBattle) TakeKeeperBackups();
+        if (IsOnlineBattle) UsedConsumables.Clear();
 
         State.SetState(CombatStates.Intro);
         BattleLog.Add(BattleLogEntry.CombatStarted(TurnCount, Enemies.Count, encounter?.EncounterType is { } type ? (int)type : BattleLogEntry.None, BackupEnemies?.Count ?? 0));
@@ -80,6 +81,12 @@ public partial class CombatController
             enemy.Index = i;
             enemy.StartCombat();
             // A group handed over unplaced is placed here; an encounter's own group already has its places and walks into them.
+            // A duel's received team stays hidden until the opponent's line-up is known.
+            if (IsOnlineBattle)
+            {
+                enemy.GameObject.SetActive(false);
+                continue;
+            }
             if (!ReferenceEquals(encounter?.DeterminedEnemies, enemies)) SetupEnemy(encounter, enemy, EnemyPos, i);
             enemy.MonsterEntersCombat(i, isNormalEncounter);
             if (enemy.IsChampion) enemy.BuffManager?.AddSpecialBuff(enemy, BuffManager.ESpecialBuff.Champion, 1, true, null);
@@ -132,6 +139,7 @@ public partial class CombatController
     /// </summary>
     public void SetupPlayerMonsters()
     {
+        if (Duel is { } duel && !ArrangeDuelEnemies(duel)) return;
         for (var i = 0; i < PlayerMonsters.Count; i++) SetupPlayerMonster(i);
 
         var firstTurnDelay = FirstTurnDelay;

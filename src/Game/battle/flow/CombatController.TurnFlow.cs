@@ -125,6 +125,17 @@ public partial class CombatController
                 }
                 side = PlayerMonsters;
             }
+            else if (Duel is { } duel)
+            {
+                // The opponent chooses its own backups.
+                if (GetFirstDeadMonster(Enemies) >= 0 && BackupEnemies is { Count: > 0 })
+                {
+                    Time.TimeScale = 1f;
+                    duel.SelectBackupEnemy();
+                    return;
+                }
+                side = Enemies;
+            }
             else
             {
                 int slot;
@@ -150,6 +161,10 @@ public partial class CombatController
         if (playerTurn)
         {
             AutoSelectMonster(PlayerMonsters, IsStartingPlayer());
+        }
+        else if (Duel is { } duel)
+        {
+            duel.StartMonsterTurn();
         }
         else
         {
@@ -185,6 +200,11 @@ public partial class CombatController
 
     public void SelectMonster(Monster monster)
     {
+        if (RequestedToCancelCombat)
+        {
+            CancelCombatExecute();
+            return;
+        }
         if (CurrentMonster is { BelongsToPlayer: true } previous) previous.SelectedView?.Select(false);
         CurrentMonster = monster;
         if (monster.BelongsToPlayer) monster.SelectedView?.Select(true);
@@ -224,6 +244,11 @@ public partial class CombatController
     /// <summary>The next monster of the acting side, or the other side's turn.</summary>
     public void StartNextTurn()
     {
+        if (RequestedToCancelCombat)
+        {
+            CancelCombatExecute();
+            return;
+        }
         State.SetState(CombatStates.MonsterTurn);
         if (playerTurn)
         {
@@ -231,6 +256,14 @@ public partial class CombatController
             ClearConcealed(Enemies);
             if (!IsStartingPlayer()) TurnCount++;
             StartEnemyTurn();
+            return;
+        }
+        if (Duel is { } duel)
+        {
+            if (duel.StartMonsterTurn()) return;
+            ClearConcealed(PlayerMonsters);
+            if (IsStartingPlayer()) TurnCount++;
+            StartPlayerTurn();
             return;
         }
         if (CurrentMonsterAI.StartMonsterAction()) return;
@@ -258,6 +291,7 @@ public partial class CombatController
                 StartEnemyTurn();
                 return true;
             }
+            if (Duel is { } duel) duel.CancelCombatType = Online.MultiplayerController.ECancelCombatType.None;
             WinCombat();
             return true;
         }
@@ -311,7 +345,7 @@ public partial class CombatController
 
         if (IsKeeperBattle)
         {
-            var target = TurnCount - OfflineKeeperInfinityTurn + (isSwitch ? 1 : 0);
+            var target = TurnCount - InfinityTurn(isPlayerMonster) + (isSwitch ? 1 : 0);
             var missing = target - (monster.BuffManager?.GetSpecialBuffStacks(BuffManager.ESpecialBuff.Infinity) ?? 0);
             if (missing >= 1) monster.BuffManager?.AddSpecialBuff(monster, BuffManager.ESpecialBuff.Infinity, missing, true, null);
         }

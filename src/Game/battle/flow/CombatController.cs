@@ -166,6 +166,7 @@ public partial class CombatController : Component, IFrameSkipAware
     protected override void Update()
     {
         State.Update();
+        CheckOpponentTimeout();
         TakePlayerCommand();
     }
 
@@ -238,8 +239,8 @@ public partial class CombatController : Component, IFrameSkipAware
 
     public List<Monster> GetCurrentTurnMonsters() => playerTurn ? PlayerMonsters : Enemies;
 
-    /// <summary>True outside duels: offline the player's side always starts.</summary>
-    public bool IsStartingPlayer() => true;
+    /// <summary>Offline the player's side always starts; in a duel the side of the peer that opened it.</summary>
+    public bool IsStartingPlayer() => Duel?.IsStartingPlayer ?? true;
 
     /// <summary>Index of the first dead monster of the list, else -1.</summary>
     public int GetFirstDeadMonster(List<Monster> monsters)

@@ -30,4 +30,10 @@ public interface IStartCombatMenu
 
     /// <summary>Ends a backup or switch choice.</summary>
     void CloseBackupSelect();
+
+    /// <summary>
+    /// The battle is called off: pending steps end without running, a delayed opening is dropped, a backup or
+    /// switch choice ends (else the menu closes), and the wait-for-opponent sign hides.
+    /// </summary>
+    void CancelForCombatEnd();
 }

@@ -91,6 +91,14 @@ public class UpkeepManager : Component, IFrameSkipAware
         return false;
     }
 
+    /// <summary>Whether a trigger of the monster calling that function has not run yet or is the one running now.</summary>
+    public bool HasPendingUpkeepTrigger(Monster monster, UpkeepTrigger.UpkeepTriggerFunction triggerFunction)
+    {
+        for (var i = upkeepTriggers.Count - 1; i >= TriggerCounter; i--)
+            if (Matches(upkeepTriggers[i], monster, triggerFunction)) return true;
+        return false;
+    }
+
     /// <summary>Whether any trigger of the monster calling that function is queued, run ones included.</summary>
     public bool HasUpkeepTrigger(Monster monster, UpkeepTrigger.UpkeepTriggerFunction triggerFunction)
     {

@@ -87,44 +87,14 @@ public class PassiveVenomousBite : PassiveSkill
 /// <summary>A Chill mastery slot.</summary>
 public class PassiveIcyFists : PassiveSkill { }
 
-/// <summary>A Burn mastery slot.</summary>
-public class PassiveFieryGlands : PassiveSkill { }
-
-/// <summary>An Armor Break mastery slot.</summary>
-public class PassiveBreakingSupport : PassiveSkill { }
-
 /// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
 public class PassiveBrainsOverBrawn : PassiveSkill { }
 
 /// <summary>Turns Sorcery given to its holder into Might while Might has room.</summary>
 public class PassiveBrawnOverBrains : PassiveSkill { }
 
-/// <summary>Buffs its side removes from an opponent fly to the caster.</summary>
-public class PassiveBuffSteal : PassiveSkill
-{
-    /// <summary>The stolen buff landing on the action's caster.</summary>
-    public class StealBuffQueueItem : ActionQueueItem
-    {
-        public BuffManager.BuffType buff;
-
-        public StealBuffQueueItem(BuffManager.BuffType buff) => this.buff = buff;
-
-        public override void Execute(BaseAction action)
-        {
-            if (action.Caster is not { } caster) return;
-            caster.BuffManager?.AddBuff(new BuffSourceChain(caster), buff, false);
-        }
-    }
-}
-
-/// <summary>Gains Age after the holder's last action of a round.</summary>
-public class PassiveAging : PassiveSkill { }
-
 /// <summary>Chilled opponents take congeal damage at their upkeep.</summary>
 public class PassiveCongeal : PassiveSkill { }
-
-/// <summary>Heal actions consume the holder's Charge stacks too.</summary>
-public class PassiveChargedHealing : PassiveSkill { }
 
 /// <summary>Lets the holder's heal actions that are not potions land as critical heals.</summary>
 public class PassiveCriticalHeal : PassiveSkill { }
@@ -192,15 +162,4 @@ public class PassiveEquipmentSlot : PassiveSkill
     public float StatReduction;
 
     public override IReadOnlyList<string> Parameters => [nameof(IsWeapon), nameof(StatReduction)];
-}
-
-/// <summary>
-/// Keeps its holder from dying once per battle and brings it back later. The death check looks for
-/// <see cref="PhoenixAffinityTrigger"/> on the upkeep queue; the revival itself comes with the revive passives.
-/// </summary>
-public class PassivePhoenixAffinity : PassiveSkill
-{
-    public virtual void PhoenixAffinityTrigger(Monster monster)
-    {
-    }
 }

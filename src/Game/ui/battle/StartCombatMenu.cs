@@ -581,6 +581,15 @@ public class StartCombatMenu : Component, IStartCombatMenu
         cursor.Reset();
     }
 
+    public void CancelForCombatEnd()
+    {
+        Timer.EndTimers(GameObject, false);
+        DelayedOpen = false;
+        if (IsBackupSelect || IsSwitchSelect) CloseBackupSelect();
+        else if (IsOpen) Close();
+        WaitForOponnent?.SetActive(false);
+    }
+
     /// <summary>The duel's time to choose ran out: the first free cards fill the choice.</summary>
     public void TurnTimerRunOut()
     {
@@ -593,6 +602,12 @@ public class StartCombatMenu : Component, IStartCombatMenu
 
     protected override void Update()
     {
+        // A cancel asked for while the menu is open is carried out from here.
+        if (IsOpen && Combat is { RequestedToCancelCombat: true } combat)
+        {
+            combat.CancelCombatExecute();
+            return;
+        }
         if (DelayedOpen && InCombatState && !IsBackupSelect && !IsSwitchSelect)
         {
             DelayedOpen = false;

@@ -201,14 +201,14 @@ public sealed class HealTests : IDisposable
         players[1].BuffManager!.AddSpecialBuff(players[1], BuffManager.ESpecialBuff.Charge, 3, false, null);
         var mend = Heal(ETargetType.AllAllies, new[] { 0.2f, 0.4f }, h =>
         {
-            h.HealAmount = 10.25f;
+            h.HealAmount = 9.4f;
             h.ScaleMagic = 0f;
         });
         var heal = mend.GetComponent<ActionHeal>()!;
         var state = Rng.Game.GetState();
         var logged = world.Combat.BattleLog.Entries.Count;
 
-        // 10.25 x 1.5 = 15.375 per entry, 15 each: 30, where the unrounded sum would give 31.
+        // 9.4 x 1.09 (the three Charge stacks) x 1.5 = 15.37 per entry, 15 each: 30, where the unrounded sum would give 31.
         Assert.Equal(30, heal.PrecalculateHeal(mend, players[1], world.Combat.TargetPlayerMonsters, players[0]));
         Assert.Equal(2, heal.CurrentHeal);
         Assert.Equal(new[] { "started", "post", "target", "target" }, hooks.Heard);

@@ -67,7 +67,7 @@ public sealed class PlayerCommandTests : IDisposable
 
         world.Answer(true);
         Assert.Equal(1, world.Inventory.GetItemQuantity(bomb, 0));
-        Assert.Equal(new[] { bomb }, Combat.UsedConsumables);
+        Assert.Equal(new[] { ((BaseItem?)bomb, 1) }, Combat.UsedConsumables.Select(e => (e.Item, e.Quantity)));
         Assert.True(world.Combat.State.IsState(CombatStates.Inactive));
         Assert.False(Combat.RetreatedCombat);
 
