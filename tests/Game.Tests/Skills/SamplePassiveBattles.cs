@@ -62,6 +62,9 @@ public sealed class SamplePassiveBattles
         // The enemy lists of four enemy species against the player's front, in a normal battle.
         var listed = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[1], SampleBattle.EnemyTeam[2], SampleBattle.EnemyTeam[3] };
         Play(90, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 4), b.MakeEncounterEnemies(listed, false)));
+        // The Bard opens with a buff, so the kinds that answer actions without damage act too.
+        Play(50, EEncounterType.Normal, b => (b.MakeTeam(new[] { (107, new[] { 760, 606 }), SampleBattle.PlayerTeam[0], SampleBattle.PlayerTeam[1] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
         After = Snapshot(catalog);
     }
 
