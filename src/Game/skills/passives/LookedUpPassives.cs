@@ -16,9 +16,6 @@ namespace Brightwild.Skills.Passives;
 /// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
 public class PassiveBuffMastery : PassiveSkill { }
 
-/// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
-public class PassiveManeki : PassiveSkill { }
-
 /// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
 public class PassiveDebuffMastery : PassiveSkill { }
 
@@ -83,9 +80,6 @@ public class PassiveVenomousBite : PassiveSkill
     public override int GetAdditionalDebuffStackCountIncrease(Monster monster, Monster source, BuffManager.DebuffType type) =>
         ReferenceEquals(source, monster) && type is BuffManager.DebuffType.Weakness or BuffManager.DebuffType.Poison ? 1 : 0;
 }
-
-/// <summary>A Chill mastery slot.</summary>
-public class PassiveIcyFists : PassiveSkill { }
 
 /// <summary>A Burn mastery slot.</summary>
 public class PassiveFieryGlands : PassiveSkill { }
