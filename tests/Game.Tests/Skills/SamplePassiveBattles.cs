@@ -40,6 +40,9 @@ public sealed class SamplePassiveBattles
         // Terradrile in the middle carries the champion passive.
         var champions = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[3], SampleBattle.EnemyTeam[1] };
         Play(5, EEncounterType.Champion, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeEncounterEnemies(champions, true)));
+        // Two Beasts (the changeling counts as one) beside the Terradrile, whose passives answer their hits.
+        var beasts = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[5], SampleBattle.EnemyTeam[3] };
+        Play(60, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeTeam(beasts, false, 3)));
         After = Snapshot(catalog);
     }
 
