@@ -141,6 +141,31 @@ public sealed class CriticalProcPassiveTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void InfernalRoarAnswersACriticalHealOnItsSideOnTheOpponentThatCanTakeIt(bool critical, int debuffs)
+    {
+        var holder = world.Make("holder", true, passives: BattleWorld.Passive<PassiveInfernalRoar>(p => p.Chance = 1f));
+        var healer = world.Make("healer", false); // the healer's side does not matter, only the healed one's
+        var healed = world.Make("healed", true);
+        var burning = world.Make("burning", false);
+        var free = world.Make("free", false);
+        world.Field(new[] { holder, healed }, new[] { healer, burning, free });
+        foreach (var m in new[] { burning, healer })
+        {
+            m.BuffManager!.CurrentDebuffs[(int)BuffManager.DebuffType.Burn] = 1;
+            m.BuffManager.CurrentDebuffs[(int)BuffManager.DebuffType.Shock] = 1;
+        }
+        healed.CurrentHealth = 1;
+        Rng.Use(new SequenceRandom(0f));
+
+        healed.Heal(healer, 5, false, critical);
+
+        Assert.Equal(debuffs, free.BuffManager!.GetTotalDebuffCount());
+        Assert.Equal(2, burning.BuffManager!.GetTotalDebuffCount());
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void NoCriticalKindActsOnAPotionHeal(bool potion, bool acts)

@@ -1,10 +1,7 @@
 using Brightwild.Battle;
 using Brightwild.Battle.Actions;
-using Brightwild.Core;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Numerics;
 using Brightwild.Game.Tests.Battle;
-using Brightwild.Game.Tests.Core;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Buffs;
 using Brightwild.Skills;
