@@ -65,6 +65,9 @@ public sealed class SamplePassiveBattles
         // The Bard opens with a buff, so the kinds that answer actions without damage act too.
         Play(50, EEncounterType.Normal, b => (b.MakeTeam(new[] { (107, new[] { 760, 606 }), SampleBattle.PlayerTeam[0], SampleBattle.PlayerTeam[1] }, true, 3),
             b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // Two Beasts (the changeling counts as one) beside the Terradrile, whose passives answer their hits.
+        var beasts = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[5], SampleBattle.EnemyTeam[3] };
+        Play(60, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeTeam(beasts, false, 3)));
         After = Snapshot(catalog);
     }
 

@@ -15,6 +15,11 @@ namespace Brightwild.Skills.Passives;
 
 /// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
 public class PassiveManeki : PassiveSkill { }
+/// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
+public class PassiveBuffMastery : PassiveSkill { }
+
+/// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
+public class PassiveDebuffMastery : PassiveSkill { }
 
 /// <summary>
 /// Whenever the holder heals, a random opponent may get its debuff; the holder may stack that debuff higher. The
@@ -80,6 +85,11 @@ public class PassiveVenomousBite : PassiveSkill
 
 /// <summary>A Chill mastery slot.</summary>
 public class PassiveIcyFists : PassiveSkill { }
+/// <summary>A Burn mastery slot.</summary>
+public class PassiveFieryGlands : PassiveSkill { }
+
+/// <summary>An Armor Break mastery slot.</summary>
+public class PassiveBreakingSupport : PassiveSkill { }
 
 /// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
 public class PassiveBrainsOverBrawn : PassiveSkill { }
