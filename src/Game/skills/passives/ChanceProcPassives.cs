@@ -23,23 +23,6 @@ internal static class EncounterRules
     public static float Ratio(float damage, Monster target) => target.MaxHealth > 0 ? damage / target.MaxHealth : 0f;
 }
 
-/// <summary>
-/// A choice between two debuffs: when both fit, a draw below one half gives the low one and any other draw the
-/// other; when one fits, that one, without a draw; when neither fits, <see cref="Neither"/> (none when null).
-/// </summary>
-internal readonly record struct TwoDebuffChoice(BuffManager.DebuffType Low, BuffManager.DebuffType High, BuffManager.DebuffType? Neither)
-{
-    public BuffManager.DebuffType? Pick(Monster target, Monster source)
-    {
-        var low = DebuffRules.CanTake(target, Low, source);
-        var high = DebuffRules.CanTake(target, High, source);
-        if (low && high) return Rng.Game.Value < 0.5f ? Low : High;
-        if (low) return Low;
-        if (high) return High;
-        return Neither;
-    }
-}
-
 /// <summary>The holder's hits may apply a debuff, limited to one element or damage type if asked.</summary>
 public class PassiveDebuffChance : PassiveSkill
 {
@@ -85,7 +68,7 @@ public class PassiveDebuffChance : PassiveSkill
 /// <summary>Hits of the holder's side by monsters of its type may burn or poison, and those debuffs stack higher.</summary>
 public class PassiveAcidSpit : PassiveSkill
 {
-    private static readonly TwoDebuffChoice choice = new(BuffManager.DebuffType.Burn, BuffManager.DebuffType.Poison, null);
+    private static readonly TwoDebuffChoice choice = new(BuffManager.DebuffType.Burn, BuffManager.DebuffType.Poison, BuffManager.DebuffType.Burn, null);
 
     public float Chance = 0.05f;
     public EMonsterType TypeRestriction = EMonsterType.None;
@@ -96,7 +79,7 @@ public class PassiveAcidSpit : PassiveSkill
     {
         if (action.Action is not { Caster: { } caster } own || IsPreview(own) || !caster.IsType(TypeRestriction)) return;
         if (Rng.Game.Value >= Chance * target.CurrentStats.DebuffProbability) return;
-        if (choice.Pick(target, caster) is not { } debuff) return;
+        if (choice.Choose(target, caster) is not { } debuff) return;
         target.BuffManager!.AddDebuff(caster, debuff, own, false);
         LogEffect(caster, 1);
     }

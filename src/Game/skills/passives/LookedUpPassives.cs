@@ -13,14 +13,6 @@ namespace Brightwild.Skills.Passives;
 // Passive kinds that the monster and buff code find by class (SkillManager.HasPassiveSkill). Their own
 // effects come with their passive families; until then they only mark their holder.
 
-/// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
-public class PassiveManeki : PassiveSkill { }
-/// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
-public class PassiveBuffMastery : PassiveSkill { }
-
-/// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
-public class PassiveDebuffMastery : PassiveSkill { }
-
 /// <summary>
 /// Whenever the holder heals, a random opponent may get its debuff; the holder may stack that debuff higher. The
 /// buff manager also finds it by class as a Poison mastery slot.
@@ -82,14 +74,6 @@ public class PassiveVenomousBite : PassiveSkill
     public override int GetAdditionalDebuffStackCountIncrease(Monster monster, Monster source, BuffManager.DebuffType type) =>
         ReferenceEquals(source, monster) && type is BuffManager.DebuffType.Weakness or BuffManager.DebuffType.Poison ? 1 : 0;
 }
-
-/// <summary>A Chill mastery slot.</summary>
-public class PassiveIcyFists : PassiveSkill { }
-/// <summary>A Burn mastery slot.</summary>
-public class PassiveFieryGlands : PassiveSkill { }
-
-/// <summary>An Armor Break mastery slot.</summary>
-public class PassiveBreakingSupport : PassiveSkill { }
 
 /// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
 public class PassiveBrainsOverBrawn : PassiveSkill { }
