@@ -24,7 +24,7 @@ public class PassiveChargingDebuffs : PassiveSkill
         if (monster.SkillManager is not { } skills) return;
         var before = skills.GetSkillCounter(this);
         skills.IncreaseSkillCounter(this, chargesCount);
-        var crossed = Crossed(before, skills.GetSkillCounter(this), ChargeStacksNeeded);
+        var crossed = ThresholdSteps.Step(skills.GetSkillCounter(this), ChargeStacksNeeded) - ThresholdSteps.Step(before, ChargeStacksNeeded);
         for (var i = 0; i < crossed; i++)
         {
             var victim = Utils.DetermineRandomMonster(BattleSides.Opponents(target),
@@ -35,9 +35,6 @@ public class PassiveChargingDebuffs : PassiveSkill
             buffs.AddDebuff(target, type, null, false);
         }
     }
-
-    /// <summary>The multiples of a step a count passed on its way up; none for a step of 0.</summary>
-    private static int Crossed(int before, int after, int step) => step <= 0 ? 0 : after / step - before / step;
 }
 
 /// <summary>Charge spent by a monster of the holder's side heals it, even when it lies dead.</summary>
