@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core.Effects;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Color = Brightwild.Engine.Numerics.Color;
@@ -36,6 +37,7 @@ public class ActionStartEffect : Component
         this.isUltimate = isUltimate;
         cloneCount = 0;
         Clones.Clear();
+        if (EffectAudience.NobodyWatches) return;
         StartClone();
         var more = isUltimate ? UltimateFollowUpClones : FollowUpClones;
         for (var i = 1; i <= more; i++) Timer.StartTimer(GameObject, i * CloneSpacing, StartClone);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core.Effects;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Color = Brightwild.Engine.Numerics.Color;
@@ -24,6 +25,7 @@ public class MonsterGravityEffect : Component
     public void StartAction()
     {
         cloneCount = 0;
+        if (EffectAudience.NobodyWatches) return;
         StartClone();
         for (var i = 1; i <= FollowUpClones; i++) Timer.StartTimer(GameObject, i * CloneSpacing, StartClone);
     }

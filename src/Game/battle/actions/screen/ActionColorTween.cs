@@ -1,4 +1,5 @@
 using Brightwild.Battle.Targeting;
+using Brightwild.Core.Effects;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
@@ -19,6 +20,12 @@ public class ActionColorTween : ActionModifier, IFrameSkipAware
 
     protected override void Start()
     {
+        // Nobody watches a host that skips its waits; what only shows stays out of it.
+        if (EffectAudience.NobodyWatches)
+        {
+            Enabled = false;
+            return;
+        }
         if (delay == 0f) StartTween();
     }
 

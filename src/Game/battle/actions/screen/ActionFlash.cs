@@ -1,3 +1,4 @@
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
@@ -20,6 +21,11 @@ public class ActionFlash : ActionModifier, IFrameSkipAware
     private static bool FlashesRemoved => OptionsManager.Instance?.GetCurrentRemoveFlashesMode() == true;
 
     private bool Waiting => !FlashesRemoved && flashCounter < Timings.Count;
+
+    protected override void Start()
+    {
+        if (EffectAudience.NobodyWatches) Enabled = false;
+    }
 
     protected override void Update()
     {

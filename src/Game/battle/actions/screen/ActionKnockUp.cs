@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core.Effects;
 using Brightwild.Core.Tweens;
 using Brightwild.Monsters;
 
@@ -20,7 +21,10 @@ public class ActionKnockUp : ActionModifier
     public float PerEnemyDelay = 0.2f;
     public int counter;
 
-    protected override void Start() => ExecuteOnTargets(LaunchMonster, 0f, false);
+    protected override void Start()
+    {
+        if (!EffectAudience.NobodyWatches) ExecuteOnTargets(LaunchMonster, 0f, false);
+    }
 
     public void LaunchMonster(Monster monster)
     {

@@ -1,4 +1,5 @@
 using Brightwild.Core.Audio;
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
@@ -23,6 +24,12 @@ public class ActionSFX : ActionModifier, IFrameSkipAware
 
     protected override void Start()
     {
+        // Nobody watches a host that skips its waits; what only shows stays out of it.
+        if (EffectAudience.NobodyWatches)
+        {
+            Enabled = false;
+            return;
+        }
         if (SfxTimings.Count == 0) SFXController.Instance?.PlaySFX(SFX, Volume, 1f);
     }
 

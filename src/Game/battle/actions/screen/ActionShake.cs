@@ -1,3 +1,4 @@
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Player;
@@ -17,6 +18,12 @@ public class ActionShake : ActionModifier, IFrameSkipAware
 
     protected override void Start()
     {
+        // Nobody watches a host that skips its waits; what only shows stays out of it.
+        if (EffectAudience.NobodyWatches)
+        {
+            Enabled = false;
+            return;
+        }
         if (ShakeTimings.Count == 0) Shake();
     }
 
