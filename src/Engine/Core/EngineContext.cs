@@ -48,6 +48,12 @@ public sealed class EngineContext
     public PhysicsWorld Physics { get; }
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>
+    /// The host lets frames pass unrun and draws none of them, so nobody watches: the game may leave out what
+    /// only shows (after-images, flashes, sounds) as long as it changes no outcome.
+    /// </summary>
+    public bool SkipsWaits { get; set; }
+
     /// <summary>The per-user folder for saves, options and preferences.</summary>
     public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));
 

@@ -32,7 +32,11 @@ public sealed class HeadlessHost : IDisposable
     public float FixedDeltaTime => options.FixedDeltaTime;
 
     /// <summary>Lets frames in which nothing falls due pass without running them (see <see cref="HostOptions.SkipWaits"/>).</summary>
-    public bool SkipWaits { get; set; }
+    public bool SkipWaits
+    {
+        get => Context.SkipsWaits;
+        set => Context.SkipsWaits = value;
+    }
 
     /// <summary>Frames let pass without running them, of all frames stepped so far.</summary>
     public long SkippedFrames { get; private set; }
