@@ -236,6 +236,9 @@ public sealed class SupportPassiveTests : IDisposable
     {
         var impact = GameObject.CreateTemplate("Impact");
         var projectile = GameObject.CreateTemplate("Projectile");
+        // Effects end after their duration; these outlast the strike so they can be looked at afterwards.
+        impact.AddComponent<AnimElement>().Duration = 60f;
+        projectile.AddComponent<AnimElement>().Duration = 60f;
         var (side, foes) = Field(BattleWorld.Passive<PassiveVolatileShield>(x => { x.AnimElementImpact = impact; x.AnimElementProjectile.Add(projectile); }), allies: 0);
         side[0].Shield = 10;
         foes[0].Direction = direction;
