@@ -49,6 +49,7 @@ public static class ContentGenerator
         new UiArt(),
         new BackdropArt(),
         new SplashArt(),
+        new BattleEffectArt(),
         new SpawnEffectArt(),
     };
 

@@ -51,8 +51,11 @@ public sealed class EngineContext
     /// <summary>False when frames are never drawn (a headless run told not to render): effects nobody sees may be left out.</summary>
     public bool Drawing { get; internal set; } = true;
 
-    /// <summary>True while a headless host lets frames in which nothing is due pass unseen.</summary>
-    public bool SkipsWaits { get; internal set; }
+    /// <summary>
+    /// The host lets frames pass unrun and draws none of them, so nobody watches: the game may leave out what
+    /// only shows (after-images, flashes, sounds) as long as it changes no outcome.
+    /// </summary>
+    public bool SkipsWaits { get; set; }
 
     /// <summary>The per-user folder for saves, options and preferences.</summary>
     public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));

@@ -122,10 +122,12 @@ public partial class GameController : Component, IDueTimeSource
         Torches = new List<Torch>();
         GrapplingAnchors = new List<GrapplingAnchor>();
         LightAffectedObjects = new List<LightAffectedObject>();
-        AchievementsManager = new AchievementsManager();
         Scenes.SceneLoaded += OnSceneLoaded;
         if (WorldData != null) WorldData.BuildReferenceablesCache();
         else Log.Error("GameController has no WorldData.");
+        // After the world data: the table counts the journal's champions and the world's maps.
+        AchievementsManager = new AchievementsManager();
+        AchievementsData.Count();
         DecoRandom = new RandomPool(1000);
     }
 
@@ -180,6 +182,7 @@ public partial class GameController : Component, IDueTimeSource
     {
         if (EngineContext.Current != null) Scenes.SceneLoaded -= OnSceneLoaded;
         if (Instance == this) Instance = null;
+        if (AchievementsManager != null && AchievementsManager.Instance == AchievementsManager) AchievementsManager.Reset();
     }
 
     protected override void Update() => UpdateSpeedRunTimer();

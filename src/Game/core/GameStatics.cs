@@ -44,6 +44,7 @@ public static class GameStatics
             var setter = p.SetMethod ?? p.DeclaringType!.GetProperty("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)?.SetMethod;
             if (setter != null) setter.Invoke(null, new object?[] { null });
         }
+        AchievementsData.Reset();
         GameController.CameFromScene = null;
         GameController.GameVersionMajor = 3;
         GameController.GameVersionMinor = 1;

@@ -41,6 +41,13 @@ public class OptionsManager : Component
 
     public static float CombatSpeedFactor(int step) => step >= 0 && step < combatSpeedFactors.Length ? combatSpeedFactors[step] : 1f;
 
+    /// <summary>The video option that keeps battle effects from flashing the screen.</summary>
+    public bool IsNoFlashOptionOn;
+
+    public bool GetCurrentRemoveFlashesMode() => IsNoFlashOptionOn;
+
+    public void SetRemoveFlashesMode(bool on) => IsNoFlashOptionOn = on;
+
     public bool IsAsianLanguage() => Language is ELanguage.Chinese or ELanguage.Japanese;
 
     /// <summary>The stored options.</summary>

@@ -46,6 +46,7 @@ public class ProgressManager : Component
             Bools.Remove(name);
             return;
         }
+        if (updateAchievement) Core.AchievementsManager.Instance?.OnFlagSet(name);
         if (!Bools.Contains(name)) Bools.Add(name);
     }
 
@@ -105,6 +106,7 @@ public class ProgressManager : Component
         ChampionScoresEasy.Add(new ChampionScore(championId, 0, 0));
         ChampionScoresMaster.Add(new ChampionScore(championId, 0, 0));
         RecordChampion(championId, score, points, difficulty);
+        Core.AchievementsManager.Instance?.CheckChampionAchievement();
     }
 
     private bool RecordChampion(int championId, int score, int points, int difficulty)
@@ -116,6 +118,7 @@ public class ProgressManager : Component
         entry.Score = Math.Max(entry.Score, score);
         entry.Points = Math.Max(entry.Points, points);
         list[i] = entry;
+        Core.AchievementsManager.Instance?.OnCombatEnded();
         return true;
     }
 

@@ -127,14 +127,40 @@ public partial class SaveGameManager
         if (UpTo(0, 0, 5, 0) && progress.MonsterArmy.Count > 10) progress.MonsterArmy.RemoveRange(10, progress.MonsterArmy.Count - 10);
     }
 
-    /// <summary>Achievements earned before they were tracked; the tracker has no unlocks to report yet.</summary>
+    /// <summary>Achievements a save earned before they were tracked, read from its flags and collection.</summary>
     public void GrantAchievementsForOldSaves()
     {
+        var achievements = AchievementsManager.Instance;
+        var progress = ProgressManager.Instance;
+        if (achievements == null || progress == null) return;
+        foreach (var flag in AchievementsData.CopyFlagsWithAchievement())
+            if (progress.GetBool(flag)) achievements.UnlockAchievement(AchievementsData.GetAchievementForFlag(flag));
+        var player = PlayerController.Instance;
+        if (player?.Monsters is { } collection)
+        {
+            if (collection.HasHatchedAnyMonsters()) achievements.OnMonsterHatched();
+            if (collection.HasAnyShiftedMonsters()) achievements.OnMonsterShifted();
+            if (collection.HasAnyEvolvedMonsters()) achievements.OnMonsterEvolved();
+            var tanuki = GameController.Instance?.Prefabs?.Tanuki?.GetComponent<Monster>();
+            if ((tanuki != null && collection.HasHatchedMonster(tanuki)) || player.Inventory?.HasEgg("TanukiEgg") == true)
+                achievements.UnlockAchievement(AchievementID.ReceiveTanukiEgg);
+        }
+        if (progress.CountPerfectChampionScores() > 0) achievements.UnlockAchievement(AchievementID.FiveStarBattle);
+        if (progress.MonsterArmyRewardsClaimed > 0) achievements.UnlockAchievement(AchievementID.ReceiveMonsterArmyReward);
+        achievements.OnMonsterArmyGrown();
+        if (progress.GetBool("MysticalWorkshopAlchemistEvent4")) achievements.UnlockAchievement(AchievementID.CompleteForgottenWorkshop);
+        if (progress.GetBool("DuelChallengeDragoon")) achievements.SetAchievementProgress(AchievementID.BeatTrainerZavodidaChallenges, 7);
     }
 
-    /// <summary>Rank and collection checks for saves from before release; the tracker has no checks yet.</summary>
+    /// <summary>Rank and collection checks for saves from before release.</summary>
     public void GrantAchievementsForPreLaunchSaves()
     {
+        var achievements = AchievementsManager.Instance;
+        if (achievements == null) return;
+        achievements.OnKeeperRankChanged();
+        achievements.CheckPerfectedChampionsForAchievement(null);
+        achievements.CheckHatchedMonsterTypesForAchievement(null);
+        achievements.CheckChampionAchievement();
     }
 
     public void SetupEncounterLevels()
@@ -150,7 +176,8 @@ public partial class SaveGameManager
     public void CheckMapExploreAchievement()
     {
         var minimap = PlayerController.Instance?.Minimap;
-        if (minimap != null) ProgressManager.Instance?.SetInt("MapRegionsFullyExplored", minimap.CountAllExploredMaps());
+        if (minimap != null) ProgressManager.Instance?.SetInt(AchievementsManager.kMapExplorationTrackingKey, minimap.CountAllExploredMaps());
+        AchievementsManager.Instance?.CheckExploredMapsForAchievement();
     }
 
     /// <summary>A name other than the species' own is the player's.</summary>

@@ -131,7 +131,9 @@ public partial class InventoryManager : Component
                 return;
             }
         }
-        list.Insert(mark, new InventoryItem(item, quantity, variation));
+        var entryAdded = new InventoryItem(item, quantity, variation);
+        list.Insert(mark, entryAdded);
+        Core.AchievementsManager.Instance?.OnItemAcquired(entryAdded);
     }
 
     private static int UpgradeLevel(Equipment equipment)

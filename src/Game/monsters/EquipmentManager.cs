@@ -70,7 +70,7 @@ public class EquipmentManager : Component
         var previous = Equipment[(int)slot];
         Equipment[(int)slot] = newEquipment;
         Owner.CalculateCurrentStats();
-        // The achievement tracker is told of lasting equips on player monsters once it tracks anything.
+        if (Owner.BelongsToPlayer && !isTemporary) AchievementsManager.Instance?.OnEquipMonster(Owner);
         return previous;
     }
 

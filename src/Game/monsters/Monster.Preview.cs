@@ -3,6 +3,7 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
 using Brightwild.Battle.Targeting;
 using Brightwild.Monsters.Views;
+using Brightwild.Skills.Passives;
 using Brightwild.UI;
 
 namespace Brightwild.Monsters;
@@ -42,6 +43,7 @@ public partial class Monster : ISelectionViewSelectable
             var normal = damage.PrecalculateDamage(action, false, caster, aimed, this);
             var critical = damage.PrecalculateDamage(action, true, caster, aimed, this);
             var critChance = caster.currentStats.critChance;
+            if (caster.SkillManager?.GetPassiveSkill(typeof(PassivePrecision)) is PassivePrecision precision) critChance += precision.critChance;
             var dodge = damage.GetDodgeChance(caster, this);
             var ignore = caster.SkillManager?.GetIgnoreElement(damage) ?? EElement.NoElement;
             var m = SkillManager?.GetDamageMultiplier(damage.GetElement(caster), damage.TypeElement, ignore, false) ?? 1f;

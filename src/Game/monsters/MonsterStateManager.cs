@@ -11,6 +11,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Timing;
 using Brightwild.Monsters.Buffs;
+using Brightwild.Monsters.Views;
 
 namespace Brightwild.Monsters;
 
@@ -191,6 +192,7 @@ public class MonsterStateManager : Component, IFrameSkipAware
     private void OnMovingForAttackFinished()
     {
         var ultimate = Owner.CurrentActionClass?.Ultimate == true;
+        (GetComponent<ActionStartEffect>() ?? GameObject.AddComponent<ActionStartEffect>()).StartAction(ultimate);
         ColorTween.StartTween(GameObject, ColorTween.Neutral, Color.White, ultimate ? 1.4f : 0.6f, ColorTween.Type.PulseOnce, 0.1f);
         if (ultimate)
         {

@@ -49,7 +49,9 @@ public class MinimapManager : Component
             cell = new Vector2(Math.Clamp(cx, 0f, Math.Max(0f, map.Size.X - 1f)), Math.Clamp(cy, 0f, Math.Max(0f, map.Size.Y - 1f)));
         }
         PlayerPosition = cell;
-        if (!CurrentEntry.IsExplored(cell.X, cell.Y)) CurrentEntry.SetExplored(cell.X, cell.Y);
+        if (CurrentEntry.IsExplored(cell.X, cell.Y)) return;
+        CurrentEntry.SetExplored(cell.X, cell.Y);
+        if (CurrentEntry.IsFullyExplored() && !map.UnchartedScene()) Core.AchievementsManager.Instance?.OnMapAreaFullyExplored();
     }
 
     /// <summary>Copies: the record is encoded on a worker while the player goes on exploring.</summary>

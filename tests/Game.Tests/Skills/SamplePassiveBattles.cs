@@ -45,8 +45,45 @@ public sealed class SamplePassiveBattles
         Play(30, EEncounterType.Normal, b => (
             b.MakeTeam(new[] { (109, new[] { 702, 700, 600 }), (169, new[] { 706, 705, 604 }), (101, new[] { 762, 763, 600 }) }, true, 3),
             b.MakeTeam(new[] { (121, new[] { 705, 706, 607 }), (115, new[] { 600 }), (119, new[] { 606 }) }, false, 3)));
+        // A potion drinker beside the wolf, so the side's potion passive has a potion to answer.
+        Play(20, EEncounterType.Normal, b => (b.MakeTeam(new[] { SampleBattle.PlayerTeam[0], (169, new[] { 780 }), SampleBattle.PlayerTeam[2] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // Support actions first in the menu, so heals, shields and buffs start actions the support passives react to.
+        var supporters = new (int Species, int[] Actions)[]
+        {
+            (375, new[] { 700, 763, 705, 608 }), // Koi: Healing Wave, Wild Gift, Stone Skin, Prism
+            (238, new[] { 608, 606 }),           // Vuzudu: Prism, Gust
+            (119, new[] { 606 }),                // Gryphonix: Gust
+        };
+        Play(40, EEncounterType.Normal, b => (b.MakeTeam(supporters, true, 3), b.MakeTeam(SampleBattle.PlayerTeam, false, 3)));
+        // Support actions first, so buffs are given, echoed and dispelled, support hooks act and bled enemies die;
+        // Bard brings a goblin to the side.
+        Play(80, EEncounterType.Normal, b => (b.MakeTeam(SupportTeam, true, 3), b.MakeTeam(DispelTeam, false, 3)));
+        // The enemy lists of four enemy species against the player's front, in a normal battle.
+        var listed = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[1], SampleBattle.EnemyTeam[2], SampleBattle.EnemyTeam[3] };
+        Play(90, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 4), b.MakeEncounterEnemies(listed, false)));
+        // The Bard opens with a buff, so the kinds that answer actions without damage act too.
+        Play(50, EEncounterType.Normal, b => (b.MakeTeam(new[] { (107, new[] { 760, 606 }), SampleBattle.PlayerTeam[0], SampleBattle.PlayerTeam[1] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // Two Beasts (the changeling counts as one) beside the Terradrile, whose passives answer their hits.
+        var beasts = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[5], SampleBattle.EnemyTeam[3] };
+        Play(60, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeTeam(beasts, false, 3)));
         After = Snapshot(catalog);
     }
+
+    private static readonly (int Species, int[] Actions)[] SupportTeam =
+    {
+        (169, new[] { 760, 604 }), // Dodo: Rallying Cry, Fireball
+        (375, new[] { 763, 605 }), // Koi: Wild Gift, Water Jet
+        (107, new[] { 606 }),      // Bard: Gust
+    };
+
+    private static readonly (int Species, int[] Actions)[] DispelTeam =
+    {
+        (119, new[] { 770, 606 }), // Gryphonix: Dispel Strike, Gust
+        (115, new[] { 600 }),      // Minitaur: Slash
+        (238, new[] { 606 }),      // Vuzudu: Gust
+    };
 
     /// <summary>Kind names of the passives that reported to the observer or wrote a passive entry in a battle log.</summary>
     public HashSet<string> Acted { get; } = new(StringComparer.Ordinal);

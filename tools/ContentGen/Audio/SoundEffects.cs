@@ -92,6 +92,8 @@ public sealed class SoundEffects : IArtGenerator
         ("SFXGrappleShoot", P(T(Noise, 2000, 5000, 0, 100, 140, r: 40), T(Pulse, 800, 1600, 0, 100, 120, duty: 32, r: 40))),
         ("SFXSummon", P(T(Saw, 200, 800, 0, 720, 140, arp: new[] { 0, 3, 7, 10, 12 }, arpMs: 40, a: 60, r: 250))),
         ("SFXTypewriter", P(T(Noise, 5000, 5000, 0, 15, 120, r: 8))),
+        ("SFXZap", P(T(Noise, 8000, 3000, 0, 90, 170, r: 40), T(Saw, 1800, 900, 0, 70, 90, crush: 6, r: 30))),
+        ("SFXRumble", P(T(Noise, 400, 200, 0, 600, 190, a: 60, r: 250), T(Triangle, 70, 55, 0, 600, 150, a: 60, r: 250))),
         ("AmbCave", P(Bed(400, 3000, 60), T(Triangle, 1500, 900, 700, 45, 120, r: 30), T(Triangle, 1300, 800, 2100, 45, 100, r: 30))),
         ("AmbLava", P(Bed(150, 3000, 110), T(Triangle, 200, 420, 500, 70, 120, r: 30), T(Triangle, 180, 380, 1400, 70, 110, r: 30), T(Triangle, 220, 460, 2300, 70, 120, r: 30))),
         ("AmbWind", P(Bed(1200, 3000, 90, vib: 300, vibMs: 1500))),

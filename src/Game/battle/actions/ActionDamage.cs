@@ -68,13 +68,14 @@ public partial class ActionDamage : ActionModifier
         {
             var damage = action.GetComponent<ActionDamage>();
             if (damage == null || target == null) return;
-            damage.HitMonster(this, false, false);
+            var dealt = damage.HitMonster(this, false, false);
             if (particleEffect != null)
             {
                 var effect = GameObject.Instantiate(particleEffect, target.Transform.Position + new Vector3(0f, 0f, -4f));
                 if (effect.GetComponent<ParticleAutoDestroyer>() == null) effect.AddComponent<ParticleAutoDestroyer>();
             }
             damage.CurrentHit++;
+            if (action.Caster is { BelongsToPlayer: true }) Core.AchievementsManager.Instance?.OnDamageDealt(dealt);
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Brightwild.Battle.Effects;
 
-/// <summary>What an override changes on a freshly spawned animation element.</summary>
+/// <summary>What an <see cref="AnimElementOverride"/> changes on a freshly spawned element.</summary>
 public enum AnimElementOverrideType
 {
     ParticleDelay = 0,

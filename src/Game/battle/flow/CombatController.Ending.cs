@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brightwild.Battle.Actions;
+using Brightwild.Battle.Actions.Screen;
 using Brightwild.Battle.Targeting;
 using Brightwild.Core;
 using Brightwild.Core.Tweens;
@@ -65,6 +66,8 @@ public partial class CombatController
     public void CleanUp()
     {
         CleanUpHealthBars();
+        // A freeze or slow-down cut short by the end must not outlive the battle, nor restore its speed later.
+        foreach (var effect in Find.AllOf<ILingeringEffect>()) effect.EndLingeringEffect();
         Time.TimeScale = 1f;
         // A battle left before the chosen monster acted (a retreat) still shows its glow.
         foreach (var m in PlayerMonsters) m.DeselectView();

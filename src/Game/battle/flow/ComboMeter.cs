@@ -47,6 +47,7 @@ public class ComboMeter : Component
         }
         HitCounter++;
         LastAttackHitCounter++;
+        if (playerActs) Core.AchievementsManager.Instance?.OnComboIncreased(HitCounter);
     }
 
     public void ActionFinished()

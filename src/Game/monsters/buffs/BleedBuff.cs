@@ -29,6 +29,12 @@ public class BleedBuff : SpecialBuff
     /// <summary>Whoever adds a stack adds its damage value right after.</summary>
     public void AddDamage(float damage) => damageList.Add(damage);
 
+    /// <summary>Takes one value out of the list, as when a splatter carries it away; the stack count is left to the caller.</summary>
+    public void RemoveDamageAt(int index)
+    {
+        if (index >= 0 && index < damageList.Count) damageList.RemoveAt(index);
+    }
+
     public int GetTotalBleedDamage()
     {
         var sum = 0f;

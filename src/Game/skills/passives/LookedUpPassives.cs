@@ -13,15 +13,6 @@ namespace Brightwild.Skills.Passives;
 // Passive kinds that the monster and buff code find by class (SkillManager.HasPassiveSkill). Their own
 // effects come with their passive families; until then they only mark their holder.
 
-/// <summary>Lets its holder add one buff stack of any type beyond the maximum.</summary>
-public class PassiveBuffMastery : PassiveSkill { }
-
-/// <summary>Lets its holder add one Glory stack beyond the maximum.</summary>
-public class PassiveManeki : PassiveSkill { }
-
-/// <summary>Lets its holder add one debuff stack of any type beyond the maximum.</summary>
-public class PassiveDebuffMastery : PassiveSkill { }
-
 /// <summary>
 /// Whenever the holder heals, a random opponent may get its debuff; the holder may stack that debuff higher. The
 /// buff manager also finds it by class as a Poison mastery slot.
@@ -84,35 +75,11 @@ public class PassiveVenomousBite : PassiveSkill
         ReferenceEquals(source, monster) && type is BuffManager.DebuffType.Weakness or BuffManager.DebuffType.Poison ? 1 : 0;
 }
 
-/// <summary>A Chill mastery slot.</summary>
-public class PassiveIcyFists : PassiveSkill { }
-
 /// <summary>Turns Might given to its holder into Sorcery while Sorcery has room.</summary>
 public class PassiveBrainsOverBrawn : PassiveSkill { }
 
 /// <summary>Turns Sorcery given to its holder into Might while Might has room.</summary>
 public class PassiveBrawnOverBrains : PassiveSkill { }
-
-/// <summary>Buffs its side removes from an opponent fly to the caster.</summary>
-public class PassiveBuffSteal : PassiveSkill
-{
-    /// <summary>The stolen buff landing on the action's caster.</summary>
-    public class StealBuffQueueItem : ActionQueueItem
-    {
-        public BuffManager.BuffType buff;
-
-        public StealBuffQueueItem(BuffManager.BuffType buff) => this.buff = buff;
-
-        public override void Execute(BaseAction action)
-        {
-            if (action.Caster is not { } caster) return;
-            caster.BuffManager?.AddBuff(new BuffSourceChain(caster), buff, false);
-        }
-    }
-}
-
-/// <summary>Gains Age after the holder's last action of a round.</summary>
-public class PassiveAging : PassiveSkill { }
 
 /// <summary>Chilled opponents take congeal damage at their upkeep.</summary>
 public class PassiveCongeal : PassiveSkill { }

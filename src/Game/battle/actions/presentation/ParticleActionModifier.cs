@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Battle.Effects;
 using Brightwild.Core;
 using Brightwild.Core.Effects;
 using Brightwild.Engine.Numerics;
@@ -11,11 +12,20 @@ namespace Brightwild.Battle.Actions.Presentation;
 /// Base of the particle paths from a caster to an aim point: whoever spawns the effect sets both in the
 /// spawning frame, and the kind rewrites every live particle's position from its age each frame.
 /// </summary>
-public class ParticleActionModifier : ParticleModifier
+public class ParticleActionModifier : ParticleModifier, IAimedParticleEffect
 {
     public bool flipRotation;
     public Vector3 Target;
     public Monster? Initiator;
+
+    /// <summary>An element places the effect at the caster's centre plus this.</summary>
+    public virtual Vector3 SpawnOffset => Vector3.Zero;
+
+    public void Aim(Vector3 target, Monster? initiator)
+    {
+        Target = target;
+        Initiator = initiator;
+    }
 
     protected override void Start()
     {

@@ -10,6 +10,8 @@ public class ParticleMoveToTarget : ParticleActionModifier
     public float RandomTargetOffset;
     public float CurveOffset;
 
+    public override Vector3 SpawnOffset => InitiatorOffset;
+
     protected override void OnNewParticleCreated(int particleIndex)
     {
         if (RandomTargetOffset == 0f) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Battle.Targeting;
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
@@ -21,7 +22,7 @@ public abstract class PresentationModifier : ActionModifier, IFrameSkipAware
     /// False when nothing is drawn or a headless host lets the waits pass unseen; whatever only the eye needs is
     /// left out then, which changes nothing else, since none of it draws from the battle's generator.
     /// </summary>
-    public static bool IsWatched() => EngineContext.Current is not { } context || (context.Drawing && !context.SkipsWaits);
+    public static bool IsWatched() => !EffectAudience.NobodyWatches && (EngineContext.Current?.Drawing ?? true);
 
     protected sealed override void Start()
     {

@@ -3,7 +3,7 @@ using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Actions.Presentation;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Particles;
 
@@ -17,6 +17,9 @@ public sealed class PresentationContentTests
         typeof(ActionAnimElement), typeof(ActionAnimElementCaster), typeof(ActionAnimation), typeof(ActionMovingAnimation),
         typeof(ActionFrost), typeof(ActionParticle), typeof(ActionMovingParticle), typeof(ActionAvalanche),
     };
+
+    // The sample actions' own effect objects, as named by their templates.
+    private static readonly HashSet<string> SpawnedShow = new() { "SparkBurst", "RockBurst", "SparkStream", "ShieldLeaves" };
 
     private static IEnumerable<(BaseAction Action, PresentationModifier Show)> Shows() =>
         from template in SampleContent.Catalog.AllTemplates
@@ -61,7 +64,7 @@ public sealed class PresentationContentTests
         var most = 0;
         game.Host.StepUntil(() =>
         {
-            most = Math.Max(most, Find.AllOf<AnimElement>().Count + Find.AllOf<ParticleSystem>().Count);
+            most = Math.Max(most, Find.AllOf<Renderer>().Count(r => SpawnedShow.Contains(r.GameObject.Name) || r.GameObject.Name.EndsWith(" (show)", StringComparison.Ordinal)));
             return battle.IsOver;
         }, "the battle to end", 200_000);
         return (battle.Combat.BattleLog.Entries.ToList(), most);

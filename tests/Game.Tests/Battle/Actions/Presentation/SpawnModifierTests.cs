@@ -34,7 +34,7 @@ public sealed class SpawnModifierTests : IDisposable
     private static GameObject ElementTemplate(Color? sprite = null)
     {
         var template = GameObject.CreateTemplate("Spark");
-        template.AddComponent<AnimElement>();
+        template.AddComponent<AnimElement>().Duration = 5f;
         template.AddComponent<SpriteRenderer>().Color = sprite ?? new Color(0.4f, 0.4f, 0.4f, 1f);
         return template;
     }
