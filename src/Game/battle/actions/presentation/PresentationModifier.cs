@@ -22,7 +22,7 @@ public abstract class PresentationModifier : ActionModifier, IFrameSkipAware
     /// False when nothing is drawn or a headless host lets the waits pass unseen; whatever only the eye needs is
     /// left out then, which changes nothing else, since none of it draws from the battle's generator.
     /// </summary>
-    public static bool IsWatched() => !EffectAudience.NobodyWatches && (EngineContext.Current?.Drawing ?? true);
+    public static bool IsWatched() => !EffectAudience.NobodyWatches;
 
     protected sealed override void Start()
     {
