@@ -78,7 +78,7 @@ internal sealed class ExporterWorld : IDisposable
     }
 
     /// <summary>One exporter run to its end; the scene is gone afterwards, as when the developer closes it.</summary>
-    public MJScene Run(bool withPage = false, params string[] forced)
+    public MJScene Run(bool withPage = false, bool quitWhenDone = false, params string[] forced)
     {
         Logged.Clear();
         var obj = new GameObject("Exporter");
@@ -90,6 +90,7 @@ internal sealed class ExporterWorld : IDisposable
         exporter.ResultWidth = 48;
         exporter.ResultHeight = 27;
         exporter.ForceReexportMonsters.AddRange(forced);
+        exporter.QuitWhenDone = quitWhenDone;
         if (withPage) AddPage(exporter, template);
         var scene = GameObject.Instantiate(template, obj.Transform).GetComponent<MJScene>()!;
         game.Host.StepUntil(() => scene.Finished || scene.Failed, "the export to end");

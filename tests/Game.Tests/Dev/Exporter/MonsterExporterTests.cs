@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Battle.Actions;
 using Brightwild.Dev.Exporter;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Persistence;
 using Brightwild.Monsters;
 using Brightwild.Skills;
@@ -234,9 +235,11 @@ public class MonsterExporterTests
         // A file where the picture folder should be makes every picture write fail.
         File.WriteAllText(world.Misc("Monster Images"), "");
 
-        var run = world.Run();
+        var run = world.Run(quitWhenDone: true);
 
         Assert.True(run.Failed);
+        Assert.Equal(MJScene.FailedExitCode, EngineContext.Current!.ExitCode);
+        Assert.StartsWith("Monster export failed: could not write ", EngineContext.Current.ExitReason, StringComparison.Ordinal);
         Assert.False(run.Finished);
         Assert.True(world.Logged.Contains("Monster export failed: "));
         Assert.False(File.Exists(world.Misc("Monster Data", "SerializedData.dat")));
