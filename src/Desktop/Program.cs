@@ -101,7 +101,7 @@ public static class Program
     public const int PilotFailedExitCode = 4;
 
     private static string StopMessage(StartProblem problem, FileSink? file) =>
-        (problem.ExitCode == PilotFailedExitCode || problem.Stopped ? $"Brightwild stopped: {problem.Text}." : $"Brightwild could not start: {problem.Text}.") +
+        (problem.ExitCode == PilotFailedExitCode || problem.Stopped ? $"Brightwild stopped: {problem.Text.TrimEnd('.')}." : $"Brightwild could not start: {problem.Text}.") +
         (file != null ? $" The log is {UserDataFolder.Describe(file.FilePath)}." : "");
 
     private static string FindContent()
