@@ -112,8 +112,10 @@ public partial class MJScene : Component
             var monster = journal[monsterIndex];
             if (monster == null)
             {
-                Fail($"journal entry {EntryNumber(monsterIndex)} is empty");
-                yield break;
+                // An empty record keeps the snapshot's indices on the journal's, so the next run redraws the entry.
+                Log.Error($"MJScene: journal entry {EntryNumber(monsterIndex)} is empty; nothing is exported for it");
+                NewData.Monsters.Add(new MJMonsterData());
+                continue;
             }
             var offset = GetOffset(monster.Name);
             if (NeedsPicture(monster, offset))

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Dev.Exporter;
 using Brightwild.Engine.Core;
@@ -22,6 +23,10 @@ public sealed class ExporterSceneTests() : ShippedContentTests(boot: false)
             Assert.All(first.WrittenFiles, f => Assert.StartsWith(Path.Combine(folder, "Misc"), f, StringComparison.Ordinal));
             Assert.NotNull(first.MonsterSprite?.Monster);
             Assert.Equal(3, first.Ultimates.Count);
+            Assert.Equal(49, first.MonsterOffsets.Count);
+            Assert.Equal(new Vector3(-10f, 4f, 0f), first.GetOffset("Rampede"));
+            Assert.Equal(Vector3.Zero, first.GetOffset("Magmapillar"));
+            Assert.Equal(Vector3.Zero, first.GetOffset("Bard"));
             Assert.All(first.TreeViews, v => Assert.NotNull(v.GetByTier(4)));
             var forced = Assert.Single(first.ForceReexportMonsters, n => n != "Sycophantom");
             var index = journal.FindIndex(m => m.Name == forced);

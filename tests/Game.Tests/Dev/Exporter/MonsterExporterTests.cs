@@ -204,6 +204,22 @@ public class MonsterExporterTests
     }
 
     [Fact]
+    public void AnEmptyJournalEntryIsLoggedAndTheOthersKeepTheirNumbers()
+    {
+        using var world = new ExporterWorld();
+        world.Species("Blob");
+        world.Controller.MonsterJournalList.Add(null!);
+        world.Species("Koi");
+
+        var run = world.Run();
+
+        Assert.True(run.Finished);
+        Assert.True(world.Logged.Contains("MJScene: journal entry 002 is empty"));
+        Assert.Contains("Monster Images/003 Koi.png", world.Written(run));
+        Assert.Equal(3, run.NewData.Monsters.Count);
+    }
+
+    [Fact]
     public void TheSnapshotRoundTripsUnderTheRecordNames()
     {
         var data = new MJMonsterDataContainer();
