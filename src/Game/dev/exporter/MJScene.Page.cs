@@ -17,7 +17,7 @@ public partial class MJScene
     public const float TreeGap = 6f;
 
     /// <summary>Every species of the full journal gets an entry; the scene authors the offsets that differ from zero.</summary>
-    public static readonly string[] OffsetNames =
+    public static readonly IReadOnlyList<string> OffsetNames = new[]
     {
         "Blob", "Magmapillar", "Monk", "Frosty", "Minitaur", "Crackle Knight", "G'rulu", "Toxiquus", "Beetloid",
         "Goblin Brute", "Goblin Hood", "Goblin Warlock", "Goblin King", "Ice Blob", "Aurumtail", "Megataur", "Mogwai",
