@@ -72,6 +72,8 @@ public static class Program
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
             problem = watch.Problem;
+            var context = session.Context;
+            if (problem == null && context.ExitCode != 0) return new StartProblem(context.ExitReason, context.ExitCode, Stopped: true);
             if (problem == null && pilot != null)
             {
                 Console.WriteLine($"pilot: {pilot.Current} {pilot.Summary}");
@@ -99,7 +101,7 @@ public static class Program
     public const int PilotFailedExitCode = 4;
 
     private static string StopMessage(StartProblem problem, FileSink? file) =>
-        (problem.ExitCode == PilotFailedExitCode ? $"Brightwild stopped: {problem.Text}." : $"Brightwild could not start: {problem.Text}.") +
+        (problem.ExitCode == PilotFailedExitCode || problem.Stopped ? $"Brightwild stopped: {problem.Text.TrimEnd('.')}." : $"Brightwild could not start: {problem.Text}.") +
         (file != null ? $" The log is {UserDataFolder.Describe(file.FilePath)}." : "");
 
     private static string FindContent()

@@ -57,6 +57,12 @@ public sealed class EngineContext
     /// </summary>
     public bool SkipsWaits { get; set; }
 
+    /// <summary>What a run that stopped itself on failure wants the process to exit with; 0 for a normal stop.</summary>
+    public int ExitCode { get; internal set; }
+
+    /// <summary>Why it stopped, for the host's message; empty for a normal stop.</summary>
+    public string ExitReason { get; internal set; } = "";
+
     /// <summary>The per-user folder for saves, options and preferences.</summary>
     public DataFolder DataFolder { get; internal set; } = new(Path.Combine(Path.GetTempPath(), "brightwild-data"));
 

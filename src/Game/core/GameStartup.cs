@@ -66,7 +66,8 @@ public static class GameStartup
         var scenes = context.Scenes;
         if (startScene != null)
         {
-            if (scenes.BuildList.Contains(startScene, StringComparer.Ordinal))
+            // Developer scenes are left out of the build and load by name only.
+            if (scenes.BuildList.Contains(startScene, StringComparer.Ordinal) || startScene.StartsWith(DeveloperScenePrefix, StringComparison.Ordinal))
             {
                 Log.Info($"Starting in scene '{startScene}'");
                 scenes.LoadAsync(startScene, LoadMode.Single);
@@ -76,6 +77,8 @@ public static class GameStartup
         }
         scenes.LoadAsync(0);
     }
+
+    public const string DeveloperScenePrefix = "dev/";
 
     /// <summary>Walks up from a folder to the one holding content/manifest.json.</summary>
     public static string? FindContentRoot(string startFolder)

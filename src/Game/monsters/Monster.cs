@@ -267,5 +267,8 @@ public partial class Monster : Referenceable, ITargetable, IDueTimeSource
 
     public string GetIconInfo() => "";
 
+    /// <summary>The localised names of its types in list order, one blank between them.</summary>
+    public string GetMonsterTypeString() => string.Join(" ", MonsterTypes.Select(GameDefines.GetMonsterTypeString));
+
     public override string ToString() => $"{Name} (lv {Level})";
 }
