@@ -10,6 +10,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Items;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Buffs;
+using Brightwild.Skills;
 using Brightwild.UI.Battle;
 using Brightwild.World;
 
@@ -48,6 +49,18 @@ public class SampleBattleBoard : Component
 
     /// <summary>The enemy side stands this far to the right of the player's side.</summary>
     public float SideDistance = 120f;
+
+    /// <summary>Every monster also learns the passives of its trees' first tier, the ones a keeper picks first.</summary>
+    public bool LearnTreePassives;
+
+    /// <summary>
+    /// Action identifiers in menu order for each player monster, monsters separated by ";" in side order, actions
+    /// by ","; a monster with an empty or missing list keeps its species' actions.
+    /// </summary>
+    public string PlayerActions = "";
+
+    /// <summary>The same for the enemy side.</summary>
+    public string EnemyActions = "";
 
     private bool aimed;
     private bool offered;
@@ -94,6 +107,8 @@ public class SampleBattleBoard : Component
         var enemies = Make(world, Enemies, false);
         Dress(world, party, PlayerEquipment);
         Dress(world, enemies, EnemyEquipment);
+        Arm(world, party, PlayerActions);
+        Arm(world, enemies, EnemyActions);
         if (party.Count == 0 || enemies.Count == 0)
         {
             Log.Error($"{GameObject.Name}: no sample battle without monsters on both sides");
@@ -126,10 +141,37 @@ public class SampleBattleBoard : Component
             monster.Level = Level;
             monster.IsKeeperMonster = true;
             monster.BelongsToPlayer = player;
+            if (LearnTreePassives) LearnFirstTierPassives(monster);
             monster.CalculateCurrentStats();
             monsters.Add(monster);
         }
         return monsters;
+    }
+
+    private static void LearnFirstTierPassives(Monster monster)
+    {
+        if (monster.SkillManager is not { } skills) return;
+        foreach (var tree in skills.SkillTrees)
+            foreach (var skill in tree.Tier1Skills)
+                if (skill is PassiveSkill passive && !skills.Passives.Contains(passive)) skills.LearnSkill(passive, -1);
+    }
+
+    /// <summary>A listed monster's actions give way to its list; its passives stay.</summary>
+    private void Arm(WorldData world, List<Monster> monsters, string lists)
+    {
+        var perMonster = lists.Split(';', StringSplitOptions.TrimEntries);
+        for (var i = 0; i < perMonster.Length && i < monsters.Count; i++)
+        {
+            var actions = new List<BaseAction>();
+            foreach (var part in perMonster[i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && world.GetReferenceable(id) is BaseAction action) actions.Add(action);
+                else Log.Error($"{GameObject.Name}: '{part}' names no action");
+            }
+            if (actions.Count == 0 || monsters[i].SkillManager is not { } skills) continue;
+            skills.Actions.Clear();
+            skills.Actions.AddRange(actions);
+        }
     }
 
     /// <summary>Weapons go into the weapon slots, the rest into the accessory slots, in the order listed; no wearer checks.</summary>

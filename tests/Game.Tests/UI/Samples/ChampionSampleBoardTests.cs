@@ -1,13 +1,18 @@
 using Brightwild.Battle.Flow;
 using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.World;
+using Brightwild.Skills;
 using Brightwild.Skills.Passives;
+using Brightwild.UI.Battle;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.UI.Samples;
 
-/// <summary>The developer room's second board: C starts a champion fight, B still the plain sample battle.</summary>
+/// <summary>
+/// The developer room's battle boards: C starts a champion fight, B still the plain sample battle, P one whose
+/// monsters know their trees' first-tier passives.
+/// </summary>
 public sealed class ChampionSampleBoardTests : IDisposable
 {
     private readonly WorldTestGame game = new("VezuvuVizavavove_ChampionChallenge");
@@ -17,6 +22,7 @@ public sealed class ChampionSampleBoardTests : IDisposable
     [Theory]
     [InlineData(Key.C, EEncounterType.Champion, "ChampionSampleBoard")]
     [InlineData(Key.B, EEncounterType.Normal, "BattleSampleBoard")]
+    [InlineData(Key.P, EEncounterType.Normal, "PassiveSampleBoard")]
     public void EachBoardStartsItsOwnKindOfBattle(Key key, EEncounterType type, string board)
     {
         game.Host.Input.Tap(key);
@@ -28,5 +34,24 @@ public sealed class ChampionSampleBoardTests : IDisposable
         // Only a champion fight teaches the middle enemy its champion passive.
         var middle = combat.Enemies[1];
         Assert.Equal(type == EEncounterType.Champion, middle.SkillManager!.Passives.OfType<PassiveChampion>().Any());
+    }
+
+    [Theory]
+    [InlineData(Key.P, true)]
+    [InlineData(Key.B, false)]
+    public void OnlyThePassiveBoardsMonstersKnowTheirFirstTierPassives(Key key, bool learned)
+    {
+        game.Host.Input.Tap(key);
+        game.StepUntilState(GameStates.Combat);
+
+        var combat = CombatController.Instance!;
+        var party = Assert.IsType<StartCombatMenu>(combat.StartMenu).Party!;
+        foreach (var monster in combat.Enemies.Concat(party))
+        {
+            var skills = monster.SkillManager!;
+            var tierOne = skills.SkillTrees.SelectMany(t => t.Tier1Skills).OfType<PassiveSkill>().ToList();
+            Assert.NotEmpty(tierOne);
+            Assert.Equal(learned, tierOne.All(skills.Passives.Contains));
+        }
     }
 }
