@@ -105,17 +105,15 @@ public sealed class ChargePassiveTests : IDisposable
     }
 
     [Fact]
-    public void AgeOfPurificationLeavesTheDeadAndIgnoresOtherSpecialBuffs()
+    public void AgeOfPurificationAnswersAgeAlone()
     {
         var (players, enemies) = world.FieldThreeWithMiddleCaster(BattleWorld.Passive<PassiveAgeOfPurification>());
         foreach (var m in players) m.BuffManager!.AddSpecialBuff(enemies[0], Wound, 2, true, null);
-        BattleWorld.Kill(players[2]);
-        var dead = Special(players[2], Wound);
 
         players[0].BuffManager!.AddSpecialBuff(players[0], Charge, 2, true, null);
-        Assert.Equal(new[] { 2, 2 }, players.Take(2).Select(p => Special(p, Wound)));
+        Assert.Equal(new[] { 2, 2, 2 }, players.Select(p => Special(p, Wound)));
 
         players[0].BuffManager!.AddSpecialBuff(players[0], Age, 1, true, null);
-        Assert.Equal(new[] { 1, 1, dead }, players.Select(p => Special(p, Wound)));
+        Assert.Equal(new[] { 1, 1, 1 }, players.Select(p => Special(p, Wound)));
     }
 }

@@ -55,6 +55,7 @@ public sealed class DamageOverTimePassiveTests : IDisposable
         CurrentOfTheTurn,
         NoneOutsideTheTurn,
         NoneForAnotherMonster,
+        NoneForAPreviewCopy,
     }
 
     [Theory]
@@ -63,13 +64,15 @@ public sealed class DamageOverTimePassiveTests : IDisposable
     [InlineData(ProliferateAction.CurrentOfTheTurn, 1, 1)]
     [InlineData(ProliferateAction.NoneOutsideTheTurn, 1, 0)]
     [InlineData(ProliferateAction.NoneForAnotherMonster, 1, 0)]
+    [InlineData(ProliferateAction.NoneForAPreviewCopy, 1, 0)]
     public void ProliferateAddsAHitAfterTheActionsLastItemAndFallsBackOnTheCurrentMonstersAction(ProliferateAction how, int stacks, int extraHits)
     {
         var (players, enemies) = world.FieldThreeWithMiddleCaster(BattleWorld.Passive<PassiveProliferate>(p => p.Damage = 0.5f));
         var caster = players[1];
         var target = enemies[0];
         MakeRoomFor(players[2], Burn, 1);
-        var action = world.Play(BattleWorld.Damage("Hit", 1f, 0.3f, 0.6f), caster, target);
+        var template = BattleWorld.Damage("Hit", 1f, 0.3f, 0.6f);
+        var action = world.Play(template, caster, target);
         caster.currentStats.attack = 40;
         var lastTime = action.GetLastQueueItem()!.time;
         var baseHits = HitsOn(action, target).Count;
@@ -78,13 +81,15 @@ public sealed class DamageOverTimePassiveTests : IDisposable
             if (how != ProliferateAction.NoneOutsideTheTurn) world.Combat.State.SetState(CombatController.CombatStates.MonsterTurn);
             Assert.Equal(how != ProliferateAction.NoneOutsideTheTurn, world.IsState(CombatController.CombatStates.MonsterTurn));
             world.Combat.CurrentMonster = how == ProliferateAction.NoneForAnotherMonster ? players[0] : caster;
-            caster.CurrentAction = action;
+            // A template lies in no scene: it is what a damage preview works on.
+            caster.CurrentAction = how == ProliferateAction.NoneForAPreviewCopy ? template : action;
         }
 
         Apply(caster, target, Burn, stacks, how == ProliferateAction.Given ? action : null);
 
         var extra = HitsOn(action, target).Skip(baseHits).ToList();
         Assert.Equal(extraHits, extra.Count);
+        Assert.Empty(template.ActionQueue);
         // Every stack lands after the last item there was then; the last stack is the second one, of half strength.
         if (extraHits == 0) return;
         Assert.Equal(0.5f * 40f * (stacks == 1 ? 1f : 0.5f), extra[^1].baseDamage, 4);
@@ -115,6 +120,8 @@ public sealed class DamageOverTimePassiveTests : IDisposable
         Assert.Equal(1, Shown());
     }
 
+    private const string MystifyAura = nameof(PassiveMystify) + " aura";
+
     private static PassiveSkill PreviewKind(string kind) => kind switch
     {
         nameof(PassiveDamageOnDebuff) => BattleWorld.Passive<PassiveDamageOnDebuff>(x => x.Debuff = Burn),
@@ -124,6 +131,7 @@ public sealed class DamageOverTimePassiveTests : IDisposable
         nameof(PassiveCleansingBurn) => BattleWorld.Passive<PassiveCleansingBurn>(x => x.Chance = 1f),
         nameof(PassiveGainBuff) => BattleWorld.Passive<PassiveGainBuff>(x => x.Chance = 1f),
         nameof(PassiveMystify) => BattleWorld.Passive<PassiveMystify>(x => x.Chance = 1f),
+        MystifyAura => BattleWorld.Passive<PassiveMystify>(x => { x.Chance = 1f; x.IsAura = true; }),
         nameof(PassiveRecklessMending) => BattleWorld.Passive<PassiveRecklessMending>(x => x.HealAmount = 0.5f),
         nameof(PassiveSaboteursShield) => BattleWorld.Passive<PassiveSaboteursShield>(),
         _ => throw new ArgumentException(kind),
@@ -144,6 +152,7 @@ public sealed class DamageOverTimePassiveTests : IDisposable
     [InlineData(nameof(PassiveCleansingBurn), false)]
     [InlineData(nameof(PassiveGainBuff), false)]
     [InlineData(nameof(PassiveMystify), false)]
+    [InlineData(MystifyAura, false)]
     [InlineData(nameof(PassiveRecklessMending), false)]
     [InlineData(nameof(PassiveSaboteursShield), false)]
     public void APreviewOfADebuffAttackShowsTheExtraHitsAndNothingElseChanges(string kind, bool addsDamage)
@@ -365,7 +374,15 @@ public sealed class DamageOverTimePassiveTests : IDisposable
     [InlineData(1f, true)]
     public void BurningFaithShieldsEveryLivingMonsterOfTheSideByItsOwnHealth(float intensity, bool holderDead)
     {
-        var (players, enemies) = world.FieldThreeWithMiddleCaster(BattleWorld.Passive<PassiveBurningFaith>(p => p.Shield = 0.1f));
+        // Levels apart, so each maximum health differs.
+        var players = new List<Monster>
+        {
+            world.Make("p0", true, level: 20), world.Make("p1", true, passives: BattleWorld.Passive<PassiveBurningFaith>(p => p.Shield = 0.1f)),
+            world.Make("p2", true, level: 12),
+        };
+        var enemies = world.MakeSide(false, 2);
+        world.Field(players, enemies);
+        Assert.Equal(3, players.Select(p => p.MaxHealth).Distinct().Count());
         BattleWorld.Kill(holderDead ? players[1] : players[2]);
 
         RaiseTick(players[1], enemies[0], Tick.Burn, intensity);
