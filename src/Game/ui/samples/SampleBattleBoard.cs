@@ -116,7 +116,7 @@ public class SampleBattleBoard : Component
         }
         aimed = false;
         var at = Transform.Position;
-        var encounter = GameObject.GetComponent<MonsterEncounter>() ?? GameObject.AddComponent<MonsterEncounter>();
+        var encounter = GameObject.GetComponent<MonsterEncounter>() ?? NewEncounter();
         encounter.EncounterType = EncounterType;
         // As an encounter's group would: the champion list, its passive for the middle monster (or a lone one).
         if (encounter.IsChampion)
@@ -125,6 +125,14 @@ public class SampleBattleBoard : Component
         if (combat.StartMenu is StartCombatMenu screen) screen.Party = party;
         else combat.StartMenu = new AutoStartCombatMenu(combat, party);
         combat.StartCombat(new Vector3(at.X - SideDistance / 2f, at.Y, 0f), new Vector3(at.X + SideDistance / 2f, at.Y, 0f), enemies, encounter, true);
+    }
+
+    /// <summary>The board brings its own sides, so its encounter builds no group of its own.</summary>
+    private MonsterEncounter NewEncounter()
+    {
+        var encounter = GameObject.AddComponent<MonsterEncounter>();
+        encounter.AutoStart = false;
+        return encounter;
     }
 
     private List<Monster> Make(WorldData world, string ids, bool player)

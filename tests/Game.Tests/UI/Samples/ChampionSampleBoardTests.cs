@@ -34,6 +34,9 @@ public sealed class ChampionSampleBoardTests : IDisposable
         // Only a champion fight teaches the middle enemy its champion passive.
         var middle = combat.Enemies[1];
         Assert.Equal(type == EEncounterType.Champion, middle.SkillManager!.Passives.OfType<PassiveChampion>().Any());
+        // The board brings both sides; its encounter looks for no group of its own.
+        game.Host.Step(5);
+        Assert.False(game.Logged.ContainsText("has no enemy group"));
     }
 
     [Theory]
