@@ -336,7 +336,7 @@ public partial class SaveGameManager : Component
         var write = previous.Task.ContinueWith(_ => writer.Write(job), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var next = new PendingSave(write);
         pending = next;
-        write.ContinueWith(_ => mainThread.Enqueue(() => Deliver(next)), TaskScheduler.Default);
+        next.Handed = write.ContinueWith(_ => mainThread.Enqueue(() => Deliver(next)), TaskScheduler.Default);
         return true;
     }
 
@@ -384,8 +384,11 @@ public partial class SaveGameManager : Component
     /// <summary>Whether a slot write is running or its outcome not yet delivered.</summary>
     public bool IsWriting => !pending.Delivered;
 
-    /// <summary>The write on its way, to wait for without taking its outcome (which the next frame delivers).</summary>
-    public Task PendingWrite => pending.Task;
+    /// <summary>
+    /// The write on its way, to wait for without taking its outcome: once it is complete the outcome waits on the
+    /// main thread's queue, and the next frame delivers it.
+    /// </summary>
+    public Task PendingWrite => pending.Handed ?? pending.Task;
 
     protected override void OnApplicationQuit() => CompletePendingWrite();
 
@@ -448,6 +451,9 @@ public partial class SaveGameManager : Component
 
         public Task<SaveWriteOutcome> Task { get; }
         public bool Delivered { get; set; }
+
+        /// <summary>Done once the outcome has been handed to the main thread's queue.</summary>
+        public Task? Handed { get; set; }
 
         public static PendingSave Done()
         {
