@@ -4,6 +4,7 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Core;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -76,13 +77,24 @@ public sealed class SampleBattle
 
     public SampleBattle(ContentCatalog catalog) => this.catalog = catalog;
 
-    /// <summary>The content pack's templates, with its generated sprites when they are there.</summary>
+    /// <summary>The content pack's templates, with its generated sprites and sounds when they are there.</summary>
     public static ContentCatalog LoadCatalog(string contentRoot)
     {
         var sprites = new SpriteLibrary();
         var folder = Path.Combine(contentRoot, "gen", "sprites");
         if (Directory.Exists(folder)) sprites.LoadFolder(folder, new NullRenderBackend());
-        return ContentCatalog.Load(contentRoot, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        var catalog = ContentCatalog.Load(contentRoot, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        catalog.AddAssetResolver(new AudioAssetResolver(LoadSounds(contentRoot)));
+        return catalog;
+    }
+
+    /// <summary>The generated sounds, read lazily; none when they are not made yet.</summary>
+    public static AudioLibrary LoadSounds(string contentRoot)
+    {
+        var clips = new AudioLibrary();
+        var folder = Path.Combine(contentRoot, "gen", "audio");
+        if (Directory.Exists(folder)) clips.LoadFolder(folder);
+        return clips;
     }
 
     public CombatController Combat => CombatController.Instance!;

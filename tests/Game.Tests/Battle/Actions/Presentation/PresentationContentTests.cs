@@ -78,6 +78,7 @@ public sealed class PresentationContentTests
         {
             var last = LastMoment(effect);
             Assert.True(last < action.Duration, $"{action.Name}: its {effect.GetType().Name} acts at {last} s of a {action.Duration} s action");
+            if (effect is ActionSFX sound) Assert.True(sound.SFX != null, $"{action.Name}: its sound names no clip");
             if (effect is ActionGravity) Assert.True(action.TargetType is ETargetType.AllEnemies or ETargetType.AllAllies, $"{action.Name}: a gravity cloud needs a whole side");
         }
     }
