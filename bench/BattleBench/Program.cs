@@ -14,19 +14,23 @@ using Brightwild.World;
 
 // Plays complete headless battles between the sample teams as fast as the frames run (nothing waits for real
 // time) and reports battles per second and the bytes each battle allocates on this thread.
-// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip] [--gear] [--stat-passives]
+// Run by hand: dotnet run -c Release --project bench/BattleBench -- [battles] [--keeper] [--wild] [--speed N] [--skip] [--gear] [--stat-passives] [--effects]
 // The enemies of a normal battle play with the wild planner, those of a keeper battle with the keeper planner;
 // --wild lets the wild planner play the player's side too. --skip lets
 // the host skip the frames in which nothing is due; frames per battle count the skipped ones. --gear dresses every
 // monster of both teams in six sample items (two weapons with the first-hit and lifesteal bonuses among them).
 // --stat-passives gives every monster of both teams every passive template of the stat and query block (1200-1339)
-// on top of its species' own, so each stat pass and query walks them all.
+// on top of its species' own, so each stat pass and query walks them all. --effects fields the teams whose actions
+// carry the monster and screen effects (freezes, knock-ups, tints, flashes, sounds, shakes, slow-downs, gravity clouds).
 var battles = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n ? int.Parse(n, CultureInfo.InvariantCulture) : 100;
 var keeper = args.Contains("--keeper");
 var wild = args.Contains("--wild");
 var skip = args.Contains("--skip");
 var gear = args.Contains("--gear");
 var statPassives = args.Contains("--stat-passives");
+var effects = args.Contains("--effects");
+var playerTeam = effects ? SampleBattle.EffectPlayerTeam : SampleBattle.PlayerTeam;
+var enemyTeam = effects ? SampleBattle.EffectEnemyTeam : SampleBattle.EnemyTeam;
 var speedAt = Array.IndexOf(args, "--speed");
 var speed = speedAt >= 0 && speedAt + 1 < args.Length ? float.Parse(args[speedAt + 1], CultureInfo.InvariantCulture) : 1f;
 
@@ -55,8 +59,8 @@ var size = keeper ? 6 : 3;
 {
     if (playerPlanner != null) combat.CommandSource = new WildCommandSource(playerPlanner);
     var made = Stopwatch.GetTimestamp();
-    var players = battle.MakeTeam(SampleBattle.PlayerTeam, true, size);
-    var enemies = battle.MakeTeam(SampleBattle.EnemyTeam, false, size);
+    var players = battle.MakeTeam(playerTeam, true, size);
+    var enemies = battle.MakeTeam(enemyTeam, false, size);
     var started = Stopwatch.GetTimestamp();
     battle.Start(type, players, enemies);
     var running = Stopwatch.GetTimestamp();
@@ -110,7 +114,7 @@ var skipped = host.SkippedFrames - skippedBefore;
 var skippedText = skip ? string.Create(CultureInfo.InvariantCulture, $"{skipped / battles} of them skipped, ") : "";
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")}{(gear ? " with six items a monster" : "")}{(statPassives ? $" with {battle.ExtraPassives.Length} stat and query passives a monster" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
+    $"{battles} {(keeper ? "keeper 6v6" : "3v3")} battles{(wild ? " with the wild planner on both sides" : "")}{(gear ? " with six items a monster" : "")}{(statPassives ? $" with {battle.ExtraPassives.Length} stat and query passives a monster" : "")}{(effects ? " of the effect teams" : "")} at combat speed {speed} {(skip ? "skipping" : "stepped")} " +
     $"(after {rounds * roundBattles} warm-up battles): {battles / watch.Elapsed.TotalSeconds:F1} battles/s ({battles / cpu:F1} per processor second), " +
     $"{totalFrames / battles} frames ({totalFrames * host.FixedDeltaTime / battles:F0} s of game time), {totalActions / (double)battles:F1} actions, {skippedText}" +
     $"{bytes / battles / 1024.0:F0} KiB allocated and {watch.Elapsed.TotalMilliseconds * 1000 / totalFrames:F1} µs per frame; " +

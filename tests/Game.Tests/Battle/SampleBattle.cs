@@ -4,6 +4,7 @@ using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
 using Brightwild.Core;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -48,17 +49,52 @@ public sealed class SampleBattle
         (112, new[] { 605 }),           // Changeling: Water Jet
     };
 
+    /// <summary>
+    /// Teams whose actions carry the monster and screen effects (freezes, knock-ups, tints, flashes, timed sounds
+    /// and shakes, slow-downs, gravity clouds); dearer actions first, so the first-affordable player uses them all.
+    /// </summary>
+    public static readonly (int Species, int[] Actions)[] EffectPlayerTeam =
+    {
+        (375, new[] { 766, 775, 701 }),      // Koi: Cataclysm, Elemental Claws, Leeching Bite
+        (238, new[] { 709, 703, 770, 774 }), // Vuzudu: Dawn Chorus, Siphon Strike, Dispel Strike, Toxic Bite
+        (101, new[] { 707, 761, 620 }),      // Spectral Wolf: Bulwark Sweep, War Chant, Shield Bash
+        (169, new[] { 762, 767 }),           // Dodo: Blessing, Power Focus
+        (106, new[] { 705, 764 }),           // Blob: Stone Skin, Venom Strike
+        (109, new[] { 773, 760 }),           // Dizez: Venom Fang, Rallying Cry
+    };
+
+    public static readonly (int Species, int[] Actions)[] EffectEnemyTeam =
+    {
+        (115, new[] { 764, 773, 620 }),      // Minitaur: Venom Strike, Venom Fang, Shield Bash
+        (121, new[] { 705, 707, 775 }),      // Terradrile: Stone Skin, Bulwark Sweep, Elemental Claws
+        (119, new[] { 760, 701, 766 }),      // Gryphonix: Rallying Cry, Leeching Bite, Cataclysm
+        (108, new[] { 762, 703 }),           // Davidaduduv: Blessing, Siphon Strike
+        (112, new[] { 761, 770 }),           // Changeling: War Chant, Dispel Strike
+        (107, new[] { 767, 774 }),           // Bard: Power Focus, Toxic Bite
+    };
+
     private readonly ContentCatalog catalog;
 
     public SampleBattle(ContentCatalog catalog) => this.catalog = catalog;
 
-    /// <summary>The content pack's templates, with its generated sprites when they are there.</summary>
+    /// <summary>The content pack's templates, with its generated sprites and sounds when they are there.</summary>
     public static ContentCatalog LoadCatalog(string contentRoot)
     {
         var sprites = new SpriteLibrary();
         var folder = Path.Combine(contentRoot, "gen", "sprites");
         if (Directory.Exists(folder)) sprites.LoadFolder(folder, new NullRenderBackend());
-        return ContentCatalog.Load(contentRoot, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        var catalog = ContentCatalog.Load(contentRoot, new ComponentRegistry(new[] { typeof(Monster).Assembly }), sprites);
+        catalog.AddAssetResolver(new AudioAssetResolver(LoadSounds(contentRoot)));
+        return catalog;
+    }
+
+    /// <summary>The generated sounds, read lazily; none when they are not made yet.</summary>
+    public static AudioLibrary LoadSounds(string contentRoot)
+    {
+        var clips = new AudioLibrary();
+        var folder = Path.Combine(contentRoot, "gen", "audio");
+        if (Directory.Exists(folder)) clips.LoadFolder(folder);
+        return clips;
     }
 
     public CombatController Combat => CombatController.Instance!;

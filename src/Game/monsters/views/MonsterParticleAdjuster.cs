@@ -1,10 +1,12 @@
+using Brightwild.Core.Effects;
 using Brightwild.Engine.Core;
 
 namespace Brightwild.Monsters.Views;
 
 /// <summary>
 /// Shows a monster's idle particles on the side it faces. The side is chosen once, at the first idle frame; once
-/// the monster has died its particles stay hidden, also after a revival.
+/// the monster has died its particles stay hidden, also after a revival. Nobody sees them in a host that skips its
+/// waits or draws nothing, so they stay off there: a looping emitter is due every frame and would keep it from skipping.
 /// </summary>
 public class MonsterParticleAdjuster : Component, IFrameSkipAware
 {
@@ -25,6 +27,7 @@ public class MonsterParticleAdjuster : Component, IFrameSkipAware
         if (monster == null) return;
         if (!isEnabled)
         {
+            if (EffectAudience.NobodyWatches) return;
             if (monster.StateManager?.State?.IsState(MonsterStateManager.States.Idle) != true) return;
             (monster.Direction == 1 ? particleFacingRight : particleFacingLeft)?.SetActive(true);
             isEnabled = true;

@@ -1,6 +1,7 @@
 using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
+using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
@@ -20,6 +21,8 @@ public sealed class HealShieldContentTests : IDisposable
     {
         Log.AddSink(log);
         var catalog = ContentCatalog.Load(ContentPack.Root, new ComponentRegistry(new[] { typeof(Monster).Assembly }), new SpriteLibrary());
+        // Action templates name their sounds; the game reads them through its sound library.
+        catalog.AddAssetResolver(new AudioAssetResolver(SampleBattle.LoadSounds(ContentPack.Root)));
         actions = Directory.GetFiles(Path.Combine(ContentPack.Root, "templates", "actions"), "*.json")
             .Select(f => catalog.GetTemplate(System.Text.Json.JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("id").GetInt32()))
             .Select(t => t?.GetComponent<BaseAction>())
