@@ -2,9 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Audio;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Physics;
 using Brightwild.Player;
-using Brightwild.Core.Audio;
 
 namespace Brightwild.World;
 
@@ -21,11 +19,11 @@ public class Water : SubmergingVolume
     /// <summary>The small splash, of walking in or rising out.</summary>
     public GameObject? ParticleOnLeave;
 
-    public AudioClip? SFXOnEnter;
-    public AudioClip? SFXOnLeave;
-
     /// <summary>An entry falling faster than this makes the big splash.</summary>
     public float BigParticleSpeedTreshhold = 100f;
+
+    public AudioClip? SFXOnEnter;
+    public AudioClip? SFXOnLeave;
 
     public bool playerFullInWater;
 
@@ -45,61 +43,20 @@ public class Water : SubmergingVolume
     }
 
     /// <summary>Makes this the player's current water when the player touches it; without effects no sound plays.</summary>
-    public virtual void CheckPlayerWaterState(bool playEffects)
-    {
-        var player = PlayerController.Instance;
-        if (player == null || !Extent(out var center, out var width, out var surface, out var depth)) return;
-        var p = player.PlayerPosition;
-        var dx = MathF.Abs(p.X - center);
-        var touching = dx < width / 2f && p.Y < surface + 16f && p.Y > surface - depth;
-        var full = dx < width && p.Y < surface - FullDepth && p.Y > surface - depth;
+    public virtual void CheckPlayerWaterState(bool playEffects) =>
+        CheckPlayerState(playEffects, ref playerFullInWater, BigParticleSpeedTreshhold, ParticleOnEnter, ParticleOnLeave, SFXOnEnter, SFXOnLeave);
 
-        if (player.CurrentWater != this)
-        {
-            if (!touching) return;
-            player.CurrentWater = this;
-            if (!playEffects) return;
-            var fast = (player.Physics?.Velocity.Y ?? 0f) < -BigParticleSpeedTreshhold;
-            Splash(fast ? ParticleOnEnter : ParticleOnLeave, p.X, surface);
-            PlayEffect(SFXOnEnter);
-            return;
-        }
-        if (!playerFullInWater)
-        {
-            if (full) playerFullInWater = true;
-            else if (!touching) player.CurrentWater = null;
-            return;
-        }
-        if (full) return;
-        playerFullInWater = false;
-        if (!playEffects) return;
-        PlayEffect(SFXOnLeave);
-        Splash(ParticleOnLeave, p.X, surface);
-    }
+    public bool IsPlayerTouchingWater() => IsPlayerTouching();
 
-    /// <summary>A splash on the surface above the player, a little behind the water; it removes itself when done.</summary>
-    private void Splash(GameObject? template, float x, float surface)
-    {
-        if (template == null) return;
-        var splash = GameObject.Instantiate(template);
-        splash.Transform.Position = new System.Numerics.Vector3(x, surface, Transform.Position.Z + 0.1f);
-    }
+    public bool IsPlayerFullInWater() => IsPlayerFullIn();
 
-    private bool Extent(out float center, out float width, out float surface, out float depth)
-    {
-        var box = GetComponent<BoxCollider>();
-        center = width = surface = depth = 0f;
-        if (box == null) return false;
-        var b = box.Bounds;
-        center = (b.Min.X + b.Max.X) / 2f;
-        width = b.Max.X - b.Min.X;
-        surface = b.Max.Y;
-        depth = b.Max.Y - b.Min.Y;
-        return true;
-    }
+    public bool IsPlayerHalfInWater() => IsPlayerHalfIn();
 
-    private static void PlayEffect(AudioClip? clip)
+    protected override bool IsCurrent(PlayerController player) => player.CurrentWater == this;
+
+    protected override void SetCurrent(PlayerController player, bool current)
     {
-        if (clip != null) SFXController.Instance?.PlaySFX(clip, 0.2f);
+        if (current) player.CurrentWater = this;
+        else if (player.CurrentWater == this) player.CurrentWater = null;
     }
 }
