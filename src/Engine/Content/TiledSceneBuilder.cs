@@ -163,6 +163,7 @@ internal sealed class TiledSceneBuilder
         }
 
         if (!byId.TryAdd(o.Id, obj)) Log.Error($"{file}: object id {o.Id} is used twice; references reach the first one");
+        else obj.MapObjectId = o.Id;
         var z = o.GetProperty("z") is { } zp ? Number(zp, name) : 0f;
         obj.Transform.LocalPosition = new Vector3(map.PositionOf(o), z);
         if (o.Rotation != 0f) obj.Transform.LocalEulerZ = -o.Rotation;

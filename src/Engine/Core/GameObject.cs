@@ -40,6 +40,10 @@ public sealed class GameObject
     public static GameObject CreateInScene(string name, Scene scene) => new(name, scene, false);
 
     public long Id { get; }
+
+    /// <summary>The object's id in the map file it was placed from; -1 for objects made otherwise.</summary>
+    public int MapObjectId { get; set; } = -1;
+
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 

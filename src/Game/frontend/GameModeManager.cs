@@ -51,6 +51,9 @@ public class GameModeManager : Component
     public List<Monster> EndOfTimeMonsters = new();
     public List<Monster> MonsterArmyMonsters = new();
     public int BraveryShiftOffset;
+
+    /// <summary>The shift cycle of bravery eggs, read from the area's place in <see cref="MonsterAreas"/> plus the offset.</summary>
+    public List<EShift> BraveryShiftData = new();
     public List<(MapArea Area, Equipment Equipment)> RelicEquipments = new();
     public List<KeyValuePair<string, int>> RelicAreaChests = new();
     public List<(Monster Replaced, Monster Replacement)> MonsterMapping = new();
@@ -67,6 +70,7 @@ public class GameModeManager : Component
         BraveryMonsters.Clear();
         EndOfTimeMonsters.Clear();
         MonsterArmyMonsters.Clear();
+        BraveryShiftData.Clear();
         RelicEquipments.Clear();
         RelicAreaChests.Clear();
         MonsterMapping.Clear();
