@@ -106,7 +106,7 @@ public class Chest : Interactable
 
     protected override void Update()
     {
-        if (state.IsState(States.Closed) && GameController.Instance != null && GameModeManager.Instance != null &&
+        if (state.IsState(States.Closed) && ID >= 0 && GameController.Instance != null && GameModeManager.Instance != null &&
             CurrentEntry()?.IsInteractableActivated(ID) == true)
             ShowOpened();
         state.Update();
@@ -162,7 +162,8 @@ public class Chest : Interactable
             base.Interact();
         }
         SFXController.Instance?.PlaySFX(SFXGetReward, GetRewardVolume);
-        CurrentEntry()?.ActivateInteractable(ID);
+        // Without an ID the opening is not remembered, rather than opening every other chest without one.
+        if (ID >= 0) CurrentEntry()?.ActivateInteractable(ID);
     }
 
     private void GrantBraveryEgg(GameModeManager modes)
