@@ -19,7 +19,7 @@ namespace Brightwild.World.Monuments;
 /// </summary>
 public class BlobMonumentActivatable : Component
 {
-    public static readonly string[] AllCompletedBools = ["BlobMonumentGreenCompleted", "BlobMonumentBlueCompleted", "BlobMonumentRedCompleted"];
+    public static IReadOnlyList<string> AllCompletedBools { get; } = ["BlobMonumentGreenCompleted", "BlobMonumentBlueCompleted", "BlobMonumentRedCompleted"];
     public const float ColorFadeSeconds = 2f;
     public const float WallShakeSeconds = 4f;
     public const float WallReturnDelay = 5f;
@@ -108,5 +108,5 @@ public class BlobMonumentActivatable : Component
         TransitionBack();
     }
 
-    private static bool AllCompleted(ProgressManager progress) => Array.TrueForAll(AllCompletedBools, progress.GetBool);
+    private static bool AllCompleted(ProgressManager progress) => AllCompletedBools.All(progress.GetBool);
 }
