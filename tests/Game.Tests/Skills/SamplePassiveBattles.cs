@@ -88,6 +88,16 @@ public sealed class SamplePassiveBattles
     /// <summary>Kind names of the passives that reported to the observer or wrote a passive entry in a battle log.</summary>
     public HashSet<string> Acted { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Kind names of the passives that wrote a passive entry in a battle log: effects, not answers to a query.</summary>
+    public HashSet<string> Logged { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Fails unless a passive kind of that name exists and wrote its own battle-log entry in one of the battles.</summary>
+    public void AssertLogged(string kind)
+    {
+        Assert.True(PassiveCatalogueTestBase.Kind(kind) != null, $"There is no passive kind {kind}.");
+        Assert.True(Logged.Contains(kind), $"{kind} never wrote a battle-log entry in the seeded sample battles.");
+    }
+
     /// <summary>Fails unless a passive kind of that name exists and acted in one of the battles.</summary>
     public void AssertActed(string kind)
     {
@@ -115,15 +125,37 @@ public sealed class SamplePassiveBattles
             foreach (var m in players.Concat(enemies)) LearnFirstTierPassives(m);
             battle.Start(type, players, enemies);
             battle.RunToEnd(game.Host);
-            foreach (var r in observer.Reports) Acted.Add(r.Passive.GetType().Name);
+            foreach (var r in observer.Reports)
+                if (Counts(r.Dispatcher, r.Passive.GetType())) Acted.Add(r.Passive.GetType().Name);
             foreach (var e in battle.Combat.BattleLog.Entries)
                 if (e.Kind == BattleLogKind.PassiveEffect && SampleContent.Catalog.GetTemplate(e.Id)?.GetComponent<PassiveSkill>() is { } p)
+                {
                     Acted.Add(p.GetType().Name);
+                    Logged.Add(p.GetType().Name);
+                }
         }
         finally
         {
             PassiveObserver.Instance = null;
         }
+    }
+
+    // A stat pass reports every passive it visits; such a visit counts only for a kind that overrides that pass's hook.
+    private static readonly Dictionary<string, string> StatPassHooks = new(StringComparer.Ordinal)
+    {
+        ["CalculateBaseStats"] = nameof(PassiveSkill.OnCalculateBaseStats),
+        ["CalculateCurrentStats"] = nameof(PassiveSkill.OnCalculateStats),
+        ["CalculateCurrentStatsPostMultiplication"] = nameof(PassiveSkill.OnCalculateStatsPostMultiplication),
+        ["CalculateTeamMonsterStats"] = nameof(PassiveSkill.OnCalculateTeamMonsterStats),
+        ["CalculateEnemyStats"] = nameof(PassiveSkill.OnCalculateEnemyStats),
+    };
+
+    private static bool Counts(string dispatcher, Type kind)
+    {
+        if (!StatPassHooks.TryGetValue(dispatcher, out var hook)) return true;
+        for (var t = kind; t != null && t != typeof(PassiveSkill); t = t.BaseType)
+            if (t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Any(m => m.Name == hook)) return true;
+        return false;
     }
 
     /// <summary>The passives of the first tier of the species' trees, the ones a keeper picks first.</summary>
