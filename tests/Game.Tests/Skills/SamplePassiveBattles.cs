@@ -68,7 +68,53 @@ public sealed class SamplePassiveBattles
         // Two Beasts (the changeling counts as one) beside the Terradrile, whose passives answer their hits.
         var beasts = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[5], SampleBattle.EnemyTeam[3] };
         Play(60, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeTeam(beasts, false, 3)));
+        // Dizez heals the side with a real heal, not a potion; Terradrile shields itself.
+        Play(100, EEncounterType.Normal, b => (
+            b.MakeTeam(new[] { (109, new[] { 708, 700 }), (121, new[] { 705 }), SampleBattle.PlayerTeam[1] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // The enemy lists' damage-over-time kinds on the player's side: Cataclysm burns, poisons, chills and shocks,
+        // Venom Strike poisons the burned, and Terradrile's champion Congeal (1298) turns Chill into ticks.
+        Play(101, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (119, new[] { 764, 766 }), (238, new[] { 766, 765 }), (121, new[] { 766, 765 }) }, true, 3);
+            foreach (var m in side) m.SkillManager!.LearnAISkills();
+            Learn(side[2], 1298);
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // Minitaur's magic meets the enemies' warding aura; Dodo ages beside Gryphonix, whose enemy list answers Age.
+        Play(102, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (115, new[] { 604, 764 }), (169, new[] { 604 }), (119, new[] { 764, 766 }) }, true, 3);
+            foreach (var m in side) m.SkillManager!.LearnAISkills();
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // Dizez gifts buffs to one ally and revives the fallen; Terradrile knows no action but the attack that its
+        // champion Arcane Strikes (1294) replaces.
+        Play(103, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (109, new[] { 708, 763 }), (121, Array.Empty<int>()), (107, new[] { 606 }) }, true, 3);
+            Learn(side[1], 1294);
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // A young Dodo without its later tiers has little mana, so Meteor leaves it low.
+        Play(104, EEncounterType.Normal, b =>
+        {
+            b.LearnTreePassives = false;
+            var side = b.MakeTeam(new[] { SampleBattle.PlayerTeam[1] }, true, 1);
+            side[0].Level = 1;
+            side[0].CalculateCurrentStats();
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
         After = Snapshot(catalog);
+    }
+
+    /// <summary>Passive templates a monster learns on top of its lists, as a champion or an encounter would give them.</summary>
+    private static void Learn(Monster monster, params int[] passives)
+    {
+        foreach (var id in passives)
+            monster.SkillManager!.LearnSkill(SampleContent.Catalog.GetTemplate(id)?.GetComponent<PassiveSkill>()
+                ?? throw new InvalidOperationException($"No passive template {id}."), -1);
+        monster.CalculateCurrentStats();
     }
 
     private static readonly (int Species, int[] Actions)[] SupportTeam =
