@@ -68,7 +68,53 @@ public sealed class SamplePassiveBattles
         // Two Beasts (the changeling counts as one) beside the Terradrile, whose passives answer their hits.
         var beasts = new[] { SampleBattle.EnemyTeam[0], SampleBattle.EnemyTeam[5], SampleBattle.EnemyTeam[3] };
         Play(60, EEncounterType.Normal, b => (b.MakeTeam(SampleBattle.PlayerTeam, true, 3), b.MakeTeam(beasts, false, 3)));
+        // Dizez heals the side with a real heal, not a potion; Terradrile shields itself.
+        Play(100, EEncounterType.Normal, b => (
+            b.MakeTeam(new[] { (109, new[] { 708, 700 }), (121, new[] { 705 }), SampleBattle.PlayerTeam[1] }, true, 3),
+            b.MakeTeam(SampleBattle.EnemyTeam, false, 3)));
+        // The enemy lists' damage-over-time kinds on the player's side: Cataclysm burns, poisons, chills and shocks,
+        // Venom Strike poisons the burned, and Terradrile's champion Congeal (1298) turns Chill into ticks.
+        Play(101, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (119, new[] { 764, 766 }), (238, new[] { 766, 765 }), (121, new[] { 766, 765 }) }, true, 3);
+            foreach (var m in side) m.SkillManager!.LearnAISkills();
+            Learn(side[2], 1298);
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // Minitaur's magic meets the enemies' warding aura; Dodo ages beside Gryphonix, whose enemy list answers Age.
+        Play(102, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (115, new[] { 604, 764 }), (169, new[] { 604 }), (119, new[] { 764, 766 }) }, true, 3);
+            foreach (var m in side) m.SkillManager!.LearnAISkills();
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // Dizez gifts buffs to one ally and revives the fallen; Terradrile knows no action but the attack that its
+        // champion Arcane Strikes (1294) replaces.
+        Play(103, EEncounterType.Normal, b =>
+        {
+            var side = b.MakeTeam(new[] { (109, new[] { 708, 763 }), (121, Array.Empty<int>()), (107, new[] { 606 }) }, true, 3);
+            Learn(side[1], 1294);
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
+        // A young Dodo without its later tiers has little mana, so Meteor leaves it low.
+        Play(104, EEncounterType.Normal, b =>
+        {
+            b.LearnTreePassives = false;
+            var side = b.MakeTeam(new[] { SampleBattle.PlayerTeam[1] }, true, 1);
+            side[0].Level = 1;
+            side[0].CalculateCurrentStats();
+            return (side, b.MakeTeam(SampleBattle.EnemyTeam, false, 3));
+        });
         After = Snapshot(catalog);
+    }
+
+    /// <summary>Passive templates a monster learns on top of its lists, as a champion or an encounter would give them.</summary>
+    private static void Learn(Monster monster, params int[] passives)
+    {
+        foreach (var id in passives)
+            monster.SkillManager!.LearnSkill(SampleContent.Catalog.GetTemplate(id)?.GetComponent<PassiveSkill>()
+                ?? throw new InvalidOperationException($"No passive template {id}."), -1);
+        monster.CalculateCurrentStats();
     }
 
     private static readonly (int Species, int[] Actions)[] SupportTeam =
@@ -87,6 +133,16 @@ public sealed class SamplePassiveBattles
 
     /// <summary>Kind names of the passives that reported to the observer or wrote a passive entry in a battle log.</summary>
     public HashSet<string> Acted { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Kind names of the passives that wrote a passive entry in a battle log: effects, not answers to a query.</summary>
+    public HashSet<string> Logged { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Fails unless a passive kind of that name exists and wrote its own battle-log entry in one of the battles.</summary>
+    public void AssertLogged(string kind)
+    {
+        Assert.True(PassiveCatalogueTestBase.Kind(kind) != null, $"There is no passive kind {kind}.");
+        Assert.True(Logged.Contains(kind), $"{kind} never wrote a battle-log entry in the seeded sample battles.");
+    }
 
     /// <summary>Fails unless a passive kind of that name exists and acted in one of the battles.</summary>
     public void AssertActed(string kind)
@@ -115,15 +171,37 @@ public sealed class SamplePassiveBattles
             foreach (var m in players.Concat(enemies)) LearnFirstTierPassives(m);
             battle.Start(type, players, enemies);
             battle.RunToEnd(game.Host);
-            foreach (var r in observer.Reports) Acted.Add(r.Passive.GetType().Name);
+            foreach (var r in observer.Reports)
+                if (Counts(r.Dispatcher, r.Passive.GetType())) Acted.Add(r.Passive.GetType().Name);
             foreach (var e in battle.Combat.BattleLog.Entries)
                 if (e.Kind == BattleLogKind.PassiveEffect && SampleContent.Catalog.GetTemplate(e.Id)?.GetComponent<PassiveSkill>() is { } p)
+                {
                     Acted.Add(p.GetType().Name);
+                    Logged.Add(p.GetType().Name);
+                }
         }
         finally
         {
             PassiveObserver.Instance = null;
         }
+    }
+
+    // A stat pass reports every passive it visits; such a visit counts only for a kind that overrides that pass's hook.
+    private static readonly Dictionary<string, string> StatPassHooks = new(StringComparer.Ordinal)
+    {
+        ["CalculateBaseStats"] = nameof(PassiveSkill.OnCalculateBaseStats),
+        ["CalculateCurrentStats"] = nameof(PassiveSkill.OnCalculateStats),
+        ["CalculateCurrentStatsPostMultiplication"] = nameof(PassiveSkill.OnCalculateStatsPostMultiplication),
+        ["CalculateTeamMonsterStats"] = nameof(PassiveSkill.OnCalculateTeamMonsterStats),
+        ["CalculateEnemyStats"] = nameof(PassiveSkill.OnCalculateEnemyStats),
+    };
+
+    private static bool Counts(string dispatcher, Type kind)
+    {
+        if (!StatPassHooks.TryGetValue(dispatcher, out var hook)) return true;
+        for (var t = kind; t != null && t != typeof(PassiveSkill); t = t.BaseType)
+            if (t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Any(m => m.Name == hook)) return true;
+        return false;
     }
 
     /// <summary>The passives of the first tier of the species' trees, the ones a keeper picks first.</summary>

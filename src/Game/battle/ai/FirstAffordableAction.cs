@@ -8,19 +8,20 @@ namespace Brightwild.Battle.AI;
 
 /// <summary>
 /// The plainest way to fight: the first action of the monster's list it can use, else the default attack, aimed
-/// by its target type (single enemies: the first living opponent). As a command source it plays the player's side.
+/// by its target type (single enemies: the first living opponent). As a command source it plays the player's side
+/// and takes the attack the battle menu would offer, a passive's replacement included.
 /// </summary>
 public sealed class FirstAffordableAction : IBattleCommandSource
 {
     public bool TryGetCommand(Monster monster, out BattleCommand command)
     {
         var combat = CombatController.Instance;
-        var choice = combat == null ? null : Choose(monster, combat);
+        var choice = combat == null ? null : Choose(monster, combat, menuAttack: true);
         command = choice ?? default;
         return choice != null;
     }
 
-    public static BattleCommand? Choose(Monster monster, CombatController combat)
+    public static BattleCommand? Choose(Monster monster, CombatController combat, bool menuAttack = false)
     {
         var actions = monster.SkillManager?.Actions;
         if (actions != null)
@@ -33,6 +34,7 @@ public sealed class FirstAffordableAction : IBattleCommandSource
             }
         }
         var attack = combat.DefaultActions.Count > 0 ? combat.DefaultActions[(int)CombatController.DefaultActionIDs.Attack] : null;
+        if (menuAttack && monster.SkillManager?.GetDefaultAttackReplacement()?.GetComponent<BaseAction>() is { } replacement) attack = replacement;
         if (attack == null || !attack.CanUseAction(monster)) return null;
         var attackTarget = TargetFor(attack, monster, combat);
         return attackTarget == null ? null : new BattleCommand(attack, attackTarget);
