@@ -37,7 +37,7 @@ public class BoolSwitchDoor : Component
     public Vector3 SlidingOffset = new(0f, 48f, 0f);
     public float Rotation = 90f;
     public AudioClip? SFX;
-    public LayerMask StayOpenCheckMask = LayerMask.FromLayers(0, PlayerController.InteractableLayer);
+    public LayerMask StayOpenCheckMask = PlatePressers.DefaultMask;
     public BoxCollider? StayOpenCollider;
     public bool IsOpen;
     public Vector3 OriginalPos;

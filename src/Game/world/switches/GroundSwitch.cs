@@ -17,7 +17,7 @@ public class GroundSwitch : Interactable
 
     public string BoolSwitchName = "";
     public AudioClip? SwitchSFX;
-    public LayerMask LayerMask = LayerMask.FromLayers(0, PlayerController.InteractableLayer);
+    public LayerMask LayerMask = PlatePressers.DefaultMask;
     public SpriteAnimationPlayer? animator;
     public bool IsPressed;
 

@@ -24,7 +24,7 @@ public class GroundSwitchBig : Interactable
     public AudioClip? SwitchSFX;
     public AudioClip? PlayerContactSFX;
     public AudioClip? FinishedSFX;
-    public LayerMask LayerMask = LayerMask.FromLayers(0, PlayerController.InteractableLayer);
+    public LayerMask LayerMask = PlatePressers.DefaultMask;
     public float PressedOffset = 4f;
     public float PressSpeed = 4f;
     public bool IsOneWay;

@@ -9,6 +9,9 @@ namespace Brightwild.World.Switches;
 /// <summary>Who weighs on a pressure plate: the box query and the tests of what a found collider belongs to.</summary>
 public static class PlatePressers
 {
+    /// <summary>The layers searched unless the content names others: the player's bodies and the world objects.</summary>
+    public static readonly LayerMask DefaultMask = LayerMask.FromLayers(PlayerController.PlayerLayer, PlayerController.InteractableLayer);
+
     /// <summary>The colliders of the layers overlapping an unrotated box.</summary>
     public static List<Collider> Overlapping(Vector3 position, Vector2 size, float above, LayerMask mask) =>
         Physics2D.OverlapBoxAll(new Vector2(position.X, position.Y + above), size, mask);
