@@ -142,4 +142,25 @@ public sealed class FlagFollowerTests : IDisposable
         Game.Host.StepSeconds(seconds);
         Assert.Equal(expectedX, platform.Transform.Position.X, 0);
     }
+
+    [Fact]
+    public void TheSunShiftsOverTwoSecondsAndBackFromWhereItStands()
+    {
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Brightwild.Engine.Graphics.SpriteRenderer>();
+        Brightwild.Core.Tweens.ColorTween.StartTween(sun, GameDefines.Gray, GameDefines.DarkGray, 1f, Brightwild.Core.Tweens.ColorTween.Type.PulseEndless);
+        var shifting = sun.AddComponent<ShiftingSun>();
+        shifting.TargetColorStart = GameDefines.Black;
+        Game.Host.Step();
+        Brightwild.Engine.Numerics.Color Start() => sun.GetComponent<Brightwild.Core.Tweens.ColorTween>()!.CurrentTween!.startColor;
+
+        world.Progress.SetBool(ShiftingSun.ShiftedFlag, true);
+        Game.Host.StepSeconds(1f);
+        Assert.Equal(0.25f, Start().R, 0.02f);
+        world.Progress.SetBool(ShiftingSun.ShiftedFlag, false);
+        Game.Host.StepSeconds(0.5f);
+        Assert.Equal(0.375f, Start().R, 0.02f);
+        Game.Host.StepSeconds(1f);
+        Assert.Equal(0.5f, Start().R, 0.02f);
+    }
 }
