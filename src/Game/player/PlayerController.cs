@@ -29,6 +29,9 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
     /// <summary>Interactable, the layer of the world objects the player touches.</summary>
     public const int InteractableLayer = 4;
 
+    /// <summary>The layer of the player's and the follower's bodies.</summary>
+    public const int PlayerLayer = 6;
+
     public static PlayerController? Instance { get; private set; }
 
     public PlayerFollower? Follower;
