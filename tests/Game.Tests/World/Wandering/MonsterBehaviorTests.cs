@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.World;
 using Brightwild.World.Wandering;
 using Flying = Brightwild.World.Wandering.MonsterFlyingBehavior.BehaviorState;
@@ -97,5 +99,25 @@ public sealed class MonsterBehaviorTests : IDisposable
         // At 0.2 s the velocity may change by 100 and the body moves by that over 0.1 s.
         Assert.Equal(100f, b.velocity.X, 3);
         Assert.Equal(x + 10f, b.Transform.Position.X);
+    }
+
+    [Fact]
+    public void AMimicPosesAsAChestAndNeverMoves()
+    {
+        world.Level.AddBox(-400f, -32f, 800f, 32f);
+        var b = world.AddMonster<MonsterMimicBehavior>(0f, 0f, setUp: m =>
+        {
+            var sprite = new Sprite("mimic", null, new Rect(0, 0, 16, 16));
+            var player = m.GameObject.AddComponent<SpriteAnimationPlayer>();
+            player.Library = new SpriteAnimationLibrary("mimic", new[]
+            {
+                new SpriteClip("idle", 12f, new[] { new SpriteClip.Frame("mimic/idle", sprite) }, SpriteClip.Wrap.Loop),
+                new SpriteClip("chest", 12f, new[] { new SpriteClip.Frame("mimic/chest", sprite) }, SpriteClip.Wrap.Loop),
+            });
+        });
+        world.Step(60);
+        Assert.NotNull(b.PhysObject);
+        Assert.Equal("chest", b.monster!.Animator!.CurrentClip!.Name);
+        Assert.Equal(new Vector3(0f, WanderingLevel.MonsterSize / 2f, 0f), b.Transform.Position);
     }
 }
