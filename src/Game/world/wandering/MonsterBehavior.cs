@@ -65,7 +65,16 @@ public class MonsterBehavior : Component
     {
         if (monster == null) return;
         PhysObject = GetComponent<PhysicalObject>() ?? GameObject.AddComponent<PhysicalObject>();
-        PhysObject.RealPosition = Transform.Position;
+        PhysObject.RealPosition = lastPlaced = Transform.Position;
+    }
+
+    private Vector3 lastPlaced;
+
+    /// <summary>Takes the drawn position over when something else moved the monster (a battle, a tween) since it was last placed.</summary>
+    protected void FollowOutsideMoves()
+    {
+        if (PhysObject == null || Transform.Position == lastPlaced) return;
+        PhysObject.RealPosition = lastPlaced = Transform.Position;
     }
 
     /// <summary>Whether the behaviour runs this frame; the first frame it could is skipped.</summary>
@@ -119,6 +128,6 @@ public class MonsterBehavior : Component
     {
         if (PhysObject == null) return;
         var p = PhysObject.RealPosition;
-        Transform.Position = new Vector3(MathRules.RoundToInt(p.X), MathRules.RoundToInt(p.Y) + MathRules.RoundToInt(raise), p.Z);
+        Transform.Position = lastPlaced = new Vector3(MathRules.RoundToInt(p.X), MathRules.RoundToInt(p.Y) + MathRules.RoundToInt(raise), p.Z);
     }
 }

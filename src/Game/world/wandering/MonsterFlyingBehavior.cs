@@ -45,6 +45,7 @@ public class MonsterFlyingBehavior : MonsterBehavior
     protected override void Update()
     {
         if (!NeedsMonsterBehavior() || PhysObject == null) return;
+        FollowOutsideMoves();
         dTimeAcc += Time.DeltaTime;
         state.Update();
         var dt = MathF.Min(Time.DeltaTime, MaxStep);

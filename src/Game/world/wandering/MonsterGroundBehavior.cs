@@ -43,6 +43,7 @@ public class MonsterGroundBehavior : MonsterBehavior
     protected override void Update()
     {
         if (!NeedsMonsterBehavior() || PhysObject == null) return;
+        FollowOutsideMoves();
         state.Update();
         var dt = MathF.Min(Time.DeltaTime, MaxStep);
         velocity.X = MoveTowards(velocity.X, horizontalTargetVelocity, MaxVelocityChange * dt);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brightwild.Core;
 using Brightwild.World.Wandering;
 using State = Brightwild.World.Wandering.MonsterGroundBehavior.BehaviorState;
@@ -127,5 +128,17 @@ public sealed class MonsterGroundBehaviorTests : IDisposable
         }, "the hopper to rest", 120);
         Assert.True(wasUp);
         Assert.Equal(0f, b.jumpOffset);
+    }
+
+    [Fact]
+    public void AWalkerMovedFromOutsideWalksOnFromWhereItWasPut()
+    {
+        world.Level.AddBox(-400f, -32f, 800f, 32f);
+        var b = world.AddMonster<MonsterGroundBehavior>(0f, 0f);
+        Walker(b);
+        world.Step(20);
+        b.Transform.Position = new Vector3(150f, WanderingLevel.MonsterSize / 2f, 0f);
+        world.Step(5);
+        Assert.InRange(b.Transform.Position.X, 150f, 160f);
     }
 }
