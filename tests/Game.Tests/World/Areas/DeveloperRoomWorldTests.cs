@@ -119,4 +119,41 @@ public sealed class DeveloperRoomWorldTests : IDisposable
         Assert.True(MultiChoicePopup.Instance!.IsOpen);
         Assert.Equal(title, MultiChoicePopup.Instance.Title!.Text);
     }
+
+    [Fact]
+    public void TheBigPlatesFlagRaisesTheSlabInACinematicOnTheNextVisitAndTheSlabStaysUpAfter()
+    {
+        var startY = Placed<OffsetByBoolSwitch>("RisingSlab").Transform.Position.Y;
+        Progress.SetBool("DevRoomBigPlate", true);
+        game.Controller.StartSceneChange(Room, new Vector2(240f, 64f), Brightwild.Core.GameController.SceneChangeType.ScriptedSceneChange, 0.1f, "", false);
+        game.StepUntilState(GameStates.Cinematic, 300);
+        Assert.False(game.Player.GameObject.ActiveSelf);
+        game.Host.StepUntil(() => Progress.GetBool("DevRoomBigPlateCompleted"), "the slab to rise", 900);
+        game.Host.StepUntil(() => game.State == GameStates.Exploring && game.Player.GameObject.ActiveSelf, "the way back", 900);
+
+        var slab = Placed<OffsetByBoolSwitch>("RisingSlab");
+        Assert.Equal(startY + slab.Offset.Y, slab.Transform.Position.Y, 0.01f);
+        Assert.DoesNotContain(game.Logged.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheSunShiftsToItsTargetColourOverTwoSecondsAndBack()
+    {
+        var sun = Placed<ShiftingSun>("ShiftingSun");
+        var tween = sun.GetComponent<Brightwild.Core.Tweens.ColorTween>()!;
+        var original = tween.CurrentTween!.startColor;
+        Progress.SetBool(ShiftingSun.ShiftedFlag, true);
+        game.Host.StepSeconds(2.1f);
+        AssertNear(sun.TargetColorStart, tween.CurrentTween!.startColor);
+        Progress.SetBool(ShiftingSun.ShiftedFlag, false);
+        game.Host.StepSeconds(2.1f);
+        AssertNear(original, tween.CurrentTween!.startColor);
+    }
+
+    private static void AssertNear(Engine.Numerics.Color expected, Engine.Numerics.Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 0.001f);
+        Assert.Equal(expected.G, actual.G, 0.001f);
+        Assert.Equal(expected.B, actual.B, 0.001f);
+    }
 }
