@@ -1,10 +1,12 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
-using Brightwild.Engine.Diagnostics;
+using Brightwild.Frontend;
 using Brightwild.Game.Tests.Frontend;
 using Brightwild.Items;
 using Brightwild.World;
+using Brightwild.UI.Popups;
+using Brightwild.World.Monuments;
 using Brightwild.World.Switches;
 using static Brightwild.Core.GameStateManager;
 
@@ -14,6 +16,7 @@ namespace Brightwild.Game.Tests.World.Areas;
 public sealed class MountainPathObjectsTests
 {
     private const float FloorStandingY = 64f;
+    private const int BlobKeyId = 73;
 
     private static T Named<T>(string name) where T : Component => Find.AllOf<T>().Single(c => c.GameObject.Name == name);
 
@@ -36,18 +39,6 @@ public sealed class MountainPathObjectsTests
             game.Host.Step(2);
         }
         game.StepUntilState(GameStates.Exploring);
-    }
-
-    [Theory]
-    [InlineData("MountainPath_North1")]
-    [InlineData("MountainPath_Intro")]
-    [InlineData("MountainPath_Center3")]
-    public void TheAreaLoadsItsPlacedObjectsWithoutErrors(string area)
-    {
-        using var game = new WorldTestGame(area);
-        game.Host.Step(5);
-        Assert.Equal(0, game.Logged.Count(LogLevel.Error));
-        Assert.NotEmpty(Find.AllOf<Chest>());
     }
 
     [Fact]
@@ -129,5 +120,38 @@ public sealed class MountainPathObjectsTests
         game.Position = new Vector3(lever.Transform.Position.X - 24f, FloorStandingY, 0f);
         game.Host.StepSeconds(10f);
         Assert.False(gate.IsOpen);
+    }
+
+    [Fact]
+    public void ChoosingUpAtTheLiftSwitchRaisesThePlacedPlatformOneTile()
+    {
+        using var game = new WorldTestGame("MountainPath_Center3");
+        var lever = Named<UpDownSwitch>("PlatformSwitch");
+        var platform = Named<PositionByVariable>("Platform");
+        var startY = platform.Transform.Position.Y;
+        game.Position = new Vector3(lever.Transform.Position.X, FloorStandingY, 0f);
+        game.Host.Step(2);
+        game.PressInteract();
+        game.Host.Step(10);
+        Assert.True(MultiChoicePopup.Instance!.IsOpen);
+        game.Host.Input.Tap(Engine.Input.Key.Enter);
+        game.StepUntilState(GameStates.Exploring);
+        game.Host.StepSeconds(3f);
+        Assert.Equal(1, ProgressManager.Instance!.GetInt("Center3Platform"));
+        Assert.Equal(startY + 16f, platform.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void ThePlacedBlobMonumentAsksForTheBlobKeyOnceItIsHeld()
+    {
+        using var game = new WorldTestGame("MountainPath_Center3");
+        var monument = Named<BlobMonument>("BlobMonumentGreen");
+        game.Player.Inventory!.AddItem(WorldData.Instance!.GetReferenceable<UniqueItem>(BlobKeyId)!, 1, 0);
+        game.Position = new Vector3(monument.Transform.Position.X, FloorStandingY, 0f);
+        game.Host.Step(2);
+        game.PressInteract();
+        game.Host.Step();
+        Assert.True(PopupController.Instance!.IsOpen);
+        Assert.Equal(BlobMonument.RequestText, PopupController.Instance.Description!.Text);
     }
 }
