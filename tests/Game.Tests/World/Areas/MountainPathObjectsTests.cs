@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.Frontend;
 using Brightwild.Items;
@@ -46,8 +47,12 @@ public sealed class MountainPathObjectsTests
     {
         using var w = new SaveWorld("MountainPath_North1");
         var key = WorldData.Instance!.GetReferenceable<KeyItem>(60)!;
-        OpenChestBeside(w.Game, Named<Chest>("KeyChest"));
+        var chest = Named<Chest>("KeyChest");
+        OpenChestBeside(w.Game, chest);
         Assert.Equal(1, w.Inventory.GetItemQuantity(key, 0));
+        var lid = chest.GetComponent<SpriteAnimationPlayer>()!;
+        Assert.Equal(Chest.OpeningClip, lid.CurrentClip!.Name);
+        Assert.Equal(lid.CurrentClip.FrameCount - 1, lid.CurrentFrame);
         ConfirmPopups(w.Game);
 
         Assert.True(w.Store.SaveGame(false));
