@@ -45,6 +45,9 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
             var s = json.ValueKind == JsonValueKind.String ? Text(json) : throw Expected("a one-letter string", json);
             return s.Length == 1 ? s[0] : throw Fail($"'{s}' is not a single character");
         }
+        // Tiled has no vector type, so map objects write vectors as "[x, y]" strings.
+        if (json.ValueKind == JsonValueKind.String && site.StringsMayHoldJson && IsVector(type) && Text(json).TrimStart() is ['[', ..])
+            return ReadEmbeddedJson(Text(json), type, site);
         if (type == typeof(Vector2))
         {
             var v = ReadFloats(json, 2, 2);
@@ -92,6 +95,8 @@ internal sealed class ValueReader(IContentReferences references, BindableMembers
     private static bool IsRecord(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && type != typeof(object) &&
         !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type);
+
+    private static bool IsVector(Type type) => type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Rect);
 
     private static bool IsContainerOrRecord(Type type) =>
         type.IsArray || (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) ||

@@ -62,6 +62,18 @@ public sealed class FieldBinderTests : IDisposable
         Assert.Equal(new[] { "a", "b" }, holder.Names);
     }
 
+    [Fact]
+    public void AMapWritesAVectorAsAStringOfTwoNumbers()
+    {
+        var obj = GameObject.CreateTemplate("Obj");
+        var holder = obj.AddComponent<TestHolder>();
+        using var doc = JsonDocument.Parse("\"[900, -2.5]\"");
+
+        Assert.False(pack.Catalog.Binder.BindField(holder, "Offset", doc.RootElement, new BindSite("test.json", new[] { obj }), "Obj"));
+        Assert.True(pack.Catalog.Binder.BindField(holder, "Offset", doc.RootElement, new BindSite("map.tmj", new[] { obj }) { StringsMayHoldJson = true }, "Obj"));
+        Assert.Equal(new System.Numerics.Vector2(900f, -2.5f), holder.Offset);
+    }
+
     private static string Snapshot(TestHolder h) =>
         string.Join("|", h.Mode, h.Flags, h.Count, h.Speed, h.Offset, h.Tint, h.Names.Count, h.Stats == null, h.Target == null,
             h.Label == null, h.Egg == null, h.Effect == null, h.Icon == null, h.Credits == null);

@@ -18,7 +18,7 @@ namespace Brightwild.World;
 /// a bravery chest holds the area's bravery egg, and in relic mode a chest may hold the area's relic as well. The
 /// opened state is the chest's ID in the current minimap entry, so later visits and loaded saves show it open.
 /// </summary>
-public class Chest : Interactable
+public class Chest : Interactable, IFrameSkipAware
 {
     public enum States
     {
@@ -111,6 +111,15 @@ public class Chest : Interactable
             ShowOpened();
         state.Update();
     }
+
+    // A record only changes while exploring, so elsewhere only the lid's timer is waited for.
+    public float? NextDueIn() => AwayFromExploring ? state.NextDueIn() : null;
+
+    public float? NextDueIn(float deltaTime) => AwayFromExploring ? state.NextDueIn(deltaTime) : null;
+
+    private static bool AwayFromExploring => GameStateManager.Instance?.IsExploring() == false;
+
+    public void SkipFrames(int frames, float deltaTime) => state.SkipFrames(frames, deltaTime);
 
     /// <summary>The open chest of a later visit: the lid at its last frame, no sparkle, no sound.</summary>
     private void ShowOpened()

@@ -13,7 +13,7 @@ namespace Brightwild.World;
 /// width and both sprites' heights below the object.
 /// </summary>
 [TriggerCollider]
-public class TarPit : SubmergingVolume
+public class TarPit : SubmergingVolume, IFrameSkipAware
 {
     /// <summary>The upper tar.</summary>
     public TiledSprite? Background;
@@ -39,6 +39,13 @@ public class TarPit : SubmergingVolume
     {
         if (GameController.Instance == null) return;
         CheckPlayerTarState(true);
+    }
+
+    // Away from exploring the player does not wade, so a battle beside a pit may skip its waits.
+    public float? NextDueIn() => GameStateManager.Instance?.IsExploring() == false ? float.PositiveInfinity : null;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     // The player never keeps a pit of an unloaded area.
