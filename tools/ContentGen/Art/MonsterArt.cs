@@ -9,8 +9,8 @@ namespace Brightwild.ContentGen.Art;
 
 /// <summary>
 /// The "monsters" collection and one clip library a species: battle sprites of every species in
-/// content/art/species-art.json, drawn from a body plan and a base colour, with idle, attack, hit and die
-/// clips in the normal, "_light" and "_dark" shift ("blob_idle/0", "blob_attack_light/2") and a portrait
+/// content/art/species-art.json, drawn from a body plan and a base colour, with idle, attack, hit, die, walk,
+/// jump and falling clips in the normal, "_light" and "_dark" shift ("blob_idle/0", "blob_attack_light/2") and a portrait
 /// ("blob_portrait"). Every frame of a species shares one cell cut to what any of its frames covers, so the
 /// sprite's box (and the bars above it) hug the monster. Idle ids are species id x 16 + shift x 4 + frame,
 /// the other clips sit above <see cref="ClipIdBase"/> (128 ids a species) and portraits above
@@ -42,6 +42,11 @@ public sealed class MonsterArt : IArtGenerator
         new ClipMotion("attack", 12, "once", new[] { (-2, 0, 1, 0), (3, 1, 0, 0), (5, 0, 0, 0), (1, 0, 0, 0) }),
         new ClipMotion("hit", 10, "once", new[] { (-3, 0, 1, 0), (-1, 0, 0, 0) }),
         new ClipMotion("die", 8, "once", new[] { (-1, 0, 1, 0), (-2, 0, 2, 1), (-2, 0, 4, 2), (-2, 0, 6, 3) }),
+        // The clips a monster wandering in its area plays: a rocking walk, a crouch into a leap, a drop. They rise
+        // no higher than idle, so the shared cell (and the bars above it) stays where it was.
+        new ClipMotion("walk", 8, "loop", new[] { (0, 0, 0, 0), (1, 1, 0, 0), (0, 0, 1, 0), (-1, 1, 0, 0) }),
+        new ClipMotion("jump", 10, "once", new[] { (0, 0, 2, 0), (1, 1, 0, 0) }),
+        new ClipMotion("falling", 6, "loop", new[] { (0, 1, 0, 0), (0, 0, 1, 0) }),
     };
 
     /// <summary>The library a species' template plays its clips from ("anim:monster_blob").</summary>

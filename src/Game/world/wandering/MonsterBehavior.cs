@@ -12,7 +12,7 @@ namespace Brightwild.World.Wandering;
 /// Base of the behaviours that let a monster of a waiting encounter group, or of the player's farm, move about
 /// inside its area. Nothing is saved: a group's behaviours start anew whenever the group is set up.
 /// </summary>
-public class MonsterBehavior : Component
+public class MonsterBehavior : Component, IFrameSkipAware
 {
     /// <summary>How far the ground rays of the behaviours look down.</summary>
     public const float GroundRayLength = 256f;
@@ -77,8 +77,8 @@ public class MonsterBehavior : Component
         PhysObject.RealPosition = lastPlaced = Transform.Position;
     }
 
-    /// <summary>Whether the behaviour runs this frame; the first frame it could is skipped.</summary>
-    public bool NeedsMonsterBehavior()
+    /// <summary>Whether the monster may wander now: while exploring, and not a champion, a fallen one or one of the player's team.</summary>
+    private bool MayWander()
     {
         if (GameController.Instance == null || monster == null || PhysObject == null) return false;
         var states = GameStateManager.Instance;
@@ -88,7 +88,21 @@ public class MonsterBehavior : Component
                         || (IsFarmMonster && states.State.IsState(GameStateManager.GameStates.Cinematic));
         if (!exploring) return false;
         if (monster.BelongsToPlayer && !IsFarmMonster) return false;
-        if (monster.Encounter is { } encounter && (monster.IsDead() || encounter.IsChampion)) return false;
+        return monster.Encounter is not { } encounter || !(monster.IsDead() || encounter.IsChampion);
+    }
+
+    // Every species carries a behaviour, the player's team and battle copies too: a monster that may not wander
+    // waits for nothing, so it never holds a skipping host to single frames in a battle.
+    public float? NextDueIn() => MayWander() ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
+
+    /// <summary>Whether the behaviour runs this frame; the first frame it could is skipped.</summary>
+    public bool NeedsMonsterBehavior()
+    {
+        if (!MayWander()) return false;
         if (!SkippedFirstFrame)
         {
             SkippedFirstFrame = true;

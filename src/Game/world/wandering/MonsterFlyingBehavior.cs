@@ -27,7 +27,9 @@ public class MonsterFlyingBehavior : MonsterBehavior
     public float dTimeAcc;
     public int verticalDirection = 1;
 
-    public MonsterFlyingBehavior()
+    public MonsterFlyingBehavior() => BindStates();
+
+    private void BindStates()
     {
         state.GetState(BehaviorState.Idle).UpdateFunction = UpdateIdle;
         state.GetState(BehaviorState.Moving).UpdateFunction = UpdateMoving;
@@ -38,6 +40,9 @@ public class MonsterFlyingBehavior : MonsterBehavior
     protected override void Awake()
     {
         base.Awake();
+        // A copy of a species template would keep the template's machine: each monster builds its own.
+        state = new StateMachine<BehaviorState>();
+        BindStates();
         // Monsters of a group bob out of step.
         dTimeAcc = RandomPool.Instance?.Range(0, 5) ?? 0;
     }

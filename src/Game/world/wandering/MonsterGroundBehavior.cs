@@ -31,7 +31,18 @@ public class MonsterGroundBehavior : MonsterBehavior
     public float jumpOffsetTimer;
     public float jumpOffset;
 
-    public MonsterGroundBehavior()
+    public MonsterGroundBehavior() => BindStates();
+
+    // A copy of a species template would keep the template's machine, its steps bound to the template's
+    // behaviour: each monster builds its own.
+    protected override void Awake()
+    {
+        base.Awake();
+        state = new StateMachine<BehaviorState>();
+        BindStates();
+    }
+
+    private void BindStates()
     {
         state.GetState(BehaviorState.Idle).UpdateFunction = UpdateIdle;
         state.GetState(BehaviorState.Walking).UpdateFunction = UpdateWalking;

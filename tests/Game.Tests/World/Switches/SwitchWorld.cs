@@ -2,8 +2,11 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Physics;
 using Brightwild.Frontend;
+using Brightwild.Monsters;
 using Brightwild.Player;
+using Brightwild.World;
 using Brightwild.World.Switches;
+using Brightwild.World.Wandering;
 
 namespace Brightwild.Game.Tests.World.Switches;
 
@@ -14,6 +17,14 @@ internal sealed class SwitchWorld : IDisposable
     public const float FloorY = 48f;
 
     public WorldTestGame Game { get; } = new("MountainPath_Center3");
+
+    public SwitchWorld()
+    {
+        // The area's group wanders up to the switches' spot; held still, the player beside them never walks into it.
+        foreach (var encounter in Find.AllOf<MonsterEncounter>())
+            foreach (var monster in encounter.DeterminedEnemies ?? new List<Monster>())
+                if (monster.GetComponent<MonsterBehavior>() is { } wandering) wandering.Enabled = false;
+    }
 
     public ProgressManager Progress => ProgressManager.Instance!;
 
