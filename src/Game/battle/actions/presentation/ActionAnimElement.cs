@@ -70,18 +70,7 @@ public class ActionAnimElement : PresentationModifier
     public virtual void PlayAnimElements()
     {
         targetCount = 0;
-        switch (ActionTarget)
-        {
-            case Monster monster:
-                PlayAnimElement(monster);
-                break;
-            case MonsterList when !TriggerOnEverySingleTarget:
-                PlayAnimElement(null);
-                break;
-            case MonsterList:
-                ExecuteOnTargets(PlayAnimElement, MultipleEnemiesDelay, false);
-                break;
-        }
+        PlayOnTargets(PlayAnimElement, TriggerOnEverySingleTarget, MultipleEnemiesDelay);
     }
 
     public virtual void PlayAnimElement(Monster? monster) => Spawn(monster);

@@ -89,18 +89,7 @@ public class ActionAnimation : PresentationModifier
     public virtual void PlayAnimations()
     {
         targetCount = 0;
-        switch (ActionTarget)
-        {
-            case Monster monster:
-                PlayAnimation(monster);
-                break;
-            case MonsterList when !TriggerOnEverySingleTarget:
-                PlayAnimation(null);
-                break;
-            case MonsterList:
-                ExecuteOnTargets(PlayAnimation, MultipleEnemiesDelay, false);
-                break;
-        }
+        PlayOnTargets(PlayAnimation, TriggerOnEverySingleTarget, MultipleEnemiesDelay);
     }
 
     public virtual void PlayAnimation(Monster? monster)

@@ -85,6 +85,26 @@ public abstract class PresentationModifier : ActionModifier, IFrameSkipAware
     }
 
     /// <summary>One log line per template for a spawn left out because the target cannot carry it.</summary>
+    /// <summary>
+    /// One play for a single target; for a whole side one play for the side (none as the monster), or with
+    /// <paramref name="everySingleTarget"/> one per living member, staggered by list position.
+    /// </summary>
+    protected void PlayOnTargets(Timer.TimeoutFunctionMonster play, bool everySingleTarget, float perTargetDelay)
+    {
+        switch (ActionTarget)
+        {
+            case Monster monster:
+                play(monster);
+                break;
+            case MonsterList when !everySingleTarget:
+                play(null!);
+                break;
+            case MonsterList:
+                ExecuteOnTargets(play, perTargetDelay, false);
+                break;
+        }
+    }
+
     protected void LogSkippedOnce(string why) =>
         Log.Once(GetType().Name + ":" + (Action?.Name ?? GameObject.Name) + ":" + why,
             $"{GetType().Name} on '{Action?.Name ?? GameObject.Name}': {why}; nothing spawned.");
