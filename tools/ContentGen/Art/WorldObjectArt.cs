@@ -10,7 +10,8 @@ namespace Brightwild.ContentGen.Art;
 /// lever whose handle swings from left to right ("lever": "idle", "PullRight", "PullLeft"). Each picture stands on
 /// its bottom row, so an object whose box sits on the floor shows on the floor. Still pictures: a barred gate, a
 /// plank lift, a pressure plate (drawn in its upper half, so it shows on the floor under a point on the floor), a
-/// keeper's stone and a stone with a blob carved in it.
+/// keeper's stone and a stone with a blob carved in it. Two tar tiles repeat over a pit: its surface with a bubble
+/// and the dark body below.
 /// </summary>
 public sealed class WorldObjectArt : IArtGenerator
 {
@@ -27,6 +28,9 @@ public sealed class WorldObjectArt : IArtGenerator
     public const string Plate = "plate";
     public const string KeeperStone = "keeper_monument";
     public const string BlobStone = "blob_monument";
+    public const string TarSurface = "tar/surface";
+    public const string TarBody = "tar/body";
+    public const int TarSurfaceHeight = 12;
 
     public string Name => "world objects";
 
@@ -44,6 +48,8 @@ public sealed class WorldObjectArt : IArtGenerator
         atlas.Add(22, Plate, DrawPlate(), trim: false);
         atlas.Add(23, KeeperStone, DrawStone(Palette.Gold[3]), trim: false);
         atlas.Add(24, BlobStone, DrawStone(Palette.Leaf[3]), trim: false);
+        atlas.Add(25, TarSurface, DrawTar(surface: true), trim: false);
+        atlas.Add(26, TarBody, DrawTar(surface: false), trim: false);
         output.WriteAtlas("sprites", atlas);
         output.WriteText($"anims/{ChestLibrary}.anim.json", ClipLibraryJson.Write(ChestLibrary, Collection, "closed", new[]
         {
@@ -131,6 +137,31 @@ public sealed class WorldObjectArt : IArtGenerator
         p.Rect(3, 2 * Size - 3, Size - 6, 2, Palette.Stone[0]);
         p.Disc(Size, 26, 5, mark);
         p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>
+    /// Near-black tar with a violet sheen; the surface tile, as high as a shallow pit, has a lit rim and a bubble,
+    /// the body a few specks.
+    /// </summary>
+    public static Image DrawTar(bool surface)
+    {
+        var height = surface ? TarSurfaceHeight : Size;
+        var p = new Painter(new Image(Size, height));
+        p.Rect(0, 0, Size, height, Palette.Night[0]);
+        if (surface)
+        {
+            p.Rect(0, 0, Size, 1, Palette.Stone[1]);
+            p.Rect(0, 1, Size, 1, Palette.Night[2]);
+            p.Disc(22, 9, 3, Palette.Night[3]);
+            p.Set(10, 3, Palette.Stone[2]);
+        }
+        else
+        {
+            p.Set(3, 5, Palette.Night[1]);
+            p.Set(12, 10, Palette.Night[1]);
+            p.Set(7, 13, Palette.Night[1]);
+        }
         return p.Image;
     }
 }
