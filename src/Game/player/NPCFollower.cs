@@ -32,7 +32,7 @@ public class NPCFollower : Component
     public const float GroundProbeUp = 16f;
     public const float GroundProbeLength = 256f;
 
-    private static readonly Dictionary<string, string> missingClipFallbacks = new()
+    private static readonly IReadOnlyDictionary<string, string> missingClipFallbacks = new Dictionary<string, string>
     {
         ["attackFast"] = "attack",
         ["startWalk"] = "walk",
