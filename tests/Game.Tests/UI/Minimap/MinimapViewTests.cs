@@ -117,9 +117,11 @@ public sealed class MinimapViewTests : IDisposable
         Assert.Equal("0", View.KeyAmount!.Text);
         var key = GameObject.CreateTemplate("TestKey").AddComponent<KeyItem>();
         key.Area = game.Controller.CurrentMapData!.MapArea;
-        game.Player.Inventory!.Uniques.Add(new InventoryItem { Item = key, Quantity = 2 });
-        View.UpdateKeys();
+        var inventory = game.Player.Inventory!;
+        inventory.AddItem(key, 2, 0);
         Assert.Equal("2", View.KeyAmount.Text);
+        inventory.RemoveItem(key, 1, 0);
+        Assert.Equal("1", View.KeyAmount.Text);
     }
 
     [Fact]
