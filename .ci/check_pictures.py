@@ -3,7 +3,9 @@
 
     check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE
 
-title and area must not be one colour. tint is the developer room with two copies of one monster sprite (see the
+title and area must not be one colour. The area also shows the minimap HUD in its upper left corner with the
+player's cell explored: that cell's border in the area's minimap colour, its fill in half that colour, and the
+unexplored cell beside it without either. tint is the developer room with two copies of one monster sprite (see the
 object layer TintSamples of content/areas/VezuvuVizavavove_ChampionChallenge.tmj): tinted grey (0.5) the sprite
 shows its texels as they are, tinted white (the peak of the monster hit pulse) every channel doubles, up to 255.
 Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
@@ -26,6 +28,37 @@ FLAT_RADIUS = 4
 # screen = (2 x, 540 - 2 y); the copies stand at (120, 200) and (360, 200), the 78 x 44 sprite centred on them.
 NEUTRAL_PIXEL = (241, 141)
 WHITE_PIXEL = (721, 141)
+
+
+# The HUD's window is centred on (41, 237) with the player's cell in the middle; a cell is 8 units with a 1-unit
+# border, so on the screenshot the border's left column is at x 72, the fill at 74 .. 89, and the cell to the left
+# (unexplored on arrival) at 56 .. 71.
+HUD_AREA = "MountainPath"
+HUD_BORDER_PIXEL = (72, 66)
+HUD_FILL_PIXEL = (76, 72)
+HUD_UNEXPLORED_PIXEL = (62, 66)
+
+
+def area_colour(content, area):
+    template = json.load(open(os.path.join(content, "templates", "areas", area + ".json"), encoding="utf-8"))
+    value = next(c["MinimapColor"] for c in template["components"] if c["kind"] == "MapArea").lstrip("#")
+    return tuple(int(value[i:i + 2], 16) for i in (0, 2, 4))
+
+
+def check_hud(path, content):
+    colour = area_colour(content, HUD_AREA)
+    half = tuple(round(c / 2) for c in colour)
+    picture = png.read(path)
+    if (picture.width, picture.height) != (960, 540):
+        return False, f"the picture is {picture.width} x {picture.height}, not the 960 x 540 the pixel places assume"
+    border, fill, unexplored = (picture.pixel(*p)[:3] for p in (HUD_BORDER_PIXEL, HUD_FILL_PIXEL, HUD_UNEXPLORED_PIXEL))
+    if not near(border, colour):
+        return False, f"the player's cell border shows {border} at {HUD_BORDER_PIXEL}, expected the area colour {colour}"
+    if not near(fill, half):
+        return False, f"the player's cell fill shows {fill} at {HUD_FILL_PIXEL}, expected half the area colour {half}"
+    if near(unexplored, colour) or near(unexplored, half):
+        return False, f"the unexplored cell at {HUD_UNEXPLORED_PIXEL} is drawn ({unexplored})"
+    return True, f"player's cell drawn in {colour} with fill {half}; the unexplored neighbour is not"
 
 
 def texel_colour(content):
@@ -84,6 +117,7 @@ def main(argv):
     checks = [
         ("title", "title", lambda p: check_not_blank(p)),
         ("area with the player", "area", lambda p: check_not_blank(p)),
+        ("minimap HUD over the area", "area", lambda p: check_hud(p, content)),
         ("tint: neutral grey", "tint", lambda p: check_tint(p, content, "neutral")),
         ("tint: white peak", "tint", lambda p: check_tint(p, content, "white")),
     ]

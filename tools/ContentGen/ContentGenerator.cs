@@ -47,6 +47,7 @@ public static class ContentGenerator
         new MountainTiles(),
         new KeeperArt(),
         new UiArt(),
+        new MinimapArt(),
         new BackdropArt(),
         new SplashArt(),
         new BattleEffectArt(),

@@ -57,6 +57,7 @@ public partial class GameController
         this.originPosition = originPosition;
         GameState?.SetState(GameStateManager.GameStates.PreparingChangeScene, timer);
         ChangeType = changeType;
+        if (changeType is SceneChangeType.Teleport or SceneChangeType.QuarroTeleport) UIController.Instance?.Minimap?.Hide(true);
         SFX?.StartSceneChange();
     }
 
@@ -98,6 +99,7 @@ public partial class GameController
         UnloadCurrentScene();
         ChangeType = SceneChangeType.ToMainMenu;
         PlayerController.Instance?.Follower?.SetVisible(false, false);
+        UIController.Instance?.Minimap?.Hide(false);
         ClearPlayerData(true);
         CurrentSceneName = TitleSceneName;
         Scenes.LoadAsync(TitleSceneName, LoadMode.Additive);
@@ -206,6 +208,7 @@ public partial class GameController
         var intro = FindTagged(scene, IntroScriptTag);
         if (intro != null) player?.Physics?.SetPlayerPosition(intro.Transform.Position, resetVelocity: true);
         if (ChangeType == SceneChangeType.ToStartScene) player?.GameObject.SetActive(false);
+        ArriveOnMinimap();
         FocusCamera();
         GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
         OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.ArrivalFadeSeconds);
@@ -222,6 +225,7 @@ public partial class GameController
         else PlaceWithoutEntry(scene, settings, "transition");
         GameState?.SetState(GameStateManager.GameStates.AfterChangeSceneFadein);
         UIController.Instance?.AreaTitle?.Show();
+        ArriveOnMinimap();
         SaveGameManager?.SaveGame(true);
         RequestMemoryCollection();
     }
@@ -236,6 +240,7 @@ public partial class GameController
         else PlaceWithoutEntry(scene, settings, "door");
         GameState?.SetState(GameStateManager.GameStates.AfterMiscTransitionFadeIn);
         UIController.Instance?.AreaTitle?.Show();
+        ArriveOnMinimap();
         SaveGameManager?.SaveGame(false);
         RequestMemoryCollection();
     }
@@ -260,8 +265,19 @@ public partial class GameController
         GameState?.SetState(GameStateManager.GameStates.AfterTeleportFadein);
         if (player?.Physics is { IsRiding: true } && player.Follower != null) FadeInFromWhite(player.Follower.GameObject);
         UIController.Instance?.AreaTitle?.Show();
+        ArriveOnMinimap();
         SaveGameManager?.SaveGame(false);
         RequestMemoryCollection();
+    }
+
+    /// <summary>Marks the arrival cell at once (the exploring step only starts after the fade) and slides the HUD in, redrawn.</summary>
+    private static void ArriveOnMinimap()
+    {
+        PlayerController.Instance?.Minimap?.UpdatePlayerPosition();
+        if (UIController.Instance?.Minimap is not { } minimap) return;
+        minimap.Show();
+        minimap.ResetPlayerPosition();
+        minimap.UpdateKeys();
     }
 
     private static void FadeInFromWhite(GameObject obj)
@@ -292,6 +308,7 @@ public partial class GameController
             }
         }
         UIController.Instance?.AreaTitle?.Show();
+        ArriveOnMinimap();
         OverlayController.Instance?.StartFadeIn(GameDefines.Black, OverlayController.ArrivalFadeSeconds);
         RequestMemoryCollection();
     }

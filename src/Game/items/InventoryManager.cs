@@ -107,6 +107,7 @@ public partial class InventoryManager : Component
     {
         if (GetListByItemType(item) is { } list) AddItemToList(list, item, quantity, variation);
         RecordItemType(item, variation);
+        if (item is KeyItem) UI.UIController.Instance?.Minimap?.UpdateKeys();
     }
 
     /// <summary>Rewards and content hold templates as identifiable objects; only items can be held.</summary>
@@ -149,6 +150,7 @@ public partial class InventoryManager : Component
         var i = list.FindIndex(e => e.Item == item && e.Variation == variation);
         if (i < 0) return;
         list[i].Quantity -= quantity;
+        if (item is KeyItem) UI.UIController.Instance?.Minimap?.UpdateKeys();
         if (list[i].Quantity > 0) return;
         list.RemoveAt(i);
         RemoveMarker(GetItemType(item), new AdditionID(item!.ID, variation));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brightwild.Core.Maps;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
@@ -58,13 +59,39 @@ public class MinimapEntry
 
     public void InitTileViews() => minimapTileViews = new object?[CellCount];
 
-    /// <summary>The encounter level follows the player's spawn level when the entry is made and on every load.</summary>
+    /// <summary>
+    /// The encounter level follows the player's spawn level when the entry is made and on every load; the rewards of
+    /// the map's variable-level encounters then feed the spawn experience, so maps entered later come out stronger.
+    /// </summary>
     public void DetermineEncounterLevel()
     {
+        var player = PlayerController.Instance;
         var old = EncounterLevel;
-        EncounterLevel = PlayerController.Instance?.CurrentSpawnLevel ?? EncounterLevel;
-        if (MapData != null && MapData.Encounters.Any(e => e.IsVariableLevel))
-            Log.Info($"SETUP ENCOUNTER LEVEL: {MapData.SceneName} Level {old} -> {EncounterLevel}");
+        EncounterLevel = player?.CurrentSpawnLevel ?? EncounterLevel;
+        if (MapData == null) return;
+        var found = false;
+        foreach (var encounter in MapData.Encounters)
+        {
+            if (encounter is not { IsVariableLevel: true }) continue;
+            found = true;
+            // This used to only log: without the added experience every map stayed at the start level.
+            player?.AddSpawnExp(SpawnExpOf(encounter, EncounterLevel));
+        }
+        if (found) Log.Info($"SETUP ENCOUNTER LEVEL: {MapData.SceneName} Level {old} -> {EncounterLevel}");
+    }
+
+    /// <summary>The rewards of one encounter at the level: x 5.5 for a champion that has its passive, else x 1.1, each rounded half to even.</summary>
+    public static int SpawnExpOf(EncounterEntry encounter, int level)
+    {
+        var sum = 0;
+        foreach (var monster in encounter.Monsters)
+        {
+            if (monster == null) continue;
+            var champion = encounter.EncounterType == (int)World.EEncounterType.Champion
+                           && (monster.SkillManager ?? monster.GetComponent<Skills.SkillManager>())?.GetChampionPassive(false, -1) != null;
+            sum += MathRules.RoundToInt(monster.GetExpReward(level) * (champion ? 5.5f : 1.1f));
+        }
+        return sum;
     }
 
     public int GetIndex(int x, int y) => x + y * Width;
@@ -103,7 +130,13 @@ public class MinimapEntry
 
     public void ActivateInteractable(int id)
     {
-        if (!InteractableActivated.Contains(id)) InteractableActivated.Add(id);
+        // A second use of one ID points at a duplicated ID in the map, so it is reported rather than ignored.
+        if (InteractableActivated.Contains(id))
+        {
+            Log.Warning("Tried to activate Interactable of ID that was already activated! " + id.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        InteractableActivated.Add(id);
     }
 
     public bool IsInteractableActivated(int id) => InteractableActivated.Contains(id);

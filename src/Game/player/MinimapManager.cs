@@ -8,7 +8,7 @@ using Brightwild.Frontend;
 namespace Brightwild.Player;
 
 /// <summary>The minimap model: one entry per visited map, in order of first visit, and the player's cell.</summary>
-public class MinimapManager : Component
+public class MinimapManager : Component, IFrameSkipAware
 {
     public MinimapEntry? CurrentEntry;
     public Vector2 PlayerPosition;
@@ -34,6 +34,20 @@ public class MinimapManager : Component
     }
 
     public void Clear() => Entries.Clear();
+
+    // Nothing marked the player's cell before: the step runs every exploring frame (and after each arrival).
+    protected override void Update()
+    {
+        if (IsExploring()) UpdatePlayerPosition();
+    }
+
+    public float? NextDueIn() => IsExploring() && CurrentEntry != null ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
+
+    private static bool IsExploring() => GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Exploring;
 
     /// <summary>Marks the player's cell of the current map as explored.</summary>
     public void UpdatePlayerPosition()

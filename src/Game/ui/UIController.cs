@@ -43,6 +43,7 @@ public class UIController : Component, IFrameSkipAware
     public ChooseCharacterMenu? ChooseCharacterMenu;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
+    public Minimap.MinimapView? Minimap;
     public TimerText? Timer;
     public PopupController? PopupController;
     public MultiChoicePopup? MultiChoicePopup;
@@ -74,6 +75,7 @@ public class UIController : Component, IFrameSkipAware
         Activate(ShadeLayer, true);
         Activate(BuffInfoOverlay as Component, true);
         Activate(AreaTitle, true);
+        Activate(Minimap, true);
         Activate(SkipIntro, false);
         Activate(SavingInfo, false);
         Activate(Timer, false);

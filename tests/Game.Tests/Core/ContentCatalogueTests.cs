@@ -63,8 +63,8 @@ public sealed partial class ContentCatalogueTests : IDisposable
         var clips = LoadLibrary(library);
         Assert.NotNull(clips);
         // The battle's command gesture and stance, and the flying follower's lift, are played from outside the player code.
-        // The follower's files play the follower monster's clips, not the keeper's.
-        var played = CodeClipNames("player", except: "PlayerFollower").Concat(new[] { "walk", "order", "combatIdle", "fly" }).Distinct();
+        // The followers' files play their monsters' clips, not the keeper's.
+        var played = CodeClipNames("player", "PlayerFollower", "NPCFollower").Concat(new[] { "walk", "order", "combatIdle", "fly" }).Distinct();
         var missing = played.Where(c => clips!.GetClipByName(c) == null).ToList();
         Assert.True(missing.Count == 0, $"{library} lacks " + string.Join(", ", missing));
     }
@@ -195,8 +195,8 @@ public sealed partial class ContentCatalogueTests : IDisposable
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal));
 
     /// <summary>Clip names the code of a folder plays as literals.</summary>
-    private IEnumerable<string> CodeClipNames(string folder, string? except = null) =>
-        SourceFiles(folder).Where(f => except == null || !Path.GetFileName(f).StartsWith(except, StringComparison.Ordinal)).SelectMany(f => ClipLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).Distinct();
+    private IEnumerable<string> CodeClipNames(string folder, params string[] except) =>
+        SourceFiles(folder).Where(f => !except.Any(e => Path.GetFileName(f).StartsWith(e, StringComparison.Ordinal))).SelectMany(f => ClipLiteral().Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value)).Distinct();
 
     /// <summary>Sprite names the interface code builds its screens from or shows by name.</summary>
     private IEnumerable<string> CodeUiSpriteNames()

@@ -224,6 +224,7 @@ public partial class CombatController
     {
         if (CurrentEncounter != null) GameController.Instance?.Audio?.EndCombat();
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Exploring);
+        Brightwild.UI.UIController.Instance?.Minimap?.Show();
         DeadEnemies.Clear();
         BackupEnemies?.Clear();
         if (PlayerController.Instance?.Physics is { } physics) physics.SetPlayerPosition(physics.Transform.Position);

@@ -43,6 +43,7 @@ public partial class CombatController
         Timer.StartTimer(GameObject, CombatMusicDelay, StartCombatMusic);
         CameraController.Instance?.StartCombat();
         Brightwild.UI.UIController.Instance?.AreaTitle?.Hide();
+        Brightwild.UI.UIController.Instance?.Minimap?.Hide(true);
 
         TurnCount = 0;
         remainingUpkeepDuration = 0f;

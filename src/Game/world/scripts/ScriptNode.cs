@@ -120,9 +120,19 @@ public abstract class ScriptNode
         return target;
     }
 
-    public void StartCinematic() => GameStateManager.Instance?.StartCinematic(this, false);
+    public void StartCinematic()
+    {
+        GameStateManager.Instance?.StartCinematic(this, false);
+        UI.UIController.Instance?.Minimap?.Hide(true);
+    }
 
-    public void EndCinematic() => GameStateManager.Instance?.EndCinematic(this);
+    public void EndCinematic()
+    {
+        var states = GameStateManager.Instance;
+        states?.EndCinematic(this);
+        // A scene ending inside a battle or on the title leaves the HUD to those.
+        if (states != null && !states.IsCombat() && !states.IsMainMenu()) UI.UIController.Instance?.Minimap?.Show();
+    }
 
     public void Clear() => finished = false;
 
