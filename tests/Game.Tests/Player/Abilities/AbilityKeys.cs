@@ -15,7 +15,7 @@ internal static class AbilityKeys
     public static readonly string[] Clips = { "idle", "walk", "startWalk", "jump", "startFalling", "falling", "lift", "swim", "flying", "attackFast" };
 
     /// <summary>A follower level whose monster has the ability clips.</summary>
-    public static FollowerLevel Level() => new(setUpMonster: m =>
+    public static FollowerLevel Level(Type? physicsKind = null) => new(physicsKind: physicsKind, setUpMonster: m =>
         m.GetComponent<SpriteAnimationPlayer>()!.Library = FollowerLevel.MakeMonster("Clips", Clips).GetComponent<SpriteAnimationPlayer>()!.Library);
 
     /// <summary>One interact press through the game's keys.</summary>
