@@ -52,6 +52,7 @@ public static class ContentGenerator
         new BattleEffectArt(),
         new SpawnEffectArt(),
         new WorldObjectArt(),
+        new AbilityArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
