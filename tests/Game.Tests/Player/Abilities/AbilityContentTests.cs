@@ -62,6 +62,8 @@ public sealed class AbilityContentTests() : ShippedContentTests(boot: false)
         host.Step(5);
         Assert.True(player.Physics!.IsRiding);
         Assert.Equal(PlayerFollower.FollowerState.UsingExploreAction, follower.State);
+        // The high-jump mount seats the keeper in its own ride clips.
+        Assert.Contains(player.Animator!.CurrentClip?.Name, new[] { "ride2", "rideMove2" });
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 }
