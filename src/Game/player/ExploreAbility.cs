@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Player;
 
@@ -69,6 +70,19 @@ public abstract class ExploreAbility : Component
     {
         var direction = PlayerController.Instance?.Direction ?? 1;
         return new Vector3(PlayerOffset.X * direction, PlayerOffset.Y, PlayerOffset.Z);
+    }
+
+    /// <summary>The template the ability belongs to: its monster's name, else the action object's own.</summary>
+    public string TemplateName => Transform.Parent?.GameObject.Name ?? GameObject.Name;
+
+    private bool reportedBadSetting;
+
+    /// <summary>A zero or negative time in a template: one clear error naming the template; the caller goes on without that part.</summary>
+    protected void LogBadSetting(string field, float value)
+    {
+        if (reportedBadSetting) return;
+        reportedBadSetting = true;
+        Log.Error($"{GetType().Name} of '{TemplateName}': {field} is {value}, it must be above 0; that part of the action is left out.");
     }
 
     public string GetName() => Utils.LocalizeString(Name, true);

@@ -5,6 +5,8 @@ using Brightwild.Engine.Physics;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 
+using Brightwild.Player.Abilities;
+
 namespace Brightwild.Player;
 
 /// <summary>
@@ -95,14 +97,24 @@ public class PhysicalObject : Component
         if (collisions.left || collisions.right) velocity.X = 0f;
     }
 
-    /// <summary>Water slows the player on both axes, tar more; riding speeds it up sideways.</summary>
+    /// <summary>Water slows the player on both axes, tar more unless a tar mount wades it; riding speeds it up sideways.</summary>
     private (float Common, float Horizontal) MediumFactors()
     {
         if (player == null) return (1f, 1f);
         var common = player.CurrentWater != null ? 0.6f : 1f;
         var horizontal = 1f;
-        if (player.Physics is { IsRiding: true }) horizontal = 1.25f;
-        if (player.CurrentTar != null) common *= 0.4f;
+        var tarMount = false;
+        if (player.Physics is { IsRiding: true })
+        {
+            var mount = player.Follower?.GetAbility() as MountAbility;
+            horizontal = mount is { IncreasedJumpHeight: true } ? 1.35f : 1.25f;
+            tarMount = mount is { TarMount: true };
+        }
+        if (player.CurrentTar != null)
+        {
+            common *= tarMount ? 0.9f : 0.4f;
+            if (tarMount) horizontal *= 0.8f;
+        }
         return (common, horizontal);
     }
 

@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.World;
 using Brightwild.Core.Input;
+using Brightwild.Player.Abilities;
 
 namespace Brightwild.Player;
 
@@ -16,31 +17,44 @@ public partial class PlayerController
 
     public void Flip() => SetDirection(-Direction);
 
-    /// <summary>Plays a clip; swimming always shows "swim", riding shows the ride clips.</summary>
+    /// <summary>Plays a clip; swimming always shows "swim", riding shows the ride clips and the mount walks along.</summary>
     public void PlayAnimation(string animation)
     {
         ApplyLook();
         var clip = animation;
         if (Physics is { IsSwimming: true }) clip = "swim";
-        else if (Physics is { IsRiding: true }) clip = clip == "idle" ? "ride" : "rideMove";
+        else if (Physics is { IsRiding: true })
+        {
+            if (clip is "idle" or "walk" or "jump" or "falling") Follower?.PlayAnimation(clip switch { "falling" => "startFalling", _ => clip });
+            var alternative = Follower?.GetAbility() is MountAbility { AlternativeRideAnimation: true };
+            clip = (clip == "idle", alternative) switch
+            {
+                (true, true) => "ride2",
+                (false, true) => "rideMove2",
+                (true, false) => "ride",
+                _ => "rideMove",
+            };
+        }
         Animator?.Play(clip);
     }
 
-    private (bool Blob, ECharacterGender Gender, int Variation)? appliedLook;
+    private (bool Blob, bool MorphBall, ECharacterGender Gender, int Variation)? appliedLook;
 
-    /// <summary>The blob's library in blob form, else the keeper's look; put on again only when it changed.</summary>
+    /// <summary>The blob's (or morph ball's) library in blob form, else the keeper's look; put on again only when it changed.</summary>
     private void ApplyLook()
     {
-        var look = (BlobForm, CharacterGender, BlobForm ? 0 : CharacterVariation);
+        var morphBall = BlobForm && Follower?.GetAbility() is BlobFormAbility { IsMorphBall: true };
+        var look = (BlobForm, morphBall, CharacterGender, BlobForm ? 0 : CharacterVariation);
         if (appliedLook == look || Animator == null) return;
         appliedLook = look;
-        if (BlobForm && Prefabs.Instance?.BlobAnimation is { } blob)
+        var library = morphBall ? Prefabs.Instance?.MorphAnimation : Prefabs.Instance?.BlobAnimation;
+        if (BlobForm && library != null)
         {
             Utils.SetCharacterVisuals(Animator, CharacterGender, 0);
-            Animator.Library = blob;
+            Animator.Library = library;
             return;
         }
-        Utils.SetCharacterVisuals(Animator, CharacterGender, look.Item3);
+        Utils.SetCharacterVisuals(Animator, CharacterGender, look.Item4);
     }
 
     /// <summary>Whether the falling clip shows; false without a clip.</summary>

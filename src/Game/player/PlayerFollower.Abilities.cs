@@ -1,7 +1,10 @@
 using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Numerics;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
+using Brightwild.Player.Abilities;
 
 namespace Brightwild.Player;
 
@@ -124,6 +127,9 @@ public partial class PlayerFollower
         if (State == FollowerState.UsingExploreAction) ability?.FinishAction();
         ability?.RemoveRemainings();
         if (IsAttacking()) StartFollowing();
+        // The forms outlive the short cast that made them, so a cancel has to end them itself.
+        EndGhostform();
+        EndBlobForm();
     }
 
     /// <summary>Whether a transition the keeper walks into ends the ability: all but those that carry on.</summary>
@@ -139,6 +145,59 @@ public partial class PlayerFollower
         State = FollowerState.Idle;
         SetVisible(false, true);
         NextMonster = monster;
+        // Only the blob's own ability can turn the keeper back, so he must not stay a blob under another monster.
+        EndBlobForm();
+    }
+
+    /// <summary>Ends the ghost form: the keeper's normal tint back at once and the shroud gone.</summary>
+    public void EndGhostform()
+    {
+        var player = PlayerController.Instance;
+        if (player == null || !player.GhostForm) return;
+        player.GhostForm = false;
+        ColorTween.EndTween(player.GameObject, false, false);
+        if (player.Sprite != null) player.Sprite.Color = GameDefines.Gray;
+        player.DestroyShroudParticle();
+    }
+
+    /// <summary>Turns the keeper back from a blob when there is room above him; otherwise he stays one.</summary>
+    public void EndBlobForm()
+    {
+        if (PlayerController.Instance is not { BlobForm: true }) return;
+        (GetAbility() as BlobFormAbility)?.TransformBack();
+    }
+
+    /// <summary>
+    /// The ghost form's clock: runs only on the frames the keeper steps the follower, so a menu pauses it and a
+    /// scripted scene does not. The tint fades back over the last second.
+    /// </summary>
+    private void GhostFormCountdown(float dt)
+    {
+        var player = PlayerController.Instance;
+        if (player is not { GhostForm: true }) return;
+        if (GetAbility() is not AvoidMonstersAbility ghost)
+        {
+            EndGhostform();
+            return;
+        }
+        GhostFormTimer += dt;
+        if (GhostFormTimer > ghost.GhostFormDuration - 1f && !StartedGhostFormEndAnim)
+        {
+            StartedGhostFormEndAnim = true;
+            ColorTween.StartTween(player.GameObject, ghost.GhostFormColor, GameDefines.Gray, 1f);
+        }
+        if (GhostFormTimer >= ghost.GhostFormDuration) EndGhostform();
+    }
+
+    /// <summary>Stands the follower beside the swimming keeper, drawn centre on his centre plus the offset, hover still.</summary>
+    public void PlaceBesideSwimmer(Vector3 offset)
+    {
+        var player = PlayerController.Instance;
+        if (player == null) return;
+        var down = (Monster?.FlyingOffset ?? 0f) + HalfSpriteHeight();
+        DTimeAcc = 0f;
+        SetPosition(player.PlayerPosition - new Vector3(0f, down, 0f) + offset, 0f);
+        SetDirection(player.Direction);
     }
 
     /// <summary>Leaving an area clears and hides the follower, unless its running action carries on.</summary>

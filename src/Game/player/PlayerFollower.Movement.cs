@@ -254,7 +254,10 @@ public partial class PlayerFollower
         var y = MathRules.RoundToInt(q.Y + GetFlyingOffset() + HalfSpriteHeight() + jumpOffset);
         var z = q.Z;
         var player = PlayerController.Instance;
-        if (player != null && !(player.Physics?.IsLifted ?? false)) z = player.Transform.LocalPosition.Z + 0.05f;
+        // A high-jump mount is drawn in front of its rider, every other follower behind the keeper unless lifted.
+        if (player?.Physics is { IsRiding: true } && GetAbility() is Abilities.MountAbility { IncreasedJumpHeight: true })
+            z = player.Transform.LocalPosition.Z - 0.005f;
+        else if (player != null && !(player.Physics?.IsLifted ?? false)) z = player.Transform.LocalPosition.Z + 0.05f;
         Transform.Position = new Vector3(x, y, z);
     }
 
@@ -306,10 +309,10 @@ public partial class PlayerFollower
     private static float HalfPlayerWidth() =>
         (PlayerController.Instance?.Physics?.PhysObject?.Collider?.Size.X ?? 12f) / 2f;
 
-    private float HalfSpriteHeight() => (Sprite?.Sprite?.UntrimmedSize.Y ?? 0f) / 2f;
+    public float HalfSpriteHeight() => (Sprite?.Sprite?.UntrimmedSize.Y ?? 0f) / 2f;
 
     /// <summary>The keeper's feet, on whole units.</summary>
-    private static Vector3 PlayerFeet()
+    public static Vector3 PlayerFeet()
     {
         var player = PlayerController.Instance;
         if (player == null) return Vector3.Zero;

@@ -217,10 +217,12 @@ public partial class PlayerFollower : Component
         if (forcePosition)
         {
             if (GameStateManager.Instance?.IsExploring() ?? false) ClearForcedPosition();
-            return;
         }
-
-        Move(feet, previous, grounded, dt);
+        else
+        {
+            Move(feet, previous, grounded, dt);
+        }
+        GhostFormCountdown(dt);
     }
 
     private void Move(Vector3 feet, Vector3 previous, bool grounded, float dt)

@@ -7,6 +7,7 @@ using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
 using Brightwild.World;
 using Brightwild.Core.Audio;
+using Brightwild.Player.Abilities;
 
 namespace Brightwild.Player;
 
@@ -85,7 +86,15 @@ public class PlayerPhysics : Component
     public CollisionInfo Collisions => PhysObject?.Collisions ?? default;
 
     /// <summary>Where the drawn player sits relative to the body: a mount lifts the rider; nothing else does.</summary>
-    public virtual Vector3 GetVisualOffset() => Vector3.Zero;
+    public virtual Vector3 GetVisualOffset() =>
+        IsRiding && player?.Follower?.GetAbility() is MountAbility mount ? mount.GetPlayerOffset() : Vector3.Zero;
+
+    /// <summary>The follower's mount, when the keeper rides a high-jump one.</summary>
+    private bool RidesHighJumpMount() => IsRiding && player?.Follower?.GetAbility() is MountAbility { IncreasedJumpHeight: true };
+
+    /// <summary>A swimmer whose ability holds against streams.</summary>
+    private bool ResistsStreams() =>
+        IsSwimming && player?.Follower?.GetAbility() is SwimmingAbility { ResistsStreams: true } or FlyingAbility { DualSwimmingAbility: true };
 
     /// <summary>Whether the inventory holds the double-jump boots.</summary>
     public virtual bool HasDoubleJumpBoots() => false;
@@ -131,6 +140,7 @@ public class PlayerPhysics : Component
         if (grounded) DidDoubleJump = false;
         body.UpdateRaycastOrigins();
         body.ResetCollisions();
+        if (ResistsStreams()) StreamVelocity = Vector2.Zero;
         body.Move(ref Velocity, dt, StreamVelocity);
         StreamVelocity = new Vector2(Decay(StreamVelocity.X, dt), Decay(StreamVelocity.Y, dt));
 
@@ -163,7 +173,18 @@ public class PlayerPhysics : Component
 
     private void AirVelocity(float dt, bool jumpDown, bool jumpContinuous, bool grounded, bool recentlyGrounded)
     {
-        if (!IsLifted) Velocity.Y = MathF.Max(Velocity.Y - Gravity * dt, -MaxFallingSpeed);
+        if (!IsLifted)
+        {
+            var g = Gravity;
+            var fallMax = MaxFallingSpeed;
+            // A high-jump mount glides down slowly, but not through water or tar.
+            if (RidesHighJumpMount() && player != null && !player.IsInWater() && !player.IsInTar())
+            {
+                g -= 250f;
+                fallMax -= 205f;
+            }
+            Velocity.Y = MathF.Max(Velocity.Y - g * dt, -fallMax);
+        }
 
         if (jumpDown && (grounded || (recentlyGrounded && Velocity.Y <= 0f)))
         {
@@ -180,7 +201,9 @@ public class PlayerPhysics : Component
         else if (jumpDown && !DidDoubleJump && HasDoubleJumpBoots())
         {
             if (IsLifted) player?.Follower?.CancelExploreAction();
-            Velocity.Y = DoubleJumpAcceleration + MathF.Max(0.25f * Velocity.Y, 0f);
+            var kick = DoubleJumpAcceleration;
+            if (player?.Follower?.GetAbility() is MountAbility { IncreasedJumpHeight: true } && Velocity.Y < 0f) kick += MathF.Abs(Velocity.Y) / 3f;
+            Velocity.Y = kick + MathF.Max(0.25f * Velocity.Y, 0f);
             player?.PlayAnimation("jump");
             player?.Follower?.OnPlayerJump();
             player?.SpawnInLevel(player.DoubleJumpParticleEffect, player.PlayerPosition - new Vector3(0f, 0f, 0.01f));

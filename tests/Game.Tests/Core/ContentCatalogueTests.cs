@@ -217,7 +217,8 @@ public sealed partial class ContentCatalogueTests : IDisposable
     [GeneratedRegex("\"anim:([^\"]+)\"")]
     private static partial Regex AnimReference();
 
-    [GeneratedRegex("(?:PlayAnimation\\(|IsPlaying\\(|clip = |\\? |: )\"([a-z][A-Za-z]+)\"")]
+    // A clip asked of the follower (Follower?.PlayAnimation) is the follower monster's, not the keeper's.
+    [GeneratedRegex("(?<![Ff]ollower\\??\\.)(?:PlayAnimation\\(|IsPlaying\\(|clip = |\\? |: )\"([a-z][A-Za-z]+)\"")]
     private static partial Regex ClipLiteral();
 
     [GeneratedRegex("(?:Sliced|Tiled)\\([^,()]+, [^,()]+, \"([A-Za-z0-9_]+)\"")]

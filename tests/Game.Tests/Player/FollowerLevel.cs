@@ -17,9 +17,9 @@ public sealed class FollowerLevel : IDisposable
 {
     public const float MonsterHalfHeight = 12f;
 
-    public FollowerLevel(bool floor = true, Action<Monster>? setUpMonster = null)
+    public FollowerLevel(bool floor = true, Action<Monster>? setUpMonster = null, Type? physicsKind = null)
     {
-        Level = new PlayerLevel(setUpPlayer: player =>
+        Level = new PlayerLevel(physicsKind: physicsKind, setUpPlayer: player =>
         {
             PlayerLevel.WithPicture(player);
             player.AddComponent<MonsterManager>();

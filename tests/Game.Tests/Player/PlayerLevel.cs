@@ -69,6 +69,7 @@ public sealed class PlayerLevel : IDisposable
             Clip("idle", SpriteClip.Wrap.Loop), Clip("walk", SpriteClip.Wrap.Loop), Clip("jump", SpriteClip.Wrap.Once),
             Clip("falling", SpriteClip.Wrap.Loop), Clip("landing", SpriteClip.Wrap.Once, 3), Clip("swim", SpriteClip.Wrap.Loop),
             Clip("ride", SpriteClip.Wrap.Loop), Clip("rideMove", SpriteClip.Wrap.Loop),
+            Clip("fly", SpriteClip.Wrap.Loop), Clip("ride2", SpriteClip.Wrap.Loop), Clip("rideMove2", SpriteClip.Wrap.Loop),
         });
     }
 

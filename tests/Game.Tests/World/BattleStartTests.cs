@@ -82,6 +82,11 @@ public sealed class BattleStartTests : IDisposable
     public void AGhostWalksThroughWanderingMonsters(bool ghost)
     {
         world.Game.Player.GhostForm = ghost;
+        // The form lasts only while the follower shows a monster with the ghost ability.
+        var follower = world.Game.Player.Follower!;
+        var spirit = Player.FollowerLevel.MakeMonster("Spirit", new[] { "idle", "walk" });
+        Player.FollowerLevel.GiveAbility<Brightwild.Player.Abilities.AvoidMonstersAbility>(spirit);
+        follower.SetVisuals(spirit);
         var first = world.Group[0];
         world.Game.Position = new Vector3(first.Transform.Position.X, first.Transform.Position.Y, world.Game.Position.Z);
         world.Game.Host.Step(3);

@@ -99,6 +99,18 @@ public sealed class KeeperArt : IArtGenerator
             KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, FrontLegLift = 1, ScarfWave = 2 },
             KeeperPose.Standing with { FrontArm = ArmPose.Up, BackArm = ArmPose.Up, BackLegLift = 1, ScarfWave = 3 },
         }),
+        // Astride a big mount: legs spread wide round its back, both hands holding on in front.
+        new ClipArt("ride2", 6, "loop", 110, new[]
+        {
+            KeeperPose.Standing with { Squash = 2, BackLegX = -3, FrontLegX = 3, FrontLegLift = 3, BackLegLift = 3, FrontArm = ArmPose.Forward, BackArm = ArmPose.Forward },
+            KeeperPose.Standing with { Squash = 2, Bob = 1, BackLegX = -3, FrontLegX = 3, FrontLegLift = 3, BackLegLift = 3, FrontArm = ArmPose.Forward, BackArm = ArmPose.Forward },
+        }),
+        new ClipArt("rideMove2", 10, "loop", 120, new[]
+        {
+            KeeperPose.Standing with { Squash = 2, BackLegX = -3, FrontLegX = 3, FrontLegLift = 3, BackLegLift = 3, FrontArm = ArmPose.Forward, BackArm = ArmPose.Forward, ScarfWave = 1 },
+            KeeperPose.Standing with { Squash = 2, Bob = 1, BackLegX = -3, FrontLegX = 3, FrontLegLift = 3, BackLegLift = 3, FrontArm = ArmPose.Forward, BackArm = ArmPose.Forward, ScarfWave = 2 },
+            KeeperPose.Standing with { Squash = 2, BackLegX = -3, FrontLegX = 3, FrontLegLift = 3, BackLegLift = 3, FrontArm = ArmPose.Forward, BackArm = ArmPose.Forward, ScarfWave = 3 },
+        }),
     };
 
     /// <summary>The libraries by look; a look's sprite ids are its clip ids plus its offset.</summary>
