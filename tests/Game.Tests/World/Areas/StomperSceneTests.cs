@@ -19,13 +19,12 @@ public sealed class StomperSceneTests : IDisposable
 
     private static GameObject Stomper => Find.AllOf<SpriteRenderer>(true).Select(r => r.GameObject).First(o => o.Name == "Stomper");
 
-    // Arrive again after the intro has been seen, as a new game does.
+    // Walk up to the mound with the real key until the scene takes over.
     private void Arrive()
     {
-        ProgressManager.Instance!.SetBool("IntroSeen", true, false);
-        game.Controller.StartSceneChange("MountainPath_North1", Vector2.Zero, GameController.SceneChangeType.ScriptedSceneChange, 0.1f);
-        game.StepUntilState(GameStates.PreparingChangeScene, 30);
+        game.Walk(1);
         game.Host.StepUntil(() => game.State == GameStates.Cinematic, "the scene to begin", 600);
+        game.Walk(0);
     }
 
     [Fact]
@@ -56,11 +55,17 @@ public sealed class StomperSceneTests : IDisposable
         // The lunge takes it 8 units towards the player before it turns and walks 48 away.
         Assert.Equal(start.X + 40f, Stomper.Transform.Position.X, 1f);
 
+        // Back in the area and over the same ground again: the minitaur is gone and nothing stops the player.
         game.Controller.StartSceneChange("MountainPath_North1", Vector2.Zero, GameController.SceneChangeType.ScriptedSceneChange, 0.1f);
         game.StepUntilState(GameStates.PreparingChangeScene, 30);
         game.StepUntilState(GameStates.Exploring, 600);
-        game.Host.StepSeconds(1f);
-        Assert.Equal(GameStates.Exploring, game.State);
+        Assert.False(Stomper.ActiveSelf);
+        game.Walk(1);
+        for (var i = 0; i < 120; i++)
+        {
+            game.Host.Step();
+            Assert.Equal(GameStates.Exploring, game.State);
+        }
         Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Error);
     }
 }
