@@ -55,6 +55,14 @@ public class OverlayController : Component
         if (Layer is { } layer) layer.Color = color;
     }
 
+    /// <summary>Ends any fade and shows the colour at once.</summary>
+    public void SetColor(Color color)
+    {
+        Prepare();
+        ColorTween.EndTween(GameObject, false, false);
+        if (Layer is { } layer) layer.Color = color;
+    }
+
     /// <summary>
     /// With a stay: up to the colour in half the duration, held, then back down in the other half. Otherwise one
     /// pulse up and back, or a fade down from the colour.

@@ -13,7 +13,7 @@ namespace Brightwild.World;
 /// without a flag it fires once a visit.
 /// </summary>
 [TriggerCollider]
-public class GameEvent : Interactable
+public class GameEvent : Interactable, IFrameSkipAware
 {
     /// <summary>Progress flag of the event: set when it fires; while set, the zone does nothing.</summary>
     public string EventName = "";
@@ -62,6 +62,13 @@ public class GameEvent : Interactable
         waitForLanding = true;
         GameStateManager.Instance?.StartCinematic(this, updateCamera: true);
         MenuList.MenuStack.Clear();
+    }
+
+    // Its step only acts while it waits for the player to land; otherwise a headless host may skip its frames.
+    public float? NextDueIn() => waitForLanding ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     protected override void Update()

@@ -41,10 +41,13 @@ public sealed class ScriptGraph
     /// <summary>The node ids in file order.</summary>
     public IReadOnlyList<int> NodeIds => entries.Select(e => e.Id).ToList();
 
-    /// <summary>Fresh nodes with their fields set and their slots connected, in file order.</summary>
-    public List<ScriptNode> CreateNodes()
+    /// <summary>
+    /// Fresh nodes with their fields set and their slots connected, in file order. "@Name" references find the
+    /// given roots, the objects of the owner's area.
+    /// </summary>
+    public List<ScriptNode> CreateNodes(IReadOnlyList<GameObject>? roots = null)
     {
-        var site = new BindSite("scripts/" + Name + ScriptGraphResolver.FileSuffix, Array.Empty<GameObject>());
+        var site = new BindSite("scripts/" + Name + ScriptGraphResolver.FileSuffix, roots ?? Array.Empty<GameObject>());
         var made = new Dictionary<int, ScriptNode>();
         var nodes = new List<ScriptNode>(entries.Count);
         foreach (var entry in entries)
@@ -53,7 +56,10 @@ public sealed class ScriptGraph
             node.ID = entry.Id;
             if (binder != null)
                 foreach (var (field, value) in entry.Fields)
-                    binder.BindField(node, field, value, site, $"node {entry.Id}");
+                    // The binder has logged the fault; an action left with an empty reference would act on the
+                    // owner's own object instead, so it is marked to do nothing.
+                    if (!binder.BindField(node, field, value, site, $"node {entry.Id} ({entry.Type.Name})"))
+                        node.HasBrokenReference |= IsReference(entry.Type, field);
             made[entry.Id] = node;
             nodes.Add(node);
         }
@@ -135,6 +141,9 @@ public sealed class ScriptGraph
                 });
         return new ScriptGraph(name, owner, idBase, updateInMenu, isSkippable, entries, binder);
     }
+
+    private static bool IsReference(Type kind, string field) =>
+        kind.GetField(field)?.FieldType is { } type && (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type));
 
     private static NodeEntry? ReadNode(JsonElement n, string display, int index, IReadOnlyDictionary<string, Type> kinds)
     {

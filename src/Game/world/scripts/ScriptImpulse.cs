@@ -141,10 +141,14 @@ public class ScriptImpulse
         if (owner != null && owner.IsSkippable && !owner.IsSkippingEvent && ShowsSkipButton(node)) owner.ShowSkipButton();
         node.finished = false;
         node.ScriptOwner = owner;
-        if (skipNode) node.StartNodeSkip(this);
+        // An action whose reference is broken does nothing (its fault was logged once, when it was read) and the
+        // scene goes on without it.
+        if (node is ScriptAction && node.HasBrokenReference) node.finished = true;
+        else if (skipNode) node.StartNodeSkip(this);
         else node.StartNode(this);
         return EvaluateCurrentNode();
     }
 
-    private static bool ShowsSkipButton(ScriptNode node) => !IsFlowNode(node) && node is not ScriptTrigger and not SetBoolAction;
+    // Setting a flag or a counter is over before a skip could matter, so it never offers the button.
+    private static bool ShowsSkipButton(ScriptNode node) => !IsFlowNode(node) && node is not ScriptTrigger and not SetBoolAction and not Progress.SetVariableAction;
 }

@@ -27,6 +27,9 @@ public abstract class ScriptNode
 
     public bool finished;
 
+    /// <summary>A reference of this node named an object that does not exist; the fault was logged when it was read.</summary>
+    public bool HasBrokenReference { get; internal set; }
+
     public virtual int ConnectionSlots => 1;
 
     public virtual Color GetConnectionColor(int slot) => new(1f, 1f, 1f, 1f);
@@ -135,6 +138,10 @@ public abstract class ScriptNode
     }
 
     public void Clear() => finished = false;
+
+    /// <summary>The graph and node, for messages about content faults.</summary>
+    public string Describe() =>
+        $"scripts/{ScriptOwner?.Graph?.Name ?? ScriptOwner?.GameObject?.Name ?? "?"}: node {ID.ToString(System.Globalization.CultureInfo.InvariantCulture)} ({GetType().Name})";
 
     public override string ToString() => $"{GetType().Name} {ID.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

@@ -106,7 +106,7 @@ public class ScriptOwner : Component, IFrameSkipAware
     /// <summary>Makes this owner's own nodes from a graph and takes its settings.</summary>
     public void TakeGraph(ScriptGraph graph)
     {
-        nodes = graph.CreateNodes();
+        nodes = graph.CreateNodes(GameObject.Scene?.RootObjects);
         if (graph.UpdateInMenu is { } inMenu) UpdateInMenu = inMenu;
         if (graph.IsSkippable is { } skippable) IsSkippable = skippable;
     }

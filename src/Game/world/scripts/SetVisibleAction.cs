@@ -11,6 +11,7 @@ namespace Brightwild.World.Scripts;
 /// <summary>Shows or hides an object, at once or fading its sprite, and starts or stops its particles with it.</summary>
 public class SetVisibleAction : ScriptAction
 {
+    /// <summary>None means the owner's own object, also for the global scripts, whose empty targets are the follower elsewhere.</summary>
     public GameObject? Target;
     public bool SetVisible;
     public float FadeTime;
@@ -24,7 +25,7 @@ public class SetVisibleAction : ScriptAction
 
     public override void StartNode(ScriptImpulse impulse)
     {
-        var target = GetTarget(Target);
+        var target = Resolve();
         if (target == null)
         {
             Finish();
@@ -49,7 +50,7 @@ public class SetVisibleAction : ScriptAction
 
     public override void StartNodeSkip(ScriptImpulse impulse)
     {
-        var target = GetTarget(Target);
+        var target = Resolve();
         if (target != null)
         {
             ShowAtOnce(target);
@@ -69,11 +70,17 @@ public class SetVisibleAction : ScriptAction
         Finish();
     }
 
+    // A fade in progress runs on by itself; the graph need not wait for it.
+    public override void Skip() => Finish();
+
     public override void FinishNode(ScriptImpulse impulse)
     {
         if (FadeTime > 0f) EndCinematic();
         base.FinishNode(impulse);
     }
+
+    // Hiding the owner's own object must not hide the player's follower instead.
+    private GameObject? Resolve() => Target == null ? ScriptOwner?.GameObject : GetTarget(Target);
 
     private void ShowAtOnce(GameObject target)
     {

@@ -6,7 +6,7 @@ namespace Brightwild.World.Scripts;
 
 /// <summary>
 /// Starts the battle of an encounter (the owner's own when none is named) and holds the impulse until the battle
-/// is over: output 0 after a lost battle, output 1 after a won one.
+/// is over: output 0 after a lost battle, output 1 after a won one. When no battle begins the scene ends there.
 /// </summary>
 public class StartCombatAction : ScriptAction
 {
@@ -17,6 +17,10 @@ public class StartCombatAction : ScriptAction
     [NonSerialized] public bool wonCombat;
 
     private MonsterEncounter? listening;
+
+    // Set when no battle began: the node then fails, which ends its impulse, instead of telling the graph that a
+    // battle that never happened was lost.
+    private bool noBattle;
 
     public override int ConnectionSlots => 2;
 
@@ -32,11 +36,12 @@ public class StartCombatAction : ScriptAction
         // A keeper figure may carry its team's encounter on a child, so the battle is fought in front of it.
         var target = GetTarget(MonsterEncounter);
         var encounter = target?.GetComponent<MonsterEncounter>() ?? (MonsterEncounter == null ? target?.GetComponentInChildren<MonsterEncounter>() : null);
+        wonCombat = false;
+        noBattle = false;
         if (encounter == null)
         {
-            Log.Error($"{this}: no encounter to start; the node goes on as after a lost battle.");
-            wonCombat = false;
-            Finish();
+            Log.Error($"{Describe()}: no encounter to start; the scene ends here");
+            noBattle = true;
             return;
         }
         listening = encounter;
@@ -47,10 +52,11 @@ public class StartCombatAction : ScriptAction
         {
             encounter.OnEncounterCompleted -= Completed;
             listening = null;
-            wonCombat = false;
-            Finish();
+            noBattle = true;
         }
     }
+
+    public override bool Evaluate() => !noBattle;
 
     private void Completed(bool won)
     {

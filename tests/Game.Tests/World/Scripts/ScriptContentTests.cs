@@ -1,5 +1,6 @@
-using Brightwild.Core;
 using System.Text.Json;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.World.Scripts;
@@ -10,11 +11,34 @@ public sealed class ScriptContentTests
 {
     private static string ScriptsFolder => Path.Combine(ContentPack.Root, "scripts");
 
+    /// <summary>Bare objects named like those of the owner's area, so "@Name" references must name one of them.</summary>
+    private static List<GameObject> AreaObjects(GameHost game, string owner)
+    {
+        var objects = new List<GameObject>();
+        var hash = owner.IndexOf('#', StringComparison.Ordinal);
+        var map = Path.Combine(ContentPack.Root, "areas", (hash < 0 ? owner : owner[..hash]) + ".tmj");
+        if (!File.Exists(map)) return objects;
+        using var doc = JsonDocument.Parse(File.ReadAllText(map));
+        void Walk(JsonElement layers)
+        {
+            foreach (var layer in layers.EnumerateArray())
+            {
+                if (layer.TryGetProperty("layers", out var inner)) Walk(inner);
+                if (!layer.TryGetProperty("objects", out var list)) continue;
+                foreach (var o in list.EnumerateArray())
+                    if (o.GetProperty("name").GetString() is { Length: > 0 } name) objects.Add(new GameObject(name));
+            }
+        }
+        Walk(doc.RootElement.GetProperty("layers"));
+        return objects;
+    }
+
     [Fact]
     public void EveryShippedGraphLoadsCleanlyInItsOwnIdBlock()
     {
         var log = new CaptureSink();
         Log.AddSink(log);
+        using var game = new GameHost();
         try
         {
             using var bases = JsonDocument.Parse(File.ReadAllText(Path.Combine(ScriptsFolder, "bases.json")));
@@ -29,7 +53,7 @@ public sealed class ScriptContentTests
                 var graph = resolver.Get(name)!;
                 Assert.True(bases.RootElement.TryGetProperty(name, out var block), $"{name} has no id base");
                 Assert.Equal(block.GetInt32(), graph.IdBase);
-                Assert.NotEmpty(graph.CreateNodes());
+                Assert.NotEmpty(graph.CreateNodes(AreaObjects(game, graph.Owner)));
                 foreach (var id in graph.NodeIds)
                 {
                     Assert.InRange(id, graph.IdBase + 1, graph.IdBase + 999);

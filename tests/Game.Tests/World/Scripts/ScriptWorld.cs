@@ -10,7 +10,11 @@ internal sealed class ScriptWorld : IDisposable
 {
     public ScriptWorld()
     {
-        Controller = Game.CreateController(obj => obj.GetComponent<GameController>()!.ProgressManager = obj.AddComponent<ProgressManager>());
+        Controller = Game.CreateController(obj =>
+        {
+            obj.GetComponent<GameController>()!.ProgressManager = obj.AddComponent<ProgressManager>();
+            obj.AddComponent<GameModeManager>();
+        });
         States.SetState(GameStateManager.GameStates.Exploring);
         Game.Host.Step();
     }
