@@ -39,6 +39,8 @@ public class ChoiceAction : ScriptAction
         var options = Options.Select(o => Utils.LocalizeString(o, true)).ToArray();
         var index = string.IsNullOrEmpty(IndexVariable) ? 0 : ProgressManager.Instance?.GetInt(IndexVariable) ?? 0;
         popup.Open(AllowCancel, Chosen, Utils.LocalizeString(Title, true), index, options);
+        // The popup turns only to the page of a later answer; a remembered answer on the first page is highlighted here.
+        if (popup.MenuList is { } list && index >= 1 && index < (list.Lists.FirstOrDefault()?.Count ?? 0)) list.SelectByIndex(index, false);
         // The choice must be answered; the back button may not dismiss it.
         Mobile.EventManager.Unregister(MultiChoicePopup.BackKey);
     }
