@@ -46,17 +46,19 @@ public class DialogueScreens : CameraHeldScreens, IRehearsesWake
         view.TextBackground = parts.Sliced(root, "TextPanel", "entry", new Vector2(BoxWidth - 10f, 28f), new Vector3(0f, 0f, -0.02f));
         var header = UIKitParts.Child(root, "Header", new Vector3(0f, 21f, -0.03f));
         view.Header = header;
-        parts.Sliced(header, "Plate", "popup_header", new Vector2(96f, 12f), new Vector3(-44f, 0f, 0f)).Borders = new Vector4(1f, 1f, 1f, 1f);
-        view.Title = parts.Text(header, "Title", new Vector3(-50f, 0f, -0.01f), Anchor.MiddleLeft);
+        parts.Sliced(header, "Plate", "popup_header", new Vector2(104f, 12f), new Vector3(-40f, 0f, 0f)).Borders = new Vector4(1f, 1f, 1f, 1f);
+        view.Title = parts.Text(header, "Title", new Vector3(-56f, 0f, -0.01f), Anchor.MiddleLeft);
         view.Title.Color = new Engine.Numerics.Color(0.08f, 0.07f, 0.12f, 1f);
-        var portrait = UIKitParts.Child(header, "Portrait", new Vector3(-80f, 0f, -0.02f));
+        // The clip window places its sprite within the holder, so the holder alone fixes where the portrait sits.
+        var portrait = UIKitParts.Child(header, "Portrait", new Vector3(-76f, 0f, -0.02f));
         view.Portrait = portrait;
-        var clip = portrait.AddComponent<ClippedSprite>();
+        var clipped = UIKitParts.Child(portrait, "Picture", Vector3.Zero);
+        var clip = clipped.AddComponent<ClippedSprite>();
         clip.SortingLayer = SortingLayer;
         clip.SortingOrder = SortingOrder + 3;
         clip.Color = GameDefines.Gray;
         view.PortraitSprite = clip;
-        var anim = portrait.AddComponent<SpriteAnimationPlayer>();
+        var anim = clipped.AddComponent<SpriteAnimationPlayer>();
         anim.PlayAutomatically = false;
         view.Text = parts.Text(root, "Text", new Vector3(-BoxWidth / 2f + 8f, 0f, -0.05f), Anchor.UpperLeft);
         view.Text.WordWrapWidth = BoxWidth - 16f;

@@ -171,7 +171,7 @@ public class DialogueView : Component, IOpenCloseUIComponent
     {
         Portrait?.SetActive(true);
         var speakerAnim = npc.GetComponent<SpriteAnimationPlayer>();
-        var portraitAnim = Portrait?.GetComponent<SpriteAnimationPlayer>();
+        var portraitAnim = PortraitSprite?.GetComponent<SpriteAnimationPlayer>();
         if (PortraitSprite != null)
         {
             PortraitSprite.Sprite = npc.GetComponent<SpriteRenderer>()?.Sprite;
