@@ -17,6 +17,7 @@ using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
 using Brightwild.World.Scripts;
+using Brightwild.World.Scripts.Dialogue;
 
 namespace Brightwild.Core;
 

@@ -27,6 +27,9 @@ public class MonsterManager : Component
     public List<Monster> FarmMonsters = new();
     public List<Monster> Permadead = new();
     public Monster? Familiar;
+
+    /// <summary>The familiar's kind marker, or none when the player has no familiar.</summary>
+    public MonsterFamiliar? FamiliarType => Familiar?.GetComponent<MonsterFamiliar>();
     public Monster? RecentlyAddedMonster;
     public Monster? FollowerMonster;
     public List<int> LevelRangeValues = new();

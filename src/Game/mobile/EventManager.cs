@@ -49,6 +49,8 @@ public class EventManager : Component
     {
         var m = Instance;
         if (m == null || !IsVaild || m.keys.Count == 0) return;
+        // A spoken line is answered by the continue press; back does nothing while it is shown.
+        if (UI.Dialogue.DialogueView.Instance?.IsOpen == true) return;
         var key = m.keys[^1];
         m.keys.RemoveAt(m.keys.Count - 1);
         var list = m.actions[key];

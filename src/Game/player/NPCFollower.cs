@@ -69,7 +69,8 @@ public class NPCFollower : Component
         Animator ??= GetComponent<SpriteAnimationPlayer>();
     }
 
-    public Monsters.Monster? GetMonster() => Monster?.GetComponent<Monsters.Monster>();
+    // A familiar character shows the monster it resolved for the player's own familiar.
+    public Monsters.Monster? GetMonster() => GetComponent<World.Npcs.FamiliarNPC>()?.Monster ?? Monster?.GetComponent<Monsters.Monster>();
 
     protected override void Update()
     {

@@ -16,6 +16,9 @@ public partial class PlayerController
 
     public string PlayerName = "Hero";
 
+    /// <summary>The name the player's familiar goes by; empty without a familiar.</summary>
+    public string GetFamiliarName() => Monsters?.Familiar?.GetName() ?? "";
+
     /// <summary>The respawn point the player touched last in this area, or none.</summary>
     public PlayerRespawner? RegisteredPlayerRespawner;
 

@@ -48,6 +48,7 @@ public class UIController : Component, IFrameSkipAware
     public PopupController? PopupController;
     public MultiChoicePopup? MultiChoicePopup;
     public ButtonPopup? ButtonPopup;
+    public Dialogue.DialogueView? Dialogue;
     public OverlayController? Overlay;
     public ShadeLayer? ShadeLayer;
     public TextRenderer? VersionString;

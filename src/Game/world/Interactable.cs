@@ -55,7 +55,7 @@ public class Interactable : Component
     public virtual bool CanInteract() => true;
 
     /// <summary>The caption of the interact hint.</summary>
-    public virtual string GetInteractTitle() => Utils.LOCA("Interact");
+    public virtual string GetInteractTitle() => Utils.LOCA(GetComponent<Npcs.NPC>() != null ? "Talk" : "Interact");
 
     /// <summary>Whether an interaction press ends with this object instead of going on to the next one.</summary>
     public virtual bool ConsumesInteraction() => false;

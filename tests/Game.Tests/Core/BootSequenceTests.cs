@@ -9,6 +9,7 @@ using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World.Scripts;
+using Brightwild.World.Scripts.Dialogue;
 
 namespace Brightwild.Game.Tests.Core;
 

@@ -5,6 +5,7 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Scenes;
 using Brightwild.Frontend;
 using Brightwild.World.Scripts;
+using Brightwild.World.Scripts.Dialogue;
 
 namespace Brightwild.Game.Tests.Frontend;
 

@@ -14,6 +14,7 @@ using Brightwild.Platform;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World.Scripts;
+using Brightwild.World.Scripts.Dialogue;
 
 namespace Brightwild.Game.Tests.Frontend;
 

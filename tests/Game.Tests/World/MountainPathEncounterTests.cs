@@ -13,7 +13,7 @@ public sealed class MountainPathEncounterTests
     {
         using var game = new WorldTestGame(area);
         foreach (var id in new[] { 101, 169, 375 }) game.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(id), 5);
-        var encounter = Find.AllOf<MonsterEncounter>().Single();
+        var encounter = Find.AllOf<MonsterEncounter>().Single(e => e.IsAutoStart);
         Assert.True(encounter.IsAutoStart);
         Assert.True(encounter.IsNormalEncounter);
 

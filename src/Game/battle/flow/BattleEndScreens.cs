@@ -72,5 +72,13 @@ public sealed class BattleEndScreens : IBattleEndScreens
     }
 
     // The dialogue box comes with the world's dialogues; a message popup carries the text until then.
-    public void ShowDialogue(string title, string text, Action onClosed) => ShowMessage(title, text, onClosed);
+    public void ShowDialogue(string title, string text, Action onClosed)
+    {
+        if (Brightwild.UI.Dialogue.DialogueView.Instance is not { } box)
+        {
+            ShowMessage(title, text, onClosed);
+            return;
+        }
+        box.Open(null, text, title, () => onClosed(), false, 0f, false, System.Numerics.Vector3.Zero, false);
+    }
 }

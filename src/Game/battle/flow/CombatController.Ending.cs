@@ -139,8 +139,12 @@ public partial class CombatController
         foreach (var m in PlayerMonsters) ColorTween.StartTween(m.GameObject, GameDefines.Gray, GameDefines.GrayZeroA, EndCombatDuration);
     }
 
-    /// <summary>The end fade runs for <see cref="EndCombatDuration"/>; a trainer returns to its place once trainers exist.</summary>
-    public void OnEndCombatStarted() => State.SetState(CombatStates.EndCombat);
+    /// <summary>The end fade runs for <see cref="EndCombatDuration"/>; an encounter's trainer fades back to its place with it.</summary>
+    public void OnEndCombatStarted()
+    {
+        State.SetState(CombatStates.EndCombat);
+        CurrentEncounter?.Trainer?.GetComponent<World.Npcs.NPC>()?.EndCombat();
+    }
 
     /// <summary>Releases the encounter and the enemies, then the next arena round, the permadeath notices or the return to exploring.</summary>
     public void OnEndCombatFinished()

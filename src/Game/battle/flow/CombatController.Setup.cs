@@ -102,6 +102,16 @@ public partial class CombatController
             }
         }
         PlacePlayerCharacter();
+        PlaceTrainer(encounter);
+    }
+
+    /// <summary>An encounter's keeper stands behind its team the way the player stands behind theirs.</summary>
+    private void PlaceTrainer(MonsterEncounter? encounter)
+    {
+        if (encounter?.Trainer?.GetComponent<World.Npcs.NPC>() is not { } trainer) return;
+        var n = Math.Min(Enemies.Count, ACTIVE_MONSTER_COUNT);
+        var h = trainer.GetComponent<Brightwild.Engine.Graphics.SpriteRenderer>()?.Sprite?.UntrimmedSize.Y ?? 0f;
+        trainer.StartCombat(new Vector3(EnemyPos.X + MonsterDistance * (n + 1) * 0.5f * Direction, EnemyPos.Y + h * 0.5f, trainer.Transform.Position.Z));
     }
 
     /// <summary>The keeper stands behind the team: one monster distance further back than the team's far end, half its height up.</summary>

@@ -40,7 +40,7 @@ public sealed class ShippedWanderersTests
     public void AnAreasGroupWandersInsideItsBoundsAndEndsOnTheGround(string area)
     {
         using var game = new WorldTestGame(area);
-        var encounter = Find.AllOf<MonsterEncounter>().Single();
+        var encounter = Find.AllOf<MonsterEncounter>().Single(e => e.IsAutoStart);
         var group = encounter.DeterminedEnemies!;
         Assert.All(group, m => Assert.IsType<MonsterGroundBehavior>(m.GetComponent<MonsterBehavior>()));
 
@@ -60,7 +60,7 @@ public sealed class ShippedWanderersTests
     public void AGryphonixGroupFliesOnItsBobWithoutFallingToTheGround()
     {
         using var game = new WorldTestGame("MountainPath_Intro");
-        var encounter = Find.AllOf<MonsterEncounter>().Single();
+        var encounter = Find.AllOf<MonsterEncounter>().Single(e => e.IsAutoStart);
         foreach (var blob in encounter.DeterminedEnemies!) GameObject.Destroy(blob.GameObject);
         var gryphonix = EncounterWorld.Species(119).GameObject;
         encounter.PredefinedMonsters = new EncounterConfig { level = 4, Monster = new GameObject?[] { gryphonix, gryphonix } };
