@@ -52,6 +52,8 @@ public class AttackAbility : ExploreAbility
     /// <summary>The effect spawned last; the impact effect plays where it is.</summary>
     public AnimElement? AnimElementInstance { get; private set; }
 
+    private bool reportedDuration;
+
     private static PlayerFollower? Follower => PlayerController.Instance?.Follower;
 
     public override Vector3 GetPlayerOffset()
@@ -78,7 +80,7 @@ public class AttackAbility : ExploreAbility
         triggeredImpactEffect = false;
         direction = Follower?.Direction ?? 1;
         Follower?.PlayAnimation("attackFast");
-        if (Duration <= 0f) Log.Error($"'{GameObject.Name}': the attack's Duration is {Duration}; it ends on its first frame");
+        ReportBadDuration();
     }
 
     public override void UpdateAction()
@@ -112,6 +114,14 @@ public class AttackAbility : ExploreAbility
             }
             if (collider is EdgeCollider) TriggerImpactEffect();
         }
+    }
+
+    // A template without a length still runs, ending on its first frame; said once so the log stays readable.
+    private void ReportBadDuration()
+    {
+        if (reportedDuration || Duration > 0f) return;
+        reportedDuration = true;
+        Log.Error($"'{GameObject.Name}': the attack's Duration is {Duration}; it ends on its first frame");
     }
 
     public override bool IsFinished() => dTimeAcc > Duration;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.World;
 
@@ -24,10 +25,12 @@ public class LevitateAbility : ExploreAbility
     public GameObject? AnimElementFail;
     public float Duration = 1f;
     public float timer;
+    private bool reportedDuration;
 
     public override void StartAction()
     {
         timer = 0f;
+        ReportBadDuration();
         var follower = PlayerController.Instance?.Follower;
         var centre = follower?.GetCenterPosition() ?? Transform.Position;
         var target = FindTarget(centre);
@@ -69,6 +72,14 @@ public class LevitateAbility : ExploreAbility
     }
 
     public override void UpdateAction() => timer += Time.DeltaTime;
+
+    // A template without a length still runs, ending on its first frame; said once so the log stays readable.
+    private void ReportBadDuration()
+    {
+        if (reportedDuration || Duration > 0f) return;
+        reportedDuration = true;
+        Log.Error($"'{GameObject.Name}': the levitation's Duration is {Duration}; it ends on its first frame");
+    }
 
     public override bool IsFinished() => Duration <= timer;
 }

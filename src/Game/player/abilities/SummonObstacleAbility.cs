@@ -38,11 +38,14 @@ public class SummonObstacleAbility : ExploreAbility
     public SummonedObstacle? summonedObstacle;
     public float dTimeAcc;
 
+    private bool reportedDuration;
+
     private static PlayerFollower? Follower => PlayerController.Instance?.Follower;
 
     public override void StartAction()
     {
         dTimeAcc = 0f;
+        ReportBadDuration();
         RemoveRemainings();
         var follower = Follower;
         var facing = follower?.Direction ?? 1;
@@ -100,6 +103,14 @@ public class SummonObstacleAbility : ExploreAbility
     private static bool IsInsideWall(float x, float y) => CameraController.Instance?.IsWallTile(new Vector2(x, y)) ?? false;
 
     public override void UpdateAction() => dTimeAcc += Time.DeltaTime;
+
+    // A template without a length still runs, ending on its first frame; said once so the log stays readable.
+    private void ReportBadDuration()
+    {
+        if (reportedDuration || Duration > 0f) return;
+        reportedDuration = true;
+        Log.Error($"'{GameObject.Name}': the summon's Duration is {Duration}; it ends on its first frame");
+    }
 
     public override bool IsFinished() => dTimeAcc > Duration;
 
