@@ -23,7 +23,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 8;
+    public const int Version = 9;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -52,6 +52,7 @@ public static class ContentGenerator
         new BattleEffectArt(),
         new SpawnEffectArt(),
         new WorldObjectArt(),
+        new AbilityArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

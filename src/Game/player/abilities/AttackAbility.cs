@@ -35,6 +35,10 @@ public class AttackAbility : ExploreAbility
 
     public const float GroundProbeLength = 32f;
 
+    // The follower monster's clips, not the keeper's; a monster without the quick one plays "attack".
+    public const string StrikeClip = "attackFast";
+    public const string RestClip = "idle";
+
     public GameObject? AnimElement;
     public GameObject? AnimElementOnImpact;
     public List<AnimElementTriggers> Triggers = new();
@@ -79,7 +83,7 @@ public class AttackAbility : ExploreAbility
         triggerCounter = 0;
         triggeredImpactEffect = false;
         direction = Follower?.Direction ?? 1;
-        Follower?.PlayAnimation("attackFast");
+        Follower?.PlayAnimation(StrikeClip);
         ReportBadDuration();
     }
 
@@ -128,7 +132,7 @@ public class AttackAbility : ExploreAbility
 
     public override void FinishAction()
     {
-        Follower?.PlayAnimation("idle");
+        Follower?.PlayAnimation(RestClip);
         AnimElementInstance = null;
     }
 

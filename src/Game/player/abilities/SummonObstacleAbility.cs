@@ -27,6 +27,10 @@ public class SummonObstacleAbility : ExploreAbility
     public const float CancelSoundDelay = 0.3f;
     public static readonly Vector2 OccupiedProbe = new(16f, 16f);
 
+    // The follower monster's clips, not the keeper's; a monster without the quick one plays "attack".
+    public const string StrikeClip = "attackFast";
+    public const string RestClip = "idle";
+
     public GameObject? Obstacle;
     public Vector3 Offset = new(32f, 32f, 0f);
     public AudioClip? SFX;
@@ -53,7 +57,7 @@ public class SummonObstacleAbility : ExploreAbility
         var s = centre + new Vector3(Offset.X * facing, Offset.Y, Offset.Z);
         var placed = TryPlace(s, centre.Z);
         SFXController.Instance?.PlaySFX(SFX, 1f, 1f);
-        follower?.PlayAnimation("attackFast");
+        follower?.PlayAnimation(StrikeClip);
         if (placed) return;
         AnimElement.PlayAnimElement(SummonFailAnim, centre + new Vector3(Offset.X * facing, 0f, 0f), false, false);
         if (follower != null) Timer.StartTimer(follower.GameObject, CancelSoundDelay, FailedPlacingObstacle);
@@ -114,7 +118,7 @@ public class SummonObstacleAbility : ExploreAbility
 
     public override bool IsFinished() => dTimeAcc > Duration;
 
-    public override void FinishAction() => Follower?.PlayAnimation("idle");
+    public override void FinishAction() => Follower?.PlayAnimation(RestClip);
 
     public override void RemoveRemainings()
     {
