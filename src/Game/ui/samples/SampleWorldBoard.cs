@@ -2,17 +2,18 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
-using Brightwild.Engine.Physics;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Player;
 using Brightwild.World;
 using Brightwild.World.Monuments;
+using Brightwild.World.Summoned;
 
 namespace Brightwild.UI.Samples;
 
 /// <summary>
 /// The developer room's world board: while exploring, keys stand in for the follower's abilities the room's
-/// objects wait for. O strikes the nearest orb, G pulls on the nearest grappling anchor, V drops a big block at
-/// the player's feet and K tells the nearest keeper monument its keeper was beaten.
+/// objects wait for. O strikes the nearest orb, G pulls on the nearest grappling anchor, V summons a big block at
+/// the player's feet (as a big summoning follower would) and K tells the nearest keeper monument its keeper was beaten.
 /// </summary>
 public class SampleWorldBoard : Component
 {
@@ -21,8 +22,8 @@ public class SampleWorldBoard : Component
     public Key BigBlockKey = Key.V;
     public Key KeeperKey = Key.K;
 
-    /// <summary>The dropped block's side, as big as a big plate wants.</summary>
-    public float BigBlockSize = 32f;
+    /// <summary>The big summoned block the key places; the room names the follower's own block template.</summary>
+    public GameObject? BigBlock;
 
     protected override void Update()
     {
@@ -34,16 +35,19 @@ public class SampleWorldBoard : Component
         if (Devices.State.IsPressed(KeeperKey)) Nearest<LegendaryKeeperMonument>(at)?.KeeperDefeated();
     }
 
-    /// <summary>A plain heavy block standing on the floor where the player is; a big plate under it sinks.</summary>
-    public StandInBigBlock DropBigBlock(Vector3 feet)
+    /// <summary>A big summoned block standing where the player is; a big plate under it sinks.</summary>
+    public SummonedObstacle? DropBigBlock(Vector3 at)
     {
-        var obj = new GameObject("StandInBigBlock") { Layer = PlayerController.InteractableLayer };
-        obj.Transform.SetParent(GameObject.Transform.Parent, keepWorldPosition: false);
-        obj.Transform.Position = feet;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector2(BigBlockSize, BigBlockSize);
-        box.IsTrigger = true;
-        return obj.AddComponent<StandInBigBlock>();
+        if (BigBlock == null)
+        {
+            Log.Error($"'{GameObject.Name}': no BigBlock template is set; the big block key does nothing");
+            return null;
+        }
+        var copy = Utils.InstantiateInLevel(BigBlock);
+        copy.Transform.Position = at;
+        var block = copy.GetComponent<SummonedObstacle>() ?? copy.AddComponent<SummonedObstacle>();
+        block.IsBigObstacle = true;
+        return block;
     }
 
     private static T? Nearest<T>(Vector3 at) where T : Component

@@ -33,6 +33,6 @@ public sealed class SampleWorldBoardTests : IDisposable
         game.Host.Step(3);
         game.Host.Input.Tap(Key.V);
         game.Host.Step(2);
-        Assert.Null(Find.First<Brightwild.UI.Samples.StandInBigBlock>());
+        Assert.Null(Find.First<Brightwild.World.Summoned.SummonedObstacle>());
     }
 }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Brightwild.Engine.Numerics;
+
+namespace Brightwild.Player.Abilities;
+
+/// <summary>
+/// A light the monster carries while it follows the keeper (and, per <see cref="ApplyForEnemies"/>, while it
+/// wanders); never started, so interact does not dash for it. The dark-room light manager reads it.
+/// </summary>
+public class LightAbility : ExploreAbility
+{
+    public float TotalRadius = 10f;
+    public float FalloffRadius = 5f;
+    public Color Color = new(1f, 1f, 1f, 1f);
+    public bool ApplyForEnemies = true;
+
+    /// <summary>Brightens only dark cells, like a sonar.</summary>
+    public bool OnlyApplyOnDarkAreas;
+
+    public override bool CanBeUsed() => false;
+
+    /// <summary>
+    /// The follower's light for the dark-room light manager: the light ability of the shown monster and where the
+    /// follower is drawn, or none.
+    /// </summary>
+    public static bool TryGetFollowerLight(PlayerFollower? follower, out LightAbility light, out Vector3 position)
+    {
+        light = null!;
+        position = default;
+        if (follower?.GetAbility() is not LightAbility found) return false;
+        light = found;
+        position = follower.Transform.Position;
+        return true;
+    }
+}
