@@ -54,6 +54,7 @@ public static class ContentGenerator
         new SpawnEffectArt(),
         new WorldObjectArt(),
         new AbilityArt(),
+        new RopeArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

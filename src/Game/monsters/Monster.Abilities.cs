@@ -9,6 +9,11 @@ public partial class Monster
     /// <summary>The ability on the monster's exploration-action object, or none.</summary>
     public ExploreAbility? GetExploreAbility() => ExploreAction?.GetComponent<ExploreAbility>();
 
-    /// <summary>A light that brightens only dark cells.</summary>
-    public bool HasSonarAbility() => GetExploreAbility() is LightAbility { OnlyApplyOnDarkAreas: true };
+    /// <summary>A swimmer, or a flyer that also swims.</summary>
+    public bool HasSwimmingAbility() => GetExploreAbility() is SwimmingAbility or FlyingAbility { DualSwimmingAbility: true };
+
+    public bool HasImprovedFlying() => GetExploreAbility() is FlyingAbility { IsImprovedFlying: true };
+
+    /// <summary>A light that brightens only dark cells, or a mount that sees by sonar.</summary>
+    public bool HasSonarAbility() => GetExploreAbility() is LightAbility { OnlyApplyOnDarkAreas: true } or MountAbility { SonarMount: true };
 }

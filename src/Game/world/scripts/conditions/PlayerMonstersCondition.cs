@@ -31,6 +31,5 @@ public class PlayerMonstersCondition : ArithmeticCondition
         };
     }
 
-    // The swimming and flying abilities are not in this build yet; when they land this counts their carriers.
-    private static int Swimmers(MonsterManager monsters) => monsters.AllMonster.Count(_ => false);
+    private static int Swimmers(MonsterManager monsters) => monsters.AllMonster.Count(m => m != null && m.HasSwimmingAbility());
 }

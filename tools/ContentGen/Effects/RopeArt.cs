@@ -8,7 +8,7 @@ namespace Brightwild.ContentGen.Effects;
 /// The "abilities" collection: what the follower's exploration abilities put into the world. The grappling rope
 /// is one 8 x 8 tile, twisted strands along x, repeated along the rope's length.
 /// </summary>
-public sealed class AbilityArt : IArtGenerator
+public sealed class RopeArt : IArtGenerator
 {
     public const string Collection = "abilities";
     public const string RopeSprite = "rope/0";
