@@ -4,6 +4,7 @@ using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Text;
+using Brightwild.Engine.Timing;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
 using Brightwild.Player;
@@ -48,6 +49,9 @@ public class IngameBaseMenu : Component
 
     /// <summary>One line under the list for the entries whose screens are not in this build.</summary>
     public TextRenderer? Notice;
+
+    /// <summary>The frame the pause screen last closed in; the key that closed it must not open it again.</summary>
+    public int ClosedFrame = -1;
 
     private bool started;
 
@@ -108,9 +112,12 @@ public class IngameBaseMenu : Component
         IsOpen = false;
         guideTo = null;
         invokeEvent = false;
+        ClosedFrame = Time.FrameCount;
         ChangeQuitBtnDisplay(false);
         ShowNotice("");
     }
+
+    public bool ClosedThisFrame => ClosedFrame == Time.FrameCount;
 
     public void ChangeDepth(int increment)
     {
@@ -189,9 +196,8 @@ public class IngameBaseMenu : Component
 
     protected override void LateUpdate()
     {
-        if (IsOpen && !invokeEvent && CancelPressed() && MenuList is { IsLocked: true } && !EventManager.IsEmpty())
-            // A screen above the list steps back the way the close button does.
-            ClickQuitBtn();
+        // After every screen's own update: a Cancel that no list or popup took steps back the way the close button does.
+        if (IsOpen && !invokeEvent && MenuList is { IsLocked: true } && !EventManager.IsEmpty() && CancelPressed()) ClickQuitBtn();
         if (!invokeEvent) return;
         invokeEvent = false;
         EventManager.Invoke();

@@ -180,6 +180,8 @@ public partial class IngameMenuSummary : Component
 
     public void EndMonsterSelection()
     {
+        // Ended by a cancel rather than the back stack: the stale back action must not run later.
+        if (EventManager.ListTopIs(IngameBaseMenu.PartyBackKey)) EventManager.Unregister(IngameBaseMenu.PartyBackKey);
         BaseMenu?.ChangeDepth(-1);
         MenuList?.SetSelecting(false);
         SetTeamMenuVisible(false);
