@@ -24,6 +24,21 @@ public partial class IngameMenuSummary
 
     private static MultiChoicePopup? Popup => MultiChoicePopup.Instance;
 
+    /// <summary>
+    /// The next question, asked a frame later: a popup reopened from inside its own answer would take its first
+    /// hover for a second one and answer itself.
+    /// </summary>
+    private Action? nextQuestion;
+
+    private void AskNextFrame(Action question) => nextQuestion = question;
+
+    private void AskPendingQuestion()
+    {
+        var question = nextQuestion;
+        nextQuestion = null;
+        question?.Invoke();
+    }
+
     public void TrySortMonsters()
     {
         if (!SortingAllowed() || Popup == null) return;
@@ -42,16 +57,19 @@ public partial class IngameMenuSummary
         if (choice is >= 0 and < TypeOption && popup != null)
         {
             sortingOptionIndex = choice;
-            popup.Open(true, SecondChoice, Utils.LOCA("Sort inactive monsters"), 0,
-                Utils.LOCA("Ascending"), Utils.LOCA("Descending"), Utils.LOCA("Back"));
+            AskNextFrame(() => popup.Open(true, SecondChoice, Utils.LOCA("Sort inactive monsters"), 0,
+                Utils.LOCA("Ascending"), Utils.LOCA("Descending"), Utils.LOCA("Back")));
             return;
         }
         if (choice == TypeOption && popup != null)
         {
             sortingOptionIndex = TypeOption;
             var options = SortableTypes.Select(GameDefines.GetMonsterTypeString).Append(Utils.LOCA("Back")).ToArray();
-            popup.OverrideMaxItemPerList(TypePopupItemsPerList);
-            popup.Open(true, SecondChoice, Utils.LOCA("Sort Monsters"), 0, options);
+            AskNextFrame(() =>
+            {
+                popup.OverrideMaxItemPerList(TypePopupItemsPerList);
+                popup.Open(true, SecondChoice, Utils.LOCA("Sort Monsters"), 0, options);
+            });
             return;
         }
         MenuList?.SetLocked(false);
@@ -75,8 +93,7 @@ public partial class IngameMenuSummary
         if (sorted == null)
         {
             // Back or cancel returns to the first question.
-            MenuList?.SetLocked(false);
-            OpenSortPopup();
+            AskNextFrame(OpenSortPopup);
             return;
         }
         inactive.Clear();

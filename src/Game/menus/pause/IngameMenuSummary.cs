@@ -297,6 +297,7 @@ public partial class IngameMenuSummary : Component
 
     protected override void Update()
     {
+        AskPendingQuestion();
         if (!isOpen) return;
         var input = InputController.Instance;
         if (input == null) return;

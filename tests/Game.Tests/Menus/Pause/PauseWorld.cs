@@ -15,18 +15,21 @@ internal sealed class PauseWorld : IDisposable
 
     public PauseWorld(int active = 3, int inactive = 0, WorldTestGame? game = null)
     {
+        ownsGame = game == null;
         Game = game ?? new WorldTestGame("MountainPath_Intro");
         var monsters = Game.Player.Monsters!;
         monsters.Clear();
         for (var i = 0; i < active + inactive; i++)
             monsters.AddMonsterByPrefab(EncounterWorld.Species(SpeciesIds[i % SpeciesIds.Length]), 5 + i);
-        // The collection fills the party first; a smaller party sends the rest to the reserve.
-        while (monsters.Active.Count > active)
-        {
-            monsters.Inactive.Add(monsters.Active[^1]);
-            monsters.Active.RemoveAt(monsters.Active.Count - 1);
-        }
+        // The collection fills the party first; the rest of the order goes to the reserve, as added.
+        var all = monsters.Active.Concat(monsters.Inactive).ToList();
+        monsters.Active.Clear();
+        monsters.Inactive.Clear();
+        monsters.Active.AddRange(all.Take(active));
+        monsters.Inactive.AddRange(all.Skip(active));
     }
+
+    private readonly bool ownsGame;
 
     public WorldTestGame Game { get; }
     public IngameMenuController Controller => IngameMenuController.Instance!;
@@ -55,5 +58,25 @@ internal sealed class PauseWorld : IDisposable
         for (var i = 0; i <= index; i++) Tap(Key.Down);
     }
 
-    public void Dispose() => Game.Dispose();
+    public List<int> InactiveLevels() => Inactive.Select(m => m.Level).ToList();
+
+    /// <summary>With the cards selected, sorts the reserve through both popups by the keys.</summary>
+    public void SortReserve(int key, bool descending)
+    {
+        Tap(Key.E);
+        WaitForPopup();
+        for (var i = 0; i < key; i++) Tap(Key.Down);
+        Tap(Key.Enter);
+        WaitForPopup();
+        if (descending) Tap(Key.Down);
+        Tap(Key.Enter);
+    }
+
+    /// <summary>A popup takes no moves while it unfolds.</summary>
+    public void WaitForPopup() => Game.Host.StepSeconds(0.5f);
+
+    public void Dispose()
+    {
+        if (ownsGame) Game.Dispose();
+    }
 }
