@@ -19,7 +19,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     public static readonly Vector2 CardSize = new(92f, 30f);
     public static readonly Vector2 TeamButtonSize = new(70f, 14f);
 
-    public int SortingOrder = 8;
+    // Below the shared popups (10), which open over the pause screen.
+    public int SortingOrder = 4;
 
     protected override void Awake()
     {
