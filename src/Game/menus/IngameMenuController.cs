@@ -1,9 +1,71 @@
+using Brightwild.Core;
 using Brightwild.Engine.Core;
+using Brightwild.Menus.Pause;
+using Brightwild.UI;
 
 namespace Brightwild.Menus;
 
-/// <summary>The in-game pause menu.</summary>
+/// <summary>
+/// The root of the pause screen: the pause list beside the party summary, and every screen reached from them.
+/// Opening it pauses the world; the screens above the list hand input back through <see cref="ReturnFromSubmenu"/>.
+/// </summary>
 public class IngameMenuController : Component
 {
+    public IngameBaseMenu? BaseMenu;
+    public IngameMenuSummary? Summary;
     public MapMenu? Map;
+    public GameObject? MainMenuRoot;
+
+    /// <summary>The pause screen of the root UI.</summary>
+    public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
+
+    protected override void Awake()
+    {
+        // Each screen wakes once here and puts itself away in its own start step.
+        MainMenuRoot?.SetActive(true);
+        BaseMenu?.GameObject.SetActive(true);
+        Summary?.GameObject.SetActive(true);
+        Map?.GameObject.SetActive(true);
+    }
+
+    public void OpenMenu()
+    {
+        GameStateManager.Instance?.SetState(GameStateManager.GameStates.IngameMenu);
+        UIController.Instance?.AreaTitle?.Hide();
+        UIController.Instance?.ShadeLayer?.Show(GameObject);
+        BaseMenu?.Open();
+        Summary?.Open();
+        SetMinimapShown(false);
+    }
+
+    /// <summary>The controller's half of closing; the pause list calls it from its own close.</summary>
+    public void CloseMenu()
+    {
+        GameStateManager.Instance?.SetState(GameStateManager.GameStates.Exploring);
+        UIController.Instance?.ShadeLayer?.Hide(GameObject);
+        Summary?.Close();
+        SetMinimapShown(true);
+    }
+
+    /// <summary>A screen of the pause screen has closed: the summary shows what it changed and input comes back.</summary>
+    public void ReturnFromSubmenu()
+    {
+        if (Summary != null)
+        {
+            var locked = Summary.MenuList?.IsLocked == true;
+            if (locked) Summary.SetLocaked(false);
+            Summary.UpdatePages();
+            Summary.UpdateSummaries();
+            if (locked) Summary.SetLocaked(true);
+        }
+        if (Summary?.MenuList is { IsSelecting: true } summaryList) summaryList.SetLocked(false);
+        else BaseMenu?.MenuList?.SetLocked(false);
+    }
+
+    /// <summary>The minimap HUD makes room for the pause screen; the one place that hides and shows it.</summary>
+    private static void SetMinimapShown(bool shown)
+    {
+        // The minimap HUD is not part of this build yet; its Hide/Show go here.
+        _ = shown;
+    }
 }

@@ -241,6 +241,8 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         {
             var (prompt, title) = InteractionPass();
             SetInteractHintActive(prompt, title);
+            // An interaction may have left exploring (a battle, a door); the keys wait for the next exploring frame.
+            if (InputAllowed()) MenuKeys();
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else

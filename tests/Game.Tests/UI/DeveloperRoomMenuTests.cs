@@ -23,7 +23,7 @@ public sealed class DeveloperRoomMenuTests : ShippedContentTests
     {
         host.StepUntil(() => Find.First<SampleMenuBoard>()?.State.IsState(SampleMenuBoard.BoardStates.Closed) == true, "the board to wait", 900);
         host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStateManager.GameStates.Exploring, "the room to be explored");
-        host.Input.Tap(Key.Tab);
+        host.Input.Tap(Key.N);
         host.Step(2);
         Assert.True(Find.First<SampleMenuBoard>()!.State.IsState(SampleMenuBoard.BoardStates.Main));
         var board = Find.First<SampleMenuBoard>()!;

@@ -4,13 +4,14 @@ using Brightwild.Core.Input;
 using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Input;
 using Brightwild.Engine.Text;
 
 namespace Brightwild.UI.Samples;
 
 /// <summary>
 /// The developer room's menu board: a three-column list menu and, from it, a paged list opened on top with the
-/// shade layer behind it. Keys, pad and pointer drive both; Cancel backs out, the menu key reopens the board.
+/// shade layer behind it. Keys, pad and pointer drive both; Cancel backs out, its own developer key reopens the board.
 /// </summary>
 public class SampleMenuBoard : Component
 {
@@ -28,6 +29,9 @@ public class SampleMenuBoard : Component
     public Sprite? EntrySprite;
     public BitmapFont? Font;
     public SortingLayer MenuSortingLayer = SortingLayer.Foreground;
+
+    /// <summary>A developer key of its own: the menu key opens the pause screen.</summary>
+    public Key OpenKey = Key.N;
 
     public StateMachine<BoardStates> State = new();
 
@@ -85,7 +89,7 @@ public class SampleMenuBoard : Component
         State.GetState(BoardStates.Main).UpdateFunction = UpdateMain;
         State.GetState(BoardStates.Paged).UpdateFunction = UpdatePaged;
         // The room is a start scene first: the board waits for the menu key, so arriving leaves the player exploring.
-        ShowStatus(Utils.LOCA("Press Tab to open the menu"));
+        ShowStatus(Utils.LOCA("Press N to open the board"));
         State.SetState(BoardStates.Closed);
     }
 
@@ -100,8 +104,8 @@ public class SampleMenuBoard : Component
 
     private void UpdateClosed()
     {
-        // Only from exploring, so a popup or cutscene keeps its menu key.
-        if (GameStateManager.Instance?.IsExploring() == true && InputController.Instance?.GetKeyDown(EInputType.Menu) == true) OpenMain();
+        // Only from exploring, so a popup or cutscene keeps its keys; the menu key belongs to the pause screen.
+        if (GameStateManager.Instance?.IsExploring() == true && Devices.State.IsPressed(OpenKey)) OpenMain();
     }
 
     private void UpdateMain()
@@ -113,7 +117,7 @@ public class SampleMenuBoard : Component
     private void CloseMain()
     {
         main!.Close(true, true);
-        ShowStatus(Utils.LOCA("Press Tab to open the menu again"));
+        ShowStatus(Utils.LOCA("Press N to open the board again"));
         State.SetState(BoardStates.Closed);
     }
 

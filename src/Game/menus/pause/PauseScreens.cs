@@ -1,0 +1,170 @@
+using System.Numerics;
+using Brightwild.Core.Input;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Scenes;
+using Brightwild.Engine.Text;
+using Brightwild.UI;
+
+namespace Brightwild.Menus.Pause;
+
+/// <summary>
+/// Builds the pause screen's list, party summary and keeper panel when the root UI wakes and hands them to the
+/// pause screen's root, which it carries around the camera with the popups' layout.
+/// </summary>
+public class PauseScreens : CameraHeldScreens, IRehearsesWake
+{
+    public const float ScreenZ = -40f;
+    public static readonly Vector2 EntrySize = new(88f, 16f);
+    public static readonly Vector2 CardSize = new(92f, 30f);
+    public static readonly Vector2 TeamButtonSize = new(70f, 14f);
+
+    // Below the shared popups (10), which open over the pause screen.
+    public int SortingOrder = 4;
+
+    protected override void Awake()
+    {
+        if (GetComponent<UIController>() is not { IngameMenu: { } controller }) return;
+        var holder = CreateHolder("PauseScreens");
+        // The pause screen's root moves into the camera's holder, so the shade can lie just behind it.
+        controller.Transform.SetParent(holder, false);
+        controller.Transform.LocalPosition = new Vector3(0f, 0f, ScreenZ);
+        var (list, summary) = Build(controller.Transform);
+        controller.BaseMenu = list;
+        controller.Summary = summary;
+    }
+
+    public void RehearseWake()
+    {
+        if (GetComponent<UIController>() != null) Build(CreateRehearsalHolder());
+    }
+
+    private (IngameBaseMenu List, IngameMenuSummary Summary) Build(Transform parent)
+    {
+        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder, 1, 2);
+        var list = BuildList(parts);
+        var summary = BuildSummary(parts);
+        if (parent.GameObject.IsTemplate)
+        {
+            list.Transform.SetParent(parent, false);
+            summary.Transform.SetParent(parent, false);
+            return (list, summary);
+        }
+        return (GameObject.Instantiate(list.GameObject, parent).GetComponent<IngameBaseMenu>()!,
+            GameObject.Instantiate(summary.GameObject, parent).GetComponent<IngameMenuSummary>()!);
+    }
+
+    private static IngameBaseMenu BuildList(UIKitParts parts)
+    {
+        var root = GameObject.CreateTemplate("PauseList");
+        var menu = root.AddComponent<IngameBaseMenu>();
+        parts.Sliced(root, "Frame", "popup_frame", new Vector2(104f, 164f), new Vector3(-176f, 0f, 0.5f));
+        var listObj = UIKitParts.Child(root, "Entries", new Vector3(-176f, 0f, 0f));
+        var list = listObj.AddComponent<MenuList>();
+        list._MaxItemsPerList = 9;
+        list.startUnselect = true;
+        list.TakesCancelKey = true;
+        list.SpecialBehaviorOnHorizontalBounds = true;
+        list.UseOpeningAnim = false;
+        menu.MenuList = list;
+        menu.MenuItemInventory = Entry(parts, listObj, "Inventory");
+        menu.MenuItemSwitch = Entry(parts, listObj, "Switch");
+        menu.MenuItemMonsterList = Entry(parts, listObj, "Monsters");
+        menu.MenuItemTalk = Entry(parts, listObj, "Talk");
+        menu.MenuItemTips = Entry(parts, listObj, "Tips");
+        menu.MenuItemMonsterJournal = Entry(parts, listObj, "Monster Journal");
+        menu.MenuItemParty = Entry(parts, listObj, "Party");
+        menu.MenuItemOptions = Entry(parts, listObj, "Options");
+        menu.MenuItemQuit = Entry(parts, listObj, "Quit");
+        menu.Notice = parts.Text(root, "Notice", new Vector3(0f, -124f, 0f), Anchor.MiddleCenter);
+
+        var close = UIKitParts.Child(root, "CloseButton", new Vector3(212f, 122f, -1f));
+        close.AddComponent<KeyButton>();
+        var button = close.AddComponent<ButtonView>();
+        button.InputType = EInputType.Cancel;
+        button.OverrideKeyTextDisplay = true;
+        button.UseOverrideKeyWidth = true;
+        button.keyDimensions = new Vector2(30f, 14f);
+        button.Key = parts.Sliced(close, "Key", "entry", button.keyDimensions, Vector3.Zero);
+        button.KeyName = parts.Text(close, "Caption", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        button.SetDisplayText(IngameBaseMenu.CloseCaption);
+        button.KeyName.Text = IngameBaseMenu.CloseCaption;
+        menu.quitBtn = button;
+        return menu;
+    }
+
+    private static MenuListItem Entry(UIKitParts parts, GameObject list, string caption)
+    {
+        var obj = UIKitParts.Child(list, caption, Vector3.Zero);
+        var item = obj.AddComponent<MenuListItem>();
+        item._ExpandedItemSize = EntrySize;
+        item._ShrinkedItemSize = EntrySize;
+        item.background = parts.Sliced(obj, "Background", "entry", EntrySize - new Vector2(2f, 2f), Vector3.Zero);
+        item.text = parts.Text(obj, "Label", new Vector3(-38f, 0f, -0.01f), Anchor.MiddleLeft);
+        item.text.Text = Core.Utils.LOCA(caption);
+        return item;
+    }
+
+    private static IngameMenuSummary BuildSummary(UIKitParts parts)
+    {
+        var root = GameObject.CreateTemplate("PauseSummary");
+        var summary = root.AddComponent<IngameMenuSummary>();
+        parts.Sliced(root, "Frame", "popup_frame", new Vector2(300f, 200f), new Vector3(60f, 0f, 0.5f));
+        var listObj = UIKitParts.Child(root, "Grid", new Vector3(60f, 0f, 0f));
+        var list = listObj.AddComponent<MenuList>();
+        list.FixedItemPositions = true;
+        list.TakesCancelKey = true;
+        list.UseOpeningAnim = false;
+        list._MaxItemsPerList = 3;
+        summary.MenuList = list;
+
+        var team = UIKitParts.Child(listObj, "TeamButtons", new Vector3(0f, 60f, 0f));
+        summary.TeamMenuRoot = team;
+        summary.SaveTeamButton = Button(parts, team, "Save Team", new Vector3(-48f, 0f, 0f));
+        summary.LoadTeamButton = Button(parts, team, "Load Team", new Vector3(48f, 0f, 0f));
+        for (var i = 0; i < 6; i++)
+        {
+            var position = new Vector3(-96f + 96f * (i % 3), 24f - 36f * (i / 3), 0f);
+            summary.Summaries.Add(Card(parts, listObj, "Card" + i, position));
+        }
+
+        var panel = UIKitParts.Child(root, "Keeper", new Vector3(60f, 76f, 0f));
+        var player = panel.AddComponent<PlayerSummary>();
+        player.Root = panel;
+        player.Name = parts.Text(panel, "Name", new Vector3(-120f, 8f, 0f), Anchor.MiddleLeft);
+        player.Rank = parts.Text(panel, "Rank", new Vector3(-120f, -4f, 0f), Anchor.MiddleLeft);
+        player.Gold = parts.Text(panel, "Gold", new Vector3(130f, 8f, 0f), Anchor.MiddleRight);
+        player.Seed = parts.Text(panel, "Seed", new Vector3(130f, -4f, 0f), Anchor.MiddleRight);
+        player.KeyItemsRoot = UIKitParts.Child(panel, "KeyItems", new Vector3(-20f, 2f, 0f));
+        summary.PlayerSummary = player;
+
+        summary.PageText = parts.Text(root, "Page", new Vector3(60f, -90f, 0f), Anchor.MiddleCenter);
+        summary.MonsterButtonRoot = UIKitParts.Child(root, "InactiveMonsters", new Vector3(60f, -60f, 0f));
+        var sort = UIKitParts.Child(root, "SortButton", new Vector3(170f, -90f, 0f));
+        sort.AddComponent<KeyButton>();
+        parts.Text(sort, "Caption", Vector3.Zero, Anchor.MiddleRight).Text = Core.Utils.LOCA("Sort");
+        summary.SortMonstersButton = sort;
+        return summary;
+    }
+
+    private static MenuListItem Button(UIKitParts parts, GameObject parent, string caption, Vector3 position)
+    {
+        var item = Plate(parts, parent, caption, position, TeamButtonSize);
+        item.text!.Text = Core.Utils.LOCA(caption);
+        return item;
+    }
+
+    private static MenuListItem Card(UIKitParts parts, GameObject parent, string name, Vector3 position) =>
+        Plate(parts, parent, name, position, CardSize);
+
+    private static MenuListItem Plate(UIKitParts parts, GameObject parent, string name, Vector3 position, Vector2 size)
+    {
+        var obj = UIKitParts.Child(parent, name, position);
+        var item = obj.AddComponent<MenuListItem>();
+        item._ExpandedItemSize = size;
+        item._ShrinkedItemSize = size;
+        item.background = parts.Sliced(obj, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
+        item.text = parts.Text(obj, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
+        return item;
+    }
+}
