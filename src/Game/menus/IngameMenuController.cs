@@ -6,4 +6,6 @@ namespace Brightwild.Menus;
 public class IngameMenuController : Component
 {
     public MapMenu? Map;
+    public InventoryMenu? Inventory;
+    public EquipmentMenu? Equipment;
 }

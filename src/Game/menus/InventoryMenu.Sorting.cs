@@ -31,16 +31,20 @@ public partial class InventoryMenu
             return;
         }
         sortingOptionIndex = index;
+        // The order popup opens once the first has closed, so the confirm that chose the key cannot choose again.
+        Timer.StartTimer(GameObject, 0f, ShowSortOrderPopup);
+    }
+
+    private void ShowSortOrderPopup() =>
         UIController.Instance?.MultiChoicePopup?.Open(true, OnSortOrderChosen, Utils.LOCA("Sort Items"), 0,
             Utils.LOCA("Ascending"), Utils.LOCA("Descending"), Utils.LOCA("Back"));
-    }
 
     private void OnSortOrderChosen(int index)
     {
         if (index is < 0 or > 1)
         {
             MenuList?.SetLocked(false);
-            ShowSortItemsPopup();
+            Timer.StartTimer(GameObject, 0f, ShowSortItemsPopup);
             return;
         }
         if (Inventory is { } inventory)
