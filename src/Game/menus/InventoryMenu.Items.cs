@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Items;
@@ -42,8 +43,8 @@ public partial class InventoryMenu
                 MenuList?.SetLocked(false);
                 sortButton?.SetActive(true);
             });
-            popups?.ShowHatchRequest(Utils.Format(Utils.LOCA(headline), new[] { name }),
-                Utils.Format(Utils.LOCA(message), new[] { GameDefines.FormatTextAsInfo(name) }), OnConfirmHatch, ReturnFromSubmenu,
+            popups?.ShowHatchRequest(string.Format(CultureInfo.InvariantCulture, Utils.LOCA(headline), name),
+                string.Format(CultureInfo.InvariantCulture, Utils.LOCA(message), GameDefines.FormatTextAsInfo(name)), OnConfirmHatch, ReturnFromSubmenu,
                 egg.Monster?.GetComponent<Monster>(), (EShift)entry.Variation);
             return;
         }
@@ -60,7 +61,7 @@ public partial class InventoryMenu
                 case EOpenType.SelectConsumable:
                     EventManager.Register(ConsumableBackKey, () => MenuList?.SetLocked(false));
                     popups?.ShowRequest(Utils.LOCA("Confirmation"),
-                        Utils.Format(Utils.LOCA("Use {0}?"), new[] { GameDefines.FormatTextAsInfo(targeted.GetName()) }),
+                        string.Format(CultureInfo.InvariantCulture, Utils.LOCA("Use {0}?"), GameDefines.FormatTextAsInfo(targeted.GetName())),
                         () => ConfirmUseConsumable(false), () => MenuList?.SetLocked(false));
                     SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
                     return;
@@ -162,6 +163,11 @@ public partial class InventoryMenu
             return;
         }
         names.Open(Utils.LOCA("Name Monster"), hatchedMonster.GetName(), OnConfirmName, OnCancelName, NameMenu.ENameType.MonsterName, hatchedMonster, false);
+        // Left through the back stack the entry calls nothing back; that is a cancel too, or the egg would stay.
+        EventManager.Register(NameMenu.BackKey, () =>
+        {
+            if (hatchedMonster != null) OnCancelName();
+        });
     }
 
     // The monster joined when the entry opened; leaving the entry keeps its default name and spends the egg,

@@ -267,9 +267,13 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         if (row is InventoryMenuItem item)
         {
             item.UpdateRedPointPosition();
-            item.ChangeRedPointDisplay(entry.Item != null && Inventory?.Contians(entry.Item, entry.Variation) == true);
+            item.ChangeRedPointDisplay(IsNew(entry));
         }
     }
+
+    // An item of no tab never carries a new-item mark.
+    private static bool IsNew(InventoryItem entry) =>
+        entry.Item != null && InventoryManager.TryGetItemType(entry.Item, out _) && Inventory?.Contians(entry.Item, entry.Variation) == true;
 
     private void OnItemHovered(MenuListItem? row)
     {
@@ -279,7 +283,7 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
             return;
         }
         ItemTooltip?.Open(item, entry.Variation, true, -19);
-        if (Inventory is not { } inventory) return;
+        if (Inventory is not { } inventory || !InventoryManager.TryGetItemType(item, out _)) return;
         var (removed, emptied) = inventory.TryRemoveRecord(item, entry.Variation);
         if (removed && row is InventoryMenuItem dotted) dotted.ChangeRedPointDisplay(false);
         if (emptied && (int)currentCategory < Categories.Count) Categories[(int)currentCategory].SetRedPointFlag(false);

@@ -1,6 +1,9 @@
 using Brightwild.Engine.Input;
 using Brightwild.Items;
 using Brightwild.Menus;
+using Brightwild.Mobile;
+using Brightwild.Monsters;
+using Brightwild.UI;
 using ECategory = Brightwild.Menus.InventoryMenu.ECategory;
 
 namespace Brightwild.Game.Tests.Menus;
@@ -96,5 +99,87 @@ public sealed class InventoryMenuTests : IDisposable
         Assert.False(world.Popup.IsOpen);
         Assert.Same(food, (Menu.MenuList!.CurrentSelected?.Displayable as InventoryItem)?.Item);
         Assert.False(Menu.MenuList.IsLocked);
+    }
+
+    public enum NameEnd
+    {
+        Typed,
+        CancelKey,
+        BackStack,
+    }
+
+    [Theory]
+    [InlineData(NameEnd.Typed, "KoiBo")]
+    // However the name entry is left, the monster keeps its default name and the egg is spent once.
+    [InlineData(NameEnd.CancelKey, "Koi")]
+    [InlineData(NameEnd.BackStack, "Koi")]
+    public void HatchingAsksNamesTheMonsterAndSpendsOneEgg(NameEnd end, string expectedName)
+    {
+        var egg = world.EggOf(375);
+        world.Inventory.Eggs.Add(new InventoryItem(egg, 2, 1));
+        var before = world.Monsters.TotalCount;
+        world.OpenInventory();
+
+        world.Tap(Key.Z);
+        Assert.Equal("Hatch light-shifted Koi Egg?", world.Popup.Header!.Text);
+        world.Tap(Key.Z);
+        world.StepSeconds(3f);
+        world.Tap(Key.Z);
+        var names = UIController.Instance!.NameMenu!;
+        Assert.True(names.IsOpen());
+        Assert.Equal("Koi", names.CurrentName);
+        Assert.Equal(NameMenu.ENameType.MonsterName, names.NameType);
+        switch (end)
+        {
+            case NameEnd.Typed:
+                Press(names, names.CharacterKeys.First(k => k.text!.Text == "B"));
+                Press(names, names.CharacterKeys.First(k => k.text!.Text == "o"));
+                Press(names, names.ConfirmKey!);
+                world.Game.Host.StepUntil(() => world.Popup.State == Brightwild.UI.Popups.PopupController.States.Open, "the name question", 120);
+                world.Tap(Key.Z);
+                break;
+            case NameEnd.CancelKey:
+                Press(names, names.CancelKey!);
+                break;
+            default:
+                EventManager.Invoke();
+                world.Step(2);
+                break;
+        }
+
+        var hatched = world.Monsters.AllMonster.Except(world.Monsters.AllMonster.Take(before)).Single();
+        Assert.Equal(expectedName, hatched.GetName());
+        Assert.Equal(EShift.Light, hatched.Shift);
+        Assert.Equal(1, world.Inventory.GetItemQuantity(egg, 1));
+        Assert.False(world.Menu.MenuList!.IsLocked);
+        Assert.False(names.IsOpen());
+    }
+
+    private void Press(NameMenu names, MenuListItem key)
+    {
+        names.MenuList!.SelectMenuItem(key, false);
+        world.Step();
+        world.Tap(Key.Z);
+    }
+
+    [Fact]
+    public void AConfirmOnARowWithNothingToDoGivesTheListBackItsKeys()
+    {
+        world.Inventory.Uniques.Add(new InventoryItem(world.Item<InertItem>("Pebble")));
+        world.OpenInventory();
+        world.Taps(Key.Q, Key.Q, Key.Q);
+        Assert.Equal(ECategory.UniqueItems, Menu.CurrentCategory);
+
+        world.Tap(Key.Z);
+
+        Assert.False(Menu.MenuList!.IsLocked);
+        world.Tap(Key.R);
+        Assert.Equal(ECategory.Weapons, Menu.CurrentCategory);
+    }
+
+    /// <summary>A unique item usable from the inventory: neither an egg nor a consumable.</summary>
+    public sealed class InertItem : UniqueItem
+    {
+        public override bool CanUseInInventory() => true;
     }
 }
