@@ -69,6 +69,7 @@ public class EquipmentFilterMenu : Component
     {
         BuildEntries();
         if (OptionsManager.Instance is { } options) options.OnLanguageChanged += BuildEntries;
+        if (!IsOpen) GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -116,6 +117,7 @@ public class EquipmentFilterMenu : Component
     {
         Menu?.Close(true, false);
         IsOpen = false;
+        GameObject.SetActive(false);
     }
 
     private void OnItemSelected(MenuListItem item)

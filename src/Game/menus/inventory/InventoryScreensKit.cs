@@ -34,7 +34,8 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         string[] icons = { "icon_egg", "icon_potion", "icon_food", "icon_bomb", "icon_material", "icon_catalyst", "icon_key", "icon_weapon", "icon_accessory" };
         string[] captions = { "Eggs", "Consumables", "Food", "Combat", "Materials", "Catalysts", "Unique", "Weapons", "Accessories" };
         for (var i = 0; i < icons.Length; i++) menu.Categories.Add(Tab(tabs, i, icons[i], captions[i]));
-        var listObj = UIKitParts.Child(root, "Items", new Vector3(0f, 4f, -0.3f));
+        // The list root is moved left by the screen as columns fill, so it starts right of centre.
+        var listObj = UIKitParts.Child(root, "Items", new Vector3(140f, 4f, -0.3f));
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Row();
         list._MaxItemsPerList = Rows;
