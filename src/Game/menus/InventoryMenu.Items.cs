@@ -76,7 +76,8 @@ public partial class InventoryMenu
                         sortButton?.SetActive(true);
                         FillItems();
                     });
-                    PickTarget?.Invoke(entry, UseOn, QuitConsumableAction);
+                    if (PickTarget == null) CancelTarget();
+                    else PickTarget(entry, UseOn, CancelTarget);
                     return;
             }
         }
@@ -91,7 +92,13 @@ public partial class InventoryMenu
         consumable.Use(monster);
         Inventory?.RemoveItem(consumable, 1, entry.Variation);
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXUseItem, 1f, 1f);
-        if (EventManager.ListTopIs(TargetBackKey)) EventManager.Unregister(TargetBackKey);
+        EventManager.Unregister(TargetBackKey);
+        QuitConsumableAction();
+    }
+
+    private void CancelTarget()
+    {
+        EventManager.Unregister(TargetBackKey);
         QuitConsumableAction();
     }
 
@@ -105,7 +112,7 @@ public partial class InventoryMenu
             consumable.Use(monster);
             Inventory?.RemoveItem(consumable, 1, 0);
         }
-        if (EventManager.ListTopIs(ConsumableBackKey)) EventManager.Unregister(ConsumableBackKey);
+        EventManager.Unregister(ConsumableBackKey);
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXUseItem, 1f, 1f);
         MenuList?.SetLocked(false);
         QuitConsumableAction();

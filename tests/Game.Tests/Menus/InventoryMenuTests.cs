@@ -101,6 +101,31 @@ public sealed class InventoryMenuTests : IDisposable
         Assert.False(Menu.MenuList.IsLocked);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(-1, false)]
+    public void APlainlyOpenedInventoryAsksThePartyWhoTakesATargetedItem(int pick, bool used)
+    {
+        var food = world.Item<Food>("Berry");
+        world.Inventory.Food.Add(new InventoryItem(food, 2));
+        world.OpenInventory();
+        world.Taps(Key.R, Key.R);
+
+        world.Tap(Key.Z);
+        Assert.True(world.Choice.IsOpen);
+        if (pick < 0) world.Tap(Key.Escape);
+        else
+        {
+            for (var i = 0; i < pick; i++) world.Tap(Key.Down);
+            world.Tap(Key.Z);
+        }
+
+        Assert.Equal(used, world.Monsters.Active[pick < 0 ? 0 : pick].RecentMeals.FirstOrDefault() == food);
+        Assert.Equal(used ? 1 : 2, world.Inventory.GetItemQuantity(food, 0));
+        Assert.False(Menu.MenuList!.IsLocked);
+        Assert.True(EventManager.ListTopIs(InventoryMenu.BackKey));
+    }
+
     public enum NameEnd
     {
         Typed,

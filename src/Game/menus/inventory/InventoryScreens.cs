@@ -31,6 +31,8 @@ public class InventoryScreens : CameraHeldScreens, IRehearsesWake
     private (InventoryMenu, EquipmentMenu) Build(Transform holder)
     {
         var kit = new InventoryScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        return (kit.BuildInventory(holder), kit.BuildEquipment(holder));
+        var inventory = kit.BuildInventory(holder);
+        inventory.PickTarget = PartyPicker.Pick;
+        return (inventory, kit.BuildEquipment(holder));
     }
 }
