@@ -15,6 +15,8 @@ public class IngameMenuController : Component
     public IngameMenuSummary? Summary;
     public MapMenu? Map;
     public GameObject? MainMenuRoot;
+    public InventoryMenu? Inventory;
+    public EquipmentMenu? Equipment;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
@@ -65,7 +67,9 @@ public class IngameMenuController : Component
     /// <summary>The minimap HUD makes room for the pause screen; the one place that hides and shows it.</summary>
     private static void SetMinimapShown(bool shown)
     {
-        // The minimap HUD is not part of this build yet; its Hide/Show go here.
-        _ = shown;
+        var minimap = UIController.Instance?.Minimap;
+        if (minimap == null) return;
+        if (shown) minimap.Show();
+        else minimap.Hide(true);
     }
 }

@@ -236,8 +236,15 @@ public class IngameBaseMenu : Component
     private void OpenInventory()
     {
         guideTo = null;
-        // The inventory screen opens here, with its back action under InventoryBackKey; it is not in this build yet.
-        ShowNotice(Utils.LOCA("Not in this build yet"));
+        var inventory = IngameMenuController.Instance?.Inventory;
+        if (inventory == null)
+        {
+            ShowNotice(Utils.LOCA("Not in this build yet"));
+            return;
+        }
+        MenuList?.SetLocked(true);
+        inventory.Open(InventoryMenu.EOpenType.Normal);
+        EventManager.Register(InventoryBackKey, inventory.OnClickQuitBtn);
     }
 
     private void StartParty()

@@ -6,12 +6,12 @@ using Brightwild.Player;
 namespace Brightwild.UI.Samples;
 
 /// <summary>
-/// The developer room's follower board: while exploring, N makes the next monster of the party the familiar that
+/// The developer room's follower board: while exploring, H makes the next monster of the party the familiar that
 /// walks after the keeper, so each follower and its ability can be tried without the monster menus.
 /// </summary>
 public class SampleFollowerBoard : Component
 {
-    public Key SwitchKey = Key.N;
+    public Key SwitchKey = Key.H;
 
     protected override void Update()
     {

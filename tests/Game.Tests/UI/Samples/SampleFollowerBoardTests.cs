@@ -20,7 +20,7 @@ public sealed class SampleFollowerBoardTests : IDisposable
         var seen = new List<string>();
         for (var i = 0; i < monsters.Active.Count; i++)
         {
-            game.Host.Input.Tap(Key.N);
+            game.Host.Input.Tap(Key.H);
             game.Host.StepSeconds(0.6f);
             Assert.Same(monsters.Familiar, game.Player.Follower!.Monster);
             seen.Add(monsters.Familiar!.Name);
