@@ -1,3 +1,4 @@
+using Brightwild.Menus;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
@@ -151,6 +152,22 @@ public sealed class PauseScreenTests
         w.GoTo(1);
         Assert.Equal(Utils.LOCA("Not in this build yet"), w.List.Notice!.Text);
         Assert.False(w.List.MenuList!.IsLocked);
+        Assert.Equal(GameStates.IngameMenu, w.State);
+    }
+
+    [Fact]
+    public void TheInventoryEntryOpensTheInventoryAndCancelComesBackToTheList()
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Tap(Key.Down);
+        var inventory = IngameMenuController.Instance!.Inventory!;
+        Assert.True(inventory.IsOpen);
+        Assert.True(w.List.MenuList!.IsLocked);
+        w.Tap(Key.Escape);
+        Assert.False(inventory.IsOpen);
+        Assert.False(w.List.MenuList.IsLocked);
+        Assert.True(w.List.IsOpen);
         Assert.Equal(GameStates.IngameMenu, w.State);
     }
 }

@@ -53,9 +53,17 @@ internal sealed class PauseWorld : IDisposable
     }
 
     /// <summary>Walks down the unselected pause list to an entry; each entry on the way acts as it is passed.</summary>
+    /// <summary>
+    /// Walks the list down to an entry. Hovering is selecting, so passing the first entry opens the inventory; a
+    /// cancel puts it away before the walk goes on, as a player would.
+    /// </summary>
     public void GoTo(int index)
     {
-        for (var i = 0; i <= index; i++) Tap(Key.Down);
+        for (var i = 0; i <= index; i++)
+        {
+            Tap(Key.Down);
+            if (i < index && IngameMenuController.Instance?.Inventory?.IsOpen == true) Tap(Key.Escape);
+        }
     }
 
     public List<int> InactiveLevels() => Inactive.Select(m => m.Level).ToList();
