@@ -13,10 +13,15 @@ public sealed class GamePreferences
         Store = new Preferences(folder);
     }
 
-    public static GamePreferences? Instance { get; set; }
+    private static GamePreferences? current;
+
+    /// <summary>Null until a key was read or written in this run.</summary>
+    public static GamePreferences? IfMade => current;
+
+    public static void Reset() => current = null;
 
     public static GamePreferences Current =>
-        Instance ??= new GamePreferences(EngineContext.Current?.DataFolder ?? new DataFolder(Path.Combine(Path.GetTempPath(), "brightwild-data")));
+        current ??= new GamePreferences(EngineContext.Current?.DataFolder ?? new DataFolder(Path.Combine(Path.GetTempPath(), "brightwild-data")));
 
     public Preferences Store { get; }
 

@@ -46,7 +46,7 @@ public class LoginPanel : Component
         connection = null;
     }
 
-    protected override void OnApplicationQuit() => GamePreferences.Instance?.Save();
+    protected override void OnApplicationQuit() => GamePreferences.IfMade?.Save();
 
     public virtual void InitLoginPanel()
     {

@@ -6,9 +6,16 @@ public sealed class OnlineSettings
     public const string DefaultServiceUrl = "http://localhost:5080";
     public const string ServiceUrlVariable = "BRIGHTWILD_SERVICE_URL";
 
-    public static OnlineSettings? Instance { get; set; }
+    private static OnlineSettings? current;
 
-    public static OnlineSettings Current => Instance ??= FromEnvironment();
+    /// <summary>The run's settings, read from the environment on first use; a new run reads them afresh.</summary>
+    public static OnlineSettings Current
+    {
+        get => current ??= FromEnvironment();
+        set => current = value;
+    }
+
+    public static void Reset() => current = null;
 
     /// <summary>Whether the title talks to the service; the desktop game does, headless runs only when asked.</summary>
     public bool Enabled { get; set; }

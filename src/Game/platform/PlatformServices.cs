@@ -8,9 +8,14 @@ namespace Brightwild.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
-    public static PlatformServices? Instance { get; set; }
+    private static PlatformServices? current;
 
-    public static PlatformServices Current => Instance ??= new PlatformServices();
+    public static PlatformServices Current => current ??= new PlatformServices();
+
+    /// <summary>Null until something used them in this run.</summary>
+    public static PlatformServices? IfMade => current;
+
+    public static void Reset() => current = null;
 
     /// <summary>The one client of all requests; tests hand in one that reaches the service in-process.</summary>
     public HttpClient Http { get; set; } = new();

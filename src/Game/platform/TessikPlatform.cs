@@ -26,7 +26,7 @@ public static class TessikPlatform
 
     public static List<string>? badWords
     {
-        get => PlatformServices.Instance?.BadWords;
+        get => PlatformServices.IfMade?.BadWords;
         set => PlatformServices.Current.BadWords = value;
     }
 
@@ -169,7 +169,11 @@ public static class TessikPlatform
             {
                 var data = new TessikParam(text).get("data") ?? "";
                 var words = Encoding.UTF8.GetString(Convert.FromBase64String(data));
-                if (path is { } target) Files.WriteAllText(target, words, true);
+                if (path is { } target)
+                {
+                    Files.EnsureParent(target);
+                    Files.WriteAllText(target, words, true);
+                }
                 new PlayerPrefsKey(WordsTimeKey).SetValue(services.LocalNow().Ticks.ToString(CultureInfo.InvariantCulture));
                 downloaded = Split(words);
             }, null, WordListTimeoutSeconds);

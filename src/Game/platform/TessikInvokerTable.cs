@@ -8,15 +8,11 @@ namespace Brightwild.Platform;
 /// </summary>
 public sealed class TessikInvokerTable
 {
-    private static TessikInvokerTable? instance;
+    private static TessikInvokerTable? current;
 
-    public static TessikInvokerTable? Instance
-    {
-        get => instance;
-        set => instance = value;
-    }
+    public static TessikInvokerTable Current => current ??= new TessikInvokerTable();
 
-    public static TessikInvokerTable Current => instance ??= new TessikInvokerTable();
+    public static void Reset() => current = null;
 
     public Dictionary<Type, TessikInvoker> Invokers { get; } = [];
 
