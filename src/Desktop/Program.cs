@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var host = HostArguments.Parse(args);
+        // The desktop game talks to our online service; headless runs stay offline unless they ask.
+        Brightwild.Platform.OnlineSettings.OnlineByDefault = true;
         if (host.AnswerWithoutGame(Console.Out, Console.Error) is { } exitCode) return exitCode;
 
         var console = new ConsoleSink();
@@ -68,8 +70,6 @@ public static class Program
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
-            // The desktop game talks to our online service; headless runs stay offline unless they ask.
-            Brightwild.Platform.OnlineSettings.Current.Enabled = true;
             GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");

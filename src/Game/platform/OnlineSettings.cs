@@ -8,6 +8,10 @@ public sealed class OnlineSettings
 
     private static OnlineSettings? current;
 
+    /// <summary>Whether each run of this process talks to the service; the desktop executable turns it on.</summary>
+    [Brightwild.Engine.Core.KeptAcrossRuns("set once by the executable for the whole process")]
+    public static bool OnlineByDefault { get; set; }
+
     /// <summary>The run's settings, read from the environment on first use; a new run reads them afresh.</summary>
     public static OnlineSettings Current
     {
@@ -39,7 +43,7 @@ public sealed class OnlineSettings
 
     public static OnlineSettings FromEnvironment()
     {
-        var settings = new OnlineSettings();
+        var settings = new OnlineSettings { Enabled = OnlineByDefault };
         var url = Environment.GetEnvironmentVariable(ServiceUrlVariable);
         if (!string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             settings.ServiceUrl = url;

@@ -15,7 +15,7 @@ public static class SdkEndpoints
         app.MapGet("/sdk/logs", Logs);
     }
 
-    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings)
+    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings, ILoggerFactory logs)
     {
         var body = await RequestGate.ReadBody(http, settings);
         if (body == null) return RequestGate.TooLarge();
@@ -35,6 +35,8 @@ public static class SdkEndpoints
             ["apis"] = new JsonArray([.. SdkApis.Supported.Select(a => (JsonNode?)a)]),
             ["replies"] = direct,
         };
+        // The token is the device's key; it is never written to the log.
+        logs.CreateLogger("Brightwild.Server.Sdk").LogInformation("Device registered");
         return Results.Text(reply.ToJsonString(), "application/json");
     }
 

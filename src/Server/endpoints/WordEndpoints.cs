@@ -15,9 +15,10 @@ public static class WordEndpoints
         app.MapPost("/words/check", Check);
     }
 
-    private static async Task<IResult> Words(IGrainFactory grains)
+    private static async Task<IResult> Words(IGrainFactory grains, ILoggerFactory logs)
     {
         var words = await grains.GetGrain<IWordListGrain>(0).Words();
+        logs.CreateLogger("Brightwild.Server.Words").LogInformation("Word list served: {Count} words", words.Length);
         var data = Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Join("|", words)));
         return Results.Text(new JsonObject { ["data"] = data }.ToJsonString(), "application/json");
     }
