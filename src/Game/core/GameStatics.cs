@@ -68,5 +68,6 @@ public static class GameStatics
         Brightwild.Platform.PlatformServices.Reset();
         Brightwild.Platform.TessikInvokerTable.Reset();
         Brightwild.Platform.GamePreferences.Reset();
+        Brightwild.Platform.Channel.SDKManager.Reset();
     }
 }

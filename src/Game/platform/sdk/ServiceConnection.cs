@@ -73,6 +73,16 @@ public sealed class ServiceConnection : IDisposable
         }
     }
 
+    /// <summary>Posts a JSON body with this device's token; the reply body, or an exception when refused.</summary>
+    internal async Task<string> Post(string path, string json)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        request.Headers.Add(TokenHeader, token);
+        using var reply = await http.SendAsync(request, stop.Token).ConfigureAwait(false);
+        reply.EnsureSuccessStatusCode();
+        return await reply.Content.ReadAsStringAsync(stop.Token).ConfigureAwait(false);
+    }
+
     private async Task<bool> Register()
     {
         try
