@@ -33,8 +33,9 @@ public sealed class MainThread : Component
             return;
         }
         lock (gate) actions.Enqueue(action);
-        // The engine's frame skipper waits for its own queue, so a marker there keeps it from skipping past this.
-        EngineContext.Current?.MainThread.Enqueue(static () => { });
+        // The drain rides on the engine's queue: the frame skipper waits for that, and an idle title needs no
+        // per-frame update of its own.
+        EngineContext.Current?.MainThread.Enqueue(Drain);
     }
 
     /// <summary>Whether an action waits; the frame skipper must not skip past one.</summary>
@@ -46,8 +47,10 @@ public sealed class MainThread : Component
         }
     }
 
-    protected override void Update()
+    private void Drain()
     {
+        // Actions still queued when the object is gone are not run.
+        if (Instance != this) return;
         while (true)
         {
             Action? next;
