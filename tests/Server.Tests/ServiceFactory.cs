@@ -13,8 +13,16 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
 {
     private static int nextPort = 21000 + Environment.ProcessId % 2000 * 4;
 
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "brightwild-service-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataFolder;
     private readonly int siloPort = Interlocked.Add(ref nextPort, 2);
+
+    public ServiceFactory(string? dataFolder = null)
+    {
+        this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brightwild-service-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>Leaves the data folder when disposed, for a later service on the same state.</summary>
+    public bool KeepData { get; init; }
 
     public ConcurrentQueue<string> LogLines { get; } = new();
 
@@ -48,6 +56,7 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
+        if (KeepData) return;
         try
         {
             Directory.Delete(dataFolder, true);
