@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var host = HostArguments.Parse(args);
+        // The desktop game talks to our online service; headless runs stay offline unless they ask.
+        Brightwild.Platform.OnlineSettings.OnlineByDefault = true;
         if (host.AnswerWithoutGame(Console.Out, Console.Error) is { } exitCode) return exitCode;
 
         var console = new ConsoleSink();

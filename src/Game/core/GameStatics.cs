@@ -64,5 +64,10 @@ public static class GameStatics
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
         Application.IsTestBuild = false;
+        Brightwild.Platform.OnlineSettings.Reset();
+        Brightwild.Platform.PlatformServices.Reset();
+        Brightwild.Platform.TessikInvokerTable.Reset();
+        Brightwild.Platform.GamePreferences.Reset();
+        Brightwild.Platform.Channel.SDKManager.Reset();
     }
 }

@@ -128,7 +128,8 @@ public partial class NameMenu : Component
 
     protected override void Awake()
     {
-        WordFilterSource ??= new WordListFilter();
+        // One filter for the run, so the word list downloaded at the title reaches every name entry.
+        WordFilterSource ??= PlatformServices.Current.BadWordFilter;
         if (MenuList != null)
         {
             MenuList.OnItemSelected = MenuItemSelected;

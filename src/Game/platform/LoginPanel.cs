@@ -1,11 +1,15 @@
+using System.Collections;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
+using Brightwild.Platform.Sdk;
 
 namespace Brightwild.Platform;
 
 /// <summary>
 /// The title's login step. Without an account service it logs in at once on this machine: the save slots are
-/// listed, the options loaded the first time, and Continue follows what lies on disk.
+/// listed, the options loaded the first time, and Continue follows what lies on disk. Alongside, it registers with
+/// our online service (a bounded wait), starts the SDK and brings in the word list; offline, those steps just end.
 /// </summary>
 public class LoginPanel : Component
 {
@@ -20,6 +24,15 @@ public class LoginPanel : Component
     public bool IsLoggedIn { get; private set; }
     public bool OptionsInitialised { get; private set; }
 
+    /// <summary>Code of the SDK's start-up reply; null until it came.</summary>
+    public int? SdkInitCode { get; private set; }
+
+    /// <summary>True once the online steps ended, with or without the service.</summary>
+    public bool OnlineStepsDone { get; private set; }
+
+    private ServiceConnection? connection;
+    private bool onlineStarted;
+
     protected override void Awake()
     {
         Instance = this;
@@ -29,12 +42,42 @@ public class LoginPanel : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        connection?.Dispose();
+        connection = null;
     }
+
+    protected override void OnApplicationQuit() => GamePreferences.IfMade?.Save();
 
     public virtual void InitLoginPanel()
     {
         IsLoggedIn = true;
         OnLoginSucceeded();
+        if (!onlineStarted && OnlineSettings.Current.Enabled)
+        {
+            onlineStarted = true;
+            StartCoroutine(OnlineSteps());
+        }
+    }
+
+    private IEnumerator OnlineSteps()
+    {
+        var made = ServiceConnection.Instance == null;
+        var link = ServiceConnection.Connect(PlatformServices.Current.Http.BaseAddress != null ? PlatformServices.Current.Http : null);
+        if (made) connection = link;
+        var waited = 0f;
+        var limit = (float)OnlineSettings.Current.RegistrationWaitSeconds;
+        while (!link.Registration.IsCompleted && waited < limit)
+        {
+            waited += 0.05f;
+            yield return Wait.RealSeconds(0.05f);
+        }
+        if (link.IsOnline) TessikSDK.invoke("setCallbackInitState", null, (code, msg, _) =>
+        {
+            SdkInitCode = code;
+            Log.Info("SDK started: code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+        yield return StartCoroutine(TessikPlatform.InitWordList());
+        OnlineStepsDone = true;
     }
 
     private void OnLoginSucceeded()

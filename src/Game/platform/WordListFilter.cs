@@ -5,6 +5,9 @@ public sealed class WordListFilter : IBadWordFilter
 {
     public const string ChineseList = "chinese";
 
+    /// <summary>Ready once its own lists are in; the downloaded words may still arrive after that.</summary>
+    public bool IsReady { get; set; } = true;
+
     private readonly Dictionary<string, List<string>> lists = new(StringComparer.Ordinal);
 
     public void AddWords(string listName, IEnumerable<string> words)

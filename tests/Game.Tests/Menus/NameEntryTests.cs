@@ -239,6 +239,31 @@ public sealed class NameEntryTests : IDisposable
     }
 
     [Fact]
+    public void AWordFromTheDownloadedListIsRefusedWhenTypedWithTheKeys()
+    {
+        // The list comes from the title's word-list step, not from a filter set on this menu.
+        PlatformServices.Current.Http = new HttpClient(new WordListReply("grub|笨蛋"));
+        Open(ENameType.MonsterName);
+        Names.StartCoroutine(TessikPlatform.InitWordList());
+        game.Host.StepUntil(() => TessikPlatform.badWords != null, "the word list");
+        Type("grub");
+        Press(Names.ConfirmKey!);
+        game.Answer(true);
+        game.WaitForPopup();
+        Assert.Equal(BadWordNotice, game.PopupText());
+        Assert.Empty(confirmed);
+    }
+
+    private sealed class WordListReply(string words) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK)
+            {
+                Content = new StringContent("{\"data\":\"" + Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(words)) + "\"}"),
+            });
+    }
+
+    [Fact]
     public void AnEmptyMarkerKeepsConfirmAndIsRefusedWhenConfirmed()
     {
         Open(ENameType.MapMarker, "x");

@@ -1,0 +1,52 @@
+namespace Brightwild.Platform;
+
+/// <summary>Where the game finds our online service; the address defaults to this machine.</summary>
+public sealed class OnlineSettings
+{
+    public const string DefaultServiceUrl = "http://localhost:5080";
+    public const string ServiceUrlVariable = "BRIGHTWILD_SERVICE_URL";
+
+    private static OnlineSettings? current;
+
+    /// <summary>Whether each run of this process talks to the service; the desktop executable turns it on.</summary>
+    [Brightwild.Engine.Core.KeptAcrossRuns("set once by the executable for the whole process")]
+    public static bool OnlineByDefault { get; set; }
+
+    /// <summary>The run's settings, read from the environment on first use; a new run reads them afresh.</summary>
+    public static OnlineSettings Current
+    {
+        get => current ??= FromEnvironment();
+        set => current = value;
+    }
+
+    public static void Reset() => current = null;
+
+    /// <summary>Whether the title talks to the service; the desktop game does, headless runs only when asked.</summary>
+    public bool Enabled { get; set; }
+
+    public string ServiceUrl { get; set; } = DefaultServiceUrl;
+
+    /// <summary>Fully qualified name of the class the SDK client calls.</summary>
+    public string BridgeClass { get; set; } = "Brightwild.Platform.Sdk.ServiceBridge";
+
+    /// <summary>How long the title waits for the service to register this device.</summary>
+    public double RegistrationWaitSeconds { get; set; } = 3;
+
+    public string WordCheckAppId { get; set; } = "brightwild";
+
+    /// <summary>Signing secret of the word check, matching the service's setting.</summary>
+    public string WordCheckSecret { get; set; } = "0123456789abcdefghijklmnopqrstuv";
+
+    public string WordListUrl => ServiceUrl.TrimEnd('/') + "/words";
+
+    public string WordCheckUrl => ServiceUrl.TrimEnd('/') + "/words/check";
+
+    public static OnlineSettings FromEnvironment()
+    {
+        var settings = new OnlineSettings { Enabled = OnlineByDefault };
+        var url = Environment.GetEnvironmentVariable(ServiceUrlVariable);
+        if (!string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            settings.ServiceUrl = url;
+        return settings;
+    }
+}

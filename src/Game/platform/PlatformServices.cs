@@ -1,0 +1,32 @@
+using Brightwild.Engine.Core;
+
+namespace Brightwild.Platform;
+
+/// <summary>
+/// What the platform requests share in one run: the HTTP client, the clock, the downloaded word list and the one
+/// bad-word filter every name entry asks.
+/// </summary>
+public sealed class PlatformServices
+{
+    private static PlatformServices? current;
+
+    public static PlatformServices Current => current ??= new PlatformServices();
+
+    /// <summary>Null until something used them in this run.</summary>
+    public static PlatformServices? IfMade => current;
+
+    public static void Reset() => current = null;
+
+    /// <summary>The one client of all requests; tests hand in one that reaches the service in-process.</summary>
+    public HttpClient Http { get; set; } = new();
+
+    /// <summary>Local time, for the word list's age; tests age it with a fake clock.</summary>
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.UtcNow.ToLocalTime();
+
+    /// <summary>The words of the last download or cache, or null.</summary>
+    public List<string>? BadWords { get; set; }
+
+    public WordListFilter BadWordFilter { get; } = new();
+
+    public MainThreadQueue? MainThread => EngineContext.Current?.MainThread;
+}

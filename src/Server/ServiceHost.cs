@@ -1,0 +1,68 @@
+using Brightwild.Server.Endpoints;
+using Brightwild.Server.Storage;
+using Orleans.Configuration;
+using Orleans.Runtime.Hosting;
+
+namespace Brightwild.Server;
+
+/// <summary>Builds the web host with its in-process silo.</summary>
+public static class ServiceHost
+{
+    public const string StorageName = "service";
+
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Services.AddSingleton(sp => Settings(sp.GetRequiredService<IConfiguration>()));
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<CallRateLimiter>();
+        // Request lines name paths only; headers (the device token among them) never reach the log.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Host.UseOrleans((context, silo) =>
+        {
+            var settings = Settings(context.Configuration);
+            if (string.Equals(settings.Clustering, "AdoNet", StringComparison.OrdinalIgnoreCase))
+            {
+                silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = settings.AdoNetInvariant;
+                    o.ConnectionString = settings.AdoNetConnectionString;
+                });
+                silo.ConfigureEndpoints(settings.SiloPort, settings.GatewayPort);
+            }
+            else
+            {
+                silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort);
+            }
+            silo.Configure<ClusterOptions>(o =>
+            {
+                o.ClusterId = "brightwild";
+                o.ServiceId = "brightwild";
+            });
+            if (string.Equals(settings.Persistence, "AdoNet", StringComparison.OrdinalIgnoreCase))
+            {
+                silo.AddAdoNetGrainStorage(StorageName, o =>
+                {
+                    o.Invariant = settings.AdoNetInvariant;
+                    o.ConnectionString = settings.AdoNetConnectionString;
+                });
+            }
+            else
+            {
+                var file = Path.Combine(settings.ResolveDataFolder(), "grains.db");
+                silo.Services.AddGrainStorage(StorageName, (sp, _) => new SqliteGrainStorage(file, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+            }
+        });
+
+        var app = builder.Build();
+        app.UseMiddleware<BodyLimitMiddleware>();
+        app.MapGet("/health", () => Results.Text("ok"));
+        SdkEndpoints.Map(app);
+        ChannelEndpoints.Map(app);
+        WordEndpoints.Map(app);
+        return app;
+    }
+
+    private static ServiceSettings Settings(IConfiguration config) =>
+        config.GetSection(ServiceSettings.Section).Get<ServiceSettings>() ?? new ServiceSettings();
+}

@@ -1,0 +1,65 @@
+using System.Text.Json.Nodes;
+
+namespace Brightwild.Server.Grains;
+
+/// <summary>A device's calls. Later replies wait in memory until the device polls; registration and logs last.</summary>
+public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageName)] IPersistentState<DeviceState> state)
+    : Grain, IDeviceGrain
+{
+    private readonly Queue<string> replies = new();
+
+    public async Task Register(string deviceJson)
+    {
+        state.State.Registered = true;
+        state.State.DeviceJson = deviceJson;
+        await state.WriteStateAsync();
+    }
+
+    public Task<bool> IsRegistered() => Task.FromResult(state.State.Registered);
+
+    public async Task<string?> Invoke(string api, string paramJson)
+    {
+        var param = LenientJson.ParseObject(paramJson) ?? [];
+        var id = LenientJson.Text(param, "_id_");
+        switch (api)
+        {
+            case SdkApis.GetPlatformInfo:
+                return SdkApis.PlatformInfoJson();
+            case SdkApis.GetDeviceInfo:
+                return state.State.DeviceJson;
+            case SdkApis.SetCallbackInitState:
+                Reply(id, api, 1, "", keep: true);
+                return null;
+            case SdkApis.CheckUpdate:
+                Reply(id, api, SdkApis.NoUpdate, "", keep: false);
+                return null;
+        }
+        if (SdkApis.IsLog(api))
+        {
+            var logs = state.State.Logs;
+            logs.Add(new JsonObject { ["api"] = api, ["param"] = param.DeepClone() }.ToJsonString());
+            if (logs.Count > SdkApis.MaxLogs) logs.RemoveRange(0, logs.Count - SdkApis.MaxLogs);
+            await state.WriteStateAsync();
+            return null;
+        }
+        Reply(id, api, -1, "'" + api + "' is not offered by this service yet", keep: false);
+        return null;
+    }
+
+    public Task<string[]> TakeReplies()
+    {
+        var all = replies.ToArray();
+        replies.Clear();
+        return Task.FromResult(all);
+    }
+
+    public Task<string[]> Logs() => Task.FromResult(state.State.Logs.ToArray());
+
+    private void Reply(string? id, string api, int code, string msg, bool keep)
+    {
+        if (string.IsNullOrEmpty(id)) return;
+        var reply = new JsonObject { ["_id_"] = id, ["_api_"] = api, ["code"] = code, ["msg"] = msg };
+        if (keep) reply["_keep_"] = "true";
+        replies.Enqueue(reply.ToJsonString());
+    }
+}

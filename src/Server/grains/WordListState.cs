@@ -1,0 +1,7 @@
+namespace Brightwild.Server.Grains;
+
+[GenerateSerializer]
+public sealed class WordListState
+{
+    [Id(0)] public List<string> Words { get; set; } = [];
+}

@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Brightwild.Server.Tests;
+
+/// <summary>The real service in this process, on its own data folder and silo ports, with every log line kept.</summary>
+public sealed class ServiceFactory : WebApplicationFactory<Program>
+{
+    private static int nextPort = 21000 + Environment.ProcessId % 2000 * 4;
+
+    private readonly string dataFolder;
+    private readonly int siloPort = Interlocked.Add(ref nextPort, 2);
+
+    public ServiceFactory(string? dataFolder = null)
+    {
+        this.dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "brightwild-service-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>Leaves the data folder when disposed, for a later service on the same state.</summary>
+    public bool KeepData { get; init; }
+
+    public ConcurrentQueue<string> LogLines { get; } = new();
+
+    public int CallsPerSecond { get; init; } = 50;
+
+    public string DataFolder => dataFolder;
+
+    protected override void ConfigureWebHost(IWebHostBuilder builder)
+    {
+        builder.UseSetting("Service:DataFolder", dataFolder);
+        builder.UseSetting("Service:SiloPort", siloPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Service:GatewayPort", (siloPort + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Service:CallsPerSecond", CallsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Service:LongPollSeconds", "2");
+        builder.ConfigureLogging(l =>
+        {
+            l.SetMinimumLevel(LogLevel.Trace);
+            l.AddProvider(new LineLogger(LogLines));
+        });
+    }
+
+    /// <summary>Registers a new device and answers its token.</summary>
+    public async Task<string> Register(HttpClient http)
+    {
+        var reply = await http.PostAsync("/sdk/register", new StringContent("{\"deviceId\":\"test-device\"}"));
+        reply.EnsureSuccessStatusCode();
+        var body = await reply.Content.ReadFromJsonAsync<JsonObject>();
+        return body!["token"]!.GetValue<string>();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (KeepData) return;
+        try
+        {
+            Directory.Delete(dataFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class LineLogger(ConcurrentQueue<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new Line(lines, categoryName);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Line(ConcurrentQueue<string> lines, string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => true;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
+                Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue(category + ": " + formatter(state, exception) + " " + exception);
+        }
+    }
+}
