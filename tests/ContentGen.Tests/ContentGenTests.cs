@@ -177,7 +177,7 @@ public sealed class ContentGenTests : IDisposable
         foreach (var prefix in new[] { "blob", "dot" })
         {
             Assert.NotNull(library.GetSprite(prefix + "_portrait"));
-            foreach (var clip in MonsterArt.Clips)
+            foreach (var clip in MonsterArt.AllClips)
                 for (var f = 0; f < clip.Frames.Length; f++)
                     Assert.NotNull(library.GetSprite($"{prefix}_{clip.Name}_dark/{f}"));
         }

@@ -46,6 +46,7 @@ public static class ContentGenerator
         new AudioGenerator(),
         new MountainTiles(),
         new KeeperArt(),
+        new KeeperFormArt(),
         new UiArt(),
         new MinimapArt(),
         new BackdropArt(),

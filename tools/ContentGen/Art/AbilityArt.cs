@@ -7,8 +7,8 @@ namespace Brightwild.ContentGen.Art;
 
 /// <summary>
 /// The "ability_objects" collection: what the follower's acting abilities put in the world. A summoned stone
-/// block in two sizes, three frames of a claw slash, the glow that rises with a levitated object and the puff a
-/// failed levitation or summon leaves.
+/// block in two sizes, three frames of a claw slash, the glow that rises with a levitated object, the puff a
+/// failed levitation or summon leaves, the dust a charging mount kicks up and the burst where its charge lands.
 /// </summary>
 public sealed class AbilityArt : IArtGenerator
 {
@@ -18,10 +18,14 @@ public sealed class AbilityArt : IArtGenerator
     public const string Glow = "levitate_glow";
     public const string Puff = "fizzle";
     public const int SlashFrames = 3;
+    public const string Dust = "charge_dust";
+    public const int ImpactFrames = 4;
 
     public string Name => "ability objects";
 
     public static string SlashFrame(int frame) => $"slash/{frame}";
+
+    public static string ImpactFrame(int frame) => $"impact/{frame}";
 
     public void Generate(GenerationOutput output)
     {
@@ -31,10 +35,16 @@ public sealed class AbilityArt : IArtGenerator
         for (var f = 0; f < SlashFrames; f++) atlas.Add(10 + f, SlashFrame(f), DrawSlash(f), trim: false);
         atlas.Add(20, Glow, DrawGlow(), trim: false);
         atlas.Add(21, Puff, DrawPuff(), trim: false);
+        atlas.Add(22, Dust, DrawDust(), trim: false);
+        for (var f = 0; f < ImpactFrames; f++) atlas.Add(30 + f, ImpactFrame(f), DrawImpact(f), trim: false);
         output.WriteAtlas("sprites", atlas);
         output.WriteText("anims/ability_slash.anim.json", ClipLibraryJson.Write("ability_slash", Collection, "slash", new[]
         {
             new ClipEntry("slash", 18, "once", Enumerable.Range(0, SlashFrames).Select(SlashFrame).ToArray()),
+        }));
+        output.WriteText("anims/ability_impact.anim.json", ClipLibraryJson.Write("ability_impact", Collection, "impact", new[]
+        {
+            new ClipEntry("impact", 12, "once", Enumerable.Range(0, ImpactFrames).Select(ImpactFrame).ToArray()),
         }));
     }
 
@@ -84,6 +94,33 @@ public sealed class AbilityArt : IArtGenerator
         p.Disc(20, 14, 8, Palette.Stone[3]);
         p.Disc(17, 22, 6, Palette.Stone[2]);
         p.OutlineInk(Palette.Stone[0]);
+        return p.Image;
+    }
+
+    /// <summary>A small tuft of dust, tinted by the particle colours.</summary>
+    public static Image DrawDust()
+    {
+        var p = new Painter(new Image(4, 4));
+        p.Disc(4, 4, 4, Palette.White);
+        return p.Image;
+    }
+
+    /// <summary>A star burst that opens out and thins into a ring over its frames.</summary>
+    public static Image DrawImpact(int frame)
+    {
+        var p = new Painter(new Image(24, 24));
+        var reach = 5 + frame * 2;
+        var colour = frame < 2 ? Palette.Gold[4] : Palette.Gold[3];
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f + (k % 2) * 0.2f;
+            var inner = frame;
+            var outer = k % 2 == 0 ? reach : reach - 2;
+            p.Line(12 + (int)MathF.Round(MathF.Cos(angle) * inner), 12 + (int)MathF.Round(MathF.Sin(angle) * inner),
+                12 + (int)MathF.Round(MathF.Cos(angle) * outer), 12 + (int)MathF.Round(MathF.Sin(angle) * outer), colour);
+        }
+        if (frame < 2) p.Disc(24, 24, 5 - frame * 2, Palette.White);
+        else p.Ring(24, 24, 2 * reach - 4, 2 * reach - 2, Palette.WithAlpha(Palette.Gold[2], 160));
         return p.Image;
     }
 }

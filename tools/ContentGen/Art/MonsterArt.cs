@@ -26,6 +26,8 @@ public sealed class MonsterArt : IArtGenerator
     public const int ClipIdBase = 8000;
     public const int PortraitIdBase = 60000;
     public const int ClipIdsPerSpecies = 128;
+    public const int ExploreClipIdBase = 70000;
+    public const int ExploreClipIdsPerSpecies = 64;
 
     /// <summary>The highest species id whose clip ids stay below the portraits' (405).</summary>
     public const int MaxSpeciesId = (PortraitIdBase - ClipIdBase) / ClipIdsPerSpecies - 1;
@@ -49,6 +51,22 @@ public sealed class MonsterArt : IArtGenerator
         new ClipMotion("falling", 6, "loop", new[] { (0, 1, 0, 0), (0, 0, 1, 0) }),
     };
 
+    /// <summary>
+    /// The clips a follower plays while its ability acts: straining under the keeper's weight, paddling, gliding and a
+    /// quick strike. The battle clips fill their 128 ids a species, so these take ids of their own above
+    /// <see cref="ExploreClipIdBase"/>; like the others they stay within idle's height.
+    /// </summary>
+    public static IReadOnlyList<ClipMotion> ExploreClips { get; } = new[]
+    {
+        new ClipMotion("lift", 12, "loop", new[] { (0, 1, 2, 0), (0, 0, 0, 0), (0, 1, 2, 0), (0, 0, 0, 0) }),
+        new ClipMotion("swim", 6, "loop", new[] { (1, 0, 1, 0), (0, 1, 0, 0), (-1, 0, 1, 0), (0, 1, 0, 0) }),
+        new ClipMotion("flying", 8, "loop", new[] { (0, 1, 0, 0), (1, 1, 1, 0), (0, 1, 0, 0), (1, 0, 1, 0) }),
+        new ClipMotion("attackFast", 20, "once", new[] { (-1, 0, 1, 0), (4, 1, 0, 0), (2, 0, 0, 0) }),
+    };
+
+    /// <summary>Battle clips first, then the follower's: the order clip indices count in.</summary>
+    public static IReadOnlyList<ClipMotion> AllClips { get; } = Clips.Concat(ExploreClips).ToArray();
+
     /// <summary>The library a species' template plays its clips from ("anim:monster_blob").</summary>
     public static string LibraryOf(Species s) => "monster_" + s.Prefix;
 
@@ -57,7 +75,9 @@ public sealed class MonsterArt : IArtGenerator
     public static string PortraitName(Species s) => s.Prefix + "_portrait";
 
     public static int SpriteId(Species s, int clip, int shift, int frame) =>
-        clip == 0 ? s.Id * 16 + shift * 4 + frame : ClipIdBase + s.Id * ClipIdsPerSpecies + clip * 16 + shift * 4 + frame;
+        clip == 0 ? s.Id * 16 + shift * 4 + frame
+        : clip < Clips.Count ? ClipIdBase + s.Id * ClipIdsPerSpecies + clip * 16 + shift * 4 + frame
+        : ExploreClipIdBase + s.Id * ExploreClipIdsPerSpecies + (clip - Clips.Count) * 16 + shift * 4 + frame;
 
     // Room left around the body for the clips' moves.
     private const int Margin = 6;
@@ -83,15 +103,15 @@ public sealed class MonsterArt : IArtGenerator
                 continue;
             }
             var pose = Draw(s);
-            var frames = Clips.Select(c => c.Frames.Select(m => Moved(pose, m)).ToArray()).ToArray();
+            var frames = AllClips.Select(c => c.Frames.Select(m => Moved(pose, m)).ToArray()).ToArray();
             var cell = SharedCell(frames.SelectMany(f => f));
-            for (var c = 0; c < Clips.Count; c++)
+            for (var c = 0; c < AllClips.Count; c++)
                 for (var shift = 0; shift < ShiftSuffixes.Count; shift++)
                     for (var f = 0; f < frames[c].Length; f++)
                     {
                         var cut = frames[c][f].Crop(cell.X, cell.Y, cell.W, cell.H);
                         var picture = shift == 0 ? cut : Shift(cut, shift == 1);
-                        atlas.Add(SpriteId(s, c, shift, f), FrameName(s, Clips[c].Name, shift, f), picture, trim: false);
+                        atlas.Add(SpriteId(s, c, shift, f), FrameName(s, AllClips[c].Name, shift, f), picture, trim: false);
                     }
             atlas.Add(PortraitIdBase + s.Id, PortraitName(s), Portrait(pose), trim: false);
             output.WriteText($"anims/{LibraryOf(s)}.anim.json", LibraryJson(s));
@@ -100,7 +120,7 @@ public sealed class MonsterArt : IArtGenerator
     }
 
     public static string LibraryJson(Species s) => ClipLibraryJson.Write(LibraryOf(s), Collection, "idle",
-        Clips.Select(clip => new ClipEntry(clip.Name, clip.Fps, clip.Wrap,
+        AllClips.Select(clip => new ClipEntry(clip.Name, clip.Fps, clip.Wrap,
             Enumerable.Range(0, clip.Frames.Length).Select(i => FrameName(s, clip.Name, 0, i)).ToArray())));
 
     /// <summary>The pose in a cell with a margin, moved toward its facing, squashed from the top and faded for a clip frame.</summary>
