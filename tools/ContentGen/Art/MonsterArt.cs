@@ -26,8 +26,9 @@ public sealed class MonsterArt : IArtGenerator
     public const int ClipIdBase = 8000;
     public const int PortraitIdBase = 60000;
     public const int ClipIdsPerSpecies = 128;
-    public const int ExploreClipIdBase = 70000;
-    public const int ExploreClipIdsPerSpecies = 64;
+    public const int ExploreClipIdBase = 60500;
+    public const int ExploreClipFrames = 3;
+    public const int ExploreClipIdsPerSpecies = 12;
 
     /// <summary>The highest species id whose clip ids stay below the portraits' (405).</summary>
     public const int MaxSpeciesId = (PortraitIdBase - ClipIdBase) / ClipIdsPerSpecies - 1;
@@ -53,14 +54,15 @@ public sealed class MonsterArt : IArtGenerator
 
     /// <summary>
     /// The clips a follower plays while its ability acts: straining under the keeper's weight, paddling, gliding and a
-    /// quick strike. The battle clips fill their 128 ids a species, so these take ids of their own above
-    /// <see cref="ExploreClipIdBase"/>; like the others they stay within idle's height.
+    /// quick strike. The battle clips fill their 128 ids a species, so these take the ids left between the portraits
+    /// and the collection's last id: three frames each and the normal shift only (a shifted follower shows these
+    /// unshifted); like the others they stay within idle's height.
     /// </summary>
     public static IReadOnlyList<ClipMotion> ExploreClips { get; } = new[]
     {
-        new ClipMotion("lift", 12, "loop", new[] { (0, 1, 2, 0), (0, 0, 0, 0), (0, 1, 2, 0), (0, 0, 0, 0) }),
-        new ClipMotion("swim", 6, "loop", new[] { (1, 0, 1, 0), (0, 1, 0, 0), (-1, 0, 1, 0), (0, 1, 0, 0) }),
-        new ClipMotion("flying", 8, "loop", new[] { (0, 1, 0, 0), (1, 1, 1, 0), (0, 1, 0, 0), (1, 0, 1, 0) }),
+        new ClipMotion("lift", 12, "loop", new[] { (0, 1, 2, 0), (0, 0, 0, 0), (0, 1, 1, 0) }),
+        new ClipMotion("swim", 6, "loop", new[] { (1, 0, 1, 0), (0, 1, 0, 0), (-1, 0, 1, 0) }),
+        new ClipMotion("flying", 8, "loop", new[] { (0, 1, 0, 0), (1, 1, 1, 0), (0, 0, 1, 0) }),
         new ClipMotion("attackFast", 20, "once", new[] { (-1, 0, 1, 0), (4, 1, 0, 0), (2, 0, 0, 0) }),
     };
 
@@ -77,7 +79,7 @@ public sealed class MonsterArt : IArtGenerator
     public static int SpriteId(Species s, int clip, int shift, int frame) =>
         clip == 0 ? s.Id * 16 + shift * 4 + frame
         : clip < Clips.Count ? ClipIdBase + s.Id * ClipIdsPerSpecies + clip * 16 + shift * 4 + frame
-        : ExploreClipIdBase + s.Id * ExploreClipIdsPerSpecies + (clip - Clips.Count) * 16 + shift * 4 + frame;
+        : ExploreClipIdBase + s.Id * ExploreClipIdsPerSpecies + (clip - Clips.Count) * ExploreClipFrames + frame;
 
     // Room left around the body for the clips' moves.
     private const int Margin = 6;
@@ -106,7 +108,7 @@ public sealed class MonsterArt : IArtGenerator
             var frames = AllClips.Select(c => c.Frames.Select(m => Moved(pose, m)).ToArray()).ToArray();
             var cell = SharedCell(frames.SelectMany(f => f));
             for (var c = 0; c < AllClips.Count; c++)
-                for (var shift = 0; shift < ShiftSuffixes.Count; shift++)
+                for (var shift = 0; shift < (c < Clips.Count ? ShiftSuffixes.Count : 1); shift++)
                     for (var f = 0; f < frames[c].Length; f++)
                     {
                         var cut = frames[c][f].Crop(cell.X, cell.Y, cell.W, cell.H);
