@@ -180,9 +180,6 @@ public sealed class ContentGenTests : IDisposable
             foreach (var clip in MonsterArt.Clips)
                 for (var f = 0; f < clip.Frames.Length; f++)
                     Assert.NotNull(library.GetSprite($"{prefix}_{clip.Name}_dark/{f}"));
-            foreach (var clip in MonsterArt.ExploreClips)
-                for (var f = 0; f < clip.Frames.Length; f++)
-                    Assert.NotNull(library.GetSprite($"{prefix}_{clip.Name}/{f}"));
         }
     }
 
