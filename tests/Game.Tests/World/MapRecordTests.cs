@@ -48,7 +48,7 @@ public sealed class MapRecordTests
     public void TheAreasGiveTheirRecordsInWorldOrder()
     {
         var maps = content.Value.Maps;
-        Assert.Equal(new[] { "MountainPath_Intro", "MountainPath_North1", "MountainPath_Center3", "MountainPath_OldBuranHouse", "VezuvuVizavavove_ChampionChallenge", "MagmaChamber_West7" },
+        Assert.Equal(new[] { "MountainPath_Intro", "MountainPath_North1", "MountainPath_North2", "MountainPath_Center3", "MountainPath_OldBuranHouse", "VezuvuVizavavove_ChampionChallenge", "MagmaChamber_West7" },
             maps.Select(m => m.SceneName));
         var intro = maps[0];
         Assert.Equal((new Vector2(0, 0), new Vector2(2, 1), false), (intro.GetFullPosition(), intro.Size, intro.IsIndoor));
@@ -56,12 +56,15 @@ public sealed class MapRecordTests
         Assert.Equal(new[] { new DoorEntry(new Vector2(1, 0), (int)EDirection.Right, false) }, intro.Doors);
         var north = maps[1];
         Assert.Equal((new Vector2(2, 0), new Vector2(1, 2)), (north.GetFullPosition(), north.Size));
-        Assert.Equal(new[] { EDirection.Left, EDirection.Right }, north.Doors.Select(d => (EDirection)d.Direction));
-        var village = maps[2];
+        Assert.Equal(new[] { EDirection.Left, EDirection.Right, EDirection.Right }, north.Doors.Select(d => (EDirection)d.Direction));
+        var upper = maps[2];
+        Assert.Equal(new Vector2(3, 1), upper.GetFullPosition());
+        Assert.Equal(new[] { new DoorEntry(new Vector2(0, 0), (int)EDirection.Left, false) }, upper.Doors);
+        var village = maps[3];
         Assert.Equal((true, new Vector2(0, 0)), (village.HasTeleporter, village.TeleporterPos));
-        var house = maps[3];
+        var house = maps[4];
         Assert.Equal((true, new Vector2(0, 0), new Vector2(4, 0)), (house.IsIndoor, house.FixedPlayerPosition, house.GetFullPosition()));
-        Assert.Equal(new Vector2(11, 1), maps[4].GetFullPosition());
+        Assert.Equal(new Vector2(11, 1), maps[5].GetFullPosition());
     }
 
     /// <summary>Every exit of every area leads to a map: a transition to the neighbour of the same kind, a door to the other kind.</summary>

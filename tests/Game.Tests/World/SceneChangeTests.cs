@@ -51,7 +51,7 @@ public sealed class SceneChangeTests
         Assert.Equal("MountainPath_North1", game.Controller.CurrentSceneName);
         Assert.False(game.Host.Scenes.IsLoaded("MountainPath_Intro"));
         Assert.Equal(new[] { "MountainPath_North1" }, SceneNamesOf(game.Controller.Transitions));
-        Assert.Equal(2, game.Controller.Transitions.Count);
+        Assert.Equal(3, game.Controller.Transitions.Count); // left, right, and the upper way out to North2
         // The feet keep their height across the opening; the forced walk carries the player in from the left edge.
         Assert.Equal(StandingY, game.Position.Y);
         Assert.InRange(game.Position.X, 8f, 8f + 0.25f * 120f + 2f);
@@ -215,6 +215,6 @@ public sealed class SceneChangeTests
         host.StepUntil(() => GameStateManager.Instance?.CurrentState == GameStates.Exploring, "the developer start", 120);
         Assert.Equal(new[] { GameController.MainSceneName, "MountainPath_North1" }, host.Scenes.LoadedScenes.Select(s => s.Name));
         Assert.Equal(GameController.SceneChangeType.ToTestStartScene, GameController.Instance!.ChangeType);
-        Assert.Equal(2, GameController.Instance.Transitions.Count);
+        Assert.Equal(3, GameController.Instance.Transitions.Count);
     }
 }
