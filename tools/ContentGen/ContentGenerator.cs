@@ -56,6 +56,7 @@ public static class ContentGenerator
         new WorldObjectArt(),
         new AbilityArt(),
         new RopeArt(),
+        new SignalPostArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

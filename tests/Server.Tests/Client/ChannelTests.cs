@@ -2,6 +2,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Platform;
 using Brightwild.Platform.Channel;
 using Brightwild.Platform.Sdk;
+using Brightwild.UI;
+using Brightwild.UI.Samples;
 
 namespace Brightwild.Server.Tests.Client;
 
@@ -43,6 +45,23 @@ public sealed class ChannelTests(ServiceFixture fixture) : IDisposable
         SDKManager.Current.OpenPage(2);
         host.StepUntil(() => log.All.Any(l => l.StartsWith("Toast: ", StringComparison.Ordinal)), "the toast");
         Assert.Contains("Toast: Channel page 2: the Brightwild forum", log.All);
+    }
+
+    [Fact]
+    public void TheSignalPostJoinsTheGroupThenOpensPageTwoAndTheToastsFollowThatOrder()
+    {
+        var link = ServiceConnection.Connect(fixture.Factory.CreateClient());
+        host.StepUntil(() => link.Registration.IsCompleted, "the registration");
+        new GameObject("UI").AddComponent<ToastScreens>();
+        var post = new GameObject("post").AddComponent<SignalPost>();
+        post.Interact();
+        var shown = new List<string>();
+        host.StepUntil(() =>
+        {
+            if (ToastView.Instance?.Showing is { } text && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+            return shown.Count == 2;
+        }, "both toasts");
+        Assert.Equal(["Welcome to the Brightwild players' group!", "Channel page 2: the Brightwild forum"], shown);
     }
 
     [Fact]

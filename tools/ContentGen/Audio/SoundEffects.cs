@@ -87,6 +87,7 @@ public sealed class SoundEffects : IArtGenerator
         ("SFXLever", P(T(Pulse, 300, 300, 0, 30, 150, duty: 32, r: 10), T(Noise, 3000, 3000, 0, 20, 140, r: 10), T(Pulse, 200, 200, 60, 45, 150, duty: 32, r: 15))),
         ("SFXPlate", P(T(Triangle, 200, 150, 0, 90, 220, r: 40), T(Noise, 1200, 800, 0, 40, 130, r: 20))),
         ("SFXOrb", P(T(Triangle, 1046, 1046, 0, 520, 210, vib: 12, vibMs: 80, a: 20, r: 250), T(Pulse, 2093, 2093, 0, 520, 50, duty: 32, a: 20, r: 250))),
+        ("SFXSignal", P(T(Pulse, 1175, 1175, 0, 90, 150, duty: 64, r: 20), T(Pulse, 1568, 1568, 120, 90, 150, duty: 64, r: 20), T(Triangle, 2349, 2349, 240, 260, 170, vib: 15, vibMs: 50, r: 150))),
         ("SFXClock", P(T(Pulse, 1500, 1500, 0, 18, 150, duty: 32, r: 6), T(Pulse, 1200, 1200, 250, 18, 150, duty: 32, r: 6))),
         ("SFXMonument", P(T(Triangle, 131, 131, 0, 1300, 220, vib: 8, vibMs: 120, a: 150, r: 600), T(Saw, 196, 196, 100, 1200, 70, a: 300, r: 600))),
         ("SFXGrappleShoot", P(T(Noise, 2000, 5000, 0, 100, 140, r: 40), T(Pulse, 800, 1600, 0, 100, 120, duty: 32, r: 40))),

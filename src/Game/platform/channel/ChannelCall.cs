@@ -15,7 +15,7 @@ public static class ChannelCall
             answer?.Invoke(-1, "offline");
             return;
         }
-        _ = Task.Run(async () =>
+        link.Queue(async () =>
         {
             try
             {

@@ -1,10 +1,11 @@
 using Brightwild.Engine.Diagnostics;
+using Brightwild.UI;
 
 namespace Brightwild.Platform.Channel;
 
 #pragma warning disable IDE1006 // the channel's own names
 
-/// <summary>Short notices from the channel, handed to the main thread; this build writes them to the log.</summary>
+/// <summary>Short notices from the channel, handed to the main thread, logged and shown in the toast.</summary>
 public static class ToastUtils
 {
     public static void showToast(string text)
@@ -14,6 +15,7 @@ public static class ToastUtils
         main.Post(() =>
         {
             Log.Warning("Toast: " + text);
+            ToastView.Instance?.Show(text);
         });
     }
 }

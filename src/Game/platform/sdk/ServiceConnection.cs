@@ -73,6 +73,15 @@ public sealed class ServiceConnection : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the work after the calls queued before it, on a worker: channel answers come back in the order the calls
+    /// were made, so a player who signals twice reads the toasts in that order.
+    /// </summary>
+    internal void Queue(Func<Task> work)
+    {
+        lock (gate) sending = sending.ContinueWith(_ => work(), TaskScheduler.Default).Unwrap();
+    }
+
     /// <summary>Posts a JSON body with this device's token; the reply body, or an exception when refused.</summary>
     internal async Task<string> Post(string path, string json)
     {
