@@ -4,7 +4,7 @@ using Brightwild.World.Npcs;
 
 namespace Brightwild.Game.Tests.World.Npcs;
 
-/// <summary>Walking up to a character and answering its lines with the real keys.</summary>
+/// <summary>Walking (and jumping) up to a character and answering its lines with the real keys.</summary>
 internal static class TalkSteps
 {
     public static DialogueView Box => DialogueView.Instance!;
@@ -15,8 +15,19 @@ internal static class TalkSteps
     {
         var x = target.Transform.Position.X;
         game.Walk(Math.Sign(x - game.Position.X));
-        game.Host.StepUntil(() => MathF.Abs(x - game.Position.X) < 6f, "reaching " + target.Name, 60 * 20);
+        var lastX = game.Position.X;
+        var blocked = 0;
+        game.Host.StepUntil(() =>
+        {
+            if (MathF.Abs(x - game.Position.X) < 6f) return true;
+            // A step up (a character on a platform) is jumped onto.
+            blocked = MathF.Abs(game.Position.X - lastX) < 0.01f ? blocked + 1 : 0;
+            lastX = game.Position.X;
+            if (blocked == 10) game.Host.Input.Hold(Engine.Input.Key.Space, 12);
+            return false;
+        }, "reaching " + target.Name, 60 * 20);
         game.Walk(0);
+        game.Host.StepUntil(() => game.Physics.Collisions.below, "landing by " + target.Name, 120);
         game.Host.Step(5);
     }
 
