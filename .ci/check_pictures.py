@@ -1,13 +1,16 @@
 #!/usr/bin/env python3
 """Checks the screenshots of the CI's windowed runs.
 
-    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE
+    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE
 
 title and area must not be one colour. The area also shows the minimap HUD in its upper left corner with the
 player's cell explored: that cell's border in the area's minimap colour, its fill in half that colour, and the
 unexplored cell beside it without either. tint is the developer room with two copies of one monster sprite (see the
 object layer TintSamples of content/areas/VezuvuVizavavove_ChampionChallenge.tmj): tinted grey (0.5) the sprite
 shows its texels as they are, tinted white (the peak of the monster hit pulse) every channel doubles, up to 255.
+talk is the guide of MountainPath_Intro saying her first line (the talk pilot's last frame): the box's text panel
+(the "entry" sprite's fill) stands above her, its title plate ("popup_header") above the panel holds the dark name
+text, and the plate's left end shows her portrait (texels of her idle sprite).
 Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
 """
 import json
@@ -109,6 +112,68 @@ def check_tint(path, content, which):
     return False, f"white-tinted sprite shows {got} at {WHITE_PIXEL}, expected min(255, 2 x texel {texel}) = {expected} (+/-{TOLERANCE}){why}"
 
 
+# Sprites are drawn at their texel colour under the neutral grey tint, so fills can be matched exactly; the guide's
+# feet stand on the path at this screen row.
+TALK_GUIDE_FEET_Y = 445
+TALK_TITLE_TEXT = (40, 36, 62)
+
+
+def sprite_texels(content, atlas_name, sprite_name):
+    folder = os.path.join(content, "gen", "sprites")
+    atlas = json.load(open(os.path.join(folder, atlas_name + ".atlas.json"), encoding="utf-8"))
+    sprite = next((s for s in atlas["sprites"] if s["name"] == sprite_name), None)
+    if sprite is None:
+        raise ValueError(f"sprite {atlas_name}/{sprite_name} is not in the generated atlas")
+    sheet = png.read(os.path.join(folder, atlas.get("image", atlas_name + ".png")))
+    return sprite, [sheet.pixel(sprite["x"] + i, sprite["y"] + j) for j in range(sprite["h"]) for i in range(sprite["w"])], sheet
+
+
+def centre_colour(content, atlas_name, sprite_name):
+    sprite, _, sheet = sprite_texels(content, atlas_name, sprite_name)
+    return sheet.pixel(sprite["x"] + sprite["w"] // 2, sprite["y"] + sprite["h"] // 2)[:3]
+
+
+def bounds_of(picture, colour, rows, columns):
+    xs, ys = [], []
+    for y in rows:
+        for x in columns:
+            if near(picture.pixel(x, y)[:3], colour):
+                xs.append(x)
+                ys.append(y)
+    return (min(xs), min(ys), max(xs), max(ys), len(xs)) if xs else None
+
+
+def check_talk(path, content):
+    picture = png.read(path)
+    if (picture.width, picture.height) != (960, 540):
+        return False, f"the picture is {picture.width} x {picture.height}, not the 960 x 540 the pixel places assume"
+    panel_colour = centre_colour(content, "ui", "entry")
+    panel = bounds_of(picture, panel_colour, range(0, TALK_GUIDE_FEET_Y), range(picture.width))
+    if panel is None or panel[2] - panel[0] < 300 or panel[3] - panel[1] < 30:
+        return False, f"no text panel of at least 300 x 30 pixels in its fill {panel_colour} above the guide ({panel})"
+    left, top, right, bottom, _ = panel
+    if bottom >= TALK_GUIDE_FEET_Y - 40:
+        return False, f"the text panel reaches row {bottom}, down over the guide standing at row {TALK_GUIDE_FEET_Y}"
+    plate_colour = centre_colour(content, "ui", "popup_header")
+    plate = bounds_of(picture, plate_colour, range(max(0, top - 40), top), range(left, right + 1))
+    if plate is None or plate[4] < 150:
+        return False, f"no title plate in {plate_colour} above the panel's top row {top} ({plate})"
+    name = bounds_of(picture, TALK_TITLE_TEXT, range(plate[1], plate[3] + 1), range(plate[0], plate[2] + 1))
+    if name is None or name[4] < 30:
+        return False, f"the title plate holds no name text in {TALK_TITLE_TEXT}"
+    _, texels, _ = sprite_texels(content, "keeper", "keeper_f_idle/0")
+    # Only colours the box's own art never uses, so the plate's frame does not pass for a face.
+    _, _, ui_sheet = sprite_texels(content, "ui", "popup_header")
+    box_art = {ui_sheet.pixel(x, y)[:3] for y in range(ui_sheet.height) for x in range(ui_sheet.width)}
+    looks = {c[:3] for c in texels if c[3] == 255} - box_art
+    portrait = sum(1 for y in range(plate[1] - 8, plate[3] + 1) for x in range(max(0, plate[0] - 30), name[0])
+                   if picture.pixel(x, y)[:3] in looks)
+    if portrait < 20:
+        return False, f"only {portrait} pixels of the guide's sprite left of her name on the plate; no portrait"
+    return True, (f"panel {right - left + 1} x {bottom - top + 1} at ({left}, {top}) above the guide, plate with "
+                  f"{name[4]} name pixels and {portrait} portrait pixels")
+
+
 def main(argv):
     if len(argv) < 2:
         print(__doc__.strip(), file=sys.stderr)
@@ -120,6 +185,7 @@ def main(argv):
         ("minimap HUD over the area", "area", lambda p: check_hud(p, content)),
         ("tint: neutral grey", "tint", lambda p: check_tint(p, content, "neutral")),
         ("tint: white peak", "tint", lambda p: check_tint(p, content, "white")),
+        ("talk: a line with portrait and name over the guide", "talk", lambda p: check_talk(p, content)),
     ]
     passed = failed = 0
     for name, key, check in checks:

@@ -7,14 +7,16 @@ namespace Brightwild.Desktop;
 /// <summary>
 /// The developer flags of the game executable: <c>--frames N</c> stops after N frames, <c>--screenshot FILE</c>
 /// saves the last frame as PNG, <c>--scene NAME</c> boots into that scene as if it had been started on its own and
-/// <c>--pilot new|continue</c> plays the first loop with scripted keys. <c>--help</c> asks for the usage; anything
+/// <c>--pilot new|continue</c> plays the first loop with scripted keys, <c>--talk NAME</c> walks up to that character
+/// and stops once its first line is shown. <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false)
+        bool help = false, string? talkTo = null)
     {
+        TalkTo = talkTo;
         Pilot = pilot;
         Frames = frames;
         ScreenshotPath = screenshotPath;
@@ -32,6 +34,9 @@ public sealed class HostArguments
     /// <summary>Which loop the pilot plays; null when a player plays.</summary>
     public LoopPilot.Run? Pilot { get; }
 
+    /// <summary>The object name of the character the talk pilot speaks to; null without <c>--talk</c>.</summary>
+    public string? TalkTo { get; }
+
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
@@ -47,6 +52,7 @@ public sealed class HostArguments
           --screenshot FILE     save the last frame as PNG
           --scene NAME          boot into that scene, with the test party
           --pilot new|continue  play the first loop with scripted keys, then exit
+          --talk NAME           walk up to that character, talk, exit once its line is shown
           --help                print this and exit
         """;
 
@@ -73,6 +79,7 @@ public sealed class HostArguments
         string? screenshot = null;
         string? scene = null;
         LoopPilot.Run? pilot = null;
+        string? talkTo = null;
         var help = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -82,7 +89,7 @@ public sealed class HostArguments
                 help = true;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot")) return Fail($"unknown argument '{arg}'");
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -105,13 +112,19 @@ public sealed class HostArguments
                     };
                     if (pilot == null) return Fail($"--pilot wants new or continue, not '{value}'");
                     break;
+                case "--talk":
+                    if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");
+                    talkTo = value;
+                    break;
                 default:
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--scene wants a scene name, not '{value}'");
                     scene = value;
                     break;
             }
         }
-        return new HostArguments(frames, screenshot, scene, null, pilot, help);
+        // Both drive the same scripted keys; one of them at a time.
+        if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

@@ -55,7 +55,7 @@ public static class Program
         var audio = new RaylibAudio();
         try
         {
-            var scripted = host.Pilot != null ? new ScriptedInput() : null;
+            var scripted = host.Pilot != null || host.TalkTo != null ? new ScriptedInput() : null;
             var options = new HostOptions
             {
                 Renderer = renderer,
@@ -70,6 +70,7 @@ public static class Program
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
+            var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene);
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
@@ -81,6 +82,8 @@ public static class Program
                 Console.WriteLine($"pilot: {pilot.Current} {pilot.Summary}");
                 if (!pilot.Succeeded) return new StartProblem($"the pilot did not finish the loop ({pilot.Current})", PilotFailedExitCode);
             }
+            if (problem == null && talk is { Succeeded: false })
+                return new StartProblem($"the talk pilot showed no line of '{host.TalkTo}' ({talk.Current})", PilotFailedExitCode);
         }
         finally
         {
@@ -97,6 +100,15 @@ public static class Program
         pilot.Finished += _ => Application.Quit();
         session.Loop.AddTicker(pilot);
         return pilot;
+    }
+
+    /// <summary>The talk pilot walks to the character and quits the game once its line is shown.</summary>
+    private static TalkPilot StartTalk(EngineSession session, string character, ScriptedInput input)
+    {
+        var talk = new TalkPilot(character, input);
+        talk.Finished += _ => Application.Quit();
+        session.Loop.AddTicker(talk);
+        return talk;
     }
 
     /// <summary>The game ran, but the pilot's loop did not reach its end.</summary>

@@ -25,6 +25,16 @@ public sealed class HostArgumentsTests
         Assert.Null(args.ScreenshotPath);
         Assert.Null(args.Scene);
         Assert.Null(args.Pilot);
+        Assert.Null(args.TalkTo);
+    }
+
+    [Fact]
+    public void TheTalkPilotTakesTheCharactersObjectName()
+    {
+        var args = HostArguments.Parse(new[] { "--scene", "MountainPath_Intro", "--talk", "Guide", "--screenshot", "talk.png" });
+        Assert.Null(args.Error);
+        Assert.Equal("Guide", args.TalkTo);
+        Assert.Null(args.Pilot);
     }
 
     [Theory]
@@ -43,6 +53,11 @@ public sealed class HostArgumentsTests
     [InlineData("--scene", "--frames", "3")]
     [InlineData("--pilot")]
     [InlineData("--pilot", "fly")]
+    [InlineData("--talk")]
+    [InlineData("--talk", "")]
+    [InlineData("--talk", " Guide")]
+    [InlineData("--talk", "--frames", "3")]
+    [InlineData("--pilot", "new", "--talk", "Guide")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);

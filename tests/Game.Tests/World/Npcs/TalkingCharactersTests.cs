@@ -8,35 +8,13 @@ using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
 using Brightwild.World.Npcs;
 using static Brightwild.Core.GameStateManager;
+using static Brightwild.Game.Tests.World.Npcs.TalkSteps;
 
 namespace Brightwild.Game.Tests.World.Npcs;
 
 /// <summary>The path's characters, walked to and talked to with the real keys.</summary>
 public sealed class TalkingCharactersTests
 {
-    private static NPC Character(string name) => Find.AllOf<NPC>().Single(n => n.GameObject.Name == name);
-
-    private static void WalkUpTo(WorldTestGame game, NPC npc)
-    {
-        var target = npc.Transform.Position.X;
-        game.Walk(Math.Sign(target - game.Position.X));
-        game.Host.StepUntil(() => MathF.Abs(target - game.Position.X) < 6f, "reaching " + npc.GameObject.Name, 60 * 20);
-        game.Walk(0);
-        game.Host.Step(5);
-    }
-
-    private static DialogueView Box => DialogueView.Instance!;
-
-    /// <summary>Waits for the line to finish typing, then confirms it with the continue key.</summary>
-    private static string ConfirmLine(WorldTestGame game)
-    {
-        game.Host.StepUntil(() => Box.IsOpen && Box.charsDisplayed == Box.currentText.Length, "a fully typed line", 60 * 10);
-        var line = Box.currentText;
-        game.PressInteract();
-        game.Host.Step(2);
-        return line;
-    }
-
     [Fact]
     public void TheGuideGreetsByNameAsksAndGivesGoldOnlyOnce()
     {
@@ -44,7 +22,7 @@ public sealed class TalkingCharactersTests
         game.Player.PlayerName = "Ari^";
         var guide = Character("Guide");
         Assert.Equal("Talk", guide.GetComponent<Brightwild.World.Interactable>()!.GetInteractTitle());
-        WalkUpTo(game, guide);
+        WalkUpTo(game, guide.GameObject);
         var gold = game.Player.Inventory!.Gold;
 
         game.PressInteract();
@@ -90,7 +68,7 @@ public sealed class TalkingCharactersTests
         using var game = new WorldTestGame("MountainPath_Center3");
         foreach (var id in new[] { 101, 169, 375 }) game.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(id), 5);
         var keeper = Character("Keeper");
-        WalkUpTo(game, keeper);
+        WalkUpTo(game, keeper.GameObject);
         var standing = keeper.Transform.Position;
 
         game.PressInteract();
