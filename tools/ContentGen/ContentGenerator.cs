@@ -55,6 +55,7 @@ public static class ContentGenerator
         new WorldObjectArt(),
         new AbilityArt(),
         new RopeArt(),
+        new TorchArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);
