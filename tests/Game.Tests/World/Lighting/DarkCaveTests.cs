@@ -60,6 +60,9 @@ public sealed class DarkCaveTests : IDisposable
         Assert.Equal(full, Corner(tx + 2, ty));
         Assert.Equal(full, Corner(tx, ty + 2));
         Assert.Equal(Color.Black, Corner(tx + 13, ty));
+        // The camera's window holds the map's first and last corner columns.
+        var manager = Find.AllOf<DarkRoomLightManager>().Single();
+        Assert.Equal((0, Map.Width), (manager.StartTileX, manager.EndTileX));
         Assert.Equal(Color.Black, Corner(Map.Width, ty));
         Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= Engine.Diagnostics.LogLevel.Warning);
     }
