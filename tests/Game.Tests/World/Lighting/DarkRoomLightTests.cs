@@ -3,6 +3,8 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters;
+using Brightwild.Player.Abilities;
 using Brightwild.World.Lighting;
 
 namespace Brightwild.Game.Tests.World.Lighting;
@@ -40,6 +42,24 @@ public sealed class DarkRoomLightTests : IDisposable
         manager.LightenArea(secondDarkOnly, DarkSpot, 3f, 2f, 1f, Grey(second));
 
         Assert.Equal(expected, manager.GetLight(24, 14).R, 4);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void AWanderingEnemyLightsItsSurroundingsOnlyWhenItsLightAppliesToEnemies(bool applies, float expected)
+    {
+        var enemy = new GameObject("Glowing").AddComponent<Monster>();
+        enemy.Transform.Position = DarkSpot;
+        var action = new GameObject("Action");
+        var light = action.AddComponent<LightAbility>();
+        (light.ApplyForEnemies, light.TotalRadius, light.FalloffRadius) = (applies, 3f, 2f);
+        enemy.ExploreAction = action;
+        game.Controller.EnemiesSpawned.Add(enemy);
+
+        game.Host.Step();
+
+        Assert.Equal(expected * manager.LightColor.R, manager.GetLight(24, 14).R, 4);
     }
 
     [Fact]
