@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Checks the screenshots of the CI's windowed runs.
 
-    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE
+    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE cave=FILE
 
 title and area must not be one colour. The area also shows the minimap HUD in its upper left corner with the
 player's cell explored: that cell's border in the area's minimap colour, its fill in half that colour, and the
@@ -11,7 +11,8 @@ shows its texels as they are, tinted white (the peak of the monster hit pulse) e
 talk is the guide of MountainPath_Intro saying her first line (the talk pilot's last frame): the box's text panel
 (the "entry" sprite's fill) stands above her, its title plate ("popup_header") above the panel holds the dark name
 text, and the plate's left end shows her portrait (texels of her idle sprite).
-Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
+cave is the dark cave BlueCave_West1 on arrival: black far from every light, the back wall lit beside the burning
+torch. Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
 """
 import json
 import os
@@ -40,6 +41,35 @@ HUD_AREA = "MountainPath"
 HUD_BORDER_PIXEL = (72, 66)
 HUD_FILL_PIXEL = (76, 72)
 HUD_UNEXPLORED_PIXEL = (62, 66)
+
+
+# The dark cave fills the view from its lower-left corner on arrival (the player starts at its left wall), so a
+# world point (x, y) is at screen (2 x, 540 - 2 y). One back-wall tile 1.5 tiles up and right of the burning torch at
+# (80, 64) is in its full light; one more than 12 tiles from both torches gets none.
+CAVE_LIT_POINT = (104, 88)
+CAVE_DARK_POINT = (400, 200)
+CAVE_BLOCK = 6
+CAVE_LIT_MEAN = 20
+
+
+def cave_block(picture, point):
+    cx, cy = 2 * point[0], 540 - 2 * point[1]
+    r = CAVE_BLOCK
+    return [max(picture.pixel(x, y)[:3]) for x in range(cx - r, cx + r) for y in range(cy - r, cy + r)]
+
+
+def check_cave(path):
+    picture = png.read(path)
+    if (picture.width, picture.height) != (960, 540):
+        return False, f"the picture is {picture.width} x {picture.height}, not the 960 x 540 the pixel places assume"
+    dark = max(cave_block(picture, CAVE_DARK_POINT))
+    lit = cave_block(picture, CAVE_LIT_POINT)
+    mean = sum(lit) / len(lit)
+    if dark > TOLERANCE:
+        return False, f"the cave far from the torches shows a channel of {dark} around world {CAVE_DARK_POINT}, expected black"
+    if mean < CAVE_LIT_MEAN:
+        return False, f"the back wall beside the burning torch averages {mean:.1f} around world {CAVE_LIT_POINT}, expected lit (>= {CAVE_LIT_MEAN})"
+    return True, f"black around world {CAVE_DARK_POINT}; lit (mean {mean:.1f}) beside the torch around {CAVE_LIT_POINT}"
 
 
 def area_colour(content, area):
@@ -186,6 +216,7 @@ def main(argv):
         ("tint: neutral grey", "tint", lambda p: check_tint(p, content, "neutral")),
         ("tint: white peak", "tint", lambda p: check_tint(p, content, "white")),
         ("talk: a line with portrait and name over the guide", "talk", lambda p: check_talk(p, content)),
+        ("dark cave: black away from light, lit round the torch", "cave", lambda p: check_cave(p)),
     ]
     passed = failed = 0
     for name, key, check in checks:

@@ -57,6 +57,7 @@ public static class ContentGenerator
         new AbilityArt(),
         new RopeArt(),
         new SignalPostArt(),
+        new TorchArt(),
     };
 
     public static string GenFolder(string contentRoot) => Path.Combine(contentRoot, GenFolderName);

@@ -45,7 +45,11 @@ public sealed class RenderContext
     /// its source when flipped. The colour goes to the vertices clamped; the mode picks the material.
     /// </summary>
     public void DrawSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY,
-        Color color, TintMode mode, BlendMode blend = BlendMode.Alpha)
+        Color color, TintMode mode, BlendMode blend = BlendMode.Alpha) =>
+        PlaceSprite(texture, source, center, size, rotationDegrees, flipX, flipY, color, mode, blend);
+
+    private Span<QuadVertex> PlaceSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY,
+        Color color, TintMode mode, BlendMode blend)
     {
         var hx = size.X / 2f;
         var hy = size.Y / 2f;
@@ -71,6 +75,24 @@ public sealed class RenderContext
         quad[1] = new QuadVertex(center - ax - ay, new Vector2(u0, v1), c);
         quad[2] = new QuadVertex(center + ax - ay, new Vector2(u1, v1), c);
         quad[3] = new QuadVertex(center + ax + ay, new Vector2(u1, v0), c);
+        return quad;
+    }
+
+    /// <summary>
+    /// As <see cref="DrawSprite(TextureHandle, Rect, Vector2, Vector2, float, bool, bool, Color, TintMode, BlendMode)"/>,
+    /// with each corner's colour further multiplied by the tint of the corner it lands on in the target, so a
+    /// turned quad still takes its colours from where its corners are drawn.
+    /// </summary>
+    public void DrawSprite(TextureHandle texture, Rect source, Vector2 center, Vector2 size, float rotationDegrees, bool flipX, bool flipY,
+        Color color, TintMode mode, in CornerTint corners, BlendMode blend = BlendMode.Alpha)
+    {
+        var quad = PlaceSprite(texture, source, center, size, rotationDegrees, flipX, flipY, color, mode, blend);
+        for (var i = 0; i < 4; i++)
+        {
+            var v = quad[i];
+            var tint = corners.At(v.Position.X < center.X, v.Position.Y > center.Y);
+            quad[i] = v with { Color = TintRule.VertexColor(color * tint) };
+        }
     }
 
     /// <summary>A filled rectangle in target units: the white texel under the material.</summary>

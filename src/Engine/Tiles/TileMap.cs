@@ -15,6 +15,12 @@ public sealed class TileMap : Renderer
     private readonly List<TileLayer> layers = new();
     private readonly List<TilesetUse> tilesets = new();
 
+    // Corner colours: written freely, shown only after RebuildColorsOnly, so a frame's light is drawn whole.
+    // Both stay null for maps that never colour their corners.
+    private Color[]? cornerColors;
+    private Color[]? shownCornerColors;
+    private int dirtyX0 = int.MaxValue, dirtyY0 = int.MaxValue, dirtyX1 = -1, dirtyY1 = -1;
+
     /// <summary>Tiles show their texels times the colour, as Tiled tints a layer.</summary>
     public TileMap() => TintMode = TintMode.AsGiven;
 
@@ -35,6 +41,59 @@ public sealed class TileMap : Renderer
         Height = Math.Max(0, height);
         layers.Clear();
         tilesets.Clear();
+        cornerColors = null;
+        shownCornerColors = null;
+        ClearDirty();
+    }
+
+    /// <summary>
+    /// Sets the colour of a tile corner, (W + 1) x (H + 1) of them with (0, 0) the map's lower-left; each tile
+    /// blends its four corners' colours over its face. Shown from the next <see cref="RebuildColorsOnly"/>;
+    /// false outside the corners.
+    /// </summary>
+    public bool SetCornerColor(int x, int y, Color color)
+    {
+        if (x < 0 || y < 0 || x > Width || y > Height) return false;
+        cornerColors ??= NewCorners();
+        cornerColors[CornerIndex(x, y)] = color;
+        dirtyX0 = Math.Min(dirtyX0, x);
+        dirtyY0 = Math.Min(dirtyY0, y);
+        dirtyX1 = Math.Max(dirtyX1, x);
+        dirtyY1 = Math.Max(dirtyY1, y);
+        return true;
+    }
+
+    /// <summary>The colour a corner is drawn with now: white until corner colours are first rebuilt.</summary>
+    public Color GetCornerColor(int x, int y)
+    {
+        if (shownCornerColors == null || x < 0 || y < 0 || x > Width || y > Height) return Color.White;
+        return shownCornerColors[CornerIndex(x, y)];
+    }
+
+    /// <summary>Hands the corners set since the last call to the drawing; the tiles themselves are left as they are.</summary>
+    public void RebuildColorsOnly()
+    {
+        if (cornerColors == null) return;
+        shownCornerColors ??= NewCorners();
+        var stride = Width + 1;
+        for (var y = dirtyY0; y <= dirtyY1; y++)
+            Array.Copy(cornerColors, y * stride + dirtyX0, shownCornerColors, y * stride + dirtyX0, dirtyX1 - dirtyX0 + 1);
+        ClearDirty();
+    }
+
+    private int CornerIndex(int x, int y) => y * (Width + 1) + x;
+
+    private Color[] NewCorners()
+    {
+        var corners = new Color[(Width + 1) * (Height + 1)];
+        Array.Fill(corners, Color.White);
+        return corners;
+    }
+
+    private void ClearDirty()
+    {
+        dirtyX0 = dirtyY0 = int.MaxValue;
+        dirtyX1 = dirtyY1 = -1;
     }
 
     /// <summary>Makes a tileset's tiles addressable from global id <paramref name="firstGid"/> on.</summary>
@@ -157,7 +216,17 @@ public sealed class TileMap : Renderer
             rotation = -90f;
             (flipX, flipY) = (tile.FlipY, !tile.FlipX);
         }
-        context.DrawSprite(texture, tile.Tileset.SourceRectOf(tile.LocalId), center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
+        var source = tile.Tileset.SourceRectOf(tile.LocalId);
+        if (shownCornerColors == null)
+        {
+            context.DrawSprite(texture, source, center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode);
+            return;
+        }
+        // A tile bigger than its cell takes the corners of the cells it covers.
+        var x1 = Math.Min(Width, x + Math.Max(1, (int)MathF.Ceiling(size.X / TileSize)));
+        var y1 = Math.Min(Height, y + Math.Max(1, (int)MathF.Ceiling(size.Y / TileSize)));
+        var corners = new CornerTint(GetCornerColor(x, y1), GetCornerColor(x, y), GetCornerColor(x1, y), GetCornerColor(x1, y1));
+        context.DrawSprite(texture, source, center, size * context.Zoom, rotation, flipX, flipY, Color, TintMode, corners);
     }
 
     private readonly record struct TilesetUse(int FirstGid, Tileset Tileset);

@@ -6,6 +6,7 @@ using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Player;
 using Brightwild.World;
+using Brightwild.World.Lighting;
 using Brightwild.Core.Tweens;
 using Brightwild.Core.Maps;
 using Brightwild.Mobile;

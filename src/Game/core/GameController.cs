@@ -16,6 +16,7 @@ using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
+using Brightwild.World.Lighting;
 using Brightwild.World.Scripts;
 using Brightwild.World.Scripts.Dialogue;
 

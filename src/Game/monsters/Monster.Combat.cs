@@ -39,7 +39,7 @@ public partial class Monster
     /// <summary>The per-battle reset.</summary>
     public void StartCombat()
     {
-        if (GetComponent<Brightwild.World.LightAffectedObject>() != null && Sprite != null) Sprite.Color = GameDefines.Gray;
+        if (GetComponent<Brightwild.World.Lighting.LightAffectedObject>() != null && Sprite != null) Sprite.Color = GameDefines.Gray;
         TriggeredStartCombatEffects = false;
         TriggeredPhoenixAffinity = false;
         TriggeredJollySpirit = false;

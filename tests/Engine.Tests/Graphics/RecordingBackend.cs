@@ -11,7 +11,11 @@ namespace Brightwild.Engine.Tests.Graphics;
 internal sealed class RecordingBackend : IRenderBackend
 {
     public sealed record Draw(TextureHandle Texture, Rect Source, Vector2 Center, Vector2 Size, float Rotation, Color Tint,
-        bool FlipX, bool FlipY, Material Material, BlendMode Blend, Color VertexColor);
+        bool FlipX, bool FlipY, Material Material, BlendMode Blend, Color VertexColor)
+    {
+        /// <summary>The four vertex colours as the quad carried them: top-left, bottom-left, bottom-right, top-right.</summary>
+        public Color[] VertexColors { get; init; } = Array.Empty<Color>();
+    }
 
     public sealed record Call(TextureHandle Texture, Material Material, BlendMode Blend, int Quads);
 
@@ -65,7 +69,7 @@ internal sealed class RecordingBackend : IRenderBackend
             var c = tl.Color;
             var k = material.Tint == TintMode.GreyNeutral ? 2f : 1f;
             Draws.Add(new Draw(texture, source, (tl.Position + br.Position) / 2f, size, rotation, new Color(c.R * k, c.G * k, c.B * k, c.A),
-                tl.Texel.X > tr.Texel.X, tl.Texel.Y > bl.Texel.Y, material, blend, c));
+                tl.Texel.X > tr.Texel.X, tl.Texel.Y > bl.Texel.Y, material, blend, c) { VertexColors = new[] { tl.Color, bl.Color, br.Color, tr.Color } });
         }
     }
 

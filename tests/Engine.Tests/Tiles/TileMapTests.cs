@@ -111,4 +111,43 @@ public sealed class TileMapTests : IDisposable
             Assert.True(Vector2.Distance(expected, actual) < 1e-5f, $"texel ({u}, {w}) drawn at {actual}, Tiled shows it at {expected}");
         }
     }
+    [Fact]
+    public void CornerColoursAreShownOnlyAfterARebuildAndBlendOverEachTile()
+    {
+        var map = Map(2, 1, Vector2.Zero);
+        map.SetTile("Ground", 0, 0, new TileRef(tileset, 0));
+        map.SetTile("Ground", 1, 0, new TileRef(tileset, 0));
+        var dim = new Color(0.25f, 0.5f, 0.75f);
+
+        // The last corner of the row and of the column (index = width, height) is a corner too.
+        Assert.True(map.SetCornerColor(2, 1, Color.Black));
+        Assert.True(map.SetCornerColor(1, 0, dim));
+        Assert.False(map.SetCornerColor(3, 0, Color.Black));
+        Assert.False(map.SetCornerColor(0, -1, Color.Black));
+        host.Step();
+        Assert.All(backend.Draws, d => Assert.All(d.VertexColors, c => Assert.Equal(Color.White, c)));
+
+        map.RebuildColorsOnly();
+        host.Step();
+        var left = backend.Draws.Single(d => d.Center.X < 16);
+        var right = backend.Draws.Single(d => d.Center.X > 16);
+        // Vertices: top-left, bottom-left, bottom-right, top-right.
+        Assert.Equal(new[] { Color.White, Color.White, dim, Color.White }, left.VertexColors);
+        Assert.Equal(new[] { Color.White, dim, Color.White, Color.Black }, right.VertexColors);
+        Assert.Equal(dim, map.GetCornerColor(1, 0));
+    }
+
+    [Fact]
+    public void CornerColoursFollowATurnedTileToWhereItsCornersAreDrawn()
+    {
+        var map = Map(1, 1, Vector2.Zero);
+        map.SetTile("Ground", 0, 0, new TileRef(tileset, 0, TileFlip.Diagonal));
+        map.SetCornerColor(0, 1, Color.Red);
+        map.RebuildColorsOnly();
+
+        host.Step();
+
+        // A quarter turn puts the quad's second vertex at the top left, where the red corner is.
+        Assert.Equal(new[] { Color.White, Color.Red, Color.White, Color.White }, backend.Draws.Single().VertexColors);
+    }
 }

@@ -6,6 +6,7 @@ using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
+using Brightwild.World.Lighting;
 
 namespace Brightwild.Game.Tests.Core;
 

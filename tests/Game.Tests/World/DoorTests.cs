@@ -51,10 +51,10 @@ public sealed class DoorTests : IDisposable
     [Fact]
     public void WithoutAKeyTheDoorOnlyShowsTheLockedMessageAndTheTransitionsStayDisarmed()
     {
-        var transition = game.Controller.Transitions.Single();
+        var transitions = game.Controller.Transitions.ToList();
         StandBeforeTheDoor();
         game.Host.Step(2);
-        transition.Disabled = true;
+        foreach (var transition in transitions) transition.Disabled = true;
         game.PressInteract();
         game.Host.Step();
 
@@ -64,7 +64,7 @@ public sealed class DoorTests : IDisposable
         Assert.Equal(GameDefines.FormatTextAsHighlight("Mountain Path") + " key required", popup.Description!.Text);
         // The popup left exploring, so the pass re-armed nothing.
         Assert.NotEqual(GameStates.Exploring, game.State);
-        Assert.True(transition.Disabled);
+        Assert.All(transitions, t => Assert.True(t.Disabled));
         Assert.False(Door.isOpening);
         Assert.True(Blocked());
     }

@@ -10,6 +10,7 @@ using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.Player;
 using Brightwild.World;
+using Brightwild.World.Lighting;
 
 namespace Brightwild.Battle.Flow;
 
@@ -169,6 +170,14 @@ public partial class CombatController
     /// Readies an enemy for slot <paramref name="index"/>: active, with its planner, its idle animation out of step
     /// with its neighbours, fresh stats and its place on the field.
     /// </summary>
+    /// <summary>An enemy keeps the tint the dark room gave it when the battle began.</summary>
+    private static void AddPausedLight(Monster enemy)
+    {
+        var light = enemy.GameObject.AddComponent<LightAffectedObject>();
+        light.PauseDuringCombat = true;
+        light.Init();
+    }
+
     public void SetupEnemy(MonsterEncounter? encounter, Monster enemy, Vector3 enemyPos, int index)
     {
         enemy.GameObject.SetActive(true);
@@ -180,7 +189,7 @@ public partial class CombatController
             }
             else
             {
-                if (enemy.GetComponent<LightAffectedObject>() == null) enemy.GameObject.AddComponent<LightAffectedObject>().Initialize();
+                if (enemy.GetComponent<LightAffectedObject>() == null) AddPausedLight(enemy);
                 enemy.AI = enemy.GetComponent<MonsterAI>() ?? enemy.GameObject.AddComponent<MonsterAI>();
             }
         }

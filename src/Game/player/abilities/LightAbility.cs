@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Engine.Numerics;
+using Brightwild.Monsters;
 
 namespace Brightwild.Player.Abilities;
 
@@ -20,16 +21,23 @@ public class LightAbility : ExploreAbility
     public override bool CanBeUsed() => false;
 
     /// <summary>
-    /// The follower's light for the dark-room light manager: the light ability of the shown monster and where the
-    /// follower is drawn, or none.
+    /// The follower's light for the dark-room light manager: the light ability on the shown monster's ability
+    /// object (beside a mount, too) and where the follower is drawn, or none.
     /// </summary>
     public static bool TryGetFollowerLight(PlayerFollower? follower, out LightAbility light, out Vector3 position)
     {
-        light = null!;
         position = default;
-        if (follower?.GetAbility() is not LightAbility found) return false;
-        light = found;
-        position = follower.Transform.Position;
+        if (!TryGetLight(follower?.Monster, out light)) return false;
+        position = follower!.Transform.Position;
         return true;
+    }
+
+    /// <summary>The light a wandering enemy carries: only an ability that applies to enemies.</summary>
+    public static bool TryGetEnemyLight(Monster? enemy, out LightAbility light) => TryGetLight(enemy, out light) && light.ApplyForEnemies;
+
+    private static bool TryGetLight(Monster? monster, out LightAbility light)
+    {
+        light = monster?.ExploreAction?.GetComponent<LightAbility>()!;
+        return light != null;
     }
 }

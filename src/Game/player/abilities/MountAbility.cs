@@ -193,5 +193,15 @@ public class MountAbility : ExploreAbility
         AnimElement.PlayAnimElement(AnimElementOnImpact, position, PlayerController.Instance?.Direction == -1, false);
     }
 
+    /// <summary>The follower's sonar for the dark-room light manager: a sonar mount on its ability object and where the follower is drawn.</summary>
+    public static bool TryGetFollowerSonar(PlayerFollower? follower, out MountAbility mount, out Vector3 position)
+    {
+        position = default;
+        mount = follower?.Monster?.ExploreAction?.GetComponent<MountAbility>()!;
+        if (mount is not { SonarMount: true }) return false;
+        position = follower!.Transform.Position;
+        return true;
+    }
+
     private static float HalfPlayerHeight(PlayerController player) => (player.Sprite?.Sprite?.UntrimmedSize.Y ?? 0f) / 2f;
 }
