@@ -16,7 +16,7 @@ namespace Brightwild.World.Obstacles;
 /// one. It sits as a trigger on a child of the ground it breaks; summoned blocks are never placed on it.
 /// </summary>
 [TriggerCollider]
-public class BreakablePlatform : Interactable
+public class BreakablePlatform : Interactable, IFrameSkipAware
 {
     public const float ReappearFadeSeconds = 0.3f;
     public const float BreakFadeSeconds = 0.1f;
@@ -113,5 +113,20 @@ public class BreakablePlatform : Interactable
         if (Animator == null) return;
         if (exploring) Animator.Resume();
         else Animator.Pause();
+    }
+
+    private bool CountsTowardNeighbours => isBroken && !triggeredConnectedPlatforms && GameStateManager.Instance?.IsExploring() == true;
+
+    private bool AnimatorOutOfStep => Animator != null && Animator.IsPaused == (GameStateManager.Instance?.IsExploring() == true);
+
+    public float? NextDueIn() => AnimatorOutOfStep ? 0f : CountsTowardNeighbours ? MathF.Max(0f, DestroyConnectedTime - startBreakTimer) : float.PositiveInfinity;
+
+    public float? NextDueIn(float deltaTime) =>
+        AnimatorOutOfStep ? 0f : CountsTowardNeighbours ? FrameSums.Until(startBreakTimer, DestroyConnectedTime, deltaTime, false) : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        if (!CountsTowardNeighbours) return;
+        for (var i = 0; i < frames; i++) startBreakTimer += deltaTime;
     }
 }

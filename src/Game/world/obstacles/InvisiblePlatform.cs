@@ -6,7 +6,7 @@ using Brightwild.Player.Abilities;
 namespace Brightwild.World.Obstacles;
 
 /// <summary>A platform that is there only while the follower's monster has secret sight.</summary>
-public class InvisiblePlatform : Component
+public class InvisiblePlatform : Component, IFrameSkipAware
 {
     public GameObject? PlatformRoot;
     public bool IsVisible;
@@ -24,5 +24,13 @@ public class InvisiblePlatform : Component
         if (visible == IsVisible) return;
         IsVisible = visible;
         PlatformRoot?.SetActive(visible);
+    }
+
+    // The follower changes only in frames that run; a sight that already matches has nothing due.
+    public float? NextDueIn() =>
+        SecretVisionAbility.FollowerHasSecretVision(PlayerController.Instance?.Follower) != IsVisible ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 }

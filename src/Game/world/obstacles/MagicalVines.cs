@@ -12,7 +12,7 @@ namespace Brightwild.World.Obstacles;
 /// Vines that part for a keeper in shroud ghost form and stay parted, whatever his form, until he leaves their
 /// square. A reversal mid-way continues from where the vines are.
 /// </summary>
-public class MagicalVines : Interactable
+public class MagicalVines : Interactable, IFrameSkipAware
 {
     public const float MoveSeconds = 1f;
 
@@ -35,7 +35,7 @@ public class MagicalVines : Interactable
     protected override void Update()
     {
         if (GameController.Instance == null) return;
-        var open = PlayerInSquare() && (IsOpen || IsShroudGhost());
+        var open = WantsOpen();
         if (open == IsOpen) return;
         IsOpen = open;
         var running = GetComponent<PositionTween>();
@@ -55,6 +55,16 @@ public class MagicalVines : Interactable
         vine.ProgressPercent = 1f - progress;
         if (second != null) second.ProgressPercent = 1f - progress;
     }
+
+    // The keeper's place and form change only in frames that run.
+    public float? NextDueIn() => GameController.Instance != null && WantsOpen() != IsOpen ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
+
+    // Once open, only leaving the square closes them, whatever the keeper's form.
+    private bool WantsOpen() => PlayerInSquare() && (IsOpen || IsShroudGhost());
 
     private bool PlayerInSquare()
     {

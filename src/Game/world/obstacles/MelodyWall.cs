@@ -15,7 +15,7 @@ namespace Brightwild.World.Obstacles;
 /// A wall the melody dissolves: a note glows for two seconds, then the wall clears from the top down over two
 /// more and lets the keeper through from halfway. Its object stays; a remembered wall goes when its area loads.
 /// </summary>
-public class MelodyWall : Obstacle
+public class MelodyWall : Obstacle, IFrameSkipAware
 {
     public const float DissolveAfter = 2f;
     public const float DissolveRate = 0.5f;
@@ -54,6 +54,12 @@ public class MelodyWall : Obstacle
             Background.ClipTopRight = new Vector2(Background.ClipTopRight.X, MathF.Max(0f, 1f - dissolvingPercent));
         if (dissolvingPercent >= PassableFrom && Collider != null) Collider.Enabled = false;
         if (dissolvingPercent >= 1f) isDissolving = false;
+    }
+
+    public float? NextDueIn() => isDissolving ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>For content: the melody reached the wall.</summary>

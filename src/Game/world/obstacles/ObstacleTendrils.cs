@@ -12,7 +12,7 @@ namespace Brightwild.World.Obstacles;
 /// Tendrils that a cutting attack removes at once and any other attack of their kind sets alight: a short wait,
 /// a second of charring, then they shrink to the ground under a crumbling effect.
 /// </summary>
-public class ObstacleTendrils : Obstacle
+public class ObstacleTendrils : Obstacle, IFrameSkipAware
 {
     public const float CutSeconds = 0.1f;
     public const float IgniteSeconds = 0.5f;
@@ -49,6 +49,13 @@ public class ObstacleTendrils : Obstacle
         if (Sprite != null) Sprite.Dimensions = new Vector2(Sprite.Dimensions.X, height);
         UpdateParticlePosition(height);
         if (t >= 1f) Disappear();
+    }
+
+    // Standing or burning, the frame step waits for the timers; only the crumbling changes the picture each frame.
+    public float? NextDueIn() => crumbling ? 0f : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public override void DestroyObstacle(Component? attack)

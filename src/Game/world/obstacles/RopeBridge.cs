@@ -16,7 +16,7 @@ namespace Brightwild.World.Obstacles;
 /// are never placed on it.
 /// </summary>
 [TriggerCollider]
-public class RopeBridge : Interactable
+public class RopeBridge : Interactable, IFrameSkipAware
 {
     public const float RestSag = 4f;
     public const float PlayerSag = 12f;
@@ -101,6 +101,16 @@ public class RopeBridge : Interactable
         // A weight lasts only while touches renew it.
         TargetPlayerWeight = 0f;
         TargetFollowerWeight = 0f;
+    }
+
+    // At rest with no weight the step changes nothing; while a weight settles it moves the plank every frame.
+    public float? NextDueIn() =>
+        GameStateManager.Instance?.IsExploring() == true && (currentPlayerWeight != 0f || currentFollowerWeight != 0f || TargetPlayerWeight != 0f || TargetFollowerWeight != 0f)
+            ? 0f
+            : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public override void PlayerContact()
