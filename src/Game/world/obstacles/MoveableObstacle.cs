@@ -20,6 +20,8 @@ public class MoveableObstacle : Interactable
     public float BlockWidth = 32f;
     public bool isMoving;
 
+    private readonly RayHit[] hits = new RayHit[8];
+
     public override bool CanInteract() => false;
 
     public override void TriggeredByAttack(Component? attack)
@@ -30,8 +32,13 @@ public class MoveableObstacle : Interactable
         var from = new Vector2(p.X + direction * BlockWidth / 2f, p.Y - ProbeDrop);
         var mask = PlayerController.Instance?.Physics?.CollisionMask ?? PlayerPhysics.DefaultCollisionMask;
         var distance = MoveDistance;
-        if (Physics2D.Raycast(from - new Vector2(direction, 0f), new Vector2(direction, 0f), MoveDistance, mask, out var hit, QueryTriggers.Ignore))
-            distance = MathF.Min(MoveDistance, MathF.Abs(hit.Point.X - from.X));
+        // The ray starts just inside the block, so the block's own box is passed over.
+        var count = Physics2D.RaycastAll(from - new Vector2(direction, 0f), new Vector2(direction, 0f), MoveDistance, mask, hits, QueryTriggers.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            if (hits[i].Collider.GameObject == GameObject || hits[i].Collider.Transform.IsChildOf(Transform)) continue;
+            distance = MathF.Min(distance, MathF.Max(0f, (hits[i].Point.X - from.X) * direction));
+        }
         var local = Transform.LocalPosition;
         PositionTween.StartTween(GameObject, local, local + new Vector3(direction * distance, 0f, 0f), PushSeconds, PositionTween.Type.Decelerated);
         Timer.StartTimer(GameObject, PushSeconds, FinishMovement);
