@@ -77,6 +77,22 @@ public sealed class MountainPathObstaclesTests
     }
 
     [Fact]
+    public void BreakingTheCrackedWallInNorth1RemovesItsPartnerWhenCenter3Loads()
+    {
+        using var game = new WorldTestGame(North1);
+        var wall = Named<ObstacleTileWall>("CrackedWall");
+        wall.TriggeredByAttack(null);
+        game.Host.StepSeconds(1f);
+        Assert.True(wall.IsDestroyed);
+
+        game.Controller.StartSceneChange("MountainPath_Center3", Vector2.Zero, Brightwild.Core.GameController.SceneChangeType.Teleport, 0.1f);
+        game.StepUntilState(GameStates.Exploring, 600);
+        game.Host.Step(2);
+        Assert.Equal("MountainPath_Center3", game.Controller.CurrentSceneName);
+        Assert.DoesNotContain(Find.AllOf<ObstacleTileWall>(), w => w.GameObject.Name == "CrackedWall");
+    }
+
+    [Fact]
     public void TheKeeperFallsThroughTheCrumblingLedgesIntoTheWaterAndFindsThemWholeAgain()
     {
         using var game = new WorldTestGame(North1);

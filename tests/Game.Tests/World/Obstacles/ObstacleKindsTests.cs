@@ -77,11 +77,14 @@ public sealed class ObstacleKindsTests : IDisposable
         Assert.Equal(43f, level.Player.SavePosition(false).Y);
     }
 
+    // A charging mount brings no attack: it burns them like any attack that does not cut.
     [Theory]
-    [InlineData(true, 0.15f)]
-    [InlineData(false, 2.6f)]
-    public void TendrilsVanishWhenCutAndCrumbleAfterBurning(bool cut, float goneBy)
+    [InlineData("cut", 0.15f)]
+    [InlineData("burn", 2.6f)]
+    [InlineData("charge", 2.6f)]
+    public void TendrilsVanishWhenCutAndCrumbleAfterBurning(string how, float goneBy)
     {
+        var cut = how == "cut";
         var tendrils = new GameObject("Tendrils") { Layer = 3 };
         tendrils.SetActive(false);
         tendrils.Transform.Position = new Vector3(300f, 0f, 0f);
@@ -92,7 +95,7 @@ public sealed class ObstacleKindsTests : IDisposable
         tendrils.SetActive(true);
         level.Step();
 
-        obstacle.TriggeredByAttack(attack);
+        obstacle.TriggeredByAttack(how == "charge" ? null : attack);
         Assert.True(obstacle.IsBeingDestroyed);
         if (!cut)
         {
