@@ -23,7 +23,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 9;
+    public const int Version = 10;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -54,6 +54,7 @@ public static class ContentGenerator
         new BattleEffectArt(),
         new SpawnEffectArt(),
         new WorldObjectArt(),
+        new ObstacleArt(),
         new AbilityArt(),
         new RopeArt(),
         new SignalPostArt(),

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Engine.Physics;
 using Brightwild.World;
+using Brightwild.World.Obstacles;
 
 namespace Brightwild.Player;
 
@@ -9,6 +11,12 @@ public partial class PlayerController
 {
     /// <summary>How far past the transition the saved position lies, so a loaded game does not re-enter it.</summary>
     public const float TransitionSaveOffset = 24f;
+
+    /// <summary>A save within this reach of a rope bridge plank stores the keeper above the plank's rest.</summary>
+    public const float RopeBridgeSaveRadius = 30f;
+
+    public const float RopeBridgeMaxDistance = 100f;
+    public const float RopeBridgeSaveLift = 3f;
 
     public MonsterTeamManager? MonsterTeams;
     public MinimapManager? Minimap;
@@ -38,6 +46,9 @@ public partial class PlayerController
     public Vector3 SavePosition(bool isTransition)
     {
         var position = PlayerPosition;
+        // A sagging plank is lower than where it rests when the save loads; the keeper is stored above its rest.
+        if (NearestRopeBridge(position) is { } plank)
+            return new Vector3(position.X, plank.OriginalPosition.Y + RopeBridgeSaveLift, position.Z);
         if (!isTransition) return position;
         return TransitionDirection switch
         {
@@ -46,6 +57,21 @@ public partial class PlayerController
             EDirection.Bottom => position - new Vector3(0f, TransitionSaveOffset, 0f),
             _ => position - new Vector3(TransitionSaveOffset, 0f, 0f),
         };
+    }
+
+    private RopeBridge? NearestRopeBridge(Vector3 position)
+    {
+        RopeBridge? nearest = null;
+        var best = RopeBridgeMaxDistance;
+        foreach (var collider in Physics2D.OverlapCircleAll(new Vector2(position.X, position.Y), RopeBridgeSaveRadius, interactMask))
+        {
+            if (collider.GetComponent<RopeBridge>() is not { } plank) continue;
+            var distance = Vector3.Distance(plank.Transform.Position, position);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = plank;
+        }
+        return nearest;
     }
 
     /// <summary>Forgets the registered respawn point; every scene change does.</summary>

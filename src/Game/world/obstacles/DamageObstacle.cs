@@ -9,7 +9,7 @@ using Brightwild.Items;
 using Brightwild.Player;
 using Brightwild.UI;
 
-namespace Brightwild.World;
+namespace Brightwild.World.Obstacles;
 
 /// <summary>
 /// A hazard (spikes, deadly water): touching it darkens the screen and puts the player back at the registered
@@ -44,7 +44,11 @@ public class DamageObstacle : Interactable
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, BlackoutSeconds, 0f);
         player.HitDamageArea = true;
         player.Animator?.Pause();
-        if (!IsRidingOrSwimming(player)) player.Follower?.CancelExploreAction();
+        if (!IsRidingOrSwimming(player))
+        {
+            player.Follower?.CancelExploreAction();
+            player.Follower?.SetVisible(false, true);
+        }
         ColorTween.StartTween(player.GameObject, PulseBright, PulseDark, PulseSeconds, ColorTween.Type.PulseEndless);
         Timer.StartTimer(GameObject, MovePlayerTime, UpdatePlayerPos);
         Timer.StartTimer(GameObject, AppearTime, Appear);
@@ -55,10 +59,19 @@ public class DamageObstacle : Interactable
     {
         var player = PlayerController.Instance;
         if (player == null) return;
-        if (IsRidingOrSwimming(player)) player.Follower?.CancelExploreAction();
+        // A ride or a swim keeps the follower out until here; it goes without a fade, the screen being black.
+        if (IsRidingOrSwimming(player))
+        {
+            player.Follower?.CancelExploreAction();
+            player.Follower?.SetVisible(false, false);
+        }
         GameObject? target = player.RegisteredPlayerRespawner is { IsDestroyed: false } respawner ? respawner.GameObject : Find.WithTag(MapSettings.Tag);
-        if (target != null) player.Physics?.SetPlayerOnGround(target.Transform.Position);
+        // The follower's old path would walk it back to the hazard.
+        player.Follower?.Clear(false);
+        if (target != null) player.Physics?.SetPlayerOnGround(target.Transform.Position, false);
         CameraController.Instance?.FocusPlayer();
+        // Platforms that crumbled on the way down are whole for the next try.
+        foreach (var platform in Find.AllOf<BreakablePlatform>()) platform.Reappear();
     }
 
     /// <summary>The player shows again and the screen comes back.</summary>
