@@ -136,6 +136,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         player.Gold = parts.Text(panel, "Gold", new Vector3(130f, 8f, 0f), Anchor.MiddleRight);
         player.Seed = parts.Text(panel, "Seed", new Vector3(130f, -4f, 0f), Anchor.MiddleRight);
         player.KeyItemsRoot = UIKitParts.Child(panel, "KeyItems", new Vector3(-20f, 2f, 0f));
+        player.IconSprites = parts.Sprites;
         summary.PlayerSummary = player;
 
         summary.PageText = parts.Text(root, "Page", new Vector3(60f, -90f, 0f), Anchor.MiddleCenter);
