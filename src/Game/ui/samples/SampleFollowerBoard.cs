@@ -37,7 +37,10 @@ public class SampleFollowerBoard : Component
 
     protected override void Update()
     {
-        if (GameStateManager.Instance?.IsExploring() != true || !Devices.State.IsPressed(SwitchKey)) return;
+        var exploring = GameStateManager.Instance?.IsExploring() == true;
+        // A screen or battle over the room takes the tooltip down with it.
+        if (!exploring && Tooltip is { isOpen: true }) CloseTooltip();
+        if (!exploring || !Devices.State.IsPressed(SwitchKey)) return;
         SwitchToNext();
     }
 
