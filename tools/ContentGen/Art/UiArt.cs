@@ -72,7 +72,13 @@ public sealed class UiArt : IArtGenerator
         // The keeper panel shows its key items without the ink rim, small beside the name.
         atlas.Add(id++, "item_boots_borderless", Borderless(ItemBoots()), trim: false);
         atlas.Add(id++, "item_map_charm_borderless", Borderless(ItemMapCharm()), trim: false);
-        atlas.Add(id, "icon_unique_borderless", Star(), trim: false);
+        atlas.Add(id++, "icon_unique_borderless", Star(), trim: false);
+        // The inventory tabs that had no picture of their own.
+        atlas.Add(id++, "icon_food", ItemBread(), trim: false);
+        atlas.Add(id++, "icon_bomb", ItemBomb(), trim: false);
+        atlas.Add(id++, "icon_material", Ore(Palette.Stone[2], Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "icon_catalyst", ItemSeed(), trim: false);
+        atlas.Add(id, "icon_accessory", ItemRing(), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -460,6 +466,32 @@ public sealed class UiArt : IArtGenerator
         p.Line(3, 8, 8, 4, Palette.Gold[1]);
         p.Set(8, 4, Palette.Gold[0]);
         p.Rect(2, 3, 8, 1, Palette.Gold[2]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBomb()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Disc(11, 15, 8, Palette.Stone[1]);
+        p.Line(7, 3, 9, 1, Palette.Gold[0]);
+        p.Set(9, 0, Palette.Gold[3]);
+        p.Set(4, 6, Palette.Stone[3]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemSeed()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) =>
+        {
+            var dx = (x - 5.5f) / 3f;
+            var dy = (y - 6.5f) / 4.5f;
+            return dx * dx + dy * dy <= 1f;
+        }, Palette.Gold[1]);
+        p.Line(6, 1, 8, 0, Palette.Leaf[3]);
+        p.Set(4, 5, Palette.Gold[3]);
         p.OutlineInk(Palette.Ink);
         return p.Image;
     }
