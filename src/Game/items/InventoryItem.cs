@@ -40,7 +40,13 @@ public class InventoryItem : IMenuListDisplayable
 
     public string GetInfoText() => Quantity > 1 ? "x" + Quantity.ToString(CultureInfo.InvariantCulture) : "";
 
-    public string GetIcon() => Item?.GetIcon() ?? "";
+    /// <summary>The item's icon; a shifted egg shows the light or dark shell.</summary>
+    public string GetIcon()
+    {
+        var icon = Item?.GetIcon() ?? "";
+        if (Egg == null || Variation == 0) return icon;
+        return icon + (Variation == 1 ? "_light" : "_dark");
+    }
 
     public string GetIconInfo() => "";
 }

@@ -60,6 +60,8 @@ public class IngameMenuController : Component
             Summary.UpdateSummaries();
             if (locked) Summary.SetLocaked(true);
         }
+        // A screen opened from the monster's action row hands the keys back to that row, not to the cards.
+        if (Summary?.monsterMenu is { HasKeys: true }) return;
         if (Summary?.MenuList is { IsSelecting: true } summaryList) summaryList.SetLocked(false);
         else BaseMenu?.MenuList?.SetLocked(false);
     }

@@ -263,6 +263,9 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         var enabled = openType != EOpenType.Normal && entry.Consumable is { } consumable
             ? monster != null && consumable.CanBeUsedOnMonster(monster)
             : entry.Item?.CanUseInInventory() == true;
+        // Shift and switch stones act only through the monster screens' shift menu, which this build lacks:
+        // greyed out, so a stone is never spent on nothing. Clear stones act on their own and stay usable.
+        if (entry.Item is ShiftStone { OpensShiftMenu: true }) enabled = false;
         row.SetDisabled(!enabled);
         if (row is InventoryMenuItem item)
         {

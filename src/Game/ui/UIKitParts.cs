@@ -15,6 +15,8 @@ public sealed class UIKitParts(SpriteCollection? sprites, BitmapFont? font, Sort
 {
     public Sprite? Get(string name) => sprites?.GetSprite(name);
 
+    public SpriteCollection? Sprites => sprites;
+
     public static GameObject Child(GameObject parent, string name, Vector3 position)
     {
         var obj = parent.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);

@@ -24,6 +24,18 @@ public sealed class InventoryTests
         Assert.Equal(new[] { w3, other1, w1, w0 }, inv.Weapons.Select(e => e.Item));
     }
 
+    [Theory]
+    [InlineData(true, 0, "icon_egg")]
+    [InlineData(true, 1, "icon_egg_light")]
+    [InlineData(true, 2, "icon_egg_dark")]
+    [InlineData(false, 1, "icon_craftable")]
+    public void An_entry_shows_a_shifted_eggs_shell_and_other_items_their_own_icon(bool egg, int variation, string icon)
+    {
+        using var w = new SaveWorld();
+        BaseItem item = egg ? w.Template<Egg>("WolfEgg") : w.Template<CraftMaterial>("Stone");
+        Assert.Equal(icon, new InventoryItem(item, 1) { Variation = variation }.GetIcon());
+    }
+
     [Fact]
     public void A_held_item_stacks_in_place_and_another_variation_gets_its_own_entry()
     {

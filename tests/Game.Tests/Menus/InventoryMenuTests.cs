@@ -126,6 +126,27 @@ public sealed class InventoryMenuTests : IDisposable
         Assert.True(EventManager.ListTopIs(InventoryMenu.BackKey));
     }
 
+    [Theory]
+    [InlineData(ShiftStone.EStoneType.ShiftStone, EShift.Normal, false)]
+    [InlineData(ShiftStone.EStoneType.SwitchStone, EShift.Light, false)]
+    [InlineData(ShiftStone.EStoneType.ClearStone, EShift.Light, true)]
+    public void OnlyTheClearStoneCanBeUsedWhileTheShiftMenuIsMissing(ShiftStone.EStoneType type, EShift shift, bool usable)
+    {
+        var monster = world.Monsters.Active[0];
+        monster.SetShift(shift);
+        var stone = world.Item<ShiftStone>("Stone", s => s.StoneType = type);
+        world.Inventory.AddItem(stone, 1, 0);
+        world.OpenInventory(InventoryMenu.EOpenType.SelectConsumable, monster);
+        Assert.Equal(!usable, Menu.MenuList!.CurrentSelected!.IsDisabled);
+
+        world.Tap(Key.Z);
+        if (world.Popup.IsOpen) world.Tap(Key.Z);
+
+        Assert.Equal(usable ? EShift.Normal : shift, monster.Shift);
+        Assert.Equal(usable ? 0 : 1, world.Inventory.GetItemQuantity(stone, 0));
+        Assert.False(Menu.MenuList.IsLocked);
+    }
+
     public enum NameEnd
     {
         Typed,

@@ -55,7 +55,30 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "icon_egg_dark", ItemEgg(Palette.Stone[1], Palette.Sea[1]), trim: false);
         atlas.Add(id++, "icon_key", ItemKey(), trim: false);
         atlas.Add(id++, "icon_box", ItemBox(), trim: false);
-        atlas.Add(id, "icon_unique", Star(), trim: false);
+        atlas.Add(id++, "icon_unique", Star(), trim: false);
+        // The pause screen's item set: accessories, food, badge, stones, bell and the panel's key items.
+        atlas.Add(id++, "item_blade_song", ItemStaff(), trim: false);
+        atlas.Add(id++, "item_ring", ItemRing(), trim: false);
+        atlas.Add(id++, "item_amulet", ItemAmulet(), trim: false);
+        atlas.Add(id++, "item_clover", ItemClover(), trim: false);
+        atlas.Add(id++, "item_bread", ItemBread(), trim: false);
+        atlas.Add(id++, "item_badge", ItemBadge(), trim: false);
+        atlas.Add(id++, "item_stone_shift", ItemStone(Palette.Gold[3], Palette.Stone[1]), trim: false);
+        atlas.Add(id++, "item_stone_switch", ItemStone(Palette.Stone[1], Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "item_stone_clear", ItemStone(Palette.Sea[4], Palette.White), trim: false);
+        atlas.Add(id++, "item_bell", ItemBell(), trim: false);
+        atlas.Add(id++, "item_boots", ItemBoots(), trim: false);
+        atlas.Add(id++, "item_map_charm", ItemMapCharm(), trim: false);
+        // The keeper panel shows its key items without the ink rim, small beside the name.
+        atlas.Add(id++, "item_boots_borderless", Borderless(ItemBoots()), trim: false);
+        atlas.Add(id++, "item_map_charm_borderless", Borderless(ItemMapCharm()), trim: false);
+        atlas.Add(id++, "icon_unique_borderless", Star(), trim: false);
+        // The inventory tabs that had no picture of their own.
+        atlas.Add(id++, "icon_food", ItemBread(), trim: false);
+        atlas.Add(id++, "icon_bomb", ItemBomb(), trim: false);
+        atlas.Add(id++, "icon_material", Ore(Palette.Stone[2], Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "icon_catalyst", ItemSeed(), trim: false);
+        atlas.Add(id, "icon_accessory", ItemRing(), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -328,5 +351,158 @@ public sealed class UiArt : IArtGenerator
         p.Set(4, 8, glint);
         p.OutlineInk(Palette.Ink);
         return p.Image;
+    }
+
+    /// <summary>A staff with a blade set in its head: the blade's second line.</summary>
+    internal static Image ItemStaff()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Line(2, 10, 8, 4, Palette.Gold[0]);
+        p.Line(7, 3, 9, 1, Palette.White);
+        p.Line(8, 4, 10, 2, Palette.Stone[3]);
+        p.Set(8, 3, Palette.Sea[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemRing()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Ring(12, 14, 5, 8, Palette.Gold[3]);
+        p.Disc(12, 6, 3, Palette.Sea[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemAmulet()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Line(2, 1, 5, 6, Palette.Stone[3]);
+        p.Line(9, 1, 6, 6, Palette.Stone[3]);
+        p.Disc(12, 16, 5, Palette.Gold[3]);
+        p.Set(6, 8, Palette.Gold[1]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemClover()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Disc(9, 9, 4, Palette.Leaf[3]);
+        p.Disc(15, 9, 4, Palette.Leaf[3]);
+        p.Disc(9, 15, 4, Palette.Leaf[3]);
+        p.Disc(15, 15, 4, Palette.Leaf[3]);
+        p.Line(6, 7, 8, 10, Palette.Leaf[1]);
+        p.Set(4, 4, Palette.Leaf[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBread()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) =>
+        {
+            var dx = (x - 5.5f) / 5f;
+            var dy = (y - 6.5f) / 3.5f;
+            return dx * dx + dy * dy <= 1f;
+        }, Palette.Gold[2]);
+        p.Rect(2, 7, 8, 2, Palette.Gold[1]);
+        p.Set(4, 5, Palette.Gold[4]);
+        p.Set(7, 5, Palette.Gold[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBadge()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Triangle((6, 0), (12, 12), (8, 12), Palette.Sea[2]);
+        p.Triangle((12, 12), (18, 0), (16, 12), Palette.Sea[2]);
+        p.Disc(12, 15, 6, Palette.Gold[3]);
+        p.Set(6, 7, Palette.Gold[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>A cut stone, one half in each colour: the shift stones differ by which half is light.</summary>
+    internal static Image ItemStone(Color32 left, Color32 right)
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f, left);
+        p.Shape((x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f && x >= 6, right);
+        p.Set(4, 3, Palette.White);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBell()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) => y >= 2 && y <= 8 && Math.Abs(x - 5.5f) <= 1.5f + (y - 2) * 0.6f, Palette.Gold[3]);
+        p.Rect(5, 1, 2, 1, Palette.Gold[1]);
+        p.Rect(5, 9, 2, 2, Palette.Gold[0]);
+        p.Set(4, 4, Palette.Gold[4]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBoots()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(3, 2, 3, 7, Palette.Gold[0]);
+        p.Rect(3, 8, 6, 2, Palette.Gold[0]);
+        p.Rect(3, 2, 3, 1, Palette.Gold[2]);
+        p.Rect(8, 3, 2, 1, Palette.White);
+        p.Rect(9, 5, 2, 1, Palette.White);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemMapCharm()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Rect(2, 3, 8, 7, Palette.Gold[4]);
+        p.Line(3, 8, 8, 4, Palette.Gold[1]);
+        p.Set(8, 4, Palette.Gold[0]);
+        p.Rect(2, 3, 8, 1, Palette.Gold[2]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemBomb()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Disc(11, 15, 8, Palette.Stone[1]);
+        p.Line(7, 3, 9, 1, Palette.Gold[0]);
+        p.Set(9, 0, Palette.Gold[3]);
+        p.Set(4, 6, Palette.Stone[3]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    internal static Image ItemSeed()
+    {
+        var p = new Painter(new Image(12, 12));
+        p.Shape((x, y) =>
+        {
+            var dx = (x - 5.5f) / 3f;
+            var dy = (y - 6.5f) / 4.5f;
+            return dx * dx + dy * dy <= 1f;
+        }, Palette.Gold[1]);
+        p.Line(6, 1, 8, 0, Palette.Leaf[3]);
+        p.Set(4, 5, Palette.Gold[3]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>The icon with its ink rim taken off.</summary>
+    internal static Image Borderless(Image icon)
+    {
+        var result = icon.Clone();
+        for (var y = 0; y < result.Height; y++)
+            for (var x = 0; x < result.Width; x++)
+                if (result.GetPixel(x, y) == Palette.Ink) result.SetPixel(x, y, default);
+        return result;
     }
 }

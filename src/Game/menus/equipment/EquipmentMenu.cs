@@ -58,6 +58,8 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
 
     private Monster? monster;
     private Vector3 originalUnequipPos;
+    private Vector3 originalMonsterPos;
+    private MonsterVisuals? monsterVisuals;
     private bool isOpen;
     private bool has4thAccessory;
     private bool openedActiveMonster;
@@ -93,6 +95,11 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         }
         if (PagedInventoryMenu != null) PagedInventoryMenu.OnShowDisplayable = OnShowInventoryItem;
         if (UnequipButton != null) originalUnequipPos = UnequipButton.Transform.LocalPosition;
+        if (Monster != null)
+        {
+            originalMonsterPos = Monster.Transform.LocalPosition;
+            monsterVisuals = Monster.GameObject.GetComponent<MonsterVisuals>() ?? Monster.GameObject.AddComponent<MonsterVisuals>();
+        }
         if (FilterMenu != null)
         {
             FilterMenu.FilterChosen = () =>
@@ -148,6 +155,7 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         isOpen = false;
         openInventory = false;
         ItemTooltip?.GameObject.SetActive(false);
+        monsterVisuals?.Disable();
     }
 
     private void OnSelectionCancelled()
@@ -209,12 +217,26 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + Percent(s.critDamage) + "%";
         Set(CurrentManaRegen, shown.ManaRegeneration);
         if (CurrentDamageReduction != null) CurrentDamageReduction.Text = Percent(CombinedReduction(shown)) + "%";
+        ShowMonsterPicture(shown);
         if (MonsterName != null) MonsterName.Text = shown.GetName();
         for (var i = 0; i < InventoryItems.Count && i < EquipmentManager.MaxEquipmentCount; i++)
         {
             if ((i == 1 && weapons <= 1) || (i == 5 && !has4thAccessory)) continue;
             InventoryItems[i].SetDisplayable(equipment?.Equipment[i]);
         }
+    }
+
+    private void ShowMonsterPicture(Monster shown)
+    {
+        if (Monster == null) return;
+        Monster.Sprite = (shown.Sprite ?? shown.GetComponent<SpriteRenderer>())?.Sprite;
+        monsterVisuals?.Init(shown, MonsterAnimator, true);
+        if (MonsterAnimator != null && shown.Animator?.Library is { } library)
+        {
+            MonsterAnimator.Library = library;
+            MonsterAnimator.Play("idle");
+        }
+        Monster.Transform.LocalPosition = Utils.GetUIMonsterPosition(originalMonsterPos, shown);
     }
 
     private void SetSlotShown(int index, bool shown)

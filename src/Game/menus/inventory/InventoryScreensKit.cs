@@ -105,6 +105,9 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         menu.Level = parts.Text(root, "Level", new Vector3(-70f, 86f, -0.1f), Anchor.MiddleRight);
         menu.Monster = parts.Sprite(root, "Monster", null, new Vector3(-160f, 50f, -0.1f));
         menu.MonsterAnimator = menu.Monster.GameObject.AddComponent<SpriteAnimationPlayer>();
+        var popupKit = new PopupKit(sprites, font, layer, order + 2);
+        menu.BaseStatsView = popupKit.BuildStatsView(root.Transform);
+        menu.BaseStatsView.Transform.LocalPosition = new Vector3(-130f, 56f, -0.1f);
         string[] stats = { "Attack", "Magic", "Defense", "Health", "Mana", "Crit", "Crit Dmg", "Mana Regen", "Reduction" };
         var current = new TextRenderer[stats.Length];
         var preview = new TextRenderer[stats.Length];
@@ -158,7 +161,7 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         menu.sortBtn = UIKitParts.Child(root, "Equip", new Vector3(190f, -82f, -0.2f));
         parts.Text(menu.sortBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Equip");
         menu.FilterMenu = Filter(root);
-        menu.ItemTooltip = new PopupKit(sprites, font, layer, order + 2).BuildTooltip(root.Transform);
+        menu.ItemTooltip = popupKit.BuildTooltip(root.Transform);
         return GameObject.Instantiate(root, parent).GetComponent<EquipmentMenu>()!;
     }
 

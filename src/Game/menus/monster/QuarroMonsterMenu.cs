@@ -35,12 +35,22 @@ public class QuarroMonsterMenu : Component
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
 
+    /// <summary>Runs when Cancel leaves the list for the cards again.</summary>
+    public Action? CancelledToCards;
+
     private bool built;
+
+    // Set while the list has the keys instead of the cards; touch leaves it clear.
+    private bool hasKeys;
+    private int lastIndex;
+
+    public bool HasKeys => hasKeys;
 
     protected override void Awake()
     {
         if (menuList == null) return;
         menuList.OnItemSelected = Touch;
+        menuList.OnSelectionCancelled = GiveKeysBack;
     }
 
     protected override void Start()
@@ -63,11 +73,14 @@ public class QuarroMonsterMenu : Component
         Build();
         GameObject.SetActive(true);
         menuList?.Open(true, 0f);
+        // Shown without a marker and out of the menu stack: it takes the keys only once a card is chosen.
+        menuList?.SetSelecting(false);
         menuList?.SetLocked(true);
     }
 
     public void Close()
     {
+        hasKeys = false;
         menuList?.Close(true, true);
         GameObject.SetActive(false);
     }
@@ -79,9 +92,34 @@ public class QuarroMonsterMenu : Component
         menuList?.SetLocked(state);
     }
 
+    /// <summary>
+    /// A card chosen by the keys: the list takes them from the cards, so one list answers the keys at a time and
+    /// the screens it opens can be reached without a pointer.
+    /// </summary>
+    public void TakeKeys()
+    {
+        if (menuList == null) return;
+        hasKeys = true;
+        SummaryList?.SetLocked(true);
+        menuList.SetLocked(false);
+        menuList.SetSelecting(true);
+        menuList.SelectList(Math.Clamp(lastIndex, 0, Math.Max(0, menuList.ActiveListCount - 1)), false, 0);
+    }
+
+    private void GiveKeysBack()
+    {
+        if (!hasKeys) return;
+        hasKeys = false;
+        menuList?.SetSelecting(false);
+        SetLocked(true);
+        SummaryList?.SetLocked(false);
+        CancelledToCards?.Invoke();
+    }
+
     public void Touch(MenuListItem item)
     {
         if (ChosenMonster?.Invoke() is not { } monster) return;
+        if (menuList != null) lastIndex = menuList.GetListContainingMenuItem(item);
         if (item == skill || item == status)
         {
             // Not built yet: say so and leave every list as it was.
@@ -92,16 +130,17 @@ public class QuarroMonsterMenu : Component
         SetLocked(true);
         SummaryList?.SetLocked(true);
         PauseList?.SetLocked(true);
+        var screens = IngameMenuController.Instance;
         if (item == equipment)
         {
             EventManager.Register(EquipmentMenu.BackKey, EnableMenuList);
-            Equipment?.Open(monster);
+            (Equipment ?? screens?.Equipment)?.Open(monster);
         }
         else if (item == food || item == consume)
         {
-            if (Inventory == null) return;
-            Inventory.SelectedMonster = monster;
-            Inventory.Open(item == food ? InventoryMenu.EOpenType.SelectFood : InventoryMenu.EOpenType.SelectConsumable);
+            if ((Inventory ?? screens?.Inventory) is not { } inventory) return;
+            inventory.SelectedMonster = monster;
+            inventory.Open(item == food ? InventoryMenu.EOpenType.SelectFood : InventoryMenu.EOpenType.SelectConsumable);
             EventManager.Register(InventoryMenu.BackKey, EnableMenuList);
         }
     }
@@ -110,7 +149,13 @@ public class QuarroMonsterMenu : Component
     public void EnableMenuList()
     {
         SetLocked(false);
-        SummaryList?.SetLocked(false);
+        // With the keys here the cards stay locked: two unlocked lists would both answer one key press.
+        if (hasKeys && menuList != null)
+        {
+            menuList.SetSelecting(true);
+            menuList.SelectList(lastIndex, false, 0);
+        }
+        else SummaryList?.SetLocked(false);
         if (PauseListOnParty?.Invoke() != true) PauseList?.SetLocked(false);
     }
 }

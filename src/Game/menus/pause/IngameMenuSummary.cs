@@ -41,6 +41,7 @@ public partial class IngameMenuSummary : Component
     public bool isOpen;
     public int sortingOptionIndex;
     public MenuListItem? menuListItem;
+    public QuarroMonsterMenu? monsterMenu;
 
     private bool started;
     private MenuListItem? lastHovered;
@@ -67,7 +68,7 @@ public partial class IngameMenuSummary : Component
                 if (Summaries.Count > 3 + column / CardSpan) MenuList.AddMenuItem(Summaries[3 + column / CardSpan], column);
             }
             MenuList.OnItemHovered = OnItemHovered;
-            MenuList.OnItemSelected = OnItemSelected;
+            MenuList.OnItemSelected = OnCardConfirmed;
             MenuList.OnSelectionCancelled = OnSelectionCancelled;
             MenuList.OnReachedBounds = OnPressedToSide;
         }
@@ -93,6 +94,7 @@ public partial class IngameMenuSummary : Component
         }
         UpdateSummaries();
         SetTeamMenuVisible(false);
+        monsterMenu?.Open();
         isOpen = true;
         SortMonstersButton?.SetActive(false);
     }
@@ -100,6 +102,7 @@ public partial class IngameMenuSummary : Component
     public void Close()
     {
         MenuList?.Close(true, false);
+        monsterMenu?.Close();
         isOpen = false;
         if (selectedMonster != null) FindCard(selectedMonster)?.SetLocked(false);
         selectedMonster = null;
@@ -230,6 +233,14 @@ public partial class IngameMenuSummary : Component
         if (selectedMonster != null) FindCard(selectedMonster)?.SetLocked(false);
         menuListItem = item;
         selectedMonster = active[index];
+        monsterMenu?.SetLocked(false);
+    }
+
+    // Hovering a card already chooses its monster; Confirm on it hands the keys on to the monster's actions.
+    private void OnCardConfirmed(MenuListItem item)
+    {
+        OnItemSelected(item);
+        if (selectedMonster != null && Summaries.Contains(item)) monsterMenu?.TakeKeys();
     }
 
     public void OnSelectionCancelled()

@@ -18,6 +18,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     public static readonly Vector2 EntrySize = new(88f, 16f);
     public static readonly Vector2 CardSize = new(92f, 30f);
     public static readonly Vector2 TeamButtonSize = new(70f, 14f);
+    public static readonly Vector2 ActionSize = new(54f, 14f);
 
     // Below the shared popups (10), which open over the pause screen.
     public int SortingOrder = 4;
@@ -32,6 +33,14 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         var (list, summary) = Build(controller.Transform);
         controller.BaseMenu = list;
         controller.Summary = summary;
+        if (summary.monsterMenu is { } actions)
+        {
+            actions.ChosenMonster = summary.GetSelectedMonster;
+            actions.SummaryList = summary.MenuList;
+            actions.PauseList = list.MenuList;
+            actions.PauseListOnParty = () => list.MenuList?.CurrentSelected is { } current && current == list.MenuItemParty;
+            actions.CancelledToCards = summary.OnSelectionCancelled;
+        }
     }
 
     public void RehearseWake()
@@ -136,6 +145,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         player.Gold = parts.Text(panel, "Gold", new Vector3(130f, 8f, 0f), Anchor.MiddleRight);
         player.Seed = parts.Text(panel, "Seed", new Vector3(130f, -4f, 0f), Anchor.MiddleRight);
         player.KeyItemsRoot = UIKitParts.Child(panel, "KeyItems", new Vector3(-20f, 2f, 0f));
+        player.IconSprites = parts.Sprites;
         summary.PlayerSummary = player;
 
         summary.PageText = parts.Text(root, "Page", new Vector3(60f, -90f, 0f), Anchor.MiddleCenter);
@@ -144,7 +154,30 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         sort.AddComponent<KeyButton>();
         parts.Text(sort, "Caption", Vector3.Zero, Anchor.MiddleRight).Text = Core.Utils.LOCA("Sort");
         summary.SortMonstersButton = sort;
+        summary.monsterMenu = BuildMonsterActions(parts, root);
         return summary;
+    }
+
+    /// <summary>The chosen monster's actions, a row under the cards.</summary>
+    private static QuarroMonsterMenu BuildMonsterActions(UIKitParts parts, GameObject parent)
+    {
+        var obj = UIKitParts.Child(parent, "MonsterActions", new Vector3(-50f, -42f, -0.2f));
+        var list = obj.AddComponent<MenuList>();
+        list._MaxItemsPerList = 1;
+        list.FixedItemPositions = true;
+        list.TakesCancelKey = true;
+        list.UseOpeningAnim = false;
+        var menu = obj.AddComponent<QuarroMonsterMenu>();
+        menu.menuList = list;
+        var entries = new MenuListItem[5];
+        string[] captions = { "Equipment", "Skill", "Food", "Consume", "Status" };
+        for (var i = 0; i < captions.Length; i++)
+        {
+            entries[i] = Plate(parts, obj, captions[i], new Vector3(ActionSize.X * i, 0f, 0f), ActionSize);
+            entries[i].text!.Text = Core.Utils.LOCA(captions[i]);
+        }
+        (menu.equipment, menu.skill, menu.food, menu.consume, menu.status) = (entries[0], entries[1], entries[2], entries[3], entries[4]);
+        return menu;
     }
 
     private static MenuListItem Button(UIKitParts parts, GameObject parent, string caption, Vector3 position)

@@ -25,6 +25,9 @@ public class PlayerSummary : Component
     public TextRenderer? Seed;
     public List<SpriteRenderer> KeyItems = new();
 
+    /// <summary>Where the key items' borderless icons are drawn from, before the shared icon collection.</summary>
+    public SpriteCollection? IconSprites;
+
     public void UpdateData()
     {
         var player = PlayerController.Instance;
@@ -84,7 +87,7 @@ public class PlayerSummary : Component
         }
         var icon = KeyItems[index];
         icon.Transform.LocalPosition = new Vector3(KeyItemSpacing * index, 0f, 0.01f * index);
-        var sprite = Prefabs.Instance?.IconsSpriteCollection?.GetSprite(spriteName);
+        var sprite = IconSprites?.GetSprite(spriteName) ?? Prefabs.Instance?.IconsSpriteCollection?.GetSprite(spriteName);
         if (sprite != null) icon.Sprite = sprite;
         icon.GameObject.SetActive(true);
     }

@@ -1,5 +1,8 @@
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Game.Tests.World;
+using Brightwild.Player;
+using Brightwild.UI.Samples;
 
 namespace Brightwild.Game.Tests.UI.Samples;
 
@@ -26,5 +29,29 @@ public sealed class SampleFollowerBoardTests : IDisposable
             seen.Add(monsters.Familiar!.Name);
         }
         Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void TheTooltipShowsTheNewFamiliarsAbilityAndGoesAfterAWhileOrWhenTheGamePauses()
+    {
+        var board = Find.First<SampleFollowerBoard>()!;
+        game.Host.Input.Tap(Key.H);
+        game.Host.StepSeconds(0.3f);
+
+        var tooltip = board.Tooltip!;
+        var ability = game.Player.Monsters!.Familiar!.ExploreAction!.GetComponent<ExploreAbility>()!;
+        Assert.True(tooltip.isOpen);
+        Assert.Contains(ability.GetName(), tooltip.AbilityName!.Text);
+        Assert.Equal(ability.GetDescription(), tooltip.Description!.Text);
+
+        game.Host.StepSeconds(board.TooltipSeconds);
+        Assert.False(tooltip.isOpen);
+
+        game.Host.Input.Tap(Key.H);
+        game.Host.StepSeconds(0.3f);
+        Assert.True(tooltip.isOpen);
+        game.Host.Input.Tap(Key.Tab);
+        game.Host.StepSeconds(0.3f);
+        Assert.False(tooltip.isOpen);
     }
 }
