@@ -24,9 +24,14 @@ public class ChampionChallengeNPC : Interactable
             return;
         }
         // A plain titled list of the rematch stands in for the champion challenge menu until that menu comes.
-        var encounter = Encounter;
         if (MultiChoicePopup.Instance is { } popup)
-            popup.Open(true, index => { if (index == 0) encounter.StartCombat(false, null); }, GetComponent<NPC>()?.GetName() ?? "", 0, ChampionTitle(encounter));
+            popup.Open(true, Chosen, GetComponent<NPC>()?.GetName() ?? "", 0, ChampionTitle(Encounter));
+    }
+
+    // The list ends its cinematic after answering, so the battle starts on the next frame, once the list is closed.
+    private void Chosen(int index)
+    {
+        if (index == 0 && Encounter is { } encounter) Timer.StartTimer(GameObject, 0f, () => encounter.StartCombat(false, null));
     }
 
     /// <summary>The rematch is listed by its champion's name: the middle slot, or the only one.</summary>

@@ -26,6 +26,7 @@ public class DuelChallengeNPC : Interactable
     public const string WonFirstQueued = "But I also have other Teams prepared if you're ready for another challenge. For now, take your reward - you've earned it.";
 
     /// <summary>One team of the ladder.</summary>
+    [DataRecord]
     public class Challenge
     {
         /// <summary>Localisation key of the entry in the challenge list.</summary>
@@ -66,7 +67,13 @@ public class DuelChallengeNPC : Interactable
         // A plain titled list stands in for the duel challenge menu until that menu comes.
         var titles = Challenges.Select(c => Utils.LOCA(c.Title)).ToArray();
         if (MultiChoicePopup.Instance is { } popup)
-            popup.Open(true, index => { if (index >= 0) ChallengeSelected(index); }, GetComponent<NPC>()?.GetName() ?? "", 0, titles);
+            popup.Open(true, Chosen, GetComponent<NPC>()?.GetName() ?? "", 0, titles);
+    }
+
+    // The list ends its cinematic after answering, so the battle starts on the next frame, once the list is closed.
+    private void Chosen(int index)
+    {
+        if (index >= 0) Timer.StartTimer(GameObject, 0f, () => ChallengeSelected(index));
     }
 
     public void ChallengeSelected(int index)

@@ -30,12 +30,14 @@ public class InfinityArenaNPC : Interactable, IInfinityArenaHost
     public const int MaxRoundDraws = 16;
 
     /// <summary>A part of the enemy pool, unlocked once its champion is beaten (always when it has none).</summary>
+    [DataRecord]
     public class MonsterDefine
     {
         public GameObject? Champion;
         public List<GameObject?> MonsterList = new();
     }
 
+    [DataRecord]
     public class RareRewardDefine
     {
         public EKeeperRank RequiredKeeperRank;
