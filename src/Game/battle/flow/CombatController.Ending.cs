@@ -295,6 +295,8 @@ public partial class CombatController
     {
         GameController.Instance?.GlobalScript?.FinishCombat(WonCombat);
         CurrentEncounter?.TriggerEndCombatScript(WonCombat);
+        // The duel trainer comments on the result after the clean-up's own notices, so no line replaces another.
+        CurrentEncounter?.Trainer?.GetComponent<World.Keepers.DuelChallengeNPC>()?.OnEncounterCompleted(WonCombat);
         CurrentEncounter = null;
     }
 }

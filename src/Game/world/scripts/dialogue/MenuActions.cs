@@ -31,7 +31,9 @@ public class DuelChallengeAction : ScriptAction
 
     public override void StartNode(ScriptImpulse impulse)
     {
-        NotInThisBuild.Say("Duel Challenge");
+        var owner = ScriptOwner?.GetComponent<Keepers.DuelChallengeNPC>();
+        if (owner != null) owner.Open();
+        else Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: the owner is no duel trainer; no challenge opens");
         Finish();
     }
 }
