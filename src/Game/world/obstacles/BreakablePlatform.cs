@@ -7,6 +7,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Timing;
 using Brightwild.Player;
+using Brightwild.World.Lighting;
 
 namespace Brightwild.World.Obstacles;
 
