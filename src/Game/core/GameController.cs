@@ -16,6 +16,7 @@ using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
+using Brightwild.World.Cutscenes;
 using Brightwild.World.Scripts;
 using Brightwild.World.Scripts.Dialogue;
 
@@ -63,9 +64,7 @@ public partial class GameController : Component, IDueTimeSource
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
 
-    /// <summary>The team a new game starts with, the first as familiar; stands in for the intro's familiar choice.</summary>
-    public List<Monster> StartingMonsters = new();
-
+    /// <summary>The level of the familiar a new game's intro gives.</summary>
     public int StartingMonsterLevel = 5;
     public CameraController? Camera;
     public AudioController? Audio;
