@@ -53,6 +53,7 @@ public static class ContentGenerator
         new BattleEffectArt(),
         new SpawnEffectArt(),
         new WorldObjectArt(),
+        new IntroArt(),
         new AbilityArt(),
         new RopeArt(),
     };
