@@ -86,10 +86,6 @@ public class KeepersIntro : BaseCutscene
             ProtagonistBig?.SetActive(false);
             isChoiceComplete = true;
             foreach (var button in FamiliarButtons) button.GameObject.SetActive(false);
-            // A return before the first battle still finds its enemies waiting.
-            if (FirstEncounter is { IsCompleted: false, DeterminedEnemies: null } && Flag(ScriptedScene.IntroPlayedBool)
-                && Progress?.ContainsSolvedEncounter(GameController.Instance.CurrentSceneName, FirstEncounter.ID) != true)
-                FirstEncounter.SpawnEnemies();
             return;
         }
         isChoiceComplete = false;
@@ -295,7 +291,9 @@ public class KeepersIntro : BaseCutscene
                 PositionTween.StartTween(big, p, p - new Vector3(PictureSlide, 0f, 0f), 0.5f, PositionTween.Type.Decelerated, 1.2f);
                 ColorTween.StartTween(big, GameDefines.Gray, GameDefines.GrayZeroA, 1f, delay: 14f);
             }
-            ColorTween.StartTween(BlackLayer, GameDefines.Black, GameDefines.BlackZeroA, 1f, delay: 15f);
+            // The backdrop comes in with the pictures and leaves after them, 15 s on.
+            ColorTween.StartTween(BlackLayer, GameDefines.BlackZeroA, GameDefines.Black, 1f);
+            ColorTween.QueueTween(BlackLayer, GameDefines.Black, GameDefines.BlackZeroA, 1f, delay: 14f);
             Timer.StartTimer(GameObject, NamingDelay, NamingStarted);
         }
         SpawnFirstEnemies();
