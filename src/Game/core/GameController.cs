@@ -284,6 +284,10 @@ public partial class GameController : Component, IDueTimeSource
             player.ExtendedPVPSearchSetting = 2;
         }
         ProgressManager?.Clear(true);
+        // The test party brings its familiar: the new game's intro counts as played, so its choice is not offered
+        // and the start area's first group wanders from the start.
+        foreach (var played in new[] { KeepersIntro.ChoiceCompletedBool, ScriptedScene.IntroPlayedBool, "IntroSeen" })
+            ProgressManager?.SetBool(played, true, false);
         SaveGameManager?.FillChampionScores();
         if (SaveGameManager != null) SaveGameManager.SaveGameSlot = 8;
         if (player != null) player.Difficulty = EDifficulty.Normal;

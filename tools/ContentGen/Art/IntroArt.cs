@@ -24,7 +24,7 @@ public sealed class IntroArt : IArtGenerator
     public void Generate(GenerationOutput output)
     {
         var atlas = new AtlasBuilder(Collection);
-        var species = MonsterArt.ReadSpecies(output.ContentRoot);
+        var species = MonsterArt.ReadSpecies(output.ContentRoot, logProblems: false);
         for (var i = 0; i < Familiars.Count; i++)
             if (species.FirstOrDefault(s => s.Name == Familiars[i]) is { } s)
                 atlas.Add(i, Familiars[i], Enlarged(MonsterArt.Draw(s)), trim: false);
