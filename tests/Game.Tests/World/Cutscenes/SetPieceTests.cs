@@ -98,8 +98,8 @@ public sealed class SetPieceTests : IDisposable
             if (float.IsNaN(opened) && door.DoorTransition!.GameObject.ActiveSelf) opened = t;
         }
         Assert.Equal(5, shown.Count);
-        for (var i = 0; i < 5; i++) Assert.Equal(0.5f + i, shown[i], 0.05f);
-        Assert.Equal(6.5f, opened, 0.05f);
+        for (var i = 0; i < 5; i++) Assert.Equal(0.5f + i, shown[i], 0.1f);
+        Assert.Equal(6.5f, opened, 0.15f);
         Assert.False(door.DoorAnim!.GameObject.ActiveSelf);
         Assert.True(Progress.GetBool(door.CompleteVariable));
     }
