@@ -55,6 +55,7 @@ public static class ContentGenerator
         new SpawnEffectArt(),
         new WorldObjectArt(),
         new ObstacleArt(),
+        new IntroArt(),
         new AbilityArt(),
         new RopeArt(),
         new SignalPostArt(),

@@ -6,10 +6,12 @@ using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
+using Brightwild.Frontend;
 using Brightwild.Menus;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
+using Brightwild.World.Cutscenes;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Desktop.Pilot;
@@ -111,6 +113,12 @@ public sealed class LoopPilot : IEngineTicker
             Enter(Stage.StartArea);
             return;
         }
+        AnswerMenus();
+    }
+
+    /// <summary>The name entry keeps its offered name; any other waiting menu or question takes Enter (its first entry, or yes).</summary>
+    private void AnswerMenus()
+    {
         if (UIController.Instance?.NameMenu is { } names && names.IsOpen() && names.MenuList is { IsSelecting: true, IsLocked: false } keys
             && UIController.Instance.PopupController is not { IsOpen: true })
         {
@@ -139,6 +147,7 @@ public sealed class LoopPilot : IEngineTicker
         if (stageFrames >= 30) Enter(Stage.ToBattle);
     }
 
+    /// <summary>A new game's intro first: the familiar (the first offered), its question and its name; then the walk.</summary>
     private void ToBattle()
     {
         if (State == GameStates.Combat)
@@ -147,8 +156,18 @@ public sealed class LoopPilot : IEngineTicker
             Enter(Stage.Battle);
             return;
         }
+        if (IntroUnderway())
+        {
+            input.Release(Key.Right);
+            AnswerMenus();
+            return;
+        }
         if (State == GameStates.Exploring) WalkRight();
     }
+
+    private static bool IntroUnderway() =>
+        ProgressManager.Instance is { } progress && progress.GetBool(KeepersIntro.StartChoiceBool) && !progress.GetBool("IntroSeen")
+        || MenuList.MenuStack.Count > 0 || UIController.Instance?.PopupController is { IsOpen: true };
 
     /// <summary>Holds Right, and jumps when a wall or a pond's edge has stopped the keeper for a moment.</summary>
     private void WalkRight()
@@ -184,6 +203,12 @@ public sealed class LoopPilot : IEngineTicker
             return;
         }
         if (!versusUp) startFramed = false;
+        // A skill the monster cannot pay for yet takes no Enter: step over to the plain actions' column.
+        if (MenuList.MenuStack is [.., { CurrentSelected.IsDisabled: true }])
+        {
+            Press(Key.Left);
+            return;
+        }
         Press(Key.Enter);
     }
 

@@ -135,13 +135,6 @@ public partial class GameController
             player.CurrentSpawnLevel = StartingSpawnLevel;
             player.CurrentSpawnExp = 0;
         }
-        if (player?.Monsters is { } monsters)
-        {
-            foreach (var template in StartingMonsters)
-                if (template != null) monsters.AddMonsterByPrefab(template, StartingMonsterLevel);
-            // The familiar walks behind the keeper from the start.
-            if (monsters.Familiar != null) player.Follower?.SetVisuals(monsters.Familiar);
-        }
         GameModes?.SetupGame();
     }
 

@@ -16,6 +16,7 @@ using Brightwild.Online;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World;
+using Brightwild.World.Cutscenes;
 using Brightwild.World.Lighting;
 using Brightwild.World.Scripts;
 using Brightwild.World.Scripts.Dialogue;
@@ -64,9 +65,7 @@ public partial class GameController : Component, IDueTimeSource
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
 
-    /// <summary>The team a new game starts with, the first as familiar; stands in for the intro's familiar choice.</summary>
-    public List<Monster> StartingMonsters = new();
-
+    /// <summary>The level of the familiar a new game's intro gives.</summary>
     public int StartingMonsterLevel = 5;
     public CameraController? Camera;
     public AudioController? Audio;
@@ -286,6 +285,10 @@ public partial class GameController : Component, IDueTimeSource
             player.ExtendedPVPSearchSetting = 2;
         }
         ProgressManager?.Clear(true);
+        // The test party brings its familiar: the new game's intro counts as played, so its choice is not offered
+        // and the start area's first group wanders from the start.
+        foreach (var played in new[] { KeepersIntro.ChoiceCompletedBool, ScriptedScene.IntroPlayedBool, "IntroSeen" })
+            ProgressManager?.SetBool(played, true, false);
         SaveGameManager?.FillChampionScores();
         if (SaveGameManager != null) SaveGameManager.SaveGameSlot = 8;
         if (player != null) player.Difficulty = EDifficulty.Normal;

@@ -49,6 +49,7 @@ public class UIController : Component, IFrameSkipAware
     public MultiChoicePopup? MultiChoicePopup;
     public ButtonPopup? ButtonPopup;
     public Dialogue.DialogueView? Dialogue;
+    public Intro.FamiliarChoicePanel? FamiliarChoice;
     public OverlayController? Overlay;
     public ShadeLayer? ShadeLayer;
     public TextRenderer? VersionString;
@@ -146,6 +147,16 @@ public class UIController : Component, IFrameSkipAware
         }
         SkipAvailable = true;
         SkipDelegate = skipDelegate;
+    }
+
+    /// <summary>A cutscene's own prompt: the text alone, its bar empty; the cutscene reads the keys itself.</summary>
+    public void ShowSkipPrompt(string text)
+    {
+        if (SkipIntro == null) return;
+        SkipIntro.Text = text;
+        SkipIntro.GameObject.SetActive(true);
+        SkipIntro.GetComponent<Localizer>()?.UpdateLocalization(true);
+        SetSkipBarProgress(0f);
     }
 
     public void HideSkipButton()

@@ -269,8 +269,11 @@ public sealed class SaveSlotMenuTests : IDisposable
         Assert.Equal(ECharacterGender.Female, game.Player.CharacterGender);
         Assert.Equal(GameController.StartingGold, game.Player.Inventory!.Gold);
         Assert.False(game.SlotFileExists(SlotIndex(1, 7)));
-        // The chosen look walks the world too, once the keeper has come in.
-        game.Host.StepUntil(() => game.Player.GameObject.ActiveInHierarchy, "the keeper to come in", 120);
+        // The chosen look walks the world too, once the keeper has come in after the familiar choice.
+        game.Host.StepUntil(() => Brightwild.UI.MenuList.MenuStack is [.., { IsSelecting: true, IsLocked: false }], "the familiar choice", 120);
+        game.Tap(Key.Z);
+        game.Answer(true);
+        game.Host.StepUntil(() => game.Player.GameObject.ActiveInHierarchy, "the keeper to come in", 180);
         game.Host.Step(2);
         Assert.Equal("keeper_female", game.Player.Animator!.Library!.Name);
     }

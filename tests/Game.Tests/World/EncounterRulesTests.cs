@@ -88,6 +88,8 @@ public sealed class EncounterRulesTests : IDisposable
     public void ALostBattleKeepsAnAutoStartGroupButNotAScriptStartedOne(bool autoStart, bool kept)
     {
         Encounter.AutoStart = autoStart;
+        // Only the plain setting: the intro's group also starts itself once the intro has played.
+        Encounter.AutoStartOnBool = "";
         Encounter.FailedCombat();
         Assert.Equal(kept, Encounter.DeterminedEnemies != null);
         Assert.False(Encounter.IsCompleted);

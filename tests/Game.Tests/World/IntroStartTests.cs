@@ -1,24 +1,25 @@
 using Brightwild.Core;
 using Brightwild.Frontend;
+using Brightwild.Game.Tests.World.Cutscenes;
 using Brightwild.Player;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.World;
 
-/// <summary>A new game arrives with the keeper switched off; the start area's own script brings it in once.</summary>
+/// <summary>A new game arrives with the keeper switched off; the familiar choice brings it in once.</summary>
 public sealed class IntroStartTests
 {
     [Fact]
     public void ANewGameShowsTheKeeperAfterTheIntroAndAReturnDoesNotReplayIt()
     {
-        using var game = new WorldTestGame("MountainPath_North1");
-        game.Controller.UnloadCurrentScene();
-        game.Controller.LoadStartingArea(isNewGamePlus: false);
-        game.Host.StepUntil(() => game.Controller.CurrentSceneName == GameController.StartingAreaName && game.Host.Scenes.IsLoaded(GameController.StartingAreaName), "the start area", 120);
+        using var world = new IntroWorld();
+        var game = world.Game;
         game.Host.Step(2);
         Assert.False(PlayerController.Instance!.GameObject.ActiveSelf);
 
+        world.Choose(0);
         game.Host.StepUntil(() => PlayerController.Instance!.GameObject.ActiveSelf, "the keeper to come in", 180);
+        world.ConfirmName();
         game.StepUntilState(GameStates.Exploring, 180);
         Assert.True(ProgressManager.Instance!.GetBool("IntroSeen"));
 
@@ -35,5 +36,8 @@ public sealed class IntroStartTests
         game.Host.StepSeconds(1f);
         Assert.Equal(GameStates.Exploring, game.State);
         Assert.Equal(GameController.StartingAreaName, game.Controller.CurrentSceneName);
+        // The choice is not offered again, and its figures stay away.
+        Assert.False(world.Intro.SelectFamiliarMenu!.IsOpen);
+        Assert.All(world.Intro.FamiliarButtons, b => Assert.False(b.GameObject.ActiveSelf));
     }
 }

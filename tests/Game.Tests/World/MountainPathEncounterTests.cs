@@ -6,7 +6,7 @@ namespace Brightwild.Game.Tests.World;
 public sealed class MountainPathEncounterTests
 {
     [Theory]
-    [InlineData("MountainPath_Intro", 2)]
+    [InlineData("MountainPath_Intro", 1)]
     [InlineData("MountainPath_Center3", 3)]
     [InlineData("MountainPath_North1", 1)]
     public void EachMountainPathAreaHasAWanderingGroupStandingOnTheGround(string area, int leastMonsters)

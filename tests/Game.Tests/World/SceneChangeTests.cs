@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Frontend;
 using Brightwild.World;
 using static Brightwild.Core.GameStateManager;
 using Brightwild.Core.Audio;
@@ -136,6 +137,8 @@ public sealed class SceneChangeTests
     {
         using var game = new WorldTestGame("MountainPath_North1");
         game.Player.GameObject.SetActive(false);
+        // A return after the familiar choice: the intro leaves the player where the arrival put it.
+        ProgressManager.Instance!.SetBool("FamiliarChoiceCompleted", true);
         game.Controller.StartSceneChange("MountainPath_Intro", Vector2.Zero, GameController.SceneChangeType.ScriptedSceneChange, 0.1f, "NoSuchSpot", true);
         game.RecordUntilExploring();
         Assert.True(game.Logged.Contains("Didn't find tagged object for Teleport: NoSuchSpot"));
@@ -186,15 +189,14 @@ public sealed class SceneChangeTests
         Assert.True(game.Controller.IsStoryMode);
         Assert.Equal(100, game.Player.Inventory!.Gold);
         Assert.Equal(6, game.Player.CurrentSpawnLevel);
-        // The developer party is gone; the new game's own team stands in its place, the first as familiar, who a story
-        // game keeps at the back.
-        Assert.Equal(new[] { (169, 5), (115, 5), (101, 5) }, game.Player.Monsters!.Active.Select(m => (m.ID, m.Level)));
-        Assert.Equal(101, game.Player.Monsters.Familiar!.ID);
-        Assert.Same(game.Player.Monsters.Familiar, game.Player.Follower!.Monster);
+        // The developer party is gone; the new game's only monster comes from the intro's familiar choice.
+        Assert.Empty(game.Player.Monsters!.Active);
+        Assert.Null(game.Player.Monsters.Familiar);
         Assert.Empty(game.Player.Monsters.Inactive);
         Assert.False(game.Player.GameObject.ActiveSelf);
         Assert.True(game.Player.TimerAvailable);
-        Assert.Equal(new Vector3(96f, 64f, PlacedZ), game.Position);
+        // The intro's choice brings the keeper two units forward, before its figures.
+        Assert.Equal(new Vector3(96f, 64f, PlacedZ - 2f), game.Position);
         // The intro theme starts with the new game, and the intro area leaves it playing.
         game.Host.Step(2);
         var audio = AudioController.Instance!;

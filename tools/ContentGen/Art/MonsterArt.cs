@@ -206,7 +206,10 @@ public sealed class MonsterArt : IArtGenerator
     }
 
     /// <summary>The species list; a missing or broken file is logged and gives none.</summary>
-    public static List<Species> ReadSpecies(string contentRoot)
+    public static List<Species> ReadSpecies(string contentRoot) => ReadSpecies(contentRoot, true);
+
+    /// <summary>The species list; a broken file gives none, logged only when asked (its own generator reports it once).</summary>
+    public static List<Species> ReadSpecies(string contentRoot, bool logProblems)
     {
         var path = Path.Combine(contentRoot, InputFile.Replace('/', Path.DirectorySeparatorChar));
         if (!File.Exists(path)) return new List<Species>();
@@ -229,7 +232,7 @@ public sealed class MonsterArt : IArtGenerator
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Log.Error($"ContentGen: {InputFile} cannot be read ({ex.Message}); no monster sprites are made.");
+            if (logProblems) Log.Error($"ContentGen: {InputFile} cannot be read ({ex.Message}); no monster sprites are made.");
             return new List<Species>();
         }
     }

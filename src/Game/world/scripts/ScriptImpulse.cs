@@ -31,6 +31,11 @@ public class ScriptImpulse
 
     public bool IsFinished => CurrentNode == null;
 
+    /// <summary>Held where it stands: a skipped scene that leaves the area must not run on meanwhile.</summary>
+    public bool ContinueLocked { get; private set; }
+
+    public void LockContinue() => ContinueLocked = true;
+
     /// <summary>Sets the references and starts the current node, without adding the impulse to any list.</summary>
     public void Start(ScriptNode startNode, ScriptNode currentNode, ScriptOwner owner, bool isSkip)
     {
@@ -104,7 +109,9 @@ public class ScriptImpulse
     /// <summary>Once per frame: false when the impulse has ended before this update.</summary>
     public bool UpdateImpulse()
     {
-        if (CurrentNode == null || !EvaluateCurrentNode()) return false;
+        if (CurrentNode == null) return false;
+        if (ContinueLocked) return true;
+        if (!EvaluateCurrentNode()) return false;
         CurrentNode!.Update();
         CheckNodeFinish(false);
         return true;

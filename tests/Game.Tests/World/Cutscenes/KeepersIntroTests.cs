@@ -1,0 +1,123 @@
+using Brightwild.Core;
+using Brightwild.Engine.Input;
+using Brightwild.Frontend;
+using Brightwild.Items;
+using Brightwild.UI;
+using static Brightwild.Core.GameStateManager;
+
+namespace Brightwild.Game.Tests.World.Cutscenes;
+
+/// <summary>The new game's intro: the familiar choice with the real keys, the keepers, the pictures, the skip.</summary>
+public sealed class KeepersIntroTests
+{
+    [Theory]
+    [InlineData(0, 101, EFamiliar.Wolf)]
+    [InlineData(1, 102, EFamiliar.Eagle)]
+    [InlineData(3, 104, EFamiliar.Lion)]
+    public void TheChosenFamiliarIsTheNewGamesOnlyMonsterAndWalksAheadOfTheKeeper(int entry, int species, EFamiliar kind)
+    {
+        using var world = new IntroWorld();
+        var player = world.Player;
+        Assert.Empty(player.Monsters!.Active);
+        Assert.False(player.GameObject.ActiveSelf);
+
+        world.Choose(entry);
+
+        Assert.Equal(new[] { (species, 5) }, player.Monsters.Active.Select(m => (m.ID, m.Level)));
+        Assert.Same(player.Monsters.Active[0], player.Monsters.Familiar);
+        Assert.Equal(kind, player.Monsters.FamiliarType!.FamiliarType);
+        Assert.True(ProgressManager.Instance!.GetBool("FamiliarChoiceCompleted"));
+        // The keepers come two seconds later, and with them the keeper, its familiar 48 units ahead.
+        world.Game.Host.StepSeconds(1.7f);
+        Assert.All(world.Intro.Keepers, k => Assert.False(k.ActiveSelf));
+        world.Game.Host.StepSeconds(0.3f);
+        Assert.All(world.Intro.Keepers, k => Assert.True(k.ActiveSelf));
+        Assert.True(player.GameObject.ActiveSelf);
+        Assert.Same(player.Monsters.Familiar, player.Follower!.Monster);
+        Assert.Equal(player.Transform.Position.X + 48f * player.Direction, player.Follower.Transform.Position.X, 0.5f);
+    }
+
+    [Fact]
+    public void DecliningTheQuestionKeepsTheChoiceOpenAndAddsNothing()
+    {
+        using var world = new IntroWorld();
+        world.Choose(2, confirm: false);
+        Assert.Empty(world.Player.Monsters!.Active);
+        Assert.False(ProgressManager.Instance!.GetBool("FamiliarChoiceCompleted"));
+        Assert.True(world.Choices.IsOpen);
+        Assert.False(world.Choices.IsLocked);
+    }
+
+    [Fact]
+    public void TheHoveredFamiliarsNameAndElementsShowInThePanel()
+    {
+        using var world = new IntroWorld();
+        world.WaitForChoice();
+        world.Tap(Key.Down);
+        Assert.Equal("Spectral Eagle", world.Intro.FamiliarName!.Text);
+        Assert.Equal(Brightwild.Monsters.EElement.Neutral, world.Intro.DisplayedElements[0]);
+        Assert.Equal(world.Intro.DisplayedElements.Count, world.Intro.DisplayedElements.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheIntroPlaysThroughToThePicturesTheFirstEnemyAndTheNaming()
+    {
+        using var world = new IntroWorld();
+        world.Choose(0);
+        var encounter = world.Intro.FirstEncounter!;
+        Assert.Null(encounter.DeterminedEnemies);
+        // Keepers 2 s after the choice, pictures and the first enemy 22 s after them.
+        world.Game.Host.StepSeconds(24.2f);
+        Assert.True(ProgressManager.Instance!.GetBool("IntroPlayed"));
+        Assert.Equal(new[] { 106 }, encounter.DeterminedEnemies!.Select(m => m.ID));
+        Assert.Equal(-140f, world.Intro.FamiliarBig!.Transform.LocalPosition.Y);
+        Assert.Equal(GameStates.Cinematic, world.Game.State);
+        world.ConfirmName();
+        world.Game.StepUntilState(GameStates.Exploring, 120);
+        Assert.True(world.Intro.namindStarted);
+        Assert.True(ProgressManager.Instance.GetBool("IntroSeen"));
+        Assert.Equal("Wolf", world.Player.Monsters!.Familiar!.Name);
+    }
+
+    [Fact]
+    public void AContinuePressOnlyShowsThePromptAndCancelDoesNotSkipAFreshIntro()
+    {
+        using var world = new IntroWorld();
+        world.Choose(0);
+        var skip = UIController.Instance!.SkipIntro!;
+        world.Tap(Key.Enter);
+        Assert.True(skip.GameObject.ActiveSelf);
+        Assert.Equal("Skip", skip.Text);
+        world.Tap(Key.Escape);
+        Assert.False(ProgressManager.Instance!.GetBool("FinishedIntro"));
+        Assert.False(world.Intro.keepersHidden);
+    }
+
+    [Fact]
+    public void ASkipBeforeTheKeepersAreHiddenStillSetsThePicturesSpawnsTheEnemyAndShowsThePlayer()
+    {
+        using var world = new IntroWorld();
+        world.Choose(1);
+        world.Game.Host.StepSeconds(0.5f);
+        Assert.False(world.Player.GameObject.ActiveSelf);
+
+        Controller.RequestSkipCutscene();
+
+        var progress = ProgressManager.Instance!;
+        Assert.True(progress.GetBool("FinishedIntro") && progress.GetBool("SecondIntroSkipped") && progress.GetBool("IntroPlayed"));
+        Assert.True(world.Intro.keepersHidden && world.Intro.namindStarted);
+        Assert.True(world.Player.GameObject.ActiveSelf);
+        Assert.Equal(-45f, world.Intro.FamiliarBig!.Transform.LocalPosition.Y);
+        Assert.Equal(new[] { 106 }, world.Intro.FirstEncounter!.DeterminedEnemies!.Select(m => m.ID));
+        // Nothing of the cut intro comes later: the keepers stay away, and a second request does nothing.
+        world.Game.Host.StepSeconds(3f);
+        Assert.All(world.Intro.Keepers, k => Assert.False(k.ActiveSelf));
+        Assert.False(world.Intro.CanBeSkipped());
+        // The naming follows at once.
+        world.ConfirmName();
+        world.Game.StepUntilState(GameStates.Exploring, 120);
+        Assert.True(progress.GetBool("IntroSeen"));
+    }
+
+    private static GameController Controller => GameController.Instance!;
+}
