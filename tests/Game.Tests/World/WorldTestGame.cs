@@ -63,6 +63,22 @@ internal sealed class WorldTestGame : IDisposable
     public void StepUntilState(GameStates state, int maxFrames = 600) =>
         Host.StepUntil(() => State == state, $"the state {state}", maxFrames);
 
+    /// <summary>Picks the fighters card by card (down, then confirm) until the first monster's turn.</summary>
+    public void ChooseFighters(Brightwild.Battle.Flow.CombatController combat)
+    {
+        var wait = 0;
+        var down = true;
+        Host.StepUntil(() =>
+        {
+            var choosing = combat.StartMenu is Brightwild.UI.Battle.StartCombatMenu { IsOpen: true };
+            if (!choosing && combat.State.IsState(Brightwild.Battle.Flow.CombatController.CombatStates.MonsterTurn)) return true;
+            if (!choosing || ++wait % 12 != 0) return false;
+            Host.Input.Tap(down ? Engine.Input.Key.Down : Engine.Input.Key.Enter);
+            down = !down;
+            return false;
+        }, "the fighters chosen", 60 * 60);
+    }
+
     /// <summary>Steps until exploring again and lists every state passed on the way with its length in seconds.</summary>
     public List<(GameStates State, float Seconds)> RecordUntilExploring(int maxFrames = 900)
     {

@@ -63,18 +63,7 @@ public sealed class DuelKeeperTests
         var combat = CombatController.Instance!;
         Assert.Same(trainer.Challenges[team].Encounter!.GetComponent<MonsterEncounter>(), combat.CurrentEncounter);
 
-        // The fighters are chosen card by card (down, then confirm) until the first monster's turn.
-        var wait = 0;
-        var down = true;
-        game.Host.StepUntil(() =>
-        {
-            var choosing = combat.StartMenu is StartCombatMenu { IsOpen: true };
-            if (!choosing && combat.State.IsState(CombatController.CombatStates.MonsterTurn)) return true;
-            if (!choosing || ++wait % 12 != 0) return false;
-            game.Host.Input.Tap(down ? Key.Down : Key.Enter);
-            down = !down;
-            return false;
-        }, "the fighters chosen", 60 * 60);
+        game.ChooseFighters(combat);
         game.Host.Step(30);
         if (win) combat.WinCombat();
         else combat.LoseCombat();

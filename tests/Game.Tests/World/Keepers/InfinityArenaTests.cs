@@ -95,22 +95,6 @@ public sealed class InfinityArenaTests
         Assert.Contains(game.Logged.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(arena.GameObject.Name, StringComparison.Ordinal));
     }
 
-    /// <summary>Picks the fighters card by card until the first monster's turn.</summary>
-    private static void ChooseFighters(WorldTestGame game, CombatController combat)
-    {
-        var wait = 0;
-        var down = true;
-        game.Host.StepUntil(() =>
-        {
-            var choosing = combat.StartMenu is StartCombatMenu { IsOpen: true };
-            if (!choosing && combat.State.IsState(CombatController.CombatStates.MonsterTurn)) return true;
-            if (!choosing || ++wait % 12 != 0) return false;
-            game.Host.Input.Tap(down ? Key.Down : Key.Enter);
-            down = !down;
-            return false;
-        }, "the fighters chosen", 60 * 60);
-    }
-
     [Fact]
     public void ARunLostAfterAWonRoundCongratulatesRewardsAndGivesTheUsedPotionBack()
     {
@@ -137,7 +121,7 @@ public sealed class InfinityArenaTests
         Assert.Equal(3, combat.Enemies.Count);
         Assert.All(combat.Enemies, m => Assert.Equal(15, m.Level));
         Assert.InRange(combat.Enemies.Sum(m => m.DifficultyRating), 4, 6);
-        ChooseFighters(game, combat);
+        game.ChooseFighters(combat);
 
         // A potion drunk in the first round is listed to come back at the end.
         inventory.RemoveItem(potion, 1, 0);
@@ -152,7 +136,7 @@ public sealed class InfinityArenaTests
         }, "the second round", 60 * 60);
         Assert.Equal(GameStates.Combat, game.State);
         var reached = arena.CurrentLevel;
-        ChooseFighters(game, combat);
+        game.ChooseFighters(combat);
 
         combat.LoseCombat();
         game.Host.StepUntil(() => PopupController.Instance!.IsOpen, "the congratulation", 60 * 10);
