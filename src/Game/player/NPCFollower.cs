@@ -168,9 +168,7 @@ public class NPCFollower : Component
         else SetPosition(f, 0f);
         SetDirection(f.X - Transform.Position.X >= 0f ? 1f : -1f);
         PlayAnimation("idle");
-        ColorTween.StartTween(GameObject, GameDefines.GrayZeroA, GameDefines.Gray, FadeSeconds, ColorTween.Type.Linear, 0f, true);
-        if (visuals != null)
-            foreach (var p in visuals.ParticleEffects) p.Play();
+        FollowerFade.In(GameObject, visuals, FadeSeconds);
         isVisible = true;
     }
 
@@ -181,23 +179,13 @@ public class NPCFollower : Component
             // Asked every frame of the fight: one fade, not a fade restarted each frame.
             if (isFadingOut) return;
             isFadingOut = true;
-            ColorTween.StartTween(GameObject, GameDefines.Gray, GameDefines.GrayZeroA, FadeSeconds, ColorTween.Type.Linear, 0f, true);
-            Timer.StartTimer(GameObject, FadeSeconds, FinishFadeout);
         }
         else
         {
-            ColorTween.EndTween(GameObject, false, true);
-            Timer.EndTimer(GameObject, FinishFadeout, false);
-            if (Sprite != null) Sprite.Color = GameDefines.GrayZeroA;
             isVisible = false;
             isFadingOut = false;
         }
-        if (visuals != null)
-            foreach (var p in visuals.ParticleEffects)
-            {
-                p.Stop();
-                if (!fadeout) p.Clear();
-            }
+        FollowerFade.Out(GameObject, Sprite, visuals, FadeSeconds, fadeout, FinishFadeout);
         dTimeAcc = 0f;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brightwild.Core;
-using Brightwild.Core.Tweens;
 using Brightwild.Engine.Graphics;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
@@ -64,9 +63,7 @@ public partial class PlayerFollower
             SetPosition(feet, 0f);
         }
         PlayAnimation("idle");
-        ColorTween.StartTween(GameObject, GameDefines.GrayZeroA, GameDefines.Gray, FadeTime, ColorTween.Type.Linear, 0f, true);
-        if (visuals != null)
-            foreach (var p in visuals.ParticleEffects) p.Play();
+        FollowerFade.In(GameObject, visuals, FadeTime);
         isVisible = true;
     }
 
@@ -75,26 +72,14 @@ public partial class PlayerFollower
         if (fadeout)
         {
             if (isFadingOut) return;
-            ColorTween.StartTween(GameObject, GameDefines.Gray, GameDefines.GrayZeroA, FadeTime, ColorTween.Type.Linear, 0f, true);
-            Timer.StartTimer(GameObject, FadeTime, FinishFadeout);
             isFadingOut = true;
         }
         else
         {
-            ColorTween.EndTween(GameObject, false, true);
-            Timer.EndTimer(GameObject, FinishFadeout, false);
-            if (Sprite != null) Sprite.Color = GameDefines.GrayZeroA;
             isVisible = false;
             isFadingOut = false;
         }
-        if (visuals != null)
-        {
-            foreach (var p in visuals.ParticleEffects)
-            {
-                p.Stop();
-                if (!fadeout) p.Clear();
-            }
-        }
+        FollowerFade.Out(GameObject, Sprite, visuals, FadeTime, fadeout, FinishFadeout);
         DTimeAcc = 0f;
     }
 
