@@ -401,7 +401,7 @@ public sealed class UiArt : IArtGenerator
     internal static Image ItemBread()
     {
         var p = new Painter(new Image(12, 12));
-        p.Shape((x, y) =>
+        PixelShape(p, (x, y) =>
         {
             var dx = (x - 5.5f) / 5f;
             var dy = (y - 6.5f) / 3.5f;
@@ -429,8 +429,8 @@ public sealed class UiArt : IArtGenerator
     internal static Image ItemStone(Color32 left, Color32 right)
     {
         var p = new Painter(new Image(12, 12));
-        p.Shape((x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f, left);
-        p.Shape((x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f && x >= 6, right);
+        PixelShape(p, (x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f, left);
+        PixelShape(p, (x, y) => Math.Abs(x - 5.5f) + Math.Abs(y - 5.5f) <= 5f && x >= 6, right);
         p.Set(4, 3, Palette.White);
         p.OutlineInk(Palette.Ink);
         return p.Image;
@@ -439,7 +439,7 @@ public sealed class UiArt : IArtGenerator
     internal static Image ItemBell()
     {
         var p = new Painter(new Image(12, 12));
-        p.Shape((x, y) => y >= 2 && y <= 8 && Math.Abs(x - 5.5f) <= 1.5f + (y - 2) * 0.6f, Palette.Gold[3]);
+        PixelShape(p, (x, y) => y >= 2 && y <= 8 && Math.Abs(x - 5.5f) <= 1.5f + (y - 2) * 0.6f, Palette.Gold[3]);
         p.Rect(5, 1, 2, 1, Palette.Gold[1]);
         p.Rect(5, 9, 2, 2, Palette.Gold[0]);
         p.Set(4, 4, Palette.Gold[4]);
@@ -484,7 +484,7 @@ public sealed class UiArt : IArtGenerator
     internal static Image ItemSeed()
     {
         var p = new Painter(new Image(12, 12));
-        p.Shape((x, y) =>
+        PixelShape(p, (x, y) =>
         {
             var dx = (x - 5.5f) / 3f;
             var dy = (y - 6.5f) / 4.5f;
@@ -495,6 +495,13 @@ public sealed class UiArt : IArtGenerator
         p.OutlineInk(Palette.Ink);
         return p.Image;
     }
+
+    /// <summary>
+    /// Fills the pixels whose column and row (whole pixels, from the top left) pass the test. The painter's own
+    /// shapes take half-pixel centres; a test written in pixels against those lands in the picture's top-left quarter.
+    /// </summary>
+    private static void PixelShape(Painter p, Func<int, int, bool> inside, Color32 c) =>
+        p.Shape((x2, y2) => inside((x2 - 1) / 2, (y2 - 1) / 2), c);
 
     /// <summary>The icon with its ink rim taken off.</summary>
     internal static Image Borderless(Image icon)

@@ -47,7 +47,8 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         menu.PagedMenuList = paged;
         menu.EmptyText = parts.Text(root, "Empty", new Vector3(0f, 4f, -0.3f), Anchor.MiddleCenter);
         menu.EmptyText.Text = Brightwild.Core.Utils.LOCA("No items");
-        var sort = UIKitParts.Child(root, "Sort", new Vector3(-150f, 59f, -0.2f));
+        // On the header line at the left, inside the frame and clear of the tabs and the list.
+        var sort = UIKitParts.Child(root, "Sort", new Vector3(-PanelSize.X / 2f + 8f, 82f, -0.2f));
         parts.Text(sort, "Label", Vector3.Zero, Anchor.MiddleLeft).Text = Brightwild.Core.Utils.LOCA("Sort");
         menu.sortButton = sort;
         var switches = UIKitParts.Child(root, "SwitchButtons", new Vector3(0f, -84f, -0.2f));
