@@ -5,6 +5,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Physics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Player;
+using Brightwild.Player.Abilities;
 using Brightwild.World;
 using Brightwild.World.Lighting;
 using Brightwild.Core.Tweens;
@@ -257,7 +258,12 @@ public partial class GameController
         if (teleporter != null) teleporter.AppearAfterSceneChange();
         else PlaceWithoutEntry(scene, settings, $"object tagged \"{tag}\"");
         GameState?.SetState(GameStateManager.GameStates.AfterTeleportFadein);
-        if (player?.Physics is { IsRiding: true } && player.Follower != null) FadeInFromWhite(player.Follower.GameObject);
+        if (player?.Physics is { IsRiding: true } && player.Follower is { } mount)
+        {
+            // The stone moved the rider alone: one step seats the mount under him again before it fades in.
+            if (mount.GetAbility() is MountAbility ride) ride.UpdateAction();
+            FadeInFromWhite(mount.GameObject);
+        }
         UIController.Instance?.AreaTitle?.Show();
         ArriveOnMinimap();
         SaveGameManager?.SaveGame(false);
