@@ -43,7 +43,6 @@ public class FamiliarChoiceScreens : CameraHeldScreens, IRehearsesWake
         var listObj = UIKitParts.Child(root, "Choices", new Vector3(-150f, 40f, 0f));
         var list = listObj.AddComponent<MenuList>();
         list._MaxItemsPerList = 4;
-        list.UseOpeningAnim = false;
         list._MenuItemPrefab = EntryTemplate(parts);
         panel.Menu = list;
 

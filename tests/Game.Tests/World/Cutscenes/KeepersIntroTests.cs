@@ -32,6 +32,8 @@ public sealed class KeepersIntroTests
         Assert.All(world.Intro.Keepers, k => Assert.False(k.ActiveSelf));
         world.Game.Host.StepSeconds(0.3f);
         Assert.All(world.Intro.Keepers, k => Assert.True(k.ActiveSelf));
+        // The list closed with the choice and does not linger over the scene.
+        Assert.False(world.Choices.GameObject.ActiveInHierarchy);
         Assert.True(player.GameObject.ActiveSelf);
         Assert.Same(player.Monsters.Familiar, player.Follower!.Monster);
         Assert.Equal(player.Transform.Position.X + 48f * player.Direction, player.Follower.Transform.Position.X, 0.5f);
