@@ -3,6 +3,8 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Scenes;
+using Brightwild.Core;
+using Brightwild.Monsters;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.UI.Intro;
@@ -41,7 +43,6 @@ public class FamiliarChoiceScreens : CameraHeldScreens, IRehearsesWake
         var listObj = UIKitParts.Child(root, "Choices", new Vector3(-150f, 40f, 0f));
         var list = listObj.AddComponent<MenuList>();
         list._MaxItemsPerList = 4;
-        list.UseOpeningAnim = false;
         list._MenuItemPrefab = EntryTemplate(parts);
         panel.Menu = list;
 
@@ -55,7 +56,10 @@ public class FamiliarChoiceScreens : CameraHeldScreens, IRehearsesWake
         {
             var y = -36f - 10f * (i / 2);
             var x = -48f + 52f * (i % 2);
-            panel.ElementSprites.Add(parts.Sprite(info, "ElementIcon" + i, null, new Vector3(x, y, -0.1f)));
+            // The icon starts on a sprite of the UI sheet, so the hover finds every element icon beside it; hidden until used.
+            var icon = parts.Sprite(info, "ElementIcon" + i, UiSprite?.Collection?.GetSprite(GameDefines.GetElementIconString(EElement.Neutral)), new Vector3(x, y, -0.1f));
+            icon.GameObject.SetActive(false);
+            panel.ElementSprites.Add(icon);
             panel.ElementNames.Add(parts.Text(info, "ElementName" + i, new Vector3(x + 6f, y, -0.1f), Anchor.MiddleLeft));
         }
         var tips = UIKitParts.Child(root, "Tips", new Vector3(0f, -110f, 0f));

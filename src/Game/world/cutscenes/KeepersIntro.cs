@@ -159,11 +159,13 @@ public class KeepersIntro : BaseCutscene
         {
             if (skill?.GetComponent<ActionDamage>() is not { } damage || DisplayedElements.Contains(damage.Element)) continue;
             DisplayedElements.Add(damage.Element);
-            if (slot < ElementSprites.Count) UISprites.Show(ElementSprites[slot], GameDefines.GetElementIconString(damage.Element));
+            if (slot < ElementSprites.Count && UISprites.Show(ElementSprites[slot], GameDefines.GetElementIconString(damage.Element)))
+                ElementSprites[slot].GameObject.SetActive(true);
             if (slot < ElementNames.Count) ElementNames[slot].Text = GameDefines.GetElementAsString(damage.Element);
             slot++;
         }
-        for (var i = slot; i < ElementSprites.Count; i++) ElementSprites[i].Sprite = null;
+        // Hidden, not cleared: the renderer's sprite is what the next icon is looked up beside.
+        for (var i = slot; i < ElementSprites.Count; i++) ElementSprites[i].GameObject.SetActive(false);
         for (var i = slot; i < ElementNames.Count; i++) ElementNames[i].Text = "";
     }
 

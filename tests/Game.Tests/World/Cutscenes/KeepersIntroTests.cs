@@ -32,6 +32,8 @@ public sealed class KeepersIntroTests
         Assert.All(world.Intro.Keepers, k => Assert.False(k.ActiveSelf));
         world.Game.Host.StepSeconds(0.3f);
         Assert.All(world.Intro.Keepers, k => Assert.True(k.ActiveSelf));
+        // The list closed with the choice and does not linger over the scene.
+        Assert.False(world.Choices.GameObject.ActiveInHierarchy);
         Assert.True(player.GameObject.ActiveSelf);
         Assert.Same(player.Monsters.Familiar, player.Follower!.Monster);
         Assert.Equal(player.Transform.Position.X + 48f * player.Direction, player.Follower.Transform.Position.X, 0.5f);
@@ -48,15 +50,28 @@ public sealed class KeepersIntroTests
         Assert.False(world.Choices.IsLocked);
     }
 
-    [Fact]
-    public void TheHoveredFamiliarsNameAndElementsShowInThePanel()
+    [Theory]
+    [InlineData(0, "Spectral Wolf", Brightwild.Monsters.EElement.Fire)]
+    [InlineData(1, "Spectral Eagle", Brightwild.Monsters.EElement.Wind)]
+    [InlineData(2, "Spectral Toad", Brightwild.Monsters.EElement.Water)]
+    [InlineData(3, "Spectral Lion", Brightwild.Monsters.EElement.Earth)]
+    public void TheHoveredFamiliarsNameAndElementsShowInThePanel(int entry, string name, Brightwild.Monsters.EElement element)
     {
         using var world = new IntroWorld();
         world.WaitForChoice();
+        // Down and back up first, so the first entry is shown by a hover too.
         world.Tap(Key.Down);
-        Assert.Equal("Spectral Eagle", world.Intro.FamiliarName!.Text);
-        Assert.Equal(Brightwild.Monsters.EElement.Neutral, world.Intro.DisplayedElements[0]);
-        Assert.Equal(world.Intro.DisplayedElements.Count, world.Intro.DisplayedElements.Distinct().Count());
+        world.Tap(Key.Up);
+        for (var i = 0; i < entry; i++) world.Tap(Key.Down);
+        var intro = world.Intro;
+        Assert.Equal(name, intro.FamiliarName!.Text);
+        Assert.Equal(new[] { Brightwild.Monsters.EElement.Neutral, element }, intro.DisplayedElements);
+        // Neutral is never listed: the first slot shows the familiar's own element, the rest stay empty.
+        Assert.Equal(GameDefines.GetElementAsString(element), intro.ElementNames[0].Text);
+        Assert.Equal(GameDefines.GetElementIconString(element), intro.ElementSprites[0].Sprite?.Name);
+        Assert.True(intro.ElementSprites[0].GameObject.ActiveInHierarchy);
+        Assert.All(intro.ElementNames.Skip(1), n => Assert.Equal("", n.Text));
+        Assert.All(intro.ElementSprites.Skip(1), r => Assert.False(r.GameObject.ActiveSelf));
     }
 
     [Fact]
