@@ -69,5 +69,6 @@ public static class GameStatics
         Brightwild.Platform.TessikInvokerTable.Reset();
         Brightwild.Platform.GamePreferences.Reset();
         Brightwild.Platform.Channel.SDKManager.Reset();
+        Brightwild.Online.RelayContext.Reset();
     }
 }
