@@ -28,8 +28,59 @@ public class MatchmakingController : Component
     /// <summary>The private game's code (1000 to 9999), 0 in matchmaking.</summary>
     public int PrivateGameCode;
 
+    /// <summary>A private host's settings, sent to its joiner in the reply data.</summary>
+    public EOnlineTurnSetting TurnSetting;
+
+    public bool AllowDuplicates;
+
+    public bool AllowRelics;
+
+    /// <summary>The opponent's rating and looks, from its join or reply data.</summary>
+    public int OpponentRating;
+
+    public int OpponentLooks;
+
     /// <summary>The session the duel runs in, once one exists.</summary>
     public IOnlineMultiplayerSessionCoordinator? Session;
+
+    /// <summary>Join data (a joiner) or reply data (a host): looks, rating high and low byte; a private host adds its three settings.</summary>
+    public byte[] GetInitialSendData()
+    {
+        var player = Brightwild.Player.PlayerController.Instance;
+        var looks = player == null ? 0 : (int)player.CharacterGender + 4 * player.CharacterVariation;
+        var rating = MultiplayerController.Instance?.Rating ?? 0;
+        var data = new List<byte> { (byte)looks, (byte)(rating / 256), (byte)rating };
+        if (GameType == EGameType.PrivateHost)
+        {
+            data.Add((byte)TurnSetting);
+            data.Add(AllowDuplicates ? (byte)1 : (byte)0);
+            data.Add(AllowRelics ? (byte)1 : (byte)0);
+        }
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// Takes the other player's looks and rating, and a private host's settings on its joiner. A block too short
+    /// for what it must hold is refused and changes nothing.
+    /// </summary>
+    public bool ProcessInitialSendData(byte[]? data, uint size)
+    {
+        var needed = GameType == EGameType.PrivateJoin ? 6u : 3u;
+        if (data == null || size < needed || data.Length < size)
+        {
+            Log.Error($"Matchmaking: the other player's data holds {size} bytes where {needed} are needed; it was refused.");
+            return false;
+        }
+        OpponentLooks = data[0];
+        OpponentRating = data[1] * 256 + data[2];
+        if (GameType == EGameType.PrivateJoin)
+        {
+            TurnSetting = data[3] <= (byte)EOnlineTurnSetting.ClientStarts ? (EOnlineTurnSetting)data[3] : EOnlineTurnSetting.Random;
+            AllowDuplicates = data[4] != 0;
+            AllowRelics = data[5] != 0;
+        }
+        return true;
+    }
 
     /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
     public virtual void OpponentTimeout()
