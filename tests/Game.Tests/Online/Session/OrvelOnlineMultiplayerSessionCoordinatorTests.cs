@@ -254,4 +254,46 @@ public class OrvelOnlineMultiplayerSessionCoordinatorTests
         Assert.True(pair.Host.Session.IsIdle());
         Assert.Null(pair.Relay.Find(roomId));
     }
+
+    [Fact]
+    public void DuelMessagesCrossTheSessionByteForByteAndInOrder()
+    {
+        using var pair = new SessionPair();
+        pair.Meet();
+        var received = new List<(string From, byte[] Data)>();
+        pair.Joiner.Session.RegisterDataReceivedCallback((from, data, size) => received.Add((from.DisplayName(), data.AsSpan(0, (int)size).ToArray())));
+        var messages = new[]
+        {
+            new byte[] { 132 }, new byte[] { 133 }, new byte[] { 135 }, new byte[] { 131, 128 },
+            new byte[] { 129, 5, 57, 64 }, new byte[] { 129, 4, 210, 5, 57, 64 },
+        };
+        pair.Host.Use();
+        var joiner = pair.Host.Session.Members()!.First(m => !m.IsLocal());
+        foreach (var message in messages) Assert.True(pair.Host.Session.SendData(joiner, message, (uint)message.Length, true));
+        pair.Run(0.2f);
+
+        Assert.Equal(messages, received.Select(r => r.Data));
+        Assert.All(received, r => Assert.Equal("Ayla", r.From));
+        Assert.True(pair.Host.Stats.m_dataBytesSent > 0);
+    }
+
+    [Theory]
+    [InlineData("", "p-1", 1 + 1 + 1 + 1 + 4 + 4)]
+    [InlineData("Ayla", "player-id", 5 + 1 + 1 + 1 + 10 + 4)]
+    [InlineData("", null, 1 + 1 + 1 + 1 + 4)]
+    public void AMemberRecordIsALengthThenItsLittleEndianFields(string name, string? id, int recordBytes)
+    {
+        var member = new OnlineMultiplayerSessionUserId { m_displayName = name, m_isHost = true, m_uniqueId = 2, m_steamId = id, m_steamUserRestrictions = 0x01020304 };
+        var list = new Brightwild.Online.BitStream.FastList<byte>(64);
+        member.Serialize(new Brightwild.Online.BitStream.BitStreamWriter(list));
+        var bytes = list.Items.AsSpan(0, list.Count).ToArray();
+        Assert.Equal(2 + recordBytes, bytes.Length);
+        Assert.Equal(recordBytes, bytes[0] << 8 | bytes[1]);
+        Assert.Equal(new byte[] { 4, 3, 2, 1 }, bytes[^4..]);
+
+        var back = new OnlineMultiplayerSessionUserId();
+        Assert.True(back.Deserialize(new Brightwild.Online.BitStream.BitStreamReader(bytes)));
+        Assert.Equal((name, true, (byte)2, new OrvelPlatformID(id), 0x01020304u), (back.m_displayName, back.m_isHost, back.m_uniqueId, back.m_steamId, back.m_steamUserRestrictions));
+        Assert.False(new OnlineMultiplayerSessionUserId().Deserialize(new Brightwild.Online.BitStream.BitStreamReader(bytes[..^1])));
+    }
 }
