@@ -360,4 +360,27 @@ public class MultiplayerControllerTests
         Assert.False(wire.Match.ProcessInitialSendData(new byte[length], (uint)length));
         Assert.Equal(77, wire.Match.OpponentRating);
     }
+
+    [Fact]
+    public void AFailedSendEndsTheDuelAsDisconnected()
+    {
+        using var wire = new DuelWire();
+        var log = new Brightwild.Engine.Diagnostics.CaptureSink();
+        Brightwild.Engine.Diagnostics.Log.AddSink(log);
+        try
+        {
+            // A session that is not running refuses every send.
+            wire.Match.Session = new OrvelOnlineMultiplayerSessionCoordinator();
+            wire.Match.ActiveSessionUsers.Add(new OnlineMultiplayerSessionUserId { m_displayName = "Bren", m_steamId = "p-join" });
+            wire.Duel.SendEndBattle();
+        }
+        finally
+        {
+            Brightwild.Engine.Diagnostics.Log.RemoveSink(log);
+        }
+        Assert.Equal(ECancelCombatType.Disconnected, wire.Duel.CancelCombatType);
+        Assert.True(log.Contains("Multiplayer - Send Data - size: 1"));
+        Assert.True(log.ContainsText("Failed to send data."));
+        Assert.Empty(wire.Match.ActiveSessionUsers);
+    }
 }
