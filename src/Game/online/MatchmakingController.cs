@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // the relay's own names
+
 using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 
@@ -7,6 +9,23 @@ namespace Brightwild.Online;
 public class MatchmakingController : Component
 {
     public static MatchmakingController? Instance => Core.GameController.Instance?.Matchmaking;
+
+    public enum EGameType
+    {
+        Matchmaking = 0,
+        PrivateHost = 1,
+        PrivateJoin = 2,
+    }
+
+    /// <summary>The logged-in account's user id; the relay names matchmaking rooms after it.</summary>
+    public static string? userId { get => Relay.UserId; set => Relay.UserId = value; }
+
+    public EGameType GameType;
+
+    private static RelayContext Relay => RelayContext.Current;
+
+    /// <summary>The four-digit code of a private game; 0 in matchmaking.</summary>
+    public uint PrivateGameCode;
 
     /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
     public virtual void OpponentTimeout()
