@@ -44,7 +44,20 @@ public class OrvelMobileSkarnManager : Component
         unhandedEvents = null;
     }
 
-    protected override void Update() => context.Service?.Pump(this);
+    /// <summary>Delivers this manager's notifications under its own context, so two peers in one process stay apart.</summary>
+    protected override void Update()
+    {
+        var outer = RelayContext.Current;
+        RelayContext.Current = context;
+        try
+        {
+            context.Service?.Pump(this);
+        }
+        finally
+        {
+            RelayContext.Current = outer;
+        }
+    }
 
     /// <summary>The owner of a room always hears it as created, even when it came back in by a join request.</summary>
     public virtual void OnJoinedRoom(OrvelPlatformID roomId, string ownerId)
