@@ -53,6 +53,7 @@ public sealed class RelayFacadeTests : IDisposable
 
     [Theory]
     [InlineData("owner", MatchmakingController.EGameType.Matchmaking, false, "created")]
+    [InlineData("me", MatchmakingController.EGameType.Matchmaking, false, "created")]
     [InlineData("owner", MatchmakingController.EGameType.PrivateJoin, false, "created")]
     [InlineData("other", MatchmakingController.EGameType.PrivateHost, true, "created")]
     [InlineData("other", MatchmakingController.EGameType.PrivateJoin, false, "joined")]

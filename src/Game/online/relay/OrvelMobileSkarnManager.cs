@@ -64,7 +64,9 @@ public class OrvelMobileSkarnManager : Component
     {
         var match = Core.GameController.Instance?.Matchmaking;
         var privateGame = match != null && match.GameType != MatchmakingController.EGameType.Matchmaking;
-        var slot = MatchmakingController.userId == ownerId || (privateGame && context.LastCalledCreateRoom)
+        // The hub knows this player by its relay id, which need not be the account's user id: either one makes it the owner.
+        var owner = ownerId == MatchmakingController.userId || (ownerId != null && ownerId == context.Service?.PlayerId);
+        var slot = owner || (privateGame && context.LastCalledCreateRoom)
             ? context.onRoomCreated
             : context.onJoinedRoom;
         slot?.Invoke(roomId);
