@@ -1,17 +1,15 @@
-using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
-using Brightwild.Battle.Targeting;
 using Brightwild.Engine.Core;
-using Brightwild.Monsters;
 
 namespace Brightwild.Online;
 
 /// <summary>
-/// The duel protocol endpoint as the battle sees it: who opened the duel, whether it waits for the opponent's
-/// action, how a duel was cut short, and the opponent's announced line-up. The protocol itself comes with the
-/// online service; without a connection every send reaches nobody.
+/// The duel protocol endpoint: it packs this player's decisions into game messages for the other copy of the
+/// battle and reads that copy's decisions back, refusing any message that does not hold exactly its fields.
+/// The battle sees who opened the duel, whether it waits for the opponent's action, how a duel was cut short,
+/// and the opponent's announced line-up.
 /// </summary>
-public class MultiplayerController : Component
+public partial class MultiplayerController : Component
 {
     /// <summary>Why a duel ends early.</summary>
     public enum ECancelCombatType
@@ -40,19 +38,6 @@ public class MultiplayerController : Component
 
     /// <summary>Indices into the opponent's team of its three backups.</summary>
     public List<int> ReceivedBackupMonsters = new();
-
-    /// <summary>Sends this peer's action; a send that fails marks the duel disconnected.</summary>
-    public virtual void SendAction(Monster monster, BaseAction action, ITargetable target, ITargetable originalTarget)
-    {
-    }
-
-    public virtual void SendEndBattle()
-    {
-    }
-
-    public virtual void SendForfeitBattle()
-    {
-    }
 
     /// <summary>The opponent's next monster takes its turn and its action is awaited; false once its side has nobody left to act.</summary>
     public virtual bool StartMonsterTurn()

@@ -34,11 +34,11 @@ public sealed class RelayFacadeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1000u, "create 2 1 907215 me Room-1000", "list Room-1000 3 0 100")]
-    [InlineData(false, 9999u, "create 2 1 907215 me Room-9999", "list Room-9999 3 0 100")]
-    [InlineData(true, 0u, "create 2 0 907215 me -", "list Room-user-7 3 0 100")]
-    [InlineData(true, 10000u, "create 2 0 907215 me -", "list Room-user-7 3 0 100")]
-    public void RoomsAreNamedAndSearchedByThePrivateCodeOrTheUserId(bool visible, uint code, string create, string list)
+    [InlineData(false, 1000, "create 2 1 907215 me Room-1000", "list Room-1000 3 0 100")]
+    [InlineData(false, 9999, "create 2 1 907215 me Room-9999", "list Room-9999 3 0 100")]
+    [InlineData(true, 0, "create 2 0 907215 me -", "list Room-user-7 3 0 100")]
+    [InlineData(true, 10000, "create 2 0 907215 me -", "list Room-user-7 3 0 100")]
+    public void RoomsAreNamedAndSearchedByThePrivateCodeOrTheUserId(bool visible, int code, string create, string list)
     {
         game.Matchmaking!.PrivateGameCode = code;
         MatchmakingController.userId = "user-7";

@@ -17,7 +17,7 @@ public static class OrvelPlatformCenter
 
     private static RelayContext Context => RelayContext.Current;
 
-    private static uint PrivateGameCode() => Core.GameController.Instance?.Matchmaking?.PrivateGameCode ?? 0;
+    private static int PrivateGameCode() => Core.GameController.Instance?.Matchmaking?.PrivateGameCode ?? 0;
 
     /// <summary>The service, or null with a logged error: without one a request reaches nobody.</summary>
     private static IRelayRoomService? Service(string what)

@@ -1,0 +1,6 @@
+#pragma warning disable IDE1006 // the online framework's own names
+
+namespace Brightwild.Online;
+
+public delegate void OnlineMultiplayerSessionJoinCallback(
+    OnlineMultiplayerReturnCode<OnlineMultiplayerSessionJoinResult> result, byte[]? replyData, uint replyDataSize);

@@ -1,0 +1,5 @@
+#pragma warning disable IDE1006 // the online framework's own names
+
+namespace Brightwild.Online;
+
+public delegate void OnlineMultiplayerSessionUserJoinedCallback(IOnlineMultiplayerSessionUserId joiningUserId);
