@@ -12,7 +12,7 @@ namespace Brightwild.Online;
 /// </summary>
 public sealed class OnlineMultiplayerSessionUserId : OrvelOnlineMultiplayerSessionUserId, IOnlineMultiplayerSessionUserId
 {
-    public static byte c_InvalidUniqueId = 0;
+    public const byte c_InvalidUniqueId = 0;
 
     public string m_displayName = "";
     public bool m_isHost;
