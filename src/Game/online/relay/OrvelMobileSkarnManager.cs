@@ -26,15 +26,19 @@ public class OrvelMobileSkarnManager : Component
     /// <summary>Received room events not read yet: queue 0 data, queue 1 voice.</summary>
     public Queue<RelayRoomEvent>[]? unhandedEvents;
 
-    /// <summary>The context this manager serves; a test with two peers gives each its own.</summary>
+    /// <summary>The context whose service this manager pumps; a test with two peers gives each its own.</summary>
     private RelayContext context = RelayContext.Current;
+
+    /// <summary>Notices are handled under the context current when they are delivered.</summary>
+    private static RelayContext Current => RelayContext.Current;
 
     public static void Log(string msg) => Brightwild.Engine.Diagnostics.Log.Info(msg);
 
     protected override void Awake()
     {
+        // A context keeps the manager it has; a second one made under it pumps nothing on its own.
         context = RelayContext.Current;
-        context.Manager = this;
+        context.Manager ??= this;
         unhandedEvents = [new Queue<RelayRoomEvent>(), new Queue<RelayRoomEvent>()];
     }
 
@@ -47,6 +51,7 @@ public class OrvelMobileSkarnManager : Component
     /// <summary>Delivers this manager's notifications under its own context, so two peers in one process stay apart.</summary>
     protected override void Update()
     {
+        if (context.Manager != this) return;
         var outer = RelayContext.Current;
         RelayContext.Current = context;
         try
@@ -65,26 +70,26 @@ public class OrvelMobileSkarnManager : Component
         var match = Core.GameController.Instance?.Matchmaking;
         var privateGame = match != null && match.GameType != MatchmakingController.EGameType.Matchmaking;
         // The hub knows this player by its relay id, which need not be the account's user id: either one makes it the owner.
-        var owner = ownerId == MatchmakingController.userId || (ownerId != null && ownerId == context.Service?.PlayerId);
-        var slot = owner || (privateGame && context.LastCalledCreateRoom)
-            ? context.onRoomCreated
-            : context.onJoinedRoom;
+        var owner = ownerId == MatchmakingController.userId || (ownerId != null && ownerId == Current.Service?.PlayerId);
+        var slot = owner || (privateGame && Current.LastCalledCreateRoom)
+            ? Current.onRoomCreated
+            : Current.onJoinedRoom;
         slot?.Invoke(roomId);
     }
 
     public virtual void OnJoinRoomFailed(RelayError error)
     {
-        if (context.LastCalledCreateRoom)
-            context.onRoomCreatedFailed?.Invoke(string.Format(CultureInfo.InvariantCulture, "Code = {0} , Description = {1}", error.Code, error.Description));
+        if (Current.LastCalledCreateRoom)
+            Current.onRoomCreatedFailed?.Invoke(string.Format(CultureInfo.InvariantCulture, "Code = {0} , Description = {1}", error.Code, error.Description));
         else
-            context.onRoomJoinFailed?.Invoke(error);
+            Current.onRoomJoinFailed?.Invoke(error);
     }
 
     public virtual void OnPlayerEnteredRoom(string playerId)
     {
     }
 
-    public virtual void OnPlayerLeftRoom(string playerId) => context.onOtherLeftRoom?.Invoke(playerId);
+    public virtual void OnPlayerLeftRoom(string playerId) => Current.onOtherLeftRoom?.Invoke(playerId);
 
     public virtual void OnLeftRoom()
     {
@@ -93,10 +98,10 @@ public class OrvelMobileSkarnManager : Component
     /// <summary>Only forwarded while a session listens; a duel already forfeited keeps that ending.</summary>
     public virtual void OnConnectionLost()
     {
-        if (context.onDisconnected == null) return;
+        if (Current.onDisconnected == null) return;
         if (MultiplayerController.Instance is { } duel && duel.CancelCombatType != MultiplayerController.ECancelCombatType.Forfeited)
             duel.CancelCombatType = MultiplayerController.ECancelCombatType.Disconnected;
-        context.onDisconnected(OnlineMultiplayerSessionDisconnectionResult.eLostNetwork);
+        Current.onDisconnected(OnlineMultiplayerSessionDisconnectionResult.eLostNetwork);
     }
 
     /// <summary>Queued by its first group id (0 without one); a group with no queue is dropped.</summary>
