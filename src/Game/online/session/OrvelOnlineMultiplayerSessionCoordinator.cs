@@ -680,6 +680,11 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
     private void OnJoinRequest(BitStreamReader reader, OrvelPlatformID fromSteamId)
     {
         if (!IsHost() || receiveJoinMessage) return;
+        if (reader.RemainingBits < 32)
+        {
+            Log.Error("Online: a join request without its code version was dropped.");
+            return;
+        }
         receiveJoinMessage = true;
         var version = reader.ReadUInt32(32);
         if (version != OnlineMultiplayerConfig.CodeVersion)
