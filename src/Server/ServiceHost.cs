@@ -1,4 +1,6 @@
 using Brightwild.Server.Endpoints;
+using Brightwild.Server.Relay;
+using Microsoft.AspNetCore.SignalR;
 using Brightwild.Server.Storage;
 using Orleans.Configuration;
 using Orleans.Runtime.Hosting;
@@ -16,6 +18,12 @@ public static class ServiceHost
         builder.Services.AddSingleton(sp => Settings(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<CallRateLimiter>();
+        builder.Services.AddSingleton<RelayConnections>();
+        builder.Services.AddSignalR(o =>
+        {
+            o.MaximumReceiveMessageSize = 16 * 1024;
+            o.MaximumParallelInvocationsPerClient = 1;
+        }).AddHubOptions<RelayHub>(o => o.AddFilter<RelayGate>());
         // Request lines name paths only; headers (the device token among them) never reach the log.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Host.UseOrleans((context, silo) =>
@@ -60,6 +68,7 @@ public static class ServiceHost
         SdkEndpoints.Map(app);
         ChannelEndpoints.Map(app);
         WordEndpoints.Map(app);
+        app.MapHub<RelayHub>(RelayHub.Path);
         return app;
     }
 

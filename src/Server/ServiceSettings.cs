@@ -23,6 +23,9 @@ public sealed class ServiceSettings
     /// <summary>How far a signed time may lie from the service's clock.</summary>
     public int SignWindowSeconds { get; set; } = 300;
 
+    /// <summary>Room events one relay connection may raise a second; more closes that connection.</summary>
+    public int RelayEventsPerSecond { get; set; } = 240;
+
     public int SiloPort { get; set; } = 11111;
 
     public int GatewayPort { get; set; } = 30000;

@@ -28,6 +28,8 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
 
     public int CallsPerSecond { get; init; } = 50;
 
+    public int RelayEventsPerSecond { get; init; } = 240;
+
     public string DataFolder => dataFolder;
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
@@ -37,6 +39,7 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
         builder.UseSetting("Service:GatewayPort", (siloPort + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.UseSetting("Service:CallsPerSecond", CallsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.UseSetting("Service:LongPollSeconds", "2");
+        builder.UseSetting("Service:RelayEventsPerSecond", RelayEventsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.ConfigureLogging(l =>
         {
             l.SetMinimumLevel(LogLevel.Trace);

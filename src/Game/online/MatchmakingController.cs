@@ -1,3 +1,5 @@
+#pragma warning disable IDE1006 // the relay's own names
+
 using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
@@ -16,6 +18,9 @@ public class MatchmakingController : Component
     }
 
     public static MatchmakingController? Instance => Core.GameController.Instance?.Matchmaking;
+
+    /// <summary>The logged-in account's user id; the relay names matchmaking rooms after it. Kept in the relay context, so each run starts without one.</summary>
+    public static string? userId { get => RelayContext.Current.UserId; set => RelayContext.Current.UserId = value; }
 
     /// <summary>This player hosts the session.</summary>
     public bool IsHost;

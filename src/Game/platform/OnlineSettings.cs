@@ -5,6 +5,8 @@ public sealed class OnlineSettings
 {
     public const string DefaultServiceUrl = "http://localhost:5080";
     public const string ServiceUrlVariable = "BRIGHTWILD_SERVICE_URL";
+    public const string RelayJoinCodeVariable = "BRIGHTWILD_RELAY_JOIN_CODE";
+    public const string DefaultRelayJoinCode = "907215";
 
     private static OnlineSettings? current;
 
@@ -37,6 +39,11 @@ public sealed class OnlineSettings
     /// <summary>Signing secret of the word check, matching the service's setting.</summary>
     public string WordCheckSecret { get; set; } = "0123456789abcdefghijklmnopqrstuv";
 
+    /// <summary>The six-digit code every relay room is created and joined with; all clients share it.</summary>
+    public string RelayJoinCode { get; set; } = DefaultRelayJoinCode;
+
+    public string RelayHubUrl => ServiceUrl.TrimEnd('/') + "/relay";
+
     public string WordListUrl => ServiceUrl.TrimEnd('/') + "/words";
 
     public string WordCheckUrl => ServiceUrl.TrimEnd('/') + "/words/check";
@@ -47,6 +54,12 @@ public sealed class OnlineSettings
         var url = Environment.GetEnvironmentVariable(ServiceUrlVariable);
         if (!string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             settings.ServiceUrl = url;
+        var code = Environment.GetEnvironmentVariable(RelayJoinCodeVariable);
+        if (!string.IsNullOrEmpty(code))
+        {
+            if (code.Length == 6 && code.All(char.IsAsciiDigit)) settings.RelayJoinCode = code;
+            else Brightwild.Engine.Diagnostics.Log.Error(RelayJoinCodeVariable + " must be six digits; the default room join code is used");
+        }
         return settings;
     }
 }

@@ -21,12 +21,20 @@ public sealed class RelayContext
     public Action<OrvelRoomList>? onRoomListChanged;
     public Action<OnlineMultiplayerSessionDisconnectionResult>? onDisconnected;
 
+    /// <summary>The matchmaking user id (kept here so each run and each test peer starts without one).</summary>
+    public string? UserId;
+
     public readonly uint[] groupCache = new uint[1];
     public IReadOnlyList<RelayListedRoom>? lobbyRooms;
     public OrvelPlatformID ownerId;
 
     /// <summary>The room join code all clients share (a setting; six digits).</summary>
     public string JoinCode = "907215";
+
+    /// <summary>Shows a failed join's error to the player; the arena menu sets it, until then it is logged.</summary>
+    public Action<RelayError>? MatchmakingJoinError = error =>
+        Brightwild.Engine.Diagnostics.Log.Warning("Joining the online room failed: " + error.Code.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " " + error.Description);
 
     public static void Reset() => Current = new RelayContext();
 }

@@ -40,6 +40,15 @@ public sealed class ServiceConnection : IDisposable
 
     public bool IsOnline => Registration.IsCompletedSuccessfully && Registration.Result;
 
+    /// <summary>The registration's device token, which the relay hub admits; null until registered. Never logged.</summary>
+    internal string? DeviceToken
+    {
+        get
+        {
+            lock (gate) return IsOnline ? token : null;
+        }
+    }
+
     /// <summary>Starts the run's connection to the service at the set address, once.</summary>
     public static ServiceConnection Connect(HttpClient? client = null)
     {

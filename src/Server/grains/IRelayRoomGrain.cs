@@ -1,0 +1,20 @@
+namespace Brightwild.Server.Grains;
+
+/// <summary>One relay room, keyed by its id; it lives in memory while anyone is in it.</summary>
+public interface IRelayRoomGrain : IGrainWithStringKey
+{
+    Task<RelayJoinResult> Create(RelayRoomSpec spec, string connectionId);
+
+    Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode);
+
+    /// <summary>Takes the player out; answers the member it was, or null when it was not in the room.</summary>
+    Task<RelayMember?> Leave(string playerId);
+
+    /// <summary>The player's number in the room, or 0 when it is not a member.</summary>
+    Task<int> MemberNumber(string playerId);
+
+    Task<bool> SetProperty(string playerId, string key, string value);
+
+    /// <summary>The owner closes the room; answers the members that were in it, or null when refused.</summary>
+    Task<RelayMember[]?> Close(string playerId);
+}

@@ -1,0 +1,172 @@
+using Brightwild.Server.Grains;
+using Microsoft.AspNetCore.SignalR;
+
+namespace Brightwild.Server.Relay;
+
+/// <summary>
+/// Relay rooms for online duels: create, join with the room's code, list by name, custom properties, events to the
+/// other members, leave and close. A connection needs a registered device token; only a room's members send in it.
+/// </summary>
+public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, ServiceSettings settings, TimeProvider clock,
+    ILogger<RelayHub> log) : Hub
+{
+    public const string Path = "/relay";
+
+    // What the hub calls on its clients.
+    public const string SignedIn = "SignedIn";
+    public const string RoomJoined = "RoomJoined";
+    public const string RoomJoinFailed = "RoomJoinFailed";
+    public const string PlayerEntered = "PlayerEntered";
+    public const string PlayerLeft = "PlayerLeft";
+    public const string LeftRoom = "LeftRoom";
+    public const string RoomEvent = "RoomEvent";
+    public const string RoomList = "RoomList";
+
+    private const string CallerKey = "relay.caller";
+
+    public static RelayCaller? CallerOf(HubCallerContext context) =>
+        context.Items.TryGetValue(CallerKey, out var caller) ? caller as RelayCaller : null;
+
+    private RelayCaller Caller => CallerOf(Context) ?? throw new HubException("Not signed in");
+
+    public override async Task OnConnectedAsync()
+    {
+        var token = RelayToken.From(Context.GetHttpContext());
+        if (token == null || !await grains.GetGrain<IDeviceGrain>(token).IsRegistered())
+        {
+            log.LogWarning("Relay: connection without a registered device token refused");
+            Context.Abort();
+            return;
+        }
+        var caller = new RelayCaller(Context.ConnectionId, token, RelayToken.PlayerId(token));
+        Context.Items[CallerKey] = caller;
+        connections.Add(caller);
+        await Clients.Caller.SendAsync(SignedIn, caller.PlayerId);
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (CallerOf(Context) is { } caller)
+        {
+            await LeaveCurrent(caller);
+            connections.Remove(caller.ConnectionId);
+        }
+        await base.OnDisconnectedAsync(exception);
+    }
+
+    public async Task CreateRoom(int maxPlayers, int visibility, string joinCode, string creatorId, string? name)
+    {
+        var caller = Caller;
+        if (maxPlayers is < 1 or > 16 || visibility is not (RelayCodes.VisibilityPublic or RelayCodes.VisibilityPrivate)
+            || !ShortText(joinCode) || (name != null && !ShortText(name)))
+        {
+            await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.BadRequest, "Bad room settings");
+            return;
+        }
+        // A room is only ever created for the caller itself, whatever creator it names.
+        if (creatorId != caller.PlayerId) log.LogWarning("Relay: room created with another creator id; the caller's own is used");
+        await LeaveCurrent(caller);
+        var roomId = Guid.NewGuid().ToString("N");
+        var spec = new RelayRoomSpec(maxPlayers, visibility, joinCode, caller.PlayerId, name);
+        await Entered(caller, roomId, await grains.GetGrain<IRelayRoomGrain>(roomId).Create(spec, caller.ConnectionId));
+    }
+
+    public async Task JoinRoom(string roomId, string joinCode)
+    {
+        var caller = Caller;
+        if (!ShortText(roomId) || !ShortText(joinCode))
+        {
+            await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.BadRequest, "Bad room id");
+            return;
+        }
+        if (caller.RoomId != roomId) await LeaveCurrent(caller);
+        await Entered(caller, roomId, await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode));
+    }
+
+    public async Task RequestRoomList(string name, int status, int start, int count)
+    {
+        _ = Caller;
+        var rooms = ShortText(name) ? await grains.GetGrain<IRelayLobbyGrain>(0).List(name, status, start, count) : [];
+        await Clients.Caller.SendAsync(RoomList, rooms);
+    }
+
+    public async Task SetRoomProperty(string key, string value)
+    {
+        var caller = Caller;
+        if (caller.RoomId == null) throw new HubException("Not in a room");
+        if (!ShortText(key) || value == null || value.Length > RelayCodes.MaxTextLength) throw new HubException("Bad room property");
+        if (!await grains.GetGrain<IRelayRoomGrain>(caller.RoomId).SetProperty(caller.PlayerId, key, value))
+            throw new HubException("Room property refused");
+    }
+
+    public async Task RaiseEvent(byte[] payload, int target, uint[]? groupIds)
+    {
+        var caller = Caller;
+        if (!caller.TryCountEvent(clock.GetUtcNow().ToUnixTimeMilliseconds(), settings.RelayEventsPerSecond))
+        {
+            log.LogWarning("Relay: a connection raised more than {Limit} events in a second; connection closed", settings.RelayEventsPerSecond);
+            Context.Abort();
+            return;
+        }
+        if (caller.RoomId == null) throw new HubException("Not in a room");
+        if (payload == null || payload.Length is < 1 or > RelayCodes.MaxPayloadBytes) throw new HubException("Event payload must be 1 to 1048 bytes");
+        if (target != RelayCodes.TargetOthers) throw new HubException("Only events to the other members are relayed");
+        groupIds ??= [];
+        if (groupIds.Length > RelayCodes.MaxGroupIds) throw new HubException("Too many group ids");
+        await Clients.OthersInGroup(caller.RoomId).SendAsync(RoomEvent, payload, caller.MemberNumber, groupIds);
+    }
+
+    public Task LeaveRoom() => LeaveCurrent(Caller);
+
+    public async Task CloseRoom(string roomId)
+    {
+        var caller = Caller;
+        if (caller.RoomId != roomId) throw new HubException("Not in that room");
+        var members = await grains.GetGrain<IRelayRoomGrain>(roomId).Close(caller.PlayerId) ?? throw new HubException("Only the owner closes a room");
+        foreach (var member in members)
+        {
+            await Groups.RemoveFromGroupAsync(member.ConnectionId, roomId);
+            if (connections.Get(member.ConnectionId) is { } other && other.RoomId == roomId)
+            {
+                other.RoomId = null;
+                other.MemberNumber = 0;
+            }
+            var client = Clients.Client(member.ConnectionId);
+            if (member.PlayerId != caller.PlayerId) await client.SendAsync(PlayerLeft, caller.MemberNumber, caller.PlayerId);
+            await client.SendAsync(LeftRoom);
+        }
+        caller.RoomId = null;
+        caller.MemberNumber = 0;
+    }
+
+    private async Task Entered(RelayCaller caller, string roomId, RelayJoinResult result)
+    {
+        if (result.ErrorCode != 0)
+        {
+            await Clients.Caller.SendAsync(RoomJoinFailed, result.ErrorCode, result.Description);
+            return;
+        }
+        var self = Array.Find(result.Members, m => m.PlayerId == caller.PlayerId)!;
+        var isNew = caller.RoomId != roomId;
+        caller.RoomId = roomId;
+        caller.MemberNumber = self.Number;
+        await Groups.AddToGroupAsync(caller.ConnectionId, roomId);
+        if (isNew) await Clients.OthersInGroup(roomId).SendAsync(PlayerEntered, self.Number, self.PlayerId);
+        await Clients.Caller.SendAsync(RoomJoined, roomId, result.OwnerId,
+            result.Members.Select(m => m.Number).ToArray(), result.Members.Select(m => m.PlayerId).ToArray());
+    }
+
+    private async Task LeaveCurrent(RelayCaller caller)
+    {
+        if (caller.RoomId is not { } roomId) return;
+        caller.RoomId = null;
+        caller.MemberNumber = 0;
+        await Groups.RemoveFromGroupAsync(caller.ConnectionId, roomId);
+        var member = await grains.GetGrain<IRelayRoomGrain>(roomId).Leave(caller.PlayerId);
+        if (member != null) await Clients.Group(roomId).SendAsync(PlayerLeft, member.Number, member.PlayerId);
+        if (connections.Get(caller.ConnectionId) != null && Context.ConnectionAborted.IsCancellationRequested is false)
+            await Clients.Client(caller.ConnectionId).SendAsync(LeftRoom);
+    }
+
+    private static bool ShortText(string? text) => !string.IsNullOrEmpty(text) && text.Length <= RelayCodes.MaxTextLength;
+}
