@@ -106,11 +106,9 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         try
         {
             m_transportCoordinator.Initialize();
-            OrvelMobileSkarnManager.onRoomCreated = OnRoomCreated;
-            OrvelMobileSkarnManager.onRoomCreatedFailed = _ => OnRoomCreated(OrvelPlatformID.Nil);
-            OrvelMobileSkarnManager.onJoinedRoom = OnRoomJoined;
-            OrvelMobileSkarnManager.onRoomJoinFailed = _ => OnRoomJoined(OrvelPlatformID.Nil);
-            OrvelMobileSkarnManager.onOtherLeftRoom = OnRoomMemberLeft;
+            OrvelPublicEvents.RegisterOnRoomCreated(OnRoomCreated);
+            OrvelPublicEvents.RegisterOnRoomJoin(OnRoomJoined);
+            OrvelPublicEvents.RegisterOnRoomMemberLeft(OnRoomMemberLeft);
             OrvelMobileSkarnManager.onDisconnected = OnLocalDisconnection;
             m_sessionPropertyCoordinator = sessionPropertyCoordinator;
             m_transportStats = transportStats;
@@ -249,11 +247,11 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         try
         {
             var host = m_userIdList.Find(m => m.m_isLocal);
-            SessionRelayRequests.SetRoomData(m_lobbyId, OrvelOnlineMultiplayerSessionPropertyCoordinator.HostNameLobbyDataKey, host?.m_displayName ?? "");
+            OrvelPlatformCenter.SetRoomData(m_lobbyId, OrvelOnlineMultiplayerSessionPropertyCoordinator.HostNameLobbyDataKey, host?.m_displayName ?? "");
             foreach (var value in sessionProperties)
             {
                 if (value?.m_property == null) return false;
-                SessionRelayRequests.SetRoomData(m_lobbyId, value.m_property.Name, value.m_value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                OrvelPlatformCenter.SetRoomData(m_lobbyId, value.m_property.Name, value.m_value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
         }
         catch (Exception e)
@@ -296,7 +294,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         {
             try
             {
-                SessionRelayRequests.CloseRoom(m_lobbyId);
+                OrvelPlatformCenter.CloseRoom(m_lobbyId);
             }
             catch (Exception e)
             {
@@ -342,7 +340,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         if (!m_lobbyId.IsValid()) return;
         try
         {
-            SessionRelayRequests.LeaveRoom(m_lobbyId);
+            OrvelPlatformCenter.LeaveRoom(m_lobbyId);
         }
         catch (Exception e)
         {
@@ -370,7 +368,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
                 }
                 try
                 {
-                    SessionRelayRequests.CreateRoom(!isPrivate, OnlineMultiplayerConfig.MaxPlayers);
+                    OrvelPlatformCenter.CreateRoom(!isPrivate, OnlineMultiplayerConfig.MaxPlayers);
                 }
                 catch (Exception e)
                 {
@@ -437,7 +435,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         if (!m_isInitialized) return;
         if (m_leaveRequested)
         {
-            if (roomId.IsValid()) Safely(() => SessionRelayRequests.LeaveRoom(roomId));
+            if (roomId.IsValid()) Safely(() => OrvelPlatformCenter.LeaveRoom(roomId));
             return;
         }
         m_creatingSubStatus = CreatingSubStatus.eComplete;
@@ -478,7 +476,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
                 }
                 try
                 {
-                    SessionRelayRequests.JoinRoom(m_lobbyIdToJoin, out _);
+                    OrvelPlatformCenter.JoinRoom(m_lobbyIdToJoin, out _);
                 }
                 catch (Exception e)
                 {
@@ -507,7 +505,7 @@ public sealed class OrvelOnlineMultiplayerSessionCoordinator : IOnlineMultiplaye
         m_userIdList.Add(LocalMember(false, OnlineMultiplayerSessionUserId.c_InvalidUniqueId));
         try
         {
-            OrvelPlatformID owner = SessionRelayRequests.GetOwnerID(m_lobbyId, isPrivate);
+            OrvelPlatformID owner = OrvelPlatformCenter.GetOwnerID(m_lobbyId, isPrivate);
             if (owner.IsValid() && owner != m_localPlayerUserId.PlatformId)
             {
                 m_hostSteamId = owner;
