@@ -53,7 +53,7 @@ public partial class PlayerController
         if (InputController.Instance?.GetKeyDown(EInputType.Menu) != true) return;
         var menu = IngameMenuController.Instance;
         // Escape both backs out of the pause screen and opens it: the press that closed it is spent.
-        if (menu == null || menu.BaseMenu?.ClosedThisFrame == true) return;
+        if (menu == null || menu.BaseMenu?.ClosedThisFrame == true || menu.Map?.ClosedThisFrame == true) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         menu.OpenMenu();
         if (currentButtonTooltip == EInputType.Menu) SetButtonTooltip(EInputType.Interact);

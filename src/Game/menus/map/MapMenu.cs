@@ -76,6 +76,10 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
     public TeleportSelectable? tempTeleport;
 
     private bool rootKnown;
+    private int closedFrame = -1;
+
+    /// <summary>Escape both closes the map and opens the pause screen: the press that closed it is spent.</summary>
+    public bool ClosedThisFrame => closedFrame == Time.FrameCount;
 
     // A sub-screen (grid, popup, name entry) open at the end of the last frame: the key that closed it is spent.
     private bool subScreenOpenLastFrame;
@@ -159,6 +163,7 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         selectionView?.Clear();
         selectionView?.SetEnabled(false);
         isOpen = false;
+        closedFrame = Time.FrameCount;
         isSelectingTiles = false;
         PlayerController.Instance?.CloseMenu(this);
         CloseMarkerMenu();
