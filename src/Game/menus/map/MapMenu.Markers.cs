@@ -44,7 +44,7 @@ public partial class MapMenu
         MarkerMenu.OnItemSelected = OnSelectMapMarker;
         MarkerMenu.OnSelectionCancelled = OnCancelMapMarker;
         for (var i = 0; i < MarkerMenuItems.Count; i++) MarkerMenu.AddMenuItem(MarkerMenuItems[i], i % MarkersPerLine);
-        MarkerMenu.Close(false);
+        CloseMarkerMenu();
     }
 
     /// <summary>The marker number of a grid icon: column + row x per line + 1.</summary>
@@ -196,7 +196,10 @@ public partial class MapMenu
 
     private void CloseMarkerMenu()
     {
-        if (MarkerMenu is { IsOpenOrLocked: true } || MarkerMenu?.GameObject.ActiveSelf == true) MarkerMenu.Close(false);
+        if (MarkerMenu == null) return;
+        MarkerMenu.Close(false);
+        // A list closed without its animation stays on screen otherwise.
+        MarkerMenu.GameObject.SetActive(false);
     }
 
     public void OnSelectMapMarker(MenuListItem item)

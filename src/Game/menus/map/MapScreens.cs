@@ -58,8 +58,8 @@ public class MapScreens : Component, IRehearsesWake
         map.TilePrefab = TilePrefab;
         map.TileSortingLayer = SortingLayer.Foreground;
         map.TileSortingOrderShift = SortingOrder + 1 - 31;
-        map.PlayerDot = Dot(cells, "PlayerDot", icons?.GetSprite("dot"), new Vector2(6f, 6f), SortingOrder + 4);
-        map.SelectedTileDot = Dot(cells, "SelectedTileDot", icons?.GetSprite("cell"), new Vector2(8f, 8f), SortingOrder + 4);
+        map.PlayerDot = Dot(cells, "PlayerDot", icons?.GetSprite("dot"), new Vector2(6f, 6f), SortingOrder + 5);
+        map.SelectedTileDot = Dot(cells, "SelectedTileDot", icons?.GetSprite("cell"), new Vector2(8f, 8f), SortingOrder + 5);
         map.SelectedTileDot.GameObject.SetActive(false);
         map.LeftArrow = Arrow(parts, root, icons, "LeftArrow", "scroll_arrow", new Vector3(-ViewSize.X / 2f + 10f, 0f, -2f), flipX: true, flipY: false);
         map.RightArrow = Arrow(parts, root, icons, "RightArrow", "scroll_arrow", new Vector3(ViewSize.X / 2f - 10f, 0f, -2f), flipX: false, flipY: false);
