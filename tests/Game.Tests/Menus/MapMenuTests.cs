@@ -82,6 +82,27 @@ public sealed class MapMenuTests : IDisposable
     }
 
     [Fact]
+    public void AMapWithoutCellsOpensAndClosesAndATeleportPageWithoutStonesToo()
+    {
+        Minimap.Clear();
+        OpenByKey();
+        Assert.Empty(Map.tiles);
+        Tap(Key.Enter);
+        Tap(Key.Escape);
+        Tap(Key.Escape);
+        Assert.False(Map.CheckIsOpen());
+        Assert.Equal(GameStates.Exploring, Game.State);
+
+        Find.WithTag("Teleporter")!.GetComponent<Brightwild.World.Teleporter>()!.Interact();
+        Game.Host.Step(2);
+        Assert.Null(Map.StartTeleport);
+        Tap(Key.Enter);
+        Tap(Key.Escape);
+        Assert.False(Map.CheckIsOpen());
+        Assert.Equal(GameStates.Exploring, Game.State);
+    }
+
+    [Fact]
     public void HeldKeysScrollWithinTheBoundsAndCancelEndsCellSelectionBeforeClosing()
     {
         OpenByKey();
