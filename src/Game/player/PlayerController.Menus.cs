@@ -37,13 +37,23 @@ public partial class PlayerController
         }
     }
 
+    /// <summary>The map key, read while exploring: the world map opens on its own and the HUD minimap slides away.</summary>
+    private void MapKeys()
+    {
+        if (InputController.Instance?.GetKeyDown(EInputType.Map) != true) return;
+        if (IngameMenuController.Instance?.Map is not { } map) return;
+        SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
+        map.Open(MapMenu.EOpenType.Standalone);
+        UI.UIController.Instance?.Minimap?.Hide(true);
+    }
+
     /// <summary>The pause screen's key, read while exploring.</summary>
     private void MenuKeys()
     {
         if (InputController.Instance?.GetKeyDown(EInputType.Menu) != true) return;
         var menu = IngameMenuController.Instance;
         // Escape both backs out of the pause screen and opens it: the press that closed it is spent.
-        if (menu == null || menu.BaseMenu?.ClosedThisFrame == true) return;
+        if (menu == null || menu.BaseMenu?.ClosedThisFrame == true || menu.Map?.ClosedThisFrame == true) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         menu.OpenMenu();
         if (currentButtonTooltip == EInputType.Menu) SetButtonTooltip(EInputType.Interact);

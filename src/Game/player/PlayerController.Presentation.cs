@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brightwild.Core;
 using Brightwild.World;
 using Brightwild.Core.Input;
@@ -112,11 +113,42 @@ public partial class PlayerController
         jumpDownBeforeTransition = false;
     }
 
-    /// <summary>Begins the teleport visuals: the player holds still while the effect runs.</summary>
+    public const float TeleportGlowSeconds = 0.3f;
+    public const float TeleportFadeDelay = 1.5f;
+    public const float TeleportFadeSeconds = 0.2f;
+
+    /// <summary>
+    /// Begins a teleport: the keeper (and a shown follower) brighten to white, the sound plays, the saving sign
+    /// shows and the screen fades to black before the scene change; the effect starts after the glow.
+    /// </summary>
     public virtual void StartTeleport()
     {
+        if (Physics is not { IsRiding: true }) Follower?.CancelExploreAction();
         isTeleporting = true;
         teleportProgress = 0f;
+        if (Sprite != null) Core.Tweens.ColorTween.StartTween(Sprite.GameObject, GameDefines.Gray, GameDefines.White, TeleportGlowSeconds);
+        if (Follower is { IsVisible: true } follower)
+        {
+            if (follower.Sprite != null) Core.Tweens.ColorTween.StartTween(follower.Sprite.GameObject, GameDefines.Gray, GameDefines.White, TeleportGlowSeconds);
+            follower.MonsterVisuals?.Pause();
+            follower.Animator?.Pause();
+        }
+        Timer.StartTimer(GameObject, TeleportGlowSeconds, StartTeleportParticles);
+        var sfx = Core.Audio.SFXController.Instance;
+        sfx?.PlaySFX(sfx.SFXTeleport, 1f, 1f);
+        UI.UIController.Instance?.ShowSavingSign();
+        UI.OverlayController.Instance?.StartFadeOut(GameDefines.Black, TeleportFadeSeconds, TeleportFadeDelay);
+    }
+
+    /// <summary>The teleport effect appears on the keeper and on a shown follower once the glow is done.</summary>
+    private void StartTeleportParticles()
+    {
+        teleportProgress = 0f;
+        var prefabs = Prefabs.Instance;
+        if (prefabs?.TeleportEffect is { } effect) Engine.Core.GameObject.Instantiate(effect, PlayerPosition + new Vector3(0f, 0f, -0.5f));
+        if (Follower is { IsVisible: true } follower && prefabs != null
+            && (follower.MonsterVisuals?.Monster is not { } m || (int)m.MonsterSize == 0 ? prefabs.TeleportEffect : prefabs.TeleportEffectLarge) is { } followerEffect)
+            Engine.Core.GameObject.Instantiate(followerEffect, follower.Transform.Position + new Vector3(0f, 0f, -0.5f));
     }
 
     /// <summary>Ends the teleport visuals of the player: the picture whole again in its normal tint.</summary>
@@ -125,5 +157,10 @@ public partial class PlayerController
         isTeleporting = false;
         teleportProgress = 0f;
         if (Sprite != null) Sprite.Color = GameDefines.Gray;
+        if (Follower is { IsVisible: true } follower)
+        {
+            if (follower.Sprite != null) follower.Sprite.Color = GameDefines.Gray;
+            follower.Animator?.Resume();
+        }
     }
 }

@@ -243,6 +243,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
             SetInteractHintActive(prompt, title);
             // An interaction may have left exploring (a battle, a door); the keys wait for the next exploring frame.
             if (InputAllowed()) MenuKeys();
+            if (InputAllowed()) MapKeys();
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Physics;
+using Brightwild.Menus;
 using Brightwild.UI;
 
 namespace Brightwild.World;
@@ -25,9 +26,16 @@ public class Teleporter : Interactable
     public override void Interact()
     {
         base.Interact();
-        // The world map's teleport page opens from here once the map menu can pick destinations; until then the
-        // stone does nothing rather than leaving the game in a menu state nobody closes.
-        Log.Once("teleporter.no-map", "The world map cannot pick teleport destinations yet; the teleporter does nothing.");
+        var map = IngameMenuController.Instance?.Map;
+        if (map == null)
+        {
+            // Without the map screen the stone does nothing rather than leave the game in a menu nobody closes.
+            Log.Once("teleporter.no-map", "There is no world map screen; the teleporter does nothing.");
+            return;
+        }
+        GameStateManager.Instance?.SetState(GameStateManager.GameStates.IngameMenu);
+        UIController.Instance?.Minimap?.Hide(true);
+        map.Open(MapMenu.EOpenType.Teleporting);
     }
 
     /// <summary>Stands the arriving player on the ground at the stone, then lifts it out of any ground it overlaps.</summary>

@@ -7,12 +7,13 @@ namespace Brightwild.ContentGen.Art;
 
 /// <summary>
 /// The "minimap" collection: the HUD's frame, the player dot, a mid-grey cell the area colour tints, door marks,
-/// the teleporter icon and the player's map markers "MapMarker1" .. "MapMarker4".
+/// the teleporter icon, the map icons, the world map's scroll arrows and the player's map markers "MapMarker1" ..
+/// "MapMarker16".
 /// </summary>
 public sealed class MinimapArt : IArtGenerator
 {
     public const string Collection = "minimap";
-    public const int MarkerCount = 4;
+    public const int MarkerCount = 16;
 
     public string Name => "minimap art";
 
@@ -28,6 +29,9 @@ public sealed class MinimapArt : IArtGenerator
         atlas.Add(4, "teleporter", Teleporter(), trim: false);
         for (var i = 1; i <= MarkerCount; i++)
             atlas.Add(4 + i, "MapMarker" + i, Marker(i), trim: false);
+        atlas.Add(5 + MarkerCount, "MapIconCamp", Pattern(CampIcon), trim: false);
+        atlas.Add(6 + MarkerCount, "scroll_arrow", Pattern(ArrowRight), trim: false);
+        atlas.Add(7 + MarkerCount, "scroll_arrow_up", Pattern(ArrowUp), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -57,28 +61,43 @@ public sealed class MinimapArt : IArtGenerator
         return p.Image;
     }
 
-    /// <summary>Markers the player can set: a pin, a cross, a star and a ring, 6 x 6 each.</summary>
-    internal static Image Marker(int number)
+    /// <summary>Markers the player can set, 6 x 6 each, drawn white so the cell's tint colours them.</summary>
+    internal static Image Marker(int number) => Pattern(Markers[(number - 1 + Markers.Length) % Markers.Length]);
+
+    // Rows from the top; '#' is drawn.
+    private static readonly string[][] Markers =
     {
-        var p = new Painter(new Image(6, 6));
-        switch (number)
-        {
-            case 1:
-                p.Disc(6, 4, 4, Palette.White);
-                p.Rect(2, 3, 2, 3, Palette.White);
-                break;
-            case 2:
-                p.Line(0, 0, 5, 5, Palette.White);
-                p.Line(0, 5, 5, 0, Palette.White);
-                break;
-            case 3:
-                p.Rect(2, 0, 2, 6, Palette.White);
-                p.Rect(0, 2, 6, 2, Palette.White);
-                break;
-            default:
-                p.Ring(6, 6, 3, 6, Palette.White);
-                break;
-        }
+        new[] { ".####.", "######", "######", ".####.", "..##..", "..##.." }, // pin
+        new[] { "#....#", ".#..#.", "..##..", "..##..", ".#..#.", "#....#" }, // cross
+        new[] { "..##..", "..##..", "######", "######", "..##..", "..##.." }, // plus
+        new[] { ".####.", "#....#", "#....#", "#....#", "#....#", ".####." }, // ring
+        new[] { "######", "#....#", "#....#", "#....#", "#....#", "######" }, // box
+        new[] { "..##..", "..##..", ".####.", ".####.", "######", "######" }, // peak
+        new[] { "..##..", ".####.", "######", "######", ".####.", "..##.." }, // gem
+        new[] { "#.##.#", ".####.", "######", "######", ".####.", "#.##.#" }, // sun
+        new[] { ".#..#.", "######", "######", ".####.", "..##..", "......" }, // heart
+        new[] { "#####.", "######", "#####.", "#.....", "#.....", "#....." }, // flag
+        new[] { "..##..", "..##..", "..##..", "######", ".####.", "..##.." }, // arrow down
+        new[] { "..##..", ".####.", "######", ".#..#.", ".#..#.", ".####." }, // house
+        new[] { ".####.", "#.##.#", "######", ".####.", ".#.#..", "......" }, // skull
+        new[] { "...##.", "..##..", ".####.", "..##..", ".##...", "##...." }, // bolt
+        new[] { "......", ".####.", "#....#", "######", ".####.", "..##.." }, // pot
+        new[] { "##..##", "##..##", "......", "......", "##..##", "##..##" }, // dots
+    };
+
+    /// <summary>A tent over a fire: the icon of a camp on the map.</summary>
+    private static readonly string[] CampIcon = { "...##...", "..####..", ".##..##.", "##....##", "#..##..#", "########" };
+
+    private static readonly string[] ArrowRight = { "#...", "##..", "###.", "####", "###.", "##..", "#..." };
+
+    private static readonly string[] ArrowUp = { "...#...", "..###..", ".#####.", "#######" };
+
+    private static Image Pattern(string[] rows)
+    {
+        var p = new Painter(new Image(rows[0].Length, rows.Length));
+        for (var y = 0; y < rows.Length; y++)
+            for (var x = 0; x < rows[y].Length; x++)
+                if (rows[y][x] == '#') p.Set(x, y, Palette.White);
         return p.Image;
     }
 }

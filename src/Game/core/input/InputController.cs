@@ -86,7 +86,11 @@ public class InputController : Component, IFrameSkipAware
 
         if (!released)
         {
-            if (GetLeftMouseButtonDown()) buttonDownFrame = Time.FrameCount;
+            if (GetLeftMouseButtonDown())
+            {
+                buttonDownFrame = Time.FrameCount;
+                Menus.IngameMenuController.Instance?.Map?.ProcessMouseInput(true);
+            }
             else if (GetLeftMouseButton()) continuousMouseDownTime += dt;
             return;
         }
@@ -96,6 +100,7 @@ public class InputController : Component, IFrameSkipAware
         continuousMouseDownTime = 0f;
         bIsContinuousMouseInput = false;
         Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
+        Menus.IngameMenuController.Instance?.Map?.ProcessMouseInput(heldTime <= TapTime);
         TapMenus(heldTime);
     }
 

@@ -26,6 +26,9 @@ public class MinimapTileView : Component, ISelectionViewSelectable
     public List<TiledSprite> Doors = new();
 
     public bool IsMapMenu;
+
+    /// <summary>The world map screen a map cell belongs to; taps on the cell go there.</summary>
+    public Menus.MapMenu? Map;
     public bool IsDisplayingFullRoom;
     public int posX;
     public int posY;
@@ -154,10 +157,8 @@ public class MinimapTileView : Component, ISelectionViewSelectable
 
     public bool CanPlace() => isClick && Icon is not { GameObject.ActiveSelf: true } && GetIconText().Length == 0;
 
-    /// <summary>The world map screen opens its marker tooltip from here; it has none yet.</summary>
-    public void OnClick()
-    {
-    }
+    /// <summary>A tap on a world-map cell opens its marker tooltip.</summary>
+    public void OnClick() => Map?.OpenMarkerToolTip(this);
 
     private static void SetShown(Renderer? renderer, bool shown)
     {
