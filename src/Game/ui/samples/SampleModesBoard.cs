@@ -85,7 +85,8 @@ public class SampleModesBoard : Component
         panel.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
         var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer.Foreground, 4, 1, 2);
         parts.Sliced(panel, "Frame", "popup_frame", PanelSize, new Vector3(0f, 0f, 0.1f));
-        Text = parts.Text(panel, "Lines", new Vector3(-PanelSize.X / 2f + 6f, PanelSize.Y / 2f - 6f, 0f), Anchor.UpperLeft);
+        // Below the HUD's corner, which draws over the room's boards.
+        Text = parts.Text(panel, "Lines", new Vector3(-PanelSize.X / 2f + 8f, PanelSize.Y / 2f - 66f, 0f), Anchor.UpperLeft);
         Text.WordWrapWidth = PanelSize.X - 12f;
     }
 }
