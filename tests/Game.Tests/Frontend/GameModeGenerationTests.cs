@@ -268,4 +268,44 @@ public sealed class GameModeGenerationTests : IDisposable
         var result = world.Modes.GetReplacementMonster(encounter, own);
         Assert.Same(expected < 0 ? own : rosters[expected], result);
     }
+
+    [Fact]
+    public void AnOldBraverySaveWithoutTheCryomancerRequestGetsTheSameOneOnEveryLoad()
+    {
+        using var world = new ModesWorld();
+        world.Setup(64, bravery: true);
+        var record = new SaveGameData();
+        world.Modes.SaveGame(record);
+        record.BraveryMonsterRequiredCryomancer = 0;
+        var asked = new List<int?>();
+        for (var i = 0; i < 2; i++)
+        {
+            world.Modes.LoadGame(record);
+            Assert.Null(world.Modes.CryomancerRequiredMonster);
+            world.Modes.OnPlayerMonstersLoaded();
+            asked.Add(world.Modes.CryomancerRequiredMonster?.ID);
+        }
+        Assert.NotNull(asked[0]);
+        Assert.Equal(asked[0], asked[1]);
+        Assert.Equal(record.BraveryMonsters, world.Modes.BraveryMonsters.Select(b => b.Monster.ID));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0, 0, 1, 2 })]
+    [InlineData(1, new[] { 0, 1, 1, 2 })]
+    [InlineData(3, new[] { 0, 1, 2, 2 })]
+    public void ASpectralFamiliarStandsForItsEndOfTimeMonster(int familiarIndex, int[] expected)
+    {
+        using var world = new ModesWorld();
+        var modes = world.Modes;
+        modes.EndOfTimeMonsters.AddRange(world.All.Skip(50).Take(3));
+        modes.FamiliarIndex = familiarIndex;
+        var names = new[] { "Spectral Wolf", "Spectral Toad", "Spectral Eagle", "Spectral Lion" };
+        var results = names.Select(n =>
+        {
+            world.All[0].Name = n;
+            return modes.EndOfTimeMonsters.IndexOf(modes.GetSpectralReplacement(world.All[0])!);
+        });
+        Assert.Equal(expected, results);
+    }
 }
