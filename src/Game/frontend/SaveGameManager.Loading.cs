@@ -31,6 +31,7 @@ public partial class SaveGameManager
             if (!newGamePlusSetup) GameModeManager.Instance?.LoadGame(record);
             ProgressManager.Instance?.LoadGame(record);
             PlayerController.Instance?.LoadGame(record, newGamePlusSetup);
+            GameModeManager.Instance?.OnPlayerMonstersLoaded();
             if (newGamePlusSetup) return;
             if (game != null)
             {

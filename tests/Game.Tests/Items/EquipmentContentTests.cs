@@ -57,7 +57,7 @@ public sealed class EquipmentContentTests : IDisposable
     }
 
     [Fact]
-    public void TheFlagsAreEachCoveredAndSixBaseRelicsExist()
+    public void TheFlagsAreEachCoveredAndNineBaseRelicsExist()
     {
         using var game = new CoreTestGame();
         var items = AllEquipment();
@@ -67,7 +67,7 @@ public sealed class EquipmentContentTests : IDisposable
         Assert.Contains(items, e => e.OnlyUnshifted);
         Assert.Contains(items, e => e.OnlyFamiliars);
         Assert.Contains(items, e => e.MonsterTypeRestriction == EMonsterType.Beast);
-        Assert.Equal(6, items.Count(e => e.IsRelic && e.UpgradesFrom == null));
+        Assert.Equal(9, items.Count(e => e.IsRelic && e.UpgradesFrom == null));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("templates/equipment", StringComparison.Ordinal));
     }
 

@@ -60,6 +60,8 @@ public sealed class StomperSceneTests : IDisposable
         game.StepUntilState(GameStates.PreparingChangeScene, 30);
         game.StepUntilState(GameStates.Exploring, 600);
         Assert.False(Stomper.ActiveSelf);
+        // Which wild group wanders here depends on the draws before it; only the minitaur is under test.
+        foreach (var wild in Find.AllOf<Brightwild.World.Wandering.MonsterBehavior>()) wild.GameObject.SetActive(false);
         game.Walk(1);
         for (var i = 0; i < 120; i++)
         {

@@ -200,6 +200,8 @@ public sealed class ChestTests : IDisposable
         if (withMonster) modes.BraveryMonsters.Add((area, species));
         modes.MonsterAreas.Clear();
         modes.MonsterAreas.Add(area);
+        // The main scene brings its own cycle; this chest reads the one given here.
+        modes.BraveryShiftData.Clear();
         if (withShifts) modes.BraveryShiftData.AddRange(new[] { EShift.Light, EShift.Dark });
         modes.BraveryShiftOffset = 1;
         if (shifted) w.Progress.SetBool(Chest.ShiftedFlag, true);
