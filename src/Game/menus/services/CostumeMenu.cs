@@ -53,12 +53,15 @@ public class CostumeMenu : Component
             MenuList.OnItemHovered += OnMenuItemHovered;
             MenuList.OnItemSelected += OnMenuItemSelected;
             MenuList.OnItemSelectedDisabled += OnMenuItemSelected;
+            // The worn look's colour must stay readable under the cursor.
+            if (MenuList.SelectionView != null) MenuList.SelectionView.UseRecursiveColorTween = false;
         }
         if (VariationMenuList != null)
         {
             VariationMenuList.OnSelectionCancelled += OnVariationMenuItemSelectionCancelled;
             VariationMenuList.OnItemHovered += OnVariationMenuItemHovered;
             VariationMenuList.OnItemSelected += OnVariationMenuItemSelected;
+            if (VariationMenuList.SelectionView != null) VariationMenuList.SelectionView.UseRecursiveColorTween = false;
             VariationMenuList.GameObject.SetActive(false);
         }
         for (var i = 0; i < VisualsMale.Count; i++)

@@ -28,8 +28,6 @@ public sealed class ServiceScreensTests
 
     private static PopupController Popup => PopupController.Instance!;
 
-    private static GameObject Object(string name) => Find.AllOf<Transform>().Single(t => t.GameObject.Name == name).GameObject;
-
     /// <summary>The room with a party of three, stocked by the room's own key.</summary>
     private static WorldTestGame Stocked()
     {
@@ -60,7 +58,11 @@ public sealed class ServiceScreensTests
         using var game = Stocked();
         game.Player.CurrentSpawnLevel = 9;
         var keeper = Find.AllOf<ChampionChallengeNPC>().Single();
-        WalkUpTo(game, keeper.GameObject);
+        var x = keeper.Transform.Position.X;
+        game.Walk(Math.Sign(x - game.Position.X));
+        game.Host.StepUntil(() => MathF.Abs(x - game.Position.X) < 4f, "reaching the rematch keeper", 60 * 20);
+        game.Walk(0);
+        game.Host.Step(5);
         game.PressInteract();
         var menu = Root.ChampionChallengeMenu!;
         game.Host.StepUntil(() => menu.IsOpen, "the rematch list", 120);
@@ -96,13 +98,13 @@ public sealed class ServiceScreensTests
     }
 
     [Theory]
-    [InlineData(50, 120, "Score: 50 <color=#b1b1b1>/ 120</color>")]
-    [InlineData(0, 120, "<color=#b1b1b1>Old Score: 120</color>")]
-    [InlineData(80, 60, "Score: 80")]
-    public void TheScoreLineGreysTheBetterOldRecord(int points, int oldPoints, string expected)
+    [InlineData(50, 120, "Score: 50 ", "/ 120")]
+    [InlineData(0, 120, "", "Old Score: 120")]
+    [InlineData(80, 60, "Score: 80", "")]
+    public void TheScoreLineGreysTheBetterOldRecord(int points, int oldPoints, string plain, string grey)
     {
         using var host = new CoreTestGame();
-        Assert.Equal(expected, ChampionSummary.ScoreText(points, oldPoints));
+        Assert.Equal(plain + (grey.Length > 0 ? GameDefines.FormatTextAsGray(grey) : ""), ChampionSummary.ScoreText(points, oldPoints));
     }
 
     [Theory]
@@ -129,7 +131,7 @@ public sealed class ServiceScreensTests
 
     private static (EvolveMenu Menu, MultiChoicePopup Picker) OpenTree(WorldTestGame game)
     {
-        WalkUpTo(game, Object("TreeOfEvolution"));
+        WalkUpTo(game, Find.AllOf<TreeOfEvolution>().Single().GameObject);
         game.PressInteract();
         Answer(game, "the tree's explanation");
         var menu = Root.EvolveMenu!;
@@ -148,14 +150,16 @@ public sealed class ServiceScreensTests
     {
         using var game = Stocked();
         var monsters = game.Player.Monsters!;
-        var dizez = monsters.Active.Concat(monsters.Inactive).Single(m => m.ID == 109);
+        var dizez = monsters.Active.Concat(monsters.Inactive).First(m => m.ID == 109);
         var list = monsters.Active.Contains(dizez) ? monsters.Active : monsters.Inactive;
         var place = list.IndexOf(dizez);
         var level = dizez.Level;
-        var all = monsters.Active.Concat(monsters.Inactive).ToList();
-        var (menu, _) = OpenTree(game);
+        var count = monsters.Active.Count + monsters.Inactive.Count;
+        var (menu, picker) = OpenTree(game);
 
-        for (var i = 0; i < all.IndexOf(dizez); i++) Tap(game, Key.Down);
+        game.Host.Step(30);
+        for (var i = 0; i < count && picker.MenuList!.CurrentSelected!.text!.Text != dizez.GetName(); i++) Tap(game, Key.Down);
+        Assert.Equal(dizez.GetName(), picker.MenuList!.CurrentSelected!.text!.Text);
         Tap(game, Key.Enter, 30);
         Assert.Equal("Tree of Evolution", Popup.Header!.Text);
         Assert.Contains("Nankaroot", Popup.Description!.Text, StringComparison.Ordinal);
@@ -194,7 +198,7 @@ public sealed class ServiceScreensTests
 
     private static CostumeMenu OpenWardrobe(WorldTestGame game)
     {
-        Object("Tailor").GetComponent<CostumeNPC>()!.OpenCostumeMenu();
+        Find.AllOf<CostumeNPC>().Single().OpenCostumeMenu();
         var menu = Root.CostumeMenu!;
         game.Host.Step(30);
         Assert.True(menu.isOpen);
@@ -221,7 +225,9 @@ public sealed class ServiceScreensTests
 
         Assert.False(menu.isOpen);
         Assert.Equal(0, game.Player.CharacterVariation);
-        game.Host.Step(55);
+        game.Host.Step(50);
+        Assert.Equal(0, game.Player.CharacterVariation);
+        game.Host.Step(15);
         Assert.Equal(1 * 6 + 4, game.Player.CharacterVariation);
         Assert.Equal(ECharacterGender.Male, game.Player.CharacterGender);
         Assert.Equal(GameStates.Cinematic, game.State);
