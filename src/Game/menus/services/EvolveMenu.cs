@@ -59,11 +59,12 @@ public class EvolveMenu : Component
         if (MenuList == null) return;
         MenuList.Clear();
         foreach (var entry in PlayerController.Instance?.Inventory?.Catalysts ?? new List<InventoryItem>()) MenuList.AddDisplayable(entry);
-        if (Background != null)
-        {
-            Background.Dimensions = Background.Dimensions with { X = MenuList.TotalSize.X + 10f };
-            if (Header != null) Header.Dimensions = Header.Dimensions with { X = Background.Dimensions.X - 6f };
-        }
+        if (Background == null || Header == null) return;
+        // The frame fits the list, with the close button's line under it.
+        Utils.AdjustSizeToMenu(MenuList, Background, Header);
+        Background.Dimensions += new System.Numerics.Vector2(0f, 14f);
+        Background.Transform.LocalPosition = Background.Transform.LocalPosition with { Y = -7f };
+        if (closeBtn != null) closeBtn.Transform.LocalPosition = closeBtn.Transform.LocalPosition with { Y = -Background.Dimensions.Y / 2f + 2f };
     }
 
     public void Close()
