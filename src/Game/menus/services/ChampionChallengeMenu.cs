@@ -44,6 +44,8 @@ public class ChampionChallengeMenu : Component
             MenuList.OnItemSelected += OnMenuItemSelect;
             MenuList.OnSelectionCancelled += Close;
             MenuList.OnItemHovered += OnMenuItemHovered;
+            // The stars carry their own colours; the cursor's glow must not paint over them.
+            if (MenuList.SelectionView != null) MenuList.SelectionView.UseRecursiveColorTween = false;
         }
         if (PagedMenuList != null)
         {

@@ -56,8 +56,8 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         menu.Background = parts.Sliced(root, "Background", "popup_frame", new Vector2(300f, 160f), Vector3.Zero);
         menu.Header = parts.Sliced(root, "Header", "popup_header", new Vector2(294f, 12f), new Vector3(0f, 74f, -0.05f));
         menu.DifficultyTitle = parts.Text(menu.Header.GameObject, "Difficulty", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
-        menu.DifficultyLeftButton = Button(menu.Header.GameObject, "Left", new Vector3(-50f, 0f, -0.05f), "<");
-        menu.DifficultyRightButton = Button(menu.Header.GameObject, "Right", new Vector3(50f, 0f, -0.05f), ">");
+        menu.DifficultyLeftButton = Button(menu.Header.GameObject, "Left", new Vector3(-36f, 0f, -0.05f), "<");
+        menu.DifficultyRightButton = Button(menu.Header.GameObject, "Right", new Vector3(36f, 0f, -0.05f), ">");
         var listObj = UIKitParts.Child(root, "Cards", new Vector3(0f, 0f, -0.1f));
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = Card();
@@ -84,7 +84,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         card.Root = content;
         card.Name = parts.Text(content, "Name", new Vector3(0f, 50f, 0f), Anchor.MiddleCenter);
         card.Level = parts.Text(content, "Level", new Vector3(0f, 40f, 0f), Anchor.MiddleCenter);
-        card.MonsterSprite = parts.Sprite(content, "Monster", null, new Vector3(0f, 4f, 0f));
+        card.MonsterSprite = parts.Sprite(content, "Monster", null, new Vector3(0f, -2f, 0f));
         card.MonsterAnimator = card.MonsterSprite.GameObject.AddComponent<SpriteAnimationPlayer>();
         for (var i = 0; i < 6; i++)
             card.Stars.Add(parts.Sprite(content, "Star" + i, parts.Get("icon_unique_borderless"), new Vector3(-35f + 14f * i, -34f, 0f)));
