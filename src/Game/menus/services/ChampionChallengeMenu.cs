@@ -78,6 +78,8 @@ public class ChampionChallengeMenu : Component
         GameStateManager.Instance?.EndCinematic(this);
         PlayerController.Instance?.CloseMenu(this);
         UIController.Instance?.Minimap?.Show();
+        // The frame goes with the list.
+        GameObject.SetActive(false);
     }
 
     private void SetDifficulty(EDifficulty difficulty)

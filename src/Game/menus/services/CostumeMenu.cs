@@ -192,8 +192,10 @@ public class CostumeMenu : Component
         else
         {
             if (TransformAnim != null) AnimElement.PlayAnimElement(TransformAnim, player.PlayerPosition + new Vector3(0f, 0f, -1f), false, false);
-            Timer.StartTimer(GameObject, ChangeDelay, ChangeVisuals);
-            Timer.StartTimer(GameObject, EndDelay, () => GameStateManager.Instance?.EndCinematic(this));
+            // The menu's own object is switched off once closed, so the timers run on its holder.
+            var clock = Transform.Parent?.GameObject ?? GameObject;
+            Timer.StartTimer(clock, ChangeDelay, ChangeVisuals);
+            Timer.StartTimer(clock, EndDelay, () => GameStateManager.Instance?.EndCinematic(this));
         }
         VariationMenuList?.Close(true, true);
         VariationMenuList?.CancelSelected();
@@ -254,5 +256,7 @@ public class CostumeMenu : Component
         MenuList?.Close(true, false);
         ShowInfo("", "");
         UIController.Instance?.Minimap?.Show();
+        // The frame goes with the grids.
+        GameObject.SetActive(false);
     }
 }

@@ -66,6 +66,8 @@ public class DuelChallengeMenu : Component
         IsOpen = false;
         npc = null;
         GameStateManager.Instance?.EndCinematic(this);
+        // The frame goes with the list.
+        GameObject.SetActive(false);
     }
 
     private void OnItemSelected(MenuListItem item)

@@ -78,6 +78,8 @@ public class EvolveMenu : Component
         GameStateManager.Instance?.EndCinematic(this);
         PlayerController.Instance?.CloseMenu(this);
         UIController.Instance?.Minimap?.Show();
+        // The frame goes with the list.
+        GameObject.SetActive(false);
     }
 
     /// <summary>The selection was cancelled: the list can be used again.</summary>
