@@ -97,12 +97,13 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         var root = GameObject.CreateTemplate("CostumeMenu");
         root.Transform.LocalPosition = new Vector3(0f, 0f, -24f);
         var menu = root.AddComponent<CostumeMenu>();
-        parts.Sliced(root, "Background", "popup_frame", new Vector2(220f, 170f), Vector3.Zero);
-        var header = parts.Sliced(root, "Header", "popup_header", new Vector2(214f, 12f), new Vector3(0f, 79f, -0.05f));
+        parts.Sliced(root, "Background", "popup_frame", new Vector2(220f, 180f), Vector3.Zero);
+        var header = parts.Sliced(root, "Header", "popup_header", new Vector2(214f, 12f), new Vector3(0f, 84f, -0.05f));
         parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Costumes");
-        var gridObj = UIKitParts.Child(root, "Costumes", new Vector3(-80f, 52f, -0.1f));
+        var gridObj = UIKitParts.Child(root, "Costumes", new Vector3(0f, 22f, -0.1f));
         var grid = gridObj.AddComponent<MenuList>();
         grid._MaxItemsPerList = 3;
+        grid.MenuListItemSizeOverride = CostumeSize;
         grid.TakesCancelKey = true;
         menu.MenuList = grid;
         var costumes = Enum.GetValues<ECostume>().Length;
@@ -112,15 +113,16 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
             menu.VisualsFemale.Add(Costume(gridObj, "Female" + i));
         }
         var variationsObj = UIKitParts.Child(root, "Variations", new Vector3(0f, 0f, -2f));
-        parts.Sliced(variationsObj, "Background", "popup_frame", new Vector2(104f, 90f), new Vector3(0f, -4f, 0.5f));
-        var variations = UIKitParts.Child(variationsObj, "Grid", new Vector3(-30f, 14f, -0.1f)).AddComponent<MenuList>();
+        parts.Sliced(variationsObj, "Background", "popup_frame", new Vector2(102f, 88f), new Vector3(0f, 0f, 0.5f));
+        var variations = UIKitParts.Child(variationsObj, "Grid", new Vector3(0f, 0f, -0.1f)).AddComponent<MenuList>();
         variations._MaxItemsPerList = 2;
+        variations.MenuListItemSizeOverride = CostumeSize;
         variations.TakesCancelKey = true;
         menu.VariationMenuList = variations;
         for (var i = 0; i < CostumeMenu.VariationsPerCostume; i++) menu.Variations.Add(Costume(variations.GameObject, "Variation" + i));
-        menu.InfoTitle = parts.Text(root, "InfoTitle", new Vector3(0f, -62f, -0.1f), Anchor.MiddleCenter);
-        menu.InfoText = parts.Text(root, "InfoText", new Vector3(0f, -72f, -0.1f), Anchor.MiddleCenter);
-        menu.backBtn = Button(root, "Back", new Vector3(90f, -79f, -0.1f), Utils.LOCA("Back"));
+        menu.InfoTitle = parts.Text(root, "InfoTitle", new Vector3(0f, -52f, -0.1f), Anchor.MiddleCenter);
+        menu.InfoText = parts.Text(root, "InfoText", new Vector3(0f, -63f, -0.1f), Anchor.MiddleCenter);
+        menu.backBtn = Button(root, "Back", new Vector3(90f, -80f, -0.1f), Utils.LOCA("Back"));
         return GameObject.Instantiate(root, parent).GetComponent<CostumeMenu>()!;
     }
 
