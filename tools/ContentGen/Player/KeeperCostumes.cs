@@ -23,8 +23,9 @@ public static class KeeperCostumes
 
     public static string Suffix(int visual)
     {
+        // The game numbers every variation of a costume past the plain one, the first included ("_tamer1").
         var text = Suffixes[visual / Variations];
-        return visual % Variations == 0 ? text : text + (visual % Variations + 1);
+        return visual < Variations && visual % Variations == 0 ? text : text + (visual % Variations + 1);
     }
 
     public static void Add(Atlas.AtlasBuilder atlas)

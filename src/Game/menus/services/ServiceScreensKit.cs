@@ -19,6 +19,9 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
 
+    // The variation grid lies over the costume grid.
+    private readonly UIKitParts overParts = new(sprites, font, layer, order + 4, 1, 2);
+
     public EvolveMenu BuildEvolve(Transform parent)
     {
         var root = GameObject.CreateTemplate("EvolveMenu");
@@ -100,7 +103,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Sliced(root, "Background", "popup_frame", new Vector2(220f, 180f), Vector3.Zero);
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(214f, 12f), new Vector3(0f, 84f, -0.05f));
         parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Costumes");
-        var gridObj = UIKitParts.Child(root, "Costumes", new Vector3(0f, 22f, -0.1f));
+        var gridObj = UIKitParts.Child(root, "Costumes", new Vector3(0f, 18f, -0.1f));
         var grid = gridObj.AddComponent<MenuList>();
         grid._MaxItemsPerList = 3;
         grid.MenuListItemSizeOverride = CostumeSize;
@@ -113,20 +116,22 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
             menu.VisualsFemale.Add(Costume(gridObj, "Female" + i));
         }
         var variationsObj = UIKitParts.Child(root, "Variations", new Vector3(0f, 0f, -2f));
-        parts.Sliced(variationsObj, "Background", "popup_frame", new Vector2(102f, 88f), new Vector3(0f, 0f, 0.5f));
+        overParts.Sliced(variationsObj, "Background", "popup_frame", new Vector2(102f, 88f), new Vector3(0f, 0f, 0.5f));
         var variations = UIKitParts.Child(variationsObj, "Grid", new Vector3(0f, 0f, -0.1f)).AddComponent<MenuList>();
         variations._MaxItemsPerList = 2;
         variations.MenuListItemSizeOverride = CostumeSize;
         variations.TakesCancelKey = true;
         menu.VariationMenuList = variations;
-        for (var i = 0; i < CostumeMenu.VariationsPerCostume; i++) menu.Variations.Add(Costume(variations.GameObject, "Variation" + i));
+        for (var i = 0; i < CostumeMenu.VariationsPerCostume; i++) menu.Variations.Add(Costume(variations.GameObject, "Variation" + i, overParts));
         menu.InfoTitle = parts.Text(root, "InfoTitle", new Vector3(0f, -52f, -0.1f), Anchor.MiddleCenter);
         menu.InfoText = parts.Text(root, "InfoText", new Vector3(0f, -63f, -0.1f), Anchor.MiddleCenter);
         menu.backBtn = Button(root, "Back", new Vector3(90f, -80f, -0.1f), Utils.LOCA("Back"));
         return GameObject.Instantiate(root, parent).GetComponent<CostumeMenu>()!;
     }
 
-    private CostumeMenuItem Costume(GameObject parent, string name)
+    private CostumeMenuItem Costume(GameObject parent, string name) => Costume(parent, name, parts);
+
+    private static CostumeMenuItem Costume(GameObject parent, string name, UIKitParts parts)
     {
         var obj = UIKitParts.Child(parent, name, Vector3.Zero);
         var item = obj.AddComponent<CostumeMenuItem>();
