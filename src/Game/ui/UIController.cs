@@ -41,6 +41,10 @@ public class UIController : Component, IFrameSkipAware
     public Frontend.NewGameMenu? NewGameMenu;
     public NameMenu? NameMenu;
     public ChooseCharacterMenu? ChooseCharacterMenu;
+    public Menus.Services.EvolveMenu? EvolveMenu;
+    public Menus.Services.CostumeMenu? CostumeMenu;
+    public Menus.Services.ChampionChallengeMenu? ChampionChallengeMenu;
+    public Menus.Services.DuelChallengeMenu? DuelChallengeMenu;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public Minimap.MinimapView? Minimap;

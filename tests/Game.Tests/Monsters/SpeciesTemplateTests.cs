@@ -10,7 +10,7 @@ namespace Brightwild.Game.Tests.Monsters;
 /// <summary>The sample species templates of the content pack, built through the content catalog.</summary>
 public sealed class SpeciesTemplateTests : IDisposable
 {
-    private static readonly int[] PinnedOutsideTheBlock = { 238, 375, 554, 203 };
+    private static readonly int[] PinnedOutsideTheBlock = { 196, 197, 203, 238, 375, 554 };
 
     private readonly CaptureSink log = new();
     private readonly ContentCatalog catalog;

@@ -130,6 +130,7 @@ public sealed class KeeperArt : IArtGenerator
                     atlas.Add(look.IdOffset + clip.FirstId + i, clip.FrameName(look, i), Draw(clip.Poses[i], look));
             output.WriteText($"anims/{library}.anim.json", LibraryJson(look, library));
         }
+        KeeperCostumes.Add(atlas);
         output.WriteAtlas("sprites", atlas);
     }
 

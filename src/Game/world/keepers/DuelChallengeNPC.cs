@@ -6,6 +6,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Player;
+using Brightwild.UI;
 using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
 using Brightwild.World.Npcs;
@@ -64,16 +65,7 @@ public class DuelChallengeNPC : Interactable
             Log.Error($"{GameObject.Name}: the duel trainer has no challenges to offer.");
             return;
         }
-        // A plain titled list stands in for the duel challenge menu until that menu comes.
-        var titles = Challenges.Select(c => Utils.LOCA(c.Title)).ToArray();
-        if (MultiChoicePopup.Instance is { } popup)
-            popup.Open(true, Chosen, GetComponent<NPC>()?.GetName() ?? "", 0, titles);
-    }
-
-    // The list ends its cinematic after answering, so the battle starts on the next frame, once the list is closed.
-    private void Chosen(int index)
-    {
-        if (index >= 0) Timer.StartTimer(GameObject, 0f, () => ChallengeSelected(index));
+        UIController.Instance?.DuelChallengeMenu?.Open(this, Challenges);
     }
 
     public void ChallengeSelected(int index)

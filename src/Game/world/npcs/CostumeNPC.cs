@@ -4,7 +4,6 @@ using Brightwild.Menus;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.World.Scripts;
-using Brightwild.World.Scripts.Dialogue;
 
 namespace Brightwild.World.Npcs;
 
@@ -12,7 +11,7 @@ namespace Brightwild.World.Npcs;
 public class CostumeNPC : Component
 {
     [CalledFromContent]
-    public void OpenCostumeMenu() => NotInThisBuild.Say("Costumes");
+    public void OpenCostumeMenu() => UIController.Instance?.CostumeMenu?.Open();
 
     [CalledFromContent]
     public void RenamePlayer()

@@ -1,7 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Player;
 using Brightwild.UI.Popups;
-using Brightwild.World.Scripts.Dialogue;
+using Brightwild.UI;
 
 namespace Brightwild.World.Npcs;
 
@@ -23,7 +23,7 @@ public class TreeOfEvolution : Interactable
 
     private static void Explained()
     {
-        if (PlayerController.Instance?.Inventory?.Catalysts.Count > 0) NotInThisBuild.Say("Evolve");
+        if (PlayerController.Instance?.Inventory?.Catalysts.Count > 0) UIController.Instance?.EvolveMenu?.Open();
         else PopupController.Instance?.ShowMessage(Utils.LOCA(Headline), Utils.LOCA(NoCatalyst));
     }
 }

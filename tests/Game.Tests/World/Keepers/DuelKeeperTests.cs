@@ -4,6 +4,8 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Menus.Services;
+using Brightwild.UI;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
@@ -20,6 +22,8 @@ public sealed class DuelKeeperTests
     private const string Room = "VezuvuVizavavove_ChampionChallenge";
 
     private static DialogueView Box => DialogueView.Instance!;
+
+    private static DuelChallengeMenu Ladder => UIController.Instance!.DuelChallengeMenu!;
 
     private static WorldTestGame InRoom()
     {
@@ -51,7 +55,7 @@ public sealed class DuelKeeperTests
     {
         WalkUpTo(game, trainer);
         game.PressInteract();
-        game.Host.StepUntil(() => MultiChoicePopup.Instance!.IsOpen, "the challenge list", 120);
+        game.Host.StepUntil(() => Ladder.IsOpen, "the challenge list", 120);
         game.Host.Step(40);
         for (var i = 0; i < team; i++)
         {
@@ -128,9 +132,41 @@ public sealed class DuelKeeperTests
         using var game = InRoom();
         var trainer = Find.AllOf<DuelChallengeNPC>().Single();
         var last = trainer.Challenges[^1];
+        // The last team opens once every team before it is beaten.
+        foreach (var earlier in trainer.Challenges.SkipLast(1)) ProgressManager.Instance!.SetBool(earlier.VariableName, true);
 
         Assert.Equal(new[] { DuelChallengeNPC.WonLastLine, DuelChallengeNPC.WonLastQueued }, Fight(game, trainer, trainer.Challenges.Count - 1, true));
         game.Host.StepUntil(() => PopupController.Instance!.IsOpen, "the reward", 120);
         Assert.True(ProgressManager.Instance!.GetBool(last.VariableName));
+    }
+
+    [Theory]
+    [InlineData(0, new[] { true, false, false }, new[] { false, false, false })]
+    [InlineData(1, new[] { true, true, false }, new[] { true, false, false })]
+    [InlineData(3, new[] { true, true, true }, new[] { true, true, true })]
+    public void EachTeamOpensOnceEveryTeamBeforeItIsBeatenAndABeatenOneCarriesItsMark(int beaten, bool[] enabled, bool[] marked)
+    {
+        using var game = InRoom();
+        var trainer = Find.AllOf<DuelChallengeNPC>().Single();
+        foreach (var done in trainer.Challenges.Take(beaten)) ProgressManager.Instance!.SetBool(done.VariableName, true);
+        WalkUpTo(game, trainer);
+        game.PressInteract();
+        game.Host.StepUntil(() => Ladder.IsOpen, "the challenge list", 120);
+        var entries = Ladder.MenuList!.Lists.SelectMany(l => l).Take(trainer.Challenges.Count).Cast<DuelChallengeMenuItem>().ToList();
+        Assert.Equal(enabled, entries.Select(e => !e.IsDisabled));
+        Assert.Equal(marked, entries.Select(e => e.CompleteIcon!.ActiveSelf));
+        Assert.Equal(GameStates.Cinematic, game.State);
+
+        // A closed team answers nothing: Enter on it leaves the list open and starts no battle.
+        if (beaten == 0)
+        {
+            game.Host.Step(40);
+            game.Host.Input.Tap(Key.Down);
+            game.Host.Step(12);
+            game.Host.Input.Tap(Key.Enter);
+            game.Host.Step(30);
+            Assert.True(Ladder.IsOpen);
+            Assert.NotEqual(GameStates.Combat, game.State);
+        }
     }
 }

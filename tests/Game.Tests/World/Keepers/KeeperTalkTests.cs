@@ -2,6 +2,9 @@ using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
+using Brightwild.Menus.Services;
+using Brightwild.Player;
+using Brightwild.UI;
 using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
 using Brightwild.World.Keepers;
@@ -21,6 +24,7 @@ public sealed class KeeperTalkTests
     {
         using var game = new WorldTestGame(Room);
         foreach (var id in new[] { 101, 169, 375 }) game.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(id), 5);
+        ProgressManager.Instance!.ChampionKilled(115, 3, 40, (int)EDifficulty.Normal);
         var keeper = Find.AllOf<ChampionChallengeNPC>().Single();
         var x = keeper.Transform.Position.X;
         game.Walk(Math.Sign(x - game.Position.X));
@@ -29,9 +33,13 @@ public sealed class KeeperTalkTests
         game.Host.Step(5);
 
         game.PressInteract();
-        game.Host.StepUntil(() => MultiChoicePopup.Instance!.IsOpen, "the rematch list", 120);
-        Assert.Equal("Minitaur", MultiChoicePopup.Instance!.MenuList!.CurrentSelected!.text!.Text);
+        var menu = UIController.Instance!.ChampionChallengeMenu!;
+        game.Host.StepUntil(() => menu.IsOpen, "the rematch list", 120);
+        Assert.Equal("Minitaur", menu.MenuList!.CurrentSelected!.GetComponent<ChampionSummary>()!.Name!.Text);
         game.Host.Step(40);
+        game.Host.Input.Tap(Key.Enter);
+        game.Host.StepUntil(() => PopupController.Instance!.IsOpen, "the challenge question", 120);
+        game.Host.Step(30);
         game.Host.Input.Tap(Key.Enter);
         game.StepUntilState(GameStates.Combat, 120);
         Assert.Same(keeper.Encounter, CombatController.Instance!.CurrentEncounter);
