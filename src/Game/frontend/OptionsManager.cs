@@ -36,8 +36,18 @@ public class OptionsManager : Component
     /// <summary>The system language's culture name; the host's culture unless a test or platform sets one.</summary>
     public string SystemLanguage = CultureInfo.CurrentUICulture.Name;
 
-    /// <summary>The device name the joystick default looks at.</summary>
-    public string DeviceName = Environment.MachineName;
+    /// <summary>The device name the joystick default looks at; read once, when first asked.</summary>
+    public string DeviceName
+    {
+        get => deviceName;
+        set
+        {
+            deviceName = value;
+            cachedIsVivo = null;
+        }
+    }
+
+    private string deviceName = Environment.MachineName;
 
     private bool? cachedIsVivo;
 
