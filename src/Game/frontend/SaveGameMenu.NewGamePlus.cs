@@ -46,13 +46,20 @@ public partial class SaveGameMenu
             ConfirmNGPlusChoice(1);
             return;
         }
+        // The slots stay up and locked under the question: closed, they would hand the keys to the title's list.
+        Lock(true);
         choice.Open(true, ConfirmNGPlusChoice, Utils.LOCA(NGPlusChoiceTitle), 0, NGPlusChoices.Select(c => Utils.LOCA(c)).ToArray());
-        Close();
         LoginPanel.Instance?.OpenMask();
     }
 
     public void ConfirmNGPlusChoice(int index)
     {
+        // The answering key must not reach the title's list, which the popup's closing hands input back to.
+        if (MainMenu?.MenuList is { } title)
+        {
+            title.SetLocked(true);
+            title.Keys.Arm();
+        }
         switch (index)
         {
             case 0:
@@ -60,17 +67,18 @@ public partial class SaveGameMenu
                 choosingNewGamePlusSlot = true;
                 SetHeader(NGPlusTargetHeader);
                 SetPage(currentPage, 0);
-                Unlock();
+                LoginPanel.Instance?.HideMask();
+                // The popup gives the lists under it back as it found them once it has closed: unlock after that.
+                Timer.StartTimer(TimerHost, SecondConfirmationDelay, Unlock);
                 break;
             case 1:
                 slotToBeLoaded = newGamePlusOriginalSlot;
                 StartNewGamePlus(false);
                 break;
             default:
-                // The list was put away for the question: it comes back on the save that was chosen.
                 ReturnToNGPlusSource();
-                Unlock();
                 LoginPanel.Instance?.HideMask();
+                Timer.StartTimer(TimerHost, SecondConfirmationDelay, Unlock);
                 break;
         }
     }
@@ -97,8 +105,7 @@ public partial class SaveGameMenu
 
     private void ReturnToNGPlusSource()
     {
-        if (!IsOpen) Open(EOpenType.NewGamePlus);
-        choosingNewGamePlusSlot = false;
+        Open(EOpenType.NewGamePlus);
         SetHeader(NGPlusSourceHeader);
         var page = newGamePlusOriginalSlot / 10;
         SetPage(page, 0);
@@ -230,6 +237,8 @@ public partial class SaveGameMenu
         }
         choice.Open(false, DifficultyChosen, Utils.LOCA(DifficultyTitle), preselected,
             GameDefines.GetDifficultyName(EDifficulty.Easy), GameDefines.GetDifficultyName(EDifficulty.Normal), GameDefines.GetDifficultyName(EDifficulty.Master));
+        // The popup leaves a first-column index to the list; the preselection here is wanted on any row.
+        choice.MenuList?.SelectList(0, false, preselected);
         choice.SetupDescriptions(GameDefines.GetDifficultyDescriptions());
     }
 
