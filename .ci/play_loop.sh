@@ -2,6 +2,8 @@
 # Plays the first loop in the window under the virtual display, twice on one user data folder: a new game from the
 # title through a battle to the next area (whose arrival saves), then Continue from the title. Both runs print a
 # "pilot:" line with the area, slot, gold and team; the check passes when the second run is where the first saved.
+# A third run restarts that save as New Game+ into the same slot and passes when the team is at level 1 in the
+# Mountain Path.
 # Prints "loop: N passed, N failed" last.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -20,6 +22,7 @@ play() { # name pilot
 
 saved=$(play new new | tee /dev/stderr | tail -n 1)
 continued=$(play continue continue | tee /dev/stderr | tail -n 1)
+restarted=$(play newgameplus newgameplus | tee /dev/stderr | tail -n 1)
 echo "loop: new game   -> ${saved:-nothing}"
 echo "loop: continued  -> ${continued:-nothing}"
 ok=0
@@ -29,4 +32,9 @@ if [ "$ok" = 0 ] && [ "${saved#Saved }" != "${continued#Continued }" ]; then
     ok=1
     echo "loop: Continue is not where the new game saved"
 fi
+echo "loop: new game+  -> ${restarted:-nothing}"
+case "$restarted" in
+    Restarted\ area=MountainPath*) ;;
+    *) ok=1; echo "loop: New Game+ did not bring the team back to level 1 in the Mountain Path" ;;
+esac
 if [ "$ok" = 0 ]; then echo "loop: 1 passed, 0 failed"; else echo "loop: 0 passed, 1 failed"; fi

@@ -50,12 +50,16 @@ public sealed class RaylibWindowHost : IDisposable
     public int Run(EngineSession session, RaylibRenderBackend renderer, int? maxFrames = null, string? screenshotPath = null)
     {
         var screen = session.Context.Screen;
+        var monitor = Rl.GetCurrentMonitor();
+        screen.MonitorWidth = Math.Max(1, Rl.GetMonitorWidth(monitor));
+        screen.MonitorHeight = Math.Max(1, Rl.GetMonitorHeight(monitor));
+        screen.ModeRequested += ApplyMode;
         var frames = 0;
         var screenshotTaken = false;
         while (maxFrames is not { } limit || frames < limit)
         {
             if (Rl.WindowShouldClose()) break;
-            HandleFullScreenKeys();
+            HandleFullScreenKeys(screen);
             screen.Resize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
             Rl.BeginDrawing();
@@ -79,13 +83,35 @@ public sealed class RaylibWindowHost : IDisposable
         return frames;
     }
 
-    private static void HandleFullScreenKeys()
+    private static void ApplyMode(int width, int height, FullScreenMode mode)
+    {
+        var borderless = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Rl.IsWindowFullscreen() && mode != FullScreenMode.ExclusiveFullScreen) Rl.ToggleFullscreen();
+        if (borderless && mode != FullScreenMode.FullScreenWindow) Rl.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case FullScreenMode.FullScreenWindow:
+                if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+                break;
+            case FullScreenMode.ExclusiveFullScreen:
+                Rl.SetWindowSize(width, height);
+                if (!Rl.IsWindowFullscreen()) Rl.ToggleFullscreen();
+                break;
+            default:
+                Rl.SetWindowSize(width, height);
+                break;
+        }
+        Log.Info($"Screen set to {mode}: {Rl.GetRenderWidth()} x {Rl.GetRenderHeight()} pixels");
+    }
+
+    private static void HandleFullScreenKeys(ScreenInfo screen)
     {
         var alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter))))
         {
             // A borderless window the size of the monitor: no mode switch, so the pixel scale stays sharp.
             Rl.ToggleBorderlessWindowed();
+            screen.NoteMode(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
             Log.Info($"Full screen toggled: {Rl.GetRenderWidth()} x {Rl.GetRenderHeight()} pixels");
         }
     }

@@ -27,6 +27,7 @@ public sealed class LoopPilot : IEngineTicker
     {
         NewGame = 0,
         Continue = 1,
+        NewGamePlus = 2,
     }
 
     public enum Stage
@@ -39,6 +40,7 @@ public sealed class LoopPilot : IEngineTicker
         Saved = 5,
         Continued = 6,
         Stuck = 7,
+        Restarted = 8,
     }
 
     /// <summary>Frames a stage may take before the pilot gives up.</summary>
@@ -68,9 +70,11 @@ public sealed class LoopPilot : IEngineTicker
 
     public Stage Current { get; private set; } = Stage.Title;
 
-    public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck;
+    public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck or Stage.Restarted;
 
-    public bool Succeeded => Current is Stage.Saved or Stage.Continued;
+    public bool Succeeded => Current is Stage.Saved or Stage.Continued or Stage.Restarted;
+
+    private bool newGamePlusOpened;
 
     /// <summary>Where the loop ended and with what: the area, the gold and each active monster's species, level and experience.</summary>
     public string Summary { get; private set; } = "";
@@ -113,7 +117,34 @@ public sealed class LoopPilot : IEngineTicker
             Enter(Stage.StartArea);
             return;
         }
+        if (run == Run.NewGamePlus && NewGamePlusTitle()) return;
         AnswerMenus();
+    }
+
+    /// <summary>
+    /// New Game+ from the first slot into that same slot. The slot list is opened in its New Game+ mode as the
+    /// title's entry does for a finished save; the slot question takes its second answer, the rest takes Enter.
+    /// </summary>
+    private bool NewGamePlusTitle()
+    {
+        var slots = MainMenu.Instance?.SaveGameMenu;
+        if (!newGamePlusOpened)
+        {
+            if (slots == null || !MenuWaiting() || sinceLastPress < PressInterval) return true;
+            newGamePlusOpened = true;
+            MainMenu.Instance?.MenuList?.SetLocked(true);
+            slots.InitSavegames();
+            slots.Open(SaveGameMenu.EOpenType.NewGamePlus);
+            sinceLastPress = 0;
+            return true;
+        }
+        if (UI.Popups.MultiChoicePopup.Instance is { IsOpen: true, MenuList: { IsSelecting: true } list } choice
+            && choice.Title?.Text == SaveGameMenu.NGPlusChoiceTitle)
+        {
+            Press(list.CurrentIndex < 1 ? Key.Down : Key.Enter);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The name entry keeps its offered name; any other waiting menu or question takes Enter (its first entry, or yes).</summary>
@@ -142,6 +173,15 @@ public sealed class LoopPilot : IEngineTicker
         if (run == Run.Continue)
         {
             if (stageFrames >= ContinueSettleFrames) Finish(Stage.Continued);
+            return;
+        }
+        if (run == Run.NewGamePlus)
+        {
+            // The restarted team is back at level 1 in the first area.
+            if (stageFrames < ContinueSettleFrames) return;
+            var team = PlayerController.Instance?.Monsters?.Active;
+            var restarted = team is { Count: > 0 } && team.All(m => m.Level == 1) && startArea.StartsWith("MountainPath", StringComparison.Ordinal);
+            Finish(restarted ? Stage.Restarted : Stage.Stuck);
             return;
         }
         if (stageFrames >= 30) Enter(Stage.ToBattle);

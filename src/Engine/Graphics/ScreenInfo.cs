@@ -24,6 +24,38 @@ public sealed class ScreenInfo
 
     public event Action? Resized;
 
+    /// <summary>How the window covers the monitor now.</summary>
+    public FullScreenMode Mode { get; private set; } = FullScreenMode.Windowed;
+
+    /// <summary>The monitor's size in pixels; the window host fills it in, headless runs keep a common one.</summary>
+    public int MonitorWidth { get; set; } = 1920;
+
+    public int MonitorHeight { get; set; } = 1080;
+
+    /// <summary>Raised when the game asks for a size and mode; the window host switches and then resizes.</summary>
+    public event Action<int, int, FullScreenMode>? ModeRequested;
+
+    /// <summary>Asks for a window size and mode. Without a window host the size is taken at once.</summary>
+    public void RequestMode(int width, int height, FullScreenMode mode)
+    {
+        Mode = mode;
+        if (ModeRequested == null) Resize(width, height);
+        else ModeRequested(width, height, mode);
+    }
+
+    /// <summary>The host reports a switch it made by itself (the full-screen keys).</summary>
+    public void NoteMode(FullScreenMode mode) => Mode = mode;
+
+    /// <summary>Whole multiples of the reference view that fit the monitor, smallest first, then the monitor itself.</summary>
+    public IReadOnlyList<(int Width, int Height)> SupportedResolutions()
+    {
+        var list = new List<(int, int)>();
+        for (var k = 1; ReferenceWidth * k <= MonitorWidth && ReferenceHeight * k <= MonitorHeight; k++)
+            list.Add((ReferenceWidth * k, ReferenceHeight * k));
+        if (!list.Contains((MonitorWidth, MonitorHeight))) list.Add((MonitorWidth, MonitorHeight));
+        return list;
+    }
+
     public void Resize(int width, int height)
     {
         width = Math.Max(1, width);

@@ -113,7 +113,9 @@ public partial class SaveGameManager : Component
     public DataPath? GetSavegamePath(string name)
     {
         if (Folder == null) return null;
-        var ok = name.Length == 0 ? Folder.TryJoin(out var p, GetFolderSegment()) : Folder.TryJoin(out p, GetFolderSegment(), name);
+        // A name may hold a sub-folder ("System/VideoSettings.xml"); each part is checked as its own segment.
+        var ok = name.Length == 0 ? Folder.TryJoin(out var p, GetFolderSegment())
+            : Folder.TryJoin(out p, [GetFolderSegment(), .. name.Split('/')]);
         return ok ? p : null;
     }
 
@@ -124,7 +126,7 @@ public partial class SaveGameManager : Component
 
     /// <summary>The old relative copy under the working directory; read, and removed when a copy replaces its slot, never written.</summary>
     public DataPath? GetRelativeSavegamePath(string name) =>
-        SafePath.TryJoin(RelativeRoot, out var p, GetFolderSegment(), name) ? p : null;
+        SafePath.TryJoin(RelativeRoot, out var p, [GetFolderSegment(), .. name.Split('/')]) ? p : null;
 
     /// <summary>The relative copy when it is strictly newer, else the per-user file.</summary>
     public DataPath? GetSavegameReadPath(string name)

@@ -43,7 +43,9 @@ public partial class SaveGameMenu
         Close();
         MainMenu?.MenuList?.Close(true, false);
         LoginPanel.Instance?.OpenMask();
-        Timer.StartTimer(TimerHost, FadeSeconds, StartNewGameTransition);
+        var newGamePlus = openType == EOpenType.NewGamePlus;
+        if (newGamePlus) SetupNGPlusSavegame();
+        Timer.StartTimer(TimerHost, FadeSeconds, newGamePlus ? StartNewGamePlusTransition : StartNewGameTransition);
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, FadeSeconds, 0f);
     }
 
@@ -56,6 +58,12 @@ public partial class SaveGameMenu
 
     public void OnNameCancelled()
     {
+        // Reusing the source slot came from the question, so going back asks it again.
+        if (openType == EOpenType.NewGamePlus && !ngIsChoosingSavegame)
+        {
+            ShowNGPlusOptionChoice();
+            return;
+        }
         Unlock();
         LoginPanel.Instance?.HideMask();
     }

@@ -199,7 +199,7 @@ public partial class SaveGameMenu : Component
         cloudSaveBtn?.SetActive(CloudSaveUrl.Length == 0 && CloudSaveSlot == -1);
         var header = openType switch
         {
-            EOpenType.NewGamePlus => "Select savegame to restart from",
+            EOpenType.NewGamePlus => NGPlusSourceHeader,
             EOpenType.NewGame => "Select save slot",
             EOpenType.LoadGame => "Load Game",
             _ => null,
@@ -372,12 +372,8 @@ public partial class SaveGameMenu : Component
                 PopupController.Instance?.ShowRequest(Utils.LOCA("Delete?"), Utils.LOCA("Delete existing progress?"), StartNewGame, Unlock);
                 break;
             case EOpenType.NewGamePlus:
-                if (!filled) return;
-                // New Game+ is not part of this build: the source choice says so and gives the list back.
-                newGamePlusOriginalSlot = slotToBeLoaded;
-                ngIsChoosingSavegame = false;
-                Lock(true);
-                PopupController.Instance?.ShowMessage(Utils.LOCA("New Game+"), Utils.LOCA("New Game+ is not in this build."), Unlock);
+                if (choosingNewGamePlusSlot) ChooseNewGamePlusTarget();
+                else ChooseNewGamePlusSource(filled);
                 break;
             case EOpenType.UploadData:
                 if (CloudSaveSlot < 0) return;
@@ -398,6 +394,11 @@ public partial class SaveGameMenu : Component
 
     public void OnSelectionCancelled()
     {
+        if (choosingNewGamePlusSlot)
+        {
+            LeaveNGPlusTargetChoice();
+            return;
+        }
         if (choosingCopySlot)
         {
             LeaveCopyMode();

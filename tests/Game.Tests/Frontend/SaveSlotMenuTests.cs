@@ -308,20 +308,6 @@ public sealed class SaveSlotMenuTests : IDisposable
     }
 
     [Fact]
-    public void NewGamePlusSourceChoiceSaysItIsNotInThisBuild()
-    {
-        game.Save(0);
-        game.Open(EOpenType.NewGamePlus);
-        Assert.Equal("Select savegame to restart from", game.Menu.HeaderText!.Text);
-        game.Tap(Key.Z);
-        game.WaitForPopup();
-        Assert.Equal("New Game+ is not in this build.", game.PopupText());
-        game.Answer(true);
-        game.Host.Step(2);
-        Assert.True(game.Slots.IsInteractive());
-    }
-
-    [Fact]
     public void CancellingLeavesCopyModeFirstThenClosesTheScreen()
     {
         game.Save(0);

@@ -92,7 +92,7 @@ public class AudioController : Component, IFrameSkipAware
     internal CrossFadeType CurrentCrossFadeType => crossFadeType;
     internal float CrossFadeDuration => crossFadeDuration;
 
-    private OptionsData? Options => OptionsManager.Instance?.OptionsData;
+    private OptionsSaveGameData? Options => OptionsManager.Instance?.OptionsData;
     private bool AlternativeBattleTheme => Options?.AlternativeBattleTheme ?? false;
 
     protected override void Awake()

@@ -40,7 +40,7 @@ public sealed class AudioTestGame : IDisposable
     public CaptureSink Logged { get; } = new();
     public AudioController Music => Controller.Audio!;
     public SFXController Sfx => Controller.SFX!;
-    public OptionsData Options => Controller.OptionsManager!.OptionsData;
+    public OptionsSaveGameData Options => Controller.OptionsManager!.OptionsData;
     public AudioSystem Audio => Game.Host.Context.AudioSystem;
 
     public void Step(int frames = 1) => Game.Host.Step(frames);
