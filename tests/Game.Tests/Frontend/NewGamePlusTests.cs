@@ -129,8 +129,10 @@ public sealed class NewGamePlusTests : IDisposable
         game.Host.Step();
         game.Tap(Key.Z);
         ConfirmLookAndName();
-        Assert.Empty(game.Player.Monsters!.AllMonster);
+        // Bravery destroys the old collection; what the player holds now is the bravery start drawn by the mode.
         Assert.True(GameModeManager.Instance!.BraveryMode);
+        Assert.NotEmpty(game.Player.Monsters!.AllMonster);
+        Assert.All(game.Player.Monsters!.AllMonster, m => Assert.Equal((1, 0), (m.Level, m.GetOriginalLevel())));
         ChooseDifficultyAndStart(2, 0);
         Assert.Equal(EDifficulty.Easy, game.Player.Difficulty);
         Assert.Equal(5, game.Store.SaveGameSlot);
