@@ -41,6 +41,9 @@ public class UIController : Component, IFrameSkipAware
     public Frontend.NewGameMenu? NewGameMenu;
     public NameMenu? NameMenu;
     public ChooseCharacterMenu? ChooseCharacterMenu;
+    public UpgradeMenu? UpgradeMenu;
+    public TradeMenu? TradeMenu;
+    public TalkMenu? TalkMenu;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public Minimap.MinimapView? Minimap;
