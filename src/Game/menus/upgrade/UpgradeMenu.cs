@@ -76,7 +76,8 @@ public partial class UpgradeMenu : Component
         GameStateManager.Instance?.StartCinematic(this);
         PlayerController.Instance?.OpenMenu(this);
         UIController.Instance?.Minimap?.Hide(true);
-        OnItemHovered(ItemList?.CurrentSelected);
+        // A list of disabled entries selects nothing; the first entry is still shown.
+        OnItemHovered(ItemList?.CurrentSelected ?? ItemList?.Lists.FirstOrDefault()?.FirstOrDefault());
     }
 
     public void Close()
