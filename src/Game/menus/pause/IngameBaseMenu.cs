@@ -214,7 +214,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        if (item != null) OnItemSelected(item);
+        // Moving over Talk or Tips only passes by; the panel opens on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
