@@ -5,6 +5,7 @@ using Brightwild.Engine.Text;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;
+using Brightwild.UI.Views;
 
 namespace Brightwild.Menus.Services;
 
@@ -14,23 +15,26 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
     public static readonly Vector2 RowSize = new(150f, 16f);
     public const int Rows = 8;
 
+    /// <summary>Where the tooltips and side panels sit, right of the list.</summary>
+    public const float SideX = 230f;
+
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
     private readonly PopupKit popups = new(sprites, font, layer, order + 2);
 
     public UpgradeMenu BuildUpgrade(Transform parent)
     {
         var root = GameObject.CreateTemplate("UpgradeMenu");
-        root.Transform.LocalPosition = new Vector3(-60f, 20f, -24f);
+        root.Transform.LocalPosition = new Vector3(-120f, 10f, -24f);
         var menu = root.AddComponent<UpgradeMenu>();
         var frameSize = new Vector2(RowSize.X + 10f, RowSize.Y * Rows + 24f);
         menu.Background = parts.Sliced(root, "Background", "popup_frame", frameSize, Vector3.Zero);
         menu.Header = parts.Tiled(root, "Header", "popup_header", new Vector2(frameSize.X - 6f, 12f), new Vector3(0f, frameSize.Y / 2f - 8f, -0.05f));
         parts.Text(root, "Title", new Vector3(0f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Upgrade");
-        var (list, paged) = List(root, "Items", new Vector3(0f, frameSize.Y / 2f - 26f, -0.3f), UpgradeRow());
+        var (list, paged) = List(root, "Items", new Vector3(0f, -6f, -0.3f), UpgradeRow());
         menu.ItemList = list;
         menu.PagedItemList = paged;
 
-        var materials = UIKitParts.Child(root, "Materials", new Vector3(150f, 20f, -0.3f));
+        var materials = UIKitParts.Child(root, "Materials", new Vector3(SideX, 50f, -0.3f));
         menu.MaterialBackground = parts.Sliced(materials, "Background", "popup_frame", new Vector2(110f, 60f), Vector3.Zero);
         menu.MaterialHeader = parts.Sliced(materials, "Header", "popup_header", new Vector2(104f, 12f), new Vector3(0f, 24f, -0.05f));
         var materialList = UIKitParts.Child(materials, "List", new Vector3(0f, 8f, -0.1f)).AddComponent<MenuList>();
@@ -38,10 +42,10 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         materialList._MaxItemsPerList = 4;
         materialList.InputEnabled = false;
         menu.MaterialList = materialList;
-        menu.ArrowContainer = UIKitParts.Child(root, "Arrow", new Vector3(150f, -30f, -0.3f));
+        menu.ArrowContainer = UIKitParts.Child(root, "Arrow", new Vector3(SideX, -62f, -0.3f));
         parts.Text(menu.ArrowContainer, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = "v";
-        menu.ItemTooltip = popups.BuildTooltip(root.Transform);
-        menu.UpgradeTooltip = popups.BuildTooltip(root.Transform);
+        menu.ItemTooltip = SideTooltip(root);
+        menu.UpgradeTooltip = SideTooltip(root);
         menu.backBtn = UIKitParts.Child(root, "Back", new Vector3(frameSize.X / 2f - 14f, frameSize.Y / 2f + 6f, -0.2f));
         parts.Text(menu.backBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Back");
         return GameObject.Instantiate(root, parent).GetComponent<UpgradeMenu>()!;
@@ -50,17 +54,17 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
     public TradeMenu BuildTrade(Transform parent)
     {
         var root = GameObject.CreateTemplate("TradeMenu");
-        root.Transform.LocalPosition = new Vector3(-60f, 20f, -24f);
+        root.Transform.LocalPosition = new Vector3(-120f, 10f, -24f);
         var menu = root.AddComponent<TradeMenu>();
         var frameSize = new Vector2(RowSize.X + 10f, RowSize.Y * Rows + 24f);
         menu.Background = parts.Sliced(root, "Background", "popup_frame", frameSize, Vector3.Zero);
         menu.Header = parts.Tiled(root, "Header", "popup_header", new Vector2(frameSize.X - 6f, 12f), new Vector3(0f, frameSize.Y / 2f - 8f, -0.05f));
         menu.Title = parts.Text(root, "Title", new Vector3(-frameSize.X / 2f + 8f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleLeft);
         menu.Gold = parts.Text(root, "Gold", new Vector3(frameSize.X / 2f - 6f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleRight);
-        var (list, paged) = List(root, "Items", new Vector3(0f, frameSize.Y / 2f - 26f, -0.3f), Row("TradeRow", RowSize));
+        var (list, paged) = List(root, "Items", new Vector3(0f, -6f, -0.3f), Row("TradeRow", RowSize));
         menu.MenuList = list;
         menu.PagedMenuList = paged;
-        menu.ItemTooltip = popups.BuildTooltip(root.Transform);
+        menu.ItemTooltip = SideTooltip(root);
         menu.backBtn = UIKitParts.Child(root, "Back", new Vector3(frameSize.X / 2f - 14f, frameSize.Y / 2f + 6f, -0.2f));
         parts.Text(menu.backBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Back");
         menu.TradePopup = Popup(root);
@@ -69,7 +73,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
 
     private TradePopup Popup(GameObject parent)
     {
-        var obj = UIKitParts.Child(parent, "TradePopup", new Vector3(150f, 0f, -6f));
+        var obj = UIKitParts.Child(parent, "TradePopup", new Vector3(SideX, 30f, -6f));
         var popup = obj.AddComponent<TradePopup>();
         parts.Sliced(obj, "Background", "popup_frame", new Vector2(120f, 96f), Vector3.Zero);
         parts.Sliced(obj, "HeaderBar", "popup_header", new Vector2(114f, 12f), new Vector3(0f, 40f, -0.05f));
@@ -128,6 +132,13 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         list.TakesCancelKey = true;
         menu.MenuList = list;
         return GameObject.Instantiate(root, parent).GetComponent<TalkMenu>()!;
+    }
+
+    private ItemTooltip SideTooltip(GameObject root)
+    {
+        var tooltip = popups.BuildTooltip(root.Transform);
+        tooltip.Transform.LocalPosition = tooltip.Transform.LocalPosition with { X = SideX };
+        return tooltip;
     }
 
     private (MenuList, PagedMenuList) List(GameObject root, string name, Vector3 position, GameObject row)

@@ -72,7 +72,7 @@ public partial class UpgradeMenu : Component
         GameObject.SetActive(true);
         backBtn?.SetActive(true);
         PagedItemList?.Open(true, false);
-        MaterialList?.GameObject.SetActive(true);
+        ShowMaterialPanel(true);
         GameStateManager.Instance?.StartCinematic(this);
         PlayerController.Instance?.OpenMenu(this);
         UIController.Instance?.Minimap?.Hide(true);
@@ -116,6 +116,14 @@ public partial class UpgradeMenu : Component
         if (Inventory is not { } inventory) return;
         foreach (var entry in inventory.Weapons.Concat(inventory.Accessories))
             if (entry.Item is EquipmentItem e && !IsAtMax(e)) PagedItemList?.AddDisplayable(entry);
+    }
+
+    // The list's frame sits beside it, so the two show and hide together.
+    private void ShowMaterialPanel(bool shown)
+    {
+        MaterialList?.GameObject.SetActive(shown);
+        MaterialBackground?.GameObject.SetActive(shown);
+        MaterialHeader?.GameObject.SetActive(shown);
     }
 
     public static bool IsAtMax(EquipmentItem item) => item.UpgradesTo == null || item.UpgradeMaterials.Count == 0;
@@ -176,7 +184,7 @@ public partial class UpgradeMenu : Component
             ItemTooltip?.Close();
             UpgradeTooltip?.Close();
             ArrowContainer?.SetActive(false);
-            MaterialList?.GameObject.SetActive(false);
+            ShowMaterialPanel(false);
             return;
         }
         ItemTooltip?.Open(item, 0, true, 34);
@@ -184,12 +192,12 @@ public partial class UpgradeMenu : Component
         {
             UpgradeTooltip?.OpenText("-- " + Utils.LOCA(MaxUpgradeKey) + " --", true, "", true, -16);
             ArrowContainer?.SetActive(false);
-            MaterialList?.GameObject.SetActive(false);
+            ShowMaterialPanel(false);
             return;
         }
         UpgradeTooltip?.Open(item.UpgradesTo, 0, true, -16);
         ArrowContainer?.SetActive(true);
-        MaterialList?.GameObject.SetActive(true);
+        ShowMaterialPanel(true);
         ShowMaterials(item);
     }
 
