@@ -59,8 +59,9 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         var frameSize = new Vector2(RowSize.X + 10f, RowSize.Y * Rows + 24f);
         menu.Background = parts.Sliced(root, "Background", "popup_frame", frameSize, Vector3.Zero);
         menu.Header = parts.Tiled(root, "Header", "popup_header", new Vector2(frameSize.X - 6f, 12f), new Vector3(0f, frameSize.Y / 2f - 8f, -0.05f));
-        menu.Title = parts.Text(root, "Title", new Vector3(-frameSize.X / 2f + 8f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleLeft);
-        menu.Gold = parts.Text(root, "Gold", new Vector3(frameSize.X / 2f - 6f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleRight);
+        menu.Title = parts.Text(root, "Title", new Vector3(0f, frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleCenter);
+        // Under the frame: the gold markup would not read on the orange header.
+        menu.Gold = parts.Text(root, "Gold", new Vector3(frameSize.X / 2f - 6f, -frameSize.Y / 2f - 8f, -0.1f), Anchor.MiddleRight);
         var (list, paged) = List(root, "Items", new Vector3(0f, -6f, -0.3f), Row("TradeRow", RowSize));
         menu.MenuList = list;
         menu.PagedMenuList = paged;
