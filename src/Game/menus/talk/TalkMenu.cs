@@ -32,8 +32,8 @@ public class TalkMenu : Component
     public SlicedSprite? Background;
     public TextRenderer? PrimaryText, OtherText, Title;
     public float BackgroundAddSize = 100f;
-    public float PrimaryHeaderOffset = 8f;
-    public float OtherHeaderOffset = -6f;
+    public float PrimaryHeaderOffset = 12f;
+    public float OtherHeaderOffset = 1f;
     public float UpperPartOffset = 30f;
 
     public readonly List<MissionTrigger> primaryNodes = new();
