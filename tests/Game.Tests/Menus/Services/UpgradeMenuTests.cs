@@ -111,4 +111,23 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.True(world.Choice.IsOpen);
         Assert.Equal(2, world.Choice.MenuList!.CurrentIndex);
     }
+
+    [Fact]
+    public void AnUpgradeQuestionClosedThroughTheBackStackCountsAsCancel()
+    {
+        var (club, _) = Chain("Club", 10, 1);
+        world.Inventory.AddItem(club, 1, 0);
+        world.Inventory.AddItem(ore, 1, 0);
+        Open();
+        world.Tap(Key.Z);
+        Assert.True(Menu.ItemList!.IsLocked);
+
+        Brightwild.Mobile.EventManager.Invoke();
+        world.Step();
+
+        Assert.False(world.Choice.IsOpen);
+        Assert.False(Menu.ItemList.IsLocked);
+        Assert.Equal(1, world.Inventory.GetItemQuantity(club, 0));
+        Assert.Equal(1, world.Inventory.GetItemQuantity(ore, 0));
+    }
 }
