@@ -44,6 +44,8 @@ public class TradeMenu : Component
     protected override void Awake()
     {
         TradePopup?.GameObject.SetActive(true);
+        // The tooltip starts and hides itself now, not over the first hover.
+        ItemTooltip?.GameObject.SetActive(true);
         if (TradePopup != null) TradePopup.TradeMenu = this;
     }
 

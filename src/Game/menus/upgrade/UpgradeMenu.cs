@@ -47,6 +47,9 @@ public partial class UpgradeMenu : Component
 
     protected override void Awake()
     {
+        // The tooltips start and hide themselves now, not over the first hover.
+        ItemTooltip?.GameObject.SetActive(true);
+        UpgradeTooltip?.GameObject.SetActive(true);
         if (ItemList != null)
         {
             ItemList.OnItemHovered = OnItemHovered;
