@@ -34,7 +34,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         menu.ItemList = list;
         menu.PagedItemList = paged;
 
-        var materials = UIKitParts.Child(root, "Materials", new Vector3(SideX, 50f, -0.3f));
+        var materials = UIKitParts.Child(root, "Materials", new Vector3(SideX, -50f, -0.3f));
         menu.MaterialBackground = parts.Sliced(materials, "Background", "popup_frame", new Vector2(110f, 60f), Vector3.Zero);
         menu.MaterialHeader = parts.Sliced(materials, "Header", "popup_header", new Vector2(104f, 12f), new Vector3(0f, 24f, -0.05f));
         var materialList = UIKitParts.Child(materials, "List", new Vector3(0f, 8f, -0.1f)).AddComponent<MenuList>();
@@ -42,7 +42,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         materialList._MaxItemsPerList = 4;
         materialList.InputEnabled = false;
         menu.MaterialList = materialList;
-        menu.ArrowContainer = UIKitParts.Child(root, "Arrow", new Vector3(SideX, -62f, -0.3f));
+        menu.ArrowContainer = UIKitParts.Child(root, "Arrow", new Vector3(SideX, 45f, -0.3f));
         parts.Text(menu.ArrowContainer, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = "v";
         menu.ItemTooltip = SideTooltip(root);
         menu.UpgradeTooltip = SideTooltip(root);
@@ -74,7 +74,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
 
     private TradePopup Popup(GameObject parent)
     {
-        var obj = UIKitParts.Child(parent, "TradePopup", new Vector3(SideX, 30f, -6f));
+        var obj = UIKitParts.Child(parent, "TradePopup", new Vector3(SideX, -45f, -6f));
         var popup = obj.AddComponent<TradePopup>();
         parts.Sliced(obj, "Background", "popup_frame", new Vector2(120f, 96f), Vector3.Zero);
         parts.Sliced(obj, "HeaderBar", "popup_header", new Vector2(114f, 12f), new Vector3(0f, 40f, -0.05f));

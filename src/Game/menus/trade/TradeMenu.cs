@@ -26,6 +26,9 @@ public class TradeMenu : Component
     public SlicedSprite? Background;
     public GameObject? backBtn;
 
+    /// <summary>As on the smith's screen: off where the screen is held at a moving camera.</summary>
+    public bool AlignToBottom;
+
     private bool sell;
     private bool isOpen;
 
@@ -155,7 +158,7 @@ public class TradeMenu : Component
             BaseItem template => template,
             _ => null,
         };
-        ItemTooltip?.Open(shown, 0, true);
+        ItemTooltip?.Open(shown, 0, AlignToBottom);
     }
 
     public void OnItemSelected(MenuListItem item)

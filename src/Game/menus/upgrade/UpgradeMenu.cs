@@ -37,6 +37,12 @@ public partial class UpgradeMenu : Component
     public GameObject? ArrowContainer;
     public GameObject? backBtn;
 
+    /// <summary>
+    /// The tooltips align to the screen's bottom only where their ancestors do not follow a moving camera; the
+    /// screens held at the camera place them beside the list instead.
+    /// </summary>
+    public bool AlignToBottom;
+
     private readonly List<Monster> owner = new();
     private int sortingOptionIndex;
 
@@ -190,15 +196,15 @@ public partial class UpgradeMenu : Component
             ShowMaterialPanel(false);
             return;
         }
-        ItemTooltip?.Open(item, 0, true, 34);
+        ItemTooltip?.Open(item, 0, AlignToBottom, 34);
         if (IsAtMax(item))
         {
-            UpgradeTooltip?.OpenText("-- " + Utils.LOCA(MaxUpgradeKey) + " --", true, "", true, -16);
+            UpgradeTooltip?.OpenText("-- " + Utils.LOCA(MaxUpgradeKey) + " --", true, "", AlignToBottom, -16);
             ArrowContainer?.SetActive(false);
             ShowMaterialPanel(false);
             return;
         }
-        UpgradeTooltip?.Open(item.UpgradesTo, 0, true, -16);
+        UpgradeTooltip?.Open(item.UpgradesTo, 0, AlignToBottom, -16);
         ArrowContainer?.SetActive(true);
         ShowMaterialPanel(true);
         ShowMaterials(item);
