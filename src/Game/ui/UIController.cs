@@ -45,6 +45,9 @@ public class UIController : Component, IFrameSkipAware
     public Menus.Services.CostumeMenu? CostumeMenu;
     public Menus.Services.ChampionChallengeMenu? ChampionChallengeMenu;
     public Menus.Services.DuelChallengeMenu? DuelChallengeMenu;
+    public UpgradeMenu? UpgradeMenu;
+    public TradeMenu? TradeMenu;
+    public TalkMenu? TalkMenu;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public Minimap.MinimapView? Minimap;

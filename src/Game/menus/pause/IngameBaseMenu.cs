@@ -214,7 +214,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        if (item != null) OnItemSelected(item);
+        // Moving over Talk or Tips only passes by; the panel opens on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
@@ -227,6 +228,11 @@ public class IngameBaseMenu : Component
         if (item == MenuItemInventory) OpenInventory();
         else if (item == MenuItemParty) StartParty();
         else if (item == MenuItemQuit) Quit();
+        else if ((item == MenuItemTalk || item == MenuItemTips) && UIController.Instance?.TalkMenu is { } talk)
+        {
+            MenuList?.SetLocked(true);
+            talk.Open(item == MenuItemTips);
+        }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
             // Their screens come with later work; the list stays free so the player can move on.

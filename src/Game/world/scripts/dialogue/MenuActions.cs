@@ -9,7 +9,8 @@ public class UpgradeAction : ScriptAction
 {
     public override void StartNode(ScriptImpulse impulse)
     {
-        NotInThisBuild.Say("Upgrade");
+        if (Brightwild.UI.UIController.Instance?.UpgradeMenu is { } smith) smith.Open();
+        else Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: no upgrade screen; nothing opens");
         Finish();
     }
 }

@@ -43,7 +43,8 @@ public class TradeAction : ScriptAction
         PreselectIndex = 0;
         if (index is 0 or 1)
         {
-            NotInThisBuild.Say(index == 0 ? "Buying" : "Selling");
+            if (Brightwild.UI.UIController.Instance?.TradeMenu is { } trade && ScriptOwner != null) trade.Open(ScriptOwner.GameObject, index == 1);
+            else Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: no trade screen or no trader; nothing opens");
             return;
         }
         if (index == 2 && InOldBuranScene && DialogueView.Instance is { } box)
