@@ -15,6 +15,7 @@ public static class ServiceHost
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.AddSingleton(sp => Settings(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(sp => Accounts.AccountSettings.From(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton<CallRateLimiter>();
         // Request lines name paths only; headers (the device token among them) never reach the log.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -60,6 +61,9 @@ public static class ServiceHost
         SdkEndpoints.Map(app);
         ChannelEndpoints.Map(app);
         WordEndpoints.Map(app);
+        AccountEndpoints.Map(app);
+        BoardEndpoints.Map(app);
+        CloudEndpoints.Map(app);
         return app;
     }
 
