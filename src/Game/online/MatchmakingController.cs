@@ -8,6 +8,11 @@ public class MatchmakingController : Component
 {
     public static MatchmakingController? Instance => Core.GameController.Instance?.Matchmaking;
 
+    /// <summary>The logged-in account's user id ("EditorPlayer" without one) and its persona at the account service.</summary>
+    public string userId = "";
+
+    public string personaId = "";
+
     /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
     public virtual void OpponentTimeout()
     {

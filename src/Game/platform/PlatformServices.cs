@@ -28,5 +28,8 @@ public sealed class PlatformServices
 
     public WordListFilter BadWordFilter { get; } = new();
 
+    /// <summary>Opens a web address outside the game; the desktop build hands it to the system, tests keep it.</summary>
+    public Action<string> OpenBrowser { get; set; } = url => Brightwild.Engine.Diagnostics.Log.Info("Open in the browser: " + url);
+
     public MainThreadQueue? MainThread => EngineContext.Current?.MainThread;
 }
