@@ -236,7 +236,11 @@ public class MainMenu : Component
         var wasOpen = MenuList.IsSelecting;
         var active = MenuList.GameObject.ActiveSelf;
         MenuList.GameObject.SetActive(true);
-        MenuList.Clear();
+        // Fixed entries: emptied without the clear that blanks displayables.
+        MenuList.OpeningAnim?.Clear();
+        foreach (var column in MenuList.Lists) column.Clear();
+        MenuList.DisplayableItemCount = 0;
+        MenuList.ActiveListCount = 0;
         foreach (var item in all) item?.GameObject.SetActive(false);
         foreach (var item in entries)
         {

@@ -199,7 +199,11 @@ public class CloudSaveView : Component
         foreach (var (slot, summary, fileUrl, map) in shown)
             if (slot < Rows.Count) Rows[slot].SetData(summary, fileUrl, map);
         if (MenuList == null) return;
-        MenuList.Clear();
+        // Fixed entries: emptied without the clear that blanks displayables.
+        MenuList.OpeningAnim?.Clear();
+        foreach (var column in MenuList.Lists) column.Clear();
+        MenuList.DisplayableItemCount = 0;
+        MenuList.ActiveListCount = 0;
         foreach (var row in Rows)
         {
             if (row.MenuListItem != null) MenuList.AddMenuItem(row.MenuListItem, 0);

@@ -39,7 +39,7 @@ public class LoginPanel : Component
     public static LoginPanel? Instance { get; protected set; }
 
     /// <summary>The last game button pressed was New Game.</summary>
-    public static bool IsClickNewGame { get; private set; }
+    public static bool IsClickNewGame { get; internal set; }
 
     /// <summary>Blocks input to the title while shown.</summary>
     public GameObject? Mask;
