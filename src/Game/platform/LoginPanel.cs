@@ -145,13 +145,9 @@ public class LoginPanel : Component
         var made = ServiceConnection.Instance == null;
         var link = ServiceConnection.Connect(PlatformServices.Current.Http.BaseAddress != null ? PlatformServices.Current.Http : null);
         if (made) connection = link;
-        var waited = 0f;
-        var limit = (float)OnlineSettings.Current.RegistrationWaitSeconds;
-        while (!link.Registration.IsCompleted && waited < limit)
-        {
-            waited += 0.05f;
-            yield return Wait.RealSeconds(0.05f);
-        }
+        // Wall-clock time: a headless run steps frames faster than the network answers.
+        var until = DateTime.UtcNow.AddSeconds(OnlineSettings.Current.RegistrationWaitSeconds);
+        while (!link.Registration.IsCompleted && DateTime.UtcNow < until) yield return Wait.RealSeconds(0.05f);
         yield return StartCoroutine(TessikPlatform.InitWordList());
         OnlineStepsDone = true;
         if (!link.IsOnline)
