@@ -77,7 +77,9 @@ public sealed class CloudRoundTripTests : IDisposable
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
-            if (DateTime.UtcNow > until) throw new TimeoutException("Waited for " + what);
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException("Waited for " + what + " (popup: " + (PopupController.Instance is { IsOpen: true } p ? p.Description?.Text : "none")
+                                           + ", cloud open " + CloudSaveView.Instance?.IsOpen + ", slots " + MainMenu.Instance?.SaveGameMenu?.IsOpen + ")");
             host.Step();
             Thread.Sleep(1);
         }
@@ -183,6 +185,7 @@ public sealed class CloudRoundTripTests : IDisposable
             var popup = PopupController.Instance!;
             Until(host, () => popup.IsOpen, "the upload question");
             Assert.Equal(SaveGameMenu.UploadQuestion, popup.Description!.Text);
+            host.StepSeconds(0.5f);
             Tap(host, Key.Enter);
             Until(host, () => cloud.IsOpen && !cloud.requesting && !cloud.Rows[0].IsEmpty && cloud.MenuList!.IsSelecting, "the uploaded row");
             Assert.Equal(1, cloud.Rows.Count(r => !r.IsEmpty));
