@@ -104,6 +104,19 @@ public sealed class CloudRoundTripTests : IDisposable
         Until(host, () => MainMenu.Instance is { IsOpen: true, MenuList: { IsSelecting: true, IsLocked: false } }, "the title list", 120);
 
     [Fact]
+    public void ThePilotSignsInWithKeysOnTheLoggedOutTitleAndPlaysTheLoop()
+    {
+        var log = new CaptureSink();
+        using var host = Boot(log);
+        var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
+        host.Loop.AddTicker(pilot);
+        Until(host, () => pilot.IsFinished, "the pilot's loop", 600);
+        Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);
+        Assert.True(TessikPlatform.Current.IsLogin);
+        Log.RemoveSink(log);
+    }
+
+    [Fact]
     public void SignInSaveUploadDownloadAndContinueFromTheDownloadedSlot()
     {
         string saved;
