@@ -214,6 +214,8 @@ public class LoginPanel : Component
         if (accountService == null && !AccountServiceDone) accountService = StartCoroutine(AccountServiceInit());
         ListSlotsAndOptions();
         ChangeContinueGameBtn();
+        // As when the title opens: Continue leads when there is something to continue.
+        if (MainMenu.Instance is { MenuList: { IsSelecting: true } list, ButtonContinue: { IsDisabled: false } next }) list.SelectMenuItem(next, false);
     }
 
     public virtual void Logout()
