@@ -17,6 +17,7 @@ public static class ServiceHost
         var builder = WebApplication.CreateBuilder(args);
         builder.Services.AddSingleton(sp => Settings(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(sp => Accounts.AccountSettings.From(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton<CallRateLimiter>();
         builder.Services.AddSingleton<RelayConnections>();
         builder.Services.AddSignalR(o =>
@@ -69,6 +70,9 @@ public static class ServiceHost
         ChannelEndpoints.Map(app);
         WordEndpoints.Map(app);
         app.MapHub<RelayHub>(RelayHub.Path);
+        AccountEndpoints.Map(app);
+        BoardEndpoints.Map(app);
+        CloudEndpoints.Map(app);
         return app;
     }
 

@@ -67,7 +67,7 @@ public sealed class ServiceEndpointTests(ServiceFixture fixture)
         var init = await http.SendAsync(Post("/sdk/invoke", token, Call("setCallbackInitState", "{\"_id_\":\"7_1000001\"}")));
         var direct = await init.Content.ReadFromJsonAsync<JsonObject>();
         Assert.Null(direct!["reply"]);
-        await http.SendAsync(Post("/sdk/invoke", token, Call("login", "{\"_id_\":\"8_1000002\"}")));
+        await http.SendAsync(Post("/sdk/invoke", token, Call("showWebView", "{\"_id_\":\"8_1000002\"}")));
         var poll = new HttpRequestMessage(HttpMethod.Get, "/sdk/replies");
         poll.Headers.Add(RequestGate.TokenHeader, token);
         var replies = (await (await http.SendAsync(poll)).Content.ReadFromJsonAsync<JsonObject>())!["replies"]!.AsArray()
@@ -77,7 +77,7 @@ public sealed class ServiceEndpointTests(ServiceFixture fixture)
         Assert.Equal(1, replies[0]["code"]!.GetValue<int>());
         Assert.Equal("true", replies[0]["_keep_"]!.GetValue<string>());
         Assert.Equal(-1, replies[1]["code"]!.GetValue<int>());
-        Assert.Contains("login", replies[1]["msg"]!.GetValue<string>());
+        Assert.Contains("showWebView", replies[1]["msg"]!.GetValue<string>());
     }
 
     [Fact]

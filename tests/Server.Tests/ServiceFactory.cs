@@ -30,6 +30,11 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
 
     public int RelayEventsPerSecond { get; init; } = 240;
 
+    /// <summary>The service's clock; tests move it to let tokens run out.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    public int CloudMaxUploadBytes { get; init; } = 2 * 1024 * 1024;
+
     public string DataFolder => dataFolder;
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
@@ -40,6 +45,10 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
         builder.UseSetting("Service:CallsPerSecond", CallsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.UseSetting("Service:LongPollSeconds", "2");
         builder.UseSetting("Service:RelayEventsPerSecond", RelayEventsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // Few rounds keep the tests quick; the hash is the same PBKDF2.
+        builder.UseSetting("Accounts:PasswordIterations", "1000");
+        builder.UseSetting("Accounts:CloudMaxUploadBytes", CloudMaxUploadBytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Clock != null) builder.ConfigureServices(s => s.AddSingleton(Clock));
         builder.ConfigureLogging(l =>
         {
             l.SetMinimumLevel(LogLevel.Trace);

@@ -81,6 +81,8 @@ public sealed class LoopPilot : IEngineTicker
 
     public event Action<LoopPilot>? Finished;
 
+    private PilotSignIn? signIn;
+
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (IsFinished) return;
@@ -111,6 +113,12 @@ public sealed class LoopPilot : IEngineTicker
     /// <summary>Title, slot menu, character and name: Enter on whatever menu is up and waiting.</summary>
     private void Title()
     {
+        if (PilotSignIn.Needed())
+        {
+            signIn ??= new PilotSignIn(input);
+            if (sinceLastPress >= PressInterval && signIn.Next() is { } key) Press(key);
+            return;
+        }
         if (InArea && GameController.Instance?.ChangeType is not GameController.SceneChangeType.Undefined)
         {
             startArea = Controller!.CurrentSceneName;

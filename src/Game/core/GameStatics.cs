@@ -66,6 +66,8 @@ public static class GameStatics
         Application.IsTestBuild = false;
         Brightwild.Platform.OnlineSettings.Reset();
         Brightwild.Platform.PlatformServices.Reset();
+        Brightwild.Platform.TessikPlatform.Reset();
+        Brightwild.Platform.LoginPanel.IsClickNewGame = false;
         Brightwild.Platform.TessikInvokerTable.Reset();
         Brightwild.Platform.GamePreferences.Reset();
         Brightwild.Platform.Channel.SDKManager.Reset();

@@ -160,6 +160,8 @@ public class MainMenu : Component
 
     public void OnItemSelected(MenuListItem item)
     {
+        if (LoginPanel.Instance?.OnTitleItem(item) == true) return;
+        if ((item == ButtonNewGame || item == ButtonContinue) && LoginPanel.Instance?.RefuseGameButton(item == ButtonNewGame) == true) return;
         if (item == ButtonNewGame)
         {
             if (PlayerController.Instance is { } player) player.TimerEnabled = false;
@@ -214,7 +216,42 @@ public class MainMenu : Component
     }
 
     /// <summary>The slot menu is open; there is no cloud view nor account switch on this machine.</summary>
-    public bool IsOpenSaveGame() => SaveGameMenu?.IsOpen == true;
+    public bool IsOpenSaveGame() =>
+        SaveGameMenu?.IsOpen == true || CloudSaveView.Instance?.IsOpen == true || TessikPlatform.IfMade?.isSwitchOrLogout == true;
+
+    /// <summary>
+    /// The title list's entries: logged in, New Game and Continue lead; logged out, the agreement tick, Sign in and
+    /// the agreement links take their place. Offline play keeps the game entries and Sign in to try again.
+    /// </summary>
+    public void ShowEntries(bool loggedIn, bool offline)
+    {
+        if (MenuList == null || LoginPanel.Instance is not { } login) return;
+        var entries = new List<MenuListItem?>();
+        if (loggedIn) entries.AddRange([ButtonNewGame, ButtonContinue]);
+        if (offline) entries.Add(login.loginItem);
+        if (!loggedIn) entries.AddRange([login.agreementItem, login.loginItem, login.privacyItem, login.termsItem]);
+        entries.AddRange([ButtonOptions, ButtonCredits, ButtonExit]);
+        var all = new[] { ButtonNewGame, ButtonContinue, login.agreementItem, login.loginItem, login.privacyItem, login.termsItem };
+        if (login.loginItem == null) return;
+        var wasOpen = MenuList.IsSelecting;
+        var active = MenuList.GameObject.ActiveSelf;
+        MenuList.GameObject.SetActive(true);
+        // Fixed entries: emptied without the clear that blanks displayables.
+        MenuList.OpeningAnim?.Clear();
+        foreach (var column in MenuList.Lists) column.Clear();
+        MenuList.DisplayableItemCount = 0;
+        MenuList.ActiveListCount = 0;
+        foreach (var item in all) item?.GameObject.SetActive(false);
+        foreach (var item in entries)
+        {
+            if (item == null) continue;
+            item.GameObject.SetActive(true);
+            MenuList.AddMenuItem(item, 0);
+        }
+        login.loginItem.SetDisabled(false);
+        MenuList.GameObject.SetActive(active);
+        if (wasOpen) MenuList.Open(true, 0f);
+    }
 
     // ---- new game and New Game+ ----
 

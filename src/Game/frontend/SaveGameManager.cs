@@ -83,7 +83,7 @@ public partial class SaveGameManager : Component
     // Ids and paths.
 
     /// <summary>The account user id; empty before login.</summary>
-    public virtual string GetUserId() => "";
+    public virtual string GetUserId() => Brightwild.Platform.TessikPlatform.IfMade?.GetUserId() ?? "";
 
     /// <summary>
     /// The Base64 text of the ASCII bytes of the device's identifier. The identifier is a hash of the machine's

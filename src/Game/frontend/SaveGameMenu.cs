@@ -108,6 +108,8 @@ public partial class SaveGameMenu : Component
         else if (keys.GetKeyDown(EInputType.RightMonster)) TrySetPage(1);
         // A key bound to both confirm and interact belongs to the slot.
         else if (keys.GetKeyDown(EInputType.Interact) && !input.GetKey(EInputType.Confirm)) ManageSavegame();
+        // The cloud button's key: the menu key, where it is not also the back key.
+        else if (keys.GetKeyDown(EInputType.Menu) && !input.GetKey(EInputType.Cancel) && CloudButtonShown()) OpenCloudSave();
     }
 
     // ---- building and reading ----
@@ -236,6 +238,7 @@ public partial class SaveGameMenu : Component
         if (SubScreenOpen()) return;
         UGUIInvoke();
         cloudSaveView?.SetActive(true);
+        CloudSaveView.Instance?.Open();
     }
 
     private static bool SubScreenOpen()
@@ -383,11 +386,11 @@ public partial class SaveGameMenu : Component
                     PopupController.Instance?.ShowMessage("提示", "此存档为空白存档，无法上传", Unlock);
                     return;
                 }
-                Log.Info("Cloud upload of slot " + slotToBeLoaded.ToString(CultureInfo.InvariantCulture) + " is not in this build.");
+                UploadToCloud(saveData[slotToBeLoaded]!);
                 break;
             case EOpenType.DownloadData:
                 if (CloudSaveSlot < 0) return;
-                Log.Info("Cloud download into slot " + slotToBeLoaded.ToString(CultureInfo.InvariantCulture) + " is not in this build.");
+                DownloadFromCloud();
                 break;
         }
     }

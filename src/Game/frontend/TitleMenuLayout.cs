@@ -50,6 +50,8 @@ public class TitleMenuLayout : CameraHeldScreens
         marker.Color = new Color(0.9f, 0.7f, 0.2f, 1f);
         title.NewGamePlusIcon = marker.GameObject;
 
+        TitleLoginEntries.Build(new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 4, 0, 1), holder.GameObject, root, title);
+
         title.NewGamePlusExplanation = Explanation(new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 8, 0, 1), holder.GameObject, title);
 
         root.SetActive(true);
@@ -59,7 +61,7 @@ public class TitleMenuLayout : CameraHeldScreens
         root.SetActive(false);
     }
 
-    private static MenuListItem Entry(UIKitParts parts, GameObject list, string label)
+    internal static MenuListItem Entry(UIKitParts parts, GameObject list, string label)
     {
         var obj = UIKitParts.Child(list, label, Vector3.Zero);
         var item = obj.AddComponent<MenuListItem>();

@@ -87,6 +87,9 @@ public class MatchmakingController : Component
         return true;
     }
 
+    /// <summary>The logged-in account's persona at the account service.</summary>
+    public string personaId = "";
+
     /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
     public virtual void OpponentTimeout()
     {

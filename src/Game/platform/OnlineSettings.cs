@@ -46,6 +46,21 @@ public sealed class OnlineSettings
 
     public string WordListUrl => ServiceUrl.TrimEnd('/') + "/words";
 
+    /// <summary>The login verification endpoint.</summary>
+    public string LoginUrl => ServiceUrl.TrimEnd('/') + "/login/verify";
+
+    /// <summary>Base address of the cloud store (ends with "/").</summary>
+    public string CloudUrl => ServiceUrl.TrimEnd('/') + "/cloud/";
+
+    public string AccountUrl => ServiceUrl.TrimEnd('/') + "/account/";
+
+    public string BoardUrl => ServiceUrl.TrimEnd('/') + "/board/";
+
+    /// <summary>The game's application id at the cloud store and the key that signs its requests (the service's settings).</summary>
+    public string CloudAppId { get; set; } = "6272696768747769696c64636c6f7564";
+
+    public string CloudAppKey { get; set; } = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+
     public string WordCheckUrl => ServiceUrl.TrimEnd('/') + "/words/check";
 
     public static OnlineSettings FromEnvironment()

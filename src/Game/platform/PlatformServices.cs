@@ -17,8 +17,12 @@ public sealed class PlatformServices
 
     public static void Reset() => current = null;
 
+    /// <summary>Makes the client of each new run; a test that plays whole runs hands in one reaching the service in-process.</summary>
+    [KeptAcrossRuns("set by a test host for every run it plays")]
+    public static Func<HttpClient>? MakeHttp { get; set; }
+
     /// <summary>The one client of all requests; tests hand in one that reaches the service in-process.</summary>
-    public HttpClient Http { get; set; } = new();
+    public HttpClient Http { get; set; } = MakeHttp?.Invoke() ?? new();
 
     /// <summary>Local time, for the word list's age; tests age it with a fake clock.</summary>
     public Func<DateTime> LocalNow { get; set; } = () => DateTime.UtcNow.ToLocalTime();
@@ -27,6 +31,9 @@ public sealed class PlatformServices
     public List<string>? BadWords { get; set; }
 
     public WordListFilter BadWordFilter { get; } = new();
+
+    /// <summary>Opens a web address outside the game; the desktop build hands it to the system, tests keep it.</summary>
+    public Action<string> OpenBrowser { get; set; } = url => Brightwild.Engine.Diagnostics.Log.Info("Open in the browser: " + url);
 
     public MainThreadQueue? MainThread => EngineContext.Current?.MainThread;
 }

@@ -14,9 +14,10 @@ namespace Brightwild.Platform;
 
 /// <summary>
 /// The HTTP requests of the platform layer, each reported once on the main thread through one of its two
-/// callbacks, and the start-up step that brings the word list into the bad-word filter.
+/// callbacks, and the start-up step that brings the word list into the bad-word filter. The run's one object
+/// (<see cref="Current"/>) carries the login flow.
 /// </summary>
-public static class TessikPlatform
+public sealed partial class TessikPlatform
 {
     public const string WordsFile = "words";
     public const string WordsTimeKey = "WordsTime";
@@ -45,6 +46,20 @@ public static class TessikPlatform
                 };
             return request;
         }, headers, callback, errorCallback, 0);
+
+    /// <summary>The same form post, bounded in time; the login verification uses it so a silent service is not waited on forever.</summary>
+    public static Task PostRequest(string url, string? data, Action<string>? callback, IDictionary<string, string>? headers,
+        Action<string>? errorCallback, double timeout) =>
+        Send(() =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, url);
+            if (!string.IsNullOrEmpty(data))
+                request.Content = new ByteArrayContent(Encoding.ASCII.GetBytes(FormEncode(data)))
+                {
+                    Headers = { ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded") },
+                };
+            return request;
+        }, headers, callback, errorCallback, timeout);
 
     public static Task PostRequestMultipart(string url, IReadOnlyList<MultipartSection> multipartFormSections, Action<string>? callback,
         IDictionary<string, string>? headers, Action<string>? errorCallback, double timeout) =>

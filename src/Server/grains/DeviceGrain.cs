@@ -1,12 +1,16 @@
 using System.Text.Json.Nodes;
+using Brightwild.Server.Accounts;
 
 namespace Brightwild.Server.Grains;
 
 /// <summary>A device's calls. Later replies wait in memory until the device polls; registration and logs last.</summary>
-public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageName)] IPersistentState<DeviceState> state)
+public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageName)] IPersistentState<DeviceState> state,
+    AccountSettings accounts, TimeProvider clock)
     : Grain, IDeviceGrain
 {
     private readonly Queue<string> replies = new();
+    private string? loginStateId;
+    private string? sessionToken;
 
     public async Task Register(string deviceJson)
     {
@@ -33,6 +37,17 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
             case SdkApis.CheckUpdate:
                 Reply(id, api, SdkApis.NoUpdate, "", keep: false);
                 return null;
+            case SdkApis.SetCallbackLoginState:
+                loginStateId = id;
+                return null;
+            case SdkApis.Login:
+                await SignIn(param);
+                return null;
+            case SdkApis.Logout:
+                if (sessionToken != null) await GrainFactory.GetGrain<ISessionGrain>(TokenKey.Of(sessionToken)).Revoke();
+                sessionToken = null;
+                Reply(loginStateId, SdkApis.SetCallbackLoginState, 5, "您已退出账号，需要重新启动游戏", keep: true);
+                return null;
         }
         if (SdkApis.IsLog(api))
         {
@@ -55,10 +70,19 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
 
     public Task<string[]> Logs() => Task.FromResult(state.State.Logs.ToArray());
 
-    private void Reply(string? id, string api, int code, string msg, bool keep)
+    /// <summary>The outcome goes to the login-state callback: code 1 with the tokens, or -1 with the reason.</summary>
+    private async Task SignIn(JsonObject param)
+    {
+        var (code, msg, data) = await AccountSignIn.SignIn(GrainFactory, accounts, param, clock.GetUtcNow());
+        if (code == AccountCodes.Ok) sessionToken = LenientJson.Text(data!, "ext");
+        Reply(loginStateId, SdkApis.SetCallbackLoginState, code == AccountCodes.Ok ? 1 : -1, msg, keep: true, data);
+    }
+
+    private void Reply(string? id, string api, int code, string msg, bool keep, JsonObject? data = null)
     {
         if (string.IsNullOrEmpty(id)) return;
         var reply = new JsonObject { ["_id_"] = id, ["_api_"] = api, ["code"] = code, ["msg"] = msg };
+        if (data != null) reply["data"] = data;
         if (keep) reply["_keep_"] = "true";
         replies.Enqueue(reply.ToJsonString());
     }

@@ -7,13 +7,16 @@ public static class SdkApis
     public const string GetPlatformInfo = "getPlatformInfo";
     public const string GetDeviceInfo = "getDeviceInfo";
     public const string CheckUpdate = "checkUpdate";
+    public const string SetCallbackLoginState = "setCallbackLoginState";
+    public const string Login = "login";
+    public const string Logout = "logout";
 
     /// <summary>Update check: nothing newer.</summary>
     public const int NoUpdate = 1;
 
     public static readonly string[] LogCalls = ["logLoginFinish", "logSelectServer", "logEnterGame", "logCreateRole", "logRoleLevel"];
 
-    public static readonly string[] Supported = [SetCallbackInitState, GetPlatformInfo, GetDeviceInfo, CheckUpdate, .. LogCalls];
+    public static readonly string[] Supported = [SetCallbackInitState, GetPlatformInfo, GetDeviceInfo, CheckUpdate, SetCallbackLoginState, Login, Logout, .. LogCalls];
 
     /// <summary>How many event logs a device keeps; the oldest go first.</summary>
     public const int MaxLogs = 200;

@@ -34,7 +34,7 @@ public sealed class ServiceBridgeTests(ServiceFixture fixture) : IDisposable
         host.StepUntil(() => code != null, "the start-up reply");
         Assert.Equal(1, code);
         Assert.True(TessikSDK.isSupport("checkUpdate"));
-        Assert.False(TessikSDK.isSupport("login"));
+        Assert.False(TessikSDK.isSupport("showWebView"));
     }
 
     [Fact]
@@ -44,14 +44,14 @@ public sealed class ServiceBridgeTests(ServiceFixture fixture) : IDisposable
         host.StepUntil(() => link.Registration.IsCompleted, "the registration");
         string? msg = null;
         var code = 0;
-        TessikSDK.invoke("login", null, (c, m, _) =>
+        TessikSDK.invoke("showWebView", null, (c, m, _) =>
         {
             code = c;
             msg = m;
         });
         host.StepUntil(() => msg != null, "the reply");
         Assert.Equal(-1, code);
-        Assert.Contains("login", msg);
+        Assert.Contains("showWebView", msg);
     }
 
     [Fact]

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Player;
+
+namespace Brightwild.Platform;
+
+/// <summary>
+/// The platform over our own service: the rating on the board "ZuvoRating" (score = rating, details "0"-"8",
+/// "DisplayName"), its pages and the online tests. A failure calls nothing back, but for an authentication failure
+/// of the own rating, which answers -1 with eight zeros.
+/// </summary>
+public class BaseMobilePlatform : AbstractPlatform
+{
+    public const string leaderboardName = "ZuvoRating";
+
+    public delegate void OnGetUserRating(int rating, int[] details);
+
+    public delegate void OnGetLeaderboardEntries(List<LeaderboardEntry> entries, int total);
+
+    public string GetUniqueID() => Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(
+        Frontend.SaveGameManager.DeviceIdentifier(Environment.MachineName)));
+
+    public bool IsOnline() => TessikPlatform.IfMade?.RelayPlayer != null;
+
+    public void GetUserRating(OnGetUserRating callback) => _ = GetScore(callback);
+
+    public bool SetUserRating(int rating, int[] details)
+    {
+        _ = UpdateScore(rating, details, null);
+        return true;
+    }
+
+    public void GetLeaderboardEntries(int season, int page, int entriesPerPage, OnGetLeaderboardEntries callback) =>
+        _ = GetLeaderboard(page, entriesPerPage, callback);
+
+    public async Task UpdateScore(int rating, int[] details, Action? callback)
+    {
+        var props = new JsonObject();
+        for (var i = 0; i < details.Length; i++) props[i.ToString(CultureInfo.InvariantCulture)] = details[i].ToString(CultureInfo.InvariantCulture);
+        props["DisplayName"] = PlayerController.Instance?.PlayerName ?? "";
+        var body = new JsonObject { ["score"] = rating, ["properties"] = props }.ToJsonString();
+        var answer = await AccountService.Send(HttpMethod.Post, AccountService.BoardUrl(leaderboardName, "score"), Token(), body);
+        if (answer.Code != 200)
+        {
+            Log.Error("Rating update failed: " + answer.Code.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        callback?.Invoke();
+    }
+
+    public async Task GetScore(OnGetUserRating callback)
+    {
+        var answer = await AccountService.Send(HttpMethod.Get, AccountService.BoardUrl(leaderboardName, "own"), Token(), null);
+        if (answer.Code == 401)
+        {
+            callback(-1, new int[8]);
+            return;
+        }
+        if (answer.Code != 200)
+        {
+            Log.Error("Own rating not read: " + answer.Code.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        try
+        {
+            var rows = (JsonNode.Parse(answer.Body)?["rows"] as JsonArray) ?? [];
+            var details = new int[9];
+            if (rows.Count == 0)
+            {
+                callback(0, details);
+                return;
+            }
+            var row = Read(rows[0]!);
+            callback(row.Rating, row.Data);
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Error("Own rating unreadable: " + ex.Message);
+        }
+    }
+
+    public async Task GetLeaderboard(int page, int entriesPerPage, OnGetLeaderboardEntries callback)
+    {
+        var url = AccountService.BoardUrl(leaderboardName, "list") + AccountService.Query(page * entriesPerPage, entriesPerPage);
+        var answer = await AccountService.Send(HttpMethod.Get, url, Token(), null);
+        if (answer.Code != 200)
+        {
+            Log.Error("Rating board page not read: " + answer.Code.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(answer.Body)!;
+            var entries = ((root["rows"] as JsonArray) ?? []).Select(r => Read(r!)).ToList();
+            callback(entries, root["total"]!.GetValue<int>());
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException or InvalidOperationException or IndexOutOfRangeException
+                                       or NullReferenceException)
+        {
+            Log.Error("Rating board page unreadable: " + ex.Message);
+        }
+    }
+
+    /// <summary>A row; a detail whose key or value is no integer in 0-8 throws, so nothing is called back.</summary>
+    public static LeaderboardEntry Read(JsonNode row)
+    {
+        var entry = new LeaderboardEntry
+        {
+            Rating = (int)Math.Truncate(row["score"]!.GetValue<double>()),
+            personaId = row["memberId"]?.GetValue<string>() ?? "",
+        };
+        if (row["properties"] is JsonObject props)
+        {
+            foreach (var (key, value) in props)
+            {
+                var text = value!.GetValue<string>();
+                if (key == "DisplayName") entry.Name = text;
+                else entry.Data[int.Parse(key, NumberStyles.None, CultureInfo.InvariantCulture)] = int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            }
+        }
+        entry.Wins = entry.Data[7];
+        entry.Losses = entry.Data[8];
+        entry.CharacterVisuals = entry.Data[6];
+        return entry;
+    }
+
+    private static string Token() => TessikPlatform.IfMade?.TessikExt ?? "";
+}

@@ -1,0 +1,73 @@
+using Brightwild.Engine.Core;
+using Brightwild.UI.Popups;
+
+namespace Brightwild.Platform;
+
+/// <summary>
+/// The login flow's notice: a title, a text and one or two buttons. It is drawn by the shared popup, so it reads
+/// and answers to keys like every other message of the game.
+/// </summary>
+public class TipsWindow : Component
+{
+    public enum Alignment
+    {
+        Left = 0,
+        Center = 1,
+    }
+
+    public const string DefaultLeftLabel = "确定";
+
+    public static TipsWindow? Instance { get; private set; }
+
+    public string titleText = "";
+    public string contentText = "";
+    public string leftBtnText = "";
+    public string rightBtnText = "";
+    public Alignment contentAlignment = Alignment.Center;
+    public bool rightBtnShown;
+    public bool IsShown { get; private set; }
+
+    private Action? leftAction;
+    private Action? rightAction;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        IsShown = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public virtual void ShowTips(string title, string content, (string? Label, Action? Action) left, (string? Label, Action? Action) right,
+        Alignment alignment)
+    {
+        titleText = title;
+        contentText = content;
+        contentAlignment = alignment;
+        leftBtnText = left.Label != null || left.Action != null ? left.Label ?? "" : DefaultLeftLabel;
+        leftAction = left.Action;
+        rightBtnShown = right.Label != null || right.Action != null;
+        rightBtnText = rightBtnShown ? right.Label ?? "" : "";
+        rightAction = rightBtnShown ? right.Action : null;
+        IsShown = true;
+        var popup = PopupController.Instance;
+        if (popup == null) return;
+        if (rightBtnShown) popup.ShowRequest(title, content, OnLeft, OnRight);
+        else popup.ShowMessage(title, content, OnLeft);
+    }
+
+    public void OnLeft()
+    {
+        IsShown = false;
+        leftAction?.Invoke();
+    }
+
+    public void OnRight()
+    {
+        IsShown = false;
+        rightAction?.Invoke();
+    }
+}

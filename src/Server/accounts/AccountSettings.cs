@@ -1,0 +1,28 @@
+namespace Brightwild.Server.Accounts;
+
+/// <summary>Settings of accounts, sessions, the rating board and the cloud slots (section "Accounts").</summary>
+public sealed class AccountSettings
+{
+    public const string Section = "Accounts";
+
+    /// <summary>PBKDF2 rounds of a new password hash; stored with each hash, so raising it keeps old accounts working.</summary>
+    public int PasswordIterations { get; set; } = 100_000;
+
+    public double SessionHours { get; set; } = 12;
+
+    public double RefreshDays { get; set; } = 30;
+
+    /// <summary>Largest cloud upload body; bigger ones get 413 before they are read.</summary>
+    public int CloudMaxUploadBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>The game's application id at the cloud store, and the key that signs its requests.</summary>
+    public string CloudAppId { get; set; } = "6272696768747769696c64636c6f7564";
+
+    public string CloudAppKey { get; set; } = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
+
+    /// <summary>How far a signed time may lie from the service's clock.</summary>
+    public int SignWindowSeconds { get; set; } = 300;
+
+    public static AccountSettings From(IConfiguration config) =>
+        config.GetSection(Section).Get<AccountSettings>() ?? new AccountSettings();
+}
