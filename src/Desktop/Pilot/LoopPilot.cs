@@ -113,6 +113,7 @@ public sealed class LoopPilot : IEngineTicker
     /// <summary>Title, slot menu, character and name: Enter on whatever menu is up and waiting.</summary>
     private void Title()
     {
+        if (PilotSignIn.Waiting()) return;
         if (PilotSignIn.Needed())
         {
             signIn ??= new PilotSignIn(input);

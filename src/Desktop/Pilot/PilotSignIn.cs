@@ -16,6 +16,14 @@ public sealed class PilotSignIn(ScriptedInput input)
     private readonly string account = "pilot" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)[^10..];
     private int step;
 
+    /// <summary>
+    /// True while the title is still asking the service whether it answers: until then its entries are the offline
+    /// ones, and a press would start a game before the sign-in is offered.
+    /// </summary>
+    public static bool Waiting() =>
+        OnlineSettings.Current.Enabled && LoginPanel.Instance is { OnlineStepsDone: false, IsOffline: false, IsLoggedIn: false }
+        && MainMenu.Instance is { IsOpen: true };
+
     /// <summary>True while the title waits for a login; one key a call, as the pilot presses them.</summary>
     public static bool Needed() =>
         LoginPanel.Instance is { ButtonsShown: false } panel && !panel.IsLoggedIn && MainMenu.Instance is { IsOpen: true };

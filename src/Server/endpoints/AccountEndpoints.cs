@@ -24,7 +24,7 @@ public static class AccountEndpoints
     }
 
     /// <summary>Answers the user record only for a live token ("ext" or "state") of the same user.</summary>
-    private static async Task<IResult> Verify(HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock)
+    private static async Task<IResult> Verify(HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock, ILoggerFactory logs)
     {
         var body = await RequestGate.ReadBody(http, settings);
         if (body == null) return RequestGate.TooLarge();
@@ -48,12 +48,16 @@ public static class AccountEndpoints
         else if (holder.Expired)
             reply = new JsonObject { ["code"] = AccountCodes.ExpiredNonceOrTimestamp, ["msg"] = "Session expired" };
         else
+        {
+            // Names no account and no token: the line only says a sign-in went through.
+            logs.CreateLogger("Brightwild.Server.Accounts").LogInformation("Login verified");
             reply = new JsonObject
             {
                 ["code"] = AccountCodes.Ok,
                 ["msg"] = "",
                 ["content"] = new JsonObject { ["uid"] = holder.UserId, ["name"] = holder.DisplayName },
             };
+        }
         return Results.Text(reply.ToJsonString(), "application/json");
     }
 
