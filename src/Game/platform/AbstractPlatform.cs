@@ -45,10 +45,6 @@ public class AbstractPlatform : Component
         Instance = this;
     }
 
-    protected override void Update()
-    {
-    }
-
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;

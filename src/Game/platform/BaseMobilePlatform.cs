@@ -29,8 +29,8 @@ public class BaseMobilePlatform : AbstractPlatform
         EngineContext.Current?.Scenes.KeepAcrossSceneLoads(manager);
     }
 
-    /// <summary>The relay hub admits a signed-in player only, so the connection opens once the login has one.</summary>
-    protected override void Update()
+    /// <summary>The relay hub admits a signed-in player only, so the sign-in opens the connection once it has one.</summary>
+    public void OpenRelay()
     {
         if (relayOpened || !IsOnline()) return;
         relayOpened = true;

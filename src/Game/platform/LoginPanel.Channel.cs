@@ -68,6 +68,13 @@ public partial class LoginPanel
         (uiRootOffsetMin, uiRootOffsetMax) = Letterbox(r, canvasSize, uiRootOffsetMin, uiRootOffsetMax);
     }
 
+    // The letterbox follows fixed sizes: a skipped frame would only have set the same insets again.
+    public float? NextDueIn() => float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
+
     protected override void OnApplicationFocus(bool hasFocus) => UpdateBillboardStatus(hasFocus);
 
     public static float AspectRatio(Vector2 native, Vector2 target) => native.X / target.X / (native.Y / target.Y);

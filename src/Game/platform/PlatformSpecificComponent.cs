@@ -4,7 +4,7 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Platform;
 
 /// <summary>Keeps a content object only on the platforms this edition is: the mobile ones.</summary>
-public class PlatformSpecificComponent : Component
+public class PlatformSpecificComponent : Component, IFrameSkipAware
 {
     public PlatformType SupportedPlatform = PlatformType.Undefined;
 
@@ -22,6 +22,12 @@ public class PlatformSpecificComponent : Component
     protected override void Update()
     {
         if (!m_bValidForPlatform) DestroyOrDisable();
+    }
+
+    public float? NextDueIn() => m_bValidForPlatform ? float.PositiveInfinity : 0f;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public bool IsValidForPlatform() => SupportedPlatform is PlatformType.Mobile or PlatformType.MobileAndroidOnly;
