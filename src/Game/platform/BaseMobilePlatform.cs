@@ -37,10 +37,6 @@ public class BaseMobilePlatform : AbstractPlatform
         RelayRoomConnection.Open(ServiceConnection.Instance);
     }
 
-    public override void FindLeaderboard(string name)
-    {
-    }
-
     public override bool IsOnline() => TessikPlatform.IfMade?.RelayPlayer != null;
 
     public override bool AreOnlineFeaturesAvailable() => OrvelMobileSkarnManager.Instance != null;
