@@ -90,7 +90,8 @@ public partial class SaveGameManager : Component
     /// name, so it stays the same on one machine while neither the folder nor a save (which keeps this id) holds
     /// the name itself.
     /// </summary>
-    public virtual string GetUniqueID() => Convert.ToBase64String(Encoding.ASCII.GetBytes(DeviceIdentifier(Environment.MachineName)));
+    /// <summary>The platform's device id; without a platform object the same id, so the folder stays the same.</summary>
+    public virtual string GetUniqueID() => Brightwild.Platform.AbstractPlatform.Instance?.GetUniqueID() ?? Brightwild.Platform.AbstractPlatform.DeviceUniqueID();
 
     public static string DeviceIdentifier(string machineName) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("Brightwild device " + machineName)), 0, 16).ToLowerInvariant();

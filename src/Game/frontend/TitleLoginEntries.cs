@@ -39,6 +39,7 @@ public class TitleLoginEntries : Component
 
     public static TitleLoginEntries Build(UIKitParts parts, GameObject holder, GameObject titleList, MainMenu title)
     {
+        Brightwild.Platform.Platform.Ensure();
         var entries = title.GameObject.AddComponent<TitleLoginEntries>();
         entries.Agreement = Hidden(TitleMenuLayout.Entry(parts, titleList, "[ ] I accept the privacy and user agreements"));
         entries.Agreement._ExpandedItemSize = entries.Agreement._ShrinkedItemSize = new Vector2(200f, 16f);

@@ -1,14 +1,23 @@
+using System.Text;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Online;
 
 namespace Brightwild.Platform;
 
 /// <summary>
-/// The game's one entry to platform services. This edition runs on no platform service: there is no achievement
-/// service, and user stats are kept nowhere.
+/// The game's one entry to platform services: the device id of the save folders, the rating board, user stats,
+/// bans and whether online play is there. This base holds the answers of no platform at all: no achievement
+/// service, no board, stats kept nowhere.
 /// </summary>
 public class AbstractPlatform : Component
 {
+    public delegate void OnGetUserRating(int rating, int[] details);
+
+    public delegate void OnGetLeaderboardEntries(List<LeaderboardEntry> entries, int total);
+
+    public delegate void OnGetBannedPlayers(List<OnlinePlayerID> players);
+
     public static AbstractPlatform? Instance { get; private set; }
 
     /// <summary>The platform's achievement service; never set in this edition.</summary>
@@ -17,6 +26,13 @@ public class AbstractPlatform : Component
     public IPlatformAchievements? Achievements => m_Achievements;
 
     public bool SupportsAchievements() => m_Achievements != null;
+
+    /// <summary>
+    /// Base64 of the ASCII device id. The id is still made from the machine name, as the save store always made it,
+    /// so the folders of earlier runs stay found.
+    /// </summary>
+    public static string DeviceUniqueID() =>
+        Convert.ToBase64String(Encoding.ASCII.GetBytes(Frontend.SaveGameManager.DeviceIdentifier(Environment.MachineName)));
 
     protected override void Awake()
     {
@@ -34,6 +50,36 @@ public class AbstractPlatform : Component
         if (Instance == this) Instance = null;
     }
 
+    public virtual string GetUniqueID() => DeviceUniqueID();
+
+    public virtual OnlinePlayerID GetOnlinePlayerID() => new();
+
+    public virtual void FindLeaderboard(string name)
+    {
+    }
+
+    /// <summary>No board: never calls back.</summary>
+    public virtual void GetUserRating(OnGetUserRating callback)
+    {
+    }
+
+    public virtual int GetLeaderboardEntriesCount(int season) => 0;
+
+    /// <summary>No board: never calls back.</summary>
+    public virtual void GetLeaderboardEntries(int season, int page, int entriesPerPage, OnGetLeaderboardEntries callback)
+    {
+    }
+
+    public virtual void GetBannedPlayers(OnGetBannedPlayers callback) => callback([]);
+
+    public virtual void BanPlayer(OnlinePlayerID player)
+    {
+    }
+
+    public virtual bool SetUserRating(int rating, int[] details) => false;
+
+    public virtual bool IsOnline() => false;
+
     /// <summary>False when the platform holds no such stat.</summary>
     public virtual bool GetUserStat(string statName, out int stat)
     {
@@ -44,4 +90,16 @@ public class AbstractPlatform : Component
     public virtual void SetUserStat(string statName, int stat)
     {
     }
+
+    public virtual void StoreStats()
+    {
+    }
+
+    public virtual bool ReceivedUserStats() => false;
+
+    public virtual void ClearUserStats(bool bAchievementsToo)
+    {
+    }
+
+    public virtual bool AreOnlineFeaturesAvailable() => false;
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Online;
+using Brightwild.Platform.Sdk;
 using Brightwild.Player;
 
 namespace Brightwild.Platform;
@@ -14,25 +17,48 @@ public class BaseMobilePlatform : AbstractPlatform
 {
     public const string leaderboardName = "ZuvoRating";
 
-    public delegate void OnGetUserRating(int rating, int[] details);
+    private bool relayOpened;
 
-    public delegate void OnGetLeaderboardEntries(List<LeaderboardEntry> entries, int total);
+    /// <summary>The relay's manager object, made once by the first mobile platform that wakes.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this || OrvelMobileSkarnManager.Instance != null) return;
+        var manager = new GameObject(RelayRoomConnection.ManagerName);
+        manager.AddComponent<OrvelMobileSkarnManager>();
+        EngineContext.Current?.Scenes.KeepAcrossSceneLoads(manager);
+    }
 
-    public string GetUniqueID() => Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes(
-        Frontend.SaveGameManager.DeviceIdentifier(Environment.MachineName)));
+    /// <summary>The relay hub admits a signed-in player only, so the sign-in opens the connection once it has one.</summary>
+    public void OpenRelay()
+    {
+        if (relayOpened || !IsOnline()) return;
+        relayOpened = true;
+        RelayRoomConnection.Open(ServiceConnection.Instance);
+    }
 
-    public bool IsOnline() => TessikPlatform.IfMade?.RelayPlayer != null;
+    public override bool IsOnline() => TessikPlatform.IfMade?.RelayPlayer != null;
 
-    public void GetUserRating(OnGetUserRating callback) => _ = GetScore(callback);
+    public override bool AreOnlineFeaturesAvailable() => OrvelMobileSkarnManager.Instance != null;
 
-    public bool SetUserRating(int rating, int[] details)
+    public override void GetUserRating(OnGetUserRating callback) => _ = GetScore(callback);
+
+    public override bool SetUserRating(int rating, int[] details)
     {
         _ = UpdateScore(rating, details, null);
         return true;
     }
 
-    public void GetLeaderboardEntries(int season, int page, int entriesPerPage, OnGetLeaderboardEntries callback) =>
+    public override void GetLeaderboardEntries(int season, int page, int entriesPerPage, OnGetLeaderboardEntries callback) =>
         _ = GetLeaderboard(page, entriesPerPage, callback);
+
+    public override bool GetUserStat(string statName, out int stat)
+    {
+        stat = 0;
+        return true;
+    }
+
+    public override bool ReceivedUserStats() => IsOnline();
 
     public async Task UpdateScore(int rating, int[] details, Action? callback)
     {

@@ -19,7 +19,7 @@ namespace Brightwild.Platform;
 /// lies on disk. With the service it shows the logged-out title (agreement tick, agreement links, Sign in), logs in
 /// through the SDK and our sign-in form, and after a verified login unlocks the game buttons for the account's folder.
 /// </summary>
-public class LoginPanel : Component
+public partial class LoginPanel : Component, IFrameSkipAware
 {
     public const int SavePages = 10;
     public const int SlotsPerPage = 9;
@@ -195,12 +195,6 @@ public class LoginPanel : Component
         }
         ShowWaiting();
         TessikPlatform.Current.TessikLogin(TessikPlatform.Param(("refresh", refresh)));
-    }
-
-    public virtual void SetPlatform(PlatformInfo info)
-    {
-        platformInfo = info;
-        Log.Info("Channel buttons for platform " + (info.tessikpid ?? "?"));
     }
 
     /// <summary>The verified login: game buttons, the duel ids, the account service, the account's slots, options.</summary>
@@ -383,6 +377,7 @@ public class LoginPanel : Component
                     TessikPlatform.Current.RelayPlayer = RelayPlayer.For(userId, SaveGameManager.DeviceIdentifier(Environment.MachineName));
                     AccountServiceDone = true;
                     Log.Info("Account service: signed in; relay player " + TessikPlatform.Current.RelayPlayer.Name);
+                    (AbstractPlatform.Instance as BaseMobilePlatform)?.OpenRelay();
                     break;
                 }
             }

@@ -58,6 +58,9 @@ public sealed class CloudRoundTripTests : IDisposable
         OnlineSettings.OnlineByDefault = online;
         var host = new HeadlessHost(options);
         GameStartup.Begin(host.Context);
+        // The splash turns the shipped log down to errors; the checks below read every line, so it goes back up.
+        for (var i = 0; i < 600 && Log.MinimumLevel != LogLevel.Error; i++) host.Step();
+        Log.MinimumLevel = LogLevel.Info;
         return host;
     }
 
@@ -166,6 +169,8 @@ public sealed class CloudRoundTripTests : IDisposable
             output.WriteLine("saved: " + saved);
             Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);
             var all = string.Join("\n", log.Lines.Select(l => l.Text));
+            // The sign-in's own lines are there to be searched.
+            Assert.Contains("Account service: signed in", all);
             Assert.DoesNotContain("longpassword", all);
             Assert.DoesNotContain(TessikPlatform.Current.TessikExt, all);
         }

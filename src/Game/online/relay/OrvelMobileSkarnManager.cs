@@ -10,7 +10,7 @@ namespace Brightwild.Online;
 /// events by channel (0 data, 1 voice). The slots live in the current <see cref="RelayContext"/>. The service's
 /// notifications are delivered in this component's frame, so everything here runs on the main thread.
 /// </summary>
-public class OrvelMobileSkarnManager : Component
+public class OrvelMobileSkarnManager : Component, IFrameSkipAware
 {
     public static bool LastCalledCreateRoom { get => RelayContext.Current.LastCalledCreateRoom; set => RelayContext.Current.LastCalledCreateRoom = value; }
     public static Action<OrvelPlatformID>? onJoinedRoom { get => RelayContext.Current.onJoinedRoom; set => RelayContext.Current.onJoinedRoom = value; }
@@ -62,6 +62,13 @@ public class OrvelMobileSkarnManager : Component
         {
             RelayContext.Current = outer;
         }
+    }
+
+    /// <summary>Without a relay service nothing arrives; an open one may deliver in any frame.</summary>
+    public float? NextDueIn() => context.Manager == this && context.Service != null ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     /// <summary>The owner of a room always hears it as created, even when it came back in by a join request.</summary>

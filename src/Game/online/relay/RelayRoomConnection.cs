@@ -10,6 +10,8 @@ namespace Brightwild.Online;
 /// </summary>
 public static class RelayRoomConnection
 {
+    public const string ManagerName = "Orvel Mobile";
+
     public static SignalRRelayRoomService? Open(ServiceConnection? link, OnlineSettings? settings = null)
     {
         settings ??= OnlineSettings.Current;
@@ -23,7 +25,12 @@ public static class RelayRoomConnection
         context.JoinCode = settings.RelayJoinCode;
         var relay = new SignalRRelayRoomService(new Uri(settings.RelayHubUrl), () => link.DeviceToken);
         context.Service = relay;
-        if (context.Manager == null) new GameObject("OrvelMobileSkarnManager").AddComponent<OrvelMobileSkarnManager>();
+        if (context.Manager == null)
+        {
+            var manager = new GameObject(ManagerName);
+            manager.AddComponent<OrvelMobileSkarnManager>();
+            EngineContext.Current?.Scenes.KeepAcrossSceneLoads(manager);
+        }
         _ = relay.Start();
         return relay;
     }

@@ -94,7 +94,8 @@ public sealed class SignalRRelayRoomService : IRelayRoomService, IAsyncDisposabl
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException or OperationCanceledException or IOException)
         {
-            Log.Error("Relay hub not reached (" + ex.Message + "); online duels are off");
+            // An unreachable hub is the offline path, as an unreachable service is.
+            Log.Warning("Relay hub not reached (" + ex.Message + "); online duels are off");
             return false;
         }
     }
