@@ -10,7 +10,7 @@ namespace Brightwild.Menus;
 /// </summary>
 public class ShiftAndTeamScreens : CameraHeldScreens, IRehearsesWake
 {
-    public int SortingOrder = 12;
+    public int SortingOrder = 7;
     public GameObject? LightShiftEffect;
     public GameObject? DarkShiftEffect;
 

@@ -16,7 +16,7 @@ namespace Brightwild.Menus;
 /// </summary>
 public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 8)
 {
-    public static readonly Vector2 ShiftPanelSize = new(320f, 200f);
+    public static readonly Vector2 ShiftPanelSize = new(320f, 184f);
     public static readonly Vector2 FormSize = new(150f, 70f);
     public static readonly Vector2 TeamPanelSize = new(220f, 120f);
     public static readonly Vector2 TeamRowSize = new(200f, 16f);
@@ -24,26 +24,26 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
     public const int TeamsPerPage = 5;
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
-    private readonly UIKitParts overParts = new(sprites, font, layer, order + 6, 1, 2);
+    private readonly UIKitParts overParts = new(sprites, font, layer, order + 1, 1, 2);
 
     public MonsterShiftMenu BuildShift(Transform parent, GameObject? lightEffect, GameObject? darkEffect)
     {
         var root = GameObject.CreateTemplate("MonsterShiftMenu");
-        root.Transform.LocalPosition = new Vector3(0f, 0f, -26f);
+        root.Transform.LocalPosition = new Vector3(0f, 22f, -26f);
         var menu = root.AddComponent<MonsterShiftMenu>();
         parts.Sliced(root, "Background", "popup_frame", ShiftPanelSize, Vector3.Zero);
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(ShiftPanelSize.X - 6f, 12f), new Vector3(0f, ShiftPanelSize.Y / 2f - 8f, -0.05f));
         menu.Caption = parts.Text(header.GameObject, "Caption", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
-        menu.NormalView = View(root, "NormalView", new Vector3(0f, 40f, -0.1f), false);
-        menu.LightView = View(root, "LightView", new Vector3(-78f, -46f, -0.1f), true);
-        menu.DarkView = View(root, "DarkView", new Vector3(78f, -46f, -0.1f), true);
-        menu.LightCaption = parts.Text(menu.LightView.GameObject, "Form", new Vector3(0f, FormSize.Y / 2f - 7f, -0.05f), Anchor.MiddleCenter);
+        menu.NormalView = View(root, "NormalView", new Vector3(0f, 34f, -0.1f), false);
+        menu.LightView = View(root, "LightView", new Vector3(-78f, -48f, -0.1f), true);
+        menu.DarkView = View(root, "DarkView", new Vector3(78f, -48f, -0.1f), true);
+        menu.LightCaption = parts.Text(menu.LightView.GameObject, "Form", new Vector3(-FormSize.X / 2f + 6f, FormSize.Y / 2f - 7f, -0.05f), Anchor.MiddleLeft);
         menu.LightCaption.Text = Utils.LOCA("Light");
-        menu.DarkCaption = parts.Text(menu.DarkView.GameObject, "Form", new Vector3(0f, FormSize.Y / 2f - 7f, -0.05f), Anchor.MiddleCenter);
+        menu.DarkCaption = parts.Text(menu.DarkView.GameObject, "Form", new Vector3(-FormSize.X / 2f + 6f, FormSize.Y / 2f - 7f, -0.05f), Anchor.MiddleLeft);
         menu.DarkCaption.Text = Utils.LOCA("Dark");
-        menu.LightArrow = Label(root, "LightArrow", new Vector3(-60f, 0f, -0.1f), "/");
-        menu.DarkArrow = Label(root, "DarkArrow", new Vector3(60f, 0f, -0.1f), "\\");
-        menu.SwitchArrow = Label(root, "SwitchArrow", new Vector3(0f, -26f, -0.1f), ">");
+        menu.LightArrow = Label(root, "LightArrow", new Vector3(-60f, 0f, -0.1f), "<");
+        menu.DarkArrow = Label(root, "DarkArrow", new Vector3(60f, 0f, -0.1f), ">");
+        menu.SwitchArrow = Label(root, "SwitchArrow", new Vector3(0f, -28f, -0.1f), ">");
         var listObj = UIKitParts.Child(root, "Forms", new Vector3(0f, 0f, -0.2f));
         var list = listObj.AddComponent<MenuList>();
         list.FixedItemPositions = true;
@@ -84,7 +84,7 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
 
     private ShiftPassivePanel PassivePanel(GameObject parent)
     {
-        var obj = UIKitParts.Child(parent, "PassivePanel", new Vector3(0f, -ShiftPanelSize.Y / 2f - 24f, -1f));
+        var obj = UIKitParts.Child(parent, "PassivePanel", new Vector3(0f, -ShiftPanelSize.Y / 2f - 21f, -1f));
         var panel = obj.AddComponent<ShiftPassivePanel>();
         overParts.Sliced(obj, "Frame", "popup_frame", new Vector2(ShiftPanelSize.X, 40f), Vector3.Zero);
         panel.SkillName = overParts.Text(obj, "Name", new Vector3(-ShiftPanelSize.X / 2f + 8f, 11f, -0.05f), Anchor.MiddleLeft);
