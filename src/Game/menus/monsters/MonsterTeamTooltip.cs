@@ -62,7 +62,10 @@ public class MonsterTeamTooltip : Component
         }
         if (!IsOpen)
         {
-            if (Background != null) originalPos = originalPos with { Y = Utils.GetBottomAlignedPositionY(Transform, Background.Dimensions.Y) };
+            // Resting on the screen's bottom edge; only the menu above it counts, since the screens' holder
+            // follows the camera through the world.
+            if (Background != null)
+                originalPos = originalPos with { Y = (Utils.kReferenceHeight - Background.Dimensions.Y) * -0.5f - (Transform.Parent?.LocalPosition.Y ?? 0f) };
             PositionTween.StartTween(GameObject, originalPos - new Vector3(0f, RiseDistance, 0f), originalPos, RiseSeconds, PositionTween.Type.Decelerated);
         }
         IsOpen = true;

@@ -108,7 +108,7 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
         parts.Sliced(root, "Background", "popup_frame", TeamPanelSize, Vector3.Zero);
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(TeamPanelSize.X - 6f, 12f), new Vector3(0f, TeamPanelSize.Y / 2f - 8f, -0.05f));
         menu.Title = parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
-        var listObj = UIKitParts.Child(root, "Teams", new Vector3(0f, 32f, -0.1f));
+        var listObj = UIKitParts.Child(root, "Teams", new Vector3(0f, -4f, -0.1f));
         var list = listObj.AddComponent<MenuList>();
         list._MenuItemPrefab = TeamRow();
         list._MaxItemsPerList = TeamsPerPage;
@@ -138,9 +138,9 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
 
     private MonsterPortrait Portrait(GameObject row, int slot)
     {
-        var obj = UIKitParts.Child(row, "Portrait" + slot, new Vector3(22f + 15f * slot, 0f, -0.02f));
+        var obj = UIKitParts.Child(row, "Portrait" + slot, new Vector3(-4f + 18f * slot, 0f, -0.02f));
         var portrait = obj.AddComponent<MonsterPortrait>();
-        portrait.background = parts.Sliced(obj, "Frame", "entry", new Vector2(14f, 12f), Vector3.Zero);
+        portrait.background = parts.Sliced(obj, "Frame", "entry", new Vector2(16f, 12f), Vector3.Zero);
         var holder = UIKitParts.Child(obj, "Window", new Vector3(0f, 0f, -0.02f));
         var picture = UIKitParts.Child(holder, "Picture", Vector3.Zero).AddComponent<ClippedSprite>();
         picture.SortingLayer = layer;
