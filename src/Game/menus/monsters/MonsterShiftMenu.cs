@@ -50,6 +50,7 @@ public class MonsterShiftMenu : Component
     public MonsterShiftView? LightView;
     public MonsterShiftView? DarkView;
     public MenuList? MenuList;
+    /// <summary>The hovered form's passive; the skill tooltip takes its place (opened for tier -1) once it exists.</summary>
     public ShiftPassivePanel? Tooltip;
     public GameObject? DarkArrow;
     public GameObject? LightArrow;
