@@ -17,6 +17,9 @@ public class IngameMenuController : Component
     public GameObject? MainMenuRoot;
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public MonsterShiftMenu? ShiftSelector;
+    public MonsterTeamMenu? TeamMenu;
+    public Mobile.QuarroGuideMenu? guideTextMenu;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

@@ -54,6 +54,11 @@ public partial class InventoryMenu
             item.Use();
             return;
         }
+        if (item is ShiftStone { OpensShiftMenu: true } stone && IngameMenuController.Instance?.ShiftSelector is { } shiftMenu)
+        {
+            OpenShiftMenu(entry, stone, shiftMenu);
+            return;
+        }
         if (item is Consumable targeted)
         {
             switch (openType)
@@ -83,6 +88,41 @@ public partial class InventoryMenu
         }
         // Nothing to do with this row: the list takes keys again instead of staying locked.
         MenuList?.SetLocked(false);
+    }
+
+    /// <summary>
+    /// Shift and switch stones choose the form on the shift screen, for the monster this screen serves or one
+    /// picked for it; the shift screen spends the stone once the shift is done.
+    /// </summary>
+    private void OpenShiftMenu(InventoryItem entry, ShiftStone stone, MonsterShiftMenu shiftMenu)
+    {
+        void Open(Monster monster)
+        {
+            SelectedMonster = monster;
+            GameObject.SetActive(false);
+            shiftMenu.Open(monster, stone, ReturnFromSubmenu, true);
+        }
+        if (openType == EOpenType.SelectConsumable && SelectedMonster is { } chosen)
+        {
+            Open(chosen);
+            return;
+        }
+        sortButton?.SetActive(false);
+        EventManager.Register(TargetBackKey, () =>
+        {
+            MenuList?.SetLocked(false);
+            sortButton?.SetActive(true);
+        });
+        if (PickTarget == null)
+        {
+            CancelTarget();
+            return;
+        }
+        PickTarget(entry, monster =>
+        {
+            EventManager.Unregister(TargetBackKey);
+            Open(monster);
+        }, CancelTarget);
     }
 
     /// <summary>Uses the chosen entry on a monster picked for it, then refreshes the list.</summary>

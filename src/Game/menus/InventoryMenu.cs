@@ -263,9 +263,8 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         var enabled = openType != EOpenType.Normal && entry.Consumable is { } consumable
             ? monster != null && consumable.CanBeUsedOnMonster(monster)
             : entry.Item?.CanUseInInventory() == true;
-        // Shift and switch stones act only through the monster screens' shift menu, which this build lacks:
-        // greyed out, so a stone is never spent on nothing. Clear stones act on their own and stay usable.
-        if (entry.Item is ShiftStone { OpensShiftMenu: true }) enabled = false;
+        // Without a shift screen a shift or switch stone could only be spent on nothing.
+        if (entry.Item is ShiftStone { OpensShiftMenu: true } && IngameMenuController.Instance?.ShiftSelector == null) enabled = false;
         row.SetDisabled(!enabled);
         if (row is InventoryMenuItem item)
         {

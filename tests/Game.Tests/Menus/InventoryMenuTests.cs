@@ -127,10 +127,12 @@ public sealed class InventoryMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ShiftStone.EStoneType.ShiftStone, EShift.Normal, false)]
-    [InlineData(ShiftStone.EStoneType.SwitchStone, EShift.Light, false)]
+    [InlineData(ShiftStone.EStoneType.ShiftStone, EShift.Normal, true)]
+    [InlineData(ShiftStone.EStoneType.ShiftStone, EShift.Dark, false)]
+    [InlineData(ShiftStone.EStoneType.SwitchStone, EShift.Normal, false)]
+    [InlineData(ShiftStone.EStoneType.SwitchStone, EShift.Light, true)]
     [InlineData(ShiftStone.EStoneType.ClearStone, EShift.Light, true)]
-    public void OnlyTheClearStoneCanBeUsedWhileTheShiftMenuIsMissing(ShiftStone.EStoneType type, EShift shift, bool usable)
+    public void AStoneIsOfferedOnlyForAMonsterItCanChange(ShiftStone.EStoneType type, EShift shift, bool usable)
     {
         var monster = world.Monsters.Active[0];
         monster.SetShift(shift);
@@ -138,13 +140,24 @@ public sealed class InventoryMenuTests : IDisposable
         world.Inventory.AddItem(stone, 1, 0);
         world.OpenInventory(InventoryMenu.EOpenType.SelectConsumable, monster);
         Assert.Equal(!usable, Menu.MenuList!.CurrentSelected!.IsDisabled);
+    }
+
+    [Fact]
+    public void TheClearStoneActsItselfAfterTheQuestion()
+    {
+        var monster = world.Monsters.Active[0];
+        monster.SetShift(EShift.Light);
+        var stone = world.Item<ShiftStone>("Stone", s => s.StoneType = ShiftStone.EStoneType.ClearStone);
+        world.Inventory.AddItem(stone, 1, 0);
+        world.OpenInventory(InventoryMenu.EOpenType.SelectConsumable, monster);
 
         world.Tap(Key.Z);
-        if (world.Popup.IsOpen) world.Tap(Key.Z);
+        Assert.False(IngameMenuController.Instance!.ShiftSelector!.IsOpen);
+        world.Tap(Key.Z);
 
-        Assert.Equal(usable ? EShift.Normal : shift, monster.Shift);
-        Assert.Equal(usable ? 0 : 1, world.Inventory.GetItemQuantity(stone, 0));
-        Assert.False(Menu.MenuList.IsLocked);
+        Assert.Equal(EShift.Normal, monster.Shift);
+        Assert.Equal(0, world.Inventory.GetItemQuantity(stone, 0));
+        Assert.False(Menu.MenuList!.IsLocked);
     }
 
     public enum NameEnd

@@ -221,11 +221,8 @@ public partial class IngameMenuSummary : Component
     private void OnItemSelected(MenuListItem item)
     {
         SortMonstersButton?.SetActive(false);
-        if (item == SaveTeamButton || item == LoadTeamButton)
-        {
-            // The saved-team screen is not in this build; the buttons stay where they are.
-            return;
-        }
+        // Hovering a team button only points at it; Confirm opens the saved teams.
+        if (item == SaveTeamButton || item == LoadTeamButton) return;
         var index = Summaries.IndexOf(item);
         if (index < 0) return;
         var active = Monsters?.Active;
@@ -239,8 +236,22 @@ public partial class IngameMenuSummary : Component
     // Hovering a card already chooses its monster; Confirm on it hands the keys on to the monster's actions.
     private void OnCardConfirmed(MenuListItem item)
     {
+        if (item == SaveTeamButton || item == LoadTeamButton)
+        {
+            OpenTeamMenu(item == SaveTeamButton);
+            return;
+        }
         OnItemSelected(item);
         if (selectedMonster != null && Summaries.Contains(item)) monsterMenu?.TakeKeys();
+    }
+
+    private void OpenTeamMenu(bool saving)
+    {
+        var teams = IngameMenuController.Instance?.TeamMenu;
+        var button = saving ? SaveTeamButton : LoadTeamButton;
+        if (teams == null || button == null || button.IsDisabled) return;
+        MenuList?.SetLocked(true);
+        teams.Open(saving);
     }
 
     public void OnSelectionCancelled()

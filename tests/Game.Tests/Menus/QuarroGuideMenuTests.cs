@@ -1,0 +1,49 @@
+using Brightwild.Engine.Input;
+using Brightwild.Menus;
+using Brightwild.Mobile;
+
+namespace Brightwild.Game.Tests.Menus;
+
+/// <summary>The hint panel over the pause screen: shown after its delay, closed by the next press.</summary>
+public sealed class QuarroGuideMenuTests : IDisposable
+{
+    private readonly InventoryWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private QuarroGuideMenu Guide => IngameMenuController.Instance!.guideTextMenu!;
+
+    [Theory]
+    [InlineData(Key.Z)]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.E)]
+    public void ADelayedHintShowsLateAndTheNextPressClosesItOnce(Key key)
+    {
+        var closed = 0;
+        Guide.onClose = () => closed++;
+        Guide.Open("Look here.", 0.5f);
+        Assert.Equal(-1, Guide.mType);
+
+        world.Tap(key, 0.2f);
+        Assert.True(Guide.IsOpen);
+        Assert.False(Guide.IsTextShown);
+        world.StepSeconds(0.4f);
+        Assert.True(Guide.IsTextShown);
+        Assert.Equal("Look here.", Guide.textGuideContent!.Text);
+
+        world.Tap(key);
+        world.Tap(key);
+
+        Assert.False(Guide.IsOpen);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void AMissingHintPictureIsLoggedAndShowsNothing()
+    {
+        Guide.Open(QuarroGuideMenu.MenuType.HoldJump);
+
+        Assert.False(Guide.IsOpen);
+        Assert.Contains(world.Game.Logged.Lines, l => l.Text.Contains("no hint picture 17", StringComparison.Ordinal));
+    }
+}
