@@ -16,9 +16,6 @@ public partial class InventoryMenu
     public const string HatchBackKey = PopupController.PetEggBackKey;
     public const string ConsumableBackKey = PopupController.ConsumableItemBackKey;
 
-    /// <summary>Picks the monster a targeted consumable is used on when the screen is opened plainly.</summary>
-    public Action<InventoryItem, Action<Monster>, Action>? PickTarget;
-
     private InventoryItem? hatchingEgg;
     private Monster? hatchedMonster;
 
@@ -76,8 +73,13 @@ public partial class InventoryMenu
                         sortButton?.SetActive(true);
                         FillItems();
                     });
-                    if (PickTarget == null) CancelTarget();
-                    else PickTarget(entry, UseOn, CancelTarget);
+                    // The selector uses the item itself, as often as the stack lasts, and hands back on cancel.
+                    if (IngameMenuController.Instance?.MonsterSelector is { } selector) selector.Open(Selector.MonsterSelector.MonsterSelectType.SelectItemTarget, null);
+                    else
+                    {
+                        Brightwild.Engine.Diagnostics.Log.Error($"There is no monster selector to aim '{entry.Item.Name}' with; the item is kept.");
+                        CancelTarget();
+                    }
                     return;
             }
         }
@@ -85,16 +87,8 @@ public partial class InventoryMenu
         MenuList?.SetLocked(false);
     }
 
-    /// <summary>Uses the chosen entry on a monster picked for it, then refreshes the list.</summary>
-    private void UseOn(Monster monster)
-    {
-        if (CurrentSelectedItem is not { Consumable: { } consumable } entry) return;
-        consumable.Use(monster);
-        Inventory?.RemoveItem(consumable, 1, entry.Variation);
-        SFXController.Instance?.PlaySFX(SFXController.Instance.SFXUseItem, 1f, 1f);
-        EventManager.Unregister(TargetBackKey);
-        QuitConsumableAction();
-    }
+    /// <summary>The monster selector was left: the list shows what was used and takes keys again.</summary>
+    public void LeaveItemTarget() => CancelTarget();
 
     private void CancelTarget()
     {
