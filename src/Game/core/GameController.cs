@@ -327,7 +327,11 @@ public partial class GameController : Component, IDueTimeSource
     {
         var species = MonsterJournalList.Where(t => t != null).ToList();
         for (var i = 0; species.Count > 0 && monsters.Active.Count + monsters.Inactive.Count < TestPartyMinimum; i++)
-            monsters.AddMonsterByPrefab(species[i % species.Count]!, PlayerTestLevel);
+        {
+            // The party stays as the journal made it; the extra copies only wait on the bench.
+            var monster = monsters.AddMonsterByPrefab(species[i % species.Count]!, PlayerTestLevel);
+            if (monster != null && monsters.Active.Remove(monster)) monsters.Inactive.Add(monster);
+        }
     }
 
     /// <summary>Positions 1 to 3 go to the end of the reserve; the first three reserve monsters take 0, 1 and 3.</summary>

@@ -17,7 +17,7 @@ public partial class MonsterSelector
     public const string AbilityMessage = "In New Game+, you can't use monster explore abilities you didn't encounter yet";
 
     /// <summary>Opens the shift menu for a shift or switch stone; the shift menu sets it when it is built.</summary>
-    public static Action<Monster, ShiftStone>? OpenShiftMenu;
+    public Action<Monster, ShiftStone>? OpenShiftMenu;
 
     private static void Sound(Func<SFXController, Engine.Audio.AudioClip?> pick)
     {

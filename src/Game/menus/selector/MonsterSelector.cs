@@ -22,7 +22,7 @@ namespace Brightwild.Menus.Selector;
 /// The paged grid of the player's monsters that other screens and characters open to pick one monster for one
 /// purpose: the follower, an item's target, an evolution, a new name, or a farm move.
 /// </summary>
-public partial class MonsterSelector : Component
+public partial class MonsterSelector : Component, IDueTimeSource
 {
     public enum MonsterSelectType
     {
@@ -103,6 +103,7 @@ public partial class MonsterSelector : Component
         CurrentSelectType = selectType;
         currentPage = 0;
         isOpen = true;
+        DueTimeChanged();
         openedFrame = Time.FrameCount;
         PauseQuitButton(false);
         // The wide screen fits three rows of eight in place of four of six.
@@ -145,6 +146,7 @@ public partial class MonsterSelector : Component
         MenuList?.Close(true, false);
         SelectorInfo?.Close();
         isOpen = false;
+        DueTimeChanged();
         PlayerController.Instance?.CloseMenu(this);
         PauseQuitButton(true);
         if (IsCinematic(CurrentSelectType))
@@ -298,6 +300,13 @@ public partial class MonsterSelector : Component
         if (input == null) return;
         if (input.GetKeyDown(EInputType.LeftMonster)) PageLeft(false);
         else if (input.GetKeyDown(EInputType.RightMonster)) PageRight(false);
+    }
+
+    // Closed, the selector only waits to be opened; open, it reads the page keys every frame.
+    public float? NextDueIn() => isOpen ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public bool CanChangePage() => isOpen && MenuList is { IsSelecting: true, IsLocked: false };
