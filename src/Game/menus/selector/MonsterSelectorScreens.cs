@@ -118,11 +118,13 @@ public class MonsterSelectorScreens : CameraHeldScreens, IRehearsesWake
 
     private static FollowerTooltip Tooltip(UIKitParts parts, GameObject parent)
     {
-        var obj = UIKitParts.Child(parent, "FollowerTooltip", new Vector3(0f, 0f, -0.3f));
+        // Under the grid; set here, as the tooltip first wakes only when it is shown.
+        var obj = UIKitParts.Child(parent, "FollowerTooltip", new Vector3(0f, FollowerTooltip.RestY, -0.3f));
         parts.Sliced(obj, "Frame", "popup_frame", TooltipSize, new Vector3(0f, 0f, 0.1f));
         var tooltip = obj.AddComponent<FollowerTooltip>();
         tooltip.AbilityName = parts.Text(obj, "AbilityName", new Vector3(-TooltipSize.X / 2f + 6f, 7f, 0f), Anchor.MiddleLeft);
         tooltip.Description = parts.Text(obj, "Description", new Vector3(-TooltipSize.X / 2f + 6f, -13f, 0f), Anchor.MiddleLeft);
+        tooltip.originalPosition = obj.Transform.LocalPosition;
         return tooltip;
     }
 }
