@@ -115,4 +115,33 @@ public sealed class MonsterSelectorTests : IDisposable
         game.Host.Step(12);
         Assert.False(Selector.MonstersRoot!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InNewGamePlusAnAbilityNotMetAgainIsGreyedOutsideBravery(bool bravery)
+    {
+        game.Player.NewGamePlus = true;
+        Brightwild.Frontend.GameModeManager.Instance!.BraveryMode = bravery;
+        var before = game.Player.Follower!.Monster;
+        OpenWith(Key.R);
+        var cell = Selector.MenuList!.CurrentSelected!;
+        Assert.Equal(!bravery, cell.GetComponent<MonsterSelectorView>()!.IsDisabled);
+
+        Tap(Key.Enter, 20);
+        if (bravery)
+        {
+            Assert.False(Selector.isOpen);
+            return;
+        }
+        var popup = Brightwild.UI.Popups.PopupController.Instance!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(MonsterSelector.AbilityHeadline, popup.Header!.Text);
+        Assert.True(Selector.MenuList.IsLocked);
+        game.Host.Step(30);
+        Tap(Key.Enter, 20);
+        Assert.True(Selector.isOpen);
+        Assert.False(Selector.MenuList.IsLocked);
+        Assert.Same(before, game.Player.Follower.NextMonster ?? game.Player.Follower.Monster);
+    }
 }
