@@ -20,6 +20,7 @@ public class IngameMenuController : Component
     public MonsterShiftMenu? ShiftSelector;
     public MonsterTeamMenu? TeamMenu;
     public Mobile.QuarroGuideMenu? guideTextMenu;
+    public Selector.MonsterSelector? MonsterSelector;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

@@ -58,4 +58,14 @@ public partial class PlayerController
         menu.OpenMenu();
         if (currentButtonTooltip == EInputType.Menu) SetButtonTooltip(EInputType.Interact);
     }
+
+    /// <summary>The follower keys, read while exploring: either opens the selector to choose who follows.</summary>
+    private void FollowerKeys()
+    {
+        var input = InputController.Instance;
+        if (input == null || !(input.GetKeyDown(EInputType.LeftMonster) || input.GetKeyDown(EInputType.RightMonster))) return;
+        if (IngameMenuController.Instance?.MonsterSelector is not { isOpen: false } selector) return;
+        SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
+        selector.Open(Menus.Selector.MonsterSelector.MonsterSelectType.SelectFollower, null);
+    }
 }

@@ -244,6 +244,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
             // An interaction may have left exploring (a battle, a door); the keys wait for the next exploring frame.
             if (InputAllowed()) MenuKeys();
             if (InputAllowed()) MapKeys();
+            if (InputAllowed()) FollowerKeys();
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else
