@@ -60,7 +60,7 @@ public static class GameStatics
         MouseEventHandler.AllAliveHandlers.Clear();
         MouseEventHandler.CachedComponents.Clear();
         ButtonView.Disabled = false;
-        Brightwild.Mobile.EventManager.IsVaild = true;
+        Brightwild.Mobile.EventManager.Reset();
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
         Application.IsTestBuild = false;
