@@ -59,13 +59,15 @@ public static class Program
             var options = new HostOptions
             {
                 Renderer = renderer,
-                Input = scripted ?? (IInputBackend)new RaylibInputBackend(),
+                // Raylib reports the held left mouse button as a touch, which makes it one finger.
+                Input = scripted ?? (IInputBackend)new RaylibInputBackend { ReadTouches = host.Touch },
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
                 Seed = null,
                 DataFolder = UserDataFolder.Resolve(),
             };
+            GameController.TouchControls = host.Touch;
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);

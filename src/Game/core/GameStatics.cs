@@ -55,6 +55,7 @@ public static class GameStatics
         GameController.LevelCap = 42;
         GameController.CurrentSeason = 10;
         GameController.DisableVersionInfo = false;
+        GameController.TouchControls = false;
         Init.init = false;
         MenuList.MenuStack.Clear();
         MouseEventHandler.AllAliveHandlers.Clear();
