@@ -67,9 +67,10 @@ public static class Program
                 Seed = null,
                 DataFolder = UserDataFolder.Resolve(),
             };
-            GameController.TouchControls = host.Touch;
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
+            // After the session's reset of the statics, before the main scene builds the controls.
+            GameController.TouchControls = host.Touch;
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
