@@ -69,12 +69,12 @@ public static class Program
             };
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
-            // After the session's reset of the statics, before the main scene builds the controls.
-            GameController.TouchControls = host.Touch;
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene);
+            // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
+            GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
             problem = watch.Problem;

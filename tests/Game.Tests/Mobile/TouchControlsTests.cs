@@ -119,6 +119,34 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void EachTapOfThePauseCloseButtonUndoesOneStep()
+    {
+        using var game = new WorldTestGame("MountainPath_Intro", touch: true);
+        var view = MobilePlayerInputView.Instance!;
+        game.Host.Step(2);
+        Tap(game, Centre(view.keyEcs!));
+        var pause = IngameMenuController.Instance!.BaseMenu!;
+        game.Host.StepUntil(() => pause.IsOpen, "the pause screen opens", 30);
+        game.Host.Step(30);
+        Assert.True(EventManager.IsEmpty());
+        var undone = new List<string>();
+        EventManager.Register(UIOperationName.InventoryMenu, () => undone.Add("inventory"));
+        EventManager.Register(UIOperationName.SortMenu, () => undone.Add("sort"));
+
+        var close = Centre(pause.quitBtn!);
+        Tap(game, close);
+        game.Host.Step(2);
+        Assert.Equal(new[] { "sort" }, undone);
+        Assert.True(pause.IsOpen);
+        Tap(game, close);
+        game.Host.Step(2);
+        Assert.Equal(new[] { "sort", "inventory" }, undone);
+        Assert.True(pause.IsOpen);
+        Tap(game, close);
+        game.Host.StepUntil(() => !pause.IsOpen, "the empty stack lets the button close the pause screen", 30);
+    }
+
+    [Fact]
     public void TheReducedOpacityShowsTheControlsAtAQuarter()
     {
         using var game = new WorldTestGame("MountainPath_Intro", touch: true);
@@ -127,6 +155,14 @@ public sealed class TouchControlsTests
         view.HideInputTouch();
         game.Host.Step(2);
         Assert.Equal(0.25f, view.Alpha);
+    }
+
+    private static void Tap(WorldTestGame game, Vector2 reference)
+    {
+        Finger(game, 0, reference);
+        game.Host.Step();
+        game.Host.Input.Lift(0);
+        game.Host.Step();
     }
 
     private static Vector2 Centre(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);

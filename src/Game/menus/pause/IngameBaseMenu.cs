@@ -60,7 +60,9 @@ public class IngameBaseMenu : Component
 
     protected override void Awake()
     {
-        if (quitBtn != null) quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        if (quitBtn == null) return;
+        quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        quitBtn.GetComponent<MouseEventHandler>()?.m_onMouseClick.Add(ClickQuitBtn);
     }
 
     protected override void Start()
