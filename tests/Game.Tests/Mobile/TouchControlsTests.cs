@@ -79,6 +79,29 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void AFloatingJoystickMovesUnderTheFingerAndBack()
+    {
+        using var game = new WorldTestGame("MountainPath_Intro", touch: true);
+        Brightwild.Frontend.OptionsManager.Instance!.OptionsData.RealFixedJoystick = false;
+        var stick = MobilePlayerInputView.Instance!.joystick!;
+        game.Host.Step(2);
+        var landing = stick.originalPos + new Vector2(30f, 20f);
+        Finger(game, 0, landing);
+        game.Host.Step();
+        Assert.Equal(landing.X, stick.Transform.LocalPosition.X, 2);
+        Assert.Equal(landing.Y, stick.Transform.LocalPosition.Y, 2);
+        Assert.Equal(Vector2.Zero, stick.Offset);
+        Finger(game, 0, landing + new Vector2(0f, -90f));
+        game.Host.Step();
+        Assert.Equal(-50f, stick.Offset.Y, 2);
+        Assert.True(MobilePlayerInputView.Instance.GetKeyTouching(EInputType.Down));
+        game.Host.Input.Lift(0);
+        game.Host.Step();
+        Assert.Equal(stick.originalPos.X, stick.Transform.LocalPosition.X, 2);
+        Assert.Equal(Vector2.Zero, stick.Offset);
+    }
+
+    [Fact]
     public void APadPressIsSeenInItsFrameAndTheNextAndInteractOnlyOnce()
     {
         using var game = new WorldTestGame("MountainPath_Intro", touch: true);
