@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Game.Tests.World;
+using Brightwild.Game.Tests.World.Npcs;
 using Brightwild.Menus;
 using Brightwild.Mobile;
 
@@ -123,6 +124,23 @@ public sealed class TouchControlsTests
         view.PushFakeCancelSignal();
         Assert.True(view.GetKeyTouchPressUp(EInputType.Cancel));
         Assert.False(view.GetKeyTouchPressDown(EInputType.Cancel));
+    }
+
+    [Fact]
+    public void OneTapOfInteractTalksOnceWithoutSkippingTheLine()
+    {
+        using var game = new WorldTestGame("MountainPath_Intro", touch: true);
+        var guide = TalkSteps.Character("Guide");
+        TalkSteps.WalkUpTo(game, guide.GameObject);
+        var view = MobilePlayerInputView.Instance!;
+        game.Host.Step(2);
+        Tap(game, Centre(view.keyInteract!));
+        game.Host.Step(18);
+        var box = TalkSteps.Box;
+        Assert.True(box.IsOpen);
+        Assert.Same(guide, box.currentNpc);
+        // One tap starts the talk; the line is still being typed, so nothing answered it.
+        Assert.InRange(box.charsDisplayed, 1, box.currentText.Length - 1);
     }
 
     [Fact]
