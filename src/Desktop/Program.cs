@@ -59,7 +59,8 @@ public static class Program
             var options = new HostOptions
             {
                 Renderer = renderer,
-                Input = scripted ?? (IInputBackend)new RaylibInputBackend(),
+                // Raylib reports the held left mouse button as a touch, which makes it one finger.
+                Input = scripted ?? (IInputBackend)new RaylibInputBackend { ReadTouches = host.Touch },
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
@@ -72,6 +73,8 @@ public static class Program
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene);
+            // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
+            GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
             problem = watch.Problem;

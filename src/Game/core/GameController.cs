@@ -60,6 +60,9 @@ public partial class GameController : Component, IDueTimeSource
     public static int CurrentSeason = 10;
     public static bool DisableVersionInfo;
 
+    /// <summary>Touch controls on: the on-screen joystick and pads are built and answer the input queries.</summary>
+    public static bool TouchControls;
+
     // Editor-set references and settings.
     public List<Monster> MonsterJournalList = new();
     public int PlayerTestLevel = 10;

@@ -153,7 +153,6 @@ public partial class InventoryMenu
     public void ReturnFromSubmenu()
     {
         GameObject.SetActive(true);
-        EventManager.IsVaild = true;
         MenuList?.SetLocked(false);
         sortButton?.SetActive(true);
     }

@@ -40,7 +40,7 @@ public partial class PlayerController
     /// <summary>The map key, read while exploring: the world map opens on its own and the HUD minimap slides away.</summary>
     private void MapKeys()
     {
-        if (InputController.Instance?.GetKeyDown(EInputType.Map) != true) return;
+        if (InputController.Instance?.GetKeyDown(EInputType.Map) != true && Mobile.MobilePlayerInputView.Instance?.GetKeyTouchPressDown(EInputType.Map) != true) return;
         if (IngameMenuController.Instance?.Map is not { } map) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         map.Open(MapMenu.EOpenType.Standalone);

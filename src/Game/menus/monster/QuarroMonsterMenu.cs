@@ -12,8 +12,8 @@ namespace Brightwild.Menus;
 /// </summary>
 public class QuarroMonsterMenu : Component
 {
-    public const string SkillBackKey = "SkillMenu";
-    public const string StatusBackKey = "StartMenu";
+    public const string SkillBackKey = UIOperationName.SkillMenu;
+    public const string StatusBackKey = UIOperationName.StatusMenu;
 
     public MenuList? menuList;
     public MenuListItem? equipment;

@@ -20,11 +20,11 @@ namespace Brightwild.Menus.Pause;
 public class IngameBaseMenu : Component
 {
     public const string CloseCaption = "关闭";
-    public const string InventoryBackKey = "InventoryMenu";
-    public const string SelectorBackKey = "QuarroSelectorMonster";
-    public const string TalkBackKey = "TalkMenu_False";
-    public const string JournalBackKey = "MonsterJournal";
-    public const string PartyBackKey = "PetTeam";
+    public const string InventoryBackKey = UIOperationName.InventoryMenu;
+    public const string SelectorBackKey = UIOperationName.QuarroSelectorMonster;
+    public const string TalkBackKey = UIOperationName.TalkMenuTalkPage;
+    public const string JournalBackKey = UIOperationName.MonsterJournal;
+    public const string PartyBackKey = UIOperationName.PetTeam;
     public const string JournalFlag = "enableMonsterJournal";
     public const float QuitFadeSeconds = 0.5f;
     public const float QuitDelaySeconds = 0.5f;
@@ -60,7 +60,9 @@ public class IngameBaseMenu : Component
 
     protected override void Awake()
     {
-        if (quitBtn != null) quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        if (quitBtn == null) return;
+        quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        quitBtn.GetComponent<MouseEventHandler>()?.m_onMouseClick.Add(ClickQuitBtn);
     }
 
     protected override void Start()

@@ -99,6 +99,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         button.SetDisplayText(IngameBaseMenu.CloseCaption);
         button.KeyName.Text = IngameBaseMenu.CloseCaption;
         menu.quitBtn = button;
+        // A tap on the button steps back like its key; the menu hooks its handler up when it wakes.
+        close.AddComponent<MouseEventHandler>().m_clickAreaRenderer = button.Key;
         return menu;
     }
 

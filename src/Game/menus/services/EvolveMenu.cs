@@ -18,7 +18,7 @@ namespace Brightwild.Menus.Services;
 /// </summary>
 public class EvolveMenu : Component
 {
-    public const string BackKey = "EvolveMenu";
+    public const string BackKey = UIOperationName.EvolveMenu;
     public const string Headline = "Tree of Evolution";
     public const string Question = "Evolve the monster into {0}?";
     public const string NoEffect = "No effect on that monster!";

@@ -11,7 +11,7 @@ namespace Brightwild.UI.Battle;
 /// <summary>The levels of one skill, from the highest learned down to level 1, to cast a cheaper one.</summary>
 public class LevelSelectMenu : Component
 {
-    public const string BackKey = "LevelSelection";
+    public const string BackKey = UIOperationName.LevelSelection;
 
     public TiledSprite? Header;
     public SlicedSprite? Background;
