@@ -136,7 +136,11 @@ public class QuarroMonsterMenu : Component
             EventManager.Register(EquipmentMenu.BackKey, EnableMenuList);
             (Equipment ?? screens?.Equipment)?.Open(monster);
         }
-        else if (item == status) (Status ?? screens?.StatusMenu)?.Open(monster, EnableMenuList);
+        else if (item == status)
+        {
+            if ((Status ?? screens?.StatusMenu) is { } statusMenu) statusMenu.Open(monster, EnableMenuList);
+            else EnableMenuList();
+        }
         else if (item == food || item == consume)
         {
             if ((Inventory ?? screens?.Inventory) is not { } inventory) return;

@@ -10,6 +10,8 @@ namespace Brightwild.Menus;
 /// A plain text panel for a first-time hint, shown after a delay and closed by a key or a tap. The pause screen's
 /// shared guide view will take its place.
 /// </summary>
+// Before the screen's lists, so the key that puts the hint away is spent on it.
+[UpdateOrder(-50)]
 public class StatusHintPanel : Component
 {
     public TextRenderer? Text;
@@ -48,7 +50,6 @@ public class StatusHintPanel : Component
         if (InputController.Instance is not { } input) return;
         if (input.GetKeyDown(EInputType.Confirm) || input.GetKeyDown(EInputType.Cancel) || input.GetLeftMouseButtonUp())
         {
-            // The key that closes the hint is spent here, not on the screen below.
             input.GetInputEntry(EInputType.Confirm)!.InputConsumed = true;
             input.GetInputEntry(EInputType.Cancel)!.InputConsumed = true;
             GameObject.SetActive(false);

@@ -65,6 +65,9 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
     private bool isTouch;
     private bool itemsAdded;
 
+    // Set while the screen fills: the lists' first selection is no hover of the player's.
+    private bool filling;
+
     public bool IsOpen { get; private set; }
 
     public bool CheckIsOpen() => IsOpen;
@@ -94,7 +97,7 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
         list.OnSelectionCancelled = Cancelled;
         list.OnItemHovered = item =>
         {
-            if (item != null) hovered(item);
+            if (item != null && !filling) hovered(item);
         };
         // A tap on the entry already shown still counts as touching it.
         list.OnItemSelected = item => hovered(item);
@@ -207,7 +210,10 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
                 list.GameObject.SetActive(list == SkillMenu || list == BaseSkillMenu);
                 continue;
             }
+            filling = true;
             list.Open(true, 0f);
+            list.SetSelecting(true, 0f);
+            filling = false;
             // Every list takes taps; the keys belong to one list at a time, the first one opened.
             list.InputEnabled = first;
             first = false;

@@ -56,7 +56,7 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
 
     private void Stats(GameObject root, StatusMenu menu)
     {
-        string[] titles = { "Attack", "Magic", "Defense", "Health", "Mana", "Crit", "Crit Dmg", "Mana Regen", "Reduction", "Dodge" };
+        string[] titles = { "Attack", "Magic", "Defense", "Health", "Mana", "Crit Chance", "Crit Damage", "Mana Regeneration", "Damage Reduction", "Dodge" };
         var values = new TextRenderer[titles.Length];
         TextRenderer? dodgeTitle = null;
         for (var i = 0; i < titles.Length; i++)

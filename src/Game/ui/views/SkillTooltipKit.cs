@@ -32,7 +32,7 @@ public sealed class SkillTooltipKit(SpriteCollection? sprites, BitmapFont? font,
         tooltip.UltimateBG = parts.Sliced(obj, "UltimateBox", Sprite("ultimate_box"), new Vector2(PanelSize.X, 24f), new Vector3(0f, -80f, -1f));
         tooltip.UltimateTooltip = parts.Text(tooltip.UltimateBG.GameObject, "Text", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
         tooltip.UltimateTooltip.WordWrapWidth = PanelSize.X - 12f;
-        tooltip.UltimateTooltip.Text = Brightwild.Core.Utils.LOCA("Ultimates can be used once per battle and need a full combo.");
+        tooltip.UltimateTooltip.Text = Brightwild.Core.Utils.LOCA("Ultimates are learned at level 40. A monster can use only the ultimate chosen on its skill screen.");
         tooltip.UltimateBG.GameObject.SetActive(false);
         if (!parent.GameObject.IsTemplate) return GameObject.Instantiate(obj, parent).GetComponent<SkillTooltip>()!;
         obj.Transform.SetParent(parent, false);
