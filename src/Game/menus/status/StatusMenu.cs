@@ -214,6 +214,8 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
             list.Open(true, 0f);
             list.SetSelecting(true, 0f);
             filling = false;
+            // Opening lays a list out as a plain column; the skills keep the status grid.
+            if (list == SkillMenu) LayOutSkills();
             // Every list takes taps; the keys belong to one list at a time, the first one opened.
             list.InputEnabled = first;
             first = false;
@@ -329,6 +331,12 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
             added++;
             hasSkills = true;
         }
+        LayOutSkills();
+    }
+
+    private void LayOutSkills()
+    {
+        if (SkillMenu == null) return;
         SkillMenu.StatusMenuUpdateItemPositions(false);
         (SkillMenu.RootElement ?? SkillMenu.GameObject).Transform.LocalPosition = SkillListRoot;
     }

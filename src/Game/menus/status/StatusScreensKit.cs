@@ -32,20 +32,19 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         menu.ExpBar.Anchor = Anchor.MiddleLeft;
         menu.ExpBar.Borders = Vector4.Zero;
         menu.MonsterTypes = parts.Text(root, "Types", new Vector3(-200f, 70f, -0.1f), Anchor.MiddleLeft);
-        menu.Monster = parts.Sprite(root, "Monster", null, new Vector3(-160f, 40f, -0.1f));
+        menu.Monster = parts.Sprite(root, "Monster", null, new Vector3(-165f, 36f, -0.1f));
         menu.MonsterAnimator = menu.Monster.GameObject.AddComponent<SpriteAnimationPlayer>();
         var popupKit = new PopupKit(sprites, font, layer, order + 2);
         menu.BaseStatsView = popupKit.BuildStatsView(root.Transform);
-        menu.BaseStatsView.Transform.LocalPosition = new Vector3(-130f, 40f, -0.1f);
+        menu.BaseStatsView.Transform.LocalPosition = new Vector3(-120f, 40f, -0.1f);
         Stats(root, menu);
 
         Caption(root, "EquipmentCaption", "Equipment", new Vector3(40f, 88f, -0.1f));
         menu.EquipmentMenu = FixedRow(root, "Equipment", new Vector3(48f, 74f, -0.3f), 6, menu.Equipment);
         Caption(root, "FoodCaption", "Meals", new Vector3(40f, 58f, -0.1f));
         menu.FoodMenu = FixedRow(root, "Food", new Vector3(48f, 44f, -0.3f), 3, menu.Food);
-        Caption(root, "BaseSkillCaption", "Base Skills", new Vector3(40f, 28f, -0.1f));
-        menu.BaseSkillMenu = SkillList(root, "BaseSkills", new Vector3(93f, 14f, -0.3f), 1);
-        Caption(root, "SkillCaption", "Skills", new Vector3(-200f, 2f, -0.1f));
+        Caption(root, "BaseSkillCaption", "Base Skills", new Vector3(-200f, 2f, -0.1f));
+        menu.BaseSkillMenu = SkillList(root, "BaseSkills", new Vector3(20f, 2f, -0.3f), 1);
         menu.SkillMenu = SkillList(root, "Skills", StatusMenu.SkillListRoot, 3);
 
         menu.ItemTooltip = popupKit.BuildTooltip(root.Transform);
@@ -61,7 +60,7 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         TextRenderer? dodgeTitle = null;
         for (var i = 0; i < titles.Length; i++)
         {
-            var y = 88f - 9f * i;
+            var y = 88f - 8f * i;
             var title = parts.Text(root, "Stat" + i, new Vector3(-70f, y, -0.1f), Anchor.MiddleLeft);
             title.Text = Brightwild.Core.Utils.LOCA(titles[i]);
             if (i == titles.Length - 1) dodgeTitle = title;
