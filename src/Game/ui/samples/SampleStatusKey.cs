@@ -25,6 +25,9 @@ public class SampleStatusKey : Component
             return;
         }
         pause.OpenMenu();
+        // As from the monster row: the lists below keep still while the screen is in front.
+        pause.BaseMenu?.MenuList?.SetLocked(true);
+        pause.Summary?.MenuList?.SetLocked(true);
         status.Open(front, null);
     }
 }
