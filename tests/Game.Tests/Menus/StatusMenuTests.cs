@@ -162,6 +162,9 @@ public sealed class StatusMenuTests : IDisposable
     public void ATapShowsAnEntrysTooltipAndATapOnEmptySpaceClosesIt()
     {
         w.Open();
+        // As from the monster row: the lists below are locked while the screen is in front.
+        w.List.MenuList!.SetLocked(true);
+        w.Summary.MenuList!.SetLocked(true);
         var monster = w.Player.Monsters!.Active[0];
         Status.Open(monster, null);
         w.Game.Host.StepSeconds(0.3f);
