@@ -19,6 +19,7 @@ namespace Brightwild.UI.Views;
 /// <summary>
 /// The panel that describes one skill: icon, name, a description kept to two lines, the kind and mana cost, a
 /// delayed box explaining ultimates, and outside battle the buffs the skill refers to in the buff-info overlay.
+/// The battle's action and level lists, and the shift menu's passive hover, open it with tier -1 and no fixed place.
 /// </summary>
 public class SkillTooltip : Component, IOpenCloseUIComponent
 {
