@@ -21,6 +21,7 @@ public class IngameMenuController : Component
     public MonsterTeamMenu? TeamMenu;
     public Mobile.QuarroGuideMenu? guideTextMenu;
     public Selector.MonsterSelector? MonsterSelector;
+    public StatusMenu? StatusMenu;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

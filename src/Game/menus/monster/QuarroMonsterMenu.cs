@@ -8,7 +8,7 @@ namespace Brightwild.Menus;
 
 /// <summary>
 /// The action list beside the pause summary: Equipment, Skill, Food, Consume and Status for the monster chosen
-/// there. Equipment, Food and Consume open their screens; the skill and status screens are not built yet.
+/// there. Equipment, Food, Consume and Status open their screens; the skill screen is not built yet.
 /// </summary>
 public class QuarroMonsterMenu : Component
 {
@@ -34,6 +34,7 @@ public class QuarroMonsterMenu : Component
 
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public StatusMenu? Status;
 
     /// <summary>Runs when Cancel leaves the list for the cards again.</summary>
     public Action? CancelledToCards;
@@ -120,11 +121,10 @@ public class QuarroMonsterMenu : Component
     {
         if (ChosenMonster?.Invoke() is not { } monster) return;
         if (menuList != null) lastIndex = menuList.GetListContainingMenuItem(item);
-        if (item == skill || item == status)
+        if (item == skill)
         {
             // Not built yet: say so and leave every list as it was.
-            UIController.Instance?.PopupController?.ShowMessage(Utils.LOCA("Notice"),
-                Utils.LOCA(item == skill ? "The skill screen is not in this build." : "The status screen is not in this build."));
+            UIController.Instance?.PopupController?.ShowMessage(Utils.LOCA("Notice"), Utils.LOCA("The skill screen is not in this build."));
             return;
         }
         SetLocked(true);
@@ -135,6 +135,11 @@ public class QuarroMonsterMenu : Component
         {
             EventManager.Register(EquipmentMenu.BackKey, EnableMenuList);
             (Equipment ?? screens?.Equipment)?.Open(monster);
+        }
+        else if (item == status)
+        {
+            if ((Status ?? screens?.StatusMenu) is { } statusMenu) statusMenu.Open(monster, EnableMenuList);
+            else EnableMenuList();
         }
         else if (item == food || item == consume)
         {

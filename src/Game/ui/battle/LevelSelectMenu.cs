@@ -71,7 +71,9 @@ public class LevelSelectMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        if (item?.Displayable is BaseAction level) CombatController.Instance?.PreviewAction(level);
+        if (item?.Displayable is not BaseAction level) return;
+        CombatController.Instance?.PreviewAction(level);
+        CombatUIController.Instance?.Tooltip?.Open(level, CombatController.Instance?.CurrentMonster, -1, false, false);
     }
 
     public void OnItemSelected(MenuListItem item)
