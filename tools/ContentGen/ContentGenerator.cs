@@ -48,6 +48,7 @@ public static class ContentGenerator
         new KeeperArt(),
         new KeeperFormArt(),
         new UiArt(),
+        new SkillArt(),
         new MinimapArt(),
         new BackdropArt(),
         new SplashArt(),

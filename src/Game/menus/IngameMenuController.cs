@@ -17,6 +17,7 @@ public class IngameMenuController : Component
     public GameObject? MainMenuRoot;
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public Skill.SkillMenu? Skills;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
