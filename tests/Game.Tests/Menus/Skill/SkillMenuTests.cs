@@ -4,6 +4,7 @@ using Brightwild.Menus;
 using Brightwild.Menus.Skill;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
+using Brightwild.Items;
 using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Menus.Skill;
@@ -332,5 +333,25 @@ public sealed class SkillMenuTests : IDisposable
         Assert.All(Menu.TreeViews.SelectMany(t => t.Rows), r => Assert.False(r.GameObject.ActiveSelf));
         Assert.All(Menu.Ultimates, u => Assert.True(u.GameObject.ActiveSelf));
         Assert.DoesNotContain(world.Game.Logged.Lines, l => l.Level >= Brightwild.Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void ASkillBroughtBackByAReloadIsNoLongerRecent()
+    {
+        world.Open();
+        world.Learn(0, 0, 2);
+        world.Tap(Key.X);
+        world.Tap(Key.X);
+        var data = new MonsterSaveGameData();
+        world.Skills.SaveGame(data);
+        var reloaded = world.Monsters.AddMonsterByPrefab(world.Game.Controller.WorldData!.GetReferenceable<Monster>(SkillScreenWorld.RendhawkId)!, 20)!;
+        reloaded.SkillManager!.LoadGame(data);
+
+        world.Open(reloaded);
+        world.Touch(world.Icon(0, 0, 2).GetTargetPosition());
+        world.Tap(Key.Z);
+
+        Assert.True(world.Entry(0, 0, 2).Learned);
+        Assert.Equal(SkillMenu.OnlyRecent, world.PopupText);
     }
 }
