@@ -44,6 +44,7 @@ public sealed class SkillArt : IArtGenerator
         ("icon_ultimate_1", () => Burst(Palette.Gold[3])),
         ("icon_ultimate_2", () => Burst(Palette.Sea[3])),
         ("icon_ultimate_3", () => Burst(Palette.Leaf[3])),
+        ("icon_skill", () => Diamond(Palette.Stone[3])),
     };
 
     private static Painter Base()

@@ -55,7 +55,7 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public GameObject? BaseSkillsContainer;
     public SkillTooltipHost? Tooltip;
     public BaseStatsView? BaseStatsView;
-    public float MinWidth = 120f;
+    public float MinWidth = 250f;
     public List<UltimateIcon> Ultimates = new();
     public GameObject? UltimatesRoot;
     public List<TextRenderer> LevelCaptions = new();

@@ -151,9 +151,15 @@ public sealed class SkillScreensKit(SpriteCollection? ui, SpriteCollection? skil
         return obj;
     }
 
-    /// <summary>Skill icons first, then the shared "ui" pieces.</summary>
+    /// <summary>Skill icons first, then the shared "ui" pieces; a skill without an icon of its own gets the plain one.</summary>
     private sealed class Lookup(SpriteCollection? first, SpriteCollection? second) : ISpriteLookup
     {
-        public Sprite? GetSprite(string name) => first?.GetSprite(name) ?? second?.GetSprite(name);
+        public const string PlainIcon = "icon_skill";
+
+        public Sprite? GetSprite(string name)
+        {
+            if (name.Length == 0) name = PlainIcon;
+            return first?.GetSprite(name) ?? second?.GetSprite(name) ?? first?.GetSprite(PlainIcon);
+        }
     }
 }

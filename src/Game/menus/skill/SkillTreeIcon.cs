@@ -83,8 +83,7 @@ public class SkillTreeIcon : Component, ISelectionViewSelectable
         GameObject.SetActive(true);
         if (Icon != null)
         {
-            var name = entry?.Skill?.GetIcon() is { Length: > 0 } icon ? icon : BlankIcon;
-            if (entry?.Skill == null) name = BlankIcon;
+            var name = entry?.Skill == null ? BlankIcon : entry.Skill.GetIcon();
             if (IconSprites?.GetSprite(name) is { } sprite) Icon.Sprite = sprite;
         }
         UpdateColor();

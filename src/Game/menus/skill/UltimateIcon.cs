@@ -33,8 +33,7 @@ public class UltimateIcon : Component, ISelectionViewSelectable
         Skill = skill;
         IsLearnable = isLearnable;
         GameObject.SetActive(true);
-        var name = skill?.GetIcon() is { Length: > 0 } icon ? icon : EmptyIcon;
-        if (skill == null) name = EmptyIcon;
+        var name = skill == null ? EmptyIcon : skill.GetIcon();
         if (Icon != null && IconSprites?.GetSprite(name) is { } sprite) Icon.Sprite = sprite;
     }
 
