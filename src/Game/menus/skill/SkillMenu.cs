@@ -69,6 +69,8 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public GameObject? skillBtn;
     public TextRenderer? skillBtnText;
 
+    public int ArrowSortingOrder = 16;
+
     /// <summary>Where icon names are looked up; handed to the rows and icons made here.</summary>
     public ISpriteLookup? IconSprites;
 
@@ -121,6 +123,9 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     protected override void Start()
     {
         selectionView?.Init();
+        // The arrows frame icons that lie over the panels, so they are drawn above both.
+        foreach (var arrow in selectionView?.selectionArrows ?? new List<SpriteRenderer>())
+            arrow.SortingOrder = Math.Max(arrow.SortingOrder, ArrowSortingOrder);
         if (!isOpen) GameObject.SetActive(false);
     }
 

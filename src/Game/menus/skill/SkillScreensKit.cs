@@ -31,6 +31,7 @@ public sealed class SkillScreensKit(SpriteCollection? ui, SpriteCollection? skil
         root.Transform.LocalPosition = new Vector3(0f, 0f, -26f);
         var menu = root.AddComponent<SkillMenu>();
         menu.IconSprites = lookup;
+        menu.ArrowSortingOrder = order + 6;
         var anim = root.AddComponent<UIOpeningAnim>();
         menu.OpeningAnim = anim;
 
