@@ -49,6 +49,7 @@ public static class ContentGenerator
         new KeeperFormArt(),
         new UiArt(),
         new TouchArt(),
+        new SkillArt(),
         new MinimapArt(),
         new BackdropArt(),
         new SplashArt(),

@@ -22,6 +22,7 @@ public class IngameMenuController : Component
     public Mobile.QuarroGuideMenu? guideTextMenu;
     public Selector.MonsterSelector? MonsterSelector;
     public StatusMenu? StatusMenu;
+    public Skill.SkillMenu? Skills;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

@@ -8,7 +8,7 @@ namespace Brightwild.Menus;
 
 /// <summary>
 /// The action list beside the pause summary: Equipment, Skill, Food, Consume and Status for the monster chosen
-/// there. Equipment, Food, Consume and Status open their screens; the skill screen is not built yet.
+/// there; each opens its screen.
 /// </summary>
 public class QuarroMonsterMenu : Component
 {
@@ -35,6 +35,7 @@ public class QuarroMonsterMenu : Component
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
     public StatusMenu? Status;
+    public Skill.SkillMenu? Skills;
 
     /// <summary>Runs when Cancel leaves the list for the cards again.</summary>
     public Action? CancelledToCards;
@@ -121,17 +122,16 @@ public class QuarroMonsterMenu : Component
     {
         if (ChosenMonster?.Invoke() is not { } monster) return;
         if (menuList != null) lastIndex = menuList.GetListContainingMenuItem(item);
-        if (item == skill)
-        {
-            // Not built yet: say so and leave every list as it was.
-            UIController.Instance?.PopupController?.ShowMessage(Utils.LOCA("Notice"), Utils.LOCA("The skill screen is not in this build."));
-            return;
-        }
         SetLocked(true);
         SummaryList?.SetLocked(true);
         PauseList?.SetLocked(true);
         var screens = IngameMenuController.Instance;
-        if (item == equipment)
+        if (item == skill)
+        {
+            if ((Skills ?? screens?.Skills) is { } skills) skills.Open(monster, EnableMenuList);
+            else EnableMenuList();
+        }
+        else if (item == equipment)
         {
             EventManager.Register(EquipmentMenu.BackKey, EnableMenuList);
             (Equipment ?? screens?.Equipment)?.Open(monster);
