@@ -62,6 +62,9 @@ public partial class GameController : Component, IDueTimeSource
 
     // Editor-set references and settings.
     public List<Monster> MonsterJournalList = new();
+
+    /// <summary>Extra bench monsters of the developer test start, so the touch monster menus have pages to turn.</summary>
+    public List<Monster> PlayerTestBench = new();
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
 
@@ -305,6 +308,8 @@ public partial class GameController : Component, IDueTimeSource
                     monster.Equipment?.Equip(PlayerMonsterTestEquipment[i], EquipmentManager.EquipmentSlot.Weapon, false);
             }
             RearrangeTestParty(monsters.Active, monsters.Inactive);
+            foreach (var template in PlayerTestBench)
+                if (template != null) monsters.AddMonsterByPrefab(template, PlayerTestLevel);
         }
 
         if (player != null)

@@ -17,6 +17,8 @@ public class IngameMenuController : Component
     public GameObject? MainMenuRoot;
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public Mobile.Selector.MonsterListMenu? MonsterList;
+    public Mobile.Selector.SelectionMonsterMenu? Selection;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
@@ -28,6 +30,8 @@ public class IngameMenuController : Component
         BaseMenu?.GameObject.SetActive(true);
         Summary?.GameObject.SetActive(true);
         Map?.GameObject.SetActive(true);
+        MonsterList?.GameObject.SetActive(true);
+        Selection?.GameObject.SetActive(true);
     }
 
     public void OpenMenu()

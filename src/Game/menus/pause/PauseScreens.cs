@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
+using Brightwild.Mobile.Selector;
 using Brightwild.UI;
 
 namespace Brightwild.Menus.Pause;
@@ -33,6 +34,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         var (list, summary) = Build(controller.Transform);
         controller.BaseMenu = list;
         controller.Summary = summary;
+        (controller.MonsterList, controller.Selection) = BuildSelectors(controller.Transform);
         if (summary.monsterMenu is { } actions)
         {
             actions.ChosenMonster = summary.GetSelectedMonster;
@@ -61,6 +63,20 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         }
         return (GameObject.Instantiate(list.GameObject, parent).GetComponent<IngameBaseMenu>()!,
             GameObject.Instantiate(summary.GameObject, parent).GetComponent<IngameMenuSummary>()!);
+    }
+
+    /// <summary>The touch monster list and team selection, drawn over the list and the summary.</summary>
+    private (MonsterListMenu, SelectionMonsterMenu) BuildSelectors(Transform parent)
+    {
+        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder, 3, 4);
+        var list = MonsterSelectorScreens.BuildList(parts);
+        var selection = MonsterSelectorScreens.BuildSelection(parts);
+        var z = new Vector3(0f, 0f, -8f);
+        var madeList = GameObject.Instantiate(list.GameObject, parent).GetComponent<MonsterListMenu>()!;
+        var madeSelection = GameObject.Instantiate(selection.GameObject, parent).GetComponent<SelectionMonsterMenu>()!;
+        madeList.Transform.LocalPosition = z;
+        madeSelection.Transform.LocalPosition = z;
+        return (madeList, madeSelection);
     }
 
     private static IngameBaseMenu BuildList(UIKitParts parts)
