@@ -141,7 +141,10 @@ public abstract class MonsterGridMenu : Component
     protected static void OpenForTouch(MenuList? list)
     {
         if (list == null) return;
-        list.Open(true, 0f);
+        // Opened without a selection: the first entry must not act as if it had been touched.
+        list.GameObject.SetActive(true);
+        list.SelectNothing();
+        list.SetSelecting(true, 0f);
         list.InputEnabled = false;
     }
 

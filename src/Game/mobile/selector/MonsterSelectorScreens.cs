@@ -44,6 +44,8 @@ public static class MonsterSelectorScreens
         menu.row = 3;
         parts.Sliced(root, "Panel", "popup_frame", PanelSize, new Vector3(0f, 0f, 0.6f));
         menu.teamMenuList = Grid(parts, root, "Team", new Vector3(-200f, 60f, -1f));
+        // No slot counts as chosen until one is touched.
+        menu.teamMenuList.startUnselect = true;
         menu.selectorMenuList = Grid(parts, root, "Bench", new Vector3(-200f, -2f, -1f));
         menu.pageText = parts.Text(root, "Page", new Vector3(180f, -118f, -1f), Anchor.MiddleCenter);
         var buttons = List(root, "Buttons", new Vector3(0f, 0f, -1f));
