@@ -68,7 +68,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     /// <summary>The touch monster list and team selection, drawn over the list and the summary.</summary>
     private (MonsterListMenu, SelectionMonsterMenu) BuildSelectors(Transform parent)
     {
-        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder, 3, 4);
+        // Above the pause screen's texts, below the shared popups that the sort opens over it.
+        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 3, 1, 2);
         var list = MonsterSelectorScreens.BuildList(parts);
         var selection = MonsterSelectorScreens.BuildSelection(parts);
         var z = new Vector3(0f, 0f, -8f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Text;
 using Brightwild.Menus;
@@ -50,7 +51,13 @@ public abstract class MonsterGridMenu : Component
         if (!IsOpen) GameObject.SetActive(false);
     }
 
-    protected override void Update() => sorter?.Update();
+    protected override void Update()
+    {
+        sorter?.Update();
+        // Cancel backs out the way the close button does; the button's own check keeps a popup in front safe.
+        if (IsOpen && InputController.Instance?.GetKeyDown(EInputType.Cancel) == true && PauseList is { invokeEvent: false } pause)
+            pause.ClickQuitBtn();
+    }
 
     /// <summary>Makes the cells once; later pages reuse them.</summary>
     protected void Build()
