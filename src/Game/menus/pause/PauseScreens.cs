@@ -53,7 +53,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     private (IngameBaseMenu List, IngameMenuSummary Summary) Build(Transform parent)
     {
         var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder, 1, 2);
-        var list = BuildList(parts);
+        // The close button is drawn over the touch monster menus, which move it onto their panel.
+        var list = BuildList(parts, new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 4, 1, 2));
         var summary = BuildSummary(parts);
         if (parent.GameObject.IsTemplate)
         {
@@ -80,7 +81,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         return (madeList, madeSelection);
     }
 
-    private static IngameBaseMenu BuildList(UIKitParts parts)
+    private static IngameBaseMenu BuildList(UIKitParts parts, UIKitParts closeParts)
     {
         var root = GameObject.CreateTemplate("PauseList");
         var menu = root.AddComponent<IngameBaseMenu>();
@@ -105,6 +106,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         menu.Notice = parts.Text(root, "Notice", new Vector3(0f, -124f, 0f), Anchor.MiddleCenter);
 
         var close = UIKitParts.Child(root, "CloseButton", new Vector3(212f, 122f, -1f));
+        parts = closeParts;
         close.AddComponent<KeyButton>();
         var button = close.AddComponent<ButtonView>();
         button.InputType = EInputType.Cancel;
