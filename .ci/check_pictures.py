@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
 """Checks the screenshots of the CI's windowed runs.
 
-    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE cave=FILE selector=FILE
+    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE cave=FILE selector=FILE touch=FILE
 
-title and area must not be one colour. The area also shows the minimap HUD in its upper left corner with the
+title, area and touch (the start area with touch controls on) must not be one colour. The area also shows the minimap HUD in its upper left corner with the
 player's cell explored: that cell's border in the area's minimap colour, its fill in half that colour, and the
 unexplored cell beside it without either. tint is the developer room with two copies of one monster sprite (see the
 object layer TintSamples of content/areas/VezuvuVizavavove_ChampionChallenge.tmj): tinted grey (0.5) the sprite
@@ -246,6 +246,7 @@ def main(argv):
         ("talk: a line with portrait and name over the guide", "talk", lambda p: check_talk(p, content)),
         ("dark cave: black away from light, lit round the torch", "cave", lambda p: check_cave(p)),
         ("monster selector: three rows of eight cells", "selector", lambda p: check_selector(p, content)),
+        ("area with touch controls on", "touch", lambda p: check_not_blank(p)),
     ]
     passed = failed = 0
     for name, key, check in checks:

@@ -65,6 +65,8 @@ public partial class GameController : Component, IDueTimeSource
 
     // Editor-set references and settings.
     public List<Monster> MonsterJournalList = new();
+
+    /// <summary>Extra bench monsters of the developer test start, so the touch monster menus have pages to turn.</summary>
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
 

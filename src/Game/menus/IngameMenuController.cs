@@ -23,6 +23,8 @@ public class IngameMenuController : Component
     public Selector.MonsterSelector? MonsterSelector;
     public StatusMenu? StatusMenu;
     public Skill.SkillMenu? Skills;
+    public Mobile.Selector.MonsterListMenu? MonsterList;
+    public Mobile.Selector.SelectionMonsterMenu? Selection;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
@@ -34,6 +36,8 @@ public class IngameMenuController : Component
         BaseMenu?.GameObject.SetActive(true);
         Summary?.GameObject.SetActive(true);
         Map?.GameObject.SetActive(true);
+        MonsterList?.GameObject.SetActive(true);
+        Selection?.GameObject.SetActive(true);
     }
 
     public void OpenMenu()

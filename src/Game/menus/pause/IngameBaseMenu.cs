@@ -235,6 +235,8 @@ public class IngameBaseMenu : Component
             MenuList?.SetLocked(true);
             talk.Open(item == MenuItemTips);
         }
+        else if (item == MenuItemSwitch && Controller?.Selection is { } selection) OpenSelector(selection.Open);
+        else if (item == MenuItemMonsterList && Controller?.MonsterList is { } list) OpenSelector(list.Open);
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
             // Their screens come with later work; the list stays free so the player can move on.
@@ -253,6 +255,22 @@ public class IngameBaseMenu : Component
         MenuList?.SetLocked(true);
         inventory.Open(InventoryMenu.EOpenType.Normal);
         EventManager.Register(InventoryBackKey, inventory.OnClickQuitBtn);
+    }
+
+    /// <summary>The touch monster list or team selection; the pause list's own back action frees it again.</summary>
+    private void OpenSelector(Action open)
+    {
+        guideTo = null;
+        MenuList?.SetLocked(true);
+        Summary?.SetLocaked(true);
+        open();
+        EventManager.Register(SelectorBackKey, SelectorBack);
+    }
+
+    private void SelectorBack()
+    {
+        MenuList?.SetLocked(false);
+        Summary?.SetLocaked(false);
     }
 
     private void StartParty()

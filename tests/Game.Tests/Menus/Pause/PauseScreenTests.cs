@@ -149,7 +149,8 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld();
         w.Open();
-        w.GoTo(1);
+        // Talk: Switch and Monsters, passed on the way, open their touch screens and are backed out of.
+        w.GoTo(3);
         Assert.Equal(Utils.LOCA("Not in this build yet"), w.List.Notice!.Text);
         Assert.False(w.List.MenuList!.IsLocked);
         Assert.Equal(GameStates.IngameMenu, w.State);
