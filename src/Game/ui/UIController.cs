@@ -45,6 +45,7 @@ public class UIController : Component, IFrameSkipAware
     public Menus.Services.CostumeMenu? CostumeMenu;
     public Menus.Services.ChampionChallengeMenu? ChampionChallengeMenu;
     public Menus.Services.DuelChallengeMenu? DuelChallengeMenu;
+    public Menus.Army.MonsterArmyMenu? MonsterArmy;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
     public Minimap.MinimapView? Minimap;
