@@ -58,20 +58,23 @@ public sealed class MonsterArmyTests
     {
         var said = new List<string>();
         string? answered = null;
-        w.Game.Host.StepUntil(() =>
+        var host = w.Game.Host;
+        try { Run(); } catch (TimeoutException e) { Assert.Fail(e.Message + " " + Menu.increasingMonsterStrengthTime + " " + Popup.IsOpen + Popup.State + " " + DialogueView.Instance?.IsOpen + " " + Menu.MenuList!.IsLocked + " " + w.Progress.MonsterArmy.Count + " " + Menu.SelectedEggOrder.Count); }
+        return said;
+        void Run() => host.StepUntil(() =>
         {
-            if (DialogueView.Instance is not { IsOpen: true } box) answered = null;
-            else if (answered != box.currentText && box.charsDisplayed == box.currentText.Length)
+            var box = DialogueView.Instance;
+            if (box is not { IsOpen: true }) answered = null;
+            if (box is { IsOpen: true } && answered != box.currentText && box.charsDisplayed == box.currentText.Length)
             {
-                said.Add(box.currentText);
+                said.Add(box.currentText.Replace("\n", " ", StringComparison.Ordinal));
                 answered = box.currentText;
                 w.Game.PressInteract();
             }
             else if (Popup.IsOpen && Popup.State == PopupController.States.Open) w.Game.Host.Input.Tap(Key.Enter);
             return Menu.isOpen && Menu.increasingMonsterStrengthTime <= 0f && !Popup.IsOpen && DialogueView.Instance?.IsOpen != true &&
                    Menu.MenuList is { IsLocked: false };
-        }, "the army screen free again", 60 * 60);
-        return said;
+        }, "the army screen free again " + string.Join("|", said), 60 * 60);
     }
 
     [Fact]
