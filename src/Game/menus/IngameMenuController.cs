@@ -17,6 +17,7 @@ public class IngameMenuController : Component
     public GameObject? MainMenuRoot;
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public Journal.MonsterJournal? MonsterJournal;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

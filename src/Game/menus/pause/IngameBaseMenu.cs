@@ -227,6 +227,11 @@ public class IngameBaseMenu : Component
         if (item == MenuItemInventory) OpenInventory();
         else if (item == MenuItemParty) StartParty();
         else if (item == MenuItemQuit) Quit();
+        else if (item == MenuItemMonsterJournal && IngameMenuController.Instance?.MonsterJournal is { } journal)
+        {
+            MenuList?.SetLocked(true);
+            journal.Open();
+        }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
             // Their screens come with later work; the list stays free so the player can move on.
