@@ -50,15 +50,10 @@ public sealed class MonsterJournalTests
         Assert.True(progress.HasMonterEntry(106));
         var journal = IngameMenuController.Instance!.MonsterJournal!;
 
-        w.Host.Input.Tap(Key.Escape);
-        w.Host.Step(30);
-        var pause = IngameMenuController.Instance.BaseMenu!;
-        for (var i = 0; i < 12 && pause.MenuList!.CurrentSelected != pause.MenuItemMonsterJournal; i++)
-        {
-            w.Host.Input.Tap(Key.Down);
-            w.Host.Step(8);
-        }
-        w.Host.Input.Tap(Key.Enter);
+        using var pause = new Pause.PauseWorld(active: 1, game: w);
+        pause.Open();
+        // Hovering a pause entry opens it; the journal is the sixth.
+        pause.GoTo(5);
         w.Host.Step(20);
         Assert.True(journal.isOpen);
 
