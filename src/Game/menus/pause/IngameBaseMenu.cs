@@ -214,7 +214,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        if (item != null) OnItemSelected(item);
+        // The journal takes the whole screen, so passing over its entry does not open it; Confirm does.
+        if (item != null && item != MenuItemMonsterJournal) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();

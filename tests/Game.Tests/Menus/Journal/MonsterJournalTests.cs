@@ -52,8 +52,11 @@ public sealed class MonsterJournalTests
 
         using var pause = new Pause.PauseWorld(active: 1, game: w);
         pause.Open();
-        // Hovering a pause entry opens it; the journal is the sixth.
+        // The journal is the sixth entry; passing over it leaves it shut, Confirm opens it.
         pause.GoTo(5);
+        w.Host.Step(10);
+        Assert.False(journal.isOpen);
+        w.Host.Input.Tap(Key.Enter);
         w.Host.Step(20);
         Assert.True(journal.isOpen);
 
