@@ -25,6 +25,7 @@ public class IngameMenuController : Component
     public Skill.SkillMenu? Skills;
     public Mobile.Selector.MonsterListMenu? MonsterList;
     public Mobile.Selector.SelectionMonsterMenu? Selection;
+    public Journal.MonsterJournal? MonsterJournal;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;

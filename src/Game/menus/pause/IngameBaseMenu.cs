@@ -216,8 +216,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        // Moving over Talk or Tips only passes by; the panel opens on a confirm.
-        if (item != null && item != MenuItemTalk && item != MenuItemTips) OnItemSelected(item);
+        // Moving over Talk, Tips or the journal only passes by; their screens open on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
@@ -237,6 +237,11 @@ public class IngameBaseMenu : Component
         }
         else if (item == MenuItemSwitch && Controller?.Selection is { } selection) OpenSelector(selection.Open);
         else if (item == MenuItemMonsterList && Controller?.MonsterList is { } list) OpenSelector(list.Open);
+        else if (item == MenuItemMonsterJournal && IngameMenuController.Instance?.MonsterJournal is { } journal)
+        {
+            MenuList?.SetLocked(true);
+            journal.Open();
+        }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
             // Their screens come with later work; the list stays free so the player can move on.
