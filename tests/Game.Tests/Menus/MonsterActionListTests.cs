@@ -90,16 +90,4 @@ public sealed class MonsterActionListTests : IDisposable
         Assert.False(world.Equipment.IsOpen);
         Assert.False(summary.IsLocked);
     }
-
-    [Fact]
-    public void TheScreensNotBuiltYetSayItWithoutLockingAnything()
-    {
-        chosen = world.Monsters.Active[0];
-        actions.Touch(actions.menuList!.Lists[0][4]);
-        world.StepSeconds(0.3f);
-
-        Assert.True(world.Popup.IsOpen);
-        Assert.Contains("not in this build", world.Popup.Description!.Text);
-        Assert.False(summary.IsLocked);
-    }
 }

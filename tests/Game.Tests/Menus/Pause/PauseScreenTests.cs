@@ -149,8 +149,9 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld();
         w.Open();
-        // Talk: Switch and Monsters, passed on the way, open their touch screens and are backed out of.
-        w.GoTo(3);
+        // Options, the one entry whose screen is still to come; the screens passed on the way are backed out of.
+        w.GoTo(7);
+        Assert.Same(w.List.MenuItemOptions, w.List.MenuList!.CurrentSelected);
         Assert.Equal(Utils.LOCA("Not in this build yet"), w.List.Notice!.Text);
         Assert.False(w.List.MenuList!.IsLocked);
         Assert.Equal(GameStates.IngameMenu, w.State);
