@@ -69,7 +69,7 @@ public class TitleLoginEntries : Component
         entries.WaitingTip = tipRoot;
         entries.Form = BuildForm(parts, holder);
         entries.Cloud = BuildCloud(parts, holder, title);
-        UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>();
+        UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>().NoticeFrame = parts.Get("notice_frame");
         return entries;
     }
 
