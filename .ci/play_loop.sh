@@ -3,11 +3,15 @@
 # title through a battle to the next area (whose arrival saves), then Continue from the title. Both runs print a
 # "pilot:" line with the area, slot, gold and team; the check passes when the second run is where the first saved.
 # A third run restarts that save as New Game+ into the same slot and passes when the team is at level 1 in the
-# Mountain Path.
+# Mountain Path. Given "cloud" after the folder (the service is up), a run between the second and the third uploads
+# the first slot into the first cloud slot, downloads it into the second slot and continues from there; it prints
+# "loop: cloud round trip ok" when that lands where the new game saved, in the second slot. That check is the
+# caller's; the loop's own count leaves it out, so the loop passes the same with the service up or down.
 # Prints "loop: N passed, N failed" last.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 artifacts=${1:-artifacts}
+cloud=${2:-}
 mkdir -p "$artifacts"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
@@ -22,6 +26,18 @@ play() { # name pilot
 
 saved=$(play new new | tee /dev/stderr | tail -n 1)
 continued=$(play continue continue | tee /dev/stderr | tail -n 1)
+if [ "$cloud" = cloud ]; then
+    downloaded=$(play cloud cloud | tee /dev/stderr | tail -n 1)
+    echo "loop: cloud      -> ${downloaded:-nothing}"
+    # The downloaded copy of the first slot (0) sits in the second (1): the same area, gold and team.
+    expected="Downloaded $(printf '%s' "${saved#Saved }" | sed 's/ slot=0 / slot=1 /')"
+    case "$saved" in
+        Saved\ area=*\ slot=0\ *)
+            if [ "${downloaded:-}" = "$expected" ]; then echo "loop: cloud round trip ok"
+            else echo "loop: cloud round trip FAILED (wanted '$expected')"; fi ;;
+        *) echo "loop: cloud round trip FAILED (no game saved in the first slot to upload)" ;;
+    esac
+fi
 restarted=$(play newgameplus newgameplus | tee /dev/stderr | tail -n 1)
 echo "loop: new game   -> ${saved:-nothing}"
 echo "loop: continued  -> ${continued:-nothing}"

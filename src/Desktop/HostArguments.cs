@@ -55,7 +55,7 @@ public sealed class HostArguments
           --frames N            run N frames, then exit
           --screenshot FILE     save the last frame as PNG
           --scene NAME          boot into that scene, with the test party
-          --pilot new|continue|newgameplus  play the first loop (or New Game+ from slot 1) with scripted keys, then exit
+          --pilot new|continue|newgameplus|cloud  play the first loop (or New Game+ from slot 1, or slot 1 up to the cloud and down into slot 2) with scripted keys, then exit
           --talk NAME           walk up to that character, talk, exit once its line is shown
           --touch               play by touch: on-screen controls, the left mouse button is one finger
           --help                print this and exit
@@ -120,9 +120,10 @@ public sealed class HostArguments
                         "new" => LoopPilot.Run.NewGame,
                         "continue" => LoopPilot.Run.Continue,
                         "newgameplus" => LoopPilot.Run.NewGamePlus,
+                        "cloud" => LoopPilot.Run.Cloud,
                         _ => null,
                     };
-                    if (pilot == null) return Fail($"--pilot wants new, continue or newgameplus, not '{value}'");
+                    if (pilot == null) return Fail($"--pilot wants new, continue, newgameplus or cloud, not '{value}'");
                     break;
                 case "--talk":
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");

@@ -19,7 +19,8 @@ namespace Brightwild.Desktop.Pilot;
 /// <summary>
 /// Plays the first loop with keys only, watching the screens to know what to press: from the title a new game in
 /// the first slot, out to the wandering group, through the battle's menus and screens, and on to the next area,
-/// whose arrival saves; or, from the title, Continue into that save. It reads the game, never changes it.
+/// whose arrival saves; or, from the title, Continue into that save; or, signed in, that save up into the cloud and
+/// down into the second slot, then Continue from there. It reads the game, never changes it.
 /// </summary>
 public sealed class LoopPilot : IEngineTicker
 {
@@ -28,6 +29,7 @@ public sealed class LoopPilot : IEngineTicker
         NewGame = 0,
         Continue = 1,
         NewGamePlus = 2,
+        Cloud = 3,
     }
 
     public enum Stage
@@ -41,6 +43,7 @@ public sealed class LoopPilot : IEngineTicker
         Continued = 6,
         Stuck = 7,
         Restarted = 8,
+        Downloaded = 9,
     }
 
     /// <summary>Frames a stage may take before the pilot gives up.</summary>
@@ -70,9 +73,9 @@ public sealed class LoopPilot : IEngineTicker
 
     public Stage Current { get; private set; } = Stage.Title;
 
-    public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck or Stage.Restarted;
+    public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck or Stage.Restarted or Stage.Downloaded;
 
-    public bool Succeeded => Current is Stage.Saved or Stage.Continued or Stage.Restarted;
+    public bool Succeeded => Current is Stage.Saved or Stage.Continued or Stage.Restarted or Stage.Downloaded;
 
     private bool newGamePlusOpened;
 
@@ -82,6 +85,8 @@ public sealed class LoopPilot : IEngineTicker
     public event Action<LoopPilot>? Finished;
 
     private PilotSignIn? signIn;
+
+    private readonly CloudRound cloudRound = new();
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
@@ -118,6 +123,11 @@ public sealed class LoopPilot : IEngineTicker
         {
             signIn ??= new PilotSignIn(input);
             if (sinceLastPress >= PressInterval && signIn.Next() is { } key) Press(key);
+            return;
+        }
+        if (run == Run.Cloud && !cloudRound.IsDone)
+        {
+            if (sinceLastPress >= PressInterval && cloudRound.Next() is { } cloudKey) Press(cloudKey);
             return;
         }
         if (InArea && GameController.Instance?.ChangeType is not GameController.SceneChangeType.Undefined)
@@ -179,9 +189,9 @@ public sealed class LoopPilot : IEngineTicker
     private void StartArea()
     {
         // A settle so the arrival's fade and the intro are over: before walking, or before the continued game is looked at.
-        if (run == Run.Continue)
+        if (run is Run.Continue or Run.Cloud)
         {
-            if (stageFrames >= ContinueSettleFrames) Finish(Stage.Continued);
+            if (stageFrames >= ContinueSettleFrames) Finish(run == Run.Cloud ? Stage.Downloaded : Stage.Continued);
             return;
         }
         if (run == Run.NewGamePlus)

@@ -17,6 +17,9 @@ public class TitleLoginEntries : Component
     public static readonly Vector2 CloudSize = new(300f, 120f);
     public static readonly Vector2 RowSize = new(200f, 16f);
     public static readonly Vector2 ButtonSize = new(70f, 16f);
+    public static readonly Vector2 AgreementSize = new(224f, 16f);
+    public static readonly Vector2 TipSize = new(90f, 16f);
+    public const string AgreementLabel = "I accept the privacy and user agreements";
 
     public MenuListItem? Agreement;
     public MenuListItem? Login;
@@ -25,6 +28,16 @@ public class TitleLoginEntries : Component
     public GameObject? WaitingTip;
     public SignInForm? Form;
     public CloudSaveView? Cloud;
+    public Sprite? Ticked;
+    public Sprite? Unticked;
+
+    /// <summary>Shows the agreement's box ticked or not; false when the entry has no box to show it.</summary>
+    public bool ShowAgreement(bool ticked)
+    {
+        if (Agreement?.icon is not { } box || Ticked == null || Unticked == null) return false;
+        box.Sprite = ticked ? Ticked : Unticked;
+        return true;
+    }
 
     /// <summary>Hands the pieces to the login panel that has none of its own.</summary>
     public void Attach(LoginPanel panel)
@@ -41,19 +54,39 @@ public class TitleLoginEntries : Component
     {
         Brightwild.Platform.Platform.Ensure();
         var entries = title.GameObject.AddComponent<TitleLoginEntries>();
-        entries.Agreement = Hidden(TitleMenuLayout.Entry(parts, titleList, "[ ] I accept the privacy and user agreements"));
-        entries.Agreement._ExpandedItemSize = entries.Agreement._ShrinkedItemSize = new Vector2(200f, 16f);
+        entries.Ticked = parts.Get("checkbox_on");
+        entries.Unticked = parts.Get("checkbox_off");
+        entries.Agreement = Hidden(AgreementEntry(parts, titleList, entries.Unticked));
         entries.Login = Hidden(TitleMenuLayout.Entry(parts, titleList, "Sign in"));
+        if (entries.Login.Background is { } button) parts.Style(button, "login_button", TitleMenuLayout.EntrySize - new Vector2(2f, 2f));
         entries.Privacy = Hidden(TitleMenuLayout.Entry(parts, titleList, "Privacy agreement"));
         entries.Terms = Hidden(TitleMenuLayout.Entry(parts, titleList, "User agreement"));
-        var tip = parts.Text(holder, "LoginTips", new Vector3(0f, -20f, -1f), Anchor.MiddleCenter);
+        var tipRoot = UIKitParts.Child(holder, "LoginTips", new Vector3(0f, -20f, -1f));
+        parts.Sliced(tipRoot, "Frame", "tip_frame", TipSize, Vector3.Zero);
+        var tip = parts.Text(tipRoot, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
         tip.Text = Utils.LOCA("Signing in...");
-        tip.GameObject.SetActive(false);
-        entries.WaitingTip = tip.GameObject;
+        tipRoot.SetActive(false);
+        entries.WaitingTip = tipRoot;
         entries.Form = BuildForm(parts, holder);
         entries.Cloud = BuildCloud(parts, holder, title);
-        UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>();
+        UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>().NoticeFrame = parts.Get("notice_frame");
         return entries;
+    }
+
+    /// <summary>The agreement's entry: its box on the left, the line beside it, the plate wide enough for both.</summary>
+    private static MenuListItem AgreementEntry(UIKitParts parts, GameObject titleList, Sprite? box)
+    {
+        var item = TitleMenuLayout.Entry(parts, titleList, AgreementLabel);
+        item._ExpandedItemSize = item._ShrinkedItemSize = AgreementSize;
+        if (item.Background is { } plate) plate.Dimensions = AgreementSize - new Vector2(2f, 2f);
+        var left = -AgreementSize.X / 2f;
+        item.icon = parts.Sprite(item.GameObject, "Checkbox", box, new Vector3(left + 9f, 0f, -0.01f));
+        if (item.text is { } label)
+        {
+            label.Anchor = Anchor.MiddleLeft;
+            label.Transform.LocalPosition = new Vector3(left + 17f, 0f, -0.01f);
+        }
+        return item;
     }
 
     private static MenuListItem Hidden(MenuListItem item)
@@ -114,11 +147,13 @@ public class TitleLoginEntries : Component
             row.cloudSaveView = view;
             var upload = TitleMenuLayout.Entry(parts, rowObj, "Upload");
             upload._ExpandedItemSize = upload._ShrinkedItemSize = RowSize;
+            if (upload.Background is { } plate) parts.Style(plate, "cloud_row", RowSize - new Vector2(2f, 2f));
             upload.Transform.LocalPosition = new Vector3(-40f, y, 0f);
             var download = TitleMenuLayout.Entry(parts, rowObj, "Download");
             download._ExpandedItemSize = download._ShrinkedItemSize = ButtonSize;
             download.Transform.LocalPosition = new Vector3(100f, y, 0f);
             row.MenuListItem = upload;
+            Badges(parts, rowObj, row, new Vector3(-40f + RowSize.X / 2f - 7f, y, -0.02f));
             row.DownloadItem = download;
             view.Rows.Add(row);
         }
@@ -126,5 +161,21 @@ public class TitleLoginEntries : Component
         root.SetActive(false);
         if (title.SaveGameMenu is { } slots) slots.cloudSaveView ??= root;
         return view;
+    }
+
+    /// <summary>The row's mode badges, right to left from its right edge; each shows only for a save in that mode.</summary>
+    private static void Badges(UIKitParts parts, GameObject rowObj, CloudSaveSlot row, Vector3 right)
+    {
+        GameObject Badge(string sprite, int place)
+        {
+            var badge = parts.Sprite(rowObj, sprite, parts.Get(sprite), right - new Vector3(9f * place, 0f, 0f)).GameObject;
+            badge.SetActive(false);
+            return badge;
+        }
+        row.Relic = Badge("badge_relic", 0);
+        row.Bravery = Badge("badge_bravery", 1);
+        row.Permadeath = Badge("badge_permadeath", 2);
+        row.RNG = Badge("badge_rng", 3);
+        row.NGPlus = Badge("badge_ngplus", 4);
     }
 }

@@ -63,11 +63,12 @@ public class CloudSaveSlot : Component
         sb.Append(row.ToString(CultureInfo.InvariantCulture)).Append(". ").Append(saveData.PlayerName).Append("  ").Append(mapCompletion);
         sb.Append("  Lv ");
         sb.Append(string.Join("/", saveData.ActiveMonster.Select(m => m.Level.ToString(CultureInfo.InvariantCulture))));
-        if (saveData.NewGamePlus) sb.Append(" [NG+]");
-        if (saveData.RandomizerMode) sb.Append(" [RNG]");
-        if (saveData.PermadeathMode) sb.Append(" [PD]");
-        if (saveData.BraveryMode) sb.Append(" [BR]");
-        if (saveData.RelicMode) sb.Append(" [RL]");
+        // A row without its badge pictures names the modes instead.
+        if (saveData.NewGamePlus && NGPlus == null) sb.Append(" [NG+]");
+        if (saveData.RandomizerMode && RNG == null) sb.Append(" [RNG]");
+        if (saveData.PermadeathMode && Permadeath == null) sb.Append(" [PD]");
+        if (saveData.BraveryMode && Bravery == null) sb.Append(" [BR]");
+        if (saveData.RelicMode && Relic == null) sb.Append(" [RL]");
         return sb.ToString();
     }
 

@@ -341,7 +341,11 @@ public partial class LoginPanel : Component, IFrameSkipAware
 
     private void RefreshAgreementItem()
     {
-        if (agreementItem?.text is { } label) label.Text = (Agreement.GetValue(-1) == 1 ? "[x] " : "[ ] ") + Utils.LOCA("I accept the privacy and user agreements");
+        var ticked = Agreement.GetValue(-1) == 1;
+        // The title's entry shows a box; an entry without one marks the tick in its text.
+        var boxed = MainMenu.Instance?.GetComponent<TitleLoginEntries>()?.ShowAgreement(ticked) == true;
+        if (agreementItem?.text is { } label)
+            label.Text = (boxed ? "" : ticked ? "[x] " : "[ ] ") + Utils.LOCA(TitleLoginEntries.AgreementLabel);
     }
 
     /// <summary>The slot menu or the cloud list is open, or a restart is pending.</summary>

@@ -1,4 +1,5 @@
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Platform;
@@ -26,6 +27,11 @@ public class TipsWindow : Component
     public Alignment contentAlignment = Alignment.Center;
     public bool rightBtnShown;
     public bool IsShown { get; private set; }
+
+    /// <summary>The frame the shared popup wears while it shows a notice of the login flow; null keeps its own.</summary>
+    public Sprite? NoticeFrame;
+
+    private Sprite? popupFrame;
 
     private Action? leftAction;
     private Action? rightAction;
@@ -55,6 +61,11 @@ public class TipsWindow : Component
         IsShown = true;
         var popup = PopupController.Instance;
         if (popup == null) return;
+        if (NoticeFrame != null && popup.OuterBox is { } box && box.Sprite != NoticeFrame)
+        {
+            popupFrame = box.Sprite;
+            box.Sprite = NoticeFrame;
+        }
         if (rightBtnShown) popup.ShowRequest(title, content, OnLeft, OnRight);
         else popup.ShowMessage(title, content, OnLeft);
     }
@@ -62,12 +73,20 @@ public class TipsWindow : Component
     public void OnLeft()
     {
         IsShown = false;
+        GiveFrameBack();
         leftAction?.Invoke();
+    }
+
+    private void GiveFrameBack()
+    {
+        if (popupFrame != null && PopupController.Instance?.OuterBox is { } box && box.Sprite == NoticeFrame) box.Sprite = popupFrame;
+        popupFrame = null;
     }
 
     public void OnRight()
     {
         IsShown = false;
+        GiveFrameBack();
         rightAction?.Invoke();
     }
 }

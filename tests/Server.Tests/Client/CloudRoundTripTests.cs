@@ -120,6 +120,38 @@ public sealed class CloudRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void TheCloudPilotSendsTheSavedSlotUpAndContinuesFromItsCopyInTheSecondSlot()
+    {
+        var log = new CaptureSink();
+        string saved;
+        using (var host = Boot(log))
+        {
+            var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
+            host.Loop.AddTicker(pilot);
+            Until(host, () => pilot.IsFinished, "the new game loop", 600);
+            Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);
+            saved = pilot.Summary;
+        }
+        Log.RemoveSink(log);
+        var second = new CaptureSink();
+        using (var host = Boot(second))
+        try
+        {
+            var pilot = new LoopPilot(LoopPilot.Run.Cloud, host.Input);
+            host.Loop.AddTicker(pilot);
+            Until(host, () => pilot.IsFinished, "the cloud round trip", 600);
+            Assert.Equal(LoopPilot.Stage.Downloaded, pilot.Current);
+            Assert.Equal(saved.Replace("slot=0", "slot=1", StringComparison.Ordinal), pilot.Summary);
+            Assert.DoesNotContain(second.Lines, l => l.Level >= LogLevel.Error);
+        }
+        finally
+        {
+            Dump(second);
+        }
+        Log.RemoveSink(second);
+    }
+
+    [Fact]
     public void SignInSaveUploadDownloadAndContinueFromTheDownloadedSlot()
     {
         string saved;

@@ -84,7 +84,16 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "ultimate_box", Panel(Palette.Night[1], Palette.Leaf[3]), trim: false);
         atlas.Add(id++, "exp_bar", Bar(Palette.Gold[3]), trim: false);
         atlas.Add(id++, "exp_bar_frame", Panel(Palette.Stone[0], Palette.Stone[2]), trim: false);
-        atlas.Add(id, "status_item", Panel(Palette.Stone[1], Palette.Stone[3]), trim: false);
+        atlas.Add(id++, "status_item", Panel(Palette.Stone[1], Palette.Stone[3]), trim: false);
+        // The title's sign-in pieces and the cloud list.
+        atlas.Add(id++, "checkbox_off", Checkbox(ticked: false), trim: false);
+        atlas.Add(id++, "checkbox_on", Checkbox(ticked: true), trim: false);
+        atlas.Add(id++, "login_button", LoginButton(), trim: false);
+        atlas.Add(id++, "tip_frame", TipFrame(), trim: false);
+        atlas.Add(id++, "notice_frame", NoticeFrame(), trim: false);
+        atlas.Add(id++, "cloud_row", CloudRow(), trim: false);
+        foreach (var (name, rows, colour) in Badges)
+            atlas.Add(id++, name, Badge(rows, colour), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -146,6 +155,95 @@ public sealed class UiArt : IArtGenerator
         p.Set(s - 1, 0, Palette.Clear);
         p.Set(0, s - 1, Palette.Clear);
         p.Set(s - 1, s - 1, Palette.Clear);
+    }
+
+    /// <summary>A 9 x 9 box with an ink rim; ticked, a gold check mark fills it.</summary>
+    internal static Image Checkbox(bool ticked)
+    {
+        const int s = 9;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.Night[2]);
+        p.Rect(1, 1, s - 2, 1, Palette.Night[0]);
+        p.Frame(0, 0, s, s, Palette.Stone[3]);
+        if (ticked)
+        {
+            // Image rows run top-down: the short arm drops to the lowest point, the long one rises to the top right.
+            p.Line(2, 4, 3, 6, Palette.Gold[3]);
+            p.Line(3, 6, 6, 2, Palette.Gold[3]);
+            p.Line(2, 5, 3, 7, Palette.Gold[1]);
+            p.Line(4, 6, 7, 2, Palette.Gold[1]);
+        }
+        return p.Image;
+    }
+
+    /// <summary>A 16 x 16 gold plate for nine-slice drawing: the one button the logged-out title asks for.</summary>
+    internal static Image LoginButton()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Ramp(1, 1, s - 2, s - 2, new[] { Palette.Gold[2], Palette.Gold[1], Palette.Gold[0] });
+        p.Rect(1, 1, s - 2, 1, Palette.Gold[4]);
+        p.Rect(1, s - 2, s - 2, 1, Palette.Gold[0]);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>A 16 x 16 half-clear dark plate with a sea rim, under the short tips that wait on the service.</summary>
+    internal static Image TipFrame()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.WithAlpha(Palette.Night[0], 200));
+        p.Frame(1, 1, s - 2, s - 2, Palette.Sea[2]);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>A 16 x 16 frame for the login notices: the popup's body with a sea rim and a lit top band.</summary>
+    internal static Image NoticeFrame()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.Night[1]);
+        p.Frame(1, 1, s - 2, s - 2, Palette.Sea[3]);
+        p.Rect(2, 2, s - 4, 1, Palette.Sea[4]);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>A 16 x 16 row plate for the cloud list: a stone body with a thin light top edge.</summary>
+    internal static Image CloudRow()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.Stone[0]);
+        p.Rect(1, 1, s - 2, 1, Palette.Sea[2]);
+        p.Rect(1, s - 2, s - 2, 1, Palette.Night[0]);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>The cloud row's mode badges, 7 x 7 each: New Game+, randomizer, permadeath, bravery, relic.</summary>
+    private static readonly (string Name, string[] Rows, Color32 Colour)[] Badges =
+    {
+        ("badge_ngplus", new[] { "...#...", "...#...", "#######", "...#...", "...#...", ".......", "......." }, Palette.Gold[3]),
+        ("badge_rng", new[] { "#######", "#.....#", "#.#.#.#", "#.....#", "#.#.#.#", "#.....#", "#######" }, Palette.Sea[3]),
+        ("badge_permadeath", new[] { ".#####.", "#######", "#..#..#", "#######", ".##.##.", ".#.#.#.", "......." }, Palette.Stone[3]),
+        ("badge_bravery", new[] { "#######", "#######", "#######", ".#####.", ".#####.", "..###..", "...#..." }, Palette.Gold[1]),
+        ("badge_relic", new[] { "...#...", "..###..", ".#####.", "#######", ".#####.", "..###..", "...#..." }, Palette.Leaf[3]),
+    };
+
+    private static Image Badge(string[] rows, Color32 colour)
+    {
+        var p = new Painter(new Image(rows[0].Length, rows.Length));
+        for (var y = 0; y < rows.Length; y++)
+            for (var x = 0; x < rows[y].Length; x++)
+                if (rows[y][x] == '#') p.Set(x, y, colour);
+        return p.Image;
     }
 
     /// <summary>A 5 x 7 triangle pointing right; the left arrow mirrors it.</summary>
