@@ -121,6 +121,7 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
         platform.OnStart();
         var session = platform.OnlineMultiplayerSessionCoordinator();
         match.Session = session;
+        match.Platform = platform;
         session.RegisterDataReceivedCallback(Received);
         session.RegisterRemoteUserDisconnectionCallback(PeerGone);
         Current = Stage.Meeting;
