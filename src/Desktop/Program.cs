@@ -71,7 +71,7 @@ public static class Program
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
-            var duel = host.Duel is { } role ? StartDuel(session, role) : null;
+            var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
@@ -116,9 +116,9 @@ public static class Program
     }
 
     /// <summary>The duel pilot meets the other copy of the game and quits once the exchange is over.</summary>
-    private static DuelPilot StartDuel(EngineSession session, HostArguments.DuelRole role)
+    private static DuelPilot StartDuel(EngineSession session, HostArguments.DuelRole role, ScriptedInput input)
     {
-        var duel = new DuelPilot(role.Hosting, role.Code, Console.Out);
+        var duel = new DuelPilot(role.Hosting, role.Code, Console.Out, input);
         duel.Finished += _ => Application.Quit();
         session.Loop.AddTicker(duel);
         return duel;

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Hosting;
+using Brightwild.Engine.Input;
 using Brightwild.Online;
 using Brightwild.Platform.Sdk;
 
@@ -37,9 +38,13 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
     /// <summary>Frames the joiner stays up after leaving, so its leave reaches the hub before the process ends.</summary>
     public int LeaveFrames = 60;
 
+    /// <summary>Frames the joiner stays in the room once both setups are through, so the room's duel panel shows it.</summary>
+    public int HoldFrames = 120;
+
     private readonly bool hosting;
     private readonly int code;
     private readonly TextWriter output;
+    private readonly ScriptedInput? input;
     private ServiceConnection? madeLink;
     private SignalRRelayRoomService? relay;
     private OnlinePlatformManager? platform;
@@ -47,13 +52,15 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
     private MultiplayerController? duel;
     private int frames;
     private int leaveFrames;
+    private int holdFrames;
     private bool setupSent;
     private bool setupReceived;
     private bool searching;
     private bool joining;
 
-    public DuelPilot(bool hosting, int code, TextWriter output)
+    public DuelPilot(bool hosting, int code, TextWriter output, ScriptedInput? input = null)
     {
+        this.input = input;
         this.hosting = hosting;
         this.code = code;
         this.output = output;
@@ -144,8 +151,10 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
                     duel!.SendMonsterSetup();
                     setupSent = true;
                     Say($"setup sent ({duel.OutgoingMessage.Length} bytes)");
+                    // In the developer room the duel panel opens with its key, as a player would open it.
+                    if (input != null && Find.First<Brightwild.UI.Samples.SampleDuelBoard>() is { IsOpen: false } board) input.Tap(board.ToggleKey);
                 }
-                if (setupSent && setupReceived && !hosting) Current = Stage.Leaving;
+                if (setupSent && setupReceived && !hosting && ++holdFrames >= HoldFrames) Current = Stage.Leaving;
                 break;
             case Stage.Leaving:
                 session.Leave();

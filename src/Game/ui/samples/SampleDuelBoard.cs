@@ -15,9 +15,9 @@ namespace Brightwild.UI.Samples;
 /// </summary>
 public class SampleDuelBoard : Component
 {
-    public static readonly Vector2 PanelSize = new(300f, 120f);
+    public static readonly Vector2 PanelSize = new(260f, 60f);
     public const string NoSessionText = "Duel session: none";
-    public const string NoStatsText = "Network Transport : no stats";
+    public const string NoStatsText = "Network Transport : no stats (debug builds count them)";
 
     public Key ToggleKey = Key.F10;
 
