@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
 """Checks the screenshots of the CI's windowed runs.
 
-    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE cave=FILE
+    check_pictures.py CONTENT_FOLDER title=FILE area=FILE tint=FILE talk=FILE cave=FILE selector=FILE touch=FILE
 
-title and area must not be one colour. The area also shows the minimap HUD in its upper left corner with the
+title, area and touch (the start area with touch controls on) must not be one colour. The area also shows the minimap HUD in its upper left corner with the
 player's cell explored: that cell's border in the area's minimap colour, its fill in half that colour, and the
 unexplored cell beside it without either. tint is the developer room with two copies of one monster sprite (see the
 object layer TintSamples of content/areas/VezuvuVizavavove_ChampionChallenge.tmj): tinted grey (0.5) the sprite
@@ -12,7 +12,9 @@ talk is the guide of MountainPath_Intro saying her first line (the talk pilot's 
 (the "entry" sprite's fill) stands above her, its title plate ("popup_header") above the panel holds the dark name
 text, and the plate's left end shows her portrait (texels of her idle sprite).
 cave is the dark cave BlueCave_West1 on arrival: black far from every light, the back wall lit beside the burning
-torch. Prints one line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
+torch. selector is the developer room after R: the follower grid of three rows of eight cells, each cell's lower
+left corner the "entry" fill (the selected cell may glow brighter), and no cell beside or under the grid. Prints one
+line a check, then "pictures: N passed, N failed"; exits 1 when a check failed.
 """
 import json
 import os
@@ -50,6 +52,32 @@ CAVE_LIT_POINT = (104, 88)
 CAVE_DARK_POINT = (400, 200)
 CAVE_BLOCK = 6
 CAVE_LIT_MEAN = 20
+
+
+# The selector's grid: cells 40 units apart round the point 4 units above the view's centre; a point 15 units left
+# and below a cell's middle lies in its frame, clear of the monster standing on the cell.
+SELECTOR_COLUMNS, SELECTOR_ROWS, SELECTOR_CELL = 8, 3, 40
+
+
+def selector_corner(column, row):
+    ux = (column - (SELECTOR_COLUMNS - 1) / 2) * SELECTOR_CELL - 15
+    uy = 4 + ((SELECTOR_ROWS - 1) / 2 - row) * SELECTOR_CELL - 15
+    return int(480 + 2 * ux), int(270 - 2 * uy)
+
+
+def check_selector(path, content):
+    picture = png.read(path)
+    fill = centre_colour(content, "ui", "entry")
+    cells = [(c, r) for r in range(SELECTOR_ROWS) for c in range(SELECTOR_COLUMNS)]
+    filled = [cell for cell in cells if near(picture.pixel(*selector_corner(*cell))[:3], fill)]
+    if len(filled) < len(cells) - 1:
+        missing = [cell for cell in cells if cell not in filled]
+        return False, f"{len(filled)} of {len(cells)} cells show the cell fill {fill}; missing {missing[:6]}"
+    outside = [(-1, 0), (SELECTOR_COLUMNS, 0), (0, SELECTOR_ROWS), (SELECTOR_COLUMNS - 1, SELECTOR_ROWS)]
+    stray = [cell for cell in outside if near(picture.pixel(*selector_corner(*cell))[:3], fill)]
+    if stray:
+        return False, f"cells beyond the {SELECTOR_ROWS} x {SELECTOR_COLUMNS} grid at {stray}"
+    return True, f"{len(filled)} of {len(cells)} cells in {SELECTOR_ROWS} rows of {SELECTOR_COLUMNS}, none beyond"
 
 
 def cave_block(picture, point):
@@ -217,6 +245,8 @@ def main(argv):
         ("tint: white peak", "tint", lambda p: check_tint(p, content, "white")),
         ("talk: a line with portrait and name over the guide", "talk", lambda p: check_talk(p, content)),
         ("dark cave: black away from light, lit round the torch", "cave", lambda p: check_cave(p)),
+        ("monster selector: three rows of eight cells", "selector", lambda p: check_selector(p, content)),
+        ("area with touch controls on", "touch", lambda p: check_not_blank(p)),
     ]
     passed = failed = 0
     for name, key, check in checks:

@@ -8,16 +8,18 @@ namespace Brightwild.Desktop;
 /// The developer flags of the game executable: <c>--frames N</c> stops after N frames, <c>--screenshot FILE</c>
 /// saves the last frame as PNG, <c>--scene NAME</c> boots into that scene as if it had been started on its own and
 /// <c>--pilot new|continue</c> plays the first loop with scripted keys, <c>--talk NAME</c> walks up to that character
-/// and stops once its first line is shown, <c>--duel-host CODE</c> / <c>--duel-join CODE</c> meet another copy of the
-/// game in the private room of that code and exchange team setups. <c>--help</c> asks for the usage; anything
+/// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on, <c>--duel-host CODE</c> /
+/// <c>--duel-join CODE</c> meet another copy of the game in the private room of that code and exchange team setups.
+/// <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false, string? talkTo = null, DuelRole? duel = null)
+        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null)
     {
         Duel = duel;
+        Touch = touch;
         TalkTo = talkTo;
         Pilot = pilot;
         Frames = frames;
@@ -48,6 +50,9 @@ public sealed class HostArguments
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
+    /// <summary>True with <c>--touch</c>: the on-screen controls are on and the left mouse button is one finger.</summary>
+    public bool Touch { get; }
+
     /// <summary>True when <c>--help</c> asked for the usage instead of a game.</summary>
     public bool Help { get; }
 
@@ -61,6 +66,7 @@ public sealed class HostArguments
           --scene NAME          boot into that scene, with the test party
           --pilot new|continue|newgameplus  play the first loop (or New Game+ from slot 1) with scripted keys, then exit
           --talk NAME           walk up to that character, talk, exit once its line is shown
+          --touch               play by touch: on-screen controls, the left mouse button is one finger
           --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
           --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
           --help                print this and exit
@@ -92,12 +98,18 @@ public sealed class HostArguments
         string? talkTo = null;
         DuelRole? duel = null;
         var help = false;
+        var touch = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (arg == "--help")
             {
                 help = true;
+                continue;
+            }
+            if (arg == "--touch")
+            {
+                touch = true;
                 continue;
             }
             if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join")) return Fail($"unknown argument '{arg}'");
@@ -143,7 +155,7 @@ public sealed class HostArguments
         // Both drive the same scripted keys; one of them at a time.
         if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
         if (duel != null && (pilot != null || talkTo != null)) return Fail("a duel runs on its own; give it without --pilot or --talk");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, duel);
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

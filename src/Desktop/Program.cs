@@ -59,7 +59,8 @@ public static class Program
             var options = new HostOptions
             {
                 Renderer = renderer,
-                Input = scripted ?? (IInputBackend)new RaylibInputBackend(),
+                // Raylib reports the held left mouse button as a touch, which makes it one finger.
+                Input = scripted ?? (IInputBackend)new RaylibInputBackend { ReadTouches = host.Touch },
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
                 ScreenHeight = window.RenderHeight,
@@ -73,6 +74,8 @@ public static class Program
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
+            // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
+            GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
             duel?.Dispose();

@@ -103,7 +103,7 @@ public sealed class AudioGeneratorTests
         "SFXRecoverMana", "SFXEggBreaks", "SFXEvolve", "SFXBuySell", "SFXStartCombat", "SFXDodge", "SFXBlacksmithing",
         "SFXTeleport", "SFXJump", "SFXUseItem", "TimerSFX", "SFXAddPoints", "SFXAddStar", "SFXRatingChange", "SFXAddExp",
         "SFXLevelUp", "SFXOpenDoor", "SFXSlide", "SFXChestOpen", "SFXSplash", "SFXLever", "SFXPlate", "SFXOrb", "SFXClock",
-        "SFXMonument", "SFXGrappleShoot", "SFXSummon", "SFXTypewriter", "AmbCave", "AmbLava", "AmbWind", "AmbWater",
+        "SFXMonument", "SFXGrappleShoot", "SFXSummon", "SFXTypewriter", "SFXAddStrength", "SFXGoalReached", "AmbCave", "AmbLava", "AmbWind", "AmbWater",
     };
 
     private static string RepositoryContent()

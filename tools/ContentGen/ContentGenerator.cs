@@ -48,6 +48,8 @@ public static class ContentGenerator
         new KeeperArt(),
         new KeeperFormArt(),
         new UiArt(),
+        new TouchArt(),
+        new SkillArt(),
         new MinimapArt(),
         new BackdropArt(),
         new SplashArt(),

@@ -60,8 +60,13 @@ public partial class GameController : Component, IDueTimeSource
     public static int CurrentSeason = 10;
     public static bool DisableVersionInfo;
 
+    /// <summary>Touch controls on: the on-screen joystick and pads are built and answer the input queries.</summary>
+    public static bool TouchControls;
+
     // Editor-set references and settings.
     public List<Monster> MonsterJournalList = new();
+
+    /// <summary>Extra bench monsters of the developer test start, so the touch monster menus have pages to turn.</summary>
     public int PlayerTestLevel = 10;
     public List<Equipment> PlayerMonsterTestEquipment = new();
 
@@ -305,6 +310,7 @@ public partial class GameController : Component, IDueTimeSource
                     monster.Equipment?.Equip(PlayerMonsterTestEquipment[i], EquipmentManager.EquipmentSlot.Weapon, false);
             }
             RearrangeTestParty(monsters.Active, monsters.Inactive);
+            FillTestBench(monsters);
         }
 
         if (player != null)
@@ -317,6 +323,20 @@ public partial class GameController : Component, IDueTimeSource
             }
         }
         ProgressManager?.SetBool("enableMonsterJournal", true);
+    }
+
+    /// <summary>The test party fills more than one page of the monster selector: the journal's species again, on the bench.</summary>
+    public const int TestPartyMinimum = 25;
+
+    private void FillTestBench(Items.MonsterManager monsters)
+    {
+        var species = MonsterJournalList.Where(t => t != null).ToList();
+        for (var i = 0; species.Count > 0 && monsters.Active.Count + monsters.Inactive.Count < TestPartyMinimum; i++)
+        {
+            // The party stays as the journal made it; the extra copies only wait on the bench.
+            var monster = monsters.AddMonsterByPrefab(species[i % species.Count]!, PlayerTestLevel);
+            if (monster != null && monsters.Active.Remove(monster)) monsters.Inactive.Add(monster);
+        }
     }
 
     /// <summary>Positions 1 to 3 go to the end of the reserve; the first three reserve monsters take 0, 1 and 3.</summary>

@@ -55,12 +55,13 @@ public static class GameStatics
         GameController.LevelCap = 42;
         GameController.CurrentSeason = 10;
         GameController.DisableVersionInfo = false;
+        GameController.TouchControls = false;
         Init.init = false;
         MenuList.MenuStack.Clear();
         MouseEventHandler.AllAliveHandlers.Clear();
         MouseEventHandler.CachedComponents.Clear();
         ButtonView.Disabled = false;
-        Brightwild.Mobile.EventManager.IsVaild = true;
+        Brightwild.Mobile.EventManager.Reset();
         Utils.ResetCaches();
         Log.MinimumLevel = LogLevel.Info;
         Application.IsTestBuild = false;

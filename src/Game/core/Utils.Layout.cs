@@ -106,8 +106,8 @@ public static partial class Utils
         return MathRules.RoundToInt(MathRules.Clamp(s, Math.Min(a, rootHeight), Math.Max(a, rootHeight)) - s);
     }
 
-    // The touch layout's screen height; the desktop build always lays out in the reference view.
-    private static float LayoutScreenHeight() => kReferenceHeight;
+    // The touch layout's screen height: the touch root's, or the reference view's while there is none.
+    private static float LayoutScreenHeight() => Mobile.Screen.MobileUIScaler.ScreenHeight;
 
     // Local y of every ancestor from the parent up to, not including, the topmost one.
     private static float AncestorHeight(Transform element)

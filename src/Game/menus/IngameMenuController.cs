@@ -20,6 +20,12 @@ public class IngameMenuController : Component
     public MonsterShiftMenu? ShiftSelector;
     public MonsterTeamMenu? TeamMenu;
     public Mobile.QuarroGuideMenu? guideTextMenu;
+    public Selector.MonsterSelector? MonsterSelector;
+    public StatusMenu? StatusMenu;
+    public Skill.SkillMenu? Skills;
+    public Mobile.Selector.MonsterListMenu? MonsterList;
+    public Mobile.Selector.SelectionMonsterMenu? Selection;
+    public Journal.MonsterJournal? MonsterJournal;
 
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
@@ -31,6 +37,8 @@ public class IngameMenuController : Component
         BaseMenu?.GameObject.SetActive(true);
         Summary?.GameObject.SetActive(true);
         Map?.GameObject.SetActive(true);
+        MonsterList?.GameObject.SetActive(true);
+        Selection?.GameObject.SetActive(true);
     }
 
     public void OpenMenu()

@@ -16,9 +16,6 @@ public partial class InventoryMenu
     public const string HatchBackKey = PopupController.PetEggBackKey;
     public const string ConsumableBackKey = PopupController.ConsumableItemBackKey;
 
-    /// <summary>Picks the monster a targeted consumable is used on when the screen is opened plainly.</summary>
-    public Action<InventoryItem, Action<Monster>, Action>? PickTarget;
-
     private InventoryItem? hatchingEgg;
     private Monster? hatchedMonster;
 
@@ -54,11 +51,9 @@ public partial class InventoryMenu
             item.Use();
             return;
         }
-        if (item is ShiftStone { OpensShiftMenu: true } stone && IngameMenuController.Instance?.ShiftSelector is { } shiftMenu)
-        {
-            OpenShiftMenu(entry, stone, shiftMenu);
+        if (item is ShiftStone { OpensShiftMenu: true } stone && IngameMenuController.Instance?.ShiftSelector is { } shiftMenu
+            && TryOpenShiftMenu(stone, shiftMenu))
             return;
-        }
         if (item is Consumable targeted)
         {
             switch (openType)
@@ -81,8 +76,13 @@ public partial class InventoryMenu
                         sortButton?.SetActive(true);
                         FillItems();
                     });
-                    if (PickTarget == null) CancelTarget();
-                    else PickTarget(entry, UseOn, CancelTarget);
+                    // The selector uses the item itself, as often as the stack lasts, and hands back on cancel.
+                    if (IngameMenuController.Instance?.MonsterSelector is { } selector) selector.Open(Selector.MonsterSelector.MonsterSelectType.SelectItemTarget, null);
+                    else
+                    {
+                        Brightwild.Engine.Diagnostics.Log.Error($"There is no monster selector to aim '{entry.Item.Name}' with; the item is kept.");
+                        CancelTarget();
+                    }
                     return;
             }
         }
@@ -91,50 +91,19 @@ public partial class InventoryMenu
     }
 
     /// <summary>
-    /// Shift and switch stones choose the form on the shift screen, for the monster this screen serves or one
-    /// picked for it; the shift screen spends the stone once the shift is done.
+    /// A shift or switch stone for the monster this screen serves opens the shift screen at once; the shift screen
+    /// spends the stone once the shift is done. Without a monster the selector aims it, as any other item.
     /// </summary>
-    private void OpenShiftMenu(InventoryItem entry, ShiftStone stone, MonsterShiftMenu shiftMenu)
+    private bool TryOpenShiftMenu(ShiftStone stone, MonsterShiftMenu shiftMenu)
     {
-        void Open(Monster monster)
-        {
-            SelectedMonster = monster;
-            GameObject.SetActive(false);
-            shiftMenu.Open(monster, stone, ReturnFromSubmenu, true);
-        }
-        if (openType == EOpenType.SelectConsumable && SelectedMonster is { } chosen)
-        {
-            Open(chosen);
-            return;
-        }
-        sortButton?.SetActive(false);
-        EventManager.Register(TargetBackKey, () =>
-        {
-            MenuList?.SetLocked(false);
-            sortButton?.SetActive(true);
-        });
-        if (PickTarget == null)
-        {
-            CancelTarget();
-            return;
-        }
-        PickTarget(entry, monster =>
-        {
-            EventManager.Unregister(TargetBackKey);
-            Open(monster);
-        }, CancelTarget);
+        if (openType != EOpenType.SelectConsumable || SelectedMonster is not { } chosen) return false;
+        GameObject.SetActive(false);
+        shiftMenu.Open(chosen, stone, ReturnFromSubmenu, true);
+        return true;
     }
 
-    /// <summary>Uses the chosen entry on a monster picked for it, then refreshes the list.</summary>
-    private void UseOn(Monster monster)
-    {
-        if (CurrentSelectedItem is not { Consumable: { } consumable } entry) return;
-        consumable.Use(monster);
-        Inventory?.RemoveItem(consumable, 1, entry.Variation);
-        SFXController.Instance?.PlaySFX(SFXController.Instance.SFXUseItem, 1f, 1f);
-        EventManager.Unregister(TargetBackKey);
-        QuitConsumableAction();
-    }
+    /// <summary>The monster selector was left: the list shows what was used and takes keys again.</summary>
+    public void LeaveItemTarget() => CancelTarget();
 
     private void CancelTarget()
     {
@@ -184,7 +153,6 @@ public partial class InventoryMenu
     public void ReturnFromSubmenu()
     {
         GameObject.SetActive(true);
-        EventManager.IsVaild = true;
         MenuList?.SetLocked(false);
         sortButton?.SetActive(true);
     }

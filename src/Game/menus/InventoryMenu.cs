@@ -42,9 +42,9 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         Accessories = 8,
     }
 
-    public const string BackKey = "InventoryMenu";
-    public const string SortBackKey = "SortMenu";
-    public const string TargetBackKey = "UseLevelBadges";
+    public const string BackKey = UIOperationName.InventoryMenu;
+    public const string SortBackKey = UIOperationName.SortMenu;
+    public const string TargetBackKey = UIOperationName.UseLevelBadges;
     public const float TabSlide = 100f;
     public const float TabSlideSeconds = 0.05f;
     public const float PagerY = -65f;

@@ -34,7 +34,7 @@ public partial class NameMenu : Component
 
     public delegate void ConfirmNameDelegate(string name);
 
-    public const string BackKey = "NameMenu";
+    public const string BackKey = UIOperationName.NameMenu;
     public const int KeysPerRow = 14;
 
     /// <summary>The entry opens on the fourth key of column 7 under the Confirm row: the Space bar.</summary>

@@ -58,6 +58,12 @@ public partial class PlayerController
         var overlaps = PlayerCollisionCheck();
         var input = InputController.Instance;
         var pressed = bInteractedWithMouse || (input != null && input.GetKeyDown(EInputType.Interact));
+        // The pad reports its press for two frames; taking it once keeps one tap one interaction.
+        if (!pressed && Mobile.MobilePlayerInputView.Instance is { } touch && touch.GetKeyTouchPressDown(EInputType.Interact))
+        {
+            pressed = true;
+            touch.ConsumePressDown(EInputType.Interact);
+        }
         var left = pressed && !(Physics?.IsLifted ?? false);
 
         var inTransition = false;

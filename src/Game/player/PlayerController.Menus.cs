@@ -40,7 +40,7 @@ public partial class PlayerController
     /// <summary>The map key, read while exploring: the world map opens on its own and the HUD minimap slides away.</summary>
     private void MapKeys()
     {
-        if (InputController.Instance?.GetKeyDown(EInputType.Map) != true) return;
+        if (InputController.Instance?.GetKeyDown(EInputType.Map) != true && Mobile.MobilePlayerInputView.Instance?.GetKeyTouchPressDown(EInputType.Map) != true) return;
         if (IngameMenuController.Instance?.Map is not { } map) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         map.Open(MapMenu.EOpenType.Standalone);
@@ -57,5 +57,15 @@ public partial class PlayerController
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         menu.OpenMenu();
         if (currentButtonTooltip == EInputType.Menu) SetButtonTooltip(EInputType.Interact);
+    }
+
+    /// <summary>The follower keys, read while exploring: either opens the selector to choose who follows.</summary>
+    private void FollowerKeys()
+    {
+        var input = InputController.Instance;
+        if (input == null || !(input.GetKeyDown(EInputType.LeftMonster) || input.GetKeyDown(EInputType.RightMonster))) return;
+        if (IngameMenuController.Instance?.MonsterSelector is not { isOpen: false } selector) return;
+        SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
+        selector.Open(Menus.Selector.MonsterSelector.MonsterSelectType.SelectFollower, null);
     }
 }

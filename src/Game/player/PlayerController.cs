@@ -244,6 +244,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
             // An interaction may have left exploring (a battle, a door); the keys wait for the next exploring frame.
             if (InputAllowed()) MenuKeys();
             if (InputAllowed()) MapKeys();
+            if (InputAllowed()) FollowerKeys();
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else
@@ -280,8 +281,9 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
                 vertical = ReadDirection(input, EInputType.Down, EInputType.Up, lastVerticalInput, false);
             }
             if (groundedBefore) ForceMovementDirection = 0;
-            jumpPressed = input != null && input.GetKeyDown(EInputType.Jump);
-            jumpHeld = input != null && input.GetKey(EInputType.Jump);
+            var touch = Mobile.MobilePlayerInputView.Instance;
+            jumpPressed = (input != null && input.GetKeyDown(EInputType.Jump)) || (touch?.GetKeyTouchPressDown(EInputType.Jump) ?? false);
+            jumpHeld = (input != null && input.GetKey(EInputType.Jump)) || (touch?.GetKeyTouching(EInputType.Jump) ?? false);
         }
         else
         {
@@ -345,8 +347,9 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
     /// <summary>-1, 0 or +1 from two opposite keys; both held keeps the last frame's direction.</summary>
     private int ReadDirection(InputController? input, EInputType negative, EInputType positive, int last, bool horizontal)
     {
-        var neg = input != null && input.GetKey(negative);
-        var pos = input != null && input.GetKey(positive);
+        var touch = Mobile.MobilePlayerInputView.Instance;
+        var neg = (input != null && input.GetKey(negative)) || (touch?.GetKeyTouching(negative) ?? false);
+        var pos = (input != null && input.GetKey(positive)) || (touch?.GetKeyTouching(positive) ?? false);
         if (!neg && !pos) return horizontal ? ForceMovementDirection : 0;
         ForceMovementDirection = 0;
         if (neg && pos) return last;

@@ -82,7 +82,7 @@ public class MouseEventHandler : Component
             if (m_onMouseUp.Count > 0 && focused)
             {
                 Run(m_onMouseUp);
-                // The on-screen controls that would take the synthetic cancel are not part of the desktop build.
+                if (PushFakeCancelSignalWhenMouseUp) Mobile.MobilePlayerInputView.Instance?.PushFakeCancelSignal();
             }
             if (m_bMousePressedOnThisObject) Run(m_onMouseClick);
         }

@@ -43,7 +43,6 @@ internal sealed class CommandWorld : IDisposable
             controller.SFX = obj.AddComponent<SFXController>();
             controller.Prefabs = obj.AddComponent<Prefabs>();
             obj.AddComponent<InputController>();
-            obj.AddComponent<EventManager>();
         });
         new GameObject("Camera").AddComponent<Camera2D>();
         var player = new GameObject("Player");

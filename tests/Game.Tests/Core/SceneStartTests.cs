@@ -34,7 +34,7 @@ public sealed class SceneStartTests() : ShippedContentTests(boot: false)
         Assert.Equal(new Vector2(x, y), new Vector2(player.PlayerPosition.X, player.PlayerPosition.Y));
         Assert.Equal(12500, player.Inventory!.Gold);
         Assert.True(player.TimerAvailable);
-        Assert.Equal(controller.MonsterJournalList.Count, player.Monsters!.Active.Count + player.Monsters.Inactive.Count);
+        Assert.Equal(Math.Max(controller.MonsterJournalList.Count, GameController.TestPartyMinimum), player.Monsters!.Active.Count + player.Monsters.Inactive.Count);
         Assert.True(controller.ProgressManager!.GetBool("enableMonsterJournal"));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }

@@ -29,6 +29,16 @@ public sealed class HostArgumentsTests
     }
 
     [Fact]
+    public void TouchIsAFlagWithoutAValue()
+    {
+        var args = HostArguments.Parse(new[] { "--touch", "--frames", "3" });
+        Assert.Null(args.Error);
+        Assert.True(args.Touch);
+        Assert.Equal(3, args.Frames);
+        Assert.False(HostArguments.Parse(Array.Empty<string>()).Touch);
+    }
+
+    [Fact]
     public void TheTalkPilotTakesTheCharactersObjectName()
     {
         var args = HostArguments.Parse(new[] { "--scene", "MountainPath_Intro", "--talk", "Guide", "--screenshot", "talk.png" });

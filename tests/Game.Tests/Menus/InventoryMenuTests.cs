@@ -1,6 +1,7 @@
 using Brightwild.Engine.Input;
 using Brightwild.Items;
 using Brightwild.Menus;
+using Brightwild.Menus.Selector;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.UI;
@@ -104,7 +105,7 @@ public sealed class InventoryMenuTests : IDisposable
     [Theory]
     [InlineData(1, true)]
     [InlineData(-1, false)]
-    public void APlainlyOpenedInventoryAsksThePartyWhoTakesATargetedItem(int pick, bool used)
+    public void APlainlyOpenedInventoryAsksTheSelectorWhoTakesATargetedItem(int pick, bool used)
     {
         var food = world.Item<Food>("Berry");
         world.Inventory.Food.Add(new InventoryItem(food, 2));
@@ -112,14 +113,19 @@ public sealed class InventoryMenuTests : IDisposable
         world.Taps(Key.R, Key.R);
 
         world.Tap(Key.Z);
-        Assert.True(world.Choice.IsOpen);
-        if (pick < 0) world.Tap(Key.Escape);
-        else
+        var selector = UIController.Instance!.IngameMenu!.MonsterSelector!;
+        Assert.True(selector.isOpen);
+        Assert.Equal(MonsterSelector.MonsterSelectType.SelectItemTarget, selector.CurrentSelectType);
+        if (pick >= 0)
         {
-            for (var i = 0; i < pick; i++) world.Tap(Key.Down);
+            for (var i = 0; i < pick; i++) world.Tap(Key.Right);
             world.Tap(Key.Z);
+            // A food goes in at once and the grid stays for the next one.
+            Assert.True(selector.isOpen);
         }
+        world.Tap(Key.Escape);
 
+        Assert.False(selector.isOpen);
         Assert.Equal(used, world.Monsters.Active[pick < 0 ? 0 : pick].RecentMeals.FirstOrDefault() == food);
         Assert.Equal(used ? 1 : 2, world.Inventory.GetItemQuantity(food, 0));
         Assert.False(Menu.MenuList!.IsLocked);

@@ -33,6 +33,7 @@ internal sealed class InventoryWorld : IDisposable
     public MonsterManager Monsters => Game.Player.Monsters!;
     public InventoryMenu Menu => UIController.Instance!.IngameMenu!.Inventory!;
     public EquipmentMenu Equipment => UIController.Instance!.IngameMenu!.Equipment!;
+    public Brightwild.Menus.Skill.SkillMenu Skills => UIController.Instance!.IngameMenu!.Skills!;
     public Brightwild.UI.Popups.MultiChoicePopup Choice => UIController.Instance!.MultiChoicePopup!;
     public Brightwild.UI.Popups.PopupController Popup => UIController.Instance!.PopupController!;
 

@@ -35,6 +35,7 @@ public sealed class MonsterActionListTests : IDisposable
         actions.SummaryList = summary;
         actions.Inventory = world.Menu;
         actions.Equipment = world.Equipment;
+        actions.Skills = world.Skills;
         summary.Open();
         world.Step(2);
         actions.Open();
@@ -45,6 +46,7 @@ public sealed class MonsterActionListTests : IDisposable
 
     [Theory]
     [InlineData(0, "equipment")]
+    [InlineData(1, "skill")]
     [InlineData(2, "food")]
     [InlineData(3, "consume")]
     public void AnEntryOpensItsScreenForTheChosenMonsterAndTheBackKeyGivesTheListsBack(int entry, string screen)
@@ -60,6 +62,10 @@ public sealed class MonsterActionListTests : IDisposable
                 Assert.True(world.Equipment.IsOpen);
                 Assert.Same(chosen, world.Equipment.CurrentMonster);
                 break;
+            case "skill":
+                Assert.True(world.Skills.IsOpen);
+                Assert.Same(chosen, world.Skills.CurrentMonster);
+                break;
             default:
                 Assert.True(world.Menu.IsOpen);
                 Assert.Same(chosen, world.Menu.SelectedMonster);
@@ -70,6 +76,7 @@ public sealed class MonsterActionListTests : IDisposable
         world.Tap(Key.Escape);
 
         Assert.False(world.Equipment.IsOpen);
+        Assert.False(world.Skills.IsOpen);
         Assert.False(world.Menu.IsOpen);
         Assert.False(summary.IsLocked);
         Assert.True(EventManager.IsEmpty());
@@ -81,18 +88,6 @@ public sealed class MonsterActionListTests : IDisposable
         actions.Touch(actions.menuList!.Lists[0][0]);
 
         Assert.False(world.Equipment.IsOpen);
-        Assert.False(summary.IsLocked);
-    }
-
-    [Fact]
-    public void TheScreensNotBuiltYetSayItWithoutLockingAnything()
-    {
-        chosen = world.Monsters.Active[0];
-        actions.Touch(actions.menuList!.Lists[0][1]);
-        world.StepSeconds(0.3f);
-
-        Assert.True(world.Popup.IsOpen);
-        Assert.Contains("not in this build", world.Popup.Description!.Text);
         Assert.False(summary.IsLocked);
     }
 }

@@ -40,7 +40,6 @@ public sealed class MenuWorld : IDisposable
         game.CreateController(obj =>
         {
             obj.AddComponent<InputController>();
-            obj.AddComponent<EventManager>();
             var prefabs = obj.AddComponent<Prefabs>();
             prefabs.Pager = PagerTemplate();
             obj.GetComponent<GameController>()!.Prefabs = prefabs;

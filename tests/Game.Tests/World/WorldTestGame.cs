@@ -17,13 +17,14 @@ internal sealed class WorldTestGame : IDisposable
 {
     public const string BareScene = "Bare";
 
-    public WorldTestGame(string startArea, bool skipWaits = false)
+    public WorldTestGame(string startArea, bool skipWaits = false, bool touch = false)
     {
         Log.AddSink(Logged);
         var options = new HostOptions { SkipWaits = skipWaits };
         var content = GameStartup.Configure(options, ContentPack.Root);
         options.Scenes = new WithBareScene(content);
         Host = new HeadlessHost(options);
+        GameController.TouchControls = touch;
         GameController.CameFromScene = startArea;
         Host.Scenes.LoadNow(GameController.MainSceneName);
 

@@ -78,8 +78,35 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "icon_bomb", ItemBomb(), trim: false);
         atlas.Add(id++, "icon_material", Ore(Palette.Stone[2], Palette.Gold[3]), trim: false);
         atlas.Add(id++, "icon_catalyst", ItemSeed(), trim: false);
-        atlas.Add(id, "icon_accessory", ItemRing(), trim: false);
+        atlas.Add(id++, "icon_accessory", ItemRing(), trim: false);
+        // The skill tooltip, its ultimate box and the status screen's bar and entry plates.
+        atlas.Add(id++, "skill_tooltip", Panel(Palette.Night[1], Palette.Gold[2]), trim: false);
+        atlas.Add(id++, "ultimate_box", Panel(Palette.Night[1], Palette.Leaf[3]), trim: false);
+        atlas.Add(id++, "exp_bar", Bar(Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "exp_bar_frame", Panel(Palette.Stone[0], Palette.Stone[2]), trim: false);
+        atlas.Add(id, "status_item", Panel(Palette.Stone[1], Palette.Stone[3]), trim: false);
         output.WriteAtlas("sprites", atlas);
+    }
+
+    /// <summary>A 16 x 16 sliced plate: a filled middle, a coloured rim inside an ink edge.</summary>
+    internal static Image Panel(Color32 fill, Color32 rim)
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, fill);
+        p.Frame(1, 1, s - 2, s - 2, rim);
+        p.Frame(0, 0, s, s, Palette.Ink);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>A 4 x 4 solid bar piece with a lighter top row, stretched to the fill.</summary>
+    internal static Image Bar(Color32 fill)
+    {
+        var p = new Painter(new Image(4, 4));
+        p.Rect(0, 0, 4, 4, fill);
+        p.Rect(0, 0, 4, 1, Palette.White);
+        return p.Image;
     }
 
     /// <summary>

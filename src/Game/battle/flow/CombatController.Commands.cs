@@ -26,7 +26,7 @@ public partial class CombatController
     public static readonly System.Numerics.Vector3 SmokeBombOffset = new(0f, 16f, 0f);
 
     /// <summary>The back action of a running target selection or monster browse.</summary>
-    public const string SkillMenuBackKey = "SkillMenuTipsPopup";
+    public const string SkillMenuBackKey = UIOperationName.SkillMenuTipsPopup;
 
     private TargetSelector? targetSelector;
 

@@ -82,6 +82,7 @@ public class InputController : Component, IFrameSkipAware
             // here once they exist.
             bForceMouseSelectionUpdate = false;
             Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(false, null);
+            Menus.IngameMenuController.Instance?.Skills?.ProcessMouseInput(false, null);
         }
 
         if (!released)
@@ -101,6 +102,7 @@ public class InputController : Component, IFrameSkipAware
         bIsContinuousMouseInput = false;
         Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         Menus.IngameMenuController.Instance?.Map?.ProcessMouseInput(heldTime <= TapTime);
+        Menus.IngameMenuController.Instance?.Skills?.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         TapMenus(heldTime);
     }
 

@@ -45,6 +45,9 @@ public sealed class InputEntry
         if (AxisTreshhold < 0f) down = Source.GetAxis(ActionName) <= AxisTreshhold && Source.GetAxisPrevious(ActionName) > AxisTreshhold;
         else if (AxisTreshhold > 0f) down = Source.GetAxis(ActionName) >= AxisTreshhold && Source.GetAxisPrevious(ActionName) < AxisTreshhold;
         else down = Source.GetButtonDown(ActionName);
+        // The on-screen pads of these act when the finger lifts, not when it lands.
+        if (!down && InputType is EInputType.Cancel or EInputType.Menu or EInputType.JumpToOnlineArena)
+            down = Mobile.MobilePlayerInputView.Instance?.GetKeyTouchPressUp(InputType) ?? false;
         if (down) InputConsumed = true;
         return down;
     }

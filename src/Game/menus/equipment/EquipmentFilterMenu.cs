@@ -26,7 +26,7 @@ public class EquipmentFilterMenu : Component
         Utility = 9,
     }
 
-    public const string BackKey = "FilterMenu";
+    public const string BackKey = UIOperationName.FilterMenu;
     public const string AllText = "全部";
     public const string PhysicalText = "物理";
 

@@ -25,7 +25,7 @@ namespace Brightwild.Menus;
 /// </summary>
 public partial class EquipmentMenu : Component, IOpenCloseUIComponent
 {
-    public const string BackKey = "MonsterEquipmentMenu";
+    public const string BackKey = UIOperationName.MonsterEquipmentMenu;
     public const float FourthAccessoryDrop = 16f;
     public const float UnequipButtonOffset = 80f;
 

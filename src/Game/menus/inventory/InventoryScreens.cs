@@ -31,8 +31,6 @@ public class InventoryScreens : CameraHeldScreens, IRehearsesWake
     private (InventoryMenu, EquipmentMenu) Build(Transform holder)
     {
         var kit = new InventoryScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
-        var inventory = kit.BuildInventory(holder);
-        inventory.PickTarget = PartyPicker.Pick;
-        return (inventory, kit.BuildEquipment(holder));
+        return (kit.BuildInventory(holder), kit.BuildEquipment(holder));
     }
 }

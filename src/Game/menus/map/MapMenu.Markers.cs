@@ -16,7 +16,7 @@ namespace Brightwild.Menus;
 /// <summary>The player's markers on the map: the icon grid, the name entry, the tooltip and deleting.</summary>
 public partial class MapMenu
 {
-    public const string MarkerMenuBackKey = "MarkerMenu";
+    public const string MarkerMenuBackKey = UIOperationName.MarkerMenu;
     public const string DefaultMarkerText = "标记";
 
     public GameObject? MapMarkerButton;

@@ -8,12 +8,12 @@ namespace Brightwild.Menus;
 
 /// <summary>
 /// The action list beside the pause summary: Equipment, Skill, Food, Consume and Status for the monster chosen
-/// there. Equipment, Food and Consume open their screens; the skill and status screens are not built yet.
+/// there; each opens its screen.
 /// </summary>
 public class QuarroMonsterMenu : Component
 {
-    public const string SkillBackKey = "SkillMenu";
-    public const string StatusBackKey = "StartMenu";
+    public const string SkillBackKey = UIOperationName.SkillMenu;
+    public const string StatusBackKey = UIOperationName.StatusMenu;
 
     public MenuList? menuList;
     public MenuListItem? equipment;
@@ -34,6 +34,8 @@ public class QuarroMonsterMenu : Component
 
     public InventoryMenu? Inventory;
     public EquipmentMenu? Equipment;
+    public StatusMenu? Status;
+    public Skill.SkillMenu? Skills;
 
     /// <summary>Runs when Cancel leaves the list for the cards again.</summary>
     public Action? CancelledToCards;
@@ -120,21 +122,24 @@ public class QuarroMonsterMenu : Component
     {
         if (ChosenMonster?.Invoke() is not { } monster) return;
         if (menuList != null) lastIndex = menuList.GetListContainingMenuItem(item);
-        if (item == skill || item == status)
-        {
-            // Not built yet: say so and leave every list as it was.
-            UIController.Instance?.PopupController?.ShowMessage(Utils.LOCA("Notice"),
-                Utils.LOCA(item == skill ? "The skill screen is not in this build." : "The status screen is not in this build."));
-            return;
-        }
         SetLocked(true);
         SummaryList?.SetLocked(true);
         PauseList?.SetLocked(true);
         var screens = IngameMenuController.Instance;
-        if (item == equipment)
+        if (item == skill)
+        {
+            if ((Skills ?? screens?.Skills) is { } skills) skills.Open(monster, EnableMenuList);
+            else EnableMenuList();
+        }
+        else if (item == equipment)
         {
             EventManager.Register(EquipmentMenu.BackKey, EnableMenuList);
             (Equipment ?? screens?.Equipment)?.Open(monster);
+        }
+        else if (item == status)
+        {
+            if ((Status ?? screens?.StatusMenu) is { } statusMenu) statusMenu.Open(monster, EnableMenuList);
+            else EnableMenuList();
         }
         else if (item == food || item == consume)
         {

@@ -20,11 +20,11 @@ namespace Brightwild.Menus.Pause;
 public class IngameBaseMenu : Component
 {
     public const string CloseCaption = "关闭";
-    public const string InventoryBackKey = "InventoryMenu";
-    public const string SelectorBackKey = "QuarroSelectorMonster";
-    public const string TalkBackKey = "TalkMenu_False";
-    public const string JournalBackKey = "MonsterJournal";
-    public const string PartyBackKey = "PetTeam";
+    public const string InventoryBackKey = UIOperationName.InventoryMenu;
+    public const string SelectorBackKey = UIOperationName.QuarroSelectorMonster;
+    public const string TalkBackKey = UIOperationName.TalkMenuTalkPage;
+    public const string JournalBackKey = UIOperationName.MonsterJournal;
+    public const string PartyBackKey = UIOperationName.PetTeam;
     public const string JournalFlag = "enableMonsterJournal";
     public const float QuitFadeSeconds = 0.5f;
     public const float QuitDelaySeconds = 0.5f;
@@ -60,7 +60,9 @@ public class IngameBaseMenu : Component
 
     protected override void Awake()
     {
-        if (quitBtn != null) quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        if (quitBtn == null) return;
+        quitBtnOriginalPos = quitBtn.Transform.LocalPosition;
+        quitBtn.GetComponent<MouseEventHandler>()?.m_onMouseClick.Add(ClickQuitBtn);
     }
 
     protected override void Start()
@@ -214,8 +216,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        // Moving over Talk or Tips only passes by; the panel opens on a confirm.
-        if (item != null && item != MenuItemTalk && item != MenuItemTips) OnItemSelected(item);
+        // Moving over Talk, Tips or the journal only passes by; their screens open on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
@@ -232,6 +234,13 @@ public class IngameBaseMenu : Component
         {
             MenuList?.SetLocked(true);
             talk.Open(item == MenuItemTips);
+        }
+        else if (item == MenuItemSwitch && Controller?.Selection is { } selection) OpenSelector(selection.Open);
+        else if (item == MenuItemMonsterList && Controller?.MonsterList is { } list) OpenSelector(list.Open);
+        else if (item == MenuItemMonsterJournal && IngameMenuController.Instance?.MonsterJournal is { } journal)
+        {
+            MenuList?.SetLocked(true);
+            journal.Open();
         }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
@@ -251,6 +260,22 @@ public class IngameBaseMenu : Component
         MenuList?.SetLocked(true);
         inventory.Open(InventoryMenu.EOpenType.Normal);
         EventManager.Register(InventoryBackKey, inventory.OnClickQuitBtn);
+    }
+
+    /// <summary>The touch monster list or team selection; the pause list's own back action frees it again.</summary>
+    private void OpenSelector(Action open)
+    {
+        guideTo = null;
+        MenuList?.SetLocked(true);
+        Summary?.SetLocaked(true);
+        open();
+        EventManager.Register(SelectorBackKey, SelectorBack);
+    }
+
+    private void SelectorBack()
+    {
+        MenuList?.SetLocked(false);
+        Summary?.SetLocaked(false);
     }
 
     private void StartParty()

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
+using Brightwild.Mobile.Selector;
 using Brightwild.UI;
 
 namespace Brightwild.Menus.Pause;
@@ -33,6 +34,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         var (list, summary) = Build(controller.Transform);
         controller.BaseMenu = list;
         controller.Summary = summary;
+        (controller.MonsterList, controller.Selection) = BuildSelectors(controller.Transform);
         if (summary.monsterMenu is { } actions)
         {
             actions.ChosenMonster = summary.GetSelectedMonster;
@@ -51,7 +53,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     private (IngameBaseMenu List, IngameMenuSummary Summary) Build(Transform parent)
     {
         var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder, 1, 2);
-        var list = BuildList(parts);
+        // The close button is drawn over the touch monster menus, which move it onto their panel.
+        var list = BuildList(parts, new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 4, 1, 2));
         var summary = BuildSummary(parts);
         if (parent.GameObject.IsTemplate)
         {
@@ -63,7 +66,22 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
             GameObject.Instantiate(summary.GameObject, parent).GetComponent<IngameMenuSummary>()!);
     }
 
-    private static IngameBaseMenu BuildList(UIKitParts parts)
+    /// <summary>The touch monster list and team selection, drawn over the list and the summary.</summary>
+    private (MonsterListMenu, SelectionMonsterMenu) BuildSelectors(Transform parent)
+    {
+        // Above the pause screen's texts, below the shared popups that the sort opens over it.
+        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer, SortingOrder + 3, 1, 2);
+        var list = MonsterListScreens.BuildList(parts);
+        var selection = MonsterListScreens.BuildSelection(parts);
+        var z = new Vector3(0f, 0f, -8f);
+        var madeList = GameObject.Instantiate(list.GameObject, parent).GetComponent<MonsterListMenu>()!;
+        var madeSelection = GameObject.Instantiate(selection.GameObject, parent).GetComponent<SelectionMonsterMenu>()!;
+        madeList.Transform.LocalPosition = z;
+        madeSelection.Transform.LocalPosition = z;
+        return (madeList, madeSelection);
+    }
+
+    private static IngameBaseMenu BuildList(UIKitParts parts, UIKitParts closeParts)
     {
         var root = GameObject.CreateTemplate("PauseList");
         var menu = root.AddComponent<IngameBaseMenu>();
@@ -88,6 +106,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         menu.Notice = parts.Text(root, "Notice", new Vector3(0f, -124f, 0f), Anchor.MiddleCenter);
 
         var close = UIKitParts.Child(root, "CloseButton", new Vector3(212f, 122f, -1f));
+        parts = closeParts;
         close.AddComponent<KeyButton>();
         var button = close.AddComponent<ButtonView>();
         button.InputType = EInputType.Cancel;
@@ -99,6 +118,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         button.SetDisplayText(IngameBaseMenu.CloseCaption);
         button.KeyName.Text = IngameBaseMenu.CloseCaption;
         menu.quitBtn = button;
+        // A tap on the button steps back like its key; the menu hooks its handler up when it wakes.
+        close.AddComponent<MouseEventHandler>().m_clickAreaRenderer = button.Key;
         return menu;
     }
 

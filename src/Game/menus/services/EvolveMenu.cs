@@ -14,11 +14,11 @@ namespace Brightwild.Menus.Services;
 
 /// <summary>
 /// The catalyst list at the tree of evolution. The chosen catalyst is then presented to one of the player's
-/// monsters; until the monster screens bring their selector, the party picker asks which.
+/// monsters, picked in the monster selector.
 /// </summary>
 public class EvolveMenu : Component
 {
-    public const string BackKey = "EvolveMenu";
+    public const string BackKey = UIOperationName.EvolveMenu;
     public const string Headline = "Tree of Evolution";
     public const string Question = "Evolve the monster into {0}?";
     public const string NoEffect = "No effect on that monster!";
@@ -27,9 +27,6 @@ public class EvolveMenu : Component
     public SlicedSprite? Header;
     public SlicedSprite? Background;
     public GameObject? closeBtn;
-
-    /// <summary>Asks for the monster to evolve; the party picker stands in for the monster selector.</summary>
-    public Action<Action<Monster>, Action>? PickTarget;
 
     public Catalyst? CurrentCatalyst { get; private set; }
     public bool IsOpen { get; private set; }
@@ -97,38 +94,24 @@ public class EvolveMenu : Component
         closeBtn?.SetActive(false);
         CurrentCatalyst = catalyst;
         EventManager.Register(BackKey, ReturnFromMonsterSelection);
-        if (PickTarget == null)
+        if (IngameMenuController.Instance?.MonsterSelector is not { } selector)
         {
-            Log.Error("The evolve menu has no way to pick a monster; the catalyst list is unlocked again.");
+            Log.Error("The evolve menu has no monster selector to pick a monster with; the catalyst list is unlocked again.");
             ReturnFromMonsterSelection();
             return;
         }
-        PickTarget(TargetChosen, ReturnFromMonsterSelection);
+        selector.Open(Selector.MonsterSelector.MonsterSelectType.SelectEvolveTarget, null);
     }
 
-    private void TargetChosen(Monster monster)
+    /// <summary>The selector's answer: the monster turns into the current catalyst's species, and the screen closes.</summary>
+    public void Evolve(Monster monster)
     {
-        var catalyst = CurrentCatalyst;
-        var popups = PopupController.Instance;
-        if (catalyst == null || !catalyst.EvolvesFromMonster(monster) || catalyst.EvolveMonster?.GetComponent<Monster>() is not { } species)
+        if (CurrentCatalyst is not { } catalyst || catalyst.EvolveMonster?.GetComponent<Monster>() is not { } species)
         {
-            if (catalyst != null && catalyst.EvolvesFromMonster(monster))
-                Log.Error($"The catalyst '{catalyst.Name}' names no species to evolve into; nothing changes.");
-            if (popups != null) popups.ShowMessage(Utils.LOCA(Headline), Utils.LOCA(NoEffect), ReturnFromMonsterSelection);
-            else ReturnFromMonsterSelection();
-            return;
-        }
-        var question = string.Format(CultureInfo.InvariantCulture, Utils.LOCA(Question), GameDefines.FormatTextAsInfo(species.GetName()));
-        if (popups == null)
-        {
+            Log.Error("An evolution was confirmed without a catalyst that names its species; nothing changes.");
             ReturnFromMonsterSelection();
             return;
         }
-        popups.ShowRequest(Utils.LOCA(Headline), question, () => Evolve(monster, catalyst, species), ReturnFromMonsterSelection);
-    }
-
-    private void Evolve(Monster monster, Catalyst catalyst, Monster species)
-    {
         var player = PlayerController.Instance;
         if (player?.Monsters is { } monsters)
         {

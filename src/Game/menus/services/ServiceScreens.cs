@@ -20,7 +20,6 @@ public class ServiceScreens : CameraHeldScreens, IRehearsesWake
         var kit = new ServiceScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder);
         var holder = CreateHolder("ServiceScreens");
         root.EvolveMenu = kit.BuildEvolve(holder);
-        root.EvolveMenu.PickTarget = PickEvolveTarget;
         root.CostumeMenu = kit.BuildCostume(holder);
         root.ChampionChallengeMenu = kit.BuildChampion(holder);
         root.DuelChallengeMenu = kit.BuildDuel(holder);
@@ -35,23 +34,5 @@ public class ServiceScreens : CameraHeldScreens, IRehearsesWake
         kit.BuildCostume(holder);
         kit.BuildChampion(holder);
         kit.BuildDuel(holder);
-    }
-
-    /// <summary>A plain choice among all the player's monsters, until the monster screens bring their selector.</summary>
-    public static void PickEvolveTarget(Action<Monster> chosen, Action cancelled)
-    {
-        var popup = UIController.Instance?.MultiChoicePopup;
-        var monsters = PlayerController.Instance?.Monsters;
-        var all = monsters == null ? new List<Monster>() : monsters.Active.Concat(monsters.Inactive).ToList();
-        if (popup == null || all.Count == 0)
-        {
-            cancelled();
-            return;
-        }
-        popup.Open(true, index =>
-        {
-            if (index >= 0 && index < all.Count) chosen(all[index]);
-            else cancelled();
-        }, Utils.LOCA("Evolve which Monster?"), 0, all.Select(m => m.GetName()).ToArray());
     }
 }

@@ -49,6 +49,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.ExpScreen = ends.BuildExpScreen(root);
         ui.MonsterInfo = BuildMonsterInfo(root);
         ui.BuffInfoMenu = BuildBuffInfoMenu(root);
+        ui.Tooltip = new Brightwild.UI.Views.SkillTooltipKit(sprites, font, layer, order + 4).Build(root.Transform, new Vector3(0f, -110f, -4f));
         return GameObject.Instantiate(root, parent).GetComponent<CombatUIController>()!;
     }
 

@@ -20,7 +20,7 @@ namespace Brightwild.UI.Battle;
 /// </summary>
 public class BuffInfoMenu : Component
 {
-    public const string BackKey = "BuffInfo";
+    public const string BackKey = UIOperationName.BuffInfo;
     public const float RowHeight = 11f;
     public const float MaxAboveCamera = 105f;
 

@@ -315,6 +315,7 @@ public class CombatMenu : Component
         var combat = CombatController.Instance;
         if (combat != null)
             foreach (var e in combat.Enemies) e.HealthBar?.ClearPreview();
+        CombatUIController.Instance?.Tooltip?.Close(false);
         GameObject.SetActive(false);
         EventManager.Unregister(CombatController.SkillMenuBackKey);
     }
@@ -323,6 +324,7 @@ public class CombatMenu : Component
     {
         var combat = CombatController.Instance;
         if (combat == null || item?.Displayable is not BaseAction action) return;
+        CombatUIController.Instance?.Tooltip?.Open(action, currentMonster, -1, false, false);
         LevelSelectButton?.SetActive(ActionHasMultipleLevels(action));
         RearangeButton?.SetActive(!IsDefaultAction(action));
         foreach (var bar in manaBars)

@@ -32,6 +32,7 @@ public class CombatUIController : Component
     public ExpScreen? ExpScreen;
     public MonsterInfo? MonsterInfo;
     public BuffInfoMenu? BuffInfoMenu;
+    public Brightwild.UI.Views.SkillTooltip? Tooltip;
 
     protected override void Awake()
     {

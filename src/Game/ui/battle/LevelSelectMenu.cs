@@ -11,7 +11,7 @@ namespace Brightwild.UI.Battle;
 /// <summary>The levels of one skill, from the highest learned down to level 1, to cast a cheaper one.</summary>
 public class LevelSelectMenu : Component
 {
-    public const string BackKey = "LevelSelection";
+    public const string BackKey = UIOperationName.LevelSelection;
 
     public TiledSprite? Header;
     public SlicedSprite? Background;
@@ -71,7 +71,9 @@ public class LevelSelectMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        if (item?.Displayable is BaseAction level) CombatController.Instance?.PreviewAction(level);
+        if (item?.Displayable is not BaseAction level) return;
+        CombatController.Instance?.PreviewAction(level);
+        CombatUIController.Instance?.Tooltip?.Open(level, CombatController.Instance?.CurrentMonster, -1, false, false);
     }
 
     public void OnItemSelected(MenuListItem item)

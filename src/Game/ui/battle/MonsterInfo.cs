@@ -23,7 +23,7 @@ namespace Brightwild.UI.Battle;
 /// </summary>
 public class MonsterInfo : Component
 {
-    public const string BackKey = "SkillMenuTipsPopup";
+    public const string BackKey = UIOperationName.SkillMenuTipsPopup;
     public const int ThousandsFrom = 100000;
     public const float SlideAwaySeconds = 0.2f;
 

@@ -27,7 +27,7 @@ public class DialogueView : Component, IOpenCloseUIComponent
 {
     public delegate void DialogueDelegate();
 
-    public const string BackKey = "Dialog";
+    public const string BackKey = UIOperationName.Dialog;
     public const float TypingDelay = 0.2f;
     public const float NarrationTypingDelay = 0.5f;
     public const float PauseSeconds = 0.6f;

@@ -13,7 +13,7 @@ public class MultiChoicePopup : Component, IOpenCloseUIComponent
 {
     public delegate void ConfirmDelegate(int index);
 
-    public const string BackKey = "SortMenu";
+    public const string BackKey = UIOperationName.SortMenu;
     public const float MinWidth = 74f;
 
     public static MultiChoicePopup? Instance { get; private set; }

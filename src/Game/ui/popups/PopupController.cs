@@ -32,8 +32,8 @@ public class PopupController : Component, IOpenCloseUIComponent
 
     public delegate void PopupDelegate();
 
-    public const string ConsumableItemBackKey = " OpenConsumeableItem";
-    public const string PetEggBackKey = "OpenPetEgg";
+    public const string ConsumableItemBackKey = UIOperationName.OpenConsumeableItem;
+    public const string PetEggBackKey = UIOperationName.OpenPetEgg;
     public const float OpeningSeconds = 0.2f;
     public const float PopupZ = -85f;
     public const float RarityRaiseWithoutGold = 9f;

@@ -120,9 +120,16 @@ public class FarmNPC : Interactable
         MultiChoicePopup.Instance?.Open(true, FarmChoice, Utils.LOCA("Monster Farm"), 0, MenuOptions.ToArray());
     }
 
-    private static void FarmChoice(int index)
+    private void FarmChoice(int index)
     {
-        if (index is 0 or 1) NotInThisBuild.Say("Monster selection");
+        if (index is not (0 or 1)) return;
+        if (Menus.IngameMenuController.Instance?.MonsterSelector is not { } selector)
+        {
+            Brightwild.Engine.Diagnostics.Log.Error("The farm has no monster selector to choose with.");
+            return;
+        }
+        selector.Open(index == 0 ? Menus.Selector.MonsterSelector.MonsterSelectType.SelectLeaveAtFarm
+            : Menus.Selector.MonsterSelector.MonsterSelectType.SelectPickupFromFarm, this);
     }
 
     /// <summary>Reopens the farm menu after the selector; after a pick-up with that option selected.</summary>

@@ -26,8 +26,9 @@ public class MonsterRenamerNPC : Interactable
     private void Say(string key, DialogueView.DialogueDelegate next) =>
         DialogueView.Instance?.Open(GetComponent<NPC>(), Utils.LOCA(key, ELoca.Dialogue), "", next, false, 0f, true, Vector3.Zero, false);
 
-    private static void AskToRename() =>
-        PopupController.Instance?.ShowRequest(Utils.LOCA("Renaming"), Utils.LOCA("Rename a monster?"), () => NotInThisBuild.Say("Monster selection"));
+    private void AskToRename() =>
+        PopupController.Instance?.ShowRequest(Utils.LOCA("Renaming"), Utils.LOCA("Rename a monster?"),
+            () => Menus.IngameMenuController.Instance?.MonsterSelector?.Open(Menus.Selector.MonsterSelector.MonsterSelectType.SelectRenameTarget, this));
 
     /// <summary>The monster selector's answer: the name entry for that monster.</summary>
     public void SelectMonster(Monster selected)

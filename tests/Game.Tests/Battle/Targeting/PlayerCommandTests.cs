@@ -187,14 +187,14 @@ public sealed class PlayerCommandTests : IDisposable
     {
         var (players, enemies) = world.Field();
         Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
-        Mobile.EventManager.Invoke();
+        Brightwild.Mobile.EventManager.Invoke();
         Assert.False(Combat.TargetSelector.IsSelecting);
         Assert.Null(players[0].ActionTarget);
 
         Combat.SelectAction(BattleWorld.Damage("Bite", 1f, 0.3f));
         world.Tap(Key.Enter);
         Assert.Same(enemies[0], players[0].ActionTarget);
-        Assert.True(Mobile.EventManager.IsEmpty());
+        Assert.True(Brightwild.Mobile.EventManager.IsEmpty());
     }
 
     [Fact]

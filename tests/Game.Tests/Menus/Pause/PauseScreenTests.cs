@@ -149,7 +149,9 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld();
         w.Open();
-        w.GoTo(1);
+        // Options, the one entry whose screen is still to come; the screens passed on the way are backed out of.
+        w.GoTo(7);
+        Assert.Same(w.List.MenuItemOptions, w.List.MenuList!.CurrentSelected);
         Assert.Equal(Utils.LOCA("Not in this build yet"), w.List.Notice!.Text);
         Assert.False(w.List.MenuList!.IsLocked);
         Assert.Equal(GameStates.IngameMenu, w.State);

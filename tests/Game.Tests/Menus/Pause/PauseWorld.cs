@@ -62,9 +62,13 @@ internal sealed class PauseWorld : IDisposable
         for (var i = 0; i <= index; i++)
         {
             Tap(Key.Down);
-            if (i < index && IngameMenuController.Instance?.Inventory?.IsOpen == true) Tap(Key.Escape);
+            if (i < index && PassedScreenOpen()) Tap(Key.Escape);
         }
     }
+
+    // The screens the walk opens on its way: the inventory and the touch monster list and team selection.
+    private static bool PassedScreenOpen() => IngameMenuController.Instance is { } c &&
+        (c.Inventory?.IsOpen == true || c.Selection?.IsOpen == true || c.MonsterList?.IsOpen == true);
 
     public List<int> InactiveLevels() => Inactive.Select(m => m.Level).ToList();
 

@@ -5,8 +5,10 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
 using Brightwild.Frontend;
 using Brightwild.Game.Tests.Core;
+using Brightwild.Game.Tests.Menus.Selector;
 using Brightwild.Game.Tests.World;
 using Brightwild.Items;
+using Brightwild.Menus.Selector;
 using Brightwild.Menus.Services;
 using Brightwild.Monsters;
 using Brightwild.Player;
@@ -129,7 +131,7 @@ public sealed class ServiceScreensTests
         Assert.Contains(game.Logged.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("999999", StringComparison.Ordinal));
     }
 
-    private static (EvolveMenu Menu, MultiChoicePopup Picker) OpenTree(WorldTestGame game)
+    private static (EvolveMenu Menu, MonsterSelector Picker) OpenTree(WorldTestGame game)
     {
         WalkUpTo(game, Find.AllOf<TreeOfEvolution>().Single().GameObject);
         game.PressInteract();
@@ -139,8 +141,10 @@ public sealed class ServiceScreensTests
         game.Host.Step(20);
         Assert.Equal("Nanka Seed", menu.MenuList!.CurrentSelected!.text!.Text);
         Tap(game, Key.Enter, 30);
-        var picker = MultiChoicePopup.Instance!;
-        Assert.True(picker.IsOpen);
+        var picker = Root.IngameMenu!.MonsterSelector!;
+        Assert.True(picker.isOpen);
+        Assert.Equal(MonsterSelector.MonsterSelectType.SelectEvolveTarget, picker.CurrentSelectType);
+        Assert.Equal("Choose monster for the catalyst", picker.Header!.Text);
         Assert.True(menu.MenuList.IsLocked);
         return (menu, picker);
     }
@@ -154,12 +158,10 @@ public sealed class ServiceScreensTests
         var list = monsters.Active.Contains(dizez) ? monsters.Active : monsters.Inactive;
         var place = list.IndexOf(dizez);
         var level = dizez.Level;
-        var count = monsters.Active.Count + monsters.Inactive.Count;
         var (menu, picker) = OpenTree(game);
 
         game.Host.Step(30);
-        for (var i = 0; i < count && picker.MenuList!.CurrentSelected!.text!.Text != dizez.GetName(); i++) Tap(game, Key.Down);
-        Assert.Equal(dizez.GetName(), picker.MenuList!.CurrentSelected!.text!.Text);
+        SelectorKeys.GoTo(picker, dizez, k => Tap(game, k));
         Tap(game, Key.Enter, 30);
         Assert.Equal("Tree of Evolution", Popup.Header!.Text);
         Assert.Contains("Nankaroot", Popup.Description!.Text, StringComparison.Ordinal);
@@ -169,6 +171,7 @@ public sealed class ServiceScreensTests
         Assert.False(menu.closeBtn!.ActiveSelf);
         var evolved = list[place];
         Assert.Equal(196, evolved.ID);
+        Assert.False(picker.isOpen);
         Assert.Equal(level, evolved.Level);
         Assert.DoesNotContain(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
         game.StepUntilState(GameStates.Exploring, 120);
@@ -180,16 +183,21 @@ public sealed class ServiceScreensTests
     {
         using var game = Stocked();
         var first = game.Player.Monsters!.Active[0];
-        var (menu, _) = OpenTree(game);
+        var (menu, picker) = OpenTree(game);
         Tap(game, Key.Enter, 30);
         Assert.Equal(EvolveMenu.NoEffect, Popup.Description!.Text);
         Answer(game, "the no-effect message");
 
+        // The grid takes keys again; leaving it hands the catalyst list back.
         Assert.True(menu.IsOpen);
-        Assert.False(menu.MenuList!.IsLocked);
-        Assert.True(menu.closeBtn!.ActiveSelf);
+        Assert.True(picker.isOpen);
+        Assert.False(picker.MenuList!.IsLocked);
         Assert.Same(first, game.Player.Monsters.Active[0]);
         Assert.Single(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
+        Tap(game, Key.Escape, 20);
+        Assert.False(picker.isOpen);
+        Assert.False(menu.MenuList!.IsLocked);
+        Assert.True(menu.closeBtn!.ActiveSelf);
 
         Tap(game, Key.Escape, 20);
         Assert.False(menu.IsOpen);

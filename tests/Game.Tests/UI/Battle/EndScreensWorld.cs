@@ -50,7 +50,6 @@ internal sealed partial class EndScreensWorld : IDisposable
             controller.ProgressManager = obj.AddComponent<ProgressManager>();
             controller.Prefabs = obj.AddComponent<Prefabs>();
             obj.AddComponent<InputController>();
-            obj.AddComponent<EventManager>();
         });
         var player = new GameObject("Player");
         Inventory = player.AddComponent<InventoryManager>();

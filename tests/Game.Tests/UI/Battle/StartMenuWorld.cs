@@ -33,7 +33,6 @@ internal sealed class StartMenuWorld : IDisposable
         {
             obj.GetComponent<GameController>()!.SFX = obj.AddComponent<SFXController>();
             obj.AddComponent<InputController>();
-            obj.AddComponent<EventManager>();
         });
         // Only the cancel sound is given, so anything sounding is a refusal.
         SFXController.Instance!.SFXMenuCancel = new AudioClip("cancel", 32000, 1, new short[3200]);

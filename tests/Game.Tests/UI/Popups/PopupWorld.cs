@@ -26,7 +26,6 @@ public sealed class PopupWorld : IDisposable
         game.CreateController(obj =>
         {
             obj.AddComponent<InputController>();
-            obj.AddComponent<EventManager>();
             obj.GetComponent<GameController>()!.Prefabs = obj.AddComponent<Prefabs>();
         });
         new GameObject("Camera").AddComponent<Camera2D>();

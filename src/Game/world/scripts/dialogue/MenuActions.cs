@@ -20,7 +20,9 @@ public class MonsterArmyAction : ScriptAction
 {
     public override void StartNode(ScriptImpulse impulse)
     {
-        NotInThisBuild.Say("Monster Army");
+        var menu = Brightwild.UI.UIController.Instance?.MonsterArmy;
+        if (menu != null) menu.Open(ScriptOwner?.GetComponent<Npcs.NPC>());
+        else Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: there is no army screen to open");
         Finish();
     }
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Text;
+using Brightwild.Monsters;
+
+namespace Brightwild.Menus.Selector;
+
+/// <summary>
+/// The panel that slides in beside the selector's grid while an item is aimed: the hovered monster's recent meals
+/// for a food, its current stats for anything else.
+/// </summary>
+public class MonsterSelectorInfo : Component
+{
+    public const float OpenSeconds = 0.2f;
+    public const float CloseSeconds = 0.1f;
+    public const string NoMeal = "---";
+
+    public TextRenderer? Name;
+    public TextRenderer? Level;
+    public List<TextRenderer> FoodTexts = new();
+    public TiledSprite? Background;
+    public GameObject? RecentMealRoot;
+    public GameObject? StatsRoot;
+    public TextRenderer? AttackValue;
+    public TextRenderer? MagicValue;
+    public TextRenderer? DefenseValue;
+    public TextRenderer? HealthValue;
+    public TextRenderer? ManaValue;
+    public Vector3 originalPos;
+    public bool isOpen;
+
+    protected override void Awake() => originalPos = Transform.LocalPosition;
+
+    protected override void Start()
+    {
+        if (!isOpen) GameObject.SetActive(false);
+    }
+
+    private Vector3 Hidden => originalPos + new Vector3(Background?.Dimensions.X ?? 0f, 0f, 0f);
+
+    public void Open(Monster monster, bool showFoodInfo)
+    {
+        RecentMealRoot?.SetActive(showFoodInfo);
+        StatsRoot?.SetActive(!showFoodInfo);
+        isOpen = true;
+        if (showFoodInfo)
+            for (var i = 0; i < FoodTexts.Count; i++) FoodTexts[i].Text = MealLine(monster, i);
+        else
+        {
+            var stats = monster.CurrentStats;
+            Set(AttackValue, stats.attack);
+            Set(MagicValue, stats.magic);
+            Set(DefenseValue, stats.defense);
+            Set(HealthValue, stats.health);
+            Set(ManaValue, stats.mana);
+        }
+        if (Name != null) Name.Text = monster.GetName();
+        if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
+        GameObject.SetActive(true);
+        PositionTween.StartTween(GameObject, Hidden, originalPos, OpenSeconds, PositionTween.Type.Decelerated);
+    }
+
+    /// <summary>The i-th remembered meal: its name and what it gave, or a dash line where the monster remembers fewer.</summary>
+    public static string MealLine(Monster monster, int i)
+    {
+        if (i >= monster.RecentMeals.Count || monster.RecentMeals[i] is not { } food) return NoMeal;
+        return GameDefines.FormatTextAsInfo(food.GetName()) + "\n    " + food.GetTooltip(1);
+    }
+
+    private static void Set(TextRenderer? text, int value)
+    {
+        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Close()
+    {
+        if (!isOpen) return;
+        PositionTween.StartTween(GameObject, originalPos, Hidden, CloseSeconds);
+        isOpen = false;
+    }
+}

@@ -1,0 +1,543 @@
+using System.Globalization;
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Core.Audio;
+using Brightwild.Core.Input;
+using Brightwild.Core.Tweens;
+using Brightwild.Engine.Timing;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Text;
+using Brightwild.Menus.Elements;
+using Brightwild.Menus.Inventory;
+using Brightwild.Mobile;
+using Brightwild.Player;
+using Brightwild.Skills;
+using Brightwild.UI;
+using Brightwild.UI.Views;
+using MonsterUnit = Brightwild.Monsters.Monster;
+
+namespace Brightwild.Menus.Skill;
+
+/// <summary>
+/// The skill-tree screen of the pause screen: one monster's trees side by side, its base skills, its three
+/// ultimate slots, its stats and points. Skills are learned for points, the ultimate in use is picked, and skills
+/// learned since the last encounter can be unlearned; the monster keys page through the player's monsters.
+/// </summary>
+public partial class SkillMenu : Component, IOpenCloseUIComponent
+{
+    public const string BackKey = "SkillMenu";
+    public const int UltimateLevel = 40;
+    public const float InputDelay = 0.3f;
+    public const float TooltipY = 83f;
+    public const float TreeGap = 2f;
+    public static readonly Vector3 QuitButtonPosition = new(20f, -88f, -9f);
+    public static readonly Vector3 HiddenButtonPosition = new(-1000f, 1000f, 0f);
+    public static readonly string[] LevelSteps = { "1+", "10+", "20+", "30+", "40" };
+
+    public const string LearnCaption = "学习";
+    public const string UnlearnCaption = "遗忘";
+
+    public GameObject? SkillTreeViewPrefab;
+    public GameObject? BaseSkillPrefab;
+    public GameObject? SkillTreeRoot;
+    public UIOpeningAnim? OpeningAnim;
+    public GameObject? TierCaptions;
+    public GameObject? MonsterData;
+    public SlicedSprite? Header;
+    public SlicedSprite? Background;
+    public SpriteRenderer? Monster;
+    public SpriteAnimationPlayer? Animator;
+    public TextRenderer? Level;
+    public TextRenderer? Skillpoints;
+    public TextRenderer? Name;
+    public GameObject? BaseSkillsContainer;
+    public SkillTooltipHost? Tooltip;
+    public BaseStatsView? BaseStatsView;
+    public float MinWidth = 250f;
+    public List<UltimateIcon> Ultimates = new();
+    public GameObject? UltimatesRoot;
+    public List<TextRenderer> LevelCaptions = new();
+    public TextRenderer? CurrentAttack, CurrentMagic, CurrentDefense, CurrentHealth, CurrentMana, CurrentCritChance, CurrentCritDmg, CurrentManaRegen;
+    public GameObject? leftBtn;
+    public GameObject? rightBtn;
+    public List<FullSkillTreeView> TreeViews = new();
+    public List<BaseSkillIcon> BaseSkills = new();
+
+    /// <summary>The touch learn/unlearn button and its caption.</summary>
+    public GameObject? skillBtn;
+    public TextRenderer? skillBtnText;
+
+    public int ArrowSortingOrder = 16;
+
+    /// <summary>Where icon names are looked up; handed to the rows and icons made here.</summary>
+    public ISpriteLookup? IconSprites;
+
+    private MonsterUnit? monster;
+    private int baseSkillCount;
+    private int skillTreeCount;
+    private bool openedActiveMonster;
+    private ISelectionViewSelectable? currentSelected;
+    private SelectionView? selectionView;
+    private bool isSelecting;
+    private bool isOpen;
+    private float selectDelay;
+    private MonsterVisuals? monsterVisuals;
+    private int previousHorizontalTier;
+    private Vector3 originalMonsterPos;
+    private Vector3 ultimatesOriginalPos;
+    private int selectionChangedFrame = -1;
+    private bool isClicked;
+    private bool selectedSkill;
+    private Vector3 skillBtnPos;
+    private bool woke;
+
+    public MonsterUnit? CurrentMonster => monster;
+    public ISelectionViewSelectable? CurrentSelected => currentSelected;
+    public bool IsOpen => isOpen;
+    public bool IsSelecting => isSelecting;
+    public int SkillTreeCount => skillTreeCount;
+    public int BaseSkillCount => baseSkillCount;
+    public bool CheckIsOpen() => isOpen;
+    public string ButtonCaption => skillBtnText?.Text ?? "";
+
+    protected override void Awake() => Wake();
+
+    private void Wake()
+    {
+        if (woke) return;
+        woke = true;
+        selectionView = GameObject.GetComponent<SelectionView>() ?? GameObject.AddComponent<SelectionView>();
+        selectionView.UseRecursiveColorTween = false;
+        if (Monster != null)
+        {
+            originalMonsterPos = Monster.Transform.LocalPosition;
+            monsterVisuals = Monster.GameObject.GetComponent<MonsterVisuals>() ?? Monster.GameObject.AddComponent<MonsterVisuals>();
+        }
+        if (UltimatesRoot != null) ultimatesOriginalPos = UltimatesRoot.Transform.LocalPosition;
+        if (skillBtn != null) skillBtnPos = skillBtn.Transform.LocalPosition;
+        Tooltip?.GameObject.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        selectionView?.Init();
+        // The arrows frame icons that lie over the panels, so they are drawn above both.
+        foreach (var arrow in selectionView?.selectionArrows ?? new List<SpriteRenderer>())
+            arrow.SortingOrder = Math.Max(arrow.SortingOrder, ArrowSortingOrder);
+        if (!isOpen) GameObject.SetActive(false);
+    }
+
+    // ---- opening and closing ----
+
+    public void Open(MonsterUnit? shown, Action? callback)
+    {
+        if (shown == null)
+        {
+            Log.Error("The skill screen was asked to open without a monster; it stays closed.");
+            return;
+        }
+        Wake();
+        GameObject.SetActive(true);
+        UIController.Instance?.ShadeLayer?.Show(GameObject);
+        IngameMenuHooks.ChangeDepth(1);
+        IngameMenuController.Instance?.BaseMenu?.SetQuitBtnPos(QuitButtonPosition);
+        var lvl = Utils.LOCA("Lvl");
+        for (var i = 0; i < LevelCaptions.Count && i < LevelSteps.Length; i++) LevelCaptions[i].Text = lvl + LevelSteps[i];
+        SelectMonster(shown);
+        previousHorizontalTier = 0;
+        isSelecting = false;
+        selectDelay = InputDelay;
+        UpdateOpeningAnim();
+        OpeningAnim?.Open(true);
+        isOpen = true;
+        selectionView?.ChangedStatus(false);
+        ChangeBtnText();
+        openedActiveMonster = PlayerController.Instance?.Monsters?.Active.Contains(shown) == true;
+        EventManager.Register(BackKey, () =>
+        {
+            if (!isOpen) return;
+            QuarroClose();
+            callback?.Invoke();
+        });
+        if (skillBtn != null) skillBtn.Transform.LocalPosition = HiddenButtonPosition;
+    }
+
+    /// <summary>The back action's close.</summary>
+    public void QuarroClose()
+    {
+        StopFlicker();
+        UIController.Instance?.ShadeLayer?.Hide(GameObject);
+        IngameMenuHooks.ChangeDepth(-1);
+        IngameMenuController.Instance?.BaseMenu?.ResetQuitBtnPos();
+        OpeningAnim?.Close(false);
+        isSelecting = false;
+        IngameMenuHooks.ReturnFromSubmenu();
+        CloseTooltip();
+        currentSelected = null;
+        selectedSkill = false;
+        isOpen = false;
+        monsterVisuals?.Disable();
+        selectionView?.SetDisplayStatus(false);
+        GameObject.SetActive(false);
+    }
+
+    public void Close()
+    {
+        isClicked = false;
+        QuarroClose();
+        if (EventManager.ListTopIs(SkillTooltipHost.BackKey)) EventManager.Unregister(SkillTooltipHost.BackKey);
+        if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
+    }
+
+    public void SetSelecting(bool selecting) => isSelecting = selecting;
+
+    private void CloseTooltip()
+    {
+        if (Tooltip == null) return;
+        if (Tooltip.IsOpen) Tooltip.Close(true);
+        Tooltip.GameObject.SetActive(false);
+    }
+
+    private void StopFlicker()
+    {
+        if (currentSelected is Component c) ColorTweenOverwriter.Disable(c.GameObject, false);
+    }
+
+    // ---- the monster ----
+
+    public void SelectMonster(MonsterUnit shown)
+    {
+        monster = shown;
+        var skills = shown.SkillManager;
+        var trees = skills?.SkillTrees ?? Array.Empty<SkillTree>();
+        skillTreeCount = trees.Length;
+        var width = TreeGap * Math.Max(0, skillTreeCount - 1);
+        for (var i = 0; i < skillTreeCount; i++)
+        {
+            SetupSkillTree(trees[i], i);
+            width += TreeViews[i].Tier1.TotalWidth;
+        }
+        SetupPositions(width);
+        SetupBaseSkills();
+        if (Monster != null)
+        {
+            monsterVisuals?.Init(shown, Animator, true);
+            Monster.Transform.LocalPosition = Utils.GetUIMonsterPosition(originalMonsterPos, shown);
+            Monster.Sprite = (shown.Sprite ?? shown.GetComponent<SpriteRenderer>())?.Sprite;
+        }
+        if (Name != null) Name.Text = shown.GetName();
+        if (Level != null) Level.Text = Utils.LOCA("Level") + " " + shown.Level.ToString(CultureInfo.InvariantCulture);
+        UpdateSkillpoints();
+        if (Animator != null && shown.Animator?.Library is { } library)
+        {
+            Animator.Library = library;
+            Animator.Play("idle");
+        }
+        var ultimates = skills?.Ultimates ?? new List<BaseSkill?>();
+        var shownAtAll = UltimatesVisible();
+        for (var k = 0; k < Ultimates.Count; k++)
+        {
+            var icon = Ultimates[k];
+            icon.IconSprites ??= IconSprites;
+            if (k >= ultimates.Count || !shownAtAll)
+            {
+                icon.SetSkill(null, false);
+                icon.SetSelected(false);
+                continue;
+            }
+            icon.SetSkill(ultimates[k], shown.Level >= UltimateLevel);
+            icon.SetSelected(skills!.Actions.Contains(ultimates[k]));
+        }
+        UpdateStats();
+    }
+
+    /// <summary>Ultimates show once the party or bench holds a level-40 monster, and always in New Game+.</summary>
+    private static bool UltimatesVisible()
+    {
+        var player = PlayerController.Instance;
+        if (player?.NewGamePlus == true) return true;
+        return (player?.Monsters?.GetHighestLevel() ?? 0) >= UltimateLevel;
+    }
+
+    private void SetupSkillTree(SkillTree tree, int index)
+    {
+        while (TreeViews.Count <= index)
+            TreeViews.Add(new FullSkillTreeView(CreateNewSkillTreeView(0), CreateNewSkillTreeView(1), CreateNewSkillTreeView(2),
+                CreateNewSkillTreeView(3), CreateNewSkillTreeView(4)));
+        var m = 0;
+        for (var t = 0; t < SkillTree.TierCount; t++) m = Math.Max(m, tree.GetSkillGOsByTier(t).Count);
+        var view = TreeViews[index];
+        for (var t = 0; t < SkillTree.TierCount; t++) view.GetByTier(t).Init(monster!, tree, t, m);
+    }
+
+    /// <summary>Row y: 36 for the top row, then 28 lower each (11, -17, -45, -73).</summary>
+    public static float RowY(int tier) => tier == 0 ? 36f : 39f - 28f * tier;
+
+    private SkillTreeView CreateNewSkillTreeView(int tier)
+    {
+        var parent = SkillTreeRoot ?? GameObject;
+        var obj = SkillTreeViewPrefab != null ? GameObject.Instantiate(SkillTreeViewPrefab, parent.Transform) : UIKitParts.Child(parent, "Row", Vector3.Zero);
+        obj.Transform.LocalPosition = new Vector3(0f, RowY(tier), -0.1f);
+        var row = obj.GetComponent<SkillTreeView>() ?? obj.AddComponent<SkillTreeView>();
+        foreach (var icon in row.Icons)
+        {
+            icon.Menu = this;
+            icon.IconSprites ??= IconSprites;
+        }
+        return row;
+    }
+
+    private void SetupPositions(float width)
+    {
+        var x = -width / 2f;
+        for (var i = 0; i < TreeViews.Count; i++)
+        {
+            var view = TreeViews[i];
+            if (i < skillTreeCount)
+            {
+                var w = view.Tier1.TotalWidth;
+                view.SetXPos(x + w / 2f);
+                x += w + TreeGap;
+            }
+            else
+                foreach (var row in view.Rows) row.GameObject.SetActive(false);
+        }
+        var shown = Math.Max(width, MinWidth);
+        if (Background != null) Background.Dimensions = Background.Dimensions with { X = shown + 44f };
+        if (Header != null) Header.Dimensions = Header.Dimensions with { X = shown + 38f };
+        if (TierCaptions != null) TierCaptions.Transform.LocalPosition = TierCaptions.Transform.LocalPosition with { X = -shown / 2f - 15f, Z = -0.1f };
+        if (MonsterData != null) MonsterData.Transform.LocalPosition = MonsterData.Transform.LocalPosition with { X = -shown / 2f + 13f, Z = -0.1f };
+    }
+
+    private void SetupBaseSkills()
+    {
+        baseSkillCount = 0;
+        if (monster?.SkillManager is not { } skills) return;
+        foreach (var skill in skills.BaseSkills)
+            if (skill is not Battle.Actions.BaseAction) AddBaseSkill(skill);
+        if (skills.GetShiftPassive() is { } shift) AddBaseSkill(shift);
+        var n = baseSkillCount;
+        for (var k = 0; k < n; k++)
+        {
+            float x, y;
+            if (n <= 2)
+            {
+                x = (k - n / 2) * 20f + 10f;
+                y = 0f;
+            }
+            else if (k <= 1)
+            {
+                x = (k - 1) * 20f + 10f;
+                y = 10f;
+            }
+            else
+            {
+                x = (k - 2 - (n - 2) / 2) * 20f + 10f;
+                y = -10f;
+            }
+            BaseSkills[k].Transform.LocalPosition = new Vector3(x, y, -0.1f);
+        }
+        for (var k = n; k < BaseSkills.Count; k++) BaseSkills[k].GameObject.SetActive(false);
+    }
+
+    private void AddBaseSkill(BaseSkill? skill)
+    {
+        if (BaseSkills.Count <= baseSkillCount)
+        {
+            var parent = BaseSkillsContainer ?? GameObject;
+            var obj = BaseSkillPrefab != null ? GameObject.Instantiate(BaseSkillPrefab, parent.Transform) : UIKitParts.Child(parent, "BaseSkill", Vector3.Zero);
+            var made = obj.GetComponent<BaseSkillIcon>() ?? obj.AddComponent<BaseSkillIcon>();
+            made.IconSprites ??= IconSprites;
+            BaseSkills.Add(made);
+        }
+        var icon = BaseSkills[baseSkillCount];
+        if (skill != null) icon.SetSkill(skill);
+        else icon.GameObject.SetActive(true);
+        baseSkillCount++;
+    }
+
+    private void UpdateOpeningAnim()
+    {
+        if (OpeningAnim == null) return;
+        OpeningAnim.SubElements?.Clear();
+        for (var c = 0; c < TreeViews.Count; c++)
+            foreach (var row in TreeViews[c].Rows) OpeningAnim.Add(row.GameObject, c);
+        if (UltimatesRoot != null)
+        {
+            UltimatesRoot.Transform.LocalPosition = ultimatesOriginalPos;
+            OpeningAnim.Add(UltimatesRoot, TreeViews.Count);
+        }
+    }
+
+    public void UpdateSkillpoints()
+    {
+        if (Skillpoints == null || monster?.SkillManager is not { } skills) return;
+        Skillpoints.Text = Utils.LOCA("Skillpoints") + GameDefines.GetSpaceChar()
+            + GameDefines.FormatTextAsHighlight(skills.SkillPoints.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void UpdateStats()
+    {
+        if (monster == null) return;
+        BaseStatsView?.DisplayBaseStats(monster);
+        var s = monster.CurrentStats;
+        Set(CurrentAttack, s.attack);
+        Set(CurrentMagic, s.magic);
+        Set(CurrentDefense, s.defense);
+        Set(CurrentHealth, s.health);
+        Set(CurrentMana, s.mana);
+        if (CurrentCritChance != null) CurrentCritChance.Text = EquipmentMenu.Percent(s.critChance).ToString(CultureInfo.InvariantCulture) + "%";
+        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + EquipmentMenu.Percent(s.critDamage).ToString(CultureInfo.InvariantCulture) + "%";
+        Set(CurrentManaRegen, monster.ManaRegeneration);
+    }
+
+    private static void Set(TextRenderer? text, float value)
+    {
+        if (text != null) text.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- each frame ----
+
+    private static bool InputAllowed => GameStateManager.Instance?.IsInputAllowed(GameStateManager.GameStates.IngameMenu) == true
+        && UIController.Instance?.PopupController?.IsOpen != true;
+
+    protected override void Update()
+    {
+        if (selectDelay > 0f)
+        {
+            selectDelay -= Time.DeltaTime;
+            if (selectDelay <= 0f) isSelecting = true;
+        }
+        if (!isOpen || !InputAllowed || !isSelecting || InputController.Instance is not { } input) return;
+        if (input.GetKeyDown(EInputType.LeftMonster))
+        {
+            ChangeBtnText();
+            SwitchMonster(true);
+            return;
+        }
+        if (input.GetKeyDown(EInputType.RightMonster))
+        {
+            if (selectedSkill) ClearSelection(false);
+            else SwitchMonster(false);
+            return;
+        }
+        if (input.GetKeyDown(EInputType.Confirm))
+        {
+            TryToLearnSkill();
+            return;
+        }
+        // Cancel leaves by the same back step as the close button: the tooltip first, then the screen.
+        if (input.GetKeyDown(EInputType.Cancel))
+        {
+            EventManager.Invoke();
+            return;
+        }
+        var a = input.GetVerticalAxisContinuous();
+        if (a != 0 && GetNextSkillVertically(-a) is { } vertical)
+        {
+            SelectSkill(vertical, true);
+            if (vertical is SkillTreeIcon treeIcon) previousHorizontalTier = treeIcon.Tier;
+            PlaySound(SFXController.Instance?.SFXMenuNavigate);
+        }
+        var d = input.GetHorizontalAxisContinuous();
+        if (d != 0 && GetNextSkillHorizontaly(d) is { } horizontal)
+        {
+            SelectSkill(horizontal, true);
+            PlaySound(SFXController.Instance?.SFXMenuNavigate);
+        }
+    }
+
+    private static void PlaySound(Brightwild.Engine.Audio.AudioClip? clip) => SFXController.Instance?.PlaySFX(clip);
+
+    /// <summary>The selection goes; with <paramref name="stopFlicker"/> the old icon's glow ends too.</summary>
+    private void ClearSelection(bool stopFlicker)
+    {
+        if (stopFlicker) StopFlicker();
+        currentSelected = null;
+        selectedSkill = false;
+        ChangeBtnText();
+        selectionView?.SetDisplayStatus(false);
+        CloseTooltip();
+    }
+
+    public void SelectSkill(ISelectionViewSelectable skill, bool animate)
+    {
+        isClicked = true;
+        selectionView?.SetDisplayStatus(true);
+        selectedSkill = true;
+        if (!ReferenceEquals(skill, currentSelected))
+        {
+            selectionChangedFrame = Time.FrameCount;
+            (UIController.Instance?.BuffInfoOverlay as Brightwild.UI.Battle.BuffInfoOverlay)?.ClosePanel();
+        }
+        var previous = currentSelected;
+        currentSelected = skill;
+        ChangeBtnText();
+        selectionView?.SetTarget(skill, animate);
+        selectionView?.ResetAnim();
+        if (previous is SkillTreeIcon old) old.UpdateColor();
+        if (Tooltip == null) return;
+        Tooltip.Transform.LocalPosition = Tooltip.Transform.LocalPosition with { Y = TooltipY };
+        switch (skill)
+        {
+            case SkillTreeIcon icon:
+                Tooltip.Open(icon.Skill?.Skill, monster, icon.Tier, false, true);
+                break;
+            case UltimateIcon ultimate when (monster?.Level ?? 0) < UltimateLevel:
+                CloseTooltip();
+                break;
+            case UltimateIcon ultimate:
+                Tooltip.Open(ultimate.Skill, monster, 5, false, true);
+                break;
+            case BaseSkillIcon baseIcon:
+                Tooltip.Open(baseIcon.Skill, monster, 0, false, true);
+                break;
+        }
+    }
+
+    public void SelectFirstSkill()
+    {
+        if (FirstTreeTopIcon() is { } icon) SelectSkill(icon, true);
+    }
+
+    public void SwitchMonster(bool bSwitchLeft)
+    {
+        isClicked = true;
+        StopFlicker();
+        selectionView?.SetDisplayStatus(false);
+        CloseTooltip();
+        selectedSkill = false;
+        currentSelected = null;
+        if (monster == null) return;
+        var next = PlayerController.Instance?.Monsters?.GetNextMonster(monster, bSwitchLeft ? -1 : 1, openedActiveMonster) ?? monster;
+        SelectMonster(next);
+        IngameMenuController.Instance?.Summary?.UpdateSelectedMonster(next);
+        ChangeBtnText();
+        previousHorizontalTier = 0;
+        PlaySound(SFXController.Instance?.SFXMonsterTurn);
+        UpdateOpeningAnim();
+        OpeningAnim?.Open(false);
+    }
+
+    /// <summary>The on-screen page buttons: only while the screen takes input.</summary>
+    public void TrySwitchMonster(bool bSwitchLeft)
+    {
+        if (isSelecting && InputAllowed) SwitchMonster(bSwitchLeft);
+    }
+
+    public FullSkillTreeView GetFullSkillTreeView(SkillTreeView view)
+    {
+        foreach (var full in TreeViews)
+            if (full.GetByTier(view.Tier) == view) return full;
+        return TreeViews.Count > 0 ? TreeViews[0] : default;
+    }
+
+    public int GetFullSkillTreeIndex(SkillTreeView view)
+    {
+        for (var i = 0; i < TreeViews.Count; i++)
+            if (TreeViews[i].GetByTier(view.Tier) == view) return i;
+        return 0;
+    }
+}

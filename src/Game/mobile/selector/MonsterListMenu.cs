@@ -1,0 +1,165 @@
+using System.Globalization;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Text;
+using Brightwild.Monsters;
+using Brightwild.UI;
+
+namespace Brightwild.Mobile.Selector;
+
+/// <summary>
+/// Every monster the player owns on a paged touch grid, with the chosen one's stats, its skill points, the
+/// way to its skill and status screens and the bench sort.
+/// </summary>
+public class MonsterListMenu : MonsterGridMenu
+{
+    public const string SkillPointSuffix = "技能点可用";
+
+    public MenuList? menuList;
+    public MenuList? buttonsMenuList;
+    public MenuListItem? filterBtn;
+    public MenuListItem? leftPageBtn;
+    public MenuListItem? rightPageBtn;
+    public MenuListItem? skillBtn;
+    public MenuListItem? attributeBtn;
+    public MonsterStatus? monsterStatus;
+    public TextRenderer? skillPoint;
+    public GameObject? CurrentTeam;
+
+    /// <summary>One line for the screens that are not in this build.</summary>
+    public TextRenderer? Notice;
+
+    public Monster? currentSelectMonster;
+
+    protected override MenuList? Grid => menuList;
+
+    protected override IReadOnlyList<Monster> Source() => Monsters?.AllMonster.ToList() ?? new List<Monster>();
+
+    protected override void OnBuilt()
+    {
+        sorter = new BenchSorter("Sort Monsters", LockLists, AfterSort);
+        if (buttonsMenuList != null)
+        {
+            foreach (var button in new[] { filterBtn, leftPageBtn, rightPageBtn, skillBtn, attributeBtn })
+                if (button != null) buttonsMenuList.AddMenuItem(button);
+            buttonsMenuList.OnItemHovered = OnButton;
+            buttonsMenuList.OnItemSelected = OnButton;
+        }
+        if (menuList != null)
+        {
+            menuList.OnItemHovered = OnCell;
+            menuList.OnItemSelected = OnCell;
+            menuList.OnReachedBounds = TurnPage;
+        }
+        UpdateTeamMarkers();
+    }
+
+    public void Open()
+    {
+        Build();
+        PauseList?.MenuList?.SetLocked(true);
+        Summary?.SetLocaked(true);
+        EventManager.Register(BackKey, Close);
+        currentPage = 0;
+        IsOpen = true;
+        RefreshGrid();
+        GameObject.SetActive(true);
+        UpdatePageText();
+        menuList?.Open(true, 0f);
+        OpenForTouch(buttonsMenuList);
+        RaisePause();
+        ShowNotice("");
+        monsterStatus?.Close();
+        if (skillPoint != null) skillPoint.Text = "";
+        if (menuList?.Lists is { Count: > 0 } && selectorViews.Count > 0 && selectorViews[0].Monster != null)
+            menuList.SelectMenuItem(selectorViews[0].Item!, false);
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        GameObject.SetActive(false);
+        menuList?.Close(false, false);
+        buttonsMenuList?.Close(false, false);
+        LowerPause();
+        SetMonsterButtons(false);
+    }
+
+    /// <summary>The skill and status screens come back here.</summary>
+    public void EnableMenuList() => Open();
+
+    public void TrySortMonsters() => sorter?.Open(Monsters?.Inactive);
+
+    private void RefreshGridAndButtons()
+    {
+        RefreshGrid();
+        SetMonsterButtons(false);
+    }
+
+    public override void UpdatePageText()
+    {
+        base.UpdatePageText();
+        UpdateTeamMarkers();
+    }
+
+    protected override void OnPageTurned()
+    {
+        SetMonsterButtons(false);
+        monsterStatus?.Close();
+    }
+
+    /// <summary>The markers stand over the first row of page 1, one per owned monster up to the row's width.</summary>
+    private void UpdateTeamMarkers()
+    {
+        if (CurrentTeam == null) return;
+        CurrentTeam.SetActive(currentPage == 0);
+        var owned = Monsters?.TotalCount ?? 0;
+        for (var k = 0; k < CurrentTeam.Transform.ChildCount; k++)
+            CurrentTeam.Transform.GetChild(k).GameObject.SetActive(k < column && owned > k);
+    }
+
+    private void OnCell(MenuListItem? item)
+    {
+        if (CellOf(item)?.Monster is not { } monster) return;
+        currentSelectMonster = monster;
+        if (menuList?.CurrentSelected != item) menuList?.SelectMenuItem(item!, false);
+        monsterStatus?.Open(monster);
+        if (skillPoint != null)
+            skillPoint.Text = (monster.SkillManager?.SkillPoints ?? 0).ToString(CultureInfo.InvariantCulture) + SkillPointSuffix;
+        SetMonsterButtons(true);
+    }
+
+    private void OnButton(MenuListItem? item)
+    {
+        if (item == null || item.IsDisabled) return;
+        if (item == leftPageBtn) TurnPage(-1);
+        else if (item == rightPageBtn) TurnPage(1);
+        else if (item == filterBtn) TrySortMonsters();
+        // The skill and status screens are not in this build; the list stays open.
+        else if ((item == skillBtn || item == attributeBtn) && currentSelectMonster != null) ShowNotice(Utils.LOCA("Not in this build yet"));
+        buttonsMenuList?.SelectNothing();
+    }
+
+    private void SetMonsterButtons(bool visible)
+    {
+        skillBtn?.GameObject.SetActive(visible);
+        attributeBtn?.GameObject.SetActive(visible);
+    }
+
+    private void LockLists(bool locked)
+    {
+        SetLocked(buttonsMenuList, locked, true);
+        SetLocked(menuList, locked, false);
+    }
+
+    private void AfterSort()
+    {
+        RefreshGridAndButtons();
+        UpdatePageText();
+    }
+
+    private void ShowNotice(string text)
+    {
+        if (Notice != null) Notice.Text = text;
+    }
+}
