@@ -8,14 +8,17 @@ namespace Brightwild.Desktop;
 /// The developer flags of the game executable: <c>--frames N</c> stops after N frames, <c>--screenshot FILE</c>
 /// saves the last frame as PNG, <c>--scene NAME</c> boots into that scene as if it had been started on its own and
 /// <c>--pilot new|continue</c> plays the first loop with scripted keys, <c>--talk NAME</c> walks up to that character
-/// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on. <c>--help</c> asks for the usage; anything
+/// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on, <c>--duel-host CODE</c> /
+/// <c>--duel-join CODE</c> meet another copy of the game in the private room of that code and exchange team setups.
+/// <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false, string? talkTo = null, bool touch = false)
+        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null)
     {
+        Duel = duel;
         Touch = touch;
         TalkTo = talkTo;
         Pilot = pilot;
@@ -38,6 +41,12 @@ public sealed class HostArguments
     /// <summary>The object name of the character the talk pilot speaks to; null without <c>--talk</c>.</summary>
     public string? TalkTo { get; }
 
+    /// <summary>Whether this run hosts or joins a developer duel, and its room code; null without a duel flag.</summary>
+    public DuelRole? Duel { get; }
+
+    /// <summary>A developer duel's side and private room code (1000 to 9999).</summary>
+    public sealed record DuelRole(bool Hosting, int Code);
+
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
@@ -58,6 +67,8 @@ public sealed class HostArguments
           --pilot new|continue|newgameplus|cloud  play the first loop (or New Game+ from slot 1, or slot 1 up to the cloud and down into slot 2) with scripted keys, then exit
           --talk NAME           walk up to that character, talk, exit once its line is shown
           --touch               play by touch: on-screen controls, the left mouse button is one finger
+          --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
+          --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
           --help                print this and exit
         """;
 
@@ -85,6 +96,7 @@ public sealed class HostArguments
         string? scene = null;
         LoopPilot.Run? pilot = null;
         string? talkTo = null;
+        DuelRole? duel = null;
         var help = false;
         var touch = false;
         for (var i = 0; i < args.Count; i++)
@@ -100,7 +112,7 @@ public sealed class HostArguments
                 touch = true;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk")) return Fail($"unknown argument '{arg}'");
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -129,6 +141,12 @@ public sealed class HostArguments
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");
                     talkTo = value;
                     break;
+                case "--duel-host" or "--duel-join":
+                    if (duel != null) return Fail("give one of --duel-host and --duel-join, once");
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var code) || code is < 1000 or > 9999)
+                        return Fail($"{arg} wants a room code from 1000 to 9999, not '{value}'");
+                    duel = new DuelRole(arg == "--duel-host", code);
+                    break;
                 default:
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--scene wants a scene name, not '{value}'");
                     scene = value;
@@ -137,7 +155,8 @@ public sealed class HostArguments
         }
         // Both drive the same scripted keys; one of them at a time.
         if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch);
+        if (duel != null && (pilot != null || talkTo != null)) return Fail("a duel runs on its own; give it without --pilot or --talk");
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

@@ -55,7 +55,7 @@ public static class Program
         var audio = new RaylibAudio();
         try
         {
-            var scripted = host.Pilot != null || host.TalkTo != null ? new ScriptedInput() : null;
+            var scripted = host.Pilot != null || host.TalkTo != null || host.Duel != null ? new ScriptedInput() : null;
             var options = new HostOptions
             {
                 Renderer = renderer,
@@ -72,11 +72,13 @@ public static class Program
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
-            GameStartup.Begin(session.Context, host.Scene);
+            var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
+            GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames");
+            duel?.Dispose();
             problem = watch.Problem;
             var context = session.Context;
             if (problem == null && context.ExitCode != 0) return new StartProblem(context.ExitReason, context.ExitCode, Stopped: true);
@@ -85,6 +87,8 @@ public static class Program
                 Console.WriteLine($"pilot: {pilot.Current} {pilot.Summary}");
                 if (!pilot.Succeeded) return new StartProblem($"the pilot did not finish the loop ({pilot.Current})", PilotFailedExitCode);
             }
+            if (problem == null && duel is { Succeeded: false })
+                return new StartProblem($"the duel did not finish ({duel.Current})", PilotFailedExitCode);
             if (problem == null && talk is { Succeeded: false })
                 return new StartProblem($"the talk pilot showed no line of '{host.TalkTo}' ({talk.Current})", PilotFailedExitCode);
         }
@@ -112,6 +116,15 @@ public static class Program
         talk.Finished += _ => Application.Quit();
         session.Loop.AddTicker(talk);
         return talk;
+    }
+
+    /// <summary>The duel pilot meets the other copy of the game and quits once the exchange is over.</summary>
+    private static DuelPilot StartDuel(EngineSession session, HostArguments.DuelRole role, ScriptedInput input)
+    {
+        var duel = new DuelPilot(role.Hosting, role.Code, Console.Out, input);
+        duel.Finished += _ => Application.Quit();
+        session.Loop.AddTicker(duel);
+        return duel;
     }
 
     /// <summary>The game ran, but the pilot's loop did not reach its end.</summary>

@@ -48,6 +48,9 @@ public class MatchmakingController : Component
     /// <summary>The session the duel runs in, once one exists.</summary>
     public IOnlineMultiplayerSessionCoordinator? Session;
 
+    /// <summary>The platform manager that holds the session, its search and its transport stats; null before one is made.</summary>
+    public IOnlinePlatformManager? Platform;
+
     /// <summary>Join data (a joiner) or reply data (a host): looks, rating high and low byte; a private host adds its three settings.</summary>
     public byte[] GetInitialSendData()
     {

@@ -48,6 +48,16 @@ public sealed class HostArgumentsTests
     }
 
     [Theory]
+    [InlineData("--duel-host", "1000", true, 1000)]
+    [InlineData("--duel-join", "9999", false, 9999)]
+    public void ADuelFlagTakesItsSideAndRoomCode(string flag, string code, bool hosting, int expected)
+    {
+        var args = HostArguments.Parse(new[] { flag, code, "--scene", "MountainPath_Intro" });
+        Assert.Null(args.Error);
+        Assert.Equal(new HostArguments.DuelRole(hosting, expected), args.Duel);
+    }
+
+    [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]
@@ -68,6 +78,14 @@ public sealed class HostArgumentsTests
     [InlineData("--talk", " Guide")]
     [InlineData("--talk", "--frames", "3")]
     [InlineData("--pilot", "new", "--talk", "Guide")]
+    [InlineData("--duel-host")]
+    [InlineData("--duel-host", "999")]
+    [InlineData("--duel-host", "10000")]
+    [InlineData("--duel-join", "-1234")]
+    [InlineData("--duel-join", "12a4")]
+    [InlineData("--duel-host", "1234", "--duel-join", "1234")]
+    [InlineData("--pilot", "new", "--duel-host", "1234")]
+    [InlineData("--talk", "Guide", "--duel-join", "1234")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);
