@@ -60,13 +60,14 @@ public sealed class StatusMenuTests : IDisposable
         Assert.Equal(StatusMenu.QuitButtonPosition, w.List.quitBtn!.Transform.LocalPosition);
 
         // The first time in a save the hint comes half a second later and a key puts it away.
-        var hint = Status.HintPanel!;
+        var hint = IngameMenuController.Instance!.guideTextMenu!;
         Assert.True(ProgressManager.Instance!.GetBool(StatusMenu.FirstTimeFlag));
+        Assert.False(hint.IsTextShown);
         w.Game.Host.StepSeconds(0.5f);
-        Assert.True(hint.IsShown);
-        Assert.StartsWith("Here you can see", hint.Content);
+        Assert.True(hint.IsTextShown);
+        Assert.StartsWith("Here you can see", hint.textGuideContent!.Text);
         w.Tap(Key.Enter);
-        Assert.False(hint.IsShown);
+        Assert.False(hint.IsOpen);
         Assert.True(Status.IsOpen);
 
         // A key move hovers an entry: its tooltip opens above the screen's back step.
@@ -88,7 +89,7 @@ public sealed class StatusMenuTests : IDisposable
         w.Tap(Key.Enter);
         w.Game.Host.StepSeconds(0.6f);
         Assert.True(Status.IsOpen);
-        Assert.False(hint.IsShown);
+        Assert.False(hint.IsOpen);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
+using Brightwild.UI.Views;
 
 namespace Brightwild.Menus;
 
@@ -50,8 +51,8 @@ public class MonsterShiftMenu : Component
     public MonsterShiftView? LightView;
     public MonsterShiftView? DarkView;
     public MenuList? MenuList;
-    /// <summary>The hovered form's passive; the skill tooltip takes its place (opened for tier -1) once it exists.</summary>
-    public ShiftPassivePanel? Tooltip;
+    /// <summary>The hovered form's passive, in the shared skill tooltip.</summary>
+    public SkillTooltip? Tooltip;
     public GameObject? DarkArrow;
     public GameObject? LightArrow;
     public TextRenderer? Caption;
@@ -125,7 +126,7 @@ public class MonsterShiftMenu : Component
         stoneType = (int)shiftStone.StoneType;
         this.callback = callback;
         this.controlInventoryBtn = controlInventoryBtn;
-        Tooltip?.Close();
+        Tooltip?.Close(false);
         if (shiftStone.StoneType == ShiftStone.EStoneType.ShiftStone) OpenForShift(monster);
         else OpenForSwitch(monster);
         EventManager.Register(BackKey, QuarroClose);
@@ -207,8 +208,8 @@ public class MonsterShiftMenu : Component
         if (monster == null || menuItem == null) return;
         var light = IsLightEntry(menuItem);
         var passive = light ? monster.SkillManager?.GetLightPassive() : monster.SkillManager?.GetDarkPassive();
-        if (passive != null) Tooltip?.Open(passive, monster);
-        else Tooltip?.Close();
+        if (passive != null) Tooltip?.Open(passive, monster, -1, false, false);
+        else Tooltip?.Close(false);
         if (StoneType != ShiftStone.EStoneType.ShiftStone) return;
         LightArrow?.SetActive(light);
         DarkArrow?.SetActive(!light);
@@ -260,7 +261,7 @@ public class MonsterShiftMenu : Component
         State = EState.Transforming;
         shiftType = (int)(IsLightEntry(MenuList?.CurrentSelected) ? EShift.Light : EShift.Dark);
         MenuList?.Close(false, false);
-        Tooltip?.Close();
+        Tooltip?.Close(false);
         DarkArrow?.SetActive(false);
         LightArrow?.SetActive(false);
         Vector3 target;
@@ -396,7 +397,7 @@ public class MonsterShiftMenu : Component
     {
         State = EState.Hidden;
         MenuList?.Close(true, false);
-        Tooltip?.Close();
+        Tooltip?.Close(false);
         Timer.StartTimer(GameObject, VisualsOffDelay, PutAway);
     }
 

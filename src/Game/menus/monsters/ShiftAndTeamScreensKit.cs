@@ -6,6 +6,7 @@ using Brightwild.Mobile;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;
+using Brightwild.UI.Views;
 using Utils = Brightwild.Core.Utils;
 
 namespace Brightwild.Menus;
@@ -82,16 +83,8 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
         return view;
     }
 
-    private ShiftPassivePanel PassivePanel(GameObject parent)
-    {
-        var obj = UIKitParts.Child(parent, "PassivePanel", new Vector3(0f, -ShiftPanelSize.Y / 2f - 21f, -1f));
-        var panel = obj.AddComponent<ShiftPassivePanel>();
-        overParts.Sliced(obj, "Frame", "popup_frame", new Vector2(ShiftPanelSize.X, 40f), Vector3.Zero);
-        panel.SkillName = overParts.Text(obj, "Name", new Vector3(-ShiftPanelSize.X / 2f + 8f, 11f, -0.05f), Anchor.MiddleLeft);
-        panel.Description = overParts.Text(obj, "Text", new Vector3(-ShiftPanelSize.X / 2f + 8f, 3f, -0.05f), Anchor.UpperLeft);
-        panel.Description.WordWrapWidth = ShiftPanelSize.X - 16f;
-        return panel;
-    }
+    private SkillTooltip PassivePanel(GameObject parent) =>
+        new SkillTooltipKit(sprites, font, layer, order + 1).Build(parent.Transform, new Vector3(0f, -ShiftPanelSize.Y / 2f - 21f, -1f));
 
     private GameObject Label(GameObject parent, string name, Vector3 position, string text)
     {

@@ -53,7 +53,7 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public TextRenderer? Skillpoints;
     public TextRenderer? Name;
     public GameObject? BaseSkillsContainer;
-    public SkillTooltipHost? Tooltip;
+    public SkillTooltip? Tooltip;
     public BaseStatsView? BaseStatsView;
     public float MinWidth = 250f;
     public List<UltimateIcon> Ultimates = new();
@@ -187,7 +187,7 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     {
         isClicked = false;
         QuarroClose();
-        if (EventManager.ListTopIs(SkillTooltipHost.BackKey)) EventManager.Unregister(SkillTooltipHost.BackKey);
+        if (EventManager.ListTopIs(SkillTooltip.BackKey)) EventManager.Unregister(SkillTooltip.BackKey);
         if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
     }
 

@@ -6,6 +6,7 @@ using Brightwild.Engine.Text;
 using Brightwild.Menus.Elements;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
+using Brightwild.UI.Views;
 
 namespace Brightwild.Menus.Skill;
 
@@ -84,16 +85,11 @@ public sealed class SkillScreensKit(SpriteCollection? ui, SpriteCollection? skil
         return GameObject.Instantiate(root, parent).GetComponent<SkillMenu>()!;
     }
 
-    private SkillTooltipHost Tooltip(GameObject root)
+    // The shared skill tooltip, held in place over the tree; its icon starts from the skill icons so the skill's own is found there.
+    private SkillTooltip Tooltip(GameObject root)
     {
-        var obj = UIKitParts.Child(root, "Tooltip", new Vector3(TreePanelX, SkillMenu.TooltipY, -1f));
-        var tip = obj.AddComponent<SkillTooltipHost>();
-        tip.IconSprites = lookup;
-        parts.Sliced(obj, "Root", "popup_frame", new Vector2(260f, 34f), Vector3.Zero);
-        tip.Icon = skillParts.Sprite(obj, "Icon", null, new Vector3(-116f, 0f, -0.1f));
-        tip.Name = parts.Text(obj, "Name", new Vector3(-104f, 9f, -0.1f), Anchor.MiddleLeft);
-        tip.SubTitle = parts.Text(obj, "SubTitle", new Vector3(124f, 9f, -0.1f), Anchor.MiddleRight);
-        tip.Description = parts.Text(obj, "Description", new Vector3(-104f, -5f, -0.1f), Anchor.MiddleLeft);
+        var tip = new SkillTooltipKit(ui, font, layer, order + 2).Build(root.Transform, new Vector3(TreePanelX, SkillMenu.TooltipY, -1f));
+        if (tip.Icon != null) tip.Icon.Sprite = lookup.GetSprite("");
         return tip;
     }
 

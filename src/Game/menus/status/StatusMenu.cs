@@ -51,9 +51,6 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
     public List<MenuListItem> Equipment = new();
     public List<MenuListItem> Food = new();
 
-    /// <summary>Shows the first-time hint; the pause screen's guide view takes this over once it exists.</summary>
-    public StatusHintPanel? HintPanel;
-
     private Monster? monster;
     private MonsterVisuals? monsterVisuals;
     private Vector3 originalMonsterPos;
@@ -148,8 +145,12 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
         }
     }
 
-    /// <summary>The in-game menu's hint view; until it comes, this screen's own plain panel.</summary>
-    private void ShowHint(string content, float delay) => HintPanel?.Open(content, delay);
+    /// <summary>The first-time hint goes to the pause screen's hint view; without one it is only logged.</summary>
+    private static void ShowHint(string content, float delay)
+    {
+        if (IngameMenuController.Instance?.guideTextMenu is { } guide) guide.Open(Utils.LOCA(content), delay);
+        else Log.Error("StatusMenu: the pause screen has no hint view; the first-time hint is skipped.");
+    }
 
     // The lists' cancel goes back one step through the stack, so the tips close first and the caller's callback runs.
     private void Cancelled()

@@ -49,7 +49,6 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
 
         menu.ItemTooltip = popupKit.BuildTooltip(root.Transform);
         menu.SkillTooltip = new SkillTooltipKit(sprites, font, layer, order + 2).Build(root.Transform, new Vector3(0f, -110f, -1f));
-        menu.HintPanel = Hint(root);
         return GameObject.Instantiate(root, parent).GetComponent<StatusMenu>()!;
     }
 
@@ -116,16 +115,6 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         item.icon = parts.Sprite(entry, "Icon", null, new Vector3(0f, 0f, -0.01f));
         item.IconSprites = sprites == null ? null : new CollectionLookup(sprites);
         return item;
-    }
-
-    private StatusHintPanel Hint(GameObject root)
-    {
-        var obj = UIKitParts.Child(root, "Hint", new Vector3(0f, -60f, -8f));
-        var hint = obj.AddComponent<StatusHintPanel>();
-        parts.Sliced(obj, "Background", "popup_frame", new Vector2(300f, 30f), Vector3.Zero);
-        hint.Text = parts.Text(obj, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
-        hint.Text.WordWrapWidth = 280f;
-        return hint;
     }
 
     // The screen's own plates when the content has them, else the shared entry plate.

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Text;
+using Brightwild.Menus;
 using Brightwild.Monsters;
 using Brightwild.UI;
 
@@ -25,9 +28,6 @@ public class MonsterListMenu : MonsterGridMenu
     public MonsterStatus? monsterStatus;
     public TextRenderer? skillPoint;
     public GameObject? CurrentTeam;
-
-    /// <summary>One line for the screens that are not in this build.</summary>
-    public TextRenderer? Notice;
 
     public Monster? currentSelectMonster;
 
@@ -68,7 +68,6 @@ public class MonsterListMenu : MonsterGridMenu
         menuList?.Open(true, 0f);
         OpenForTouch(buttonsMenuList);
         RaisePause();
-        ShowNotice("");
         monsterStatus?.Close();
         if (skillPoint != null) skillPoint.Text = "";
         if (menuList?.Lists is { Count: > 0 } && selectorViews.Count > 0 && selectorViews[0].Monster != null)
@@ -135,10 +134,31 @@ public class MonsterListMenu : MonsterGridMenu
         if (item == leftPageBtn) TurnPage(-1);
         else if (item == rightPageBtn) TurnPage(1);
         else if (item == filterBtn) TrySortMonsters();
-        // The skill and status screens are not in this build; the list stays open.
-        else if ((item == skillBtn || item == attributeBtn) && currentSelectMonster != null) ShowNotice(Utils.LOCA("Not in this build yet"));
         buttonsMenuList?.SelectNothing();
+        if (item == skillBtn || item == attributeBtn) OpenMonsterScreen(item == skillBtn);
     }
+
+    /// <summary>The touched monster's skill or status screen, in the list's place; it comes back through <see cref="EnableMenuList"/>.</summary>
+    private void OpenMonsterScreen(bool skills)
+    {
+        // A tap reaches the button as a hover and again as a selection; the first one leaves the list. A finger
+        // resting where the button reappears is no new tap.
+        if (!IsOpen || currentSelectMonster is not { } monster || !Tapped()) return;
+        var screens = IngameMenuController.Instance;
+        Action<Monster, Action>? open = skills
+            ? screens?.Skills is { } skillMenu ? skillMenu.Open : null
+            : screens?.StatusMenu is { } statusMenu ? statusMenu.Open : null;
+        if (open == null)
+        {
+            Log.Error($"MonsterListMenu: the pause screen has no {(skills ? "skill" : "status")} screen; the list stays open.");
+            return;
+        }
+        // The list's back step stays under the screen's (it also frees the pause list); reopening finds it there.
+        Close();
+        open(monster, EnableMenuList);
+    }
+
+    private static bool Tapped() => InputController.Instance is { } input && (input.GetLeftMouseButtonDown() || input.GetLeftMouseButtonUp());
 
     private void SetMonsterButtons(bool visible)
     {
@@ -156,10 +176,5 @@ public class MonsterListMenu : MonsterGridMenu
     {
         RefreshGridAndButtons();
         UpdatePageText();
-    }
-
-    private void ShowNotice(string text)
-    {
-        if (Notice != null) Notice.Text = text;
     }
 }

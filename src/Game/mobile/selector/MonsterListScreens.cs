@@ -29,7 +29,6 @@ public static class MonsterListScreens
         menu.attributeBtn = Button(parts, buttons.GameObject, "Attribute", Core.Utils.LOCA("Status"), new Vector3(200f, -80f, 0f));
         menu.monsterStatus = Status(parts, root, "Status", new Vector3(122f, 60f, -1f));
         menu.skillPoint = parts.Text(root, "SkillPoint", new Vector3(122f, -50f, -1f), Anchor.MiddleLeft);
-        menu.Notice = parts.Text(root, "Notice", new Vector3(122f, -100f, -1f), Anchor.MiddleLeft);
         var team = UIKitParts.Child(root, "CurrentTeam", new Vector3(-200f, 86f, -1.5f));
         for (var k = 0; k < menu.column; k++)
             parts.Sliced(team, "Marker" + k, "stat_bar", new Vector2(50f, 4f), new Vector3(MonsterGridMenu.CellSpacingX * k, 0f, 0f));

@@ -126,7 +126,7 @@ public sealed class ShiftMenuTests : IDisposable
         world.Tap(Key.Right);
 
         Assert.Equal(dark != null, Shift.Tooltip!.IsOpen);
-        if (dark != null) Assert.Equal(dark.GetName(), Shift.Tooltip.SkillName!.Text);
+        if (dark != null) Assert.Equal(dark.GetName(), Shift.Tooltip.Name!.Text);
         Assert.True(Shift.DarkArrow!.ActiveSelf);
         Assert.False(Shift.LightArrow!.ActiveSelf);
     }

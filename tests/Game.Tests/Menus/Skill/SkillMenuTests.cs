@@ -6,6 +6,7 @@ using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Items;
 using Brightwild.UI;
+using Brightwild.UI.Views;
 
 namespace Brightwild.Game.Tests.Menus.Skill;
 
@@ -298,6 +299,8 @@ public sealed class SkillMenuTests : IDisposable
         world.Open();
         world.Tap(Key.Down);
         Assert.True(Menu.Tooltip!.IsOpen);
+        Assert.NotNull(Menu.Tooltip.ShownSkill);
+        Assert.True(EventManager.ListTopIs(SkillTooltip.BackKey));
 
         world.Tap(Key.X);
         Assert.False(Menu.Tooltip.IsOpen);

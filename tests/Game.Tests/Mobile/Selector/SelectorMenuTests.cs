@@ -133,6 +133,40 @@ public sealed class SelectorMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSkillAndStatusButtonsOpenTheTouchedMonstersScreenAndItsBackReturnsToTheList(bool skills)
+    {
+        Setup(3, 2);
+        OpenList();
+        var monster = save.Monsters.AllMonster[3];
+        Touch(List.selectorViews[3].Item!);
+        Touch(skills ? List.skillBtn! : List.attributeBtn!);
+
+        var screens = IngameMenuController.Instance!;
+        Assert.False(List.IsOpen);
+        Assert.Same(monster, skills ? screens.Skills!.CurrentMonster : screens.StatusMenu!.ShownMonster);
+        Assert.True(skills ? screens.Skills!.IsOpen : screens.StatusMenu!.IsOpen);
+
+        // The close taps back out of the screen's own steps (its tooltip) first, then the screen.
+        for (var i = 0; i < 3 && (skills ? screens.Skills!.IsOpen : screens.StatusMenu!.IsOpen); i++)
+        {
+            Assert.False(List.IsOpen);
+            pause.List.ClickQuitBtn();
+            save.Game.Host.Step(2);
+        }
+        Assert.False(skills ? screens.Skills!.IsOpen : screens.StatusMenu!.IsOpen);
+        Assert.True(List.IsOpen);
+        Assert.True(pause.List.MenuList!.IsLocked);
+
+        pause.List.ClickQuitBtn();
+        save.Game.Host.Step(2);
+        Assert.False(List.IsOpen);
+        Assert.False(pause.List.MenuList!.IsLocked);
+        Assert.True(EventManager.IsEmpty());
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
     [InlineData(2, true)]
