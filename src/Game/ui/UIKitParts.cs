@@ -77,4 +77,16 @@ public sealed class UIKitParts(SpriteCollection? sprites, BitmapFont? font, Sort
         text.SortingOrder = order + textOrder;
         return text;
     }
+
+    /// <summary>A list row of the shared look: its plate, an icon at the left, the label beside it and an info text at the right.</summary>
+    public void FillListRow(MenuListItem item, GameObject entry, Vector2 size)
+    {
+        item._ExpandedItemSize = size;
+        item._ShrinkedItemSize = size;
+        item.background = Sliced(entry, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
+        item.icon = Sprite(entry, "Icon", null, new Vector3(-size.X / 2f + 9f, 0f, -0.01f));
+        item.text = Text(entry, "Label", new Vector3(-size.X / 2f + 18f, 0f, -0.01f), Anchor.MiddleLeft);
+        item.infoText = Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
+        item.IconSprites = sprites == null ? null : new SpriteCollectionLookup(sprites);
+    }
 }

@@ -149,12 +149,7 @@ public class ArmyScreens : CameraHeldScreens, IRehearsesWake
         item.icon = parts.Sprite(entry, "Icon", null, new Vector3(-size.X / 2f + 9f, 0f, -0.01f));
         item.text = parts.Text(entry, "Label", new Vector3(-size.X / 2f + 18f, 0f, -0.01f), Anchor.MiddleLeft);
         item.infoText = parts.Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
-        if (parts.Sprites is { } sprites) item.IconSprites = new CollectionLookup(sprites);
+        if (parts.Sprites is { } sprites) item.IconSprites = new SpriteCollectionLookup(sprites);
         return entry;
-    }
-
-    private sealed class CollectionLookup(SpriteCollection collection) : ISpriteLookup
-    {
-        public Sprite? GetSprite(string name) => collection.GetSprite(name);
     }
 }

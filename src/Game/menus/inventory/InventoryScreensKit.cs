@@ -79,21 +79,10 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
     {
         var entry = GameObject.CreateTemplate("InventoryRow");
         var item = entry.AddComponent<InventoryMenuItem>();
-        Fill(item, entry, RowSize);
+        parts.FillListRow(item, entry, RowSize);
         item.RedPoint = parts.Sprite(entry, "RedPoint", parts.Get("red_point"), Vector3.Zero).GameObject;
         item.RedPoint.SetActive(false);
         return entry;
-    }
-
-    private void Fill(MenuListItem item, GameObject entry, Vector2 size)
-    {
-        item._ExpandedItemSize = size;
-        item._ShrinkedItemSize = size;
-        item.background = parts.Sliced(entry, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
-        item.icon = parts.Sprite(entry, "Icon", null, new Vector3(-size.X / 2f + 9f, 0f, -0.01f));
-        item.text = parts.Text(entry, "Label", new Vector3(-size.X / 2f + 18f, 0f, -0.01f), Anchor.MiddleLeft);
-        item.infoText = parts.Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
-        item.IconSprites = sprites == null ? null : new CollectionLookup(sprites);
     }
 
     public EquipmentMenu BuildEquipment(Transform parent)
@@ -140,7 +129,7 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
             var obj = UIKitParts.Child(slotParent, "Slot" + i, new Vector3(0f, -18f * i, 0f));
             var item = obj.AddComponent<MenuListItem>();
             item.DisplayWhenEmpty = true;
-            Fill(item, obj, SlotSize);
+            parts.FillListRow(item, obj, SlotSize);
             menu.InventoryItems.Add(item);
         }
         menu.UnequipAllButton = UIKitParts.Child(root, "UnequipAll", new Vector3(-40f, -82f, -0.2f));
@@ -175,7 +164,7 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         var listObj = UIKitParts.Child(obj, "Options", new Vector3(0f, 70f, -0.1f));
         var list = listObj.AddComponent<MenuList>();
         var option = GameObject.CreateTemplate("FilterOption");
-        Fill(option.AddComponent<MenuListItem>(), option, new Vector2(90f, 16f));
+        parts.FillListRow(option.AddComponent<MenuListItem>(), option, new Vector2(90f, 16f));
         list._MenuItemPrefab = option;
         list._MaxItemsPerList = 10;
         list.TakesCancelKey = true;
@@ -184,8 +173,4 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
     }
 
     // Row icons are named like the "ui" sprites.
-    private sealed class CollectionLookup(SpriteCollection collection) : ISpriteLookup
-    {
-        public Sprite? GetSprite(string name) => collection.GetSprite(name);
-    }
 }

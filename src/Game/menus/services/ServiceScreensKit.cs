@@ -45,7 +45,7 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Text(menu.Header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Challenge");
         var entry = GameObject.CreateTemplate("DuelChallengeRow");
         var item = entry.AddComponent<DuelChallengeMenuItem>();
-        Fill(item, entry, RowSize);
+        parts.FillListRow(item, entry, RowSize);
         item.CompleteIcon = parts.Sprite(entry, "Complete", parts.Get("icon_unique_borderless"), new Vector3(RowSize.X / 2f - 8f, 0f, -0.02f)).GameObject;
         menu.MenuList = List(root, "Challenges", new Vector3(0f, 0f, -0.1f), entry, 6);
         return GameObject.Instantiate(root, parent).GetComponent<DuelChallengeMenu>()!;
@@ -157,19 +157,8 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
     private GameObject Row()
     {
         var entry = GameObject.CreateTemplate("ServiceRow");
-        Fill(entry.AddComponent<MenuListItem>(), entry, RowSize);
+        parts.FillListRow(entry.AddComponent<MenuListItem>(), entry, RowSize);
         return entry;
-    }
-
-    private void Fill(MenuListItem item, GameObject entry, Vector2 size)
-    {
-        item._ExpandedItemSize = size;
-        item._ShrinkedItemSize = size;
-        item.background = parts.Sliced(entry, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
-        item.icon = parts.Sprite(entry, "Icon", null, new Vector3(-size.X / 2f + 9f, 0f, -0.01f));
-        item.text = parts.Text(entry, "Label", new Vector3(-size.X / 2f + 18f, 0f, -0.01f), Anchor.MiddleLeft);
-        item.infoText = parts.Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
-        item.IconSprites = sprites == null ? null : new CollectionLookup(sprites);
     }
 
     private GameObject Button(GameObject parent, string name, Vector3 position, string label)
@@ -177,10 +166,5 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         var obj = UIKitParts.Child(parent, name, position);
         parts.Text(obj, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = label;
         return obj;
-    }
-
-    private sealed class CollectionLookup(SpriteCollection collection) : ISpriteLookup
-    {
-        public Sprite? GetSprite(string name) => collection.GetSprite(name);
     }
 }

@@ -104,7 +104,7 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
     {
         var obj = UIKitParts.Child(parent, name, new Vector3(0f, y, 0f));
         var item = obj.AddComponent<MenuListItem>();
-        Fill(item, obj, new Vector2(100f, 16f));
+        parts.FillListRow(item, obj, new Vector2(100f, 16f));
         item.SetTextAnchor(Anchor.MiddleCenter);
         if (item.text != null) item.text.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         return item;
@@ -158,7 +158,7 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
     {
         var entry = GameObject.CreateTemplate("UpgradeRow");
         var item = entry.AddComponent<UpgradeMenuItem>();
-        Fill(item, entry, RowSize);
+        parts.FillListRow(item, entry, RowSize);
         var obj = UIKitParts.Child(entry, "Portrait", new Vector3(RowSize.X / 2f - 12f, 0f, -0.02f));
         var portrait = obj.AddComponent<MonsterPortrait>();
         var picture = UIKitParts.Child(obj, "Picture", Vector3.Zero).AddComponent<ClippedSprite>();
@@ -173,28 +173,12 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
     private GameObject Row(string name, Vector2 size, bool centred = false)
     {
         var entry = GameObject.CreateTemplate(name);
-        Fill(entry.AddComponent<MenuListItem>(), entry, size);
+        parts.FillListRow(entry.AddComponent<MenuListItem>(), entry, size);
         if (centred && entry.GetComponent<MenuListItem>() is { text: { } text } item)
         {
             item.SetTextAnchor(Anchor.MiddleCenter);
             text.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
         }
         return entry;
-    }
-
-    private void Fill(MenuListItem item, GameObject entry, Vector2 size)
-    {
-        item._ExpandedItemSize = size;
-        item._ShrinkedItemSize = size;
-        item.background = parts.Sliced(entry, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
-        item.icon = parts.Sprite(entry, "Icon", null, new Vector3(-size.X / 2f + 9f, 0f, -0.01f));
-        item.text = parts.Text(entry, "Label", new Vector3(-size.X / 2f + 18f, 0f, -0.01f), Anchor.MiddleLeft);
-        item.infoText = parts.Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
-        item.IconSprites = sprites == null ? null : new CollectionLookup(sprites);
-    }
-
-    private sealed class CollectionLookup(SpriteCollection collection) : ISpriteLookup
-    {
-        public Sprite? GetSprite(string name) => collection.GetSprite(name);
     }
 }

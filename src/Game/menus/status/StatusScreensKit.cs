@@ -113,15 +113,10 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         item._ShrinkedItemSize = ItemSize;
         item.background = parts.Sliced(entry, "Background", Plate("status_item"), ItemSize - new Vector2(2f, 2f), Vector3.Zero);
         item.icon = parts.Sprite(entry, "Icon", null, new Vector3(0f, 0f, -0.01f));
-        item.IconSprites = sprites == null ? null : new CollectionLookup(sprites);
+        item.IconSprites = sprites == null ? null : new SpriteCollectionLookup(sprites);
         return item;
     }
 
     // The screen's own plates when the content has them, else the shared entry plate.
     private string Plate(string name) => parts.Get(name) != null ? name : "entry";
-
-    private sealed class CollectionLookup(SpriteCollection collection) : ISpriteLookup
-    {
-        public Sprite? GetSprite(string name) => collection.GetSprite(name);
-    }
 }

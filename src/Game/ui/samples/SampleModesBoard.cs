@@ -13,46 +13,18 @@ namespace Brightwild.UI.Samples;
 /// The developer room's game-mode board: while exploring, Y shows (and hides) what the chosen modes generated:
 /// the seed, the randomizer's mapping, the bravery monsters, the relics and the chests that hold them.
 /// </summary>
-public class SampleModesBoard : Component
+public class SampleModesBoard : ScreenTextBoard
 {
     public static readonly Vector2 PanelSize = new(464f, 254f);
 
-    public Key ToggleKey = Key.Y;
+    public SampleModesBoard() => ToggleKey = Key.Y;
 
-    /// <summary>Any sprite of the "ui" collection, for the panel's frame.</summary>
-    public Sprite? UiSprite;
-    public BitmapFont? Font;
+    protected override Vector2 Size => PanelSize;
 
-    public TextRenderer? Text { get; private set; }
+    // Below the HUD's corner, which draws over the room's boards.
+    protected override float TextTop => 66f;
 
-    private GameObject? panel;
-
-    public bool IsOpen => panel is { ActiveSelf: true };
-
-    protected override void Update()
-    {
-        var exploring = GameStateManager.Instance?.IsExploring() == true;
-        if (!exploring && IsOpen) panel!.SetActive(false);
-        if (!exploring || !Devices.State.IsPressed(ToggleKey)) return;
-        if (IsOpen) panel!.SetActive(false);
-        else Show();
-    }
-
-    // The panel lies on the screen, not in the room.
-    protected override void LateUpdate()
-    {
-        if (panel == null || Camera2D.Main is not { } camera) return;
-        var c = camera.Transform.Position;
-        panel.Transform.Position = new Vector3(c.X, c.Y, panel.Transform.Position.Z);
-    }
-
-    public void Show()
-    {
-        if (panel == null) Build();
-        panel!.SetActive(true);
-        Text!.Text = string.Join("\n", Describe(GameModeManager.Instance));
-        LateUpdate();
-    }
+    protected override void OnShown() => Text!.Text = string.Join("\n", Describe(GameModeManager.Instance));
 
     /// <summary>The board's lines for the modes' current data.</summary>
     public static List<string> Describe(GameModeManager? modes)
@@ -76,17 +48,5 @@ public class SampleModesBoard : Component
         lines.Add("Relics: " + (modes.RelicEquipments.Count == 0 ? "none" : string.Join(", ", modes.RelicEquipments.Select(r => r.Area.Name + ": " + r.Equipment.Name))));
         lines.Add("Chests: " + (modes.RelicAreaChests.Count == 0 ? "none" : string.Join(", ", modes.RelicAreaChests.Select(c => c.Key + " #" + c.Value.ToString(CultureInfo.InvariantCulture)))));
         return lines;
-    }
-
-    private void Build()
-    {
-        panel = new GameObject("ModesPanel");
-        panel.Transform.SetParent(Transform, false);
-        panel.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
-        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer.Foreground, 4, 1, 2);
-        parts.Sliced(panel, "Frame", "popup_frame", PanelSize, new Vector3(0f, 0f, 0.1f));
-        // Below the HUD's corner, which draws over the room's boards.
-        Text = parts.Text(panel, "Lines", new Vector3(-PanelSize.X / 2f + 8f, PanelSize.Y / 2f - 66f, 0f), Anchor.UpperLeft);
-        Text.WordWrapWidth = PanelSize.X - 12f;
     }
 }

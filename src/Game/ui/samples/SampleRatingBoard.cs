@@ -15,64 +15,36 @@ namespace Brightwild.UI.Samples;
 /// rating board, asked through the platform as the duel screens ask it. Offline the board never answers, which
 /// the panel says instead of waiting.
 /// </summary>
-public class SampleRatingBoard : Component
+public class SampleRatingBoard : ScreenTextBoard
 {
     public static readonly Vector2 PanelSize = new(300f, 200f);
     public const int EntriesPerPage = 20;
     public const string WaitingText = "Asking the board...";
     public const string OfflineText = "The rating board is not reached: sign in on the title first.";
 
-    public Key ToggleKey = Key.F9;
+    public SampleRatingBoard() => ToggleKey = Key.F9;
+
+    protected override Vector2 Size => PanelSize;
 
     /// <summary>How long the panel waits for the board before it says it is not reached.</summary>
     public float AnswerSeconds = 6f;
-
-    /// <summary>Any sprite of the "ui" collection, for the panel's frame.</summary>
-    public Sprite? UiSprite;
-    public BitmapFont? Font;
-
-    public TextRenderer? Text { get; private set; }
 
     /// <summary>The last answers: the own rating line and the page's rows; null until they came.</summary>
     public string? OwnLine { get; private set; }
     public List<string>? PageLines { get; private set; }
 
-    private GameObject? panel;
     private float asked;
     private int request;
     private bool saidLate;
 
-    public bool IsOpen => panel is { ActiveSelf: true };
-
-    protected override void Update()
+    protected override void WhileOpen()
     {
-        var exploring = GameStateManager.Instance?.IsExploring() == true;
-        if (!exploring && IsOpen) panel!.SetActive(false);
-        if (IsOpen && !saidLate && (OwnLine == null || PageLines == null) && Time.UnscaledTime - asked >= AnswerSeconds)
-        {
-            saidLate = true;
-            Refresh();
-        }
-        if (!exploring || !Devices.State.IsPressed(ToggleKey)) return;
-        if (IsOpen) panel!.SetActive(false);
-        else Show();
+        if (saidLate || (OwnLine != null && PageLines != null) || Time.UnscaledTime - asked < AnswerSeconds) return;
+        saidLate = true;
+        Refresh();
     }
 
-    // The panel lies on the screen, not in the room.
-    protected override void LateUpdate()
-    {
-        if (panel == null || Camera2D.Main is not { } camera) return;
-        var c = camera.Transform.Position;
-        panel.Transform.Position = new Vector3(c.X, c.Y, panel.Transform.Position.Z);
-    }
-
-    public void Show()
-    {
-        if (panel == null) Build();
-        panel!.SetActive(true);
-        Ask(Brightwild.Platform.Platform.Ensure());
-        LateUpdate();
-    }
+    protected override void OnShown() => Ask(Brightwild.Platform.Platform.Ensure());
 
     /// <summary>Asks the own rating and page 1; answers of an earlier ask are dropped.</summary>
     public void Ask(AbstractPlatform? platform)
@@ -124,16 +96,5 @@ public class SampleRatingBoard : Component
         var lines = new List<string> { OwnLine ?? (late ? Utils.LOCA(OfflineText) : Utils.LOCA(WaitingText)) };
         if (PageLines != null) lines.AddRange(PageLines);
         Text.Text = string.Join("\n", lines);
-    }
-
-    private void Build()
-    {
-        panel = new GameObject("RatingPanel");
-        panel.Transform.SetParent(Transform, false);
-        panel.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
-        var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer.Foreground, 4, 1, 2);
-        parts.Sliced(panel, "Frame", "popup_frame", PanelSize, new Vector3(0f, 0f, 0.1f));
-        Text = parts.Text(panel, "Lines", new Vector3(-PanelSize.X / 2f + 8f, PanelSize.Y / 2f - 8f, 0f), Anchor.UpperLeft);
-        Text.WordWrapWidth = PanelSize.X - 12f;
     }
 }
