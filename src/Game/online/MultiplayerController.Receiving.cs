@@ -229,6 +229,7 @@ public partial class MultiplayerController
             TargetIndex = target,
             OriginalTargetIndex = original,
         });
+        if (WaitingToReceiveAction && queuedAttackData.Count == 1) StartAction();
     }
 
     public virtual void ReceiveSelectedBackupMonster()
@@ -245,6 +246,7 @@ public partial class MultiplayerController
         var incoming = SlotField();
         if (!ReadCompletely(EMessageType.SelectSwitchMonster)) return;
         queuedAttackData.Add(new AttackData { Seed = seed, Caster = leaving, SwitchMonsterIndex = incoming });
+        if (WaitingToReceiveAction && queuedAttackData.Count == 1) StartAction();
     }
 
     public virtual void ReceiveOutOfSync()

@@ -1,4 +1,3 @@
-using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 
 namespace Brightwild.Online;
@@ -26,7 +25,8 @@ public partial class MultiplayerController : Component
     /// <summary>This peer opened the duel, so its side starts.</summary>
     public bool IsStartingPlayer;
 
-    public bool IsPrivateGame;
+    /// <summary>A private room by code rather than a rated match.</summary>
+    public bool IsPrivateGame => Match is { } m && m.GameType != MatchmakingController.EGameType.Matchmaking;
 
     /// <summary>The opponent's turn is on and its action has not arrived yet.</summary>
     public bool WaitingToReceiveAction;
@@ -38,20 +38,4 @@ public partial class MultiplayerController : Component
 
     /// <summary>Indices into the opponent's team of its three backups.</summary>
     public List<int> ReceivedBackupMonsters = new();
-
-    /// <summary>The opponent's next monster takes its turn and its action is awaited; false once its side has nobody left to act.</summary>
-    public virtual bool StartMonsterTurn()
-    {
-        var combat = CombatController.Instance;
-        if (combat == null || !combat.AutoSelectMonster(combat.Enemies, !IsStartingPlayer)) return false;
-        WaitingToReceiveAction = true;
-        return true;
-    }
-
-    /// <summary>A pending cancel is carried out first; otherwise the opponent's backup choice is awaited.</summary>
-    public virtual void SelectBackupEnemy()
-    {
-        var combat = CombatController.Instance;
-        if (combat is { RequestedToCancelCombat: true } && UI.Popups.PopupController.Instance?.IsOpen != true) combat.CancelCombatExecute();
-    }
 }

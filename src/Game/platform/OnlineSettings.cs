@@ -42,6 +42,9 @@ public sealed class OnlineSettings
     /// <summary>The six-digit code every relay room is created and joined with; all clients share it.</summary>
     public string RelayJoinCode { get; set; } = DefaultRelayJoinCode;
 
+    /// <summary>The host the duel's connection check sends its echo to; a public one, to tell our own outage from the opponent's.</summary>
+    public string ProbeHost { get; set; } = "1.1.1.1";
+
     public string RelayHubUrl => ServiceUrl.TrimEnd('/') + "/relay";
 
     public string WordListUrl => ServiceUrl.TrimEnd('/') + "/words";

@@ -107,7 +107,7 @@ public partial class CombatController
         if (Duel is not { WaitingToReceiveAction: true }) return;
         if (!State.IsState(CombatStates.Upkeep) && !State.IsState(CombatStates.MonsterTurn)) return;
         if (CombatUIController.Instance?.TurnTimer is not { } timer || timer.Timer >= -OpponentTimeoutSeconds) return;
-        Log.Info("The opponent sent no action in time; the duel ends.");
+        Log.Info("Opponent timed out!");
         MatchmakingController.Instance?.OpponentTimeout();
     }
 

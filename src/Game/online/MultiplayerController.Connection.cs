@@ -1,0 +1,46 @@
+using Brightwild.Battle.Flow;
+using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Timing;
+using Brightwild.Online.Duel;
+
+namespace Brightwild.Online;
+
+// A broken session: while the duel is still being fought, a short check tells whether the opponent or this device
+// lost the connection, and the battle ends by that.
+public partial class MultiplayerController
+{
+    public readonly DuelConnectionCheck ConnectionCheck = new();
+
+    protected override void Update() => UpdateConnectionCheck(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    /// <summary>One frame of the connection check; the matchmaking's frame runs it before the platform's update.</summary>
+    public void UpdateConnectionCheck(float deltaTime, float unscaledDeltaTime)
+    {
+        var connected = ConnectionCheck.Update(deltaTime, unscaledDeltaTime, out var stalled);
+        if (stalled) CancelCombatType = ECancelCombatType.Disconnected;
+        if (connected is { } isConnected) ConnectionCheckCompleted(isConnected && !stalled);
+    }
+
+    /// <summary>The opponent left or our session ended: checked first, unless the duel is already over or being ended.</summary>
+    public virtual void OnDisconnect()
+    {
+        var combat = CombatController.Instance;
+        if (combat == null || !IsInCombat() || CombatEnded) return;
+        if (combat.State.CurrentState.ID > CombatController.CombatStates.ActionFinishedDelay) return;
+        if (CancelCombatType != ECancelCombatType.None || ConnectionCheck.IsRunning)
+        {
+            combat.CancelCombat();
+            return;
+        }
+        Log.Info("OnDisconnect check connection");
+        ConnectionCheck.Start();
+    }
+
+    public virtual void ConnectionCheckCompleted(bool isConnected)
+    {
+        Log.Info("ConnectionCheckCompleted: " + (isConnected ? "True" : "False"));
+        CancelCombatType = isConnected ? ECancelCombatType.OpponentDisconnected : ECancelCombatType.Disconnected;
+        CombatController.Instance?.CancelCombat();
+        (CombatController.Instance?.StartMenu as UI.Battle.StartCombatMenu)?.WaitForOponnent?.SetActive(false);
+    }
+}
