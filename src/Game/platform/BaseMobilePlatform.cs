@@ -34,6 +34,7 @@ public class BaseMobilePlatform : AbstractPlatform
     {
         if (relayOpened || !IsOnline()) return;
         relayOpened = true;
+        _ = ReadStat(Brightwild.Core.Utils.GetUserStatName(Brightwild.Core.EUserStat.OpponentRating), null);
         RelayRoomConnection.Open(ServiceConnection.Instance);
     }
 
@@ -52,10 +53,48 @@ public class BaseMobilePlatform : AbstractPlatform
     public override void GetLeaderboardEntries(int season, int page, int entriesPerPage, OnGetLeaderboardEntries callback) =>
         _ = GetLeaderboard(page, entriesPerPage, callback);
 
+    /// <summary>The stats as last read from or written to the service; a stat it never answered reads 0.</summary>
+    private readonly Dictionary<string, int> stats = new(StringComparer.Ordinal);
+
     public override bool GetUserStat(string statName, out int stat)
     {
-        stat = 0;
+        stat = stats.GetValueOrDefault(statName);
         return true;
+    }
+
+    /// <summary>Kept here at once and written through to the service, so a duel left by closing the game is still booked.</summary>
+    public override void SetUserStat(string statName, int stat)
+    {
+        stats[statName] = stat;
+        _ = WriteStat(statName, stat);
+    }
+
+    /// <summary>Reads a stat from the service into the cache, then calls back with it; a failure is logged and the cache kept.</summary>
+    public async Task ReadStat(string statName, Action<int>? callback)
+    {
+        var answer = await AccountService.Send(HttpMethod.Get, AccountService.BoardUrl(leaderboardName, "stat/" + statName), Token(), null);
+        if (answer.Code != 200)
+        {
+            Log.Error("Stat " + statName + " not read: " + answer.Code.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        try
+        {
+            var value = JsonNode.Parse(answer.Body)?["value"]?.GetValue<int>() ?? 0;
+            stats[statName] = value;
+            callback?.Invoke(value);
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Error("Stat " + statName + " unreadable: " + ex.Message);
+        }
+    }
+
+    private async Task WriteStat(string statName, int stat)
+    {
+        var body = new JsonObject { ["value"] = stat }.ToJsonString();
+        var answer = await AccountService.Send(HttpMethod.Post, AccountService.BoardUrl(leaderboardName, "stat/" + statName), Token(), body);
+        if (answer.Code != 200) Log.Error("Stat " + statName + " not written: " + answer.Code.ToString(CultureInfo.InvariantCulture));
     }
 
     public override bool ReceivedUserStats() => IsOnline();

@@ -19,11 +19,13 @@ public static class BoardEndpoints
         app.MapPost("/board/{name}/score", Update);
         app.MapGet("/board/{name}/own", Own);
         app.MapGet("/board/{name}/list", List);
+        app.MapGet("/board/{name}/stat/{stat}", ReadStat);
+        app.MapPost("/board/{name}/stat/{stat}", WriteStat);
     }
 
     private static bool ValidBoard(string name) => name.Length is > 0 and <= 64 && name.All(char.IsAsciiLetterOrDigit);
 
-    private static async Task<IResult> Update(string name, HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock)
+    private static async Task<IResult> Update(string name, HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock, ILoggerFactory logs)
     {
         var body = await RequestGate.ReadBody(http, settings);
         if (body == null) return RequestGate.TooLarge();
@@ -51,7 +53,12 @@ public static class BoardEndpoints
             }
         }
         else if (call["properties"] != null) return Results.BadRequest();
-        await grains.GetGrain<IRatingBoardGrain>(name).UpdateScore(holder.UserId, score, properties);
+        var refused = await grains.GetGrain<IRatingBoardGrain>(name).UpdateScore(holder.UserId, score, properties);
+        if (refused != null)
+        {
+            logs.CreateLogger("Board").LogWarning("Rating write of {User} on {Board} refused: {Reason}", holder.UserId, name, refused);
+            return Results.Text(new JsonObject { ["code"] = 0, ["error"] = refused }.ToJsonString(), "application/json", statusCode: 409);
+        }
         return Results.Text("{\"code\":1}", "application/json");
     }
 
@@ -74,6 +81,30 @@ public static class BoardEndpoints
         var page = await grains.GetGrain<IRatingBoardGrain>(name).List(start.Value, count.Value);
         var rows = new JsonArray([.. page.Rows.Select(r => (JsonNode?)Row(r))]);
         return Results.Text(new JsonObject { ["rows"] = rows, ["total"] = page.Total }.ToJsonString(), "application/json");
+    }
+
+    /// <summary>The stats a member may keep: the rating of its rated duel not yet booked.</summary>
+    public static readonly string[] Stats = ["opponent_rating"];
+
+    private static async Task<IResult> ReadStat(string name, string stat, HttpContext http, IGrainFactory grains, TimeProvider clock)
+    {
+        var holder = await AccountSignIn.Holder(grains, AccountEndpoints.Bearer(http), clock.GetUtcNow());
+        if (holder == null || holder.Expired) return Results.Unauthorized();
+        if (!ValidBoard(name) || !Stats.Contains(stat)) return Results.BadRequest();
+        var value = await grains.GetGrain<IRatingBoardGrain>(name).Stat(holder.UserId, stat);
+        return Results.Text(new JsonObject { ["value"] = value }.ToJsonString(), "application/json");
+    }
+
+    private static async Task<IResult> WriteStat(string name, string stat, HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock)
+    {
+        var body = await RequestGate.ReadBody(http, settings);
+        if (body == null) return RequestGate.TooLarge();
+        var holder = await AccountSignIn.Holder(grains, AccountEndpoints.Bearer(http), clock.GetUtcNow());
+        if (holder == null || holder.Expired) return Results.Unauthorized();
+        if (!ValidBoard(name) || !Stats.Contains(stat)) return Results.BadRequest();
+        if (LenientJson.ParseObject(body)?["value"] is not JsonValue v || !v.TryGetValue<int>(out var value) || value < 0) return Results.BadRequest();
+        await grains.GetGrain<IRatingBoardGrain>(name).SetStat(holder.UserId, stat, value);
+        return Results.Text("{\"code\":1}", "application/json");
     }
 
     private static JsonObject Row(BoardRow row)

@@ -1,13 +1,19 @@
 namespace Brightwild.Server.Grains;
 
-/// <summary>A rating board, keyed by its name: one row per member, ranked by score.</summary>
+/// <summary>A rating board, keyed by its name: one row per member, ranked by score, and each member's stats.</summary>
 public interface IRatingBoardGrain : IGrainWithStringKey
 {
-    Task UpdateScore(string memberId, double score, Dictionary<string, string> properties);
+    /// <summary>Writes the member's row; on the duel board only a write one duel on from the stored row. Null when written, else why not.</summary>
+    Task<string?> UpdateScore(string memberId, double score, Dictionary<string, string> properties);
 
     Task<BoardRow?> OwnScore(string memberId);
 
     Task<BoardPage> List(int start, int count);
+
+    /// <summary>A member's stat; 0 when never set.</summary>
+    Task<int> Stat(string memberId, string stat);
+
+    Task SetStat(string memberId, string stat, int value);
 }
 
 [GenerateSerializer]

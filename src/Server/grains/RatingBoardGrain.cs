@@ -3,9 +3,25 @@ namespace Brightwild.Server.Grains;
 public sealed class RatingBoardGrain([PersistentState("board", ServiceHost.StorageName)] IPersistentState<RatingBoardState> state)
     : Grain, IRatingBoardGrain
 {
-    public async Task UpdateScore(string memberId, double score, Dictionary<string, string> properties)
+    public async Task<string?> UpdateScore(string memberId, double score, Dictionary<string, string> properties)
     {
+        if (this.GetPrimaryKeyString() == DuelRatingRules.DuelBoard)
+        {
+            var refused = DuelRatingRules.Check(state.State.Rows.GetValueOrDefault(memberId), score, properties);
+            if (refused != null) return refused;
+        }
         state.State.Rows[memberId] = new BoardRow(memberId, score, new Dictionary<string, string>(properties, StringComparer.Ordinal));
+        await state.WriteStateAsync();
+        return null;
+    }
+
+    public Task<int> Stat(string memberId, string stat) =>
+        Task.FromResult(state.State.Stats.TryGetValue(memberId, out var stats) && stats.TryGetValue(stat, out var value) ? value : 0);
+
+    public async Task SetStat(string memberId, string stat, int value)
+    {
+        if (!state.State.Stats.TryGetValue(memberId, out var stats)) state.State.Stats[memberId] = stats = new Dictionary<string, int>(StringComparer.Ordinal);
+        stats[stat] = value;
         await state.WriteStateAsync();
     }
 
