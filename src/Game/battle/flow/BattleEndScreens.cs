@@ -45,8 +45,7 @@ public sealed class BattleEndScreens : IBattleEndScreens
         else combat.ResultScreenClosed();
     }
 
-    // The duel result screen comes with online duels.
-    public void OpenDuelResultScreen() => combat.ResultScreenClosed();
+    public void OpenDuelResultScreen() => new DuelResultStandIn(combat, this).Open();
 
     public void StartExpScreen()
     {
