@@ -1,4 +1,5 @@
 using Brightwild.Battle.Flow;
+using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.Online.Duel;
@@ -7,9 +8,14 @@ namespace Brightwild.Online;
 
 // A broken session: while the duel is still being fought, a short check tells whether the opponent or this device
 // lost the connection, and the battle ends by that.
-public partial class MultiplayerController
+public partial class MultiplayerController : IFrameSkipAware
 {
     public readonly DuelConnectionCheck ConnectionCheck = new();
+
+    /// <summary>Idle between checks; a running check waits on its probe, which no frame count foretells.</summary>
+    public float? NextDueIn() => ConnectionCheck.IsRunning ? null : float.PositiveInfinity;
+
+    public void SkipFrames(int frames, float deltaTime) => ConnectionCheck.CountSkipped(frames * deltaTime);
 
     protected override void Update() => UpdateConnectionCheck(Time.DeltaTime, Time.UnscaledDeltaTime);
 

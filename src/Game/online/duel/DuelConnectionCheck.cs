@@ -39,6 +39,13 @@ public sealed class DuelConnectionCheck
         GameTime = 0f;
     }
 
+    /// <summary>Skipped frames pass as game time and real time alike; they are no stall.</summary>
+    public void CountSkipped(float seconds)
+    {
+        RealTime += seconds;
+        GameTime += seconds;
+    }
+
     /// <summary>
     /// One frame. Returns null while nothing is decided, else whether this device is still connected; <paramref name="stalled"/>
     /// is set once the app lost more than the limit of real time.
