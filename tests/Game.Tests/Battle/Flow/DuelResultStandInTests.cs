@@ -1,0 +1,61 @@
+using Brightwild.Battle.Flow;
+using Brightwild.Engine.Core;
+using Brightwild.Game.Tests.Online;
+using Brightwild.Items;
+using Brightwild.Online;
+using Brightwild.Platform;
+using Xunit;
+
+namespace Brightwild.Game.Tests.Battle.Flow;
+
+/// <summary>A finished duel's stand-in result: the outcome, the rating a rated duel gives and its update, then the consumables back.</summary>
+public sealed class DuelResultStandInTests : IDisposable
+{
+    private readonly BattleEndWorld world = new();
+    private readonly FakeDuelEndpoint duel;
+    private readonly FakeMatchmaking matchmaking;
+
+    /// <summary>Counts the rating reads; answers none, so nothing is written.</summary>
+    private sealed class CountingPlatform : AbstractPlatform
+    {
+        public int Reads;
+
+        public override void GetUserRating(OnGetUserRating callback) => Reads++;
+    }
+
+    public DuelResultStandInTests()
+    {
+        var online = new GameObject("Online");
+        duel = online.AddComponent<FakeDuelEndpoint>();
+        matchmaking = online.AddComponent<FakeMatchmaking>();
+        var controller = Brightwild.Core.GameController.Instance!;
+        controller.MultiplayerController = duel;
+        controller.Matchmaking = matchmaking;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Theory]
+    [InlineData(true, MatchmakingController.EGameType.Matchmaking, "Won Keeper Battle!", "Rating 1300 > 1320", 1)]
+    [InlineData(false, MatchmakingController.EGameType.Matchmaking, "Lost Keeper Battle", "Rating 1300 > 1280", 1)]
+    [InlineData(true, MatchmakingController.EGameType.PrivateHost, "Won Keeper Battle!", "", 0)]
+    public void TheOutcomeShowsWithTheNewRatingAndTheConsumablesComeBackOnceItCloses(bool won, MatchmakingController.EGameType type,
+        string headline, string line, int ratingReads)
+    {
+        var platform = new GameObject("Platform").AddComponent<CountingPlatform>();
+        matchmaking.GameType = type;
+        duel.Rating = 1300;
+        duel.OpponentRating = 1300;
+        world.Combat.WonCombat = won;
+        world.Combat.UseConsumable(world.Item<CombatConsumable>("Potion"));
+        world.Screens.HoldPopups = true;
+
+        new DuelResultStandIn(world.Combat, world.Screens).Open();
+
+        Assert.Equal((headline, line), world.Screens.Messages.Single());
+        Assert.Equal(ratingReads, platform.Reads);
+        Assert.Empty(world.Screens.Rewards);
+        world.Screens.Close();
+        Assert.Equal("Potionx1", BattleEndWorld.Names(world.Screens.Rewards.Single().Common));
+    }
+}
