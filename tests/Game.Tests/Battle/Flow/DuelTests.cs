@@ -194,6 +194,53 @@ public sealed class DuelTests : IDisposable
         Assert.False(Combat.WonCombat);
     }
 
+    private sealed class ScriptedProbe(bool answers, long roundTrip) : Brightwild.Online.Duel.IReachabilityProbe
+    {
+        public bool IsCompleted => answers;
+
+        public long RoundTripMilliseconds => roundTrip;
+    }
+
+    [Theory]
+    [InlineData(true, 12L, ECancelCombatType.OpponentDisconnected)]
+    [InlineData(true, 0L, ECancelCombatType.Disconnected)]
+    [InlineData(false, 0L, ECancelCombatType.Disconnected)]
+    public void ABrokenSessionIsCheckedAndEndsByWhoseConnectionFailed(bool answers, long roundTrip, ECancelCombatType expected)
+    {
+        world.Screens.HoldPopups = true;
+        duel.IsStartingPlayer = false;
+        duel.ConnectionCheck.ProbeFactory = () => new ScriptedProbe(answers, roundTrip);
+        StartDuel();
+        StepToTurn(false);
+
+        duel.OnDisconnect();
+        Assert.True(duel.ConnectionCheck.IsRunning);
+        Assert.False(Ended);
+        world.Host.StepUntil(() => !duel.ConnectionCheck.IsRunning, "the connection check", 400);
+
+        Assert.Equal(expected, duel.CancelCombatType);
+        if (expected == ECancelCombatType.OpponentDisconnected)
+        {
+            Assert.Equal(("Combat Ended", "Opponent disconnected from the session!"), world.Screens.Messages.Single());
+            world.Screens.Close();
+        }
+        Assert.True(Ended);
+        Assert.False(Combat.WonCombat);
+    }
+
+    [Fact]
+    public void ASecondBreakWhileTheCheckRunsEndsTheDuelAtOnce()
+    {
+        duel.IsStartingPlayer = false;
+        duel.ConnectionCheck.ProbeFactory = () => new ScriptedProbe(false, 0L);
+        StartDuel();
+        StepToTurn(false);
+        duel.OnDisconnect();
+        Assert.False(Ended);
+        duel.OnDisconnect();
+        Assert.True(Ended);
+    }
+
     [Fact]
     public void ACancelWhileAPlayersMonsterActsWaitsForTheNextTurn()
     {
