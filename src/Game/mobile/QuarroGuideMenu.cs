@@ -1,7 +1,9 @@
+using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
 using Brightwild.Player;
@@ -9,11 +11,12 @@ using Brightwild.Player;
 namespace Brightwild.Mobile;
 
 /// <summary>
-/// The hint display over the pause screen: a short text panel, shown at once or after a delay, that the next
-/// Confirm, Cancel, Interact or tap closes; hint pictures by index when the content gives them.
+/// The one hint display over the game: a picture that explains a control and closes once the player has used it,
+/// a short text panel that the next press closes, or a sequence of pictures that leads the player through a menu one
+/// touch at a time. Hints point with at most one arrow at a time.
 /// </summary>
 [UpdateOrder(-50)]
-public class QuarroGuideMenu : Component
+public partial class QuarroGuideMenu : Component
 {
     public enum MenuType
     {
@@ -44,9 +47,22 @@ public class QuarroGuideMenu : Component
         public float delay;
     }
 
+    /// <summary>Where the hint's arrow points: the object, the side it sits on and a shift from there.</summary>
+    public sealed record ArrowTarget(Transform? Target, string Side, Vector3 Offset)
+    {
+        public bool Shown { get; set; } = true;
+    }
+
+    public const float MovementCloseSeconds = 0.4f;
+    public const float JumpCloseSeconds = 0.6f;
+    public const float HoldJumpCloseSeconds = 0.3f;
+    public const float HoldJumpRise = 300f;
+    public const float HoldJumpBackstep = 50f;
+
     public List<GameObject?> views = new();
     public GameObject? textGuide;
     public TextRenderer? textGuideContent;
+    public ArrowTarget? guideArrow;
     public int mType = -1;
     public bool closeWhenInput;
     public float startPosX;
@@ -60,6 +76,8 @@ public class QuarroGuideMenu : Component
 
     /// <summary>Seconds before a delayed text shows.</summary>
     private float textDelay;
+    private float closeTimer;
+    private SceneManager? listened;
 
     public bool IsOpen => GameObject.ActiveSelf;
 
@@ -71,15 +89,27 @@ public class QuarroGuideMenu : Component
         if (mType == -1 && !closeWhenInput && textDelay <= 0f) GameObject.SetActive(false);
     }
 
+    protected override void OnEnable()
+    {
+        listened = EngineContext.Current?.Scenes;
+        if (listened != null) listened.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (listened != null) listened.SceneLoaded -= OnSceneLoaded;
+        listened = null;
+    }
+
+    // Whatever a hint points at belongs to the area that was left.
+    private void OnSceneLoaded(Scene scene, LoadMode mode) => Close();
+
     public void Open(MenuType menuType) => Open((int)menuType);
 
     public void Open(int menuType)
     {
-        if (menuType < 0 || menuType >= views.Count || views[menuType] == null)
-        {
-            Log.Error($"QuarroGuideMenu: there is no hint picture {menuType}; nothing is shown.");
-            return;
-        }
+        if (!HasView(menuType)) return;
+        ClearArrow();
         HideViews();
         GameObject.SetActive(true);
         textGuide?.SetActive(false);
@@ -94,13 +124,14 @@ public class QuarroGuideMenu : Component
 
     public void Open(string content, float delay)
     {
+        ClearArrow();
         HideViews();
         if (textGuideContent != null) textGuideContent.Text = content ?? "";
         GameObject.SetActive(true);
         mType = -1;
         textDelay = Math.Max(0f, delay);
-        closeWhenInput = textDelay <= 0f;
-        textGuide?.SetActive(closeWhenInput);
+        if (textDelay <= 0f) closeWhenInput = true;
+        textGuide?.SetActive(textDelay <= 0f);
     }
 
     public void Open(Queue<GuideData> guideDatas)
@@ -110,6 +141,8 @@ public class QuarroGuideMenu : Component
             Log.Error("QuarroGuideMenu: a hint sequence without steps was asked for; nothing is shown.");
             return;
         }
+        if (guideDatas.Any(step => !HasView(step.id))) return;
+        ClearArrow();
         HideViews();
         GameObject.SetActive(true);
         textGuide?.SetActive(false);
@@ -126,6 +159,7 @@ public class QuarroGuideMenu : Component
             Close();
             return;
         }
+        ClearArrow();
         SetView(current.id, false);
         ShowStep(guideQueue.Dequeue());
     }
@@ -146,15 +180,41 @@ public class QuarroGuideMenu : Component
         closeWhenInput = false;
         IsQueue = false;
         textDelay = 0f;
+        ClearArrow();
         if (PlayerController.Instance is { } player) player.guiding = false;
         var closed = onClose;
         onClose = null;
         closed?.Invoke();
     }
 
+    /// <summary>Points the hint's one arrow at <paramref name="target"/>; an arrow it held before is given back.</summary>
+    public ArrowTarget TakeArrow(Transform? target, string side, Vector3 offset = default)
+    {
+        ClearArrow();
+        guideArrow = new ArrowTarget(target, side, offset);
+        return guideArrow;
+    }
+
+    public void ActiveArrow(bool b)
+    {
+        if (guideArrow != null) guideArrow.Shown = b;
+    }
+
+    public void ClearArrow() => guideArrow = null;
+
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        if (willClose)
+        {
+            closeTimer -= dt;
+            if (closeTimer <= 0f)
+            {
+                Close();
+                willClose = false;
+                return;
+            }
+        }
         if (current.delay > 0f)
         {
             current.delay -= dt;
@@ -174,7 +234,42 @@ public class QuarroGuideMenu : Component
             if (ClosingPress()) Close();
             return;
         }
-        if (IsQueue && current.endCondition?.Invoke() == true) NextQueue();
+        if (IsQueue)
+        {
+            if (current.endCondition?.Invoke() == true) NextQueue();
+            return;
+        }
+        if (!willClose) WatchControlHint();
+    }
+
+    // A picture that teaches a control closes a moment after the player has used that control.
+    private void WatchControlHint()
+    {
+        if (PlayerController.Instance is not { } player) return;
+        var at = player.Transform.Position;
+        switch (mType)
+        {
+            case (int)MenuType.movement when at.X != startPosX:
+                CloseAfter(MovementCloseSeconds);
+                break;
+            case (int)MenuType.Jump when at.Y != startPosY:
+                CloseAfter(JumpCloseSeconds);
+                break;
+            case (int)MenuType.HoldJump when HeldJumpDone(at):
+                CloseAfter(HoldJumpCloseSeconds);
+                break;
+        }
+    }
+
+    // Moving right never ends it: the held jump is taught on a climb to the left.
+    private bool HeldJumpDone(Vector3 at) =>
+        at.Y - startPosY > HoldJumpRise || startPosX - at.X > HoldJumpBackstep ||
+        UI.Battle.CombatUIController.Instance?.ComboView?.IsVisible == true;
+
+    private void CloseAfter(float seconds)
+    {
+        willClose = true;
+        closeTimer = seconds;
     }
 
     // Read before the screens behind it, so the press that closes the hint does nothing else.
@@ -184,6 +279,13 @@ public class QuarroGuideMenu : Component
         if (input == null) return false;
         return input.GetLeftMouseButtonDown() || input.GetKeyDown(EInputType.Confirm) || input.GetKeyDown(EInputType.Cancel) ||
                input.GetKeyDown(EInputType.Interact);
+    }
+
+    private bool HasView(int index)
+    {
+        if (index >= 0 && index < views.Count && views[index] != null) return true;
+        Log.Error($"QuarroGuideMenu: there is no hint picture {index}; nothing is shown.");
+        return false;
     }
 
     private void HideViews()

@@ -56,7 +56,9 @@ public partial class PlayerController
         if (menu == null || menu.BaseMenu?.ClosedThisFrame == true || menu.Map?.ClosedThisFrame == true) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
         menu.OpenMenu();
-        if (currentButtonTooltip == EInputType.Menu) SetButtonTooltip(EInputType.Interact);
+        if (currentButtonTooltip != EInputType.Menu) return;
+        OnPauseOpenedUnderMenuTooltip();
+        SetButtonTooltip(EInputType.Interact);
     }
 
     /// <summary>The follower keys, read while exploring: either opens the selector to choose who follows.</summary>

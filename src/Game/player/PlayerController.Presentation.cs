@@ -72,6 +72,7 @@ public partial class PlayerController
             _ => "Interact",
         };
         SetInteractHintActive(inputType != EInputType.Interact, title);
+        if (inputType == EInputType.Menu) ShowPauseButtonHint();
     }
 
     /// <summary>Shows or hides the prompt; the caption sits 3 units right of the key picture.</summary>

@@ -245,6 +245,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
             if (InputAllowed()) MenuKeys();
             if (InputAllowed()) MapKeys();
             if (InputAllowed()) FollowerKeys();
+            if (InputAllowed()) OnlineArenaKeys();
             if (Physics?.PhysObject is { } body && body.RealPosition.Y < FallOutHeight) body.PositionPlayerAtMapSettings();
         }
         else

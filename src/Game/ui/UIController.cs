@@ -48,6 +48,7 @@ public class UIController : Component, IFrameSkipAware
     public UpgradeMenu? UpgradeMenu;
     public TradeMenu? TradeMenu;
     public TalkMenu? TalkMenu;
+    public QuarroTalkMenu? QuarroTalkMenu;
     public Menus.Army.MonsterArmyMenu? MonsterArmy;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;

@@ -41,9 +41,9 @@ public sealed class QuarroGuideMenuTests : IDisposable
     [Fact]
     public void AMissingHintPictureIsLoggedAndShowsNothing()
     {
-        Guide.Open(QuarroGuideMenu.MenuType.HoldJump);
+        Guide.Open(18);
 
         Assert.False(Guide.IsOpen);
-        Assert.Contains(world.Game.Logged.Lines, l => l.Text.Contains("no hint picture 17", StringComparison.Ordinal));
+        Assert.Contains(world.Game.Logged.Lines, l => l.Text.Contains("no hint picture 18", StringComparison.Ordinal));
     }
 }

@@ -171,6 +171,26 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
         menu.textGuideContent = overParts.Text(panel, "Content", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
         menu.textGuideContent.WordWrapWidth = 284f;
         menu.textGuide = panel;
+        for (var i = 0; i < GuideCaptions.Length; i++) menu.views.Add(GuideView(root, i));
         return GameObject.Instantiate(root, parent).GetComponent<QuarroGuideMenu>()!;
+    }
+
+    /// <summary>What each hint picture teaches, by its index; the sequences' pictures point into the menus.</summary>
+    public static readonly string[] GuideCaptions =
+    [
+        "Move left and right", "Press Jump to jump", "Open the pause menu", "Tap the menu button",
+        "Choose a monster", "Open its skills", "Spend a skill point", "Open the chest",
+        "Choose a monster", "Open its equipment", "Choose an item to equip", "Jump again in the air",
+        "Pick the equipment", "Sort the list", "Look around", "Choose an item", "Confirm", "Hold Jump to jump higher",
+    ];
+
+    private GameObject GuideView(GameObject root, int index)
+    {
+        var view = UIKitParts.Child(root, "View" + index, new Vector3(0f, 150f, -0.2f));
+        parts.Sliced(view, "Frame", "popup_frame", new Vector2(180f, 22f), Vector3.Zero);
+        var caption = overParts.Text(view, "Caption", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
+        caption.Text = GuideCaptions[index];
+        view.SetActive(false);
+        return view;
     }
 }

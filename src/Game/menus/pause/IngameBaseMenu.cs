@@ -230,6 +230,12 @@ public class IngameBaseMenu : Component
         if (item == MenuItemInventory) OpenInventory();
         else if (item == MenuItemParty) StartParty();
         else if (item == MenuItemQuit) Quit();
+        else if ((item == MenuItemTalk || item == MenuItemTips) && Brightwild.Core.GameController.TouchControls &&
+                 UIController.Instance?.QuarroTalkMenu is { } touchTalk)
+        {
+            MenuList?.SetLocked(true);
+            touchTalk.Open(item == MenuItemTips);
+        }
         else if ((item == MenuItemTalk || item == MenuItemTips) && UIController.Instance?.TalkMenu is { } talk)
         {
             MenuList?.SetLocked(true);

@@ -38,6 +38,11 @@ public class CostumeMenu : Component
     public TextRenderer? InfoTitle;
     public TextRenderer? InfoText;
 
+    /// <summary>The info box used instead of the info line with touch controls.</summary>
+    public QuarroCostumeInfo? CostumeInfo;
+
+    private QuarroCostumeInfo? TouchInfo => GameController.TouchControls ? CostumeInfo : null;
+
     public int selectedVariation;
     public ECharacterGender selectedGender;
     public bool isOpen;
@@ -132,8 +137,13 @@ public class CostumeMenu : Component
             var prefabs = GameController.Instance?.Prefabs?.CostumeItems;
             var costumeItem = prefabs != null && costume < prefabs.Count ? prefabs[costume]?.GetComponent<BaseItem>() : null;
             ShowInfo(costumeItem?.GetName() ?? "", costumeItem?.GetTooltip(0) ?? "");
+            if (TouchInfo is { } box && costumeItem != null) box.Open(costumeItem, 0);
         }
-        else ShowInfo("???", Utils.GetCostumeUnlockText((ECostume)costume));
+        else
+        {
+            ShowInfo("???", Utils.GetCostumeUnlockText((ECostume)costume));
+            TouchInfo?.OpenText(Utils.GetCostumeUnlockText((ECostume)costume), false, "???");
+        }
     }
 
     private void ShowInfo(string title, string text)

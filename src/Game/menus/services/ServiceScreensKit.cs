@@ -126,7 +126,24 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
         menu.InfoTitle = parts.Text(root, "InfoTitle", new Vector3(0f, -52f, -0.1f), Anchor.MiddleCenter);
         menu.InfoText = parts.Text(root, "InfoText", new Vector3(0f, -63f, -0.1f), Anchor.MiddleCenter);
         menu.backBtn = Button(root, "Back", new Vector3(90f, -80f, -0.1f), Utils.LOCA("Back"));
+        menu.CostumeInfo = CostumeInfo(root);
         return GameObject.Instantiate(root, parent).GetComponent<CostumeMenu>()!;
+    }
+
+    // Beside the grid, so it covers nothing the player is choosing.
+    private QuarroCostumeInfo CostumeInfo(GameObject root)
+    {
+        var obj = UIKitParts.Child(root, "CostumeInfo", new Vector3(166f, 10f, -1f));
+        var info = obj.AddComponent<QuarroCostumeInfo>();
+        overParts.Sliced(obj, "Frame", "popup_frame", new Vector2(100f, 120f), Vector3.Zero);
+        info.Icon = overParts.Sprite(obj, "Icon", null, new Vector3(0f, 40f, -0.1f));
+        info.IconSprites = sprites == null ? null : new SpriteCollectionLookup(sprites);
+        info.Name = overParts.Text(obj, "Name", new Vector3(0f, 22f, -0.1f), Anchor.MiddleCenter);
+        info.ItemType = overParts.Text(obj, "Type", new Vector3(0f, 12f, -0.1f), Anchor.MiddleCenter);
+        info.Description = overParts.Text(obj, "Description", new Vector3(0f, 0f, -0.1f), Anchor.UpperCenter);
+        info.Description.WordWrapWidth = 90f;
+        obj.SetActive(false);
+        return info;
     }
 
     private CostumeMenuItem Costume(GameObject parent, string name) => Costume(parent, name, parts);

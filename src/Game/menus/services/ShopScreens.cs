@@ -14,7 +14,9 @@ public class ShopScreens : CameraHeldScreens, IRehearsesWake
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
-        (root.UpgradeMenu, root.TradeMenu, root.TalkMenu) = Build(CreateHolder("ShopScreens"));
+        var holder = CreateHolder("ShopScreens");
+        (root.UpgradeMenu, root.TradeMenu, root.TalkMenu) = Build(holder);
+        root.QuarroTalkMenu = new ShopScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder).BuildQuarroTalk(holder);
     }
 
     public void RehearseWake()

@@ -135,6 +135,41 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
         return GameObject.Instantiate(root, parent).GetComponent<TalkMenu>()!;
     }
 
+    /// <summary>The touch talk menu: the same frame with page buttons and a text line the topic's words are typed into.</summary>
+    public QuarroTalkMenu BuildQuarroTalk(Transform parent)
+    {
+        var root = GameObject.CreateTemplate("QuarroTalkMenu");
+        root.Transform.LocalPosition = new Vector3(0f, 0f, -24f);
+        var menu = root.AddComponent<QuarroTalkMenu>();
+        parts.Sliced(root, "Background", "popup_frame", new Vector2(240f, 190f), new Vector3(0f, 0f, 0f));
+        menu.Title = parts.Text(root, "Title", new Vector3(0f, 84f, -0.1f), Anchor.MiddleCenter);
+        menu.PrimaryHeader = UIKitParts.Child(root, "PrimaryHeader", new Vector3(-60f, 66f, -0.1f));
+        menu.PrimaryText = parts.Text(menu.PrimaryHeader, "Label", Vector3.Zero, Anchor.MiddleCenter);
+        menu.PrimaryText.Color = Brightwild.Core.GameDefines.ColorInfo;
+        menu.OtherHeader = UIKitParts.Child(root, "OtherHeader", Vector3.Zero);
+        menu.OtherText = parts.Text(menu.OtherHeader, "Label", Vector3.Zero, Anchor.MiddleCenter);
+        menu.OtherText.Color = Brightwild.Core.GameDefines.ColorInfo;
+        var listObj = UIKitParts.Child(root, "Topics", new Vector3(0f, 0f, -0.2f));
+        menu.menuRoot = listObj.Transform;
+        var list = listObj.AddComponent<MenuList>();
+        list._MenuItemPrefab = Row("TalkTopicRow", new Vector2(180f, 16f), centred: true);
+        list._MaxItemsPerList = QuarroTalkMenu.TopicsPerPage;
+        list.FixedItemPositions = true;
+        list.TakesCancelKey = true;
+        menu.MenuList = list;
+        menu.switchPage = UIKitParts.Child(root, "Pages", new Vector3(0f, -84f, -0.1f));
+        menu.pageText = parts.Text(menu.switchPage, "Count", Vector3.Zero, Anchor.MiddleCenter);
+        parts.Text(menu.switchPage, "Previous", new Vector3(-40f, 0f, 0f), Anchor.MiddleCenter).Text = "<";
+        parts.Text(menu.switchPage, "Next", new Vector3(40f, 0f, 0f), Anchor.MiddleCenter).Text = ">";
+        menu.promptTalkGo = UIKitParts.Child(root, "Talk", new Vector3(0f, -60f, -0.5f));
+        parts.Sliced(menu.promptTalkGo, "Frame", "popup_frame", new Vector2(230f, 40f), Vector3.Zero);
+        menu.title = parts.Text(menu.promptTalkGo, "Speaker", new Vector3(-100f, 12f, -0.1f), Anchor.MiddleLeft);
+        menu.text = parts.Text(menu.promptTalkGo, "Line", new Vector3(-100f, 4f, -0.1f), Anchor.UpperLeft);
+        menu.text.WordWrapWidth = 210f;
+        menu.promptTalkGo.SetActive(false);
+        return GameObject.Instantiate(root, parent).GetComponent<QuarroTalkMenu>()!;
+    }
+
     private ItemTooltip SideTooltip(GameObject root)
     {
         var tooltip = popups.BuildTooltip(root.Transform);

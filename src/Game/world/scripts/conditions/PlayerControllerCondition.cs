@@ -1,7 +1,7 @@
 namespace Brightwild.World.Scripts.Conditions;
 
-/// <summary>Whether the in-world guidance hint is showing; this build has no such hint, so it never is.</summary>
+/// <summary>Whether an in-world hint is showing.</summary>
 public class PlayerControllerCondition : ScriptCondition
 {
-    public override bool EvaluateCondition() => false;
+    public override bool EvaluateCondition() => Dialogue.GuideHints.Menu?.IsOpen == true;
 }

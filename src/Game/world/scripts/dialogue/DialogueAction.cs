@@ -26,6 +26,12 @@ public class DialogueAction : ScriptAction
     public override void StartNode(ScriptImpulse impulse)
     {
         waitingForAutoClose = false;
+        if (Brightwild.UI.UIController.Instance?.QuarroTalkMenu is { IsOpen: true } talk)
+        {
+            // A topic chosen in the touch talk menu speaks inside it.
+            talk.Open(GetTarget(Narrator)?.GetComponent<NPC>(), Utils.LocalizeString(Text, true), Utils.LocalizeString(Title, true), Finish);
+            return;
+        }
         var box = DialogueView.Instance;
         if (box == null)
         {

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Menus;
+using Brightwild.Player;
+using Brightwild.UI;
+using Brightwild.UI.Popups;
+
+namespace Brightwild.Mobile;
+
+/// <summary>The guided sequences: each step shows a picture, points at one control and locks the others.</summary>
+public partial class QuarroGuideMenu
+{
+    public const float PauseMenuStepDelay = 0.3f;
+    public const float MenuPadStepDelay = 0.5f;
+    public const string GuideToMenuFlag = "TriggerOnceQuarroGuideToMenu";
+    public const string GuideToMonsterSkillFlag = "TriggerOnceQuarroGuideToMonsterSkill";
+    public const string GuideEquipmentFlag = "TriggerOnceQuarroGuideEquipment";
+    public const string OnlineNpcInteractedFlag = "OnlineNPCInteracted";
+    public const string OnlineNpcTipsFlag = "OnlineNPCTips";
+
+    private static IngameMenuController? Pause => IngameMenuController.Instance;
+    private static MobilePlayerInputView? Pads => MobilePlayerInputView.Instance;
+
+    // With the on-screen controls off there are no pads to point at or lock.
+    private static bool PadsShown => Pads is { GameObject.ActiveInHierarchy: true };
+
+    public static void SetPad(MobileUITouchPad? pad, bool enabled)
+    {
+        if (pad != null && PadsShown) pad.Enabled = enabled;
+    }
+
+    /// <summary>Gives back the pads and the minimap that a hint took away.</summary>
+    public static void RestorePads()
+    {
+        SetPad(Pads?.keyMonsterSwitch, true);
+        SetPad(Pads?.keyMap, true);
+        UIController.Instance?.Minimap?.Show();
+    }
+
+    private static void LockPads(bool menuToo)
+    {
+        SetPad(Pads?.keyMonsterSwitch, false);
+        SetPad(Pads?.keyMap, false);
+        if (menuToo) SetPad(Pads?.keyEcs, false);
+        UIController.Instance?.Minimap?.Hide(true);
+    }
+
+    private static void SetCloseButton(bool enabled)
+    {
+        if (Pause?.BaseMenu?.quitBtn?.GetComponent<UI.MouseEventHandler>() is { } handler) handler.Enabled = enabled;
+    }
+
+    private static void SetSelectable(MenuListItem? item, bool selectable)
+    {
+        if (item != null) item.IsSelectable = selectable;
+    }
+
+    private static void SetEntryLock(MenuListItem? item, bool locked)
+    {
+        if (item == null) return;
+        item.SetLocked(locked);
+        item.IsSelectable = !locked;
+    }
+
+    private static bool HasCurrent(MenuList? list) => list is { CurrentIndex: >= 0, CurrentList.Count: > 0 };
+
+    private void Point(Component? at, string side, Vector3 offset = default) => TakeArrow(at?.Transform, side, offset);
+
+    /// <summary>The pause-button hint: the picture of the menu button with the arrow on the pad.</summary>
+    public void ShowPauseButtonHint()
+    {
+        Open((int)MenuType.monsterSkill);
+        Point(Pads?.keyEcs, "Bottom");
+        if (PlayerController.Instance is { } player) player.guiding = true;
+        LockPads(false);
+    }
+
+    /// <summary>Leads through the pause list to the inventory and one item's use.</summary>
+    public Queue<GuideData> PauseMenuSequence()
+    {
+        var queue = new Queue<GuideData>();
+        var others = new List<MenuListItem>();
+        queue.Enqueue(new GuideData
+        {
+            id = (int)MenuType.menu, delay = PauseMenuStepDelay,
+            start = () =>
+            {
+                Pause?.Summary?.SetLocaked(true);
+                SetCloseButton(false);
+                var menu = Pause?.BaseMenu;
+                Point(menu?.MenuItemInventory?.Background, "Left", new Vector3(-30f, 0f, 0f));
+                others.Clear();
+                foreach (var item in menu?.MenuList?.CurrentList ?? [])
+                {
+                    if (item == menu!.MenuItemInventory || !item.IsSelectable) continue;
+                    item.IsSelectable = false;
+                    others.Add(item);
+                }
+            },
+            endCondition = () =>
+            {
+                if (!HasCurrent(Pause?.BaseMenu?.MenuList)) return false;
+                foreach (var item in others) item.IsSelectable = true;
+                return true;
+            },
+        });
+        queue.Enqueue(new GuideData
+        {
+            id = 15, delay = PauseMenuStepDelay,
+            start = () =>
+            {
+                var inventory = Pause?.Inventory;
+                Point(inventory?.MenuList?.CurrentList?.FirstOrDefault()?.Background, "Right");
+                SetActive(inventory?.sortButton, false);
+            },
+            endCondition = () =>
+            {
+                if (PopupController.Instance?.IsOpen != true) return false;
+                SetActive(Pause?.Inventory?.sortButton, true);
+                return true;
+            },
+        });
+        queue.Enqueue(new GuideData
+        {
+            id = 16, delay = PauseMenuStepDelay,
+            start = () =>
+            {
+                var popup = PopupController.Instance;
+                Point(popup?.ConfirmButton?.Background, "Bottom", new Vector3(0f, -40f, 0f));
+                SetSelectable(popup?.CancelButton, false);
+            },
+            endCondition = () =>
+            {
+                if (PopupController.Instance?.IsOpen == true) return false;
+                SetCloseButton(true);
+                SetSelectable(PopupController.Instance?.CancelButton, true);
+                return true;
+            },
+        });
+        return queue;
+    }
+
+    /// <summary>Leads from the first monster card to its skill screen.</summary>
+    public Queue<GuideData> MonsterSkillSequence()
+    {
+        var queue = new Queue<GuideData>();
+        queue.Enqueue(new GuideData
+        {
+            id = (int)MenuType.monsterSkill1,
+            start = () =>
+            {
+                Point(FirstCard(), "Right", new Vector3(-12f, 0f, 0f));
+                if (Pause?.BaseMenu is { } menu) menu.guideTo = MonsterMenu()?.skill;
+                SetCloseButton(false);
+            },
+            endCondition = () => HasCurrent(Pause?.Summary?.MenuList),
+        });
+        queue.Enqueue(new GuideData
+        {
+            id = (int)MenuType.monsterSkill2,
+            start = () =>
+            {
+                var actions = MonsterMenu();
+                Point(actions?.skill, "Top");
+                Pause?.Summary?.SetLocaked(true);
+                foreach (var item in OtherActions(actions, actions?.skill)) SetEntryLock(item, true);
+            },
+            endCondition = () =>
+            {
+                var chosen = HasCurrent(MonsterMenu()?.menuList);
+                SetCloseButton(chosen);
+                return chosen;
+            },
+        });
+        queue.Enqueue(new GuideData
+        {
+            id = (int)MenuType.monsterSkill3,
+            start = () =>
+            {
+                var actions = MonsterMenu();
+                Pause?.Summary?.SetLocaked(true);
+                foreach (var item in OtherActions(actions, actions?.skill)) SetEntryLock(item, false);
+            },
+            endCondition = () =>
+            {
+                if (Pause?.BaseMenu is { } menu) menu.guideTo = null;
+                return Core.Input.InputController.Instance?.GetLeftMouseButtonDown() == true;
+            },
+        });
+        return queue;
+    }
+
+    private static QuarroMonsterMenu? MonsterMenu() => Pause?.Summary?.monsterMenu;
+
+    private static Component? FirstCard() => Pause?.Summary?.Summaries.FirstOrDefault()?.Background;
+
+    private static IEnumerable<MenuListItem?> OtherActions(QuarroMonsterMenu? actions, MenuListItem? kept)
+    {
+        if (actions == null) yield break;
+        foreach (var item in new[] { actions.equipment, actions.skill, actions.food, actions.consume, actions.status })
+            if (item != kept) yield return item;
+    }
+
+    private static void SetActive(GameObject? obj, bool active) => obj?.SetActive(active);
+}
