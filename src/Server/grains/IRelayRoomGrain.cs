@@ -5,6 +5,9 @@ public interface IRelayRoomGrain : IGrainWithStringKey
 {
     Task<RelayJoinResult> Create(RelayRoomSpec spec, string connectionId);
 
+    /// <summary>Opens the room empty for exactly these players (relay ids), the spec's creator owning it; no join code is asked.</summary>
+    Task<bool> Reserve(RelayRoomSpec spec, string[] players);
+
     Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode);
 
     /// <summary>Takes the player out; answers the member it was, or null when it was not in the room.</summary>
