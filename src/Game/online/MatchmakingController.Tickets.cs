@@ -56,13 +56,6 @@ public partial class MatchmakingController
     /// <summary>Answers of the service that came in since the last frame, applied here on the main thread.</summary>
     private void ApplyTicketAnswers()
     {
-        if (creatingTicket is { IsCompleted: true } created)
-        {
-            creatingTicket = null;
-            if (Failed(created, "failed to create ticket")) return;
-            ticketId = created.Result;
-            if (m_mainState is not MainState.Configuration) SearchReady();
-        }
         for (var i = 0; i < readingTickets.Count; i++)
         {
             var read = readingTickets[i];
@@ -70,6 +63,14 @@ public partial class MatchmakingController
             readingTickets.RemoveAt(i--);
             if (Failed(read, "failed to get ticket")) return;
             TicketRead(read.Result);
+        }
+        // After the reads, so a ticket made again for a bad match is in place in the same frame.
+        if (creatingTicket is { IsCompleted: true } created)
+        {
+            creatingTicket = null;
+            if (Failed(created, "failed to create ticket")) return;
+            ticketId = created.Result;
+            if (m_mainState is not MainState.Configuration) SearchReady();
         }
     }
 
