@@ -48,6 +48,16 @@ public partial class MatchmakingController
 
     protected override void Update() => Step(Time.DeltaTime);
 
+    /// <summary>Outside a search nothing happens a frame; during one it cannot say.</summary>
+    public float? NextDueIn() =>
+        m_mainState is MainState.Initial or MainState.End && ticketId == null && creatingTicket == null && readingTickets.Count == 0
+            ? float.PositiveInfinity
+            : null;
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
+
     /// <summary>One frame of matchmaking with this frame time.</summary>
     public void Step(float dt)
     {

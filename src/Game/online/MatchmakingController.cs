@@ -11,7 +11,7 @@ namespace Brightwild.Online;
 /// Brings two players into one duel session and keeps track of it: rated matchmaking by ticket, or a private room
 /// under a four-digit code. A main state machine, run once a frame, drives the online framework.
 /// </summary>
-public partial class MatchmakingController : Component
+public partial class MatchmakingController : Component, IFrameSkipAware
 {
     /// <summary>How this duel was arranged.</summary>
     public enum EGameType
