@@ -72,6 +72,7 @@ public static class ServiceHost
         app.MapHub<RelayHub>(RelayHub.Path);
         AccountEndpoints.Map(app);
         BoardEndpoints.Map(app);
+        MatchmakingEndpoints.Map(app);
         CloudEndpoints.Map(app);
         return app;
     }

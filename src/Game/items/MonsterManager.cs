@@ -51,6 +51,24 @@ public class MonsterManager : Component
         }
     }
 
+    /// <summary>The party's standing for duel matchmaking: the sum of its three largest level-range values.</summary>
+    public int GetPVPLevelRange()
+    {
+        LevelRangeValues.Clear();
+        foreach (var monster in Active)
+            if (monster != null) LevelRangeValues.Add(monster.GetLevelRangeValue());
+        var sum = 0;
+        for (var i = 0; i < 3 && LevelRangeValues.Count > 0; i++)
+        {
+            var largest = 0;
+            for (var j = 1; j < LevelRangeValues.Count; j++)
+                if (LevelRangeValues[j] > LevelRangeValues[largest]) largest = j;
+            sum += LevelRangeValues[largest];
+            LevelRangeValues.RemoveAt(largest);
+        }
+        return sum;
+    }
+
     public int TotalCount => Active.Count + Inactive.Count;
 
     public int TrueActiveCount => Active.Count + Permadead.Count;

@@ -1,13 +1,17 @@
 #pragma warning disable IDE1006 // the relay's own names
 
+using System.Text;
 using Brightwild.Battle.Flow;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 
 namespace Brightwild.Online;
 
-/// <summary>The duel session driver: it ends a match and cuts a silent opponent off.</summary>
-public class MatchmakingController : Component
+/// <summary>
+/// Brings two players into one duel session and keeps track of it: rated matchmaking by ticket, or a private room
+/// under a four-digit code. A main state machine, run once a frame, drives the online framework.
+/// </summary>
+public partial class MatchmakingController : Component, IFrameSkipAware
 {
     /// <summary>How this duel was arranged.</summary>
     public enum EGameType
@@ -17,20 +21,67 @@ public class MatchmakingController : Component
         PrivateJoin = 2,
     }
 
+    public enum MainState
+    {
+        Initial = 0,
+        Configuration = 1,
+        StartPrivilegeChecks = 2,
+        WaitForPrivilegeChecks = 3,
+        StartSessionEnumeration = 4,
+        WaitForSessionEnumeration = 5,
+        StartSessionJoin = 6,
+        WaitForSessionJoin = 7,
+        StartSessionCreation = 8,
+        WaitForSessionCreation = 9,
+        InSession = 10,
+        End = 11,
+    }
+
+    public const string ErrorPrivilegeCheckFailed = "Failed to start the privilege checks.";
+    public const string ErrorMatchmakingNotStarted = "Could not start matchmaking, please try again later.";
+    public const string CouldNotConnect = "Could not connect to Matchmaking!";
+    public const int PVPExtendedSearchTreshold = 1300;
+    public const int MaxLogEntries = 6;
+    public const string NetworkErrorText = "网络异常，请检查您的网络连接";
+    public const string NoOpponentText = "未匹配到对手，请稍后重试！";
+    public const string HostDisbandedText = "房主已解散房间。";
+    public const string RoomDisbandedText = "房间已解散";
+    public const string PlayerCancelledText = "玩家取消战斗";
+    public const string NoticeHeadline = "提示";
+    public const string ErrorHeadline = "出错";
+
+    /// <summary>Polls of a ticket before the search gives up; the next turn ends it.</summary>
+    public const int MaxTicketPolls = 60;
+
+    public const float TicketPollSeconds = 1f;
+    public const float LoneSessionSeconds = 10f;
+    public const float PrivateJoinDelaySeconds = 10f;
+
     public static MatchmakingController? Instance => Core.GameController.Instance?.Matchmaking;
 
     /// <summary>The logged-in account's user id; the relay names matchmaking rooms after it. Kept in the relay context, so each run starts without one.</summary>
     public static string? userId { get => RelayContext.Current.UserId; set => RelayContext.Current.UserId = value; }
+
+    // Balance values both players must share; set with the content.
+    public uint GameModeCreationValue = 123;
+    public uint GameModeEnumerationValue = 123;
+    public int MaxPVPLevelRangeVariation = 10;
+    public int MaxPVPRatingRange = 150;
+
+    /// <summary>The product's configuration at the matchmaking service.</summary>
+    public string MatchmakingConfigurationId = "brightwild-duel";
+
+    private readonly List<string> m_logStrings = new(MaxLogEntries);
 
     /// <summary>This player hosts the session.</summary>
     public bool IsHost;
 
     public EGameType GameType;
 
-    /// <summary>The members of the running session, both players; empty outside one.</summary>
+    /// <summary>The members of the running session this controller knows; game messages go to the non-local ones.</summary>
     public List<IOnlineMultiplayerSessionUserId> ActiveSessionUsers = new();
 
-    /// <summary>The private game's code (1000 to 9999), 0 in matchmaking.</summary>
+    /// <summary>The private game's code (1000 to 9998 when hosting), 0 in matchmaking.</summary>
     public int PrivateGameCode;
 
     /// <summary>A private host's settings, sent to its joiner in the reply data.</summary>
@@ -45,53 +96,122 @@ public class MatchmakingController : Component
 
     public int OpponentLooks;
 
+    /// <summary>The opponent's display name, from the session's members.</summary>
+    public string OpponentName = "";
+
     /// <summary>The session the duel runs in, once one exists.</summary>
     public IOnlineMultiplayerSessionCoordinator? Session;
 
     /// <summary>The platform manager that holds the session, its search and its transport stats; null before one is made.</summary>
     public IOnlinePlatformManager? Platform;
 
-    /// <summary>Join data (a joiner) or reply data (a host): looks, rating high and low byte; a private host adds its three settings.</summary>
-    public byte[] GetInitialSendData()
-    {
-        var player = Brightwild.Player.PlayerController.Instance;
-        var looks = player == null ? 0 : (int)player.CharacterGender + 4 * player.CharacterVariation;
-        var rating = MultiplayerController.Instance?.Rating ?? 0;
-        var data = new List<byte> { (byte)looks, (byte)(rating / 256), (byte)rating };
-        if (GameType == EGameType.PrivateHost)
-        {
-            data.Add((byte)TurnSetting);
-            data.Add(AllowDuplicates ? (byte)1 : (byte)0);
-            data.Add(AllowRelics ? (byte)1 : (byte)0);
-        }
-        return data.ToArray();
-    }
+    public IOnlinePlatformManager? PlatformManager => Platform;
 
-    /// <summary>
-    /// Takes the other player's looks and rating, and a private host's settings on its joiner. A block too short
-    /// for what it must hold is refused and changes nothing.
-    /// </summary>
-    public bool ProcessInitialSendData(byte[]? data, uint size)
-    {
-        var needed = GameType == EGameType.PrivateJoin ? 6u : 3u;
-        if (data == null || size < needed || data.Length < size)
-        {
-            Log.Error($"Matchmaking: the other player's data holds {size} bytes where {needed} are needed; it was refused.");
-            return false;
-        }
-        OpponentLooks = data[0];
-        OpponentRating = data[1] * 256 + data[2];
-        if (GameType == EGameType.PrivateJoin)
-        {
-            TurnSetting = data[3] <= (byte)EOnlineTurnSetting.ClientStarts ? (EOnlineTurnSetting)data[3] : EOnlineTurnSetting.Random;
-            AllowDuplicates = data[4] != 0;
-            AllowRelics = data[5] != 0;
-        }
-        return true;
-    }
+    /// <summary>The matchmaking service; our own over HTTP unless a test hands in another.</summary>
+    public IMatchmakingService Service = new HttpMatchmakingService();
+
+    /// <summary>The arena menu while it is open; none outside it.</summary>
+    public IDuelQueueMenu? ArenaMenu;
+
+    /// <summary>The host and join menus of a private room; none outside them.</summary>
+    public IPrivateRoomMenus? RoomMenus;
+
+    /// <summary>The arena's keeper, whose stand-in figure shows the matched opponent.</summary>
+    public World.Keepers.OnlineArenaNPC? ArenaNpc;
 
     /// <summary>The logged-in account's persona at the account service.</summary>
     public string personaId = "";
+
+    private MainState m_mainState = MainState.Initial;
+
+    public MainState State => m_mainState;
+
+    public bool IsMatchmaking => m_mainState != MainState.Initial;
+
+    /// <summary>Starts a search of the current game type; callers set the type and the code first.</summary>
+    public void StartMatchmaking()
+    {
+        ForgetTicket();
+        ticketCount = 0;
+        ticketCheckTime = 0;
+        ReceiveData = false;
+        inSessionTime = LoneSessionSeconds;
+        OrvelPlatformCenter.SetOwnerID(OrvelPlatformID.Nil);
+        EnsurePlatform();
+        if (GameType == EGameType.Matchmaking)
+        {
+            CreateTicket();
+            return;
+        }
+        SearchReady();
+    }
+
+    /// <summary>Hosts a private game under a fresh code.</summary>
+    public void HostPrivateGame()
+    {
+        GameType = EGameType.PrivateHost;
+        PrivateGameCode = DrawPrivateCode();
+        StartMatchmaking();
+    }
+
+    /// <summary>Joins a private game by its code after a short wait, so the host's room is surely listed.</summary>
+    public void JoinPrivateGame(int code)
+    {
+        GameType = EGameType.PrivateJoin;
+        PrivateGameCode = code;
+        delayTime = PrivateJoinDelaySeconds;
+        StartMatchmaking();
+    }
+
+    /// <summary>A room code from 1000 to 9998.</summary>
+    public static int DrawPrivateCode() => Engine.Numerics.Rng.Game.Range(1000, 9999);
+
+    /// <summary>Leaves the session, drops a pending ticket at the service and ends the search.</summary>
+    public void EndMatch()
+    {
+        Session?.Leave();
+        ActiveSessionUsers.Clear();
+        DeleteTicketQuietly();
+        ArenaNpc?.HideOpponent();
+        ChangeMainState(MainState.End);
+    }
+
+    public virtual void EndMatchmaking()
+    {
+        if (m_mainState == MainState.Initial) return;
+        Platform?.OnlineMultiplayerPrivilegeChecksCoordinator().Cancel();
+        Platform?.OnlineMultiplayerSessionEnumerateCoordinator().Cancel();
+        EndMatch();
+    }
+
+    /// <summary>Calls the match off: matchmaking ends and the battle, if an online one runs, ends by the cancel's kind.</summary>
+    public virtual void CancelMatch()
+    {
+        if (m_mainState == MainState.Initial)
+        {
+            // A session set up by hand (the pilot's) is left directly.
+            Session?.Leave();
+            ActiveSessionUsers.Clear();
+        }
+        else
+        {
+            EndMatchmaking();
+        }
+        if (CombatController.Instance is { } combat && combat.CurrentEncounter?.IsOnlineBattle() == true) combat.CancelCombat();
+    }
+
+    /// <summary>Ending while the arena queues cancels the queue first; that ends matchmaking again, which then finds nothing left to do.</summary>
+    public void ChangeMainState(MainState newStatus)
+    {
+        if (m_mainState == newStatus) return;
+        if (newStatus == MainState.End && ArenaMenu is { IsQueueing: true } menu)
+        {
+            menu.CancelMatchmaking();
+            if (m_mainState == newStatus) return;
+        }
+        LogMessageToDisplay(newStatus.ToString(), false);
+        m_mainState = newStatus;
+    }
 
     /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
     public virtual void OpponentTimeout()
@@ -101,21 +221,29 @@ public class MatchmakingController : Component
         EndMatchmaking();
     }
 
-    public virtual void EndMatchmaking()
-    {
-    }
-
-    /// <summary>Calls the match off: the session is left and the battle, if one runs, ends by the cancel's kind.</summary>
-    public virtual void CancelMatch()
-    {
-        Session?.Leave();
-        ActiveSessionUsers.Clear();
-        if (CombatController.Instance is { } combat && combat.CurrentEncounter?.IsOnlineBattle() == true) combat.CancelCombat();
-    }
-
     /// <summary>The duel encounter starts once both teams are known.</summary>
     public virtual void StartEncounter() => Log.Info("Matchmaking: the duel encounter would start now.");
 
     /// <summary>A note for the developer log only; the player is not shown it.</summary>
-    public virtual void LogMessageToDisplay(string message) => Log.Info("Matchmaking: " + message);
+    public virtual void LogMessageToDisplay(string message) => LogMessageToDisplay(message, false);
+
+    /// <summary>Logs the line and keeps the last few; shown to the player under "出错" when asked.</summary>
+    public void LogMessageToDisplay(string message, bool displayToUser)
+    {
+        if (displayToUser) ArenaMenu?.ShowError(message);
+        Log.Info("Matchmaking: " + message);
+        if (m_logStrings.Count >= MaxLogEntries) m_logStrings.RemoveAt(0);
+        m_logStrings.Add(message);
+    }
+
+    /// <summary>The recent log lines, oldest first.</summary>
+    public IReadOnlyList<string> LogLines => m_logStrings;
+
+    /// <summary>The recent log lines, one a line.</summary>
+    public string LogText()
+    {
+        var text = new StringBuilder();
+        foreach (var line in m_logStrings) text.Append(line).Append('\n');
+        return text.ToString();
+    }
 }

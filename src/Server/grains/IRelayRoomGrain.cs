@@ -5,10 +5,16 @@ public interface IRelayRoomGrain : IGrainWithStringKey
 {
     Task<RelayJoinResult> Create(RelayRoomSpec spec, string connectionId);
 
+    /// <summary>Opens the room empty for exactly these players (relay ids), the spec's creator owning it; no join code is asked.</summary>
+    Task<bool> Reserve(RelayRoomSpec spec, string[] players);
+
     Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode);
 
     /// <summary>Takes the player out; answers the member it was, or null when it was not in the room.</summary>
     Task<RelayMember?> Leave(string playerId);
+
+    /// <summary>The members now, in the order they came.</summary>
+    Task<RelayMember[]> Members();
 
     /// <summary>The player's number in the room, or 0 when it is not a member.</summary>
     Task<int> MemberNumber(string playerId);

@@ -12,6 +12,7 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
     private string ownerId = "";
     private int nextNumber = 1;
     private bool closed;
+    private string[]? reservedFor;
 
     private IRelayLobbyGrain Lobby => GrainFactory.GetGrain<IRelayLobbyGrain>(0);
 
@@ -25,10 +26,24 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         return Joined();
     }
 
+    public Task<bool> Reserve(RelayRoomSpec roomSpec, string[] players)
+    {
+        if (spec != null || closed) return Task.FromResult(false);
+        spec = roomSpec;
+        ownerId = roomSpec.CreatorId;
+        reservedFor = players;
+        return Task.FromResult(true);
+    }
+
     public async Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode)
     {
         if (spec == null || closed) return RelayJoinResult.Refused(RelayCodes.RoomNotFound, "Room not found");
-        if (!string.Equals(spec.JoinCode, joinCode, StringComparison.Ordinal))
+        if (reservedFor != null)
+        {
+            // A matched room takes its two players only; anyone else finds it full.
+            if (!reservedFor.Contains(playerId, StringComparer.Ordinal)) return RelayJoinResult.Refused(RelayCodes.RoomFull, "Room is full");
+        }
+        else if (!string.Equals(spec.JoinCode, joinCode, StringComparison.Ordinal))
             return RelayJoinResult.Refused(RelayCodes.WrongJoinCode, "Wrong join code");
         var index = members.FindIndex(m => m.PlayerId == playerId);
         if (index >= 0)
@@ -59,6 +74,8 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         }
         return member;
     }
+
+    public Task<RelayMember[]> Members() => Task.FromResult(members.ToArray());
 
     public Task<int> MemberNumber(string playerId) => Task.FromResult(members.Find(m => m.PlayerId == playerId)?.Number ?? 0);
 

@@ -152,8 +152,11 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         caller.MemberNumber = self.Number;
         await Groups.AddToGroupAsync(caller.ConnectionId, roomId);
         if (isNew) await Clients.OthersInGroup(roomId).SendAsync(PlayerEntered, self.Number, self.PlayerId);
+        // Read again once in the group: a player who joined at the same moment may have told a group this one was not in yet.
+        var members = await grains.GetGrain<IRelayRoomGrain>(roomId).Members();
+        if (members.Length == 0) members = result.Members;
         await Clients.Caller.SendAsync(RoomJoined, roomId, result.OwnerId,
-            result.Members.Select(m => m.Number).ToArray(), result.Members.Select(m => m.PlayerId).ToArray());
+            members.Select(m => m.Number).ToArray(), members.Select(m => m.PlayerId).ToArray());
     }
 
     private async Task LeaveCurrent(RelayCaller caller)
