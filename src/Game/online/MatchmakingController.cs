@@ -7,7 +7,7 @@ using Brightwild.Engine.Diagnostics;
 namespace Brightwild.Online;
 
 /// <summary>The duel session driver: it ends a match and cuts a silent opponent off.</summary>
-public class MatchmakingController : Component
+public partial class MatchmakingController : Component
 {
     /// <summary>How this duel was arranged.</summary>
     public enum EGameType
