@@ -101,6 +101,7 @@ public partial class OnlineArenaMenu : Component
         ExtendedSearchString?.GameObject.SetActive(false);
         ExtendedSearchNote?.SetActive(false);
         RatingView?.GameObject.SetActive(false);
+        AddItems();
         if (MenuList != null)
         {
             MenuList.OnItemSelected += OnItemSelected;
@@ -111,6 +112,17 @@ public partial class OnlineArenaMenu : Component
             PopupMenuList.OnItemSelected += _ => CancelMatchmaking();
             PopupMenuList.OnSelectionCancelled += CancelMatchmaking;
         }
+    }
+
+    private void AddItems()
+    {
+        if (MenuList != null && StartMatchmakingButton == null)
+        {
+            StartMatchmakingButton = MenuList.AddTextItem(Utils.LOCA("Rated Match"));
+            StartPrivateGame = MenuList.AddTextItem(FriendDuelTitle);
+            CancelButton = MenuList.AddTextItem(Utils.LOCA("Cancel"));
+        }
+        if (PopupMenuList != null && PopupCancelButton == null) PopupCancelButton = PopupMenuList.AddTextItem(Utils.LOCA("Cancel"));
     }
 
     /// <summary>The object that holds the queue popup's text and list.</summary>
@@ -126,6 +138,7 @@ public partial class OnlineArenaMenu : Component
             return;
         }
         GameObject.SetActive(true);
+        AddItems();
         isOpen = true;
         isTimeout = false;
         ExtendedSearchString?.GameObject.SetActive(false);

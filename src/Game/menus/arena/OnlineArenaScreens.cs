@@ -50,23 +50,17 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         menu.ExtendedSearchNote = UIKitParts.Child(root, "ExtendedSearchNote", new Vector3(0f, -66f, -0.1f));
         menu.ExtendedSearchNoteText = parts.Text(menu.ExtendedSearchNote, "Text", Vector3.Zero, Anchor.MiddleCenter);
         menu.MenuList = List(parts, root, "Items", new Vector3(0f, -2f, -0.1f), 3);
-        menu.StartMatchmakingButton = menu.MenuList.AddTextItem(Utils.LOCA("Rated Match"));
-        menu.StartPrivateGame = menu.MenuList.AddTextItem(FriendDuel);
-        menu.CancelButton = menu.MenuList.AddTextItem(Utils.LOCA("Cancel"));
 
         var queue = UIKitParts.Child(root, "QueuePopup", new Vector3(0f, 0f, -6f));
         menu.QueuePopupRoot = queue;
         over.Sliced(queue, "Background", "popup_frame", new Vector2(150f, 50f), Vector3.Zero);
         menu.QueueTimer = over.Text(queue, "Text", new Vector3(0f, 12f, -0.1f), Anchor.MiddleCenter);
         menu.PopupMenuList = List(over, queue, "Items", new Vector3(0f, -10f, -0.1f), 1);
-        menu.PopupCancelButton = menu.PopupMenuList.AddTextItem(Utils.LOCA("Cancel"));
 
         menu.HostMenu = BuildHost(root, parts, over);
         menu.JoinMenu = BuildJoin(root, parts);
         return GameObject.Instantiate(root, parent).GetComponent<OnlineArenaMenu>()!;
     }
-
-    private const string FriendDuel = OnlineArenaMenu.FriendDuelTitle;
 
     private static OnlineHostMenu BuildHost(GameObject arena, UIKitParts parts, UIKitParts over)
     {
@@ -77,19 +71,12 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = OnlineArenaMenu.CreateDuelText;
         host.OpponentName = parts.Text(root, "Opponent", new Vector3(0f, -44f, -0.1f), Anchor.MiddleCenter);
         host.MenuList = List(parts, root, "Items", new Vector3(0f, 8f, -0.1f), 5, new Vector2(160f, 14f));
-        host.StartMenuItem = host.MenuList.AddTextItem(Utils.LOCA("Start"));
-        host.CancelMenuItem = host.MenuList.AddTextItem(Utils.LOCA("Cancel"));
-        host.TurnSettingMenuItem = host.MenuList.AddTextItem("");
-        host.DuplicateSettingMenuItem = host.MenuList.AddTextItem("");
-        host.RelicSettingMenuItem = host.MenuList.AddTextItem("");
 
         var popup = UIKitParts.Child(root, "CodePopup", new Vector3(0f, 0f, -6f));
         host.PopupRoot = popup;
         over.Sliced(popup, "Background", "popup_frame", new Vector2(160f, 64f), Vector3.Zero);
         host.PopupText = over.Text(popup, "Text", new Vector3(0f, 16f, -0.1f), Anchor.MiddleCenter);
         host.PopupMenuList = List(over, popup, "Items", new Vector3(0f, -12f, -0.1f), 2);
-        host.PopupCopyMenuItem = host.PopupMenuList.AddTextItem(Utils.LOCA("Copy"));
-        host.PopupCancelMenuItem = host.PopupMenuList.AddTextItem(Utils.LOCA("Cancel"));
         return host;
     }
 

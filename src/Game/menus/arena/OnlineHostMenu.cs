@@ -53,6 +53,19 @@ public class OnlineHostMenu : Component
     {
         if (!IsOpen) GameObject.SetActive(false);
         if (!PopupIsOpenByFlow) PopupRoot?.SetActive(false);
+        if (MenuList != null && StartMenuItem == null)
+        {
+            StartMenuItem = MenuList.AddTextItem(Utils.LOCA("Start"));
+            CancelMenuItem = MenuList.AddTextItem(Utils.LOCA("Cancel"));
+            TurnSettingMenuItem = MenuList.AddTextItem(GetTurnSettingString(TurnSetting));
+            DuplicateSettingMenuItem = MenuList.AddTextItem(GetDuplicateSettingString(AllowDuplicates));
+            RelicSettingMenuItem = MenuList.AddTextItem(GetRelicSettingString(AllowRelics));
+        }
+        if (PopupMenuList != null && PopupCopyMenuItem == null)
+        {
+            PopupCopyMenuItem = PopupMenuList.AddTextItem(Utils.LOCA("Copy"));
+            PopupCancelMenuItem = PopupMenuList.AddTextItem(Utils.LOCA("Cancel"));
+        }
         if (MenuList != null)
         {
             MenuList.OnItemSelected += OnItemSelected;
