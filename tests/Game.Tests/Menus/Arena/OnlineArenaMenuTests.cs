@@ -243,4 +243,22 @@ public sealed class OnlineArenaMenuTests
         Assert.Equal(title, world.Menu.ExtendedSearchString!.GameObject.ActiveSelf);
         Assert.Equal(note, world.Menu.ExtendedSearchNote!.ActiveSelf);
     }
+
+    [Fact]
+    public void F11GivesSixSpeciesThreeAboveLevel24AndTalkingToTheKeeperOpensTheMenu()
+    {
+        using var world = new ArenaWorld();
+        var party = world.Game.Player.Monsters!.Active;
+        Assert.Equal(6, party.Select(m => m.ID).Distinct().Count());
+        Assert.Equal(3, party.Count(m => m.Level > OnlineArenaMenu.StrongLevel));
+        Assert.True(OnlineArenaMenu.CheckTeamValidity() && OnlineArenaMenu.CheckMonsterValidity() && OnlineArenaMenu.CheckRelicValidity());
+
+        Brightwild.Game.Tests.World.Npcs.TalkSteps.WalkUpTo(world.Game, world.Keeper.GameObject);
+        world.Game.PressInteract();
+        world.Game.Host.StepUntil(() => world.Menu.IsOpen, "the arena menu", 120);
+        world.Game.Host.Step(20);
+
+        world.Tap(Key.Enter);
+        Assert.True(world.Menu.IsInQueue);
+    }
 }
