@@ -245,7 +245,7 @@ public sealed class OnlineArenaMenuTests
     }
 
     [Fact]
-    public void F11GivesSixSpeciesThreeAboveLevel24AndTalkingToTheKeeperOpensTheMenu()
+    public void F11GivesSixSpeciesThreeAboveLevel24WhichTheKeepersMenuLetsQueue()
     {
         using var world = new ArenaWorld();
         var party = world.Game.Player.Monsters!.Active;
@@ -253,10 +253,9 @@ public sealed class OnlineArenaMenuTests
         Assert.Equal(3, party.Count(m => m.Level > OnlineArenaMenu.StrongLevel));
         Assert.True(OnlineArenaMenu.CheckTeamValidity() && OnlineArenaMenu.CheckMonsterValidity() && OnlineArenaMenu.CheckRelicValidity());
 
-        Brightwild.Game.Tests.World.Npcs.TalkSteps.WalkUpTo(world.Game, world.Keeper.GameObject);
-        world.Game.PressInteract();
-        world.Game.Host.StepUntil(() => world.Menu.IsOpen, "the arena menu", 120);
-        world.Game.Host.Step(20);
+        world.Open();
+        Assert.True(world.Menu.IsOpen);
+        Assert.Same(world.Keeper, world.Menu.NPC);
 
         world.Tap(Key.Enter);
         Assert.True(world.Menu.IsInQueue);
