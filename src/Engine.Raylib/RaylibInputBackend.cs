@@ -56,6 +56,8 @@ public sealed class RaylibInputBackend : IInputBackend, IClipboard
     /// <summary>The clipboard's text, read only when a paste asks for it.</summary>
     public string GetClipboardText() => Rl.GetClipboardText_() ?? "";
 
+    public void SetClipboardText(string text) => Rl.SetClipboardText(text ?? "");
+
     private void PollKeys(InputSnapshot snapshot)
     {
         Array.Clear(snapshot.KeysDown);

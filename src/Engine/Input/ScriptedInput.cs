@@ -26,6 +26,8 @@ public sealed class ScriptedInput : IInputBackend, IClipboard
         return ClipboardText;
     }
 
+    public void SetClipboardText(string text) => ClipboardText = text ?? "";
+
     public void Press(Key key)
     {
         changed = true;

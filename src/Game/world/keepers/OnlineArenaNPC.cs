@@ -7,6 +7,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
 using Brightwild.Player;
+using Brightwild.UI;
 using Brightwild.UI.Dialogue;
 using Brightwild.World.Npcs;
 using Brightwild.World.Scripts.Dialogue;
@@ -14,8 +15,8 @@ using Brightwild.World.Scripts.Dialogue;
 namespace Brightwild.World.Keepers;
 
 /// <summary>
-/// The keeper of online duels, with a stand-in figure for the matched opponent. Online duels are not in this
-/// build, so outside permadeath it says so; in permadeath it only talks.
+/// The keeper of online duels, with a figure for the matched opponent. Outside permadeath it opens the arena
+/// menu; in permadeath it only talks.
 /// </summary>
 public class OnlineArenaNPC : Interactable
 {
@@ -56,7 +57,8 @@ public class OnlineArenaNPC : Interactable
             Say(PermadeathQuestion, () => Say(PermadeathRefusal, null));
             return;
         }
-        NotInThisBuild.Say(DuelsMenu);
+        if (UIController.Instance?.OnlineArena is { } menu) menu.Open(this);
+        else NotInThisBuild.Say(DuelsMenu);
     }
 
     private void Say(string key, DialogueView.DialogueDelegate? next) =>

@@ -49,7 +49,7 @@ public sealed class KeeperTalkTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheOnlineKeeperOffersNoDuelAndInPermadeathOnlyTalks(bool permadeath)
+    public void TheOnlineKeeperOpensTheArenaMenuAndInPermadeathOnlyTalks(bool permadeath)
     {
         using var game = new WorldTestGame(Room);
         GameModeManager.Instance!.PermadeathMode = permadeath;
@@ -72,7 +72,8 @@ public sealed class KeeperTalkTests
         {
             Assert.False(box.IsOpen);
             Assert.True(PopupController.Instance!.IsOpen);
-            Assert.Equal(NotInThisBuild.Message, PopupController.Instance.Description!.Text);
+            // The room has no online features, so the arena menu only says so.
+            Assert.Equal(Brightwild.Menus.Arena.OnlineArenaMenu.NoConnectionText, PopupController.Instance.Description!.Text);
         }
         Assert.Null(CombatController.Instance!.CurrentEncounter);
     }
