@@ -45,6 +45,7 @@ public class UIController : Component, IFrameSkipAware
     public Menus.Services.CostumeMenu? CostumeMenu;
     public Menus.Services.ChampionChallengeMenu? ChampionChallengeMenu;
     public Menus.Services.DuelChallengeMenu? DuelChallengeMenu;
+    public Online.Leaderboard.ZuvoLeaderboard? ZuvoLeaderboard;
     public UpgradeMenu? UpgradeMenu;
     public TradeMenu? TradeMenu;
     public TalkMenu? TalkMenu;
