@@ -231,6 +231,8 @@ public class MainMenu : Component
         if (offline) entries.Add(login.loginItem);
         if (!loggedIn) entries.AddRange([login.agreementItem, login.loginItem, login.privacyItem, login.termsItem]);
         entries.AddRange([ButtonOptions, ButtonCredits, ButtonExit]);
+        // The channel's entries follow; the login panel decides which of them show.
+        if (GetComponent<TitleLoginEntries>() is { } channel) entries.AddRange(channel.ShownChannelEntries());
         var all = new[] { ButtonNewGame, ButtonContinue, login.agreementItem, login.loginItem, login.privacyItem, login.termsItem };
         if (login.loginItem == null) return;
         var wasOpen = MenuList.IsSelecting;

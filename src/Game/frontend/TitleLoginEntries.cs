@@ -20,6 +20,8 @@ public class TitleLoginEntries : Component
     public static readonly Vector2 AgreementSize = new(224f, 16f);
     public static readonly Vector2 TipSize = new(90f, 16f);
     public const string AgreementLabel = "I accept the privacy and user agreements";
+    public const string LinksMarkup =
+        "Read the <link=" + LoginPanel.PrivacyPage + ">privacy agreement</link> and the <link=" + LoginPanel.TermsPage + ">user agreement</link>";
 
     public MenuListItem? Agreement;
     public MenuListItem? Login;
@@ -27,9 +29,18 @@ public class TitleLoginEntries : Component
     public MenuListItem? Terms;
     public GameObject? WaitingTip;
     public SignInForm? Form;
+    public LinkText? Links;
     public CloudSaveView? Cloud;
     public Sprite? Ticked;
     public Sprite? Unticked;
+
+    /// <summary>The channel's entries: the age notice always, the others as the platform and the SDK allow.</summary>
+    public MenuListItem? AgeTips;
+    public MenuListItem? Billboard;
+    public GameObject? BillboardRedDot;
+    public MenuListItem? Support;
+    public MenuListItem? Forum;
+    public MenuListItem? Group;
 
     /// <summary>Shows the agreement's box ticked or not; false when the entry has no box to show it.</summary>
     public bool ShowAgreement(bool ticked)
@@ -48,7 +59,17 @@ public class TitleLoginEntries : Component
         panel.termsItem ??= Terms;
         panel.loginTips ??= WaitingTip;
         panel.signInForm ??= Form;
+        panel.ageTipsBtn ??= AgeTips?.GameObject;
+        panel.billboardBtn ??= Billboard?.GameObject;
+        panel.billboardRedDot ??= BillboardRedDot;
+        panel.supportBtn ??= Support?.GameObject;
+        panel.forumBtn ??= Forum?.GameObject;
+        panel.qqBtn ??= Group?.GameObject;
     }
+
+    /// <summary>The channel entries the title list shows now, in list order.</summary>
+    public IEnumerable<MenuListItem> ShownChannelEntries() =>
+        new[] { AgeTips, Billboard, Support, Forum, Group }.Where(i => i != null && i.GameObject.ActiveSelf)!;
 
     public static TitleLoginEntries Build(UIKitParts parts, GameObject holder, GameObject titleList, MainMenu title)
     {
@@ -61,6 +82,15 @@ public class TitleLoginEntries : Component
         if (entries.Login.Background is { } button) parts.Style(button, "login_button", TitleMenuLayout.EntrySize - new Vector2(2f, 2f));
         entries.Privacy = Hidden(TitleMenuLayout.Entry(parts, titleList, "Privacy agreement"));
         entries.Terms = Hidden(TitleMenuLayout.Entry(parts, titleList, "User agreement"));
+        entries.AgeTips = TitleMenuLayout.Entry(parts, titleList, LoginPanel.AgeNoticeHeadline);
+        entries.Billboard = Hidden(TitleMenuLayout.Entry(parts, titleList, "Announcements"));
+        entries.BillboardRedDot = parts.Sprite(entries.Billboard.GameObject, "RedDot", parts.Get("icon_unique_borderless"),
+            new Vector3(TitleMenuLayout.EntrySize.X / 2f - 6f, 4f, -0.02f)).GameObject;
+        entries.BillboardRedDot.GetComponent<SpriteRenderer>()!.Color = new Brightwild.Engine.Numerics.Color(0.5f, 0.05f, 0.05f, 1f);
+        entries.BillboardRedDot.SetActive(false);
+        entries.Support = Hidden(TitleMenuLayout.Entry(parts, titleList, "Support"));
+        entries.Forum = Hidden(TitleMenuLayout.Entry(parts, titleList, "Forum"));
+        entries.Group = Hidden(TitleMenuLayout.Entry(parts, titleList, "Player group"));
         var tipRoot = UIKitParts.Child(holder, "LoginTips", new Vector3(0f, -20f, -1f));
         parts.Sliced(tipRoot, "Frame", "tip_frame", TipSize, Vector3.Zero);
         var tip = parts.Text(tipRoot, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
@@ -68,6 +98,11 @@ public class TitleLoginEntries : Component
         tipRoot.SetActive(false);
         entries.WaitingTip = tipRoot;
         entries.Form = BuildForm(parts, holder);
+        var links = parts.Text(holder, "AgreementLinks", new Vector3(-110f, -120f, -1f), Anchor.MiddleLeft);
+        entries.Links = links.GameObject.AddComponent<LinkText>();
+        entries.Links.text = links;
+        entries.Links.SetMarkup(LinksMarkup);
+        links.GameObject.SetActive(false);
         entries.Cloud = BuildCloud(parts, holder, title);
         UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>().NoticeFrame = parts.Get("notice_frame");
         return entries;
