@@ -232,7 +232,6 @@ public class MainMenu : Component
         if (!loggedIn) entries.AddRange([login.agreementItem, login.loginItem, login.privacyItem, login.termsItem]);
         entries.AddRange([ButtonOptions, ButtonCredits, ButtonExit]);
         // The channel's entries follow; the login panel decides which of them show.
-        if (GetComponent<TitleLoginEntries>() is { } channel) entries.AddRange(channel.ShownChannelEntries());
         var all = new[] { ButtonNewGame, ButtonContinue, login.agreementItem, login.loginItem, login.privacyItem, login.termsItem };
         if (login.loginItem == null) return;
         var wasOpen = MenuList.IsSelecting;
@@ -253,6 +252,8 @@ public class MainMenu : Component
         login.loginItem.SetDisabled(false);
         MenuList.GameObject.SetActive(active);
         if (wasOpen) MenuList.Open(true, 0f);
+        // The channel's entries stand in a column of their own, left of the list.
+        GetComponent<TitleLoginEntries>()?.ShowChannel(MenuList);
     }
 
     // ---- new game and New Game+ ----
