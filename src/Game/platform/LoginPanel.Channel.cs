@@ -138,7 +138,8 @@ public partial class LoginPanel
         forumBtn?.SetActive(group);
         qqBtn?.SetActive(group);
         Log.Info("Channel buttons for platform " + (info.tessikpid ?? "?"));
-        MainMenu.Instance?.ShowEntries(ButtonsShown, IsOffline);
+        // Only the channel column follows; the title list keeps its selection.
+        if (MainMenu.Instance is { MenuList: { } list } title) title.GetComponent<TitleLoginEntries>()?.ShowChannel(list);
     }
 
     /// <summary>The title list's channel entries; true when the item was one of them.</summary>
