@@ -427,7 +427,8 @@ public class PopupController : Component, IOpenCloseUIComponent
     public void FitMessageHeight()
     {
         if (Description == null || InnerBox == null) return;
-        var needed = Description.GetEstimatedBounds().Height + 36f;
+        // The estimate measures the small font; the Asian font it swaps to stands taller.
+        var needed = Description.GetEstimatedBounds().Height * 1.3f + 64f;
         if (needed <= originalInnerBoxSize.Y) return;
         var inner = new Vector2(originalInnerBoxSize.X, needed);
         InnerBox.Dimensions = inner;
@@ -435,7 +436,7 @@ public class PopupController : Component, IOpenCloseUIComponent
         var d = (needed - originalInnerBoxSize.Y) / 2f;
         if (HeaderBox != null) HeaderBox.Transform.LocalPosition = originalHeaderPosition + new Vector3(0f, d, 0f);
         PlaceMenuRoot(originalMenuRootPosition - new Vector3(0f, d, 0f));
-        Description.Transform.LocalPosition = new Vector3(0f, 6f, -0.1f);
+        Description.Transform.LocalPosition = new Vector3(0f, -2f, -0.1f);
     }
 
     private void PlaceMenuRoot(Vector3 position)
