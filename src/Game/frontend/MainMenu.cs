@@ -231,6 +231,7 @@ public class MainMenu : Component
         if (offline) entries.Add(login.loginItem);
         if (!loggedIn) entries.AddRange([login.agreementItem, login.loginItem, login.privacyItem, login.termsItem]);
         entries.AddRange([ButtonOptions, ButtonCredits, ButtonExit]);
+        // The channel's entries follow; the login panel decides which of them show.
         var all = new[] { ButtonNewGame, ButtonContinue, login.agreementItem, login.loginItem, login.privacyItem, login.termsItem };
         if (login.loginItem == null) return;
         var wasOpen = MenuList.IsSelecting;
@@ -251,6 +252,8 @@ public class MainMenu : Component
         login.loginItem.SetDisabled(false);
         MenuList.GameObject.SetActive(active);
         if (wasOpen) MenuList.Open(true, 0f);
+        // The channel's entries stand in a column of their own, left of the list.
+        GetComponent<TitleLoginEntries>()?.ShowChannel(MenuList);
     }
 
     // ---- new game and New Game+ ----

@@ -20,6 +20,8 @@ public class TitleLoginEntries : Component
     public static readonly Vector2 AgreementSize = new(224f, 16f);
     public static readonly Vector2 TipSize = new(90f, 16f);
     public const string AgreementLabel = "I accept the privacy and user agreements";
+    public const string LinksMarkup =
+        "Read the <link=" + LoginPanel.PrivacyPage + ">privacy agreement</link> and the <link=" + LoginPanel.TermsPage + ">user agreement</link>";
 
     public MenuListItem? Agreement;
     public MenuListItem? Login;
@@ -27,9 +29,19 @@ public class TitleLoginEntries : Component
     public MenuListItem? Terms;
     public GameObject? WaitingTip;
     public SignInForm? Form;
+    public LinkText? Links;
     public CloudSaveView? Cloud;
     public Sprite? Ticked;
     public Sprite? Unticked;
+
+    /// <summary>The channel's entries: the age notice always, the others as the platform and the SDK allow.</summary>
+    public MenuList? ChannelList;
+    public MenuListItem? AgeTips;
+    public MenuListItem? Billboard;
+    public GameObject? BillboardRedDot;
+    public MenuListItem? Support;
+    public MenuListItem? Forum;
+    public MenuListItem? Group;
 
     /// <summary>Shows the agreement's box ticked or not; false when the entry has no box to show it.</summary>
     public bool ShowAgreement(bool ticked)
@@ -48,7 +60,42 @@ public class TitleLoginEntries : Component
         panel.termsItem ??= Terms;
         panel.loginTips ??= WaitingTip;
         panel.signInForm ??= Form;
+        panel.ageTipsBtn ??= AgeTips?.GameObject;
+        panel.billboardBtn ??= Billboard?.GameObject;
+        panel.billboardRedDot ??= BillboardRedDot;
+        panel.supportBtn ??= Support?.GameObject;
+        panel.forumBtn ??= Forum?.GameObject;
+        panel.qqBtn ??= Group?.GameObject;
     }
+
+    /// <summary>Fills the channel column and links it with the title list, so Left and Right move between them.</summary>
+    public void ShowChannel(MenuList titleList)
+    {
+        if (ChannelList == null) return;
+        var shown = ShownChannelEntries().ToList();
+        var active = ChannelList.GameObject.ActiveSelf;
+        ChannelList.GameObject.SetActive(true);
+        foreach (var column in ChannelList.Lists) column.Clear();
+        ChannelList.DisplayableItemCount = 0;
+        ChannelList.ActiveListCount = 0;
+        foreach (var item in shown)
+        {
+            item.GameObject.SetActive(true);
+            ChannelList.AddMenuItem(item, 0);
+        }
+        ChannelList.GameObject.SetActive(active || titleList.GameObject.ActiveSelf);
+        titleList.ConnectedMenuLeft = ChannelList;
+        ChannelList.ConnectedMenuRight = titleList;
+        ChannelList.OnItemSelected ??= item => LoginPanel.Instance?.OnTitleItem(item);
+        if (!ChannelList.IsOpen && ChannelList.GameObject.ActiveSelf) ChannelList.Open(false, 0f);
+    }
+
+    /// <summary>
+    /// The channel entries the title list shows now, in list order: the age notice always, the others as the login
+    /// panel left them.
+    /// </summary>
+    public IEnumerable<MenuListItem> ShownChannelEntries() =>
+        new[] { AgeTips, Billboard, Support, Forum, Group }.Where(i => i != null && (i == AgeTips || i.GameObject.ActiveSelf))!;
 
     public static TitleLoginEntries Build(UIKitParts parts, GameObject holder, GameObject titleList, MainMenu title)
     {
@@ -61,6 +108,18 @@ public class TitleLoginEntries : Component
         if (entries.Login.Background is { } button) parts.Style(button, "login_button", TitleMenuLayout.EntrySize - new Vector2(2f, 2f));
         entries.Privacy = Hidden(TitleMenuLayout.Entry(parts, titleList, "Privacy agreement"));
         entries.Terms = Hidden(TitleMenuLayout.Entry(parts, titleList, "User agreement"));
+        var channelRoot = UIKitParts.Child(holder, "ChannelList", new Vector3(-170f, TitleMenuLayout.ListPosition.Y, -1f));
+        entries.ChannelList = channelRoot.AddComponent<MenuList>();
+        entries.ChannelList._MaxItemsPerList = 5;
+        entries.AgeTips = Hidden(TitleMenuLayout.Entry(parts, channelRoot, LoginPanel.AgeNoticeHeadline));
+        entries.Billboard = Hidden(TitleMenuLayout.Entry(parts, channelRoot, "Announcements"));
+        entries.BillboardRedDot = parts.Sprite(entries.Billboard.GameObject, "RedDot", parts.Get("icon_unique_borderless"),
+            new Vector3(TitleMenuLayout.EntrySize.X / 2f - 6f, 4f, -0.02f)).GameObject;
+        entries.BillboardRedDot.GetComponent<SpriteRenderer>()!.Color = new Brightwild.Engine.Numerics.Color(0.5f, 0.05f, 0.05f, 1f);
+        entries.BillboardRedDot.SetActive(false);
+        entries.Support = Hidden(TitleMenuLayout.Entry(parts, channelRoot, "Support"));
+        entries.Forum = Hidden(TitleMenuLayout.Entry(parts, channelRoot, "Forum"));
+        entries.Group = Hidden(TitleMenuLayout.Entry(parts, channelRoot, "Player group"));
         var tipRoot = UIKitParts.Child(holder, "LoginTips", new Vector3(0f, -20f, -1f));
         parts.Sliced(tipRoot, "Frame", "tip_frame", TipSize, Vector3.Zero);
         var tip = parts.Text(tipRoot, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
@@ -68,6 +127,11 @@ public class TitleLoginEntries : Component
         tipRoot.SetActive(false);
         entries.WaitingTip = tipRoot;
         entries.Form = BuildForm(parts, holder);
+        var links = parts.Text(holder, "AgreementLinks", new Vector3(-98f, -5f, -1f), Anchor.MiddleLeft);
+        entries.Links = links.GameObject.AddComponent<LinkText>();
+        entries.Links.text = links;
+        entries.Links.SetMarkup(LinksMarkup);
+        links.GameObject.SetActive(false);
         entries.Cloud = BuildCloud(parts, holder, title);
         UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>().NoticeFrame = parts.Get("notice_frame");
         return entries;

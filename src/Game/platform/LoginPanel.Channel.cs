@@ -3,6 +3,8 @@ using System.Numerics;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
+using Brightwild.Frontend;
+using Brightwild.UI;
 using Brightwild.Platform.Channel;
 using Brightwild.Platform.Sdk;
 
@@ -66,6 +68,8 @@ public partial class LoginPanel
         if (!isAdjust) return;
         var r = AspectRatio(nativeResolution, targetResolution);
         (uiRootOffsetMin, uiRootOffsetMax) = Letterbox(r, canvasSize, uiRootOffsetMin, uiRootOffsetMax);
+        // The tick cannot change while the slot menu or the cloud list is open or a restart is pending.
+        if (MainMenu.Instance != null && agreementItem is { } tick && tick.IsDisabled != Blocked()) tick.SetDisabled(Blocked());
     }
 
     // The letterbox follows fixed sizes: a skipped frame would only have set the same insets again.
@@ -134,6 +138,21 @@ public partial class LoginPanel
         forumBtn?.SetActive(group);
         qqBtn?.SetActive(group);
         Log.Info("Channel buttons for platform " + (info.tessikpid ?? "?"));
+        // Only the channel column follows; the title list keeps its selection.
+        if (MainMenu.Instance is { MenuList: { } list } title) title.GetComponent<TitleLoginEntries>()?.ShowChannel(list);
+    }
+
+    /// <summary>The title list's channel entries; true when the item was one of them.</summary>
+    private bool OnChannelItem(MenuListItem item)
+    {
+        var obj = item.GameObject;
+        if (obj == ageTipsBtn) OnAgeTips();
+        else if (obj == billboardBtn) OnBillboard();
+        else if (obj == supportBtn) OnSupport();
+        else if (obj == forumBtn) OnForum();
+        else if (obj == qqBtn) OnPlayerGroup();
+        else return false;
+        return true;
     }
 
     private static void ShowIfSupported(GameObject? button, string api)

@@ -255,6 +255,7 @@ public partial class LoginPanel : Component, IFrameSkipAware
             btns.SetActive(loggedIn);
         }
         MainMenu.Instance?.ShowEntries(loggedIn, IsOffline);
+        MainMenu.Instance?.GetComponent<TitleLoginEntries>()?.Links?.GameObject.SetActive(!loggedIn);
         RefreshAgreementItem();
     }
 
@@ -269,6 +270,7 @@ public partial class LoginPanel : Component, IFrameSkipAware
     {
         if (item == agreementItem)
         {
+            if (item.IsDisabled || Blocked()) return true;
             Agreement.SetValue(Agreement.GetValue(-1) == 1 ? -1 : 1);
             RefreshAgreementItem();
             return true;
@@ -278,6 +280,7 @@ public partial class LoginPanel : Component, IFrameSkipAware
             OnLoginButton();
             return true;
         }
+        if (OnChannelItem(item)) return true;
         if (item == privacyItem || item == termsItem)
         {
             if (!Blocked()) TessikPlatform.OpenURL(OnlineSettings.Current.ServiceUrl.TrimEnd('/') + "/" + (item == privacyItem ? PrivacyPage : TermsPage));

@@ -68,6 +68,8 @@ public class TipsWindow : Component
         }
         if (rightBtnShown) popup.ShowRequest(title, content, OnLeft, OnRight);
         else popup.ShowMessage(title, content, OnLeft);
+        // The age notice is longer than the popup's usual message.
+        popup.FitMessageHeight();
     }
 
     public void OnLeft()

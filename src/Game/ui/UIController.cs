@@ -46,6 +46,7 @@ public class UIController : Component, IFrameSkipAware
     public Menus.Services.ChampionChallengeMenu? ChampionChallengeMenu;
     public Menus.Services.DuelChallengeMenu? DuelChallengeMenu;
     public Menus.Arena.OnlineArenaMenu? OnlineArena;
+    public Online.Leaderboard.ZuvoLeaderboard? ZuvoLeaderboard;
     public UpgradeMenu? UpgradeMenu;
     public TradeMenu? TradeMenu;
     public TalkMenu? TalkMenu;

@@ -94,6 +94,9 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "cloud_row", CloudRow(), trim: false);
         foreach (var (name, rows, colour) in Badges)
             atlas.Add(id++, name, Badge(rows, colour), trim: false);
+        // The rating stars: white, so the division's colour tints them.
+        atlas.Add(id++, "StarSmall", SmallStar(half: false), trim: false);
+        atlas.Add(id++, "StarSmallHalf", SmallStar(half: true), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -363,6 +366,23 @@ public sealed class UiArt : IArtGenerator
         p.Line(1, 5, 5, 1, Palette.Stone[3]);
         p.Set(6, 0, Palette.White);
         p.Line(1, 3, 3, 5, Palette.Gold[1]);
+        return p.Image;
+    }
+
+    /// <summary>A 9 x 9 five-point star; the half star keeps only its left half.</summary>
+    internal static Image SmallStar(bool half)
+    {
+        var p = new Painter(new Image(9, 9));
+        var rows = new[] { (4, 1), (4, 1), (3, 3), (0, 9), (1, 7), (2, 5), (2, 5), (1, 3), (1, 1) };
+        for (var y = 0; y < rows.Length; y++)
+        {
+            var (x, w) = rows[y];
+            p.Rect(x, y, w, 1, Palette.White);
+            if (y == 7) p.Rect(9 - x - w, y, w, 1, Palette.White);
+            if (y == 8) p.Rect(9 - x - w, y, w, 1, Palette.White);
+        }
+        if (half) p.Rect(5, 0, 4, 9, Palette.Clear);
+        p.OutlineInk(Palette.Ink);
         return p.Image;
     }
 

@@ -47,6 +47,7 @@ public sealed class SoundEffects : IArtGenerator
         ("SFXAddStrength", P(T(Pulse, 1320, 1320, 0, 30, 120, duty: 32, r: 10))),
         ("SFXGoalReached", P(T(Pulse, 784, 784, 0, 90, 170, duty: 64, r: 10), T(Pulse, 1047, 1047, 90, 90, 170, duty: 64, r: 10),
             T(Pulse, 1319, 1319, 180, 300, 170, duty: 64, vib: 10, vibMs: 60, r: 150))),
+        ("SFXRatingTick", P(T(Pulse, 1568, 1568, 0, 35, 140, duty: 32, d: 20, s: 100, r: 12))),
         ("SFXMenuCancel", P(T(Pulse, 440, 220, 0, 130, 170, duty: 64, d: 60, s: 150, r: 40))),
         ("SFXMonsterTurn", P(T(Triangle, 523, 523, 0, 170, 230, arp: new[] { 0, 4, 7, 12 }, arpMs: 35, r: 40))),
         ("SFXMonsterHit", P(T(Noise, 4000, 800, 0, 150, 220, d: 80, s: 80, r: 50), T(Pulse, 220, 60, 0, 100, 160, duty: 128, r: 40))),

@@ -420,6 +420,25 @@ public class PopupController : Component, IOpenCloseUIComponent
         if (ConfirmButton != null) buttonCursor.Frame(MenuList, ConfirmButton);
     }
 
+    /// <summary>
+    /// Grows the open message's box to hold a long text: the header moves up and the buttons down by half the growth.
+    /// The next popup lays itself out afresh.
+    /// </summary>
+    public void FitMessageHeight()
+    {
+        if (Description == null || InnerBox == null) return;
+        // The estimate measures the small font; the Asian font it swaps to stands taller.
+        var needed = Description.GetEstimatedBounds().Height * 1.3f + 64f;
+        if (needed <= originalInnerBoxSize.Y) return;
+        var inner = new Vector2(originalInnerBoxSize.X, needed);
+        InnerBox.Dimensions = inner;
+        if (OuterBox != null) OuterBox.Dimensions = inner + (originalOuterBoxSize - originalInnerBoxSize);
+        var d = (needed - originalInnerBoxSize.Y) / 2f;
+        if (HeaderBox != null) HeaderBox.Transform.LocalPosition = originalHeaderPosition + new Vector3(0f, d, 0f);
+        PlaceMenuRoot(originalMenuRootPosition - new Vector3(0f, d, 0f));
+        Description.Transform.LocalPosition = new Vector3(0f, -2f, -0.1f);
+    }
+
     private void PlaceMenuRoot(Vector3 position)
     {
         if (MenuList != null && MenuRoot == MenuList.GameObject) MenuList.SetPosition(position);

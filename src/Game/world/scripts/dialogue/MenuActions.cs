@@ -53,25 +53,102 @@ public class ShowControlsAction : ScriptAction
     }
 }
 
-/// <summary>Opens the rating leaderboard; online play waits, so it says so and finishes.</summary>
+/// <summary>
+/// Opens the rating leaderboard of the current season, or offers the earlier seasons and "Back" and opens the
+/// chosen one; finishes at once after opening.
+/// </summary>
 public class ShowLeaderboardAction : ScriptAction
 {
+    public const string SeasonIndexName = "ShowSeasonOptionsIndex";
+
     public bool CurrentSeason;
 
     public override void StartNode(ScriptImpulse impulse)
     {
-        NotInThisBuild.Say("Leaderboard");
+        var season = Brightwild.Core.GameController.CurrentSeason;
+        if (CurrentSeason) OpenBoard(season);
+        else if (!OfferSeasons()) Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: there is no choice popup; no season is offered");
         Finish();
+    }
+
+    /// <summary>Offers the earlier seasons; false when there is no popup to offer them in.</summary>
+    public static bool OfferSeasons()
+    {
+        if (MultiChoicePopup.Instance is not { } popup) return false;
+        var season = Brightwild.Core.GameController.CurrentSeason;
+        var progress = Brightwild.Frontend.ProgressManager.Instance;
+        popup.Open(true, i => SeasonChosen(season, i), Brightwild.Core.Utils.LOCA("Choose Season"), progress?.GetInt(SeasonIndexName) ?? 0,
+            SeasonOptions(season));
+        return true;
+    }
+
+    /// <summary>The earlier seasons from the latest down, then "Back".</summary>
+    public static string[] SeasonOptions(int currentSeason)
+    {
+        var options = new List<string>();
+        var space = Brightwild.Core.GameDefines.GetSpaceChar();
+        for (var a = currentSeason - 1; a >= 1; a--)
+            options.Add(a < 5
+                ? Brightwild.Core.Utils.LOCA("Early Access") + space + a.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : Brightwild.Core.Utils.LOCA("Season") + space + (a - 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        options.Add(Brightwild.Core.Utils.LOCA("Back"));
+        return [.. options];
+    }
+
+    private static void SeasonChosen(int currentSeason, int i)
+    {
+        var progress = Brightwild.Frontend.ProgressManager.Instance;
+        if (i < 0 || i >= currentSeason - 1)
+        {
+            progress?.SetBool(Brightwild.Online.Leaderboard.ZuvoLeaderboard.ShowLeaderboardOptionsFlag, true);
+            i = 0;
+        }
+        else OpenBoard(currentSeason - 1 - i);
+        progress?.SetInt(SeasonIndexName, i);
+    }
+
+    public static void OpenBoard(int season)
+    {
+        if (Brightwild.UI.UIController.Instance?.ZuvoLeaderboard is { } board) board.Open(season, null);
+        else Brightwild.Engine.Diagnostics.Log.Error("ShowLeaderboardAction: there is no leaderboard screen to open");
     }
 }
 
-/// <summary>Asks when matchmaking should widen its search; online play waits, so it says so and finishes.</summary>
+/// <summary>Asks when matchmaking should widen its search; the choice is the player's setting.</summary>
 public class SetExtendedSearchTimeAction : ScriptAction
 {
     public override void StartNode(ScriptImpulse impulse)
     {
-        NotInThisBuild.Say("Matchmaking");
+        if (!Offer()) Brightwild.Engine.Diagnostics.Log.Error($"{Describe()}: there is no choice popup; the search time stays");
         Finish();
+    }
+
+    /// <summary>Offers the seven search times; false when there is no popup to offer them in.</summary>
+    public static bool Offer()
+    {
+        if (MultiChoicePopup.Instance is not { } popup) return false;
+        popup.Open(true, Chosen, Brightwild.Core.Utils.LOCA("When to start extended matchmaking"),
+            PlayerController.Instance?.ExtendedPVPSearchSetting ?? 0, Options());
+        return true;
+    }
+
+    public static string[] Options()
+    {
+        static string After(string key, int n) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Brightwild.Core.Utils.LOCA(key), n);
+        return
+        [
+            Brightwild.Core.Utils.LOCA("Right away"), After("After {0} seconds", 30), After("After {0} minute", 1),
+            After("After {0} minutes", 2), After("After {0} minutes", 3), After("After {0} minutes", 5), Brightwild.Core.Utils.LOCA("Never"),
+        ];
+    }
+
+    private static void Chosen(int i)
+    {
+        if (i >= 0)
+        {
+            if (PlayerController.Instance is { } player) player.ExtendedPVPSearchSetting = i;
+        }
+        else Brightwild.Frontend.ProgressManager.Instance?.SetBool(Brightwild.Online.Leaderboard.ZuvoLeaderboard.ShowLeaderboardOptionsFlag, true);
     }
 }
 

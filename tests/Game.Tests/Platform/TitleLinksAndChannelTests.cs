@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brightwild.Engine.Input;
+using Brightwild.Frontend;
+using Brightwild.Game.Tests.Frontend;
+using Brightwild.Platform;
+
+namespace Brightwild.Game.Tests.Platform;
+
+/// <summary>The title's agreement links, its channel column and the agreement tick while the title is busy.</summary>
+public sealed class TitleLinksAndChannelTests : IDisposable
+{
+    private readonly TitleWorld world = new();
+    private readonly List<string> opened = [];
+    private readonly Action<string> browser;
+
+    public TitleLinksAndChannelTests()
+    {
+        browser = PlatformServices.Current.OpenBrowser;
+        PlatformServices.Current.OpenBrowser = opened.Add;
+    }
+
+    public void Dispose()
+    {
+        PlatformServices.Current.OpenBrowser = browser;
+        world.Dispose();
+    }
+
+    private TitleLoginEntries Entries => world.Title.GetComponent<TitleLoginEntries>()!;
+
+    private LinkText LoggedOutLinks()
+    {
+        LoginPanel.Instance!.SetBtns(false);
+        world.Host.Step(2);
+        var links = Entries.Links!;
+        Assert.True(links.GameObject.ActiveInHierarchy);
+        return links;
+    }
+
+    private static Vector2 Centre(LinkText links, int i)
+    {
+        var (a, _, c) = links.Quad(links.Links[i]);
+        return (a + c) / 2f;
+    }
+
+    [Fact]
+    public void AClickOnEachLinksWordsOpensItsAgreementPageOfOurService()
+    {
+        var links = LoggedOutLinks();
+        Assert.Equal("Read the privacy agreement and the user agreement", links.text!.Text);
+
+        links.OnPointerClick(Centre(links, 0));
+        links.OnPointerClick(Centre(links, 1));
+        var (a, _, _) = links.Quad(links.Links[0]);
+        links.OnPointerClick(a - new Vector2(3f, 0f));
+
+        var service = OnlineSettings.Current.ServiceUrl.TrimEnd('/');
+        Assert.Equal([service + "/" + LoginPanel.PrivacyPage, service + "/" + LoginPanel.TermsPage], opened);
+    }
+
+    [Fact]
+    public void ALinkToAnythingButOurPagesIsNotOpened()
+    {
+        var links = LoggedOutLinks();
+        links.SetMarkup("See <link=https://elsewhere.example/>this</link>");
+        world.Host.Step();
+
+        links.OnPointerClick(Centre(links, 0));
+
+        Assert.Empty(opened);
+        Assert.Null(links.LastOpened);
+    }
+
+    [Fact]
+    public void TheLoggedInTitleHidesTheLinks()
+    {
+        LoggedOutLinks();
+        LoginPanel.Instance!.SetBtns(true);
+        world.Host.Step(2);
+
+        Assert.False(Entries.Links!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheAgeNoticeIsReachedWithTheKeysFromTheTitleList()
+    {
+        world.Tap(Key.Left);
+        Assert.Same(Entries.AgeTips, Entries.ChannelList!.CurrentSelected);
+
+        world.Tap(Key.Enter);
+
+        var tips = TipsWindow.Instance!;
+        Assert.True(tips.IsShown);
+        Assert.Equal(LoginPanel.AgeNoticeHeadline, tips.titleText);
+        Assert.Equal(LoginPanel.AgeNotice, tips.contentText);
+        Assert.Equal(TipsWindow.Alignment.Left, tips.contentAlignment);
+    }
+
+    [Fact]
+    public void TheAgreementTickIsLockedWhileTheSlotMenuIsOpen()
+    {
+        LoggedOutLinks();
+        var login = LoginPanel.Instance!;
+        var tick = login.agreementItem!;
+        var before = login.Agreement.GetValue(-1);
+        world.Title.SaveGameMenu!.Open(SaveGameMenu.EOpenType.LoadGame);
+        world.Host.Step(2);
+
+        Assert.True(tick.IsDisabled);
+        login.OnTitleItem(tick);
+        Assert.Equal(before, login.Agreement.GetValue(-1));
+
+        world.Title.SaveGameMenu.Close();
+        world.Host.Step(2);
+        Assert.False(tick.IsDisabled);
+        login.OnTitleItem(tick);
+        Assert.NotEqual(before, login.Agreement.GetValue(-1));
+    }
+}
