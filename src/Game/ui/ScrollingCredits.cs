@@ -18,7 +18,7 @@ namespace Brightwild.UI;
 /// main sections over a fixed time, holds on the closing words, then runs on at double speed with the supporter
 /// lists and the post-credits theme until it is ended.
 /// </summary>
-public class ScrollingCredits : Component
+public class ScrollingCredits : Component, IFrameSkipAware
 {
     public const float HoldSeconds = 10f;
     public const float EndFadeSeconds = 1f;
@@ -41,6 +41,17 @@ public class ScrollingCredits : Component
     public float currentTime;
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>Every frame while rolling; otherwise only once the start flag is set.</summary>
+    public float? NextDueIn()
+    {
+        if (IsOpen) return null;
+        return ProgressManager.Instance?.GetBool(StartCreditsBool) == true ? 0f : float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+    }
 
     protected override void Update()
     {
