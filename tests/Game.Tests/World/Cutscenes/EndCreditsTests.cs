@@ -97,6 +97,19 @@ public sealed class EndCreditsTests : IDisposable
     }
 
     [Fact]
+    public void AfterTheMainRollAndItsHoldThePostCreditsThemePlays()
+    {
+        Roll.TotalDurationSeconds = 2f;
+        ArriveInTheCreditsArea(() => Host.Input.Tap(Key.F8));
+        var audio = Brightwild.Core.Audio.AudioController.Instance!;
+        Host.StepSeconds(11.5f);
+        Assert.NotEqual("PostCredits", audio.CurrentLevelBGM?.Name);
+        Host.StepSeconds(1f);
+        Assert.Equal("PostCredits", audio.CurrentLevelBGM?.Name);
+        Assert.True(Roll.Progress(Roll.currentTime) > 1f);
+    }
+
+    [Fact]
     public void PressingContinueWhileTheSceneChangeIsPreparedDoesNothing()
     {
         ArriveInTheCreditsArea(() => Host.Input.Tap(Key.F8));
