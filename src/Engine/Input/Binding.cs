@@ -22,5 +22,15 @@ public sealed class Binding
     /// <summary>The element's name as shown to the player ("Space", "Left Ctrl").</summary>
     public string DisplayName => KeyNames.Display(Device, ElementType, ElementId);
 
+    /// <summary>Whether this binding feeds one direction of its action: a key or button by its contribution, a
+    /// device axis by its range; anything feeds a full line.</summary>
+    public bool AppliesTo(AxisRange direction)
+    {
+        if (direction == AxisRange.Full) return true;
+        if (ElementType == ElementType.Button)
+            return Contribution == (direction == AxisRange.Negative ? Contribution.Negative : Contribution.Positive);
+        return AxisRange == AxisRange.Full || AxisRange == direction;
+    }
+
     public override string ToString() => $"{ActionName} <- {Device} {ElementType} {DisplayName}";
 }

@@ -53,8 +53,14 @@ public sealed class InputMap
         return b != null && bindings.Remove(b);
     }
 
+    /// <summary>The binding's place in the map, or -1.</summary>
+    public int IndexOf(Binding binding) => bindings.IndexOf(binding);
+
     /// <summary>Appends a binding; an action the layer does not know is skipped with a warning.</summary>
-    public Binding? CreateBinding(BindingDesc desc)
+    public Binding? CreateBinding(BindingDesc desc) => InsertBinding(bindings.Count, desc);
+
+    /// <summary>Puts a new binding at a place in the map (clamped to its ends), so a rebound key keeps its slot.</summary>
+    public Binding? InsertBinding(int index, BindingDesc desc)
     {
         InputAction? action = null;
         foreach (var a in actions)
@@ -81,7 +87,7 @@ public sealed class InputMap
             Contribution = desc.Contribution,
             Invert = desc.Invert,
         };
-        bindings.Add(binding);
+        bindings.Insert(Math.Clamp(index, 0, bindings.Count), binding);
         return binding;
     }
 }

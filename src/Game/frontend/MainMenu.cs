@@ -46,6 +46,9 @@ public class MainMenu : Component
     public MenuListItem? ButtonContinue;
     public MenuListItem? ButtonOptions;
     public MenuListItem? ButtonCredits;
+
+    /// <summary>The credits screen the Credits entry opens.</summary>
+    public Credits? Credits;
     public MenuListItem? ButtonExit;
 
     public SaveGameMenu? SaveGameMenu;
@@ -189,9 +192,14 @@ public class MainMenu : Component
         else if (item == ButtonExit) Application.Quit();
     }
 
-    /// <summary>Without a credits screen a plain notice says so; closing it gives the list back.</summary>
+    /// <summary>Opens the credits screen; a build without one says so plainly, and closing gives the list back.</summary>
     private void OpenCredits()
     {
+        if (Credits != null)
+        {
+            Credits.Open();
+            return;
+        }
         if (PopupController.Instance is not { } popup)
         {
             ReturnFromSubMenu();

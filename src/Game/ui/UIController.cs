@@ -54,6 +54,7 @@ public class UIController : Component, IFrameSkipAware
     public Menus.Army.MonsterArmyMenu? MonsterArmy;
     public Battle.CombatUIController? CombatUI;
     public AreaTitle? AreaTitle;
+    public ScrollingCredits? ScrollingCredits;
     public Minimap.MinimapView? Minimap;
     public TimerText? Timer;
     public PopupController? PopupController;

@@ -43,22 +43,20 @@ public sealed class TitleContentTests : ShippedContentTests
     }
 
     [Fact]
-    public void CreditsSayPlainlyTheyAreMissingAndClosingGivesTheListBack()
+    public void CreditsOpenTheCreditsScreenAndLeavingItGivesTheListBack()
     {
         BootToTheList();
         var list = Title.MenuList!;
         Tap(Key.Down, 3);
         Assert.Same(Title.ButtonCredits, list.CurrentSelected);
         Tap(Key.Enter);
-        host.StepSeconds(0.3f);
-        var popup = PopupController.Instance!;
-        Assert.True(popup.IsOpen);
-        Assert.Equal("The credits are not in this build yet.", popup.Description!.Text);
+        host.StepSeconds(0.6f);
+        Assert.False(PopupController.Instance!.IsOpen);
+        Assert.True(Title.Credits!.isShowingText);
         Assert.True(list.IsLocked);
 
-        Tap(Key.Enter);
-        host.StepSeconds(0.3f);
-        Assert.False(popup.IsOpen);
+        Tap(Key.Escape);
+        host.StepSeconds(0.6f);
         Assert.False(list.IsLocked);
         Tap(Key.Down);
         Assert.Same(Title.ButtonExit, list.CurrentSelected);

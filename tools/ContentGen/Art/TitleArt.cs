@@ -24,7 +24,25 @@ public sealed class TitleArt : IArtGenerator
         var pixel = new Image(1, 1);
         pixel.Clear(Palette.White);
         atlas.Add(4, "pixel", pixel, trim: false);
+        atlas.Add(5, "credits_background", CreditsBackground(), trim: false);
         output.WriteAtlas("sprites", atlas);
+    }
+
+    /// <summary>The credits dimmer: opaque in the middle, thinning towards the edges; drawn scaled up four times.</summary>
+    internal static Image CreditsBackground()
+    {
+        const int w = 120, h = 68;
+        var image = new Image(w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var dx = (x + 0.5f - w / 2f) / (w / 2f);
+                var dy = (y + 0.5f - h / 2f) / (h / 2f);
+                var edge = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+                var alpha = edge < 0.8f ? 1f : 1f - (edge - 0.8f) / 0.2f * 0.35f;
+                image.SetPixel(x, y, new Color32(255, 255, 255, (byte)MathF.Round(alpha * 255f)));
+            }
+        return image;
     }
 
     /// <summary>A framed night-sky plate with a sun and leaf on the left and the game's name in gold.</summary>

@@ -21,7 +21,27 @@ public static class Songs
     {
         MainTheme(), Intro(), Combat(), MountainPath(), KeepersStronghold2(), KeepersTower(),
         CombatAlternative(), Boss(), BossForgottenWorld(), FinalBoss(), ChampionSlayer(), KeeperBattle(),
-        SnowyPeaksAlternative(), KeepersStrongholdAlternative(),
+        SnowyPeaksAlternative(), KeepersStrongholdAlternative(), PostCredits(),
+    };
+
+    /// <summary>After the end-credits roll: a slow, warm reprise in C that loops quietly under the supporter lists.</summary>
+    public static Song PostCredits() => new()
+    {
+        Name = "PostCredits",
+        StepSamples = Bpm100,
+        Lead = SoftArp with { Duty = 64, Volume = 90, AttackMs = 20, DecayMs = 160, Sustain = 120, ReleaseMs = 120 },
+        Arp = SoftArp with { Volume = 45 },
+        ArpStyle = "sixteenths",
+        BassStyle = "long",
+        DrumStyle = "none",
+        Intro = new[] { new Bar("C", Silent, "none") },
+        Loop = new[]
+        {
+            new Bar("C", "E5 . . . . . G5 . . . . . C6 . . .", "none"),
+            new Bar("Am", "A5 . . . . . E5 . . . . . C5 . . .", "none"),
+            new Bar("F", "F5 . . . A5 . . . C6 . . . A5 . . .", "none"),
+            new Bar("G", "G5 . . . . . . . D5 . . . - . . .", "none"),
+        },
     };
 
     public static Song MainTheme() => new()
