@@ -30,6 +30,9 @@ public class InputController : Component, IFrameSkipAware
     /// <summary>Frame number of the last pointer press.</summary>
     public int buttonDownFrame;
 
+    /// <summary>The action pairs whose keys the options screen lets the player share; content of the scene.</summary>
+    public List<AssignableInputPair> AssignableInputPairs = new();
+
     private InputPlayer? player;
     private readonly List<InputEntry> entries = new();
 
