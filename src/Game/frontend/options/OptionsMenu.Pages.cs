@@ -143,6 +143,7 @@ public partial class OptionsMenu
             return;
         }
         Agreement.Close(false);
+        Agreement.GameObject.SetActive(false);
     }
 
     /// <summary>Where the Input page's caption columns and key-slot columns stand; other pages use one pair.</summary>

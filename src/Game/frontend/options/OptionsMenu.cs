@@ -172,9 +172,12 @@ public partial class OptionsMenu : Component
     {
         IngameMenuHooks.ChangeDepth(1);
         ingameMenu = isIngameMenu;
+        // The pairs are content of the main scene, kept by the input controller.
+        if (AssignableInputPairs.Count == 0 && InputController.Instance is { } controller) AssignableInputPairs.AddRange(controller.AssignableInputPairs);
         GameObject.SetActive(true);
         OpeningAnim?.Open(true);
         CategoryMenu?.Open(true);
+        FooterMenu?.Open(false);
         beianList?.Open(true);
         thirdList?.Open(true);
         UIController.Instance?.ShadeLayer?.Show(GameObject);
@@ -195,7 +198,11 @@ public partial class OptionsMenu : Component
     {
         if (!IsOpen) return;
         IngameMenuHooks.ChangeDepth(-1);
-        if (ingameMenu) IngameMenuController.Instance?.BaseMenu?.MenuList?.SetLocked(false);
+        if (ingameMenu)
+        {
+            IngameMenuController.Instance?.BaseMenu?.MenuList?.SetLocked(false);
+            IngameMenuController.Instance?.Summary?.SetLocaked(false);
+        }
         else MainMenu?.ReturnFromSubMenu();
         StopInputMapper();
         foreach (var list in new[] { BaseOptions, CategoryMenu, FooterMenu, Agreement }) list?.SetSelecting(false);
@@ -296,8 +303,10 @@ public partial class OptionsMenu : Component
         CategoryMenu?.SetSelecting(false);
         BaseOptions?.SetSelecting(false);
         ValueSlider?.SetActive(false);
-        FooterMenu?.Open(true);
         Agreement?.SetSelecting(false);
+        if (FooterMenu == null) return;
+        FooterMenu.SetSelecting(true);
+        FooterMenu.SelectList(0, false, 0);
     }
 
     private static void Navigate() => SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuNavigate, 1f, 1f);

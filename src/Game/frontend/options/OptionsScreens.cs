@@ -9,9 +9,6 @@ public class OptionsScreens : CameraHeldScreens, IRehearsesWake
 {
     public int SortingOrder = 20;
 
-    /// <summary>Pairs of actions whose keys may be shared, handed to the screen.</summary>
-    public List<Core.Input.AssignableInputPair> AssignableInputPairs = new();
-
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
@@ -25,8 +22,6 @@ public class OptionsScreens : CameraHeldScreens, IRehearsesWake
 
     private OptionsMenu Build(Transform holder)
     {
-        var menu = new OptionsScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder).Build(holder);
-        menu.AssignableInputPairs.AddRange(AssignableInputPairs);
-        return menu;
+        return new OptionsScreensKit(UiSprite?.Collection, Font, SortingLayer, SortingOrder).Build(holder);
     }
 }

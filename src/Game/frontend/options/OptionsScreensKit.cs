@@ -106,6 +106,8 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         list._MaxItemsPerList = perList;
         list.FixedItemPositions = fixedPositions;
         list.TakesCancelKey = true;
+        // Drawn at full size at once: a list still scaling ignores keys and the pointer.
+        list.UseOpeningAnim = false;
         return list;
     }
 

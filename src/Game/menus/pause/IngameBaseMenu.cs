@@ -242,6 +242,12 @@ public class IngameBaseMenu : Component
             MenuList?.SetLocked(true);
             journal.Open();
         }
+        else if (item == MenuItemOptions && UIController.Instance?.OptionsMenu is { } options)
+        {
+            MenuList?.SetLocked(true);
+            Summary?.SetLocaked(true);
+            options.Open(true);
+        }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)
             // Their screens come with later work; the list stays free so the player can move on.
