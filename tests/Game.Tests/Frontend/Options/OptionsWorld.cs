@@ -34,6 +34,7 @@ internal sealed class OptionsWorld : IDisposable
     public OptionsMenu Menu => UIController.Instance!.OptionsMenu!;
     public OptionsManager Store => OptionsManager.Instance!;
     public OptionPopup Popup => Menu.OptionPopup!;
+    public Brightwild.Player.PlayerController Player => Brightwild.Player.PlayerController.Instance!;
     public PopupController Message => PopupController.Instance!;
     public InputMap Keyboard => InputController.Instance!.Player!.GetMap(ControllerType.Keyboard, 0)!;
 
