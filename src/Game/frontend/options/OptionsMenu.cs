@@ -178,8 +178,9 @@ public partial class OptionsMenu : Component
         OpeningAnim?.Open(true);
         CategoryMenu?.Open(true);
         FooterMenu?.Open(false);
-        beianList?.Open(true);
-        thirdList?.Open(true);
+        // Shown, never selecting: an empty selecting list would still swallow Confirm and Cancel. A tap opens them.
+        beianList?.Open(false);
+        thirdList?.Open(false);
         UIController.Instance?.ShadeLayer?.Show(GameObject);
         ValueSlider?.SetActive(false);
         InputPopup?.SetActive(false);
@@ -535,6 +536,8 @@ public partial class OptionsMenu : Component
     public void ProcessMouseInput()
     {
         if (!IsOpen) return;
+        foreach (var link in new[] { beianList, thirdList })
+            if (link is { IsLocked: false } && Utils.GetHoveredMenuItem(link) is { } hovered) OnLinkAction(hovered);
         CheckMouseMenuSwitch(CategoryMenu, FooterMenu, BaseOptions, Agreement);
         CheckMouseMenuSwitch(FooterMenu, CategoryMenu, BaseOptions, Agreement);
         CheckMouseMenuSwitch(BaseOptions, FooterMenu, CategoryMenu, Agreement);
