@@ -216,8 +216,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        // Moving over Talk, Tips or the journal only passes by; their screens open on a confirm.
-        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal) OnItemSelected(item);
+        // Moving over Talk, Tips, the journal or Options only passes by; their screens open on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal && item != MenuItemOptions) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
