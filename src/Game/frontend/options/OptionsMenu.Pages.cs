@@ -147,8 +147,8 @@ public partial class OptionsMenu
     }
 
     /// <summary>Where the Input page's caption columns and key-slot columns stand; other pages use one pair.</summary>
-    public static readonly float[] InputCaptionX = [-175f, 55f];
-    public static readonly float[] InputSlotX = [-92f, -32f, 138f, 198f];
+    public static readonly float[] InputCaptionX = [-175f, 58f];
+    public static readonly float[] InputSlotX = [-94f, -36f, 140f, 198f];
     public const float CaptionX = -60f;
     public const float ValueX = 60f;
 

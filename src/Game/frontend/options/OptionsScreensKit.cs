@@ -13,7 +13,7 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
     public const float RowHeight = 16f;
     public const float TopRowY = 80f;
     public static readonly Vector2 CaptionSize = new(100f, 16f);
-    public static readonly Vector2 ValueSize = new(60f, 16f);
+    public static readonly Vector2 ValueSize = new(56f, 16f);
     public static readonly Vector2 TabSize = new(90f, 16f);
     public static readonly Vector2 FrameSize = new(470f, 262f);
     public const int MaxLines = 10;
