@@ -3,6 +3,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Audio;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Timing;
@@ -129,7 +130,6 @@ public class MainMenu : Component
         EAIntro?.SetActive(false);
         ButtonContinue?.SetDisabled(SaveGameMenu?.HasSavegames != true);
         NewGamePlusIcon?.SetActive(SaveGameMenu?.NewGamePlusAvailable == true);
-        ButtonOptions?.SetDisabled(true);
         OverlayController.Instance?.StartFadeIn(new Color(0f, 0f, 0f, 1f), FadeInSeconds);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.MainMenu);
         if (CameraController.Instance is { } camera)
@@ -183,7 +183,11 @@ public class MainMenu : Component
             SaveGameMenu?.Open(SaveGameMenu.EOpenType.LoadGame);
             MenuList?.SetLocked(true);
         }
-        // Options stays disabled: the list answers it with the cancel sound and never calls here.
+        else if (item == ButtonOptions)
+        {
+            MenuList?.SetLocked(true);
+            OpenOptions();
+        }
         else if (item == ButtonCredits)
         {
             MenuList?.SetLocked(true);
@@ -206,6 +210,19 @@ public class MainMenu : Component
             return;
         }
         popup.ShowMessage(Utils.LOCA("Credits"), Utils.LOCA(CreditsMissingText), ReturnFromSubMenu);
+    }
+
+    /// <summary>The title's options: the screen hands the list back through <see cref="ReturnFromSubMenu"/>.</summary>
+    private void OpenOptions()
+    {
+        if (UIController.Instance?.OptionsMenu is not { } options)
+        {
+            Log.Error("Title: no options screen in this scene.");
+            ReturnFromSubMenu();
+            return;
+        }
+        options.MainMenu = this;
+        options.Open(false);
     }
 
     /// <summary>Hides the title list's object.</summary>

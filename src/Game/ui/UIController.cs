@@ -39,6 +39,7 @@ public class UIController : Component, IFrameSkipAware
     public IOpenCloseUIComponent? BuffInfoOverlay;
     public IngameMenuController? IngameMenu;
     public Frontend.NewGameMenu? NewGameMenu;
+    public Frontend.OptionsMenu? OptionsMenu;
     public NameMenu? NameMenu;
     public ChooseCharacterMenu? ChooseCharacterMenu;
     public Menus.Services.EvolveMenu? EvolveMenu;

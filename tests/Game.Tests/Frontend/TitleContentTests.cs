@@ -33,7 +33,8 @@ public sealed class TitleContentTests : ShippedContentTests
         Assert.True(Find.ByName("Logo")!.ActiveInHierarchy);
         Assert.Same(title.ButtonNewGame, title.MenuList!.CurrentSelected);
         Assert.True(title.ButtonContinue!.IsDisabled);
-        Assert.True(title.ButtonOptions!.IsDisabled);
+        Assert.False(title.ButtonOptions!.IsDisabled);
+        Assert.NotNull(UIController.Instance!.OptionsMenu);
         Assert.NotNull(title.SaveGameMenu);
         Assert.True(LoginPanel.Instance!.IsLoggedIn);
         var newGame = UIController.Instance!.NewGameMenu!;

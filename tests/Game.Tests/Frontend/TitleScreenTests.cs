@@ -11,18 +11,18 @@ public sealed class TitleScreenTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ContinueIsEnabledAndPreselectedExactlyWithSavesAndOptionsStaysDisabled(bool saves)
+    public void ContinueIsEnabledAndPreselectedExactlyWithSavesAndOptionsIsEnabled(bool saves)
     {
         using var world = new TitleWorld(saves);
         var title = world.Title;
         Assert.Equal(1, world.Slots.InitCount);
         Assert.Equal(!saves, title.ButtonContinue!.IsDisabled);
-        Assert.True(title.ButtonOptions!.IsDisabled);
+        Assert.False(title.ButtonOptions!.IsDisabled);
         Assert.Same(saves ? title.ButtonContinue : title.ButtonNewGame, world.List.CurrentSelected);
         Assert.Equal(MainMenu.EState.MainMenu, title.state);
         Assert.Equal(GameStateManager.GameStates.MainMenu, GameStateManager.Instance!.CurrentState);
 
-        // Options answers with nothing: no screen opens and the list keeps taking input.
+        // Without an options screen in the scene, Options logs and gives the list back.
         world.List.SelectMenuItem(title.ButtonOptions, false);
         world.Tap(Key.Enter);
         Assert.Empty(world.Slots.Opened);

@@ -18,8 +18,7 @@ public sealed class ScreenRehearsalTests : ShippedContentTests
         var shelf = GameObject.CreateTemplate("Shelf");
         var copy = GameObject.Instantiate(UIController.Instance!.GameObject, shelf.Transform);
         var rehearsals = copy.GetComponents<IRehearsesWake>();
-        Assert.Equal(new[] { "ArmyScreens", "BattleScreens", "BuffInfoScreens", "DialogueScreens", "FamiliarChoiceScreens", "InventoryScreens", "JournalScreens", "MapScreens", "MonsterSelectorScreens", "OnlineArenaScreens", "PauseScreens", "ServiceScreens", "SharedPopups", "ShiftAndTeamScreens", "ShopScreens", "SkillScreens", "StartCombatScreens", "StatusScreens", "ToastScreens" }, rehearsals.Select(r => r.GetType().Name).Order());
-        Assert.Equal(new[] { "ArmyScreens", "BattleScreens", "BuffInfoScreens", "DialogueScreens", "FamiliarChoiceScreens", "InventoryScreens", "JournalScreens", "LeaderboardScreens", "MapScreens", "MonsterSelectorScreens", "PauseScreens", "ServiceScreens", "SharedPopups", "ShiftAndTeamScreens", "ShopScreens", "SkillScreens", "StartCombatScreens", "StatusScreens", "ToastScreens" }, rehearsals.Select(r => r.GetType().Name).Order());
+        Assert.Equal(new[] { "ArmyScreens", "BattleScreens", "BuffInfoScreens", "DialogueScreens", "FamiliarChoiceScreens", "InventoryScreens", "JournalScreens", "LeaderboardScreens", "MapScreens", "MonsterSelectorScreens", "OnlineArenaScreens", "OptionsScreens", "PauseScreens", "ServiceScreens", "SharedPopups", "ShiftAndTeamScreens", "ShopScreens", "SkillScreens", "StartCombatScreens", "StatusScreens", "ToastScreens" }, rehearsals.Select(r => r.GetType().Name).Order());
 
         var root = copy.GetComponent<UIController>()!;
         var handed = Handed(root, copy);

@@ -106,6 +106,7 @@ public class InputController : Component, IFrameSkipAware
         Battle.Flow.CombatController.Instance?.TargetSelector.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
         Menus.IngameMenuController.Instance?.Map?.ProcessMouseInput(heldTime <= TapTime);
         Menus.IngameMenuController.Instance?.Skills?.ProcessMouseInput(heldTime <= TapTime, buttonDownFrame);
+        UI.UIController.Instance?.OptionsMenu?.ProcessMouseInput();
         TapMenus(heldTime);
     }
 

@@ -216,8 +216,8 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
-        // Moving over Talk, Tips or the journal only passes by; their screens open on a confirm.
-        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal) OnItemSelected(item);
+        // Moving over Talk, Tips, the journal or Options only passes by; their screens open on a confirm.
+        if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal && item != MenuItemOptions) OnItemSelected(item);
     }
 
     public void OnSelectionCancelled() => Close();
@@ -247,6 +247,12 @@ public class IngameBaseMenu : Component
         {
             MenuList?.SetLocked(true);
             journal.Open();
+        }
+        else if (item == MenuItemOptions && UIController.Instance?.OptionsMenu is { } options)
+        {
+            MenuList?.SetLocked(true);
+            Summary?.SetLocaked(true);
+            options.Open(true);
         }
         else if (item == MenuItemMonsterJournal || item == MenuItemSwitch || item == MenuItemMonsterList || item == MenuItemTalk ||
                  item == MenuItemTips || item == MenuItemOptions)

@@ -145,15 +145,24 @@ public sealed class PauseScreenTests
     }
 
     [Fact]
-    public void EntriesWithoutAScreenSayItAndLeaveTheListFree()
+    public void OptionsOpensOnConfirmAsTheInGameOptionsAndClosingFreesTheList()
     {
         using var w = new PauseWorld();
         w.Open();
-        // Options, the one entry whose screen is still to come; the screens passed on the way are backed out of.
+        // Passing over Options opens nothing; the screens passed on the way are backed out of.
         w.GoTo(7);
         Assert.Same(w.List.MenuItemOptions, w.List.MenuList!.CurrentSelected);
-        Assert.Equal(Utils.LOCA("Not in this build yet"), w.List.Notice!.Text);
+        var options = UIController.Instance!.OptionsMenu!;
+        Assert.False(options.IsOpen);
         Assert.False(w.List.MenuList!.IsLocked);
+        w.Tap(Key.Enter);
+        Assert.True(options.IsOpen);
+        Assert.True(options.ingameMenu);
+        Assert.True(w.List.MenuList.IsLocked);
+        w.Game.Host.StepSeconds(0.2f);
+        w.Tap(Key.Escape);
+        Assert.False(options.IsOpen);
+        Assert.False(w.List.MenuList.IsLocked);
         Assert.Equal(GameStates.IngameMenu, w.State);
     }
 

@@ -1,0 +1,88 @@
+using Brightwild.Engine.Input;
+using Brightwild.Engine.Persistence;
+using Brightwild.Frontend;
+using Brightwild.Mobile;
+using Brightwild.Platform;
+
+namespace Brightwild.Game.Tests.Frontend.Options;
+
+/// <summary>The options screen from the title: tabs, footer, closing and the files it writes.</summary>
+public sealed class OptionsScreenTests
+{
+    [Theory]
+    [InlineData(OptionsMenu.ECategory.Gameplay, "Language")]
+    [InlineData(OptionsMenu.ECategory.Input, "Confirm")]
+    [InlineData(OptionsMenu.ECategory.Audio, "Music Volume")]
+    [InlineData(OptionsMenu.ECategory.Video, "Remove Flashes")]
+    public void EachTabShowsItsPageAndTheKeyPromptsOnlyOnTheInputPage(OptionsMenu.ECategory category, string firstLine)
+    {
+        using var world = new OptionsWorld();
+        Assert.True(world.Title.MenuList!.IsLocked);
+        world.OpenPage(category);
+        Assert.Equal(category, world.Menu.GetCurrentCategory());
+        Assert.Equal(firstLine, world.Menu.optionNames[0]);
+        Assert.Equal(category == OptionsMenu.ECategory.Input, world.Menu.InputButtonRoot!.ActiveSelf);
+        // The Audio page hides the agreement list, Gameplay shows it, the others leave it as it was.
+        if (category is OptionsMenu.ECategory.Gameplay or OptionsMenu.ECategory.Audio)
+            Assert.Equal(category == OptionsMenu.ECategory.Gameplay, world.Menu.Agreement!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CancellingTheTabsClosesAppliesAndWritesEveryOptionFileAndGivesTheTitleBack()
+    {
+        using var world = new OptionsWorld();
+        Assert.True(world.Menu.IsOpen);
+        Assert.NotNull(world.Menu.optionsSnapshot);
+        world.Tap(Key.Escape);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Null(world.Menu.optionsSnapshot);
+        Assert.Null(world.Menu.MainMenu);
+        foreach (var name in new[] { SaveGameManager.OptionsFileName, SaveGameManager.VideoOptionsFileName, SaveGameManager.InputMapFileName(1) })
+            Assert.True(Files.Exists(world.PathOf(name)), name);
+        world.Host.Step(2);
+        Assert.False(world.Title.MenuList!.IsLocked);
+        // The title's Options opens it again.
+        world.OpenFromTitle();
+        Assert.True(world.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void BackActsOnConfirmWithKeysRunningTheTopBackActionAndATapActsAtOnce()
+    {
+        using var world = new OptionsWorld();
+        var backs = 0;
+        EventManager.Register("OptionsTest", () => backs++);
+        // Up from the tabs opens the footer with Back highlighted; the highlight alone does nothing.
+        world.Tap(Key.Up);
+        Assert.True(world.Menu.FooterMenu!.IsSelecting);
+        Assert.Same(world.Menu.BackButton, world.Menu.FooterMenu.CurrentSelected);
+        Assert.True(world.Menu.IsOpen);
+        world.Tap(Key.Enter);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Equal(1, backs);
+
+        world.Host.Step(2);
+        world.OpenFromTitle();
+        world.Tap(Key.Up);
+        world.Tap(Key.Right);
+        Assert.Same(world.Menu.DefaultsButton, world.Menu.FooterMenu.CurrentSelected);
+        Assert.True(world.Menu.IsOpen);
+        world.TapPointer(world.Menu.BackButton!);
+        Assert.False(world.Menu.IsOpen);
+    }
+
+    [Fact]
+    public void APointerTapOnTheFooterWhileTheTabsSelectMovesTheSelectionThere()
+    {
+        using var world = new OptionsWorld();
+        world.Store.SetVolumeBGM(0.2f);
+        world.OpenPage(OptionsMenu.ECategory.Audio);
+        world.Tap(Key.Escape);
+        Assert.True(world.Menu.CategoryMenu!.IsSelecting);
+        world.TapPointer(world.Menu.DefaultsButton!);
+        Assert.True(world.Menu.FooterMenu!.IsSelecting);
+        Assert.False(world.Menu.CategoryMenu.IsSelecting);
+        Assert.Equal(OptionsManager.DefaultVolumeBGM, world.Store.OptionsData.VolumeBGM);
+        Assert.True(world.Menu.IsOpen);
+    }
+}
