@@ -70,6 +70,9 @@ public class StartCombatMenu : Component, IStartCombatMenu
     public Vector3 originPos;
     public List<MonsterStartCombatSummary> selected = new();
 
+    /// <summary>The entry the keys' cursor frames.</summary>
+    public MenuListItem? KeyCursorItem => cursor.Current;
+
     private readonly HoverListKeyCursor cursor = new();
 
     // A key held as the screen comes up (the walk into the group) waits to be let go before it moves the cursor.
@@ -455,6 +458,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
             return;
         }
         var combat = Combat!;
+        if (QuarroBeginnerGuidance.Runing && (item == BtnStart || item == BtnSelectMonster)) QuarroBeginnerGuidance.Instance?.NextStep();
         if (item == BtnStart) StartCombat();
         else if (item == BtnSelectMonster) StartMonsterSelection();
         else if (item == BtnRetreat)
@@ -554,7 +558,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
         IsOpen = true;
         GameObject.SetActive(true);
         Menu?.GameObject.SetActive(false);
-        backBtn?.SetActive(isSwitchSelect);
+        backBtn?.SetActive(isSwitchSelect && !QuarroBeginnerGuidance.Runing);
         SetupKeeperMonsters(false);
         SetupKeeperMonsters(true);
         if (VSSprite != null)
@@ -638,6 +642,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
         }
         if (keys.GetKeyDown(EInputType.Confirm))
         {
+            // The guided battle takes a confirm only on what it points at, as it takes a touch.
+            if (QuarroBeginnerGuidance.Instance?.AcceptConfirm(cursor.Current) is QuarroBeginnerGuidance.ConfirmVerdict.Refuse) return;
             cursor.Confirm(lists);
             return;
         }
