@@ -155,6 +155,7 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
     public void RunStart(BeginnerGuidanceStep step)
     {
         CurrentStep = step;
+        Log.Info($"Guidance: step {(int)step} {step}");
         if (allSteps != null && allSteps.TryGetValue(step, out var logic))
         {
             logic.Start(this);

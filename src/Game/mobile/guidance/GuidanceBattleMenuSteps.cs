@@ -21,7 +21,7 @@ public sealed class BeginnerGuidance_SelectMonsterAction : BeginnerGuidanceStepL
 
     /// <summary>The sprite a portrait is touched on.</summary>
     public static SpriteRenderer? PortraitSprite(MonsterPortrait? portrait) =>
-        portrait == null || !portrait.GameObject.ActiveInHierarchy ? null : (SpriteRenderer?)portrait.background ?? portrait.sprite;
+        portrait == null ? null : (SpriteRenderer?)portrait.background ?? portrait.sprite;
 
     protected override void StartStep()
     {
@@ -155,7 +155,8 @@ public sealed class BeginnerGuidance_UseOtherFunctions : BeginnerGuidanceStepLog
         arrows = new List<GuideArrow>();
         foreach (var entry in GuidanceScreens.AllActionEntries(GuidanceScreens.BattleMenu))
         {
-            if (!filterIds.Contains(GuidanceScreens.ActionId(entry)) || entry.icon is not { } icon) continue;
+            // Our action entries draw no icon of their own: their plate stands in for it.
+            if (!filterIds.Contains(GuidanceScreens.ActionId(entry)) || (entry.icon ?? entry.background) is not { } icon) continue;
             targets.Add(icon);
             var a = TakeArrow(icon, ArrowPosition.Left, new Vector3(-30f, 0f, 0f));
             a?.Hide();

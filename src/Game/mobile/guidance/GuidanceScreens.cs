@@ -17,7 +17,7 @@ public static class GuidanceScreens
 
     /// <summary>The sprite a touch on an entry or a button lands on: its own, else its background.</summary>
     public static SpriteRenderer? SpriteOf(MenuListItem? item) =>
-        item == null ? null : item.GetComponent<SpriteRenderer>() ?? item.background;
+        item == null ? null : item.GetComponent<SpriteRenderer>() ?? item.background ?? item.boundingSprite;
 
     /// <summary>The start menu's button of that name ("SelectMonster", "StartCombat").</summary>
     public static MenuListItem? StartButton(string name)

@@ -115,7 +115,7 @@ public sealed class BeginnerGuidance_ChooseTeamMember : BeginnerGuidanceStepLogi
         for (var i = 0; i < party && i < cards.Count; i++)
         {
             var item = cards[i].MenuItem;
-            if (item == null || !item.GameObject.ActiveInHierarchy || GuidanceScreens.SpriteOf(item) is not { } sprite) continue;
+            if (item == null || cards[i].Monster == null || GuidanceScreens.SpriteOf(item) is not { } sprite) continue;
             Register(sprite);
             if (TakeArrow(sprite, d == 1 ? ArrowPosition.Right : ArrowPosition.Left, new Vector3(-10f * d, 0f, 0f)) is { } a) arrows?.Add(a);
         }

@@ -458,9 +458,11 @@ public class StartCombatMenu : Component, IStartCombatMenu
             return;
         }
         var combat = Combat!;
-        if (QuarroBeginnerGuidance.Runing && (item == BtnStart || item == BtnSelectMonster)) QuarroBeginnerGuidance.Instance?.NextStep();
+        var guided = QuarroBeginnerGuidance.Runing && (item == BtnStart || item == BtnSelectMonster);
         if (item == BtnStart) StartCombat();
         else if (item == BtnSelectMonster) StartMonsterSelection();
+        // After the choice, so the next step finds the cards open.
+        if (guided) QuarroBeginnerGuidance.Instance?.NextStep();
         else if (item == BtnRetreat)
         {
             if (combat.CurrentEncounter?.IsInfinityArena() == true)
