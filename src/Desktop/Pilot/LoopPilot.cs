@@ -252,6 +252,12 @@ public sealed class LoopPilot : IEngineTicker
             return;
         }
         if (sinceLastPress < PressInterval) return;
+        // A new game's first battle is guided: the guidance's steps say what to press.
+        if (GuidancePilot.Next() is { } guided)
+        {
+            Press(guided);
+            return;
+        }
         // The versus screen's keys move a cursor of their own: the first arrow frames Start, then Enter taps it.
         var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
         var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };

@@ -51,8 +51,9 @@ public static partial class Utils
             c.Y - size.Y / 2f - extraInput.W, c.Y + size.Y / 2f + extraInput.Z);
     }
 
-    /// <summary>Whether a touch there is allowed; only the beginner tutorial restricts it, and it is not in yet.</summary>
-    public static bool IsTouchSpecifiedLocation(Vector2 relativeMousePos) => true;
+    /// <summary>Whether a touch there is allowed; only the guided first battle restricts it.</summary>
+    public static bool IsTouchSpecifiedLocation(Vector2 relativeMousePos) =>
+        Mobile.QuarroBeginnerGuidance.Instance?.IsTouch(relativeMousePos) ?? true;
 
     /// <summary>The selectable, active entry of a list under the pointer; none while the list opens or closes.</summary>
     public static MenuListItem? GetHoveredMenuItem(MenuList? menuList)

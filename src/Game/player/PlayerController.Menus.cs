@@ -40,6 +40,8 @@ public partial class PlayerController
     /// <summary>The map key, read while exploring: the world map opens on its own and the HUD minimap slides away.</summary>
     private void MapKeys()
     {
+        // The guided battle keeps the player on its steps.
+        if (Mobile.QuarroBeginnerGuidance.Runing) return;
         if (InputController.Instance?.GetKeyDown(EInputType.Map) != true && Mobile.MobilePlayerInputView.Instance?.GetKeyTouchPressDown(EInputType.Map) != true) return;
         if (IngameMenuController.Instance?.Map is not { } map) return;
         SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
@@ -50,6 +52,7 @@ public partial class PlayerController
     /// <summary>The pause screen's key, read while exploring.</summary>
     private void MenuKeys()
     {
+        if (Mobile.QuarroBeginnerGuidance.Runing) return;
         if (InputController.Instance?.GetKeyDown(EInputType.Menu) != true) return;
         var menu = IngameMenuController.Instance;
         // Escape both backs out of the pause screen and opens it: the press that closed it is spent.
@@ -64,6 +67,7 @@ public partial class PlayerController
     /// <summary>The follower keys, read while exploring: either opens the selector to choose who follows.</summary>
     private void FollowerKeys()
     {
+        if (Mobile.QuarroBeginnerGuidance.Runing) return;
         var input = InputController.Instance;
         if (input == null || !(input.GetKeyDown(EInputType.LeftMonster) || input.GetKeyDown(EInputType.RightMonster))) return;
         if (IngameMenuController.Instance?.MonsterSelector is not { isOpen: false } selector) return;

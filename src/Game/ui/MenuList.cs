@@ -241,6 +241,8 @@ public class MenuList : Component, IOpenCloseUIComponent
         if (!IsInteractive() || InputController.Instance == null) return;
         if (Keys.GetKeyDown(EInputType.Confirm) && CurrentSelected is { } current)
         {
+            // The guided battle takes a confirm only on what it points at, as it takes a touch.
+            if (Mobile.QuarroBeginnerGuidance.Instance?.AcceptConfirm(current) is not (null or Mobile.QuarroBeginnerGuidance.ConfirmVerdict.Pass)) return;
             ItemSelected(current);
             return;
         }

@@ -317,6 +317,14 @@ public class MonsterEncounter : Interactable, IFrameSkipAware
             return;
         }
         playerPoint.Y = playerGround.Point.Y;
+        if (Mobile.QuarroBeginnerGuidance.Instance is { } guidance && Mobile.QuarroBeginnerGuidance.Runing)
+        {
+            // The guided battle: its group grows to three and stands where the guidance lays the battle out.
+            guidance.NextStep();
+            guidance.GetStep<Mobile.Guidance.BeginnerGuidance_ClickSelecteMonsterButton>()?.FillEnemy(DeterminedEnemies);
+            enemyPoint = QuarroGetEnemyPos();
+            combat.SetupEnemyPositions(DeterminedEnemies, enemyPoint, false);
+        }
         combat.StartCombat(playerPoint, enemyPoint, DeterminedEnemies, this, isNormalEncounter);
     }
 

@@ -106,6 +106,8 @@ internal sealed class BattleScreensWatch
         foreach (var card in versus.Monsters.Concat(versus.Enemies))
         {
             if (card.Monster == null || !card.GameObject.ActiveInHierarchy || ViewFootprint.IsMoving(card.GameObject)) continue;
+            // A picked card flashes its overlay out and back in; it is at rest once the flash is over.
+            if (card.ConfirmOverlay != null && ViewFootprint.IsMoving(card.ConfirmOverlay.GameObject)) continue;
             CardsWatched++;
             var plate = ViewFootprint.Bounds(ViewFootprint.Of(card.Background));
             foreach (var piece in ViewFootprint.Of(card.GameObject))

@@ -105,6 +105,8 @@ public partial class CombatController
     public void SelectMonsterPortrait(int index)
     {
         if (!IsInteractive()) return;
+        if (QuarroBeginnerGuidance.Runing && QuarroBeginnerGuidance.Instance?.CurrentStep is Mobile.Guidance.BeginnerGuidanceStep.ChooseAttackFunction
+                or Mobile.Guidance.BeginnerGuidanceStep.ConfirmChooseAttackFunction) return;
         if (Direction == 1) index = PlayerMonsters.Count - 1 - index;
         if (index < 0 || index >= PlayerMonsters.Count) return;
         var m = PlayerMonsters[index];
@@ -114,6 +116,7 @@ public partial class CombatController
             return;
         }
         SelectMonster(m);
+        if (QuarroBeginnerGuidance.Instance?.GetStep<Mobile.Guidance.BeginnerGuidance_SelectMonsterAction>() != null) QuarroBeginnerGuidance.Instance.NextStep();
     }
 
     // The action menu.
@@ -121,6 +124,9 @@ public partial class CombatController
     /// <summary>An entry of the action menu was chosen: a default action opens its screen, any other action is aimed.</summary>
     public void OnMenuItemSelect(BaseAction action)
     {
+        var guidance = QuarroBeginnerGuidance.Runing ? QuarroBeginnerGuidance.Instance : null;
+        if (guidance?.CurrentStep == Mobile.Guidance.BeginnerGuidanceStep.ConfirmChooseAttackFunction && DefaultActionId(action) == DefaultActionIDs.Attack)
+            guidance.NextStep();
         switch (DefaultActionId(action))
         {
             case DefaultActionIDs.Items:
@@ -142,6 +148,7 @@ public partial class CombatController
                 SelectAction(action);
                 break;
         }
+        if (DefaultActionId(action) == null && guidance?.GetStep<Mobile.Guidance.BeginnerGuidace_ConfirmSkill>() != null) guidance.NextStep();
     }
 
     /// <summary>The start-of-battle menu's switch: the chosen backup takes the acting monster's slot, at the cost of its action.</summary>
@@ -188,6 +195,8 @@ public partial class CombatController
     /// <summary>Target selection for the chosen action; a single-target action clears the previews first.</summary>
     public void SelectAction(BaseAction action)
     {
+        if (QuarroBeginnerGuidance.Runing && QuarroBeginnerGuidance.Instance?.CurrentStep is Mobile.Guidance.BeginnerGuidanceStep.SelectSkill
+                or Mobile.Guidance.BeginnerGuidanceStep.ChooseAttackFunction) return;
         EventManager.Register(SkillMenuBackKey, CancelSelectedAction);
         if (action.TargetType is not (ETargetType.AllEnemies or ETargetType.AllAllies)) ClearAllPreviews();
         TargetSelector.StartSelection(action);

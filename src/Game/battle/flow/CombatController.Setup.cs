@@ -37,6 +37,14 @@ public partial class CombatController
     {
         PlayerPos = playerPos;
         EnemyPos = enemyPos;
+        // The guided battle is always laid out facing right, as its arrows and texts expect.
+        if (Mobile.QuarroBeginnerGuidance.Runing && Direction == -1)
+        {
+            (PlayerPos, EnemyPos) = (EnemyPos, PlayerPos);
+            Direction = 1;
+            if (encounter?.DeterminedEnemies is { } placed && ReferenceEquals(placed, enemies)) SetupEnemyPositions(placed, EnemyPos, false);
+        }
+        else if (Mobile.QuarroBeginnerGuidance.Runing) Direction = 1;
         CurrentEncounter = encounter;
         PlayerController.Instance?.Follower?.StartCombat();
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.Combat);

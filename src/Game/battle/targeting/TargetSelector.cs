@@ -241,7 +241,7 @@ public class TargetSelector : Component, IFrameSkipAware
         if (input == null) return;
         if (input.GetKeyDown(EInputType.Confirm))
         {
-            if (!IsEnemyInfo) TrySelectTarget(CurrentTarget);
+            if (!IsEnemyInfo && !GuidanceTakesPress()) TrySelectTarget(CurrentTarget);
             return;
         }
         if (input.GetKeyDown(EInputType.Cancel)) return;
@@ -293,12 +293,34 @@ public class TargetSelector : Component, IFrameSkipAware
             return;
         }
         if (IsEnemyInfo) return;
+        if (GuidanceTakesPress()) return;
         // The tap that moved the highlight only highlights; a further tap confirms.
         if (buttonDownFrame.HasValue && targetSwitchHappenedFrame >= buttonDownFrame.Value) return;
         TrySelectTarget(CurrentTarget);
     }
 
     /// <summary>Of the viable monsters whose box holds the pointer, the one whose screen point is nearest; the earlier on a tie.</summary>
+    /// <summary>
+    /// A press on a single target while the guided battle runs: its pick steps only move the guidance on, its
+    /// confirm steps move it on and let the press confirm as usual.
+    /// </summary>
+    private bool GuidanceTakesPress()
+    {
+        if (!Mobile.QuarroBeginnerGuidance.Runing || Mobile.QuarroBeginnerGuidance.Instance is not { } guidance) return false;
+        if (targetType is ETargetType.AllEnemies or ETargetType.AllAllies or ETargetType.Self) return false;
+        switch (guidance.CurrentStep)
+        {
+            case Mobile.Guidance.BeginnerGuidanceStep.ChooseAttackMonster or Mobile.Guidance.BeginnerGuidanceStep.SecondChooseAttack:
+                guidance.NextStep();
+                return true;
+            case Mobile.Guidance.BeginnerGuidanceStep.ConfirmAttackMonster or Mobile.Guidance.BeginnerGuidanceStep.SecondConfirmAttackMonster:
+                guidance.NextStep();
+                return false;
+            default:
+                return false;
+        }
+    }
+
     private Monster? MonsterUnderPointer()
     {
         var p = Utils.CalculateRelativeMousePos();
@@ -307,6 +329,8 @@ public class TargetSelector : Component, IFrameSkipAware
         foreach (var m in targets)
         {
             if (IsSkipped(m)) continue;
+            // The guided battle lets the pointer pick only the monsters it points at.
+            if (Mobile.QuarroBeginnerGuidance.Runing && Mobile.QuarroBeginnerGuidance.Instance?.ContainsTarget(m.Sprite) != true) continue;
             var size = BoundsSize(m) + PointerSlack;
             var centre = m.GetCenterPosition();
             if (!Utils.IsMouseInside(centre, size)) continue;

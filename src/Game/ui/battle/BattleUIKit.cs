@@ -77,6 +77,15 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         menu.backBtn = Hint(obj, "BackButton", "Back", new Vector3(0f, -56f, -0.1f));
         menu.backBtn.SetActive(false);
         var speed = Child(obj, "Speed", new Vector3(60f, 62f, -0.1f));
+        // The key a tap steps the speed with; its inner plate is what the guided battle's arrow points at.
+        var key = Sliced(speed, "Key", "entry", SpeedKeySize, new Vector3(0f, 0f, 0.01f));
+        key.Color = PanelColor;
+        Sliced(speed, "Key1", "entry", SpeedKeySize - new Vector2(4f, 4f), new Vector3(0f, 0f, 0.005f)).Color = PortraitFrameColor;
+        var button = speed.AddComponent<ButtonView>();
+        button.Key = key;
+        button.notUsedDefaultValue = true;
+        button.noAnim = true;
+        menu.gameSpeed = button;
         menu.gameSpeedText = Text(speed, "Factor", Vector3.Zero, Anchor.MiddleCenter);
         return menu;
     }
@@ -285,6 +294,8 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
     }
 
     /// <summary>A small button beside a panel: its label on a plate of its own, so it does not read as stray text.</summary>
+    private static readonly Vector2 SpeedKeySize = new(24f, 12f);
+
     private GameObject Hint(GameObject parent, string name, string label, Vector3 position)
     {
         var obj = Child(parent, name, position);

@@ -86,12 +86,35 @@ public class CombatMenu : Component
             else if (MenuList.IsInteractive() && !input.GetKey(EInputType.Confirm) && input.GetKeyDown(EInputType.Interact)) combat.TrySelectMonsterLevel();
             else if (MenuList.IsLocked && EventManager.ListTopIs(CombatController.SkillMenuBackKey) && input.GetKeyDown(EInputType.Cancel)) EventManager.Invoke();
         }
+        TakeTaps(combat);
         SetButtonsPos();
+    }
+
+    /// <summary>A tap on a fighter's portrait chooses who acts; a tap on the speed key steps the combat speed.</summary>
+    private void TakeTaps(CombatController combat)
+    {
+        if (InputController.Instance?.GetLeftMouseButtonDown() != true || MenuList is not { IsSelecting: true }) return;
+        var m = Brightwild.Core.Utils.CalculateRelativeMousePos();
+        if (gameSpeed?.Key is { } key && key.GameObject.ActiveInHierarchy && Brightwild.Core.Utils.IsMouseInside(key.Transform.Position, key.Dimensions)
+            && Brightwild.Core.Utils.IsTouchSpecifiedLocation(m))
+        {
+            ClickChangeGameSpeed();
+            return;
+        }
+        for (var i = 0; i < monsterPortraits.Length; i++)
+        {
+            if (monsterPortraits[i] is not { background: { } frame } portrait || !portrait.GameObject.ActiveInHierarchy) continue;
+            if (!Brightwild.Core.Utils.IsMouseInside(frame.Transform.Position, frame.Dimensions) || !Brightwild.Core.Utils.IsTouchSpecifiedLocation(m)) continue;
+            combat.SelectMonsterPortrait(i);
+            return;
+        }
     }
 
     /// <summary>Builds and opens the menu for an acting player monster.</summary>
     public void ShowActions(Monster monster)
     {
+        if (QuarroBeginnerGuidance.Runing && QuarroBeginnerGuidance.Instance?.CurrentStep == Mobile.Guidance.BeginnerGuidanceStep.ConfirmChooseAttackFunction)
+            QuarroBeginnerGuidance.Instance.NextStep();
         var combat = CombatController.Instance;
         var list = MenuList;
         if (combat == null || list == null) return;
@@ -144,7 +167,8 @@ public class CombatMenu : Component
             var p = RearangeButton.Transform.LocalPosition;
             RearangeButton.Transform.LocalPosition = p with { X = size.X * 0.5f + 20f };
         }
-        BuffInfoAvailable = IsBuffInfoAvailable();
+        BuffInfoAvailable = IsBuffInfoAvailable() && !QuarroBeginnerGuidance.Runing;
+        if (QuarroBeginnerGuidance.Runing) backBtn?.SetActive(false);
         PlaceInView(combat, size);
     }
 

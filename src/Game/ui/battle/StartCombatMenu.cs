@@ -70,6 +70,9 @@ public class StartCombatMenu : Component, IStartCombatMenu
     public Vector3 originPos;
     public List<MonsterStartCombatSummary> selected = new();
 
+    /// <summary>The entry the keys' cursor frames.</summary>
+    public MenuListItem? KeyCursorItem => cursor.Current;
+
     private readonly HoverListKeyCursor cursor = new();
 
     // A key held as the screen comes up (the walk into the group) waits to be let go before it moves the cursor.
@@ -455,8 +458,11 @@ public class StartCombatMenu : Component, IStartCombatMenu
             return;
         }
         var combat = Combat!;
+        var guided = QuarroBeginnerGuidance.Runing && (item == BtnStart || item == BtnSelectMonster);
         if (item == BtnStart) StartCombat();
         else if (item == BtnSelectMonster) StartMonsterSelection();
+        // After the choice, so the next step finds the cards open.
+        if (guided) QuarroBeginnerGuidance.Instance?.NextStep();
         else if (item == BtnRetreat)
         {
             if (combat.CurrentEncounter?.IsInfinityArena() == true)
@@ -554,7 +560,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
         IsOpen = true;
         GameObject.SetActive(true);
         Menu?.GameObject.SetActive(false);
-        backBtn?.SetActive(isSwitchSelect);
+        backBtn?.SetActive(isSwitchSelect && !QuarroBeginnerGuidance.Runing);
         SetupKeeperMonsters(false);
         SetupKeeperMonsters(true);
         if (VSSprite != null)
@@ -638,6 +644,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
         }
         if (keys.GetKeyDown(EInputType.Confirm))
         {
+            // The guided battle takes a confirm only on what it points at, as it takes a touch.
+            if (QuarroBeginnerGuidance.Instance?.AcceptConfirm(cursor.Current) is QuarroBeginnerGuidance.ConfirmVerdict.Refuse) return;
             cursor.Confirm(lists);
             return;
         }
