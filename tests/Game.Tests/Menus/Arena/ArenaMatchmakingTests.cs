@@ -62,4 +62,57 @@ public sealed class ArenaMatchmakingTests
         Assert.False(world.Menu.QueuePopupIsOpen);
         Assert.False(world.Menu.IsOpen);
     }
+
+    /// <summary>The arena menu open, then the friend duel's Create and Start through the keys: a hosted room waiting.</summary>
+    private static Brightwild.Menus.Arena.OnlineHostMenu Host(ArenaWorld world)
+    {
+        world.Open();
+        world.Tap(Key.Down);
+        world.Tap(Key.Enter, 20);
+        world.Tap(Key.Enter, 20);
+        world.Tap(Key.Enter, 20);
+        var host = world.Menu.HostMenu!;
+        Assert.True(host.PopupIsOpen);
+        return host;
+    }
+
+    [Fact]
+    public void AJoinerWhoLeavesBeforeTheDuelGivesTheHostItsCodePopupBackAndTheDuelsStartClosesTheMenus()
+    {
+        using var world = new ArenaWorld();
+        var host = Host(world);
+        var rooms = world.Match.RoomMenus!;
+        rooms.PrivateGameSetupCompleted();
+
+        // The joiner's data arrives: the host sees who joined and waits for the joiner to start.
+        rooms.CloseHostMenu();
+        rooms.OpenJoinMenu(MatchmakingController.EGameType.PrivateHost, "Bren", EOnlineTurnSetting.HostStarts, false, false);
+        world.Game.Host.Step(5);
+        var join = world.Menu.JoinMenu!;
+        Assert.True(join.IsOpen);
+        Assert.False(host.IsOpen);
+        Assert.Equal(Brightwild.Menus.Arena.OnlineJoinMenu.WaitForStartText, join.waitStartMenuItem!.Text!.Text);
+
+        // It leaves again: the host's room and its code come back, the list behind them locked.
+        rooms.SetWaitingForOpponent();
+        rooms.CloseJoinMenu();
+        rooms.ReopenHostMenu();
+        world.Game.Host.Step(5);
+        Assert.False(join.IsOpen);
+        Assert.True(host.IsOpen);
+        Assert.True(host.PopupIsOpen);
+        Assert.True(host.MenuList!.IsLocked);
+        Assert.Equal("Waiting For opponent", host.OpponentName!.Text);
+
+        // Another joiner comes and the duel starts: every arena menu closes.
+        rooms.CloseHostMenu();
+        rooms.OpenJoinMenu(MatchmakingController.EGameType.PrivateHost, "Cato", EOnlineTurnSetting.Random, false, false);
+        world.Game.Host.Step(5);
+        world.Match.StartEncounter();
+        world.Game.Host.Step(5);
+        Assert.False(join.IsOpen);
+        Assert.False(host.IsOpen);
+        Assert.False(world.Menu.IsOpen);
+        world.Match.EndMatchmaking();
+    }
 }
