@@ -345,7 +345,7 @@ public partial class MatchmakingController
             PopupController.Instance?.QuarroShowRequest(NoticeHeadline, PlayerCancelledText, () => RoomMenus?.ReopenHostMenu(), hasCancelButton: false);
             return;
         }
-        MultiplayerController.Instance?.CancelCombatType = MultiplayerController.ECancelCombatType.Disconnected;
+        MultiplayerController.Instance?.OnDisconnect();
         LogMessageToDisplay("Opponent disconnected from the session!", false);
         EndMatch();
     }
@@ -354,15 +354,14 @@ public partial class MatchmakingController
     {
         ActiveSessionUsers.Clear();
         if (m_mainState != MainState.InSession) return;
-        if (MultiplayerController.Instance is { } duel && duel.CancelCombatType != MultiplayerController.ECancelCombatType.Forfeited)
-            duel.CancelCombatType = MultiplayerController.ECancelCombatType.Disconnected;
+        MultiplayerController.Instance?.OnDisconnect();
         if (result == null || !result.DisplayPlatformSpecificError(false))
             LogMessageToDisplay("You have disconnected from the session : " + result, false);
         switch (result?.ReturnCode)
         {
             case OnlineMultiplayerSessionDisconnectionResult.eHostDisconnected:
-                PopupController.Instance?.ShowMessage(NoticeHeadline, HostDisbandedText, EndMatch);
-                if (PopupController.Instance == null) EndMatch();
+                PopupController.Instance?.ShowMessage(NoticeHeadline, HostDisbandedText, EndMatchAndForgetDuel);
+                if (PopupController.Instance == null) EndMatchAndForgetDuel();
                 break;
             case OnlineMultiplayerSessionDisconnectionResult.eLostNetwork:
                 RoomMenus?.CloseHostMenu();
@@ -386,6 +385,12 @@ public partial class MatchmakingController
                 EndMatch();
                 break;
         }
+    }
+
+    private void EndMatchAndForgetDuel()
+    {
+        EndMatch();
+        MultiplayerController.Instance?.Cleanup();
     }
 
     // ---- the join and reply data ----

@@ -131,6 +131,7 @@ public partial class MatchmakingController : Component, IFrameSkipAware
     /// <summary>Starts a search of the current game type; callers set the type and the code first.</summary>
     public void StartMatchmaking()
     {
+        MultiplayerController.Instance?.Cleanup();
         ForgetTicket();
         ticketCount = 0;
         ticketCheckTime = 0;
@@ -213,16 +214,30 @@ public partial class MatchmakingController : Component, IFrameSkipAware
         m_mainState = newStatus;
     }
 
-    /// <summary>The opponent stayed silent too long: the duel counts as disconnected and ends.</summary>
-    public virtual void OpponentTimeout()
+    /// <summary>The opponent stayed silent too long: the duel counts as disconnected, the battle ends at once and so does the match.</summary>
+    public virtual void OpponentTimeout() => EndAsDisconnected("Opponent timed out!");
+
+    /// <summary>Ends a running duel as disconnected, like a time-out.</summary>
+    public virtual void Reset() => EndAsDisconnected("Reset");
+
+    private void EndAsDisconnected(string reason)
     {
-        if (MultiplayerController.Instance is { } endpoint) endpoint.CancelCombatType = MultiplayerController.ECancelCombatType.Disconnected;
-        CombatController.Instance?.CancelCombat();
-        EndMatchmaking();
+        Log.Info("Matchmaking: " + reason);
+        if (MultiplayerController.Instance is { } duel)
+        {
+            duel.CancelCombatType = MultiplayerController.ECancelCombatType.Disconnected;
+            duel.OnDisconnect();
+        }
+        else CombatController.Instance?.CancelCombat();
+        EndMatch();
     }
 
-    /// <summary>The duel encounter starts once both teams are known.</summary>
-    public virtual void StartEncounter() => Log.Info("Matchmaking: the duel encounter would start now.");
+    /// <summary>Both teams are known: the duel's battle starts.</summary>
+    public virtual void StartEncounter()
+    {
+        if (MultiplayerController.Instance is { } duel) duel.StartEncounter();
+        else Log.Error("Matchmaking: no duel endpoint to start the encounter with.");
+    }
 
     /// <summary>A note for the developer log only; the player is not shown it.</summary>
     public virtual void LogMessageToDisplay(string message) => LogMessageToDisplay(message, false);

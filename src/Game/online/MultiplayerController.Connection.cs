@@ -19,7 +19,7 @@ public partial class MultiplayerController : IFrameSkipAware
 
     protected override void Update() => UpdateConnectionCheck(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-    /// <summary>One frame of the connection check; the matchmaking's frame runs it before the platform's update.</summary>
+    /// <summary>One frame of the connection check; this component's own update runs it, matchmaking never does.</summary>
     public void UpdateConnectionCheck(float deltaTime, float unscaledDeltaTime)
     {
         var connected = ConnectionCheck.Update(deltaTime, unscaledDeltaTime, out var stalled);

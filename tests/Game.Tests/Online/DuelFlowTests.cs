@@ -144,4 +144,35 @@ public sealed class DuelFlowTests
         Assert.False(wire.Duel.CombatEnded);
         Assert.Equal(ECancelCombatType.None, wire.Duel.CancelCombatType);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASilentOpponentOrAResetEndsTheDuelAsDisconnectedWithoutACheck(bool timeout)
+    {
+        using var wire = new DuelWire();
+        wire.Field();
+
+        if (timeout) wire.Match.OpponentTimeout();
+        else wire.Match.Reset();
+
+        Assert.Equal(ECancelCombatType.Disconnected, wire.Duel.CancelCombatType);
+        Assert.False(wire.Duel.ConnectionCheck.IsRunning);
+        Assert.Equal(MatchmakingController.MainState.End, wire.Match.State);
+    }
+
+    [Fact]
+    public void ANewSearchForgetsTheLastDuel()
+    {
+        using var wire = new DuelWire();
+        wire.Duel.CancelCombatType = ECancelCombatType.Forfeited;
+        wire.Duel.CombatEnded = true;
+        wire.Match.Service = new ScriptedMatchmakingService();
+
+        wire.Match.StartMatchmaking();
+
+        Assert.False(wire.Duel.CombatEnded);
+        Assert.Equal(ECancelCombatType.None, wire.Duel.CancelCombatType);
+        wire.Match.EndMatchmaking();
+    }
 }

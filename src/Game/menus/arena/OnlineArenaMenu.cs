@@ -139,6 +139,7 @@ public partial class OnlineArenaMenu : Component
         }
         GameObject.SetActive(true);
         AddItems();
+        HandOverToMatchmaking(character);
         isOpen = true;
         isTimeout = false;
         ExtendedSearchString?.GameObject.SetActive(false);

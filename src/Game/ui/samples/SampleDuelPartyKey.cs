@@ -8,12 +8,12 @@ using Brightwild.Player;
 namespace Brightwild.UI.Samples;
 
 /// <summary>
-/// The developer room's duel party key: F11 benches the party and brings six different species, three of them
+/// The developer room's duel party key: 9 benches the party and brings six different species, three of them
 /// above level 24, so the arena menu's rules let a rated search start.
 /// </summary>
 public class SampleDuelPartyKey : Component
 {
-    public Key GiveKey = Key.F11;
+    public Key GiveKey = Key.Digit9;
 
     /// <summary>Species and level pairs, "id:level" separated by commas.</summary>
     public string Party = "169:26,106:26,375:26,109:12,238:12,107:12";

@@ -1,5 +1,6 @@
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Input;
+using Brightwild.Game.Tests.Online;
 using Brightwild.Game.Tests.World;
 using Brightwild.Menus.Arena;
 using Brightwild.Online;
@@ -21,12 +22,16 @@ internal sealed class ArenaWorld : IDisposable
         if (AbstractPlatform.Instance is { } old) GameObject.DestroyNow(old);
         Platform = new GameObject("ArenaPlatform").AddComponent<ArenaPlatform>();
         Game.Host.Step(5);
-        if (duelParty) Tap(Key.F11, 5);
+        Match.Service = Service;
+        if (duelParty) Tap(Key.Digit9, 5);
     }
 
     public WorldTestGame Game { get; }
 
     public ArenaPlatform Platform { get; }
+
+    /// <summary>The matchmaking service the menu's searches reach; tickets stay queued unless a test scripts them.</summary>
+    public ScriptedMatchmakingService Service { get; } = new();
 
     public OnlineArenaMenu Menu => UIController.Instance!.OnlineArena!;
 

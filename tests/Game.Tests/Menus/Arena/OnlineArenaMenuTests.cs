@@ -127,8 +127,9 @@ public sealed class OnlineArenaMenuTests
         Assert.Equal(0, world.Match.PrivateGameCode);
         Assert.False(world.Keeper.Encounter!.AreRelicsAllowed());
 
-        world.Game.Host.StepSeconds(65.9f - menu.QueueTime);
-        Assert.Equal("Time in Queue - 01:05", menu.QueueTimer!.Text);
+        // The ticket is read once a second; the search is still on at 45.9 s.
+        world.Game.Host.StepSeconds(45.9f - menu.QueueTime);
+        Assert.Equal("Time in Queue - 00:45", menu.QueueTimer!.Text);
 
         menu.FoundOpponent(true);
         Assert.Equal(OnlineArenaMenu.RoomFoundText, menu.QueueTimer.Text);
@@ -245,7 +246,7 @@ public sealed class OnlineArenaMenuTests
     }
 
     [Fact]
-    public void F11GivesSixSpeciesThreeAboveLevel24WhichTheKeepersMenuLetsQueue()
+    public void NineGivesSixSpeciesThreeAboveLevel24WhichTheKeepersMenuLetsQueue()
     {
         using var world = new ArenaWorld();
         var party = world.Game.Player.Monsters!.Active;

@@ -1,0 +1,118 @@
+using Brightwild.Engine.Input;
+using Brightwild.Online;
+using Xunit;
+
+namespace Brightwild.Game.Tests.Menus.Arena;
+
+/// <summary>The keeper's menu as matchmaking drives it: the queue's end, ticket errors and the duel's start.</summary>
+public sealed class ArenaMatchmakingTests
+{
+    [Fact]
+    public void TalkingToTheKeeperHandsItsMenuAndFigureToMatchmaking()
+    {
+        using var world = new ArenaWorld();
+        world.Open();
+
+        Assert.Same(world.Menu, world.Match.ArenaMenu);
+        Assert.Same(world.Menu, world.Match.RoomMenus);
+        Assert.Same(world.Keeper, world.Match.ArenaNpc);
+    }
+
+    [Fact]
+    public void ATicketNeverMatchedEndsTheQueueWithTheNoOpponentText()
+    {
+        using var world = new ArenaWorld();
+        world.Open();
+        world.Tap(Key.Enter);
+        Assert.True(world.Menu.IsInQueue);
+
+        world.Game.Host.StepSeconds(70f);
+
+        Assert.False(world.Menu.IsInQueue);
+        Assert.True(world.Menu.IsTimeout);
+        Assert.True(world.Menu.QueuePopupIsOpen);
+        Assert.Equal(MatchmakingController.NoOpponentText, world.Menu.QueueTimer!.Text);
+        Assert.Equal(MatchmakingController.MaxTicketPolls + 1, world.Service.Calls.Count(c => c.StartsWith("read ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ATicketErrorShowsTheNetworkTextInTheQueuePopup()
+    {
+        using var world = new ArenaWorld();
+        world.Service.Fail = new MatchmakingServiceException(false, "refused");
+        world.Open();
+        world.Tap(Key.Enter, 30);
+
+        Assert.False(world.Menu.IsInQueue);
+        Assert.Equal(MatchmakingController.NetworkErrorText, world.Menu.QueueTimer!.Text);
+    }
+
+    [Fact]
+    public void TheRatedDuelsStartClosesTheQueueAndTheMenu()
+    {
+        using var world = new ArenaWorld();
+        world.Open();
+        world.Tap(Key.Enter);
+        Assert.True(world.Menu.QueuePopupIsOpen);
+
+        world.Match.StartEncounter();
+        world.Game.Host.Step(5);
+
+        Assert.False(world.Menu.IsInQueue);
+        Assert.False(world.Menu.QueuePopupIsOpen);
+        Assert.False(world.Menu.IsOpen);
+    }
+
+    /// <summary>The arena menu open, then the friend duel's Create and Start through the keys: a hosted room waiting.</summary>
+    private static Brightwild.Menus.Arena.OnlineHostMenu Host(ArenaWorld world)
+    {
+        world.Open();
+        world.Tap(Key.Down);
+        world.Tap(Key.Enter, 20);
+        world.Tap(Key.Enter, 20);
+        world.Tap(Key.Enter, 20);
+        var host = world.Menu.HostMenu!;
+        Assert.True(host.PopupIsOpen);
+        return host;
+    }
+
+    [Fact]
+    public void AJoinerWhoLeavesBeforeTheDuelGivesTheHostItsCodePopupBackAndTheDuelsStartClosesTheMenus()
+    {
+        using var world = new ArenaWorld();
+        var host = Host(world);
+        var rooms = world.Match.RoomMenus!;
+        rooms.PrivateGameSetupCompleted();
+
+        // The joiner's data arrives: the host sees who joined and waits for the joiner to start.
+        rooms.CloseHostMenu();
+        rooms.OpenJoinMenu(MatchmakingController.EGameType.PrivateHost, "Bren", EOnlineTurnSetting.HostStarts, false, false);
+        world.Game.Host.Step(5);
+        var join = world.Menu.JoinMenu!;
+        Assert.True(join.IsOpen);
+        Assert.False(host.IsOpen);
+        Assert.Equal(Brightwild.Menus.Arena.OnlineJoinMenu.WaitForStartText, join.waitStartMenuItem!.Text!.Text);
+
+        // It leaves again: the host's room and its code come back, the list behind them locked.
+        rooms.SetWaitingForOpponent();
+        rooms.CloseJoinMenu();
+        rooms.ReopenHostMenu();
+        world.Game.Host.Step(5);
+        Assert.False(join.IsOpen);
+        Assert.True(host.IsOpen);
+        Assert.True(host.PopupIsOpen);
+        Assert.True(host.MenuList!.IsLocked);
+        Assert.Equal("Waiting For opponent", host.OpponentName!.Text);
+
+        // Another joiner comes and the duel starts: every arena menu closes.
+        rooms.CloseHostMenu();
+        rooms.OpenJoinMenu(MatchmakingController.EGameType.PrivateHost, "Cato", EOnlineTurnSetting.Random, false, false);
+        world.Game.Host.Step(5);
+        world.Match.StartEncounter();
+        world.Game.Host.Step(5);
+        Assert.False(join.IsOpen);
+        Assert.False(host.IsOpen);
+        Assert.False(world.Menu.IsOpen);
+        world.Match.EndMatchmaking();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Net.Http.Headers;
+using Brightwild.Core;
+using Brightwild.Engine.Core;
+using Brightwild.Online;
+using Brightwild.Platform;
+using Brightwild.Server.Tests.Client;
+
+namespace Brightwild.Server.Tests.Duel;
+
+/// <summary>
+/// A rated duel's outcome as both players' games write it: the real duel endpoint reads each player's row from the
+/// service's board, moves it by the rating rules and writes it back, and the board answers the moved rows; a duel
+/// begun and never finished is booked as a loss by the next game that opens the arena.
+/// </summary>
+[Collection(ServiceCollection.Name)]
+public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
+{
+    private readonly ServiceFactory service = fixture.Factory;
+    private readonly ClientHost client = new();
+    private MultiplayerController duel = null!;
+
+    public void Dispose() => client.Dispose();
+
+    /// <summary>Each player's calls carry that player's session, as its own game's would.</summary>
+    private sealed class SessionHandler(string session, HttpMessageHandler inner) : DelegatingHandler(inner)
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", session);
+            return base.SendAsync(request, cancellationToken);
+        }
+    }
+
+    private sealed record Player(AccountSteps.SignedIn Account, HttpClient Http);
+
+    private async Task<Player> SignIn(string name)
+    {
+        var account = await AccountSteps.SignIn(service, service.CreateClient(), name + Guid.NewGuid().ToString("N")[..10], "password", create: true);
+        Assert.Equal(1, account.Code);
+        return new Player(account, new HttpClient(new SessionHandler(account.Session, service.Server.CreateHandler())) { BaseAddress = service.Server.BaseAddress });
+    }
+
+    private void Game()
+    {
+        var controller = GameObject.CreateTemplate("GameController");
+        controller.AddComponent<GameStateManager>();
+        controller.AddComponent<WorldData>();
+        var game = GameObject.Instantiate(controller).AddComponent<GameController>();
+        var online = new GameObject("Online");
+        duel = online.AddComponent<MultiplayerController>();
+        game.MultiplayerController = duel;
+        game.Matchmaking = online.AddComponent<MatchmakingController>();
+        OnlineSettings.Current = new OnlineSettings { ServiceUrl = service.Server.BaseAddress.ToString() };
+        new GameObject("Platform").AddComponent<BaseMobilePlatform>();
+    }
+
+    private static BaseMobilePlatform Platform => (BaseMobilePlatform)AbstractPlatform.Instance!;
+
+    private static async Task<(int Rating, int[] Details)> Row(Player player)
+    {
+        PlatformServices.Current.Http = player.Http;
+        (int, int[])? row = null;
+        await Platform.GetScore((r, d) => row = (r, d));
+        Assert.NotNull(row);
+        return row.Value;
+    }
+
+    private static async Task<int> Stat(Player player)
+    {
+        PlatformServices.Current.Http = player.Http;
+        var value = -1;
+        await Platform.ReadStat(Brightwild.Core.Utils.GetUserStatName(EUserStat.OpponentRating), v => value = v);
+        return value;
+    }
+
+    /// <summary>Asks again, a little apart, until the answer is the wanted one; the writes go out without being awaited.</summary>
+    private static async Task<T> Until<T>(Func<Task<T>> read, Func<T, bool> wanted, string what)
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            var value = await read();
+            if (wanted(value)) return value;
+            await Task.Delay(50);
+        }
+        throw new TimeoutException("Waited for " + what);
+    }
+
+    /// <summary>The player's game reads its row before the duel, then writes the outcome against the opponent's rating.</summary>
+    private async Task<(int Rating, int[] Details)> Finish(Player player, int opponentRating, bool won, bool keepOldDetails = false)
+    {
+        var before = await Row(player);
+        duel.Rating = before.Rating;
+        duel.OpponentRating = opponentRating;
+        (int Rating, int[] Details)? written = null;
+        duel.UpdateRating(won, keepOldDetails, (r, d) => written = (r, d));
+        client.StepUntil(() => written != null, "the rating update");
+        return await Until(() => Row(player), r => r.Details[7] + r.Details[8] == before.Details[7] + before.Details[8] + 1, "the written row on the board");
+    }
+
+    [Fact]
+    public async Task TheWinnerAndTheLoserBothMoveByTheRulesAndTheBoardAnswersTheMovedRows()
+    {
+        using var log = new LogCapture();
+        Game();
+        var winner = await SignIn("Ayla");
+        var loser = await SignIn("Bren");
+
+        var won = await Finish(winner, 0, won: true);
+        var lost = await Finish(loser, 0, won: false);
+
+        Assert.Equal(MultiplayerController.NextRating(0, 0, true), won.Rating);
+        Assert.Equal(MultiplayerController.NextRating(0, 0, false), lost.Rating);
+        Assert.True(won.Rating > lost.Rating, string.Join("\n", log.All));
+        Assert.Equal((1, 0), (won.Details[7], won.Details[8]));
+        Assert.Equal((0, 1), (lost.Details[7], lost.Details[8]));
+
+        // A second duel the other way round moves both from their stored rows.
+        var back = await Finish(loser, won.Rating, won: true);
+        var down = await Finish(winner, lost.Rating, won: false);
+        Assert.Equal(MultiplayerController.NextRating(lost.Rating, won.Rating, true), back.Rating);
+        Assert.Equal(MultiplayerController.NextRating(won.Rating, lost.Rating, false), down.Rating);
+        Assert.Equal((1, 1), (back.Details[7], back.Details[8]));
+        Assert.Equal((1, 1), (down.Details[7], down.Details[8]));
+        // The bare game controller logs its missing world; nothing on the way to the board failed.
+        Assert.DoesNotContain(log.Errors, e => e.Contains("Rating", StringComparison.Ordinal) || e.Contains("Stat", StringComparison.Ordinal) || e.StartsWith("Duel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ARatedDuelBegunAndNeverFinishedIsBookedAsALossByTheNextGame()
+    {
+        Game();
+        var player = await SignIn("Cato");
+        var first = await Finish(player, 0, won: true);
+
+        // The duel starts: its opponent's rating is kept at the service, then the game is closed mid-battle.
+        PlatformServices.Current.Http = player.Http;
+        duel.OpponentRating = 1080;
+        duel.StartEncounter();
+        GameObject.DestroyNow(Platform);
+        client.Host.Step();
+        new GameObject("Platform again").AddComponent<BaseMobilePlatform>();
+        var stored = await Until(() => Stat(player), v => v == 1080, "the kept opponent rating");
+
+        var booked = await Finish(player, stored, won: false, keepOldDetails: true);
+
+        Assert.Equal(MultiplayerController.NextRating(first.Rating, 1080, false), booked.Rating);
+        Assert.Equal((1, 1), (booked.Details[7], booked.Details[8]));
+        await Until(() => Stat(player), v => v == 0, "the cleared opponent rating");
+    }
+}
