@@ -27,7 +27,7 @@ public partial class QuarroGuideMenu
         queue.Enqueue(Step(3, MenuPadStepDelay, () =>
         {
             SetPad(Pads?.keyEcs, true);
-            Point(Pads?.keyEcs, ArrowPosition.Bottom);
+            if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom);
             if (PlayerController.Instance is { } player) player.guiding = true;
             SetView(3, false);
             ActiveArrow(false);
@@ -106,10 +106,18 @@ public partial class QuarroGuideMenu
     public Queue<GuideData> OnlineArenaSequence(GameObject? target)
     {
         var queue = new Queue<GuideData>();
-        queue.Enqueue(Step(7, 0f, () => TakeArrow(SpriteOf(target), ArrowPosition.Top), () =>
+        var order = 0;
+        queue.Enqueue(Step(7, 0f, () =>
+        {
+            // Among the world's sprites rather than over the menus, as it points into the area.
+            if (TakeArrow(SpriteOf(target), ArrowPosition.Top)?.sprite is not { } sprite) return;
+            order = sprite.SortingOrder;
+            sprite.SortingOrder = 0;
+        }, () =>
         {
             if (ProgressManager.Instance is not { } progress || !progress.GetBool(OnlineNpcInteractedFlag)) return false;
             progress.SetBool(OnlineNpcTipsFlag, true);
+            if (guideArrow?.sprite is { } sprite) sprite.SortingOrder = order;
             return true;
         }));
         return queue;

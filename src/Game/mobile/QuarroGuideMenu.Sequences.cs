@@ -72,7 +72,7 @@ public partial class QuarroGuideMenu
     public void ShowPauseButtonHint()
     {
         Open((int)MenuType.monsterSkill);
-        Point(Pads?.keyEcs, ArrowPosition.Bottom);
+        if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom);
         if (PlayerController.Instance is { } player) player.guiding = true;
         LockPads(false);
     }
