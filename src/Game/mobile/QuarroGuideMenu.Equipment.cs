@@ -128,6 +128,7 @@ public partial class QuarroGuideMenu
 
     private static void SetEquipmentControls(EquipmentMenu? screen, bool enabled)
     {
+        if (screen != null) screen.SwitchLocked = !enabled;
         SetActive(screen?.UnequipButton, enabled);
         SetActive(screen?.UnequipAllButton, enabled);
         if (!enabled) SetActive(screen?.sortBtn, false);

@@ -114,11 +114,13 @@ public partial class QuarroGuideMenu
                 var inventory = Pause?.Inventory;
                 Point(inventory?.MenuList?.CurrentList?.FirstOrDefault()?.Background, ArrowPosition.Right);
                 SetActive(inventory?.sortButton, false);
+                if (inventory != null) inventory.SwitchLocked = true;
             },
             endCondition = () =>
             {
                 if (PopupController.Instance?.IsOpen != true) return false;
                 SetActive(Pause?.Inventory?.sortButton, true);
+                if (Pause?.Inventory is { } inventory) inventory.SwitchLocked = false;
                 return true;
             },
         });
@@ -204,4 +206,11 @@ public partial class QuarroGuideMenu
     }
 
     private static void SetActive(GameObject? obj, bool active) => obj?.SetActive(active);
+
+    // A lesson left half-way must not keep the screens' switching held.
+    private static void ReleaseSwitches()
+    {
+        if (Pause?.Inventory is { } inventory) inventory.SwitchLocked = false;
+        if (Pause?.Equipment is { } equipment) equipment.SwitchLocked = false;
+    }
 }

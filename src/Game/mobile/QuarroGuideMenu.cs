@@ -180,6 +180,7 @@ public partial class QuarroGuideMenu : Component
         IsQueue = false;
         textDelay = 0f;
         ClearArrow();
+        ReleaseSwitches();
         if (PlayerController.Instance is { } player) player.guiding = false;
         var closed = onClose;
         onClose = null;
