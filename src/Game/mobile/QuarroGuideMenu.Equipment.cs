@@ -27,7 +27,7 @@ public partial class QuarroGuideMenu
         queue.Enqueue(Step(3, MenuPadStepDelay, () =>
         {
             SetPad(Pads?.keyEcs, true);
-            if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom);
+            if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom, UnderPad);
             if (PlayerController.Instance is { } player) player.guiding = true;
             SetView(3, false);
             ActiveArrow(false);

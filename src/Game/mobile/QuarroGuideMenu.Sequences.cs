@@ -66,13 +66,16 @@ public partial class QuarroGuideMenu
 
     private static bool HasCurrent(MenuList? list) => list is { CurrentIndex: >= 0, CurrentList.Count: > 0 };
 
+    /// <summary>Clear of the pad's plate, so the arrow is seen below the button rather than on it.</summary>
+    public static readonly Vector3 UnderPad = new(0f, -20f, 0f);
+
     private void Point(Component? at, ArrowPosition side, Vector3 offset = default) => TakeArrow(at, side, offset);
 
     /// <summary>The pause-button hint: the picture of the menu button with the arrow on the pad.</summary>
     public void ShowPauseButtonHint()
     {
         Open((int)MenuType.monsterSkill);
-        if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom);
+        if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom, UnderPad);
         if (PlayerController.Instance is { } player) player.guiding = true;
         LockPads(false);
     }
