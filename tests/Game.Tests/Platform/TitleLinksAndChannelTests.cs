@@ -115,4 +115,24 @@ public sealed class TitleLinksAndChannelTests : IDisposable
         login.OnTitleItem(tick);
         Assert.NotEqual(before, login.Agreement.GetValue(-1));
     }
+
+    [Fact]
+    public void TheChannelColumnStepsAsideWhileTheSlotMenuIsOpenAndComesBackAfter()
+    {
+        var column = Entries.ChannelList!;
+        world.Host.Step(2);
+        Assert.True(column.GameObject.ActiveInHierarchy);
+        var shown = Entries.ShownChannelEntries().ToList();
+
+        world.Title.SaveGameMenu!.Open(SaveGameMenu.EOpenType.LoadGame);
+        world.Host.Step(2);
+        Assert.False(column.GameObject.ActiveInHierarchy);
+
+        world.Title.SaveGameMenu.Close();
+        world.Host.Step(2);
+        Assert.True(column.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, Entries.ShownChannelEntries());
+        // Left from the title list still reaches the column.
+        Assert.Same(column, world.List.ConnectedMenuLeft);
+    }
 }
