@@ -234,6 +234,8 @@ public class TitleLoginEntries : Component
             upload.Transform.LocalPosition = new Vector3(-40f, y, 0f);
             var download = TitleMenuLayout.Entry(parts, rowObj, "Download");
             download._ExpandedItemSize = download._ShrinkedItemSize = ButtonSize;
+            // The title entry's plate is wider than the button: left so, it runs into the row and over the frame.
+            if (download.Background is { } button) button.Dimensions = ButtonSize - new Vector2(2f, 2f);
             download.Transform.LocalPosition = new Vector3(100f, y, 0f);
             row.MenuListItem = upload;
             Badges(parts, rowObj, row, new Vector3(-40f + RowSize.X / 2f - 7f, y, -0.02f));
