@@ -260,10 +260,11 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         if (target == null) return ConfirmVerdict.Refuse;
         if (!record.Contains(target)) record.Add(target);
         isTouchAllowTarget = true;
-        return CurrentStep is BeginnerGuidanceStep.SelectSkill or BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.ChooseAttackFunction
-            ? ConfirmVerdict.TouchOnly
-            : ConfirmVerdict.Pass;
+        return TouchOnly ? ConfirmVerdict.TouchOnly : ConfirmVerdict.Pass;
     }
+
+    /// <summary>The current step asks only to touch an entry: touching it must not choose it.</summary>
+    public bool TouchOnly => Runing && CurrentStep is BeginnerGuidanceStep.SelectSkill or BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.ChooseAttackFunction;
 
     /// <summary>The current step's target that lies on this entry, if any.</summary>
     public SpriteRenderer? TargetOf(MenuListItem? item)
