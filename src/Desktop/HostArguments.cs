@@ -10,14 +10,17 @@ namespace Brightwild.Desktop;
 /// <c>--pilot new|continue</c> plays the first loop with scripted keys, <c>--talk NAME</c> walks up to that character
 /// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on, <c>--duel-host CODE</c> /
 /// <c>--duel-join CODE</c> meet another copy of the game in the private room of that code and exchange team setups.
+/// <c>--guide-step N</c> (with <c>--pilot new</c>) holds the pilot once the guided first battle reaches step N and
+/// quits a few seconds later, so a screenshot shows that step.
 /// <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null)
+        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null)
     {
+        GuideStep = guideStep;
         Duel = duel;
         Touch = touch;
         TalkTo = talkTo;
@@ -37,6 +40,9 @@ public sealed class HostArguments
 
     /// <summary>Which loop the pilot plays; null when a player plays.</summary>
     public LoopPilot.Run? Pilot { get; }
+
+    /// <summary>The guided battle's step the pilot stops at; null without <c>--guide-step</c>.</summary>
+    public int? GuideStep { get; }
 
     /// <summary>The object name of the character the talk pilot speaks to; null without <c>--talk</c>.</summary>
     public string? TalkTo { get; }
@@ -66,6 +72,7 @@ public sealed class HostArguments
           --scene NAME          boot into that scene, with the test party
           --pilot new|continue|newgameplus|cloud  play the first loop (or New Game+ from slot 1, or slot 1 up to the cloud and down into slot 2) with scripted keys, then exit
           --talk NAME           walk up to that character, talk, exit once its line is shown
+          --guide-step N        with --pilot new: hold at the guided battle's step N (1-17), exit a few seconds later
           --touch               play by touch: on-screen controls, the left mouse button is one finger
           --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
           --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
@@ -99,6 +106,7 @@ public sealed class HostArguments
         DuelRole? duel = null;
         var help = false;
         var touch = false;
+        int? guideStep = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -112,7 +120,7 @@ public sealed class HostArguments
                 touch = true;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join")) return Fail($"unknown argument '{arg}'");
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join" or "--guide-step")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -141,6 +149,11 @@ public sealed class HostArguments
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");
                     talkTo = value;
                     break;
+                case "--guide-step":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var step) || step is < 1 or > 17)
+                        return Fail($"--guide-step wants a step from 1 to 17, not '{value}'");
+                    guideStep = step;
+                    break;
                 case "--duel-host" or "--duel-join":
                     if (duel != null) return Fail("give one of --duel-host and --duel-join, once");
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var code) || code is < 1000 or > 9999)
@@ -156,7 +169,8 @@ public sealed class HostArguments
         // Both drive the same scripted keys; one of them at a time.
         if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
         if (duel != null && (pilot != null || talkTo != null)) return Fail("a duel runs on its own; give it without --pilot or --talk");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel);
+        if (guideStep != null && pilot != LoopPilot.Run.NewGame) return Fail("--guide-step stops the new-game pilot; give it with --pilot new");
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);
