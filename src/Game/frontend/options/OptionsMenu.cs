@@ -508,7 +508,8 @@ public partial class OptionsMenu : Component
     protected override void Update()
     {
         if (!IsOpen || InputController.Instance is not { } input) return;
-        if (input.GetLeftMouseButtonDown()) isClicked = true;
+        // A press while a message or the key panel holds the option list belongs to them, not to a line.
+        if (input.GetLeftMouseButtonDown() && BaseOptions is not { IsLocked: true }) isClicked = true;
         if (!CanModifyOptions()) return;
         if (IsCurrentOptionAValue() && CurrentLineEnabled())
         {
