@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
@@ -69,7 +70,8 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Sliced(menu.InputPopup, "Background", "popup_frame", new Vector2(200f, 50f), Vector3.Zero);
         parts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
         menu.InputButtonRoot = UIKitParts.Child(root, "InputButtons", new Vector3(0f, -92f, -0.3f));
-        parts.Text(menu.InputButtonRoot, "Hint", Vector3.Zero, Anchor.MiddleCenter).Text = Utils.LOCA("Interact: clear a key");
+        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Confirm, "Bind", -60f));
+        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 20f));
 
         menu.OptionPopup = Popup(root);
         return GameObject.Instantiate(root, parent).GetComponent<OptionsMenu>()!;
@@ -89,6 +91,20 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Sliced(popup.DescriptionGO, "Background", "popup_frame", new Vector2(150f, 60f), Vector3.Zero);
         popup.OptionDescription = parts.Text(popup.DescriptionGO, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         return popup;
+    }
+
+    /// <summary>A key frame that names the bound key, with its caption to the right.</summary>
+    private ButtonView Prompt(GameObject parent, EInputType input, string caption, float x)
+    {
+        var obj = UIKitParts.Child(parent, input + "Prompt", new Vector3(x, 0f, 0f));
+        var view = obj.AddComponent<ButtonView>();
+        view.InputType = input;
+        view.ForceKeyboardVisuals = true;
+        view.noAnim = true;
+        view.Key = parts.Sliced(obj, "Key", "key_frame", new Vector2(12f, 12f), Vector3.Zero);
+        view.KeyName = parts.Text(obj, "KeyName", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        parts.Text(obj, "Caption", new Vector3(20f, 0f, -0.1f), Anchor.MiddleLeft).Text = Utils.LOCA(caption);
+        return view;
     }
 
     private (MenuList, MenuListItem) Link(GameObject root, string name, string label, Vector3 position)

@@ -42,6 +42,27 @@ public sealed class KeyRebindingTests
         Assert.Equal(-1, world.Menu.mapIDs[2 * InteractLine + 1]);
     }
 
+    [Fact]
+    public void TheKeyPromptsShowOnlyOnTheInputPageAndFollowARebinding()
+    {
+        using var world = new OptionsWorld();
+        var root = world.Menu.InputButtonRoot!;
+        Assert.False(root.ActiveSelf);
+        world.OpenPage(OptionsMenu.ECategory.Input);
+        Assert.True(root.ActiveSelf);
+        string Prompt(EInputType input) => world.Menu.InputButtons.Single(b => b.InputType == input).KeyName!.Text;
+        Assert.Equal(("Enter", "E"), (Prompt(EInputType.Confirm), Prompt(EInputType.Interact)));
+
+        // Rebinding Interact's only key replaces it; the prompt names the new key at once.
+        Rebind(world, InteractLine, 0, Key.K);
+        Assert.Equal("K", Prompt(EInputType.Interact));
+
+        world.Tap(Key.Escape);
+        world.Tap(Key.Right);
+        Assert.Equal(OptionsMenu.ECategory.Audio, world.Menu.GetCurrentCategory());
+        Assert.False(root.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("ABCDEFGHIJKLM", "ABCDEFGHIJK.")]
     [InlineData("ABCDEFGHIJKL", "ABCDEFGHIJKL")]
