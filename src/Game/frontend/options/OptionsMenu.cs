@@ -176,7 +176,8 @@ public partial class OptionsMenu : Component
         if (AssignableInputPairs.Count == 0 && InputController.Instance is { } controller) AssignableInputPairs.AddRange(controller.AssignableInputPairs);
         GameObject.SetActive(true);
         OpeningAnim?.Open(true);
-        CategoryMenu?.Open(true);
+        // The tabs take keys once the screen has unfolded: a list still scaling ignores keys and the pointer.
+        CategoryMenu?.Open(true, OpeningAnim != null ? UIOpeningAnim.ElementSeconds : 0f);
         FooterMenu?.Open(false);
         // Shown, never selecting: an empty selecting list would still swallow Confirm and Cancel. A tap opens them.
         beianList?.Open(false);

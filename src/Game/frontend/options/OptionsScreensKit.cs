@@ -26,6 +26,9 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         var root = GameObject.CreateTemplate("OptionsMenu");
         root.Transform.LocalPosition = new Vector3(0f, 0f, -40f);
         var menu = root.AddComponent<OptionsMenu>();
+        var anim = root.AddComponent<UIOpeningAnim>();
+        anim.RootElement = root;
+        menu.OpeningAnim = anim;
         parts.Sliced(root, "Background", "popup_frame", FrameSize, Vector3.Zero);
 
         var tabs = List(root, "Categories", new Vector3(0f, 112f, -0.3f), null, 1, fixedPositions: true);

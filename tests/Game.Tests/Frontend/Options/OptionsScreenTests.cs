@@ -85,4 +85,28 @@ public sealed class OptionsScreenTests
         Assert.Equal(OptionsManager.DefaultVolumeBGM, world.Store.OptionsData.VolumeBGM);
         Assert.True(world.Menu.IsOpen);
     }
+
+    [Fact]
+    public void TheScreenUnfoldsBeforeTheTabsTakeKeysAndFoldsAwayOnClosing()
+    {
+        using var world = new OptionsWorld(open: false);
+        world.Title.MenuList!.SelectMenuItem(world.Title.ButtonOptions!, false);
+        world.Host.Input.Tap(Key.Enter);
+        world.Host.Step();
+        var root = world.Menu.GameObject;
+        Assert.True(world.Menu.IsOpen);
+        Assert.True(root.Transform.LocalScale.Y < 1f);
+        Assert.False(world.Menu.CategoryMenu!.IsSelecting);
+        world.Host.StepUntil(() => world.Menu.CategoryMenu.IsSelecting, "the tabs", 60);
+        Assert.Equal(1f, root.Transform.LocalScale.Y);
+        // The first key the tabs can take is not lost to the animation.
+        world.Tap(Key.Right);
+        Assert.Equal(OptionsMenu.ECategory.Input, world.Menu.GetCurrentCategory());
+
+        world.Tap(Key.Escape);
+        Assert.False(world.Menu.IsOpen);
+        Assert.True(root.ActiveSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.False(root.ActiveSelf);
+    }
 }
