@@ -3,6 +3,7 @@ using Brightwild.Engine.Persistence;
 using Brightwild.Frontend;
 using Brightwild.Mobile;
 using Brightwild.Platform;
+using Brightwild.UI;
 
 namespace Brightwild.Game.Tests.Frontend.Options;
 
@@ -108,5 +109,46 @@ public sealed class OptionsScreenTests
         Assert.True(root.ActiveSelf);
         world.Host.StepSeconds(0.2f);
         Assert.False(root.ActiveSelf);
+    }
+
+    [Fact]
+    public void LogOutAsksFirstLockingEveryListAndYesClosesTheScreen()
+    {
+        using var world = new OptionsWorld();
+        var menu = world.Menu;
+        // From the tabs up to the footer, then right past Defaults into the agreement list.
+        world.Tap(Key.Up);
+        world.Tap(Key.Right, 2);
+        Assert.True(menu.Agreement!.IsSelecting);
+        var guard = 0;
+        while (menu.Agreement.CurrentSelected != menu.logoutButton && guard++ < 6) world.Tap(Key.Down);
+        Assert.Same(menu.logoutButton, menu.Agreement.CurrentSelected);
+        // The account deletion entry stays hidden and is never passed over.
+        Assert.False(menu.logoutAndClearButton!.GameObject.ActiveSelf);
+        Assert.False(world.Message.IsOpen);
+
+        world.Tap(Key.Enter);
+        Assert.True(world.Message.IsOpen);
+        Assert.Equal(OptionsMenu.LogoutQuestion, world.Message.Description!.Text);
+        MenuList?[] lists = [menu.CategoryMenu, menu.FooterMenu, menu.BaseOptions, menu.Captions, menu.Agreement, menu.beianList, menu.thirdList];
+        Assert.All(lists, l => Assert.True(l!.IsLocked));
+        world.Host.StepUntil(() => world.Message.State == Brightwild.UI.Popups.PopupController.States.Open, "the question", 120);
+
+        // No gives every list back and the screen stays.
+        world.Tap(Key.Escape);
+        world.Host.StepSeconds(0.3f);
+        Assert.False(world.Message.IsOpen);
+        Assert.All(lists, l => Assert.False(l!.IsLocked));
+        Assert.True(menu.IsOpen);
+
+        world.Tap(Key.Enter);
+        Assert.True(world.Message.IsOpen);
+        world.Host.StepUntil(() => world.Message.State == Brightwild.UI.Popups.PopupController.States.Open, "the question", 120);
+        world.Tap(Key.Enter);
+        world.Host.StepSeconds(0.3f);
+        Assert.False(world.Message.IsOpen);
+        Assert.False(menu.IsOpen);
+        Assert.True(Files.Exists(world.PathOf(SaveGameManager.OptionsFileName)));
+        Assert.False(world.Title.MenuList!.IsLocked);
     }
 }
