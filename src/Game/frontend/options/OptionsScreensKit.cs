@@ -74,7 +74,7 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
         menu.InputButtonRoot = UIKitParts.Child(root, "InputButtons", new Vector3(0f, -92f, -0.3f));
         menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Confirm, "Bind", -60f));
-        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 20f));
+        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 30f));
 
         menu.OptionPopup = Popup(root);
         return GameObject.Instantiate(root, parent).GetComponent<OptionsMenu>()!;
@@ -106,7 +106,7 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         view.noAnim = true;
         view.Key = parts.Sliced(obj, "Key", "key_frame", new Vector2(12f, 12f), Vector3.Zero);
         view.KeyName = parts.Text(obj, "KeyName", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
-        parts.Text(obj, "Caption", new Vector3(20f, 0f, -0.1f), Anchor.MiddleLeft).Text = Utils.LOCA(caption);
+        parts.Text(obj, "Caption", new Vector3(24f, 0f, -0.1f), Anchor.MiddleLeft).Text = Utils.LOCA(caption);
         return view;
     }
 
