@@ -9,7 +9,7 @@ using Brightwild.UI;
 namespace Brightwild.Frontend;
 
 /// <summary>Builds the options screen and its choice popup from the "ui" sprites, as a template copied once.</summary>
-public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 20)
+public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 7)
 {
     public const float RowHeight = 16f;
     public const float TopRowY = 80f;
@@ -20,6 +20,9 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
     public const int MaxLines = 10;
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
+
+    // The choice popup and the key panel draw over the page's lines.
+    private readonly UIKitParts popupParts = new(sprites, font, layer, order + 4, 1, 2);
 
     public OptionsMenu Build(Transform parent)
     {
@@ -70,8 +73,8 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Sprite(menu.ValueSlider, "Right", parts.Get("pager_arrow"), new Vector3(ValueSize.X / 2f + 4f, 0f, 0f));
 
         menu.InputPopup = UIKitParts.Child(root, "InputPopup", new Vector3(0f, 0f, -8f));
-        parts.Sliced(menu.InputPopup, "Background", "popup_frame", new Vector2(200f, 50f), Vector3.Zero);
-        parts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
+        popupParts.Sliced(menu.InputPopup, "Background", "popup_frame", new Vector2(200f, 50f), Vector3.Zero);
+        popupParts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
         menu.InputButtonRoot = UIKitParts.Child(root, "InputButtons", new Vector3(0f, -92f, -0.3f));
         menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Confirm, "Bind", -60f));
         menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 30f));
@@ -84,15 +87,15 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
     {
         var obj = UIKitParts.Child(parent, "OptionPopup", new Vector3(0f, 0f, -10f));
         var popup = obj.AddComponent<OptionPopup>();
-        popup.Background = parts.Sliced(obj, "Background", "popup_frame", new Vector2(130f, 100f), Vector3.Zero);
-        popup.Header = parts.Tiled(obj, "Header", "popup_header", new Vector2(124f, 12f), new Vector3(0f, 42f, -0.05f));
-        popup.HeaderText = parts.Text(obj, "Caption", new Vector3(0f, 42f, -0.1f), Anchor.MiddleCenter);
-        var list = List(obj, "Entries", new Vector3(0f, 0f, -0.2f), Row("PopupRow", new Vector2(110f, RowHeight), centred: true), 11, fixedPositions: false);
+        popup.Background = popupParts.Sliced(obj, "Background", "popup_frame", new Vector2(130f, 100f), Vector3.Zero);
+        popup.Header = popupParts.Tiled(obj, "Header", "popup_header", new Vector2(124f, 12f), new Vector3(0f, 42f, -0.05f));
+        popup.HeaderText = popupParts.Text(obj, "Caption", new Vector3(0f, 42f, -0.1f), Anchor.MiddleCenter);
+        var list = List(obj, "Entries", new Vector3(0f, 0f, -0.2f), Row("PopupRow", new Vector2(110f, RowHeight), centred: true, kit: popupParts), 11, fixedPositions: false);
         list.TakesCancelKey = true;
         popup.MenuList = list;
         popup.DescriptionGO = UIKitParts.Child(obj, "Description", new Vector3(150f, 0f, -0.1f));
-        parts.Sliced(popup.DescriptionGO, "Background", "popup_frame", new Vector2(150f, 60f), Vector3.Zero);
-        popup.OptionDescription = parts.Text(popup.DescriptionGO, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        popupParts.Sliced(popup.DescriptionGO, "Background", "popup_frame", new Vector2(150f, 60f), Vector3.Zero);
+        popup.OptionDescription = popupParts.Text(popup.DescriptionGO, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         return popup;
     }
 
@@ -144,11 +147,11 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         return item;
     }
 
-    private GameObject Row(string name, Vector2 size, bool centred = false)
+    private GameObject Row(string name, Vector2 size, bool centred = false, UIKitParts? kit = null)
     {
         var entry = GameObject.CreateTemplate(name);
         var item = entry.AddComponent<MenuListItem>();
-        parts.FillListRow(item, entry, size);
+        (kit ?? parts).FillListRow(item, entry, size);
         if (centred && item.text is { } text)
         {
             item.SetTextAnchor(Anchor.MiddleCenter);

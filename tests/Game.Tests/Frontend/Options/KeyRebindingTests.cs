@@ -162,6 +162,9 @@ public sealed class KeyRebindingTests
         Assert.Equal(refused, world.Message.IsOpen);
         if (!refused) return;
         Assert.Equal("Cannot unassign last input entry for " + other, world.Message.Description!.Text);
+        // The message draws over every part of the screen, or the player could not see what to close.
+        var top = world.Menu.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>().Max(r => r.SortingOrder);
+        Assert.True(world.Message.OuterBox!.SortingOrder > top);
         world.Host.StepUntil(() => world.Message.State == Brightwild.UI.Popups.PopupController.States.Open, "the message", 120);
         world.Tap(Key.Enter);
         world.Host.StepSeconds(0.3f);
