@@ -9,7 +9,7 @@ using Brightwild.UI;
 namespace Brightwild.Frontend;
 
 /// <summary>Builds the options screen and its choice popup from the "ui" sprites, as a template copied once.</summary>
-public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 7)
+public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 20)
 {
     public const float RowHeight = 16f;
     public const float TopRowY = 80f;
