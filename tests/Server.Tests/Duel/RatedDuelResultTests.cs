@@ -56,21 +56,24 @@ public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
 
     private static BaseMobilePlatform Platform => (BaseMobilePlatform)AbstractPlatform.Instance!;
 
-    private static async Task<(int Rating, int[] Details)> Row(Player player)
+    // The platform hands its answers to the frame loop, so the game is stepped while a read is under way.
+    private Task<(int Rating, int[] Details)> Row(Player player)
     {
         PlatformServices.Current.Http = player.Http;
         (int, int[])? row = null;
-        await Platform.GetScore((r, d) => row = (r, d));
+        var read = Platform.GetScore((r, d) => row = (r, d));
+        client.StepUntil(() => read.IsCompleted, "the board's row");
         Assert.NotNull(row);
-        return row.Value;
+        return Task.FromResult(row.Value);
     }
 
-    private static async Task<int> Stat(Player player)
+    private Task<int> Stat(Player player)
     {
         PlatformServices.Current.Http = player.Http;
         var value = -1;
-        await Platform.ReadStat(Brightwild.Core.Utils.GetUserStatName(EUserStat.OpponentRating), v => value = v);
-        return value;
+        var read = Platform.ReadStat(Brightwild.Core.Utils.GetUserStatName(EUserStat.OpponentRating), v => value = v);
+        client.StepUntil(() => read.IsCompleted, "the stat");
+        return Task.FromResult(value);
     }
 
     /// <summary>Asks again, a little apart, until the answer is the wanted one; the writes go out without being awaited.</summary>
