@@ -209,6 +209,8 @@ public sealed class RatedDuelPilot : IEngineTicker
         }
         oldRating = MultiplayerController.Instance?.Rating ?? 0;
         Say("rating " + oldRating.ToString(CultureInfo.InvariantCulture) + ", queueing rated");
+        // The matchmaking's and the duel's steps are logged as information; a stuck CI run then shows where.
+        Log.MinimumLevel = LogLevel.Info;
         Press(Key.Enter);
         Enter(Stage.Queue);
     }
@@ -245,6 +247,13 @@ public sealed class RatedDuelPilot : IEngineTicker
         }
         if (sinceLastPress < PressInterval) return;
         var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
+        // A keeper duel's versus screen picks the fielded monsters from the cards: frame an unpicked one, then pick it.
+        if (versus is { IsOpen: true, MonsterMenu: { IsSelecting: true, IsLocked: false, InputEnabled: true } cards } && cards.GameObject.ActiveInHierarchy)
+        {
+            var framed = versus.KeyCursorItem?.GetComponent<MonsterStartCombatSummary>();
+            Press(framed is { Monster: not null, SelectedMonsterIndex: < 0 } ? Key.Enter : Key.Down);
+            return;
+        }
         var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };
         if (versusUp && !startFramed)
         {
