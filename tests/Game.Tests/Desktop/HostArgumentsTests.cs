@@ -86,6 +86,12 @@ public sealed class HostArgumentsTests
     [InlineData("--duel-host", "1234", "--duel-join", "1234")]
     [InlineData("--pilot", "new", "--duel-host", "1234")]
     [InlineData("--talk", "Guide", "--duel-join", "1234")]
+    [InlineData("--account", "duela")]
+    [InlineData("--account", "two words", "--pilot", "duel")]
+    [InlineData("--account", "", "--pilot", "duel")]
+    [InlineData("--account", "abcdefghijklmnopqrstuvwxyz0123456", "--pilot", "duel")]
+    [InlineData("--pilot", "duel", "--scene", "MountainPath_Intro")]
+    [InlineData("--pilot", "duel", "--duel-host", "1234")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);
