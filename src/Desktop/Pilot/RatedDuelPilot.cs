@@ -267,7 +267,8 @@ public sealed class RatedDuelPilot : IEngineTicker
             Press(Key.Left);
             return;
         }
-        if (MenuWaiting()) Press(Key.Enter);
+        // The command menus take Enter even while a list is still settling; on the opponent's turn it does nothing.
+        Press(Key.Enter);
     }
 
     /// <summary>Reads the rating until the duel's write shows (one game more), then the board's page with this account's row.</summary>
