@@ -10,7 +10,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 artifacts=${1:-artifacts}
 mkdir -p "$artifacts"
-rated_seconds=${RATED_DUEL_SECONDS:-300}
+rated_seconds=${RATED_DUEL_SECONDS:-600}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 stamp=$(date +%s)
