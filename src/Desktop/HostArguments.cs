@@ -10,15 +10,19 @@ namespace Brightwild.Desktop;
 /// <c>--pilot new|continue</c> plays the first loop with scripted keys, <c>--talk NAME</c> walks up to that character
 /// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on, <c>--duel-host CODE</c> /
 /// <c>--duel-join CODE</c> meet another copy of the game in the private room of that code and exchange team setups.
+/// <c>--guide-step N</c> (with <c>--pilot new</c>) holds the pilot once the guided first battle reaches step N and
+/// quits a few seconds later, so a screenshot shows that step.
 /// <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, RatedDuelRun? ratedDuel = null)
+        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null,
+        RatedDuelRun? ratedDuel = null)
     {
         RatedDuel = ratedDuel;
+        GuideStep = guideStep;
         Duel = duel;
         Touch = touch;
         TalkTo = talkTo;
@@ -38,6 +42,9 @@ public sealed class HostArguments
 
     /// <summary>Which loop the pilot plays; null when a player plays.</summary>
     public LoopPilot.Run? Pilot { get; }
+
+    /// <summary>The guided battle's step the pilot stops at; null without <c>--guide-step</c>.</summary>
+    public int? GuideStep { get; }
 
     /// <summary>The object name of the character the talk pilot speaks to; null without <c>--talk</c>.</summary>
     public string? TalkTo { get; }
@@ -75,6 +82,7 @@ public sealed class HostArguments
           --pilot duel          sign in, queue for a rated duel at the arena keeper, play it to the end with scripted keys, print the rating read back, exit
           --account NAME        the account the duel pilot signs in with (letters, digits, '-' and '_', up to 32)
           --talk NAME           walk up to that character, talk, exit once its line is shown
+          --guide-step N        with --pilot new: hold at the guided battle's step N (1-17), exit a few seconds later
           --touch               play by touch: on-screen controls, the left mouse button is one finger
           --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
           --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
@@ -110,6 +118,7 @@ public sealed class HostArguments
         string? account = null;
         var help = false;
         var touch = false;
+        int? guideStep = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -123,7 +132,8 @@ public sealed class HostArguments
                 touch = true;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join" or "--account")) return Fail($"unknown argument '{arg}'");
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join" or "--guide-step"
+                or "--account")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -160,6 +170,11 @@ public sealed class HostArguments
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");
                     talkTo = value;
                     break;
+                case "--guide-step":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var step) || step is < 1 or > 17)
+                        return Fail($"--guide-step wants a step from 1 to 17, not '{value}'");
+                    guideStep = step;
+                    break;
                 case "--duel-host" or "--duel-join":
                     if (duel != null) return Fail("give one of --duel-host and --duel-join, once");
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var code) || code is < 1000 or > 9999)
@@ -175,10 +190,11 @@ public sealed class HostArguments
         // Both drive the same scripted keys; one of them at a time.
         if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
         if (duel != null && (pilot != null || talkTo != null)) return Fail("a duel runs on its own; give it without --pilot or --talk");
+        if (guideStep != null && pilot != LoopPilot.Run.NewGame) return Fail("--guide-step stops the new-game pilot; give it with --pilot new");
         if (account != null && !ratedDuel) return Fail("--account is the duel pilot's; give it with --pilot duel");
         if (ratedDuel && (pilot != null || talkTo != null || duel != null || scene != null))
             return Fail("--pilot duel runs on its own from the title; give it without another pilot, --talk, --scene or a duel room");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, ratedDuel ? new RatedDuelRun(account) : null);
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

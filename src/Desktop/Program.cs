@@ -71,6 +71,7 @@ public static class Program
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;
+            if (pilot != null && host.GuideStep is { } guideStep) session.Loop.AddTicker(new GuidanceStepStop(guideStep, pilot, scripted!));
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
             var rated = host.RatedDuel is { } ratedRun ? StartRatedDuel(session, ratedRun, scripted!) : null;
@@ -83,7 +84,7 @@ public static class Program
             problem = watch.Problem;
             var context = session.Context;
             if (problem == null && context.ExitCode != 0) return new StartProblem(context.ExitReason, context.ExitCode, Stopped: true);
-            if (problem == null && pilot != null)
+            if (problem == null && pilot != null && host.GuideStep == null)
             {
                 Console.WriteLine($"pilot: {pilot.Current} {pilot.Summary}");
                 if (!pilot.Succeeded) return new StartProblem($"the pilot did not finish the loop ({pilot.Current})", PilotFailedExitCode);

@@ -73,6 +73,9 @@ public sealed class LoopPilot : IEngineTicker
 
     public Stage Current { get; private set; } = Stage.Title;
 
+    /// <summary>Set to stop pressing anything, where a developer run wants to look at the screen.</summary>
+    public bool Held { get; set; }
+
     public bool IsFinished => Current is Stage.Saved or Stage.Continued or Stage.Stuck or Stage.Restarted or Stage.Downloaded;
 
     public bool Succeeded => Current is Stage.Saved or Stage.Continued or Stage.Restarted or Stage.Downloaded;
@@ -90,7 +93,7 @@ public sealed class LoopPilot : IEngineTicker
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        if (IsFinished) return;
+        if (IsFinished || Held) return;
         stageFrames++;
         sinceLastPress++;
         if (stageFrames > StageFrameLimit)

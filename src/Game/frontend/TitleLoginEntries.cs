@@ -19,6 +19,8 @@ public class TitleLoginEntries : Component
     public static readonly Vector2 ButtonSize = new(70f, 16f);
     public static readonly Vector2 AgreementSize = new(224f, 16f);
     public static readonly Vector2 TipSize = new(90f, 16f);
+    /// <summary>How far above the title's entries the sign-in form and the cloud list draw, so no entry shows through.</summary>
+    public const int PanelOrders = 10;
     public const string AgreementLabel = "I accept the privacy and user agreements";
     public const string LinksMarkup =
         "Read the <link=" + LoginPanel.PrivacyPage + ">privacy agreement</link> and the <link=" + LoginPanel.TermsPage + ">user agreement</link>";
@@ -66,6 +68,22 @@ public class TitleLoginEntries : Component
         panel.supportBtn ??= Support?.GameObject;
         panel.forumBtn ??= Forum?.GameObject;
         panel.qqBtn ??= Group?.GameObject;
+    }
+
+    private bool channelStepAside;
+
+    /// <summary>
+    /// The channel column stands beside the title list, outside the slot menu's and the cloud list's frames: while
+    /// either is open it steps aside, or it would be drawn over them.
+    /// </summary>
+    protected override void Update()
+    {
+        if (ChannelList == null || GetComponent<MainMenu>() is not { } title) return;
+        var aside = title.IsOpenSaveGame();
+        if (aside == channelStepAside) return;
+        channelStepAside = aside;
+        if (aside) ChannelList.GameObject.SetActive(false);
+        else if (title.MenuList is { } list) ShowChannel(list);
     }
 
     /// <summary>Fills the channel column and links it with the title list, so Left and Right move between them.</summary>
@@ -126,13 +144,13 @@ public class TitleLoginEntries : Component
         tip.Text = Utils.LOCA("Signing in...");
         tipRoot.SetActive(false);
         entries.WaitingTip = tipRoot;
-        entries.Form = BuildForm(parts, holder);
+        entries.Form = BuildForm(parts.Above(PanelOrders), holder);
         var links = parts.Text(holder, "AgreementLinks", new Vector3(-98f, -5f, -1f), Anchor.MiddleLeft);
         entries.Links = links.GameObject.AddComponent<LinkText>();
         entries.Links.text = links;
         entries.Links.SetMarkup(LinksMarkup);
         links.GameObject.SetActive(false);
-        entries.Cloud = BuildCloud(parts, holder, title);
+        entries.Cloud = BuildCloud(parts.Above(PanelOrders), holder, title);
         UIKitParts.Child(holder, "TipsWindow", Vector3.Zero).AddComponent<TipsWindow>().NoticeFrame = parts.Get("notice_frame");
         return entries;
     }
@@ -166,7 +184,8 @@ public class TitleLoginEntries : Component
         parts.Sliced(root, "Frame", "popup_frame", FormSize, Vector3.Zero);
         var header = parts.Text(root, "Header", new Vector3(0f, FormSize.Y / 2f - 10f, -0.05f), Anchor.MiddleCenter);
         header.Text = Utils.LOCA("Sign in to Brightwild");
-        var listRoot = UIKitParts.Child(root, "Fields", new Vector3(0f, 14f, -0.05f));
+        // The four rows 16 apart, the first one row under the header.
+        var listRoot = UIKitParts.Child(root, "Fields", new Vector3(0f, -2f, -0.05f));
         var list = listRoot.AddComponent<MenuList>();
         list._MaxItemsPerList = 4;
         var form = root.AddComponent<SignInForm>();
@@ -215,6 +234,8 @@ public class TitleLoginEntries : Component
             upload.Transform.LocalPosition = new Vector3(-40f, y, 0f);
             var download = TitleMenuLayout.Entry(parts, rowObj, "Download");
             download._ExpandedItemSize = download._ShrinkedItemSize = ButtonSize;
+            // The title entry's plate is wider than the button: left so, it runs into the row and over the frame.
+            if (download.Background is { } button) button.Dimensions = ButtonSize - new Vector2(2f, 2f);
             download.Transform.LocalPosition = new Vector3(100f, y, 0f);
             row.MenuListItem = upload;
             Badges(parts, rowObj, row, new Vector3(-40f + RowSize.X / 2f - 7f, y, -0.02f));

@@ -206,6 +206,7 @@ public partial class InventoryMenu
 
     public void TrySwitchMonster(bool left)
     {
+        if (SwitchLocked) return;
         if (IsInteractive()) SwitchMonster(left);
     }
 

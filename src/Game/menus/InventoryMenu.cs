@@ -63,6 +63,9 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
     public InventoryItem? CurrentSelectedItem;
     public GameObject? sortButton;
 
+    /// <summary>Holds the tabs and the left and right switching still while a lesson points at one entry.</summary>
+    public bool SwitchLocked;
+
     private EOpenType openType;
     private ECategory currentCategory;
     private ECategory nextCategory;
@@ -305,7 +308,7 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
 
     private void SelectCategory(ECategory category)
     {
-        if (!IsInteractive() || category == currentCategory || MenuList == null) return;
+        if (!IsInteractive() || SwitchLocked || category == currentCategory || MenuList == null) return;
         nextCategory = category;
         var from = AdjustedRootPos();
         var higher = category > currentCategory;

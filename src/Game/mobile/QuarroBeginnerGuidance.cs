@@ -86,16 +86,16 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         var parts = new UIKitParts(UiSprite?.Collection, Font, SortingLayer.Foreground, 95, 0, 2);
         var box = UIKitParts.Child(GameObject, "Dialog", Vector3.Zero);
         dialog = box.AddComponent<BeginnerGuidanceDialog>();
-        dialog.background = parts.Sliced(box, "Box", "popup_frame", new Vector2(120f, 30f), Vector3.Zero);
-        dialog.background1 = parts.Sliced(box, "Inner", "entry", new Vector2(110f, 20f), new Vector3(0f, 0f, -0.01f));
-        dialog.text = parts.Text(box, "Text", new Vector3(0f, 0f, -0.02f), Anchor.LowerCenter);
+        dialog.background = parts.Sliced(box, "Box", "guide_box", new Vector2(120f, 30f), Vector3.Zero);
+        dialog.background1 = parts.Sliced(box, "Inner", "guide_box_inner", new Vector2(110f, 20f), new Vector3(0f, 0f, -0.01f));
+        dialog.text = parts.Text(box, "Text", new Vector3(0f, 0f, -0.02f), Anchor.MiddleCenter);
         box.SetActive(false);
 
         var poolObj = UIKitParts.Child(GameObject, "Arrows", Vector3.Zero);
         guideIcon = poolObj.AddComponent<IconPool>();
         var template = UIKitParts.Child(poolObj, "Arrow", Vector3.Zero);
         var arrow = template.AddComponent<GuideArrow>();
-        arrow.sprite = parts.Sliced(template, "Sprite", "selection_arrow", new Vector2(10f, 10f), Vector3.Zero);
+        arrow.sprite = parts.Sliced(template, "Sprite", "guide_arrow", new Vector2(10f, 10f), Vector3.Zero);
         guideIcon.arrow = arrow;
         guideIcon.confirmIcon = UIKitParts.Child(poolObj, "Confirm", Vector3.Zero);
         guideIcon.Fill();
@@ -260,10 +260,11 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         if (target == null) return ConfirmVerdict.Refuse;
         if (!record.Contains(target)) record.Add(target);
         isTouchAllowTarget = true;
-        return CurrentStep is BeginnerGuidanceStep.SelectSkill or BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.ChooseAttackFunction
-            ? ConfirmVerdict.TouchOnly
-            : ConfirmVerdict.Pass;
+        return TouchOnly ? ConfirmVerdict.TouchOnly : ConfirmVerdict.Pass;
     }
+
+    /// <summary>The current step asks only to touch an entry: touching it must not choose it.</summary>
+    public bool TouchOnly => Runing && CurrentStep is BeginnerGuidanceStep.SelectSkill or BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.ChooseAttackFunction;
 
     /// <summary>The current step's target that lies on this entry, if any.</summary>
     public SpriteRenderer? TargetOf(MenuListItem? item)

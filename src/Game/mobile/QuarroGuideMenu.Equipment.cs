@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Frontend;
 using Brightwild.Menus;
+using Brightwild.Mobile.Guidance;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
@@ -20,13 +21,13 @@ public partial class QuarroGuideMenu
         var chestBox = chest?.GetComponent<Chest>();
         queue.Enqueue(Step(7, 0f, () =>
         {
-            TakeArrow(chest?.Transform, "Top");
+            TakeArrow(SpriteOf(chest), ArrowPosition.Top);
             LockPads(true);
         }, () => chestBox == null || !chestBox.CanInteract()));
         queue.Enqueue(Step(3, MenuPadStepDelay, () =>
         {
             SetPad(Pads?.keyEcs, true);
-            Point(Pads?.keyEcs, "Bottom");
+            if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom, UnderPad);
             if (PlayerController.Instance is { } player) player.guiding = true;
             SetView(3, false);
             ActiveArrow(false);
@@ -43,12 +44,12 @@ public partial class QuarroGuideMenu
             RestorePads();
             SetCloseButton(false);
             if (Pause?.BaseMenu is { } menu) menu.guideTo = Pause?.Summary?.Summaries.FirstOrDefault();
-            Point(FirstCard(), "Right", new Vector3(-12f, 0f, 0f));
+            Point(FirstCard(), ArrowPosition.Right, new Vector3(-12f, 0f, 0f));
         }, () => HasCurrent(Pause?.Summary?.MenuList)));
         queue.Enqueue(Step(9, 0f, () =>
         {
             var actions = MonsterMenu();
-            Point(actions?.equipment, "Top");
+            Point(actions?.equipment, ArrowPosition.Top);
             Pause?.Summary?.SetLocaked(true);
             foreach (var item in OtherActions(actions, actions?.equipment)) SetEntryLock(item, true);
         }, () => HasCurrent(MonsterMenu()?.menuList)));
@@ -56,7 +57,7 @@ public partial class QuarroGuideMenu
         {
             var actions = MonsterMenu();
             var screen = Pause?.Equipment;
-            Point(screen?.InventoryItems.FirstOrDefault(), "Right");
+            Point(screen?.InventoryItems.FirstOrDefault(), ArrowPosition.Right);
             Pause?.Summary?.SetLocaked(true);
             foreach (var item in OtherActions(actions, actions?.equipment)) SetEntryLock(item, false);
             SetEquipmentControls(screen, false);
@@ -71,7 +72,7 @@ public partial class QuarroGuideMenu
         queue.Enqueue(Step(12, 0f, () =>
         {
             var screen = Pause?.Equipment;
-            Point(screen?.InventoryEquipment?.CurrentList?.FirstOrDefault()?.Background, "Right");
+            Point(screen?.InventoryEquipment?.CurrentList?.FirstOrDefault()?.Background, ArrowPosition.Right);
             screen?.MenuList?.SetLocked(true);
             foreach (var item in (screen?.InventoryEquipment?.CurrentList ?? []).Skip(1)) item.SetLocked(true);
         }, () =>
@@ -84,7 +85,7 @@ public partial class QuarroGuideMenu
         queue.Enqueue(Step(13, 0f, () =>
         {
             var screen = Pause?.Equipment;
-            TakeArrow(screen?.sortBtn?.Transform, "Top", new Vector3(24f, 0f, 0f));
+            TakeArrow(SpriteOf(screen?.sortBtn?.Transform.FindChild("Key")?.GameObject ?? screen?.sortBtn), ArrowPosition.Top, new Vector3(24f, 0f, 0f));
             SetActive(screen?.sortBtn, true);
             firstText = FirstEntryText(screen);
         }, () =>
@@ -105,10 +106,18 @@ public partial class QuarroGuideMenu
     public Queue<GuideData> OnlineArenaSequence(GameObject? target)
     {
         var queue = new Queue<GuideData>();
-        queue.Enqueue(Step(7, 0f, () => TakeArrow(target?.Transform, "Top"), () =>
+        var order = 0;
+        queue.Enqueue(Step(7, 0f, () =>
+        {
+            // Among the world's sprites rather than over the menus, as it points into the area.
+            if (TakeArrow(SpriteOf(target), ArrowPosition.Top)?.sprite is not { } sprite) return;
+            order = sprite.SortingOrder;
+            sprite.SortingOrder = 0;
+        }, () =>
         {
             if (ProgressManager.Instance is not { } progress || !progress.GetBool(OnlineNpcInteractedFlag)) return false;
             progress.SetBool(OnlineNpcTipsFlag, true);
+            if (guideArrow?.sprite is { } sprite) sprite.SortingOrder = order;
             return true;
         }));
         return queue;
@@ -119,6 +128,7 @@ public partial class QuarroGuideMenu
 
     private static void SetEquipmentControls(EquipmentMenu? screen, bool enabled)
     {
+        if (screen != null) screen.SwitchLocked = !enabled;
         SetActive(screen?.UnequipButton, enabled);
         SetActive(screen?.UnequipAllButton, enabled);
         if (!enabled) SetActive(screen?.sortBtn, false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Menus;
+using Brightwild.Mobile.Guidance;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Popups;
@@ -65,13 +66,16 @@ public partial class QuarroGuideMenu
 
     private static bool HasCurrent(MenuList? list) => list is { CurrentIndex: >= 0, CurrentList.Count: > 0 };
 
-    private void Point(Component? at, string side, Vector3 offset = default) => TakeArrow(at?.Transform, side, offset);
+    /// <summary>Clear of the pad's plate, so the arrow is seen below the button rather than on it.</summary>
+    public static readonly Vector3 UnderPad = new(0f, -20f, 0f);
+
+    private void Point(Component? at, ArrowPosition side, Vector3 offset = default) => TakeArrow(at, side, offset);
 
     /// <summary>The pause-button hint: the picture of the menu button with the arrow on the pad.</summary>
     public void ShowPauseButtonHint()
     {
         Open((int)MenuType.monsterSkill);
-        Point(Pads?.keyEcs, "Bottom");
+        if (PadsShown) Point(Pads?.keyEcs, ArrowPosition.Bottom, UnderPad);
         if (PlayerController.Instance is { } player) player.guiding = true;
         LockPads(false);
     }
@@ -89,7 +93,7 @@ public partial class QuarroGuideMenu
                 Pause?.Summary?.SetLocaked(true);
                 SetCloseButton(false);
                 var menu = Pause?.BaseMenu;
-                Point(menu?.MenuItemInventory?.Background, "Left", new Vector3(-30f, 0f, 0f));
+                Point(menu?.MenuItemInventory?.Background, ArrowPosition.Left, new Vector3(-30f, 0f, 0f));
                 others.Clear();
                 foreach (var item in menu?.MenuList?.CurrentList ?? [])
                 {
@@ -111,13 +115,15 @@ public partial class QuarroGuideMenu
             start = () =>
             {
                 var inventory = Pause?.Inventory;
-                Point(inventory?.MenuList?.CurrentList?.FirstOrDefault()?.Background, "Right");
+                Point(inventory?.MenuList?.CurrentList?.FirstOrDefault()?.Background, ArrowPosition.Right);
                 SetActive(inventory?.sortButton, false);
+                if (inventory != null) inventory.SwitchLocked = true;
             },
             endCondition = () =>
             {
                 if (PopupController.Instance?.IsOpen != true) return false;
                 SetActive(Pause?.Inventory?.sortButton, true);
+                if (Pause?.Inventory is { } inventory) inventory.SwitchLocked = false;
                 return true;
             },
         });
@@ -127,7 +133,7 @@ public partial class QuarroGuideMenu
             start = () =>
             {
                 var popup = PopupController.Instance;
-                Point(popup?.ConfirmButton?.Background, "Bottom", new Vector3(0f, -40f, 0f));
+                Point(popup?.ConfirmButton?.Background, ArrowPosition.Bottom, new Vector3(0f, -40f, 0f));
                 SetSelectable(popup?.CancelButton, false);
             },
             endCondition = () =>
@@ -150,7 +156,7 @@ public partial class QuarroGuideMenu
             id = (int)MenuType.monsterSkill1,
             start = () =>
             {
-                Point(FirstCard(), "Right", new Vector3(-12f, 0f, 0f));
+                Point(FirstCard(), ArrowPosition.Right, new Vector3(-12f, 0f, 0f));
                 if (Pause?.BaseMenu is { } menu) menu.guideTo = MonsterMenu()?.skill;
                 SetCloseButton(false);
             },
@@ -162,7 +168,7 @@ public partial class QuarroGuideMenu
             start = () =>
             {
                 var actions = MonsterMenu();
-                Point(actions?.skill, "Top");
+                Point(actions?.skill, ArrowPosition.Top);
                 Pause?.Summary?.SetLocaked(true);
                 foreach (var item in OtherActions(actions, actions?.skill)) SetEntryLock(item, true);
             },
@@ -203,4 +209,11 @@ public partial class QuarroGuideMenu
     }
 
     private static void SetActive(GameObject? obj, bool active) => obj?.SetActive(active);
+
+    // A lesson left half-way must not keep the screens' switching held.
+    private static void ReleaseSwitches()
+    {
+        if (Pause?.Inventory is { } inventory) inventory.SwitchLocked = false;
+        if (Pause?.Equipment is { } equipment) equipment.SwitchLocked = false;
+    }
 }

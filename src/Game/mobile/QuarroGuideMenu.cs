@@ -3,9 +3,11 @@ using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
+using Brightwild.Mobile.Guidance;
 using Brightwild.Player;
 
 namespace Brightwild.Mobile;
@@ -47,12 +49,6 @@ public partial class QuarroGuideMenu : Component
         public float delay;
     }
 
-    /// <summary>Where the hint's arrow points: the object, the side it sits on and a shift from there.</summary>
-    public sealed record ArrowTarget(Transform? Target, string Side, Vector3 Offset)
-    {
-        public bool Shown { get; set; } = true;
-    }
-
     public const float MovementCloseSeconds = 0.4f;
     public const float JumpCloseSeconds = 0.6f;
     public const float HoldJumpCloseSeconds = 0.3f;
@@ -62,7 +58,7 @@ public partial class QuarroGuideMenu : Component
     public List<GameObject?> views = new();
     public GameObject? textGuide;
     public TextRenderer? textGuideContent;
-    public ArrowTarget? guideArrow;
+    public GuideArrow? guideArrow;
     public int mType = -1;
     public bool closeWhenInput;
     public float startPosX;
@@ -77,6 +73,9 @@ public partial class QuarroGuideMenu : Component
     /// <summary>Seconds before a delayed text shows.</summary>
     private float textDelay;
     private float closeTimer;
+    private SortingLayer arrowLayer = SortingLayer.Foreground;
+    private int arrowOrder;
+    private const int ArrowOverPad = 5;
     private SceneManager? listened;
 
     public bool IsOpen => GameObject.ActiveSelf;
@@ -181,26 +180,90 @@ public partial class QuarroGuideMenu : Component
         IsQueue = false;
         textDelay = 0f;
         ClearArrow();
+        ReleaseSwitches();
         if (PlayerController.Instance is { } player) player.guiding = false;
         var closed = onClose;
         onClose = null;
         closed?.Invoke();
     }
 
-    /// <summary>Points the hint's one arrow at <paramref name="target"/>; an arrow it held before is given back.</summary>
-    public ArrowTarget TakeArrow(Transform? target, string side, Vector3 offset = default)
+    /// <summary>
+    /// Points the hint's one arrow, lent by the guidance's pool, at the sprite of <paramref name="target"/>; an arrow
+    /// it held before is given back. None when there is no pool, the pool is empty or there is nothing to point at.
+    /// </summary>
+    public GuideArrow? TakeArrow(Component? target, ArrowPosition side, Vector3 offset = default) =>
+        TakeArrow(SpriteOf(target), side, offset);
+
+    public GuideArrow? TakeArrow(SpriteRenderer? sprite, ArrowPosition side, Vector3 offset = default)
     {
         ClearArrow();
-        guideArrow = new ArrowTarget(target, side, offset);
+        if (QuarroBeginnerGuidance.Instance?.guideIcon is not { } pool)
+        {
+            Log.Warning("QuarroGuideMenu: there is no arrow pool; the hint shows without its arrow.");
+            return null;
+        }
+        if (sprite == null || sprite.IsDestroyed)
+        {
+            Log.Error($"QuarroGuideMenu: hint picture {mType} points at nothing; it shows without its arrow.");
+            return null;
+        }
+        try
+        {
+            guideArrow = pool.GetArrow();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"QuarroGuideMenu: no arrow for hint picture {mType}: {e.Message}");
+            return null;
+        }
+        arrowLayer = guideArrow.sprite?.SortingLayer ?? SortingLayer.Foreground;
+        arrowOrder = guideArrow.sprite?.SortingOrder ?? 0;
+        // The on-screen pads are drawn in view units; an arrow at one of them has to be drawn the same way and over it.
+        if (guideArrow.sprite != null && sprite.SortingLayer == SortingLayer.UI)
+        {
+            guideArrow.sprite.SortingLayer = SortingLayer.UI;
+            guideArrow.sprite.SortingOrder = sprite.SortingOrder + ArrowOverPad;
+        }
+        guideArrow.SetTarget(sprite, side, offset);
         return guideArrow;
     }
 
+    /// <summary>Shows or hides the owned arrow without giving it back.</summary>
     public void ActiveArrow(bool b)
     {
-        if (guideArrow != null) guideArrow.Shown = b;
+        if (guideArrow is { IsDestroyed: false } && !Pooled(guideArrow) && guideArrow.GameObject.ActiveSelf != b) guideArrow.GameObject.SetActive(b);
     }
 
-    public void ClearArrow() => guideArrow = null;
+    /// <summary>Gives the owned arrow back to the pool, drawn as the pool keeps it.</summary>
+    public void ClearArrow()
+    {
+        var arrow = guideArrow;
+        guideArrow = null;
+        if (arrow == null || arrow.IsDestroyed) return;
+        if (arrow.sprite != null)
+        {
+            arrow.sprite.SortingLayer = arrowLayer;
+            arrow.sprite.SortingOrder = arrowOrder;
+        }
+        // The guidance takes every arrow back when its run ends; one it already holds is not queued again.
+        if (!Pooled(arrow)) QuarroBeginnerGuidance.Instance?.guideIcon?.RecycleArrow(arrow);
+        else arrow.Hide();
+    }
+
+    private static bool Pooled(GuideArrow arrow) => QuarroBeginnerGuidance.Instance?.guideIcon?.allArrows.Contains(arrow) == true;
+
+    /// <summary>The sprite a hint points at: a pad's icon, an entry's background, else the object's own or first sprite.</summary>
+    public static SpriteRenderer? SpriteOf(Component? target) => target switch
+    {
+        null => null,
+        SpriteRenderer sprite => sprite,
+        MobileUITouchPad pad => pad.iconImage ?? pad.GetComponentInChildren<SpriteRenderer>(),
+        UI.MenuListItem item => item.background ?? item.boundingSprite ?? item.GetComponentInChildren<SpriteRenderer>(),
+        _ => target.GetComponent<SpriteRenderer>() ?? target.GetComponentInChildren<SpriteRenderer>(),
+    };
+
+    public static SpriteRenderer? SpriteOf(GameObject? target) =>
+        target == null ? null : target.GetComponent<SpriteRenderer>() ?? target.GetComponentInChildren<SpriteRenderer>();
 
     protected override void Update()
     {

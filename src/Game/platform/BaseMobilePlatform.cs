@@ -9,7 +9,7 @@ using Brightwild.Player;
 namespace Brightwild.Platform;
 
 /// <summary>
-/// The platform over our own service: the rating on the board "ZuvoRating" (score = rating, details "0"-"8",
+/// The platform over our own service (replies are handled on the frame loop's thread): the rating on the board "ZuvoRating" (score = rating, details "0"-"8",
 /// "DisplayName"), its pages and the online tests. A failure calls nothing back, but for an authentication failure
 /// of the own rating, which answers -1 with eight zeros.
 /// </summary>
@@ -72,7 +72,13 @@ public class BaseMobilePlatform : AbstractPlatform
     /// <summary>Reads a stat from the service into the cache, then calls back with it; a failure is logged and the cache kept.</summary>
     public async Task ReadStat(string statName, Action<int>? callback)
     {
+        var main = PlatformServices.Current.MainThread;
         var answer = await AccountService.Send(HttpMethod.Get, AccountService.BoardUrl(leaderboardName, "stat/" + statName), Token(), null);
+        await TessikPlatform.OnMainThread(main, () => OnStatRead(statName, answer, callback));
+    }
+
+    private void OnStatRead(string statName, AccountService.Answer answer, Action<int>? callback)
+    {
         if (answer.Code != 200)
         {
             Log.Error("Stat " + statName + " not read: " + answer.Code.ToString(CultureInfo.InvariantCulture));
@@ -105,18 +111,24 @@ public class BaseMobilePlatform : AbstractPlatform
         for (var i = 0; i < details.Length; i++) props[i.ToString(CultureInfo.InvariantCulture)] = details[i].ToString(CultureInfo.InvariantCulture);
         props["DisplayName"] = PlayerController.Instance?.PlayerName ?? "";
         var body = new JsonObject { ["score"] = rating, ["properties"] = props }.ToJsonString();
+        var main = PlatformServices.Current.MainThread;
         var answer = await AccountService.Send(HttpMethod.Post, AccountService.BoardUrl(leaderboardName, "score"), Token(), body);
-        if (answer.Code != 200)
+        await TessikPlatform.OnMainThread(main, () =>
         {
-            Log.Error("Rating update failed: " + answer.Code.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-        callback?.Invoke();
+            if (answer.Code != 200) Log.Error("Rating update failed: " + answer.Code.ToString(CultureInfo.InvariantCulture));
+            else callback?.Invoke();
+        });
     }
 
     public async Task GetScore(OnGetUserRating callback)
     {
+        var main = PlatformServices.Current.MainThread;
         var answer = await AccountService.Send(HttpMethod.Get, AccountService.BoardUrl(leaderboardName, "own"), Token(), null);
+        await TessikPlatform.OnMainThread(main, () => OnScoreRead(answer, callback));
+    }
+
+    private static void OnScoreRead(AccountService.Answer answer, OnGetUserRating callback)
+    {
         if (answer.Code == 401)
         {
             callback(-1, new int[8]);
@@ -148,7 +160,13 @@ public class BaseMobilePlatform : AbstractPlatform
     public async Task GetLeaderboard(int page, int entriesPerPage, OnGetLeaderboardEntries callback)
     {
         var url = AccountService.BoardUrl(leaderboardName, "list") + AccountService.Query(page * entriesPerPage, entriesPerPage);
+        var main = PlatformServices.Current.MainThread;
         var answer = await AccountService.Send(HttpMethod.Get, url, Token(), null);
+        await TessikPlatform.OnMainThread(main, () => OnPageRead(answer, callback));
+    }
+
+    private static void OnPageRead(AccountService.Answer answer, OnGetLeaderboardEntries callback)
+    {
         if (answer.Code != 200)
         {
             Log.Error("Rating board page not read: " + answer.Code.ToString(CultureInfo.InvariantCulture));

@@ -57,6 +57,8 @@ public class SignInForm : Component
         Editing = null;
         password = "";
         MenuList?.Close(true, true);
+        // The frame and header are not the list's: left up they would cover the title once signed in.
+        GameObject.SetActive(false);
     }
 
     private void Cancel()

@@ -138,7 +138,8 @@ public sealed partial class TessikPlatform
         }).ConfigureAwait(false);
     }
 
-    private static Task OnMainThread(MainThreadQueue? main, Action report)
+    /// <summary>Runs a reply's handling on the frame loop's thread; the task ends once it has run.</summary>
+    internal static Task OnMainThread(MainThreadQueue? main, Action report)
     {
         if (main == null || main.IsMainThread)
         {

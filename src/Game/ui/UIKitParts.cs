@@ -17,6 +17,9 @@ public sealed class UIKitParts(SpriteCollection? sprites, BitmapFont? font, Sort
 
     public SpriteCollection? Sprites => sprites;
 
+    /// <summary>The same parts drawn the given number of orders higher, for a panel that opens over a screen built with these.</summary>
+    public UIKitParts Above(int orders) => new(sprites, font, layer, order + orders, spriteOrder, textOrder);
+
     public static GameObject Child(GameObject parent, string name, Vector3 position)
     {
         var obj = parent.IsTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);

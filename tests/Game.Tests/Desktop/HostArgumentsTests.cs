@@ -1,4 +1,5 @@
 using Brightwild.Desktop;
+using Brightwild.Desktop.Pilot;
 
 namespace Brightwild.Game.Tests.Desktop;
 
@@ -47,6 +48,15 @@ public sealed class HostArgumentsTests
         Assert.Null(args.Pilot);
     }
 
+    [Fact]
+    public void TheGuideStepStopsTheNewGamePilot()
+    {
+        var args = HostArguments.Parse(new[] { "--pilot", "new", "--guide-step", "17" });
+        Assert.Null(args.Error);
+        Assert.Equal(17, args.GuideStep);
+        Assert.Equal(LoopPilot.Run.NewGame, args.Pilot);
+    }
+
     [Theory]
     [InlineData("--duel-host", "1000", true, 1000)]
     [InlineData("--duel-join", "9999", false, 9999)]
@@ -92,6 +102,10 @@ public sealed class HostArgumentsTests
     [InlineData("--account", "abcdefghijklmnopqrstuvwxyz0123456", "--pilot", "duel")]
     [InlineData("--pilot", "duel", "--scene", "MountainPath_Intro")]
     [InlineData("--pilot", "duel", "--duel-host", "1234")]
+    [InlineData("--guide-step", "3")]
+    [InlineData("--pilot", "continue", "--guide-step", "3")]
+    [InlineData("--guide-step", "0", "--pilot", "new")]
+    [InlineData("--guide-step", "18", "--pilot", "new")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);

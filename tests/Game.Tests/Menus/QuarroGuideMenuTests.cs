@@ -46,4 +46,46 @@ public sealed class QuarroGuideMenuTests : IDisposable
         Assert.False(Guide.IsOpen);
         Assert.Contains(world.Game.Logged.Lines, l => l.Text.Contains("no hint picture 18", StringComparison.Ordinal));
     }
+
+    // A lesson's sequence from one of its later steps, as the screens it points at are already open.
+    private static Queue<QuarroGuideMenu.GuideData> From(Queue<QuarroGuideMenu.GuideData> lesson, int step)
+    {
+        for (var i = 1; i < step; i++) lesson.Dequeue();
+        return lesson;
+    }
+
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Q)]
+    [InlineData(Key.Right)]
+    public void TheMenuLessonsInventoryStepHoldsTheTabsUntilTheLessonLetsGo(Key key)
+    {
+        world.OpenInventory();
+        Guide.Open(From(Guide.PauseMenuSequence(), 2));
+        world.StepSeconds(0.4f);
+
+        world.Tap(key);
+        Assert.Equal(InventoryMenu.ECategory.Eggs, world.Menu.CurrentCategory);
+
+        Guide.Close();
+        world.Tap(key);
+        Assert.NotEqual(InventoryMenu.ECategory.Eggs, world.Menu.CurrentCategory);
+    }
+
+    [Fact]
+    public void TheEquipmentLessonsEquipStepHoldsTheMonsterSwitchUntilTheLessonLetsGo()
+    {
+        var shown = world.Monsters.Active[0];
+        world.OpenEquipment(shown);
+        world.Tap(Key.Z);
+        Guide.Open(From(Guide.EquipmentSequence(null), 5));
+        world.Step(2);
+
+        world.Tap(Key.R);
+        Assert.Same(shown, world.Equipment.CurrentMonster);
+
+        Guide.Close();
+        world.Tap(Key.R);
+        Assert.NotSame(shown, world.Equipment.CurrentMonster);
+    }
 }

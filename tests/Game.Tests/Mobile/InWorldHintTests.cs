@@ -6,6 +6,7 @@ using Brightwild.Frontend;
 using Brightwild.Game.Tests.World;
 using Brightwild.Menus;
 using Brightwild.Mobile;
+using Brightwild.Mobile.Guidance;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Game.Tests.Mobile;
@@ -14,6 +15,8 @@ namespace Brightwild.Game.Tests.Mobile;
 public sealed class InWorldHintTests
 {
     private static QuarroGuideMenu Guide => IngameMenuController.Instance!.guideTextMenu!;
+
+    private static IconPool Pool => QuarroBeginnerGuidance.Instance!.guideIcon!;
 
     // The body stays where a test puts it.
     private static void Hold(WorldTestGame game) => game.Physics.Enabled = false;
@@ -68,7 +71,7 @@ public sealed class InWorldHintTests
         var queue = new Queue<QuarroGuideMenu.GuideData>();
         queue.Enqueue(new QuarroGuideMenu.GuideData
         {
-            id = 2, delay = 0.3f, start = () => Guide.TakeArrow(game.Player.Transform, "Left"),
+            id = 2, delay = 0.3f, start = () => Guide.TakeArrow(game.Player, ArrowPosition.Left),
             endCondition = () => { asked++; return done; },
         });
         queue.Enqueue(new QuarroGuideMenu.GuideData { id = 15, endCondition = () => true });
@@ -80,11 +83,13 @@ public sealed class InWorldHintTests
         Assert.Equal(0, asked);
         Assert.Equal(2, Guide.mType);
         Assert.NotNull(Guide.guideArrow);
+        Assert.Equal(IconPool.ArrowCount - 1, Pool.FreeCount);
 
         game.Host.StepSeconds(0.1f);
         Assert.Equal(1, asked);
         Assert.Equal(15, Guide.mType);
         Assert.Null(Guide.guideArrow);
+        Assert.Equal(IconPool.ArrowCount, Pool.FreeCount);
         game.Host.Step(2);
 
         Assert.False(Guide.IsOpen);
@@ -177,5 +182,102 @@ public sealed class InWorldHintTests
         Assert.Contains(game.Logged.Lines, l => l.Text.Contains("not in the build list", StringComparison.Ordinal));
         Assert.Equal(area, game.Controller.CurrentSceneName);
         Assert.Equal(GameStateManager.GameStates.Exploring, game.State);
+    }
+
+    public enum HintEnd
+    {
+        Close,
+        LastStepDone,
+        OtherPicture,
+        SceneLoad,
+    }
+
+    [Theory]
+    [InlineData(HintEnd.Close)]
+    [InlineData(HintEnd.LastStepDone)]
+    [InlineData(HintEnd.OtherPicture)]
+    [InlineData(HintEnd.SceneLoad)]
+    public void AHintsArrowIsDrawnFromTheSharedPoolBesideItsTargetAndGivenBack(HintEnd end)
+    {
+        using var game = new WorldTestGame("MountainPath_North1");
+        Hold(game);
+        var done = false;
+        var queue = new Queue<QuarroGuideMenu.GuideData>();
+        queue.Enqueue(new QuarroGuideMenu.GuideData
+        {
+            id = 7, start = () => Guide.TakeArrow(game.Player, ArrowPosition.Top), endCondition = () => done,
+        });
+        Guide.Open(queue);
+        game.Host.StepSeconds(0.3f);
+
+        var arrow = Guide.guideArrow!;
+        Assert.True(arrow.GameObject.ActiveInHierarchy);
+        Assert.Equal(IconPool.ArrowCount - 1, Pool.FreeCount);
+        // Above the keeper, bobbing no further than its reach.
+        var target = QuarroGuideMenu.SpriteOf(game.Player)!.Transform.Position;
+        Assert.InRange(arrow.Transform.Position.X, target.X - 0.01f, target.X + 0.01f);
+        Assert.InRange(arrow.Transform.Position.Y, target.Y, target.Y + 200f);
+        Guide.ActiveArrow(false);
+        Assert.False(arrow.GameObject.ActiveSelf);
+        Guide.ActiveArrow(true);
+        Assert.True(arrow.GameObject.ActiveSelf);
+
+        switch (end)
+        {
+            case HintEnd.Close:
+                Guide.Close();
+                break;
+            case HintEnd.LastStepDone:
+                done = true;
+                break;
+            case HintEnd.OtherPicture:
+                Guide.Open(QuarroGuideMenu.MenuType.movement);
+                break;
+            case HintEnd.SceneLoad:
+                game.Controller.StartSceneChange("MountainPath_Intro", Vector2.Zero, GameController.SceneChangeType.Teleport);
+                game.Host.StepUntil(() => game.Controller.CurrentSceneName == "MountainPath_Intro", "the next area");
+                break;
+        }
+        game.Host.Step(2);
+
+        Assert.Null(Guide.guideArrow);
+        Assert.False(arrow.GameObject.ActiveSelf);
+        Assert.Equal(IconPool.ArrowCount, Pool.FreeCount);
+        // Given back again by a later close, it is not queued twice.
+        Guide.Close();
+        Assert.Equal(IconPool.ArrowCount, Pool.FreeCount);
+    }
+
+    [Fact]
+    public void AnArrowAtAPadIsDrawnWithThePadsAndGoesBackToTheWorldLayer()
+    {
+        using var game = new WorldTestGame("MountainPath_North1", touch: true);
+        game.Host.Step(2);
+        var pad = MobilePlayerInputView.Instance!.keyEcs!;
+        game.Player.SetButtonTooltip(EInputType.Menu);
+        game.Host.Step(2);
+
+        var arrow = Guide.guideArrow!;
+        Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.UI, arrow.sprite!.SortingLayer);
+        Assert.True(arrow.sprite.SortingOrder > pad.iconImage!.SortingOrder);
+        // Under the pad, which sits along the top of the view.
+        Assert.InRange(arrow.Transform.Position.X, pad.Transform.Position.X - 1f, pad.Transform.Position.X + 1f);
+        Assert.True(arrow.Transform.Position.Y < pad.Transform.Position.Y);
+
+        Guide.Close();
+        Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.Foreground, arrow.sprite.SortingLayer);
+        Assert.Equal(IconPool.ArrowCount, Pool.FreeCount);
+    }
+
+    [Fact]
+    public void AHintWithNothingToPointAtShowsWithoutAnArrow()
+    {
+        using var game = new WorldTestGame("MountainPath_North1");
+        Guide.Open(QuarroGuideMenu.MenuType.menu);
+        Assert.Null(Guide.TakeArrow((Brightwild.Engine.Core.Component?)null, ArrowPosition.Left));
+
+        Assert.True(Guide.IsOpen);
+        Assert.Equal(IconPool.ArrowCount, Pool.FreeCount);
+        Assert.Contains(game.Logged.Lines, l => l.Text.Contains("points at nothing", StringComparison.Ordinal));
     }
 }

@@ -115,4 +115,57 @@ public sealed class TitleLinksAndChannelTests : IDisposable
         login.OnTitleItem(tick);
         Assert.NotEqual(before, login.Agreement.GetValue(-1));
     }
+
+    [Fact]
+    public void TheChannelColumnStepsAsideWhileTheSlotMenuIsOpenAndComesBackAfter()
+    {
+        var column = Entries.ChannelList!;
+        world.Host.Step(2);
+        Assert.True(column.GameObject.ActiveInHierarchy);
+        var shown = Entries.ShownChannelEntries().ToList();
+
+        world.Title.SaveGameMenu!.Open(SaveGameMenu.EOpenType.LoadGame);
+        world.Host.Step(2);
+        Assert.False(column.GameObject.ActiveInHierarchy);
+
+        world.Title.SaveGameMenu.Close();
+        world.Host.Step(2);
+        Assert.True(column.GameObject.ActiveInHierarchy);
+        Assert.Equal(shown, Entries.ShownChannelEntries());
+        // Left from the title list still reaches the column.
+        Assert.Same(column, world.List.ConnectedMenuLeft);
+    }
+
+    [Fact]
+    public void TheSignInFormLaysItsRowsUnderItsHeaderAndLeavesNothingBehindOnceSent()
+    {
+        var form = Entries.Form!;
+        (string Account, string Password, bool Create)? sent = null;
+        // As the login panel opens it: the title list gives the keys up to the form.
+        world.List.SetLocked(true);
+        form.Open((a, p, c) => sent = (a, p, c), null);
+        world.Host.Step(12);
+        var header = form.GameObject.Transform.Children.Select(c => c.GameObject).Single(o => o.Name == "Header").Transform.Position.Y;
+        var frame = form.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.SlicedSprite>().First(f => f.GameObject.Name == "Frame");
+        var bottom = frame.Transform.Position.Y - frame.Dimensions.Y / 2f;
+        foreach (var row in new[] { form.accountItem!, form.passwordItem!, form.signInItem!, form.createItem! })
+        {
+            var y = row.Transform.Position.Y;
+            Assert.True(y + row._ExpandedItemSize.Y / 2f <= header - 4f, row.GameObject.Name + " sits on the header");
+            Assert.True(y - row._ExpandedItemSize.Y / 2f >= bottom, row.GameObject.Name + " hangs out of the frame");
+        }
+
+        world.Tap(Key.Enter);
+        world.Host.Input.Type("ada");
+        world.Host.Step(2);
+        world.Tap(Key.Tab);
+        world.Host.Input.Type("pw");
+        world.Host.Step(2);
+        world.Tap(Key.Enter);
+        world.Tap(Key.Down, 2);
+        world.Tap(Key.Enter);
+
+        Assert.Equal(("ada", "pw", false), sent);
+        Assert.False(form.GameObject.ActiveInHierarchy);
+    }
 }

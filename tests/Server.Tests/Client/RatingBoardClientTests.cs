@@ -62,6 +62,24 @@ public sealed class RatingBoardClientTests : IDisposable
     }
 
     [Fact]
+    public void AReplyFromAnotherThreadIsHandledOnTheFrameLoopsThread()
+    {
+        var gate = new TaskCompletionSource<(HttpStatusCode, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        PlatformServices.Current.Http = new ScriptedHttp(_ => gate.Task).Client();
+        var main = Environment.CurrentManagedThreadId;
+        int? pageThread = null, ownThread = null;
+        var platform = new BaseMobilePlatform();
+
+        // The screens that asked rebuild their rows in the callback; off the loop's thread that races the frame.
+        _ = platform.GetLeaderboard(0, 20, (_, _) => pageThread = Environment.CurrentManagedThreadId);
+        _ = platform.GetScore((_, _) => ownThread = Environment.CurrentManagedThreadId);
+        _ = Task.Run(() => gate.SetResult((HttpStatusCode.OK, "{\"total\":0,\"rows\":[]}")));
+
+        host.StepUntil(() => pageThread != null && ownThread != null, "both replies");
+        Assert.Equal((main, main), (pageThread, ownThread));
+    }
+
+    [Fact]
     public void SettingTheRatingIsTakenAtOnceEvenWhenTheUpdateLaterFails()
     {
         using var log = new LogCapture();

@@ -97,7 +97,43 @@ public sealed class UiArt : IArtGenerator
         // The rating stars: white, so the division's colour tints them.
         atlas.Add(id++, "StarSmall", SmallStar(half: false), trim: false);
         atlas.Add(id++, "StarSmallHalf", SmallStar(half: true), trim: false);
+        // The guided first battle's text box, its inner plate and its pointer.
+        atlas.Add(id++, "guide_box", Panel(Palette.Night[1], Palette.Gold[3]), trim: false);
+        atlas.Add(id++, "guide_box_inner", GuideBoxInner(), trim: false);
+        atlas.Add(id++, "guide_arrow", GuideArrow(), trim: false);
         output.WriteAtlas("sprites", atlas);
+    }
+
+    /// <summary>A 16 x 16 sliced plate with no rim, a shade lighter than the box, so the text sits on a calm field.</summary>
+    internal static Image GuideBoxInner()
+    {
+        const int s = 16;
+        var p = new Painter(new Image(s, s));
+        p.Rect(1, 1, s - 2, s - 2, Palette.Night[2]);
+        p.Rect(1, 1, s - 2, 1, Palette.Night[0]);
+        ClearCorners(p, s);
+        return p.Image;
+    }
+
+    /// <summary>
+    /// A 10 x 10 pointer drawn pointing down (rows run top-down, so its tip is the bottom row); the guidance turns it
+    /// towards its target. A gold head on a short shaft with an ink outline, to read over any backdrop.
+    /// </summary>
+    internal static Image GuideArrow()
+    {
+        const int s = 10;
+        var p = new Painter(new Image(s, s));
+        // The shaft.
+        p.Rect(3, 0, 4, 5, Palette.Ink);
+        p.Rect(4, 0, 2, 5, Palette.Gold[3]);
+        // The head, widest at its top row and closing to the tip.
+        for (var row = 0; row < 5; row++)
+        {
+            var half = 5 - row;
+            p.Rect(5 - half, 4 + row, 2 * half, 1, Palette.Ink);
+            if (half > 1) p.Rect(6 - half, 4 + row, 2 * half - 2, 1, row == 0 ? Palette.Gold[4] : Palette.Gold[3]);
+        }
+        return p.Image;
     }
 
     /// <summary>A 16 x 16 sliced plate: a filled middle, a coloured rim inside an ink edge.</summary>

@@ -144,7 +144,8 @@ public class InputController : Component, IFrameSkipAware
             if (item == null) continue;
             GetInputEntry(EInputType.Confirm)!.InputConsumed = true;
             if (item != list.CurrentSelected || list.repeatClick) list.SelectMenuItem(item, false);
-            else if (heldTime <= TapTime && list.CurrentSelectedChangedFrame < buttonDownFrame) list.ItemSelected(item);
+            // A guided step that asks only to touch an entry takes the tap as a highlight, as it takes the confirm key.
+            else if (heldTime <= TapTime && list.CurrentSelectedChangedFrame < buttonDownFrame && Mobile.QuarroBeginnerGuidance.Instance?.TouchOnly != true) list.ItemSelected(item);
             return;
         }
     }

@@ -94,6 +94,8 @@ public class OptionPopup : Component
         IsOpen = false;
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
         DescriptionGO?.SetActive(false);
+        // The list draws at full size without an animation, so nothing else would take it off the screen.
+        GameObject.SetActive(false);
     }
 
     private void AdjustSize(int count)
@@ -103,6 +105,8 @@ public class OptionPopup : Component
         if (Background != null) Background.Dimensions = Background.Dimensions with { Y = height };
         if (Header != null) Header.Transform.LocalPosition = new Vector3(0f, height / 2f - 8f, -0.05f);
         if (HeaderText != null) HeaderText.Transform.LocalPosition = new Vector3(0f, height / 2f - 8f, -0.1f);
-        MenuList.Transform.LocalPosition = new Vector3(0f, height / 2f - 24f, -0.2f);
+        // The list centres its full column on its origin: shift it so the first entry sits under the caption.
+        var perList = Math.Max(1, MenuList.MaxItemsPerList);
+        MenuList.Transform.LocalPosition = new Vector3(0f, height / 2f - 24f - OptionsScreensKit.RowHeight * (perList - 1) / 2f, -0.2f);
     }
 }

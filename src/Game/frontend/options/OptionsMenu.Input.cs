@@ -78,7 +78,12 @@ public partial class OptionsMenu
 
     private void StopInputMapper() => inputMapper?.Stop();
 
-    protected override void LateUpdate() => inputMapper?.Update(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        inputMapper?.Update(Time.DeltaTime);
+        // A press that landed on no line is over once the pointer lifts; left set, the next key move would act on it.
+        if (InputController.Instance?.GetLeftMouseButtonUp() == true) isClicked = false;
+    }
 
     // ---- building ----
 

@@ -147,8 +147,9 @@ public partial class OptionsMenu
     }
 
     /// <summary>Where the Input page's caption columns and key-slot columns stand; other pages use one pair.</summary>
-    public static readonly float[] InputCaptionX = [-175f, 58f];
-    public static readonly float[] InputSlotX = [-94f, -36f, 140f, 198f];
+    // Before the caption column's shift to the right: caption, then its two slots, for each half of the page.
+    public static readonly float[] InputCaptionX = [-229f, -5f];
+    public static readonly float[] InputSlotX = [-87f, -29f, 137f, 195f];
     public const float CaptionX = -60f;
     public const float ValueX = 60f;
 

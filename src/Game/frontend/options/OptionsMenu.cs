@@ -176,7 +176,8 @@ public partial class OptionsMenu : Component
         if (AssignableInputPairs.Count == 0 && InputController.Instance is { } controller) AssignableInputPairs.AddRange(controller.AssignableInputPairs);
         GameObject.SetActive(true);
         OpeningAnim?.Open(true);
-        CategoryMenu?.Open(true);
+        // The tabs take keys once the screen has unfolded: a list still scaling ignores keys and the pointer.
+        CategoryMenu?.Open(true, OpeningAnim != null ? UIOpeningAnim.ElementSeconds : 0f);
         FooterMenu?.Open(false);
         // Shown, never selecting: an empty selecting list would still swallow Confirm and Cancel. A tap opens them.
         beianList?.Open(false);
@@ -508,7 +509,8 @@ public partial class OptionsMenu : Component
     protected override void Update()
     {
         if (!IsOpen || InputController.Instance is not { } input) return;
-        if (input.GetLeftMouseButtonDown()) isClicked = true;
+        // A press while a message or the key panel holds the option list belongs to them, not to a line.
+        if (input.GetLeftMouseButtonDown() && BaseOptions is not { IsLocked: true }) isClicked = true;
         if (!CanModifyOptions()) return;
         if (IsCurrentOptionAValue() && CurrentLineEnabled())
         {

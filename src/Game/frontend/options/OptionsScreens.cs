@@ -7,6 +7,7 @@ namespace Brightwild.Frontend;
 /// <summary>Builds the options screen when the root UI wakes and hands it to it.</summary>
 public class OptionsScreens : CameraHeldScreens, IRehearsesWake
 {
+    // Over the title, its login entries and the pause screen; the shared popups sort above it.
     public int SortingOrder = 20;
 
     protected override void Awake()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
@@ -20,11 +21,17 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
 
+    // The choice popup and the key panel draw over the page's lines.
+    private readonly UIKitParts popupParts = new(sprites, font, layer, order + 4, 1, 2);
+
     public OptionsMenu Build(Transform parent)
     {
         var root = GameObject.CreateTemplate("OptionsMenu");
         root.Transform.LocalPosition = new Vector3(0f, 0f, -40f);
         var menu = root.AddComponent<OptionsMenu>();
+        var anim = root.AddComponent<UIOpeningAnim>();
+        anim.RootElement = root;
+        menu.OpeningAnim = anim;
         parts.Sliced(root, "Background", "popup_frame", FrameSize, Vector3.Zero);
 
         var tabs = List(root, "Categories", new Vector3(0f, 112f, -0.3f), null, 1, fixedPositions: true);
@@ -66,10 +73,11 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         parts.Sprite(menu.ValueSlider, "Right", parts.Get("pager_arrow"), new Vector3(ValueSize.X / 2f + 4f, 0f, 0f));
 
         menu.InputPopup = UIKitParts.Child(root, "InputPopup", new Vector3(0f, 0f, -8f));
-        parts.Sliced(menu.InputPopup, "Background", "popup_frame", new Vector2(200f, 50f), Vector3.Zero);
-        parts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
+        popupParts.Sliced(menu.InputPopup, "Background", "popup_frame", new Vector2(200f, 50f), Vector3.Zero);
+        popupParts.Text(menu.InputPopup, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Press a key to bind it");
         menu.InputButtonRoot = UIKitParts.Child(root, "InputButtons", new Vector3(0f, -92f, -0.3f));
-        parts.Text(menu.InputButtonRoot, "Hint", Vector3.Zero, Anchor.MiddleCenter).Text = Utils.LOCA("Interact: clear a key");
+        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Confirm, "Bind", -60f));
+        menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 30f));
 
         menu.OptionPopup = Popup(root);
         return GameObject.Instantiate(root, parent).GetComponent<OptionsMenu>()!;
@@ -79,16 +87,30 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
     {
         var obj = UIKitParts.Child(parent, "OptionPopup", new Vector3(0f, 0f, -10f));
         var popup = obj.AddComponent<OptionPopup>();
-        popup.Background = parts.Sliced(obj, "Background", "popup_frame", new Vector2(130f, 100f), Vector3.Zero);
-        popup.Header = parts.Tiled(obj, "Header", "popup_header", new Vector2(124f, 12f), new Vector3(0f, 42f, -0.05f));
-        popup.HeaderText = parts.Text(obj, "Caption", new Vector3(0f, 42f, -0.1f), Anchor.MiddleCenter);
-        var list = List(obj, "Entries", new Vector3(0f, 0f, -0.2f), Row("PopupRow", new Vector2(110f, RowHeight), centred: true), 11, fixedPositions: false);
+        popup.Background = popupParts.Sliced(obj, "Background", "popup_frame", new Vector2(130f, 100f), Vector3.Zero);
+        popup.Header = popupParts.Tiled(obj, "Header", "popup_header", new Vector2(124f, 12f), new Vector3(0f, 42f, -0.05f));
+        popup.HeaderText = popupParts.Text(obj, "Caption", new Vector3(0f, 42f, -0.1f), Anchor.MiddleCenter);
+        var list = List(obj, "Entries", new Vector3(0f, 0f, -0.2f), Row("PopupRow", new Vector2(110f, RowHeight), centred: true, kit: popupParts), 11, fixedPositions: false);
         list.TakesCancelKey = true;
         popup.MenuList = list;
         popup.DescriptionGO = UIKitParts.Child(obj, "Description", new Vector3(150f, 0f, -0.1f));
-        parts.Sliced(popup.DescriptionGO, "Background", "popup_frame", new Vector2(150f, 60f), Vector3.Zero);
-        popup.OptionDescription = parts.Text(popup.DescriptionGO, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        popupParts.Sliced(popup.DescriptionGO, "Background", "popup_frame", new Vector2(150f, 60f), Vector3.Zero);
+        popup.OptionDescription = popupParts.Text(popup.DescriptionGO, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         return popup;
+    }
+
+    /// <summary>A key frame that names the bound key, with its caption to the right.</summary>
+    private ButtonView Prompt(GameObject parent, EInputType input, string caption, float x)
+    {
+        var obj = UIKitParts.Child(parent, input + "Prompt", new Vector3(x, 0f, 0f));
+        var view = obj.AddComponent<ButtonView>();
+        view.InputType = input;
+        view.ForceKeyboardVisuals = true;
+        view.noAnim = true;
+        view.Key = parts.Sliced(obj, "Key", "key_frame", new Vector2(12f, 12f), Vector3.Zero);
+        view.KeyName = parts.Text(obj, "KeyName", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        parts.Text(obj, "Caption", new Vector3(24f, 0f, -0.1f), Anchor.MiddleLeft).Text = Utils.LOCA(caption);
+        return view;
     }
 
     private (MenuList, MenuListItem) Link(GameObject root, string name, string label, Vector3 position)
@@ -125,11 +147,11 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         return item;
     }
 
-    private GameObject Row(string name, Vector2 size, bool centred = false)
+    private GameObject Row(string name, Vector2 size, bool centred = false, UIKitParts? kit = null)
     {
         var entry = GameObject.CreateTemplate(name);
         var item = entry.AddComponent<MenuListItem>();
-        parts.FillListRow(item, entry, size);
+        (kit ?? parts).FillListRow(item, entry, size);
         if (centred && item.text is { } text)
         {
             item.SetTextAnchor(Anchor.MiddleCenter);

@@ -197,7 +197,7 @@ public partial class EquipmentMenu
 
     public void TrySwitchMonster(bool left)
     {
-        if (IsInteractive() && FilterMenu is not { IsOpen: true }) SwitchMonster(left);
+        if (IsInteractive() && !SwitchLocked && FilterMenu is not { IsOpen: true }) SwitchMonster(left);
     }
 
     private void SwitchMonster(bool left)
@@ -217,7 +217,7 @@ public partial class EquipmentMenu
 
     public void TryOpeningFilterMenu()
     {
-        if (IsInteractive() && InventoryEquipment is { IsSelecting: true, IsLocked: false }) OpenFilterMenu();
+        if (IsInteractive() && !SwitchLocked && InventoryEquipment is { IsSelecting: true, IsLocked: false }) OpenFilterMenu();
     }
 
     public void OpenFilterMenu()

@@ -56,6 +56,9 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         PreviewManaRegen, PreviewDamageReduction;
     public GameObject? sortBtn;
 
+    /// <summary>Holds the left and right switching and the filter still while a lesson points at one entry.</summary>
+    public bool SwitchLocked;
+
     private Monster? monster;
     private Vector3 originalUnequipPos;
     private Vector3 originalMonsterPos;

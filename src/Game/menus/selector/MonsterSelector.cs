@@ -84,6 +84,8 @@ public partial class MonsterSelector : Component, IDueTimeSource
         if (isOpen) return;
         MonstersRoot?.SetActive(false);
         SelectorInfo?.GameObject.SetActive(false);
+        // The close label sits beside the grid, not under it, so it hides on its own.
+        closeBtn?.SetActive(false);
         if (Background != null) Background.Color = bgColor with { A = 0f };
     }
 

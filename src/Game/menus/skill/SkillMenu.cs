@@ -32,7 +32,8 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public const float InputDelay = 0.3f;
     public const float TooltipY = 83f;
     public const float TreeGap = 2f;
-    public static readonly Vector3 QuitButtonPosition = new(20f, -88f, -9f);
+    // Top right, clear of the tree panel at its widest and of the tooltip above it.
+    public static readonly Vector3 QuitButtonPosition = new(212f, 122f, -9f);
     public static readonly Vector3 HiddenButtonPosition = new(-1000f, 1000f, 0f);
     public static readonly string[] LevelSteps = { "1+", "10+", "20+", "30+", "40" };
 

@@ -37,13 +37,28 @@ public class BeginnerGuidanceDialog : Component, IFrameSkipAware
             text.Transform.LocalPosition = p with { Y = -dimensions.Y * 0.5f };
             text.Text = str;
         }
-        if (background != null) background.Dimensions = dimensions;
-        if (background1 != null) background1.Dimensions = dimensions - new Vector2(10f, 10f);
+        // The box hangs from its top edge, as the offsets assume, so the text at half its height sits in its middle.
+        if (background != null)
+        {
+            background.Dimensions = dimensions;
+            HangFromTop(background.Transform, dimensions.Y);
+        }
+        if (background1 != null)
+        {
+            background1.Dimensions = dimensions - new Vector2(10f, 10f);
+            HangFromTop(background1.Transform, dimensions.Y);
+        }
         Place();
         GameObject.SetActive(true);
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    private static void HangFromTop(Transform frame, float height)
+    {
+        var p = frame.LocalPosition;
+        frame.LocalPosition = p with { Y = -height * 0.5f };
+    }
 
     public void SetOffset(Vector2 offset) => this.offset = new Vector3(offset.X, offset.Y, 0f);
 

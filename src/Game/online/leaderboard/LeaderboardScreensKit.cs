@@ -29,7 +29,8 @@ public sealed class LeaderboardScreensKit(SpriteCollection? sprites, BitmapFont?
         var panel = UIKitParts.Child(root, "Panel", new Vector3(-64f, 0f, 0f));
         parts.Sliced(panel, "Background", "popup_frame", PanelSize, Vector3.Zero);
         var header = parts.Sliced(panel, "Header", "popup_header", new Vector2(PanelSize.X - 6f, 12f), new Vector3(0f, PanelSize.Y / 2f - 9f, -0.05f));
-        parts.Text(header.GameObject, "Title", new Vector3(-PanelSize.X / 2f + 8f, 0f, -0.05f), Anchor.MiddleLeft).Text = Utils.LOCA("Leaderboard");
+        // Centred on its bar like the other screens' headers; the pager keeps the right end.
+        parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Leaderboard");
         screen.PageText = parts.Text(header.GameObject, "Page", new Vector3(PanelSize.X / 2f - 8f, 0f, -0.05f), Anchor.MiddleRight);
         var columns = UIKitParts.Child(panel, "Columns", new Vector3(0f, PanelSize.Y / 2f - 22f, -0.1f));
         parts.Text(columns, "Name", new Vector3(-RowSize.X / 2f + 4f, 0f, 0f), Anchor.MiddleLeft).Text = Utils.LOCA("Name");

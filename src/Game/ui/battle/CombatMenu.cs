@@ -248,7 +248,7 @@ public class CombatMenu : Component
             {
                 var at = bar.Transform.Position - camera;
                 var w = bar.TotalWidth * 0.5f + 1f;
-                yield return new Rect(at.X - w, at.Y - HealthBarDepth, 2f * w, HealthBarDepth + HealthBarReach);
+                yield return WithBuffIcons(new Rect(at.X - w, at.Y - HealthBarDepth, 2f * w, HealthBarDepth + HealthBarReach), bar, camera);
             }
         }
         if (PlayerController.Instance?.Sprite is { Sprite: { } keeper } body && body.GameObject.ActiveInHierarchy)
@@ -256,6 +256,23 @@ public class CombatMenu : Component
             var c = body.Transform.Position - camera;
             yield return new Rect(c.X - keeper.Size.X * 0.5f, c.Y - keeper.Size.Y * 0.5f, keeper.Size.X, keeper.Size.Y);
         }
+    }
+
+    /// <summary>The bar grown over the buff icons shown under it: in a full field the row below the feet is tight, and an icon hidden under the menu reads as no buff.</summary>
+    private static Rect WithBuffIcons(Rect bar, HealthBar owner, Vector3 camera)
+    {
+        if (owner.BuffView is not { GameObject.ActiveInHierarchy: true } buffs) return bar;
+        float x0 = bar.X, y0 = bar.Y, x1 = bar.XMax, y1 = bar.YMax;
+        foreach (var icon in buffs.GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (icon.Sprite is not { } sprite || !icon.Visible || !icon.Enabled || !icon.GameObject.ActiveInHierarchy) continue;
+            var c = icon.Transform.Position - camera;
+            x0 = MathF.Min(x0, c.X - sprite.Size.X * 0.5f);
+            y0 = MathF.Min(y0, c.Y - sprite.Size.Y * 0.5f);
+            x1 = MathF.Max(x1, c.X + sprite.Size.X * 0.5f);
+            y1 = MathF.Max(y1, c.Y + sprite.Size.Y * 0.5f);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private int AddDefaultActions(CombatController combat, MenuList list, Monster monster)

@@ -16,7 +16,8 @@ public class SharedPopups : CameraHeldScreens, IRehearsesWake
     public Sprite? ShadeSprite;
 
     /// <summary>Popups draw above the menus of their layer; the shade sits with the menus and moves behind its owner.</summary>
-    public int SortingOrder = 10;
+    // Above every screen that opens them, the options screen (20 to 22) included.
+    public int SortingOrder = 24;
 
     protected override void Awake()
     {

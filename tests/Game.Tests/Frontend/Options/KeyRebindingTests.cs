@@ -42,13 +42,36 @@ public sealed class KeyRebindingTests
         Assert.Equal(-1, world.Menu.mapIDs[2 * InteractLine + 1]);
     }
 
+    [Fact]
+    public void TheKeyPromptsShowOnlyOnTheInputPageAndFollowARebinding()
+    {
+        using var world = new OptionsWorld();
+        var root = world.Menu.InputButtonRoot!;
+        Assert.False(root.ActiveSelf);
+        world.OpenPage(OptionsMenu.ECategory.Input);
+        Assert.True(root.ActiveSelf);
+        string Prompt(EInputType input) => world.Menu.InputButtons.Single(b => b.InputType == input).KeyName!.Text;
+        Assert.Equal(("Enter", "E"), (Prompt(EInputType.Confirm), Prompt(EInputType.Interact)));
+
+        // Rebinding Interact's only key replaces it; the prompt names the new key at once.
+        Rebind(world, InteractLine, 0, Key.K);
+        Assert.Equal("K", Prompt(EInputType.Interact));
+
+        world.Tap(Key.Escape);
+        world.Tap(Key.Right);
+        Assert.Equal(OptionsMenu.ECategory.Audio, world.Menu.GetCurrentCategory());
+        Assert.False(root.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("ABCDEFGHIJKLM", "ABCDEFGHIJK.")]
     [InlineData("ABCDEFGHIJKL", "ABCDEFGHIJKL")]
     public void LongKeyNamesAreCut(string name, string shown) => Assert.Equal(shown, OptionsMenu.KeyName(name));
 
-    [Fact]
-    public void InteractClearsAKeyButNeverTheLastKeyOfAnEssentialAction()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InteractClearsAKeyButNeverTheLastKeyOfAnEssentialAction(bool closeWithTap)
     {
         using var world = InputPage();
         world.HighlightSlot(MapLine, 0);
@@ -69,13 +92,22 @@ public sealed class KeyRebindingTests
         Assert.Equal("Cannot unassign last input entry for Interact", world.Message.Description!.Text);
         Assert.True(world.Menu.BaseOptions!.IsLocked);
         world.Host.StepUntil(() => world.Message.State == Brightwild.UI.Popups.PopupController.States.Open, "the message", 120);
-        // A tap closes the message and gives the list back.
-        world.Host.Input.SetMouseButton(MouseButton.Left, true);
-        world.Host.Step();
-        world.Host.Input.SetMouseButton(MouseButton.Left, false);
+        // Confirm or a tap closes the message and gives the list back.
+        if (closeWithTap)
+        {
+            world.Host.Input.SetMouseButton(MouseButton.Left, true);
+            world.Host.Step();
+            world.Host.Input.SetMouseButton(MouseButton.Left, false);
+        }
+        // Enter was cleared from Confirm above; Space is its first key now.
+        else world.Tap(Key.Space);
         world.Host.StepSeconds(0.3f);
         Assert.False(world.Message.IsOpen);
         Assert.False(world.Menu.BaseOptions.IsLocked);
+        Assert.False(world.Menu.IsWaitingForKey);
+        // The press that closed it is spent: key moves only move, they start no rebinding.
+        world.HighlightSlot(ConfirmLine, 1);
+        Assert.False(world.Menu.IsWaitingForKey);
     }
 
     [Fact]
@@ -128,6 +160,40 @@ public sealed class KeyRebindingTests
         Assert.Equal(otherKeys, KeysOf(world, other));
         Assert.Equal(!refused, KeysOf(world, action).Contains(key));
         Assert.Equal(refused, world.Message.IsOpen);
-        if (refused) Assert.Equal("Cannot unassign last input entry for " + other, world.Message.Description!.Text);
+        if (!refused) return;
+        Assert.Equal("Cannot unassign last input entry for " + other, world.Message.Description!.Text);
+        // The message draws over every part of the screen, or the player could not see what to close.
+        var top = world.Menu.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>().Max(r => r.SortingOrder);
+        Assert.True(world.Message.OuterBox!.SortingOrder > top);
+        world.Host.StepUntil(() => world.Message.State == Brightwild.UI.Popups.PopupController.States.Open, "the message", 120);
+        world.Tap(Key.Enter);
+        world.Host.StepSeconds(0.3f);
+        Assert.False(world.Message.IsOpen);
+        Assert.False(world.Menu.BaseOptions!.IsLocked);
+        Assert.False(world.Menu.IsWaitingForKey);
+    }
+
+    [Fact]
+    public void InTheGameTheInputIssueClosesWithConfirm()
+    {
+        using var pause = new Brightwild.Game.Tests.Menus.Pause.PauseWorld();
+        pause.Open();
+        pause.GoTo(7);
+        pause.Tap(Key.Enter);
+        var menu = Brightwild.UI.UIController.Instance!.OptionsMenu!;
+        pause.Game.Host.StepUntil(() => menu.CategoryMenu!.IsInteractive(), "the options tabs", 120);
+        pause.Tap(Key.Right);
+        pause.Tap(Key.Enter);
+        // Down to the Interact row (row 5, left column).
+        for (var i = 0; i < 5; i++) pause.Tap(Key.Down);
+        Assert.Equal(InteractLine, menu.GetCurrentOptionIndex());
+        pause.Tap(Key.E);
+        var message = Brightwild.UI.Popups.PopupController.Instance!;
+        Assert.True(message.IsOpen);
+        pause.Game.Host.StepUntil(() => message.State == Brightwild.UI.Popups.PopupController.States.Open, "the message", 120);
+        pause.Tap(Key.Enter);
+        pause.Game.Host.StepSeconds(0.3f);
+        Assert.False(message.IsOpen);
+        Assert.False(menu.BaseOptions!.IsLocked);
     }
 }

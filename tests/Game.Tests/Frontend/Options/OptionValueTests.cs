@@ -39,9 +39,15 @@ public sealed class OptionValueTests
         world.Host.StepSeconds(0.2f);
         Assert.Equal(4, world.Popup.MenuList!.CurrentIndex);
         Assert.True(world.Menu.BaseOptions!.IsLocked);
-        // Moving the highlight chooses the entry moved to.
+        // Every entry lies inside the popup's frame.
+        var frame = world.Popup.Background!;
+        var half = frame.Dimensions.Y / 2f;
+        foreach (var entry in world.Popup.MenuList.Lists[0].Where(e => e.GameObject.ActiveSelf))
+            Assert.InRange(entry.Transform.Position.Y, frame.Transform.Position.Y - half, frame.Transform.Position.Y + half);
+        // Moving the highlight chooses the entry moved to, and the popup leaves the screen.
         world.Tap(Key.Down);
         Assert.False(world.Popup.IsOpen);
+        Assert.False(world.Popup.GameObject.ActiveInHierarchy);
         Assert.Equal(0.5f, world.Store.OptionsData.VolumeBGM);
         world.Host.StepSeconds(0.1f);
         Assert.False(world.Menu.BaseOptions.IsLocked);

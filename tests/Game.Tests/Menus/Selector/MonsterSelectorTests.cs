@@ -99,6 +99,22 @@ public sealed class MonsterSelectorTests : IDisposable
     }
 
     [Fact]
+    public void TheCloseLabelShowsOnlyWhileTheGridIsOpen()
+    {
+        game.StepUntilState(GameStates.Exploring);
+        game.Host.Step(5);
+        var close = Selector.closeBtn!;
+        // The selector is built with the world, long before anyone opens it; its label must not hang on screen.
+        Assert.False(close.ActiveInHierarchy);
+
+        Tap(Key.R, 20);
+        Assert.True(close.ActiveInHierarchy);
+        Tap(Key.Escape, 20);
+        Assert.False(Selector.isOpen);
+        Assert.False(close.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void WithOnePageThePageKeysDoNothingAndCancelGivesTheWorldBack()
     {
         var monsters = game.Player.Monsters!;

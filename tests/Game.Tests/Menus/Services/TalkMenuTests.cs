@@ -22,10 +22,10 @@ public sealed class TalkMenuTests
         pause.Tap(Key.Z);
 
         Assert.True(Menu.IsOpen);
-        Assert.Equal(new[] { "Keepers", "The Smith" }, Menu.primaryNodes.Select(t => t.MissionTitle));
-        Assert.Equal(new[] { "Coupons" }, Menu.otherNodes.Select(t => t.MissionTitle));
-        Assert.Equal(16f * 4 + 14f, Menu.ListHeight);
-        Assert.Equal(178f, Menu.Background!.Dimensions.Y);
+        Assert.Equal(new[] { "Keepers", "The Smith", "The Path North", "Eggs", "Familiars" }, Menu.primaryNodes.Select(t => t.MissionTitle));
+        Assert.Equal(new[] { "Coupons", "Bravery", "The Arena" }, Menu.otherNodes.Select(t => t.MissionTitle));
+        Assert.Equal(16f * 9 + 14f, Menu.ListHeight);
+        Assert.Equal(258f, Menu.Background!.Dimensions.Y);
         pause.Game.Host.StepSeconds(0.3f);
         pause.Tap(Key.Z);
 

@@ -54,6 +54,23 @@ public sealed class SkillMenuTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseCloseLabelStaysClearOfTheWidestTreePanel()
+    {
+        Menu.Open(world.Rendhawk, null);
+        world.Game.Host.StepSeconds(0.35f);
+        var key = IngameMenuController.Instance!.BaseMenu!.quitBtn!.Key!;
+        Assert.Equal(3, Menu.SkillTreeCount);
+        Assert.False(Overlaps(key, Menu.Background!), "the close label sits on the skill trees");
+        Assert.False(Overlaps(key, Menu.Header!), "the close label sits on the skill screen's header");
+    }
+
+    private static bool Overlaps(Brightwild.Engine.Graphics.SlicedSprite a, Brightwild.Engine.Graphics.SlicedSprite b)
+    {
+        var (pa, pb) = (a.Transform.Position, b.Transform.Position);
+        return Math.Abs(pa.X - pb.X) * 2f < a.Dimensions.X + b.Dimensions.X && Math.Abs(pa.Y - pb.Y) * 2f < a.Dimensions.Y + b.Dimensions.Y;
+    }
+
+    [Fact]
     public void LearningAndUpgradingSpendPointsAndTheFirstLearnWaitsForItsNote()
     {
         Restart(level: 20, points: 3, firstLearnSeen: false);
