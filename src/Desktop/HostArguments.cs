@@ -18,8 +18,10 @@ namespace Brightwild.Desktop;
 public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
-        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null)
+        bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null,
+        RatedDuelRun? ratedDuel = null)
     {
+        RatedDuel = ratedDuel;
         GuideStep = guideStep;
         Duel = duel;
         Touch = touch;
@@ -53,6 +55,12 @@ public sealed class HostArguments
     /// <summary>A developer duel's side and private room code (1000 to 9999).</summary>
     public sealed record DuelRole(bool Hosting, int Code);
 
+    /// <summary>The rated duel pilot's run (<c>--pilot duel</c>, its account from <c>--account</c>); null otherwise.</summary>
+    public RatedDuelRun? RatedDuel { get; }
+
+    /// <summary>A rated duel pilot's account name; null makes a fresh one.</summary>
+    public sealed record RatedDuelRun(string? Account);
+
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
@@ -71,6 +79,8 @@ public sealed class HostArguments
           --screenshot FILE     save the last frame as PNG
           --scene NAME          boot into that scene, with the test party
           --pilot new|continue|newgameplus|cloud  play the first loop (or New Game+ from slot 1, or slot 1 up to the cloud and down into slot 2) with scripted keys, then exit
+          --pilot duel          sign in, queue for a rated duel at the arena keeper, play it to the end with scripted keys, print the rating read back, exit
+          --account NAME        the account the duel pilot signs in with (letters, digits, '-' and '_', up to 32)
           --talk NAME           walk up to that character, talk, exit once its line is shown
           --guide-step N        with --pilot new: hold at the guided battle's step N (1-17), exit a few seconds later
           --touch               play by touch: on-screen controls, the left mouse button is one finger
@@ -104,6 +114,8 @@ public sealed class HostArguments
         LoopPilot.Run? pilot = null;
         string? talkTo = null;
         DuelRole? duel = null;
+        var ratedDuel = false;
+        string? account = null;
         var help = false;
         var touch = false;
         int? guideStep = null;
@@ -120,7 +132,8 @@ public sealed class HostArguments
                 touch = true;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join" or "--guide-step")) return Fail($"unknown argument '{arg}'");
+            if (arg is not ("--frames" or "--screenshot" or "--scene" or "--pilot" or "--talk" or "--duel-host" or "--duel-join" or "--guide-step"
+                or "--account")) return Fail($"unknown argument '{arg}'");
             if (i + 1 >= args.Count) return Fail($"{arg} needs a value");
             var value = args[++i];
             switch (arg)
@@ -134,6 +147,14 @@ public sealed class HostArguments
                     if (!IsValue(value)) return Fail($"--screenshot wants a file name, not '{value}'");
                     screenshot = value;
                     break;
+                case "--pilot" when value == "duel":
+                    ratedDuel = true;
+                    break;
+                case "--account":
+                    if (value.Length is 0 or > 32 || !value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+                        return Fail($"--account wants letters, digits, '-' or '_' (up to 32), not '{value}'");
+                    account = value;
+                    break;
                 case "--pilot":
                     pilot = value switch
                     {
@@ -143,7 +164,7 @@ public sealed class HostArguments
                         "cloud" => LoopPilot.Run.Cloud,
                         _ => null,
                     };
-                    if (pilot == null) return Fail($"--pilot wants new, continue, newgameplus or cloud, not '{value}'");
+                    if (pilot == null) return Fail($"--pilot wants new, continue, newgameplus, cloud or duel, not '{value}'");
                     break;
                 case "--talk":
                     if (!IsValue(value) || value.Trim().Length != value.Length) return Fail($"--talk wants a character's object name, not '{value}'");
@@ -170,7 +191,10 @@ public sealed class HostArguments
         if (pilot != null && talkTo != null) return Fail("--pilot and --talk both play with scripted keys; give one");
         if (duel != null && (pilot != null || talkTo != null)) return Fail("a duel runs on its own; give it without --pilot or --talk");
         if (guideStep != null && pilot != LoopPilot.Run.NewGame) return Fail("--guide-step stops the new-game pilot; give it with --pilot new");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep);
+        if (account != null && !ratedDuel) return Fail("--account is the duel pilot's; give it with --pilot duel");
+        if (ratedDuel && (pilot != null || talkTo != null || duel != null || scene != null))
+            return Fail("--pilot duel runs on its own from the title; give it without another pilot, --talk, --scene or a duel room");
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

@@ -55,7 +55,7 @@ public static class Program
         var audio = new RaylibAudio();
         try
         {
-            var scripted = host.Pilot != null || host.TalkTo != null || host.Duel != null ? new ScriptedInput() : null;
+            var scripted = host.Pilot != null || host.TalkTo != null || host.Duel != null || host.RatedDuel != null ? new ScriptedInput() : null;
             var options = new HostOptions
             {
                 Renderer = renderer,
@@ -74,6 +74,7 @@ public static class Program
             if (pilot != null && host.GuideStep is { } guideStep) session.Loop.AddTicker(new GuidanceStepStop(guideStep, pilot, scripted!));
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
+            var rated = host.RatedDuel is { } ratedRun ? StartRatedDuel(session, ratedRun, scripted!) : null;
             GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
@@ -90,6 +91,8 @@ public static class Program
             }
             if (problem == null && duel is { Succeeded: false })
                 return new StartProblem($"the duel did not finish ({duel.Current})", PilotFailedExitCode);
+            if (problem == null && rated is { Succeeded: false })
+                return new StartProblem($"the rated duel pilot did not finish ({rated.Current})", PilotFailedExitCode);
             if (problem == null && talk is { Succeeded: false })
                 return new StartProblem($"the talk pilot showed no line of '{host.TalkTo}' ({talk.Current})", PilotFailedExitCode);
         }
@@ -126,6 +129,15 @@ public static class Program
         duel.Finished += _ => Application.Quit();
         session.Loop.AddTicker(duel);
         return duel;
+    }
+
+    /// <summary>The rated duel pilot plays its duel and quits once its rating is read back.</summary>
+    private static RatedDuelPilot StartRatedDuel(EngineSession session, HostArguments.RatedDuelRun run, ScriptedInput input)
+    {
+        var rated = new RatedDuelPilot(run.Account, input, Console.Out);
+        rated.Finished += _ => Application.Quit();
+        session.Loop.AddTicker(rated);
+        return rated;
     }
 
     /// <summary>The game ran, but the pilot's loop did not reach its end.</summary>

@@ -7,14 +7,18 @@ namespace Brightwild.Desktop.Pilot;
 
 /// <summary>
 /// The pilot's way through the logged-out title with keys: tick the agreements, open Sign in, type a fresh account
-/// and its password, and create it. The automatic login of a later run needs nothing from it.
+/// and its password, and create it. The automatic login of a later run needs nothing from it. Without an account
+/// name a fresh one is made from the clock.
 /// </summary>
-public sealed class PilotSignIn(ScriptedInput input)
+public sealed class PilotSignIn(ScriptedInput input, string? accountName = null)
 {
     public const string Password = "pilot-password";
 
-    private readonly string account = "pilot" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)[^10..];
+    private readonly string account = accountName ?? "pilot" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)[^10..];
     private int step;
+
+    /// <summary>The account this sign-in types and creates.</summary>
+    public string Account => account;
 
     /// <summary>
     /// True while the title is still asking the service whether it answers: until then its entries are the offline

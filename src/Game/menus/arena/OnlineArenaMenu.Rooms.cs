@@ -47,9 +47,21 @@ public partial class OnlineArenaMenu : IDuelQueueMenu, IPrivateRoomMenus
             match.RoomMenus = this;
             match.ArenaNpc = character;
         }
+        // The opponent's team arrives into the keeper's duel encounter, so the battle it starts is that encounter's.
+        if (character?.Encounter is { } encounter && Battle.Flow.CombatController.Instance is { } combat && !combat.IsInPlay())
+            combat.CurrentEncounter = encounter;
         if (Duel is not { } duel) return;
         duel.DuelStarted -= OnDuelStarted;
         duel.DuelStarted += OnDuelStarted;
+    }
+
+    /// <summary>The menu closed without a duel: the keeper's encounter is let go, so exploring sees no battle's encounter.</summary>
+    private void ReleaseEncounter()
+    {
+        if (Battle.Flow.CombatController.Instance is { } combat && !combat.IsInPlay() && npc?.Encounter is { } encounter
+            && Core.GameStateManager.Instance?.CurrentState != Core.GameStateManager.GameStates.Combat
+            && ReferenceEquals(combat.CurrentEncounter, encounter) && !isInQueue)
+            combat.CurrentEncounter = null;
     }
 
     /// <summary>The duel's battle began: whichever menu still shows closes, the arena menu last.</summary>

@@ -162,6 +162,7 @@ public partial class OnlineArenaMenu : Component
         PlayerController.Instance?.CloseMenu(this);
         Shade?.Hide(GameObject);
         GameObject.SetActive(false);
+        ReleaseEncounter();
     }
 
     public void MatchStart()

@@ -122,6 +122,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
         EventManager.Clear();
         combatSpeedOnOpen = combat.CombatSpeedMultiplier;
         addedMonsters = false;
+        sentDuelLineUp = false;
         // The encounter's script reacts to the versus screen opening (trainers come with the world's NPCs).
         combat.CurrentEncounter?.GetComponent<ScriptOwner>()?.StartCombatScreen();
         PlayerBackups?.Clear();
@@ -505,6 +506,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
             foreach (var card in Monsters)
                 if (card.Monster is { } m && card.SelectedMonsterIndex < 0) combat.BackupPlayerMonsters.Add(m);
         }
+        if (!DuelLineUpsExchanged(combat)) return;
         foreach (var m in combat.PlayerMonsters) StartMonster(m);
         foreach (var m in combat.BackupPlayerMonsters)
         {
@@ -518,6 +520,32 @@ public class StartCombatMenu : Component, IStartCombatMenu
             if (combat.BackupEnemies != null) EnemyBackups?.Init(combat.BackupEnemies, combat.DeadEnemies, false);
         }
         Close();
+    }
+
+    public const string WaitingForOpponentText = "Waiting for Opponent...";
+
+    /// <summary>Seconds between two looks for the opponent's line-up while this side waits for it.</summary>
+    public const float DuelLineUpPollSeconds = 0.1f;
+
+    private bool sentDuelLineUp;
+
+    /// <summary>
+    /// A duel starts once both sides picked: this side's line-up is sent once, and until the opponent's has arrived
+    /// the screen says it waits and looks again shortly. True when the battle may start.
+    /// </summary>
+    private bool DuelLineUpsExchanged(CombatController combat)
+    {
+        if (combat.CurrentEncounter?.IsOnlineBattle() != true || Brightwild.Online.MultiplayerController.Instance is not { } duel) return true;
+        if (!sentDuelLineUp)
+        {
+            sentDuelLineUp = true;
+            duel.SendCombatStart();
+        }
+        if (duel.ReceivedCombatStart) return true;
+        StartOnlineContainer?.SetActive(true);
+        if (StartOnlineTitle != null) StartOnlineTitle.Text = Utils.LOCA(WaitingForOpponentText);
+        Timer.StartTimer(GameObject, DuelLineUpPollSeconds, StartCombat);
+        return false;
     }
 
     private static void StartMonster(Monster monster)

@@ -19,6 +19,21 @@ public sealed class ArenaMatchmakingTests
     }
 
     [Fact]
+    public void TheKeepersEncounterHoldsTheOpponentsTeamWhileTheMenuIsOpenAndIsLetGoWhenItCloses()
+    {
+        using var world = new ArenaWorld();
+        var combat = Brightwild.Battle.Flow.CombatController.Instance!;
+        Assert.NotNull(world.Keeper.Encounter);
+        world.Open();
+
+        Assert.Same(world.Keeper.Encounter, combat.CurrentEncounter);
+
+        world.Tap(Key.Escape, 20);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Null(combat.CurrentEncounter);
+    }
+
+    [Fact]
     public void ATicketNeverMatchedEndsTheQueueWithTheNoOpponentText()
     {
         using var world = new ArenaWorld();
