@@ -76,20 +76,7 @@ public partial class QuarroTalkMenu : Component
         IngameMenuController.Instance?.guideTextMenu?.Open(TipHint, TipHintDelay);
     }
 
-    private void CollectTopics()
-    {
-        primaryNodes.Clear();
-        otherNodes.Clear();
-        var owner = IsTipsMenu ? GameController.Instance?.TipsScript : GameController.Instance?.GlobalScript;
-        if (owner == null) return;
-        foreach (var node in owner.nodes)
-        {
-            if (node is not MissionTrigger topic || !topic.HasAnyViableNodes()) continue;
-            var list = topic.IsPrimary ? primaryNodes : otherNodes;
-            var at = list.FindIndex(t => t.Order > topic.Order);
-            list.Insert(at < 0 ? list.Count : at, topic);
-        }
-    }
+    private void CollectTopics() => TalkTopics.Collect(IsTipsMenu, primaryNodes, otherNodes);
 
     // Seven topics fill one page: a page is only added for an eighth, so no page is ever empty.
     public static int PageCount(int topics) => Math.Max(1, (topics + TopicsPerPage - 1) / TopicsPerPage);

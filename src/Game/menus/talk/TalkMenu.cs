@@ -99,20 +99,7 @@ public class TalkMenu : Component
         monsterVisuals?.Init(familiar, FamiliarAnimator, true);
     }
 
-    private void CollectTopics()
-    {
-        primaryNodes.Clear();
-        otherNodes.Clear();
-        var owner = IsTipsMenu ? GameController.Instance?.TipsScript : GameController.Instance?.GlobalScript;
-        if (owner == null) return;
-        foreach (var node in owner.nodes)
-        {
-            if (node is not MissionTrigger topic || !topic.HasAnyViableNodes()) continue;
-            var list = topic.IsPrimary ? primaryNodes : otherNodes;
-            var at = list.FindIndex(t => t.Order > topic.Order);
-            list.Insert(at < 0 ? list.Count : at, topic);
-        }
-    }
+    private void CollectTopics() => TalkTopics.Collect(IsTipsMenu, primaryNodes, otherNodes);
 
     /// <summary>The panel's height for the topics shown: 16 a row and 14 for the gap between the sections.</summary>
     public float ListHeight => RowHeight * (primaryNodes.Count + otherNodes.Count + (IsTipsMenu ? 0 : 1)) + SectionGap;
