@@ -153,4 +153,28 @@ public sealed class CreditsTests : ShippedContentTests
         Assert.False(Title.MenuList!.IsLocked);
         Assert.True(Title.MenuList.IsSelecting);
     }
+
+    [Fact]
+    public void AnEntryFadesItsTitleAndNamesInAndOutAndStaysActive()
+    {
+        host.StepUntil(() => MainMenu.Instance is { IsOpen: true }, "the title", 900);
+        var group = new GameObject("Entry");
+        group.SetActive(false);
+        var entry = group.AddComponent<CreditsEntry>();
+        var title = new GameObject("Title").AddComponent<Brightwild.Engine.Text.TextRenderer>();
+        var name = new GameObject("Name").AddComponent<Brightwild.Engine.Text.TextRenderer>();
+        entry.Contents.AddRange([title, name]);
+
+        entry.Show();
+        host.StepSeconds(0.6f);
+        Assert.True(group.ActiveSelf);
+        Assert.Equal(Credits.TitleColor, title.Color);
+        Assert.Equal(Brightwild.Core.GameDefines.Gray, name.Color);
+
+        entry.Hide();
+        host.StepSeconds(0.6f);
+        Assert.True(group.ActiveSelf);
+        Assert.Equal(0f, title.Color.A, 0.001f);
+        Assert.Equal(0f, name.Color.A, 0.001f);
+    }
 }
