@@ -27,6 +27,9 @@ public static class GuidancePilot
             case BeginnerGuidanceStep.SelectSkill or BeginnerGuidanceStep.ConfirmSkill or BeginnerGuidanceStep.UseOtherFunctions
                 or BeginnerGuidanceStep.ChooseAttackFunction or BeginnerGuidanceStep.ConfirmChooseAttackFunction:
                 return ActionMenu(guidance);
+            case BeginnerGuidanceStep.SelectMonsterAction:
+                // A fighter the step does not offer is switched past before the confirm.
+                return guidance.AllowsFighter(CombatController.Instance?.CurrentMonster) ? Key.Enter : Key.R;
             default:
                 return Key.Enter;
         }

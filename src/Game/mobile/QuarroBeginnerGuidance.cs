@@ -243,6 +243,8 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         if (combat == null) return;
         if (CurrentStep == BeginnerGuidanceStep.SelectMonsterAction && combat.CurrentMonster is { } current)
         {
+            // A fighter the step does not offer is refused, as a tap on its portrait is.
+            if (!AllowsFighter(current)) return;
             var index = combat.PlayerMonsters.IndexOf(current);
             if (index < 0) return;
             if (combat.Direction == 1) index = combat.PlayerMonsters.Count - 1 - index;
@@ -251,6 +253,13 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         else if (CurrentStep == BeginnerGuidanceStep.CombatSpeedTips && GetStep<BeginnerGuidance_CombatSpeedTips>() is { Waited: true })
             UI.Battle.CombatUIController.Instance?.Menu?.ClickChangeGameSpeed();
     }
+
+    /// <summary>
+    /// Whether a fighter may be made the acting one: always outside a run; in a run only when its portrait is one of
+    /// the step's targets, so the switch keys go where a tap could.
+    /// </summary>
+    public bool AllowsFighter(Monsters.Monster? monster) =>
+        !Runing || ContainsTarget(BeginnerGuidance_SelectMonsterAction.PortraitSprite(GuidanceScreens.PortraitOf(monster)));
 
     /// <summary>The key-press twin of the touch gate: a confirm on an entry the step points at counts as touching it.</summary>
     public ConfirmVerdict AcceptConfirm(MenuListItem? item)

@@ -96,7 +96,8 @@ public partial class CombatController
         for (var i = 1; i <= count; i++)
         {
             var m = PlayerMonsters[((start + step * i) % count + count) % count];
-            if (!m.IsDead() && !m.FinishedTurn) return m;
+            // In the guided battle the keys reach only the fighters a tap on their portraits could.
+            if (!m.IsDead() && !m.FinishedTurn && QuarroBeginnerGuidance.Instance?.AllowsFighter(m) != false) return m;
         }
         return null;
     }

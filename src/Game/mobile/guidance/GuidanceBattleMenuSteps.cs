@@ -9,13 +9,19 @@ using Brightwild.UI.Battle;
 
 namespace Brightwild.Mobile.Guidance;
 
-/// <summary>Step 5: arrows under the fighters' portraits, after 1.5 s.</summary>
+/// <summary>
+/// Step 5: arrows under the fighters' portraits, after 1.5 s. Only a fighter that can pay its first skill is offered:
+/// the next steps point at that skill, and one it cannot pay would leave the confirm step waiting for good.
+/// </summary>
 public sealed class BeginnerGuidance_SelectMonsterAction : BeginnerGuidanceStepLogic
 {
     public List<GuideArrow>? arrows;
     public float timer = 1.5f;
     public bool runRecord;
     public Vector2 leftOffset = new(270f, 120f);
+
+    /// <summary>The portrait each arrow of <see cref="arrows"/> stands under, in the same order.</summary>
+    private readonly List<MonsterPortrait> marked = new();
 
     public override BeginnerGuidanceStep CurrentStep => BeginnerGuidanceStep.SelectMonsterAction;
 
@@ -28,28 +34,57 @@ public sealed class BeginnerGuidance_SelectMonsterAction : BeginnerGuidanceStepL
         arrows = new List<GuideArrow>();
         foreach (var portrait in GuidanceScreens.BattleMenu?.monsterPortraits ?? Array.Empty<MonsterPortrait?>())
         {
-            if (PortraitSprite(portrait) is not { } sprite) continue;
+            if (portrait == null || PortraitSprite(portrait) is not { } sprite) continue;
             var a = TakeArrow(sprite, ArrowPosition.Bottom, new Vector3(0f, -35f, 0f));
             Register(sprite);
             a?.Hide();
-            if (a != null) arrows.Add(a);
+            if (a == null) continue;
+            arrows.Add(a);
+            marked.Add(portrait);
         }
+        Offer();
     }
 
     protected override void UpdateStep()
     {
+        // The menu fills the portraits after the step starts, and a fighter's mana can change under it.
+        Offer();
         if (runRecord) return;
         timer -= Time.DeltaTime;
         if (timer >= 0f) return;
-        foreach (var a in arrows ?? new()) a.Reset();
         runRecord = true;
+        Offer();
         Dialog(leftOffset);
     }
+
+    /// <summary>
+    /// Keeps the touch targets and the shown arrows to the portraits of fighters that can pay their first skill;
+    /// while none can (the menu is not filled yet), every portrait stays offered.
+    /// </summary>
+    private void Offer()
+    {
+        if (arrows == null) return;
+        var any = marked.Any(Payable);
+        for (var i = 0; i < marked.Count && i < arrows.Count; i++)
+        {
+            if (PortraitSprite(marked[i]) is not { } sprite) continue;
+            var offered = !any || Payable(marked[i]);
+            if (offered) Register(sprite);
+            else sharedData?.RemoveTouchTarget(sprite);
+            var a = arrows[i];
+            if (!runRecord || !offered) a.Hide();
+            else if (!a.isActive) a.Reset();
+        }
+    }
+
+    private static bool Payable(MonsterPortrait portrait) =>
+        portrait.GameObject.ActiveInHierarchy && GuidanceScreens.OpensWithPayableSkill(portrait.Monster);
 
     protected override void EndStep()
     {
         GiveBack(arrows);
         arrows = null;
+        marked.Clear();
         Clear();
     }
 }

@@ -45,4 +45,26 @@ public static class GuidanceScreens
     }
 
     public static int ActionId(MenuListItem item) => item.Displayable is BaseAction a ? a.ID : -1;
+
+    /// <summary>
+    /// The skill the battle menu puts first for this monster (the one the skill steps point at) can be paid now.
+    /// </summary>
+    public static bool OpensWithPayableSkill(Monsters.Monster? monster)
+    {
+        if (monster == null || monster.IsDestroyed || monster.IsDead() || monster.FinishedTurn) return false;
+        var first = monster.SkillManager?.Actions.FirstOrDefault(a => a != null);
+        return first != null && first.GetCastableAction(monster).CanUseAction(monster);
+    }
+
+    /// <summary>The battle menu's portrait of a player monster on the field: mirrored when the player side faces right.</summary>
+    public static MonsterPortrait? PortraitOf(Monsters.Monster? monster)
+    {
+        var combat = CombatController.Instance;
+        var portraits = BattleMenu?.monsterPortraits;
+        if (combat == null || portraits == null || monster == null) return null;
+        var index = combat.PlayerMonsters.IndexOf(monster);
+        if (index < 0) return null;
+        if (combat.Direction == 1) index = combat.PlayerMonsters.Count - 1 - index;
+        return index < portraits.Length ? portraits[index] : null;
+    }
 }
