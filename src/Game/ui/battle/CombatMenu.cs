@@ -167,10 +167,33 @@ public class CombatMenu : Component
             var p = RearangeButton.Transform.LocalPosition;
             RearangeButton.Transform.LocalPosition = p with { X = size.X * 0.5f + 20f };
         }
+        PlaceSpeedKey(size);
         BuffInfoAvailable = IsBuffInfoAvailable() && !QuarroBeginnerGuidance.Runing;
         if (QuarroBeginnerGuidance.Runing) backBtn?.SetActive(false);
         PlaceInView(combat, size);
     }
+
+    /// <summary>
+    /// The speed key stands beside the header's outer corner, away from the rearrange button: the guided battle's
+    /// arrow hangs below it, and above the menu it would land on the header's portraits.
+    /// </summary>
+    private void PlaceSpeedKey(Vector2 size)
+    {
+        if (gameSpeed == null) return;
+        var key = gameSpeed.Key?.Dimensions ?? Vector2.Zero;
+        var p = gameSpeed.Transform.LocalPosition;
+        gameSpeed.Transform.LocalPosition = new Vector3(-(size.X + key.X) * 0.5f - ViewMargin, (size.Y - key.Y) * 0.5f, p.Z);
+    }
+
+    /// <summary>Room the menu keeps at its left for the speed key, and in the guided battle for the arrows left of the plain actions.</summary>
+    private float LeftRoom()
+    {
+        var key = (gameSpeed?.Key?.Dimensions.X ?? 0f) + ViewMargin;
+        return QuarroBeginnerGuidance.Runing ? MathF.Max(key, GuideArrowRoom) : key;
+    }
+
+    /// <summary>How far the guided battle's arrows left of an entry reach: 30 out, a 10-unit bob, half an arrow wide.</summary>
+    public const float GuideArrowRoom = 40f;
 
     /// <summary>Space kept between the menu and the view's edge, the fighters and the combo panel.</summary>
     public const float ViewMargin = 3f;
@@ -194,8 +217,8 @@ public class CombatMenu : Component
     {
         var camera = Camera2D.Main?.Transform.Position ?? Transform.Parent?.Position ?? Vector3.Zero;
         var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
-        // The menu's reach around its centre: the speed factor above it, the rearrange button at its right.
-        var reach = new Vector4(size.X * 0.5f, size.Y * 0.5f, size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f, size.Y * 0.5f + 16f);
+        // The menu's reach around its centre: the speed key at its left, the rearrange button at its right.
+        var reach = new Vector4(size.X * 0.5f + LeftRoom(), size.Y * 0.5f, size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f, size.Y * 0.5f);
         var view = new Rect(-half.X + ViewMargin, -half.Y + ViewMargin, 2f * (half.X - ViewMargin), 2f * (half.Y - ViewMargin));
         var placement = new CombatMenuPlacement(view, reach);
         var d = combat.Direction;

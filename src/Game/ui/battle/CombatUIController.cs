@@ -58,11 +58,6 @@ public class CombatUIController : Component
             var p = Menu.Transform.LocalPosition;
             Menu.Transform.LocalPosition = p with { X = -Math.Abs(p.X) * direction };
             Menu.ShowCombatSpeed();
-            if (Menu.gameSpeed != null)
-            {
-                var s = Menu.gameSpeed.Transform.LocalPosition;
-                Menu.gameSpeed.Transform.LocalPosition = s with { X = direction > 0 ? 60f : -18f };
-            }
         }
         if (ComboView != null)
         {
