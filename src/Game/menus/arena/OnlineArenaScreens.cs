@@ -79,7 +79,8 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
 
         var popup = UIKitParts.Child(root, "CodePopup", new Vector3(0f, 0f, -6f));
         host.PopupRoot = popup;
-        over.Sliced(popup, "Background", "popup_frame", new Vector2(160f, 64f), Vector3.Zero);
+        // Wide enough for the Chinese share line in the CJK font.
+        over.Sliced(popup, "Background", "popup_frame", new Vector2(204f, 64f), Vector3.Zero);
         host.PopupText = over.Text(popup, "Text", new Vector3(0f, 16f, -0.1f), Anchor.MiddleCenter);
         host.PopupMenuList = List(over, popup, "Items", new Vector3(0f, -12f, -0.1f), 2);
         return host;
