@@ -19,8 +19,9 @@ public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
         bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null,
-        RatedDuelRun? ratedDuel = null)
+        RatedDuelRun? ratedDuel = null, bool signIn = false)
     {
+        SignIn = signIn;
         RatedDuel = ratedDuel;
         GuideStep = guideStep;
         Duel = duel;
@@ -61,6 +62,9 @@ public sealed class HostArguments
     /// <summary>A rated duel pilot's account name; null makes a fresh one.</summary>
     public sealed record RatedDuelRun(string? Account);
 
+    /// <summary>True with <c>--sign-in</c>: a scene start logs in with the login stored by an earlier title sign-in.</summary>
+    public bool SignIn { get; }
+
     /// <summary>Why the arguments were refused; null when they are fine.</summary>
     public string? Error { get; }
 
@@ -83,6 +87,7 @@ public sealed class HostArguments
           --account NAME        the account the duel pilot signs in with (letters, digits, '-' and '_', up to 32)
           --talk NAME           walk up to that character, talk, exit once its line is shown
           --guide-step N        with --pilot new: hold at the guided battle's step N (1-17), exit a few seconds later
+          --sign-in             with --scene: log in with the login an earlier sign-in on the title stored, keys stay yours
           --touch               play by touch: on-screen controls, the left mouse button is one finger
           --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
           --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
@@ -118,6 +123,7 @@ public sealed class HostArguments
         string? account = null;
         var help = false;
         var touch = false;
+        var signIn = false;
         int? guideStep = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -125,6 +131,11 @@ public sealed class HostArguments
             if (arg == "--help")
             {
                 help = true;
+                continue;
+            }
+            if (arg == "--sign-in")
+            {
+                signIn = true;
                 continue;
             }
             if (arg == "--touch")
@@ -194,7 +205,9 @@ public sealed class HostArguments
         if (account != null && !ratedDuel) return Fail("--account is the duel pilot's; give it with --pilot duel");
         if (ratedDuel && (pilot != null || talkTo != null || duel != null || scene != null))
             return Fail("--pilot duel runs on its own from the title; give it without another pilot, --talk, --scene or a duel room");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null);
+        if (signIn && (scene == null || pilot != null || talkTo != null || duel != null))
+            return Fail("--sign-in logs a scene start in for the player's own keys; give it with --scene, without a pilot, --talk or a duel room");
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null, signIn);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

@@ -75,6 +75,7 @@ public static class Program
             var talk = host.TalkTo is { } name ? StartTalk(session, name, scripted!) : null;
             var duel = host.Duel is { } role ? StartDuel(session, role, scripted!) : null;
             var rated = host.RatedDuel is { } ratedRun ? StartRatedDuel(session, ratedRun, scripted!) : null;
+            if (host.SignIn) session.Loop.AddTicker(new SceneSignIn());
             GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;

@@ -40,6 +40,15 @@ public sealed class HostArgumentsTests
     }
 
     [Fact]
+    public void SignInIsAFlagOfASceneStart()
+    {
+        var args = HostArguments.Parse(new[] { "--sign-in", "--scene", "VezuvuVizavavove_ChampionChallenge" });
+        Assert.Null(args.Error);
+        Assert.True(args.SignIn);
+        Assert.False(HostArguments.Parse(new[] { "--scene", "MountainPath_Intro" }).SignIn);
+    }
+
+    [Fact]
     public void TheTalkPilotTakesTheCharactersObjectName()
     {
         var args = HostArguments.Parse(new[] { "--scene", "MountainPath_Intro", "--talk", "Guide", "--screenshot", "talk.png" });
@@ -106,6 +115,10 @@ public sealed class HostArgumentsTests
     [InlineData("--pilot", "continue", "--guide-step", "3")]
     [InlineData("--guide-step", "0", "--pilot", "new")]
     [InlineData("--guide-step", "18", "--pilot", "new")]
+    [InlineData("--sign-in")]
+    [InlineData("--sign-in", "--scene", "MountainPath_Intro", "--talk", "Guide")]
+    [InlineData("--sign-in", "--duel-host", "1234")]
+    [InlineData("--sign-in", "--pilot", "duel")]
     public void RefusesMissingOrBadValues(params string[] argv)
     {
         var args = HostArguments.Parse(argv);

@@ -16,6 +16,9 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
     public static readonly Vector2 RowSize = new(130f, 14f);
     public int SortingOrder = 8;
 
+    /// <summary>Orders between one menu of the arena and the next opened over it (its popup takes the middle ones).</summary>
+    public const int MenuOrders = 8;
+
     protected override void Awake()
     {
         if (GetComponent<UIController>() is not { } root) return;
@@ -39,17 +42,17 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         parts.Sliced(root, "Background", "popup_frame", new Vector2(160f, 110f), Vector3.Zero);
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(154f, 12f), new Vector3(0f, 47f, -0.05f));
         parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Keeper Duels");
-        menu.RatingString = parts.Text(root, "Rating", new Vector3(-40f, 32f, -0.1f), Anchor.MiddleCenter);
-        var badge = UIKitParts.Child(root, "RatingView", new Vector3(10f, 32f, -0.1f));
+        menu.RatingString = parts.Text(root, "Rating", new Vector3(-40f, 33f, -0.1f), Anchor.MiddleCenter);
+        var badge = UIKitParts.Child(root, "RatingView", new Vector3(10f, 33f, -0.1f));
         menu.RatingView = badge.AddComponent<RatingView>();
         menu.RatingView.Rating = parts.Text(badge, "Number", Vector3.Zero, Anchor.MiddleLeft);
-        menu.WinsString = parts.Text(root, "Wins", new Vector3(-40f, 20f, -0.1f), Anchor.MiddleCenter);
-        menu.LossesString = parts.Text(root, "Losses", new Vector3(40f, 20f, -0.1f), Anchor.MiddleCenter);
+        menu.WinsString = parts.Text(root, "Wins", new Vector3(-40f, 22f, -0.1f), Anchor.MiddleCenter);
+        menu.LossesString = parts.Text(root, "Losses", new Vector3(40f, 22f, -0.1f), Anchor.MiddleCenter);
         menu.ExtendedSearchString = parts.Text(root, "ExtendedSearch", new Vector3(0f, -44f, -0.1f), Anchor.MiddleCenter);
         menu.ExtendedSearchString.Text = Utils.LOCA("Extended Search");
         menu.ExtendedSearchNote = UIKitParts.Child(root, "ExtendedSearchNote", new Vector3(0f, -66f, -0.1f));
         menu.ExtendedSearchNoteText = parts.Text(menu.ExtendedSearchNote, "Text", Vector3.Zero, Anchor.MiddleCenter);
-        menu.MenuList = List(parts, root, "Items", new Vector3(0f, -2f, -0.1f), 3);
+        menu.MenuList = List(parts, root, "Items", new Vector3(0f, -10f, -0.1f), 3);
 
         var queue = UIKitParts.Child(root, "QueuePopup", new Vector3(0f, 0f, -6f));
         menu.QueuePopupRoot = queue;
@@ -57,8 +60,10 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         menu.QueueTimer = over.Text(queue, "Text", new Vector3(0f, 12f, -0.1f), Anchor.MiddleCenter);
         menu.PopupMenuList = List(over, queue, "Items", new Vector3(0f, -10f, -0.1f), 1);
 
-        menu.HostMenu = BuildHost(root, parts, over);
-        menu.JoinMenu = BuildJoin(root, parts);
+        // Each menu opens over the one before it while that one stays shown, so each draws its whole panel,
+        // texts included, above the last one's: on one order their texts would show through each other.
+        menu.HostMenu = BuildHost(root, parts.Above(MenuOrders), over.Above(MenuOrders));
+        menu.JoinMenu = BuildJoin(root, parts.Above(2 * MenuOrders));
         return GameObject.Instantiate(root, parent).GetComponent<OnlineArenaMenu>()!;
     }
 
@@ -74,7 +79,8 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
 
         var popup = UIKitParts.Child(root, "CodePopup", new Vector3(0f, 0f, -6f));
         host.PopupRoot = popup;
-        over.Sliced(popup, "Background", "popup_frame", new Vector2(160f, 64f), Vector3.Zero);
+        // Wide enough for the Chinese share line in the CJK font.
+        over.Sliced(popup, "Background", "popup_frame", new Vector2(204f, 64f), Vector3.Zero);
         host.PopupText = over.Text(popup, "Text", new Vector3(0f, 16f, -0.1f), Anchor.MiddleCenter);
         host.PopupMenuList = List(over, popup, "Items", new Vector3(0f, -12f, -0.1f), 2);
         return host;

@@ -141,7 +141,10 @@ public class OnlineHostMenu : Component
     public void PrivateGameSetupCompleted()
     {
         PopupCopyMenuItem?.SetDisabled(false);
-        if (PopupText != null) PopupText.Text = ShareCodeText + "\n" + GameDefines.FormatTextAsInfo(Code.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The code shares one text with the Chinese line, so it takes that line's colour markup; the digits alone
+        // would get the bitmap form, which the Chinese text's font shows as raw characters.
+        var code = Code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (PopupText != null) PopupText.Text = ShareCodeText + "\n" + GameDefines.QuarroFormatTextAsInfo(code, GameDefines.ShouldUseAsianFormatting(ShareCodeText));
         SetWaitingForOpponent();
     }
 

@@ -81,6 +81,8 @@ public sealed class OnlineHostJoinMenuTests
         Assert.False(host.PopupCopyMenuItem.IsDisabled);
         Assert.StartsWith(OnlineHostMenu.ShareCodeText + "\n", host.PopupText.Text);
         Assert.Contains(code.ToString(System.Globalization.CultureInfo.InvariantCulture), host.PopupText.Text);
+        // One colour markup for the whole text: the Chinese line's font reads no bitmap colour codes.
+        Assert.DoesNotContain("^C", host.PopupText.Text, StringComparison.Ordinal);
 
         world.Game.Host.Input.Hold(Key.LeftControl, 10);
         world.Tap(Key.C);
