@@ -93,10 +93,10 @@ public sealed class UIKitParts(SpriteCollection? sprites, BitmapFont? font, Sort
         item.IconSprites = sprites == null ? null : new SpriteCollectionLookup(sprites);
     }
 
-    /// <summary>A menu entry of one plate with its localised label centred on it, as the title and army lists use.</summary>
-    public MenuListItem CentredEntry(GameObject list, string label, Vector2 size)
+    /// <summary>A menu entry of one plate with its localised label centred on it, as the title, army and battle start lists use.</summary>
+    public MenuListItem CentredEntry(GameObject list, string label, Vector2 size, string? name = null)
     {
-        var obj = Child(list, label, Vector3.Zero);
+        var obj = Child(list, name ?? label, Vector3.Zero);
         var item = obj.AddComponent<MenuListItem>();
         item._ExpandedItemSize = size;
         item._ShrinkedItemSize = size;
