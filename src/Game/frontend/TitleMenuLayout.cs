@@ -61,17 +61,7 @@ public class TitleMenuLayout : CameraHeldScreens
         root.SetActive(false);
     }
 
-    internal static MenuListItem Entry(UIKitParts parts, GameObject list, string label)
-    {
-        var obj = UIKitParts.Child(list, label, Vector3.Zero);
-        var item = obj.AddComponent<MenuListItem>();
-        item._ExpandedItemSize = EntrySize;
-        item._ShrinkedItemSize = EntrySize;
-        item.background = parts.Sliced(obj, "Background", "entry", EntrySize - new Vector2(2f, 2f), Vector3.Zero);
-        item.text = parts.Text(obj, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
-        item.text.Text = Utils.LOCA(label);
-        return item;
-    }
+    internal static MenuListItem Entry(UIKitParts parts, GameObject list, string label) => parts.CentredEntry(list, label, EntrySize);
 
     private static UIOpeningAnim Explanation(UIKitParts parts, GameObject holder, MainMenu title)
     {

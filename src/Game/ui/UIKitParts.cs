@@ -92,4 +92,17 @@ public sealed class UIKitParts(SpriteCollection? sprites, BitmapFont? font, Sort
         item.infoText = Text(entry, "Info", new Vector3(size.X / 2f - 4f, 0f, -0.01f), Anchor.MiddleRight);
         item.IconSprites = sprites == null ? null : new SpriteCollectionLookup(sprites);
     }
+
+    /// <summary>A menu entry of one plate with its localised label centred on it, as the title, army and battle start lists use.</summary>
+    public MenuListItem CentredEntry(GameObject list, string label, Vector2 size, string? name = null)
+    {
+        var obj = Child(list, name ?? label, Vector3.Zero);
+        var item = obj.AddComponent<MenuListItem>();
+        item._ExpandedItemSize = size;
+        item._ShrinkedItemSize = size;
+        item.background = Sliced(obj, "Background", "entry", size - new Vector2(2f, 2f), Vector3.Zero);
+        item.text = Text(obj, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
+        item.text.Text = Utils.LOCA(label);
+        return item;
+    }
 }

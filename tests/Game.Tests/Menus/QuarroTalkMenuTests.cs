@@ -1,4 +1,5 @@
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Text;
 using Brightwild.Menus;
 using Brightwild.Menus.Services;
 using Brightwild.World.Scripts;
@@ -88,5 +89,37 @@ public sealed class QuarroTalkMenuTests : IDisposable
     {
         var text = new string('a', length);
         Assert.Equal(expected, QuarroCostumeInfo.BreakBefore(text, n).Split('\n').Select(l => l.Length));
+    }
+
+    [Fact]
+    public void ALockedCostumesBoxShowsItsHintWithoutTheIconAndTypeOfTheCostumeBefore()
+    {
+        var box = new GameObject("Box").AddComponent<QuarroCostumeInfo>();
+        TextRenderer Text(string name)
+        {
+            var obj = new GameObject(name);
+            obj.Transform.SetParent(box.Transform, false);
+            return obj.AddComponent<TextRenderer>();
+        }
+        box.Name = Text("Name");
+        box.ItemType = Text("Type");
+        box.Description = Text("Description");
+        var icon = new GameObject("Icon");
+        icon.Transform.SetParent(box.Transform, false);
+        box.Icon = icon.AddComponent<Brightwild.Engine.Graphics.SpriteRenderer>();
+        var costume = new GameObject("Costume").AddComponent<Brightwild.Items.BaseItem>();
+        costume.Name = "Cape";
+
+        box.Open(costume, 0);
+        Assert.True(box.ItemType.GameObject.ActiveSelf && box.Icon.GameObject.ActiveSelf);
+
+        box.OpenText("Found in the cave", false, "???");
+        Assert.Equal("???", box.Name.Text);
+        Assert.Equal("Found in t\nhe cave", box.Description.Text);
+        Assert.False(box.ItemType.GameObject.ActiveSelf);
+        Assert.False(box.Icon.GameObject.ActiveSelf);
+
+        box.Open(costume, 0);
+        Assert.True(box.ItemType.GameObject.ActiveSelf && box.Icon.GameObject.ActiveSelf);
     }
 }

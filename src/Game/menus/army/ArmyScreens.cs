@@ -100,17 +100,7 @@ public class ArmyScreens : CameraHeldScreens, IRehearsesWake
         return obj;
     }
 
-    private static MenuListItem Entry(UIKitParts parts, GameObject listObj, string label)
-    {
-        var obj = UIKitParts.Child(listObj, label, Vector3.Zero);
-        var item = obj.AddComponent<MenuListItem>();
-        item._ExpandedItemSize = EntrySize;
-        item._ShrinkedItemSize = EntrySize;
-        item.background = parts.Sliced(obj, "Background", "entry", EntrySize - new Vector2(2f, 2f), Vector3.Zero);
-        item.text = parts.Text(obj, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
-        item.text.Text = Utils.LOCA(label);
-        return item;
-    }
+    private static MenuListItem Entry(UIKitParts parts, GameObject listObj, string label) => parts.CentredEntry(listObj, label, EntrySize);
 
     private static (MenuList, PagedMenuList, SlicedSprite, SlicedSprite) DonationList(UIKitParts parts, GameObject root, string name, string title, GameObject row)
     {

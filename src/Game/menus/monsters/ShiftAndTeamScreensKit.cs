@@ -186,7 +186,8 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
 
     private GameObject GuideView(GameObject root, int index)
     {
-        var view = UIKitParts.Child(root, "View" + index, new Vector3(0f, 150f, -0.2f));
+        // At the top edge, above the pause screen's keeper panel that the menu lessons' pictures would cover.
+        var view = UIKitParts.Child(root, "View" + index, new Vector3(0f, 212f, -0.2f));
         parts.Sliced(view, "Frame", "popup_frame", new Vector2(180f, 22f), Vector3.Zero);
         var caption = overParts.Text(view, "Caption", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
         caption.Text = GuideCaptions[index];

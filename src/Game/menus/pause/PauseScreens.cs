@@ -17,6 +17,9 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
 {
     public const float ScreenZ = -40f;
     public static readonly Vector2 EntrySize = new(88f, 16f);
+
+    // Far enough from the left edge that the menu lesson's arrow, left of the Inventory entry, stays on screen.
+    public const float ListX = -148f;
     public static readonly Vector2 CardSize = new(92f, 30f);
     public static readonly Vector2 TeamButtonSize = new(70f, 14f);
     public static readonly Vector2 ActionSize = new(54f, 14f);
@@ -85,8 +88,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     {
         var root = GameObject.CreateTemplate("PauseList");
         var menu = root.AddComponent<IngameBaseMenu>();
-        parts.Sliced(root, "Frame", "popup_frame", new Vector2(104f, 164f), new Vector3(-176f, 0f, 0.5f));
-        var listObj = UIKitParts.Child(root, "Entries", new Vector3(-176f, 0f, 0f));
+        parts.Sliced(root, "Frame", "popup_frame", new Vector2(104f, 164f), new Vector3(ListX, 0f, 0.5f));
+        var listObj = UIKitParts.Child(root, "Entries", new Vector3(ListX, 0f, 0f));
         var list = listObj.AddComponent<MenuList>();
         list._MaxItemsPerList = 9;
         list.startUnselect = true;

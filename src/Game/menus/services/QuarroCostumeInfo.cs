@@ -42,6 +42,8 @@ public class QuarroCostumeInfo : Component
         }
         var egg = item as Egg;
         IconName = egg != null && variation is 1 or 2 ? item.GetIcon() + (variation == 1 ? "_light" : "_dark") : item.GetIcon();
+        Icon?.GameObject.SetActive(true);
+        ItemType?.GameObject.SetActive(true);
         if (Icon != null && IconSprites?.GetSprite(IconName) is { } sprite) Icon.Sprite = sprite;
         if (Name != null)
             Name.Text = egg != null && variation is 1 or 2
@@ -64,6 +66,9 @@ public class QuarroCostumeInfo : Component
     {
         text ??= "";
         GameObject.SetActive(true);
+        // The text alone: the icon and type of a costume shown before must not stand beside the unlock hint.
+        Icon?.GameObject.SetActive(false);
+        ItemType?.GameObject.SetActive(false);
         if (Description != null)
         {
             Description.Text = formatAsGold ? GameDefines.FormatTextAsGold(text) : BreakBefore(text, LockedLineLength);

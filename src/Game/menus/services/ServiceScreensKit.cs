@@ -116,8 +116,9 @@ public sealed class ServiceScreensKit(SpriteCollection? sprites, BitmapFont? fon
             menu.VisualsFemale.Add(Costume(gridObj, "Female" + i));
         }
         var variationsObj = UIKitParts.Child(root, "Variations", new Vector3(0f, 0f, -2f));
-        overParts.Sliced(variationsObj, "Background", "popup_frame", new Vector2(102f, 88f), new Vector3(0f, 0f, 0.5f));
         var variations = UIKitParts.Child(variationsObj, "Grid", new Vector3(0f, 0f, -0.1f)).AddComponent<MenuList>();
+        // Under the grid, so the frame hides with it instead of standing empty over the costumes.
+        overParts.Sliced(variations.GameObject, "Background", "popup_frame", new Vector2(102f, 88f), new Vector3(0f, 0f, 0.6f));
         variations._MaxItemsPerList = 2;
         variations.MenuListItemSizeOverride = CostumeSize;
         variations.TakesCancelKey = true;

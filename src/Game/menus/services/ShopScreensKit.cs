@@ -17,6 +17,7 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
 
     /// <summary>Where the tooltips and side panels sit, right of the list.</summary>
     public const float SideX = 230f;
+    public const float TalkRaise = 20f;
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
     private readonly PopupKit popups = new(sprites, font, layer, order + 2);
@@ -139,9 +140,10 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
     public QuarroTalkMenu BuildQuarroTalk(Transform parent)
     {
         var root = GameObject.CreateTemplate("QuarroTalkMenu");
-        root.Transform.LocalPosition = new Vector3(0f, 0f, -24f);
+        // Raised and a little shorter, so the page row stays clear of the hint panel low on the screen.
+        root.Transform.LocalPosition = new Vector3(0f, TalkRaise, -24f);
         var menu = root.AddComponent<QuarroTalkMenu>();
-        parts.Sliced(root, "Background", "popup_frame", new Vector2(240f, 190f), new Vector3(0f, 0f, 0f));
+        parts.Sliced(root, "Background", "popup_frame", new Vector2(240f, 176f), new Vector3(0f, 6f, 0f));
         menu.Title = parts.Text(root, "Title", new Vector3(0f, 84f, -0.1f), Anchor.MiddleCenter);
         menu.PrimaryHeader = UIKitParts.Child(root, "PrimaryHeader", new Vector3(-60f, 66f, -0.1f));
         menu.PrimaryText = parts.Text(menu.PrimaryHeader, "Label", Vector3.Zero, Anchor.MiddleCenter);
@@ -157,10 +159,10 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
         list.FixedItemPositions = true;
         list.TakesCancelKey = true;
         menu.MenuList = list;
-        menu.switchPage = UIKitParts.Child(root, "Pages", new Vector3(0f, -84f, -0.1f));
+        menu.switchPage = UIKitParts.Child(root, "Pages", new Vector3(0f, -74f, -0.1f));
         menu.pageText = parts.Text(menu.switchPage, "Count", Vector3.Zero, Anchor.MiddleCenter);
-        parts.Text(menu.switchPage, "Previous", new Vector3(-40f, 0f, 0f), Anchor.MiddleCenter).Text = "<";
-        parts.Text(menu.switchPage, "Next", new Vector3(40f, 0f, 0f), Anchor.MiddleCenter).Text = ">";
+        menu.previousPage = PageButton(menu.switchPage, "Previous", -40f, "<");
+        menu.nextPage = PageButton(menu.switchPage, "Next", 40f, ">");
         menu.promptTalkGo = UIKitParts.Child(root, "Talk", new Vector3(0f, -60f, -0.5f));
         parts.Sliced(menu.promptTalkGo, "Frame", "popup_frame", new Vector2(230f, 40f), Vector3.Zero);
         menu.title = parts.Text(menu.promptTalkGo, "Speaker", new Vector3(-100f, 12f, -0.1f), Anchor.MiddleLeft);
@@ -168,6 +170,17 @@ public sealed class ShopScreensKit(SpriteCollection? sprites, BitmapFont? font, 
         menu.text.WordWrapWidth = 210f;
         menu.promptTalkGo.SetActive(false);
         return GameObject.Instantiate(root, parent).GetComponent<QuarroTalkMenu>()!;
+    }
+
+    // A small plate that takes taps; the menu binds it to its page switch when it starts.
+    private MouseEventHandler PageButton(GameObject parent, string name, float x, string caption)
+    {
+        var obj = UIKitParts.Child(parent, name, new Vector3(x, 0f, 0f));
+        var plate = parts.Sliced(obj, "Key", "entry", new Vector2(16f, 12f), Vector3.Zero);
+        parts.Text(obj, "Caption", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter).Text = caption;
+        var handler = obj.AddComponent<MouseEventHandler>();
+        handler.m_clickAreaRenderer = plate;
+        return handler;
     }
 
     private ItemTooltip SideTooltip(GameObject root)

@@ -28,6 +28,7 @@ public partial class QuarroTalkMenu : Component
     public TextRenderer? Title, PrimaryText, OtherText, pageText;
     public GameObject? PrimaryHeader, OtherHeader, switchPage, promptTalkGo;
     public Transform? menuRoot;
+    public MouseEventHandler? previousPage, nextPage;
     public MenuList? MenuList;
     public int currentPage;
     public readonly List<MissionTrigger> primaryNodes = new();
@@ -46,6 +47,8 @@ public partial class QuarroTalkMenu : Component
             MenuList.OnItemSelected = OnTopicChosen;
             MenuList.OnSelectionCancelled = Close;
         }
+        previousPage?.m_onMouseClick.Add(() => SwitchListPage(-1));
+        nextPage?.m_onMouseClick.Add(() => SwitchListPage(1));
         if (!IsOpen)
         {
             if (text != null) text.Text = "";

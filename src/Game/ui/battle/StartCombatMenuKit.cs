@@ -138,17 +138,7 @@ public sealed class StartCombatMenuKit(SpriteCollection? sprites, BitmapFont? fo
         return card;
     }
 
-    private MenuListItem Button(GameObject row, string name, string label)
-    {
-        var obj = Child(row, name, Vector3.Zero);
-        var item = obj.AddComponent<MenuListItem>();
-        item._ExpandedItemSize = ButtonSize;
-        item._ShrinkedItemSize = ButtonSize;
-        item.background = Sliced(obj, "Background", "entry", ButtonSize - new Vector2(2f, 2f), Vector3.Zero);
-        item.text = Text(obj, "Label", new Vector3(0f, 0f, -0.01f), Anchor.MiddleCenter);
-        item.text.Text = Utils.LOCA(label);
-        return item;
-    }
+    private MenuListItem Button(GameObject row, string name, string label) => parts.CentredEntry(row, label, ButtonSize, name);
 
     // Sprites sit one order above the panels, texts two.
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
