@@ -38,6 +38,7 @@ public sealed class RatedDuelPilot : IEngineTicker
         ReadBack = 7,
         Done = 8,
         Stuck = 9,
+        Broken = 10,
     }
 
     /// <summary>The developer room with the arena keeper and the duel party key.</summary>
@@ -52,6 +53,9 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// <summary>Frames the first area is left to settle before the pilot leaves it.</summary>
     public int SettleFrames = 90;
 
+    /// <summary>Frames the relay may stay lost in a battle the game has not ended by itself (its own check takes 3 s).</summary>
+    public int RelayLostFrames = 60 * 10;
+
     /// <summary>Frames between two reads of the rating while the duel's write has not landed yet.</summary>
     public int ReadInterval = 60;
 
@@ -59,15 +63,16 @@ public sealed class RatedDuelPilot : IEngineTicker
     private readonly ScriptedInput input;
     private readonly TextWriter output;
     private readonly PilotSignIn signIn;
+    private readonly BattleKeys battleKeys = new();
     private int frames;
     private int stageFrames;
     private int sinceLastPress;
     private int sinceLastRead;
+    private int offlineFrames;
     private int oldRating = -1;
     private int baselineGames = -1;
     private int newRating = -1;
     private bool won;
-    private bool startFramed;
     private bool boardAsked;
     private volatile RatingRead? ratingRead;
     private volatile BoardRead? boardRead;
@@ -99,7 +104,7 @@ public sealed class RatedDuelPilot : IEngineTicker
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        if (Current is Stage.Done or Stage.Stuck) return;
+        if (Current is Stage.Done or Stage.Stuck or Stage.Broken) return;
         stageFrames++;
         sinceLastPress++;
         if (++frames > FrameLimit)
@@ -239,6 +244,17 @@ public sealed class RatedDuelPilot : IEngineTicker
     private void Battle()
     {
         if (CombatController.Instance is { } combat && combat.IsInPlay()) won = combat.WonCombat;
+        // A broken duel has no result to read back: say why and stop now rather than at the frame limit.
+        offlineFrames = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineFrames + 1 : 0;
+        var reason = BrokenReason(MultiplayerController.Instance?.CancelCombatType)
+                     ?? (offlineFrames > RelayLostFrames ? "lost network" : null);
+        if (reason != null)
+        {
+            Say("duel broken " + reason);
+            Log.Error("Rated duel pilot: the duel broke (" + reason + ")");
+            Finish(Stage.Broken);
+            return;
+        }
         if (State == GameStates.Exploring && CombatController.Instance?.IsInPlay() != true)
         {
             Say("duel " + (won ? "won" : "lost"));
@@ -254,22 +270,17 @@ public sealed class RatedDuelPilot : IEngineTicker
             Press(framed is { Monster: not null, SelectedMonsterIndex: < 0 } ? Key.Enter : Key.Down);
             return;
         }
-        var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };
-        if (versusUp && !startFramed)
-        {
-            Press(Key.Down);
-            startFramed = true;
-            return;
-        }
-        if (!versusUp) startFramed = false;
-        if (MenuList.MenuStack is [.., { CurrentSelected.IsDisabled: true }])
-        {
-            Press(Key.Left);
-            return;
-        }
-        // The command menus take Enter even while a list is still settling; on the opponent's turn it does nothing.
-        Press(Key.Enter);
+        Press(battleKeys.Next());
     }
+
+    /// <summary>Why a duel was cut short, or null while it runs or when the opponent forfeited (a win).</summary>
+    public static string? BrokenReason(MultiplayerController.ECancelCombatType? cancel) => cancel switch
+    {
+        MultiplayerController.ECancelCombatType.Disconnected => "lost network",
+        MultiplayerController.ECancelCombatType.WentOutOfSync => "out of sync",
+        MultiplayerController.ECancelCombatType.OpponentDisconnected => "opponent gone",
+        _ => null,
+    };
 
     /// <summary>Reads the rating until the duel's write shows (one game more), then the board's page with this account's row.</summary>
     private void ReadBack()
