@@ -56,6 +56,9 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// <summary>Frames the relay may stay lost in a battle the game has not ended by itself (its own check takes 3 s).</summary>
     public int RelayLostFrames = 60 * 10;
 
+    /// <summary>Frames a battle may stay in one state before the duel counts as stuck (turns and the opponent's time-out take less).</summary>
+    public int StallFrames = 60 * 180;
+
     /// <summary>Frames between two reads of the rating while the duel's write has not landed yet.</summary>
     public int ReadInterval = 60;
 
@@ -69,6 +72,8 @@ public sealed class RatedDuelPilot : IEngineTicker
     private int sinceLastPress;
     private int sinceLastRead;
     private int offlineFrames;
+    private int stallFrames;
+    private CombatController.CombatStates stallState;
     private int oldRating = -1;
     private int baselineGames = -1;
     private int newRating = -1;
@@ -247,7 +252,7 @@ public sealed class RatedDuelPilot : IEngineTicker
         // A broken duel has no result to read back: say why and stop now rather than at the frame limit.
         offlineFrames = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineFrames + 1 : 0;
         var reason = BrokenReason(MultiplayerController.Instance?.CancelCombatType)
-                     ?? (offlineFrames > RelayLostFrames ? "lost network" : null);
+                     ?? (offlineFrames > RelayLostFrames ? "lost network" : null) ?? Stalled();
         if (reason != null)
         {
             Say("duel broken " + reason);
@@ -271,6 +276,23 @@ public sealed class RatedDuelPilot : IEngineTicker
             return;
         }
         Press(battleKeys.Next());
+    }
+
+    /// <summary>A battle whose state has not moved for <see cref="StallFrames"/> is stuck: its state names where.</summary>
+    private string? Stalled()
+    {
+        if (CombatController.Instance is not { } combat) return null;
+        var state = combat.State.CurrentState.ID;
+        if (state != stallState)
+        {
+            stallState = state;
+            stallFrames = 0;
+            return null;
+        }
+        if (++stallFrames <= StallFrames) return null;
+        var backup = (combat.StartMenu as StartCombatMenu)?.IsBackupSelect == true ? ", choosing a backup" : "";
+        var waiting = MultiplayerController.Instance?.WaitingToReceiveAction == true ? ", waiting for the opponent" : "";
+        return "stalled in " + state + backup + waiting;
     }
 
     /// <summary>Why a duel was cut short, or null while it runs or when the opponent forfeited (a win).</summary>
