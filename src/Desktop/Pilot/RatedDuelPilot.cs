@@ -44,8 +44,11 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// <summary>The developer room with the arena keeper and the duel party key.</summary>
     public const string Room = "VezuvuVizavavove_ChampionChallenge";
 
-    /// <summary>The whole run must be over by then, at 60 frames a second: sign-in, new game, queue and a whole duel.</summary>
-    public int FrameLimit = 60 * 60 * 9;
+    /// <summary>
+    /// The whole run must be over by then, at 60 frames a second: sign-in, new game, queue and a whole duel (about
+    /// nine and a half minutes in all here).
+    /// </summary>
+    public int FrameLimit = 60 * 60 * 15;
 
     /// <summary>Frames between two presses of a menu key, so each lands on a settled screen.</summary>
     public int PressInterval = 12;
