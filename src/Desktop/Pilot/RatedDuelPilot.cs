@@ -251,7 +251,8 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// </summary>
     private void Battle()
     {
-        if (CombatController.Instance is { } combat && combat.IsInPlay()) won = combat.WonCombat;
+        // The win is set as the battle ends, often after it stopped counting as in play.
+        if (CombatController.Instance is { WonCombat: true }) won = true;
         // A broken duel has no result to read back: say why and stop now rather than at the frame limit.
         offlineFrames = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineFrames + 1 : 0;
         var reason = BrokenReason(MultiplayerController.Instance?.CancelCombatType)
