@@ -5,7 +5,8 @@
 # and "pilot: board ACCOUNT RATING" as read back from the service. Each copy runs in its own process group and is
 # stopped with everything it started after rated_seconds, so a stuck duel never holds the run.
 # Passes when one won and one lost, each board row holds the rating its copy printed, the winner's rating rose and
-# a loser from 1200 up stayed at 1200 or above. Prints "rated duel: ok ..." or "rated duel: FAILED ..." last.
+# a loser from 1200 up stayed at 1200 or above. A copy whose duel broke says "pilot: duel broken REASON" and stops at
+# once; that reason is reported. Prints "rated duel: ok ..." or "rated duel: FAILED ..." last.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 artifacts=${1:-artifacts}
@@ -14,6 +15,7 @@ rated_seconds=${RATED_DUEL_SECONDS:-600}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 stamp=$(date +%s)
+started=$SECONDS
 accounts=("duela$stamp" "duelb$stamp")
 pids=()
 for side in 0 1; do
@@ -37,7 +39,7 @@ done
 outcomes=() olds=() news=() boards=()
 for side in 0 1; do
     log="$artifacts/rated-$side.log"
-    grep -a '^pilot: \(duel \(won\|lost\) rating\|board\)' "$log" | sed "s/^/rated duel: ${accounts[$side]}: /"
+    grep -a '^pilot: \(duel \(won\|lost\|broken\)\|board\)' "$log" | sed "s/^/rated duel: ${accounts[$side]}: /"
     line=$(grep -a -m1 '^pilot: duel \(won\|lost\) rating -\?[0-9]* -> [0-9]*$' "$log" || true)
     if [[ "$line" =~ ^pilot:\ duel\ (won|lost)\ rating\ (-?[0-9]+)\ -\>\ ([0-9]+)$ ]]; then
         outcomes+=("${BASH_REMATCH[1]}") olds+=("${BASH_REMATCH[2]}") news+=("${BASH_REMATCH[3]}")
@@ -53,7 +55,9 @@ winner=-1 loser=-1
 for side in 0 1; do
     [ "${outcomes[$side]}" = won ] && winner=$side
     [ "${outcomes[$side]}" = lost ] && loser=$side
-    [ "${outcomes[$side]}" = none ] && problems+=("${accounts[$side]} printed no outcome (see $artifacts/rated-$side.log)")
+    broken=$(grep -a -m1 '^pilot: duel broken ' "$artifacts/rated-$side.log" | cut -d' ' -f4- || true)
+    if [ -n "$broken" ]; then problems+=("${accounts[$side]}'s duel broke: $broken (see $artifacts/rated-$side.log)")
+    elif [ "${outcomes[$side]}" = none ]; then problems+=("${accounts[$side]} printed no outcome (see $artifacts/rated-$side.log)"); fi
     if [ "${outcomes[$side]}" != none ] && [ "${boards[$side]}" != "${news[$side]}" ]; then
         problems+=("${accounts[$side]}'s board row holds ${boards[$side]}, not the ${news[$side]} it printed")
     fi
@@ -71,8 +75,8 @@ if [ "$loser" != -1 ] && [ "${olds[$loser]}" -ge 1200 ] && [ "${news[$loser]}" -
     problems+=("the loser rose from ${olds[$loser]} to ${news[$loser]}")
 fi
 if [ ${#problems[@]} = 0 ]; then
-    echo "rated duel: ok (${accounts[$winner]} won ${olds[$winner]} -> ${news[$winner]}, ${accounts[$loser]} lost ${olds[$loser]} -> ${news[$loser]}, both rows read back)"
+    echo "rated duel: ok (${accounts[$winner]} won ${olds[$winner]} -> ${news[$winner]}, ${accounts[$loser]} lost ${olds[$loser]} -> ${news[$loser]}, both rows read back, $((SECONDS - started)) s)"
     exit 0
 fi
-echo "rated duel: FAILED ($(printf '%s; ' "${problems[@]}"))"
+echo "rated duel: FAILED ($(printf '%s; ' "${problems[@]}")$((SECONDS - started)) s)"
 exit 1

@@ -60,7 +60,7 @@ public sealed class LoopPilot : IEngineTicker
     private int stageFrames;
     private int sinceLastPress;
     private string startArea = "";
-    private bool startFramed;
+    private readonly BattleKeys battleKeys = new();
     private float lastX = float.MinValue;
     private int blockedFrames;
     private readonly ArrivalFrameWatch arrivalWatch = new();
@@ -261,23 +261,7 @@ public sealed class LoopPilot : IEngineTicker
             Press(guided);
             return;
         }
-        // The versus screen's keys move a cursor of their own: the first arrow frames Start, then Enter taps it.
-        var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
-        var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };
-        if (versusUp && !startFramed)
-        {
-            Press(Key.Down);
-            startFramed = true;
-            return;
-        }
-        if (!versusUp) startFramed = false;
-        // A skill the monster cannot pay for yet takes no Enter: step over to the plain actions' column.
-        if (MenuList.MenuStack is [.., { CurrentSelected.IsDisabled: true }])
-        {
-            Press(Key.Left);
-            return;
-        }
-        Press(Key.Enter);
+        Press(battleKeys.Next());
     }
 
     private void ToNextArea()

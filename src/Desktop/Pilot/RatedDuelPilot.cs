@@ -38,19 +38,29 @@ public sealed class RatedDuelPilot : IEngineTicker
         ReadBack = 7,
         Done = 8,
         Stuck = 9,
+        Broken = 10,
     }
 
     /// <summary>The developer room with the arena keeper and the duel party key.</summary>
     public const string Room = "VezuvuVizavavove_ChampionChallenge";
 
-    /// <summary>The whole run must be over by then, at 60 frames a second: sign-in, new game, queue and a whole duel.</summary>
-    public int FrameLimit = 60 * 60 * 9;
+    /// <summary>
+    /// The whole run must be over by then, at 60 frames a second: sign-in, new game, queue and a whole duel (about
+    /// nine and a half minutes in all here).
+    /// </summary>
+    public int FrameLimit = 60 * 60 * 15;
 
     /// <summary>Frames between two presses of a menu key, so each lands on a settled screen.</summary>
     public int PressInterval = 12;
 
     /// <summary>Frames the first area is left to settle before the pilot leaves it.</summary>
     public int SettleFrames = 90;
+
+    /// <summary>Frames the relay may stay lost in a battle the game has not ended by itself (its own check takes 3 s).</summary>
+    public int RelayLostFrames = 60 * 10;
+
+    /// <summary>Frames a battle may stay in one state before the duel counts as stuck (turns and the opponent's time-out take less).</summary>
+    public int StallFrames = 60 * 180;
 
     /// <summary>Frames between two reads of the rating while the duel's write has not landed yet.</summary>
     public int ReadInterval = 60;
@@ -59,15 +69,18 @@ public sealed class RatedDuelPilot : IEngineTicker
     private readonly ScriptedInput input;
     private readonly TextWriter output;
     private readonly PilotSignIn signIn;
+    private readonly BattleKeys battleKeys = new();
     private int frames;
     private int stageFrames;
     private int sinceLastPress;
     private int sinceLastRead;
+    private int offlineFrames;
+    private int stallFrames;
+    private CombatController.CombatStates stallState;
     private int oldRating = -1;
     private int baselineGames = -1;
     private int newRating = -1;
     private bool won;
-    private bool startFramed;
     private bool boardAsked;
     private volatile RatingRead? ratingRead;
     private volatile BoardRead? boardRead;
@@ -99,7 +112,7 @@ public sealed class RatedDuelPilot : IEngineTicker
 
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
-        if (Current is Stage.Done or Stage.Stuck) return;
+        if (Current is Stage.Done or Stage.Stuck or Stage.Broken) return;
         stageFrames++;
         sinceLastPress++;
         if (++frames > FrameLimit)
@@ -238,7 +251,19 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// </summary>
     private void Battle()
     {
-        if (CombatController.Instance is { } combat && combat.IsInPlay()) won = combat.WonCombat;
+        // The win is set as the battle ends, often after it stopped counting as in play.
+        if (CombatController.Instance is { WonCombat: true }) won = true;
+        // A broken duel has no result to read back: say why and stop now rather than at the frame limit.
+        offlineFrames = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineFrames + 1 : 0;
+        var reason = BrokenReason(MultiplayerController.Instance?.CancelCombatType)
+                     ?? (offlineFrames > RelayLostFrames ? "lost network" : null) ?? Stalled();
+        if (reason != null)
+        {
+            Say("duel broken " + reason);
+            Log.Error("Rated duel pilot: the duel broke (" + reason + ")");
+            Finish(Stage.Broken);
+            return;
+        }
         if (State == GameStates.Exploring && CombatController.Instance?.IsInPlay() != true)
         {
             Say("duel " + (won ? "won" : "lost"));
@@ -254,22 +279,34 @@ public sealed class RatedDuelPilot : IEngineTicker
             Press(framed is { Monster: not null, SelectedMonsterIndex: < 0 } ? Key.Enter : Key.Down);
             return;
         }
-        var versusUp = versus is { IsOpen: true } && versus.Menu is { IsSelecting: true };
-        if (versusUp && !startFramed)
-        {
-            Press(Key.Down);
-            startFramed = true;
-            return;
-        }
-        if (!versusUp) startFramed = false;
-        if (MenuList.MenuStack is [.., { CurrentSelected.IsDisabled: true }])
-        {
-            Press(Key.Left);
-            return;
-        }
-        // The command menus take Enter even while a list is still settling; on the opponent's turn it does nothing.
-        Press(Key.Enter);
+        Press(battleKeys.Next());
     }
+
+    /// <summary>A battle whose state has not moved for <see cref="StallFrames"/> is stuck: its state names where.</summary>
+    private string? Stalled()
+    {
+        if (CombatController.Instance is not { } combat) return null;
+        var state = combat.State.CurrentState.ID;
+        if (state != stallState)
+        {
+            stallState = state;
+            stallFrames = 0;
+            return null;
+        }
+        if (++stallFrames <= StallFrames) return null;
+        var backup = (combat.StartMenu as StartCombatMenu)?.IsBackupSelect == true ? ", choosing a backup" : "";
+        var waiting = MultiplayerController.Instance?.WaitingToReceiveAction == true ? ", waiting for the opponent" : "";
+        return "stalled in " + state + backup + waiting;
+    }
+
+    /// <summary>Why a duel was cut short, or null while it runs or when the opponent forfeited (a win).</summary>
+    public static string? BrokenReason(MultiplayerController.ECancelCombatType? cancel) => cancel switch
+    {
+        MultiplayerController.ECancelCombatType.Disconnected => "lost network",
+        MultiplayerController.ECancelCombatType.WentOutOfSync => "out of sync",
+        MultiplayerController.ECancelCombatType.OpponentDisconnected => "opponent gone",
+        _ => null,
+    };
 
     /// <summary>Reads the rating until the duel's write shows (one game more), then the board's page with this account's row.</summary>
     private void ReadBack()

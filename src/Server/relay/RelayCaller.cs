@@ -3,7 +3,7 @@ namespace Brightwild.Server.Relay;
 /// <summary>One hub connection: whose it is, the room it is in and how many events it raised this second.</summary>
 public sealed class RelayCaller(string connectionId, string token, string playerId)
 {
-    private long windowStart = long.MinValue;
+    private long windowStart;
     private int windowCount;
 
     public string ConnectionId { get; } = connectionId;
@@ -22,7 +22,8 @@ public sealed class RelayCaller(string connectionId, string token, string player
     {
         lock (this)
         {
-            if (nowMilliseconds - windowStart >= 1000)
+            // The first event opens a window; "now - long.MinValue" would overflow and keep one window for good.
+            if (windowCount == 0 || nowMilliseconds - windowStart >= 1000)
             {
                 windowStart = nowMilliseconds;
                 windowCount = 0;

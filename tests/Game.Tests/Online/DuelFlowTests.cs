@@ -62,6 +62,34 @@ public sealed class DuelFlowTests
         Assert.Equal(new[] { OutOfSyncByte }, wire.Sent);
     }
 
+    /// <summary>A backup after a death or a switch, chosen here, reaches the opponent naming the slot and the backup it had.</summary>
+    [Theory]
+    [InlineData(false, 1, 4)]
+    [InlineData(false, 0, 5)]
+    [InlineData(true, 2, 3)]
+    public void ABackupOrSwitchChosenHereIsSentNamingTheSlotsBeforeTheChange(bool isSwitch, int slot, int partyIndex)
+    {
+        using var wire = new DuelWire();
+        wire.Field();
+        var combat = wire.World.Combat;
+        var chosen = wire.Party[partyIndex];
+
+        combat.MonsterEntersFromBackup(slot, chosen, true, isSwitch);
+
+        Assert.Same(chosen, combat.PlayerMonsters[slot]);
+        // The bytes read back as the opponent's copy would read them.
+        wire.Receive(wire.Sent);
+        if (isSwitch)
+        {
+            var move = Assert.Single(wire.Duel.queuedAttackData);
+            Assert.Equal((slot, partyIndex - 3), (move.Caster, move.SwitchMonsterIndex));
+        }
+        else
+        {
+            Assert.Equal([partyIndex - 3], wire.Duel.queuedBackupMonsters);
+        }
+    }
+
     [Fact]
     public void ASwitchPlaysAtOnceWithoutACheck()
     {

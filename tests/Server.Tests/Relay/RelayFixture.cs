@@ -5,7 +5,12 @@ public sealed class RelayFixture : IDisposable
 {
     public const int EventsPerSecond = 20;
 
-    public ServiceFactory Factory { get; } = new() { RelayEventsPerSecond = EventsPerSecond };
+    public RelayFixture() => Factory = new ServiceFactory { RelayEventsPerSecond = EventsPerSecond, Clock = Clock };
+
+    /// <summary>The service's clock; moved on to let the event bound's second pass.</summary>
+    public ShiftedClock Clock { get; } = new();
+
+    public ServiceFactory Factory { get; }
 
     public void Dispose() => Factory.Dispose();
 }

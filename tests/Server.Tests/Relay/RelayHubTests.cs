@@ -138,4 +138,28 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
         Assert.Contains(service.LogLines, l => l.Contains("events in a second", StringComparison.Ordinal));
         Assert.DoesNotContain(service.LogLines, l => l.Contains(hostToken, StringComparison.Ordinal) || l.Contains(floodToken, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task EventsUnderTheBoundEachSecondNeverCloseALongDuel()
+    {
+        await using var host = await Player();
+        await using var joiner = await Player();
+        var room = await host.Create(RoomName());
+        await joiner.Connection.InvokeAsync("JoinRoom", room, "907215");
+        await joiner.Next(RelayHub.RoomJoined);
+
+        // Several times the bound in all, never more than half of it within one second of the service's clock.
+        const int seconds = 6;
+        const int perSecond = RelayFixture.EventsPerSecond / 2;
+        for (var second = 0; second < seconds; second++)
+        {
+            for (var i = 0; i < perSecond; i++)
+                await joiner.Connection.InvokeAsync("RaiseEvent", new byte[] { (byte)second, (byte)i }, RelayCodes.TargetOthers, new uint[] { 0 });
+            fixture.Clock.Offset += TimeSpan.FromSeconds(1);
+        }
+
+        for (var n = 0; n < seconds * perSecond; n++)
+            Assert.Equal(new byte[] { (byte)(n / perSecond), (byte)(n % perSecond) }, (byte[])(await host.Next(RelayHub.RoomEvent))[0]!);
+        Assert.Equal(HubConnectionState.Connected, joiner.Connection.State);
+    }
 }

@@ -316,6 +316,12 @@ public partial class CombatController
         var backups = isPlayerMonster ? BackupPlayerMonsters : BackupEnemies ??= new List<Monster>();
         var dead = isPlayerMonster ? DeadPlayerMonsters : DeadEnemies;
         var leaving = active[index];
+        // The opponent's copy waits for this choice; it names slots as they stand before the change.
+        if (isPlayerMonster && Duel is { } duel)
+        {
+            if (isSwitch) duel.SendSelectedSwitchMonster(leaving, monster);
+            else duel.SendSelectedBackupMonster(monster);
+        }
         if (isSwitch)
         {
             leaving.ClearRedirects();
