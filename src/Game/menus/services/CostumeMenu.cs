@@ -98,6 +98,10 @@ public class CostumeMenu : Component
             Paint(i < VisualsMale.Count ? VisualsMale[i] : null, player, i, ECharacterGender.Male, owned);
             Paint(i < VisualsFemale.Count ? VisualsFemale[i] : null, player, i, ECharacterGender.Female, owned);
         }
+        // With touch controls the box beside the grid tells the same, so the line under it would say it twice.
+        var line = TouchInfo == null;
+        InfoTitle?.GameObject.SetActive(line);
+        InfoText?.GameObject.SetActive(line);
         ShowInfo("", "");
         MenuList?.Open(true, 0f);
         MenuList?.CancelSelected();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Engine.Diagnostics;
@@ -151,6 +152,9 @@ public sealed class BeginnerGuidace_ConfirmSkill : BeginnerGuidanceStepLogic
         var background = target?.background;
         if (target == null || background == null) return;
         Register(background);
+        // The list's selection glow, started on this entry at the step before, pulses its plate every frame and
+        // would paint over the tint: it stops here, and the entry keeps no glow while it waits for its confirm.
+        ColorTween.EndTween(target.GameObject, true, true);
         originalColor = background.Color;
         background.Color = Highlight;
         target.isChangeColor = false;

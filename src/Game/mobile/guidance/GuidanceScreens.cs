@@ -1,6 +1,8 @@
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.Flow;
+using System.Numerics;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.UI;
 using Brightwild.UI.Battle;
 
@@ -43,6 +45,12 @@ public static class GuidanceScreens
         foreach (var column in list.Lists)
             foreach (var item in ActionEntries(column)) yield return item;
     }
+
+    /// <summary>
+    /// Where the text box of the steps read over the open battle menu stands, from the keeper: it hangs from its top
+    /// edge at the keeper + (270 to 275, 120 to 140), 120 to 130 wide and at most 100 high.
+    /// </summary>
+    public static Rect BattleBoxArea(Vector3 keeper) => new(keeper.X + 205f, keeper.Y + 40f, 135f, 100f);
 
     public static int ActionId(MenuListItem item) => item.Displayable is BaseAction a ? a.ID : -1;
 

@@ -61,7 +61,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         Style(back, "entry", new Vector2(180f, 100f));
         back.Color = PanelColor;
         menu.border = Sliced(obj, "Border", "popup_frame", new Vector2(180f, 100f), new Vector3(0f, 0f, -0.02f));
-        menu.header = Tiled(obj, "Header", "popup_header", new Vector2(170f, HeaderHeight), new Vector3(0f, 40f, -0.05f));
+        menu.header = Tiled(obj, "Header", "popup_header", new Vector2(170f, HeaderHeight), new Vector3(0f, -40f, -0.05f));
         for (var i = 0; i < 3; i++)
         {
             menu.monsterPortraits[i] = Portrait(menu.header.GameObject, i);

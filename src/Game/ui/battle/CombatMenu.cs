@@ -19,7 +19,7 @@ namespace Brightwild.UI.Battle;
 
 /// <summary>
 /// The acting monster's action menu: the default actions in the first column, its skills in the further columns,
-/// under a header with the portraits and mana bars of the player's monsters on the field.
+/// over a strip with the portraits and mana bars of the player's monsters on the field.
 /// </summary>
 public class CombatMenu : Component
 {
@@ -150,7 +150,9 @@ public class CombatMenu : Component
         if (border != null) border.Dimensions = size;
         if (header != null)
         {
-            header.Transform.LocalPosition = new Vector3(0f, (size.Y - headerHeight - BorderSize) * 0.5f, -0.1f);
+            // The portrait strip is the menu's lowest row: the guided battle's arrows stand well below the portraits
+            // they point up at, and under a top strip they would land on the entries.
+            header.Transform.LocalPosition = new Vector3(0f, -(size.Y - headerHeight - BorderSize) * 0.5f, -0.1f);
             header.Dimensions = new Vector2(list.TotalSize.X + BorderSize - 6f, headerHeight);
         }
         PlaceHeaderMonsters(combat, monster);
@@ -159,7 +161,7 @@ public class CombatMenu : Component
         list.DefaultItemIndex = 0;
         SetSelectingAction(true);
         var root = list.RootElement ?? list.GameObject;
-        root.Transform.LocalPosition = new Vector3(0f, list.ExpandedItemSize.Y * (rows - list.MaxItemsPerList) * 0.5f - (HeaderMenuItemsSpacing + headerHeight) * 0.5f, root.Transform.LocalPosition.Z);
+        root.Transform.LocalPosition = new Vector3(0f, list.ExpandedItemSize.Y * (rows - list.MaxItemsPerList) * 0.5f + (HeaderMenuItemsSpacing + headerHeight) * 0.5f, root.Transform.LocalPosition.Z);
         if (list.IsLocked) list.SetLocked(false);
         list.Open(true, 0f);
         if (RearangeButton != null)
@@ -174,8 +176,8 @@ public class CombatMenu : Component
     }
 
     /// <summary>
-    /// The speed key stands beside the header's outer corner, away from the rearrange button: the guided battle's
-    /// arrow hangs below it, and above the menu it would land on the header's portraits.
+    /// The speed key stands beside the menu's upper outer corner, away from the rearrange button: the guided battle's
+    /// arrow hangs below it, beside the menu, and above the menu it would land on the entries.
     /// </summary>
     private void PlaceSpeedKey(Vector2 size)
     {
@@ -194,6 +196,12 @@ public class CombatMenu : Component
 
     /// <summary>How far the guided battle's arrows left of an entry reach: 30 out, a 10-unit bob, half an arrow wide.</summary>
     public const float GuideArrowRoom = 40f;
+
+    /// <summary>
+    /// How far below the menu the guided battle's arrows under the portraits reach: their centre stands 30 below a
+    /// portrait's lower edge, half an arrow and a 10-unit bob further, and that edge is 11 above the menu's.
+    /// </summary>
+    public const float PortraitArrowRoom = 36f;
 
     /// <summary>Space kept between the menu and the view's edge, the fighters and the combo panel.</summary>
     public const float ViewMargin = 3f;
@@ -218,7 +226,8 @@ public class CombatMenu : Component
         var camera = Camera2D.Main?.Transform.Position ?? Transform.Parent?.Position ?? Vector3.Zero;
         var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
         // The menu's reach around its centre: the speed key at its left, the rearrange button at its right.
-        var reach = new Vector4(size.X * 0.5f + LeftRoom(), size.Y * 0.5f, size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f, size.Y * 0.5f);
+        var below = size.Y * 0.5f + (QuarroBeginnerGuidance.Runing ? PortraitArrowRoom : 0f);
+        var reach = new Vector4(size.X * 0.5f + LeftRoom(), below, size.X * 0.5f + 20f + BattleUIKit.HintSize.X * 0.5f, size.Y * 0.5f);
         var view = new Rect(-half.X + ViewMargin, -half.Y + ViewMargin, 2f * (half.X - ViewMargin), 2f * (half.Y - ViewMargin));
         var placement = new CombatMenuPlacement(view, reach);
         var d = combat.Direction;
@@ -230,6 +239,9 @@ public class CombatMenu : Component
             placement.Keep(r, ViewMargin);
             heads = MathF.Max(heads, r.YMax);
         }
+        // The guided battle's text box stands right of the keeper, over the enemies' side.
+        if (QuarroBeginnerGuidance.Runing && PlayerController.Instance is { } player)
+            placement.Keep(Mobile.Guidance.GuidanceScreens.BattleBoxArea(player.Transform.Position - camera), ViewMargin);
         // The combo panel keeps the outer corner of the player's side.
         if (CombatUIController.Instance?.ComboView is { } combo && combo.Background is { } panel)
         {

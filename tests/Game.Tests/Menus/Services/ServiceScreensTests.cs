@@ -274,4 +274,23 @@ public sealed class ServiceScreensTests
         Assert.Equal(GameStates.Exploring, game.State);
         Assert.Equal(0, game.Player.CharacterVariation);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTouchControlsTheBoxBesideTheGridTellsAboutTheCostumeInsteadOfTheLineUnderIt(bool touch)
+    {
+        using var game = new WorldTestGame(Room, touch: touch);
+        game.Player.Inventory!.AddCostume(ECostume.MonsterKeeper);
+        var menu = OpenWardrobe(game);
+        // The owned costume at the start, then a locked one, then back.
+        foreach (var key in new[] { Key.Right, Key.Left })
+        {
+            Tap(game, key);
+            Assert.Equal(!touch, menu.InfoTitle!.GameObject.ActiveInHierarchy);
+            Assert.Equal(!touch, menu.InfoText!.GameObject.ActiveInHierarchy);
+            Assert.Equal(touch, menu.CostumeInfo!.GameObject.ActiveInHierarchy);
+        }
+        Assert.Equal(!touch, menu.InfoText!.GameObject.ActiveInHierarchy && menu.InfoText.Text.Length > 0);
+    }
 }

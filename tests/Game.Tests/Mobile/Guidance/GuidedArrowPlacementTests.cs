@@ -8,13 +8,14 @@ using Brightwild.Frontend;
 using Brightwild.Mobile;
 using Brightwild.Mobile.Guidance;
 using Brightwild.UI.Battle;
+using Brightwild.Player;
 
 namespace Brightwild.Game.Tests.Mobile.Guidance;
 
 /// <summary>
 /// Where the guided battle's arrows land in the real battle layout, every frame of a keys-played first battle: each
-/// shown arrow's tip faces its target, the arrows left of the plain actions keep off the combo panel, and the arrow
-/// under the speed key keeps off the battle menu.
+/// shown arrow's tip faces its target, the arrows left of the plain actions keep off the combo panel, and the arrows
+/// under the speed key and under the portraits keep off the battle menu, as does the text box.
 /// </summary>
 public sealed class GuidedArrowPlacementTests : IDisposable
 {
@@ -52,6 +53,15 @@ public sealed class GuidedArrowPlacementTests : IDisposable
                 pilot.Held = !shown || ++heldFrames % 90 != 0;
             }
             else pilot.Held = false;
+            // The text box of a step read over the open menu stands beside it. A changed offset moves the box a frame
+            // after it shows, so a box not yet at its offset is left for the next frame.
+            if (step is not (BeginnerGuidanceStep.ChooseAttackMonster or BeginnerGuidanceStep.ConfirmAttackMonster
+                    or BeginnerGuidanceStep.SecondChooseAttack or BeginnerGuidanceStep.SecondConfirmAttackMonster)
+                && g.dialog is { IsShown: true, background: { } box } dialog && PlayerController.Instance is { } keeper
+                && Vector2.Distance(new Vector2(dialog.Transform.Position.X, dialog.Transform.Position.Y), new Vector2(keeper.Transform.Position.X + dialog.offset.X, keeper.Transform.Position.Y + dialog.offset.Y)) < 0.5f
+                && CombatUIController.Instance?.Menu is { GameObject.ActiveInHierarchy: true, background: { } open }
+                && Overlap(RectOf(box.Transform.Position, box.Dimensions), RectOf(open.Transform.Position, open.Dimensions)))
+                faults.Add($"step {step}: the text box over the battle menu");
             foreach (var arrow in pool.GameObject.GetComponentsInChildren<GuideArrow>())
             {
                 if (!arrow.isActive || arrow.target is not { IsDestroyed: false } target || arrow.sprite is not { } art) continue;
@@ -68,6 +78,13 @@ public sealed class GuidedArrowPlacementTests : IDisposable
                     faults.Add($"step {step}: an arrow over the combo panel");
                 if (step == BeginnerGuidanceStep.CombatSpeedTips && ui?.Menu?.background is { } menu && Overlap(at, RectOf(menu.Transform.Position, menu.Dimensions)))
                     faults.Add($"step {step}: the arrow over the battle menu");
+                // The arrows under the portraits stand clear of the menu's entries, each right under its own portrait.
+                if (step == BeginnerGuidanceStep.SelectMonsterAction && ui?.Menu?.background is { } panel && target is SlicedSprite frame)
+                {
+                    if (Overlap(at, RectOf(panel.Transform.Position, panel.Dimensions))) faults.Add($"step {step}: an arrow over the battle menu");
+                    var under = RectOf(frame.Transform.Position, frame.Dimensions);
+                    if (at.X < under.X || at.XMax > under.XMax || at.YMax > under.Y) faults.Add($"step {step}: an arrow not right under its portrait");
+                }
             }
             return pilot.IsFinished;
         }, "the guided new game", 60 * 60 * 10);
