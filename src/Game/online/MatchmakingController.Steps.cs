@@ -1,4 +1,5 @@
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Timing;
 using Brightwild.UI.Popups;
@@ -335,7 +336,9 @@ public partial class MatchmakingController
     private void OnRemoteUserDisconnectionCallback(IOnlineMultiplayerSessionUserId? leavingUserId)
     {
         if (leavingUserId == null || m_mainState != MainState.InSession) return;
-        if (GameType == EGameType.PrivateHost && CombatController.Instance?.CurrentEncounter?.IsOnlineBattle() != true)
+        // The keeper's duel encounter is the current one from the arena menu's opening on, so only a battle
+        // under way tells a duel from a room still waiting.
+        if (GameType == EGameType.PrivateHost && !DuelUnderWay())
         {
             // The joiner left before the duel: the host keeps its room and waits for another.
             ActiveSessionUsers.Remove(leavingUserId);
@@ -349,6 +352,10 @@ public partial class MatchmakingController
         LogMessageToDisplay("Opponent disconnected from the session!", false);
         EndMatch();
     }
+
+    private static bool DuelUnderWay() =>
+        GameStateManager.Instance?.IsCombat() == true
+        || CombatController.Instance is { } combat && !combat.State.IsState(CombatController.CombatStates.Inactive);
 
     private void OnDisconnectionCallback(OnlineMultiplayerReturnCode<OnlineMultiplayerSessionDisconnectionResult>? result)
     {

@@ -43,9 +43,7 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(154f, 12f), new Vector3(0f, 47f, -0.05f));
         parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Keeper Duels");
         menu.RatingString = parts.Text(root, "Rating", new Vector3(-40f, 33f, -0.1f), Anchor.MiddleCenter);
-        var badge = UIKitParts.Child(root, "RatingView", new Vector3(10f, 33f, -0.1f));
-        menu.RatingView = badge.AddComponent<RatingView>();
-        menu.RatingView.Rating = parts.Text(badge, "Number", Vector3.Zero, Anchor.MiddleLeft);
+        menu.RatingView = RatingBadge.Build(parts, root, "RatingView", new Vector3(-16f, 33f, -0.1f), Anchor.MiddleLeft);
         menu.WinsString = parts.Text(root, "Wins", new Vector3(-40f, 22f, -0.1f), Anchor.MiddleCenter);
         menu.LossesString = parts.Text(root, "Losses", new Vector3(40f, 22f, -0.1f), Anchor.MiddleCenter);
         menu.ExtendedSearchString = parts.Text(root, "ExtendedSearch", new Vector3(0f, -44f, -0.1f), Anchor.MiddleCenter);

@@ -17,7 +17,6 @@ public sealed class LeaderboardScreensKit(SpriteCollection? sprites, BitmapFont?
     public static readonly Vector2 RowSize = new(220f, 10f);
     public static readonly Vector2 PanelSize = new(236f, 240f);
     public static readonly Vector2 TooltipSize = new(132f, 120f);
-    public const float StarSpacing = 9f;
 
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
 
@@ -53,18 +52,7 @@ public sealed class LeaderboardScreensKit(SpriteCollection? sprites, BitmapFont?
     }
 
     /// <summary>A rating view of five stars in a row and the number where Master ratings show.</summary>
-    public RatingView Rating(GameObject parent, string name, Vector3 position)
-    {
-        var obj = UIKitParts.Child(parent, name, position);
-        var view = obj.AddComponent<RatingView>();
-        view.StarSmall = parts.Get(RatingView.StarSpriteName);
-        view.StarSmallHalf = parts.Get(RatingView.HalfStarSpriteName);
-        view.Rating = parts.Text(obj, "Number", Vector3.Zero, Anchor.MiddleCenter);
-        view.StarsContainer = UIKitParts.Child(obj, "Stars", Vector3.Zero);
-        for (var i = 0; i < 5; i++)
-            view.Stars.Add(parts.Sprite(view.StarsContainer, "Star" + i, view.StarSmall, new Vector3((i - 2f) * StarSpacing, 0f, 0f)));
-        return view;
-    }
+    public RatingView Rating(GameObject parent, string name, Vector3 position) => RatingBadge.Build(parts, parent, name, position);
 
     private GameObject Row()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brightwild.Core;
 using Brightwild.Core.Loca;
@@ -9,6 +8,7 @@ using Brightwild.Frontend;
 using Brightwild.Player;
 using Brightwild.UI;
 using Brightwild.UI.Dialogue;
+using Brightwild.UI.Views;
 using Brightwild.World.Npcs;
 using Brightwild.World.Scripts.Dialogue;
 
@@ -33,8 +33,8 @@ public class OnlineArenaNPC : Interactable
 
     public TextRenderer? OpponentName;
 
-    /// <summary>The opponent's rating, shown as a number until the rating view comes with online play.</summary>
-    public TextRenderer? OpponentRating;
+    /// <summary>The opponent's rating badge over the figure.</summary>
+    public RatingView? OpponentRating;
 
     public bool opponentVisible;
 
@@ -76,7 +76,7 @@ public class OnlineArenaNPC : Interactable
         ColorTween.StartTween(OpponentName?.GameObject, GameDefines.GrayZeroA, GameDefines.Gray, FadeSeconds);
         opponentVisible = true;
         if (OpponentName != null) OpponentName.Text = Utils.FilterString(name);
-        if (OpponentRating != null) OpponentRating.Text = rating.ToString(CultureInfo.InvariantCulture);
+        OpponentRating?.ShowRating(rating, false);
         var animator = Opponent?.GetComponent<SpriteAnimationPlayer>();
         // Visuals pack the gender (mod 4, 2 is female) and the costume variation (the rest).
         var gender = visuals % 4 == 2 ? ECharacterGender.Female : ECharacterGender.Male;

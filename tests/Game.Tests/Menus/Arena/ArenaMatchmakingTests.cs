@@ -78,6 +78,47 @@ public sealed class ArenaMatchmakingTests
         Assert.False(world.Menu.IsOpen);
     }
 
+    [Fact]
+    public void AJoinerLeavingTheWaitingRoomOverTheSessionTellsTheHostWhoKeepsItsRoom()
+    {
+        using var world = new ArenaWorld();
+        // Signed in to a relay of its own, so the search hooks up the session's callbacks.
+        var ownRelay = RelayContext.Current;
+        var peer = new Online.Session.RelayPeer(new Online.Session.InMemoryRelay(), "p-host", "Ayla");
+        try
+        {
+            var platform = new OrvelOnlinePlatformManager();
+            platform.OnStart();
+            var session = new SessionTap(platform.OnlineMultiplayerSessionCoordinator());
+            world.Match.Platform = platform;
+            world.Match.Session = session;
+            var host = Host(world);
+            Assert.Equal(1, session.LeaveListeners);
+            // Nothing pumps this relay's room creation, so the room is put in session by hand; the keeper's duel
+            // encounter is the current one, as it is while the arena menu is open.
+            world.Match.ChangeMainState(MatchmakingController.MainState.InSession);
+            Assert.Same(world.Keeper.Encounter, Brightwild.Battle.Flow.CombatController.Instance!.CurrentEncounter);
+            var joiner = new OnlineMultiplayerSessionUserId { m_displayName = "Bren", m_steamId = "p-join" };
+            world.Match.ActiveSessionUsers.Add(joiner);
+
+            session.MemberLeaves(joiner);
+
+            world.Game.Host.StepUntil(() => world.Popup.IsOpen, "the host's notice", 60);
+            Assert.Equal(MatchmakingController.PlayerCancelledText, world.Popup.Description!.Text);
+            Assert.Equal(MatchmakingController.MainState.InSession, world.Match.State);
+            Assert.Empty(world.Match.ActiveSessionUsers);
+            world.AnswerPopup("the host's notice");
+            Assert.True(host.IsOpen);
+            Assert.True(host.PopupIsOpen);
+            world.Match.EndMatchmaking();
+        }
+        finally
+        {
+            RelayContext.Current = ownRelay;
+            Brightwild.Engine.Core.GameObject.DestroyNow(peer.Context.Manager);
+        }
+    }
+
     /// <summary>The arena menu open, then the friend duel's Create and Start through the keys: a hosted room waiting.</summary>
     private static Brightwild.Menus.Arena.OnlineHostMenu Host(ArenaWorld world)
     {

@@ -1,8 +1,10 @@
+using Brightwild.Core;
 using Brightwild.Engine.Input;
 using Brightwild.Menus;
 using Brightwild.Menus.Arena;
 using Brightwild.Online;
 using Brightwild.UI;
+using Brightwild.UI.Views;
 
 namespace Brightwild.Game.Tests.Menus.Arena;
 
@@ -66,6 +68,52 @@ public sealed class OnlineArenaMenuTests
 
         world.Tap(Key.Escape, 20);
         Assert.False(menu.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(0, 1f, false, ELeaderboardDivision.Bronze)]
+    [InlineData(1175, 3.5f, true, ELeaderboardDivision.Diamond)]
+    [InlineData(1250, 0f, false, ELeaderboardDivision.Master)]
+    public void TheMenusBadgeDrawsStarsBelowMasterAndTheNumberFromMasterUp(int rating, float stars, bool half, ELeaderboardDivision division)
+    {
+        using var world = new ArenaWorld();
+        world.Platform.Answer = (rating, [0, 0, 0, 0, 0, 0, 0, 3, 2]);
+        world.Open();
+
+        var badge = world.Menu.RatingView!;
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal(stars, badge.ShownStars());
+        Assert.Equal(rating >= RatingView.MasterRating, badge.Rating!.GameObject.ActiveInHierarchy);
+        var shown = badge.Stars.Where(s => s.GameObject.ActiveInHierarchy).ToList();
+        Assert.All(shown, s => Assert.NotNull(s.Sprite));
+        Assert.All(shown, s => Assert.Equal(GameDefines.GetRatingColor(division), s.Color));
+        Assert.Equal(half, shown.Count > 0 && shown[^1].Sprite!.Name == RatingView.HalfStarSpriteName);
+        // The stars follow the "Rating:" label on its line rather than sitting under it.
+        var label = world.Menu.RatingString!.Transform.LocalPosition;
+        Assert.All(shown, s => Assert.True(s.Transform.Position.X > world.Menu.RatingString.Transform.Position.X && s.Transform.Position.Y == badge.Transform.Position.Y));
+        Assert.Equal(label.Y, badge.Transform.LocalPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(1000, 1f, "")]
+    [InlineData(1045, 0.5f, "")]
+    [InlineData(1320, 0f, "1320")]
+    public void TheKeepersOpponentFigureCarriesTheSameBadge(int rating, float stars, string number)
+    {
+        using var world = new ArenaWorld();
+        var keeper = world.Keeper;
+
+        keeper.SetOpponentVisible(6, rating, "Rival");
+
+        var badge = keeper.OpponentRating!;
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal(stars, badge.ShownStars());
+        Assert.All(badge.Stars.Where(s => s.GameObject.ActiveInHierarchy), s => Assert.NotNull(s.Sprite));
+        Assert.Equal(number.Length > 0, badge.Rating!.GameObject.ActiveInHierarchy);
+        if (number.Length > 0) Assert.Equal(number, badge.Rating.Text);
+
+        keeper.HideOpponent();
+        Assert.False(badge.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
