@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brightwild.Core;
+using Brightwild.Core.Loca;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Text;
 using Brightwild.Platform;
 using Brightwild.UI;
 
@@ -17,6 +19,9 @@ public class TitleLoginEntries : Component
     public static readonly Vector2 CloudSize = new(300f, 120f);
     public static readonly Vector2 RowSize = new(200f, 16f);
     public static readonly Vector2 ButtonSize = new(70f, 16f);
+
+    /// <summary>How far a cloud row's summary starts inside its plate's left edge.</summary>
+    public const float SummaryInset = 5f;
     public static readonly Vector2 AgreementSize = new(224f, 16f);
     public static readonly Vector2 TipSize = new(90f, 16f);
     /// <summary>How far above the title's entries the sign-in form and the cloud list draw, so no entry shows through.</summary>
@@ -231,6 +236,7 @@ public class TitleLoginEntries : Component
             var upload = TitleMenuLayout.Entry(parts, rowObj, "Upload");
             upload._ExpandedItemSize = upload._ShrinkedItemSize = RowSize;
             if (upload.Background is { } plate) parts.Style(plate, "cloud_row", RowSize - new Vector2(2f, 2f));
+            if (upload.text is { } summary) SummaryLabel(summary);
             upload.Transform.LocalPosition = new Vector3(-40f, y, 0f);
             var download = TitleMenuLayout.Entry(parts, rowObj, "Download");
             download._ExpandedItemSize = download._ShrinkedItemSize = ButtonSize;
@@ -246,6 +252,19 @@ public class TitleLoginEntries : Component
         root.SetActive(false);
         if (title.SaveGameMenu is { } slots) slots.cloudSaveView ??= root;
         return view;
+    }
+
+    /// <summary>
+    /// A row's summary mixes the player's name with Latin figures: the pixel font draws it whole, taking a Chinese
+    /// name from its 10 pixel fallback, where the Asian overlay would draw the whole line in the taller CJK font.
+    /// It starts at the plate's left edge so the badges keep the right end.
+    /// </summary>
+    private static void SummaryLabel(TextRenderer summary)
+    {
+        if (summary.GetComponent<Localizer>() is { } localizer) localizer.Enabled = false;
+        summary.Anchor = Anchor.MiddleLeft;
+        summary.Alignment = Utils.AnchorToAlignement(Anchor.MiddleLeft);
+        summary.Transform.LocalPosition = new Vector3(-RowSize.X / 2f + SummaryInset, 0f, -0.01f);
     }
 
     /// <summary>The row's mode badges, right to left from its right edge; each shows only for a save in that mode.</summary>
