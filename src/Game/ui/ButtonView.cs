@@ -181,7 +181,12 @@ public class ButtonView : Component
 
     private void SetFrame(Vector2 size)
     {
-        if (Key != null) Key.Dimensions = size;
+        if (Key == null) return;
+        Key.Dimensions = size;
+        // Centred, an odd width puts the frame's edges and borders between texels, and the border beside the
+        // name's last letter is lost; half a unit left puts them on whole texels around the centred name.
+        if (Key.Anchor == Anchor.MiddleCenter)
+            Key.Transform.LocalPosition = Key.Transform.LocalPosition with { X = MathF.Round(size.X) % 2f != 0f ? -0.5f : 0f };
     }
 
     private void Show(bool glyph, bool frame)
