@@ -357,6 +357,11 @@ public partial class MatchmakingController
         GameStateManager.Instance?.IsCombat() == true
         || CombatController.Instance is { } combat && !combat.State.IsState(CombatController.CombatStates.Inactive);
 
+    /// <summary>The duel has been won or lost here and its result is showing or done.</summary>
+    private static bool DuelOutcomeDecided() =>
+        CombatController.Instance is { } combat && combat.State.CurrentState.ID is >= CombatController.CombatStates.VictoryScreen
+            and <= CombatController.CombatStates.EndCombat;
+
     private void OnDisconnectionCallback(OnlineMultiplayerReturnCode<OnlineMultiplayerSessionDisconnectionResult>? result)
     {
         ActiveSessionUsers.Clear();
@@ -364,6 +369,13 @@ public partial class MatchmakingController
         MultiplayerController.Instance?.OnDisconnect();
         if (result == null || !result.DisplayPlatformSpecificError(false))
             LogMessageToDisplay("You have disconnected from the session : " + result, false);
+        if (DuelOutcomeDecided())
+        {
+            // The other side leaving once the duel is decided is the normal end: a notice now would take the
+            // result's popup, and with it the end of the battle, away.
+            EndMatch();
+            return;
+        }
         switch (result?.ReturnCode)
         {
             case OnlineMultiplayerSessionDisconnectionResult.eHostDisconnected:

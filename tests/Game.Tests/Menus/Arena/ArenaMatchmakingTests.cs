@@ -119,6 +119,46 @@ public sealed class ArenaMatchmakingTests
         }
     }
 
+    [Theory]
+    [InlineData(Brightwild.Battle.Flow.CombatController.CombatStates.MonsterTurn, MatchmakingController.HostDisbandedText)]
+    [InlineData(Brightwild.Battle.Flow.CombatController.CombatStates.ResultScreen, "Won Keeper Battle!")]
+    public void TheHostLeavingTellsTheJoinerUnlessTheDuelIsDecidedWhenTheResultKeepsItsPopup(
+        Brightwild.Battle.Flow.CombatController.CombatStates state, string shown)
+    {
+        using var world = new ArenaWorld();
+        var ownRelay = RelayContext.Current;
+        var peer = new Online.Session.RelayPeer(new Online.Session.InMemoryRelay(), "p-join", "Bren");
+        try
+        {
+            var platform = new OrvelOnlinePlatformManager();
+            platform.OnStart();
+            var session = new SessionTap(platform.OnlineMultiplayerSessionCoordinator());
+            world.Match.Platform = platform;
+            world.Match.Session = session;
+            // A hosted room hooks up the session's callbacks; the room is put in session by hand as above.
+            Host(world);
+            world.Match.ChangeMainState(MatchmakingController.MainState.InSession);
+            var combat = Brightwild.Battle.Flow.CombatController.Instance!;
+            combat.State.SetState(state);
+            var resultClosed = false;
+            // The duel's result waits on its popup, as the stand-in's does.
+            world.Popup.ShowMessage("Result", "Won Keeper Battle!", () => resultClosed = true);
+
+            session.Drops(OnlineMultiplayerSessionDisconnectionResult.eHostDisconnected);
+            world.Game.Host.StepUntil(() => world.Popup.IsOpen, "a popup", 60);
+
+            Assert.Equal(shown, world.Popup.Description!.Text);
+            world.AnswerPopup("the popup");
+            Assert.Equal(MatchmakingController.MainState.End, world.Match.State);
+            Assert.Equal(state == Brightwild.Battle.Flow.CombatController.CombatStates.ResultScreen, resultClosed);
+        }
+        finally
+        {
+            RelayContext.Current = ownRelay;
+            Brightwild.Engine.Core.GameObject.DestroyNow(peer.Context.Manager);
+        }
+    }
+
     /// <summary>The arena menu open, then the friend duel's Create and Start through the keys: a hosted room waiting.</summary>
     private static Brightwild.Menus.Arena.OnlineHostMenu Host(ArenaWorld world)
     {

@@ -2,10 +2,11 @@ using Brightwild.Online;
 
 namespace Brightwild.Game.Tests.Menus.Arena;
 
-/// <summary>A real session with its remote-user callbacks kept, so a test can have a member leave.</summary>
+/// <summary>A real session with its disconnection callbacks kept, so a test can have a member leave or the session drop.</summary>
 internal sealed class SessionTap(IOnlineMultiplayerSessionCoordinator inner) : IOnlineMultiplayerSessionCoordinator
 {
     private readonly List<OnlineMultiplayerSessionRemoteUserDisconnectionCallback> left = new();
+    private readonly List<OnlineMultiplayerSessionDisconnectionCallback> dropped = new();
 
     public int LeaveListeners => left.Count;
 
@@ -15,10 +16,25 @@ internal sealed class SessionTap(IOnlineMultiplayerSessionCoordinator inner) : I
         foreach (var callback in left.ToArray()) callback(member);
     }
 
+    /// <summary>The session reports itself ended, as it does when the host leaves the joiner's room.</summary>
+    public void Drops(OnlineMultiplayerSessionDisconnectionResult result)
+    {
+        foreach (var callback in dropped.ToArray()) callback(new OnlineMultiplayerReturnCode<OnlineMultiplayerSessionDisconnectionResult>(result));
+    }
+
     public bool IsIdle() => inner.IsIdle();
     public bool InSession() => inner.InSession();
-    public void RegisterDisconnectionCallback(OnlineMultiplayerSessionDisconnectionCallback? callback) => inner.RegisterDisconnectionCallback(callback);
-    public void UnRegisterDisconnectionCallback(OnlineMultiplayerSessionDisconnectionCallback? callback) => inner.UnRegisterDisconnectionCallback(callback);
+    public void RegisterDisconnectionCallback(OnlineMultiplayerSessionDisconnectionCallback? callback)
+    {
+        if (callback != null) dropped.Add(callback);
+        inner.RegisterDisconnectionCallback(callback);
+    }
+
+    public void UnRegisterDisconnectionCallback(OnlineMultiplayerSessionDisconnectionCallback? callback)
+    {
+        if (callback != null) dropped.Remove(callback);
+        inner.UnRegisterDisconnectionCallback(callback);
+    }
 
     public void RegisterRemoteUserDisconnectionCallback(OnlineMultiplayerSessionRemoteUserDisconnectionCallback? callback)
     {
