@@ -22,7 +22,7 @@ public sealed class DuelResultStandIn
     public const string LostText = "Lost Keeper Battle";
 
     /// <summary>Where the badge sits on the message popup: under its text line.</summary>
-    public static readonly Vector3 BadgePosition = new(0f, -4f, -0.1f);
+    public static readonly Vector3 BadgePosition = new(0f, -8f, -0.1f);
 
     private readonly CombatController combat;
     private readonly IBattleEndScreens screens;
