@@ -52,10 +52,10 @@ public sealed class DuelResultStandIn
             RatingLine = Utils.LOCA("Rating") + " " + duel.Rating.ToString(CultureInfo.InvariantCulture) + " > " + next.ToString(CultureInfo.InvariantCulture);
             duel.UpdateRating(won, false, null);
             Log.Info("Duel result: " + (won ? WonText : LostText) + " (" + RatingLine + ")");
-            screens.ShowMessage(Utils.LOCA(won ? WonText : LostText), RatingLine, Closed);
-            // Built after the popup opened so it lands on the open popup.
             Badge = BuildBadge();
-            Badge.ShowRating(next, true);
+            screens.ShowMessage(Utils.LOCA(won ? WonText : LostText), RatingLine, Closed);
+            // Pops in on the open popup; without a window the message has closed (and taken the badge) already.
+            Badge?.ShowRating(next, true);
             return;
         }
         Log.Info("Duel result: " + (won ? WonText : LostText));

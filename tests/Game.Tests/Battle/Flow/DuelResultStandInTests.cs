@@ -108,4 +108,20 @@ public sealed class DuelResultStandInTests : IDisposable
         Assert.Null(standIn.Badge);
         Assert.Equal(("Won Keeper Battle!", ""), world.Screens.Messages.Single());
     }
+
+    [Fact]
+    public void WithoutAWindowTheRatedDuelEndsAtOnceAndLeavesNoBadgeBehind()
+    {
+        matchmaking.GameType = MatchmakingController.EGameType.Matchmaking;
+        duel.Rating = 1100;
+        world.Combat.WonCombat = true;
+        var standIn = new DuelResultStandIn(world.Combat, new BattleEndScreens(world.Combat));
+
+        standIn.Open();
+        world.Host.Step();
+
+        Assert.Null(standIn.Badge);
+        Assert.DoesNotContain(world.Host.Scenes.ActiveScene!.RootObjects, o => o.Name == "DuelResultRating" && !o.IsDestroyed);
+        Assert.True(world.IsState(CombatController.CombatStates.EndCombat));
+    }
 }
