@@ -82,21 +82,9 @@ public sealed class ArenaMatchmakingTests
     public void AJoinerLeavingTheWaitingRoomOverTheSessionTellsTheHostWhoKeepsItsRoom()
     {
         using var world = new ArenaWorld();
-        // Signed in to a relay of its own, so the search hooks up the session's callbacks.
-        var ownRelay = RelayContext.Current;
-        var peer = new Online.Session.RelayPeer(new Online.Session.InMemoryRelay(), "p-host", "Ayla");
-        try
+        InSessionOverATappedSession(world, "p-host", "Ayla", (session, host) =>
         {
-            var platform = new OrvelOnlinePlatformManager();
-            platform.OnStart();
-            var session = new SessionTap(platform.OnlineMultiplayerSessionCoordinator());
-            world.Match.Platform = platform;
-            world.Match.Session = session;
-            var host = Host(world);
             Assert.Equal(1, session.LeaveListeners);
-            // Nothing pumps this relay's room creation, so the room is put in session by hand; the keeper's duel
-            // encounter is the current one, as it is while the arena menu is open.
-            world.Match.ChangeMainState(MatchmakingController.MainState.InSession);
             Assert.Same(world.Keeper.Encounter, Brightwild.Battle.Flow.CombatController.Instance!.CurrentEncounter);
             var joiner = new OnlineMultiplayerSessionUserId { m_displayName = "Bren", m_steamId = "p-join" };
             world.Match.ActiveSessionUsers.Add(joiner);
@@ -111,12 +99,7 @@ public sealed class ArenaMatchmakingTests
             Assert.True(host.IsOpen);
             Assert.True(host.PopupIsOpen);
             world.Match.EndMatchmaking();
-        }
-        finally
-        {
-            RelayContext.Current = ownRelay;
-            Brightwild.Engine.Core.GameObject.DestroyNow(peer.Context.Manager);
-        }
+        });
     }
 
     [Theory]
@@ -126,20 +109,9 @@ public sealed class ArenaMatchmakingTests
         Brightwild.Battle.Flow.CombatController.CombatStates state, string shown)
     {
         using var world = new ArenaWorld();
-        var ownRelay = RelayContext.Current;
-        var peer = new Online.Session.RelayPeer(new Online.Session.InMemoryRelay(), "p-join", "Bren");
-        try
+        InSessionOverATappedSession(world, "p-join", "Bren", (session, _) =>
         {
-            var platform = new OrvelOnlinePlatformManager();
-            platform.OnStart();
-            var session = new SessionTap(platform.OnlineMultiplayerSessionCoordinator());
-            world.Match.Platform = platform;
-            world.Match.Session = session;
-            // A hosted room hooks up the session's callbacks; the room is put in session by hand as above.
-            Host(world);
-            world.Match.ChangeMainState(MatchmakingController.MainState.InSession);
-            var combat = Brightwild.Battle.Flow.CombatController.Instance!;
-            combat.State.SetState(state);
+            Brightwild.Battle.Flow.CombatController.Instance!.State.SetState(state);
             var resultClosed = false;
             // The duel's result waits on its popup, as the stand-in's does.
             world.Popup.ShowMessage("Result", "Won Keeper Battle!", () => resultClosed = true);
@@ -151,6 +123,29 @@ public sealed class ArenaMatchmakingTests
             world.AnswerPopup("the popup");
             Assert.Equal(MatchmakingController.MainState.End, world.Match.State);
             Assert.Equal(state == Brightwild.Battle.Flow.CombatController.CombatStates.ResultScreen, resultClosed);
+        });
+    }
+
+    /// <summary>
+    /// Signed in to a relay of its own, so the search hooks up the session's callbacks, with a friend-duel room hosted
+    /// and put in session by hand (nothing pumps this relay's room creation); the keeper's duel encounter is the
+    /// current one, as it is while the arena menu is open.
+    /// </summary>
+    private static void InSessionOverATappedSession(ArenaWorld world, string relayId, string name,
+        Action<SessionTap, Brightwild.Menus.Arena.OnlineHostMenu> play)
+    {
+        var ownRelay = RelayContext.Current;
+        var peer = new Online.Session.RelayPeer(new Online.Session.InMemoryRelay(), relayId, name);
+        try
+        {
+            var platform = new OrvelOnlinePlatformManager();
+            platform.OnStart();
+            var session = new SessionTap(platform.OnlineMultiplayerSessionCoordinator());
+            world.Match.Platform = platform;
+            world.Match.Session = session;
+            var host = Host(world);
+            world.Match.ChangeMainState(MatchmakingController.MainState.InSession);
+            play(session, host);
         }
         finally
         {
