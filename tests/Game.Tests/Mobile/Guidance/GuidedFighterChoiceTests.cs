@@ -17,15 +17,8 @@ namespace Brightwild.Game.Tests.Mobile.Guidance;
 /// its first skill, so its portrait is not offered. Choosing it anyway, by a tap on its portrait or by the switch
 /// keys and a confirm, is refused, and the guidance goes on to a skill that can be paid.
 /// </summary>
-public sealed class GuidedFighterChoiceTests : IDisposable
+public sealed class GuidedFighterChoiceTests
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "brightwild-guidance", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-    }
-
     public enum Attempt
     {
         TapOnPortrait = 0,
@@ -37,15 +30,11 @@ public sealed class GuidedFighterChoiceTests : IDisposable
     [InlineData(Attempt.SwitchKeysAndConfirm)]
     public void AFighterThatCannotPayItsFirstSkillIsNotOfferedAndTheSkillStepsGoOn(Attempt attempt)
     {
-        var options = new HostOptions { DataFolder = data };
-        GameStartup.Configure(options, ContentPack.Root);
-        using var host = new HeadlessHost(options);
-        GameStartup.Begin(host.Context);
-        var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
-        host.Loop.AddTicker(pilot);
-        var guidance = () => QuarroBeginnerGuidance.Instance!;
-        host.StepUntil(() => QuarroBeginnerGuidance.Runing && guidance().CurrentStep == BeginnerGuidanceStep.SelectMonsterAction, "step 5", 60 * 60 * 10);
-        pilot.Held = true;
+        using var game = new PilotedNewGame();
+        var host = game.Host;
+        var pilot = game.Pilot;
+        var guidance = () => PilotedNewGame.Guidance;
+        game.PlayToStepAndHold(BeginnerGuidanceStep.SelectMonsterAction, "step 5");
         var step = guidance().GetStep<BeginnerGuidance_SelectMonsterAction>()!;
         host.StepUntil(() => step.runRecord && CombatController.Instance!.IsInteractive(), "the portraits' arrows", 60 * 10);
 

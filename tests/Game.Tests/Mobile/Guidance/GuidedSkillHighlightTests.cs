@@ -11,27 +11,16 @@ namespace Brightwild.Game.Tests.Mobile.Guidance;
 /// The confirm step tints the skill plate it points at: the tint must hold while the step waits (the list's own
 /// glow and colour updates run over the same plate every frame) and go once the step is over.
 /// </summary>
-public sealed class GuidedSkillHighlightTests : IDisposable
+public sealed class GuidedSkillHighlightTests
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "brightwild-guidance", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(data)) Directory.Delete(data, true);
-    }
-
     [Fact]
     public void TheConfirmStepsPlateCarriesTheTintWhileItWaitsAndLosesItAfter()
     {
-        var options = new HostOptions { DataFolder = data };
-        GameStartup.Configure(options, ContentPack.Root);
-        using var host = new HeadlessHost(options);
-        GameStartup.Begin(host.Context);
-        var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
-        host.Loop.AddTicker(pilot);
-        var guidance = () => QuarroBeginnerGuidance.Instance!;
-        host.StepUntil(() => QuarroBeginnerGuidance.Runing && guidance().CurrentStep == BeginnerGuidanceStep.ConfirmSkill, "step 7", 60 * 60 * 10);
-        pilot.Held = true;
+        using var game = new PilotedNewGame();
+        var host = game.Host;
+        var pilot = game.Pilot;
+        var guidance = () => PilotedNewGame.Guidance;
+        game.PlayToStepAndHold(BeginnerGuidanceStep.ConfirmSkill, "step 7");
         var step = guidance().GetStep<BeginnerGuidace_ConfirmSkill>()!;
         var entry = step.target;
         Assert.NotNull(entry);
