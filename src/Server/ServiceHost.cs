@@ -20,6 +20,7 @@ public static class ServiceHost
         builder.Services.AddSingleton(sp => Accounts.AccountSettings.From(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton<CallRateLimiter>();
         builder.Services.AddSingleton<RelayConnections>();
+        builder.Services.AddSingleton<RoomLookupLimiter>();
         builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = 16 * 1024;

@@ -26,6 +26,20 @@ public sealed class ServiceSettings
     /// <summary>Room events one relay connection may raise a second; more closes that connection.</summary>
     public int RelayEventsPerSecond { get; set; } = 240;
 
+    /// <summary>Room searches and refused joins one connection, device or address may make a minute, and an hour.</summary>
+    public int RoomLookupsPerMinute { get; set; } = 10;
+
+    public int RoomLookupsPerHour { get; set; } = 60;
+
+    /// <summary>How long a room may stand without members before it is gone.</summary>
+    public double EmptyRoomSeconds { get; set; } = 120;
+
+    /// <summary>How long after one side's result the other side's silence counts as a forfeit.</summary>
+    public double DuelForfeitSeconds { get; set; } = 120;
+
+    /// <summary>A booked duel nobody reported is dropped after this long.</summary>
+    public double BookedDuelHours { get; set; } = 2;
+
     public int SiloPort { get; set; } = 11111;
 
     public int GatewayPort { get; set; } = 30000;

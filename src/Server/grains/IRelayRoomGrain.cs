@@ -8,7 +8,8 @@ public interface IRelayRoomGrain : IGrainWithStringKey
     /// <summary>Opens the room empty for exactly these players (relay ids), the spec's creator owning it; no join code is asked.</summary>
     Task<bool> Reserve(RelayRoomSpec spec, string[] players);
 
-    Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode);
+    /// <summary>A member comes back; anyone else needs the room's code, and for a private room the secret its search handed out.</summary>
+    Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode, string secret);
 
     /// <summary>Takes the player out; answers the member it was, or null when it was not in the room.</summary>
     Task<RelayMember?> Leave(string playerId);

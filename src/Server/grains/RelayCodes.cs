@@ -8,6 +8,7 @@ public static class RelayCodes
     public const uint WrongJoinCode = 20003;
     public const uint RoomExists = 20004;
     public const uint BadRequest = 20005;
+    public const uint TooManyAttempts = 20006;
 
     public const int VisibilityPublic = 0;
     public const int VisibilityPrivate = 1;

@@ -1,15 +1,17 @@
 namespace Brightwild.Server.Grains;
 
-/// <summary>Open rooms by id, in the order they were opened.</summary>
+/// <summary>Open rooms by id, in the order they were opened. It holds every open room, so it is never collected as idle.</summary>
+[KeepAlive]
 public sealed class RelayLobbyGrain : Grain, IRelayLobbyGrain
 {
-    private readonly Dictionary<string, RelayRoomListing> rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RelayLobbyEntry> rooms = new(StringComparer.Ordinal);
     private readonly List<string> order = [];
 
-    public Task Publish(RelayRoomListing room)
+    public Task Publish(RelayLobbyEntry room)
     {
-        if (!rooms.ContainsKey(room.RoomId)) order.Add(room.RoomId);
-        rooms[room.RoomId] = room;
+        var id = room.Listing.RoomId;
+        if (!rooms.ContainsKey(id)) order.Add(id);
+        rooms[id] = room;
         return Task.CompletedTask;
     }
 
@@ -19,10 +21,10 @@ public sealed class RelayLobbyGrain : Grain, IRelayLobbyGrain
         return Task.CompletedTask;
     }
 
-    public Task<RelayRoomListing[]> List(string name, int status, int start, int count)
+    public Task<RelayLobbyEntry[]> Find(string name, int status, int start, int count)
     {
         var found = order.Select(id => rooms[id])
-            .Where(r => r.Status == status && string.Equals(r.Name, name, StringComparison.Ordinal))
+            .Where(r => r.Listing.Status == status && string.Equals(r.Listing.Name, name, StringComparison.Ordinal))
             .Skip(Math.Max(0, start)).Take(Math.Clamp(count, 0, RelayCodes.MaxListedRooms)).ToArray();
         return Task.FromResult(found);
     }

@@ -1,10 +1,14 @@
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Brightwild.Server.Grains;
 
 /// <summary>
 /// A room's members, owner, join code and custom properties. Rooms are not kept across restarts: a duel does not
-/// outlive the connections that play it.
+/// outlive the connections that play it. A private room carries a join secret drawn here, which only a connection
+/// that found the room by its name holds; a room left without members for a while is gone.
 /// </summary>
-public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
+public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock, ILogger<RelayRoomGrain> log) : Grain, IRelayRoomGrain
 {
     private readonly List<RelayMember> members = [];
     private readonly Dictionary<string, string> properties = new(StringComparer.Ordinal);
@@ -13,6 +17,9 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
     private int nextNumber = 1;
     private bool closed;
     private string[]? reservedFor;
+    private string joinSecret = "";
+    private DateTimeOffset emptySince;
+    private IGrainTimer? expiry;
 
     private IRelayLobbyGrain Lobby => GrainFactory.GetGrain<IRelayLobbyGrain>(0);
 
@@ -21,7 +28,9 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         if (spec != null || closed) return RelayJoinResult.Refused(RelayCodes.RoomExists, "Room already exists");
         spec = roomSpec;
         ownerId = roomSpec.CreatorId;
+        if (roomSpec.Visibility == RelayCodes.VisibilityPrivate) joinSecret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
         members.Add(new RelayMember(nextNumber++, roomSpec.CreatorId, connectionId));
+        WatchExpiry();
         await Publish();
         return Joined();
     }
@@ -32,25 +41,28 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         spec = roomSpec;
         ownerId = roomSpec.CreatorId;
         reservedFor = players;
+        emptySince = clock.GetUtcNow();
+        WatchExpiry();
         return Task.FromResult(true);
     }
 
-    public async Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode)
+    public async Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode, string secret)
     {
+        await ExpireIfEmpty();
         if (spec == null || closed) return RelayJoinResult.Refused(RelayCodes.RoomNotFound, "Room not found");
-        if (reservedFor != null)
-        {
-            // A matched room takes its two players only; anyone else finds it full.
-            if (!reservedFor.Contains(playerId, StringComparer.Ordinal)) return RelayJoinResult.Refused(RelayCodes.RoomFull, "Room is full");
-        }
-        else if (!string.Equals(spec.JoinCode, joinCode, StringComparison.Ordinal))
-            return RelayJoinResult.Refused(RelayCodes.WrongJoinCode, "Wrong join code");
         var index = members.FindIndex(m => m.PlayerId == playerId);
         if (index >= 0)
         {
             members[index] = members[index] with { ConnectionId = connectionId };
             return Joined();
         }
+        if (reservedFor != null)
+        {
+            // A matched room takes its two players only; anyone else finds it full.
+            if (!reservedFor.Contains(playerId, StringComparer.Ordinal)) return RelayJoinResult.Refused(RelayCodes.RoomFull, "Room is full");
+        }
+        else if (!string.Equals(spec.JoinCode, joinCode, StringComparison.Ordinal) || !Admitted(secret))
+            return RelayJoinResult.Refused(RelayCodes.WrongJoinCode, "Wrong join code");
         if (members.Count >= spec.MaxPlayers) return RelayJoinResult.Refused(RelayCodes.RoomFull, "Room is full");
         members.Add(new RelayMember(nextNumber++, playerId, connectionId));
         await Publish();
@@ -64,9 +76,7 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         members.Remove(member);
         if (members.Count == 0)
         {
-            closed = true;
-            await Lobby.Remove(this.GetPrimaryKeyString());
-            DeactivateOnIdle();
+            await Shut();
         }
         else
         {
@@ -94,14 +104,41 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         closed = true;
         var all = members.ToArray();
         members.Clear();
+        await Shut();
+        return all;
+    }
+
+    /// <summary>The code the players shared found the room; the secret that finding handed out is what admits.</summary>
+    private bool Admitted(string secret) =>
+        spec!.Visibility != RelayCodes.VisibilityPrivate
+        || secret.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(secret), Encoding.ASCII.GetBytes(joinSecret));
+
+    /// <summary>While the room is open it is kept in memory and looked at now and then, so an empty one goes.</summary>
+    private void WatchExpiry()
+    {
+        var every = TimeSpan.FromSeconds(Math.Clamp(settings.EmptyRoomSeconds / 4, 1, 60));
+        expiry ??= this.RegisterGrainTimer(_ => ExpireIfEmpty(), new GrainTimerCreationOptions(every, every) { KeepAlive = true });
+    }
+
+    private async Task ExpireIfEmpty()
+    {
+        if (spec == null || closed || members.Count > 0 || clock.GetUtcNow() - emptySince < TimeSpan.FromSeconds(settings.EmptyRoomSeconds)) return;
+        log.LogInformation("Relay: a room stood without members for {Seconds} s and is gone", settings.EmptyRoomSeconds);
+        await Shut();
+    }
+
+    private async Task Shut()
+    {
+        closed = true;
+        expiry?.Dispose();
+        expiry = null;
         await Lobby.Remove(this.GetPrimaryKeyString());
         DeactivateOnIdle();
-        return all;
     }
 
     private RelayJoinResult Joined() => new(0, "", ownerId, [.. members]);
 
-    private Task Publish() => Lobby.Publish(new RelayRoomListing
+    private Task Publish() => Lobby.Publish(new RelayLobbyEntry(new RelayRoomListing
     {
         RoomId = this.GetPrimaryKeyString(),
         OwnerId = ownerId,
@@ -109,5 +146,5 @@ public sealed class RelayRoomGrain : Grain, IRelayRoomGrain
         CustomProperties = properties.Count == 0 ? null : new Dictionary<string, string>(properties, StringComparer.Ordinal),
         Name = spec.Name ?? "",
         Status = RelayCodes.StatusReady,
-    });
+    }, spec.Visibility == RelayCodes.VisibilityPrivate, joinSecret));
 }

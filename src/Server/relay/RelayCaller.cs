@@ -17,6 +17,28 @@ public sealed class RelayCaller(string connectionId, string token, string player
 
     public int MemberNumber { get; set; }
 
+    /// <summary>The address the connection came from, one of the keys room searches are counted by.</summary>
+    public string Address { get; init; } = "";
+
+    private readonly Dictionary<string, string> admissions = new(StringComparer.Ordinal);
+
+    /// <summary>Keeps the join secret of a private room this connection found by its name.</summary>
+    public void Admit(string roomId, string joinSecret)
+    {
+        lock (admissions)
+        {
+            // A connection finds only a few rooms a minute; the oldest admissions go first.
+            if (admissions.Count >= 16 && !admissions.ContainsKey(roomId)) admissions.Remove(admissions.Keys.First());
+            admissions[roomId] = joinSecret;
+        }
+    }
+
+    /// <summary>The join secret this connection holds for the room, or empty when it never found it.</summary>
+    public string AdmissionTo(string roomId)
+    {
+        lock (admissions) return admissions.GetValueOrDefault(roomId, "");
+    }
+
     /// <summary>Counts one event in the current one-second window; false once the window holds more than allowed.</summary>
     public bool TryCountEvent(long nowMilliseconds, int perSecond)
     {

@@ -6,9 +6,11 @@ namespace Brightwild.Server.Relay;
 /// <summary>
 /// Relay rooms for online duels: create, join with the room's code, list by name, custom properties, events to the
 /// other members, leave and close. A connection needs a registered device token; only a room's members send in it.
+/// A private room is found only by its exact name, and only the connection that found it holds what admits it;
+/// searches and refused joins are counted so that room codes cannot be walked through.
 /// </summary>
-public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, ServiceSettings settings, TimeProvider clock,
-    ILogger<RelayHub> log) : Hub
+public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, RoomLookupLimiter lookups, ServiceSettings settings,
+    TimeProvider clock, ILogger<RelayHub> log) : Hub
 {
     public const string Path = "/relay";
 
@@ -38,7 +40,8 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             Context.Abort();
             return;
         }
-        var caller = new RelayCaller(Context.ConnectionId, token, RelayToken.PlayerId(token));
+        var address = Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        var caller = new RelayCaller(Context.ConnectionId, token, RelayToken.PlayerId(token)) { Address = address };
         Context.Items[CallerKey] = caller;
         connections.Add(caller);
         await Clients.Caller.SendAsync(SignedIn, caller.PlayerId);
@@ -50,6 +53,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         {
             await LeaveCurrent(caller);
             connections.Remove(caller.ConnectionId);
+            lookups.Forget(caller.ConnectionId);
         }
         await base.OnDisconnectedAsync(exception);
     }
@@ -79,16 +83,38 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.BadRequest, "Bad room id");
             return;
         }
+        if (lookups.IsOver(caller, out var overBy))
+        {
+            LogOverBound(caller, overBy);
+            await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.TooManyAttempts, TooManyAttemptsText);
+            return;
+        }
         if (caller.RoomId != roomId) await LeaveCurrent(caller);
-        await Entered(caller, roomId, await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode));
+        var result = await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode, caller.AdmissionTo(roomId));
+        if (result.ErrorCode is RelayCodes.WrongJoinCode or RelayCodes.RoomNotFound) lookups.Count(caller);
+        await Entered(caller, roomId, result);
     }
 
     public async Task RequestRoomList(string name, int status, int start, int count)
     {
-        _ = Caller;
-        var rooms = ShortText(name) ? await grains.GetGrain<IRelayLobbyGrain>(0).List(name, status, start, count) : [];
-        await Clients.Caller.SendAsync(RoomList, rooms);
+        var caller = Caller;
+        if (!TryCountLookup(caller)) throw new HubException(TooManyAttemptsText);
+        var rooms = ShortText(name) ? await grains.GetGrain<IRelayLobbyGrain>(0).Find(name, status, start, count) : [];
+        foreach (var room in rooms.Where(r => r.Private)) caller.Admit(room.Listing.RoomId, room.JoinSecret);
+        await Clients.Caller.SendAsync(RoomList, rooms.Select(r => r.Listing).ToArray());
     }
+
+    private const string TooManyAttemptsText = "Too many room searches or refused joins; try again in a few minutes";
+
+    private bool TryCountLookup(RelayCaller caller)
+    {
+        if (lookups.TryCount(caller, out var overBy)) return true;
+        LogOverBound(caller, overBy);
+        return false;
+    }
+
+    private void LogOverBound(RelayCaller caller, string overBy) =>
+        log.LogWarning("Relay: room searches and refused joins of player {Player} over the bound per {Kind}; refused", caller.PlayerId, overBy);
 
     public async Task SetRoomProperty(string key, string value)
     {
