@@ -53,6 +53,7 @@ public static class BoardEndpoints
             }
         }
         else if (call["properties"] != null) return Results.BadRequest();
+        if (name == DuelRatingRules.DuelBoard) return await DuelReports.Take(grains, holder.UserId, properties, logs);
         var refused = await grains.GetGrain<IRatingBoardGrain>(name).UpdateScore(holder.UserId, score, properties);
         if (refused != null)
         {

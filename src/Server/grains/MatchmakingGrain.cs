@@ -5,7 +5,7 @@ namespace Brightwild.Server.Grains;
 /// <summary>
 /// Pairs waiting tickets two at a time in the order they arrived. Each pair gets one relay room that only those two
 /// may enter, owned by the earlier ticket's player, who hosts. A waiting ticket nobody reads for a while is dropped,
-/// so a player who walked away is never matched.
+/// so a player who walked away is never matched. Every pair is a rated duel, booked so that only its result counts.
 /// </summary>
 public sealed class MatchmakingGrain(TimeProvider clock, ILogger<MatchmakingGrain> log) : Grain, IMatchmakingGrain
 {
@@ -68,6 +68,8 @@ public sealed class MatchmakingGrain(TimeProvider clock, ILogger<MatchmakingGrai
             var roomId = Guid.NewGuid().ToString("N");
             var spec = new RelayRoomSpec(2, RelayCodes.VisibilityPublic, "", first.RelayId, null);
             await GrainFactory.GetGrain<IRelayRoomGrain>(roomId).Reserve(spec, [first.RelayId, second.RelayId]);
+            await GrainFactory.GetGrain<IRatedDuelBookGrain>(0).Book(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)),
+                first.UserId, second.UserId, roomId);
             foreach (var t in new[] { first, second })
             {
                 t.RoomId = roomId;

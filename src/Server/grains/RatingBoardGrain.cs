@@ -5,14 +5,22 @@ public sealed class RatingBoardGrain([PersistentState("board", ServiceHost.Stora
 {
     public async Task<string?> UpdateScore(string memberId, double score, Dictionary<string, string> properties)
     {
-        if (this.GetPrimaryKeyString() == DuelRatingRules.DuelBoard)
-        {
-            var refused = DuelRatingRules.Check(state.State.Rows.GetValueOrDefault(memberId), score, properties);
-            if (refused != null) return refused;
-        }
+        // The duel board moves only by duels the service booked.
+        if (this.GetPrimaryKeyString() == DuelRatingRules.DuelBoard) return "the duel board is written by booked duels only";
         state.State.Rows[memberId] = new BoardRow(memberId, score, new Dictionary<string, string>(properties, StringComparer.Ordinal));
         await state.WriteStateAsync();
         return null;
+    }
+
+    public async Task BookDuel(DuelSide winner, DuelSide loser)
+    {
+        var rows = state.State.Rows;
+        var won = rows.GetValueOrDefault(winner.MemberId);
+        var lost = rows.GetValueOrDefault(loser.MemberId);
+        // Both from the ratings before this duel, each against the other's.
+        rows[winner.MemberId] = DuelRatingRules.Booked(winner.MemberId, won, DuelRatingRules.Rating(lost), true, winner.Posted);
+        rows[loser.MemberId] = DuelRatingRules.Booked(loser.MemberId, lost, DuelRatingRules.Rating(won), false, loser.Posted);
+        await state.WriteStateAsync();
     }
 
     public Task<int> Stat(string memberId, string stat) =>
