@@ -6,17 +6,13 @@ using Brightwild.Server.Grains;
 
 namespace Brightwild.Server.Tests;
 
-/// <summary>The duel board takes a write only one duel on from the member's row; the pending duel's rating is kept per member.</summary>
+/// <summary>The duel board's rules are the game's; the pending duel's rating is kept per member.</summary>
 [Collection(ServiceCollection.Name)]
 public sealed class DuelBoardTests(ServiceFixture fixture)
 {
     private const string Path = "/board/" + DuelRatingRules.DuelBoard;
 
     private ServiceFactory Service => fixture.Factory;
-
-    private static string Duel(int rating, int wins, int losses) =>
-        "{\"score\":" + rating.ToString(CultureInfo.InvariantCulture) + ",\"properties\":{\"0\":\"12\",\"7\":\"" + wins.ToString(CultureInfo.InvariantCulture)
-        + "\",\"8\":\"" + losses.ToString(CultureInfo.InvariantCulture) + "\",\"DisplayName\":\"Duellist\"}}";
 
     private async Task<(HttpClient Http, AccountSteps.SignedIn Player)> Player()
     {
@@ -25,60 +21,15 @@ public sealed class DuelBoardTests(ServiceFixture fixture)
         return (http, p);
     }
 
-    private static Task<HttpResponseMessage> Write(HttpClient http, AccountSteps.SignedIn p, string body) =>
-        http.SendAsync(AccountSteps.WithToken(HttpMethod.Post, Path + "/score", p.Session, body));
-
-    private static async Task<JsonNode?> Own(HttpClient http, AccountSteps.SignedIn p) =>
-        (await (await http.SendAsync(AccountSteps.WithToken(HttpMethod.Get, Path + "/own", p.Session))).Content.ReadFromJsonAsync<JsonObject>())!["rows"]!.AsArray()
-        .FirstOrDefault();
-
     [Theory]
-    [InlineData(1010, 1, 0, true)]
-    [InlineData(1000, 0, 1, true)]
-    [InlineData(1200, 1, 0, false)]
-    [InlineData(1020, 1, 0, false)]
-    [InlineData(1010, 1, 1, false)]
-    [InlineData(1010, 2, 0, false)]
-    [InlineData(1010, 0, 0, false)]
-    public async Task AFirstDuelIsOneWinOrLossUpTheLadderFromNothing(int rating, int wins, int losses, bool taken)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheServicesRatingAfterADuelIsTheGamesFromEveryRating(bool won)
     {
-        var (http, p) = await Player();
-        var put = await Write(http, p, Duel(rating, wins, losses));
-        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.Conflict, put.StatusCode);
-        var row = await Own(http, p);
-        if (taken) Assert.Equal(rating, row!["score"]!.GetValue<double>());
-        else Assert.Null(row);
+        foreach (var opponent in new[] { 0, 1000, 1200, 1250, 1400, 1800, 2600 })
+            for (var rating = 0; rating <= 2600; rating += 5)
+                Assert.Equal(Brightwild.Online.MultiplayerController.NextRating(rating, opponent, won), DuelRatingRules.Next(rating, opponent, won));
     }
-
-    [Fact]
-    public async Task ARefusedWriteSaysWhyAndKeepsTheRecord()
-    {
-        var (http, p) = await Player();
-        Assert.Equal(HttpStatusCode.OK, (await Write(http, p, Duel(1010, 1, 0))).StatusCode);
-
-        var replayed = await Write(http, p, Duel(1010, 2, 0));
-        Assert.Equal(HttpStatusCode.Conflict, replayed.StatusCode);
-        Assert.Contains("1010 does not become 1010", (await replayed.Content.ReadFromJsonAsync<JsonObject>())!["error"]!.GetValue<string>());
-        var row = await Own(http, p);
-        Assert.Equal(1010, row!["score"]!.GetValue<double>());
-        Assert.Equal("1", row["properties"]!["7"]!.GetValue<string>());
-
-        Assert.Equal(HttpStatusCode.OK, (await Write(http, p, Duel(1020, 2, 0))).StatusCode);
-    }
-
-    [Theory]
-    [InlineData(1210, 1200, false, true)]
-    [InlineData(1210, 1175, false, false)]
-    [InlineData(1300, 1265, false, true)]
-    [InlineData(1300, 1264, false, false)]
-    [InlineData(1300, 1296, false, false)]
-    [InlineData(1300, 1305, true, true)]
-    [InlineData(1300, 1335, true, true)]
-    [InlineData(1300, 1336, true, false)]
-    [InlineData(1190, 1200, true, true)]
-    [InlineData(1190, 1205, true, false)]
-    public void FromMasterUpOneDuelMovesTheRatingByFiveToThirtyFiveNeverBelowMaster(int from, int to, bool won, bool reachable) =>
-        Assert.Equal(reachable, DuelRatingRules.Reachable(from, to, won));
 
     [Theory]
     [InlineData(true)]

@@ -30,6 +30,10 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
 
     public int RelayEventsPerSecond { get; init; } = 240;
 
+    public int RoomLookupsPerMinute { get; init; } = 10;
+
+    public int RoomLookupsPerHour { get; init; } = 60;
+
     /// <summary>The service's clock; tests move it to let tokens run out.</summary>
     public TimeProvider? Clock { get; init; }
 
@@ -45,6 +49,8 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
         builder.UseSetting("Service:CallsPerSecond", CallsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
         builder.UseSetting("Service:LongPollSeconds", "2");
         builder.UseSetting("Service:RelayEventsPerSecond", RelayEventsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Service:RoomLookupsPerMinute", RoomLookupsPerMinute.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Service:RoomLookupsPerHour", RoomLookupsPerHour.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // Few rounds keep the tests quick; the hash is the same PBKDF2.
         builder.UseSetting("Accounts:PasswordIterations", "1000");
         builder.UseSetting("Accounts:CloudMaxUploadBytes", CloudMaxUploadBytes.ToString(System.Globalization.CultureInfo.InvariantCulture));

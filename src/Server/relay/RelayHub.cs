@@ -83,14 +83,16 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.BadRequest, "Bad room id");
             return;
         }
-        if (lookups.IsOver(caller, out var overBy))
+        // A connection that found the room by its name has shown the code; only the others are held to the bound.
+        var secret = caller.AdmissionTo(roomId);
+        if (secret.Length == 0 && lookups.IsOver(caller, out var overBy))
         {
             LogOverBound(caller, overBy);
             await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.TooManyAttempts, TooManyAttemptsText);
             return;
         }
         if (caller.RoomId != roomId) await LeaveCurrent(caller);
-        var result = await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode, caller.AdmissionTo(roomId));
+        var result = await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode, secret);
         if (result.ErrorCode is RelayCodes.WrongJoinCode or RelayCodes.RoomNotFound) lookups.Count(caller);
         await Entered(caller, roomId, result);
     }

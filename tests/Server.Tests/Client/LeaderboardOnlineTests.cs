@@ -16,8 +16,8 @@ using Brightwild.UI;
 namespace Brightwild.Server.Tests.Client;
 
 /// <summary>
-/// The rating board screen of the shipped game against the real service: other keepers' duel rows written by
-/// their own accounts, the player's own row written by the game, paged with the real keys.
+/// The rating board screen of the shipped game against the real service: other keepers' rows booked from duels their
+/// own accounts report, the player's own row reported by the game, paged with the real keys.
 /// </summary>
 [Collection(CloudRoundTripTests.Name)]
 public sealed class LeaderboardOnlineTests : IDisposable
@@ -53,38 +53,54 @@ public sealed class LeaderboardOnlineTests : IDisposable
         if (Directory.Exists(data)) Directory.Delete(data, true);
     }
 
-    /// <summary>A first win, then one more win a duel: the ladder below Master, twenty up from it.</summary>
-    private static int NextWin(int rating) => rating < DuelRatingRules.MasterRating ? DuelRatingRules.Ladder(rating, true) : rating + 20;
-
-    private static string Row(int rating, int wins, string name) =>
+    private static string Row(int rating, int wins, int losses, string name) =>
         new JsonObject
         {
             ["score"] = rating,
             ["properties"] = new JsonObject
             {
                 ["0"] = "20012", ["1"] = "12", ["2"] = "-1", ["3"] = "-1", ["4"] = "-1", ["5"] = "-1", ["6"] = "5",
-                ["7"] = wins.ToString(CultureInfo.InvariantCulture), ["8"] = "0", ["DisplayName"] = name,
+                ["7"] = wins.ToString(CultureInfo.InvariantCulture), ["8"] = losses.ToString(CultureInfo.InvariantCulture), ["DisplayName"] = name,
             },
         }.ToJsonString();
 
-    /// <summary>Keeper i wins i + 2 duels, one write a duel as the duel flow sends them; answers the ratings.</summary>
-    private async Task<int[]> WriteOthers()
+    private async Task Post(AccountSteps.SignedIn who, string row)
+    {
+        var put = await http.SendAsync(AccountSteps.WithToken(HttpMethod.Post, "/board/" + BaseMobilePlatform.leaderboardName + "/score", who.Session, row));
+        Assert.Equal(HttpStatusCode.OK, put.StatusCode);
+    }
+
+    /// <summary>Keeper i wins i + 2 booked duels against one sparring partner, both posting as the duel flow does; answers the ratings.</summary>
+    private async Task<int[]> WriteOthers(AccountSteps.SignedIn sparring)
     {
         var ratings = new int[Others];
+        var losses = 0;
         for (var i = 0; i < Others; i++)
         {
             var keeper = await AccountSteps.SignIn(service, http, "keeper" + i.ToString(CultureInfo.InvariantCulture), "password", create: true);
-            var rating = 0;
             for (var w = 1; w <= i + 2; w++)
             {
-                rating = NextWin(rating);
-                var put = await http.SendAsync(AccountSteps.WithToken(HttpMethod.Post, "/board/" + BaseMobilePlatform.leaderboardName + "/score",
-                    keeper.Session, Row(rating, w, "Keeper" + i.ToString(CultureInfo.InvariantCulture))));
-                Assert.Equal(HttpStatusCode.OK, put.StatusCode);
+                await Duel.DuelSteps.Match(http, keeper, sparring);
+                await Post(keeper, Row(0, w, 0, "Keeper" + i.ToString(CultureInfo.InvariantCulture)));
+                await Post(sparring, Row(0, 0, ++losses, "Sparring"));
             }
-            ratings[i] = rating;
+            ratings[i] = (await Duel.DuelSteps.Own(http, keeper))!.Value.Rating;
         }
         return ratings;
+    }
+
+    /// <summary>
+    /// The player's first rated win against the sparring partner, reported by the game as the duel flow reports it and
+    /// by the partner; the frames go on on this thread, so the service's calls are waited for here.
+    /// </summary>
+    private void WinAgainst(HeadlessHost host, AccountSteps.SignedIn sparring)
+    {
+        var player = new AccountSteps.SignedIn(sparring.Device, 1, "", MatchmakingController.userId!, TessikPlatform.Current.TessikExt, "");
+        Task.Run(() => Duel.DuelSteps.Match(http, player, sparring)).Wait();
+        var written = false;
+        _ = ((BaseMobilePlatform)Brightwild.Platform.Platform.Ensure()!).UpdateScore(1010, [20012, 12, -1, -1, -1, -1, 2, 1, 0], () => written = true);
+        Until(host, () => written, "the own row written");
+        Task.Run(() => Post(sparring, Row(0, 0, Enumerable.Range(0, Others).Sum(i => i + 2) + 1, "Sparring"))).Wait();
     }
 
     private HeadlessHost Boot(CaptureSink log)
@@ -154,15 +170,13 @@ public sealed class LeaderboardOnlineTests : IDisposable
     public async Task TheBoardPagesTheServicesRowsByRatingWithTheOwnRowInYellow()
     {
         // Written before the game starts; from here on the frames and every call into the game run on this thread.
-        var ratings = await WriteOthers();
+        var sparring = await AccountSteps.SignIn(service, http, "sparring", "password", create: true);
+        var ratings = await WriteOthers(sparring);
         var log = new CaptureSink();
         using var host = Boot(log);
         SignInOnTheTitle(host, "boardwalker");
 
-        // The player's first rated win, written by the game as the duel flow writes it.
-        var written = false;
-        _ = ((BaseMobilePlatform)Brightwild.Platform.Platform.Ensure()!).UpdateScore(1010, [20012, 12, -1, -1, -1, -1, 2, 1, 0], () => written = true);
-        Until(host, () => written, "the own row written");
+        WinAgainst(host, sparring);
 
         var board = UIController.Instance!.ZuvoLeaderboard!;
         board.Open(GameController.CurrentSeason, null);
@@ -177,8 +191,10 @@ public sealed class LeaderboardOnlineTests : IDisposable
         Tap(host, Key.Right);
         WaitForPage(host, board, "2/2");
         var second = Rows(board);
-        Assert.Equal(3, second.Count);
+        // The sparring partner lost every duel and stays at the foot of the board.
+        Assert.Equal(4, second.Count);
         Assert.Equal(["Keeper1", "Keeper0"], second.Take(2).Select(r => r.text!.Text));
+        Assert.Equal("Sparring", second[3].text!.Text);
         var own = second[2];
         Assert.Equal(ZuvoLeaderboard.OwnRowColor, own.TextColorOverride);
         Assert.Equal(MatchmakingController.Instance!.personaId, own.GetComponent<LeaderboardEntryView>()!.Entry!.personaId);

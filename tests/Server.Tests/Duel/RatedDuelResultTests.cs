@@ -8,9 +8,9 @@ using Brightwild.Server.Tests.Client;
 namespace Brightwild.Server.Tests.Duel;
 
 /// <summary>
-/// A rated duel's outcome as both players' games write it: the real duel endpoint reads each player's row from the
-/// service's board, moves it by the rating rules and writes it back, and the board answers the moved rows; a duel
-/// begun and never finished is booked as a loss by the next game that opens the arena.
+/// A rated duel's outcome as both players' games write it after the matchmaking paired them: the real duel endpoint
+/// takes each game's result, the service books the duel by the rating rules once both agree, and the board answers
+/// the moved rows; a duel begun and never finished is booked as a loss by the next game that opens the arena.
 /// </summary>
 [Collection(ServiceCollection.Name)]
 public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
@@ -88,8 +88,8 @@ public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
         throw new TimeoutException("Waited for " + what);
     }
 
-    /// <summary>The player's game reads its row before the duel, then writes the outcome against the opponent's rating.</summary>
-    private async Task<(int Rating, int[] Details)> Finish(Player player, int opponentRating, bool won, bool keepOldDetails = false)
+    /// <summary>The player's game reads its row before the duel, then writes the outcome against the opponent's rating; answers the row before.</summary>
+    private async Task<(int Rating, int[] Details)> Report(Player player, int opponentRating, bool won, bool keepOldDetails = false)
     {
         var before = await Row(player);
         duel.Rating = before.Rating;
@@ -97,29 +97,42 @@ public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
         (int Rating, int[] Details)? written = null;
         duel.UpdateRating(won, keepOldDetails, (r, d) => written = (r, d));
         client.StepUntil(() => written != null, "the rating update");
-        return await Until(() => Row(player), r => r.Details[7] + r.Details[8] == before.Details[7] + before.Details[8] + 1, "the written row on the board");
+        return before;
     }
 
+    /// <summary>The row once the duel after <paramref name="before"/> is booked.</summary>
+    private Task<(int Rating, int[] Details)> Booked(Player player, (int Rating, int[] Details) before) =>
+        Until(() => Row(player), r => r.Details[7] + r.Details[8] == before.Details[7] + before.Details[8] + 1, "the booked row on the board");
+
+    private Task Match(Player first, Player second) => DuelSteps.Match(service.CreateClient(), first.Account, second.Account);
+
     [Fact]
-    public async Task TheWinnerAndTheLoserBothMoveByTheRulesAndTheBoardAnswersTheMovedRows()
+    public async Task TheWinnerAndTheLoserBothMoveByTheRulesOnceBothGamesReport()
     {
         using var log = new LogCapture();
         Game();
         var winner = await SignIn("Ayla");
         var loser = await SignIn("Bren");
+        await Match(winner, loser);
 
-        var won = await Finish(winner, 0, won: true);
-        var lost = await Finish(loser, 0, won: false);
+        var wonBefore = await Report(winner, 0, won: true);
+        var lostBefore = await Report(loser, 0, won: false);
+        var won = await Booked(winner, wonBefore);
+        var lost = await Booked(loser, lostBefore);
 
         Assert.Equal(MultiplayerController.NextRating(0, 0, true), won.Rating);
         Assert.Equal(MultiplayerController.NextRating(0, 0, false), lost.Rating);
         Assert.True(won.Rating > lost.Rating, string.Join("\n", log.All));
         Assert.Equal((1, 0), (won.Details[7], won.Details[8]));
         Assert.Equal((0, 1), (lost.Details[7], lost.Details[8]));
+        Assert.Equal(wonBefore.Details.Length, won.Details.Length);
 
         // A second duel the other way round moves both from their stored rows.
-        var back = await Finish(loser, won.Rating, won: true);
-        var down = await Finish(winner, lost.Rating, won: false);
+        await Match(loser, winner);
+        var backBefore = await Report(loser, won.Rating, won: true);
+        var downBefore = await Report(winner, lost.Rating, won: false);
+        var back = await Booked(loser, backBefore);
+        var down = await Booked(winner, downBefore);
         Assert.Equal(MultiplayerController.NextRating(lost.Rating, won.Rating, true), back.Rating);
         Assert.Equal(MultiplayerController.NextRating(won.Rating, lost.Rating, false), down.Rating);
         Assert.Equal((1, 1), (back.Details[7], back.Details[8]));
@@ -133,9 +146,15 @@ public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
     {
         Game();
         var player = await SignIn("Cato");
-        var first = await Finish(player, 0, won: true);
+        var opponent = await SignIn("Dara");
+        await Match(player, opponent);
+        var firstBefore = await Report(player, 0, won: true);
+        var opponentBefore = await Report(opponent, 0, won: false);
+        var first = await Booked(player, firstBefore);
+        var opponentRow = await Booked(opponent, opponentBefore);
 
-        // The duel starts: its opponent's rating is kept at the service, then the game is closed mid-battle.
+        // The next duel starts: its opponent's rating is kept at the service, then the game is closed mid-battle.
+        await Match(player, opponent);
         PlatformServices.Current.Http = player.Http;
         duel.OpponentRating = 1080;
         duel.StartEncounter();
@@ -144,9 +163,11 @@ public sealed class RatedDuelResultTests(ServiceFixture fixture) : IDisposable
         new GameObject("Platform again").AddComponent<BaseMobilePlatform>();
         var stored = await Until(() => Stat(player), v => v == 1080, "the kept opponent rating");
 
-        var booked = await Finish(player, stored, won: false, keepOldDetails: true);
+        await Report(opponent, first.Rating, won: true);
+        var bookedBefore = await Report(player, stored, won: false, keepOldDetails: true);
+        var booked = await Booked(player, bookedBefore);
 
-        Assert.Equal(MultiplayerController.NextRating(first.Rating, 1080, false), booked.Rating);
+        Assert.Equal(MultiplayerController.NextRating(first.Rating, opponentRow.Rating, false), booked.Rating);
         Assert.Equal((1, 1), (booked.Details[7], booked.Details[8]));
         await Until(() => Stat(player), v => v == 0, "the cleared opponent rating");
     }

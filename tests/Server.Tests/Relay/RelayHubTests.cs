@@ -36,6 +36,9 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
         Assert.Equal(joiner.PlayerId, (await host.Next(RelayHub.PlayerEntered))[1]);
 
         await third.Connection.InvokeAsync("JoinRoom", room, "907215");
+        Assert.Equal(RelayCodes.WrongJoinCode, (await third.Next(RelayHub.RoomJoinFailed))[0]);
+        Assert.Single(await third.Find(name));
+        await third.Connection.InvokeAsync("JoinRoom", room, "907215");
         Assert.Equal(RelayCodes.RoomFull, (await third.Next(RelayHub.RoomJoinFailed))[0]);
         await third.Connection.InvokeAsync("JoinRoom", room, "111111");
         Assert.Equal(RelayCodes.WrongJoinCode, (await third.Next(RelayHub.RoomJoinFailed))[0]);
@@ -61,9 +64,9 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
     {
         await using var host = await Player();
         var joiner = await Player();
-        var room = await host.Create(RoomName());
-        await joiner.Connection.InvokeAsync("JoinRoom", room, "907215");
-        await joiner.Next(RelayHub.RoomJoined);
+        var name = RoomName();
+        var room = await host.Create(name);
+        await joiner.FindAndJoin(name, room);
         await joiner.DisposeAsync();
         Assert.Equal(joiner.PlayerId, (await host.Next(RelayHub.PlayerLeft))[1]);
     }
@@ -92,9 +95,9 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
         await using var host = await Player();
         await using var joiner = await Player();
         await using var stranger = await Player();
-        var room = await host.Create(RoomName());
-        await joiner.Connection.InvokeAsync("JoinRoom", room, "907215");
-        await joiner.Next(RelayHub.RoomJoined);
+        var name = RoomName();
+        var room = await host.Create(name);
+        await joiner.FindAndJoin(name, room);
 
         await Assert.ThrowsAsync<HubException>(() => stranger.Connection.InvokeAsync("RaiseEvent", new byte[] { 1 }, 2, new uint[] { 0 }));
         await Assert.ThrowsAsync<HubException>(() => stranger.Connection.InvokeAsync("SetRoomProperty", "k", "v"));
@@ -115,9 +118,9 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
         var floodToken = await service.Register(service.CreateClient());
         await using var host = await RelayProbe.SignIn(service, hostToken);
         await using var flooder = await RelayProbe.SignIn(service, floodToken);
-        var room = await host.Create(RoomName());
-        await flooder.Connection.InvokeAsync("JoinRoom", room, "907215");
-        await flooder.Next(RelayHub.RoomJoined);
+        var name = RoomName();
+        var room = await host.Create(name);
+        await flooder.FindAndJoin(name, room);
 
         for (var i = 0; i < RelayFixture.EventsPerSecond * 3 && flooder.Connection.State == HubConnectionState.Connected; i++)
         {
@@ -144,9 +147,9 @@ public sealed class RelayHubTests(RelayFixture fixture) : IClassFixture<RelayFix
     {
         await using var host = await Player();
         await using var joiner = await Player();
-        var room = await host.Create(RoomName());
-        await joiner.Connection.InvokeAsync("JoinRoom", room, "907215");
-        await joiner.Next(RelayHub.RoomJoined);
+        var name = RoomName();
+        var room = await host.Create(name);
+        await joiner.FindAndJoin(name, room);
 
         // Several times the bound in all, never more than half of it within one second of the service's clock.
         const int seconds = 6;

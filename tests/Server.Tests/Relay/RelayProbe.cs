@@ -86,6 +86,21 @@ public sealed class RelayProbe : IAsyncDisposable
         return (string)(await Next(RelayHub.RoomJoined))[0]!;
     }
 
+    /// <summary>Searches rooms by name, as a joiner who was told the code does, and answers what was listed.</summary>
+    public async Task<Grains.RelayRoomListing[]> Find(string name)
+    {
+        await Connection.InvokeAsync("RequestRoomList", name, Grains.RelayCodes.StatusReady, 0, 100);
+        return (Grains.RelayRoomListing[])(await Next(RelayHub.RoomList))[0]!;
+    }
+
+    /// <summary>Finds the room by its name, then joins it with the shared join code.</summary>
+    public async Task<object?[]> FindAndJoin(string name, string roomId)
+    {
+        await Find(name);
+        await Connection.InvokeAsync("JoinRoom", roomId, "907215");
+        return await Next(RelayHub.RoomJoined);
+    }
+
     private void Record(string kind, params Type[] types) =>
         Connection.On(kind, types, args => notices.Writer.WriteAsync((kind, args)).AsTask());
 

@@ -122,8 +122,13 @@ public sealed class RelaySessionTests(RelayFixture fixture) : IClassFixture<Rela
             refused = e;
             sessionHandler?.Invoke(e);
         };
+        // The third was told the code too: it finds the room, and finds it full.
+        List<OnlineMultiplayerSessionEnumeratedRoom>? thirdFound = null;
+        Assert.True(third.Platform.OnlineMultiplayerSessionEnumerateCoordinator().Start(third.User, null, 100, (rooms, ok) => thirdFound = ok ? rooms : []));
+        RunUntil(() => thirdFound != null, "the third player's search");
+        third.Use();
         OnlineMultiplayerSessionJoinResult? thirdJoin = null;
-        Assert.True(third.Session.Join(third.User, [9, 5, 20], room, (r, _, _) => thirdJoin = r.ReturnCode));
+        Assert.True(third.Session.Join(third.User, [9, 5, 20], Assert.Single(thirdFound!), (r, _, _) => thirdJoin = r.ReturnCode));
         RunUntil(() => refused != null, "the third player's refusal");
         Assert.NotEqual(OnlineMultiplayerSessionJoinResult.eSuccess, thirdJoin);
         Assert.Equal(RelayError.RoomFull, refused?.Code);
