@@ -48,7 +48,7 @@ public static class BoardEndpoints
                     continue;
                 }
                 if (key.Length != 1 || key[0] is < '0' or > '8'
-                         || !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                    || !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                     return Results.BadRequest();
                 properties[key] = value;
             }

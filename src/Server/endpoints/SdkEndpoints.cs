@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Brightwild.Server.Accounts;
 using Brightwild.Server.Grains;
