@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # A rated duel between two copies of the game against the service that is already up (BRIGHTWILD_SERVICE_URL, or
-# the game's default): each signs in with its own fresh account and its own user data folder, queues rated at the
+# the game's default; the service's own secrets reach both copies from this environment as BRIGHTWILD_WORD_CHECK_SECRET
+# and BRIGHTWILD_CLOUD_APP_KEY): each signs in with its own fresh account and its own user data folder, queues rated at the
 # arena keeper, plays the duel to the end with scripted keys and prints "pilot: duel won|lost rating OLD -> NEW"
 # and "pilot: board ACCOUNT RATING" as read back from the service. Each copy runs in its own process group and is
 # stopped with everything it started after rated_seconds, so a stuck duel never holds the run.

@@ -7,5 +7,17 @@ public sealed class Program
     {
     }
 
-    public static void Main(string[] args) => ServiceHost.Build(args).Run();
+    public static int Main(string[] args)
+    {
+        try
+        {
+            ServiceHost.Build(args).Run();
+            return 0;
+        }
+        catch (DefaultSecretException)
+        {
+            // Already logged with the settings to set.
+            return 1;
+        }
+    }
 }

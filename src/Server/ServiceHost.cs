@@ -19,6 +19,9 @@ public static class ServiceHost
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(sp => Accounts.AccountSettings.From(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton<CallRateLimiter>();
+        builder.Services.AddSingleton<Accounts.SignInBackoff>();
+        builder.Services.AddSingleton<Accounts.AddressQuota>();
+        builder.Services.AddHostedService<DefaultSecretGuard>();
         builder.Services.AddSingleton<RelayConnections>();
         builder.Services.AddSingleton<RoomLookupLimiter>();
         builder.Services.AddSignalR(o =>
@@ -28,6 +31,10 @@ public static class ServiceHost
         }).AddHubOptions<RelayHub>(o => o.AddFilter<RelayGate>());
         // Request lines name paths only; headers (the device token among them) never reach the log.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // The silo and its retry library write lines for every grain placement; only their warnings are worth a line.
+        foreach (var chatty in (string[])["Orleans", "Microsoft.Orleans", "Polly"])
+            if (builder.Configuration["Logging:LogLevel:" + chatty] == null) builder.Logging.AddFilter(chatty, LogLevel.Warning);
+        if (!AddressSet(builder.Configuration)) builder.WebHost.UseUrls(DefaultUrl);
         builder.Host.UseOrleans((context, silo) =>
         {
             var settings = Settings(context.Configuration);
@@ -77,6 +84,13 @@ public static class ServiceHost
         CloudEndpoints.Map(app);
         return app;
     }
+
+    /// <summary>Where the service listens when neither ASPNETCORE_URLS, --urls nor a Kestrel endpoint says.</summary>
+    public const string DefaultUrl = "http://localhost:5080";
+
+    private static bool AddressSet(IConfiguration config) =>
+        !string.IsNullOrWhiteSpace(config[WebHostDefaults.ServerUrlsKey]) || !string.IsNullOrWhiteSpace(config[WebHostDefaults.HttpPortsKey])
+        || !string.IsNullOrWhiteSpace(config[WebHostDefaults.HttpsPortsKey]) || config.GetSection("Kestrel:Endpoints").Exists();
 
     private static ServiceSettings Settings(IConfiguration config) =>
         config.GetSection(ServiceSettings.Section).Get<ServiceSettings>() ?? new ServiceSettings();

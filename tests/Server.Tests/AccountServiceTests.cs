@@ -54,6 +54,7 @@ public sealed class AccountServiceTests : IDisposable
         Assert.NotEqual(0, stored.Length);
         Assert.DoesNotContain("secret-one", stored.ToString());
         Assert.DoesNotContain(made.Session, stored.ToString());
+        Assert.DoesNotContain(made.Device, stored.ToString());
     }
 
     [Fact]

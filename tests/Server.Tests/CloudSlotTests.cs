@@ -59,6 +59,11 @@ public sealed class CloudSlotTests : IDisposable
     [InlineData("namespace3", HttpStatusCode.BadRequest)]
     [InlineData("namespace-1", HttpStatusCode.BadRequest)]
     [InlineData("slot0", HttpStatusCode.BadRequest)]
+    [InlineData("namespace1\0", HttpStatusCode.BadRequest)]
+    [InlineData("namespace01", HttpStatusCode.BadRequest)]
+    [InlineData("namespace 1", HttpStatusCode.BadRequest)]
+    [InlineData("namespace+1", HttpStatusCode.BadRequest)]
+    [InlineData("Namespace1", HttpStatusCode.BadRequest)]
     [InlineData("namespace2", HttpStatusCode.OK)]
     public async Task OnlyTheThreeSlotsTakeUploads(string ns, HttpStatusCode expected)
     {

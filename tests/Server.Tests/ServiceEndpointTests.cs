@@ -156,6 +156,26 @@ public sealed class ServiceEndpointTests(ServiceFixture fixture)
         Assert.Equal("6", entry["endPos"]!.GetValue<string>());
     }
 
+    [Theory]
+    [InlineData("multipart/form-data", "--XYZ\r\nContent-Disposition: form-data; name=\"toCheck\"\r\n\r\nabc\r\n--XYZ--\r\n")]
+    [InlineData("multipart/form-data; boundary=XYZ", "--XYZ\r\nContent-Disposition: form-data; name=\"toCheck\"\r\n\r\nabc")]
+    [InlineData("multipart/form-data; boundary=XYZ", "not a multipart body at all")]
+    public async Task ABrokenWordCheckFormIsABadRequestWithOneLogLine(string contentType, string body)
+    {
+        var http = service.CreateClient();
+        var ts = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var sign = WordEndpoints.Sign("brightwild", ts, "0123456789abcdefghijklmnopqrstuv");
+        var content = new StringContent(body);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
+        bool Unreadable(string l) => l.Contains("Word check: unreadable form", StringComparison.Ordinal);
+        var before = service.LogLines.Count(Unreadable);
+        var reply = await http.PostAsync("/words/check?appid=brightwild&ts=" + ts + "&sign=" + sign, content);
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        var lines = service.LogLines.Where(Unreadable).ToList();
+        Assert.Equal(before + 1, lines.Count);
+        Assert.All(lines, l => Assert.DoesNotContain("\n", l.TrimEnd(), StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task NoTokenOrHeaderValueReachesTheLog()
     {

@@ -39,6 +39,17 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
 
     public int CloudMaxUploadBytes { get; init; } = 2 * 1024 * 1024;
 
+    /// <summary>New devices and accounts one address may make an hour; the tests all come from one address.</summary>
+    public int DevicesPerAddressHour { get; init; } = 100_000;
+
+    public int AccountsPerAddressHour { get; init; } = 100_000;
+
+    /// <summary>The host environment; null keeps the factory's Development.</summary>
+    public string? HostEnvironment { get; init; }
+
+    /// <summary>Settings given as they would be in the configuration ("Section:Name").</summary>
+    public Dictionary<string, string> Settings { get; init; } = [];
+
     public string DataFolder => dataFolder;
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
@@ -54,7 +65,11 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
         // Few rounds keep the tests quick; the hash is the same PBKDF2.
         builder.UseSetting("Accounts:PasswordIterations", "1000");
         builder.UseSetting("Accounts:CloudMaxUploadBytes", CloudMaxUploadBytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (Clock != null) builder.ConfigureServices(s => s.AddSingleton(Clock));
+        builder.UseSetting("Accounts:DevicesPerAddressHour", DevicesPerAddressHour.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        builder.UseSetting("Accounts:AccountsPerAddressHour", AccountsPerAddressHour.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var (key, value) in Settings) builder.UseSetting(key, value);
+        if (HostEnvironment != null) builder.UseEnvironment(HostEnvironment);
+                if (Clock != null) builder.ConfigureServices(s => s.AddSingleton(Clock));
         builder.ConfigureLogging(l =>
         {
             l.SetMinimumLevel(LogLevel.Trace);

@@ -8,6 +8,10 @@ public sealed class OnlineSettings
     public const string RelayJoinCodeVariable = "BRIGHTWILD_RELAY_JOIN_CODE";
     public const string DefaultRelayJoinCode = "907215";
 
+    /// <summary>The service's own secrets, where it runs on its own ones (it refuses the built-in ones outside Development).</summary>
+    public const string WordCheckSecretVariable = "BRIGHTWILD_WORD_CHECK_SECRET";
+    public const string CloudAppKeyVariable = "BRIGHTWILD_CLOUD_APP_KEY";
+
     private static OnlineSettings? current;
 
     /// <summary>Whether each run of this process talks to the service; the desktop executable turns it on.</summary>
@@ -72,6 +76,10 @@ public sealed class OnlineSettings
         var url = Environment.GetEnvironmentVariable(ServiceUrlVariable);
         if (!string.IsNullOrWhiteSpace(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
             settings.ServiceUrl = url;
+        var secret = Environment.GetEnvironmentVariable(WordCheckSecretVariable);
+        if (!string.IsNullOrEmpty(secret)) settings.WordCheckSecret = secret;
+        var key = Environment.GetEnvironmentVariable(CloudAppKeyVariable);
+        if (!string.IsNullOrEmpty(key)) settings.CloudAppKey = key;
         var code = Environment.GetEnvironmentVariable(RelayJoinCodeVariable);
         if (!string.IsNullOrEmpty(code))
         {

@@ -23,6 +23,21 @@ public sealed class AccountSettings
     /// <summary>How far a signed time may lie from the service's clock.</summary>
     public int SignWindowSeconds { get; set; } = 300;
 
+    /// <summary>Wrong passwords of one account, and from one address, before each further one makes the next try wait.</summary>
+    public int SignInFreeFailures { get; set; } = 5;
+
+    public int SignInFreeFailuresPerAddress { get; set; } = 20;
+
+    /// <summary>The first wait; each further wrong password doubles it, up to the longest.</summary>
+    public double SignInFirstWaitSeconds { get; set; } = 15;
+
+    public double SignInMaxWaitSeconds { get; set; } = 900;
+
+    /// <summary>New devices and accounts one address may make in any hour.</summary>
+    public int DevicesPerAddressHour { get; set; } = 120;
+
+    public int AccountsPerAddressHour { get; set; } = 20;
+
     public static AccountSettings From(IConfiguration config) =>
         config.GetSection(Section).Get<AccountSettings>() ?? new AccountSettings();
 }

@@ -12,7 +12,6 @@ namespace Brightwild.Server.Endpoints;
 public static class BoardEndpoints
 {
     public const int MaxPage = 100;
-    public const int MaxNameLength = 64;
 
     public static void Map(WebApplication app)
     {
@@ -36,6 +35,7 @@ public static class BoardEndpoints
         if (call?["score"] is not JsonValue scoreValue || !scoreValue.TryGetValue<double>(out var score) || !double.IsFinite(score))
             return Results.BadRequest();
         var properties = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? wantedName = null;
         if (call["properties"] is JsonObject props)
         {
             foreach (var (key, node) in props)
@@ -44,15 +44,17 @@ public static class BoardEndpoints
                 if (value == null) return Results.BadRequest();
                 if (key == "DisplayName")
                 {
-                    if (value.Length > MaxNameLength) return Results.BadRequest();
+                    wantedName = value;
+                    continue;
                 }
-                else if (key.Length != 1 || key[0] is < '0' or > '8'
-                         || !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                if (key.Length != 1 || key[0] is < '0' or > '8'
+                    || !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                     return Results.BadRequest();
                 properties[key] = value;
             }
         }
         else if (call["properties"] != null) return Results.BadRequest();
+        properties["DisplayName"] = await PlayerNames.Settle(grains, holder, wantedName, logs.CreateLogger("Board"));
         if (name == DuelRatingRules.DuelBoard) return await DuelReports.Take(grains, holder.UserId, properties, logs);
         var refused = await grains.GetGrain<IRatingBoardGrain>(name).UpdateScore(holder.UserId, score, properties);
         if (refused != null)

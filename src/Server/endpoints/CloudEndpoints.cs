@@ -89,10 +89,7 @@ public static class CloudEndpoints
         var (uid, form, refusal) = await Admit(http, grains, settings, clock);
         if (refusal != null) return refusal;
         var ns = Field(form!, "namespace");
-        if (!ns.StartsWith("namespace", StringComparison.Ordinal)
-            || !int.TryParse(ns["namespace".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var slot)
-            || slot is < 0 or >= ICloudSlotsGrain.Slots)
-            return Results.BadRequest();
+        if (!CloudSlotName.TryParse(ns, out var slot)) return Results.BadRequest();
         var archive = Field(form!, "archive_file");
         var custom = Field(form!, "custom_data");
         if (archive.Length == 0 || LenientJson.ParseObject(custom) == null) return Results.BadRequest();

@@ -28,7 +28,7 @@ public static class MatchmakingEndpoints
         var holder = await AccountSignIn.Holder(grains, AccountEndpoints.Bearer(http), clock.GetUtcNow());
         if (holder == null || holder.Expired) return Results.Unauthorized();
         var device = http.Request.Headers[RequestGate.TokenHeader].ToString();
-        if (device.Length is 0 or > 128 || !await grains.GetGrain<IDeviceGrain>(device).IsRegistered()) return Results.Unauthorized();
+        if (device.Length is 0 or > 128 || !await RequestGate.DeviceOf(grains, device).IsRegistered()) return Results.Unauthorized();
         var call = LenientJson.ParseObject(body);
         var config = call == null ? null : LenientJson.Text(call, "configId");
         if (call?["players"] is not JsonArray { Count: 1 } players || players[0] is not JsonObject player

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using Brightwild.Server.Accounts;
 using Brightwild.Server.Grains;
 
 namespace Brightwild.Server.Endpoints;
@@ -28,10 +30,23 @@ public static class RequestGate
     {
         var token = http.Request.Headers[TokenHeader].ToString();
         if (token.Length is 0 or > 128) return (null, Results.Unauthorized());
-        var device = grains.GetGrain<IDeviceGrain>(token);
+        var device = DeviceOf(grains, token);
         if (!await device.IsRegistered()) return (null, Results.Unauthorized());
         if (!limiter.TryAcquire(token)) return (null, Results.StatusCode(StatusCodes.Status429TooManyRequests));
         return (device, null);
+    }
+
+    /// <summary>The device grain of a token: devices are stored under the token's digest, so the database holds no live token.</summary>
+    public static IDeviceGrain DeviceOf(IGrainFactory grains, string token) => grains.GetGrain<IDeviceGrain>(TokenKey.Of(token));
+
+    /// <summary>The caller's address as the per-address bounds count it.</summary>
+    public static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "";
+
+    /// <summary>429 with the seconds to wait in Retry-After.</summary>
+    public static IResult RetryAfter(HttpContext http, int seconds)
+    {
+        http.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        return Results.StatusCode(StatusCodes.Status429TooManyRequests);
     }
 
     public static IResult TooLarge() => Results.StatusCode(StatusCodes.Status413PayloadTooLarge);

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Brightwild.Server.Accounts;
 using Brightwild.Server.Grains;
 
 namespace Brightwild.Server.Endpoints;
@@ -15,14 +15,22 @@ public static class SdkEndpoints
         app.MapGet("/sdk/logs", Logs);
     }
 
-    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings, ILoggerFactory logs)
+    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings, AddressQuota quota,
+        ILoggerFactory logs)
     {
         var body = await RequestGate.ReadBody(http, settings);
         if (body == null) return RequestGate.TooLarge();
         var device = string.IsNullOrWhiteSpace(body) ? [] : LenientJson.ParseObject(body);
         if (device == null) return Results.BadRequest();
-        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
-        var grain = grains.GetGrain<IDeviceGrain>(token);
+        var address = RequestGate.Address(http);
+        var wait = quota.TryTake(AddressQuota.Kind.Device, address);
+        if (wait > 0)
+        {
+            logs.CreateLogger("Brightwild.Server.Sdk").LogWarning("Device registration from {Address} refused: the hourly bound is reached", address);
+            return RequestGate.RetryAfter(http, wait);
+        }
+        var token = TokenKey.NewToken();
+        var grain = RequestGate.DeviceOf(grains, token);
         await grain.Register(device.ToJsonString());
         var direct = new JsonObject
         {
@@ -35,7 +43,7 @@ public static class SdkEndpoints
             ["apis"] = new JsonArray([.. SdkApis.Supported.Select(a => (JsonNode?)a)]),
             ["replies"] = direct,
         };
-        // The token is the device's key; it is never written to the log.
+        // The device is stored under the token's digest; the token itself is never written to the log.
         logs.CreateLogger("Brightwild.Server.Sdk").LogInformation("Device registered");
         return Results.Text(reply.ToJsonString(), "application/json");
     }
@@ -50,6 +58,11 @@ public static class SdkEndpoints
         var api = call == null ? null : LenientJson.Text(call, "api");
         if (call == null || string.IsNullOrEmpty(api)) return Results.BadRequest();
         var param = LenientJson.Text(call, "param") ?? "{}";
+        if (api == SdkApis.Login)
+        {
+            var wait = await device!.SignIn(param, RequestGate.Address(http));
+            return wait > 0 ? RequestGate.RetryAfter(http, wait) : Results.Text("{\"reply\":null}", "application/json");
+        }
         var direct = await device!.Invoke(api, param);
         return Results.Text(new JsonObject { ["reply"] = direct }.ToJsonString(), "application/json");
     }

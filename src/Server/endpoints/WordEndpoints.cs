@@ -27,7 +27,8 @@ public static class WordEndpoints
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("appid=" + appId + "&ts=" + ts.ToString(CultureInfo.InvariantCulture)
             + "&" + secret)));
 
-    private static async Task<IResult> Check(HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock)
+    private static async Task<IResult> Check(HttpContext http, IGrainFactory grains, ServiceSettings settings, TimeProvider clock,
+        ILoggerFactory logs)
     {
         var q = http.Request.Query;
         if (!long.TryParse(q["ts"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var ts)
@@ -37,7 +38,16 @@ public static class WordEndpoints
                 Encoding.ASCII.GetBytes(q["sign"].ToString())))
             return Results.Unauthorized();
         if (!http.Request.HasFormContentType) return Results.BadRequest();
-        var form = await http.Request.ReadFormAsync(http.RequestAborted);
+        IFormCollection form;
+        try
+        {
+            form = await http.Request.ReadFormAsync(http.RequestAborted);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or BadHttpRequestException)
+        {
+            logs.CreateLogger("Brightwild.Server.Words").LogWarning("Word check: unreadable form ({Reason})", ex.Message);
+            return ex is BadHttpRequestException { StatusCode: 413 } ? RequestGate.TooLarge() : Results.BadRequest();
+        }
         var text = form["toCheck"].ToString();
         var words = await grains.GetGrain<IWordListGrain>(0).Words();
         var found = new JsonObject();

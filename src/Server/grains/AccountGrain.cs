@@ -11,8 +11,12 @@ public sealed class AccountGrain([PersistentState("account", ServiceHost.Storage
         if (!state.RecordExists || state.State.UserId.Length == 0)
         {
             if (!create) return new AccountAnswer(AccountCodes.WrongPassword, "", "");
+            var userId = "u" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+            // A player already showing this name on the boards keeps it; the account needs another name.
+            if (!await GrainFactory.GetGrain<INameClaimGrain>(PlayerNameGrain.Key(displayName)).Claim(userId))
+                return new AccountAnswer(AccountCodes.NameTaken, "", "");
             var (salt, hash) = PasswordHash.Make(password, iterations);
-            state.State.UserId = "u" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+            state.State.UserId = userId;
             state.State.DisplayName = displayName;
             state.State.Salt = salt;
             state.State.Hash = hash;
@@ -25,4 +29,6 @@ public sealed class AccountGrain([PersistentState("account", ServiceHost.Storage
             ? new AccountAnswer(AccountCodes.Ok, state.State.UserId, state.State.DisplayName)
             : new AccountAnswer(AccountCodes.WrongPassword, "", "");
     }
+
+    public Task<string> Owner() => Task.FromResult(state.State.UserId);
 }

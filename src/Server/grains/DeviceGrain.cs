@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Brightwild.Server.Accounts;
 
@@ -5,7 +6,7 @@ namespace Brightwild.Server.Grains;
 
 /// <summary>A device's calls. Later replies wait in memory until the device polls; registration and logs last.</summary>
 public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageName)] IPersistentState<DeviceState> state,
-    AccountSettings accounts, TimeProvider clock)
+    AccountSettings accounts, TimeProvider clock, SignInBackoff backoff, AddressQuota quota, ILogger<DeviceGrain> log)
     : Grain, IDeviceGrain
 {
     private readonly Queue<string> replies = new();
@@ -41,7 +42,7 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
                 loginStateId = id;
                 return null;
             case SdkApis.Login:
-                await SignIn(param);
+                await SignIn(paramJson, "");
                 return null;
             case SdkApis.Logout:
                 if (sessionToken != null) await GrainFactory.GetGrain<ISessionGrain>(TokenKey.Of(sessionToken)).Revoke();
@@ -70,13 +71,47 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
 
     public Task<string[]> Logs() => Task.FromResult(state.State.Logs.ToArray());
 
-    /// <summary>The outcome goes to the login-state callback: code 1 with the tokens, or -1 with the reason.</summary>
-    private async Task SignIn(JsonObject param)
+    /// <summary>
+    /// The outcome goes to the login-state callback: code 1 with the tokens, or -1 with the reason. Password tries wait
+    /// out the back-off of their account and address, and new accounts the address's hourly bound.
+    /// </summary>
+    public async Task<int> SignIn(string paramJson, string address)
     {
+        var param = LenientJson.ParseObject(paramJson) ?? [];
+        var byPassword = string.IsNullOrEmpty(LenientJson.Text(param, "refresh"));
+        var account = (LenientJson.Text(param, "account") ?? "").Trim().ToLowerInvariant();
+        var create = string.Equals(LenientJson.Text(param, "create"), "true", StringComparison.OrdinalIgnoreCase);
+        if (byPassword)
+        {
+            var wait = backoff.WaitSeconds(account, address);
+            if (wait > 0)
+            {
+                log.LogWarning("Sign-in of account {Account} from {Address} refused: wrong passwords, {Seconds} s to wait", Printable(account), address, wait);
+                Reply(loginStateId, SdkApis.SetCallbackLoginState, -1, string.Create(CultureInfo.InvariantCulture, $"Too many wrong passwords; try again in {wait} s"), keep: true);
+                return wait;
+            }
+            if (create && (wait = quota.TryTake(AddressQuota.Kind.Account, address)) > 0)
+            {
+                log.LogWarning("New account from {Address} refused: the hourly bound is reached", address);
+                Reply(loginStateId, SdkApis.SetCallbackLoginState, -1, "Too many new accounts from here; try again later", keep: true);
+                return wait;
+            }
+        }
         var (code, msg, data) = await AccountSignIn.SignIn(GrainFactory, accounts, param, clock.GetUtcNow());
+        if (byPassword && code == AccountCodes.WrongPassword)
+        {
+            var wait = backoff.Failed(account, address);
+            if (wait > 0) log.LogWarning("Wrong password for account {Account} from {Address}; the next try waits {Seconds} s", Printable(account), address, wait);
+        }
+        else if (byPassword && code == AccountCodes.Ok) backoff.Succeeded(account);
         if (code == AccountCodes.Ok) sessionToken = LenientJson.Text(data!, "ext");
         Reply(loginStateId, SdkApis.SetCallbackLoginState, code == AccountCodes.Ok ? 1 : -1, msg, keep: true, data);
+        return 0;
     }
+
+    /// <summary>The account name as the log may show it: names outside the allowed letters never reach it.</summary>
+    private static string Printable(string account) =>
+        account.Length <= AccountSignIn.MaxNameLength && account.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') ? account : "?";
 
     private void Reply(string? id, string api, int code, string msg, bool keep, JsonObject? data = null)
     {

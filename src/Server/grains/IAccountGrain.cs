@@ -5,6 +5,9 @@ public interface IAccountGrain : IGrainWithStringKey
 {
     /// <summary>Signs in, or creates the account first; answers a code of <c>AccountCodes</c> and the user id on success.</summary>
     Task<AccountAnswer> SignIn(string displayName, string password, bool create, int iterations);
+
+    /// <summary>The account's user id; empty when no account has this name.</summary>
+    Task<string> Owner();
 }
 
 [GenerateSerializer]

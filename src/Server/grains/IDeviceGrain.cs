@@ -1,6 +1,6 @@
 namespace Brightwild.Server.Grains;
 
-/// <summary>One registered device, keyed by its token: its calls, its waiting replies and its logs.</summary>
+/// <summary>One registered device, keyed by its token's digest: its calls, its waiting replies and its logs.</summary>
 public interface IDeviceGrain : IGrainWithStringKey
 {
     Task Register(string deviceJson);
@@ -9,6 +9,9 @@ public interface IDeviceGrain : IGrainWithStringKey
 
     /// <summary>Runs one SDK call; answers its direct reply (or null) and queues any later reply.</summary>
     Task<string?> Invoke(string api, string paramJson);
+
+    /// <summary>The SDK's login from a caller at this address; answers the seconds it must wait first (0 when it was tried).</summary>
+    Task<int> SignIn(string paramJson, string address);
 
     /// <summary>Takes the later replies queued so far, oldest first.</summary>
     Task<string[]> TakeReplies();

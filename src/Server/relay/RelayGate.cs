@@ -9,7 +9,7 @@ public sealed class RelayGate(IGrainFactory grains, ILogger<RelayGate> log) : IH
     public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext context, Func<HubInvocationContext, ValueTask<object?>> next)
     {
         var caller = RelayHub.CallerOf(context.Context);
-        if (caller == null || !await grains.GetGrain<IDeviceGrain>(caller.Token).IsRegistered())
+        if (caller == null || !await Endpoints.RequestGate.DeviceOf(grains, caller.Token).IsRegistered())
         {
             log.LogWarning("Relay: call {Method} without a registered device; connection closed", context.HubMethodName);
             context.Context.Abort();

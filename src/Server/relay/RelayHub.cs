@@ -34,7 +34,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
     public override async Task OnConnectedAsync()
     {
         var token = RelayToken.From(Context.GetHttpContext());
-        if (token == null || !await grains.GetGrain<IDeviceGrain>(token).IsRegistered())
+        if (token == null || !await Endpoints.RequestGate.DeviceOf(grains, token).IsRegistered())
         {
             log.LogWarning("Relay: connection without a registered device token refused");
             Context.Abort();
