@@ -312,7 +312,8 @@ public class IngameBaseMenu : Component
         if (SaveGameManager.Instance is { } saves && !saves.SaveGame(false)) return;
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, QuitFadeSeconds, 0f);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.ChangingScene);
-        Timer.StartTimer(GameObject, QuitDelaySeconds, GoBackToMainMenu);
+        // The list is hidden by now; the pause screen's root stays awake to run the timer.
+        Timer.StartTimer(Controller?.GameObject ?? GameObject, QuitDelaySeconds, GoBackToMainMenu);
     }
 
     public void GoBackToMainMenu() => GameController.Instance?.GoBackToMainMenu();
