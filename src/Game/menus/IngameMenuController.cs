@@ -50,7 +50,7 @@ public class IngameMenuController : Component
     /// <summary>Opens the list and the summary as one screen that pauses the world.</summary>
     public void OpenMenu()
     {
-        EventManager.Screens.Open(ScreenKey, true, BaseMenu?.GameObject, Summary?.GameObject);
+        EventManager.Screens.Open(ScreenKey, true, null, BaseMenu?.GameObject, Summary?.GameObject);
         UIController.Instance?.AreaTitle?.Hide();
         UIController.Instance?.ShadeLayer?.Show(GameObject);
         BaseMenu?.Open();

@@ -42,12 +42,16 @@ public sealed class OpenScreens
 
     public string? TopBackKey => TopBack()?.Key;
 
-    /// <summary>Opens a screen on top; a key already open keeps its place and takes the objects it names.</summary>
-    public void Open(string key, bool pausesWorld, params GameObject?[] drawn)
+    /// <summary>
+    /// Opens a screen on top; a key already open keeps its place and takes the objects it names. The close action
+    /// runs when a screen below closes and takes this one with it.
+    /// </summary>
+    public void Open(string key, bool pausesWorld, Action? close, params GameObject?[] drawn)
     {
         var entry = Find(key) ?? Add(key);
         entry.IsScreen = true;
         entry.PausesWorld |= pausesWorld;
+        if (close != null) entry.Close = close;
         foreach (var go in drawn)
             if (go != null && !entry.Drawn.Contains(go)) entry.Drawn.Add(go);
         if (pausesWorld) FollowOpened();
@@ -80,9 +84,9 @@ public sealed class OpenScreens
         foreach (var over in above)
         {
             if (!entries.Contains(over)) continue;
-            Log.Warning($"'{key}' closed with '{over.Key}' still open over it; that closes first.");
             entries.Remove(over);
             Run(over);
+            if (over.Close is { } close) Run(over.Key, close);
             Finish(over);
         }
         entries.Remove(entry);
@@ -135,19 +139,23 @@ public sealed class OpenScreens
     private static bool Run(Entry entry)
     {
         foreach (var action in entry.Back.ToArray())
-        {
-            try
-            {
-                action.Invoke();
-            }
-            catch (Exception ex)
-            {
-                // One broken screen must not take the frame down; its key is gone and the others stay.
-                Log.Error($"Back action of '{entry.Key}' failed: {ex.GetType().Name}: {ex.Message}");
-                return false;
-            }
-        }
+            if (!Run(entry.Key, action)) return false;
         return true;
+    }
+
+    private static bool Run(string key, Action action)
+    {
+        try
+        {
+            action.Invoke();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // One broken screen must not take the frame down; its key is gone and the others stay.
+            Log.Error($"Back action of '{key}' failed: {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
     }
 
     private void Finish(Entry entry, bool recycle = true)
@@ -187,5 +195,6 @@ public sealed class OpenScreens
         public bool IsScreen { get; set; }
         public bool PausesWorld { get; set; }
         public bool Closing { get; set; }
+        public Action? Close { get; set; }
     }
 }

@@ -97,7 +97,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld(inactive: 2);
         w.Open();
-        w.GoTo(Party);
+        w.Choose(Party);
         Assert.True(w.List.MenuList!.IsLocked);
         Assert.True(w.Summary.MenuList!.IsSelecting || w.Summary.MenuList.selectingDelay > 0f);
         Assert.False(EventManager.IsEmpty());
@@ -126,7 +126,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld(inactive: 2);
         w.Open();
-        w.GoTo(Party);
+        w.Choose(Party);
         w.Game.Host.StepSeconds(0.2f);
         w.List.ClickQuitBtn();
         Assert.True(w.List.invokeEvent);
@@ -149,7 +149,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld();
         w.Open();
-        // Passing over Options opens nothing; the screens passed on the way are backed out of.
+        // Passing over Options, or any entry on the way, opens nothing.
         w.GoTo(7);
         Assert.Same(w.List.MenuItemOptions, w.List.MenuList!.CurrentSelected);
         var options = UIController.Instance!.OptionsMenu!;
@@ -173,6 +173,8 @@ public sealed class PauseScreenTests
         w.Open();
         w.Tap(Key.Down);
         var inventory = IngameMenuController.Instance!.Inventory!;
+        Assert.False(inventory.IsOpen);
+        w.Tap(Key.Enter);
         Assert.True(inventory.IsOpen);
         Assert.True(w.List.MenuList!.IsLocked);
         w.Tap(Key.Escape);
