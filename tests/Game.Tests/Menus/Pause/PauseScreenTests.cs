@@ -5,6 +5,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Menus.Pause;
 using Brightwild.Mobile;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.Menus.Pause;
@@ -181,6 +182,41 @@ public sealed class PauseScreenTests
         Assert.False(inventory.IsOpen);
         Assert.False(w.List.MenuList.IsLocked);
         Assert.True(w.List.IsOpen);
+        Assert.Equal(GameStates.IngameMenu, w.State);
+    }
+
+    [Theory]
+    [InlineData(Key.Up, 2)]
+    [InlineData(Key.Down, 8)]
+    [InlineData(Key.Down, 12)]
+    public void ArrowKeysOnlyMoveTheCursor(Key key, int presses)
+    {
+        using var w = new PauseWorld(inactive: 1);
+        w.Open();
+        for (var i = 0; i < presses; i++) w.Tap(key);
+        Assert.True(w.List.MenuList!.IsInteractive());
+        Assert.Equal(new[] { IngameMenuController.ScreenKey }, EventManager.Screens.Keys);
+        Assert.Equal(GameStates.IngameMenu, w.State);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void QuitByKeysAsksAndCancelAnswersNoWithoutClosingThePauseScreen(Key cancel)
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Choose(PauseWorld.QuitEntry);
+        w.WaitForPopup();
+        var popup = PopupController.Instance!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(Brightwild.Core.Utils.LOCA(IngameBaseMenu.QuitQuestion), popup.Description!.Text);
+
+        w.Tap(cancel);
+        w.Game.Host.StepSeconds(0.3f);
+        Assert.False(popup.IsOpen);
+        Assert.True(w.List.IsOpen);
+        Assert.True(w.List.MenuList!.IsInteractive());
         Assert.Equal(GameStates.IngameMenu, w.State);
     }
 }
