@@ -168,6 +168,23 @@ public sealed class PauseScreenTests
     }
 
     [Fact]
+    public void TheCloseButtonClosesTheOptionsScreenItSteppedInto()
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Choose(7);
+        var options = UIController.Instance!.OptionsMenu!;
+        Assert.True(options.IsOpen);
+        w.Game.Host.StepSeconds(0.2f);
+
+        w.List.ClickQuitBtn();
+        w.Game.Host.Step(2);
+        Assert.False(options.IsOpen);
+        Assert.True(w.List.MenuList!.IsInteractive());
+        Assert.Equal(new[] { IngameMenuController.ScreenKey }, EventManager.Screens.Keys);
+    }
+
+    [Fact]
     public void TheInventoryEntryOpensTheInventoryAndCancelComesBackToTheList()
     {
         using var w = new PauseWorld();
