@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Menus.Pause;
+using Brightwild.Mobile;
 using Brightwild.UI;
 
 namespace Brightwild.Menus;
@@ -27,6 +28,9 @@ public class IngameMenuController : Component
     public Mobile.Selector.SelectionMonsterMenu? Selection;
     public Journal.MonsterJournal? MonsterJournal;
 
+    /// <summary>The pause screen's entry among the open screens.</summary>
+    public const string ScreenKey = "PauseScreen";
+
     /// <summary>The pause screen of the root UI.</summary>
     public static IngameMenuController? Instance => UIController.Instance?.IngameMenu;
 
@@ -41,9 +45,12 @@ public class IngameMenuController : Component
         Selection?.GameObject.SetActive(true);
     }
 
+    public bool IsOpen => EventManager.Screens.IsOpen(ScreenKey);
+
+    /// <summary>Opens the list and the summary as one screen that pauses the world.</summary>
     public void OpenMenu()
     {
-        GameStateManager.Instance?.SetState(GameStateManager.GameStates.IngameMenu);
+        EventManager.Screens.Open(ScreenKey, true, null, BaseMenu?.GameObject, Summary?.GameObject);
         UIController.Instance?.AreaTitle?.Hide();
         UIController.Instance?.ShadeLayer?.Show(GameObject);
         BaseMenu?.Open();
@@ -54,10 +61,10 @@ public class IngameMenuController : Component
     /// <summary>The controller's half of closing; the pause list calls it from its own close.</summary>
     public void CloseMenu()
     {
-        GameStateManager.Instance?.SetState(GameStateManager.GameStates.Exploring);
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
         Summary?.Close();
         SetMinimapShown(true);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     /// <summary>A screen of the pause screen has closed: the summary shows what it changed and input comes back.</summary>

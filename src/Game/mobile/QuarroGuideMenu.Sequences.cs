@@ -104,7 +104,8 @@ public partial class QuarroGuideMenu
             },
             endCondition = () =>
             {
-                if (!HasCurrent(Pause?.BaseMenu?.MenuList)) return false;
+                // By keys the entry is only reached by the move; the step ends once Confirm has opened the inventory.
+                if (!HasCurrent(Pause?.BaseMenu?.MenuList) || Pause?.Inventory is { IsOpen: false }) return false;
                 foreach (var item in others) item.IsSelectable = true;
                 return true;
             },

@@ -49,6 +49,9 @@ public partial class QuarroGuideMenu : Component
         public float delay;
     }
 
+    /// <summary>A text hint's entry among the open screens while it stands over the pause screen.</summary>
+    public const string ScreenHintKey = "ScreenHint";
+
     public const float MovementCloseSeconds = 0.4f;
     public const float JumpCloseSeconds = 0.6f;
     public const float HoldJumpCloseSeconds = 0.3f;
@@ -131,6 +134,8 @@ public partial class QuarroGuideMenu : Component
         textDelay = Math.Max(0f, delay);
         if (textDelay <= 0f) closeWhenInput = true;
         textGuide?.SetActive(textDelay <= 0f);
+        // A screen's hint over the pause screen goes when the pause screen does, shown or still waiting.
+        if (Menus.IngameMenuController.Instance?.IsOpen == true) EventManager.Screens.Open(ScreenHintKey, false, Close, GameObject);
     }
 
     public void Open(Queue<GuideData> guideDatas)
@@ -173,6 +178,7 @@ public partial class QuarroGuideMenu : Component
 
     public void Close()
     {
+        EventManager.Screens.Remove(ScreenHintKey);
         if (mType != -1) SetView(mType, false);
         textGuide?.SetActive(false);
         GameObject.SetActive(false);

@@ -191,7 +191,8 @@ public partial class OptionsMenu : Component
             options.OnLanguageChanged += OnLanguageChanged;
             languageSubscribed = true;
         }
-        if (!EventManager.ListTopIs(BackKey)) EventManager.Register(BackKey, () => { });
+        // Back closes the screen from any of its modes, as the footer's Back does.
+        if (!EventManager.ListTopIs(BackKey)) EventManager.Register(BackKey, Close);
         IsOpen = true;
         RefreshPage();
     }
@@ -212,7 +213,7 @@ public partial class OptionsMenu : Component
         if (OpeningAnim != null) OpeningAnim.Close(true);
         else GameObject.SetActive(false);
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
-        if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
+        EventManager.Unregister(BackKey);
         MainMenu = null;
         optionsSnapshot = null;
         UnsubscribeLanguage();

@@ -14,8 +14,8 @@ using Brightwild.UI.Popups;
 namespace Brightwild.Menus.Pause;
 
 /// <summary>
-/// The pause list: nine entries beside the party summary, each acting as soon as it is selected, and the close
-/// button that steps back one screen at a time through the back stack.
+/// The pause list: nine entries beside the party summary, acting on Confirm by keys and as they are selected by touch
+/// or pointer, and the close button that steps back one screen at a time through the back stack.
 /// </summary>
 public class IngameBaseMenu : Component
 {
@@ -26,6 +26,8 @@ public class IngameBaseMenu : Component
     public const string JournalBackKey = UIOperationName.MonsterJournal;
     public const string PartyBackKey = UIOperationName.PetTeam;
     public const string JournalFlag = "enableMonsterJournal";
+    public const string QuitCaption = "Quit";
+    public const string QuitQuestion = "Quit to title?";
     public const float QuitFadeSeconds = 0.5f;
     public const float QuitDelaySeconds = 0.5f;
 
@@ -216,11 +218,22 @@ public class IngameBaseMenu : Component
 
     public void OnItemHovered(MenuListItem? item)
     {
+        // Keys and pads move the cursor freely and act on Confirm; a touch or a pointer tap acts as it selects.
+        if (!PointerSelects()) return;
         // Moving over Talk, Tips, the journal or Options only passes by; their screens open on a confirm.
         if (item != null && item != MenuItemTalk && item != MenuItemTips && item != MenuItemMonsterJournal && item != MenuItemOptions) OnItemSelected(item);
     }
 
-    public void OnSelectionCancelled() => Close();
+    // A pointer picks an entry in the frame its press is released.
+    private static bool PointerSelects() =>
+        GameController.TouchControls || InputController.Instance?.GetLeftMouseButtonUp() == true;
+
+    public void OnSelectionCancelled()
+    {
+        // A popup over the list answers Cancel itself.
+        if (ModalOpen()) return;
+        Close();
+    }
 
     public void OnItemSelected(MenuListItem item)
     {
@@ -229,7 +242,8 @@ public class IngameBaseMenu : Component
         ShowNotice("");
         if (item == MenuItemInventory) OpenInventory();
         else if (item == MenuItemParty) StartParty();
-        else if (item == MenuItemQuit) Quit();
+        else if (item == MenuItemQuit && PointerSelects()) Quit();
+        else if (item == MenuItemQuit) AskQuit();
         else if ((item == MenuItemTalk || item == MenuItemTips) && Brightwild.Core.GameController.TouchControls &&
                  UIController.Instance?.QuarroTalkMenu is { } touchTalk)
         {
@@ -306,13 +320,26 @@ public class IngameBaseMenu : Component
         Summary?.OnSelectionCancelled();
     }
 
+    /// <summary>Quit by the keys asks first; No gives the list its keys back.</summary>
+    private void AskQuit()
+    {
+        if (PopupController.Instance is not { } popups)
+        {
+            Quit();
+            return;
+        }
+        MenuList?.SetLocked(true);
+        popups.ShowRequest(Utils.LOCA(QuitCaption), Utils.LOCA(QuitQuestion), Quit, () => MenuList?.SetLocked(false));
+    }
+
     private void Quit()
     {
         Close();
         if (SaveGameManager.Instance is { } saves && !saves.SaveGame(false)) return;
         OverlayController.Instance?.StartFadeOut(GameDefines.Black, QuitFadeSeconds, 0f);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.ChangingScene);
-        Timer.StartTimer(GameObject, QuitDelaySeconds, GoBackToMainMenu);
+        // The list is hidden by now; the pause screen's root stays awake to run the timer.
+        Timer.StartTimer(Controller?.GameObject ?? GameObject, QuitDelaySeconds, GoBackToMainMenu);
     }
 
     public void GoBackToMainMenu() => GameController.Instance?.GoBackToMainMenu();

@@ -288,6 +288,8 @@ public partial class IngameMenuSummary : Component
         }
         else if (FindCard(monster) is { } card) MenuList.SelectMenuItem(card, false);
         MenuList.SetLocked(true);
+        // Choosing the card frees the monster's action row; the screen open over it keeps the keys.
+        monsterMenu?.SetLocked(true);
     }
 
     public void SetPage(int page)

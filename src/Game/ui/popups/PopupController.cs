@@ -557,7 +557,16 @@ public class PopupController : Component, IOpenCloseUIComponent
         {
             if (GameStateManager.Instance?.IsInputAllowed(GameStateManager.GameStates.Cinematic) != true) return;
             // Keys stand in for the tap on a desktop keyboard; a notice without buttons has nothing to refuse.
-            if (!input.GetLeftMouseButtonUp() && !input.GetKeyDown(EInputType.Confirm) && !input.GetKeyDown(EInputType.Cancel)) return;
+            var tapped = input.GetLeftMouseButtonUp() || input.GetKeyDown(EInputType.Confirm);
+            var cancel = !tapped && input.GetKeyDown(EInputType.Cancel);
+            if (!tapped && !cancel) return;
+            // Cancel is the back button: a notice that holds a back action leaves by it at once, as the back stack
+            // would run it; the pause screen does not step back over an open popup.
+            if (cancel && EventManager.ListTopIs(PetEggBackKey))
+            {
+                EventManager.Invoke();
+                return;
+            }
             if (isSkillMenu)
             {
                 isSkillMenu = false;

@@ -105,12 +105,7 @@ public sealed class MonsterActionRowTests
         }
         Assert.Equal(GameStates.Exploring, w.State);
         w.Open();
-        w.GoTo(6);
-        w.Game.Host.StepSeconds(0.2f);
-        w.Tap(Key.Escape);
-        w.Tap(Key.Escape);
-        w.Tap(Key.Down);
-        w.Tap(Key.Down);
+        w.QuitByKeys();
         Assert.Equal(GameStates.ChangingScene, w.State);
         w.Game.Host.StepSeconds(0.7f);
 

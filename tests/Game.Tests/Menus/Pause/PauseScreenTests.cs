@@ -5,6 +5,7 @@ using Brightwild.Engine.Input;
 using Brightwild.Menus.Pause;
 using Brightwild.Mobile;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 using static Brightwild.Core.GameStateManager;
 
 namespace Brightwild.Game.Tests.Menus.Pause;
@@ -97,7 +98,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld(inactive: 2);
         w.Open();
-        w.GoTo(Party);
+        w.Choose(Party);
         Assert.True(w.List.MenuList!.IsLocked);
         Assert.True(w.Summary.MenuList!.IsSelecting || w.Summary.MenuList.selectingDelay > 0f);
         Assert.False(EventManager.IsEmpty());
@@ -126,7 +127,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld(inactive: 2);
         w.Open();
-        w.GoTo(Party);
+        w.Choose(Party);
         w.Game.Host.StepSeconds(0.2f);
         w.List.ClickQuitBtn();
         Assert.True(w.List.invokeEvent);
@@ -149,7 +150,7 @@ public sealed class PauseScreenTests
     {
         using var w = new PauseWorld();
         w.Open();
-        // Passing over Options opens nothing; the screens passed on the way are backed out of.
+        // Passing over Options, or any entry on the way, opens nothing.
         w.GoTo(7);
         Assert.Same(w.List.MenuItemOptions, w.List.MenuList!.CurrentSelected);
         var options = UIController.Instance!.OptionsMenu!;
@@ -167,18 +168,72 @@ public sealed class PauseScreenTests
     }
 
     [Fact]
+    public void TheCloseButtonClosesTheOptionsScreenItSteppedInto()
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Choose(7);
+        var options = UIController.Instance!.OptionsMenu!;
+        Assert.True(options.IsOpen);
+        w.Game.Host.StepSeconds(0.2f);
+
+        w.List.ClickQuitBtn();
+        w.Game.Host.Step(2);
+        Assert.False(options.IsOpen);
+        Assert.True(w.List.MenuList!.IsInteractive());
+        Assert.Equal(new[] { IngameMenuController.ScreenKey }, EventManager.Screens.Keys);
+    }
+
+    [Fact]
     public void TheInventoryEntryOpensTheInventoryAndCancelComesBackToTheList()
     {
         using var w = new PauseWorld();
         w.Open();
         w.Tap(Key.Down);
         var inventory = IngameMenuController.Instance!.Inventory!;
+        Assert.False(inventory.IsOpen);
+        w.Tap(Key.Enter);
         Assert.True(inventory.IsOpen);
         Assert.True(w.List.MenuList!.IsLocked);
         w.Tap(Key.Escape);
         Assert.False(inventory.IsOpen);
         Assert.False(w.List.MenuList.IsLocked);
         Assert.True(w.List.IsOpen);
+        Assert.Equal(GameStates.IngameMenu, w.State);
+    }
+
+    [Theory]
+    [InlineData(Key.Up, 2)]
+    [InlineData(Key.Down, 8)]
+    [InlineData(Key.Down, 12)]
+    public void ArrowKeysOnlyMoveTheCursor(Key key, int presses)
+    {
+        using var w = new PauseWorld(inactive: 1);
+        w.Open();
+        for (var i = 0; i < presses; i++) w.Tap(key);
+        Assert.True(w.List.MenuList!.IsInteractive());
+        Assert.Equal(new[] { IngameMenuController.ScreenKey }, EventManager.Screens.Keys);
+        Assert.Equal(GameStates.IngameMenu, w.State);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void QuitByKeysAsksAndCancelAnswersNoWithoutClosingThePauseScreen(Key cancel)
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Choose(PauseWorld.QuitEntry);
+        w.WaitForPopup();
+        var popup = PopupController.Instance!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(Brightwild.Core.Utils.LOCA(IngameBaseMenu.QuitQuestion), popup.Description!.Text);
+
+        w.Tap(cancel);
+        w.Game.Host.StepSeconds(0.3f);
+        Assert.False(popup.IsOpen);
+        Assert.True(w.List.IsOpen);
+        Assert.True(w.List.MenuList!.IsInteractive());
         Assert.Equal(GameStates.IngameMenu, w.State);
     }
 }

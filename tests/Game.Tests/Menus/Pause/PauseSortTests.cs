@@ -70,18 +70,12 @@ public sealed class PauseSortTests
         var sorted = w.InactiveLevels();
         Assert.Equal(expected, sorted);
 
-        // Two cancels leave the cards and the pause screen; the list is walked down again to Quit, through Party.
+        // Two cancels leave the cards and the pause screen; then Quit by the keys, answered Yes.
         w.Tap(Key.Escape);
         w.Tap(Key.Escape);
         Assert.Equal(GameStates.Exploring, w.State);
         w.Open();
-        w.GoTo(6);
-        w.Game.Host.StepSeconds(0.2f);
-        w.Tap(Key.Escape);
-        w.Tap(Key.Escape);
-        Assert.False(w.List.MenuList!.IsLocked);
-        w.Tap(Key.Down);
-        w.Tap(Key.Down);
+        w.QuitByKeys();
         Assert.Equal(GameStates.ChangingScene, w.State);
         Assert.False(w.List.IsOpen);
         w.Game.Host.StepSeconds(0.7f);

@@ -12,6 +12,7 @@ namespace Brightwild.Game.Tests.Menus.Pause;
 internal sealed class PauseWorld : IDisposable
 {
     public static readonly int[] SpeciesIds = [101, 169, 375];
+    public const int QuitEntry = 8;
 
     public PauseWorld(int active = 3, int inactive = 0, WorldTestGame? game = null)
     {
@@ -52,23 +53,26 @@ internal sealed class PauseWorld : IDisposable
         Game.Host.StepUntil(() => List.MenuList!.IsInteractive(), "the pause list to take keys");
     }
 
-    /// <summary>Walks down the unselected pause list to an entry; each entry on the way acts as it is passed.</summary>
-    /// <summary>
-    /// Walks the list down to an entry. Hovering is selecting, so passing the first entry opens the inventory; a
-    /// cancel puts it away before the walk goes on, as a player would.
-    /// </summary>
+    /// <summary>Walks the cursor down the unselected pause list to an entry; moving the cursor by keys opens nothing.</summary>
     public void GoTo(int index)
     {
-        for (var i = 0; i <= index; i++)
-        {
-            Tap(Key.Down);
-            if (i < index && PassedScreenOpen()) Tap(Key.Escape);
-        }
+        for (var i = 0; i <= index; i++) Tap(Key.Down);
     }
 
-    // The screens the walk opens on its way: the inventory and the touch monster list and team selection.
-    private static bool PassedScreenOpen() => IngameMenuController.Instance is { } c &&
-        (c.Inventory?.IsOpen == true || c.Selection?.IsOpen == true || c.MonsterList?.IsOpen == true);
+    /// <summary>Walks to an entry and confirms it.</summary>
+    public void Choose(int index)
+    {
+        GoTo(index);
+        Tap(Key.Enter);
+    }
+
+    /// <summary>Quit by the keys: the list's last entry, then Yes on the question it asks.</summary>
+    public void QuitByKeys()
+    {
+        Choose(QuitEntry);
+        WaitForPopup();
+        Tap(Key.Enter);
+    }
 
     public List<int> InactiveLevels() => Inactive.Select(m => m.Level).ToList();
 

@@ -157,6 +157,22 @@ public sealed class SkillMenuTests : IDisposable
         Assert.DoesNotContain(world.Skills.Actions, a => a is { Ultimate: true });
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void OneCancelClosesARefusalAndLeavesTheSkillScreenOpen(Key cancel)
+    {
+        Restart(level: 9, points: 0);
+        world.Open();
+        world.Learn(0, 2, 1);
+        Assert.True(world.Popup.IsOpen);
+
+        world.Tap(cancel);
+        Assert.False(world.Popup.IsOpen);
+        Assert.True(Menu.IsOpen);
+        Assert.False(EventManager.ListTopIs(Brightwild.UI.Popups.PopupController.PetEggBackKey));
+    }
+
     [Fact]
     public void UnlearningARecentSkillWarnsThenTakesItsLineAndWhatLostItsFootingWithOnePointEach()
     {
