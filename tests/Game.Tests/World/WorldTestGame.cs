@@ -64,18 +64,20 @@ internal sealed class WorldTestGame : IDisposable
     public void StepUntilState(GameStates state, int maxFrames = 600) =>
         Host.StepUntil(() => State == state, $"the state {state}", maxFrames);
 
-    /// <summary>Picks the fighters card by card (down, then confirm) until the first monster's turn.</summary>
+    /// <summary>Confirms Start or an unpicked card under the versus screen's cursor, else steps down, until the first monster's turn.</summary>
     public void ChooseFighters(Brightwild.Battle.Flow.CombatController combat)
     {
         var wait = 0;
-        var down = true;
         Host.StepUntil(() =>
         {
-            var choosing = combat.StartMenu is Brightwild.UI.Battle.StartCombatMenu { IsOpen: true };
+            var versus = combat.StartMenu as Brightwild.UI.Battle.StartCombatMenu;
+            var choosing = versus is { IsOpen: true };
             if (!choosing && combat.State.IsState(Brightwild.Battle.Flow.CombatController.CombatStates.MonsterTurn)) return true;
             if (!choosing || ++wait % 12 != 0) return false;
-            Host.Input.Tap(down ? Engine.Input.Key.Down : Engine.Input.Key.Enter);
-            down = !down;
+            var framed = versus!.KeyCursorItem;
+            var wanted = framed != null && (framed == versus.BtnStart
+                || framed.GetComponent<Brightwild.UI.Battle.MonsterStartCombatSummary>() is { Monster: not null, SelectedMonsterIndex: < 0 });
+            Host.Input.Tap(wanted ? Engine.Input.Key.Enter : Engine.Input.Key.Down);
             return false;
         }, "the fighters chosen", 60 * 60);
     }
