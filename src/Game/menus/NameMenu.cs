@@ -107,6 +107,7 @@ public partial class NameMenu : Component
     private bool flag;
     private string shownText = "";
     private bool gridBuilt;
+    private bool opened;
 
     public string CurrentName => currentName;
     public ENameType NameType => nameType;
@@ -154,6 +155,8 @@ public partial class NameMenu : Component
     protected override void Start()
     {
         BuildKeyGrid();
+        // An entry opened before its first frame keeps its keys; closing it here would leave its caller waiting.
+        if (opened) return;
         Enabled = false;
         GameObject.SetActive(false);
     }
@@ -163,6 +166,7 @@ public partial class NameMenu : Component
     public virtual void Open(string headline, string defaultName, ConfirmNameDelegate onConfirmName, Action? onCancelName,
         ENameType nameType, Monster? monster, bool displayBreakBtn)
     {
+        opened = true;
         GameObject.SetActive(true);
         BuildKeyGrid();
         Transform.LocalPosition = homePosition;
@@ -194,7 +198,9 @@ public partial class NameMenu : Component
             MenuList.DefaultItemIndex = StartKeyInColumn + 1;
             MenuList.Open(true, 0f);
             UILayerArrows.Apply(MenuList, ArrowSortingOrder);
-            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, StartKeyInColumn + 1);
+            // A name given beforehand is taken by Confirm: opening on Space, a mashed Enter would pad it with blanks.
+            var startKey = currentName.Length > 0 ? 0 : StartKeyInColumn + 1;
+            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, startKey);
         }
         if (PlayerSprite != null)
         {
@@ -252,7 +258,12 @@ public partial class NameMenu : Component
         if (keys == null) return;
         if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
         // Read through the list: the key that ended the device keyboard's edit or answered a popup is left alone.
-        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel))
+        {
+            // The Backspace key deletes as the on-screen Del does; every other cancel key backs out, text and all.
+            if (input?.IsPressed(Key.Backspace) == true) MenuList.SelectionCancelled();
+            else CancelNameEntry();
+        }
     }
 
     private void UpdateText()
@@ -397,23 +408,24 @@ public partial class NameMenu : Component
 
     public virtual void Close()
     {
-        flag = false;
-        if (bDirectInputMode) SetIsInDirectInputMode(false);
-        DirectKeyboardSupportHandler?.Deactivate();
-        MenuList?.Close(true, true);
-        UIController.Instance?.ShadeLayer?.Hide(GameObject);
-        Enabled = false;
+        QuarroClose();
         if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
     }
 
+    /// <summary>
+    /// Closes without touching the back stack. The whole object goes: a disabled entry left active kept drawing its
+    /// backdrop, headline, name and hint with no keys under them, deaf to every key.
+    /// </summary>
     public void QuarroClose()
     {
         flag = false;
         if (bDirectInputMode) SetIsInDirectInputMode(false);
         DirectKeyboardSupportHandler?.Deactivate();
-        MenuList?.Close(true, true);
+        MenuList?.Close(false, true);
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
         Enabled = false;
+        opened = false;
+        GameObject.SetActive(false);
     }
 
     public void CancelNameEntry()

@@ -70,7 +70,7 @@ public sealed class NameEntryTests : IDisposable
     [InlineData(5, 3, "DD", "Confirm")]
     public void TheEntryOpensOnSpaceAndConfirmIsOneStepAboveEveryColumn(int column, int row, string moves, string framed)
     {
-        Open(ENameType.PlayerName, "Wren");
+        Open(ENameType.PlayerName);
         if (column >= 0) Names.MenuList!.SelectList(column, false, row);
         foreach (var move in moves) game.Tap(move == 'U' ? Key.Up : Key.Down);
         var key = Names.MenuList!.CurrentSelected!;
@@ -290,6 +290,29 @@ public sealed class NameEntryTests : IDisposable
         game.Tap(Key.Escape);
         Assert.False(Names.IsOpen());
         Assert.Equal(1, cancelled);
+    }
+
+    [Fact]
+    public void MashedEnterTakesTheDefaultNameAsItIs()
+    {
+        Open(ENameType.PlayerName, "Wren");
+        for (var i = 0; i < 30 && Names.IsOpen(); i++) game.Tap(Key.Enter);
+        Assert.Equal(new[] { "Wren" }, confirmed);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, "Wren", false, 1)]
+    [InlineData(Key.X, "Wren", false, 1)]
+    [InlineData(Key.Backspace, "Wre", true, 0)]
+    public void EscapeBacksOutWholeAndBackspaceDeletesOneCharacter(Key key, string left, bool open, int cancels)
+    {
+        Open(ENameType.PlayerName, "Wren");
+        game.Tap(key);
+        Assert.Equal(left, Names.CurrentName);
+        Assert.Equal(open, Names.IsOpen());
+        Assert.Equal(cancels, cancelled);
+        // A closed entry leaves nothing of itself drawn: no backdrop, headline, name or hint.
+        Assert.Equal(open, Names.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
