@@ -83,8 +83,11 @@ public partial class NameMenu : Component
     public int ArrowSortingOrder = 70;
     public Vector3 GridOrigin = new(-130f, 40f, -0.1f);
 
-    /// <summary>Where the menu waits, out of view, while a name is being confirmed.</summary>
-    public Vector3 AwayOffset = new(0f, 1020f, 0f);
+    /// <summary>
+    /// The entry's top drawing order while its questions and notices are up: it steps onto the world layer just under
+    /// the shared popups (24), so they show over it instead of over whatever screen lies behind.
+    /// </summary>
+    public int LentTopOrder = 23;
 
     /// <summary>The word check; without one set by the platform the local lists are used.</summary>
     public IBadWordFilter? WordFilterSource;
@@ -102,12 +105,12 @@ public partial class NameMenu : Component
     private MonsterVisuals? monsterVisuals;
     private bool bDisplayedTextDirty;
     private bool bDirectInputMode;
-    private Vector3 localPosition;
     private Vector3 homePosition;
     private bool flag;
     private string shownText = "";
     private bool gridBuilt;
     private bool opened;
+    private readonly WorldLayerLoan underPopups = new();
 
     public string CurrentName => currentName;
     public ENameType NameType => nameType;
@@ -325,8 +328,7 @@ public partial class NameMenu : Component
         }
         else if (key == ConfirmKey)
         {
-            localPosition = Transform.LocalPosition;
-            Transform.LocalPosition = homePosition + AwayOffset;
+            underPopups.Lend(GameObject, LentTopOrder);
             Confirm();
         }
         else if (key == PasteKey) PasteString();
@@ -418,6 +420,7 @@ public partial class NameMenu : Component
     /// </summary>
     public void QuarroClose()
     {
+        underPopups.Return();
         flag = false;
         if (bDirectInputMode) SetIsInDirectInputMode(false);
         DirectKeyboardSupportHandler?.Deactivate();

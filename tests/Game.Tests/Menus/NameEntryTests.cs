@@ -300,6 +300,38 @@ public sealed class NameEntryTests : IDisposable
         Assert.Equal(new[] { "Wren" }, confirmed);
     }
 
+    [Fact]
+    public void TheQuestionAndTheNoticesShowOverTheEntryWhereItStands()
+    {
+        game.Open(Brightwild.Frontend.SaveGameMenu.EOpenType.NewGame);
+        Open(ENameType.PlayerName);
+        Type("ABCDEFG");
+        var header = Names.Header!;
+        var onScreen = new System.Numerics.Vector2(header.Transform.Position.X, header.Transform.Position.Y);
+        var renderers = Names.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>(true)
+            .Where(r => r.SortingLayer == Brightwild.Engine.Graphics.SortingLayer.UI).ToList();
+        var lowestPopup = game.Popup.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>(true).Min(r => r.SortingOrder);
+
+        void AssertUnderThePopup()
+        {
+            Assert.True(Names.GameObject.ActiveInHierarchy);
+            Assert.All(renderers, r => Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.Foreground, r.SortingLayer));
+            Assert.All(renderers, r => Assert.True(r.SortingOrder < lowestPopup, r.GameObject.Name));
+            Assert.Equal(onScreen, Brightwild.Core.Utils.WorldToReference(header.Transform.Position));
+        }
+
+        Press(Names.ConfirmKey!);
+        game.WaitForPopup();
+        AssertUnderThePopup();
+        game.Answer(true);
+        game.WaitForPopup();
+        Assert.Equal(TooLongNotice, game.PopupText());
+        AssertUnderThePopup();
+        game.Answer(true);
+        Assert.All(renderers, r => Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.UI, r.SortingLayer));
+        Assert.Equal(onScreen, new System.Numerics.Vector2(header.Transform.Position.X, header.Transform.Position.Y));
+    }
+
     [Theory]
     [InlineData(Key.Escape, "Wren", false, 1)]
     [InlineData(Key.X, "Wren", false, 1)]
