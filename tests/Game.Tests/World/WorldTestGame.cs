@@ -74,12 +74,25 @@ internal sealed class WorldTestGame : IDisposable
             var choosing = versus is { IsOpen: true };
             if (!choosing && combat.State.IsState(Brightwild.Battle.Flow.CombatController.CombatStates.MonsterTurn)) return true;
             if (!choosing || ++wait % 12 != 0) return false;
-            var framed = versus!.KeyCursorItem;
-            var wanted = framed != null && (framed == versus.BtnStart
-                || framed.GetComponent<Brightwild.UI.Battle.MonsterStartCombatSummary>() is { Monster: not null, SelectedMonsterIndex: < 0 });
-            Host.Input.Tap(wanted ? Engine.Input.Key.Enter : Engine.Input.Key.Down);
+            Host.Input.Tap(FighterChoiceKey(versus!));
             return false;
         }, "the fighters chosen", 60 * 60);
+    }
+
+    /// <summary>
+    /// The versus screen's next key toward a team: Enter before the cursor shows (it comes up on Start, on what the
+    /// guided battle points at, or on the first card of a pick), on an unpicked card, and on Start or the guided
+    /// battle's button; else a step toward that button, or down past picked cards.
+    /// </summary>
+    public static Engine.Input.Key FighterChoiceKey(Brightwild.UI.Battle.StartCombatMenu versus)
+    {
+        var framed = versus.KeyCursorItem;
+        var card = framed?.GetComponent<Brightwild.UI.Battle.MonsterStartCombatSummary>();
+        if (framed == null || card is { Monster: not null, SelectedMonsterIndex: < 0 }) return Engine.Input.Key.Enter;
+        if (card != null) return Engine.Input.Key.Down;
+        var guided = Brightwild.Mobile.QuarroBeginnerGuidance.Runing ? Brightwild.Mobile.QuarroBeginnerGuidance.Instance : null;
+        if (guided == null ? framed == versus.BtnStart : guided.TargetOf(framed) != null) return Engine.Input.Key.Enter;
+        return guided != null && framed == versus.BtnStart ? Engine.Input.Key.Down : Engine.Input.Key.Up;
     }
 
     /// <summary>Steps until exploring again and lists every state passed on the way with its length in seconds.</summary>

@@ -324,6 +324,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
     {
         foreach (var card in Monsters)
             if (card.Monster != null && card.SelectedMonsterIndex >= 0) UnselectMonster(card);
+        // A pick kept from before is gone with its numbers.
+        IsSelectCompleted = false;
         MonsterMenu?.Open(true, 0f);
         Menu?.SetLocked(true);
         cursor.Reset();

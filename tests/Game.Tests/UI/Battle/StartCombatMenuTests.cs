@@ -85,6 +85,20 @@ public class StartCombatMenuTests
         Assert.Equal(Enumerable.Range(1, 3).Select(n => party[Array.IndexOf(numbers, n)]), world.Combat.PlayerMonsters);
     }
 
+    [Fact]
+    public void PickingAnewAfterAKeptPickAndCancellingHalfWayGivesTheDefaultTeamBack()
+    {
+        using var world = new StartMenuWorld();
+        world.Open(4);
+        foreach (var picks in new[] { new[] { 3, 2, 1 }, new[] { 1 } })
+        {
+            world.TapButton(world.Menu.BtnSelectMonster!);
+            foreach (var slot in picks) world.TapCard(slot);
+            world.Key(Key.Escape);
+        }
+        Assert.Equal(new[] { 1, 2, 3, 0, 0, 0 }, world.Numbers());
+    }
+
     [Theory]
     [InlineData(6, 3)]
     [InlineData(2, 2)]
