@@ -36,14 +36,14 @@ public static class GuidancePilot
     }
 
     /// <summary>
-    /// The versus screen's cursor walks to the button or an unpicked card the step points at; before it shows, Enter
-    /// takes the entry it comes up on, which is the one the step points at.
+    /// The versus screen's cursor walks to the button or an unpicked card the step points at; until it shows (it
+    /// comes up on what the step points at) no key is pressed.
     /// </summary>
     private static Key? Versus(QuarroBeginnerGuidance guidance, BeginnerGuidanceStep step)
     {
         if (CombatController.Instance?.StartMenu is not StartCombatMenu { IsOpen: true } versus) return Key.Enter;
         var framed = versus.KeyCursorItem;
-        if (framed == null) return Key.Enter;
+        if (framed == null) return Key.None;
         bool Wanted(MenuListItem? item) => guidance.TargetOf(item) != null
             && (step != BeginnerGuidanceStep.ChooseTeamMember || item?.GetComponent<MonsterStartCombatSummary>() is { SelectedMonsterIndex: < 0 });
         if (Wanted(framed)) return Key.Enter;

@@ -153,6 +153,7 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
             input.Release(Key.Right);
 
             var sinceLastPress = 0;
+            var looked = false;
             host.StepUntil(() =>
             {
                 Watch.InBattle();
@@ -160,7 +161,10 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
                 if (++sinceLastPress < PressInterval) return false;
                 sinceLastPress = 0;
                 var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
-                var startFramed = versus is not { IsOpen: true, Menu.IsSelecting: true } || versus.KeyCursorItem == versus.BtnStart;
+                var up = versus is { IsOpen: true, Menu.IsSelecting: true };
+                // One look at the cards before Start (Up leaves the cursor on Start), so the screen is watched at rest.
+                var startFramed = !up || (versus!.KeyCursorItem == versus.BtnStart && looked);
+                looked |= up;
                 input.Tap(startFramed ? Key.Enter : Key.Up);
                 return false;
             }, "the North1 battle", 60 * 60 * 5);

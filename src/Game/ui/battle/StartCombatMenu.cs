@@ -715,7 +715,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
     {
         foreach (var other in new[] { Menu, MonsterMenu })
             if (other != null && other != list) other.SelectionView?.SetEnabled(false);
-        cursor.Frame(list, entry);
+        cursor.Follow(list, entry);
+        list.SelectionView?.SetTarget(entry, true);
     }
 
     /// <summary>The cards first, then the buttons once the pick lets them be used.</summary>
