@@ -35,15 +35,22 @@ public static class GuidancePilot
         }
     }
 
-    /// <summary>The versus screen's cursor walks to the button or an unpicked card the step points at.</summary>
+    /// <summary>
+    /// The versus screen's cursor walks to the button or an unpicked card the step points at; until it shows (it
+    /// comes up on what the step points at) no key is pressed.
+    /// </summary>
     private static Key? Versus(QuarroBeginnerGuidance guidance, BeginnerGuidanceStep step)
     {
         if (CombatController.Instance?.StartMenu is not StartCombatMenu { IsOpen: true } versus) return Key.Enter;
         var framed = versus.KeyCursorItem;
-        var wanted = guidance.TargetOf(framed) != null;
-        if (step == BeginnerGuidanceStep.ChooseTeamMember)
-            wanted &= framed?.GetComponent<MonsterStartCombatSummary>() is { SelectedMonsterIndex: < 0 };
-        return wanted ? Key.Enter : Key.Down;
+        if (framed == null) return Key.None;
+        bool Wanted(MenuListItem? item) => guidance.TargetOf(item) != null
+            && (step != BeginnerGuidanceStep.ChooseTeamMember || item?.GetComponent<MonsterStartCombatSummary>() is { SelectedMonsterIndex: < 0 });
+        if (Wanted(framed)) return Key.Enter;
+        // The cursor walks the cards, then the buttons, and stops at either end.
+        var entries = new[] { versus.MonsterMenu, versus.Menu }.SelectMany(l => l?.Lists.SelectMany(c => c) ?? []).ToList();
+        var goal = entries.FindIndex(e => Wanted(e));
+        return goal >= 0 && goal < entries.IndexOf(framed) ? Key.Up : Key.Down;
     }
 
     /// <summary>The battle menu's selection moves to the plain actions' column and up to the attack when the skill is not wanted.</summary>

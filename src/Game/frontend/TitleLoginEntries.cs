@@ -77,18 +77,37 @@ public class TitleLoginEntries : Component
 
     private bool channelStepAside;
 
+    /// <summary>The sign-in pieces hidden while a slot screen is open, to be shown again when it closes.</summary>
+    private readonly List<GameObject> steppedAside = new();
+
     /// <summary>
     /// The channel column stands beside the title list, outside the slot menu's and the cloud list's frames: while
-    /// either is open it steps aside, or it would be drawn over them.
+    /// either is open it steps aside, or it would be drawn over them. The sign-in entries draw above the title list,
+    /// which is why they show through the slot screens; they step aside too.
     /// </summary>
     protected override void Update()
     {
-        if (ChannelList == null || GetComponent<MainMenu>() is not { } title) return;
+        if (GetComponent<MainMenu>() is not { } title) return;
         var aside = title.IsOpenSaveGame();
         if (aside == channelStepAside) return;
         channelStepAside = aside;
-        if (aside) ChannelList.GameObject.SetActive(false);
-        else if (title.MenuList is { } list) ShowChannel(list);
+        if (aside)
+        {
+            ChannelList?.GameObject.SetActive(false);
+            foreach (var piece in new[] { Agreement?.GameObject, Login?.GameObject, Privacy?.GameObject, Terms?.GameObject, Links?.GameObject })
+            {
+                if (piece is not { ActiveSelf: true }) continue;
+                piece.SetActive(false);
+                steppedAside.Add(piece);
+            }
+            return;
+        }
+        // Only what the title still lists comes back: a sign-in finished meanwhile has taken its entries away.
+        var listed = title.MenuList?.Lists.SelectMany(c => c).Select(i => i.GameObject).ToList() ?? new List<GameObject>();
+        foreach (var piece in steppedAside)
+            if (listed.Contains(piece) || (piece == Links?.GameObject && Agreement != null && listed.Contains(Agreement.GameObject))) piece.SetActive(true);
+        steppedAside.Clear();
+        if (ChannelList != null && title.MenuList is { } list) ShowChannel(list);
     }
 
     /// <summary>Fills the channel column and links it with the title list, so Left and Right move between them.</summary>

@@ -23,8 +23,8 @@ public partial class NameMenu
         }
         if (currentName.Length == 0)
         {
-            // Nothing to confirm: the entry comes back into view.
-            Transform.LocalPosition = homePosition;
+            // Nothing to confirm: the entry takes its own layer back.
+            underPopups.Return();
             return;
         }
         flag = true;
@@ -42,6 +42,7 @@ public partial class NameMenu
 
     private void BackToEntry()
     {
+        underPopups.Return();
         Transform.LocalPosition = homePosition;
         bDirectInputMode = false;
         if (MenuList == null) return;
@@ -74,7 +75,6 @@ public partial class NameMenu
         {
             SFXController.Instance?.PlaySFX(SFXController.Instance.SFXMenuConfirm, 1f, 1f);
             var confirm = onConfirmName;
-            Transform.LocalPosition = localPosition;
             Close();
             GameObject.SetActive(false);
             confirm?.Invoke(result);

@@ -34,6 +34,7 @@ public partial class NameMenu
             return;
         }
         bDirectInputMode = false;
+        underPopups.Return();
         Transform.LocalPosition = homePosition;
         DirectKeyboardSupportHandler?.Deactivate();
         if (MenuList != null)

@@ -83,8 +83,11 @@ public partial class NameMenu : Component
     public int ArrowSortingOrder = 70;
     public Vector3 GridOrigin = new(-130f, 40f, -0.1f);
 
-    /// <summary>Where the menu waits, out of view, while a name is being confirmed.</summary>
-    public Vector3 AwayOffset = new(0f, 1020f, 0f);
+    /// <summary>
+    /// The entry's top drawing order while its questions and notices are up: it steps onto the world layer just under
+    /// the shared popups (24), so they show over it instead of over whatever screen lies behind.
+    /// </summary>
+    public int LentTopOrder = 23;
 
     /// <summary>The word check; without one set by the platform the local lists are used.</summary>
     public IBadWordFilter? WordFilterSource;
@@ -102,11 +105,12 @@ public partial class NameMenu : Component
     private MonsterVisuals? monsterVisuals;
     private bool bDisplayedTextDirty;
     private bool bDirectInputMode;
-    private Vector3 localPosition;
     private Vector3 homePosition;
     private bool flag;
     private string shownText = "";
     private bool gridBuilt;
+    private bool opened;
+    private readonly WorldLayerLoan underPopups = new();
 
     public string CurrentName => currentName;
     public ENameType NameType => nameType;
@@ -154,6 +158,8 @@ public partial class NameMenu : Component
     protected override void Start()
     {
         BuildKeyGrid();
+        // An entry opened before its first frame keeps its keys; closing it here would leave its caller waiting.
+        if (opened) return;
         Enabled = false;
         GameObject.SetActive(false);
     }
@@ -163,6 +169,7 @@ public partial class NameMenu : Component
     public virtual void Open(string headline, string defaultName, ConfirmNameDelegate onConfirmName, Action? onCancelName,
         ENameType nameType, Monster? monster, bool displayBreakBtn)
     {
+        opened = true;
         GameObject.SetActive(true);
         BuildKeyGrid();
         Transform.LocalPosition = homePosition;
@@ -194,7 +201,9 @@ public partial class NameMenu : Component
             MenuList.DefaultItemIndex = StartKeyInColumn + 1;
             MenuList.Open(true, 0f);
             UILayerArrows.Apply(MenuList, ArrowSortingOrder);
-            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, StartKeyInColumn + 1);
+            // A name given beforehand is taken by Confirm: opening on Space, a mashed Enter would pad it with blanks.
+            var startKey = currentName.Length > 0 ? 0 : StartKeyInColumn + 1;
+            if (MenuList.Lists.Count > StartColumn) MenuList.SelectList(StartColumn, false, startKey);
         }
         if (PlayerSprite != null)
         {
@@ -252,7 +261,12 @@ public partial class NameMenu : Component
         if (keys == null) return;
         if (keys.GetKeyDown(EInputType.ToggleDirectKeyboardInput) && !flag) ToggleDirectInputMode();
         // Read through the list: the key that ended the device keyboard's edit or answered a popup is left alone.
-        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel)) MenuList.SelectionCancelled();
+        else if (MenuList != null && MenuList.IsInteractive() && MenuList.Keys.GetKeyDown(EInputType.Cancel))
+        {
+            // The Backspace key deletes as the on-screen Del does; every other cancel key backs out, text and all.
+            if (input?.IsPressed(Key.Backspace) == true) MenuList.SelectionCancelled();
+            else CancelNameEntry();
+        }
     }
 
     private void UpdateText()
@@ -314,8 +328,7 @@ public partial class NameMenu : Component
         }
         else if (key == ConfirmKey)
         {
-            localPosition = Transform.LocalPosition;
-            Transform.LocalPosition = homePosition + AwayOffset;
+            underPopups.Lend(GameObject, LentTopOrder);
             Confirm();
         }
         else if (key == PasteKey) PasteString();
@@ -397,23 +410,25 @@ public partial class NameMenu : Component
 
     public virtual void Close()
     {
-        flag = false;
-        if (bDirectInputMode) SetIsInDirectInputMode(false);
-        DirectKeyboardSupportHandler?.Deactivate();
-        MenuList?.Close(true, true);
-        UIController.Instance?.ShadeLayer?.Hide(GameObject);
-        Enabled = false;
+        QuarroClose();
         if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
     }
 
+    /// <summary>
+    /// Closes without touching the back stack. The whole object goes: a disabled entry left active kept drawing its
+    /// backdrop, headline, name and hint with no keys under them, deaf to every key.
+    /// </summary>
     public void QuarroClose()
     {
+        underPopups.Return();
         flag = false;
         if (bDirectInputMode) SetIsInDirectInputMode(false);
         DirectKeyboardSupportHandler?.Deactivate();
-        MenuList?.Close(true, true);
+        MenuList?.Close(false, true);
         UIController.Instance?.ShadeLayer?.Hide(GameObject);
         Enabled = false;
+        opened = false;
+        GameObject.SetActive(false);
     }
 
     public void CancelNameEntry()

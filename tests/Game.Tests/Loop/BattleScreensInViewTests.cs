@@ -117,7 +117,7 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
 
     /// <summary>
     /// Starts in MountainPath_North1 as the developer start does, walks right into its wandering group and fights it
-    /// the way the loop pilot does: Down frames Start on the versus screen, then Enter on whatever waits.
+    /// the way the loop pilot does: Enter on Start of the versus screen, then on whatever waits.
     /// </summary>
     public sealed class WatchedNorth1 : IDisposable
     {
@@ -153,7 +153,7 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
             input.Release(Key.Right);
 
             var sinceLastPress = 0;
-            var framed = false;
+            var looked = false;
             host.StepUntil(() =>
             {
                 Watch.InBattle();
@@ -161,12 +161,11 @@ public sealed class BattleScreensInViewTests : IClassFixture<BattleScreensInView
                 if (++sinceLastPress < PressInterval) return false;
                 sinceLastPress = 0;
                 var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
-                if (versus is { IsOpen: true } && versus.Menu is { IsSelecting: true } && !framed)
-                {
-                    input.Tap(Key.Down);
-                    framed = true;
-                }
-                else input.Tap(Key.Enter);
+                var up = versus is { IsOpen: true, Menu.IsSelecting: true };
+                // One look at the cards before Start (Up leaves the cursor on Start), so the screen is watched at rest.
+                var startFramed = !up || (versus!.KeyCursorItem == versus.BtnStart && looked);
+                looked |= up;
+                input.Tap(startFramed ? Key.Enter : Key.Up);
                 return false;
             }, "the North1 battle", 60 * 60 * 5);
             Assert.Contains(CombatController.Instance!.BattleLog.Entries, e => e.Kind == BattleLogKind.CombatEnded);

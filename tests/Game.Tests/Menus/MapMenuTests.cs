@@ -57,8 +57,9 @@ public sealed class MapMenuTests : IDisposable
     /// <summary>From the name entry's first key, Up reaches Confirm on top of every column.</summary>
     private void ConfirmName()
     {
-        Game.Host.StepUntil(() => UIController.Instance!.NameMenu!.MenuList!.IsSelecting, "the name entry", 60);
-        for (var i = 0; i < 4; i++) Tap(Key.Up, 2);
+        var names = UIController.Instance!.NameMenu!;
+        Game.Host.StepUntil(() => names.MenuList!.IsSelecting, "the name entry", 60);
+        for (var i = 0; i < 6 && names.MenuList!.CurrentSelected != names.ConfirmKey; i++) Tap(Key.Up, 2);
         Tap(Key.Enter, 6);
     }
 
@@ -243,11 +244,8 @@ public sealed class MapMenuTests : IDisposable
         Tap(Key.Enter, 6);
         var names = UIController.Instance!.NameMenu!;
         Assert.True(names.IsOpen());
-        // Cancel takes back the default text letter by letter, then leaves the entry.
+        // Cancel leaves the entry at once, the default text and all.
         Game.Host.StepUntil(() => names.MenuList!.IsSelecting, "the name entry", 60);
-        Tap(Key.Escape);
-        Tap(Key.Escape);
-        Assert.Equal("", names.CurrentName);
         Tap(Key.Escape, 6);
         Assert.False(names.IsOpen());
         Assert.True(Map.MarkerMenu!.IsOpenOrLocked);

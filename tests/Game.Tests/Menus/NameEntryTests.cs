@@ -70,7 +70,7 @@ public sealed class NameEntryTests : IDisposable
     [InlineData(5, 3, "DD", "Confirm")]
     public void TheEntryOpensOnSpaceAndConfirmIsOneStepAboveEveryColumn(int column, int row, string moves, string framed)
     {
-        Open(ENameType.PlayerName, "Wren");
+        Open(ENameType.PlayerName);
         if (column >= 0) Names.MenuList!.SelectList(column, false, row);
         foreach (var move in moves) game.Tap(move == 'U' ? Key.Up : Key.Down);
         var key = Names.MenuList!.CurrentSelected!;
@@ -290,6 +290,61 @@ public sealed class NameEntryTests : IDisposable
         game.Tap(Key.Escape);
         Assert.False(Names.IsOpen());
         Assert.Equal(1, cancelled);
+    }
+
+    [Fact]
+    public void MashedEnterTakesTheDefaultNameAsItIs()
+    {
+        Open(ENameType.PlayerName, "Wren");
+        for (var i = 0; i < 30 && Names.IsOpen(); i++) game.Tap(Key.Enter);
+        Assert.Equal(new[] { "Wren" }, confirmed);
+    }
+
+    [Fact]
+    public void TheQuestionAndTheNoticesShowOverTheEntryWhereItStands()
+    {
+        game.Open(Brightwild.Frontend.SaveGameMenu.EOpenType.NewGame);
+        Open(ENameType.PlayerName);
+        Type("ABCDEFG");
+        var header = Names.Header!;
+        var onScreen = new System.Numerics.Vector2(header.Transform.Position.X, header.Transform.Position.Y);
+        var renderers = Names.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>(true)
+            .Where(r => r.SortingLayer == Brightwild.Engine.Graphics.SortingLayer.UI).ToList();
+        var lowestPopup = game.Popup.GameObject.GetComponentsInChildren<Brightwild.Engine.Graphics.Renderer>(true).Min(r => r.SortingOrder);
+
+        void AssertUnderThePopup()
+        {
+            Assert.True(Names.GameObject.ActiveInHierarchy);
+            Assert.All(renderers, r => Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.Foreground, r.SortingLayer));
+            Assert.All(renderers, r => Assert.True(r.SortingOrder < lowestPopup, r.GameObject.Name));
+            Assert.Equal(onScreen, Brightwild.Core.Utils.WorldToReference(header.Transform.Position));
+        }
+
+        Press(Names.ConfirmKey!);
+        game.WaitForPopup();
+        AssertUnderThePopup();
+        game.Answer(true);
+        game.WaitForPopup();
+        Assert.Equal(TooLongNotice, game.PopupText());
+        AssertUnderThePopup();
+        game.Answer(true);
+        Assert.All(renderers, r => Assert.Equal(Brightwild.Engine.Graphics.SortingLayer.UI, r.SortingLayer));
+        Assert.Equal(onScreen, new System.Numerics.Vector2(header.Transform.Position.X, header.Transform.Position.Y));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, "Wren", false, 1)]
+    [InlineData(Key.X, "Wren", false, 1)]
+    [InlineData(Key.Backspace, "Wre", true, 0)]
+    public void EscapeBacksOutWholeAndBackspaceDeletesOneCharacter(Key key, string left, bool open, int cancels)
+    {
+        Open(ENameType.PlayerName, "Wren");
+        game.Tap(key);
+        Assert.Equal(left, Names.CurrentName);
+        Assert.Equal(open, Names.IsOpen());
+        Assert.Equal(cancels, cancelled);
+        // A closed entry leaves nothing of itself drawn: no backdrop, headline, name or hint.
+        Assert.Equal(open, Names.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

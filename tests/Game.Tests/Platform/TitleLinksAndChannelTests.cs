@@ -136,6 +136,24 @@ public sealed class TitleLinksAndChannelTests : IDisposable
         Assert.Same(column, world.List.ConnectedMenuLeft);
     }
 
+    [Theory]
+    [InlineData(SaveGameMenu.EOpenType.NewGame)]
+    [InlineData(SaveGameMenu.EOpenType.LoadGame)]
+    public void TheSignInEntriesDrawNothingOverTheSlotScreensAndComeBackAfter(SaveGameMenu.EOpenType mode)
+    {
+        LoggedOutLinks();
+        var pieces = new[] { Entries.Agreement!.GameObject, Entries.Login!.GameObject, Entries.Privacy!.GameObject, Entries.Terms!.GameObject, Entries.Links!.GameObject };
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy));
+
+        world.Title.SaveGameMenu!.Open(mode);
+        world.Host.Step(2);
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
+
+        world.Title.SaveGameMenu.Close();
+        world.Host.Step(2);
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy));
+    }
+
     [Fact]
     public void TheSignInFormLaysItsRowsUnderItsHeaderAndLeavesNothingBehindOnceSent()
     {

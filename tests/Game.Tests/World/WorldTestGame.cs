@@ -64,20 +64,35 @@ internal sealed class WorldTestGame : IDisposable
     public void StepUntilState(GameStates state, int maxFrames = 600) =>
         Host.StepUntil(() => State == state, $"the state {state}", maxFrames);
 
-    /// <summary>Picks the fighters card by card (down, then confirm) until the first monster's turn.</summary>
+    /// <summary>Confirms Start or an unpicked card under the versus screen's cursor, else steps down, until the first monster's turn.</summary>
     public void ChooseFighters(Brightwild.Battle.Flow.CombatController combat)
     {
         var wait = 0;
-        var down = true;
         Host.StepUntil(() =>
         {
-            var choosing = combat.StartMenu is Brightwild.UI.Battle.StartCombatMenu { IsOpen: true };
+            var versus = combat.StartMenu as Brightwild.UI.Battle.StartCombatMenu;
+            var choosing = versus is { IsOpen: true };
             if (!choosing && combat.State.IsState(Brightwild.Battle.Flow.CombatController.CombatStates.MonsterTurn)) return true;
             if (!choosing || ++wait % 12 != 0) return false;
-            Host.Input.Tap(down ? Engine.Input.Key.Down : Engine.Input.Key.Enter);
-            down = !down;
+            Host.Input.Tap(FighterChoiceKey(versus!));
             return false;
         }, "the fighters chosen", 60 * 60);
+    }
+
+    /// <summary>
+    /// The versus screen's next key toward a team: Enter before the cursor shows (it comes up on Start, on what the
+    /// guided battle points at, or on the first card of a pick), on an unpicked card, and on Start or the guided
+    /// battle's button; else a step toward that button, or down past picked cards.
+    /// </summary>
+    public static Engine.Input.Key FighterChoiceKey(Brightwild.UI.Battle.StartCombatMenu versus)
+    {
+        var framed = versus.KeyCursorItem;
+        var card = framed?.GetComponent<Brightwild.UI.Battle.MonsterStartCombatSummary>();
+        if (framed == null || card is { Monster: not null, SelectedMonsterIndex: < 0 }) return Engine.Input.Key.Enter;
+        if (card != null) return Engine.Input.Key.Down;
+        var guided = Brightwild.Mobile.QuarroBeginnerGuidance.Runing ? Brightwild.Mobile.QuarroBeginnerGuidance.Instance : null;
+        if (guided == null ? framed == versus.BtnStart : guided.TargetOf(framed) != null) return Engine.Input.Key.Enter;
+        return guided != null && framed == versus.BtnStart ? Engine.Input.Key.Down : Engine.Input.Key.Up;
     }
 
     /// <summary>Steps until exploring again and lists every state passed on the way with its length in seconds.</summary>

@@ -324,6 +324,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
     {
         foreach (var card in Monsters)
             if (card.Monster != null && card.SelectedMonsterIndex >= 0) UnselectMonster(card);
+        // A pick kept from before is gone with its numbers.
+        IsSelectCompleted = false;
         MonsterMenu?.Open(true, 0f);
         Menu?.SetLocked(true);
         cursor.Reset();
@@ -395,6 +397,7 @@ public class StartCombatMenu : Component, IStartCombatMenu
                     MonsterMenu?.Close(true, false);
                     Timer.StartTimer(GameObject, KeeperStartDelay, StartCombat);
                 }
+                else if (Menu != null && BtnStart != null) FrameOnly(Menu, BtnStart);
             }
         }
         NormalizeSelectedMonsters();
@@ -428,20 +431,24 @@ public class StartCombatMenu : Component, IStartCombatMenu
             return;
         }
         if (IsKeeperBattle || !IsOpen) return;
-        if (selectedMonsterCount > 0)
+        // The guided battle's steps point at the cards until the pick is complete: leaving would strand them.
+        if (QuarroBeginnerGuidance.Runing) return;
+        LeaveMonsterSelection();
+    }
+
+    /// <summary>
+    /// Cancel leaves the pick at once, whatever the buttons allow: a complete pick is kept for Start, an unfinished
+    /// one gives the default team back, so Start always has fighters.
+    /// </summary>
+    private void LeaveMonsterSelection()
+    {
+        if (!IsSelectCompleted)
         {
-            foreach (var card in Monsters)
-            {
-                if (card.SelectedMonsterIndex != selectedMonsterCount - 1) continue;
-                UnselectMonster(card);
-                break;
-            }
-            Menu?.SetLocked(true);
-            IsSelectCompleted = false;
-            NormalizeSelectedMonsters();
-            return;
+            foreach (var card in Monsters) card.SetSelected(-1);
+            selectedMonsterCount = 0;
+            SetDefaultMonsters();
         }
-        SetDefaultMonsters();
+        NormalizeSelectedMonsters();
         MonsterMenu?.Close(true, false);
         Menu?.SetLocked(false);
         cursor.Reset();
@@ -663,13 +670,15 @@ public class StartCombatMenu : Component, IStartCombatMenu
     {
         var input = InputController.Instance;
         if (input == null || PopupController.Instance?.IsOpen == true) return;
-        var lists = TappableLists();
-        if (lists.Count == 0) return;
+        // Read before the lists: a pick whose entries all refuse the keys still lets the player out.
         if (keys.GetKeyDown(EInputType.Cancel))
         {
-            if (lists.Contains(MonsterMenu!)) MonsterSelectionCancelled();
+            if (MonsterMenu is { IsSelecting: true }) MonsterSelectionCancelled();
             return;
         }
+        var lists = TappableLists();
+        if (lists.Count == 0) return;
+        if (cursor.Current == null && DefaultEntry(lists) is var (list, entry)) FrameOnly(list, entry);
         if (keys.GetKeyDown(EInputType.Confirm))
         {
             // The guided battle takes a confirm only on what it points at, as it takes a touch.
@@ -680,6 +689,34 @@ public class StartCombatMenu : Component, IStartCombatMenu
         var step = -keys.GetVerticalAxisContinuous();
         if (step == 0) step = keys.GetHorizontalAxisContinuous();
         if (step != 0) cursor.Move(lists, step);
+    }
+
+    /// <summary>
+    /// Where the cursor stands before a key moves it: on what the guided battle points at, else on the first entry
+    /// that takes a confirm, so the frame shows from the first frame and Enter acts on what it shows.
+    /// </summary>
+    private static (MenuList, MenuListItem)? DefaultEntry(List<MenuList> lists)
+    {
+        (MenuList, MenuListItem)? first = null;
+        var guidance = QuarroBeginnerGuidance.Runing ? QuarroBeginnerGuidance.Instance : null;
+        foreach (var list in lists)
+            foreach (var column in list.Lists)
+                foreach (var entry in column)
+                {
+                    if (!entry.IsSelectable || entry.IsDisabled || !entry.GameObject.ActiveInHierarchy) continue;
+                    if (guidance == null || guidance.TargetOf(entry) != null) return (list, entry);
+                    first ??= (list, entry);
+                }
+        return first;
+    }
+
+    /// <summary>Frames an entry in one list and clears the frame of the other.</summary>
+    private void FrameOnly(MenuList list, MenuListItem entry)
+    {
+        foreach (var other in new[] { Menu, MonsterMenu })
+            if (other != null && other != list) other.SelectionView?.SetEnabled(false);
+        cursor.Follow(list, entry);
+        list.SelectionView?.SetTarget(entry, true);
     }
 
     /// <summary>The cards first, then the buttons once the pick lets them be used.</summary>

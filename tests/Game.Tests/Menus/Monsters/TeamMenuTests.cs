@@ -53,6 +53,7 @@ public sealed class TeamMenuTests : IDisposable
         Assert.Equal("Name Team", names.Header!.Text);
         Assert.Equal(MonsterTeamMenu.DefaultTeamName, names.CurrentName);
         Assert.True(names.ConfirmKey!.IsDisabled);
+        names.MenuList!.SelectMenuItem(names.CharacterKeys[0], false);
         Tap(Key.Z);
         Assert.False(names.ConfirmKey.IsDisabled);
         names.MenuList!.SelectMenuItem(names.ConfirmKey, false);

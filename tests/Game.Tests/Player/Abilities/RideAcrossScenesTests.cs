@@ -50,15 +50,15 @@ public sealed class RideAcrossScenesTests : IDisposable
         Assert.False(Game.Physics.IsRiding);
         Assert.True(Follower.RidingBeforeCombat);
 
-        // The fighters are chosen card by card (down, then confirm) before the battle is decided.
-        var presses = 0;
+        var pressed = false;
         var wait = 0;
         Game.Host.StepUntil(() =>
         {
-            var open = CombatController.Instance!.StartMenu is StartCombatMenu { IsOpen: true };
-            if (!open && presses > 0) return true;
+            var versus = CombatController.Instance!.StartMenu as StartCombatMenu;
+            if (versus is not { IsOpen: true }) return pressed;
             if (++wait % 12 != 0) return false;
-            Game.Host.Input.Tap(open && presses++ % 2 == 0 ? Key.Down : Key.Enter);
+            Game.Host.Input.Tap(WorldTestGame.FighterChoiceKey(versus));
+            pressed = true;
             return false;
         }, "the fighters chosen", 60 * 60);
         Game.Host.Step(30);

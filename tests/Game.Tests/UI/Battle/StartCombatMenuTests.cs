@@ -62,24 +62,41 @@ public class StartCombatMenuTests
         Assert.Equal(new[] { party[2], party[4] }, world.Combat.BackupPlayerMonsters);
     }
 
+    [Theory]
+    [InlineData(new int[0], new[] { 1, 2, 3, 0, 0, 0 })]
+    [InlineData(new[] { 3, 2 }, new[] { 1, 2, 3, 0, 0, 0 })]
+    [InlineData(new[] { 3, 0, 2 }, new[] { 2, 0, 3, 1, 0, 0 })]
+    public void CancelLeavesThePickKeepingOnlyACompleteOneAndStartFieldsThatTeam(int[] picks, int[] numbers)
+    {
+        // No smoke bombs: Retreat is disabled, so Cancel and Start are the only ways on.
+        using var world = new StartMenuWorld();
+        var party = world.Open(4);
+        world.TapButton(world.Menu.BtnSelectMonster!);
+        foreach (var slot in picks) world.TapCard(slot);
+
+        world.Key(Key.Escape);
+        Assert.Equal(numbers, world.Numbers());
+        Assert.False(world.Menu.MonsterMenu!.IsSelecting);
+        Assert.False(world.Menu.Menu!.IsLocked);
+        Assert.Same(world.Menu.BtnStart, world.Menu.KeyCursorItem);
+
+        world.Key(Key.Enter);
+        Assert.False(world.Menu.IsOpen);
+        Assert.Equal(Enumerable.Range(1, 3).Select(n => party[Array.IndexOf(numbers, n)]), world.Combat.PlayerMonsters);
+    }
+
     [Fact]
-    public void CancelTakesBackTheLastChoiceThenBringsBackTheDefaultTeam()
+    public void PickingAnewAfterAKeptPickAndCancellingHalfWayGivesTheDefaultTeamBack()
     {
         using var world = new StartMenuWorld();
         world.Open(4);
-        world.TapButton(world.Menu.BtnSelectMonster!);
-        world.TapCard(2);
-        world.TapCard(3);
-
-        world.Menu.MonsterSelectionCancelled();
-        Assert.Equal(new[] { 0, 0, 1, 0, 0, 0 }, world.Numbers());
-        world.Key(Key.Escape);
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 }, world.Numbers());
-
-        world.Key(Key.Escape);
+        foreach (var picks in new[] { new[] { 3, 2, 1 }, new[] { 1 } })
+        {
+            world.TapButton(world.Menu.BtnSelectMonster!);
+            foreach (var slot in picks) world.TapCard(slot);
+            world.Key(Key.Escape);
+        }
         Assert.Equal(new[] { 1, 2, 3, 0, 0, 0 }, world.Numbers());
-        Assert.False(world.Menu.MonsterMenu!.IsSelecting);
-        Assert.False(world.Menu.Menu!.IsLocked);
     }
 
     [Theory]
@@ -118,7 +135,9 @@ public class StartCombatMenuTests
         using var world = new StartMenuWorld();
         var party = world.Open(3);
 
-        // The first key frames Start; passing over Select Monster to Retreat and back opens nothing.
+        // Start is framed from the first frame; passing over Select Monster to Retreat and back opens nothing.
+        world.Host.Step();
+        Assert.Same(world.Menu.BtnStart, world.Menu.Menu!.SelectionView!.CurrentTarget);
         world.Key(Key.Down);
         world.Key(Key.Down);
         world.Key(Key.Down);
@@ -128,7 +147,8 @@ public class StartCombatMenuTests
         world.Key(Key.Enter);
         Assert.True(world.Menu.MonsterMenu.IsSelecting);
 
-        world.Key(Key.Down);
+        // The pick opens with the first card framed.
+        Assert.Same(world.Card(0).MenuItem, world.Menu.KeyCursorItem);
         world.Key(Key.Down);
         world.Key(Key.Enter);
         Assert.Equal(new[] { 0, 1, 0, 0, 0, 0 }, world.Numbers());
@@ -139,13 +159,9 @@ public class StartCombatMenuTests
         world.Key(Key.Enter);
         Assert.Equal(new[] { 2, 1, 3, 0, 0, 0 }, world.Numbers());
 
-        world.Key(Key.Escape);
-        Assert.Equal(new[] { 2, 1, 0, 0, 0, 0 }, world.Numbers());
-        world.Key(Key.Enter);
-        Assert.Equal(new[] { 2, 1, 3, 0, 0, 0 }, world.Numbers());
-
-        // With the pick complete the cursor walks on from the last card, past the empty ones, to Start.
-        world.Key(Key.Down);
+        // The third pick hands the cursor to Start.
+        Assert.Same(world.Menu.BtnStart, world.Menu.KeyCursorItem);
+        Assert.Same(world.Menu.BtnStart, world.Menu.Menu.SelectionView.CurrentTarget);
         world.Key(Key.Enter);
         Assert.False(world.Menu.IsOpen);
         Assert.Equal(new[] { party[1], party[0], party[2] }, world.Combat.PlayerMonsters);
@@ -193,11 +209,11 @@ public class StartCombatMenuTests
         world.Open(3);
         // Long past the key repeat, which would walk the cursor down to Retreat.
         world.Host.StepSeconds(1f);
-        Assert.Null(world.Menu.Menu!.SelectionView!.CurrentTarget);
+        Assert.Same(world.Menu.BtnStart, world.Menu.Menu!.SelectionView!.CurrentTarget);
         world.Host.Input.Release(Key.Right);
         world.Host.Step();
         world.Key(Key.Right);
-        Assert.Same(world.Menu.BtnStart, world.Menu.Menu.SelectionView.CurrentTarget);
+        Assert.Same(world.Menu.BtnSelectMonster, world.Menu.Menu.SelectionView.CurrentTarget);
     }
 
     [Fact]
