@@ -19,6 +19,8 @@ public static class ServiceHost
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(sp => Accounts.AccountSettings.From(sp.GetRequiredService<IConfiguration>()));
         builder.Services.AddSingleton<CallRateLimiter>();
+        builder.Services.AddSingleton<Accounts.PasswordWorker>();
+        builder.Services.AddSingleton<CloudFileLinks>();
         builder.Services.AddSingleton<RelayConnections>();
         builder.Services.AddSignalR(o =>
         {
@@ -59,7 +61,10 @@ public static class ServiceHost
             else
             {
                 var file = Path.Combine(settings.ResolveDataFolder(), "grains.db");
-                silo.Services.AddGrainStorage(StorageName, (sp, _) => new SqliteGrainStorage(file, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+                silo.Services.AddSingleton(sp => new SqliteGrainStorage(file, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+                silo.Services.AddGrainStorage(StorageName, (sp, _) => sp.GetRequiredService<SqliteGrainStorage>());
+                silo.Services.AddSingleton<SessionSweeper>();
+                silo.Services.AddHostedService(sp => sp.GetRequiredService<SessionSweeper>());
             }
         });
 

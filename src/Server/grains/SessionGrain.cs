@@ -1,12 +1,18 @@
 namespace Brightwild.Server.Grains;
 
-public sealed class SessionGrain([PersistentState("session", ServiceHost.StorageName)] IPersistentState<SessionState> state)
+// Every sign-in makes a session; those not in use leave memory soon, their rows stay.
+[CollectionAgeLimit(Minutes = 2)]
+public sealed class SessionGrain([PersistentState(SessionGrain.StateName, ServiceHost.StorageName)] IPersistentState<SessionState> state)
     : Grain, ISessionGrain
 {
+    public const string StateName = "session";
+
     public async Task Issue(string userId, string displayName, DateTimeOffset expires, bool refresh)
     {
         state.State = new SessionState { UserId = userId, DisplayName = displayName, Expires = expires, Refresh = refresh };
         await state.WriteStateAsync();
+        // A refresh token is next asked for at the next sign-in, which may be days away.
+        if (refresh) DeactivateOnIdle();
     }
 
     public Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
@@ -19,7 +25,8 @@ public sealed class SessionGrain([PersistentState("session", ServiceHost.Storage
     public async Task Revoke()
     {
         if (!state.RecordExists) return;
-        state.State.Revoked = true;
-        await state.WriteStateAsync();
+        // A revoked token is never good again, so its row goes; an unknown token is refused the same way.
+        await state.ClearStateAsync();
+        DeactivateOnIdle();
     }
 }
