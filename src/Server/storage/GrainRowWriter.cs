@@ -16,6 +16,7 @@ public sealed class GrainRowWriter : IDisposable
     private readonly Func<SqliteConnection> open;
     private readonly ILogger log;
     private readonly Thread thread;
+    private int disposed;
 
     public GrainRowWriter(Func<SqliteConnection> open, ILogger log)
     {
@@ -42,6 +43,8 @@ public sealed class GrainRowWriter : IDisposable
 
     public void Dispose()
     {
+        // The host may hand the store out under two registrations and dispose it through both.
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         queue.CompleteAdding();
         thread.Join();
         queue.Dispose();
