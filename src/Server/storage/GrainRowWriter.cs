@@ -68,7 +68,7 @@ public sealed class GrainRowWriter : IDisposable
                 }
                 for (var i = 0; i < batch.Count; i++) batch[i].Done.SetResult(rows[i]);
             }
-            catch (SqliteException ex)
+            catch (Exception ex)
             {
                 // One change that fails must not fail the others: each goes again in a commit of its own.
                 log.LogWarning("A batch of {Count} grain writes failed ({Error}); writing them one by one", batch.Count, ex.Message);
@@ -87,7 +87,7 @@ public sealed class GrainRowWriter : IDisposable
             tx.Commit();
             change.Done.SetResult(rows);
         }
-        catch (SqliteException ex)
+        catch (Exception ex)
         {
             change.Done.SetException(ex);
         }
