@@ -1,7 +1,9 @@
 namespace Brightwild.Server.Grains;
 
-// Every sign-in makes a session; those not in use leave memory soon, their rows stay.
-[CollectionAgeLimit(Minutes = 2)]
+/// <summary>
+/// One token. Every sign-in makes two, so a token's grain leaves memory after each call and reads its row again
+/// on the next: a quick read, where thousands of idle sessions would otherwise wait in memory for collection.
+/// </summary>
 public sealed class SessionGrain([PersistentState(SessionGrain.StateName, ServiceHost.StorageName)] IPersistentState<SessionState> state)
     : Grain, ISessionGrain
 {
@@ -11,12 +13,12 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
     {
         state.State = new SessionState { UserId = userId, DisplayName = displayName, Expires = expires, Refresh = refresh };
         await state.WriteStateAsync();
-        // A refresh token is next asked for at the next sign-in, which may be days away.
-        if (refresh) DeactivateOnIdle();
+        DeactivateOnIdle();
     }
 
     public Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
     {
+        DeactivateOnIdle();
         var s = state.State;
         if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || s.Refresh != refresh) return Task.FromResult<SessionAnswer?>(null);
         return Task.FromResult<SessionAnswer?>(new SessionAnswer(s.UserId, s.DisplayName, now >= s.Expires));
@@ -26,7 +28,7 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
     {
         if (!state.RecordExists) return;
         // A revoked token is never good again, so its row goes; an unknown token is refused the same way.
-        await state.ClearStateAsync();
         DeactivateOnIdle();
+        await state.ClearStateAsync();
     }
 }
