@@ -1,9 +1,11 @@
 namespace Brightwild.Server.Grains;
 
 /// <summary>
-/// One token. Every sign-in makes two, so a token's grain leaves memory after each call and reads its row again
-/// on the next: a quick read, where thousands of idle sessions would otherwise wait in memory for collection.
+/// One token. Every sign-in makes two; a new token's grain leaves memory once written (no one holds the token yet),
+/// and one in use leaves it soon after its last call. Calls to one token may come together, so a grain in use is
+/// never told to leave between them.
 /// </summary>
+[CollectionAgeLimit(Minutes = 2)]
 public sealed class SessionGrain([PersistentState(SessionGrain.StateName, ServiceHost.StorageName)] IPersistentState<SessionState> state)
     : Grain, ISessionGrain
 {
@@ -18,17 +20,24 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
 
     public Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
     {
-        DeactivateOnIdle();
         var s = state.State;
         if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || s.Refresh != refresh) return Task.FromResult<SessionAnswer?>(null);
         return Task.FromResult<SessionAnswer?>(new SessionAnswer(s.UserId, s.DisplayName, now >= s.Expires));
+    }
+
+    public async Task<SessionAnswer?> Redeem(DateTimeOffset now)
+    {
+        var s = state.State;
+        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || !s.Refresh || now >= s.Expires) return null;
+        // Checked and spent in one call, so two sign-ins with one token cannot both pass.
+        await state.ClearStateAsync();
+        return new SessionAnswer(s.UserId, s.DisplayName, false);
     }
 
     public async Task Revoke()
     {
         if (!state.RecordExists) return;
         // A revoked token is never good again, so its row goes; an unknown token is refused the same way.
-        DeactivateOnIdle();
         await state.ClearStateAsync();
     }
 }
