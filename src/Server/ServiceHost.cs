@@ -22,6 +22,8 @@ public static class ServiceHost
         builder.Services.AddSingleton<Accounts.SignInBackoff>();
         builder.Services.AddSingleton<Accounts.AddressQuota>();
         builder.Services.AddHostedService<DefaultSecretGuard>();
+        builder.Services.AddSingleton<Accounts.PasswordWorker>();
+        builder.Services.AddSingleton<CloudFileLinks>();
         builder.Services.AddSingleton<RelayConnections>();
         builder.Services.AddSingleton<RoomLookupLimiter>();
         builder.Services.AddSignalR(o =>
@@ -67,7 +69,10 @@ public static class ServiceHost
             else
             {
                 var file = Path.Combine(settings.ResolveDataFolder(), "grains.db");
-                silo.Services.AddGrainStorage(StorageName, (sp, _) => new SqliteGrainStorage(file, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+                silo.Services.AddSingleton(sp => new SqliteGrainStorage(file, sp.GetRequiredService<ILogger<SqliteGrainStorage>>()));
+                silo.Services.AddGrainStorage(StorageName, (sp, _) => sp.GetRequiredService<SqliteGrainStorage>());
+                silo.Services.AddSingleton<SessionSweeper>();
+                silo.Services.AddHostedService(sp => sp.GetRequiredService<SessionSweeper>());
             }
         });
 

@@ -20,6 +20,12 @@ public sealed class AccountSettings
 
     public string CloudAppKey { get; set; } = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
 
+    /// <summary>How long a cloud file address from a list stays good.</summary>
+    public double CloudFileLinkMinutes { get; set; } = 10;
+
+    /// <summary>Key that signs cloud file addresses; empty draws one at each start. Hosts of one cluster share a set key.</summary>
+    public string CloudFileLinkKey { get; set; } = "";
+
     /// <summary>How far a signed time may lie from the service's clock.</summary>
     public int SignWindowSeconds { get; set; } = 300;
 

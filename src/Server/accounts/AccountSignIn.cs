@@ -21,11 +21,9 @@ public static class AccountSignIn
         if (!string.IsNullOrEmpty(refresh))
         {
             if (!TokenKey.LooksLikeToken(refresh)) return (AccountCodes.BadInput, "Sign in again", null);
-            var refreshGrain = grains.GetGrain<ISessionGrain>(TokenKey.Of(refresh));
-            var held = await refreshGrain.Check(now, refresh: true);
-            if (held == null || held.Expired) return (AccountCodes.WrongPassword, "Sign in again", null);
             // A refresh token is good for one sign-in; the reply brings the next one.
-            await refreshGrain.Revoke();
+            var held = await grains.GetGrain<ISessionGrain>(TokenKey.Of(refresh)).Redeem(now);
+            if (held == null) return (AccountCodes.WrongPassword, "Sign in again", null);
             answer = new AccountAnswer(AccountCodes.Ok, held.UserId, held.DisplayName);
         }
         else

@@ -8,7 +8,8 @@ using Brightwild.Server.Grains;
 namespace Brightwild.Server.Endpoints;
 
 /// <summary>
-/// The three cloud save slots of a signed-in user: signed multipart list and upload, and the file by its address.
+/// The three cloud save slots of a signed-in user: signed multipart list and upload, and the file by the signed,
+/// short-lived address the list gives.
 /// A request carries the app id, time and version headers, a sign over them, the user id and the session token.
 /// </summary>
 public static class CloudEndpoints
@@ -64,7 +65,8 @@ public static class CloudEndpoints
         return reader.ReadToEnd();
     }
 
-    private static async Task<IResult> List(HttpContext http, IGrainFactory grains, AccountSettings settings, TimeProvider clock)
+    private static async Task<IResult> List(HttpContext http, IGrainFactory grains, AccountSettings settings, TimeProvider clock,
+        CloudFileLinks links)
     {
         var (uid, _, refusal) = await Admit(http, grains, settings, clock);
         if (refusal != null) return refusal;
@@ -77,7 +79,8 @@ public static class CloudEndpoints
             {
                 ["namespace"] = "namespace" + e.Slot.ToString(CultureInfo.InvariantCulture),
                 ["custom_data"] = e.CustomData,
-                ["file_url"] = origin + "/cloud/file/" + Uri.EscapeDataString(uid!) + "/" + e.Slot.ToString(CultureInfo.InvariantCulture) + "/" + e.FileKey,
+                ["file_url"] = origin + "/cloud/file/" + Uri.EscapeDataString(uid!) + "/" + e.Slot.ToString(CultureInfo.InvariantCulture) + "/" + e.FileKey
+                    + links.Query(uid!, e.Slot, e.FileKey),
             });
         }
         return Results.Text(new JsonObject { ["code"] = 1, ["data"] = data }.ToJsonString(), "application/json");
@@ -98,9 +101,11 @@ public static class CloudEndpoints
         return Results.Text("{\"code\":1,\"msg\":\"ok\"}", "application/json");
     }
 
-    private static async Task<IResult> File(string uid, int slot, string key, IGrainFactory grains)
+    private static async Task<IResult> File(string uid, int slot, string key, string? expires, string? sig, IGrainFactory grains,
+        CloudFileLinks links)
     {
         if (slot is < 0 or >= ICloudSlotsGrain.Slots || uid.Length is 0 or > 64 || !TokenKey.LooksLikeToken(key)) return Results.NotFound();
+        if (!links.Allows(uid, slot, key, expires, sig)) return Results.StatusCode(StatusCodes.Status403Forbidden);
         var file = await grains.GetGrain<ICloudSlotsGrain>(uid).File(slot, key);
         return file == null ? Results.NotFound() : Results.Text(file, "text/plain");
     }

@@ -3,7 +3,8 @@ using Brightwild.Server.Accounts;
 
 namespace Brightwild.Server.Grains;
 
-public sealed class AccountGrain([PersistentState("account", ServiceHost.StorageName)] IPersistentState<AccountState> state)
+public sealed class AccountGrain([PersistentState("account", ServiceHost.StorageName)] IPersistentState<AccountState> state,
+    PasswordWorker passwords)
     : Grain, IAccountGrain
 {
     public async Task<AccountAnswer> SignIn(string displayName, string password, bool create, int iterations)
@@ -15,7 +16,7 @@ public sealed class AccountGrain([PersistentState("account", ServiceHost.Storage
             // A player already showing this name on the boards keeps it; the account needs another name.
             if (!await GrainFactory.GetGrain<INameClaimGrain>(PlayerNameGrain.Key(displayName)).Claim(userId))
                 return new AccountAnswer(AccountCodes.NameTaken, "", "");
-            var (salt, hash) = PasswordHash.Make(password, iterations);
+            var (salt, hash) = await passwords.Make(password, iterations);
             state.State.UserId = userId;
             state.State.DisplayName = displayName;
             state.State.Salt = salt;
@@ -25,7 +26,7 @@ public sealed class AccountGrain([PersistentState("account", ServiceHost.Storage
             return new AccountAnswer(AccountCodes.Ok, state.State.UserId, displayName);
         }
         if (create) return new AccountAnswer(AccountCodes.NameTaken, "", "");
-        return PasswordHash.Matches(password, state.State.Salt, state.State.Hash, state.State.Iterations)
+        return await passwords.Matches(password, state.State.Salt, state.State.Hash, state.State.Iterations)
             ? new AccountAnswer(AccountCodes.Ok, state.State.UserId, state.State.DisplayName)
             : new AccountAnswer(AccountCodes.WrongPassword, "", "");
     }

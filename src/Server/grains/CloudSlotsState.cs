@@ -1,5 +1,6 @@
 namespace Brightwild.Server.Grains;
 
+/// <summary>The earlier form of a user's cloud slots, all three in one row; read once and moved into the slots' own rows.</summary>
 [GenerateSerializer]
 public sealed class CloudSlotsState
 {

@@ -8,6 +8,9 @@ public interface ISessionGrain : IGrainWithStringKey
     /// <summary>The token's holder at this time, or null when unknown or revoked; <c>Expired</c> says it ran out.</summary>
     Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh);
 
+    /// <summary>Spends a live refresh token in one step and answers its holder; null when unknown, spent or expired.</summary>
+    Task<SessionAnswer?> Redeem(DateTimeOffset now);
+
     Task Revoke();
 }
 

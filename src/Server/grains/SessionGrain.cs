@@ -1,12 +1,21 @@
 namespace Brightwild.Server.Grains;
 
-public sealed class SessionGrain([PersistentState("session", ServiceHost.StorageName)] IPersistentState<SessionState> state)
+/// <summary>
+/// One token. Every sign-in makes two; a new token's grain leaves memory once written (no one holds the token yet),
+/// and one in use leaves it soon after its last call. Calls to one token may come together, so a grain in use is
+/// never told to leave between them.
+/// </summary>
+[CollectionAgeLimit(Minutes = 2)]
+public sealed class SessionGrain([PersistentState(SessionGrain.StateName, ServiceHost.StorageName)] IPersistentState<SessionState> state)
     : Grain, ISessionGrain
 {
+    public const string StateName = "session";
+
     public async Task Issue(string userId, string displayName, DateTimeOffset expires, bool refresh)
     {
         state.State = new SessionState { UserId = userId, DisplayName = displayName, Expires = expires, Refresh = refresh };
         await state.WriteStateAsync();
+        DeactivateOnIdle();
     }
 
     public Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
@@ -16,10 +25,19 @@ public sealed class SessionGrain([PersistentState("session", ServiceHost.Storage
         return Task.FromResult<SessionAnswer?>(new SessionAnswer(s.UserId, s.DisplayName, now >= s.Expires));
     }
 
+    public async Task<SessionAnswer?> Redeem(DateTimeOffset now)
+    {
+        var s = state.State;
+        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || !s.Refresh || now >= s.Expires) return null;
+        // Checked and spent in one call, so two sign-ins with one token cannot both pass.
+        await state.ClearStateAsync();
+        return new SessionAnswer(s.UserId, s.DisplayName, false);
+    }
+
     public async Task Revoke()
     {
         if (!state.RecordExists) return;
-        state.State.Revoked = true;
-        await state.WriteStateAsync();
+        // A revoked token is never good again, so its row goes; an unknown token is refused the same way.
+        await state.ClearStateAsync();
     }
 }
