@@ -79,7 +79,12 @@ public sealed class OpenScreensSoakTests
     {
         for (var i = 0; i < 300 && game.State == GameStates.Combat; i++)
         {
-            if (Brightwild.Battle.Flow.CombatController.Instance is { } combat && !combat.RetreatedCombat) combat.CompleteRetreat();
+            // As a confirmed retreat does: the versus screen closes, then the battle ends.
+            if (Brightwild.Battle.Flow.CombatController.Instance is { } combat && !combat.RetreatedCombat)
+            {
+                combat.StartMenu?.Close();
+                combat.CompleteRetreat();
+            }
             ledger.Step(1);
         }
         ledger.Step(60);

@@ -670,10 +670,11 @@ public class StartCombatMenu : Component, IStartCombatMenu
     {
         var input = InputController.Instance;
         if (input == null || PopupController.Instance?.IsOpen == true) return;
-        // Read before the lists: a pick whose entries all refuse the keys still lets the player out.
-        if (keys.GetKeyDown(EInputType.Cancel))
+        // Read before the lists: a pick whose entries all refuse the keys still lets the player out. Only a pick
+        // takes the press, so a screen over the versus screen still gets it.
+        if (MonsterMenu is { IsSelecting: true } && keys.GetKeyDown(EInputType.Cancel))
         {
-            if (MonsterMenu is { IsSelecting: true }) MonsterSelectionCancelled();
+            MonsterSelectionCancelled();
             return;
         }
         var lists = TappableLists();
