@@ -30,6 +30,9 @@ public sealed class ServiceProcess : IDisposable
         start.Environment["Accounts__CloudAppId"] = appId;
         start.Environment["Accounts__CloudAppKey"] = appKey;
         start.Environment["Logging__LogLevel__Default"] = "Warning";
+        // Every bench player signs up from this one address; the per-address bounds are for strangers.
+        start.Environment["Accounts__DevicesPerAddressHour"] = "1000000";
+        start.Environment["Accounts__AccountsPerAddressHour"] = "1000000";
         process = Process.Start(start) ?? throw new InvalidOperationException("the service did not start");
         // Drained so a chatty log never blocks the service on a full pipe.
         process.OutputDataReceived += (_, _) => { };

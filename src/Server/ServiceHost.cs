@@ -53,6 +53,8 @@ public static class ServiceHost
             {
                 silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort);
             }
+            // Sessions leave memory half a minute after their last call; the sweep must look often enough for that.
+            silo.Configure<GrainCollectionOptions>(o => o.CollectionQuantum = TimeSpan.FromSeconds(15));
             silo.Configure<ClusterOptions>(o =>
             {
                 o.ClusterId = "brightwild";

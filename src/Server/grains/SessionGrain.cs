@@ -2,10 +2,10 @@ namespace Brightwild.Server.Grains;
 
 /// <summary>
 /// One token. Every sign-in makes two; a new token's grain leaves memory once written (no one holds the token yet),
-/// and one in use leaves it soon after its last call. Calls to one token may come together, so a grain in use is
-/// never told to leave between them.
+/// one spent or revoked leaves at once, and one in use leaves half a minute after its last call. Calls to one token
+/// may come together, so a grain in use is never told to leave between them.
 /// </summary>
-[CollectionAgeLimit(Minutes = 2)]
+[CollectionAgeLimit(Minutes = 0.5)]
 public sealed class SessionGrain([PersistentState(SessionGrain.StateName, ServiceHost.StorageName)] IPersistentState<SessionState> state)
     : Grain, ISessionGrain
 {
@@ -31,6 +31,8 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
         if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || !s.Refresh || now >= s.Expires) return null;
         // Checked and spent in one call, so two sign-ins with one token cannot both pass.
         await state.ClearStateAsync();
+        // A spent token has nothing left to answer; a late call reads the empty row again.
+        DeactivateOnIdle();
         return new SessionAnswer(s.UserId, s.DisplayName, false);
     }
 
@@ -39,5 +41,6 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
         if (!state.RecordExists) return;
         // A revoked token is never good again, so its row goes; an unknown token is refused the same way.
         await state.ClearStateAsync();
+        DeactivateOnIdle();
     }
 }
