@@ -34,6 +34,7 @@ public sealed class OpenScreensSoakTests
     [InlineData("VezuvuVizavavove_ChampionChallenge", 31)]
     [InlineData("MountainPath_Intro", 42)]
     [InlineData("MountainPath_Intro", 64)]
+    [InlineData("VezuvuVizavavove_ChampionChallenge", 97)]
     public void RandomKeysThenCancelAlwaysLeadBackToTheWorld(string area, int seed) => Run(area, seed, KeysPerRun);
 
     private static void Run(string area, int seed, int count)
@@ -61,17 +62,15 @@ public sealed class OpenScreensSoakTests
         Assert.Empty(StillOpen());
         Assert.Empty(StillDrawn());
         ledger.AssertClean();
-        // The options screen may have bound one arrow to both directions on the way; either way out will do.
-        var moved = false;
         foreach (var direction in new[] { 1, -1 })
         {
             var x = game.Position.X;
             game.Walk(direction);
             game.Host.StepSeconds(0.3f);
             game.Walk(0);
-            moved |= game.Position.X != x;
+            game.Host.Step(2);
+            Assert.True(MathF.Sign(game.Position.X - x) == direction, $"the keeper does not walk towards {direction}");
         }
-        Assert.True(moved, "the player does not walk either way");
     }
 
     /// <summary>The battle screens are not the subject here: a battle the keys start is left as a retreat.</summary>
