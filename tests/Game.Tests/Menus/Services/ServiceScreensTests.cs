@@ -175,6 +175,7 @@ public sealed class ServiceScreensTests
         Assert.Equal(level, evolved.Level);
         Assert.DoesNotContain(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
         game.StepUntilState(GameStates.Exploring, 120);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Error);
     }
 
@@ -194,6 +195,7 @@ public sealed class ServiceScreensTests
         Assert.False(picker.MenuList!.IsLocked);
         Assert.Same(first, game.Player.Monsters.Active[0]);
         Assert.Single(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
+        Assert.Contains(EvolveMenu.ScreenKey, Brightwild.Mobile.EventManager.Screens.Keys);
         Tap(game, Key.Escape, 20);
         Assert.False(picker.isOpen);
         Assert.False(menu.MenuList!.IsLocked);
@@ -201,6 +203,8 @@ public sealed class ServiceScreensTests
 
         Tap(game, Key.Escape, 20);
         Assert.False(menu.IsOpen);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         game.StepUntilState(GameStates.Exploring, 120);
     }
 
