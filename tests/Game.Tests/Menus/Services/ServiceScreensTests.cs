@@ -236,6 +236,8 @@ public sealed class ServiceScreensTests
         Tap(game, Key.Enter, 1);
 
         Assert.False(menu.isOpen);
+        // The screen has left the record; the change of look still holds the cinematic.
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(0, game.Player.CharacterVariation);
         game.Host.Step(50);
         Assert.Equal(0, game.Player.CharacterVariation);
@@ -247,6 +249,7 @@ public sealed class ServiceScreensTests
 
         // Opening again marks the worn look and preselects its variation.
         menu = OpenWardrobe(game);
+        Assert.Equal(new[] { CostumeMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(CostumeMenu.WornColor, menu.VisualsMale[1].background!.Color);
         Tap(game, Key.Right);
         Tap(game, Key.Enter, 20);
