@@ -2,6 +2,7 @@ using System.Globalization;
 using Brightwild.Core.Audio;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.UI;
 
@@ -233,8 +234,22 @@ public class OptionsManager : Component
         return MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
     }
 
+    public const float MinAxisTreshold = 0.1f;
+    public const float MaxAxisTreshold = 0.9f;
+
+    /// <summary>
+    /// Stores the stick threshold and passes it on. Zero is a record that never held one; any other value outside
+    /// the option's range is cut into it, since at zero every direction key would read as its opposite too.
+    /// </summary>
     public void SetAxisTreshold(float value)
     {
+        if (value == 0f) value = DefaultAxisTreshold;
+        else if (!(value >= MinAxisTreshold && value <= MaxAxisTreshold))
+        {
+            var fixedValue = float.IsNaN(value) ? DefaultAxisTreshold : Math.Clamp(value, MinAxisTreshold, MaxAxisTreshold);
+            Log.Error($"Options: axis threshold {value} is outside {MinAxisTreshold} to {MaxAxisTreshold}; {fixedValue} is used.");
+            value = fixedValue;
+        }
         OptionsData.AxisTreshold = value;
         InputController.Instance?.UpdateAxisTreshold(value);
     }

@@ -33,7 +33,6 @@ public class Teleporter : Interactable
             Log.Once("teleporter.no-map", "There is no world map screen; the teleporter does nothing.");
             return;
         }
-        GameStateManager.Instance?.SetState(GameStateManager.GameStates.IngameMenu);
         UIController.Instance?.Minimap?.Hide(true);
         map.Open(MapMenu.EOpenType.Teleporting);
     }

@@ -82,6 +82,30 @@ public sealed class MapMenuTests : IDisposable
         Assert.False(IngameMenuController.Instance!.BaseMenu!.MenuList!.IsOpen);
     }
 
+    /// <summary>Opened from the world, by M or at a stone, the map is one entry of the record of open screens.</summary>
+    [Fact]
+    public void TheMapFromTheWorldOpensAndClosesThroughTheRecordOfOpenScreens()
+    {
+        OpenByKey();
+        Assert.Equal(new[] { MapMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
+        Tap(Key.Escape, 1);
+        Assert.False(Map.GameObject.ActiveSelf);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
+        Assert.Equal(GameStates.Exploring, Game.State);
+
+        Game.Physics.SetPlayerOnGround(Find.WithTag("Teleporter")!.Transform.Position with { Z = 0f });
+        Game.Host.Step(5);
+        Game.PressInteract();
+        Game.Host.Step(3);
+        Assert.Equal(MapMenu.EOpenType.Teleporting, Map.openType);
+        Assert.Equal(GameStates.IngameMenu, Game.State);
+        Assert.Equal(new[] { MapMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
+        Tap(Key.Escape, 1);
+        Assert.False(Map.GameObject.ActiveSelf);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
+        Assert.Equal(GameStates.Exploring, Game.State);
+    }
+
     [Fact]
     public void AMapWithoutCellsOpensAndClosesAndATeleportPageWithoutStonesToo()
     {

@@ -34,13 +34,21 @@ public sealed class OpenScreensSoakTests
     [InlineData("VezuvuVizavavove_ChampionChallenge", 31)]
     [InlineData("MountainPath_Intro", 42)]
     [InlineData("MountainPath_Intro", 64)]
+    [InlineData("VezuvuVizavavove_ChampionChallenge", 97)]
     public void RandomKeysThenCancelAlwaysLeadBackToTheWorld(string area, int seed) => Run(area, seed, KeysPerRun);
 
-    private static void Run(string area, int seed, int count)
+    /// <summary>The same from a character's screen: the keys begin with Interact next to the trader.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(13)]
+    public void RandomKeysFromTheTraderAlsoLeadBackToTheWorld(int seed) => Run("MountainPath_Center3", seed, KeysPerRun, atTrader: true);
+
+    private static void Run(string area, int seed, int count, bool atTrader = false)
     {
         using var game = new WorldTestGame(area);
         var random = new GameRandom(seed);
         var ledger = new Ledger(game);
+        if (atTrader) TalkToTheTrader(game, ledger);
 
         for (var i = 0; i < count; i++)
         {
@@ -61,17 +69,25 @@ public sealed class OpenScreensSoakTests
         Assert.Empty(StillOpen());
         Assert.Empty(StillDrawn());
         ledger.AssertClean();
-        // The options screen may have bound one arrow to both directions on the way; either way out will do.
-        var moved = false;
         foreach (var direction in new[] { 1, -1 })
         {
             var x = game.Position.X;
             game.Walk(direction);
             game.Host.StepSeconds(0.3f);
             game.Walk(0);
-            moved |= game.Position.X != x;
+            game.Host.Step(2);
+            Assert.True(MathF.Sign(game.Position.X - x) == direction, $"the keeper does not walk towards {direction}");
         }
-        Assert.True(moved, "the player does not walk either way");
+    }
+
+    private static void TalkToTheTrader(WorldTestGame game, Ledger ledger)
+    {
+        var trader = Find.AllOf<Brightwild.Items.TradeInventory>().First();
+        game.Physics.SetPlayerOnGround(trader.Transform.Position with { Z = 0f });
+        ledger.Step(5);
+        game.PressInteract();
+        ledger.Step(30);
+        Assert.NotEqual(GameStates.Exploring, game.State);
     }
 
     /// <summary>The battle screens are not the subject here: a battle the keys start is left as a retreat.</summary>

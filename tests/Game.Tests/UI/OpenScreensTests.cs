@@ -38,6 +38,51 @@ public sealed class OpenScreensTests
         Assert.Equal(GameStates.Exploring, game.State);
     }
 
+    /// <summary>
+    /// Closing the options screen passes the stored stick threshold on; a record that never held one must not
+    /// leave each arrow reading as its opposite too.
+    /// </summary>
+    [Fact]
+    public void AfterTheOptionsScreenTheKeeperStillWalksBothWays()
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        w.Choose(7);
+        Assert.True(UIController.Instance!.OptionsMenu!.IsOpen);
+        w.Game.Host.StepSeconds(0.2f);
+        w.Tap(Key.Escape, 30);
+        w.Tap(Key.Escape, 30);
+        Assert.Equal(GameStates.Exploring, w.State);
+        Assert.Equal(Brightwild.Frontend.OptionsManager.DefaultAxisTreshold, Brightwild.Frontend.OptionsManager.Instance!.OptionsData.AxisTreshold);
+        Assert.All(new[] { 1, -1 }, direction => Assert.True(WalksTowards(w.Game, direction), $"no step towards {direction}"));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0f, 0.4f, false)]
+    [InlineData(-0.3f, 0.1f, true)]
+    [InlineData(7f, 0.9f, true)]
+    [InlineData(float.NaN, 0.4f, true)]
+    public void AStickThresholdOutsideItsRangeIsTakenBackIntoIt(float stored, float used, bool logged)
+    {
+        using var game = new WorldTestGame("MountainPath_Intro");
+        game.Host.StepSeconds(1f);
+        Brightwild.Frontend.OptionsManager.Instance!.SetAxisTreshold(stored);
+        Assert.Equal(used, Brightwild.Frontend.OptionsManager.Instance.OptionsData.AxisTreshold, 4);
+        Assert.Equal(logged, game.Logged.Lines.Any(l => l.Level == Brightwild.Engine.Diagnostics.LogLevel.Error));
+        Assert.All(new[] { 1, -1 }, direction => Assert.True(WalksTowards(game, direction), $"no step towards {direction}"));
+    }
+
+    private static bool WalksTowards(WorldTestGame game, int direction)
+    {
+        var x = game.Position.X;
+        game.Walk(direction);
+        game.Host.StepSeconds(0.3f);
+        game.Walk(0);
+        game.Host.Step(2);
+        return MathF.Sign(game.Position.X - x) == direction;
+    }
+
     [Fact]
     public void SwitchingTheMonsterOnTheStatusScreenKeepsItsWayBack()
     {

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Text;
 using Brightwild.Engine.Timing;
+using Brightwild.Mobile;
 using Brightwild.Online;
 using Brightwild.Platform;
 using Brightwild.Player;
@@ -128,6 +129,9 @@ public partial class OnlineArenaMenu : Component
     /// <summary>The object that holds the queue popup's text and list.</summary>
     public GameObject? QueuePopupRoot;
 
+    /// <summary>The entry of the online arena screen in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "OnlineArenaScreen";
+
     public void Open(OnlineArenaNPC? character)
     {
         npc = character;
@@ -148,6 +152,7 @@ public partial class OnlineArenaMenu : Component
         StartPrivateGame?.SetDisabled(true);
         MenuList?.Open(true, 0f);
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject);
         PlayerController.Instance?.OpenMenu(this);
         Shade?.Show(GameObject);
         platform.GetBannedPlayers(OnBannedPlayers);
@@ -162,6 +167,7 @@ public partial class OnlineArenaMenu : Component
         PlayerController.Instance?.CloseMenu(this);
         Shade?.Hide(GameObject);
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
         ReleaseEncounter();
     }
 

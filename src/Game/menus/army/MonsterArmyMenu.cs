@@ -137,6 +137,9 @@ public partial class MonsterArmyMenu : Component
 
     private bool MonsterListSelecting => DonateMonsterMenu is { IsSelecting: true } && DonateMonsterMenu.GameObject.ActiveSelf;
 
+    /// <summary>The entry of the monster army screen in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "MonsterArmyScreen";
+
     public void Open(NPC? npc)
     {
         EventManager.Clear();
@@ -160,6 +163,7 @@ public partial class MonsterArmyMenu : Component
         UIController.Instance?.Minimap?.Hide(true);
         isOpen = true;
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject);
         PlayerController.Instance?.OpenMenu(this);
         var displayed = Progress?.DisplayedMonsterArmyStrength ?? 0;
         if (displayed >= armyStrength) CheckReward();
@@ -182,6 +186,7 @@ public partial class MonsterArmyMenu : Component
         PlayerController.Instance?.CloseMenu(this);
         UIController.Instance?.Minimap?.Show();
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     private void StartCountUp(float seconds)

@@ -32,6 +32,9 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
     }
 
     public const string AllAreasName = "All Areas";
+
+    /// <summary>The map's entry in the record of open screens when it is opened from the world.</summary>
+    public const string ScreenKey = "MapScreen";
     public const float TeleportDelaySeconds = 1.8f;
 
     public TiledSprite? PlayerDot;
@@ -140,12 +143,13 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
             if (StartTeleport != null) SelectNewTeleport(StartTeleport, false, true);
             else CenterOnPlayer();
             EventManager.Clear();
+            EventManager.Screens.Open(ScreenKey, true, Close, GameObject);
         }
         else
         {
             selectionView?.SetEnabled(false);
             CenterOnPlayer();
-            if (type == EOpenType.Standalone) GameStateManager.Instance?.SetState(GameStates.IngameMenu);
+            if (type == EOpenType.Standalone) EventManager.Screens.Open(ScreenKey, true, Close, GameObject);
         }
         MapMarkerButton?.SetActive(false);
         actualXOffset = scrollXOffset;
@@ -169,6 +173,8 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         CloseMarkerMenu();
         IngameMenuController.Instance?.BaseMenu?.ChangeQuitBtnDisplay(true);
         GameObject.SetActive(false);
+        // Opened from the world, the record lets the game explore again once nothing else is open.
+        EventManager.Screens.Close(ScreenKey);
     }
 
     /// <summary>The close button and the Cancel key: a registered back action goes first.</summary>
@@ -181,11 +187,7 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
             return;
         }
         if (openType == EOpenType.IngameMenu) IngameMenuController.Instance?.ReturnFromSubmenu();
-        else
-        {
-            UIController.Instance?.Minimap?.Show();
-            GameStateManager.Instance?.SetState(GameStates.Exploring);
-        }
+        else UIController.Instance?.Minimap?.Show();
         Close();
     }
 
@@ -454,15 +456,13 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         {
             PlaySound(SFXController.Instance?.SFXMenuCancel);
             Close();
-            GameStateManager.Instance?.SetState(GameStates.Exploring);
             return;
         }
-        Close();
         var scene = t.MinimapEntry?.MapData?.SceneName;
         if (string.IsNullOrEmpty(scene))
         {
             Engine.Diagnostics.Log.Error("MapMenu: the chosen teleporter belongs to no map; nothing happens.");
-            GameStateManager.Instance?.SetState(GameStates.Exploring);
+            Close();
             return;
         }
         var player = PlayerController.Instance;
@@ -470,6 +470,8 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         var position = player?.PlayerPosition ?? Vector3.Zero;
         GameController.Instance?.StartSceneChange(scene, new Vector2(position.X, position.Y), GameController.SceneChangeType.Teleport,
             TeleportDelaySeconds, "", false);
+        // Closed once the scene change holds the game, so the keeper never explores between the page and the trip.
+        Close();
     }
 
     // ---- helpers ----

@@ -35,6 +35,9 @@ public partial class MonsterSelector : Component, IDueTimeSource
     }
 
     public const string BackKey = "UseLevelBadges";
+
+    /// <summary>The selector's entry in the record of open screens while it is a cinematic of its own.</summary>
+    public const string ScreenKey = "MonsterSelectorScreen";
     public const string FollowerHeader = "双击选择下列魔物跟随";
     public const int PartyPlaces = 6;
     public const float FadeSeconds = 0.1f;
@@ -131,6 +134,8 @@ public partial class MonsterSelector : Component, IDueTimeSource
         if (IsCinematic(selectType))
         {
             GameStateManager.Instance?.StartCinematic(this);
+            // No objects: the grid fades out after it closes.
+            EventManager.Screens.Open(ScreenKey, false, Close);
             UIController.Instance?.Minimap?.Hide(true);
         }
         if (Background != null) ColorTween.StartTween(Background.GameObject, bgColor with { A = 0f }, bgColor, FadeSeconds);
@@ -165,6 +170,7 @@ public partial class MonsterSelector : Component, IDueTimeSource
         closeBtn?.SetActive(false);
         // A back action left on the stack would swallow the next screen's back press.
         if (EventManager.ListTopIs(BackKey)) EventManager.Unregister(BackKey);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     /// <summary>The pause screen's close button steps aside while the grid is up, when the pause screen is there at all.</summary>

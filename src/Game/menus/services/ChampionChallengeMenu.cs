@@ -7,6 +7,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
+using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI;
@@ -55,6 +56,9 @@ public class ChampionChallengeMenu : Component
         if (!isOpen) GameObject.SetActive(false);
     }
 
+    /// <summary>The entry of the champion rematch screen in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "ChampionChallengeScreen";
+
     public void Open(MonsterEncounter rematch)
     {
         GameObject.SetActive(true);
@@ -63,6 +67,7 @@ public class ChampionChallengeMenu : Component
         SetDifficulty(PlayerController.Instance?.Difficulty ?? EDifficulty.Normal);
         OpenMenu();
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject);
         PlayerController.Instance?.OpenMenu(this);
         UIController.Instance?.Minimap?.Hide(true);
     }
@@ -80,6 +85,7 @@ public class ChampionChallengeMenu : Component
         UIController.Instance?.Minimap?.Show();
         // The frame goes with the list.
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     private void SetDifficulty(EDifficulty difficulty)

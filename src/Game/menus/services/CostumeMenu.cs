@@ -84,6 +84,9 @@ public class CostumeMenu : Component
 
     public bool IsVariationMenuOpen => VariationMenuList is { } v && v.GameObject.ActiveSelf && v.IsOpenOrLocked;
 
+    /// <summary>The wardrobe's entry in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "CostumeScreen";
+
     public void Open()
     {
         EventManager.Clear();
@@ -106,6 +109,7 @@ public class CostumeMenu : Component
         MenuList?.Open(true, 0f);
         MenuList?.CancelSelected();
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, OnMenuItemSelectionCancelled, GameObject);
         UIController.Instance?.Minimap?.Hide(true);
         isOpen = true;
     }
@@ -272,5 +276,7 @@ public class CostumeMenu : Component
         UIController.Instance?.Minimap?.Show();
         // The frame goes with the grids.
         GameObject.SetActive(false);
+        // The cinematic may last for the change of look; the screen itself is over.
+        EventManager.Screens.Close(ScreenKey);
     }
 }

@@ -2,6 +2,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Frontend;
+using Brightwild.Mobile;
 using Brightwild.UI;
 using Brightwild.World.Keepers;
 
@@ -30,6 +31,9 @@ public class DuelChallengeMenu : Component
         MenuList.OnSelectionCancelled += Close;
     }
 
+    /// <summary>The entry of the duel keeper's list of challenges in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "DuelChallengeScreen";
+
     public void Open(DuelChallengeNPC character, List<DuelChallengeNPC.Challenge> challenges)
     {
         if (IsOpen || MenuList == null) return;
@@ -53,6 +57,7 @@ public class DuelChallengeMenu : Component
         }
         npc = character;
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject);
         GameObject.SetActive(true);
         IsOpen = true;
         if (Background != null && Header != null) Utils.AdjustSizeToMenu(MenuList, Background, Header);
@@ -68,6 +73,7 @@ public class DuelChallengeMenu : Component
         GameStateManager.Instance?.EndCinematic(this);
         // The frame goes with the list.
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     private void OnItemSelected(MenuListItem item)

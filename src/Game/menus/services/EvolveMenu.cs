@@ -39,6 +39,9 @@ public class EvolveMenu : Component
         MenuList.OnSelectionCancelled += Close;
     }
 
+    /// <summary>The entry of the catalyst list of the evolution service in the record of open screens; it stays a cinematic.</summary>
+    public const string ScreenKey = "EvolveScreen";
+
     public void Open()
     {
         GameObject.SetActive(true);
@@ -47,6 +50,7 @@ public class EvolveMenu : Component
         closeBtn?.SetActive(true);
         IsOpen = true;
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject);
         PlayerController.Instance?.OpenMenu(this);
         UIController.Instance?.Minimap?.Hide(true);
     }
@@ -77,6 +81,7 @@ public class EvolveMenu : Component
         UIController.Instance?.Minimap?.Show();
         // The frame goes with the list.
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     /// <summary>The selection was cancelled: the list can be used again.</summary>

@@ -69,6 +69,9 @@ public class TradeMenu : Component
         if (!isOpen) backBtn?.SetActive(false);
     }
 
+    /// <summary>The trade screen's entry in the record of open screens; it stays a cinematic and pauses nothing.</summary>
+    public const string ScreenKey = "TradeScreen";
+
     public void Open(GameObject trader, bool sell)
     {
         EventManager.Clear();
@@ -80,6 +83,7 @@ public class TradeMenu : Component
         backBtn?.SetActive(true);
         if (Title != null) Title.Text = Utils.LOCA(sell ? "Sell" : "Buy");
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, CloseScreen, GameObject, backBtn);
         PlayerController.Instance?.OpenMenu(this);
         UpdateMenuList();
         UpdateGold();
@@ -213,6 +217,13 @@ public class TradeMenu : Component
             EventManager.Invoke();
             return;
         }
+        CloseScreen();
+    }
+
+    /// <summary>Leaves the screen whatever is open over it; the record runs it when a screen below closes.</summary>
+    private void CloseScreen()
+    {
+        if (!isOpen) return;
         isOpen = false;
         backBtn?.SetActive(false);
         MenuList?.Close(true, true);
@@ -220,5 +231,6 @@ public class TradeMenu : Component
         ItemTooltip?.Close();
         PlayerController.Instance?.CloseMenu(this);
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 }

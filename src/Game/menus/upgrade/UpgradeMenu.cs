@@ -74,6 +74,9 @@ public partial class UpgradeMenu : Component
         if (!IsOpen) GameObject.SetActive(false);
     }
 
+    /// <summary>The smith's screen in the record of open screens; it stays a cinematic and pauses nothing.</summary>
+    public const string ScreenKey = "UpgradeScreen";
+
     public void Open()
     {
         UpdateMenuList();
@@ -83,6 +86,7 @@ public partial class UpgradeMenu : Component
         PagedItemList?.Open(true, false);
         ShowMaterialPanel(true);
         GameStateManager.Instance?.StartCinematic(this);
+        EventManager.Screens.Open(ScreenKey, false, Close, GameObject, backBtn);
         PlayerController.Instance?.OpenMenu(this);
         UIController.Instance?.Minimap?.Hide(true);
         // A list of disabled entries selects nothing; the first entry is still shown.
@@ -102,6 +106,7 @@ public partial class UpgradeMenu : Component
         backBtn?.SetActive(false);
         UIController.Instance?.Minimap?.Show();
         GameObject.SetActive(false);
+        EventManager.Screens.Close(ScreenKey);
     }
 
     public void UpdateMenuList()

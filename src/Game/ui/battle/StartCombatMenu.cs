@@ -656,7 +656,8 @@ public class StartCombatMenu : Component, IStartCombatMenu
             else Menu?.Open(true, 0f);
         }
         keys.Update();
-        if (IsOpen) TakeKeys();
+        // Left open by a battle that ended under it, it must not take the keys of the screens that come after.
+        if (IsOpen && InCombatState) TakeKeys();
         // The panels belong to the battle: once it is over they are cleared.
         if (GameStateManager.Instance?.IsCombat() != true && PlayerBackups is { backupMonsters: not null })
         {

@@ -175,6 +175,7 @@ public sealed class ServiceScreensTests
         Assert.Equal(level, evolved.Level);
         Assert.DoesNotContain(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
         game.StepUntilState(GameStates.Exploring, 120);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Error);
     }
 
@@ -194,6 +195,7 @@ public sealed class ServiceScreensTests
         Assert.False(picker.MenuList!.IsLocked);
         Assert.Same(first, game.Player.Monsters.Active[0]);
         Assert.Single(game.Player.Inventory!.Catalysts, c => c.Item is Catalyst);
+        Assert.Contains(EvolveMenu.ScreenKey, Brightwild.Mobile.EventManager.Screens.Keys);
         Tap(game, Key.Escape, 20);
         Assert.False(picker.isOpen);
         Assert.False(menu.MenuList!.IsLocked);
@@ -201,6 +203,8 @@ public sealed class ServiceScreensTests
 
         Tap(game, Key.Escape, 20);
         Assert.False(menu.IsOpen);
+        Assert.False(menu.GameObject.ActiveSelf);
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         game.StepUntilState(GameStates.Exploring, 120);
     }
 
@@ -232,6 +236,8 @@ public sealed class ServiceScreensTests
         Tap(game, Key.Enter, 1);
 
         Assert.False(menu.isOpen);
+        // The screen has left the record; the change of look still holds the cinematic.
+        Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(0, game.Player.CharacterVariation);
         game.Host.Step(50);
         Assert.Equal(0, game.Player.CharacterVariation);
@@ -243,6 +249,7 @@ public sealed class ServiceScreensTests
 
         // Opening again marks the worn look and preselects its variation.
         menu = OpenWardrobe(game);
+        Assert.Equal(new[] { CostumeMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(CostumeMenu.WornColor, menu.VisualsMale[1].background!.Color);
         Tap(game, Key.Right);
         Tap(game, Key.Enter, 20);

@@ -46,6 +46,24 @@ public sealed class TradeMenuTests : IDisposable
     [InlineData(100, 0, 0)]
     public void TheMoneyBoundsTheQuantity(int gold, int price, int max) => Assert.Equal(max, TradePrices.Affordable(gold, price));
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingAffordableOrNothingToSellStillLeavesOnCancel(bool sell)
+    {
+        var dear = world.Item<Consumable>("Elixir", c => c.Price = 500);
+        world.Inventory.Gold = 10;
+        Open(Trader(false, dear), sell);
+        Assert.True(Menu.IsOpen);
+        Assert.Contains(TradeMenu.ScreenKey, EventManager.Screens.Keys);
+
+        world.Tap(Key.Escape);
+        Assert.False(Menu.IsOpen);
+        Assert.False(Menu.GameObject.ActiveSelf);
+        Assert.DoesNotContain(TradeMenu.ScreenKey, EventManager.Screens.Keys);
+        Assert.Equal(10, world.Inventory.Gold);
+    }
+
     [Fact]
     public void BuyingWrapsTheQuantityFromOneToTheMostAffordableAndTakesTheGold()
     {

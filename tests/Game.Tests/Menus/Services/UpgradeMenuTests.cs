@@ -80,6 +80,26 @@ public sealed class UpgradeMenuTests : IDisposable
         Assert.Equal(GameDefines.FormatTextAsRed("3") + "/5", line);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NothingToUpgradeStillLeavesOnCancel(bool shortOfOre)
+    {
+        if (shortOfOre)
+        {
+            var (club, _) = Chain("Club", 10, 5);
+            world.Inventory.AddItem(club, 1, 0);
+        }
+        Open();
+        Assert.True(Menu.IsOpen);
+        Assert.Contains(UpgradeMenu.ScreenKey, Brightwild.Mobile.EventManager.Screens.Keys);
+
+        world.Tap(Key.Escape);
+        Assert.False(Menu.IsOpen);
+        Assert.False(Menu.GameObject.ActiveSelf);
+        Assert.DoesNotContain(UpgradeMenu.ScreenKey, Brightwild.Mobile.EventManager.Screens.Keys);
+    }
+
     [Fact]
     public void SortingByPriceAscendingReordersTheCarriedWeapons()
     {
