@@ -121,8 +121,8 @@ public partial class OptionsMenu
         AddOption("Music Volume", Utils.LOCA("Music Volume"), Percent(options?.VolumeBGM ?? 0f), true);
         AddOption("SFX Volume", Utils.LOCA("Sound Volume"), Percent(options?.VolumeSFX ?? 0f), true);
         AddOption("Battle Theme", Utils.LOCA("Alternative Battle Theme"), GetBoolString(options?.AlternativeBattleTheme == true), true);
-        AddOption("Snowy Theme", Utils.LOCA("Alternative Snowy Peaks Theme"), GetBoolString(options?.AlternativeSnowyPeaksTheme == true), true);
-        AddOption("Stronghold Theme", Utils.LOCA("Alternative Stronghold Theme"), GetBoolString(options?.AlternativeStrongholdTheme == true), true);
+        AddOption("Snowy Theme", Utils.LOCA("Snowy Peaks Remix"), GetBoolString(options?.AlternativeSnowyPeaksTheme == true), true);
+        AddOption("Stronghold Theme", Utils.LOCA("Stronghold Remix"), GetBoolString(options?.AlternativeStrongholdTheme == true), true);
         ShowAgreement(false);
         LayOut();
     }
