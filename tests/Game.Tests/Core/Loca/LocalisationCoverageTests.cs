@@ -76,18 +76,29 @@ public sealed partial class LocalisationCoverageTests
         Assert.True(bad.Count == 0, "Keys that do not read in English:\n" + string.Join("\n", bad));
     }
 
-    /// <summary>Each guided battle line has its row, translated into Chinese and German.</summary>
+    /// <summary>
+    /// Each guided battle line has its row, translated into Chinese and German, and the English and German lines fit
+    /// inside the box's inner frame (5 units in from each edge) in the bitmap font, as the texts carry their own breaks.
+    /// </summary>
     [Fact]
-    public void EveryGuidedBattleLineHasItsTranslations()
+    public void EveryGuidedBattleLineHasItsTranslationsAndFitsItsBox()
     {
         var rows = tables.Value.ToDictionary(r => r.Key, StringComparer.Ordinal);
+        var font = Brightwild.Engine.Text.BitmapFont.CreateNormal();
         foreach (var step in Enum.GetValues<BeginnerGuidanceStep>())
         {
-            var (key, _) = GuidanceTexts.Key(step);
+            var (key, size) = GuidanceTexts.Key(step);
             if (key.Length == 0) continue;
             Assert.True(rows.TryGetValue(key, out var row), $"{step}: no row for \"{key}\"");
             Assert.True(HasCjk(row!.SimplifiedChinese), $"{step}: no Chinese text");
             Assert.True(row.German.Length > 0, $"{step}: no German text");
+            foreach (var text in new[] { row.String, row.German })
+            {
+                var lines = text.Split('\n');
+                var widest = lines.Max(l => l.Sum(font.GetAdvance) - 1);
+                Assert.True(widest <= size.X - 10f && lines.Length * font.LineHeight <= size.Y - 10f,
+                    $"{step}: \"{text}\" is {widest} x {lines.Length * font.LineHeight} in a {size.X - 10f} x {size.Y - 10f} frame");
+            }
         }
     }
 
