@@ -32,9 +32,9 @@ public class DamageNumber : Component, IDueTimeSource
         Resist = 2,
     }
 
-    /// <summary>The miss and dodge words are fixed texts, shown without lookup.</summary>
-    public const string MissText = "失误";
-    public const string DodgeText = "闪避";
+    /// <summary>The miss and dodge words' keys, looked up when shown.</summary>
+    public const string MissText = "Miss";
+    public const string DodgeText = "Dodge";
 
     public float PulseDuration = 0.2f;
     public float FloatDuration = 1f;
@@ -77,7 +77,7 @@ public class DamageNumber : Component, IDueTimeSource
         var indicator = damageModifier > 1.2f ? IndicatorType.Weak : damageModifier < 0.8f ? IndicatorType.Resist : IndicatorType.Neutral;
         var color = text?.Color ?? Color.White;
         if (number == 0 && (showMiss || showDodge))
-            InitText(showMiss ? MissText : DodgeText, direction, color, true, IndicatorType.Neutral);
+            InitText(Utils.LOCA(showMiss ? MissText : DodgeText), direction, color, true, IndicatorType.Neutral);
         else
             InitText(number.ToString(CultureInfo.InvariantCulture), direction, color, true, indicator);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Persistence;
 using Brightwild.Online;
@@ -12,12 +13,13 @@ namespace Brightwild.Frontend;
 /// <summary>The slot menu's cloud steps: a local slot up into a cloud slot with its summary, a cloud file down into a slot.</summary>
 public partial class SaveGameMenu
 {
-    public const string UploadHeadline = "上传存档";
-    public const string UploadQuestion = "是否上传此存档？\n（此档位原云存档将会被覆盖）";
-    public const string UploadFailed = "当前网络异常，建议检查网络后重试";
-    public const string OverwriteHeadline = "覆盖？";
-    public const string OverwriteQuestion = "是否覆盖已有存档？";
-    public const string DownloadFailed = "云存档下载失败，请检查网络情况";
+    public const string UploadHeadline = "Upload Save";
+    public const string UploadQuestion = "Upload this save?\n(The cloud save in this slot will be replaced.)";
+    public const string UploadFailed = "Network error. Please check your connection and try again.";
+    public const string OverwriteHeadline = "Overwrite?";
+    public const string OverwriteQuestion = "Overwrite the save in this slot?";
+    public const string DownloadFailed = "The cloud save could not be downloaded. Please check your connection.";
+    public const string NoticeHeadline = "Notice";
 
     // Quotes as \" and text as written, so the summary reads as the list expects it.
     private static readonly JsonSerializerOptions SummaryJson = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -76,7 +78,7 @@ public partial class SaveGameMenu
         }
         Lock(true);
         btnClose?.SetActive(false);
-        PopupController.Instance?.ShowRequest(UploadHeadline, UploadQuestion, () =>
+        PopupController.Instance?.ShowRequest(Utils.LOCA(UploadHeadline), Utils.LOCA(UploadQuestion), () =>
         {
             byte[] bytes;
             try
@@ -85,7 +87,7 @@ public partial class SaveGameMenu
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error("上传存档失败:" + ex.Message);
+                Log.Error("Cloud upload failed: " + ex.Message);
                 TransferEnded(UploadFailed);
                 return;
             }
@@ -103,7 +105,7 @@ public partial class SaveGameMenu
                 OpenCloudSave();
             }, error =>
             {
-                Log.Error("上传存档失败:" + error);
+                Log.Error("Cloud upload failed: " + error);
                 TransferEnded(UploadFailed);
             });
         }, () =>
@@ -115,7 +117,7 @@ public partial class SaveGameMenu
 
     private void TransferEnded(string notice)
     {
-        PopupController.Instance?.ShowMessage("提示", notice);
+        PopupController.Instance?.ShowMessage(Utils.LOCA(NoticeHeadline), Utils.LOCA(notice));
         Unlock();
         btnClose?.SetActive(true);
     }
@@ -127,7 +129,7 @@ public partial class SaveGameMenu
         btnClose?.SetActive(false);
         if (Occupied(slotToBeLoaded))
         {
-            PopupController.Instance?.ShowRequest(OverwriteHeadline, OverwriteQuestion, FetchCloudFile, () =>
+            PopupController.Instance?.ShowRequest(Utils.LOCA(OverwriteHeadline), Utils.LOCA(OverwriteQuestion), FetchCloudFile, () =>
             {
                 Unlock();
                 btnClose?.SetActive(true);
@@ -154,7 +156,7 @@ public partial class SaveGameMenu
             WriteDownloaded(reply, target);
         }, error =>
         {
-            Log.Error("下载存档失败:" + error);
+            Log.Error("Cloud download failed: " + error);
             TransferEnded(DownloadFailed);
         });
     }
@@ -172,13 +174,13 @@ public partial class SaveGameMenu
             var bytes = Convert.FromBase64String(reply.Trim());
             if (!saves.BF.TryDeserialize(bytes, out record, out var error) || record == null)
             {
-                Log.Error("下载存档失败: the cloud file is no save (" + error + "); the slot is left as it was");
+                Log.Error("Cloud download failed: the cloud file is no save (" + error + "); the slot is left as it was");
                 return;
             }
         }
         catch (FormatException)
         {
-            Log.Error("下载存档失败: the cloud file is not Base64; the slot is left as it was");
+            Log.Error("Cloud download failed: the cloud file is not Base64; the slot is left as it was");
             return;
         }
         record.uniqueId = saves.GetUserId() + saves.GetUniqueID();

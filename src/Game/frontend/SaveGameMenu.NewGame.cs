@@ -30,10 +30,10 @@ public partial class SaveGameMenu
         if (names == null)
         {
             Log.Error("No name entry; the keeper takes the default name.");
-            ConfirmHeroName(NewGameHeroName);
+            ConfirmHeroName(Utils.LOCA(NewGameHeroName));
             return;
         }
-        names.Open(Utils.LOCA("Name your character"), NewGameHeroName, ConfirmHeroName, OnNameCancelled, NameMenu.ENameType.PlayerName, null, true);
+        names.Open(Utils.LOCA("Name your character"), Utils.LOCA(NewGameHeroName), ConfirmHeroName, OnNameCancelled, NameMenu.ENameType.PlayerName, null, true);
     }
 
     public void ConfirmHeroName(string name)

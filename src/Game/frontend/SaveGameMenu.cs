@@ -30,7 +30,8 @@ public partial class SaveGameMenu : Component
     public const int SlotsPerList = 3;
     public const float FadeSeconds = 1f;
     public const float SecondConfirmationDelay = 0.1f;
-    public const string NewGameHeroName = "驯魔师";
+    public const string NewGameHeroName = "Keeper";
+    public const string EmptyUploadNotice = "This save slot is empty and cannot be uploaded.";
     public const string NewGamePlusFlag = "AbandonedTowerFinalEvent";
 
     public TextRenderer? HeaderText;
@@ -383,7 +384,7 @@ public partial class SaveGameMenu : Component
                 if (!filled)
                 {
                     Lock(true);
-                    PopupController.Instance?.ShowMessage("提示", "此存档为空白存档，无法上传", Unlock);
+                    PopupController.Instance?.ShowMessage(Utils.LOCA(NoticeHeadline), Utils.LOCA(EmptyUploadNotice), Unlock);
                     return;
                 }
                 UploadToCloud(saveData[slotToBeLoaded]!);

@@ -55,7 +55,7 @@ public partial class NameMenu
     {
         if (text.Length == 0)
         {
-            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, EmptyNotice, BackToEntry, null, false, false, false, false);
+            PopupController.Instance?.QuarroShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(EmptyNotice), BackToEntry, null, false, false, false, false);
             return;
         }
         StartCoroutine(CheckWords(text));
@@ -68,7 +68,7 @@ public partial class NameMenu
         if (currentName.Length >= RefusedLength)
         {
             flag = false;
-            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, TooLongNotice, ReopenAfterTooLong, null, false, false, false, false);
+            PopupController.Instance?.QuarroShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(TooLongNotice), ReopenAfterTooLong, null, false, false, false, false);
             yield break;
         }
         if (string.Equals(result, text, StringComparison.Ordinal))
@@ -81,7 +81,7 @@ public partial class NameMenu
             yield break;
         }
         flag = false;
-        PopupController.Instance?.QuarroShowRequest(NoticeHeadline, BadWordNotice, BackToEntry, null, false, false, false, false);
+        PopupController.Instance?.QuarroShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(BadWordNotice), BackToEntry, null, false, false, false, false);
     }
 
     // The text is kept; the device keyboard takes it again so it can be shortened there.

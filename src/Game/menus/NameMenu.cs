@@ -43,10 +43,10 @@ public partial class NameMenu : Component
     public const int RefusedLength = 7;
     public const int PasteLimit = 6;
     public const string Cursor = "_";
-    public const string NoticeHeadline = "提示";
-    public const string EmptyNotice = "输入不能为空";
-    public const string TooLongNotice = "输入不能超过6个字符";
-    public const string BadWordNotice = "文本不合规，请重新输入";
+    public const string NoticeHeadline = "Notice";
+    public const string EmptyNotice = "Please enter some text.";
+    public const string TooLongNotice = "Please use 6 characters or fewer.";
+    public const string BadWordNotice = "That text is not allowed. Please try something else.";
 
     /// <summary>Never taken from the device keyboard.</summary>
     public static readonly char[] kForbiddenCharacters = { '<', '>', '\0', '\n', '\t', '@' };

@@ -203,7 +203,7 @@ public partial class MatchmakingController
         if (GameType == EGameType.PrivateJoin)
         {
             if (MultiplayerController.Instance?.CancelCombatType != MultiplayerController.ECancelCombatType.Disconnected)
-                PopupController.Instance?.ShowMessage(NoticeHeadline, HostDisbandedText, () => ArenaMenu?.UnlockList());
+                PopupController.Instance?.ShowMessage(Utils.LOCA(NoticeHeadline), Utils.LOCA(HostDisbandedText), () => ArenaMenu?.UnlockList());
             EndMatchmaking();
             return;
         }
@@ -345,7 +345,7 @@ public partial class MatchmakingController
             ArenaNpc?.HideOpponent();
             RoomMenus?.SetWaitingForOpponent();
             RoomMenus?.CloseJoinMenu();
-            PopupController.Instance?.QuarroShowRequest(NoticeHeadline, PlayerCancelledText, () => RoomMenus?.ReopenHostMenu(), hasCancelButton: false);
+            PopupController.Instance?.QuarroShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(PlayerCancelledText), () => RoomMenus?.ReopenHostMenu(), hasCancelButton: false);
             return;
         }
         MultiplayerController.Instance?.OnDisconnect();
@@ -379,7 +379,7 @@ public partial class MatchmakingController
         switch (result?.ReturnCode)
         {
             case OnlineMultiplayerSessionDisconnectionResult.eHostDisconnected:
-                PopupController.Instance?.ShowMessage(NoticeHeadline, HostDisbandedText, EndMatchAndForgetDuel);
+                PopupController.Instance?.ShowMessage(Utils.LOCA(NoticeHeadline), Utils.LOCA(HostDisbandedText), EndMatchAndForgetDuel);
                 if (PopupController.Instance == null) EndMatchAndForgetDuel();
                 break;
             case OnlineMultiplayerSessionDisconnectionResult.eLostNetwork:
@@ -389,7 +389,7 @@ public partial class MatchmakingController
                     EndMatch();
                     break;
                 }
-                PopupController.Instance.ShowMessage(ErrorHeadline, RoomDisbandedText, () =>
+                PopupController.Instance.ShowMessage(Utils.LOCA(ErrorHeadline), Utils.LOCA(RoomDisbandedText), () =>
                 {
                     if (GameType == EGameType.PrivateHost) RoomMenus?.UnlockHostList();
                     else

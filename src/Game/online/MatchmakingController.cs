@@ -42,13 +42,13 @@ public partial class MatchmakingController : Component, IFrameSkipAware
     public const string CouldNotConnect = "Could not connect to Matchmaking!";
     public const int PVPExtendedSearchTreshold = 1300;
     public const int MaxLogEntries = 6;
-    public const string NetworkErrorText = "网络异常，请检查您的网络连接";
-    public const string NoOpponentText = "未匹配到对手，请稍后重试！";
-    public const string HostDisbandedText = "房主已解散房间。";
-    public const string RoomDisbandedText = "房间已解散";
-    public const string PlayerCancelledText = "玩家取消战斗";
-    public const string NoticeHeadline = "提示";
-    public const string ErrorHeadline = "出错";
+    public const string NetworkErrorText = "Network error. Please check your connection.";
+    public const string NoOpponentText = "No opponent found. Please try again later!";
+    public const string HostDisbandedText = "The host has closed the room.";
+    public const string RoomDisbandedText = "The room was closed.";
+    public const string PlayerCancelledText = "The other player cancelled the duel.";
+    public const string NoticeHeadline = "Notice";
+    public const string ErrorHeadline = "Error";
 
     /// <summary>Polls of a ticket before the search gives up; the next turn ends it.</summary>
     public const int MaxTicketPolls = 60;
@@ -242,7 +242,7 @@ public partial class MatchmakingController : Component, IFrameSkipAware
     /// <summary>A note for the developer log only; the player is not shown it.</summary>
     public virtual void LogMessageToDisplay(string message) => LogMessageToDisplay(message, false);
 
-    /// <summary>Logs the line and keeps the last few; shown to the player under "出错" when asked.</summary>
+    /// <summary>Logs the line and keeps the last few; shown to the player under "Error" when asked.</summary>
     public void LogMessageToDisplay(string message, bool displayToUser)
     {
         if (displayToUser) ArenaMenu?.ShowError(message);

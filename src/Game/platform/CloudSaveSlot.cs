@@ -13,7 +13,8 @@ namespace Brightwild.Platform;
 /// <summary>One of the three cloud rows: the stored save's summary, its badges, and its upload and download buttons.</summary>
 public class CloudSaveSlot : Component
 {
-    public const string EmptyCloudNotice = "此云存档为空白存档，无法下载";
+    public const string EmptyCloudNotice = "This cloud save is empty and cannot be downloaded.";
+    public const string NoticeHeadline = "Notice";
 
     public SpriteRenderer? PlayerSprite;
     public TextRenderer? PlayerName;
@@ -88,7 +89,7 @@ public class CloudSaveSlot : Component
         if (IsEmpty || string.IsNullOrEmpty(DataUrl))
         {
             cloudSaveView.SetLock(true);
-            PopupController.Instance?.ShowMessage("提示", EmptyCloudNotice, () => cloudSaveView.SetLock(false));
+            PopupController.Instance?.ShowMessage(Utils.LOCA(NoticeHeadline), Utils.LOCA(EmptyCloudNotice), () => cloudSaveView.SetLock(false));
             return;
         }
         var row = Index();

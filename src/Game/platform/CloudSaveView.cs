@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
@@ -25,7 +26,8 @@ public class CloudSaveView : Component
     public const string PackageName = "brightwild";
     public const string PackageSign = "3c9d1f4e5a6b7c8d9e0f1a2b3c4d5e6f";
     public const double TimeoutSeconds = 15;
-    public const string ListFailedQuestion = "当前网络异常，建议检查网络后重试，是否重试呢？";
+    public const string ListFailedQuestion = "Network error. Please check your connection. Try again?";
+    public const string NoticeHeadline = "Notice";
 
     public static CloudSaveView? Instance { get; private set; }
 
@@ -229,7 +231,7 @@ public class CloudSaveView : Component
     {
         Log.Error("Cloud save list failed: " + error);
         requesting = false;
-        PopupController.Instance?.ShowRequest("提示", ListFailedQuestion, () =>
+        PopupController.Instance?.ShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(ListFailedQuestion), () =>
         {
             Close();
             Open();

@@ -21,25 +21,25 @@ public partial class LoginPanel
     public const string OpenBillboardApi = "Brellix_gtsOpenBillboard";
     public const string BillboardMessageApi = "Brellix_gtsGetBillboardMsg";
     public const string SupportApi = "Brellix_openSupport";
-    public const string NoticeTitle = "提示";
-    public const string ProtectionTitle = "个人信息保护协议";
-    public const string ProtectionAgree = "同意";
-    public const string ProtectionRefuse = "拒绝";
-    public const string SdkInitFailed = "登录sdk初始化失败";
+    public const string NoticeTitle = "Notice";
+    public const string ProtectionTitle = "Personal Information Protection";
+    public const string ProtectionAgree = "Agree";
+    public const string ProtectionRefuse = "Decline";
+    public const string SdkInitFailed = "Login: the channel's login SDK did not start; trying again.";
     public const float LoginAnimSeconds = 0.8f;
     public const float SdkRetrySeconds = 3f;
 
     public const string AgeNotice =
-        "1. 本游戏是一款收集与培养伙伴的冒险游戏，适合12岁及以上的玩家；未成年人请在家长的陪伴和指导下游戏。\n" +
-        "2. 游戏世界为虚构，故事简单积极，没有与陌生人的社交聊天。\n" +
-        "3. 游戏实行实名认证，并按照有关规定对未成年人的充值金额和游戏时段加以限制。\n" +
-        "4. 游戏以收集伙伴为主题，包含探索、解谜与策略战斗，配有像素画面与原创音乐。";
+        "1. This is an adventure game about collecting and raising companions, for players aged 12 and up. Younger players should play with a parent nearby to guide them.\n" +
+        "2. The game world is made up, the story is simple and positive, and there is no chat with strangers.\n" +
+        "3. The game checks players' real names and, as the rules require, limits what minors can spend and when they can play.\n" +
+        "4. The game is about collecting companions, with exploring, puzzles and tactical battles, pixel art and original music.";
 
     public const string ProtectionNotice =
-        "欢迎来到本游戏！\n" +
-        "1. 我们重视您的隐私，不会泄露您的个人信息。\n" +
-        "2. 我们只收集功能所需的信息，例如设备信息和存储权限。\n" +
-        "3. 完整内容请阅读《隐私协议》和《用户服务协议》。";
+        "Welcome to the game!\n" +
+        "1. We value your privacy and will not share your personal information.\n" +
+        "2. We only collect what the game's features need, such as device information and storage access.\n" +
+        "3. For the full terms, please read the Privacy Policy and the User Agreement.";
 
     public GameObject? forumBtn;
     public GameObject? qqBtn;

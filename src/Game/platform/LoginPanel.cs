@@ -23,9 +23,9 @@ public partial class LoginPanel : Component, IFrameSkipAware
 {
     public const int SavePages = 10;
     public const int SlotsPerPage = 9;
-    public const string AgreementToast = "请阅读并勾选同意隐私协议和用户协议";
-    public const string AgeNoticeHeadline = "适龄提示";
-    public const string NoAccountNotice = "未登录账号，无法打开该功能";
+    public const string AgreementToast = "Please read and accept the Privacy Policy and the User Agreement.";
+    public const string AgeNoticeHeadline = "Age Notice";
+    public const string NoAccountNotice = "Please sign in to use this feature.";
     public const string PrivacyPage = "agreement/privacy";
     public const string TermsPage = "agreement/terms";
 
@@ -295,7 +295,7 @@ public partial class LoginPanel : Component, IFrameSkipAware
         if (!Online) return false;
         if (Agreement.GetValue(-1) != 1)
         {
-            ToastUtils.showToast(AgreementToast);
+            ToastUtils.showToast(Utils.LOCA(AgreementToast));
             return true;
         }
         if (Blocked() || PopupController.Instance?.QuarroIsOpen == true) return true;
@@ -308,7 +308,7 @@ public partial class LoginPanel : Component, IFrameSkipAware
         if (TessikPlatform.IfMade?.isSwitchOrLogout == true) return;
         if (Agreement.GetValue(-1) != 1)
         {
-            ToastUtils.showToast(AgreementToast);
+            ToastUtils.showToast(Utils.LOCA(AgreementToast));
             return;
         }
         if (IsOffline)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Platform.Sdk;
@@ -13,10 +14,10 @@ namespace Brightwild.Platform;
 /// <summary>The login flow: SDK start-up, the login-state callback, the verification and the SDK's event logs.</summary>
 public sealed partial class TessikPlatform
 {
-    public const string SwitchedNotice = "您已切换帐号，需要重启游戏";
-    public const string LoggedOutNotice = "您已退出账号，需要重新启动游戏";
-    public const string NoticeHeadline = "提示";
-    public const string LoginFailedNotice = "登录失败，请检查网络连接是否正常";
+    public const string SwitchedNotice = "You switched accounts. Please restart the game.";
+    public const string LoggedOutNotice = "You have logged out. Please restart the game.";
+    public const string NoticeHeadline = "Notice";
+    public const string LoginFailedNotice = "Sign-in failed. Please check your network connection.";
     public const string RefreshTokenKey = "RefreshToken";
 
     /// <summary>The verification waits at most this long; a silent service is the offline path.</summary>
@@ -148,7 +149,8 @@ public sealed partial class TessikPlatform
     private void RestartNotice(string text)
     {
         isSwitchOrLogout = true;
-        PopupController.Instance?.QuarroShowRequest(NoticeHeadline, text, Application.Quit, null, hasCancelButton: false);
+        // The service's own text is a key too, so it reads in the player's language.
+        PopupController.Instance?.QuarroShowRequest(Utils.LOCA(NoticeHeadline), Utils.LOCA(text), Application.Quit, null, hasCancelButton: false);
     }
 
     public void OnLoginSucceed(string? dataStr)
@@ -212,7 +214,7 @@ public sealed partial class TessikPlatform
 
     public void LoginFailed()
     {
-        TipsWindow.Instance?.ShowTips(NoticeHeadline, LoginFailedNotice, ("确定", null), (null, null), TipsWindow.Alignment.Center);
+        TipsWindow.Instance?.ShowTips(NoticeHeadline, LoginFailedNotice, (TipsWindow.DefaultLeftLabel, null), (null, null), TipsWindow.Alignment.Center);
         LoginPanel.Instance?.SetBtns(false);
     }
 

@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.UI.Popups;
@@ -16,7 +17,7 @@ public class TipsWindow : Component
         Center = 1,
     }
 
-    public const string DefaultLeftLabel = "确定";
+    public const string DefaultLeftLabel = "OK";
 
     public static TipsWindow? Instance { get; private set; }
 
@@ -50,13 +51,13 @@ public class TipsWindow : Component
     public virtual void ShowTips(string title, string content, (string? Label, Action? Action) left, (string? Label, Action? Action) right,
         Alignment alignment)
     {
-        titleText = title;
-        contentText = content;
+        titleText = Utils.LOCA(title);
+        contentText = Utils.LOCA(content);
         contentAlignment = alignment;
-        leftBtnText = left.Label != null || left.Action != null ? left.Label ?? "" : DefaultLeftLabel;
+        leftBtnText = Utils.LOCA(left.Label != null || left.Action != null ? left.Label ?? "" : DefaultLeftLabel);
         leftAction = left.Action;
         rightBtnShown = right.Label != null || right.Action != null;
-        rightBtnText = rightBtnShown ? right.Label ?? "" : "";
+        rightBtnText = rightBtnShown ? Utils.LOCA(right.Label ?? "") : "";
         rightAction = rightBtnShown ? right.Action : null;
         IsShown = true;
         var popup = PopupController.Instance;
@@ -66,8 +67,8 @@ public class TipsWindow : Component
             popupFrame = box.Sprite;
             box.Sprite = NoticeFrame;
         }
-        if (rightBtnShown) popup.ShowRequest(title, content, OnLeft, OnRight);
-        else popup.ShowMessage(title, content, OnLeft);
+        if (rightBtnShown) popup.ShowRequest(titleText, contentText, OnLeft, OnRight);
+        else popup.ShowMessage(titleText, contentText, OnLeft);
         // The age notice is longer than the popup's usual message.
         popup.FitMessageHeight();
     }

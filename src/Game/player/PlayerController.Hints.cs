@@ -16,8 +16,8 @@ public partial class PlayerController
     public const string OnlineArenaScene = "VezuvuVizavavove_OnlineArena";
     public static readonly Vector2 OnlineArenaPosition = new(-1456f, 2704f);
     public const float OnlineArenaTeleportSeconds = 1.8f;
-    public const string OnlineArenaHeadline = "提示";
-    public const string OnlineArenaQuestion = "是否立刻前往线上竞技场？";
+    public const string OnlineArenaHeadline = "Notice";
+    public const string OnlineArenaQuestion = "Go to the Online Arena now?";
 
     private static QuarroGuideMenu? GuideMenu => IngameMenuController.Instance?.guideTextMenu;
 
@@ -57,7 +57,7 @@ public partial class PlayerController
     {
         if (InputController.Instance?.GetKeyDown(EInputType.JumpToOnlineArena) != true &&
             MobilePlayerInputView.Instance?.GetKeyTouchPressDown(EInputType.JumpToOnlineArena) != true) return;
-        PopupController.Instance?.ShowRequest(OnlineArenaHeadline, OnlineArenaQuestion, JumpToOnlineArena);
+        PopupController.Instance?.ShowRequest(Utils.LOCA(OnlineArenaHeadline), Utils.LOCA(OnlineArenaQuestion), JumpToOnlineArena);
     }
 
     private void JumpToOnlineArena()

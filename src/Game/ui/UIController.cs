@@ -21,7 +21,7 @@ public class UIController : Component, IFrameSkipAware
 {
     public delegate void SkipDelegateMethod();
 
-    public const string SkipText = "长按跳过";
+    public const string SkipText = "Hold to skip";
     public const string CameraTag = "MainCamera";
 
     /// <summary>Seconds the skip input must be held; the bar stays empty for the first quarter second.</summary>
@@ -153,9 +153,9 @@ public class UIController : Component, IFrameSkipAware
     {
         if (SkipIntro != null)
         {
-            SkipIntro.Text = SkipText;
+            SkipIntro.Text = Utils.LOCA(SkipText);
             SkipIntro.GameObject.SetActive(true);
-            // The prompt is Chinese in every language, so it always needs the CJK overlay.
+            // A Chinese or Japanese prompt needs the CJK overlay.
             SkipIntro.GetComponent<Localizer>()?.UpdateLocalization(true);
         }
         SkipAvailable = true;

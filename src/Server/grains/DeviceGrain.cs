@@ -9,6 +9,9 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
     AccountSettings accounts, TimeProvider clock, SignInBackoff backoff, AddressQuota quota, ILogger<DeviceGrain> log)
     : Grain, IDeviceGrain
 {
+    /// <summary>The logout reply's text: the game's key for its restart notice, which the game shows translated.</summary>
+    public const string LoggedOutNotice = "You have logged out. Please restart the game.";
+
     private readonly Queue<string> replies = new();
     private string? loginStateId;
     private string? sessionToken;
@@ -47,7 +50,7 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
             case SdkApis.Logout:
                 if (sessionToken != null) await GrainFactory.GetGrain<ISessionGrain>(TokenKey.Of(sessionToken)).Revoke();
                 sessionToken = null;
-                Reply(loginStateId, SdkApis.SetCallbackLoginState, 5, "您已退出账号，需要重新启动游戏", keep: true);
+                Reply(loginStateId, SdkApis.SetCallbackLoginState, 5, LoggedOutNotice, keep: true);
                 return null;
         }
         if (SdkApis.IsLog(api))

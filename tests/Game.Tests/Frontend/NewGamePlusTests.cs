@@ -90,7 +90,7 @@ public sealed class NewGamePlusTests : IDisposable
         ChooseDifficultyAndStart(preselected, 2);
         Assert.Equal(EDifficulty.Master, game.Player.Difficulty);
         Assert.Equal(0, game.Store.SaveGameSlot);
-        Assert.Equal("驯魔师", game.Player.PlayerName);
+        Assert.Equal("Keeper", game.Player.PlayerName);
     }
 
     [Fact]

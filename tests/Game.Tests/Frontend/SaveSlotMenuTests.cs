@@ -250,7 +250,7 @@ public sealed class SaveSlotMenuTests : IDisposable
         Assert.Equal(ECharacterGender.Female, game.Player.CharacterGender);
         Assert.True(game.Names.IsOpen());
         Assert.Equal("Name your character", game.Names.Header!.Text);
-        Assert.Equal("驯魔师", game.Names.CurrentName);
+        Assert.Equal("Keeper", game.Names.CurrentName);
         Assert.Equal(NameMenu.ENameType.PlayerName, game.Names.NameType);
         game.Names.MenuList!.SelectMenuItem(game.Names.ConfirmKey!, false);
         game.Host.Step();
@@ -259,13 +259,13 @@ public sealed class SaveSlotMenuTests : IDisposable
         game.Host.Step(2);
         Assert.False(game.Names.IsOpen());
         Assert.False(game.Menu.IsOpen);
-        Assert.Equal("驯魔师", game.Player.PlayerName);
+        Assert.Equal("Keeper", game.Player.PlayerName);
         game.Host.StepSeconds(0.9f);
         Assert.Equal(GameController.TitleSceneName, GameController.Instance!.CurrentSceneName);
         game.Host.StepUntil(() => GameController.Instance!.CurrentSceneName == GameController.StartingAreaName, "the first area", 60);
         Assert.Equal(SlotIndex(1, 7), game.Store.SaveGameSlot);
         game.Host.StepUntil(() => GameStateManager.Instance!.CurrentState == GameStateManager.GameStates.Exploring, "play", 900);
-        Assert.Equal("驯魔师", game.Player.PlayerName);
+        Assert.Equal("Keeper", game.Player.PlayerName);
         Assert.Equal(ECharacterGender.Female, game.Player.CharacterGender);
         Assert.Equal(GameController.StartingGold, game.Player.Inventory!.Gold);
         Assert.False(game.SlotFileExists(SlotIndex(1, 7)));
@@ -399,7 +399,7 @@ public sealed class SaveSlotMenuTests : IDisposable
         game.Host.StepSeconds(0.3f);
         game.Tap(Key.Z);
         game.WaitForPopup();
-        Assert.Equal("此存档为空白存档，无法上传", game.PopupText());
+        Assert.Equal(SaveGameMenu.EmptyUploadNotice, game.PopupText());
         game.Answer(true);
         game.Host.Step(2);
         Assert.True(game.Slots.IsInteractive());

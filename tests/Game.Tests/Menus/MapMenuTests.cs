@@ -206,10 +206,10 @@ public sealed class MapMenuTests : IDisposable
         Tap(Key.Right);
         Tap(Key.Down);
         Tap(Key.Enter, 6);
-        Assert.Equal("标记", UIController.Instance!.NameMenu!.CurrentName);
+        Assert.Equal("Marker", UIController.Instance!.NameMenu!.CurrentName);
         ConfirmName();
 
-        Assert.Equal((11, "标记"), (intro.GetMinimapMarker(1), intro.GetMinimapMarkerText(1)));
+        Assert.Equal((11, "Marker"), (intro.GetMinimapMarker(1), intro.GetMinimapMarkerText(1)));
         Assert.True(Cell(intro, 1, 0).Icon!.GameObject.ActiveSelf);
         Assert.Equal("MapMarker11", Cell(intro, 1, 0).Icon!.Sprite!.Name);
         Assert.Contains(UIController.Instance!.Minimap!.tiles, t => t.GameObject.ActiveSelf && t.Icon is { GameObject.ActiveSelf: true, Sprite.Name: "MapMarker11" });
@@ -221,7 +221,7 @@ public sealed class MapMenuTests : IDisposable
         var record = world.Store.ReadSlot(world.Store.SaveGameSlot, out _);
         world.Load(record!, world.Store.SaveGameSlot);
         var loaded = Minimap.GetMapEntry("MountainPath_Intro")!;
-        Assert.Equal((11, "标记"), (loaded.GetMinimapMarker(1), loaded.GetMinimapMarkerText(1)));
+        Assert.Equal((11, "Marker"), (loaded.GetMinimapMarker(1), loaded.GetMinimapMarkerText(1)));
     }
 
     [Fact]

@@ -172,8 +172,8 @@ public sealed class InWorldHintTests
         game.Host.Step();
         var popup = PopupController.Instance!;
         Assert.True(popup.IsOpen);
-        Assert.Equal("提示", popup.Header!.Text);
-        Assert.Equal("是否立刻前往线上竞技场？", popup.Description!.Text);
+        Assert.Equal("Notice", popup.Header!.Text);
+        Assert.Equal("Go to the Online Arena now?", popup.Description!.Text);
 
         game.Host.StepSeconds(0.5f);
         game.Host.Input.Tap(Key.Z);

@@ -68,20 +68,22 @@ public sealed class RootUITests : IDisposable
         Assert.Equal(0, calls);
     }
 
+    /// <summary>The prompt reads in the player's language; only the Chinese one needs the CJK overlay.</summary>
     [Theory]
-    [InlineData(ELanguage.English)]
-    [InlineData(ELanguage.German)]
-    [InlineData(ELanguage.Chinese)]
-    [InlineData(ELanguage.Japanese)]
-    public void ThePromptIsDrawnInTheAsianFontInEveryLanguage(ELanguage language)
+    [InlineData(ELanguage.English, "Hold to skip", false)]
+    [InlineData(ELanguage.German, "Zum Überspringen halten", false)]
+    [InlineData(ELanguage.Chinese, "长按跳过", true)]
+    [InlineData(ELanguage.Japanese, "Hold to skip", false)]
+    public void ThePromptReadsInThePlayersLanguage(ELanguage language, string shown, bool overlay)
     {
         game.Controller.OptionsManager!.Language = language;
         UI.ShowSkipButton(null);
         Frames(1);
         var localizer = UI.SkipIntro!.GetComponent<Localizer>()!;
-        Assert.True(localizer.IsDisplayingAsianFont());
-        Assert.Equal(UIController.SkipText, localizer.AsianFont!.RichText);
-        Assert.False(UI.SkipIntro.Visible);
+        Assert.Equal(shown, UI.SkipIntro.Text);
+        Assert.Equal(overlay, localizer.IsDisplayingAsianFont());
+        Assert.Equal(!overlay, UI.SkipIntro.Visible);
+        if (overlay) Assert.Equal(shown, localizer.AsianFont!.RichText);
     }
 
     [Theory]
@@ -94,7 +96,8 @@ public sealed class RootUITests : IDisposable
     {
         UI.ShowSkipButton(null);
         Frames(1);
-        var width = UI.SkipIntro!.GetComponent<Localizer>()!.AsianFont!.RendererBounds.Width;
+        // The English prompt is the bitmap text itself.
+        var width = Utils.GetTextMeshBounds(UI.SkipIntro!).X;
         Assert.True(width > 0f);
         UI.SetSkipBarProgress(progress);
         Assert.Equal(kept, UI.SkipProgressBar);

@@ -34,7 +34,7 @@ public sealed class ChannelTests(ServiceFixture fixture) : IDisposable
         Assert.Null(manager.User);
         Assert.Equal([(BRELLIXStatus.InitialSDK, true), (BRELLIXStatus.Login, true), (BRELLIXStatus.Login, false)], events);
         Assert.True(manager.InitialSDK());
-        Assert.Contains("已经初始化完毕", log.All);
+        Assert.Contains("Channel SDK: already started.", log.All);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public partial class CombatController
 
     public const int DuelInfinityTurnOther = 6;
 
-    /// <summary>Headline of the lost-connection message, shown as it stands.</summary>
-    public const string DisconnectedHeadline = "对战信息";
+    /// <summary>Key of the lost-connection message's headline.</summary>
+    public const string DisconnectedHeadline = "Duel Info";
 
     /// <summary>Runs once the ledger has been handed back.</summary>
     public Action? givebackConsumablesFunction;
@@ -208,7 +208,7 @@ public partial class CombatController
         switch (DuelCancelType)
         {
             case MultiplayerController.ECancelCombatType.Disconnected:
-                EndScreens.ShowMessage(DisconnectedHeadline, Utils.LOCA("Disconnected from the session!"), static () => { });
+                EndScreens.ShowMessage(Utils.LOCA(DisconnectedHeadline), Utils.LOCA("Disconnected from the session!"), static () => { });
                 break;
             case MultiplayerController.ECancelCombatType.WentOutOfSync:
                 EndScreens.ShowMessage(Utils.LOCA("Error"), Utils.LOCA("Combat went out of sync!"), static () => { });

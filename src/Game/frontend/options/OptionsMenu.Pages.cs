@@ -9,7 +9,7 @@ namespace Brightwild.Frontend;
 /// <summary>The Gameplay, Audio and Video pages, what left, right and a tap do on their lines, and popup answers.</summary>
 public partial class OptionsMenu
 {
-    public const string JoystickQuestion = "部分机型推荐使用移动摇杆，切换为固定摇杆可能出现异常，是否确认修改?";
+    public const string JoystickQuestion = "The moving joystick is recommended on some devices, and the fixed one may not work well there. Change it anyway?";
     public const string SnowyPeaksArea = "Snowy Peaks";
     public static readonly string[] StrongholdAreas = ["Keepers' Stronghold", "Keepers' Tower"];
     public const float ThemeRestartSeconds = 0.5f;
@@ -80,8 +80,8 @@ public partial class OptionsMenu
         if (OnTitle) Disable(difficulty);
         AddOption("Preview Dodge Chance", Utils.LOCA("Preview Dodge Chance"), GetBoolString(options?.ShowDodgeChance == true), true);
         AddOption("Combat Speed", Utils.LOCA("Combat Speed"), CombatSpeedValue(), true);
-        AddOption("Joystick", "摇杆模式", options?.RealFixedJoystick == true ? "固定" : "不固定", true);
-        AddOption("Opacity", "按键不透明度", (Store?.GetOpacityMultiplicator() ?? 100).ToString(CultureInfo.InvariantCulture) + "%", true);
+        AddOption("Joystick", Utils.LOCA("Joystick Mode"), Utils.LOCA(options?.RealFixedJoystick == true ? "Fixed" : "Moving"), true);
+        AddOption("Opacity", Utils.LOCA("Button Opacity"), (Store?.GetOpacityMultiplicator() ?? 100).ToString(CultureInfo.InvariantCulture) + "%", true);
         ShowAgreement(true);
         LayOut();
     }
@@ -119,10 +119,10 @@ public partial class OptionsMenu
         ClearOptions();
         var options = Store?.OptionsData;
         AddOption("Music Volume", Utils.LOCA("Music Volume"), Percent(options?.VolumeBGM ?? 0f), true);
-        AddOption("SFX Volume", "音效音量", Percent(options?.VolumeSFX ?? 0f), true);
+        AddOption("SFX Volume", Utils.LOCA("Sound Volume"), Percent(options?.VolumeSFX ?? 0f), true);
         AddOption("Battle Theme", Utils.LOCA("Alternative Battle Theme"), GetBoolString(options?.AlternativeBattleTheme == true), true);
-        AddOption("Snowy Theme", "改版“雪峰”BGM", GetBoolString(options?.AlternativeSnowyPeaksTheme == true), true);
-        AddOption("Stronghold Theme", "改版“驯魔人要塞”BGM", GetBoolString(options?.AlternativeStrongholdTheme == true), true);
+        AddOption("Snowy Theme", Utils.LOCA("Snowy Peaks Remix"), GetBoolString(options?.AlternativeSnowyPeaksTheme == true), true);
+        AddOption("Stronghold Theme", Utils.LOCA("Stronghold Remix"), GetBoolString(options?.AlternativeStrongholdTheme == true), true);
         ShowAgreement(false);
         LayOut();
     }
@@ -241,7 +241,7 @@ public partial class OptionsMenu
         }
         if (UI.Popups.PopupController.Instance is not { } popup) return;
         LockMenuLists(true);
-        popup.ShowRequest(QuestionHeadline, JoystickQuestion, () =>
+        popup.ShowRequest(Utils.LOCA(QuestionHeadline), Utils.LOCA(JoystickQuestion), () =>
         {
             LockMenuLists(false);
             options.RealFixedJoystick = true;

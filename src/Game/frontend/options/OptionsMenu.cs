@@ -447,14 +447,14 @@ public partial class OptionsMenu : Component
         Platform.TessikPlatform.OpenURL(url);
     }
 
-    public const string LogoutQuestion = "您确定要退出当前账号吗？如果退出，您将返回到登录界面。";
-    public const string QuestionHeadline = "提示";
+    public const string LogoutQuestion = "Are you sure you want to log out? You will return to the login screen.";
+    public const string QuestionHeadline = "Notice";
 
     private void AskLogout()
     {
         if (PopupController.Instance is not { } popup) return;
         LockMenuLists(true);
-        popup.ShowRequest(QuestionHeadline, LogoutQuestion, () =>
+        popup.ShowRequest(Utils.LOCA(QuestionHeadline), Utils.LOCA(LogoutQuestion), () =>
         {
             LockMenuLists(false);
             Close();

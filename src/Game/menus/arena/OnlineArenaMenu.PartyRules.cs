@@ -6,9 +6,9 @@ namespace Brightwild.Menus.Arena;
 
 public partial class OnlineArenaMenu
 {
-    public const string ConditionsTitle = "匹配条件";
-    public const string SixMonstersText = "队伍中需要拥有至少6只魔物才可开始对战";
-    public const string ThreeStrongText = "队伍中需要拥有至少3只25级魔物才可进行匹配对战";
+    public const string ConditionsTitle = "Duel Requirements";
+    public const string SixMonstersText = "Your team needs at least 6 monsters to start a duel.";
+    public const string ThreeStrongText = "Your team needs at least 3 monsters of level 25 for a matched duel.";
     public const string TeamInvalidTitle = "Team invalid";
     public const string RelicsText = "Relics are not allowed in this Mode.";
     public const string DuplicatesText = "For online matchmaking, your Monster team needs to consist of six different Monsters.";
@@ -24,7 +24,7 @@ public partial class OnlineArenaMenu
     {
         var message = Party.Count < 6 ? SixMonstersText : Party.Count(m => m.Level > StrongLevel) < 3 ? ThreeStrongText : null;
         if (message == null) return true;
-        Popup?.ShowMessage(ConditionsTitle, message, ClosePopupMenu);
+        Popup?.ShowMessage(Utils.LOCA(ConditionsTitle), Utils.LOCA(message), ClosePopupMenu);
         return false;
     }
 

@@ -7,15 +7,15 @@ namespace Brightwild.Menus.Arena;
 
 public partial class OnlineArenaMenu
 {
-    public const string RoomFoundText = "已找到房间";
-    public const string RoomFullText = "房间已满，请重新匹配";
+    public const string RoomFoundText = "Room found";
+    public const string RoomFullText = "The room is full. Please search again.";
     public const uint RoomFullCode = 20001;
-    public const string FriendDuelTitle = "好友对战";
-    public const string CreateDuelText = "创建对战";
-    public const string JoinDuelText = "加入对战";
-    public const string EnterCodeHeadline = "输入房间码";
-    public const string RoomNotFoundText = "未找到指定房间。";
-    public const string HintHeadline = "提示";
+    public const string FriendDuelTitle = "Friend Duel";
+    public const string CreateDuelText = "Create Duel";
+    public const string JoinDuelText = "Join Duel";
+    public const string EnterCodeHeadline = "Enter Room Code";
+    public const string RoomNotFoundText = "That room could not be found.";
+    public const string HintHeadline = "Notice";
     public const float TimeoutPopupDelay = 0.1f;
 
     private void SelectMatchmaking()
@@ -53,13 +53,13 @@ public partial class OnlineArenaMenu
         foundOpponent = found;
         if (!found) return;
         if (Match?.PrivateGameCode is not null and not 0) PopupMenuList?.CancelSelected();
-        if (QueueTimer != null) QueueTimer.Text = RoomFoundText;
+        if (QueueTimer != null) QueueTimer.Text = Utils.LOCA(RoomFoundText);
         WindowsFlashWindow?.FlashWindow();
     }
 
     public void MatchmakingTimeout(string content)
     {
-        if (QueueTimer != null) QueueTimer.Text = content;
+        if (QueueTimer != null) QueueTimer.Text = Utils.LOCA(content);
         popupOpenDelay = TimeoutPopupDelay;
         isTimeout = true;
         isInQueue = false;
@@ -71,7 +71,7 @@ public partial class OnlineArenaMenu
         Match?.EndMatchmaking();
         if (error != RoomFullCode) return;
         PopupCancelButton?.GameObject.SetActive(true);
-        if (QueueTimer != null) QueueTimer.Text = RoomFullText;
+        if (QueueTimer != null) QueueTimer.Text = Utils.LOCA(RoomFullText);
         OpenQueuePopup();
         MenuList?.SetLocked(true);
     }
@@ -86,9 +86,9 @@ public partial class OnlineArenaMenu
         if (HostMenu?.IsOpen != true) MenuList?.SetLocked(false);
     }
 
-    public void ShowError(string error, string headline) => Popup?.ShowMessage(headline, error, ClosePopupMenu);
+    public void ShowError(string error, string headline) => Popup?.ShowMessage(Utils.LOCA(headline), Utils.LOCA(error), ClosePopupMenu);
 
-    public void PrivateGameConnectionError() => Popup?.ShowMessage(HintHeadline, RoomNotFoundText, ClosePopupMenu);
+    public void PrivateGameConnectionError() => Popup?.ShowMessage(Utils.LOCA(HintHeadline), Utils.LOCA(RoomNotFoundText), ClosePopupMenu);
 
     /// <summary>Confirming a message unlocks the menu's list again.</summary>
     public void ClosePopupMenu() => MenuList?.SetLocked(false);
@@ -98,17 +98,17 @@ public partial class OnlineArenaMenu
         if (PartySize < 6)
         {
             MenuList?.SetLocked(false);
-            Popup?.ShowMessage(ConditionsTitle, SixMonstersText);
+            Popup?.ShowMessage(Utils.LOCA(ConditionsTitle), Utils.LOCA(SixMonstersText));
             return;
         }
-        UIController.Instance?.MultiChoicePopup?.Open(true, OnHostOrJoinChosen, FriendDuelTitle, 0, CreateDuelText, JoinDuelText, Utils.LOCA("Cancel"));
+        UIController.Instance?.MultiChoicePopup?.Open(true, OnHostOrJoinChosen, Utils.LOCA(FriendDuelTitle), 0, Utils.LOCA(CreateDuelText), Utils.LOCA(JoinDuelText), Utils.LOCA("Cancel"));
     }
 
     private void OnHostOrJoinChosen(int index)
     {
         if (index == 0) HostMenu?.Open();
         else if (index == 1)
-            UIController.Instance?.NameMenu?.Open(EnterCodeHeadline, "", ConfirmJoinCode, OpenHostJoinMenu, NameMenu.ENameType.JoinCode, null, true);
+            UIController.Instance?.NameMenu?.Open(Utils.LOCA(EnterCodeHeadline), "", ConfirmJoinCode, OpenHostJoinMenu, NameMenu.ENameType.JoinCode, null, true);
         else MenuList?.SetLocked(false);
     }
 

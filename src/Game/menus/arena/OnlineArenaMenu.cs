@@ -23,9 +23,9 @@ namespace Brightwild.Menus.Arena;
 public partial class OnlineArenaMenu : Component
 {
     public const float kFetchRatingTimeOutInSeconds = 6.0f;
-    public const string ErrorHeadline = "出错";
-    public const string NoConnectionText = "请检查网络和系统时间";
-    public const string ExpiredLoginText = "登录失效，请重新进入游戏";
+    public const string ErrorHeadline = "Error";
+    public const string NoConnectionText = "Please check your network connection and your device's clock.";
+    public const string ExpiredLoginText = "Your login has expired. Please restart the game.";
     public const string BannedText = "Your account has been banned from participating in online matchmaking. Contact the developers to lift the ban.";
     public const string BannedHeadline = "Not Available";
     public const string LoadingRatingText = "Loading Rating...";
@@ -120,7 +120,7 @@ public partial class OnlineArenaMenu : Component
         if (MenuList != null && StartMatchmakingButton == null)
         {
             StartMatchmakingButton = MenuList.AddTextItem(Utils.LOCA("Rated Match"));
-            StartPrivateGame = MenuList.AddTextItem(FriendDuelTitle);
+            StartPrivateGame = MenuList.AddTextItem(Utils.LOCA(FriendDuelTitle));
             CancelButton = MenuList.AddTextItem(Utils.LOCA("Cancel"));
         }
         if (PopupMenuList != null && PopupCancelButton == null) PopupCancelButton = PopupMenuList.AddTextItem(Utils.LOCA("Cancel"));
@@ -230,7 +230,7 @@ public partial class OnlineArenaMenu : Component
         {
             Log.Error(e.Message + "," + e.StackTrace);
             Close();
-            Popup?.ShowMessage(ErrorHeadline, ExpiredLoginText);
+            Popup?.ShowMessage(Utils.LOCA(ErrorHeadline), Utils.LOCA(ExpiredLoginText));
         }
     }
 
@@ -243,7 +243,7 @@ public partial class OnlineArenaMenu : Component
         if (rating == -1 && details.Length == 8)
         {
             Close();
-            Popup?.ShowMessage(ErrorHeadline, ExpiredLoginText);
+            Popup?.ShowMessage(Utils.LOCA(ErrorHeadline), Utils.LOCA(ExpiredLoginText));
             return;
         }
         if (details.Length < 9)
@@ -313,7 +313,7 @@ public partial class OnlineArenaMenu : Component
             ExtendedSearchNoteText.Text = Utils.LOCA(ExtendedSearchNoteFormat).Replace("{0}", ExtendedSearchRating.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private static void DisplayNoConnectionDialogue() => Popup?.ShowMessage(ErrorHeadline, NoConnectionText);
+    private static void DisplayNoConnectionDialogue() => Popup?.ShowMessage(Utils.LOCA(ErrorHeadline), Utils.LOCA(NoConnectionText));
 
     private void OnItemSelected(MenuListItem item)
     {

@@ -71,7 +71,7 @@ public class OnlineArenaScreens : CameraHeldScreens, IRehearsesWake
         var host = root.AddComponent<OnlineHostMenu>();
         parts.Sliced(root, "Background", "popup_frame", new Vector2(170f, 110f), Vector3.Zero);
         var header = parts.Sliced(root, "Header", "popup_header", new Vector2(164f, 12f), new Vector3(0f, 47f, -0.05f));
-        parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = OnlineArenaMenu.CreateDuelText;
+        parts.Text(header.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA(OnlineArenaMenu.CreateDuelText);
         host.OpponentName = parts.Text(root, "Opponent", new Vector3(0f, -44f, -0.1f), Anchor.MiddleCenter);
         host.MenuList = List(parts, root, "Items", new Vector3(0f, 8f, -0.1f), 5, new Vector2(160f, 14f));
 

@@ -16,9 +16,9 @@ namespace Brightwild.Menus.Arena;
 /// </summary>
 public class OnlineHostMenu : Component
 {
-    public const string CreatingCodeText = "正在生成房间码，请稍候！";
-    public const string ShareCodeText = "将此房间码分享给你的对手！";
-    public const string CopiedText = "复制成功";
+    public const string CreatingCodeText = "Creating a room code, please wait!";
+    public const string ShareCodeText = "Share this room code with your opponent!";
+    public const string CopiedText = "Copied!";
 
     public MenuList? MenuList;
     public MenuListItem? StartMenuItem;
@@ -141,10 +141,11 @@ public class OnlineHostMenu : Component
     public void PrivateGameSetupCompleted()
     {
         PopupCopyMenuItem?.SetDisabled(false);
-        // The code shares one text with the Chinese line, so it takes that line's colour markup; the digits alone
-        // would get the bitmap form, which the Chinese text's font shows as raw characters.
+        // The code shares one text with the line above, so it takes that line's colour markup; the digits alone
+        // would get the bitmap form, which a Chinese line's font shows as raw characters.
         var code = Code.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (PopupText != null) PopupText.Text = ShareCodeText + "\n" + GameDefines.QuarroFormatTextAsInfo(code, GameDefines.ShouldUseAsianFormatting(ShareCodeText));
+        var line = Utils.LOCA(ShareCodeText);
+        if (PopupText != null) PopupText.Text = line + "\n" + GameDefines.QuarroFormatTextAsInfo(code, GameDefines.ShouldUseAsianFormatting(line));
         SetWaitingForOpponent();
     }
 
@@ -216,7 +217,7 @@ public class OnlineHostMenu : Component
         OpenPopup();
         PopupCopyMenuItem?.SetDisabled(true);
         if (Arena?.NPC?.Encounter is { } encounter) encounter.RelicsAllowed = AllowRelics;
-        if (PopupText != null) PopupText.Text = CreatingCodeText;
+        if (PopupText != null) PopupText.Text = Utils.LOCA(CreatingCodeText);
     }
 
     private void CancelToChoice()
@@ -238,7 +239,7 @@ public class OnlineHostMenu : Component
     {
         CopyCodeIntoBuffer();
         PopupMenuList?.SetLocked(true);
-        Popup?.QuarroShowRequest(OnlineArenaMenu.HintHeadline, CopiedText, () => PopupMenuList?.SetLocked(false), hasCancelButton: false);
+        Popup?.QuarroShowRequest(Utils.LOCA(OnlineArenaMenu.HintHeadline), Utils.LOCA(CopiedText), () => PopupMenuList?.SetLocked(false), hasCancelButton: false);
     }
 
     private void CancelRoom()

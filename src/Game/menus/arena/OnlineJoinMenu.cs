@@ -14,8 +14,8 @@ namespace Brightwild.Menus.Arena;
 /// </summary>
 public class OnlineJoinMenu : Component
 {
-    public const string StartDuelText = "开始对战";
-    public const string WaitForStartText = "等待对战开始";
+    public const string StartDuelText = "Start Duel";
+    public const string WaitForStartText = "Waiting for the duel to start";
 
     public MenuList? MenuList;
     public MenuListItem? StartMenuItem;
@@ -70,10 +70,10 @@ public class OnlineJoinMenu : Component
         if (MenuList == null) return;
         MenuList.Clear();
         StartMenuItem = waitStartMenuItem = null;
-        if (joiner) StartMenuItem = MenuList.AddTextItem(StartDuelText);
+        if (joiner) StartMenuItem = MenuList.AddTextItem(Utils.LOCA(StartDuelText));
         else
         {
-            waitStartMenuItem = MenuList.AddTextItem(WaitForStartText);
+            waitStartMenuItem = MenuList.AddTextItem(Utils.LOCA(WaitForStartText));
             waitStartMenuItem?.SetDisabled(true);
         }
         CancelMenuItem = MenuList.AddTextItem(Utils.LOCA("Cancel"));

@@ -27,8 +27,8 @@ public class EquipmentFilterMenu : Component
     }
 
     public const string BackKey = UIOperationName.FilterMenu;
-    public const string AllText = "全部";
-    public const string PhysicalText = "物理";
+    public const string AllText = "All";
+    public const string PhysicalText = "Physical";
 
     public static readonly Color HighlightColor = new(0.65f, 0.27f, 0f, 1f);
     public static readonly Color PlainColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -79,7 +79,7 @@ public class EquipmentFilterMenu : Component
 
     public static string[] EntryTexts() => new[]
     {
-        AllText, PhysicalText, Utils.LOCA("Magic"), Utils.LOCA("Defense"), Utils.LOCA("Health"), Utils.LOCA("Mana"),
+        Utils.LOCA(AllText), Utils.LOCA(PhysicalText), Utils.LOCA("Magic"), Utils.LOCA("Defense"), Utils.LOCA("Health"), Utils.LOCA("Mana"),
         Utils.LOCA("Mana Regeneration"), Utils.LOCA("Critical Chance"), Utils.LOCA("Critical Damage"), Utils.LOCA("Utility"),
     };
 

@@ -9,8 +9,8 @@ namespace Brightwild.Menus.Inventory;
 /// <summary>The sort choices of one inventory tab and the stable sort each of them makes.</summary>
 public static class InventorySorter
 {
-    public const string UpgradeLevelOption = "强化等级";
-    public const string VariationOption = "光暗状态";
+    public const string UpgradeLevelOption = "Upgrade Level";
+    public const string VariationOption = "Light/Dark Shift";
 
     /// <summary>The first-level options of a tab, in the order the popup lists them.</summary>
     public static List<string> Options(ECategory category, bool relicMode)
@@ -19,12 +19,12 @@ public static class InventorySorter
         switch (category)
         {
             case ECategory.Weapons or ECategory.Accessories:
-                options.Add(UpgradeLevelOption);
+                options.Add(Utils.LOCA(UpgradeLevelOption));
                 if (relicMode) options.Add(Utils.LOCA("Relics"));
                 break;
             case ECategory.Eggs:
                 options.Add(Utils.LOCA("Monster Journal #"));
-                options.Add(VariationOption);
+                options.Add(Utils.LOCA(VariationOption));
                 break;
             case ECategory.Food:
                 options.Add(Utils.LOCA("Food Tier"));

@@ -17,7 +17,7 @@ namespace Brightwild.Menus;
 public partial class MapMenu
 {
     public const string MarkerMenuBackKey = UIOperationName.MarkerMenu;
-    public const string DefaultMarkerText = "标记";
+    public const string DefaultMarkerText = "Marker";
 
     public GameObject? MapMarkerButton;
     public TextRenderer? MapMarkerButtonText;
@@ -214,10 +214,10 @@ public partial class MapMenu
         if (names == null)
         {
             Engine.Diagnostics.Log.Error("MapMenu: there is no name entry; the marker is placed with the default text.");
-            ConfirmMapMarkerName(string.IsNullOrEmpty(current) ? DefaultMarkerText : current);
+            ConfirmMapMarkerName(string.IsNullOrEmpty(current) ? Utils.LOCA(DefaultMarkerText) : current);
             return;
         }
-        names.Open(Utils.LOCA("Map Marker Text"), string.IsNullOrEmpty(current) ? DefaultMarkerText : current, ConfirmMapMarkerName,
+        names.Open(Utils.LOCA("Map Marker Text"), string.IsNullOrEmpty(current) ? Utils.LOCA(DefaultMarkerText) : current, ConfirmMapMarkerName,
             CancelMapMarkerName, NameMenu.ENameType.MapMarker, null, false);
     }
 

@@ -18,7 +18,7 @@ namespace Brightwild.Menus;
 public class MonsterTeamMenu : Component
 {
     public const string BackKey = "TeamMenuUI";
-    public const string DefaultTeamName = "队伍";
+    public const string DefaultTeamName = "Team";
 
     public MenuList? Menu;
     public MonsterTeamTooltip? Tooltip;
@@ -147,7 +147,7 @@ public class MonsterTeamMenu : Component
             return;
         }
         Menu?.SetLocked(true);
-        names.Open(Utils.LOCA("Name Team"), DefaultTeamName, OnNameCompleted, OnNameCancelled, NameMenu.ENameType.MonsterName, null, true);
+        names.Open(Utils.LOCA("Name Team"), Utils.LOCA(DefaultTeamName), OnNameCompleted, OnNameCancelled, NameMenu.ENameType.MonsterName, null, true);
         names.ConfirmKey?.SetDisabled(true);
         SetShown(false);
     }

@@ -19,7 +19,7 @@ namespace Brightwild.Menus.Pause;
 /// </summary>
 public class IngameBaseMenu : Component
 {
-    public const string CloseCaption = "关闭";
+    public const string CloseCaption = "Close";
     public const string InventoryBackKey = UIOperationName.InventoryMenu;
     public const string SelectorBackKey = UIOperationName.QuarroSelectorMonster;
     public const string TalkBackKey = UIOperationName.TalkMenuTalkPage;
@@ -139,7 +139,7 @@ public class IngameBaseMenu : Component
     public void ChangeQuitBtnDisplay(bool visible) => quitBtn?.GameObject.SetActive(visible);
 
     /// <summary>The close button reads the same at every depth.</summary>
-    public void RefreshQuitBtnText() => quitBtn?.SetDisplayText(CloseCaption);
+    public void RefreshQuitBtnText() => quitBtn?.SetDisplayText(Utils.LOCA(CloseCaption));
 
     /// <summary>The close button: steps back one screen, or closes the pause screen when nothing is stacked.</summary>
     public void ClickQuitBtn()

@@ -7,8 +7,8 @@ namespace Brightwild.Menus.Pause;
 
 public partial class IngameMenuSummary
 {
-    /// <summary>The light and dark shift; always written this way, not looked up.</summary>
-    public const string ShiftOption = "光暗状态";
+    /// <summary>The light and dark shift's sort option; the inventory's egg tab uses the same key.</summary>
+    public const string ShiftOption = Inventory.InventorySorter.VariationOption;
 
     public const int TypeOption = 5;
     public const int TypePopupItemsPerList = 9;
@@ -48,7 +48,7 @@ public partial class IngameMenuSummary
 
     private void OpenSortPopup() =>
         Popup?.Open(true, FirstChoice, Utils.LOCA("Sort inactive monsters"), sortingOptionIndex,
-            Utils.LOCA("Monster Journal #"), Utils.LOCA("Name"), Utils.LOCA("Original Name"), Utils.LOCA("Level"), ShiftOption,
+            Utils.LOCA("Monster Journal #"), Utils.LOCA("Name"), Utils.LOCA("Original Name"), Utils.LOCA("Level"), Utils.LOCA(ShiftOption),
             Utils.LOCA("Monster Type"), Utils.LOCA("Cancel"));
 
     private void FirstChoice(int choice)

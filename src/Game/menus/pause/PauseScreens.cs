@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
@@ -118,8 +119,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         button.keyDimensions = new Vector2(30f, 14f);
         button.Key = parts.Sliced(close, "Key", "entry", button.keyDimensions, Vector3.Zero);
         button.KeyName = parts.Text(close, "Caption", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
-        button.SetDisplayText(IngameBaseMenu.CloseCaption);
-        button.KeyName.Text = IngameBaseMenu.CloseCaption;
+        button.SetDisplayText(Utils.LOCA(IngameBaseMenu.CloseCaption));
+        button.KeyName.Text = Utils.LOCA(IngameBaseMenu.CloseCaption);
         menu.quitBtn = button;
         // A tap on the button steps back like its key; the menu hooks its handler up when it wakes.
         close.AddComponent<MouseEventHandler>().m_clickAreaRenderer = button.Key;

@@ -38,7 +38,7 @@ public partial class MonsterSelector : Component, IDueTimeSource
 
     /// <summary>The selector's entry in the record of open screens while it is a cinematic of its own.</summary>
     public const string ScreenKey = "MonsterSelectorScreen";
-    public const string FollowerHeader = "双击选择下列魔物跟随";
+    public const string FollowerHeader = "Choose a monster below to follow you";
     public const int PartyPlaces = 6;
     public const float FadeSeconds = 0.1f;
     public const float ItemGridX = -60f;
@@ -283,7 +283,7 @@ public partial class MonsterSelector : Component, IDueTimeSource
         if (Header == null) return;
         Header.Text = CurrentSelectType switch
         {
-            MonsterSelectType.SelectFollower => FollowerHeader,
+            MonsterSelectType.SelectFollower => Utils.LOCA(FollowerHeader),
             MonsterSelectType.SelectItemTarget => ItemHeader(CurrentItem),
             MonsterSelectType.SelectEvolveTarget => Utils.LOCA("Choose monster for the catalyst"),
             MonsterSelectType.SelectRenameTarget => Utils.LOCA("Choose monster to rename"),

@@ -211,7 +211,7 @@ public partial class SkillMenu
             return;
         }
         skillBtn.Transform.LocalPosition = skillBtnPos;
-        if (skillBtnText != null) skillBtnText.Text = IsLearnSkill() ? LearnCaption : UnlearnCaption;
+        if (skillBtnText != null) skillBtnText.Text = Utils.LOCA(IsLearnSkill() ? LearnCaption : UnlearnCaption);
     }
 
     /// <summary>The button learns by the usual rules, or unlearns any learned skill at once, recent or not.</summary>
@@ -220,7 +220,7 @@ public partial class SkillMenu
         isClicked = true;
         if (Popups?.IsOpen == true) return;
         if (currentSelected is BaseSkillIcon) return;
-        if (ButtonCaption == LearnCaption) TryToLearnSkill();
+        if (ButtonCaption == Utils.LOCA(LearnCaption)) TryToLearnSkill();
         else UnlearnSkill();
         ChangeBtnText();
         CloseTooltip();

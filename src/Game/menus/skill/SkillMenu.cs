@@ -37,8 +37,8 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public static readonly Vector3 HiddenButtonPosition = new(-1000f, 1000f, 0f);
     public static readonly string[] LevelSteps = { "1+", "10+", "20+", "30+", "40" };
 
-    public const string LearnCaption = "学习";
-    public const string UnlearnCaption = "遗忘";
+    public const string LearnCaption = "Learn";
+    public const string UnlearnCaption = "Forget";
 
     public GameObject? SkillTreeViewPrefab;
     public GameObject? BaseSkillPrefab;

@@ -29,7 +29,7 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
     public const string BackKey = "StartMenu";
     public const string TipsBackKey = "StatusMenuTipsPopup";
     public const string FirstTimeFlag = "TriggerOnceQuarroStatus";
-    public const string FirstTimeHint = "你可以在这里查看魔物当前状态、装备和整体属性。";
+    public const string FirstTimeHint = "Here you can see your monster's current state, its equipment and its overall stats.";
     public const float FirstTimeHintDelay = 0.5f;
     public const int PassiveColumns = 9;
     public const int PassivesBeforeWrap = 17;

@@ -22,7 +22,7 @@ public partial class QuarroTalkMenu : Component
     public const float RowStep = 16f;
     public const float HeadingStep = 14f;
     public const string TipFlag = "TriggerOnceQuarroTipMenu";
-    public const string TipHint = "感到迷茫的时候可以和魔物伙伴交谈了解当前的任务目标。";
+    public const string TipHint = "Feeling lost? Talk to your monster companion to learn what to do next.";
     public const float TipHintDelay = 0.5f;
 
     public TextRenderer? Title, PrimaryText, OtherText, pageText;
@@ -76,7 +76,7 @@ public partial class QuarroTalkMenu : Component
         MenuList?.Open(true, 0f);
         if (isTipsMenu || ProgressManager.Instance is not { } progress || progress.GetBool(TipFlag)) return;
         progress.SetBool(TipFlag, true);
-        IngameMenuController.Instance?.guideTextMenu?.Open(TipHint, TipHintDelay);
+        IngameMenuController.Instance?.guideTextMenu?.Open(Utils.LOCA(TipHint), TipHintDelay);
     }
 
     private void CollectTopics() => TalkTopics.Collect(IsTipsMenu, primaryNodes, otherNodes);

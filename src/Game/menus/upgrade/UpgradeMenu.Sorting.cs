@@ -27,7 +27,7 @@ public partial class UpgradeMenu
         if (UIController.Instance?.MultiChoicePopup is not { } popup) return;
         LockUntilAnswered();
         popup.Open(true, OnSortConfirmed, Utils.LOCA("Sort Items"), sortingOptionIndex,
-            UpgradeLevelOption, Utils.LOCA("Is Upgradeable"), Utils.LOCA("Name"), Utils.LOCA("Price"), Utils.LOCA("Quantity"), Utils.LOCA("Cancel"));
+            Utils.LOCA(UpgradeLevelOption), Utils.LOCA("Is Upgradeable"), Utils.LOCA("Name"), Utils.LOCA("Price"), Utils.LOCA("Quantity"), Utils.LOCA("Cancel"));
         // The popup itself only preselects past its first column.
         if (sortingOptionIndex > 0 && popup.MenuList is { } options && sortingOptionIndex < options.MaxItemsPerList)
             options.SelectList(0, false, sortingOptionIndex);

@@ -23,7 +23,7 @@ namespace Brightwild.Menus;
 public partial class UpgradeMenu : Component
 {
     public const string MaxUpgradeKey = "Max Upgrade";
-    public const string UpgradeLevelOption = "强化等级";
+    public const string UpgradeLevelOption = "Upgrade Level";
 
     public MenuList? ItemList;
     public PagedMenuList? PagedItemList;

@@ -93,7 +93,7 @@ public sealed class BeginnerGuidance_SelectMonsterAction : BeginnerGuidanceStepL
 /// <summary>Step 6: the first skill of the list; touching it is enough.</summary>
 public sealed class BeginnerGuidance_SelectSkill : BeginnerGuidanceStepLogic
 {
-    public const string NoSkillEntryText = "技能的bg为空";
+    public const string NoSkillEntryText = "Guidance: the first skill entry has no background to point at; the guided battle ends.";
 
     public GuideArrow? arrow;
     public SpriteRenderer? target;

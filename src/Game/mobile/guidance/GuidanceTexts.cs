@@ -1,28 +1,37 @@
 using System.Numerics;
+using Brightwild.Core;
 
 namespace Brightwild.Mobile.Guidance;
 
-/// <summary>Each step's text and box size; the texts carry their own line breaks.</summary>
+/// <summary>Each step's text and box size; the texts carry their own line breaks, and so do their translations.</summary>
 public static class GuidanceTexts
 {
-    public static (string Text, Vector2 Size) For(BeginnerGuidanceStep step) => step switch
+    /// <summary>The step's text in the player's language, with its box size.</summary>
+    public static (string Text, Vector2 Size) For(BeginnerGuidanceStep step)
     {
-        BeginnerGuidanceStep.TriggerBattle => ("操控角色碰触敌人可触发战斗。", new Vector2(200f, 30f)),
-        BeginnerGuidanceStep.ClickSelectMonsterButton => ("选择本次上阵的魔物。", new Vector2(140f, 30f)),
-        BeginnerGuidanceStep.ChooseTeamMember => ("从队伍里选择三个魔物出战。", new Vector2(180f, 30f)),
-        BeginnerGuidanceStep.ClickStartGameBtn => ("选择完毕后点击开始战斗按钮。", new Vector2(190f, 30f)),
-        BeginnerGuidanceStep.SelectMonsterAction => ("您可以在上阵魔物\n中，选择让谁优先\n行动", new Vector2(120f, 50f)),
-        BeginnerGuidanceStep.SelectSkill => ("选择想要使用的技能", new Vector2(130f, 30f)),
-        BeginnerGuidanceStep.ConfirmSkill => ("屏幕下方会显示技\n能的相关信息，请\n再次点击技能栏以\n确认。", new Vector2(120f, 60f)),
-        BeginnerGuidanceStep.ChooseAttackMonster => ("选择您要预攻击的目\n标，可查看敌人信息\n，以及您将对其造成\n的伤害预估。", new Vector2(130f, 60f)),
-        BeginnerGuidanceStep.ConfirmAttackMonster => ("再次点击已确认目\n标，并开始行动。", new Vector2(120f, 40f)),
-        BeginnerGuidanceStep.UseOtherFunctions => ("点击面板左侧任意按\n键，展开战斗相关的\n其它辅助选项。", new Vector2(125f, 50f)),
-        BeginnerGuidanceStep.ChooseAttackFunction => ("除了技能外，您还\n可以进行普通攻击\n或使用道具，以及\n其它战斗相关的辅\n助功能。请选择普\n通攻击试试，它不\n会消耗魔力。", new Vector2(120f, 100f)),
-        BeginnerGuidanceStep.ConfirmChooseAttackFunction => ("再次点击以确认。", new Vector2(120f, 30f)),
-        BeginnerGuidanceStep.SecondChooseAttack => ("选择您要预攻击的目标。", new Vector2(150f, 30f)),
-        BeginnerGuidanceStep.SecondConfirmAttackMonster => ("再次点击已确认目\n标，并开始行动。", new Vector2(120f, 40f)),
-        BeginnerGuidanceStep.CombatSpeedTips => ("点击游戏倍速切换\n按键可以调整魔物\n行动速度。", new Vector2(125f, 70f)),
-        BeginnerGuidanceStep.EndTips => ("战斗教学就到这里\n，接下来就要靠你\n自己了，消灭面前\n的魔物吧！", new Vector2(120f, 60f)),
+        var (key, size) = Key(step);
+        return (key.Length == 0 ? "" : Utils.LOCA(key), size);
+    }
+
+    /// <summary>The step's text key (its English text) and box size.</summary>
+    public static (string Key, Vector2 Size) Key(BeginnerGuidanceStep step) => step switch
+    {
+        BeginnerGuidanceStep.TriggerBattle => ("Walk into an enemy\nto start a battle.", new Vector2(200f, 30f)),
+        BeginnerGuidanceStep.ClickSelectMonsterButton => ("Press Confirm to pick\nyour monsters.", new Vector2(140f, 30f)),
+        BeginnerGuidanceStep.ChooseTeamMember => ("Pick three monsters from\nyour team to fight.", new Vector2(180f, 30f)),
+        BeginnerGuidanceStep.ClickStartGameBtn => ("When you are ready,\nchoose Start to fight.", new Vector2(190f, 30f)),
+        BeginnerGuidanceStep.SelectMonsterAction => ("Choose which of\nyour monsters\nacts first.", new Vector2(120f, 50f)),
+        BeginnerGuidanceStep.SelectSkill => ("Choose the skill\nyou want to use.", new Vector2(130f, 30f)),
+        BeginnerGuidanceStep.ConfirmSkill => ("The skill's details\nshow at the bottom.\nPress Confirm again\nto use it.", new Vector2(120f, 60f)),
+        BeginnerGuidanceStep.ChooseAttackMonster => ("Choose the target to\nattack. You can see\nthe enemy's details\nand the damage you\nwill deal.", new Vector2(130f, 60f)),
+        BeginnerGuidanceStep.ConfirmAttackMonster => ("Press Confirm on\nthe same target\nagain to act.", new Vector2(120f, 40f)),
+        BeginnerGuidanceStep.UseOtherFunctions => ("Select any entry on\nthe panel's left and\npress Confirm for\nmore options.", new Vector2(125f, 50f)),
+        BeginnerGuidanceStep.ChooseAttackFunction => ("Besides skills,\nyou can make a\nnormal attack, use\nitems and more.\nTry a normal\nattack now: it\ncosts no mana.", new Vector2(120f, 100f)),
+        BeginnerGuidanceStep.ConfirmChooseAttackFunction => ("Press Confirm\nagain to choose it.", new Vector2(120f, 30f)),
+        BeginnerGuidanceStep.SecondChooseAttack => ("Choose the target\nto attack.", new Vector2(150f, 30f)),
+        BeginnerGuidanceStep.SecondConfirmAttackMonster => ("Press Confirm on\nthe same target\nagain to act.", new Vector2(120f, 40f)),
+        BeginnerGuidanceStep.CombatSpeedTips => ("Press Confirm to\nchange the battle\nspeed: how fast\nthe monsters act.", new Vector2(125f, 70f)),
+        BeginnerGuidanceStep.EndTips => ("That's the end of\nthe lesson. Now\nit's up to you.\nDefeat the enemy\nmonsters!", new Vector2(120f, 60f)),
         _ => ("", Vector2.Zero),
     };
 }

@@ -9,7 +9,7 @@ public class IconPool : Component, IGuideIcon
     public const int ArrowCount = 7;
 
     /// <summary>Given when the pool is empty: every user puts its arrows back after use.</summary>
-    public const string EmptyPoolText = "使用后请放回";
+    public const string EmptyPoolText = "The guide arrow pool is empty: every user puts its arrows back after use.";
 
     public GuideArrow? arrow;
     public GameObject? confirmIcon;

@@ -38,7 +38,7 @@ public sealed class BenchSorter(string title, Action<bool> lockLists, Action sor
     private void AskKey() =>
         Popup?.Open(true, KeyChosen, Utils.LOCA(title), sortingOptionIndex,
             Utils.LOCA("Monster Journal #"), Utils.LOCA("Name"), Utils.LOCA("Original Name"), Utils.LOCA("Level"),
-            IngameMenuSummary.ShiftOption, Utils.LOCA("Monster Type"), Utils.LOCA("Cancel"));
+            Utils.LOCA(IngameMenuSummary.ShiftOption), Utils.LOCA("Monster Type"), Utils.LOCA("Cancel"));
 
     private void KeyChosen(int choice)
     {

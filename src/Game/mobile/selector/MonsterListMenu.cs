@@ -16,7 +16,8 @@ namespace Brightwild.Mobile.Selector;
 /// </summary>
 public class MonsterListMenu : MonsterGridMenu
 {
-    public const string SkillPointSuffix = "技能点可用";
+    /// <summary>The chosen monster's free skill points; {0} is the number.</summary>
+    public const string SkillPointsText = "Skill Points: {0}";
 
     public MenuList? menuList;
     public MenuList? buttonsMenuList;
@@ -124,7 +125,8 @@ public class MonsterListMenu : MonsterGridMenu
         if (menuList?.CurrentSelected != item) menuList?.SelectMenuItem(item!, false);
         monsterStatus?.Open(monster);
         if (skillPoint != null)
-            skillPoint.Text = (monster.SkillManager?.SkillPoints ?? 0).ToString(CultureInfo.InvariantCulture) + SkillPointSuffix;
+            skillPoint.Text = Utils.LOCA(SkillPointsText)
+                .Replace("{0}", (monster.SkillManager?.SkillPoints ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         SetMonsterButtons(true);
     }
 

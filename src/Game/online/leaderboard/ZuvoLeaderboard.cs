@@ -24,7 +24,7 @@ public class ZuvoLeaderboard : Component
     public const float kFetchLeaderboardTimeOutInSeconds = 6.0f;
     public const string ShowLeaderboardOptionsFlag = "ShowLeaderboardOptions";
     public const string ShowSeasonOptionsFlag = "ShowSeasonOptions";
-    public const string NoConnectionText = "请检查网络和系统时间";
+    public const string NoConnectionText = "Please check your network connection and your device's clock.";
 
     public static readonly Color OwnRowColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     public static readonly Color OtherRowColor = new(0.5f, 0.5f, 0.5f, 1f);

@@ -17,7 +17,7 @@ public interface IDuelQueueMenu
     /// <summary>The search ended with this text in the queue popup.</summary>
     void MatchmakingTimeout(string message);
 
-    /// <summary>Shows the text under "出错".</summary>
+    /// <summary>Shows the text under "Error".</summary>
     void ShowError(string message);
 
     void FoundOpponent(bool found);

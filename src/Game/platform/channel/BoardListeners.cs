@@ -17,7 +17,7 @@ public sealed class BillboardListener
 
     public void onFailed(int code, string? message)
     {
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "公告初始化失败code:{0},message:{1}", code, message));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Announcements: start-up failed, code {0}, message {1}", code, message));
         panelOpenFailed?.Invoke();
     }
 }
@@ -32,7 +32,7 @@ public sealed class BillBoardPanelListener
 
     public void onFailed(int code, string? message)
     {
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "公告面板打开失败code:{0},message:{1}", code, message));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Announcements: the panel did not open, code {0}, message {1}", code, message));
         panelOpenFailed?.Invoke();
     }
 }
@@ -44,7 +44,7 @@ public sealed class BillBoardUnreadListener
     public void onResult(bool unread) => unReadResult?.Invoke(unread);
 
     public void onFailed(int code, string? message) =>
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "获取公告已读失败code:{0},message:{1}", code, message));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Announcements: the read state could not be fetched, code {0}, message {1}", code, message));
 }
 
 /// <summary>Play-time notices, forwarded to an overridable operation.</summary>

@@ -41,7 +41,7 @@ public sealed class SDKManager : IBRELLIXStatusChanged
     {
         if (Status != BRELLIXStatus.None)
         {
-            Log.Warning("已经初始化完毕");
+            Log.Warning("Channel SDK: already started.");
             return true;
         }
         BrellixLogin.Init(SDKConfig.GameId, 0, new BrellixInitialListener(Current));

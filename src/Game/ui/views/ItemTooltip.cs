@@ -16,9 +16,6 @@ namespace Brightwild.UI.Views;
 /// </summary>
 public class ItemTooltip : Component
 {
-    private const string HealTargetSuffixA = "为目标治疗";
-    private const string HealTargetSuffixB = "为全体治疗";
-    private const string HealthWord = "生命值";
     private const float SlideSeconds = 0.1f;
 
     public SlicedSprite? Root;
@@ -115,7 +112,7 @@ public class ItemTooltip : Component
         MoveContent(Vector3.Zero);
         if (AttackValue != null) AttackValue.Text = weapon.Attack.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (MagicValue != null) MagicValue.Text = weapon.Magic.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var text = AddHealthWord(weapon.GetTooltip(variation));
+        var text = ChineseHealWording.AddHealthWord(weapon.GetTooltip(variation));
         if (DescriptionWeapon == null) return;
         DescriptionWeapon.Text = text;
         if (Utils.GetTextMeshBounds(DescriptionWeapon).X <= MaxWidth || Description == null) return;
@@ -143,7 +140,7 @@ public class ItemTooltip : Component
         ShowDescriptionOnly();
         if (Description == null) return;
         Description.WordWrapWidth = originalWordWrapWidth;
-        text = AddHealthWord(text);
+        text = ChineseHealWording.AddHealthWord(text);
         var asian = Utils.ContainsAsianText(text);
         if (TextHeight(text) > TwoLines()) text = text.Replace("\n", asian ? "" : GameDefines.GetSpaceChar(), StringComparison.Ordinal);
         Description.Text = text;
@@ -188,18 +185,13 @@ public class ItemTooltip : Component
         return Description.GetEstimatedBounds(text).Height;
     }
 
-    private static string AddHealthWord(string text) =>
-        text.Contains(HealTargetSuffixA, StringComparison.Ordinal) || text.Contains(HealTargetSuffixB, StringComparison.Ordinal)
-            ? text + HealthWord
-            : text;
-
     /// <summary>A plain text with a title.</summary>
     public void OpenText(string text, bool formatAsGold, string title, bool alignBottomScreen, int offsetY = 0)
     {
         Open(alignBottomScreen, offsetY);
         MoveContent(Vector3.Zero);
         ShowDescriptionOnly();
-        text = AddHealthWord(text);
+        text = ChineseHealWording.AddHealthWord(text);
         if (Description != null) Description.Text = formatAsGold ? GameDefines.FormatTextAsGold(text) : text;
         if (Name != null && !string.IsNullOrEmpty(title)) Name.Text = title;
     }

@@ -111,8 +111,8 @@ public sealed class ComboAndNumberTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1f, true, false, "失误", false, 0f)]
-    [InlineData(0, 1f, false, true, "闪避", false, 0f)]
+    [InlineData(0, 1f, true, false, "Miss", false, 0f)]
+    [InlineData(0, 1f, false, true, "Dodge", false, 0f)]
     [InlineData(0, 1f, false, false, "0", false, 0f)]
     [InlineData(42, 1.5f, false, false, "42", true, 0f)]
     [InlineData(42, 0.5f, false, false, "42", true, -1f)]

@@ -155,8 +155,11 @@ public sealed class LocalizerTests : IDisposable
         game.Step();
         foreach (var label in labels)
         {
+            // A line the text itself starts may open with any sign; only the wrap's breaks are checked.
+            var authored = Utils.LocalizeString(label.OriginalString, true).Split('\n');
             var lines = label.AsianFont!.RichText.Split('\n');
-            Assert.All(lines.Skip(1), line => Assert.False(Utils.IsAsianPunctuationSign(line[0]), $"\"{line}\" starts a line of {label.OriginalString}"));
+            Assert.All(lines.Skip(1).Where(line => !authored.Any(a => a.StartsWith(line, StringComparison.Ordinal))),
+                line => Assert.False(Utils.IsAsianPunctuationSign(line[0]), $"\"{line}\" starts a line of {label.OriginalString}"));
         }
     }
 

@@ -81,8 +81,9 @@ public sealed class OnlineHostJoinMenuTests
         Assert.False(host.PopupCopyMenuItem.IsDisabled);
         Assert.StartsWith(OnlineHostMenu.ShareCodeText + "\n", host.PopupText.Text);
         Assert.Contains(code.ToString(System.Globalization.CultureInfo.InvariantCulture), host.PopupText.Text);
-        // One colour markup for the whole text: the Chinese line's font reads no bitmap colour codes.
-        Assert.DoesNotContain("^C", host.PopupText.Text, StringComparison.Ordinal);
+        // The code's colour markup follows the line: bitmap codes under the English one.
+        Assert.Contains("^C", host.PopupText.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("<color", host.PopupText.Text, StringComparison.Ordinal);
 
         world.Game.Host.Input.Hold(Key.LeftControl, 10);
         world.Tap(Key.C);

@@ -39,7 +39,7 @@ public sealed class MonsterSelectorTests : IDisposable
         OpenWith(Key.R);
         Assert.Equal(MonsterSelector.MonsterSelectType.SelectFollower, Selector.CurrentSelectType);
         Assert.Equal(GameStates.Cinematic, game.State);
-        Assert.Equal("双击选择下列魔物跟随", Selector.Header!.Text);
+        Assert.Equal("Choose a monster below to follow you", Selector.Header!.Text);
         // The key that opened the grid does not also turn its page.
         Assert.Equal(0, Selector.currentPage);
         Assert.Equal((3, 8), (Selector.RowCount, Selector.MonstersPerRow));

@@ -121,7 +121,7 @@ public sealed class SelectorMenuTests : IDisposable
         Touch(List.selectorViews[3].Item!);
         Assert.Same(monster, List.currentSelectMonster);
         Assert.Equal("Lvl " + monster.Level, List.monsterStatus!.Level!.Text);
-        Assert.EndsWith(MonsterListMenu.SkillPointSuffix, List.skillPoint!.Text);
+        Assert.Equal("Skill Points: " + (monster.SkillManager?.SkillPoints ?? 0), List.skillPoint!.Text);
         Assert.True(List.skillBtn!.GameObject.ActiveSelf);
 
         pause.List.ClickQuitBtn();
