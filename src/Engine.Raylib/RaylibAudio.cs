@@ -25,13 +25,14 @@ public sealed class RaylibAudio : IAudioBackend
 
     public RaylibAudio()
     {
-        // Raylib's own lines about a missing device would only repeat ours.
+        // Raylib's own lines about a missing device would only repeat ours, and so would the sound system's
+        // error lines of a machine without sound.
         Rl.SetTraceLogLevel(TraceLogLevel.None);
-        Rl.InitAudioDevice();
+        NativeErrorOutput.Muted(Rl.InitAudioDevice);
         Rl.SetTraceLogLevel(RaylibWindowHost.TraceLevel);
         if (!Rl.IsAudioDeviceReady())
         {
-            Log.Warning("No audio device; the game runs silent");
+            Log.Warning("No audio device; sound is off");
             return;
         }
         Rl.SetAudioStreamBufferSizeDefault(BufferFrames);

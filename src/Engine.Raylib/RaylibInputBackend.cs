@@ -33,6 +33,7 @@ public sealed class RaylibInputBackend : IInputBackend, IClipboard
     };
 
     private readonly RaylibKeyMap keys = new();
+    private readonly FullScreenChord fullScreenChord = new();
     private readonly TouchTracker touchTracker = new();
     private readonly List<(int, Vector2)> rawTouches = new();
 
@@ -72,7 +73,9 @@ public sealed class RaylibInputBackend : IInputBackend, IClipboard
             var key = keys.ToKey((KeyboardKey)code);
             if (key != Key.None) snapshot.KeysPressed[(int)key] = true;
         }
+        fullScreenChord.Apply(snapshot);
     }
+
 
     private static void PollMouse(InputSnapshot snapshot)
     {

@@ -23,7 +23,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 10;
+    public const int Version = 11;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";

@@ -5,7 +5,7 @@ namespace Brightwild.Engine.Text;
 
 /// <summary>
 /// Reads inline codes: "^C" + RRGGBBAA colours what follows, "^^" is one "^"; any other or cut-short "^" is
-/// an ordinary character. Carriage returns are dropped.
+/// an ordinary character. Carriage returns are dropped; a tab reads as a space.
 /// </summary>
 internal static class InlineCodes
 {
@@ -37,7 +37,7 @@ internal static class InlineCodes
                     continue;
                 }
             }
-            result.Add(new TextChar(c, i, 1, code));
+            result.Add(new TextChar(c == '\t' ? ' ' : c, i, 1, code));
             i++;
         }
         return result;

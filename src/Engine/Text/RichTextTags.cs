@@ -5,7 +5,8 @@ namespace Brightwild.Engine.Text;
 
 /// <summary>
 /// Reads rich-text colour tags: "&lt;color=#RRGGBBAA&gt;" (exactly 17 characters) colours what follows until its
-/// "&lt;/color&gt;"; tags nest. Any other tag, or a colour tag of another length, is ordinary text.
+/// "&lt;/color&gt;"; tags nest. Any other tag, or a colour tag of another length, is ordinary text. Carriage
+/// returns are dropped; a tab reads as a space.
 /// </summary>
 internal static class RichTextTags
 {
@@ -41,7 +42,7 @@ internal static class RichTextTags
                     continue;
                 }
             }
-            result.Add(new TextChar(c, i, 1, colours.Count > 0 ? colours.Peek() : null));
+            result.Add(new TextChar(c == '\t' ? ' ' : c, i, 1, colours.Count > 0 ? colours.Peek() : null));
             i++;
         }
         return result;

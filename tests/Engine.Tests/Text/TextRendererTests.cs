@@ -58,6 +58,8 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("abcdef", 12, new[] { "ab", "cd", "ef" })]
     [InlineData("ab  cd", 12, new[] { "ab ", "cd" })]
     [InlineData("a\u00A0b", 9, new[] { "a\u00A0", "b" })]
+    [InlineData("a\tb", 0, new[] { "a b" })]
+    [InlineData("ab\tcd", 12, new[] { "ab", "cd" })]
     [InlineData("x\u4E00\u4E01", 0, new[] { "x\u4E00\u4E01" })]
     [InlineData("\u4E00\u4E01\u4E02", 11, new[] { "\u4E00\u4E01", "\u4E02" })]
     public void MeasuresWithCodesWrapAndMissingGlyphs(string text, float wrap, string[] lines)

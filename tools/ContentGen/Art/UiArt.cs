@@ -101,6 +101,9 @@ public sealed class UiArt : IArtGenerator
         atlas.Add(id++, "guide_box", Panel(Palette.Night[1], Palette.Gold[3]), trim: false);
         atlas.Add(id++, "guide_box_inner", GuideBoxInner(), trim: false);
         atlas.Add(id++, "guide_arrow", GuideArrow(), trim: false);
+        // The symbols that name the rows of the base-stat bars.
+        foreach (var (name, rows, colour) in StatSymbols)
+            atlas.Add(id++, name, Badge(rows, colour), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -274,6 +277,16 @@ public sealed class UiArt : IArtGenerator
         ("badge_permadeath", new[] { ".#####.", "#######", "#..#..#", "#######", ".##.##.", ".#.#.#.", "......." }, Palette.Stone[3]),
         ("badge_bravery", new[] { "#######", "#######", "#######", ".#####.", ".#####.", "..###..", "...#..." }, Palette.Gold[1]),
         ("badge_relic", new[] { "...#...", "..###..", ".#####.", "#######", ".#####.", "..###..", "...#..." }, Palette.Leaf[3]),
+    };
+
+    /// <summary>6 x 6 symbols of attack, magic, defense, health and mana, in the order of the stat rows.</summary>
+    internal static readonly (string Name, string[] Rows, Color32 Colour)[] StatSymbols =
+    {
+        ("stat_attack", new[] { ".....#", "....#.", "...#..", "#.#...", ".#....", "#.#..." }, Palette.Gold[2]),
+        ("stat_magic", new[] { "..##..", ".####.", "######", "######", ".####.", "..##.." }, Palette.Sea[4]),
+        ("stat_defense", new[] { "######", "######", "######", "######", ".####.", "..##.." }, Palette.Stone[3]),
+        ("stat_health", new[] { ".#..#.", "######", "######", "######", ".####.", "..##.." }, Palette.Hex(0xe0504a)),
+        ("stat_mana", new[] { "..##..", "..##..", ".####.", "######", "######", ".####." }, Palette.Hex(0x5a8cf0)),
     };
 
     private static Image Badge(string[] rows, Color32 colour)

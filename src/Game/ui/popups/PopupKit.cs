@@ -196,6 +196,9 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         return GameObject.Instantiate(root, parent).GetComponent<ButtonPopup>()!;
     }
 
+    /// <summary>The sprites naming the five stat rows: attack, magic, defense, health, mana.</summary>
+    public static readonly string[] StatSymbols = { "stat_attack", "stat_magic", "stat_defense", "stat_health", "stat_mana" };
+
     public BaseStatsView BuildStatsView(Transform parent, int barsPerStat = 12)
     {
         var root = GameObject.CreateTemplate("BaseStats");
@@ -205,7 +208,10 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
         {
             var row = Child(root, "Stat" + s, new Vector3(0f, 16f - 8f * s, -0.1f));
             var icon = row.AddComponent<BaseStatIcon>();
-            for (var b = 0; b < barsPerStat; b++) icon.bars.Add(Tiled(row, "Bar" + b, "stat_bar", new Vector2(3f, 6f), new Vector3(4f * b, 0f, 0f)));
+            // Without its symbol a row of bars cannot be told from the others. The bars are three texels wide,
+            // so they sit half a unit over to cover whole pixels.
+            parts.Sprite(row, "Symbol", Get(StatSymbols[s]), new Vector3(-7f, 0f, 0f));
+            for (var b = 0; b < barsPerStat; b++) icon.bars.Add(Tiled(row, "Bar" + b, "stat_bar", new Vector2(3f, 6f), new Vector3(4f * b + 0.5f, 0f, 0f)));
             icons[s] = icon;
         }
         (view.IconAttack, view.IconMagic, view.IconDefense, view.IconHealth, view.IconMana) = (icons[0], icons[1], icons[2], icons[3], icons[4]);

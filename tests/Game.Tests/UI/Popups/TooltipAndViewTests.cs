@@ -10,6 +10,7 @@ using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.Skills;
 using Brightwild.Skills.Passives;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Game.Tests.UI.Popups;
 
@@ -172,6 +173,16 @@ public sealed class StatAndElementViewTests : IDisposable
         world.StepSeconds(0.6f);
         Assert.Equal(1f, bars[4].Transform.LocalScale.X);
         Assert.Equal(GameDefines.ColorBonusStats, bars[4].Color);
+    }
+
+    [Fact]
+    public void EachStatRowIsNamedByItsOwnSymbolOfTheUiSheet()
+    {
+        var ui = SpriteLibrary.FromFolder(Path.Combine(ContentPack.Root, "gen", "sprites"), new NullRenderBackend()).GetCollection("ui");
+        var view = new PopupKit(ui, PopupWorld.Font).BuildStatsView(world.Root.Transform);
+        var rows = new[] { view.IconAttack, view.IconMagic, view.IconDefense, view.IconHealth, view.IconMana };
+        var symbols = rows.Select(r => r!.Transform.FindChild("Symbol")?.GameObject.GetComponent<SpriteRenderer>()?.Sprite?.Name).ToArray();
+        Assert.Equal(new[] { "stat_attack", "stat_magic", "stat_defense", "stat_health", "stat_mana" }, symbols);
     }
 
     [Fact]
