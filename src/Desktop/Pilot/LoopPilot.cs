@@ -268,11 +268,18 @@ public sealed class LoopPilot : IEngineTicker
     {
         var c = Controller;
         if (c == null) return;
+        if (State == GameStates.Combat)
+        {
+            // A group met on the way (one the first area's walk went past, say) is fought like the first.
+            input.Release(Key.Right);
+            Enter(Stage.Battle);
+            return;
+        }
         arrivalWatch.Step(c, State);
         if (c.CurrentSceneName != startArea && InArea && c.SaveGameManager is { } saves && saves.SlotExists(saves.SaveGameSlot))
         {
             input.Release(Key.Right);
-            Finish(Stage.Saved);
+            FinishWithSave(saves);
             return;
         }
         if (State == GameStates.Exploring && c.CurrentSceneName == startArea) WalkRight();
@@ -302,12 +309,36 @@ public sealed class LoopPilot : IEngineTicker
         stageFrames = 0;
     }
 
-    private void Finish(Stage stage)
+    /// <summary>
+    /// "Saved" reports what the slot holds, the state Continue will load and be compared with; what happened
+    /// after the arrival's save (a battle, say) is not in it.
+    /// </summary>
+    private void FinishWithSave(SaveGameManager saves)
     {
-        Summary = Describe();
+        var slot = saves.SaveGameSlot;
+        if (saves.ReadSlot(slot, out _) is not { } record)
+        {
+            Log.Error($"Pilot: the arrival's save in slot {slot} could not be read back.");
+            Finish(Stage.Stuck);
+            return;
+        }
+        Finish(Stage.Saved, DescribeSave(record, slot));
+    }
+
+    private void Finish(Stage stage, string? summary = null)
+    {
+        Summary = summary ?? Describe();
         Current = stage;
         Log.Info(stage == Stage.Stuck ? $"Pilot: stuck before the end ({Summary})" : $"Pilot: {stage} {Summary}");
         Finished?.Invoke(this);
+    }
+
+    /// <summary>The line of <see cref="Describe"/> for a saved record: its area, gold and team.</summary>
+    public static string DescribeSave(SaveGameData record, int slot)
+    {
+        var team = (record.ActiveMonster ?? new List<Monsters.MonsterSaveGameData>()).Select(m =>
+            string.Create(CultureInfo.InvariantCulture, $"{m.ID}:{m.Level}:{m.CurrentExp}"));
+        return string.Create(CultureInfo.InvariantCulture, $"area={record.CurrentSceneName} slot={slot} gold={record.Gold} team={string.Join(",", team)}");
     }
 
     /// <summary>One line that two runs compare: the area, the gold and the team with levels and experience.</summary>

@@ -168,6 +168,8 @@ public partial class GameController
                 TitleCheck();
                 break;
         }
+        // A group standing where the keeper arrives waits for him to move before it can start a battle.
+        if (ChangeType is not (SceneChangeType.Undefined or SceneChangeType.ToMainMenu)) PlayerController.Instance?.EncounterGate.Arrived();
         // A player who arrives inside water starts swimming, without a splash.
         foreach (var water in Find.AllWithTag(WaterTag))
             water.GetComponent<Water>()?.CheckPlayerWaterState(false);

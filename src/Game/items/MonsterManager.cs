@@ -120,6 +120,8 @@ public class MonsterManager : Component
             else if (Active.Count < MaxActive) Active.Add(monster);
             else Inactive.Add(monster);
         }
+        // A new monster's base skills stand learned on its trees; a saved one gets its entries back from the save.
+        monster.SkillManager?.InitSkills(!loadingSaveGame);
         monster.SetShift(shift);
         // Owned monsters wait switched off until a battle or a menu shows them.
         monster.GameObject.SetActive(false);

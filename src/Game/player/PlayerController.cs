@@ -285,6 +285,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
             var touch = Mobile.MobilePlayerInputView.Instance;
             jumpPressed = (input != null && input.GetKeyDown(EInputType.Jump)) || (touch?.GetKeyTouchPressDown(EInputType.Jump) ?? false);
             jumpHeld = (input != null && input.GetKey(EInputType.Jump)) || (touch?.GetKeyTouching(EInputType.Jump) ?? false);
+            if (horizontal != 0 || jumpPressed) EncounterGate.KeeperMoved();
         }
         else
         {

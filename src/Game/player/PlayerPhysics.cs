@@ -72,6 +72,15 @@ public class PlayerPhysics : Component
     /// <summary>A swim kick is carrying the swimmer up out of the surface; gravity, not the swim rule, bends it.</summary>
     private bool kickRising;
 
+    /// <summary>The kick was made against a bank near the surface: it climbs out even from below half depth.</summary>
+    private bool bankKick;
+
+    /// <summary>
+    /// How far below the surface a swimmer pushing against a bank may be and still climb it with a kick: a swim
+    /// starts 16 below and bobs, so a swimmer whose head is out at the bank is within reach.
+    /// </summary>
+    public const float BankClimbDepth = 24f;
+
     protected override void Awake()
     {
         PhysObject ??= GetComponent<PhysicalObject>();
@@ -132,7 +141,7 @@ public class PlayerPhysics : Component
 
         if (!IsSwimming)
         {
-            kickRising = false;
+            kickRising = bankKick = false;
             AirVelocity(dt, jumpDown, jumpContinuous, grounded, recentlyGrounded);
         }
         else SwimVelocity(dt, horizontal, vertical, jumpDown, jumpContinuous, swimAcc, maxV);
@@ -241,20 +250,22 @@ public class PlayerPhysics : Component
             Velocity.Y = JumpKickAcceleration;
             player?.PlayAnimation("jump");
             kickRising = true;
+            bankKick = AgainstBank(h);
             return;
         }
 
         // A kick that has lifted the swimmer above half depth flies on like a jump, so it can carry him out onto
-        // the bank; the surface rule below would stop it after one step.
+        // the bank; the surface rule below would stop it after one step. One made against the bank flies on from
+        // lower down, so a swimmer bobbing at the bank's edge climbs out with the first kick.
         var submerged = IsHalfSubmerged();
-        if (kickRising && Velocity.Y > 0f && !submerged)
+        if (kickRising && Velocity.Y > 0f && (!submerged || bankKick))
         {
             Velocity.Y = MathF.Max(Velocity.Y - Gravity * dt, -MaxFallingSpeed);
             if (jumpContinuous && StartedJumpingTimer > 0f) HeldBoost(dt);
             else StartedJumpingTimer = 0f;
             return;
         }
-        kickRising = false;
+        kickRising = bankKick = false;
 
         var c = swimAcc * dt;
         var vs = VerticalSwimVelocity;
@@ -273,6 +284,14 @@ public class PlayerPhysics : Component
         Velocity.Y = vs + SwimWaveVelocity * MathF.Sin(4f * dTimeAcc);
         // Above half depth the swimmer cannot rise out through the surface.
         if (!submerged) Velocity.Y = MathF.Min(Velocity.Y, 0f);
+    }
+
+    /// <summary>Holding toward a wall the body touches, no deeper than <see cref="BankClimbDepth"/> in the current water.</summary>
+    private bool AgainstBank(int h)
+    {
+        var touched = Collisions;
+        if (h == 0 || !(h > 0 ? touched.right : touched.left) || player?.CurrentWater is not { } water) return false;
+        return !water.Contains(player.PlayerPosition, BankClimbDepth);
     }
 
     private bool IsHalfSubmerged() =>

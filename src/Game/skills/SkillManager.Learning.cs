@@ -37,6 +37,12 @@ public partial class SkillManager
     /// <summary>Learns a tree entry for one point. The caller checks points, level and prerequisite.</summary>
     public void LearnSkill(SkillTreeEntry skill)
     {
+        // An action the monster already has (one of its base skills) is only marked on the tree: no second copy, no point.
+        if (skill.Skill is BaseAction held && Actions.Contains(held))
+        {
+            skill.Learned = true;
+            return;
+        }
         // Presets that still match the monster follow it to its new skill set.
         var teams = MonsterTeamManager.Instance;
         teams?.OnMonsterLearnedSkill(Monster);

@@ -126,6 +126,12 @@ public partial class SkillManager
             SkillPoints++;
             return;
         }
+        // A second copy of an action (older saves could hold one twice) is dropped; it gives back the point it cost.
+        if (list.Contains(action))
+        {
+            if (!action.Ultimate && !Ultimates.Contains(action)) SkillPoints++;
+            return;
+        }
         if (Ultimates.Contains(action))
         {
             list.Add(action);

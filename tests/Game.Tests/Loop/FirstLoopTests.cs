@@ -36,9 +36,31 @@ public sealed class FirstLoopTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(saved.Summary, continued.Summary);
     }
 
+    /// <summary>
+    /// Gold that changes after the next area's arrival save (as a battle there would change it) is not in the slot:
+    /// the pilot's "Saved" line is the slot's state, the one Continue loads, not the state the run ends on.
+    /// </summary>
+    [Fact]
+    public void TheSavedReportIsWhatTheSlotHoldsNotWhatChangedAfterTheArrivalSave()
+    {
+        var meddled = false;
+        var saved = Play(LoopPilot.Run.NewGame, () =>
+        {
+            // Once the arrival has run (and saved): its fade-in has handed over to the settle after it.
+            if (meddled || GameController.Instance?.CurrentSceneName != "MountainPath_North1"
+                || GameStateManager.Instance?.CurrentState != GameStateManager.GameStates.AfterChangeScene) return;
+            if (Brightwild.Player.PlayerController.Instance?.Inventory is not { } inventory) return;
+            inventory.Gold += 7;
+            meddled = true;
+        });
+        Assert.True(meddled);
+        Assert.Equal(LoopPilot.Stage.Saved, saved.Stage);
+        Assert.Contains($" gold={saved.Gold - 7} ", saved.Summary);
+    }
+
     private sealed record Outcome(LoopPilot.Stage Stage, string Summary, int Gold, string SaveFolder);
 
-    private Outcome Play(LoopPilot.Run run)
+    private Outcome Play(LoopPilot.Run run, Action? eachFrame = null)
     {
         var log = new CaptureSink();
         Log.AddSink(log);
@@ -50,7 +72,11 @@ public sealed class FirstLoopTests(ITestOutputHelper output) : IDisposable
             GameStartup.Begin(host.Context);
             var pilot = new LoopPilot(run, host.Input);
             host.Loop.AddTicker(pilot);
-            host.StepUntil(() => pilot.IsFinished, $"the {run} loop", 60 * 60 * 10);
+            host.StepUntil(() =>
+            {
+                eachFrame?.Invoke();
+                return pilot.IsFinished;
+            }, $"the {run} loop", 60 * 60 * 10);
             var gold = Brightwild.Player.PlayerController.Instance?.Inventory?.Gold ?? 0;
             var folder = GameController.Instance?.SaveGameManager?.GetFolderSegment() ?? "";
             Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Error);

@@ -18,13 +18,22 @@ internal sealed class EncounterWorld : IDisposable
 {
     public const int BlobId = 106;
 
-    public EncounterWorld(params int[] party)
+    public EncounterWorld(params int[] party) : this(true, party)
+    {
+    }
+
+    /// <summary>
+    /// <paramref name="walkedSinceArrival"/>: the tests place the keeper by hand, so he counts as having moved since
+    /// the area's arrival (no group starts a battle before that); false leaves him as he arrived.
+    /// </summary>
+    public EncounterWorld(bool walkedSinceArrival, params int[] party)
     {
         Game = new WorldTestGame("MountainPath_Intro");
         foreach (var id in party.Length > 0 ? party : new[] { 101, 169, 375 })
             Game.Player.Monsters!.AddMonsterByPrefab(Species(id), 5);
         Encounter = Find.AllOf<MonsterEncounter>().Single(e => e.GameObject.Name == "WildBlobs");
         Encounter.SpawnEnemies();
+        if (walkedSinceArrival) Game.Player.EncounterGate.KeeperMoved();
     }
 
     public WorldTestGame Game { get; }

@@ -75,6 +75,35 @@ public sealed class WaterTests : IDisposable
         Assert.InRange(MathF.Abs(follower.LastPosition.X - game.Position.X), 0f, follower.PlayerDistanceRange.Max);
     }
 
+    /// <summary>
+    /// Fallen in and holding right, the swimmer bobs against the right bank with his head out but below half
+    /// depth; whenever in the bob he kicks, the first kick climbs the bank.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    [InlineData(27)]
+    [InlineData(41)]
+    [InlineData(55)]
+    public void HoldingTowardTheBankAKickClimbsOutWithTheFirstTry(int bobFrames)
+    {
+        const float bank = 720f;
+        game.Position = new Vector3(664f, 90f, game.Position.Z);
+        game.Host.StepUntil(() => game.Physics.IsSwimming, "the player to swim in the pond", 240);
+        var pond = game.Physics.SwimmingIn!;
+        game.Walk(1);
+        game.Host.StepUntil(() => game.Physics.Collisions.right, "the swimmer to reach the bank", 240);
+        game.Host.Step(bobFrames);
+        Assert.True(game.Physics.IsSwimming);
+        // Below half depth: without the bank the kick would be a nudge.
+        Assert.True(pond.IsPlayerHalfIn());
+
+        game.Host.Input.Tap(Engine.Input.Key.Space);
+        game.Host.StepUntil(() => game.Position.X > bank + 8f && game.Physics.Collisions.below, "the keeper to climb onto the bank", 90);
+        game.Walk(0);
+        Assert.False(game.Physics.IsSwimming);
+    }
+
     [Fact]
     public void ASwimTheWaterDidNotStartIsLeftToWhatStartedIt()
     {

@@ -152,6 +152,8 @@ public partial class CombatController
         var encounter = CurrentEncounter;
         if (WonCombat) encounter?.SetCompleted();
         else encounter?.FailedCombat();
+        // A group left standing (a loss, a retreat) waits until the keeper has stepped out of it.
+        PlayerController.Instance?.EncounterGate.BattleEnded(encounter);
 
         foreach (var m in PlayerMonsters)
         {

@@ -71,12 +71,12 @@ public class MonsterSummary : MonsterMenuItem
         SwitchSign?.GameObject.SetActive(false);
         if (monster == null) return;
         monster.CalculateCurrentStats();
-        var stats = monster.CurrentStats;
-        Set(AttackValue, stats.attack);
-        Set(MagicValue, stats.magic);
-        Set(DefenseValue, stats.defense);
-        Set(HealthValue, stats.health);
-        Set(ManaValue, stats.mana);
+        var stats = MonsterStatReadout.Of(monster);
+        Set(AttackValue, stats.Attack);
+        Set(MagicValue, stats.Magic);
+        Set(DefenseValue, stats.Defense);
+        Set(HealthValue, stats.Health);
+        Set(ManaValue, stats.Mana);
         HungryIcon?.GameObject.SetActive(ShowsHunger(monster));
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
         if (Name != null) Name.Text = monster.GetName();

@@ -210,16 +210,16 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         SetSlotShown(5, has4thAccessory);
         BaseStatsView?.DisplayBaseStats(shown);
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + shown.Level.ToString(CultureInfo.InvariantCulture);
-        var s = shown.CurrentStats;
-        Set(CurrentAttack, s.attack);
-        Set(CurrentMagic, s.magic);
-        Set(CurrentDefense, s.defense);
-        Set(CurrentHealth, s.health);
-        Set(CurrentMana, s.mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = Percent(s.critChance) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + Percent(s.critDamage) + "%";
-        Set(CurrentManaRegen, shown.ManaRegeneration);
-        if (CurrentDamageReduction != null) CurrentDamageReduction.Text = Percent(CombinedReduction(shown)) + "%";
+        var s = MonsterStatReadout.Of(shown);
+        Set(CurrentAttack, s.Attack);
+        Set(CurrentMagic, s.Magic);
+        Set(CurrentDefense, s.Defense);
+        Set(CurrentHealth, s.Health);
+        Set(CurrentMana, s.Mana);
+        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        Set(CurrentManaRegen, s.ManaRegeneration);
+        if (CurrentDamageReduction != null) CurrentDamageReduction.Text = s.DamageReductionPercent.ToString(CultureInfo.InvariantCulture) + "%";
         ShowMonsterPicture(shown);
         if (MonsterName != null) MonsterName.Text = shown.GetName();
         for (var i = 0; i < InventoryItems.Count && i < EquipmentManager.MaxEquipmentCount; i++)
@@ -255,10 +255,10 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
     }
 
     /// <summary>Whole percent of a fraction, halves to the even neighbour.</summary>
-    public static int Percent(float fraction) => (int)Math.Round(fraction * 100.0, MidpointRounding.ToEven);
+    public static int Percent(float fraction) => MonsterStatReadout.Percent(fraction);
 
     /// <summary>The share of damage the monster takes off: its defense reduction with the multiplier of its stats.</summary>
-    public static float CombinedReduction(Monster m) => 1f - (1f - m.GetDamageReduction()) * m.CurrentStats.damageReduction;
+    public static float CombinedReduction(Monster m) => MonsterStatReadout.CombinedReduction(m.GetDamageReduction(), m.CurrentStats.damageReduction);
 
     private static float[] Readings(Monster m)
     {

@@ -51,12 +51,12 @@ public class MonsterSelectorInfo : Component
             for (var i = 0; i < FoodTexts.Count; i++) FoodTexts[i].Text = MealLine(monster, i);
         else
         {
-            var stats = monster.CurrentStats;
-            Set(AttackValue, stats.attack);
-            Set(MagicValue, stats.magic);
-            Set(DefenseValue, stats.defense);
-            Set(HealthValue, stats.health);
-            Set(ManaValue, stats.mana);
+            var stats = MonsterStatReadout.Of(monster);
+            Set(AttackValue, stats.Attack);
+            Set(MagicValue, stats.Magic);
+            Set(DefenseValue, stats.Defense);
+            Set(HealthValue, stats.Health);
+            Set(ManaValue, stats.Mana);
         }
         if (Name != null) Name.Text = monster.GetName();
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);

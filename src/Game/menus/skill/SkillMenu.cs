@@ -383,20 +383,20 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     {
         if (monster == null) return;
         BaseStatsView?.DisplayBaseStats(monster);
-        var s = monster.CurrentStats;
-        Set(CurrentAttack, s.attack);
-        Set(CurrentMagic, s.magic);
-        Set(CurrentDefense, s.defense);
-        Set(CurrentHealth, s.health);
-        Set(CurrentMana, s.mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = EquipmentMenu.Percent(s.critChance).ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + EquipmentMenu.Percent(s.critDamage).ToString(CultureInfo.InvariantCulture) + "%";
-        Set(CurrentManaRegen, monster.ManaRegeneration);
+        var s = Brightwild.Monsters.MonsterStatReadout.Of(monster);
+        Set(CurrentAttack, s.Attack);
+        Set(CurrentMagic, s.Magic);
+        Set(CurrentDefense, s.Defense);
+        Set(CurrentHealth, s.Health);
+        Set(CurrentMana, s.Mana);
+        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        Set(CurrentManaRegen, s.ManaRegeneration);
     }
 
-    private static void Set(TextRenderer? text, float value)
+    private static void Set(TextRenderer? text, int value)
     {
-        if (text != null) text.Text = ((int)value).ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- each frame ----

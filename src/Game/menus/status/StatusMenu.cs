@@ -230,32 +230,29 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
 
     /// <summary>The share of damage taken off, with the damage-reduction stat, in whole percent.</summary>
     public static int DamageReductionPercent(float reduction, float damageReductionStat) =>
-        Percent(1f - (1f - reduction) * damageReductionStat);
-
-    public static int Percent(float fraction) => (int)Math.Round(fraction * 100.0, MidpointRounding.ToEven);
+        MonsterStatReadout.Percent(MonsterStatReadout.CombinedReduction(reduction, damageReductionStat));
 
     private void ShowStats(Monster shown)
     {
-        var s = shown.CurrentStats;
-        Set(CurrentAttack, s.attack);
-        Set(CurrentMagic, s.magic);
-        Set(CurrentDefense, s.defense);
-        Set(CurrentHealth, s.health);
-        Set(CurrentMana, s.mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = Percent(s.critChance).ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + Percent(s.critDamage).ToString(CultureInfo.InvariantCulture) + "%";
-        Set(CurrentManaRegen, shown.ManaRegeneration);
-        if (CurrentDamageReduction != null)
-            CurrentDamageReduction.Text = DamageReductionPercent(shown.GetDamageReduction(), s.damageReduction).ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentDodge != null) CurrentDodge.Text = Percent(s.dodgeChance).ToString(CultureInfo.InvariantCulture) + "%";
+        var s = MonsterStatReadout.Of(shown);
+        Set(CurrentAttack, s.Attack);
+        Set(CurrentMagic, s.Magic);
+        Set(CurrentDefense, s.Defense);
+        Set(CurrentHealth, s.Health);
+        Set(CurrentMana, s.Mana);
+        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        Set(CurrentManaRegen, s.ManaRegeneration);
+        if (CurrentDamageReduction != null) CurrentDamageReduction.Text = s.DamageReductionPercent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (CurrentDodge != null) CurrentDodge.Text = s.DodgePercent.ToString(CultureInfo.InvariantCulture) + "%";
         var asian = OptionsManager.Instance?.IsAsianLanguage() == true;
         CurrentDodge?.GameObject.SetActive(!asian);
         DodgeTitle?.GameObject.SetActive(!asian);
     }
 
-    private static void Set(TextRenderer? text, float value)
+    private static void Set(TextRenderer? text, int value)
     {
-        if (text != null) text.Text = ((int)Math.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowMonsterPicture(Monster shown)

@@ -28,14 +28,15 @@ public class MonsterStatus : Component
         }
         IsOpen = true;
         GameObject.SetActive(true);
-        var stats = monster.CurrentStats;
+        // The stats, not the health and mana left over from the last battle.
+        var stats = MonsterStatReadout.Of(monster);
         Set(Name, monster.GetName());
         Set(Level, string.Format(CultureInfo.InvariantCulture, Utils.LOCA("Lvl {0}"), monster.Level));
-        Set(Attack, Line("Attack", stats.GetStat(EStat.Attack)));
-        Set(Magic, Line("Magic", stats.GetStat(EStat.Magic)));
-        Set(Defense, Line("Defense", stats.GetStat(EStat.Defense)));
-        Set(Health, Line("Health", monster.CurrentHealth));
-        Set(Mana, Line("Mana", monster.CurrentMana));
+        Set(Attack, Line("Attack", stats.Attack));
+        Set(Magic, Line("Magic", stats.Magic));
+        Set(Defense, Line("Defense", stats.Defense));
+        Set(Health, Line("Health", stats.Health));
+        Set(Mana, Line("Mana", stats.Mana));
     }
 
     public void Close()
@@ -44,8 +45,7 @@ public class MonsterStatus : Component
         GameObject.SetActive(false);
     }
 
-    private static string Line(string key, float value) =>
-        Utils.LOCA(key) + " " + ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+    private static string Line(string key, int value) => Utils.LOCA(key) + " " + value.ToString(CultureInfo.InvariantCulture);
 
     private static void Set(TextRenderer? text, string value)
     {
