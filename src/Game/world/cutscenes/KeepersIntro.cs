@@ -355,6 +355,9 @@ public class KeepersIntro : BaseCutscene
 
     public override bool IgnoreCacel() => isChoiceComplete;
 
+    // After the choice the keepers and the pictures stand for half a minute: the player is told at once how to cut it short.
+    protected override bool PromptsAtOnce => true;
+
     public override bool CanBeSkipped() => Flag(ChoiceCompletedBool) && !Flag(FinishedIntroBool) && !namindStarted;
 
     public override void Skip()

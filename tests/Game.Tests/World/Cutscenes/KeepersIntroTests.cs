@@ -94,18 +94,29 @@ public sealed class KeepersIntroTests
         Assert.Equal("Wolf", world.Player.Monsters!.Familiar!.Name);
     }
 
-    [Fact]
-    public void AContinuePressOnlyShowsThePromptAndCancelDoesNotSkipAFreshIntro()
+    /// <summary>
+    /// After the choice the prompt stands at once and says what takes it: in a fresh intro only a click on it (the
+    /// cancel key does not skip one), in an intro whose choice was made before the scene started the cancel key.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Skip [Click]")]
+    [InlineData(true, "Skip [Esc.]")]
+    public void ThePromptShowsWithWhatTakesItAsSoonAsTheIntroCanBeSkipped(bool choiceMadeBefore, string prompt)
     {
         using var world = new IntroWorld();
-        world.Choose(0);
         var skip = UIController.Instance!.SkipIntro!;
-        world.Tap(Key.Enter);
+        world.WaitForChoice();
+        Assert.False(skip.GameObject.ActiveSelf);
+        world.Intro.isChoiceComplete = choiceMadeBefore;
+        world.Choose(0);
         Assert.True(skip.GameObject.ActiveSelf);
-        Assert.Equal("Skip", skip.Text);
-        world.Tap(Key.Escape);
+        Assert.Equal(prompt, skip.Text);
+
+        world.Tap(Key.Enter);
         Assert.False(ProgressManager.Instance!.GetBool("FinishedIntro"));
-        Assert.False(world.Intro.keepersHidden);
+        world.Tap(Key.Escape);
+        Assert.Equal(choiceMadeBefore, ProgressManager.Instance!.GetBool("FinishedIntro"));
+        Assert.Equal(choiceMadeBefore, world.Intro.keepersHidden);
     }
 
     [Fact]
