@@ -95,13 +95,14 @@ public sealed class KeepersIntroTests
     }
 
     /// <summary>
-    /// After the choice the prompt stands at once and says what takes it: in a fresh intro only a click on it (the
-    /// cancel key does not skip one), in an intro whose choice was made before the scene started the cancel key.
+    /// The prompt says what takes it: in a fresh intro, from the first frame after the choice, only a click on it (the
+    /// cancel key does not skip one); in an intro whose choice was made before the scene started, after a continue
+    /// press as in other cutscenes, the cancel key.
     /// </summary>
     [Theory]
     [InlineData(false, "Skip [Click]")]
     [InlineData(true, "Skip [Esc.]")]
-    public void ThePromptShowsWithWhatTakesItAsSoonAsTheIntroCanBeSkipped(bool choiceMadeBefore, string prompt)
+    public void ThePromptSaysWhatTakesIt(bool choiceMadeBefore, string prompt)
     {
         using var world = new IntroWorld();
         var skip = UIController.Instance!.SkipIntro!;
@@ -109,10 +110,11 @@ public sealed class KeepersIntroTests
         Assert.False(skip.GameObject.ActiveSelf);
         world.Intro.isChoiceComplete = choiceMadeBefore;
         world.Choose(0);
-        Assert.True(skip.GameObject.ActiveSelf);
-        Assert.Equal(prompt, skip.Text);
+        Assert.Equal(!choiceMadeBefore, skip.GameObject.ActiveSelf);
 
         world.Tap(Key.Enter);
+        Assert.True(skip.GameObject.ActiveSelf);
+        Assert.Equal(prompt, skip.Text);
         Assert.False(ProgressManager.Instance!.GetBool("FinishedIntro"));
         world.Tap(Key.Escape);
         Assert.Equal(choiceMadeBefore, ProgressManager.Instance!.GetBool("FinishedIntro"));
