@@ -109,11 +109,16 @@ public static partial class Utils
     // The touch layout's screen height: the touch root's, or the reference view's while there is none.
     private static float LayoutScreenHeight() => Mobile.Screen.MobileUIScaler.ScreenHeight;
 
-    // Local y of every ancestor from the parent up to, not including, the topmost one.
+    // Local y of every ancestor from the parent up to, not including, the topmost one. The holder of camera-held
+    // screens stands where the camera does, as the topmost would: it and what lies above it are not counted.
     private static float AncestorHeight(Transform element)
     {
         var s = 0f;
-        for (var t = element.Parent; t != null && t.Parent != null; t = t.Parent) s += t.LocalPosition.Y;
+        for (var t = element.Parent; t != null && t.Parent != null; t = t.Parent)
+        {
+            if (t.Parent.GameObject.GetComponent<CameraHeldScreens>() != null) break;
+            s += t.LocalPosition.Y;
+        }
         return s;
     }
 }

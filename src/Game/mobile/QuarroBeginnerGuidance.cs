@@ -89,6 +89,7 @@ public class QuarroBeginnerGuidance : Component, BeginnerGuidanceSharedData, IFr
         dialog.background = parts.Sliced(box, "Box", "guide_box", new Vector2(120f, 30f), Vector3.Zero);
         dialog.background1 = parts.Sliced(box, "Inner", "guide_box_inner", new Vector2(110f, 20f), new Vector3(0f, 0f, -0.01f));
         dialog.text = parts.Text(box, "Text", new Vector3(0f, 0f, -0.02f), Anchor.MiddleCenter);
+        dialog.KeepClear = () => GuidanceScreens.KeepClear(allowedTouchTargets);
         box.SetActive(false);
 
         var poolObj = UIKitParts.Child(GameObject, "Arrows", Vector3.Zero);

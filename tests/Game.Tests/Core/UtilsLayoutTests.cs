@@ -75,6 +75,29 @@ public sealed class UtilsLayoutTests : IDisposable
         Assert.Equal(Utils.GetBottomAlignedPositionY(element.Transform, 60f), Utils.GetlignedPositionX(element.Transform, 60f));
     }
 
+    /// <summary>Screens held on the camera: their holder stands where the camera is, wherever that is in the world.</summary>
+    [Theory]
+    [InlineData(135f)]
+    [InlineData(-420f)]
+    public void BottomAlignmentLeavesOutTheHolderThatFollowsTheCamera(float cameraY)
+    {
+        var top = new GameObject("UI");
+        top.AddComponent<HeldScreens>();
+        var holder = new GameObject("BattleScreens");
+        holder.Transform.SetParent(top.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(432f, cameraY, 0f);
+        var panel = new GameObject("Panel");
+        panel.Transform.SetParent(holder.Transform, false);
+        panel.Transform.LocalPosition = new Vector3(0f, 20.5f, 0f);
+        var element = new GameObject("Tooltip");
+        element.Transform.SetParent(panel.Transform, false);
+        Assert.Equal(-126f, Utils.GetBottomAlignedPositionY(element.Transform, 60f));
+    }
+
+    private sealed class HeldScreens : Brightwild.UI.CameraHeldScreens
+    {
+    }
+
     [Fact]
     public void SpriteBoundsAreTheDimensionsOfSlicedAndTiledSprites()
     {

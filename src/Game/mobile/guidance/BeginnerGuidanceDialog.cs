@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Player;
 
@@ -23,6 +24,12 @@ public class BeginnerGuidanceDialog : Component, IFrameSkipAware
     public int line;
 
     public bool IsShown => GameObject.ActiveSelf;
+
+    /// <summary>What the box must not hide, in world rectangles; none lets it stand at its offset.</summary>
+    public Func<IReadOnlyList<Rect>>? KeepClear;
+
+    /// <summary>The box's rectangle in the world, where it stands now.</summary>
+    public Rect Area => GuidanceBoxPlacement.Area(new Vector2(Transform.Position.X, Transform.Position.Y), Size);
 
     public string ShownText => text?.Text ?? "";
 
@@ -87,6 +94,14 @@ public class BeginnerGuidanceDialog : Component, IFrameSkipAware
     {
         if (PlayerController.Instance is not { } player) return;
         var at = player.Transform.Position + offset;
+        if (KeepClear?.Invoke() is { Count: > 0 } keep && Camera2D.Main is { } camera)
+        {
+            var c = camera.Transform.Position;
+            var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
+            var view = new Rect(c.X - half.X, c.Y - half.Y, 2f * half.X, 2f * half.Y);
+            var spot = GuidanceBoxPlacement.Find(new Vector2(at.X, at.Y), Size, keep, view);
+            at = new Vector3(spot.X, spot.Y, at.Z);
+        }
         Transform.Position = at with { Z = z };
     }
 

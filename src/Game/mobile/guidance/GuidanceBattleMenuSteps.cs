@@ -158,7 +158,7 @@ public sealed class BeginnerGuidace_ConfirmSkill : BeginnerGuidanceStepLogic
         originalColor = background.Color;
         background.Color = Highlight;
         target.isChangeColor = false;
-        arrow = TakeArrow(background, ArrowPosition.Right, new Vector3(-5f, 0f, 0f));
+        arrow = TakeArrow(background, ArrowPosition.Right, Vector3.Zero);
         Dialog(leftOffset);
     }
 
@@ -179,6 +179,12 @@ public sealed class BeginnerGuidace_ConfirmSkill : BeginnerGuidanceStepLogic
 /// <summary>Step 10: arrows on the plain actions' icons, after 3 s; touching any of them is enough.</summary>
 public sealed class BeginnerGuidance_UseOtherFunctions : BeginnerGuidanceStepLogic
 {
+    /// <summary>
+    /// A left arrow's centre stands half an arrow inside its target: moved out by a whole arrow it stands just beside
+    /// the entry, its tip at the entry's edge, and bobs away from it, clear of the speed key left of the menu.
+    /// </summary>
+    public static readonly Vector3 BesideLeft = new(-10f, 0f, 0f);
+
     public List<int> filterIds = new() { 195, 193, 233, 1038, 2116 };
     public List<SpriteRenderer>? targets;
     public List<GuideArrow>? arrows;
@@ -197,7 +203,7 @@ public sealed class BeginnerGuidance_UseOtherFunctions : BeginnerGuidanceStepLog
             // Our action entries draw no icon of their own: their plate stands in for it.
             if (!filterIds.Contains(GuidanceScreens.ActionId(entry)) || (entry.icon ?? entry.background) is not { } icon) continue;
             targets.Add(icon);
-            var a = TakeArrow(icon, ArrowPosition.Left, new Vector3(-30f, 0f, 0f));
+            var a = TakeArrow(icon, ArrowPosition.Left, BesideLeft);
             a?.Hide();
             if (a != null) arrows.Add(a);
             Register(icon);
@@ -244,8 +250,8 @@ public sealed class BeginnerGuidance_ChooseAttackFunction : BeginnerGuidanceStep
         {
             if (GuidanceScreens.ActionId(entry) != GuidanceScreens.NormalAttackId) continue;
             target = entry.background;
-            if (TakeArrow(target, ArrowPosition.Left, new Vector3(-25f, 0f, 0f)) is { } l) arrows.Add(l);
-            if (TakeArrow(target, ArrowPosition.Right, new Vector3(-25f, 0f, 0f)) is { } r) arrows.Add(r);
+            // One arrow, beside the entry: right of it the skills column stands too close for a second one.
+            if (TakeArrow(target, ArrowPosition.Left, BeginnerGuidance_UseOtherFunctions.BesideLeft) is { } l) arrows.Add(l);
         }
         Register(target);
         Dialog(leftOffset);

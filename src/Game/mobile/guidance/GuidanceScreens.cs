@@ -52,6 +52,35 @@ public static class GuidanceScreens
     /// </summary>
     public static Rect BattleBoxArea(Vector3 keeper) => new(keeper.X + 205f, keeper.Y + 40f, 135f, 100f);
 
+    /// <summary>A sprite's rectangle in the world, centred on it as the arrows take it.</summary>
+    public static Rect RectOf(SpriteRenderer sprite)
+    {
+        var size = Core.Utils.GetSpriteBounds(sprite);
+        var p = sprite.Transform.Position;
+        return new Rect(p.X - size.X / 2f, p.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// What the text box must leave in sight: what the step points at (its touch targets) and, in a battle, the open
+    /// battle menu, the target's info card and the skill tooltip.
+    /// </summary>
+    public static List<Rect> KeepClear(IEnumerable<SpriteRenderer> targets)
+    {
+        var keep = new List<Rect>();
+        void Add(SpriteRenderer? sprite)
+        {
+            if (sprite is { IsDestroyed: false } && sprite.GameObject.ActiveInHierarchy) keep.Add(RectOf(sprite));
+        }
+        foreach (var t in targets) Add(t);
+        if (CombatUIController.Instance is { } ui)
+        {
+            Add(ui.Menu?.background);
+            Add(ui.MonsterInfo?.Background);
+            if (ui.Tooltip is { IsVisible: true } tooltip) Add(tooltip.Root);
+        }
+        return keep;
+    }
+
     public static int ActionId(MenuListItem item) => item.Displayable is BaseAction a ? a.ID : -1;
 
     /// <summary>

@@ -117,7 +117,8 @@ public sealed class BeginnerGuidance_ChooseTeamMember : BeginnerGuidanceStepLogi
             var item = cards[i].MenuItem;
             if (item == null || cards[i].Monster == null || GuidanceScreens.SpriteOf(item) is not { } sprite) continue;
             Register(sprite);
-            if (TakeArrow(sprite, d == 1 ? ArrowPosition.Right : ArrowPosition.Left, new Vector3(-10f * d, 0f, 0f)) is { } a) arrows?.Add(a);
+            // Beside the card, its tip at the card's edge (a left arrow's centre would stand half an arrow inside).
+            if (TakeArrow(sprite, d == 1 ? ArrowPosition.Right : ArrowPosition.Left, d == 1 ? Vector3.Zero : BeginnerGuidance_UseOtherFunctions.BesideLeft) is { } a) arrows?.Add(a);
         }
         menu?.Menu?.CancelSelected();
         Dialog(leftOffset);

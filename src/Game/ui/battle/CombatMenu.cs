@@ -184,18 +184,20 @@ public class CombatMenu : Component
         if (gameSpeed == null) return;
         var key = gameSpeed.Key?.Dimensions ?? Vector2.Zero;
         var p = gameSpeed.Transform.LocalPosition;
-        gameSpeed.Transform.LocalPosition = new Vector3(-(size.X + key.X) * 0.5f - ViewMargin, (size.Y - key.Y) * 0.5f, p.Z);
+        // In the guided battle the arrows left of the plain actions stand between the menu and the key.
+        var arrows = QuarroBeginnerGuidance.Runing ? GuideArrowRoom : 0f;
+        gameSpeed.Transform.LocalPosition = new Vector3(-(size.X + key.X) * 0.5f - ViewMargin - arrows, (size.Y - key.Y) * 0.5f, p.Z);
     }
 
     /// <summary>Room the menu keeps at its left for the speed key, and in the guided battle for the arrows left of the plain actions.</summary>
     private float LeftRoom()
     {
         var key = (gameSpeed?.Key?.Dimensions.X ?? 0f) + ViewMargin;
-        return QuarroBeginnerGuidance.Runing ? MathF.Max(key, GuideArrowRoom) : key;
+        return QuarroBeginnerGuidance.Runing ? key + GuideArrowRoom : key;
     }
 
-    /// <summary>How far the guided battle's arrows left of an entry reach: 30 out, a 10-unit bob, half an arrow wide.</summary>
-    public const float GuideArrowRoom = 40f;
+    /// <summary>How far the guided battle's arrows left of an entry reach: an arrow wide beside it, a 10-unit bob, a little room.</summary>
+    public const float GuideArrowRoom = 24f;
 
     /// <summary>
     /// How far below the menu the guided battle's arrows under the portraits reach: their centre stands 30 below a

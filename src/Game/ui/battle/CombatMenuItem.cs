@@ -96,6 +96,12 @@ public class CombatMenuItem : Component
         var at = text.Transform.LocalPosition;
         if (TypeIcon != null) TypeIcon.Transform.LocalPosition = at with { X = at.X + width + 5f, Z = at.Z - 0.01f };
         if (ElementIcon != null) ElementIcon.Transform.LocalPosition = at with { X = at.X + width + 13f, Z = at.Z - 0.01f };
+        // The weak-stat mark points down from the type icon's lower corner: on the icon it names, never on the text.
+        if (TypeDownArrow != null)
+        {
+            TypeDownArrow.Transform.LocalPosition = at with { X = at.X + width + 7f, Y = at.Y - 3f, Z = at.Z - 0.02f };
+            TypeDownArrow.Transform.LocalEulerZ = 270f;
+        }
     }
 
     public void ShowSwitchArrow(bool show) => Show(SwitchArrow, show);

@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
+using Brightwild.UI.Views;
 using Color = Brightwild.Engine.Numerics.Color;
 
 namespace Brightwild.UI.Battle;
@@ -14,17 +15,26 @@ namespace Brightwild.UI.Battle;
 public sealed class EndScreensKit(UIKitParts parts)
 {
     public const int SummaryCount = 6;
-    public static readonly Vector2 ResultSize = new(200f, 170f);
-    public static readonly Vector2 SummarySize = new(70f, 64f);
+    public const float BannerY = 112f;
+    public static readonly Vector2 ResultSize = new(220f, 184f);
+    public static readonly Vector2 SummarySize = new(90f, 76f);
+    private static readonly Color BannerTextColor = new(0.5f, 0.43f, 0.1f, 1f);
+    private const float StarScale = 2f;
+    private const float StarSpacing = 13f;
+    private static readonly Color CaptionColor = new(0.36f, 0.36f, 0.4f, 1f);
     private static readonly Color BandColor = new(0.3f, 0.3f, 0.34f, 1f);
     private static readonly Color BarBackColor = new(0.1f, 0.1f, 0.12f, 1f);
 
     public VictoryScreen BuildVictoryScreen(GameObject root)
     {
-        var obj = UIKitParts.Child(root, "VictoryScreen", new Vector3(0f, 104f, -5f));
+        // In front of the shade that the result and experience screens lay behind them: the banner stays bright
+        // above them while they show.
+        var obj = UIKitParts.Child(root, "VictoryScreen", new Vector3(0f, BannerY, -7f));
         var screen = obj.AddComponent<VictoryScreen>();
-        parts.Sliced(obj, "Background", "popup_frame", new Vector2(140f, 22f), Vector3.Zero);
-        parts.Text(obj, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter).Text = Utils.LOCA("Victory!");
+        parts.Sliced(obj, "Background", "popup_frame", new Vector2(150f, 22f), Vector3.Zero);
+        var text = parts.Text(obj, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
+        text.Text = Utils.LOCA("Victory!");
+        text.Color = BannerTextColor;
         return screen;
     }
 
@@ -39,12 +49,16 @@ public sealed class EndScreensKit(UIKitParts parts)
         screen.UpperBG = parts.Sliced(obj, "UpperBG", "entry", new Vector2(ResultSize.X - 10f, 20f), new Vector3(0f, top - 16f, -0.05f));
         screen.UpperBG.Color = BandColor;
         parts.Text(screen.UpperBG.GameObject, "Title", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter).Text = Utils.LOCA("Battle Result");
-        screen.MiddleBG = parts.Sliced(obj, "MiddleBG", "entry", new Vector2(ResultSize.X - 10f, 86f), new Vector3(0f, 11f, -0.05f));
+        // The score rows' band, with a row's height of room above the first and below the total.
+        var bandTop = top - 30f;
+        const float bandHeight = 98f;
+        screen.MiddleBG = parts.Sliced(obj, "MiddleBG", "entry", new Vector2(ResultSize.X - 10f, bandHeight), new Vector3(0f, bandTop - bandHeight / 2f, -0.05f));
         screen.MiddleBG.Color = BandColor;
 
-        var left = -ResultSize.X / 2f + 10f;
-        var right = ResultSize.X / 2f - 10f;
-        var y = top - 38f;
+        var left = -ResultSize.X / 2f + 12f;
+        var right = ResultSize.X / 2f - 12f;
+        var middle = 20f;
+        var y = bandTop - 8f;
         TextRenderer Row(string name, string caption, float x, Anchor anchor)
         {
             var t = parts.Text(obj, name, new Vector3(x, y, -0.1f), anchor);
@@ -55,34 +69,36 @@ public sealed class EndScreensKit(UIKitParts parts)
         screen.TextDifficultyValue = Row("TextDifficultyValue", "0", right, Anchor.MiddleRight);
         y -= 14f;
         screen.TextTurnsCaption = Row("TextTurnsCaption", Utils.LOCA("Turns"), left, Anchor.MiddleLeft);
-        screen.TextTurns = Row("TextTurns", "", 10f, Anchor.MiddleCenter);
+        screen.TextTurns = Row("TextTurns", "", middle, Anchor.MiddleCenter);
         screen.TextTurnsValue = Row("TextTurnsValue", "0", right, Anchor.MiddleRight);
         y -= 14f;
         screen.TextHealth = Row("TextHealth", Utils.LOCA("Health"), left, Anchor.MiddleLeft);
-        screen.TextHealthPercent = Row("TextHealthPercent", "", 10f, Anchor.MiddleCenter);
+        screen.TextHealthPercent = Row("TextHealthPercent", "", middle, Anchor.MiddleCenter);
         screen.TextHealthValue = Row("TextHealthValue", "0", right, Anchor.MiddleRight);
         y -= 14f;
         screen.TextBuffs = Row("TextBuffs", Utils.LOCA("Buffs"), left, Anchor.MiddleLeft);
         screen.TextBuffsValue = Row("TextBuffsValue", "0", right, Anchor.MiddleRight);
         y -= 14f;
         screen.TextOverkill = Row("TextOverkill", Utils.LOCA("Overkill"), left, Anchor.MiddleLeft);
-        screen.TextOverkillPercent = Row("TextOverkillPercent", "", 10f, Anchor.MiddleCenter);
+        screen.TextOverkillPercent = Row("TextOverkillPercent", "", middle, Anchor.MiddleCenter);
         screen.TextOverkillValue = Row("TextOverkillValue", "0", right, Anchor.MiddleRight);
-        y -= 16f;
+        y -= 20f;
         screen.TextTotal = Row("TextTotal", Utils.LOCA("Total"), left, Anchor.MiddleLeft);
         screen.TextTotalValue = Row("TextTotalValue", "0", right, Anchor.MiddleRight);
 
-        y -= 20f;
+        // The stars are the white rating star drawn twice its size; their tint is their colour.
+        var stars = UIKitParts.Child(obj, "Stars", new Vector3(0f, bandTop - bandHeight - 14f, -0.1f));
+        stars.Transform.LocalScale = new Vector3(StarScale, StarScale, 1f);
         for (var i = 0; i < screen.Stars.Length; i++)
         {
-            var star = parts.Sprite(obj, "Star" + i, parts.Get("magic_icon"), new Vector3((i - 2.5f) * 18f, y, -0.1f));
+            var star = parts.Sprite(stars, "Star" + i, parts.Get(RatingView.StarSpriteName), new Vector3((i - 2.5f) * StarSpacing, 0f, 0f));
             star.Transform.LocalScale = Vector3.One;
             screen.Stars[i] = star;
         }
-        y -= 18f;
+        y = bandTop - bandHeight - 34f;
         screen.TextRareLoot = Row("TextRareLoot", "", left, Anchor.MiddleLeft);
         screen.TextRareLootValue = Row("TextRareLootValue", "", right, Anchor.MiddleRight);
-        y -= 12f;
+        y -= 11f;
         screen.TextGoldBonus = Row("TextGoldBonus", "", left, Anchor.MiddleLeft);
         screen.TextGoldBonusValue = Row("TextGoldBonusValue", "", right, Anchor.MiddleRight);
         return screen;
@@ -118,25 +134,38 @@ public sealed class EndScreensKit(UIKitParts parts)
         summary.Root = root;
         parts.Sliced(root, "Frame", "entry", SummarySize - new Vector2(4f, 4f), Vector3.Zero);
         // Monsters are drawn at half size on the panel; the sprite stands on the holder's floor.
-        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(0f, -12f, -0.05f));
+        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(0f, -2f, -0.05f));
         picture.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         summary.MonsterSprite = parts.Sprite(picture, "Monster", null, Vector3.Zero);
         summary.MonsterAnimator = summary.MonsterSprite.GameObject.AddComponent<SpriteAnimationPlayer>();
-        summary.Level = parts.Text(root, "Level", new Vector3(0f, 24f, -0.1f), Anchor.MiddleCenter);
-        summary.LevelCap = parts.Text(root, "LevelCap", new Vector3(0f, 14f, -0.1f), Anchor.MiddleCenter);
+        summary.Level = parts.Text(root, "Level", new Vector3(0f, 27f, -0.1f), Anchor.MiddleCenter);
+        summary.LevelCap = parts.Text(root, "LevelCap", new Vector3(0f, 17f, -0.1f), Anchor.MiddleCenter);
         summary.LevelCap.Text = Utils.LOCA("Level Cap");
         summary.LevelCap.GameObject.SetActive(false);
-        var barY = -18f;
-        parts.Sliced(root, "ExpBarBack", "stat_bar", new Vector2(60f, 4f), new Vector3(0f, barY, -0.06f)).Color = BarBackColor;
+        var half = SummarySize.X / 2f - 6f;
+        const float barY = -8f;
+        var barWidth = 2f * half;
+        parts.Sliced(root, "ExpBarBack", "exp_bar_frame", new Vector2(barWidth + 2f, 5f), new Vector3(0f, barY, -0.06f));
         // The bar grows from its left end.
-        summary.ExpBar = parts.Sliced(root, "ExpBar", "stat_bar", new Vector2(58f, 2f), new Vector3(-29f, barY, -0.07f));
+        summary.ExpBar = parts.Sliced(root, "ExpBar", "exp_bar", new Vector2(barWidth, 3f), new Vector3(-half, barY, -0.07f));
+        summary.ExpBar.Borders = new Vector4(1f, 1f, 1f, 1f);
         summary.ExpBar.Anchor = Anchor.MiddleLeft;
-        summary.ExpValue = parts.Text(root, "ExpValue", new Vector3(-30f, -26f, -0.1f), Anchor.MiddleLeft);
-        summary.NextValue = parts.Text(root, "NextValue", new Vector3(30f, -26f, -0.1f), Anchor.MiddleRight);
+        // What the two numbers are: the experience gathered in this level, and what the next level needs.
+        Caption(root, "ExpCaption", Utils.LOCA("Exp"), new Vector3(-half, -18f, -0.1f), Anchor.MiddleLeft);
+        Caption(root, "NextCaption", Utils.LOCA("Next Level"), new Vector3(half, -18f, -0.1f), Anchor.MiddleRight);
+        summary.ExpValue = parts.Text(root, "ExpValue", new Vector3(-half, -28f, -0.1f), Anchor.MiddleLeft);
+        summary.NextValue = parts.Text(root, "NextValue", new Vector3(half, -28f, -0.1f), Anchor.MiddleRight);
         summary.LevelUpAnimPrefab = PopOut("LevelUpAnim", Utils.LOCA("Level Up!"), 0f, new Color(0.5f, 0.5f, 0.2f, 1f));
         summary.SkillPointAnimPrefab = PopOut("SkillPointAnim", "+1" + GameDefines.GetSpaceChar() + Utils.LOCA("Skill Point"), 0.2f, GameDefines.Gray);
         summary.BadgeAnimPrefab = PopOut("BadgeAnim", "", 0f, new Color(0.5f, 0.4f, 0f, 1f));
         return summary;
+    }
+
+    private void Caption(GameObject parent, string name, string text, Vector3 position, Anchor anchor)
+    {
+        var caption = parts.Text(parent, name, position, anchor);
+        caption.Text = text;
+        caption.Color = CaptionColor;
     }
 
     private GameObject PopOut(string name, string text, float delay, Color rest)

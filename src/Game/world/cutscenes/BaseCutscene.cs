@@ -1,6 +1,7 @@
 using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
+using Brightwild.Engine.Input;
 using Brightwild.UI;
 using static Brightwild.Core.GameStateManager;
 
@@ -26,6 +27,9 @@ public abstract class BaseCutscene : Component
 
     protected override void Update() => UpdateSkipPrompt();
 
+    /// <summary>The prompt shows from the first frame the scene can be skipped, not only after a press.</summary>
+    protected virtual bool PromptsAtOnce => false;
+
     public virtual bool CanBeSkipped() =>
         GameStateManager.Instance?.CurrentState != GameStates.PreparingChangeScene && CanSkip;
 
@@ -40,7 +44,7 @@ public abstract class BaseCutscene : Component
         if (!CanBeSkipped() || InputController.Instance is not { } input) return;
         if (!bIsSkipPromptActive)
         {
-            if (input.GetContinueDown(false) || input.GetLeftMouseButtonUp()) ShowSkipPrompt();
+            if (PromptsAtOnce || input.GetContinueDown(false) || input.GetLeftMouseButtonUp()) ShowSkipPrompt();
             return;
         }
         if (input.GetLeftMouseButtonUp() && PointerOnPrompt())
@@ -55,7 +59,28 @@ public abstract class BaseCutscene : Component
     private void ShowSkipPrompt()
     {
         bIsSkipPromptActive = true;
-        UIController.Instance?.ShowSkipPrompt(Utils.LOCA(EndCredits ? "Next" : "Skip"));
+        UIController.Instance?.ShowSkipPrompt(PromptText());
+    }
+
+    /// <summary>
+    /// The prompt with what takes it: the key that skips (any continue key in the end credits, else the cancel key),
+    /// or a click on the prompt where no key may skip.
+    /// </summary>
+    public string PromptText()
+    {
+        var word = Utils.LOCA(EndCredits ? "Next" : "Skip");
+        var key = EndCredits ? KeyName(EInputType.Confirm) : IgnoreCacel() ? KeyName(EInputType.Cancel) : null;
+        return word + GameDefines.GetSpaceChar() + "[" + (key ?? Utils.LOCA("Click")) + "]";
+    }
+
+    /// <summary>The first key bound to the action on the device last used (the keyboard's for the mouse); none when unbound.</summary>
+    private static string? KeyName(EInputType action)
+    {
+        var actions = Devices.Actions;
+        var device = actions.LastActiveDevice is null or ControllerType.Mouse ? ControllerType.Keyboard : actions.LastActiveDevice.Value;
+        var binding = actions.GetPlayer(0)?.FirstBinding(device, InputController.GetActionMapping(action))
+                      ?? actions.GetPlayer(0)?.FirstBinding(ControllerType.Keyboard, InputController.GetActionMapping(action));
+        return binding == null ? null : ButtonView.ShortName(binding.DisplayName);
     }
 
     private static bool PointerOnPrompt()

@@ -355,6 +355,10 @@ public class KeepersIntro : BaseCutscene
 
     public override bool IgnoreCacel() => isChoiceComplete;
 
+    // After a choice made here the keepers and the pictures stand for half a minute: the player is told at once how to
+    // cut it short. A scene that starts with the choice made shows it on a press, as other cutscenes do.
+    protected override bool PromptsAtOnce => !isChoiceComplete;
+
     public override bool CanBeSkipped() => Flag(ChoiceCompletedBool) && !Flag(FinishedIntroBool) && !namindStarted;
 
     public override void Skip()

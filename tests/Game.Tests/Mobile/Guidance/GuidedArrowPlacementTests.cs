@@ -14,8 +14,9 @@ namespace Brightwild.Game.Tests.Mobile.Guidance;
 
 /// <summary>
 /// Where the guided battle's arrows land in the real battle layout, every frame of a keys-played first battle: each
-/// shown arrow's tip faces its target, the arrows left of the plain actions keep off the combo panel, and the arrows
-/// under the speed key and under the portraits keep off the battle menu, as does the text box.
+/// shown arrow's tip faces its target and stands beside it, the arrows left of the plain actions keep off the combo
+/// panel and the speed key, the arrows under the speed key and under the portraits keep off the battle menu, and the
+/// text box hides neither what a step points at nor the menu, the target's info card or the skill tooltip.
 /// </summary>
 public sealed class GuidedArrowPlacementTests : IDisposable
 {
@@ -42,26 +43,27 @@ public sealed class GuidedArrowPlacementTests : IDisposable
         var faults = new List<string>();
         var seen = new HashSet<BeginnerGuidanceStep>();
         var heldFrames = 0;
+        var lastFrame = new List<string>();
+        var onTarget = new Dictionary<string, int>();
         host.StepUntil(() =>
         {
             if (!QuarroBeginnerGuidance.Runing || QuarroBeginnerGuidance.Instance is not { guideIcon: { } pool } g) return pilot.IsFinished;
             var step = g.CurrentStep;
             // The keys would move these steps on before their arrows show: the pilot waits a while once they do.
-            if (step is BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.CombatSpeedTips)
+            if (step is BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.CombatSpeedTips or BeginnerGuidanceStep.ChooseAttackFunction)
             {
-                var shown = g.GetStep<BeginnerGuidance_UseOtherFunctions>()?.arrowAnimationFlag == true || g.GetStep<BeginnerGuidance_CombatSpeedTips>()?.Waited == true;
+                var shown = step == BeginnerGuidanceStep.ChooseAttackFunction || g.GetStep<BeginnerGuidance_UseOtherFunctions>()?.arrowAnimationFlag == true || g.GetStep<BeginnerGuidance_CombatSpeedTips>()?.Waited == true;
                 pilot.Held = !shown || ++heldFrames % 90 != 0;
             }
             else pilot.Held = false;
-            // The text box of a step read over the open menu stands beside it. A changed offset moves the box a frame
-            // after it shows, so a box not yet at its offset is left for the next frame.
-            if (step is not (BeginnerGuidanceStep.ChooseAttackMonster or BeginnerGuidanceStep.ConfirmAttackMonster
-                    or BeginnerGuidanceStep.SecondChooseAttack or BeginnerGuidanceStep.SecondConfirmAttackMonster)
-                && g.dialog is { IsShown: true, background: { } box } dialog && PlayerController.Instance is { } keeper
-                && Vector2.Distance(new Vector2(dialog.Transform.Position.X, dialog.Transform.Position.Y), new Vector2(keeper.Transform.Position.X + dialog.offset.X, keeper.Transform.Position.Y + dialog.offset.Y)) < 0.5f
-                && CombatUIController.Instance?.Menu is { GameObject.ActiveInHierarchy: true, background: { } open }
-                && Overlap(RectOf(box.Transform.Position, box.Dimensions), RectOf(open.Transform.Position, open.Dimensions)))
-                faults.Add($"step {step}: the text box over the battle menu");
+            // The text box hides nothing the step talks about: what it points at, the open menu, the target's info
+            // card, the skill tooltip. What moves under it (a card sliding in) may cross it for a frame.
+            var now = new List<string>();
+            if (g.dialog is { IsShown: true } dialog)
+                foreach (var keep in GuidanceScreens.KeepClear(g.Targets))
+                    if (Overlap(dialog.Area, keep)) now.Add($"step {step}: the text box over {keep}");
+            faults.AddRange(now.Where(lastFrame.Contains));
+            lastFrame = now;
             foreach (var arrow in pool.GameObject.GetComponentsInChildren<GuideArrow>())
             {
                 if (!arrow.isActive || arrow.target is not { IsDestroyed: false } target || arrow.sprite is not { } art) continue;
@@ -78,6 +80,14 @@ public sealed class GuidedArrowPlacementTests : IDisposable
                     faults.Add($"step {step}: an arrow over the combo panel");
                 if (step == BeginnerGuidanceStep.CombatSpeedTips && ui?.Menu?.background is { } menu && Overlap(at, RectOf(menu.Transform.Position, menu.Dimensions)))
                     faults.Add($"step {step}: the arrow over the battle menu");
+                // An arrow stands beside what it points at, and the ones left of the plain actions clear of the speed key.
+                // While its target slides in an arrow follows a frame late; at rest it must stand clear.
+                var key1 = $"step {step}: an arrow on {target.GameObject.Name} {target.GameObject.GetHashCode()}";
+                onTarget[key1] = Overlap(at, GuidanceScreens.RectOf(target)) ? onTarget.GetValueOrDefault(key1) + 1 : 0;
+                if (onTarget[key1] > 20) faults.Add(key1);
+                if (step is BeginnerGuidanceStep.UseOtherFunctions or BeginnerGuidanceStep.ChooseAttackFunction && ui?.Menu?.gameSpeed?.Key is { } speedKey
+                    && Overlap(at, RectOf(speedKey.Transform.Position, speedKey.Dimensions)))
+                    faults.Add($"step {step}: an arrow over the speed key");
                 // The arrows under the portraits stand clear of the menu's entries, each right under its own portrait.
                 if (step == BeginnerGuidanceStep.SelectMonsterAction && ui?.Menu?.background is { } panel && target is SlicedSprite frame)
                 {
@@ -89,9 +99,10 @@ public sealed class GuidedArrowPlacementTests : IDisposable
             return pilot.IsFinished;
         }, "the guided new game", 60 * 60 * 10);
 
-        Assert.Empty(faults.Distinct());
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(12)));
         Assert.Contains(BeginnerGuidanceStep.UseOtherFunctions, seen);
         Assert.Contains(BeginnerGuidanceStep.CombatSpeedTips, seen);
         Assert.Contains(BeginnerGuidanceStep.SelectMonsterAction, seen);
+        Assert.Contains(BeginnerGuidanceStep.ChooseAttackFunction, seen);
     }
 }

@@ -142,6 +142,43 @@ public sealed class EndScreensTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("Difficulty", "661")]
+    [InlineData("Turns", "5000")]
+    [InlineData("Health", "2986")]
+    [InlineData("Buffs", "1065")]
+    [InlineData("Overkill", "251")]
+    [InlineData("Total", "9963")]
+    public void EachScoreRowShowsItsLabelBesideItsValueInsideTheBand(string label, string value)
+    {
+        Won();
+        var result = world.Combat.CombatResult;
+        (result.EnemyDifficulty, result.TurnPoints, result.MonsterHealthiness, result.BuffPoints, result.ExecutionPoints, result.TotalPoints) = (661, 5000, 2986, 1065, 251, 9963);
+        var screen = world.Result;
+        screen.StartResultScreen();
+        world.StepUntil(() => screen.state.IsState(ResultScreen.States.Idle), "the idle screen");
+
+        var (caption, number) = label switch
+        {
+            "Difficulty" => (screen.TextDifficulty, screen.TextDifficultyValue),
+            "Turns" => (screen.TextTurnsCaption, screen.TextTurnsValue),
+            "Health" => (screen.TextHealth, screen.TextHealthValue),
+            "Buffs" => (screen.TextBuffs, screen.TextBuffsValue),
+            "Overkill" => (screen.TextOverkill, screen.TextOverkillValue),
+            _ => (screen.TextTotal, screen.TextTotalValue),
+        };
+        Assert.Equal(label, caption!.Text);
+        Assert.Equal(value, number!.Text);
+        Assert.All(new[] { caption, number }, t => Assert.True(t.GameObject.ActiveInHierarchy && t.Transform.LocalScale.Y == 1f));
+        var (at, of) = (caption.Transform.LocalPosition, number.Transform.LocalPosition);
+        Assert.Equal(at.Y, of.Y);
+        Assert.True(at.X < of.X, "the label stands left of its value");
+        // A row's text keeps a few units off the band's edges, so no line of the band runs through it.
+        var band = screen.MiddleBG!;
+        var (top, bottom) = (band.Transform.LocalPosition.Y + band.Dimensions.Y / 2f, band.Transform.LocalPosition.Y - band.Dimensions.Y / 2f);
+        Assert.InRange(at.Y, bottom + 8f, top - 8f);
+    }
+
     [Fact]
     public void TheLootLinesPopInAfterTheLastStar()
     {

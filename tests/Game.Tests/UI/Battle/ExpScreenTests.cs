@@ -63,6 +63,30 @@ public sealed class ExpScreenTests : IDisposable
         Assert.True(party[0].Level > 5 || party[0].CurrentExp == start + reward);
     }
 
+    [Fact]
+    public void EachPanelNamesItsTwoNumbersAndKeepsThemInsideItsFrame()
+    {
+        var party = Open(1, 5, 12);
+        world.StepUntil(() => world.Exp.state.IsState(ExpScreen.States.Idle), "the count");
+        var panel = world.Exp.ExpSummaries[0];
+        var root = panel.Root!.Transform;
+        Engine.Text.TextRenderer Named(string name) => root.FindChild(name)!.GameObject.GetComponent<Engine.Text.TextRenderer>()!;
+
+        foreach (var (caption, value, label, shown) in new[]
+                 {
+                     (Named("ExpCaption"), panel.ExpValue!, "Exp", party[0].CurrentExp),
+                     (Named("NextCaption"), panel.NextValue!, "Next Level", party[0].ExpNeeded),
+                 })
+        {
+            Assert.Equal(label, caption.Text);
+            Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), value.Text);
+            // The caption stands right over its number, on the same side of the panel.
+            Assert.Equal(caption.Transform.LocalPosition.X, value.Transform.LocalPosition.X);
+            Assert.True(caption.Transform.LocalPosition.Y > value.Transform.LocalPosition.Y);
+            Assert.InRange(value.Transform.LocalPosition.Y, -EndScreensKit.SummarySize.Y / 2f + 6f, 0f);
+        }
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(1, false)]

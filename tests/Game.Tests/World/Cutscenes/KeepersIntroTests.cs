@@ -94,18 +94,31 @@ public sealed class KeepersIntroTests
         Assert.Equal("Wolf", world.Player.Monsters!.Familiar!.Name);
     }
 
-    [Fact]
-    public void AContinuePressOnlyShowsThePromptAndCancelDoesNotSkipAFreshIntro()
+    /// <summary>
+    /// The prompt says what takes it: in a fresh intro, from the first frame after the choice, only a click on it (the
+    /// cancel key does not skip one); in an intro whose choice was made before the scene started, after a continue
+    /// press as in other cutscenes, the cancel key.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "Skip [Click]")]
+    [InlineData(true, "Skip [Esc.]")]
+    public void ThePromptSaysWhatTakesIt(bool choiceMadeBefore, string prompt)
     {
         using var world = new IntroWorld();
-        world.Choose(0);
         var skip = UIController.Instance!.SkipIntro!;
+        world.WaitForChoice();
+        Assert.False(skip.GameObject.ActiveSelf);
+        world.Intro.isChoiceComplete = choiceMadeBefore;
+        world.Choose(0);
+        Assert.Equal(!choiceMadeBefore, skip.GameObject.ActiveSelf);
+
         world.Tap(Key.Enter);
         Assert.True(skip.GameObject.ActiveSelf);
-        Assert.Equal("Skip", skip.Text);
-        world.Tap(Key.Escape);
+        Assert.Equal(prompt, skip.Text);
         Assert.False(ProgressManager.Instance!.GetBool("FinishedIntro"));
-        Assert.False(world.Intro.keepersHidden);
+        world.Tap(Key.Escape);
+        Assert.Equal(choiceMadeBefore, ProgressManager.Instance!.GetBool("FinishedIntro"));
+        Assert.Equal(choiceMadeBefore, world.Intro.keepersHidden);
     }
 
     [Fact]
