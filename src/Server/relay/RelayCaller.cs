@@ -1,3 +1,5 @@
+using Brightwild.Server.Grains;
+
 namespace Brightwild.Server.Relay;
 
 /// <summary>One hub connection: whose it is, the room it is in and how many events it raised this second.</summary>
@@ -15,10 +17,18 @@ public sealed class RelayCaller(string connectionId, string token, string player
 
     public string? RoomId { get; set; }
 
+    /// <summary>How rooms reach this connection; set once the connection is signed in.</summary>
+    public RelayMemberLink? Link { get; set; }
+
+    /// <summary>The object behind <see cref="Link"/>: the silo holds it weakly, so the connection keeps it alive.</summary>
+    public IRelayMemberObserver? Delivery { get; set; }
+
     public int MemberNumber { get; set; }
 
     /// <summary>The address the connection came from, one of the keys room searches are counted by.</summary>
     public string Address { get; init; } = "";
+
+    public RoomLookupKeys LookupKeys => new(ConnectionId, PlayerId, Address);
 
     private readonly Dictionary<string, string> admissions = new(StringComparer.Ordinal);
 
