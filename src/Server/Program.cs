@@ -19,7 +19,7 @@ public sealed class Program
             // Already logged with the settings to set.
             return 1;
         }
-        catch (Storage.StoreUnreachableException)
+        catch (Storage.ClusterStartException)
         {
             // Already logged with the reason.
             return 1;

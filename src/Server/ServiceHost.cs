@@ -42,9 +42,10 @@ public static class ServiceHost
         var app = builder.Build();
         try
         {
-            RedisStoreCheck.Verify(app.Services.GetRequiredService<ServiceSettings>(), app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(RedisStoreCheck).FullName!));
+            RedisStoreCheck.Verify(app.Services.GetRequiredService<ServiceSettings>(), app.Services.GetRequiredService<Accounts.AccountSettings>(),
+                app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(RedisStoreCheck).FullName!));
         }
-        catch (StoreUnreachableException)
+        catch (ClusterStartException)
         {
             // Disposing flushes the log line before the process ends.
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -81,6 +82,14 @@ public static class ServiceHost
                 o.TableRefreshTimeout = TimeSpan.FromSeconds(2);
                 o.IAmAliveTablePublishTimeout = TimeSpan.FromSeconds(10);
             });
+            // The default directory deactivates every grain whose entry the dead silo held, wherever the grain lives;
+            // this one rebuilds those entries from the silos left, so an open room on a surviving silo stays open.
+// Its hold on a dead silo's grains guards against a silo only thought dead; a killed process on this machine
+            // answers nothing more, so a few seconds past the detection are enough.
+#pragma warning disable ORLEANSEXP003
+            silo.AddDistributedGrainDirectory();
+#pragma warning restore ORLEANSEXP003
+            silo.Configure<GrainDirectoryOptions>(o => o.RangeLeaseDuration = TimeSpan.FromSeconds(5));
         }
         else
         {

@@ -25,10 +25,13 @@ public static class RedisStoreCheck
         }
     }
 
-    /// <summary>Throws <see cref="StoreUnreachableException"/>, logged once, when a Redis mode is set and its store does not answer.</summary>
-    public static void Verify(ServiceSettings settings, ILogger log)
+    /// <summary>Throws <see cref="ClusterStartException"/>, logged once, when a Redis mode is set and its store does not answer.</summary>
+    public static void Verify(ServiceSettings settings, Accounts.AccountSettings accounts, ILogger log)
     {
         if (!settings.RedisClustering && !settings.RedisPersistence) return;
+        // A file address handed out by one silo's host is checked by whichever host the download reaches.
+        if (settings.RedisClustering && string.IsNullOrEmpty(accounts.CloudFileLinkKey))
+            Refuse(log, Accounts.AccountSettings.Section + ":" + nameof(Accounts.AccountSettings.CloudFileLinkKey) + " must be set, the same on every silo of the cluster");
         if (settings.RedisClustering && !System.Net.IPAddress.TryParse(settings.AdvertisedAddress, out _))
             Refuse(log, ServiceSettings.Section + ":" + nameof(ServiceSettings.AdvertisedAddress) + " is not an IP address");
         var options = Parse(settings.RedisConnectionString) ?? Refuse(log, SettingName + " is empty or not a Redis connection string");
@@ -50,9 +53,9 @@ public static class RedisStoreCheck
     private static ConfigurationOptions Refuse(ILogger log, string reason)
     {
         log.LogCritical("Not starting: {Reason}", reason);
-        throw new StoreUnreachableException(reason);
+        throw new ClusterStartException(reason);
     }
 }
 
-/// <summary>The cluster's store did not answer at start.</summary>
-public sealed class StoreUnreachableException(string reason) : InvalidOperationException(reason);
+/// <summary>The Redis mode cannot start: its store did not answer, or a setting every silo needs is missing.</summary>
+public sealed class ClusterStartException(string reason) : InvalidOperationException(reason);
