@@ -17,9 +17,6 @@ public interface IRelayRoomGrain : IGrainWithStringKey
     /// <summary>Takes the player out, telling the others; answers the member it was, or null when it was not in the room.</summary>
     Task<RelayMember?> Leave(string playerId);
 
-    /// <summary>The members now, in the order they came.</summary>
-    Task<RelayMember[]> Members();
-
     /// <summary>The player's number in the room, or 0 when it is not a member.</summary>
     Task<int> MemberNumber(string playerId);
 

@@ -101,8 +101,6 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         return member;
     }
 
-    public Task<RelayMember[]> Members() => Task.FromResult(members.ToArray());
-
     public Task<int> MemberNumber(string playerId) => Task.FromResult(members.Find(m => m.PlayerId == playerId)?.Number ?? 0);
 
     public async Task<bool> SetProperty(string playerId, string key, string value)
