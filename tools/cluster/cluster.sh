@@ -52,13 +52,33 @@ wait_for() { # url seconds pid
 
 stop() {
     [ -f "$folder/pids" ] || { echo "cluster: nothing started in $folder"; return 0; }
-    while read -r name pid; do
-        kill -TERM "$pid" 2>/dev/null || continue
-        for _ in $(seq 1 40); do kill -0 "$pid" 2>/dev/null || break; sleep 0.25; done
-        kill -KILL "$pid" 2>/dev/null || true
-        echo "cluster: stopped $name ($pid)"
-    done < <(tac "$folder/pids")
+    # The silos first, all at once (each leaves the cluster in its own time), then the store they wrote to.
+    stop_ids $(awk '$1 != "redis" { print $1 ":" $2 }' "$folder/pids")
+    stop_ids $(awk '$1 == "redis" { print $1 ":" $2 }' "$folder/pids")
     rm -f "$folder/pids"
+}
+
+# Running and not a zombie: under "run" the stopped processes stay this shell's children until it ends.
+alive() { local state; state=$(ps -o stat= -p "$1" 2>/dev/null) && [[ $state != Z* ]]; }
+
+stop_ids() { # name:pid ...
+    local entry pid live
+    for entry in "$@"; do kill -TERM "${entry#*:}" 2>/dev/null || true; done
+    for _ in $(seq 1 60); do
+        live=0
+        for entry in "$@"; do alive "${entry#*:}" && live=1; done
+        [ "$live" = 0 ] && break
+        sleep 0.25
+    done
+    for entry in "$@"; do
+        pid=${entry#*:}
+        if alive "$pid"; then
+            kill -KILL "$pid" 2>/dev/null || true
+            echo "cluster: ${entry%%:*} ($pid) killed after 15 s"
+        else
+            echo "cluster: stopped ${entry%%:*} ($pid)"
+        fi
+    done
 }
 
 start() {
@@ -74,7 +94,8 @@ start() {
     redis_port=$(free_port)
     # Every write reaches the append-only file before it is acknowledged: a save the service confirmed survives a
     # restart of the store.
-    "$redis" --port "$redis_port" --bind 127.0.0.1 --dir "$folder/redis" --appendonly yes --appendfsync always \
+    # Each started process has a session of its own: a Ctrl+C meant for "run" reaches the script, which stops them.
+    setsid "$redis" --port "$redis_port" --bind 127.0.0.1 --dir "$folder/redis" --appendonly yes --appendfsync always \
         --save "" --daemonize no >"$folder/redis.log" 2>&1 </dev/null &
     echo "redis $!" >>"$folder/pids"
     for _ in $(seq 1 40); do (echo >"/dev/tcp/127.0.0.1/$redis_port") 2>/dev/null && break; sleep 0.25; done
@@ -100,7 +121,7 @@ SECRETS
             Service__SiloPort="$silo" Service__GatewayPort="$gateway" Service__DataFolder="$folder/silo$i" \
             Service__WordCheckSecret="$BRIGHTWILD_WORD_CHECK_SECRET" Accounts__CloudAppKey="$BRIGHTWILD_CLOUD_APP_KEY" \
             Accounts__CloudFileLinkKey="$BRIGHTWILD_CLOUD_FILE_LINK_KEY" \
-            exec dotnet "$service_dll") >"$folder/silo$i.log" 2>&1 </dev/null &
+            exec setsid dotnet "$service_dll") >"$folder/silo$i.log" 2>&1 </dev/null &
         pid=$!
         echo "silo$i $pid" >>"$folder/pids"
         echo "silo$i http://127.0.0.1:$web $silo $gateway" >>"$folder/addresses"
@@ -123,7 +144,8 @@ case "$command" in
     start) start ;;
     stop) stop ;;
     run)
-        trap stop EXIT INT TERM
+        trap stop EXIT
+        trap 'exit 130' INT TERM
         start
         echo "cluster: running; Ctrl+C stops it"
         while sleep 1; do :; done
