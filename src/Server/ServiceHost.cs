@@ -26,6 +26,8 @@ public static class ServiceHost
         builder.Services.AddSingleton<Accounts.PasswordWorker>();
         builder.Services.AddSingleton<CloudFileLinks>();
         builder.Services.AddSingleton<RelayConnections>();
+        builder.Services.AddSingleton<RoomSiloWatch>();
+        builder.Services.AddHostedService(sp => sp.GetRequiredService<RoomSiloWatch>());
         builder.Services.AddSignalR(o =>
         {
             o.MaximumReceiveMessageSize = 16 * 1024;

@@ -12,7 +12,8 @@ namespace Brightwild.Server.Grains;
 /// declared dead has left.
 /// </summary>
 [PreferLocalPlacement]
-public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock, IClusterMembershipService cluster, ILogger<RelayRoomGrain> log)
+public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock, IClusterMembershipService cluster,
+    ILocalSiloDetails silo, ILogger<RelayRoomGrain> log)
     : Grain, IRelayRoomGrain
 {
     /// <summary>How often the room looks whether a member's host has gone with its silo.</summary>
@@ -198,7 +199,7 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         DeactivateOnIdle();
     }
 
-    private RelayJoinResult Joined() => new(0, "", ownerId, [.. members]);
+    private RelayJoinResult Joined() => new(0, "", ownerId, [.. members], silo.SiloAddress);
 
     private Task Publish() => Lobby.Publish(new RelayLobbyEntry(new RelayRoomListing
     {

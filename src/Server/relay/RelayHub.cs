@@ -10,7 +10,7 @@ namespace Brightwild.Server.Relay;
 /// searches and refused joins are counted so that room codes cannot be walked through.
 /// </summary>
 public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, ServiceSettings settings,
-    TimeProvider clock, ILocalSiloDetails silo, IHubContext<RelayHub> hub, ILogger<RelayHub> log) : Hub
+    TimeProvider clock, ILocalSiloDetails silo, IHubContext<RelayHub> hub, RoomSiloWatch roomSilos, ILogger<RelayHub> log) : Hub
 {
     public const string Path = "/relay";
 
@@ -152,11 +152,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         {
             // The room no longer knows this member: it went with its silo, or took the member out.
             log.LogInformation("Relay: an event for a room that no longer holds its sender; the sender is told it left");
-            if (caller.RoomId == roomId)
-            {
-                caller.RoomId = null;
-                caller.MemberNumber = 0;
-            }
+            caller.Forget(roomId);
             await Clients.Caller.SendAsync(LeftRoom);
         }
     }
@@ -169,8 +165,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         if (caller.RoomId != roomId) throw new HubException("Not in that room");
         // The room tells the other members, wherever they are connected.
         _ = await grains.GetGrain<IRelayRoomGrain>(roomId).Close(caller.PlayerId) ?? throw new HubException("Only the owner closes a room");
-        caller.RoomId = null;
-        caller.MemberNumber = 0;
+        caller.Forget(roomId);
         await Clients.Caller.SendAsync(LeftRoom);
     }
 
@@ -181,20 +176,17 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             await Clients.Caller.SendAsync(RoomJoinFailed, result.ErrorCode, result.Description);
             return;
         }
-        var self = Array.Find(result.Members, m => m.PlayerId == caller.PlayerId)!;
-        caller.RoomId = roomId;
-        caller.MemberNumber = self.Number;
+        caller.Enter(roomId, result);
         // Whoever joins after this answer is told through this connection's link, already in the room.
         var members = result.Members;
         await Clients.Caller.SendAsync(RoomJoined, roomId, result.OwnerId,
             members.Select(m => m.Number).ToArray(), members.Select(m => m.PlayerId).ToArray());
+        await roomSilos.EndIfGone(caller);
     }
 
     private async Task LeaveCurrent(RelayCaller caller)
     {
-        if (caller.RoomId is not { } roomId) return;
-        caller.RoomId = null;
-        caller.MemberNumber = 0;
+        if (caller.RoomId is not { } roomId || !caller.Forget(roomId)) return;
         // The room tells the members left in it.
         await grains.GetGrain<IRelayRoomGrain>(roomId).Leave(caller.PlayerId);
         if (connections.Get(caller.ConnectionId) != null && Context.ConnectionAborted.IsCancellationRequested is false)

@@ -13,17 +13,17 @@ public sealed class RelayMemberDelivery(string connectionId, IHubContext<RelayHu
 
     public Task PlayerEntered(int number, string playerId) => Client.SendAsync(RelayHub.PlayerEntered, number, playerId);
 
-    public Task PlayerLeft(int number, string playerId) => Client.SendAsync(RelayHub.PlayerLeft, number, playerId);
+    public Task PlayerLeft(int number, string playerId)
+    {
+        connections.Get(connectionId)?.OwnerLeft(playerId);
+        return Client.SendAsync(RelayHub.PlayerLeft, number, playerId);
+    }
 
     public Task RoomEvent(byte[] payload, int sender, uint[] groupIds) => Client.SendAsync(RelayHub.RoomEvent, payload, sender, groupIds);
 
     public Task LeftRoom(string roomId)
     {
-        if (connections.Get(connectionId) is { } caller && caller.RoomId == roomId)
-        {
-            caller.RoomId = null;
-            caller.MemberNumber = 0;
-        }
+        connections.Get(connectionId)?.Forget(roomId);
         return Client.SendAsync(RelayHub.LeftRoom);
     }
 }

@@ -1,5 +1,6 @@
 using Brightwild.Server.Relay;
 using Brightwild.Server.Tests.Relay;
+using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Brightwild.Server.Tests.Cluster;
 
@@ -38,6 +39,36 @@ public sealed class SiloLossTests
         for (var i = 0; i < 100 && await rig.ActiveSilos() != 2; i++) await Task.Delay(200);
         Assert.Equal(2, await rig.ActiveSilos());
         Assert.Equal(new Dictionary<int, string> { [0] = "SEVSRTA=" }, await here.Saves(b));
+    }
+
+    [ClusterFact]
+    public async Task TheRoomsSiloKilledEndsTheRoomForItsMemberOnTheOtherSiloAsAClosedRoomWould()
+    {
+        await using var rig = await ClusterRig.Start(2);
+        var (a, b) = (rig.Silos[0], rig.Silos[1]);
+        var ownerPlayer = await ClusterPlayer.SignIn(rig, a, Name("owner"));
+        var guestPlayer = await ClusterPlayer.SignIn(rig, b, Name("guest"));
+        var owner = await RelayProbe.SignIn(new Uri(a.Url), ownerPlayer.User.Device);
+        await using var guest = await RelayProbe.SignIn(new Uri(b.Url), guestPlayer.User.Device);
+        var name = Name("Room-");
+        // The room lives on the silo it was created through.
+        var room = await owner.Create(name);
+        await guest.FindAndJoin(name, room);
+        await owner.Next(RelayHub.PlayerEntered);
+
+        a.Kill();
+        _ = owner.DisposeAsync();
+        // Without a word from the guest: the owner is gone, then the guest is out of the room.
+        Assert.Equal(owner.PlayerId, (string)(await guest.Next(RelayHub.PlayerLeft, 20))[1]!);
+        await guest.Next(RelayHub.LeftRoom, 5);
+
+        // The guest's connection is in no room any more and opens a new one on the silo left.
+        var again = await guest.Create(Name("Room-"));
+        Assert.NotEqual(room, again);
+        await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(() =>
+            guest.Connection.InvokeAsync("CloseRoom", room));
+        await guest.Connection.InvokeAsync("CloseRoom", again);
+        await guest.Next(RelayHub.LeftRoom);
     }
 
     [ClusterFact]
