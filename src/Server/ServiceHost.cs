@@ -106,7 +106,12 @@ public static class ServiceHost
         });
         if (settings.RedisPersistence && store != null)
         {
-            silo.AddRedisGrainStorage(StorageName, o => o.ConfigurationOptions = store.Clone());
+            // A cleared state (a spent or revoked session) leaves the store rather than staying behind empty.
+            silo.AddRedisGrainStorage(StorageName, o =>
+            {
+                o.ConfigurationOptions = store.Clone();
+                o.DeleteStateOnClear = true;
+            });
         }
         else
         {

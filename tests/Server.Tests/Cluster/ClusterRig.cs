@@ -73,6 +73,15 @@ public sealed class ClusterRig : IAsyncDisposable
         return entries.Count(e => e.Name.ToString().StartsWith('S') && JsonNode.Parse(e.Value.ToString())?["Status"]?.GetValue<int>() == 3);
     }
 
+    /// <summary>How many of the store's keys hold that text (a grain's key, say).</summary>
+    public async Task<int> StoreKeys(string fragment)
+    {
+        using var redis = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(Store.ConnectionString);
+        var keys = 0;
+        await foreach (var _ in redis.GetServer(redis.GetEndPoints()[0]).KeysAsync(pattern: "*" + fragment + "*")) keys++;
+        return keys;
+    }
+
     public async ValueTask DisposeAsync()
     {
         foreach (var silo in Silos) silo.Dispose();

@@ -58,6 +58,21 @@ public sealed class CrossSiloTests(TwoSiloCluster cluster) : IClassFixture<TwoSi
     }
 
     [ClusterFact]
+    public async Task ARefreshTokenIssuedThroughOneSiloIsSpentThroughTheOtherAndLeavesTheStore()
+    {
+        var first = await ClusterPlayer.SignIn(cluster.Rig, cluster.A, Name("returner"));
+        var spent = Accounts.TokenKey.Of(first.User.Refresh);
+        Assert.Equal(1, await cluster.Rig.StoreKeys(spent));
+        using var http = cluster.B.Client();
+        var second = await AccountSteps.SignIn(http, "", "", false, first.User.Refresh);
+        Assert.Equal(Accounts.AccountCodes.Ok, second.Code);
+        Assert.Equal(first.User.Uid, second.Uid);
+        Assert.Equal(0, await cluster.Rig.StoreKeys(spent));
+        Assert.Equal(1, await cluster.Rig.StoreKeys(Accounts.TokenKey.Of(second.Refresh)));
+        Assert.NotEqual(Accounts.AccountCodes.Ok, (await AccountSteps.SignIn(http, "", "", false, first.User.Refresh)).Code);
+    }
+
+    [ClusterFact]
     public async Task PlayersQueuedOnDifferentSilosArePairedAndTheirRoomCarriesEventsBothWaysInOrder()
     {
         var config = Name("cfg");
