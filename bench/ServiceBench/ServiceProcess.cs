@@ -11,7 +11,8 @@ public sealed class ServiceProcess : IDisposable
     private readonly Process process;
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "brightwild-bench-" + Guid.NewGuid().ToString("N"));
 
-    public ServiceProcess(string serverDll, string appId, string appKey)
+    /// <param name="settings">Further environment settings, such as a cluster's; they win over the ones set here.</param>
+    public ServiceProcess(string serverDll, string appId, string appKey, IReadOnlyDictionary<string, string>? settings = null)
     {
         Port = FreePort();
         var start = new ProcessStartInfo("dotnet")
@@ -33,6 +34,7 @@ public sealed class ServiceProcess : IDisposable
         // Every bench player signs up from this one address; the per-address bounds are for strangers.
         start.Environment["Accounts__DevicesPerAddressHour"] = "1000000";
         start.Environment["Accounts__AccountsPerAddressHour"] = "1000000";
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>()) start.Environment[key] = value;
         process = Process.Start(start) ?? throw new InvalidOperationException("the service did not start");
         // Drained so a chatty log never blocks the service on a full pipe.
         process.OutputDataReceived += (_, _) => { };
@@ -106,7 +108,7 @@ public sealed class ServiceProcess : IDisposable
         }
     }
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var socket = new TcpListener(IPAddress.Loopback, 0);
         socket.Start();

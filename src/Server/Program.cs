@@ -19,5 +19,10 @@ public sealed class Program
             // Already logged with the settings to set.
             return 1;
         }
+        catch (Storage.ClusterStartException)
+        {
+            // Already logged with the reason.
+            return 1;
+        }
     }
 }

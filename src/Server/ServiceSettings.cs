@@ -44,15 +44,31 @@ public sealed class ServiceSettings
 
     public int GatewayPort { get; set; } = 30000;
 
-    /// <summary>"Localhost", or "AdoNet" with the invariant and connection string below.</summary>
+    /// <summary>"Localhost" (this process alone), or "Redis": silos sharing the store named by <see cref="RedisConnectionString"/>.</summary>
     public string Clustering { get; set; } = "Localhost";
 
-    /// <summary>"Sqlite" (one file in the data folder), or "AdoNet".</summary>
+    /// <summary>"Sqlite" (one file in the data folder), or "Redis".</summary>
     public string Persistence { get; set; } = "Sqlite";
 
-    public string AdoNetInvariant { get; set; } = "Microsoft.Data.Sqlite";
+    /// <summary>The Redis store of a cluster ("host:port,password=..."); it may hold a password and is never logged.</summary>
+    public string RedisConnectionString { get; set; } = "";
 
-    public string AdoNetConnectionString { get; set; } = "";
+    /// <summary>Silos with the same ids form one cluster and read one another's grain state.</summary>
+    public string ClusterId { get; set; } = "brightwild";
+
+    public string ServiceId { get; set; } = "brightwild";
+
+    /// <summary>The address other silos reach this one at; a cluster on one machine keeps the loopback one.</summary>
+    public string AdvertisedAddress { get; set; } = "127.0.0.1";
+
+    /// <summary>How long a silo waits for another's answer to a probe, and how many unanswered ones declare it dead.</summary>
+    public double ProbeTimeoutSeconds { get; set; } = 2;
+
+    public int MissedProbesLimit { get; set; } = 2;
+
+    public bool RedisClustering => string.Equals(Clustering, "Redis", StringComparison.OrdinalIgnoreCase);
+
+    public bool RedisPersistence => string.Equals(Persistence, "Redis", StringComparison.OrdinalIgnoreCase);
 
     public string ResolveDataFolder() =>
         string.IsNullOrWhiteSpace(DataFolder)

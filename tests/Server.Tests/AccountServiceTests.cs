@@ -89,7 +89,8 @@ public sealed class AccountServiceTests : IDisposable
         var personas = await http.SendAsync(AccountSteps.WithToken(HttpMethod.Get, "/account/personas", a.Session));
         Assert.Contains(a.Uid, await personas.Content.ReadAsStringAsync());
 
-        clock.Offset = TimeSpan.FromDays(2);
+        // Past its end, within the day an ended session still answers as expired.
+        clock.Offset = TimeSpan.FromHours(new AccountSettings().SessionHours + 1);
         Assert.Equal(AccountCodes.ExpiredNonceOrTimestamp, await Login(a.Uid));
         Assert.Equal(AccountCodes.ExpiredNonceOrTimestamp, (await Verify(http, a.Uid, a.Session))["code"]!.GetValue<int>());
         // The refresh token still signs in, once.

@@ -11,10 +11,13 @@ public static class AccountSteps
 {
     public sealed record SignedIn(string Device, int Code, string Msg, string Uid, string Session, string Refresh);
 
-    public static async Task<SignedIn> SignIn(ServiceFactory service, HttpClient http, string account, string password, bool create,
-        string? refresh = null)
+    public static Task<SignedIn> SignIn(ServiceFactory service, HttpClient http, string account, string password, bool create,
+        string? refresh = null) => SignIn(http, account, password, create, refresh);
+
+    /// <summary>Registers a device on the service behind <paramref name="http"/> and signs in on it.</summary>
+    public static async Task<SignedIn> SignIn(HttpClient http, string account, string password, bool create, string? refresh = null)
     {
-        var device = await service.Register(http);
+        var device = await ServiceFactory.RegisterDevice(http);
         await Invoke(http, device, "setCallbackLoginState", new JsonObject { ["_id_"] = "3_1000001" });
         var param = refresh != null
             ? new JsonObject { ["refresh"] = refresh }

@@ -78,7 +78,10 @@ public sealed class ServiceFactory : WebApplicationFactory<Program>
     }
 
     /// <summary>Registers a new device and answers its token.</summary>
-    public async Task<string> Register(HttpClient http)
+    public Task<string> Register(HttpClient http) => RegisterDevice(http);
+
+    /// <summary>Registers a new device on the service behind <paramref name="http"/>, whichever it is.</summary>
+    public static async Task<string> RegisterDevice(HttpClient http)
     {
         var reply = await http.PostAsync("/sdk/register", new StringContent("{\"deviceId\":\"test-device\"}"));
         reply.EnsureSuccessStatusCode();

@@ -15,7 +15,7 @@ public static class SdkEndpoints
         app.MapGet("/sdk/logs", Logs);
     }
 
-    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings, AddressQuota quota,
+    private static async Task<IResult> Register(HttpContext http, IGrainFactory grains, ServiceSettings settings,
         ILoggerFactory logs)
     {
         var body = await RequestGate.ReadBody(http, settings);
@@ -23,7 +23,7 @@ public static class SdkEndpoints
         var device = string.IsNullOrWhiteSpace(body) ? [] : LenientJson.ParseObject(body);
         if (device == null) return Results.BadRequest();
         var address = RequestGate.Address(http);
-        var wait = quota.TryTake(AddressQuota.Kind.Device, address);
+        var wait = await grains.GetGrain<Grains.IAddressQuotaGrain>(0).TryTake(AddressQuota.Kind.Device, address);
         if (wait > 0)
         {
             logs.CreateLogger("Brightwild.Server.Sdk").LogWarning("Device registration from {Address} refused: the hourly bound is reached", address);

@@ -6,7 +6,7 @@ namespace Brightwild.Server.Grains;
 
 /// <summary>A device's calls. Later replies wait in memory until the device polls; registration and logs last.</summary>
 public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageName)] IPersistentState<DeviceState> state,
-    AccountSettings accounts, TimeProvider clock, SignInBackoff backoff, AddressQuota quota, ILogger<DeviceGrain> log)
+    AccountSettings accounts, TimeProvider clock, ILogger<DeviceGrain> log)
     : Grain, IDeviceGrain
 {
     /// <summary>The logout reply's text: the game's key for its restart notice, which the game shows translated.</summary>
@@ -86,14 +86,14 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
         var create = string.Equals(LenientJson.Text(param, "create"), "true", StringComparison.OrdinalIgnoreCase);
         if (byPassword)
         {
-            var wait = backoff.WaitSeconds(account, address);
+            var wait = await Backoff.WaitSeconds(account, address);
             if (wait > 0)
             {
                 log.LogWarning("Sign-in of account {Account} from {Address} refused: wrong passwords, {Seconds} s to wait", Printable(account), address, wait);
                 Reply(loginStateId, SdkApis.SetCallbackLoginState, -1, string.Create(CultureInfo.InvariantCulture, $"Too many wrong passwords; try again in {wait} s"), keep: true);
                 return wait;
             }
-            if (create && (wait = quota.TryTake(AddressQuota.Kind.Account, address)) > 0)
+            if (create && (wait = await GrainFactory.GetGrain<IAddressQuotaGrain>(0).TryTake(AddressQuota.Kind.Account, address)) > 0)
             {
                 log.LogWarning("New account from {Address} refused: the hourly bound is reached", address);
                 Reply(loginStateId, SdkApis.SetCallbackLoginState, -1, "Too many new accounts from here; try again later", keep: true);
@@ -103,14 +103,16 @@ public sealed class DeviceGrain([PersistentState("device", ServiceHost.StorageNa
         var (code, msg, data) = await AccountSignIn.SignIn(GrainFactory, accounts, param, clock.GetUtcNow());
         if (byPassword && code == AccountCodes.WrongPassword)
         {
-            var wait = backoff.Failed(account, address);
+            var wait = await Backoff.Failed(account, address);
             if (wait > 0) log.LogWarning("Wrong password for account {Account} from {Address}; the next try waits {Seconds} s", Printable(account), address, wait);
         }
-        else if (byPassword && code == AccountCodes.Ok) backoff.Succeeded(account);
+        else if (byPassword && code == AccountCodes.Ok) await Backoff.Succeeded(account);
         if (code == AccountCodes.Ok) sessionToken = LenientJson.Text(data!, "ext");
         Reply(loginStateId, SdkApis.SetCallbackLoginState, code == AccountCodes.Ok ? 1 : -1, msg, keep: true, data);
         return 0;
     }
+
+    private ISignInBackoffGrain Backoff => GrainFactory.GetGrain<ISignInBackoffGrain>(0);
 
     /// <summary>The account name as the log may show it: names outside the allowed letters never reach it.</summary>
     private static string Printable(string account) =>

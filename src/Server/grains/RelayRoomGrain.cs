@@ -1,16 +1,26 @@
 using System.Security.Cryptography;
 using System.Text;
+using Orleans.Placement;
 
 namespace Brightwild.Server.Grains;
 
 /// <summary>
 /// A room's members, owner, join code and custom properties. Rooms are not kept across restarts: a duel does not
 /// outlive the connections that play it. A private room carries a join secret drawn here, which only a connection
-/// that found the room by its name holds; a room left without members for a while is gone.
+/// that found the room by its name holds; a room left without members for a while is gone. Members may speak through
+/// any silo's web host: the room tells each through the link its host registered, and a member whose host's silo is
+/// declared dead has left.
 /// </summary>
-public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock, ILogger<RelayRoomGrain> log) : Grain, IRelayRoomGrain
+[PreferLocalPlacement]
+public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock, IClusterMembershipService cluster,
+    ILocalSiloDetails silo, ILogger<RelayRoomGrain> log)
+    : Grain, IRelayRoomGrain
 {
+    /// <summary>How often the room looks whether a member's host has gone with its silo.</summary>
+    public static readonly TimeSpan HostWatchEvery = TimeSpan.FromSeconds(1);
+
     private readonly List<RelayMember> members = [];
+    private readonly Dictionary<string, RelayMemberLink> links = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> properties = new(StringComparer.Ordinal);
     private RelayRoomSpec? spec;
     private string ownerId = "";
@@ -20,16 +30,18 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
     private string joinSecret = "";
     private DateTimeOffset emptySince;
     private IGrainTimer? expiry;
+    private IGrainTimer? hostWatch;
 
     private IRelayLobbyGrain Lobby => GrainFactory.GetGrain<IRelayLobbyGrain>(0);
 
-    public async Task<RelayJoinResult> Create(RelayRoomSpec roomSpec, string connectionId)
+    public async Task<RelayJoinResult> Create(RelayRoomSpec roomSpec, RelayMemberLink link)
     {
         if (spec != null || closed) return RelayJoinResult.Refused(RelayCodes.RoomExists, "Room already exists");
         spec = roomSpec;
         ownerId = roomSpec.CreatorId;
         if (roomSpec.Visibility == RelayCodes.VisibilityPrivate) joinSecret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        members.Add(new RelayMember(nextNumber++, roomSpec.CreatorId, connectionId));
+        members.Add(new RelayMember(nextNumber++, roomSpec.CreatorId));
+        links[roomSpec.CreatorId] = link;
         WatchExpiry();
         await Publish();
         return Joined();
@@ -46,14 +58,14 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         return Task.FromResult(true);
     }
 
-    public async Task<RelayJoinResult> Join(string playerId, string connectionId, string joinCode, string secret)
+    public async Task<RelayJoinResult> Join(string playerId, RelayMemberLink link, string joinCode, string secret)
     {
         await ExpireIfEmpty();
         if (spec == null || closed) return RelayJoinResult.Refused(RelayCodes.RoomNotFound, "Room not found");
         var index = members.FindIndex(m => m.PlayerId == playerId);
         if (index >= 0)
         {
-            members[index] = members[index] with { ConnectionId = connectionId };
+            links[playerId] = link;
             return Joined();
         }
         if (reservedFor != null)
@@ -64,7 +76,10 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         else if (!string.Equals(spec.JoinCode, joinCode, StringComparison.Ordinal) || !Admitted(secret))
             return RelayJoinResult.Refused(RelayCodes.WrongJoinCode, "Wrong join code");
         if (members.Count >= spec.MaxPlayers) return RelayJoinResult.Refused(RelayCodes.RoomFull, "Room is full");
-        members.Add(new RelayMember(nextNumber++, playerId, connectionId));
+        var member = new RelayMember(nextNumber++, playerId);
+        await TellOthers(playerId, o => o.PlayerEntered(member.Number, playerId));
+        members.Add(member);
+        links[playerId] = link;
         await Publish();
         return Joined();
     }
@@ -74,6 +89,8 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         var member = members.Find(m => m.PlayerId == playerId);
         if (member == null) return null;
         members.Remove(member);
+        links.Remove(playerId);
+        await TellOthers(playerId, o => o.PlayerLeft(member.Number, member.PlayerId));
         if (members.Count == 0)
         {
             await Shut();
@@ -84,8 +101,6 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         }
         return member;
     }
-
-    public Task<RelayMember[]> Members() => Task.FromResult(members.ToArray());
 
     public Task<int> MemberNumber(string playerId) => Task.FromResult(members.Find(m => m.PlayerId == playerId)?.Number ?? 0);
 
@@ -103,9 +118,54 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         if (closed || playerId != ownerId) return null;
         closed = true;
         var all = members.ToArray();
+        var owner = all.First(m => m.PlayerId == playerId);
+        await TellOthers(playerId, async o =>
+        {
+            await o.PlayerLeft(owner.Number, owner.PlayerId);
+            await o.LeftRoom(this.GetPrimaryKeyString());
+        });
         members.Clear();
+        links.Clear();
         await Shut();
         return all;
+    }
+
+    public async Task<bool> Raise(string playerId, byte[] payload, uint[] groupIds)
+    {
+        var sender = members.Find(m => m.PlayerId == playerId);
+        if (closed || sender == null) return false;
+        await TellOthers(playerId, o => o.RoomEvent(payload, sender.Number, groupIds));
+        return true;
+    }
+
+    /// <summary>
+    /// Tells every member but one, all at once; the room takes its next call only after, so each member hears the
+    /// room's events in the order they came. A member that cannot be reached is left to the host watch.
+    /// </summary>
+    private Task TellOthers(string exceptPlayerId, Func<IRelayMemberObserver, Task> tell) =>
+        Task.WhenAll(links.Where(l => l.Key != exceptPlayerId).Select(async l =>
+        {
+            try
+            {
+                await tell(l.Value.Observer);
+            }
+            catch (Exception ex) when (ex is OrleansException or TimeoutException)
+            {
+                log.LogInformation("Relay: a member's host did not take a room notice ({Error})", ex.GetType().Name);
+            }
+        }));
+
+    /// <summary>A member whose host's silo is declared dead has lost its connection with it: it leaves like a closed one.</summary>
+    private async Task WatchHosts()
+    {
+        var snapshot = cluster.CurrentSnapshot;
+        foreach (var (playerId, link) in links.ToList())
+        {
+            if (snapshot.GetSiloStatus(link.Host) != SiloStatus.Dead) continue;
+            log.LogInformation("Relay: a member's silo is gone; the member left the room");
+            await Leave(playerId);
+            if (closed) return;
+        }
     }
 
     /// <summary>The code the players shared found the room; the secret that finding handed out is what admits.</summary>
@@ -118,6 +178,7 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
     {
         var every = TimeSpan.FromSeconds(Math.Clamp(settings.EmptyRoomSeconds / 4, 1, 60));
         expiry ??= this.RegisterGrainTimer(_ => ExpireIfEmpty(), new GrainTimerCreationOptions(every, every) { KeepAlive = true });
+        hostWatch ??= this.RegisterGrainTimer(_ => WatchHosts(), new GrainTimerCreationOptions(HostWatchEvery, HostWatchEvery) { KeepAlive = true });
     }
 
     private async Task ExpireIfEmpty()
@@ -132,11 +193,13 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         closed = true;
         expiry?.Dispose();
         expiry = null;
+        hostWatch?.Dispose();
+        hostWatch = null;
         await Lobby.Remove(this.GetPrimaryKeyString());
         DeactivateOnIdle();
     }
 
-    private RelayJoinResult Joined() => new(0, "", ownerId, [.. members]);
+    private RelayJoinResult Joined() => new(0, "", ownerId, [.. members], silo.SiloAddress);
 
     private Task Publish() => Lobby.Publish(new RelayLobbyEntry(new RelayRoomListing
     {

@@ -18,22 +18,34 @@ public sealed class SessionGrain([PersistentState(SessionGrain.StateName, Servic
         DeactivateOnIdle();
     }
 
-    public Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
+    public async Task<SessionAnswer?> Check(DateTimeOffset now, bool refresh)
     {
         var s = state.State;
-        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || s.Refresh != refresh) return Task.FromResult<SessionAnswer?>(null);
-        return Task.FromResult<SessionAnswer?>(new SessionAnswer(s.UserId, s.DisplayName, now >= s.Expires));
+        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || s.Refresh != refresh || await ForgetIfLongEnded(now)) return null;
+        return new SessionAnswer(s.UserId, s.DisplayName, now >= s.Expires);
     }
 
     public async Task<SessionAnswer?> Redeem(DateTimeOffset now)
     {
         var s = state.State;
-        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || !s.Refresh || now >= s.Expires) return null;
+        if (!state.RecordExists || s.Revoked || s.UserId.Length == 0 || !s.Refresh || await ForgetIfLongEnded(now) || now >= s.Expires) return null;
         // Checked and spent in one call, so two sign-ins with one token cannot both pass.
         await state.ClearStateAsync();
         // A spent token has nothing left to answer; a late call reads the empty row again.
         DeactivateOnIdle();
         return new SessionAnswer(s.UserId, s.DisplayName, false);
+    }
+
+    /// <summary>
+    /// A token met past the grace after its end is removed as the database's sweep would (a Redis store has no sweep),
+    /// and answers as unknown from then on.
+    /// </summary>
+    private async Task<bool> ForgetIfLongEnded(DateTimeOffset now)
+    {
+        if (now < state.State.Expires + Storage.SessionSweeper.Grace) return false;
+        await state.ClearStateAsync();
+        DeactivateOnIdle();
+        return true;
     }
 
     public async Task Revoke()

@@ -1,3 +1,5 @@
+using Brightwild.Server.Grains;
+
 namespace Brightwild.Server.Relay;
 
 /// <summary>One hub connection: whose it is, the room it is in and how many events it raised this second.</summary>
@@ -13,12 +15,63 @@ public sealed class RelayCaller(string connectionId, string token, string player
 
     public string PlayerId { get; } = playerId;
 
-    public string? RoomId { get; set; }
+    public string? RoomId { get; private set; }
 
-    public int MemberNumber { get; set; }
+    /// <summary>The silo the room lives on, as the room answered; the room is gone when that silo is declared dead.</summary>
+    public SiloAddress? RoomSilo { get; private set; }
+
+    /// <summary>The room's owner while this connection knows it in the room and it is not this connection's player.</summary>
+    public RelayMember? RoomOwner { get; private set; }
+
+    private readonly object roomGate = new();
+
+    /// <summary>How rooms reach this connection; set once the connection is signed in.</summary>
+    public RelayMemberLink? Link { get; set; }
+
+    /// <summary>The object behind <see cref="Link"/>: the silo holds it weakly, so the connection keeps it alive.</summary>
+    public IRelayMemberObserver? Delivery { get; set; }
+
+    public int MemberNumber { get; private set; }
+
+    /// <summary>The connection is in the room with this answer of the room's.</summary>
+    public void Enter(string roomId, RelayJoinResult joined)
+    {
+        lock (roomGate)
+        {
+            RoomId = roomId;
+            MemberNumber = Array.Find(joined.Members, m => m.PlayerId == PlayerId)!.Number;
+            RoomSilo = joined.Silo;
+            RoomOwner = Array.Find(joined.Members, m => m.PlayerId == joined.OwnerId && m.PlayerId != PlayerId);
+        }
+    }
+
+    /// <summary>The owner is no longer in the room (it left, the room stays open).</summary>
+    public void OwnerLeft(string playerId)
+    {
+        lock (roomGate)
+        {
+            if (RoomOwner?.PlayerId == playerId) RoomOwner = null;
+        }
+    }
+
+    /// <summary>Takes the connection out of that room; false when it is in no room or another one by now.</summary>
+    public bool Forget(string roomId)
+    {
+        lock (roomGate)
+        {
+            if (RoomId != roomId) return false;
+            RoomId = null;
+            MemberNumber = 0;
+            RoomSilo = null;
+            RoomOwner = null;
+            return true;
+        }
+    }
 
     /// <summary>The address the connection came from, one of the keys room searches are counted by.</summary>
     public string Address { get; init; } = "";
+
+    public RoomLookupKeys LookupKeys => new(ConnectionId, PlayerId, Address);
 
     private readonly Dictionary<string, string> admissions = new(StringComparer.Ordinal);
 

@@ -11,5 +11,8 @@ public sealed class RelayConnections
 
     public RelayCaller? Get(string connectionId) => callers.GetValueOrDefault(connectionId);
 
+    /// <summary>The connections open at this moment.</summary>
+    public ICollection<RelayCaller> All => callers.Values;
+
     public void Remove(string connectionId) => callers.TryRemove(connectionId, out _);
 }

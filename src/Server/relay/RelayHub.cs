@@ -9,8 +9,8 @@ namespace Brightwild.Server.Relay;
 /// A private room is found only by its exact name, and only the connection that found it holds what admits it;
 /// searches and refused joins are counted so that room codes cannot be walked through.
 /// </summary>
-public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, RoomLookupLimiter lookups, ServiceSettings settings,
-    TimeProvider clock, ILogger<RelayHub> log) : Hub
+public sealed class RelayHub(IGrainFactory grains, RelayConnections connections, ServiceSettings settings,
+    TimeProvider clock, ILocalSiloDetails silo, IHubContext<RelayHub> hub, RoomSiloWatch roomSilos, ILogger<RelayHub> log) : Hub
 {
     public const string Path = "/relay";
 
@@ -42,6 +42,8 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         }
         var address = Context.GetHttpContext()?.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         var caller = new RelayCaller(Context.ConnectionId, token, RelayToken.PlayerId(token)) { Address = address };
+        caller.Delivery = new RelayMemberDelivery(caller.ConnectionId, hub, connections);
+        caller.Link = new RelayMemberLink(grains.CreateObjectReference<IRelayMemberObserver>(caller.Delivery), silo.SiloAddress);
         Context.Items[CallerKey] = caller;
         connections.Add(caller);
         await Clients.Caller.SendAsync(SignedIn, caller.PlayerId);
@@ -53,7 +55,8 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         {
             await LeaveCurrent(caller);
             connections.Remove(caller.ConnectionId);
-            lookups.Forget(caller.ConnectionId);
+            await Lookups.Forget(caller.ConnectionId);
+            if (caller.Link != null) grains.DeleteObjectReference<IRelayMemberObserver>(caller.Link.Observer);
         }
         await base.OnDisconnectedAsync(exception);
     }
@@ -72,7 +75,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         await LeaveCurrent(caller);
         var roomId = Guid.NewGuid().ToString("N");
         var spec = new RelayRoomSpec(maxPlayers, visibility, joinCode, caller.PlayerId, name);
-        await Entered(caller, roomId, await grains.GetGrain<IRelayRoomGrain>(roomId).Create(spec, caller.ConnectionId));
+        await Entered(caller, roomId, await grains.GetGrain<IRelayRoomGrain>(roomId).Create(spec, caller.Link!));
     }
 
     public async Task JoinRoom(string roomId, string joinCode)
@@ -85,22 +88,22 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         }
         // A connection that found the room by its name has shown the code; only the others are held to the bound.
         var secret = caller.AdmissionTo(roomId);
-        if (secret.Length == 0 && lookups.IsOver(caller, out var overBy))
+        if (secret.Length == 0 && await Lookups.OverBy(caller.LookupKeys) is { Length: > 0 } overBy)
         {
             LogOverBound(caller, overBy);
             await Clients.Caller.SendAsync(RoomJoinFailed, RelayCodes.TooManyAttempts, TooManyAttemptsText);
             return;
         }
         if (caller.RoomId != roomId) await LeaveCurrent(caller);
-        var result = await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.ConnectionId, joinCode, secret);
-        if (result.ErrorCode is RelayCodes.WrongJoinCode or RelayCodes.RoomNotFound) lookups.Count(caller);
+        var result = await grains.GetGrain<IRelayRoomGrain>(roomId).Join(caller.PlayerId, caller.Link!, joinCode, secret);
+        if (result.ErrorCode is RelayCodes.WrongJoinCode or RelayCodes.RoomNotFound) await Lookups.Count(caller.LookupKeys);
         await Entered(caller, roomId, result);
     }
 
     public async Task RequestRoomList(string name, int status, int start, int count)
     {
         var caller = Caller;
-        if (!TryCountLookup(caller)) throw new HubException(TooManyAttemptsText);
+        if (!await TryCountLookup(caller)) throw new HubException(TooManyAttemptsText);
         var rooms = ShortText(name) ? await grains.GetGrain<IRelayLobbyGrain>(0).Find(name, status, start, count) : [];
         foreach (var room in rooms.Where(r => r.Private)) caller.Admit(room.Listing.RoomId, room.JoinSecret);
         await Clients.Caller.SendAsync(RoomList, rooms.Select(r => r.Listing).ToArray());
@@ -108,9 +111,12 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
 
     private const string TooManyAttemptsText = "Too many room searches or refused joins; try again in a few minutes";
 
-    private bool TryCountLookup(RelayCaller caller)
+    private IRoomLookupGrain Lookups => grains.GetGrain<IRoomLookupGrain>(0);
+
+    private async Task<bool> TryCountLookup(RelayCaller caller)
     {
-        if (lookups.TryCount(caller, out var overBy)) return true;
+        var overBy = await Lookups.TryCount(caller.LookupKeys);
+        if (overBy.Length == 0) return true;
         LogOverBound(caller, overBy);
         return false;
     }
@@ -141,7 +147,14 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
         if (target != RelayCodes.TargetOthers) throw new HubException("Only events to the other members are relayed");
         groupIds ??= [];
         if (groupIds.Length > RelayCodes.MaxGroupIds) throw new HubException("Too many group ids");
-        await Clients.OthersInGroup(caller.RoomId).SendAsync(RoomEvent, payload, caller.MemberNumber, groupIds);
+        var roomId = caller.RoomId;
+        if (!await grains.GetGrain<IRelayRoomGrain>(roomId).Raise(caller.PlayerId, payload, groupIds))
+        {
+            // The room no longer knows this member: it went with its silo, or took the member out.
+            log.LogInformation("Relay: an event for a room that no longer holds its sender; the sender is told it left");
+            caller.Forget(roomId);
+            await Clients.Caller.SendAsync(LeftRoom);
+        }
     }
 
     public Task LeaveRoom() => LeaveCurrent(Caller);
@@ -150,21 +163,10 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
     {
         var caller = Caller;
         if (caller.RoomId != roomId) throw new HubException("Not in that room");
-        var members = await grains.GetGrain<IRelayRoomGrain>(roomId).Close(caller.PlayerId) ?? throw new HubException("Only the owner closes a room");
-        foreach (var member in members)
-        {
-            await Groups.RemoveFromGroupAsync(member.ConnectionId, roomId);
-            if (connections.Get(member.ConnectionId) is { } other && other.RoomId == roomId)
-            {
-                other.RoomId = null;
-                other.MemberNumber = 0;
-            }
-            var client = Clients.Client(member.ConnectionId);
-            if (member.PlayerId != caller.PlayerId) await client.SendAsync(PlayerLeft, caller.MemberNumber, caller.PlayerId);
-            await client.SendAsync(LeftRoom);
-        }
-        caller.RoomId = null;
-        caller.MemberNumber = 0;
+        // The room tells the other members, wherever they are connected.
+        _ = await grains.GetGrain<IRelayRoomGrain>(roomId).Close(caller.PlayerId) ?? throw new HubException("Only the owner closes a room");
+        caller.Forget(roomId);
+        await Clients.Caller.SendAsync(LeftRoom);
     }
 
     private async Task Entered(RelayCaller caller, string roomId, RelayJoinResult result)
@@ -174,27 +176,19 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             await Clients.Caller.SendAsync(RoomJoinFailed, result.ErrorCode, result.Description);
             return;
         }
-        var self = Array.Find(result.Members, m => m.PlayerId == caller.PlayerId)!;
-        var isNew = caller.RoomId != roomId;
-        caller.RoomId = roomId;
-        caller.MemberNumber = self.Number;
-        await Groups.AddToGroupAsync(caller.ConnectionId, roomId);
-        if (isNew) await Clients.OthersInGroup(roomId).SendAsync(PlayerEntered, self.Number, self.PlayerId);
-        // Read again once in the group: a player who joined at the same moment may have told a group this one was not in yet.
-        var members = await grains.GetGrain<IRelayRoomGrain>(roomId).Members();
-        if (members.Length == 0) members = result.Members;
+        caller.Enter(roomId, result);
+        // Whoever joins after this answer is told through this connection's link, already in the room.
+        var members = result.Members;
         await Clients.Caller.SendAsync(RoomJoined, roomId, result.OwnerId,
             members.Select(m => m.Number).ToArray(), members.Select(m => m.PlayerId).ToArray());
+        await roomSilos.EndIfGone(caller);
     }
 
     private async Task LeaveCurrent(RelayCaller caller)
     {
-        if (caller.RoomId is not { } roomId) return;
-        caller.RoomId = null;
-        caller.MemberNumber = 0;
-        await Groups.RemoveFromGroupAsync(caller.ConnectionId, roomId);
-        var member = await grains.GetGrain<IRelayRoomGrain>(roomId).Leave(caller.PlayerId);
-        if (member != null) await Clients.Group(roomId).SendAsync(PlayerLeft, member.Number, member.PlayerId);
+        if (caller.RoomId is not { } roomId || !caller.Forget(roomId)) return;
+        // The room tells the members left in it.
+        await grains.GetGrain<IRelayRoomGrain>(roomId).Leave(caller.PlayerId);
         if (connections.Get(caller.ConnectionId) != null && Context.ConnectionAborted.IsCancellationRequested is false)
             await Clients.Client(caller.ConnectionId).SendAsync(LeftRoom);
     }

@@ -2,7 +2,8 @@ namespace Brightwild.Server.Relay;
 
 /// <summary>
 /// Counts room searches and refused joins per connection, per device and per address, so room codes cannot be
-/// walked through: a minute's and an hour's bound each, and a refused attempt is not counted.
+/// walked through: a minute's and an hour's bound each, and a refused attempt is not counted. The cluster holds one,
+/// in <see cref="Grains.RoomLookupGrain"/>, so a device or address counts the same through every silo.
 /// </summary>
 public sealed class RoomLookupLimiter(ServiceSettings settings, TimeProvider clock)
 {
@@ -14,7 +15,7 @@ public sealed class RoomLookupLimiter(ServiceSettings settings, TimeProvider clo
     private int sinceSweep;
 
     /// <summary>Counts one attempt for every key; false, counting nothing, when a key is over its bound (named in overBy).</summary>
-    public bool TryCount(RelayCaller caller, out string overBy)
+    public bool TryCount(RoomLookupKeys caller, out string overBy)
     {
         lock (gate)
         {
@@ -25,7 +26,7 @@ public sealed class RoomLookupLimiter(ServiceSettings settings, TimeProvider clo
     }
 
     /// <summary>Whether the caller's connection, device or address is over its bound; overBy names which.</summary>
-    public bool IsOver(RelayCaller caller, out string overBy)
+    public bool IsOver(RoomLookupKeys caller, out string overBy)
     {
         var now = clock.GetUtcNow();
         lock (gate)
@@ -46,7 +47,7 @@ public sealed class RoomLookupLimiter(ServiceSettings settings, TimeProvider clo
         return false;
     }
 
-    public void Count(RelayCaller caller)
+    public void Count(RoomLookupKeys caller)
     {
         var now = clock.GetUtcNow();
         lock (gate)
@@ -59,7 +60,7 @@ public sealed class RoomLookupLimiter(ServiceSettings settings, TimeProvider clo
         }
     }
 
-    private static string[] Keys(RelayCaller caller) => ["connection:" + caller.ConnectionId, "device:" + caller.PlayerId, "address:" + caller.Address];
+    private static string[] Keys(RoomLookupKeys caller) => ["connection:" + caller.ConnectionId, "device:" + caller.PlayerId, "address:" + caller.Address];
 
     /// <summary>A closed connection's own count goes with it.</summary>
     public void Forget(string connectionId)

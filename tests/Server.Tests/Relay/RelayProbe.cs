@@ -12,15 +12,20 @@ public sealed class RelayProbe : IAsyncDisposable
     private readonly TaskCompletionSource closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private RelayProbe(ServiceFactory service, string? token)
-    {
-        Connection = new HubConnectionBuilder()
+        : this(new HubConnectionBuilder()
             .WithUrl(new Uri(service.Server.BaseAddress, "relay"), o =>
             {
                 o.HttpMessageHandlerFactory = _ => service.Server.CreateHandler();
                 o.Transports = HttpTransportType.LongPolling;
                 if (token != null) o.AccessTokenProvider = () => Task.FromResult<string?>(token);
             })
-            .Build();
+            .Build())
+    {
+    }
+
+    private RelayProbe(HubConnection connection)
+    {
+        Connection = connection;
         Record(RelayHub.SignedIn, typeof(string));
         Record(RelayHub.RoomJoined, typeof(string), typeof(string), typeof(int[]), typeof(string[]));
         Record(RelayHub.RoomJoinFailed, typeof(uint), typeof(string));
@@ -46,6 +51,17 @@ public sealed class RelayProbe : IAsyncDisposable
     public static async Task<RelayProbe> SignIn(ServiceFactory service, string token)
     {
         var probe = new RelayProbe(service, token);
+        await probe.Connection.StartAsync();
+        probe.PlayerId = (string)(await probe.Next(RelayHub.SignedIn))[0]!;
+        return probe;
+    }
+
+    /// <summary>Connects to the service at that address over its own sockets, and waits to be signed in.</summary>
+    public static async Task<RelayProbe> SignIn(Uri service, string token)
+    {
+        var probe = new RelayProbe(new HubConnectionBuilder()
+            .WithUrl(new Uri(service, "relay"), o => o.AccessTokenProvider = () => Task.FromResult<string?>(token))
+            .Build());
         await probe.Connection.StartAsync();
         probe.PlayerId = (string)(await probe.Next(RelayHub.SignedIn))[0]!;
         return probe;

@@ -41,4 +41,24 @@ public sealed class SessionSweepTests : IDisposable
         var refused = await http.SendAsync(AccountSteps.WithToken(HttpMethod.Get, "/account/personas", second.Session));
         Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
     }
+
+    [Fact]
+    public async Task TokensPresentedPastTheGraceAfterTheirEndLeaveTheStoreWithoutASweep()
+    {
+        var http = service.CreateClient();
+        var rows = new GrainRows(service.DataFolder);
+        var user = await AccountSteps.SignIn(service, http, "latecomer", "password", create: true);
+        // Within the grace an ended session keeps its row.
+        clock.Offset = TimeSpan.FromHours(new AccountSettings().SessionHours) + TimeSpan.FromHours(1);
+        await http.SendAsync(AccountSteps.WithToken(HttpMethod.Get, "/account/personas", user.Session));
+        Assert.Equal(2, rows.Count("session"));
+
+        clock.Offset = TimeSpan.FromDays(new AccountSettings().RefreshDays) + SessionSweeper.Grace + TimeSpan.FromHours(1);
+        var refused = await http.SendAsync(AccountSteps.WithToken(HttpMethod.Get, "/account/personas", user.Session));
+        Assert.Equal(HttpStatusCode.Unauthorized, refused.StatusCode);
+        Assert.Equal(1, rows.Count("session"));
+        var again = await AccountSteps.SignIn(service, http, "", "", false, user.Refresh);
+        Assert.NotEqual(AccountCodes.Ok, again.Code);
+        Assert.Equal(0, rows.Count("session"));
+    }
 }
