@@ -1,0 +1,102 @@
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Input;
+using Brightwild.Frontend;
+using Brightwild.Game.Tests.Frontend.Options;
+using Brightwild.Game.Tests.Menus.Pause;
+using Brightwild.Game.Tests.World;
+using Brightwild.Menus;
+using Brightwild.UI;
+
+namespace Brightwild.Game.Tests.UI.Layout;
+
+/// <summary>
+/// Every screen the game opens, laid out at the 480 x 270 view: no text leaves its plate or the view, runs into
+/// another plate, or overlaps another text of the screen.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<string> WorldScreens => new() { "pause", "status", "skills", "inventory", "equipment", "map", "journal" };
+
+    [Theory]
+    [MemberData(nameof(WorldScreens))]
+    public void TheScreenFromThePauseScreenKeepsItsTextsInsideTheirPlates(string screen)
+    {
+        using var w = new PauseWorld();
+        w.Open();
+        var p = w.Controller;
+        var monster = w.Player.Monsters!.Active[0];
+        switch (screen)
+        {
+            case "status": p.StatusMenu!.Open(monster, null); break;
+            case "skills": p.Skills!.Open(monster, null); break;
+            case "inventory": p.Inventory!.Open(); break;
+            case "equipment": p.Equipment!.Open(monster); break;
+            case "map": p.Map!.Open(MapMenu.EOpenType.IngameMenu); break;
+            case "journal": p.MonsterJournal!.Open(); break;
+        }
+        w.Game.Host.StepSeconds(2f);
+        AssertLaidOut(screen, w.Game.Host.Context, () => w.Game.Host.Step());
+    }
+
+    public static TheoryData<OptionsMenu.ECategory> OptionPages => new(Enum.GetValues<OptionsMenu.ECategory>());
+
+    [Theory]
+    [MemberData(nameof(OptionPages))]
+    public void TheOptionsPageKeepsItsTextsInsideTheirPlates(OptionsMenu.ECategory page)
+    {
+        using var w = new OptionsWorld();
+        w.OpenPage(page);
+        w.Host.StepSeconds(1f);
+        AssertLaidOut($"options {page}", w.Host.Context, () => w.Host.Step());
+    }
+
+    // Searing Strike and Leeching Bite.
+    private static readonly int[] LongNamedSkills = [772, 701];
+
+    public enum BattleScreen
+    {
+        Versus = 0,
+        ActionMenu = 1,
+        SkillMenu = 2,
+    }
+
+    [Theory]
+    [InlineData(BattleScreen.Versus)]
+    [InlineData(BattleScreen.ActionMenu)]
+    [InlineData(BattleScreen.SkillMenu)]
+    public void TheBattleScreenKeepsItsTextsInsideTheirPlates(BattleScreen screen)
+    {
+        using var game = new WorldTestGame("MountainPath_Intro");
+        var blobs = Find.AllOf<Brightwild.World.MonsterEncounter>().Single(e => e.GameObject.Name == "WildBlobs");
+        var combat = Brightwild.Battle.Flow.CombatController.Instance!;
+        // The longest skill names of the content go to the fighter whose menu opens first.
+        var first = game.Player.Monsters!.Active[0].SkillManager!;
+        foreach (var id in LongNamedSkills)
+            first.LearnSkill((Brightwild.Skills.BaseSkill)Brightwild.Core.WorldData.Instance!.GetReferenceable(id)!, 0);
+        blobs.StartCombat(true, null);
+        game.StepUntilState(Brightwild.Core.GameStateManager.GameStates.Combat);
+        if (screen == BattleScreen.Versus)
+            game.Host.StepUntil(() => combat.StartMenu is Brightwild.UI.Battle.StartCombatMenu { IsOpen: true }, "the versus screen", 600);
+        else
+        {
+            game.ChooseFighters(combat);
+            game.Host.StepSeconds(1f);
+            if (screen == BattleScreen.SkillMenu)
+            {
+                game.Host.Input.Tap(Key.Enter);
+                game.Host.StepSeconds(0.5f);
+            }
+        }
+        game.Host.StepSeconds(1f);
+        AssertLaidOut($"battle {screen}", game.Host.Context, () => game.Host.Step());
+    }
+
+    private static void AssertLaidOut(string screen, EngineContext context, Action step)
+    {
+        var sheet = LayoutSheet.Record(context, step);
+        Assert.NotEmpty(sheet.Texts);
+        var faults = sheet.Faults();
+        if (Environment.GetEnvironmentVariable("LAYOUT_DUMP") is { } dir) File.WriteAllText(Path.Combine(dir, screen.Replace(' ', '_') + ".txt"), sheet.Dump());
+        Assert.True(faults.Count == 0, $"{screen}:\n  " + string.Join("\n  ", faults));
+    }
+}
