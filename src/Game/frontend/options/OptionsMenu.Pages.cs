@@ -164,6 +164,7 @@ public partial class OptionsMenu
         var captionX = CaptionX - (captionWidth - OptionsScreensKit.CaptionSize.X) / 2f;
         Place(Captions, c => input ? InputCaptionX[Math.Min(c, 1)] : captionX);
         Place(BaseOptions, c => input ? InputSlotX[Math.Min(c, 3)] : ValueX);
+        RaiseArrows();
         if (BaseOptions is { IsSelecting: true } options && options.CurrentSelected == null && options.DisplayableItemCount > 0)
             options.SelectList(0, false, Math.Min(Math.Max(0, options.CurrentIndex), options.GetItemCountInList(0) - 1));
     }
