@@ -15,7 +15,9 @@ namespace Brightwild.Game.Tests.UI.Layout;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    public static TheoryData<string> WorldScreens => new() { "pause", "status", "skills", "inventory", "equipment", "map", "journal" };
+    private const int TalkEntry = 3;
+
+    public static TheoryData<string> WorldScreens => new() { "pause", "status", "skills", "inventory", "equipment", "map", "journal", "talk", "talk answer" };
 
     [Theory]
     [MemberData(nameof(WorldScreens))]
@@ -33,6 +35,11 @@ public sealed class ScreenLayoutTests
             case "equipment": p.Equipment!.Open(monster); break;
             case "map": p.Map!.Open(MapMenu.EOpenType.IngameMenu); break;
             case "journal": p.MonsterJournal!.Open(); break;
+            case "talk" or "talk answer":
+                w.Choose(TalkEntry);
+                w.Game.Host.StepSeconds(1f);
+                if (screen == "talk answer") w.Tap(Key.Enter);
+                break;
         }
         w.Game.Host.StepSeconds(2f);
         AssertLaidOut(screen, w.Game.Host.Context, () => w.Game.Host.Step());
