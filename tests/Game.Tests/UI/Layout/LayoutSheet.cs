@@ -99,8 +99,8 @@ internal sealed partial class LayoutSheet : IDrawRecorder
             foreach (var other in frame.Skip((plate?.Order ?? -1) + 1))
             {
                 if (other.IsText || other == plate || IsShade(other) || Crossing(t.Rect, other.Rect) is not { } shared) continue;
-                // A panel larger than the text's own plate, drawn later, is a screen opened over this one.
-                if (plate != null && other.Order > t.Order && Area(other.Rect) > Area(plate.Rect)) continue;
+                // A panel of another screen, or one larger than the text's own plate, drawn later: a screen opened over this one.
+                if (other.Order > t.Order && (ScreenOf(other.Renderer) != ScreenOf(t.Renderer) || plate != null && Area(other.Rect) > Area(plate.Rect))) continue;
                 if (other.Order < t.Order && Covered(shared, other.Order, t.Order)) continue;
                 if (other.Order > t.Order && Contains(other.Rect, t.Rect)) continue;
                 faults.Add($"{t} runs into {other}");
@@ -137,6 +137,14 @@ internal sealed partial class LayoutSheet : IDrawRecorder
         frame.Skip(from + 1).Take(to - from - 1).Any(d => !d.IsText && !IsShade(d) && Contains(d.Rect, shared));
 
     private static float Area(Rect r) => r.Width * r.Height;
+
+    // The screen a piece belongs to: the child of its top object it hangs under (the root UI holds one per screen).
+    private static GameObject ScreenOf(Renderer r)
+    {
+        var t = r.Transform;
+        while (t.Parent?.Parent != null) t = t.Parent;
+        return t.GameObject;
+    }
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;

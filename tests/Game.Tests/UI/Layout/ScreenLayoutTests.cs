@@ -17,13 +17,26 @@ public sealed class ScreenLayoutTests
 {
     private const int TalkEntry = 3;
 
-    public static TheoryData<string> WorldScreens => new() { "pause", "status", "skills", "inventory", "equipment", "map", "journal", "talk", "talk answer" };
+    private static readonly string[] PauseScreens = ["pause", "status", "skills", "inventory", "equipment", "map", "journal", "talk", "talk answer"];
+
+    // English, and German for its long words.
+    private static readonly ELanguage[] Languages = [ELanguage.English, ELanguage.German];
+
+    public static TheoryData<string, ELanguage> WorldScreens()
+    {
+        var data = new TheoryData<string, ELanguage>();
+        foreach (var language in Languages)
+            foreach (var screen in PauseScreens) data.Add(screen, language);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(WorldScreens))]
-    public void TheScreenFromThePauseScreenKeepsItsTextsInsideTheirPlates(string screen)
+    public void TheScreenFromThePauseScreenKeepsItsTextsInsideTheirPlates(string screen, ELanguage language)
     {
         using var w = new PauseWorld();
+        OptionsManager.Instance!.SetLanguage(language);
+        w.Game.Host.Step(2);
         w.Open();
         var p = w.Controller;
         var monster = w.Player.Monsters!.Active[0];
@@ -42,19 +55,27 @@ public sealed class ScreenLayoutTests
                 break;
         }
         w.Game.Host.StepSeconds(2f);
-        AssertLaidOut(screen, w.Game.Host.Context, () => w.Game.Host.Step());
+        AssertLaidOut($"{screen} ({language})", w.Game.Host.Context, () => w.Game.Host.Step());
     }
 
-    public static TheoryData<OptionsMenu.ECategory> OptionPages => new(Enum.GetValues<OptionsMenu.ECategory>());
+    public static TheoryData<OptionsMenu.ECategory, ELanguage> OptionPages()
+    {
+        var data = new TheoryData<OptionsMenu.ECategory, ELanguage>();
+        foreach (var language in Languages)
+            foreach (var page in Enum.GetValues<OptionsMenu.ECategory>()) data.Add(page, language);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(OptionPages))]
-    public void TheOptionsPageKeepsItsTextsInsideTheirPlates(OptionsMenu.ECategory page)
+    public void TheOptionsPageKeepsItsTextsInsideTheirPlates(OptionsMenu.ECategory page, ELanguage language)
     {
         using var w = new OptionsWorld();
+        w.Store.SetLanguage(language);
+        w.Menu.RefreshPage();
         w.OpenPage(page);
         w.Host.StepSeconds(1f);
-        AssertLaidOut($"options {page}", w.Host.Context, () => w.Host.Step());
+        AssertLaidOut($"options {page} ({language})", w.Host.Context, () => w.Host.Step());
     }
 
     // Searing Strike and Leeching Bite.
