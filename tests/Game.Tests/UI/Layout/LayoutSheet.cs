@@ -63,10 +63,17 @@ internal sealed partial class LayoutSheet : IDrawRecorder
     {
         var cx = text.Rect.X + text.Rect.Width / 2f;
         var cy = text.Rect.Y + text.Rect.Height / 2f;
+        var shaded = false;
         for (var i = text.Order - 1; i >= 0; i--)
         {
             var d = frame[i];
-            if (!d.IsText && !IsShade(d) && d.Rect.Contains(new System.Numerics.Vector2(cx, cy))) return d;
+            if (IsShade(d))
+            {
+                shaded = true;
+                continue;
+            }
+            // Under a shade lie the screens behind; only a plate of the text's own screen can still be its plate there.
+            if (!d.IsText && d.Rect.Contains(new System.Numerics.Vector2(cx, cy)) && (!shaded || ScreenOf(d.Renderer) == ScreenOf(text.Renderer))) return d;
         }
         return null;
     }
@@ -99,6 +106,7 @@ internal sealed partial class LayoutSheet : IDrawRecorder
             foreach (var other in frame.Skip((plate?.Order ?? -1) + 1))
             {
                 if (other.IsText || other == plate || IsShade(other) || Crossing(t.Rect, other.Rect) is not { } shared) continue;
+                if (other.Order < t.Order && frame.Skip(other.Order + 1).Take(t.Order - other.Order - 1).Any(IsShade)) continue;
                 // A panel of another screen, or one larger than the text's own plate, drawn later: a screen opened over this one.
                 if (other.Order > t.Order && (ScreenOf(other.Renderer) != ScreenOf(t.Renderer) || plate != null && Area(other.Rect) > Area(plate.Rect))) continue;
                 if (other.Order < t.Order && Covered(shared, other.Order, t.Order)) continue;

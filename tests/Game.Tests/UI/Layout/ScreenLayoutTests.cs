@@ -119,6 +119,45 @@ public sealed class ScreenLayoutTests
         AssertLaidOut($"battle {screen}", game.Host.Context, () => game.Host.Step());
     }
 
+    [Theory]
+    [InlineData(ELanguage.English)]
+    [InlineData(ELanguage.German)]
+    public void TheTitleAndEveryCreditsPageKeepTheirTextsInsideTheirPlates(ELanguage language)
+    {
+        using var game = new Brightwild.Game.Tests.Frontend.SlotsTestGame();
+        var host = game.Host;
+        host.StepUntil(() => MainMenu.Instance is { IsOpen: true, MenuList.IsSelecting: true }, "the title list to take input", 900);
+        OptionsManager.Instance!.SetLanguage(language);
+        host.StepSeconds(0.5f);
+        var title = MainMenu.Instance!;
+        var faults = Faults($"title ({language})", host.Context, () => host.Step());
+
+        for (var i = 0; i < 8 && title.MenuList!.CurrentSelected != title.ButtonCredits; i++)
+        {
+            host.Input.Tap(Key.Down);
+            host.Step(3);
+        }
+        host.Input.Tap(Key.Enter);
+        var credits = title.Credits!;
+        host.StepUntil(() => credits.isShowingText, "the credits", 300);
+        Assert.NotEmpty(credits.pages);
+        for (var page = 0; page < credits.pages.Count; page++)
+        {
+            host.StepUntil(() => credits.isShowingText && credits.currentPage == page, $"credits page {page}", 300);
+            host.StepSeconds(0.6f);
+            faults.AddRange(Faults($"credits page {page} ({language})", host.Context, () => host.Step()));
+            host.Input.Tap(Key.Enter);
+            host.Step(2);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static List<string> Faults(string screen, EngineContext context, Action step)
+    {
+        var sheet = LayoutSheet.Record(context, step);
+        return sheet.Faults().Select(f => $"{screen}: {f}").ToList();
+    }
+
     private static void AssertLaidOut(string screen, EngineContext context, Action step)
     {
         var sheet = LayoutSheet.Record(context, step);
