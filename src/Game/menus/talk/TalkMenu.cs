@@ -88,6 +88,9 @@ public class TalkMenu : Component
         CollectTopics();
         Layout();
         MenuList?.Open(true, 0f);
+        // The shared arrows are made at an order under the panel; they stand over the topics' plates and labels.
+        MenuList?.SelectionView?.Init();
+        if (Background != null) Brightwild.Menus.UILayerArrows.Apply(MenuList, Background.SortingLayer, Background.SortingOrder + 3);
     }
 
     private void ShowFamiliar()
