@@ -57,6 +57,9 @@ public sealed class EngineContext
     /// </summary>
     public bool SkipsWaits { get; set; }
 
+    /// <summary>Told what each renderer drew into the view, frame by frame; null (the game's case) records nothing.</summary>
+    public IDrawRecorder? DrawRecorder { get; set; }
+
     /// <summary>What a run that stopped itself on failure wants the process to exit with; 0 for a normal stop.</summary>
     public int ExitCode { get; internal set; }
 

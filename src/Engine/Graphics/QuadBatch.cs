@@ -11,6 +11,9 @@ public sealed class QuadBatch(IRenderBackend backend)
     private TextureHandle? texture;
     private Material? material;
     private BlendMode blend;
+    // While a renderer is watched: where its quads start in the gathered run, and the box around those flushed so far.
+    private int watchStart = -1;
+    private float x0, y0, x1, y1;
 
     public IRenderBackend Backend { get; } = backend;
 
@@ -41,7 +44,45 @@ public sealed class QuadBatch(IRenderBackend backend)
     {
         if (count == 0 || texture == null || material == null) return;
         var n = count;
+        if (watchStart >= 0)
+        {
+            Measure(watchStart, n);
+            watchStart = 0;
+        }
         count = 0;
         Backend.DrawQuads(texture, material, blend, vertices.AsSpan(0, n));
+    }
+
+    /// <summary>Starts measuring the quads added from now on.</summary>
+    internal void BeginWatch()
+    {
+        watchStart = count;
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+    }
+
+    /// <summary>The box around the visible quads added since <see cref="BeginWatch"/>; null when none showed.</summary>
+    internal Numerics.Rect? EndWatch()
+    {
+        if (watchStart < 0) return null;
+        Measure(watchStart, count);
+        watchStart = -1;
+        return x1 > x0 && y1 > y0 ? new Numerics.Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private void Measure(int from, int to)
+    {
+        for (var q = from; q + 3 < to; q += 4)
+        {
+            if (vertices[q].Color.A <= 0f) continue;
+            for (var i = q; i < q + 4; i++)
+            {
+                var p = vertices[i].Position;
+                x0 = MathF.Min(x0, p.X);
+                y0 = MathF.Min(y0, p.Y);
+                x1 = MathF.Max(x1, p.X);
+                y1 = MathF.Max(y1, p.Y);
+            }
+        }
     }
 }

@@ -68,7 +68,9 @@ internal sealed class RenderPass
         if (camera?.TargetTexture != null) camera = null;
         backend.BeginTarget(null, camera?.ClearColor ?? Color.Black);
         world!.Aim(camera?.ViewOrigin ?? Vector2.Zero, camera?.Zoom ?? 1f, ReferenceView);
-        DrawAll(world, ui);
+        var recorder = context.DrawRecorder;
+        recorder?.BeginFrame();
+        DrawAll(world, ui, recorder);
         batch.Flush();
         backend.EndTarget();
         backend.Present(context.Screen);
@@ -162,13 +164,13 @@ internal sealed class RenderPass
         var origin = new Vector2(p.X, p.Y) - size / 2f / zoom;
         backend.BeginTarget(texture.Target, cam.ClearColor);
         intoTarget!.Aim(origin, zoom, size);
-        DrawAll(intoTarget, null);
+        DrawAll(intoTarget, null, null);
         batch!.Flush();
         backend.EndTarget();
     }
 
     /// <summary>Draws the sorted renderers; without a UI context the UI layer is left out.</summary>
-    private void DrawAll(RenderContext world, RenderContext? ui)
+    private void DrawAll(RenderContext world, RenderContext? ui, IDrawRecorder? recorder)
     {
         for (var i = 0; i < count; i++)
         {
@@ -177,7 +179,14 @@ internal sealed class RenderPass
             if (isUi && ui == null) continue;
             try
             {
+                if (recorder == null)
+                {
+                    r.Draw(isUi ? ui! : world);
+                    continue;
+                }
+                batch!.BeginWatch();
                 r.Draw(isUi ? ui! : world);
+                if (batch.EndWatch() is { } drawn) recorder.Drew(r, drawn);
             }
             catch (Exception ex)
             {

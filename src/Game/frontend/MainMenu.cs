@@ -128,7 +128,10 @@ public class MainMenu : Component
         NewGamePlusExplanationOpen = false;
         state = EState.TitleIntro;
         EAIntro?.SetActive(false);
-        ButtonContinue?.SetDisabled(SaveGameMenu?.HasSavegames != true);
+        var canContinue = SaveGameMenu?.HasSavegames == true;
+        ButtonContinue?.SetDisabled(!canContinue);
+        // Greyed out, Continue stays in the list, but the cursor passes over it.
+        if (ButtonContinue != null) ButtonContinue.IsSelectable = canContinue;
         NewGamePlusIcon?.SetActive(SaveGameMenu?.NewGamePlusAvailable == true);
         OverlayController.Instance?.StartFadeIn(new Color(0f, 0f, 0f, 1f), FadeInSeconds);
         GameStateManager.Instance?.SetState(GameStateManager.GameStates.MainMenu);

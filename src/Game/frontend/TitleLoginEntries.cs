@@ -147,7 +147,6 @@ public class TitleLoginEntries : Component
         entries.Unticked = parts.Get("checkbox_off");
         entries.Agreement = Hidden(AgreementEntry(parts, titleList, entries.Unticked));
         entries.Login = Hidden(TitleMenuLayout.Entry(parts, titleList, "Sign in"));
-        if (entries.Login.Background is { } button) parts.Style(button, "login_button", TitleMenuLayout.EntrySize - new Vector2(2f, 2f));
         entries.Privacy = Hidden(TitleMenuLayout.Entry(parts, titleList, "Privacy agreement"));
         entries.Terms = Hidden(TitleMenuLayout.Entry(parts, titleList, "User agreement"));
         var channelRoot = UIKitParts.Child(holder, "ChannelList", new Vector3(-170f, TitleMenuLayout.ListPosition.Y, -1f));

@@ -33,6 +33,12 @@ public class AreaTitle : Component
         if (!isVisible) GameObject.SetActive(false);
     }
 
+    // The banner belongs to free play: a scripted scene or a battle's versus screen takes the screen from it.
+    protected override void Update()
+    {
+        if (isVisible && GameStateManager.Instance?.CurrentState is GameStateManager.GameStates.Cinematic or GameStateManager.GameStates.Combat) Hide();
+    }
+
     /// <summary>Shows the name of the current map's area, unless that area is the one shown last.</summary>
     public void Show()
     {

@@ -68,13 +68,18 @@ public class ShadeLayer : Component
     {
         var obj = layer?.GameObject ?? GameObject;
         var p = obj.Transform.Position;
-        obj.Transform.Position = p with { Z = target.Transform.Position.Z + 0.1f };
-        if (layer == null) return;
-        baseOrder ??= layer.SortingOrder;
-        var order = int.MaxValue;
-        foreach (var r in target.GetComponentsInChildren<Renderer>(true))
-            if (r != layer && r.SortingLayer == layer.SortingLayer) order = Math.Min(order, r.SortingOrder);
-        layer.SortingOrder = order == int.MaxValue ? baseOrder.Value : Math.Max(baseOrder.Value, order);
+        var z = target.Transform.Position.Z;
+        if (layer != null)
+        {
+            baseOrder ??= layer.SortingOrder;
+            var renderers = target.GetComponentsInChildren<Renderer>(true).Where(r => r != layer && r.SortingLayer == layer.SortingLayer).ToList();
+            var order = renderers.Count == 0 ? baseOrder.Value : Math.Max(baseOrder.Value, renderers.Min(r => r.SortingOrder));
+            layer.SortingOrder = order;
+            // A panel set back inside the target (a frame behind its rows) still has to be drawn over the shade.
+            foreach (var r in renderers)
+                if (r.SortingOrder == order) z = MathF.Max(z, r.Transform.Position.Z);
+        }
+        obj.Transform.Position = p with { Z = z + 0.1f };
     }
 
     private int? baseOrder;

@@ -69,13 +69,13 @@ public sealed class CreditsTests : ShippedContentTests
         var playtesting = Screen.pages.FindIndex(p => p.Title == "Playtesting");
         Assert.Equal([14, 13], Screen.pages.Skip(playtesting).Take(2).Select(p => p.Content.Count));
         Assert.Equal("Playtesting", Screen.pages[playtesting + 1].Title);
-        // The section title's "||" is a line break on the page.
-        var art = Screen.pages.FindIndex(p => p.Title == "Art||and Animation");
+        // A section title that fits the page stays on one line.
+        var art = Screen.pages.FindIndex(p => p.Title == "Art and Animation");
         for (var page = 1; page <= playtesting + 1; page++)
         {
             Tap(Key.Enter);
             WaitForPage(page);
-            if (page == art) Assert.Equal("Art\nand Animation", Screen.Title!.Text);
+            if (page == art) Assert.Equal("Art and Animation", Screen.Title!.Text);
         }
         // 13 lines: one column, the second one left clear.
         Assert.Equal(13, Column(0).Length);

@@ -43,12 +43,26 @@ public sealed class TitleContentTests : ShippedContentTests
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    /// <summary>Without a save, Continue stays greyed on the list and the cursor never stops on it, either way.</summary>
+    [Fact]
+    public void TheCursorPassesOverTheGreyedContinue()
+    {
+        BootToTheList();
+        var list = Title.MenuList!;
+        Assert.True(Title.ButtonContinue!.IsDisabled);
+        Tap(Key.Down, 1);
+        Assert.Same(Title.ButtonOptions, list.CurrentSelected);
+        Tap(Key.Up, 1);
+        Assert.Same(Title.ButtonNewGame, list.CurrentSelected);
+    }
+
     [Fact]
     public void CreditsOpenTheCreditsScreenAndLeavingItGivesTheListBack()
     {
         BootToTheList();
         var list = Title.MenuList!;
-        Tap(Key.Down, 3);
+        // The greyed Continue is passed over: Options, then Credits.
+        Tap(Key.Down, 2);
         Assert.Same(Title.ButtonCredits, list.CurrentSelected);
         Tap(Key.Enter);
         host.StepSeconds(0.6f);

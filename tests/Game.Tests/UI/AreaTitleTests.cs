@@ -38,6 +38,20 @@ public sealed class AreaTitleTests : IDisposable
         Assert.True(Title.GameObject.ActiveSelf);
     }
 
+    /// <summary>A scripted scene or a battle's versus screen takes the screen: the banner flattens away at once.</summary>
+    [Theory]
+    [InlineData(GameStateManager.GameStates.Cinematic)]
+    [InlineData(GameStateManager.GameStates.Combat)]
+    public void TheBannerLeavesWhenTheGameLeavesFreePlay(GameStateManager.GameStates state)
+    {
+        Title.Show();
+        game.Host.StepSeconds(1f);
+        Assert.True(Title.isVisible);
+        GameStateManager.Instance!.SetState(state);
+        game.Host.Step(2);
+        Assert.False(Title.isVisible);
+    }
+
     [Fact]
     public void TheSameAreaIsNotShownTwiceAndHidingAHiddenBannerDoesNothing()
     {

@@ -152,14 +152,37 @@ public partial class OptionsMenu
     public static readonly float[] InputSlotX = [-87f, -29f, 137f, 195f];
     public const float CaptionX = -60f;
     public const float ValueX = 60f;
+    /// <summary>The pages of one caption column give it room for the longer option names; the Input page's two columns keep the kit's width.</summary>
+    public const float WideCaptionWidth = 140f;
 
     private void LayOut()
     {
         var input = GetCurrentCategory() == ECategory.Input;
-        Place(Captions, c => input ? InputCaptionX[Math.Min(c, 1)] : CaptionX);
+        var captionWidth = input ? OptionsScreensKit.CaptionSize.X : WideCaptionWidth;
+        SizeCaptions(captionWidth);
+        // The wider column grows to the left, so it keeps its gap to the values.
+        var captionX = CaptionX - (captionWidth - OptionsScreensKit.CaptionSize.X) / 2f;
+        Place(Captions, c => input ? InputCaptionX[Math.Min(c, 1)] : captionX);
         Place(BaseOptions, c => input ? InputSlotX[Math.Min(c, 3)] : ValueX);
+        RaiseArrows();
         if (BaseOptions is { IsSelecting: true } options && options.CurrentSelected == null && options.DisplayableItemCount > 0)
             options.SelectList(0, false, Math.Min(Math.Max(0, options.CurrentIndex), options.GetItemCountInList(0) - 1));
+    }
+
+    private void SizeCaptions(float width)
+    {
+        if (Captions == null) return;
+        foreach (var item in Captions.Lists.SelectMany(column => column))
+        {
+            var size = item.ExpandedItemSize with { X = width };
+            if (item.ExpandedItemSize == size) continue;
+            item.ExpandedItemSize = size;
+            item.ShrinkedItemSize = size;
+            if (item.background is Brightwild.Engine.Graphics.SlicedSprite plate) plate.Dimensions = size - new System.Numerics.Vector2(2f, 2f);
+            if (item.icon != null) item.icon.Transform.LocalPosition = item.icon.Transform.LocalPosition with { X = -width / 2f + 9f };
+            if (item.text != null) item.text.Transform.LocalPosition = item.text.Transform.LocalPosition with { X = -width / 2f + 18f };
+            if (item.infoText != null) item.infoText.Transform.LocalPosition = item.infoText.Transform.LocalPosition with { X = width / 2f - 4f };
+        }
     }
 
     private static void Place(MenuList? list, Func<int, float> columnX)

@@ -53,6 +53,11 @@ public partial class OptionsMenu : Component
     public List<ButtonView> InputButtons = new();
     public OptionPopup? OptionPopup;
 
+    /// <summary>Where the lists' selection arrows are drawn: the shared arrows' own order lies under the screen's frame.</summary>
+    public Brightwild.Engine.Graphics.SortingLayer ArrowLayer = Brightwild.Engine.Graphics.SortingLayer.Foreground;
+    public int ArrowSortingOrder = 23;
+    public int PopupArrowSortingOrder = 27;
+
     /// <summary>Web addresses are settings of the build; empty ones open nothing.</summary>
     public string UserAgreementUrl = "";
     public string PrivacyPolicyUrl = "";
@@ -183,6 +188,7 @@ public partial class OptionsMenu : Component
         beianList?.Open(false);
         thirdList?.Open(false);
         UIController.Instance?.ShadeLayer?.Show(GameObject);
+        RaiseArrows();
         ValueSlider?.SetActive(false);
         InputPopup?.SetActive(false);
         optionsSnapshot = OptionsSnapshot.Take();
@@ -195,6 +201,18 @@ public partial class OptionsMenu : Component
         if (!EventManager.ListTopIs(BackKey)) EventManager.Register(BackKey, Close);
         IsOpen = true;
         RefreshPage();
+    }
+
+    // A list makes its arrows when it first starts; they are made here if not yet, so each page's layout can raise them.
+    private void RaiseArrows()
+    {
+        foreach (var list in new[] { CategoryMenu, BaseOptions, FooterMenu, Agreement })
+        {
+            list?.SelectionView?.Init();
+            Brightwild.Menus.UILayerArrows.Apply(list, ArrowLayer, ArrowSortingOrder);
+        }
+        OptionPopup?.MenuList?.SelectionView?.Init();
+        Brightwild.Menus.UILayerArrows.Apply(OptionPopup?.MenuList, ArrowLayer, PopupArrowSortingOrder);
     }
 
     public void Close()

@@ -80,6 +80,10 @@ public sealed class OptionsScreensKit(SpriteCollection? sprites, BitmapFont? fon
         menu.InputButtons.Add(Prompt(menu.InputButtonRoot, EInputType.Interact, "Clear", 30f));
 
         menu.OptionPopup = Popup(root);
+        // Over the entries' plates and labels; the choice popup's own over its plates.
+        menu.ArrowLayer = layer;
+        menu.ArrowSortingOrder = order + 3;
+        menu.PopupArrowSortingOrder = order + 7;
         return GameObject.Instantiate(root, parent).GetComponent<OptionsMenu>()!;
     }
 

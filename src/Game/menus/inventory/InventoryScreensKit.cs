@@ -148,7 +148,7 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         menu.PagedInventoryMenu = paged;
         var filter = UIKitParts.Child(root, "FilterButton", new Vector3(130f, 86f, -0.2f));
         menu.FilterButtonText = parts.Text(filter, "Label", Vector3.Zero, Anchor.MiddleCenter);
-        menu.sortBtn = UIKitParts.Child(root, "Equip", new Vector3(190f, -82f, -0.2f));
+        menu.sortBtn = UIKitParts.Child(root, "Equip", new Vector3(176f, -82f, -0.2f));
         parts.Text(menu.sortBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Equip");
         parts.Sliced(menu.sortBtn, "Key", "entry", new Vector2(40f, 14f), new Vector3(0f, 0f, 0.05f));
         menu.FilterMenu = Filter(root);

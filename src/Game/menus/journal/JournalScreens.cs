@@ -52,8 +52,9 @@ public class JournalScreens : Component, IRehearsesWake
             item.text = parts.Text(obj, "Label", new Vector3(-RowSize.X / 2f + 4f, 0f, -0.01f), Anchor.MiddleLeft);
             journal.MonsterList.Add(item);
         }
-        journal.LeftArrow = Label(parts, root, "Left", new Vector3(-180f, 0f, 0f), "<");
-        journal.RightArrow = Label(parts, root, "Right", new Vector3(-100f, 0f, 0f), ">");
+        // The page arrows stand in the gaps either side of the list, clear of its rows.
+        journal.LeftArrow = Label(parts, root, "Left", new Vector3(-192f, 0f, 0f), "<");
+        journal.RightArrow = Label(parts, root, "Right", new Vector3(-88f, 0f, 0f), ">");
         journal.NameText = parts.Text(root, "Name", new Vector3(-70f, 108f, 0f), Anchor.UpperLeft);
         journal.MonsterTypes = parts.Text(root, "Types", new Vector3(-70f, 96f, 0f), Anchor.UpperLeft);
         for (var i = 0; i < 4; i++)

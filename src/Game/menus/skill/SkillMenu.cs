@@ -32,6 +32,14 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     public const float InputDelay = 0.3f;
     public const float TooltipY = 83f;
     public const float TreeGap = 2f;
+    /// <summary>Room each side of the trees inside the panel's frame.</summary>
+    public const float TreeMargin = 22f;
+    public const float CaptionPadding = 5f;
+    /// <summary>Up to this many base skills, two sit over a row of the others; more go in even rows.</summary>
+    public const int MaxPairedBaseSkills = 7;
+    /// <summary>The room under the stats the base skills' rows fill, and the icon steps and sizes tried in turn.</summary>
+    public static readonly Vector2 BaseSkillRoom = new(100f, 46f);
+    private static readonly (float Step, float Scale)[] BaseSkillGrids = { (20f, 1f), (15f, 0.75f), (10f, 0.5f) };
     // Top right, clear of the tree panel at its widest and of the tooltip above it.
     public static readonly Vector3 QuitButtonPosition = new(212f, 122f, -9f);
     public static readonly Vector3 HiddenButtonPosition = new(-1000f, 1000f, 0f);
@@ -88,6 +96,8 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     private int previousHorizontalTier;
     private Vector3 originalMonsterPos;
     private Vector3 ultimatesOriginalPos;
+    // How far the trees sit right of their usual place to make room for the tier captions.
+    private float treeShift;
     private int selectionChangedFrame = -1;
     private bool isClicked;
     private bool selectedSkill;
@@ -306,10 +316,32 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
                 foreach (var row in view.Rows) row.GameObject.SetActive(false);
         }
         var shown = Math.Max(width, MinWidth);
-        if (Background != null) Background.Dimensions = Background.Dimensions with { X = shown + 44f };
-        if (Header != null) Header.Dimensions = Header.Dimensions with { X = shown + 38f };
-        if (TierCaptions != null) TierCaptions.Transform.LocalPosition = TierCaptions.Transform.LocalPosition with { X = -shown / 2f - 15f, Z = -0.1f };
+        // The tier captions get a column of their own left of the trees: the panel keeps its left edge and
+        // grows to the right by what the widest caption needs beyond the usual margin.
+        var column = Math.Max(TreeMargin, WidestCaption() + 2f * CaptionPadding);
+        treeShift = column - TreeMargin;
+        var left = -shown / 2f - TreeMargin;
+        if (Background != null)
+        {
+            Background.Dimensions = Background.Dimensions with { X = shown + 2f * TreeMargin + treeShift };
+            Background.Transform.LocalPosition = Background.Transform.LocalPosition with { X = treeShift / 2f };
+        }
+        if (Header != null)
+        {
+            Header.Dimensions = Header.Dimensions with { X = shown + 38f + treeShift };
+            Header.Transform.LocalPosition = Header.Transform.LocalPosition with { X = treeShift / 2f };
+        }
+        if (SkillTreeRoot != null) SkillTreeRoot.Transform.LocalPosition = SkillTreeRoot.Transform.LocalPosition with { X = treeShift };
+        if (UltimatesRoot != null) UltimatesRoot.Transform.LocalPosition = UltimatesRoot.Transform.LocalPosition with { X = ultimatesOriginalPos.X + treeShift };
+        if (TierCaptions != null) TierCaptions.Transform.LocalPosition = TierCaptions.Transform.LocalPosition with { X = left + column / 2f, Z = -0.1f };
         if (MonsterData != null) MonsterData.Transform.LocalPosition = MonsterData.Transform.LocalPosition with { X = -shown / 2f + 13f, Z = -0.1f };
+    }
+
+    private float WidestCaption()
+    {
+        var widest = 0f;
+        foreach (var caption in LevelCaptions) widest = MathF.Max(widest, caption.GetEstimatedBounds().Width);
+        return widest;
     }
 
     private void SetupBaseSkills()
@@ -320,8 +352,14 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
             if (skill is not Battle.Actions.BaseAction) AddBaseSkill(skill);
         if (skills.GetShiftPassive() is { } shift) AddBaseSkill(shift);
         var n = baseSkillCount;
+        if (n > MaxPairedBaseSkills)
+        {
+            PlaceBaseSkillsInRows(n);
+            return;
+        }
         for (var k = 0; k < n; k++)
         {
+            BaseSkills[k].Transform.LocalScale = Vector3.One;
             float x, y;
             if (n <= 2)
             {
@@ -339,6 +377,35 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
                 y = -10f;
             }
             BaseSkills[k].Transform.LocalPosition = new Vector3(x, y, -0.1f);
+        }
+        for (var k = n; k < BaseSkills.Count; k++) BaseSkills[k].GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// More base skills than the pair over a row can hold in the panel: even rows, smaller icons once two rows of
+    /// full-size ones are not enough.
+    /// </summary>
+    private void PlaceBaseSkillsInRows(int n)
+    {
+        var (step, scale) = BaseSkillGrids[^1];
+        foreach (var grid in BaseSkillGrids)
+        {
+            var perRow = (int)(BaseSkillRoom.X / grid.Step);
+            if (MathF.Ceiling(n / (float)perRow) * grid.Step > BaseSkillRoom.Y) continue;
+            (step, scale) = grid;
+            break;
+        }
+        var columns = (int)(BaseSkillRoom.X / step);
+        var rows = (n + columns - 1) / columns;
+        for (var k = 0; k < n; k++)
+        {
+            var row = k / columns;
+            var inRow = Math.Min(columns, n - row * columns);
+            // The container sits left of the panel's middle by as much as the pair's offset.
+            var x = (k % columns - (inRow - 1) / 2f) * step + 10f;
+            var y = ((rows - 1) / 2f - row) * step;
+            BaseSkills[k].Transform.LocalPosition = new Vector3(x, y, -0.1f);
+            BaseSkills[k].Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
         for (var k = n; k < BaseSkills.Count; k++) BaseSkills[k].GameObject.SetActive(false);
     }
@@ -367,7 +434,7 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
             foreach (var row in TreeViews[c].Rows) OpeningAnim.Add(row.GameObject, c);
         if (UltimatesRoot != null)
         {
-            UltimatesRoot.Transform.LocalPosition = ultimatesOriginalPos;
+            UltimatesRoot.Transform.LocalPosition = ultimatesOriginalPos with { X = ultimatesOriginalPos.X + treeShift };
             OpeningAnim.Add(UltimatesRoot, TreeViews.Count);
         }
     }

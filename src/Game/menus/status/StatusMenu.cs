@@ -33,7 +33,7 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
     public const float FirstTimeHintDelay = 0.5f;
     public const int PassiveColumns = 9;
     public const int PassivesBeforeWrap = 17;
-    public static readonly Vector3 QuitButtonPosition = new(21f, 88f, -9f);
+    public static readonly Vector3 QuitButtonPosition = new(212f, 122f, -9f);
     public static readonly Vector3 SkillListRoot = new(0f, -33f, -0.1f);
 
     public UIOpeningAnim? OpeningAnim;

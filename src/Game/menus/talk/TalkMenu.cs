@@ -46,8 +46,14 @@ public class TalkMenu : Component
     public bool IsTipsMenu { get; private set; }
     public bool IsOpen { get; private set; }
 
+    /// <summary>How far from the view's top and bottom edges the panel keeps, in view units from the menu's centre.</summary>
+    public const float ViewHalfRoom = 135f - 3f;
+
+    private float? backgroundY;
+
     protected override void Awake()
     {
+        backgroundY = Background?.Transform.LocalPosition.Y;
         if (FamiliarSprite == null) return;
         originalFamiliarPos = FamiliarSprite.Transform.LocalPosition;
         monsterVisuals = FamiliarSprite.GameObject.GetComponent<MonsterVisuals>() ?? FamiliarSprite.GameObject.AddComponent<MonsterVisuals>();
@@ -82,6 +88,9 @@ public class TalkMenu : Component
         CollectTopics();
         Layout();
         MenuList?.Open(true, 0f);
+        // The shared arrows are made at an order under the panel; they stand over the topics' plates and labels.
+        MenuList?.SelectionView?.Init();
+        if (Background != null) Brightwild.Menus.UILayerArrows.Apply(MenuList, Background.SortingLayer, Background.SortingOrder + 3);
     }
 
     private void ShowFamiliar()
@@ -109,14 +118,24 @@ public class TalkMenu : Component
         if (MenuList == null) return;
         var p = primaryNodes.Count;
         var o = otherNodes.Count;
-        var g = ListHeight / 2f;
+        // A long list grows the panel past the view's top, where the familiar stands: everything moves down
+        // by as much, as long as the panel fits.
+        var height = BackgroundAddSize + ListHeight;
+        var baseY = backgroundY ?? Background?.Transform.LocalPosition.Y ?? 0f;
+        var lift = MathF.Min(0f, ViewHalfRoom - (baseY + height / 2f));
+        lift = MathF.Max(lift, -ViewHalfRoom - (baseY - height / 2f));
+        var g = ListHeight / 2f + lift;
         Place(PrimaryHeader, g + PrimaryHeaderOffset);
         for (var i = 0; i < p; i++) AddEntry(primaryNodes[i].MissionTitle, g - RowHeight * i, GameDefines.Gray, true);
         Place(OtherHeader, g + OtherHeaderOffset - RowHeight * p);
         for (var j = 0; j < o; j++) AddEntry(otherNodes[j].MissionTitle, g - RowHeight * (p + j) - SectionGap, GameDefines.Gray, true);
         if (!IsTipsMenu) AddEntry("General Tips", g - RowHeight * (p + o) - SectionGap, GameDefines.ColorInfo, false);
         Place(UpperPart, g + UpperPartOffset);
-        if (Background != null) Background.Dimensions = Background.Dimensions with { Y = BackgroundAddSize + ListHeight };
+        if (Background != null)
+        {
+            Background.Dimensions = Background.Dimensions with { Y = height };
+            Background.Transform.LocalPosition = Background.Transform.LocalPosition with { Y = baseY + lift };
+        }
     }
 
     private static void Place(GameObject? part, float y)

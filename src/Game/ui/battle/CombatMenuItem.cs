@@ -72,6 +72,7 @@ public class CombatMenuItem : Component
             Show(ElementIcon, false);
             Show(TypeIcon, false);
             Show(TypeDownArrow, false);
+            FitName(0f);
             return;
         }
         var element = damage.GetElement(monster);
@@ -79,12 +80,12 @@ public class CombatMenuItem : Component
         if (ElementIcon != null && element != EElement.NoElement) Views.UISprites.Show(ElementIcon, GameDefines.GetElementIconString(element));
         Show(TypeIcon, true);
         Views.UISprites.Show(TypeIcon, damage.Type == EDamageType.Magical ? "ElementMagical" : "ElementPhysical");
-        UpdateTypeIconPos();
         var current = CombatController.Instance?.CurrentMonster ?? monster;
         var weak = action.GetComponent<ActionShieldBurst>() != null
             ? current.Shield <= 0
             : current.GetTypeStatRelativeToOpposite(damage.Type) < WeakStatRatio;
         Show(TypeDownArrow, weak);
+        UpdateTypeIconPos();
     }
 
     /// <summary>The type and element icons follow the end of the entry's text.</summary>
@@ -92,6 +93,7 @@ public class CombatMenuItem : Component
     {
         var text = GetComponent<MenuListItem>()?.Text;
         if (text == null) return;
+        FitName(ElementIcon is { GameObject.ActiveSelf: true } ? ElementIconReach : TypeIconReach);
         var width = text.GetEstimatedBounds().Width;
         var at = text.Transform.LocalPosition;
         if (TypeIcon != null) TypeIcon.Transform.LocalPosition = at with { X = at.X + width + 5f, Z = at.Z - 0.01f };
@@ -103,6 +105,38 @@ public class CombatMenuItem : Component
             TypeDownArrow.Transform.LocalEulerZ = 270f;
         }
     }
+
+    // How far past the name's end the type icon, and the element icon beside it, reach.
+    private const float TypeIconReach = 9f;
+    private const float ElementIconReach = 17f;
+    private const string Cut = "..";
+
+    /// <summary>
+    /// A name too long for the room before the costs (and the weak-stat arrow) is cut with "..", so that it and the
+    /// icons after it keep clear of them; the tooltip still shows it whole.
+    /// </summary>
+    private void FitName(float icons)
+    {
+        var item = GetComponent<MenuListItem>();
+        if (item?.Text is not { } text || text.Text.Length == 0) return;
+        var end = float.MaxValue;
+        foreach (var mark in new Component?[] { item.iconInfo, item.InfoText, TypeDownArrow })
+            if (mark != null && mark.GameObject.ActiveSelf && LeftEdge(mark) is { } left) end = MathF.Min(end, left);
+        if (end == float.MaxValue) return;
+        var room = end - 2f - text.Transform.LocalPosition.X - icons;
+        var name = text.Text;
+        if (text.GetEstimatedBounds(name).Width <= room) return;
+        while (name.Length > 0 && text.GetEstimatedBounds(name + Cut).Width > room) name = name[..^1];
+        text.Text = name.TrimEnd() + Cut;
+    }
+
+    // The left edge of a mark in the entry's units; none for an empty text.
+    private static float? LeftEdge(Component mark) => mark switch
+    {
+        TextRenderer t when t.Text.Length > 0 => t.Transform.LocalPosition.X + t.GetEstimatedBounds().X,
+        SpriteRenderer { Sprite: { } sprite } r => r.Transform.LocalPosition.X - sprite.Source.Width / 2f,
+        _ => null,
+    };
 
     public void ShowSwitchArrow(bool show) => Show(SwitchArrow, show);
 

@@ -15,8 +15,11 @@ public class DialogueScreens : CameraHeldScreens, IRehearsesWake
     /// <summary>Any sprite that fills a screen when stretched; the narration backdrop.</summary>
     public Sprite? ShadeSprite;
 
-    /// <summary>The box draws above the popups' shade and below the popups.</summary>
-    public int SortingOrder = 9;
+    /// <summary>
+    /// The box draws over the in-game screens it may speak over (their plates, labels and arrows reach order 14) and
+    /// below the popups.
+    /// </summary>
+    public int SortingOrder = 16;
 
     /// <summary>Rest place of the box: low on the screen.</summary>
     public Vector3 RestPosition = new(0f, -70f, -80f);

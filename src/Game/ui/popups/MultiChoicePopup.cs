@@ -108,6 +108,8 @@ public class MultiChoicePopup : Component, IOpenCloseUIComponent
         GameStateManager.Instance?.StartCinematic(this, false);
         if (Background != null && Header != null) Utils.AdjustSizeToMenu(MenuList, Background, Header);
         MenuList.Open(true, 0f);
+        // The shared arrows are made for menus in the world; here they must stand above the popup's plates.
+        if (Background != null) Brightwild.Menus.UILayerArrows.Apply(MenuList, Background.SortingLayer, Background.SortingOrder + 3);
         var perList = MenuList.MaxItemsPerList;
         if (index >= 1 && perList > 0 && index >= perList) MenuList.SelectList(index / perList, false, index % perList);
     }

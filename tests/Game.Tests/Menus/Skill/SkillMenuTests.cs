@@ -43,8 +43,10 @@ public sealed class SkillMenuTests : IDisposable
         Assert.Equal(new[] { -90f, -10f, 80f }, Menu.TreeViews.Select(t => t.Tier3.Transform.LocalPosition.X));
         Assert.Equal(new[] { 36f, 11f, -17f, -45f, -73f }, Menu.TreeViews[0].Rows.Select(r => r.Transform.LocalPosition.Y));
         var shown = Math.Max(248f, Menu.MinWidth);
-        Assert.Equal(shown + 44f, Menu.Background!.Dimensions.X);
-        Assert.Equal(shown + 38f, Menu.Header!.Dimensions.X);
+        // The tier captions take a column of their own left of the trees: the panel grows by what it needs past the margin.
+        var column = Math.Max(SkillMenu.TreeMargin, Menu.LevelCaptions.Max(c => c.GetEstimatedBounds().Width) + 2f * SkillMenu.CaptionPadding);
+        Assert.Equal(shown + 44f + column - SkillMenu.TreeMargin, Menu.Background!.Dimensions.X);
+        Assert.Equal(shown + 38f + column - SkillMenu.TreeMargin, Menu.Header!.Dimensions.X);
         // Three entries take slots 1 to 3 at -20, 0, 20; four take 1 to 4 at -30 to 30; the empty entry is blank.
         var row = Menu.TreeViews[0].Tier3;
         Assert.Equal(new[] { -20f, 0f, 20f }, row.ShownIcons.Select(i => i.Transform.LocalPosition.X));
