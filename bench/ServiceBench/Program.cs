@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using Brightwild.Bench.Service;
+using Brightwild.Server.Tests.Cluster;
 
 // Usage: ServiceBench [--cluster] [clients] [seconds] [ms from one round's start to the next, 0 for back to back] [Brightwild.Server.dll]
 // --cluster measures one silo and then two on a Redis store of the bench's own (redis-server on the PATH), the
@@ -37,8 +38,8 @@ else
 {
     foreach (var silos in (int[])[1, 2])
     {
-        using var store = new RedisStore();
-        var services = Enumerable.Range(0, silos).Select(_ => new ServiceProcess(dll, appId, appKey, store.SiloSettings(fileLinkKey))).ToArray();
+        using var store = await RedisStore.Start();
+        var services = Enumerable.Range(0, silos).Select(_ => new ServiceProcess(dll, appId, appKey, SiloSettings(store))).ToArray();
         try
         {
             await Measure(silos == 1 ? "one silo on Redis" : "two silos on one Redis", services);
@@ -50,6 +51,17 @@ else
     }
 }
 return 0;
+
+// The environment settings of a silo of a cluster on the store.
+Dictionary<string, string> SiloSettings(RedisStore store) => new()
+{
+    ["Service__Clustering"] = "Redis",
+    ["Service__Persistence"] = "Redis",
+    ["Service__RedisConnectionString"] = store.ConnectionString,
+    ["Service__ClusterId"] = "bench" + store.Port.ToString(CultureInfo.InvariantCulture),
+    ["Service__ServiceId"] = "bench" + store.Port.ToString(CultureInfo.InvariantCulture),
+    ["Accounts__CloudFileLinkKey"] = fileLinkKey,
+};
 
 // Players take the services' web hosts in turn.
 async Task Measure(string label, ServiceProcess[] services)

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
+using Brightwild.Server.Tests.Cluster;
 
 namespace Brightwild.Bench.Service;
 
@@ -14,7 +14,7 @@ public sealed class ServiceProcess : IDisposable
     /// <param name="settings">Further environment settings, such as a cluster's; they win over the ones set here.</param>
     public ServiceProcess(string serverDll, string appId, string appKey, IReadOnlyDictionary<string, string>? settings = null)
     {
-        Port = FreePort();
+        Port = FreePort.Next();
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -26,8 +26,8 @@ public sealed class ServiceProcess : IDisposable
         start.ArgumentList.Add(Origin);
         start.Environment["ASPNETCORE_ENVIRONMENT"] = "Development";
         start.Environment["Service__DataFolder"] = dataFolder;
-        start.Environment["Service__SiloPort"] = FreePort().ToString(CultureInfo.InvariantCulture);
-        start.Environment["Service__GatewayPort"] = FreePort().ToString(CultureInfo.InvariantCulture);
+        start.Environment["Service__SiloPort"] = FreePort.Next().ToString(CultureInfo.InvariantCulture);
+        start.Environment["Service__GatewayPort"] = FreePort.Next().ToString(CultureInfo.InvariantCulture);
         start.Environment["Accounts__CloudAppId"] = appId;
         start.Environment["Accounts__CloudAppKey"] = appKey;
         start.Environment["Logging__LogLevel__Default"] = "Warning";
@@ -106,12 +106,5 @@ public sealed class ServiceProcess : IDisposable
         catch (UnauthorizedAccessException)
         {
         }
-    }
-
-    public static int FreePort()
-    {
-        using var socket = new TcpListener(IPAddress.Loopback, 0);
-        socket.Start();
-        return ((IPEndPoint)socket.LocalEndpoint).Port;
     }
 }

@@ -71,12 +71,7 @@ public class MonsterSummary : MonsterMenuItem
         SwitchSign?.GameObject.SetActive(false);
         if (monster == null) return;
         monster.CalculateCurrentStats();
-        var stats = MonsterStatReadout.Of(monster);
-        Set(AttackValue, stats.Attack);
-        Set(MagicValue, stats.Magic);
-        Set(DefenseValue, stats.Defense);
-        Set(HealthValue, stats.Health);
-        Set(ManaValue, stats.Mana);
+        new MonsterStatTexts(AttackValue, MagicValue, DefenseValue, HealthValue, ManaValue).Show(MonsterStatReadout.Of(monster));
         HungryIcon?.GameObject.SetActive(ShowsHunger(monster));
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
         if (Name != null) Name.Text = monster.GetName();
@@ -97,11 +92,6 @@ public class MonsterSummary : MonsterMenuItem
             if (changed && library.GetClipByName("idle") != null) MonsterAnimator.Play("idle");
         }
         MonsterVisuals?.Init(monster, MonsterAnimator, true);
-    }
-
-    private static void Set(TextRenderer? text, int value)
-    {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetDisabled(bool disabled)

@@ -8,6 +8,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
+using Brightwild.Menus.Elements;
 using Brightwild.Menus.Inventory;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
@@ -210,16 +211,8 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         SetSlotShown(5, has4thAccessory);
         BaseStatsView?.DisplayBaseStats(shown);
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + shown.Level.ToString(CultureInfo.InvariantCulture);
-        var s = MonsterStatReadout.Of(shown);
-        Set(CurrentAttack, s.Attack);
-        Set(CurrentMagic, s.Magic);
-        Set(CurrentDefense, s.Defense);
-        Set(CurrentHealth, s.Health);
-        Set(CurrentMana, s.Mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        Set(CurrentManaRegen, s.ManaRegeneration);
-        if (CurrentDamageReduction != null) CurrentDamageReduction.Text = s.DamageReductionPercent.ToString(CultureInfo.InvariantCulture) + "%";
+        new MonsterStatTexts(CurrentAttack, CurrentMagic, CurrentDefense, CurrentHealth, CurrentMana, CurrentCritChance, CurrentCritDmg,
+            CurrentManaRegen, CurrentDamageReduction).Show(MonsterStatReadout.Of(shown));
         ShowMonsterPicture(shown);
         if (MonsterName != null) MonsterName.Text = shown.GetName();
         for (var i = 0; i < InventoryItems.Count && i < EquipmentManager.MaxEquipmentCount; i++)
@@ -247,11 +240,6 @@ public partial class EquipmentMenu : Component, IOpenCloseUIComponent
         if (index >= InventoryItems.Count) return;
         InventoryItems[index].IsSelectable = shown;
         InventoryItems[index].GameObject.SetActive(shown);
-    }
-
-    private static void Set(TextRenderer? text, int value)
-    {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Whole percent of a fraction, halves to the even neighbour.</summary>

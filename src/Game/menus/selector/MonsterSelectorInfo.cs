@@ -5,6 +5,7 @@ using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
+using Brightwild.Menus.Elements;
 using Brightwild.Monsters;
 
 namespace Brightwild.Menus.Selector;
@@ -51,12 +52,7 @@ public class MonsterSelectorInfo : Component
             for (var i = 0; i < FoodTexts.Count; i++) FoodTexts[i].Text = MealLine(monster, i);
         else
         {
-            var stats = MonsterStatReadout.Of(monster);
-            Set(AttackValue, stats.Attack);
-            Set(MagicValue, stats.Magic);
-            Set(DefenseValue, stats.Defense);
-            Set(HealthValue, stats.Health);
-            Set(ManaValue, stats.Mana);
+            new MonsterStatTexts(AttackValue, MagicValue, DefenseValue, HealthValue, ManaValue).Show(MonsterStatReadout.Of(monster));
         }
         if (Name != null) Name.Text = monster.GetName();
         if (Level != null) Level.Text = Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
@@ -69,11 +65,6 @@ public class MonsterSelectorInfo : Component
     {
         if (i >= monster.RecentMeals.Count || monster.RecentMeals[i] is not { } food) return NoMeal;
         return GameDefines.FormatTextAsInfo(food.GetName()) + "\n    " + food.GetTooltip(1);
-    }
-
-    private static void Set(TextRenderer? text, int value)
-    {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Close()

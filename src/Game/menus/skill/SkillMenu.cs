@@ -450,20 +450,8 @@ public partial class SkillMenu : Component, IOpenCloseUIComponent
     {
         if (monster == null) return;
         BaseStatsView?.DisplayBaseStats(monster);
-        var s = Brightwild.Monsters.MonsterStatReadout.Of(monster);
-        Set(CurrentAttack, s.Attack);
-        Set(CurrentMagic, s.Magic);
-        Set(CurrentDefense, s.Defense);
-        Set(CurrentHealth, s.Health);
-        Set(CurrentMana, s.Mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        Set(CurrentManaRegen, s.ManaRegeneration);
-    }
-
-    private static void Set(TextRenderer? text, int value)
-    {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+        new MonsterStatTexts(CurrentAttack, CurrentMagic, CurrentDefense, CurrentHealth, CurrentMana, CurrentCritChance, CurrentCritDmg,
+            CurrentManaRegen).Show(Brightwild.Monsters.MonsterStatReadout.Of(monster));
     }
 
     // ---- each frame ----

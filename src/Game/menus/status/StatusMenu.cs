@@ -9,6 +9,7 @@ using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
 using Brightwild.Frontend;
 using Brightwild.Items;
+using Brightwild.Menus.Elements;
 using Brightwild.Menus.Inventory;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
@@ -234,25 +235,11 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
 
     private void ShowStats(Monster shown)
     {
-        var s = MonsterStatReadout.Of(shown);
-        Set(CurrentAttack, s.Attack);
-        Set(CurrentMagic, s.Magic);
-        Set(CurrentDefense, s.Defense);
-        Set(CurrentHealth, s.Health);
-        Set(CurrentMana, s.Mana);
-        if (CurrentCritChance != null) CurrentCritChance.Text = s.CritChancePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentCritDmg != null) CurrentCritDmg.Text = "+" + s.CritDamagePercent.ToString(CultureInfo.InvariantCulture) + "%";
-        Set(CurrentManaRegen, s.ManaRegeneration);
-        if (CurrentDamageReduction != null) CurrentDamageReduction.Text = s.DamageReductionPercent.ToString(CultureInfo.InvariantCulture) + "%";
-        if (CurrentDodge != null) CurrentDodge.Text = s.DodgePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        new MonsterStatTexts(CurrentAttack, CurrentMagic, CurrentDefense, CurrentHealth, CurrentMana, CurrentCritChance, CurrentCritDmg,
+            CurrentManaRegen, CurrentDamageReduction, CurrentDodge).Show(MonsterStatReadout.Of(shown));
         var asian = OptionsManager.Instance?.IsAsianLanguage() == true;
         CurrentDodge?.GameObject.SetActive(!asian);
         DodgeTitle?.GameObject.SetActive(!asian);
-    }
-
-    private static void Set(TextRenderer? text, int value)
-    {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowMonsterPicture(Monster shown)
