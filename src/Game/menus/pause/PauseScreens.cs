@@ -109,14 +109,15 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         menu.MenuItemQuit = Entry(parts, listObj, "Quit");
         menu.Notice = parts.Text(root, "Notice", new Vector3(0f, -124f, 0f), Anchor.MiddleCenter);
 
-        var close = UIKitParts.Child(root, "CloseButton", new Vector3(212f, 122f, -1f));
+        // Wide enough for the longest caption of the tables (German "Schließen"), its right edge where it always was.
+        var close = UIKitParts.Child(root, "CloseButton", new Vector3(206f, 122f, -1f));
         parts = closeParts;
         close.AddComponent<KeyButton>();
         var button = close.AddComponent<ButtonView>();
         button.InputType = EInputType.Cancel;
         button.OverrideKeyTextDisplay = true;
         button.UseOverrideKeyWidth = true;
-        button.keyDimensions = new Vector2(30f, 14f);
+        button.keyDimensions = new Vector2(42f, 14f);
         button.Key = parts.Sliced(close, "Key", "entry", button.keyDimensions, Vector3.Zero);
         button.KeyName = parts.Text(close, "Caption", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         button.SetDisplayText(Utils.LOCA(IngameBaseMenu.CloseCaption));

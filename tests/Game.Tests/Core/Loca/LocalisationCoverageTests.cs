@@ -55,6 +55,14 @@ public sealed partial class LocalisationCoverageTests
     }
 
     [Fact]
+    public void NoKeyStandsInTheTablesTwice()
+    {
+        // A second row of a key silently takes the first one's place, and with it every translation it had.
+        var twice = tables.Value.GroupBy(r => r.Key, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        Assert.True(twice.Count == 0, "Keys with more than one row: " + string.Join(", ", twice));
+    }
+
+    [Fact]
     public void EveryKeyTheCodeAsksForReadsInEnglish()
     {
         var rows = new Dictionary<string, LocaDataEntry>(StringComparer.Ordinal);
