@@ -116,7 +116,8 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         button.InputType = EInputType.Cancel;
         button.OverrideKeyTextDisplay = true;
         button.UseOverrideKeyWidth = true;
-        button.keyDimensions = new Vector2(30f, 14f);
+        // Wide enough for the German caption.
+        button.keyDimensions = new Vector2(42f, 14f);
         button.Key = parts.Sliced(close, "Key", "entry", button.keyDimensions, Vector3.Zero);
         button.KeyName = parts.Text(close, "Caption", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         button.SetDisplayText(Utils.LOCA(IngameBaseMenu.CloseCaption));
