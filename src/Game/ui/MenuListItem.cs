@@ -57,6 +57,9 @@ public class MenuListItem : Component, ISelectionViewSelectable
     public bool IsSelectable { get; set; }
     public bool IsDisabled { get; private set; }
     public bool IsExpanded => isExpanded;
+
+    /// <summary>Whether the selection's glow pulses over the entry; an entry that lights itself up when selected has none.</summary>
+    public virtual bool GlowsWhenSelected => true;
     public bool IsLocked => isLocked;
     public bool IsSelected { get => isSelected; set => isSelected = value; }
     public TextRenderer? Text => text;

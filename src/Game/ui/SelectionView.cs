@@ -249,7 +249,7 @@ public class SelectionView : Component, IFrameSkipAware
     public void StartTweenOnMonster(GameObject obj)
     {
         var entry = obj.GetComponent<MenuListItem>();
-        if (entry is { isChangeColor: false }) return;
+        if (entry is { isChangeColor: false } or { GlowsWhenSelected: false }) return;
         // The glow would light a disabled entry up like a usable one; the arrows alone show where the cursor is.
         if (entry is { IsDisabled: true }) return;
         if (obj.GetComponent<Monster>() is { } monster && monster.IsDead())

@@ -99,8 +99,10 @@ public class BeginnerGuidanceDialog : Component, IFrameSkipAware
             var c = camera.Transform.Position;
             var half = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) * 0.5f;
             var view = new Rect(c.X - half.X, c.Y - half.Y, 2f * half.X, 2f * half.Y);
-            var spot = GuidanceBoxPlacement.Find(new Vector2(at.X, at.Y), Size, keep, view);
-            at = new Vector3(spot.X, spot.Y, at.Z);
+            var wished = new Vector2(at.X, at.Y);
+            var spot = GuidanceBoxPlacement.Find(wished, Size, keep, view);
+            // A box moved beside something stands on whole units, where its text draws sharp.
+            if (spot != wished) at = new Vector3(MathF.Round(spot.X), MathF.Round(spot.Y), at.Z);
         }
         Transform.Position = at with { Z = z };
     }

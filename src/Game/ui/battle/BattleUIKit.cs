@@ -15,7 +15,7 @@ namespace Brightwild.UI.Battle;
 /// </summary>
 public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, SortingLayer layer = SortingLayer.Foreground, int order = 5)
 {
-    public static readonly Vector2 EntrySize = new(84f, 14f);
+    public static readonly Vector2 EntrySize = new(106f, 14f);
     public static readonly Vector3 MenuPosition = new(-128f, -86f, -2f);
     public const int EntriesPerColumn = 5;
     public const float HeaderHeight = 26f;

@@ -241,9 +241,10 @@ public class CombatMenu : Component
             placement.Keep(r, ViewMargin);
             heads = MathF.Max(heads, r.YMax);
         }
-        // The guided battle's text box stands right of the keeper, over the enemies' side.
+        // The guided battle's text box stands right of the keeper, over the enemies' side; it finds a place of its own
+        // clear of the menu when the menu has no room beside it.
         if (QuarroBeginnerGuidance.Runing && PlayerController.Instance is { } player)
-            placement.Keep(Mobile.Guidance.GuidanceScreens.BattleBoxArea(player.Transform.Position - camera), ViewMargin);
+            placement.KeepIfRoom(Mobile.Guidance.GuidanceScreens.BattleBoxArea(player.Transform.Position - camera), ViewMargin);
         // The combo panel keeps the outer corner of the player's side.
         if (CombatUIController.Instance?.ComboView is { } combo && combo.Background is { } panel)
         {

@@ -112,15 +112,16 @@ public class CombatMenuItem : Component
     private const string Cut = "..";
 
     /// <summary>
-    /// A name too long for the room before the costs (and the weak-stat arrow) is cut with "..", so that it and the
-    /// icons after it keep clear of them; the tooltip still shows it whole.
+    /// A name too long for the room before the costs is cut with "..", so that it and the icons after it keep clear
+    /// of them; the tooltip still shows it whole. The weak-stat arrow follows the name under its type icon, so it
+    /// takes no room of its own.
     /// </summary>
     private void FitName(float icons)
     {
         var item = GetComponent<MenuListItem>();
         if (item?.Text is not { } text || text.Text.Length == 0) return;
         var end = float.MaxValue;
-        foreach (var mark in new Component?[] { item.iconInfo, item.InfoText, TypeDownArrow })
+        foreach (var mark in new Component?[] { item.iconInfo, item.InfoText })
             if (mark != null && mark.GameObject.ActiveSelf && LeftEdge(mark) is { } left) end = MathF.Min(end, left);
         if (end == float.MaxValue) return;
         var room = end - 2f - text.Transform.LocalPosition.X - icons;

@@ -73,7 +73,7 @@ public sealed class PopupKit(SpriteCollection? sprites, BitmapFont? font, Sortin
     private MenuListItem Button(GameObject row, string label)
     {
         var obj = Child(row, label, Vector3.Zero);
-        var item = obj.AddComponent<MenuListItem>();
+        var item = obj.AddComponent<PopupButton>();
         item._ExpandedItemSize = ButtonSize;
         item._ShrinkedItemSize = ButtonSize;
         item.background = Sliced(obj, "Background", "entry", ButtonSize - new Vector2(2f, 2f), Vector3.Zero);

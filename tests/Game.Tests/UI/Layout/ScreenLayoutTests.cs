@@ -117,6 +117,10 @@ public sealed class ScreenLayoutTests
         }
         game.Host.StepSeconds(1f);
         AssertLaidOut($"battle {screen}", game.Host.Context, () => game.Host.Step());
+        if (screen != BattleScreen.SkillMenu) return;
+        // The names fit whole beside their icons and costs; the cut is only for longer names.
+        var sheet = LayoutSheet.Record(game.Host.Context, () => game.Host.Step());
+        foreach (var name in new[] { "Searing Strike", "Leeching Bite" }) Assert.NotEmpty(sheet.TextsWith(name));
     }
 
     [Theory]
