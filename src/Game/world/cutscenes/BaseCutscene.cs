@@ -41,6 +41,14 @@ public abstract class BaseCutscene : Component
 
     protected void UpdateSkipPrompt()
     {
+        // A screen that pauses the world (the pause list, say) covers the scene: the prompt leaves with the scene's
+        // keys and comes back as it came the first time once the screen has closed.
+        if (GameStateManager.Instance?.CurrentState == GameStates.IngameMenu)
+        {
+            if (bIsSkipPromptActive) HideSkipText();
+            bIsSkipPromptActive = false;
+            return;
+        }
         if (!CanBeSkipped() || InputController.Instance is not { } input) return;
         if (!bIsSkipPromptActive)
         {

@@ -122,6 +122,26 @@ public sealed class KeepersIntroTests
     }
 
     [Fact]
+    public void ThePromptLeavesWhileAScreenPausesTheWorldAndComesBackAfter()
+    {
+        using var world = new IntroWorld();
+        var skip = UIController.Instance!.SkipIntro!;
+        world.WaitForChoice();
+        world.Choose(0);
+        Assert.True(skip.GameObject.ActiveSelf);
+
+        var states = GameStateManager.Instance!;
+        var before = states.CurrentState;
+        states.SetState(GameStates.IngameMenu);
+        world.Game.Host.StepSeconds(0.2f);
+        Assert.False(skip.GameObject.ActiveSelf);
+
+        states.SetState(before);
+        world.Game.Host.StepSeconds(0.2f);
+        Assert.True(skip.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ASkipBeforeTheKeepersAreHiddenStillSetsThePicturesSpawnsTheEnemyAndShowsThePlayer()
     {
         using var world = new IntroWorld();
