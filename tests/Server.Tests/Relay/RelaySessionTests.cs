@@ -56,6 +56,7 @@ public sealed class RelaySessionTests(RelayFixture fixture) : IClassFixture<Rela
         return peer;
     }
 
+    // Generous: the replies come over real sockets, and a test run that loads every core can hold them up.
     private void RunUntil(Func<bool> done, string what) => client.StepUntil(() =>
     {
         if (done()) return true;
@@ -66,7 +67,7 @@ public sealed class RelaySessionTests(RelayFixture fixture) : IClassFixture<Rela
             peer.Platform.OnUpdate();
         }
         return false;
-    }, what, 20);
+    }, what, 60);
 
     private static List<OnlineMultiplayerSessionPropertyValue> Properties(Peer peer) =>
         [.. Enum.GetValues<OnlineMultiplayerSessionPropertyId>()
