@@ -247,10 +247,11 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         var obj = Child(root, "BuffInfoMenu", new Vector3(0f, 0f, -6f));
         var menu = obj.AddComponent<BuffInfoMenu>();
         var list = Child(obj, "List", Vector3.Zero).AddComponent<MenuList>();
-        var entry = Entry("BuffEntry", new Vector2(64f, 11f));
+        var half = BuffInfoMenu.ColumnWidth / 2f;
+        var entry = Entry("BuffEntry", new Vector2(BuffInfoMenu.ColumnWidth, BuffInfoMenu.RowHeight));
         var item = entry.GetComponent<MenuListItem>()!;
-        item.icon = Sprite(entry, "Icon", "buff_might", new Vector3(-26f, 0f, -0.02f));
-        item.text!.Transform.LocalPosition = new Vector3(-20f, 0f, -0.01f);
+        item.icon = Sprite(entry, "Icon", "buff_might", new Vector3(-half + 6f, 0f, -0.02f));
+        item.text!.Transform.LocalPosition = new Vector3(-half + 12f, 0f, -0.01f);
         list._MenuItemPrefab = entry;
         list._MaxItemsPerList = 8;
         list.FixedItemPositions = true;

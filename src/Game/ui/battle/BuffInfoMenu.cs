@@ -163,11 +163,16 @@ public class BuffInfoMenu : Component
         foreach (var m in monsters) m.HealthBar?.ShowBuffMenu(false);
     }
 
-    /// <summary>Each column over its monster's buff view; a column reaching too high above the camera is pushed down.</summary>
+    /// <summary>
+    /// Each column over its monster's buff view, a buff column left and a debuff column right of it; a column that
+    /// would cover one placed before it climbs above it, and none reaches too high above the camera or past the view's sides.
+    /// </summary>
     public void UpdatePositions()
     {
         if (MenuList == null) return;
-        var cameraY = Camera2D.Main?.Transform.Position.Y ?? 0f;
+        var camera = Camera2D.Main?.Transform.Position ?? Vector3.Zero;
+        var halfWidth = ScreenInfo.ReferenceWidth / 2f;
+        var placed = new List<ColumnBox>();
         foreach (var column in MenuList.Lists)
         {
             var shown = column.Where(i => i.Displayable is BuffInfoMenuItem).Reverse().ToList();
@@ -175,18 +180,52 @@ public class BuffInfoMenu : Component
             var first = (BuffInfoMenuItem)shown[0].Displayable!;
             var view = first.Monster?.HealthBar?.BuffView;
             if (view == null) continue;
-            var offset = first.PositionType switch
+            var middle = (view.OriginalBuffPos + view.OriginalDebuffPos) * 0.5f;
+            var side = first.PositionType switch
             {
-                BuffInfoMenuItem.EPositionType.Left => view.OriginalBuffPos,
-                BuffInfoMenuItem.EPositionType.Right => view.OriginalDebuffPos,
-                _ => (view.OriginalBuffPos + view.OriginalDebuffPos) * 0.5f,
+                BuffInfoMenuItem.EPositionType.Left => -1f,
+                BuffInfoMenuItem.EPositionType.Right => 1f,
+                _ => 0f,
             };
             var basePos = view.Transform.Position;
-            var top = basePos.Y + offset.Y + shown.Count * RowHeight;
-            var push = MathF.Max(0f, top - (cameraY + MaxAboveCamera));
+            var x = basePos.X + middle.X + side * (ColumnWidth / 2f + ColumnGap);
+            x = Math.Clamp(x, camera.X - halfWidth + ColumnWidth / 2f, camera.X + halfWidth - ColumnWidth / 2f);
+            var box = new ColumnBox(x, basePos.Y + middle.Y, shown.Count * RowHeight);
+            for (var tries = 0; tries < placed.Count; tries++)
+            {
+                var covered = placed.Where(box.Covers).ToList();
+                if (covered.Count == 0) break;
+                box = box with { Bottom = covered.Max(b => b.Top) };
+            }
+            var ceiling = camera.Y + MaxAboveCamera;
+            if (box.Top > ceiling)
+            {
+                // No room above: the column goes under the ones it would cover instead.
+                box = box with { Bottom = box.Bottom - (box.Top - ceiling) };
+                for (var tries = 0; tries < placed.Count; tries++)
+                {
+                    var covered = placed.Where(box.Covers).ToList();
+                    if (covered.Count == 0) break;
+                    box = box with { Bottom = covered.Min(b => b.Bottom) - box.Height };
+                }
+            }
+            placed.Add(box);
             for (var i = 0; i < shown.Count; i++)
-                shown[i].Transform.Position = new Vector3(basePos.X + offset.X, basePos.Y + offset.Y + i * RowHeight - push, Transform.Position.Z - 1f);
+                shown[i].Transform.Position = new Vector3(box.X, box.Bottom + i * RowHeight, Transform.Position.Z - 1f);
         }
+    }
+
+    // Wide enough for the longest name beside its icon and stack count.
+    public const float ColumnWidth = 72f;
+    private const float ColumnGap = 1f;
+
+    /// <summary>Where one column stands: its centre line, the middle of its lowest row and its height.</summary>
+    private readonly record struct ColumnBox(float X, float Bottom, float Height)
+    {
+        public float Top => Bottom + Height;
+
+        public bool Covers(ColumnBox other) =>
+            MathF.Abs(X - other.X) < ColumnWidth && Bottom < other.Top && other.Bottom < Top;
     }
 
     public void OnItemHovered(MenuListItem? menuItem)

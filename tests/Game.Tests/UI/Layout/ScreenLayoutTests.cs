@@ -86,15 +86,19 @@ public sealed class ScreenLayoutTests
         Versus = 0,
         ActionMenu = 1,
         SkillMenu = 2,
+        BuffOverview = 3,
     }
 
     [Theory]
-    [InlineData(BattleScreen.Versus)]
-    [InlineData(BattleScreen.ActionMenu)]
-    [InlineData(BattleScreen.SkillMenu)]
-    public void TheBattleScreenKeepsItsTextsInsideTheirPlates(BattleScreen screen)
+    [InlineData(BattleScreen.Versus, ELanguage.English)]
+    [InlineData(BattleScreen.ActionMenu, ELanguage.English)]
+    [InlineData(BattleScreen.SkillMenu, ELanguage.English)]
+    [InlineData(BattleScreen.BuffOverview, ELanguage.English)]
+    [InlineData(BattleScreen.BuffOverview, ELanguage.German)]
+    public void TheBattleScreenKeepsItsTextsInsideTheirPlates(BattleScreen screen, ELanguage language)
     {
         using var game = new WorldTestGame("MountainPath_Intro");
+        OptionsManager.Instance!.SetLanguage(language);
         var blobs = Find.AllOf<Brightwild.World.MonsterEncounter>().Single(e => e.GameObject.Name == "WildBlobs");
         var combat = Brightwild.Battle.Flow.CombatController.Instance!;
         // The longest skill names of the content go to the fighter whose menu opens first.
@@ -114,13 +118,34 @@ public sealed class ScreenLayoutTests
                 game.Host.Input.Tap(Key.Enter);
                 game.Host.StepSeconds(0.5f);
             }
+            if (screen == BattleScreen.BuffOverview) OpenBuffOverview(game, combat);
         }
         game.Host.StepSeconds(1f);
-        AssertLaidOut($"battle {screen}", game.Host.Context, () => game.Host.Step());
+        AssertLaidOut($"battle {screen} ({language})", game.Host.Context, () => game.Host.Step());
         if (screen != BattleScreen.SkillMenu) return;
         // The names fit whole beside their icons and costs; the cut is only for longer names.
         var sheet = LayoutSheet.Record(game.Host.Context, () => game.Host.Step());
         foreach (var name in new[] { "Searing Strike", "Leeching Bite" }) Assert.NotEmpty(sheet.TextsWith(name));
+    }
+
+    // Every fighter carries several buffs and debuffs, stacked, so each side shows two full columns.
+    private static void OpenBuffOverview(WorldTestGame game, Brightwild.Battle.Flow.CombatController combat)
+    {
+        var fighters = combat.PlayerMonsters.Concat(combat.Enemies).Where(m => !m.IsDead()).ToList();
+        foreach (var m in fighters)
+        {
+            var buffs = m.BuffManager!;
+            var source = new Brightwild.Monsters.Buffs.BuffSourceChain(m);
+            foreach (var t in new[] { Brightwild.Monsters.Buffs.BuffManager.BuffType.Might, Brightwild.Monsters.Buffs.BuffManager.BuffType.SpellShield, Brightwild.Monsters.Buffs.BuffManager.BuffType.Regeneration })
+                for (var i = 0; i < 2; i++) buffs.AddBuff(source, t, true);
+            foreach (var t in new[] { Brightwild.Monsters.Buffs.BuffManager.DebuffType.ArmorBreak, Brightwild.Monsters.Buffs.BuffManager.DebuffType.Poison, Brightwild.Monsters.Buffs.BuffManager.DebuffType.Weakness })
+                for (var i = 0; i < 2; i++) buffs.AddDebuff(m, t, null, false);
+        }
+        // The names the debuffs float up fade before the overview opens.
+        game.Host.StepSeconds(4f);
+        var overview = Brightwild.UI.Battle.CombatUIController.Instance!.BuffInfoMenu!;
+        overview.Open();
+        Assert.True(overview.IsOpen, "the buff overview did not open");
     }
 
     [Theory]
