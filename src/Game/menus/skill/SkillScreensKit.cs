@@ -20,6 +20,7 @@ public sealed class SkillScreensKit(SpriteCollection? ui, SpriteCollection? skil
     public const float TreePanelX = 40f;
     public const float MonsterPanelX = -172f;
     public const float UltimateRowY = -101f;
+    public static readonly Vector2 BackdropSize = new(468f, 232f);
     public static readonly float[] CaptionY = { 23f, -17f, -45f, -73f, UltimateRowY };
 
     private readonly UIKitParts parts = new(ui, font, layer, order, 1, 2);
@@ -36,6 +37,8 @@ public sealed class SkillScreensKit(SpriteCollection? ui, SpriteCollection? skil
         var anim = root.AddComponent<UIOpeningAnim>();
         menu.OpeningAnim = anim;
 
+        // The two panels leave gaps; this plate keeps the pause screen behind from showing through them.
+        parts.Sliced(root, "Backdrop", "popup_frame", BackdropSize, new Vector3(0f, -10f, 1f));
         var panel = UIKitParts.Child(root, "TreePanel", new Vector3(TreePanelX, 0f, 0f));
         anim.RootElement = panel;
         menu.Background = parts.Sliced(panel, "Background", "popup_frame", new Vector2(164f, 186f), new Vector3(0f, -28f, 0.5f));

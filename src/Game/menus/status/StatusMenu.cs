@@ -35,7 +35,7 @@ public partial class StatusMenu : Component, IOpenCloseUIComponent
     public const int PassiveColumns = 9;
     public const int PassivesBeforeWrap = 17;
     public static readonly Vector3 QuitButtonPosition = new(212f, 122f, -9f);
-    public static readonly Vector3 SkillListRoot = new(0f, -33f, -0.1f);
+    public static readonly Vector3 SkillListRoot = new(0f, -47f, -0.1f);
 
     public UIOpeningAnim? OpeningAnim;
     public BaseStatsView? BaseStatsView;

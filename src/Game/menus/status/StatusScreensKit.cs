@@ -32,7 +32,8 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         menu.ExpBar.Anchor = Anchor.MiddleLeft;
         menu.ExpBar.Borders = Vector4.Zero;
         menu.MonsterTypes = parts.Text(root, "Types", new Vector3(-200f, 70f, -0.1f), Anchor.MiddleLeft);
-        menu.Monster = parts.Sprite(root, "Monster", null, new Vector3(-165f, 36f, -0.1f));
+        // The picture stands on this line, below the types and the experience bar, clear of the base skills.
+        menu.Monster = parts.Sprite(root, "Monster", null, new Vector3(-165f, 0f, -0.1f));
         menu.MonsterAnimator = menu.Monster.GameObject.AddComponent<SpriteAnimationPlayer>();
         var popupKit = new PopupKit(sprites, font, layer, order + 2);
         menu.BaseStatsView = popupKit.BuildStatsView(root.Transform);
@@ -43,8 +44,8 @@ public sealed class StatusScreensKit(SpriteCollection? sprites, BitmapFont? font
         menu.EquipmentMenu = FixedRow(root, "Equipment", new Vector3(48f, 74f, -0.3f), 6, menu.Equipment);
         Caption(root, "FoodCaption", "Meals", new Vector3(40f, 58f, -0.1f));
         menu.FoodMenu = FixedRow(root, "Food", new Vector3(48f, 44f, -0.3f), 3, menu.Food);
-        Caption(root, "BaseSkillCaption", "Base Skills", new Vector3(-200f, 2f, -0.1f));
-        menu.BaseSkillMenu = SkillList(root, "BaseSkills", new Vector3(20f, 2f, -0.3f), 1);
+        Caption(root, "BaseSkillCaption", "Base Skills", new Vector3(-200f, -12f, -0.1f));
+        menu.BaseSkillMenu = SkillList(root, "BaseSkills", new Vector3(20f, -12f, -0.3f), 1);
         menu.SkillMenu = SkillList(root, "Skills", StatusMenu.SkillListRoot, 3);
 
         menu.ItemTooltip = popupKit.BuildTooltip(root.Transform);

@@ -42,7 +42,7 @@ public sealed class ScreenLayoutTests
         var monster = w.Player.Monsters!.Active[0];
         switch (screen)
         {
-            case "status": p.StatusMenu!.Open(monster, null); break;
+            case "status": p.StatusMenu!.Open(TallMonster(w), null); break;
             case "skills": p.Skills!.Open(monster, null); break;
             case "inventory": p.Inventory!.Open(); break;
             case "equipment": p.Equipment!.Open(monster); break;
@@ -56,6 +56,15 @@ public sealed class ScreenLayoutTests
         }
         w.Game.Host.StepSeconds(2f);
         AssertLaidOut($"{screen} ({language})", w.Game.Host.Context, () => w.Game.Host.Step());
+    }
+
+    // A tall picture reaches the texts above it on the status screen.
+    private const int TallSpecies = 115;
+
+    private static Brightwild.Monsters.Monster TallMonster(PauseWorld w)
+    {
+        w.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(TallSpecies), 10);
+        return w.Player.Monsters.Active[^1];
     }
 
     public static TheoryData<OptionsMenu.ECategory, ELanguage> OptionPages()
