@@ -6,6 +6,12 @@ namespace Brightwild.Server.Grains;
 /// </summary>
 public interface IRelayMemberObserver : IGrainObserver
 {
+    /// <summary>
+    /// The member is in the room with this answer. It goes the way the room's later notices go, so the member never
+    /// hears of a newer member or event before it hears that it joined.
+    /// </summary>
+    Task Joined(string roomId, RelayJoinResult result);
+
     Task PlayerEntered(int number, string playerId);
 
     Task PlayerLeft(int number, string playerId);

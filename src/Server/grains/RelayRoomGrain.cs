@@ -44,7 +44,7 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         links[roomSpec.CreatorId] = link;
         WatchExpiry();
         await Publish();
-        return Joined();
+        return await TellJoined(roomSpec.CreatorId, link);
     }
 
     public Task<bool> Reserve(RelayRoomSpec roomSpec, string[] players)
@@ -66,7 +66,7 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         if (index >= 0)
         {
             links[playerId] = link;
-            return Joined();
+            return await TellJoined(playerId, link);
         }
         if (reservedFor != null)
         {
@@ -81,7 +81,27 @@ public sealed class RelayRoomGrain(ServiceSettings settings, TimeProvider clock,
         members.Add(member);
         links[playerId] = link;
         await Publish();
-        return Joined();
+        return await TellJoined(playerId, link);
+    }
+
+    /// <summary>
+    /// Tells the member it is in, inside this call, so nothing the room says later can reach it first. A member that
+    /// cannot be told is taken out again and refused, rather than left in the room unaware of it.
+    /// </summary>
+    private async Task<RelayJoinResult> TellJoined(string playerId, RelayMemberLink link)
+    {
+        var joined = Joined();
+        try
+        {
+            await link.Observer.Joined(this.GetPrimaryKeyString(), joined);
+            return joined;
+        }
+        catch (Exception ex) when (ex is OrleansException or TimeoutException)
+        {
+            log.LogInformation("Relay: a joining member's host did not take the answer ({Error}); the member is out", ex.GetType().Name);
+            await Leave(playerId);
+            return RelayJoinResult.Refused(RelayCodes.RoomNotFound, "Room could not reach the member");
+        }
     }
 
     public async Task<RelayMember?> Leave(string playerId)

@@ -176,11 +176,7 @@ public sealed class RelayHub(IGrainFactory grains, RelayConnections connections,
             await Clients.Caller.SendAsync(RoomJoinFailed, result.ErrorCode, result.Description);
             return;
         }
-        caller.Enter(roomId, result);
-        // Whoever joins after this answer is told through this connection's link, already in the room.
-        var members = result.Members;
-        await Clients.Caller.SendAsync(RoomJoined, roomId, result.OwnerId,
-            members.Select(m => m.Number).ToArray(), members.Select(m => m.PlayerId).ToArray());
+        // The room itself told this connection it joined, through its link, ahead of any later notice.
         await roomSilos.EndIfGone(caller);
     }
 

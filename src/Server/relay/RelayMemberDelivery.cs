@@ -11,6 +11,14 @@ public sealed class RelayMemberDelivery(string connectionId, IHubContext<RelayHu
 {
     private IClientProxy Client => hub.Clients.Client(connectionId);
 
+    public Task Joined(string roomId, RelayJoinResult result)
+    {
+        connections.Get(connectionId)?.Enter(roomId, result);
+        var members = result.Members;
+        return Client.SendAsync(RelayHub.RoomJoined, roomId, result.OwnerId,
+            members.Select(m => m.Number).ToArray(), members.Select(m => m.PlayerId).ToArray());
+    }
+
     public Task PlayerEntered(int number, string playerId) => Client.SendAsync(RelayHub.PlayerEntered, number, playerId);
 
     public Task PlayerLeft(int number, string playerId)
