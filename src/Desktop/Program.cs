@@ -5,6 +5,7 @@ using Brightwild.Engine.Hosting;
 using Brightwild.Engine.Input;
 using Brightwild.Engine.Raylib;
 using Brightwild.Desktop.Pilot;
+using Brightwild.Platform;
 
 namespace Brightwild.Desktop;
 
@@ -67,6 +68,7 @@ public static class Program
                 Seed = null,
                 DataFolder = UserDataFolder.Resolve(),
             };
+            PlatformServices.MakeBrowser = () => new SystemBrowser();
             GameStartup.Configure(options, contentRoot);
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);

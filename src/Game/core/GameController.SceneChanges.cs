@@ -225,6 +225,7 @@ public partial class GameController
         ArriveOnMinimap();
         SaveGameManager?.SaveGame(true);
         RequestMemoryCollection();
+        if (ChangeType == SceneChangeType.HiddenTransition) AchievementsManager.Instance?.OnEnteredHiddenTransition();
     }
 
     /// <summary>Doors between maps: the player stands at the door transition nearest to the origin.</summary>

@@ -70,6 +70,7 @@ public static class GameStatics
         Brightwild.Platform.TessikPlatform.Reset();
         Brightwild.Platform.LoginPanel.IsClickNewGame = false;
         Brightwild.Platform.TessikInvokerTable.Reset();
+        Brightwild.Platform.Sdk.SpecialApiUtil.Reset();
         Brightwild.Platform.GamePreferences.Reset();
         Brightwild.Platform.Channel.SDKManager.Reset();
         Brightwild.Online.RelayContext.Reset();

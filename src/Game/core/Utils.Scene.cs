@@ -9,6 +9,7 @@ using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
+using Brightwild.Engine.Tiles;
 using Brightwild.Monsters;
 using Brightwild.Monsters.Views;
 using Brightwild.Player;
@@ -36,6 +37,9 @@ public static partial class Utils
         return GameObject.Instantiate(template);
     }
 
+    /// <summary>True for a template: an object that belongs to no named, loaded scene.</summary>
+    public static bool IsPrefab(GameObject go) => go.IsTemplate || string.IsNullOrEmpty(go.Scene?.Name);
+
     /// <summary>The world data of the first area settings, else the game controller's; for scenes started alone and tools.</summary>
     public static WorldData? GetWorldData() => GetMapSettings()?.WorldData ?? Find.First<GameController>()?.WorldData;
 
@@ -61,6 +65,29 @@ public static partial class Utils
         Physics2D.Raycast(new Vector2(position.X, position.Y), direction, SideWallProbeLength, PlayerCollisionMask, out var hit, QueryTriggers.Ignore);
         return hit;
     }
+
+    /// <summary>Whether the point lies on a solid tile of the camera's area tile map, or else of its second one.</summary>
+    public static bool IsInsideWall(Vector3 position)
+    {
+        var camera = CameraController.Instance;
+        return camera != null && (IsInsideWall(camera.Map, position) || IsInsideWall(camera.Map2, position));
+    }
+
+    /// <summary>
+    /// Whether the tile at the point, on the foreground layer of the player's current area, has a collider; false
+    /// for a missing or inactive map and for an empty cell.
+    /// </summary>
+    public static bool IsInsideWall(TileMap? map, Vector3 position)
+    {
+        if (map == null || map.IsDestroyed || !map.GameObject.ActiveInHierarchy) return false;
+        var index = CurrentForegroundLayer();
+        if (index < 0 || index >= map.Layers.Count) return false;
+        var (x, y) = map.WorldToCell(new Vector2(position.X, position.Y));
+        return map.TryGetTile(map.Layers[index], x, y, out var tile) && tile.IsSolid;
+    }
+
+    private static int CurrentForegroundLayer() =>
+        PlayerController.Instance?.Minimap?.CurrentEntry?.MapData?.Area?.ForegroundLayer ?? MapArea.DefaultForegroundLayer;
 
     private static LayerMask PlayerCollisionMask => PlayerController.Instance?.Physics?.CollisionMask ?? PlayerPhysics.DefaultCollisionMask;
 

@@ -32,8 +32,12 @@ public sealed class PlatformServices
 
     public WordListFilter BadWordFilter { get; } = new();
 
-    /// <summary>Opens a web address outside the game; the desktop build hands it to the system, tests keep it.</summary>
-    public Action<string> OpenBrowser { get; set; } = url => Brightwild.Engine.Diagnostics.Log.Info("Open in the browser: " + url);
+    /// <summary>Makes the browser launcher of each new run; the desktop build hands in the system's.</summary>
+    [KeptAcrossRuns("set by the desktop build before its run starts")]
+    public static Func<IBrowserLauncher>? MakeBrowser { get; set; }
+
+    /// <summary>Opens web addresses outside the game; without a system launcher it only notes them.</summary>
+    public IBrowserLauncher Browser { get; set; } = MakeBrowser?.Invoke() ?? new LoggedBrowser();
 
     public MainThreadQueue? MainThread => EngineContext.Current?.MainThread;
 }

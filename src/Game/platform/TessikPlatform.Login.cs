@@ -58,12 +58,12 @@ public sealed partial class TessikPlatform
     /// <summary>Opens the address in the system browser; only web addresses are opened.</summary>
     public static void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        if (WebAddress.Parse(url) is not { } address)
         {
             Log.Error("Not a web address, not opened: " + url);
             return;
         }
-        PlatformServices.Current.OpenBrowser(uri.AbsoluteUri);
+        PlatformServices.Current.Browser.Open(address);
     }
 
     public string GetUserId() => user.uid ?? "";

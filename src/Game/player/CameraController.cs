@@ -32,9 +32,6 @@ public class CameraController : Component, IFrameSkipAware
 
     public const float CombatBlurDuration = 1.5f;
 
-    /// <summary>Index of the solid tile layer of an area's tile maps.</summary>
-    public const int ForegroundLayer = 3;
-
     public int tileSize = 16;
 
     /// <summary>Easing rate toward the target, per second.</summary>
@@ -333,17 +330,5 @@ public class CameraController : Component, IFrameSkipAware
             ? new Vector2(MathF.Sin(currentShakeAngle), MathF.Cos(currentShakeAngle)) * shakeStrength
             : Vector2.Zero;
         currentShakeTravelPercent = 0f;
-    }
-
-    /// <summary>Whether a world point lies in a solid tile of the foreground layer of the area's tile maps.</summary>
-    public bool IsWallTile(Vector2 point) => IsWallTile(Map, point) || IsWallTile(Map2, point);
-
-    private static bool IsWallTile(TileMap? map, Vector2 point)
-    {
-        if (map == null || map.IsDestroyed || !map.GameObject.ActiveInHierarchy) return false;
-        var layer = map.Layers.Count > ForegroundLayer ? map.Layers[ForegroundLayer] : null;
-        if (layer == null) return false;
-        var (x, y) = map.WorldToCell(point);
-        return map.TryGetTile(layer, x, y, out var tile) && tile.IsSolid;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Physics;
@@ -292,8 +293,8 @@ public class PhysicalObject : Component
         var offset = ColliderOffset;
         var c = new Vector2(RealPosition.X + offset.X, RealPosition.Y + offset.Y);
         float hw = size.X / 2f - SkinWidth, hh = size.Y / 2f - SkinWidth;
-        if (camera.IsWallTile(c) && camera.IsWallTile(c + new Vector2(0f, hh)) && camera.IsWallTile(c - new Vector2(0f, hh))
-            && camera.IsWallTile(c + new Vector2(hw, 0f)) && camera.IsWallTile(c - new Vector2(hw, 0f)))
+        if (Wall(c) && Wall(c + new Vector2(0f, hh)) && Wall(c - new Vector2(0f, hh))
+            && Wall(c + new Vector2(hw, 0f)) && Wall(c - new Vector2(hw, 0f)))
             return true;
 
         var overlapped = Physics2D.OverlapPoint(c, CollisionMask, QueryTriggers.Ignore);
@@ -301,6 +302,8 @@ public class PhysicalObject : Component
         if (!doColliderChecks) return false;
         return Cast(c, Vector2.UnitY, hh, out _) || Cast(c, -Vector2.UnitY, hh, out _);
     }
+
+    private static bool Wall(Vector2 point) => Utils.IsInsideWall(new Vector3(point, 0f));
 
     /// <summary>
     /// Pushes a body stuck in a wall out: up to 55 units up in steps of 5, then down; failing that, a monster goes

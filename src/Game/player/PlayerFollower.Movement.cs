@@ -242,9 +242,10 @@ public partial class PlayerFollower
         var c = new Vector2(p.X + offset.X, p.Y + offset.Y);
         var up = new Vector2(0f, MathF.Max(0f, size.Y / 2f - 0.1f));
         var right = new Vector2(MathF.Max(0f, size.X / 2f - 0.1f), 0f);
-        return camera.IsWallTile(c) && camera.IsWallTile(c + up) && camera.IsWallTile(c - up)
-               && camera.IsWallTile(c + right) && camera.IsWallTile(c - right);
+        return Wall(c) && Wall(c + up) && Wall(c - up) && Wall(c + right) && Wall(c - right);
     }
+
+    private static bool Wall(Vector2 point) => Utils.IsInsideWall(new Vector3(point, 0f));
 
     /// <summary>Stores the ground position and places the drawn follower on whole units above it.</summary>
     public void SetPosition(Vector3 q, float jumpOffset)

@@ -12,6 +12,8 @@ using Brightwild.Platform;
 using Brightwild.Player;
 using Brightwild.Skills.Passives;
 using Brightwild.World;
+using Brightwild.World.Scripts;
+using Brightwild.World.Scripts.Progress;
 
 namespace Brightwild.Game.Tests.Core;
 
@@ -220,6 +222,27 @@ public sealed class AchievementsTests : IDisposable
         inventory.AddCostume(ECostume.DragonLord);
         inventory.AddCostume(ECostume.Alchemist);
         Assert.Equal("unlock ach39,progress ach31 1/4,progress ach40 1/9,progress ach40 2/9", service.Calls);
+    }
+
+    [Fact]
+    public void AScriptThatCountsLegendaryKeepersReportsTheirAchievement()
+    {
+        Boot(true);
+        GameStateManager.Instance!.SetState(GameStateManager.GameStates.Exploring);
+        var trigger = new InteractTrigger();
+        var count = new SetVariableAction { VariableName = "LegendaryKeepersDefeated", Action = SetVariableAction.VariableAction.Add, Value = 1 };
+        trigger.GetConnections(0).Add(count);
+        var obj = new GameObject("Keeper");
+        obj.SetActive(false);
+        var owner = obj.AddComponent<ScriptOwner>();
+        owner.nodes.AddRange(new ScriptNode[] { trigger, count });
+        obj.SetActive(true);
+        game.Host.Step();
+        owner.Interact();
+        game.Host.Step();
+        owner.Interact();
+        game.Host.Step();
+        Assert.Equal("progress ach41 1/25,progress ach41 2/25", service.Calls);
     }
 
     [Fact]

@@ -65,6 +65,15 @@ public sealed class UtilsSceneTests : IDisposable
     }
 
     [Fact]
+    public void OnlyObjectsOfANamedSceneAreNoPrefabs()
+    {
+        var template = GameObject.CreateTemplate("Chest");
+        Assert.True(Utils.IsPrefab(template));
+        Assert.False(Utils.IsPrefab(GameObject.Instantiate(template)));
+        Assert.False(Utils.IsPrefab(new GameObject("Sign")));
+    }
+
+    [Fact]
     public void GroundAndWallProbesHitWhatLiesThere()
     {
         // Layer 1 is ground, which the player collides with.

@@ -10,18 +10,18 @@ namespace Brightwild.Game.Tests.Platform;
 public sealed class TitleLinksAndChannelTests : IDisposable
 {
     private readonly TitleWorld world = new();
-    private readonly List<string> opened = [];
-    private readonly Action<string> browser;
+    private readonly RecordingBrowser browser = new();
+    private readonly IBrowserLauncher before;
 
     public TitleLinksAndChannelTests()
     {
-        browser = PlatformServices.Current.OpenBrowser;
-        PlatformServices.Current.OpenBrowser = opened.Add;
+        before = PlatformServices.Current.Browser;
+        PlatformServices.Current.Browser = browser;
     }
 
     public void Dispose()
     {
-        PlatformServices.Current.OpenBrowser = browser;
+        PlatformServices.Current.Browser = before;
         world.Dispose();
     }
 
@@ -54,7 +54,7 @@ public sealed class TitleLinksAndChannelTests : IDisposable
         links.OnPointerClick(a - new Vector2(3f, 0f));
 
         var service = OnlineSettings.Current.ServiceUrl.TrimEnd('/');
-        Assert.Equal([service + "/" + LoginPanel.PrivacyPage, service + "/" + LoginPanel.TermsPage], opened);
+        Assert.Equal([service + "/" + LoginPanel.PrivacyPage, service + "/" + LoginPanel.TermsPage], browser.Opened);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class TitleLinksAndChannelTests : IDisposable
 
         links.OnPointerClick(Centre(links, 0));
 
-        Assert.Empty(opened);
+        Assert.Empty(browser.Opened);
         Assert.Null(links.LastOpened);
     }
 

@@ -165,6 +165,34 @@ public sealed class SceneChangeTests
         Assert.True(game.Logged.ContainsText($"Scene '{target}' has no "));
     }
 
+    private sealed class HiddenEntranceTracker : AchievementsManager
+    {
+        public int HiddenEntrances;
+
+        public override void OnEnteredHiddenTransition() => HiddenEntrances++;
+    }
+
+    [Theory]
+    [InlineData(GameController.SceneChangeType.HiddenTransition, 1)]
+    [InlineData(GameController.SceneChangeType.Transition, 0)]
+    public void OnlyAnArrivalThroughAHiddenPassageCountsForTheHiddenEntrance(GameController.SceneChangeType type, int counted)
+    {
+        using var game = new WorldTestGame("MountainPath_Center3");
+        AchievementsManager.Reset();
+        var tracker = new HiddenEntranceTracker();
+        try
+        {
+            game.Controller.StartSceneChange("MountainPath_OldBuranHouse", new Vector2(5000f, 5000f), type, 0.1f);
+            game.RecordUntilExploring();
+            Assert.Equal("MountainPath_OldBuranHouse", game.Controller.CurrentSceneName);
+            Assert.Equal(counted, tracker.HiddenEntrances);
+        }
+        finally
+        {
+            AchievementsManager.Reset();
+        }
+    }
+
     [Fact]
     public void WithoutMapSettingsThePlayerStartsAtTheSceneOriginAndTheArrivalFinishes()
     {

@@ -33,17 +33,20 @@ public class LocaDataEntry
     public int MaxChars;
 
     /// <summary>
-    /// The text of a language: the female column when the player character is female, the game is past the
-    /// title menu, the caller does not force the neutral form and the column is filled; else the neutral one.
+    /// The text of a language: the female column when the player character is female, the game is not in the
+    /// title menu itself, the caller does not force the neutral form and the column is filled; else the neutral one.
+    /// A cinematic started from the title is not the title menu, so it speaks to her in the female form.
     /// </summary>
     public string GetStringByLanguage(ELanguage language, bool forceMale)
     {
         var neutral = Neutral(language);
         if (neutral == null) return "";
-        if (forceMale || !PlayerIsFemale() || GameStateManager.Instance is { } states && states.IsMainMenu()) return neutral;
+        if (forceMale || !PlayerIsFemale() || InTitleMenu()) return neutral;
         var female = Female(language);
         return string.IsNullOrEmpty(female) ? neutral : female;
     }
+
+    private static bool InTitleMenu() => GameStateManager.Instance?.State?.IsState(GameStateManager.GameStates.MainMenu) == true;
 
     private static bool PlayerIsFemale() => PlayerController.Instance is { CharacterGender: ECharacterGender.Female };
 

@@ -23,7 +23,11 @@ public class MapArea : Component
     public AudioClip? BGM;
 
     public float BGMVolume = 1f;
-    public int ForegroundLayer = 3;
+    /// <summary>Index of the solid tile layer of an area's tile maps when no area says otherwise.</summary>
+    public const int DefaultForegroundLayer = 3;
+
+    /// <summary>Index of the area's solid tile layer, the one wall tests read.</summary>
+    public int ForegroundLayer = DefaultForegroundLayer;
     public float TanukiEncounterChance = 0.03f;
     public List<GameObject> Monsters = new();
     public List<GameObject> RandomizerCheckList = new();

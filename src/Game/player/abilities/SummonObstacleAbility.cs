@@ -104,7 +104,7 @@ public class SummonObstacleAbility : ExploreAbility
         return ground is BoxCollider && ground.Bounds.Contains(new Vector2(s.X, s.Y));
     }
 
-    private static bool IsInsideWall(float x, float y) => CameraController.Instance?.IsWallTile(new Vector2(x, y)) ?? false;
+    private static bool IsInsideWall(float x, float y) => Utils.IsInsideWall(new Vector3(x, y, 0f));
 
     public override void UpdateAction() => dTimeAcc += Time.DeltaTime;
 

@@ -50,7 +50,8 @@ public class DialogueScreens : CameraHeldScreens, IRehearsesWake
         var header = UIKitParts.Child(root, "Header", new Vector3(0f, 21f, -0.03f));
         view.Header = header;
         parts.Sliced(header, "Plate", "popup_header", new Vector2(104f, 12f), new Vector3(-40f, 0f, 0f)).Borders = new Vector4(1f, 1f, 1f, 1f);
-        view.Title = parts.Text(header, "Title", new Vector3(-56f, 0f, -0.01f), Anchor.MiddleLeft);
+        // Shifted left over the missing portrait, the title still starts inside the plate's border.
+        view.Title = parts.Text(header, "Title", new Vector3(-54f, 0f, -0.01f), Anchor.MiddleLeft);
         view.Title.Color = new Engine.Numerics.Color(0.08f, 0.07f, 0.12f, 1f);
         // The clip window places its sprite within the holder, so the holder alone fixes where the portrait sits.
         var portrait = UIKitParts.Child(header, "Portrait", new Vector3(-76f, 0f, -0.02f));

@@ -258,7 +258,7 @@ public class DialogueView : Component, IOpenCloseUIComponent
 
     public void UpdateTextboxPos(NPC? npc, Vector3 offset)
     {
-        var fixedPlace = npc == null || npc.GameObject.Scene == null || GameStateManager.Instance?.IsCombat() == true || !useNpcPos;
+        var fixedPlace = npc == null || Utils.IsPrefab(npc.GameObject) || GameStateManager.Instance?.IsCombat() == true || !useNpcPos;
         Vector3 local;
         if (fixedPlace || npc == null) local = originPos + offset;
         else

@@ -6,6 +6,7 @@ using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Player;
 using Brightwild.UI;
+using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.World.Monuments;
@@ -66,6 +67,7 @@ public class BlobMonument : Interactable
         UIController.Instance?.ShowSavingSign();
     }
 
-    // Lines show in a message popup until the dialogue box takes them.
-    private static void ShowLine(string text) => PopupController.Instance?.ShowMessage(Utils.LOCA(Title), Utils.LOCA(text));
+    // The inscription speaks through the dialogue box, with no speaker and nothing to do once it is read.
+    private static void ShowLine(string text) =>
+        DialogueView.Instance?.Open(null, Utils.LOCA(text), Utils.LOCA(Title), null, false, 0f, false, System.Numerics.Vector3.Zero, false);
 }

@@ -86,6 +86,11 @@ public sealed class LocalizationTests : IDisposable
         game.States.SetState(States.MainMenu);
         Assert.Equal("Welcome, hero", Utils.LOCA("Welcome"));
 
+        // A cinematic started from the title is no longer the title menu itself.
+        game.States.StartCinematic(this);
+        Assert.True(game.States.IsMainMenu());
+        Assert.Equal("Welcome, heroine", Utils.LOCA("Welcome"));
+
         game.States.SetState(States.Exploring);
         game.Player.CharacterGender = ECharacterGender.Male;
         Assert.Equal("Welcome, hero", Utils.LOCA("Welcome"));

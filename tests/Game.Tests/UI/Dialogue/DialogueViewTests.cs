@@ -106,6 +106,9 @@ public sealed class DialogueViewTests
         Assert.False(Box.Portrait!.ActiveSelf);
         Assert.Equal(rest.X - DialogueView.NoPortraitTitleShift, Box.Title!.Transform.LocalPosition.X);
         Assert.Equal(Box.originPos, Box.Transform.LocalPosition);
+        // Its first letter stays clear of the plate's one-unit border.
+        var plate = Box.Header!.Transform.FindChild("Plate")!.GameObject.GetComponent<Brightwild.Engine.Graphics.SlicedSprite>()!;
+        Assert.True(Box.Title.Transform.LocalPosition.X >= plate.Transform.LocalPosition.X - plate.Dimensions.X / 2f + 2f);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Brightwild.Frontend;
 using Brightwild.Items;
 using Brightwild.Player;
 using Brightwild.UI;
+using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
 using Brightwild.World.Monuments;
 using static Brightwild.Core.GameStateManager;
@@ -42,10 +43,9 @@ public sealed class BlobMonumentTests : IDisposable
 
     [Theory]
     [InlineData(false, false, "An odd-looking Blob monument. There seems to be a key hole, but none of your keys fit.")]
-    [InlineData(true, false, "Activate Blob monument with the Blob key?")]
     [InlineData(true, true, "This Blob monument was already Activated!")]
     [InlineData(false, true, "This Blob monument was already Activated!")]
-    public void TheInteractKeyShowsTheTextForTheKeyAndTheMonumentsState(bool hasKey, bool completed, string text)
+    public void TheInscriptionSpeaksThroughTheDialogueBoxAndClosesWithTheInteractKey(bool hasKey, bool completed, string text)
     {
         if (hasKey) GiveTheKey();
         if (completed) Progress.SetBool("BlobMonumentGreenCompleted", true);
@@ -54,10 +54,28 @@ public sealed class BlobMonumentTests : IDisposable
 
         game.PressInteract();
         game.Host.Step();
+        var box = DialogueView.Instance!;
+        Assert.True(box.IsOpen);
+        Assert.False(Popup.IsOpen);
+        Assert.Equal("Blob Monument", box.Title!.Text);
+        Assert.Equal(GameStates.Cinematic, game.State);
+        var line = Npcs.TalkSteps.ConfirmLine(game);
+        Assert.Equal(text, line.ReplaceLineEndings(" ").Replace("  ", " "));
+        game.Host.StepUntil(() => !box.IsOpen && game.State == GameStates.Exploring, "the box to close", 60);
+        Assert.False(Progress.GetBool(monument.ActivateBool));
+    }
+
+    [Fact]
+    public void WithTheKeyTheMonumentAsksBeforeItIsActivated()
+    {
+        GiveTheKey();
+        MonumentAtThePlayer();
+        game.PressInteract();
+        game.Host.Step();
         Assert.True(Popup.IsOpen);
         Assert.Equal("Blob Monument", Popup.Header!.Text);
-        Assert.Equal(text, Popup.Description!.Text);
-        Assert.False(Progress.GetBool(monument.ActivateBool));
+        Assert.Equal("Activate Blob monument with the Blob key?", Popup.Description!.Text);
+        Assert.False(DialogueView.Instance!.IsOpen);
     }
 
     [Fact]

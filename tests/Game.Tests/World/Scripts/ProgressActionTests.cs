@@ -2,6 +2,10 @@ using System.Text.Json;
 using Brightwild.Engine.Content;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
+using Brightwild.Frontend;
+using Brightwild.Items;
+using Brightwild.Monsters;
+using Brightwild.Player;
 using Brightwild.World.Scripts;
 using Brightwild.World.Scripts.Progress;
 using Brightwild.World.Scripts.Staging;
@@ -48,6 +52,51 @@ public sealed class ProgressActionTests : IDisposable
         world.Progress.SetInt("Count", stored);
         Run(new SetVariableAction { VariableName = "Count", Action = action, Value = value });
         Assert.Equal(expected, world.Progress.GetInt("Count"));
+    }
+
+    /// <summary>A species template whose evolution egg is a new egg template of the same name.</summary>
+    private static (Monster Species, Egg Egg) Species(string name)
+    {
+        var monster = GameObject.CreateTemplate(name).AddComponent<Monster>();
+        monster.Name = name;
+        var egg = GameObject.CreateTemplate(name + " Egg").AddComponent<Egg>();
+        egg.Monster = monster.GameObject;
+        monster.EvolutionEgg = egg;
+        return (monster, egg);
+    }
+
+    [Theory]
+    [InlineData("Spectral Wolf", 2, 0)]
+    [InlineData("Spectral Toad", 0, 0)]
+    [InlineData("Spectral Toad", 1, 1)]
+    [InlineData("Spectral Eagle", 1, 1)]
+    [InlineData("Spectral Eagle", 2, 2)]
+    [InlineData("Spectral Lion", 0, 2)]
+    public void InBraveryASpectralFamiliarsEggBecomesTheEggOfItsEndOfTimeMonster(string familiar, int familiarIndex, int endOfTime)
+    {
+        var player = new GameObject("Player");
+        var inventory = player.AddComponent<InventoryManager>();
+        player.AddComponent<PlayerController>();
+        var modes = GameModeManager.Instance!;
+        modes.BraveryMode = true;
+        modes.FamiliarIndex = familiarIndex;
+        var endOfTimeEggs = new List<Egg>();
+        for (var i = 0; i < 3; i++)
+        {
+            var (monster, egg) = Species("End" + i);
+            modes.EndOfTimeMonsters.Add(monster);
+            endOfTimeEggs.Add(egg);
+        }
+        world.Step();
+        var spectral = Species(familiar).Egg;
+
+        new GrantItemsAction { Item = spectral.GameObject }.StartNodeSkip(null!);
+        Assert.Equal(1, inventory.GetItemQuantity(endOfTimeEggs[endOfTime], 0));
+        Assert.Equal(0, inventory.GetItemQuantity(spectral, 0));
+
+        modes.BraveryMode = false;
+        new GrantItemsAction { Item = spectral.GameObject }.StartNodeSkip(null!);
+        Assert.Equal(1, inventory.GetItemQuantity(spectral, 0));
     }
 
     private sealed class Lever : Component

@@ -3,6 +3,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Game.Tests.Player;
 using Brightwild.Player;
+using Brightwild.World.Npcs;
 using Brightwild.World.Scripts;
 using Brightwild.World.Scripts.Staging;
 using static Brightwild.Game.Tests.World.Scripts.ScriptWorld;
@@ -41,6 +42,26 @@ public sealed class StagingActionTests : IDisposable
         level.Controller.Camera = camera;
         camera.SetPosition(new Vector3(0f, 0f, -10f));
         return camera;
+    }
+
+    [Fact]
+    public void TurningAKeeperTurnsItsFamiliarAndAFamiliarCanBeTurnedAlone()
+    {
+        var keeper = new GameObject("Keeper").AddComponent<NPC>();
+        keeper.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var familiar = new GameObject("Familiar").AddComponent<NPCFollower>();
+        keeper.FollowerInstance = familiar;
+        var turn = new SetDirectionAction { Target = keeper.GameObject, Direction = SetDirectionAction.EHorizontalDirection.Left };
+        Play(turn);
+        level.Step();
+        Assert.True(turn.IsFinished());
+        Assert.Equal(new Vector3(-2f, 1f, 1f), keeper.Transform.LocalScale);
+        Assert.Equal((-1, -1f), (familiar.Direction, familiar.Transform.LocalScale.X));
+
+        Play(new SetDirectionAction { Target = familiar.GameObject, Direction = SetDirectionAction.EHorizontalDirection.Right });
+        level.Step();
+        Assert.Equal((1, 1f), (familiar.Direction, familiar.Transform.LocalScale.X));
+        Assert.Equal(-2f, keeper.Transform.LocalScale.X);
     }
 
     [Fact]

@@ -98,6 +98,7 @@ public class GrantItemsAction : ScriptAction
                 {
                     "Vuzudu" => modes.ZadMonster,
                     "Koi" => modes.SwimmingMonster,
+                    "Spectral Wolf" or "Spectral Toad" or "Spectral Eagle" or "Spectral Lion" => modes.GetSpectralReplacement(monster),
                     "Davidaduduv" => modes.CryomancerMonster,
                     _ => null,
                 };

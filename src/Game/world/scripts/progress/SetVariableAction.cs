@@ -1,3 +1,4 @@
+using Brightwild.Core;
 using Brightwild.Frontend;
 
 namespace Brightwild.World.Scripts.Progress;
@@ -21,7 +22,11 @@ public class SetVariableAction : ScriptAction
     public override void StartNode(ScriptImpulse impulse)
     {
         var progress = ProgressManager.Instance;
-        if (progress != null && VariableName.Length > 0) progress.SetInt(VariableName, Apply(progress.GetInt(VariableName), Action, Value));
+        if (progress != null && VariableName.Length > 0)
+        {
+            progress.SetInt(VariableName, Apply(progress.GetInt(VariableName), Action, Value));
+            AchievementsManager.Instance?.OnVariableChanged(VariableName);
+        }
         Finish();
     }
 

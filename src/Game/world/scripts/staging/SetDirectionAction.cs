@@ -1,9 +1,10 @@
 using Brightwild.Engine.Core;
 using Brightwild.Player;
+using Brightwild.World.Npcs;
 
 namespace Brightwild.World.Scripts.Staging;
 
-/// <summary>Turns the player, the follower or any object right or left.</summary>
+/// <summary>Turns the player, the follower, a keeper's familiar or any object right or left.</summary>
 public class SetDirectionAction : ScriptAction
 {
     public enum EHorizontalDirection
@@ -23,7 +24,13 @@ public class SetDirectionAction : ScriptAction
         var target = GetTarget(Target);
         if (target?.GetComponent<PlayerController>() is { } player) player.SetDirection(d);
         else if (target?.GetComponent<PlayerFollower>() is { } follower) follower.SetDirection(d);
-        else if (target != null) Staging.Face(target, d);
+        else if (target?.GetComponent<NPCFollower>() is { } familiar) familiar.SetDirection(d);
+        else if (target != null)
+        {
+            Staging.Face(target, d);
+            // A keeper's familiar turns with its keeper.
+            target.GetComponent<NPC>()?.FollowerInstance?.SetDirection(d);
+        }
         Finish();
     }
 }
