@@ -59,7 +59,7 @@ public static class Program
             var options = new HostOptions
             {
                 Renderer = renderer,
-                // Raylib reports the held left mouse button as a touch, which makes it one finger.
+                // The window's touch points only with touch controls on; the left mouse button is a finger either way.
                 Input = scripted ?? (IInputBackend)new RaylibInputBackend { ReadTouches = host.Touch },
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
