@@ -80,7 +80,7 @@ public static class Program
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
-            Log.Info($"Stopped after {frames} frames");
+            Log.Info($"Stopped after {frames} frames{KeeperPlace()}");
             duel?.Dispose();
             problem = watch.Problem;
             var context = session.Context;
@@ -104,6 +104,12 @@ public static class Program
         }
         return problem == null ? null : new StartProblem(problem, 1);
     }
+
+    /// <summary>Where the keeper stood when the window closed, so a run driven from outside can tell they walked.</summary>
+    private static string KeeperPlace() =>
+        Brightwild.Player.PlayerController.Instance is { IsDestroyed: false } keeper
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"; the keeper stands at x={keeper.PlayerPosition.X:0.0} y={keeper.PlayerPosition.Y:0.0}")
+            : "";
 
     /// <summary>The pilot plays with the scripted keys and quits the game when its loop is over.</summary>
     private static LoopPilot StartPilot(EngineSession session, LoopPilot.Run run, ScriptedInput input)
