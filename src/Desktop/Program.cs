@@ -60,7 +60,7 @@ public static class Program
             var options = new HostOptions
             {
                 Renderer = renderer,
-                // Raylib reports the held left mouse button as a touch, which makes it one finger.
+                // The window's touch points only with touch controls on; the left mouse button is a finger either way.
                 Input = scripted ?? (IInputBackend)new RaylibInputBackend { ReadTouches = host.Touch },
                 Audio = audio,
                 ScreenWidth = window.RenderWidth,
@@ -82,7 +82,7 @@ public static class Program
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
-            Log.Info($"Stopped after {frames} frames");
+            Log.Info($"Stopped after {frames} frames{KeeperPlace()}");
             duel?.Dispose();
             problem = watch.Problem;
             var context = session.Context;
@@ -106,6 +106,12 @@ public static class Program
         }
         return problem == null ? null : new StartProblem(problem, 1);
     }
+
+    /// <summary>Where the keeper stood when the window closed, so a run driven from outside can tell they walked.</summary>
+    private static string KeeperPlace() =>
+        Brightwild.Player.PlayerController.Instance is { IsDestroyed: false } keeper
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"; the keeper stands at x={keeper.PlayerPosition.X:0.0} y={keeper.PlayerPosition.Y:0.0}")
+            : "";
 
     /// <summary>The pilot plays with the scripted keys and quits the game when its loop is over.</summary>
     private static LoopPilot StartPilot(EngineSession session, LoopPilot.Run run, ScriptedInput input)

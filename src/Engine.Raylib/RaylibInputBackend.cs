@@ -38,8 +38,8 @@ public sealed class RaylibInputBackend : IInputBackend, IClipboard
     private readonly List<(int, Vector2)> rawTouches = new();
 
     /// <summary>
-    /// Off on desktops: there the window library has no touch input and raylib reports the held left mouse
-    /// button as a touch, which the engine's own mouse emulation already covers.
+    /// Off on desktops unless touch controls are on: there the window library has no touch input; the engine
+    /// turns the left mouse button into a finger itself.
     /// </summary>
     public bool ReadTouches { get; set; }
 

@@ -24,6 +24,7 @@ public sealed class InputState
         if (!Previous.Matches(Current)) Previous.CopyFrom(Current);
         Current.BeginPoll();
         backend.Poll(Current);
+        UpdateFingers();
         Actions.Update();
         Text.Update(backend as IClipboard);
     }
@@ -92,6 +93,31 @@ public sealed class InputState
     }
 
     public IReadOnlyList<TouchPoint> Touches => Current.Touches;
+
+    /// <summary>The finger id the left mouse button has among <see cref="Fingers"/>; no device reports it.</summary>
+    public const int MouseFingerId = -1;
+
+    private readonly List<TouchPoint> fingers = new();
+
+    /// <summary>
+    /// The device's fingers; with none on the screen, the held left mouse button as one finger, so touch controls
+    /// answer a desktop pointer the way the title's taps do. A release is reported once as ended where it happened.
+    /// </summary>
+    public IReadOnlyList<TouchPoint> Fingers => fingers;
+
+    private void UpdateFingers()
+    {
+        fingers.Clear();
+        fingers.AddRange(Current.Touches);
+        if (Current.Touches.Count > 0) return;
+        var down = Current.MouseDown[(int)MouseButton.Left];
+        var was = Previous.MouseDown[(int)MouseButton.Left];
+        if (!down && !was) return;
+        var phase = !was ? TouchPhase.Began
+            : !down ? TouchPhase.Ended
+            : Current.MousePosition == Previous.MousePosition ? TouchPhase.Stationary : TouchPhase.Moved;
+        fingers.Add(new TouchPoint(MouseFingerId, Current.MousePosition, phase));
+    }
 
     /// <summary>Fingers on the screen this frame, counting one lifted in this frame.</summary>
     public int TouchCount => Current.Touches.Count;

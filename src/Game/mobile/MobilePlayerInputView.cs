@@ -10,7 +10,8 @@ namespace Brightwild.Mobile;
 
 /// <summary>
 /// The touch control set: the joystick, the action pads and the map drag area, asked per game action whether it is
-/// held, pressed or released. Each finger is its own pointer, held by the control it landed on until it lifts.
+/// held, pressed or released. Each finger is its own pointer, held by the control it landed on until it lifts; on a
+/// desktop the left mouse button is one more finger.
 /// </summary>
 [UpdateOrder(-190)]
 public class MobilePlayerInputView : Component
@@ -171,7 +172,7 @@ public class MobilePlayerInputView : Component
 
     private void RouteFingers()
     {
-        var touches = Devices.State.Touches;
+        var touches = Devices.State.Fingers;
         var screen = EngineContext.Current?.Screen;
         seen.Clear();
         foreach (var touch in touches)

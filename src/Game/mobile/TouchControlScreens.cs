@@ -56,7 +56,7 @@ public class TouchControlScreens : Component
         view.keyMap = Pad(parts, root, "Map", MapPosition, "icon_map", swing: false);
         view.keyMonsterSwitch = Pad(parts, root, "MonsterSwitch", SwitchPosition, "icon_switch", swing: false);
         view.keyJumpOnlineArena = Pad(parts, root, "JumpToOnlineArena", ArenaPosition, "icon_arena", swing: false);
-        // Online play has no arena jump on this edition yet.
+        // Hidden until the minimap finds the arena met (its flag set).
         view.keyJumpOnlineArena.GameObject.SetActive(false);
 
         var dragObj = UIKitParts.Child(root, "MapDrag", new Vector3(240f, 135f, 0.5f));

@@ -8,7 +8,8 @@ using Brightwild.UI;
 namespace Brightwild.Player;
 
 /// <summary>
-/// Builds the prompt over the player's head once a player exists: the interact key in its frame and the caption
+/// Builds the prompt over the player's head once a player exists: the interact key in its frame (or, with touch
+/// controls on, the touch picture in its place) and the caption
 /// naming what a press does. The player controller shows it while a door, sign or other object offers an
 /// interaction; this keeps it centred over the head.
 /// </summary>
@@ -24,6 +25,9 @@ public class InteractPrompt : Component, IFrameSkipAware
 
     /// <summary>The plate's sprite behind key and caption, so the caption reads over a bright sky.</summary>
     public Sprite? Plate;
+
+    /// <summary>The touch picture of Interact ("mobile_ui_interact"); Menu and Jump come from its collection.</summary>
+    public Sprite? TouchPicture;
 
     private PlayerController? built;
     private SlicedSprite? plate;
@@ -62,9 +66,19 @@ public class InteractPrompt : Component, IFrameSkipAware
         view.InputType = EInputType.Interact;
         view.noAnim = true;
         var caption = kit.Text(root, "Caption", new Vector3(9f, 0f, -0.1f), Anchor.MiddleLeft);
+        SpriteRenderer? touch = null;
+        if (TouchPicture != null)
+        {
+            touch = kit.Sprite(root, "MobileButton", TouchPicture, new Vector3(0f, 0f, -0.1f));
+            touch.TintMode = TintMode.AsGiven;
+            touch.Color = Engine.Numerics.Color.White;
+            touch.GameObject.SetActive(false);
+        }
         player.InteractHint = root;
         player.InteractButtonView = view;
         player.InteractButtonText = caption;
+        player.MobileInteractButtonView = touch;
+        player.ShowTouchPicture(player.currentButtonTooltip);
         root.SetActive(player.InteractHintActive);
     }
 
@@ -72,7 +86,7 @@ public class InteractPrompt : Component, IFrameSkipAware
     private void Centre(PlayerController player)
     {
         if (player.InteractHint is not { ActiveSelf: true } hint || player.InteractButtonView == null || player.InteractButtonText == null) return;
-        var key = player.InteractButtonView.GetSize().X;
+        var key = player.PromptPictureWidth();
         var caption = player.InteractButtonText.GetEstimatedBounds().Width;
         var width = key + 3f + caption;
         hint.Transform.LocalPosition = Offset with { X = MathF.Round(Offset.X - width / 2f + key / 2f) };

@@ -71,27 +71,64 @@ public partial class PlayerController
             EInputType.Menu => "Menu",
             _ => "Interact",
         };
+        ShowTouchPicture(inputType);
         SetInteractHintActive(inputType != EInputType.Interact, title);
         if (inputType == EInputType.Menu) ShowPauseButtonHint();
     }
 
-    /// <summary>Shows or hides the prompt; the caption sits 3 units right of the key picture.</summary>
+    /// <summary>The touch picture of Interact, Menu and Jump, drawn at half its size; other actions keep the last one.</summary>
+    public void ShowTouchPicture(EInputType inputType)
+    {
+        if (MobileInteractButtonView == null) return;
+        var name = inputType switch
+        {
+            EInputType.Interact => "mobile_ui_interact",
+            EInputType.Menu => "mobile_ui_pause",
+            EInputType.Jump => "mobile_ui_jump",
+            _ => null,
+        };
+        if (name == null) return;
+        MobileInteractButtonView.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        if (MobileInteractButtonView.Sprite is { } current && current.Name != name
+            && current.Collection?.GetSprite(name) is { } sprite)
+            MobileInteractButtonView.Sprite = sprite;
+    }
+
+    /// <summary>
+    /// Shows or hides the prompt; the caption sits 3 units right of its picture: the touch picture with touch
+    /// controls on, else the key picture.
+    /// </summary>
     public void SetInteractHintActive(bool active, string title)
     {
         InteractHintActive = active;
         InteractHintTitle = title;
         // Shown first: the key reports its size only while it is shown.
         if (InteractHint != null && InteractHint.ActiveSelf != active) InteractHint.SetActive(active);
+        if (active) ShowPromptPicture(GameController.TouchControls && MobileInteractButtonView != null);
         if (InteractButtonText != null)
         {
             if (active && InteractButtonView != null)
             {
-                var key = InteractButtonView.Transform.LocalPosition.X + InteractButtonView.GetSize().X / 2f + 3f;
+                var key = InteractButtonView.Transform.LocalPosition.X + PromptPictureWidth() / 2f + 3f;
                 var at = InteractButtonText.Transform.LocalPosition;
                 InteractButtonText.Transform.LocalPosition = at with { X = MathF.Round(key, MidpointRounding.ToEven) };
             }
             if (InteractButtonText.Text != title) InteractButtonText.Text = title;
         }
+    }
+
+    private void ShowPromptPicture(bool touch)
+    {
+        if (InteractButtonView != null && InteractButtonView.GameObject.ActiveSelf == touch) InteractButtonView.GameObject.SetActive(!touch);
+        if (MobileInteractButtonView != null && MobileInteractButtonView.GameObject.ActiveSelf != touch) MobileInteractButtonView.GameObject.SetActive(touch);
+    }
+
+    /// <summary>The width of the picture the prompt shows: the touch picture at its scale, else the key.</summary>
+    public float PromptPictureWidth()
+    {
+        if (MobileInteractButtonView is { } touch && touch.GameObject.ActiveInHierarchy)
+            return (touch.Sprite?.UntrimmedSize.X ?? 0f) * Math.Abs(touch.Transform.LocalScale.X);
+        return InteractButtonView?.GetSize().X ?? 0f;
     }
 
     /// <summary>Called by a transition the player walks into: remembers how the player entered it.</summary>

@@ -141,6 +141,12 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
     public GameObject? InteractHint;
 
     public ButtonView? InteractButtonView;
+
+    /// <summary>The player's buff-info button in battle; the buff overlay shows and places it.</summary>
+    public GameObject? BuffInfo;
+
+    /// <summary>The prompt's touch picture, shown in place of the key picture with touch controls on.</summary>
+    public Engine.Graphics.SpriteRenderer? MobileInteractButtonView;
     public Engine.Text.TextRenderer? InteractButtonText;
 
     /// <summary>The body's logical position; setting it places the body on whole units.</summary>
@@ -184,6 +190,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
     protected override void Start()
     {
         SetDirection(1);
+        BuffInfo?.SetActive(false);
         if (Transform.Parent == null) EngineContext.Current?.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
@@ -240,6 +247,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         if (exploring)
         {
             var (prompt, title) = InteractionPass();
+            if (currentButtonTooltip == EInputType.Interact) ShowTouchPicture(EInputType.Interact);
             SetInteractHintActive(prompt, title);
             // An interaction may have left exploring (a battle, a door); the keys wait for the next exploring frame.
             if (InputAllowed()) MenuKeys();

@@ -80,6 +80,45 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void TheWindowsMouseDragsTheStickJumpsAndOpensTheMenu()
+    {
+        using var game = new WorldTestGame("MountainPath_Intro", touch: true);
+        var view = MobilePlayerInputView.Instance!;
+        game.Host.Step(2);
+        var stick = view.joystick!;
+        var start = game.Position;
+
+        Mouse(game, stick.originalPos, down: true);
+        game.Host.Step();
+        Mouse(game, stick.originalPos + new Vector2(40f, 0f), down: true);
+        game.Host.Step(30);
+        // Held still, the mouse is still a finger on the screen: the stick does not spring back.
+        Assert.Equal(40f, stick.Offset.X, 2);
+        Assert.True(game.Position.X > start.X + 20f, $"walked from {start.X} to {game.Position.X}");
+        Mouse(game, stick.originalPos + new Vector2(40f, 0f), down: false);
+        game.Host.Step(2);
+        Assert.Equal(Vector2.Zero, stick.Offset);
+
+        var groundY = game.Position.Y;
+        Mouse(game, Centre(view.keyJump!), down: true);
+        game.Host.Step();
+        Mouse(game, Centre(view.keyJump!), down: false);
+        var highest = groundY;
+        for (var i = 0; i < 20; i++)
+        {
+            game.Host.Step();
+            highest = Math.Max(highest, game.Position.Y);
+        }
+        Assert.True(highest > groundY + 4f, $"the jump rose only to {highest} from {groundY}");
+
+        game.Host.StepUntil(() => game.Position.Y <= groundY + 0.5f, "the keeper lands", 120);
+        Mouse(game, Centre(view.keyEcs!), down: true);
+        game.Host.Step();
+        Mouse(game, Centre(view.keyEcs!), down: false);
+        game.Host.StepUntil(() => IngameMenuController.Instance!.BaseMenu!.IsOpen, "the pause screen opens", 30);
+    }
+
+    [Fact]
     public void AFloatingJoystickMovesUnderTheFingerAndBack()
     {
         using var game = new WorldTestGame("MountainPath_Intro", touch: true);
@@ -207,6 +246,12 @@ public sealed class TouchControlsTests
     }
 
     private static Vector2 Centre(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
+
+    private static void Mouse(WorldTestGame game, Vector2 reference, bool down)
+    {
+        game.Host.Input.MoveMouse(EngineContext.Current!.Screen.ReferenceToScreen(reference));
+        game.Host.Input.SetMouseButton(Engine.Input.MouseButton.Left, down);
+    }
 
     private static void Finger(WorldTestGame game, int id, Vector2 reference) =>
         game.Host.Input.Touch(id, EngineContext.Current!.Screen.ReferenceToScreen(reference));

@@ -7,7 +7,8 @@ namespace Brightwild.ContentGen.Art;
 
 /// <summary>
 /// The "touch" collection: the on-screen joystick's base and knob, a round pad with one icon per action
-/// (jump, interact, menu, map, monster switch, online arena) and the map's drag area.
+/// (jump, interact, menu, map, monster switch, online arena), the map's drag area, and the interaction prompt's
+/// touch pictures (a pad with the interact, menu or jump icon).
 /// </summary>
 public sealed class TouchArt : IArtGenerator
 {
@@ -31,6 +32,10 @@ public sealed class TouchArt : IArtGenerator
         atlas.Add(7, "icon_switch", Icon(IconSwitch), trim: false);
         atlas.Add(8, "icon_arena", Icon(IconArena), trim: false);
         atlas.Add(9, "drag_area", DragArea(), trim: false);
+        // The prompt's touch pictures over the keeper's head, drawn at half scale.
+        atlas.Add(10, "mobile_ui_interact", PadWith(Icon(IconInteract)), trim: false);
+        atlas.Add(11, "mobile_ui_pause", PadWith(Icon(IconMenu)), trim: false);
+        atlas.Add(12, "mobile_ui_jump", PadWith(Icon(IconJump)), trim: false);
         output.WriteAtlas("sprites", atlas);
     }
 
@@ -63,6 +68,14 @@ public sealed class TouchArt : IArtGenerator
         p.Disc(PadSize, PadSize, PadSize - 1, Palette.Night[2]);
         p.Ring(PadSize, PadSize, PadSize - 4, PadSize - 1, Palette.Stone[2]);
         return p.Image;
+    }
+
+    /// <summary>A pad with an icon in its middle.</summary>
+    public static Image PadWith(Image icon)
+    {
+        var image = Pad();
+        image.Blit(icon, (PadSize - icon.Width) / 2, (PadSize - icon.Height) / 2, blend: true);
+        return image;
     }
 
     public static Image DragArea()

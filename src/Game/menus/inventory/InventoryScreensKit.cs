@@ -151,6 +151,13 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         menu.sortBtn = UIKitParts.Child(root, "Equip", new Vector3(176f, -82f, -0.2f));
         parts.Text(menu.sortBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Brightwild.Core.Utils.LOCA("Equip");
         parts.Sliced(menu.sortBtn, "Key", "entry", new Vector2(40f, 14f), new Vector3(0f, 0f, 0.05f));
+        if (Brightwild.Core.GameController.TouchControls)
+        {
+            // The touch layout moves the filter and the equip button to its own places.
+            var helper = root.AddComponent<Brightwild.Mobile.InventoryHelper>();
+            helper.filterButton = filter.Transform;
+            helper.sortButton = menu.sortBtn.Transform;
+        }
         menu.FilterMenu = Filter(root);
         menu.ItemTooltip = popupKit.BuildTooltip(root.Transform);
         return GameObject.Instantiate(root, parent).GetComponent<EquipmentMenu>()!;

@@ -8,7 +8,7 @@ namespace Brightwild.Mobile.Screen;
 /// scale of the mobile fit. The picture itself stays in the screen's 480 x 270 letterbox, so here the fit is
 /// worked out and recorded for the quads and cameras that the content gives it.
 /// </summary>
-public class PixelCamera2D : Component
+public class PixelCamera2D : Component, IFrameSkipAware
 {
     public int baseWidth = 400;
     public int baseHeight = 240;
@@ -41,6 +41,17 @@ public class PixelCamera2D : Component
     {
         var (w, h) = ScreenSize();
         if (w != previousWidth || h != previousHeight || behaviour != previousBehaviour) BestFitMobileBehaviour(w, h);
+    }
+
+    /// <summary>Due only when the screen or the behaviour changed since the last fit.</summary>
+    public float? NextDueIn()
+    {
+        var (w, h) = ScreenSize();
+        return w != previousWidth || h != previousHeight || behaviour != previousBehaviour ? 0f : float.PositiveInfinity;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
     }
 
     public void UpdateSecondCam()

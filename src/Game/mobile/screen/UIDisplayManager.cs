@@ -17,9 +17,6 @@ public class UIDisplayManager : Component
     /// <summary>The "IsMix" value the title's shaders read: 1 on the title scene, else 0.</summary>
     public int IsMix { get; private set; }
 
-    /// <summary>Stand-in until the title's new-game flag lands: a new game never keeps the touch canvas off.</summary>
-    public static bool IsClickNewGame => false;
-
     private GameController? subscribed;
 
     protected override void Awake()
@@ -46,7 +43,7 @@ public class UIDisplayManager : Component
         var title = sceneName == TitleScene;
         loginUGUI?.SetActive(title);
         LoginPanel.Instance?.HideMask();
-        if (!IsClickNewGame) touchUGUI?.SetActive(true);
+        if (!LoginPanel.IsClickNewGame) touchUGUI?.SetActive(true);
         touchUGUI?.SetActive(!title);
         IsMix = title ? 1 : 0;
     }

@@ -168,6 +168,7 @@ public class BuffInfoOverlay : Component, IOpenCloseUIComponent, IFrameSkipAware
         }
         IsAvailable = false;
         ButtonInfo?.SetActive(false);
+        Player.PlayerController.Instance?.BuffInfo?.SetActive(false);
         if (IsOpen) Close();
     }
 
@@ -199,6 +200,9 @@ public class BuffInfoOverlay : Component, IOpenCloseUIComponent, IFrameSkipAware
         if (presentBuffs.Count + presentSpecialBuffs.Count + presentDebuffs.Count == 0) return;
         IsAvailable = true;
         IsMonsterInfoAvailable = true;
+        if (Player.PlayerController.Instance is not { BuffInfo: { } button } player) return;
+        if (!Mobile.QuarroBeginnerGuidance.Runing) button.SetActive(true);
+        button.Transform.LocalPosition = Mobile.ButtonPosition.BuffInfoFor(player.Direction);
     }
 
     private static bool AnyLiving(List<Monster> monsters, Func<BuffManager, bool> has)

@@ -69,7 +69,11 @@ public class MinimapView : Component, IFrameSkipAware
         if (CurrentCell() is not { } p || Vector2.DistanceSquared(p, playerPosition) < 1e-10f) return;
         playerPosition = p;
         UpdateMinimap();
+        Mobile.MobilePlayerInputView.Instance?.ShowJumpOnlineArenaBtn(Frontend.ProgressManager.Instance?.GetBool(OnlineArenaFlag) ?? false);
     }
+
+    /// <summary>Set once the player has met the online arena; from then on the touch controls offer the jump there.</summary>
+    public const string OnlineArenaFlag = "TriggerOnce3200011";
 
     public float? NextDueIn() =>
         CurrentCell() is { } p && Vector2.DistanceSquared(p, playerPosition) >= 1e-10f ? 0f : float.PositiveInfinity;

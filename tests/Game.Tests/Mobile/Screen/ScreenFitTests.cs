@@ -107,6 +107,36 @@ public sealed class ScreenFitTests : IDisposable
         Assert.Equal(mix, manager.IsMix);
     }
 
+    private sealed class EnableCount : Component
+    {
+        public int Enables;
+
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ANewGameFromTheTitleKeepsTheTouchCanvasFromFlashingOnBeforeTheSwitch(bool newGame, int flashes)
+    {
+        var manager = new GameObject("Display").AddComponent<UIDisplayManager>();
+        manager.touchUGUI = new GameObject("Touch");
+        var count = manager.touchUGUI.AddComponent<EnableCount>();
+        manager.touchUGUI.SetActive(false);
+        var before = count.Enables;
+        Brightwild.Platform.LoginPanel.IsClickNewGame = newGame;
+        try
+        {
+            manager.BeforeLoadScene(UIDisplayManager.TitleScene);
+        }
+        finally
+        {
+            Brightwild.Platform.LoginPanel.IsClickNewGame = false;
+        }
+        Assert.Equal(flashes, count.Enables - before);
+        Assert.False(manager.touchUGUI.ActiveSelf);
+    }
+
     /// <summary>Two overlapping 40 x 20 buttons at the view's centre, the second nearer the camera.</summary>
     private (QuarroCanvasScalerGraphicRaycaster, MenuListItem Back, MenuListItem Front) Canvas()
     {

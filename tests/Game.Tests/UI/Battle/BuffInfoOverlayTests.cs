@@ -180,4 +180,21 @@ public sealed class BuffInfoOverlayTests : IDisposable
         Assert.False(overlay.IsMonsterInfoAvailable);
         Assert.False(overlay.IsAvailable);
     }
+
+    [Theory]
+    [InlineData(-1, 50f, 15f)]
+    [InlineData(1, -98f, 0f)]
+    public void ThePlayersBuffInfoButtonShowsAtTheTouchLayoutsPlaceForTheirFacing(int direction, float x, float y)
+    {
+        var (players, _) = world.Field(players: 1, enemies: 1);
+        players[0].BuffManager!.AddBuff(new BuffSourceChain(players[0]), BuffType.Might, true);
+        var button = new GameObject("BuffInfo");
+        button.SetActive(false);
+        world.Player.BuffInfo = button;
+        world.Player.Direction = direction;
+
+        overlay.SetMonsterInfoAvailable();
+        Assert.True(button.ActiveSelf);
+        Assert.Equal(new Vector3(x, y, -2f), button.Transform.LocalPosition);
+    }
 }

@@ -58,6 +58,17 @@ public sealed class ScreenLayoutTests
         AssertLaidOut($"{screen} ({language})", w.Game.Host.Context, () => w.Game.Host.Step());
     }
 
+    [Fact]
+    public void TheEquipmentScreenInTheTouchLayoutKeepsItsTextsInsideTheirPlates()
+    {
+        using var w = new PauseWorld(game: new WorldTestGame("MountainPath_Intro", touch: true));
+        w.Game.Host.Step(2);
+        w.Open();
+        w.Controller.Equipment!.Open(w.Player.Monsters!.Active[0]);
+        w.Game.Host.StepSeconds(2f);
+        AssertLaidOut("equipment (touch)", w.Game.Host.Context, () => w.Game.Host.Step());
+    }
+
     // A tall picture reaches the texts above it on the status screen.
     private const int TallSpecies = 115;
 
