@@ -223,6 +223,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         if (isTeleporting)
         {
             teleportProgress += dt;
+            UpdateTeleportCut();
             return;
         }
         var state = states?.CurrentState ?? GameStateManager.GameStates.MainMenu;
@@ -443,8 +444,11 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         BlobForm = false;
         if (Sprite != null) Sprite.Color = GameDefines.Gray;
         UpdateCollider();
+        ShowWhole(Sprite);
         isTeleporting = false;
         teleportProgress = 0f;
+        teleportParticle = null;
+        followerTeleportParticle = null;
         // The gold, look, name and timer choice stay: the new-game flow sets them around its start set-up.
         Difficulty = EDifficulty.Normal;
         NewGamePlus = false;
