@@ -60,7 +60,7 @@ public sealed class OnlineArenaTests : IDisposable
         JumpToTheArena();
         var progress = ProgressManager.Instance!;
         Assert.False(progress.GetBool("OnlineNPCInteracted"));
-        StandAt("KeeperGreeting");
+        StandAt("OnlineArenaKeeper");
         game.Host.StepUntil(() => Brightwild.UI.UIController.Instance?.Dialogue is { IsOpen: true }, "the greeting", 300);
         game.Host.StepUntil(() =>
         {
