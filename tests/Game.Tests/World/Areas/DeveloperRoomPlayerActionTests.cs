@@ -62,10 +62,15 @@ public sealed class DeveloperRoomPlayerActionTests : IDisposable
         game.Host.StepSeconds(0.5f);
         Assert.InRange(sprite.ClipTopRight.Y, 0.35f, 0.5f);
         Assert.True(effect.Transform.Position.Y < startY, "the effect runs down with the cut");
+        // The shown follower goes with it, between the top and the bottom of its monster's body.
+        Assert.True(player.Follower!.IsVisible);
+        Assert.NotNull(player.followerTeleportParticle);
+        Assert.InRange(Assert.IsType<ClippedSprite>(player.Follower.Sprite).ClipTopRight.Y, 0.05f, 0.95f);
         game.Host.StepSeconds(0.7f);
         Assert.Equal(0f, sprite.ClipTopRight.Y, 0.01f);
 
         player.FinishTeleporting();
         Assert.Equal(new Vector2(1f, 1f), sprite.ClipTopRight);
+        Assert.Equal(new Vector2(1f, 1f), ((ClippedSprite)player.Follower.Sprite!).ClipTopRight);
     }
 }
