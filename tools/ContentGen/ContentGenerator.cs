@@ -23,7 +23,7 @@ namespace Brightwild.ContentGen;
 public static class ContentGenerator
 {
     /// <summary>Raise whenever any generated asset changes, so existing gen folders are rebuilt.</summary>
-    public const int Version = 11;
+    public const int Version = 12;
 
     public const string GenFolderName = "gen";
     public const string StampFile = "stamp.txt";
@@ -55,6 +55,7 @@ public static class ContentGenerator
         new SplashArt(),
         new BattleEffectArt(),
         new SpawnEffectArt(),
+        new PassiveEffectArt(),
         new WorldObjectArt(),
         new ObstacleArt(),
         new IntroArt(),

@@ -44,8 +44,11 @@ public class ClippedSprite : SpriteRenderer
         var unit = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         // The object's position is the pivot of the packed rectangle.
         var local = (new Vector2((x0 + x1) / 2f - trimLeft, (y0 + y1) / 2f - trimBottom) - Sprite.Pivot) * unit;
-        if (FlipX) local.X = -local.X;
-        if (FlipY) local.Y = -local.Y;
-        SlicedSprite.DrawPatch(this, context, new SlicedSprite.Placement(Transform), source, local, new Vector2(x1 - x0, y1 - y0) * unit);
+        // A negative scale mirrors the picture as it does a plain sprite's (the follower turns that way).
+        var flipX = FlipX ^ (scale.X < 0);
+        var flipY = FlipY ^ (scale.Y < 0);
+        if (flipX) local.X = -local.X;
+        if (flipY) local.Y = -local.Y;
+        SlicedSprite.DrawPatch(this, context, new SlicedSprite.Placement(Transform), source, local, new Vector2(x1 - x0, y1 - y0) * unit, flipX, flipY);
     }
 }

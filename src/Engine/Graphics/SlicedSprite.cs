@@ -87,10 +87,14 @@ public class SlicedSprite : SpriteRenderer
     }
 
     /// <summary>Draws one piece of a renderer's sprite whose centre is given relative to the object, before rotation.</summary>
-    internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, in Placement at, Rect source, Vector2 localCentre, Vector2 size)
+    internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, in Placement at, Rect source, Vector2 localCentre, Vector2 size) =>
+        DrawPatch(renderer, context, at, source, localCentre, size, renderer.FlipX, renderer.FlipY);
+
+    internal static void DrawPatch(SpriteRenderer renderer, RenderContext context, in Placement at, Rect source, Vector2 localCentre, Vector2 size,
+        bool flipX, bool flipY)
     {
         var rotated = new Vector2(localCentre.X * at.Cos - localCentre.Y * at.Sin, localCentre.X * at.Sin + localCentre.Y * at.Cos);
         var centre = context.WorldToView(at.Position + rotated);
-        context.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, at.EulerZ, renderer.FlipX, renderer.FlipY, renderer.Color, renderer.TintMode);
+        context.DrawSprite(renderer.Sprite!.Texture!, source, centre, size * context.Zoom, at.EulerZ, flipX, flipY, renderer.Color, renderer.TintMode);
     }
 }

@@ -2,6 +2,9 @@ using System.Numerics;
 using Brightwild.Core;
 using Brightwild.World;
 using Brightwild.Core.Input;
+using Brightwild.Engine.Core;
+using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.Player.Abilities;
 
 namespace Brightwild.Player;
@@ -178,15 +181,54 @@ public partial class PlayerController
         UI.OverlayController.Instance?.StartFadeOut(GameDefines.Black, TeleportFadeSeconds, TeleportFadeDelay);
     }
 
+    public const float TeleportFirstCut = 0.15f;
+    public const float TeleportEffectDepth = -0.5f;
+
+    /// <summary>The teleport effects of the keeper and the follower while they play; null before and after.</summary>
+    public GameObject? teleportParticle, followerTeleportParticle;
+
     /// <summary>The teleport effect appears on the keeper and on a shown follower once the glow is done.</summary>
     private void StartTeleportParticles()
     {
         teleportProgress = 0f;
         var prefabs = Prefabs.Instance;
-        if (prefabs?.TeleportEffect is { } effect) Engine.Core.GameObject.Instantiate(effect, PlayerPosition + new Vector3(0f, 0f, -0.5f));
+        if (prefabs?.TeleportEffect is { } effect) teleportParticle = Utils.InstantiateInLevel(effect);
         if (Follower is { IsVisible: true } follower && prefabs != null
             && (follower.MonsterVisuals?.Monster is not { } m || (int)m.MonsterSize == 0 ? prefabs.TeleportEffect : prefabs.TeleportEffectLarge) is { } followerEffect)
-            Engine.Core.GameObject.Instantiate(followerEffect, follower.Transform.Position + new Vector3(0f, 0f, -0.5f));
+            followerTeleportParticle = Utils.InstantiateInLevel(followerEffect);
+        UpdateTeleportCut();
+    }
+
+    /// <summary>
+    /// The keeper vanishes from the head down while the effect runs down the body: 15 % at once, the rest over a
+    /// second; a shown follower is cut between the top and the bottom of its monster's body the same way.
+    /// </summary>
+    public void UpdateTeleportCut()
+    {
+        if (teleportParticle == null && followerTeleportParticle == null) return;
+        var p = teleportProgress;
+        var f = p < 0f ? TeleportFirstCut : TeleportFirstCut + (1f - TeleportFirstCut) * MathF.Min(p, 1f);
+        var h = SpriteSize().Y;
+        if (teleportParticle is { IsDestroyed: false } effect)
+            effect.Transform.Position = Transform.Position + new Vector3(0f, (0.5f - p) * h, TeleportEffectDepth);
+        if (Sprite is ClippedSprite clipped) clipped.ClipTopRight = new Vector2(1f, 1f - f);
+        if (Follower is not { IsVisible: true } follower || follower.Sprite is not { } followerSprite) return;
+        var m = followerSprite.Sprite?.Size.Y ?? 0f;
+        var monster = follower.MonsterVisuals?.Monster;
+        var o = monster?.GetArrowOffset().Y ?? 0f;
+        var c = monster?.CenterOffset.Y ?? 0f;
+        var top = m > 0f ? MathF.Min(o / m + 1f + c, 1f) : 1f;
+        var bottom = m > 0f ? MathF.Max(c - o / m, 0f) : 0f;
+        var cut = top - f * (top - bottom);
+        if (followerSprite is ClippedSprite followerClipped) followerClipped.ClipTopRight = new Vector2(1f, cut);
+        var hf = followerSprite.Sprite?.UntrimmedSize.Y ?? 0f;
+        if (followerTeleportParticle is { IsDestroyed: false } followerEffect)
+            followerEffect.Transform.Position = follower.Transform.Position + new Vector3(0f, -hf / 2f + cut * hf, TeleportEffectDepth);
+    }
+
+    private static void ShowWhole(SpriteRenderer? sprite)
+    {
+        if (sprite is ClippedSprite clipped) clipped.ClipRect = new Rect(0f, 0f, 1f, 1f);
     }
 
     /// <summary>Ends the teleport visuals of the player: the picture whole again in its normal tint.</summary>
@@ -194,9 +236,13 @@ public partial class PlayerController
     {
         isTeleporting = false;
         teleportProgress = 0f;
+        teleportParticle = null;
+        followerTeleportParticle = null;
+        ShowWhole(Sprite);
         if (Sprite != null) Sprite.Color = GameDefines.Gray;
         if (Follower is { IsVisible: true } follower)
         {
+            ShowWhole(follower.Sprite);
             if (follower.Sprite != null) follower.Sprite.Color = GameDefines.Gray;
             follower.Animator?.Resume();
         }

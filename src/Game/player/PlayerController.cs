@@ -230,6 +230,7 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         if (isTeleporting)
         {
             teleportProgress += dt;
+            UpdateTeleportCut();
             return;
         }
         var state = states?.CurrentState ?? GameStateManager.GameStates.MainMenu;
@@ -451,8 +452,11 @@ public partial class PlayerController : Component, ITransitionTraveller, IFrameS
         BlobForm = false;
         if (Sprite != null) Sprite.Color = GameDefines.Gray;
         UpdateCollider();
+        ShowWhole(Sprite);
         isTeleporting = false;
         teleportProgress = 0f;
+        teleportParticle = null;
+        followerTeleportParticle = null;
         // The gold, look, name and timer choice stay: the new-game flow sets them around its start set-up.
         Difficulty = EDifficulty.Normal;
         NewGamePlus = false;

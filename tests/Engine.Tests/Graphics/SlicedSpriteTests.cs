@@ -79,4 +79,25 @@ public sealed class SlicedSpriteTests : IDisposable
         Assert.Equal(new Vector2(srcW, srcH), draw.Size);
         Assert.Equal(new Vector2(cx, cy), draw.Center);
     }
+
+    [Theory]
+    [InlineData(false, -1f, true)]
+    [InlineData(true, 1f, true)]
+    [InlineData(true, -1f, false)]
+    public void AClippedSpriteMirrorsByItsFlagOrANegativeScaleAsAPlainSpriteDoes(bool flag, float scaleX, bool mirrored)
+    {
+        var obj = new GameObject("follower");
+        obj.Transform.Position = new Vector3(100f, 100f, 0f);
+        obj.Transform.LocalScale = new Vector3(scaleX, 1f, 1f);
+        var clipped = obj.AddComponent<ClippedSprite>();
+        clipped.Sprite = new Sprite("monster", texture, new Rect(0, 0, 32, 16));
+        clipped.FlipX = flag;
+        // The left half: mirrored, it shows on the right of the pivot.
+        clipped.ClipRect = new Rect(0f, 0f, 0.5f, 1f);
+        host.Step();
+
+        var draw = Assert.Single(backend.Draws);
+        Assert.Equal(mirrored, draw.FlipX);
+        Assert.Equal(mirrored ? 108f : 92f, draw.Center.X);
+    }
 }

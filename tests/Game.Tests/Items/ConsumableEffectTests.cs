@@ -243,6 +243,18 @@ public sealed class ConsumableEffectTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedShardReachesItsAlternativeTheStairwell()
+    {
+        var shard = (CrystalShard)WorldData.Instance!.GetReferenceable(246)!;
+        Assert.NotNull(w.Controller.WorldData!.GetMapDataBySceneName(shard.TeleportSceneName));
+        w.Inventory.AddItem(shard, 1, 0);
+        shard.ConfirmAlternativeOpen();
+        Assert.Equal(0, w.Inventory.GetItemQuantity(shard, 0));
+        w.Game.StepUntilState(GameStateManager.GameStates.Exploring, 900);
+        Assert.Equal("VezuvuVizavavove_CenterStairwell", w.Controller.CurrentSceneName);
+    }
+
+    [Fact]
     public void AShardWhoseDestinationIsNotInTheGameStaysInTheBag()
     {
         var shard = w.Template<CrystalShard>("Shard");

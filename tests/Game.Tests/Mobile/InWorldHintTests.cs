@@ -162,11 +162,10 @@ public sealed class InWorldHintTests
     }
 
     [Fact]
-    public void TheArenaPadAsksAndConfirmingSaysTheArenaIsNotBuiltYet()
+    public void TheArenaPadAsksAndConfirmingTeleportsToTheArenaStone()
     {
         using var game = new WorldTestGame("MountainPath_North1", touch: true);
         game.Host.Step(2);
-        var area = game.Controller.CurrentSceneName;
         var pad = MobilePlayerInputView.Instance!.keyJumpOnlineArena!;
         pad.OnPointerDown();
         game.Host.Step();
@@ -177,11 +176,14 @@ public sealed class InWorldHintTests
 
         game.Host.StepSeconds(0.5f);
         game.Host.Input.Tap(Key.Z);
-        game.Host.StepSeconds(1f);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(game.Player.isTeleporting);
+        game.Host.StepUntil(() => game.Controller.CurrentSceneName == "VezuvuVizavavove_OnlineArena", "the arena", 900);
+        game.StepUntilState(GameStateManager.GameStates.Exploring, 900);
 
-        Assert.Contains(game.Logged.Lines, l => l.Text.Contains("not in the build list", StringComparison.Ordinal));
-        Assert.Equal(area, game.Controller.CurrentSceneName);
-        Assert.Equal(GameStateManager.GameStates.Exploring, game.State);
+        var stone = Brightwild.Engine.Core.Find.AllOf<Brightwild.World.QuarroTeleport>().Single();
+        Assert.Equal(stone.Transform.Position.X, game.Player.Transform.Position.X, 1f);
+        Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= Brightwild.Engine.Diagnostics.LogLevel.Warning);
     }
 
     public enum HintEnd

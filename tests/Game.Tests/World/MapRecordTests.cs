@@ -48,7 +48,8 @@ public sealed class MapRecordTests
     public void TheAreasGiveTheirRecordsInWorldOrder()
     {
         var maps = content.Value.Maps;
-        Assert.Equal(new[] { "MountainPath_Intro", "MountainPath_North1", "MountainPath_North2", "MountainPath_Center3", "MountainPath_OldBuranHouse", "VezuvuVizavavove_ChampionChallenge", "MagmaChamber_West7", "BlueCave_West1" },
+        Assert.Equal(new[] { "MountainPath_Intro", "MountainPath_North1", "MountainPath_North2", "MountainPath_Center3", "MountainPath_OldBuranHouse", "VezuvuVizavavove_ChampionChallenge", "MagmaChamber_West7", "BlueCave_West1",
+                "VezuvuVizavavove_CenterStairwell", "VezuvuVizavavove_OnlineArena" },
             maps.Select(m => m.SceneName));
         var intro = maps[0];
         Assert.Equal((new Vector2(0, 0), new Vector2(2, 1), false), (intro.GetFullPosition(), intro.Size, intro.IsIndoor));

@@ -7,10 +7,11 @@ namespace Brightwild.ContentGen.Art;
 
 /// <summary>
 /// The "world_objects" collection: a treasure chest whose lid swings up ("chest": "closed", "opening") and a floor
-/// lever whose handle swings from left to right ("lever": "idle", "PullRight", "PullLeft"). Each picture stands on
+/// lever whose handle swings from left to right ("lever": "idle", "PullRight", "PullLeft"), and a gate whose bars sink
+/// into the floor ("gate": "closed", "Open"). Each picture stands on
 /// its bottom row, so an object whose box sits on the floor shows on the floor. Still pictures: a barred gate, a
 /// plank lift, a pressure plate (drawn in its upper half, so it shows on the floor under a point on the floor), a
-/// keeper's stone and a stone with a blob carved in it. Two tar tiles repeat over a pit: its surface with a bubble
+/// keeper's stone, a stone with a blob carved in it and a rune stone, dark or lit. Two tar tiles repeat over a pit: its surface with a bubble
 /// and the dark body below.
 /// </summary>
 public sealed class WorldObjectArt : IArtGenerator
@@ -24,6 +25,11 @@ public sealed class WorldObjectArt : IArtGenerator
     private const int ChestFirstId = 0;
     private const int LeverFirstId = 10;
     public const string Gate = "gate";
+    public const string GateLibrary = "gate";
+    public const int GateOpenFrames = 4;
+    private const int GateOpenFirstId = 30;
+    public const string RuneStone = "rune_stone";
+    public const string TeleportStone = "teleport_stone";
     public const string Lift = "lift";
     public const string Plate = "plate";
     public const string KeeperStone = "keeper_monument";
@@ -38,6 +44,8 @@ public sealed class WorldObjectArt : IArtGenerator
 
     public static string LeverFrame(int frame) => $"lever/{frame}";
 
+    public static string GateOpenFrame(int frame) => $"gate_open/{frame}";
+
     public void Generate(GenerationOutput output)
     {
         var atlas = new AtlasBuilder(Collection);
@@ -50,6 +58,9 @@ public sealed class WorldObjectArt : IArtGenerator
         atlas.Add(24, BlobStone, DrawStone(Palette.Leaf[3]), trim: false);
         atlas.Add(25, TarSurface, DrawTar(surface: true), trim: false);
         atlas.Add(26, TarBody, DrawTar(surface: false), trim: false);
+        atlas.Add(27, RuneStone, DrawRuneStone(lit: false), trim: false);
+        atlas.Add(28, TeleportStone, DrawRuneStone(lit: true), trim: false);
+        for (var f = 0; f < GateOpenFrames; f++) atlas.Add(GateOpenFirstId + f, GateOpenFrame(f), DrawGateOpening(f), trim: false);
         output.WriteAtlas("sprites", atlas);
         output.WriteText($"anims/{ChestLibrary}.anim.json", ClipLibraryJson.Write(ChestLibrary, Collection, "closed", new[]
         {
@@ -62,6 +73,40 @@ public sealed class WorldObjectArt : IArtGenerator
             new ClipEntry("PullRight", 12, "once", Enumerable.Range(0, LeverFrames).Select(LeverFrame).ToArray()),
             new ClipEntry("PullLeft", 12, "once", Enumerable.Range(0, LeverFrames).Reverse().Select(LeverFrame).ToArray()),
         }));
+        output.WriteText($"anims/{GateLibrary}.anim.json", ClipLibraryJson.Write(GateLibrary, Collection, "closed", new[]
+        {
+            new ClipEntry("closed", 1, "once", new[] { GateOpenFrame(0) }),
+            new ClipEntry("Open", 4, "once", Enumerable.Range(0, GateOpenFrames).Select(GateOpenFrame).ToArray()),
+        }));
+    }
+
+    /// <summary>The gate's bars sinking into the floor rail, a quarter of the way further each frame.</summary>
+    public static Image DrawGateOpening(int frame)
+    {
+        var p = new Painter(new Image(Size, 3 * Size));
+        var top = 1 + frame * (3 * Size - 4) / GateOpenFrames;
+        for (var x = 2; x < Size - 2; x += 4) p.Rect(x, top, 2, 3 * Size - 1 - top, Palette.Stone[2]);
+        p.Rect(1, top, Size - 2, 2, Palette.Stone[3]);
+        p.Rect(1, 3 * Size - 3, Size - 2, 2, Palette.Stone[1]);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
+    }
+
+    /// <summary>An upright stone with a carved rune; lit, the rune glows sea-green and a pale ring shows round it.</summary>
+    public static Image DrawRuneStone(bool lit)
+    {
+        var p = new Painter(new Image(Size, Size));
+        const int bottom = Size - 1;
+        if (lit) p.Ring(16, 15, 10, 15, Palette.WithAlpha(Palette.Sea[3], 160));
+        p.Rect(4, 2, 8, bottom - 2, Palette.Stone[1]);
+        p.Rect(4, 2, 8, 1, Palette.Stone[2]);
+        p.Rect(2, bottom - 1, 12, 2, Palette.Stone[0]);
+        var rune = lit ? Palette.Sea[4] : Palette.Stone[0];
+        p.Line(8, 4, 8, 11, rune);
+        p.Line(6, 6, 10, 9, rune);
+        p.Line(10, 6, 6, 9, rune);
+        p.OutlineInk(Palette.Ink);
+        return p.Image;
     }
 
     /// <summary>A wooden box with a gold band and lock; the lid rises with the frame and a glow shows inside.</summary>

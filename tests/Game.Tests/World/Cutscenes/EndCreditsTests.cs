@@ -97,6 +97,21 @@ public sealed class EndCreditsTests : IDisposable
     }
 
     [Fact]
+    public void TheCreditsAreaIsAnEndCreditsScriptedSceneWhoseSkipStaysInTheArea()
+    {
+        ArriveInTheCreditsArea(() => Host.Input.Tap(Key.F8));
+        var scripted = Find.First<ScriptedScene>()!;
+        Assert.True(scripted.EndCredits);
+        Assert.NotNull(scripted.GetComponent<Brightwild.World.Scripts.ScriptOwner>());
+
+        // A skip of the credits hurries their script on; it does not go on to the first area as the intro's does.
+        GameController.Instance!.RequestSkipCutscene();
+        Host.StepSeconds(0.5f);
+        Assert.Equal(CreditsArea, GameController.Instance.CurrentSceneName);
+        Assert.True(Roll.IsOpen);
+    }
+
+    [Fact]
     public void AfterTheMainRollAndItsHoldThePostCreditsThemePlays()
     {
         Roll.TotalDurationSeconds = 2f;
