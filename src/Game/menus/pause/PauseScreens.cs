@@ -27,6 +27,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
     public static readonly Vector2 CardSize = new(92f, 38f);
     public static readonly Vector2 TeamButtonSize = new(70f, 14f);
     public static readonly Vector2 ActionSize = new(54f, 14f);
+    public const float PictureScale = 0.4f;
 
     // Below the shared popups (10), which open over the pause screen.
     public int SortingOrder = 4;
@@ -232,9 +233,9 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         var half = CardSize / 2f;
         card.Name = parts.Text(root, "Name", new Vector3(-half.X + 4f, half.Y - 7f, 0f), Anchor.MiddleLeft);
         card.SkillPoints = parts.Text(root, "SkillPoints", new Vector3(half.X - 4f, half.Y - 7f, 0f), Anchor.MiddleRight);
-        // Monsters stand at half size on the card's floor, left of the numbers.
-        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(-half.X + 16f, -half.Y + 3f, -0.01f));
-        picture.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        // Monsters stand small on the card's floor, left of the numbers and under the name.
+        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(-half.X + 14f, -half.Y + 3f, -0.01f));
+        picture.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 1f);
         card.MonsterSprite = parts.Sprite(picture, "Monster", null, Vector3.Zero);
         card.MonsterAnimator = card.MonsterSprite.GameObject.AddComponent<SpriteAnimationPlayer>();
         card.Level = parts.Text(root, "Level", new Vector3(-18f, 3f, 0f), Anchor.MiddleLeft);
