@@ -269,11 +269,10 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         // Without a shift screen a shift or switch stone could only be spent on nothing.
         if (entry.Item is ShiftStone { OpensShiftMenu: true } && IngameMenuController.Instance?.ShiftSelector == null) enabled = false;
         row.SetDisabled(!enabled);
-        if (row is InventoryMenuItem item)
-        {
-            item.UpdateRedPointPosition();
-            item.ChangeRedPointDisplay(IsNew(entry));
-        }
+        var dot = QuarroInventoryItem.Of(row);
+        dot.SetItem(entry.Item);
+        dot.UpdateRendPosition();
+        dot.ChangeRedPointDisplay(IsNew(entry));
     }
 
     // An item of no tab never carries a new-item mark.
@@ -290,7 +289,7 @@ public partial class InventoryMenu : Component, IOpenCloseUIComponent
         ItemTooltip?.Open(item, entry.Variation, true, -19);
         if (Inventory is not { } inventory || !InventoryManager.TryGetItemType(item, out _)) return;
         var (removed, emptied) = inventory.TryRemoveRecord(item, entry.Variation);
-        if (removed && row is InventoryMenuItem dotted) dotted.ChangeRedPointDisplay(false);
+        if (removed) row.GetComponent<QuarroInventoryItem>()?.ChangeRedPointDisplay(false);
         if (emptied && (int)currentCategory < Categories.Count) Categories[(int)currentCategory].SetRedPointFlag(false);
     }
 

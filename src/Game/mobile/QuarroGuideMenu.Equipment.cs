@@ -43,7 +43,7 @@ public partial class QuarroGuideMenu
             ProgressManager.Instance?.SetBool(GuideEquipmentFlag, true);
             RestorePads();
             SetCloseButton(false);
-            if (Pause?.BaseMenu is { } menu) menu.guideTo = Pause?.Summary?.Summaries.FirstOrDefault();
+            if (Pause?.BaseMenu is { } menu) menu.guideTo = Pause?.Summary?.Summaries.FirstOrDefault()?.MenuItem;
             Point(FirstCard(), ArrowPosition.Right, new Vector3(-12f, 0f, 0f));
         }, () => HasCurrent(Pause?.Summary?.MenuList)));
         queue.Enqueue(Step(9, 0f, () =>

@@ -74,6 +74,7 @@ public class UIController : Component, IFrameSkipAware
     public float SkipProgressBar;
     public bool SkipAvailable;
     public SkipDelegateMethod? SkipDelegate;
+    private MouseEventHandler? skipTouch;
 
     private GameObject? cameraObject;
 
@@ -146,7 +147,19 @@ public class UIController : Component, IFrameSkipAware
         skip?.Invoke();
     }
 
-    private static bool SkipHeld() => InputController.Instance?.GetKey(EInputType.Cancel) == true;
+    // The cancel key, or a touch held on the prompt itself.
+    private bool SkipHeld() => InputController.Instance?.GetKey(EInputType.Cancel) == true || SkipTouch()?.IsTouchScreenPressing() == true;
+
+    /// <summary>The prompt's pointer handler, its click area the prompt's text.</summary>
+    private MouseEventHandler? SkipTouch()
+    {
+        if (skipTouch == null && SkipIntro?.GetComponentInChildren<MouseEventHandler>(true) is { } handler)
+        {
+            handler.m_clickAreaRenderer ??= SkipIntro;
+            skipTouch = handler;
+        }
+        return skipTouch;
+    }
 
     /// <summary>Shows the hold-to-skip prompt; a completed hold calls the delegate once.</summary>
     public void ShowSkipButton(SkipDelegateMethod? skipDelegate)

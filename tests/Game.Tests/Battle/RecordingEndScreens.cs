@@ -54,9 +54,9 @@ internal sealed class RecordingEndScreens(CombatController combat) : IBattleEndS
         combat.ExpScreenClosed();
     }
 
-    public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed)
+    public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed, bool isSpecialReward = false)
     {
-        Calls.Add("rewards");
+        Calls.Add(isSpecialReward ? "specialRewards" : "rewards");
         Rewards.Add((commonRewards, rareRewards, gold));
         Popup(onClosed);
     }

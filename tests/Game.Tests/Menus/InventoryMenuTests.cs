@@ -1,3 +1,4 @@
+using Brightwild.Menus.Inventory;
 using Brightwild.Engine.Input;
 using Brightwild.Items;
 using Brightwild.Menus;
@@ -83,6 +84,32 @@ public sealed class InventoryMenuTests : IDisposable
         world.Tap(Key.Z);
 
         Assert.Equal(expected, string.Join(",", world.Names(inventory.Food)));
+    }
+
+    [Fact]
+    public void ANewItemsRowCarriesItsDotUntilTheRowIsHovered()
+    {
+        var berry = world.Item<Food>("Berry");
+        var pie = world.Item<Food>("Pie");
+        world.Inventory.AddItem(berry, 1, 0);
+        world.Inventory.AddItem(pie, 1, 0);
+        world.OpenInventory(InventoryMenu.EOpenType.SelectFood, world.Monsters.Active[0]);
+        QuarroInventoryItem Dot(BaseItem item) => Menu.MenuList!.Lists.SelectMany(c => c)
+            .First(r => (r.Displayable as InventoryItem)?.Item == item).GetComponent<QuarroInventoryItem>()!;
+
+        // The hovered row has been seen; the other still shows its dot, at the plate's top right corner.
+        var seen = (Menu.MenuList!.CurrentSelected!.Displayable as InventoryItem)!.Item!;
+        var other = seen == berry ? pie : berry;
+        Assert.Same(seen, Dot(seen).baseItem);
+        Assert.False(Dot(seen).redPoint!.ActiveSelf);
+        Assert.True(Dot(other).redPoint!.ActiveSelf);
+        var plate = Dot(other).GetComponent<MenuListItem>()!.ExpandedBackgroundSize;
+        Assert.Equal(new System.Numerics.Vector3(plate.X / 2f, plate.Y / 2f, -0.1f), Dot(other).redPoint!.Transform.LocalPosition);
+
+        world.Tap(Key.Down);
+        Assert.Same(other, (Menu.MenuList.CurrentSelected!.Displayable as InventoryItem)!.Item);
+        Assert.False(Dot(other).redPoint!.ActiveSelf);
+        Assert.False(world.Inventory.Contians(other, 0));
     }
 
     [Fact]

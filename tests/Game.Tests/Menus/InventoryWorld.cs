@@ -22,6 +22,7 @@ internal sealed class InventoryWorld : IDisposable
         Game = new WorldTestGame("MountainPath_Intro");
         Inventory.Clear();
         Inventory.ClearRecord();
+        Selector.SelectorKeys.HintsSeen();
         GameStateManager.Instance!.SetState(GameStateManager.GameStates.IngameMenu);
         Step(2);
     }

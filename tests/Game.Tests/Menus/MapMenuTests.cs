@@ -82,6 +82,23 @@ public sealed class MapMenuTests : IDisposable
         Assert.False(IngameMenuController.Instance!.BaseMenu!.MenuList!.IsOpen);
     }
 
+    [Fact]
+    public void TheMapUnfoldsWhenItOpensAndFoldsAwayWhenItCloses()
+    {
+        Tap(Key.M, 1);
+        Assert.True(Map.CheckIsOpen());
+        Assert.True(Map.Transform.LocalScale.Y < 1f);
+        Game.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, Map.Transform.LocalScale.Y, 3);
+
+        Tap(Key.Escape, 1);
+        Assert.False(Map.isOpen);
+        Assert.True(Map.GameObject.ActiveSelf);
+        Assert.True(Map.Transform.LocalScale.Y < 1f);
+        Game.Host.StepSeconds(0.2f);
+        Assert.False(Map.GameObject.ActiveSelf);
+    }
+
     /// <summary>Opened from the world, by M or at a stone, the map is one entry of the record of open screens.</summary>
     [Fact]
     public void TheMapFromTheWorldOpensAndClosesThroughTheRecordOfOpenScreens()
@@ -89,7 +106,7 @@ public sealed class MapMenuTests : IDisposable
         OpenByKey();
         Assert.Equal(new[] { MapMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
         Tap(Key.Escape, 1);
-        Assert.False(Map.GameObject.ActiveSelf);
+        Assert.False(Map.isOpen);
         Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(GameStates.Exploring, Game.State);
 
@@ -101,7 +118,7 @@ public sealed class MapMenuTests : IDisposable
         Assert.Equal(GameStates.IngameMenu, Game.State);
         Assert.Equal(new[] { MapMenu.ScreenKey }, Brightwild.Mobile.EventManager.Screens.Keys);
         Tap(Key.Escape, 1);
-        Assert.False(Map.GameObject.ActiveSelf);
+        Assert.False(Map.isOpen);
         Assert.Empty(Brightwild.Mobile.EventManager.Screens.Keys);
         Assert.Equal(GameStates.Exploring, Game.State);
     }
@@ -230,6 +247,8 @@ public sealed class MapMenuTests : IDisposable
         var intro = Minimap.CurrentEntry!;
         intro.ExploreAll();
         OpenByKey();
+        // The cells stand still once the map has unfolded.
+        Game.Host.StepSeconds(0.2f);
         var cell = Cell(intro, 1, 0);
         Touch(cell.Transform.Position);
         Assert.True(cell.isClick);

@@ -56,6 +56,38 @@ public sealed class RootUITests : IDisposable
     }
 
     [Fact]
+    public void ATouchHeldOnThePromptFillsItAndSkipsButATouchElsewhereDoesNot()
+    {
+        var calls = 0;
+        UI.ShowSkipButton(() => calls++);
+        Frames(1);
+        var prompt = UI.SkipIntro!.Transform.Position;
+        // Elsewhere on the screen: nothing fills.
+        Press(prompt + new System.Numerics.Vector3(-200f, 100f, 0f));
+        Frames(60);
+        Assert.Equal(0, calls);
+        Assert.Equal(0f, UI.SkipProgressBar);
+        game.Host.Input.SetMouseButton(MouseButton.Left, false);
+        Frames(1);
+
+        // On the prompt's text, just left of and above its lower right corner.
+        Press(prompt + new System.Numerics.Vector3(-4f, 3f, 0f));
+        Frames(20);
+        Assert.True(UI.SkipProgressBar > 0f);
+        Frames(30);
+        Assert.Equal(1, calls);
+        game.Host.Input.SetMouseButton(MouseButton.Left, false);
+    }
+
+    private void Press(System.Numerics.Vector3 world)
+    {
+        var screen = Brightwild.Engine.Core.EngineContext.Current!.Screen.ReferenceToScreen(Utils.WorldToReference(world));
+        game.Host.Input.MoveMouse(screen);
+        game.Host.Input.SetMouseButton(MouseButton.Left, true);
+        Frames(1);
+    }
+
+    [Fact]
     public void AHiddenPromptForgetsItsHoldAndNeverSkips()
     {
         var calls = 0;

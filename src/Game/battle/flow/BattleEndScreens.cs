@@ -45,7 +45,17 @@ public sealed class BattleEndScreens : IBattleEndScreens
         else combat.ResultScreenClosed();
     }
 
-    public void OpenDuelResultScreen() => new DuelResultStandIn(combat, this).Open();
+    public void OpenDuelResultScreen()
+    {
+        if (UI?.OnlineResultScreen is { } screen)
+        {
+            screen.Open();
+            return;
+        }
+        // Without the interface only the rating is written and the consumables come back.
+        if (Online.MultiplayerController.Instance is { IsPrivateGame: false } duel) duel.UpdateRating(combat.WonCombat, false, null);
+        combat.GiveBackConsumables(combat.ResultScreenClosed);
+    }
 
     public void StartExpScreen()
     {
@@ -58,9 +68,9 @@ public sealed class BattleEndScreens : IBattleEndScreens
         combat.ExpScreenClosed();
     }
 
-    public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed)
+    public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed, bool isSpecialReward = false)
     {
-        if (PopupController.Instance is { } popup) popup.ShowRewards(commonRewards, rareRewards, gold, () => onClosed());
+        if (PopupController.Instance is { } popup) popup.ShowRewards(commonRewards, rareRewards, gold, () => onClosed(), true, isSpecialReward);
         else onClosed();
     }
 

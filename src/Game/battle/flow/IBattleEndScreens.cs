@@ -29,7 +29,8 @@ public interface IBattleEndScreens
 
     void StartExpScreen();
 
-    void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed);
+    /// <summary>The rewards popup; a special reward (a division advance) has its own header.</summary>
+    void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed, bool isSpecialReward = false);
 
     void ShowMessage(string headline, string message, Action onClosed);
 

@@ -7,6 +7,7 @@ using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
 using Brightwild.Menus.Elements;
 using Brightwild.UI;
+using Brightwild.UI.Battle;
 
 namespace Brightwild.Menus.Army;
 
@@ -83,7 +84,7 @@ public class ArmyScreens : CameraHeldScreens, IRehearsesWake
         menu.ConfirmEggButton = UIKitParts.Child(menu.DonateEggMenu.GameObject, "Confirm", new Vector3(0f, -70f, -0.1f));
         over.Text(menu.ConfirmEggButton, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Utils.LOCA("Interact: Donate");
         (menu.DonateMonsterMenu, menu.PagedDonateMonsterMenu, menu.DonateMonsterBackground, menu.DonateMonsterHeader) =
-            DonationList(over, root, "DonateMonsters", "Donate Monster", Row(over, "MonsterRow"));
+            DonationList(over, root, "DonateMonsters", "Donate Monster", MonsterRow(over, SortingLayer, SortingOrder + 2));
         menu.backBtn = UIKitParts.Child(root, "Back", new Vector3(FrameSize.X / 2f - 24f, -FrameSize.Y / 2f + 10f, -3f));
         over.Text(menu.backBtn, "Label", Vector3.Zero, Anchor.MiddleCenter).Text = Utils.LOCA("Back");
         return menu;
@@ -125,6 +126,24 @@ public class ArmyScreens : CameraHeldScreens, IRehearsesWake
         var egg = entry.AddComponent<DonateEggItem>();
         egg.Name = item.text;
         egg.InfoText = item.infoText;
+        return entry;
+    }
+
+    /// <summary>A donation row of a monster: its portrait in a small frame where an item row has its icon.</summary>
+    private static GameObject MonsterRow(UIKitParts parts, SortingLayer layer, int order)
+    {
+        var entry = Row(parts, "MonsterRow");
+        var obj = UIKitParts.Child(entry, "Portrait", new Vector3(-DonateRowSize.X / 2f + 9f, 0f, -0.02f));
+        var portrait = obj.AddComponent<MonsterPortrait>();
+        portrait.background = parts.Sliced(obj, "Frame", "entry", new Vector2(16f, 12f), Vector3.Zero);
+        var holder = UIKitParts.Child(obj, "Window", new Vector3(0f, 0f, -0.02f));
+        var picture = UIKitParts.Child(holder, "Picture", Vector3.Zero).AddComponent<ClippedSprite>();
+        picture.SortingLayer = layer;
+        picture.SortingOrder = order + 2;
+        portrait.sprite = picture;
+        var animator = picture.GameObject.AddComponent<SpriteAnimationPlayer>();
+        animator.PlayAutomatically = false;
+        portrait.animator = animator;
         return entry;
     }
 

@@ -8,6 +8,7 @@ using Brightwild.Menus.Elements;
 using Brightwild.Monsters;
 using Brightwild.Player;
 using Brightwild.UI;
+using Brightwild.UI.Battle;
 using Brightwild.UI.Popups;
 
 namespace Brightwild.Menus.Army;
@@ -85,6 +86,15 @@ public partial class MonsterArmyMenu
         PagedDonateMonsterMenu.Open(true, false);
         UIController.Instance?.ShadeLayer?.Show(DonateMonsterMenu.GameObject);
         backBtn?.SetActive(true);
+    }
+
+    // Every donation row shows the monster's portrait in its selected look beside the name and level.
+    private static void ShowMonsterRow(IMenuListDisplayable displayable, MenuListItem? entry)
+    {
+        if (entry?.GetComponentInChildren<MonsterPortrait>(true) is not { } portrait || displayable is not DonatableMonster donatable) return;
+        portrait.GameObject.SetActive(true);
+        portrait.SetMonster(donatable.Monster);
+        portrait.SetSelected(true);
     }
 
     private static void FitList(MenuList? list, PagedMenuList? paged, SlicedSprite? background, SlicedSprite? header)

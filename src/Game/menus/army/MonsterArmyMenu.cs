@@ -125,7 +125,10 @@ public partial class MonsterArmyMenu : Component
             DonateMonsterMenu.OnSelectionCancelled += CloseDonationLists;
         }
         if (PagedDonateMonsterMenu != null)
+        {
+            PagedDonateMonsterMenu.OnShowDisplayable += ShowMonsterRow;
             PagedDonateMonsterMenu.OnShowPage += () => FitList(DonateMonsterMenu, PagedDonateMonsterMenu, DonateMonsterBackground, DonateMonsterHeader);
+        }
         if (!isOpen) GameObject.SetActive(false);
     }
 

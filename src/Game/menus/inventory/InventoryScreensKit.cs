@@ -80,8 +80,10 @@ public sealed class InventoryScreensKit(SpriteCollection? sprites, BitmapFont? f
         var entry = GameObject.CreateTemplate("InventoryRow");
         var item = entry.AddComponent<InventoryMenuItem>();
         parts.FillListRow(item, entry, RowSize);
-        item.RedPoint = parts.Sprite(entry, "RedPoint", parts.Get("red_point"), Vector3.Zero).GameObject;
-        item.RedPoint.SetActive(false);
+        var dot = entry.AddComponent<QuarroInventoryItem>();
+        (dot.background, dot.icon) = (item.background, item.icon);
+        dot.redPoint = parts.Sprite(entry, "RedPoint", parts.Get("red_point"), Vector3.Zero).GameObject;
+        dot.redPoint.SetActive(false);
         return entry;
     }
 

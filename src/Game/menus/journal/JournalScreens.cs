@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
+using Brightwild.Menus.Elements;
 using Brightwild.UI;
 
 namespace Brightwild.Menus.Journal;
@@ -12,6 +13,7 @@ namespace Brightwild.Menus.Journal;
 public class JournalScreens : Component, IRehearsesWake
 {
     public static readonly Vector2 RowSize = new(96f, 10f);
+    public static readonly Vector2 PortraitFrame = new(14f, 10f);
 
     public Sprite? UiSprite;
     public BitmapFont? Font;
@@ -27,6 +29,22 @@ public class JournalScreens : Component, IRehearsesWake
     public void RehearseWake()
     {
         if (GetComponent<UIController>() != null) Build().Transform.SetParent(GameObject.CreateTemplate(nameof(JournalScreens)).Transform, false);
+    }
+
+    /// <summary>The row's button: the species' framed portrait at the row's left, before its name.</summary>
+    private MonsterButton Portrait(UIKitParts parts, MenuListItem row)
+    {
+        var button = row.GameObject.AddComponent<MonsterButton>();
+        button.MenuListItem = row;
+        var frame = UIKitParts.Child(row.GameObject, "Portrait", new Vector3(-RowSize.X / 2f + 1f + PortraitFrame.X / 2f, 0f, -0.02f));
+        button.Background = parts.Sliced(frame, "Frame", "entry", PortraitFrame, Vector3.Zero);
+        var picture = UIKitParts.Child(frame, "Picture", Vector3.Zero).AddComponent<ClippedSprite>();
+        picture.SortingLayer = SortingLayer;
+        picture.SortingOrder = SortingOrder + 2;
+        picture.Color = MonsterButton.Normal;
+        button.Sprite = picture;
+        button.animator = picture.GameObject.AddComponent<SpriteAnimationPlayer>();
+        return button;
     }
 
     private MonsterJournal Build()
@@ -49,8 +67,8 @@ public class JournalScreens : Component, IRehearsesWake
             item._ExpandedItemSize = RowSize;
             item._ShrinkedItemSize = RowSize;
             item.background = parts.Sliced(obj, "Background", "entry", RowSize - new Vector2(2f, 0f), Vector3.Zero);
-            item.text = parts.Text(obj, "Label", new Vector3(-RowSize.X / 2f + 4f, 0f, -0.01f), Anchor.MiddleLeft);
-            journal.MonsterList.Add(item);
+            item.text = parts.Text(obj, "Label", new Vector3(-RowSize.X / 2f + 4f + PortraitFrame.X, 0f, -0.01f), Anchor.MiddleLeft);
+            journal.MonsterList.Add(Portrait(parts, item));
         }
         // The page arrows stand in the gaps either side of the list, clear of its rows.
         journal.LeftArrow = Label(parts, root, "Left", new Vector3(-192f, 0f, 0f), "<");

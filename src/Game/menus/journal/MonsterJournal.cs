@@ -8,6 +8,7 @@ using Brightwild.Engine.Text;
 using Brightwild.Frontend;
 using Brightwild.Menus;
 using Brightwild.Mobile;
+using Brightwild.Menus.Elements;
 using Brightwild.Monsters;
 using Brightwild.UI;
 
@@ -40,7 +41,7 @@ public class MonsterJournal : Component, IOpenCloseUIComponent
     public GameObject? Pager;
     public TextRenderer? PageText;
     public int currentPage;
-    public List<MenuListItem> MonsterList = new();
+    public List<MonsterButton> MonsterList = new();
     public bool isOpen;
     public List<string> TrimmedLore = new();
     public int currentLorePage;
@@ -57,7 +58,8 @@ public class MonsterJournal : Component, IOpenCloseUIComponent
         {
             MonsterMenu.OnItemHovered += OnMenuItemHovered;
             MonsterMenu.OnSelectionCancelled += OnSelectionCancelled;
-            foreach (var item in MonsterList) MonsterMenu.AddMenuItem(item);
+            foreach (var button in MonsterList)
+                if (button.MenuListItem is { } item) MonsterMenu.AddMenuItem(item);
         }
         if (!isOpen) GameObject.SetActive(false);
     }
@@ -101,10 +103,11 @@ public class MonsterJournal : Component, IOpenCloseUIComponent
         {
             var index = page * MonstersPerPage + i;
             var species = SpeciesAt(index);
-            var item = MonsterList[i];
-            item.GameObject.SetActive(species != null);
-            if (item.text != null)
-                item.text.Text = species == null ? "" : IsKnown(species) ? species.GetName() : Unknown;
+            var button = MonsterList[i];
+            button.SetMonster(species, 1, false);
+            if (species != null) button.SetMonsterBlack(!IsKnown(species));
+            if (button.MenuListItem?.text is { } text)
+                text.Text = species == null ? "" : IsKnown(species) ? species.GetName() : Unknown;
         }
     }
 
@@ -148,7 +151,7 @@ public class MonsterJournal : Component, IOpenCloseUIComponent
     public void OnMenuItemHovered(MenuListItem? menuItem)
     {
         if (menuItem == null || MonsterMenu == null) return;
-        var index = currentPage * MonstersPerPage + MonsterList.IndexOf(menuItem);
+        var index = currentPage * MonstersPerPage + MonsterList.FindIndex(button => button.MenuListItem == menuItem);
         if (SpeciesAt(index) is not { } species) return;
         var name = "# " + (index + 1).ToString(CultureInfo.InvariantCulture) + " ";
         if (!IsKnown(species))

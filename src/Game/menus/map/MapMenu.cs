@@ -47,6 +47,7 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
 
     public int TileSortingOrderShift;
     public GameObject? Root;
+    public UIOpeningAnim? OpeningAnim;
     public int MaxScrollLeft = -80;
     public int MaxScrollRight = 320;
     public int MaxScrollTop = 200;
@@ -119,9 +120,11 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
     public void Open(EOpenType type)
     {
         Wake();
+        MobilePlayerInputView.Instance?.EnableMapDrag();
         InitSelectedView();
         isCanClickQuitButton = true;
         GameObject.SetActive(true);
+        OpeningAnim?.Open(true);
         isOpen = true;
         openType = type;
         UIController.Instance?.AreaTitle?.Hide();
@@ -136,6 +139,7 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         }
         InitMapTiles();
         StartTeleport = FindStartTeleport();
+        // The record is given no objects to hide: the map folds away by its own closing animation.
         if (type == EOpenType.Teleporting)
         {
             // Without a teleporter in the player's cell the nearest one stands in, so the page is never empty-handed.
@@ -143,13 +147,13 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
             if (StartTeleport != null) SelectNewTeleport(StartTeleport, false, true);
             else CenterOnPlayer();
             EventManager.Clear();
-            EventManager.Screens.Open(ScreenKey, true, Close, GameObject);
+            EventManager.Screens.Open(ScreenKey, true, Close);
         }
         else
         {
             selectionView?.SetEnabled(false);
             CenterOnPlayer();
-            if (type == EOpenType.Standalone) EventManager.Screens.Open(ScreenKey, true, Close, GameObject);
+            if (type == EOpenType.Standalone) EventManager.Screens.Open(ScreenKey, true, Close);
         }
         MapMarkerButton?.SetActive(false);
         actualXOffset = scrollXOffset;
@@ -163,6 +167,7 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
 
     public void Close()
     {
+        MobilePlayerInputView.Instance?.DisableMapDrag();
         InitSelectedView();
         selectionView?.Clear();
         selectionView?.SetEnabled(false);
@@ -172,7 +177,9 @@ public partial class MapMenu : Component, IOpenCloseUIComponent
         PlayerController.Instance?.CloseMenu(this);
         CloseMarkerMenu();
         IngameMenuController.Instance?.BaseMenu?.ChangeQuitBtnDisplay(true);
-        GameObject.SetActive(false);
+        // The closing animation deactivates the screen at its end.
+        if (OpeningAnim != null) OpeningAnim.Close(true);
+        else GameObject.SetActive(false);
         // Opened from the world, the record lets the game explore again once nothing else is open.
         EventManager.Screens.Close(ScreenKey);
     }

@@ -77,6 +77,9 @@ public class MapScreens : Component, IRehearsesWake
         map.MarkerTooltipText = parts.Text(tooltip, "Text", new Vector3(0f, 0f, -0.1f), Anchor.MiddleCenter);
         map.MarkerTooltip = tooltip;
         BuildMarkerGrid(parts, icons, map);
+        var anim = root.GetComponent<UIOpeningAnim>() ?? root.AddComponent<UIOpeningAnim>();
+        anim.RootElement = root;
+        map.OpeningAnim = anim;
     }
 
     private void BuildMarkerGrid(UIKitParts parts, SpriteCollection? icons, MapMenu map)

@@ -27,6 +27,10 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
     private readonly UIKitParts parts = new(sprites, font, layer, order, 1, 2);
     private readonly UIKitParts overParts = new(sprites, font, layer, order + 1, 1, 2);
 
+    // A hint's text reads over every screen it speaks about, the monster selector and its tooltip (12 to 15) too.
+    public const int HintTextOrder = 16;
+    private readonly UIKitParts hintParts = new(sprites, font, layer, Math.Max(order + 1, HintTextOrder), 1, 2);
+
     public MonsterShiftMenu BuildShift(Transform parent, GameObject? lightEffect, GameObject? darkEffect)
     {
         var root = GameObject.CreateTemplate("MonsterShiftMenu");
@@ -167,8 +171,8 @@ public sealed class ShiftAndTeamScreensKit(SpriteCollection? sprites, BitmapFont
         root.Transform.LocalPosition = new Vector3(0f, -90f, -40f);
         var menu = root.AddComponent<QuarroGuideMenu>();
         var panel = UIKitParts.Child(root, "TextGuide", Vector3.Zero);
-        overParts.Sliced(panel, "Frame", "popup_frame", new Vector2(300f, 40f), Vector3.Zero);
-        menu.textGuideContent = overParts.Text(panel, "Content", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
+        hintParts.Sliced(panel, "Frame", "popup_frame", new Vector2(300f, 40f), Vector3.Zero);
+        menu.textGuideContent = hintParts.Text(panel, "Content", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
         menu.textGuideContent.WordWrapWidth = 284f;
         menu.textGuide = panel;
         for (var i = 0; i < GuideCaptions.Length; i++) menu.views.Add(GuideView(root, i));

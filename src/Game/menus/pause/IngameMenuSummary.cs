@@ -5,6 +5,7 @@ using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Text;
 using Brightwild.Items;
+using Brightwild.Menus.Elements;
 using Brightwild.Mobile;
 using Brightwild.Monsters;
 using Brightwild.Player;
@@ -23,7 +24,7 @@ public partial class IngameMenuSummary : Component
     public const int WidePageSize = 18;
     public const float CardCloseDelay = 0.1f;
 
-    public List<MenuListItem> Summaries = new();
+    public List<MonsterSummary> Summaries = new();
     public MenuList? MenuList;
     public UIOpeningAnim? OpeningAnim;
     public GameObject? MonsterButtonRoot;
@@ -64,8 +65,8 @@ public partial class IngameMenuSummary : Component
             {
                 var button = column < 5 ? SaveTeamButton : LoadTeamButton;
                 if (button != null) MenuList.AddMenuItem(button, column);
-                if (Summaries.Count > column / CardSpan) MenuList.AddMenuItem(Summaries[column / CardSpan], column);
-                if (Summaries.Count > 3 + column / CardSpan) MenuList.AddMenuItem(Summaries[3 + column / CardSpan], column);
+                if (CardEntry(column / CardSpan) is { } upper) MenuList.AddMenuItem(upper, column);
+                if (CardEntry(3 + column / CardSpan) is { } lower) MenuList.AddMenuItem(lower, column);
             }
             MenuList.OnItemHovered = OnItemHovered;
             MenuList.OnItemSelected = OnCardConfirmed;
@@ -135,16 +136,19 @@ public partial class IngameMenuSummary : Component
         {
             var monster = active != null && i < active.Count ? active[i] : null;
             var card = Summaries[i];
-            if (card.text != null) card.text.Text = monster == null ? "" : CardText(monster);
-            card.IsSelectable = monster != null;
-            card.SetDisabled(monster == null);
-            card.SetLocked(monster != null && monster == selectedMonster);
+            card.SetMonster(monster, 1, false);
+            if (card.MenuItem is not { } entry) continue;
+            // An empty place keeps its plate, greyed, so the grid keeps its shape.
+            entry.IsSelectable = monster != null;
+            entry.SetDisabled(monster == null);
+            entry.SetLocked(monster != null && monster == selectedMonster);
         }
         UpdateInactiveSummaries();
     }
 
-    private static string CardText(Monster monster) =>
-        monster.GetName() + "\n" + Utils.LOCA("Lvl") + " " + monster.Level.ToString(CultureInfo.InvariantCulture);
+    private MenuListItem? CardEntry(int index) => index < Summaries.Count ? Summaries[index].MenuItem : null;
+
+    private int CardIndexOf(MenuListItem? item) => item == null ? -1 : Summaries.FindIndex(card => card.MenuItem == item);
 
     /// <summary>The monsters outside the party have their own screens; here only their page count remains.</summary>
     public void UpdateInactiveSummaries() => MonsterButtonRoot?.SetActive(false);
@@ -209,7 +213,7 @@ public partial class IngameMenuSummary : Component
             else MenuList.SelectList(next < 0 ? Columns - 1 : 0, false, row);
             return;
         }
-        if (Summaries.Contains(item) && column % CardSpan != 0)
+        if (CardIndexOf(item) >= 0 && column % CardSpan != 0)
         {
             lastColumn = column - column % CardSpan;
             MenuList.SelectList(lastColumn, false, row);
@@ -223,7 +227,7 @@ public partial class IngameMenuSummary : Component
         SortMonstersButton?.SetActive(false);
         // Hovering a team button only points at it; Confirm opens the saved teams.
         if (item == SaveTeamButton || item == LoadTeamButton) return;
-        var index = Summaries.IndexOf(item);
+        var index = CardIndexOf(item);
         if (index < 0) return;
         var active = Monsters?.Active;
         if (active == null || index >= active.Count) return;
@@ -242,7 +246,7 @@ public partial class IngameMenuSummary : Component
             return;
         }
         OnItemSelected(item);
-        if (selectedMonster != null && Summaries.Contains(item)) monsterMenu?.TakeKeys();
+        if (selectedMonster != null && CardIndexOf(item) >= 0) monsterMenu?.TakeKeys();
     }
 
     private void OpenTeamMenu(bool saving)
@@ -336,6 +340,6 @@ public partial class IngameMenuSummary : Component
     private MenuListItem? FindCard(Monster monster)
     {
         var index = Monsters?.Active.IndexOf(monster) ?? -1;
-        return index >= 0 && index < Summaries.Count ? Summaries[index] : null;
+        return index >= 0 ? CardEntry(index) : null;
     }
 }

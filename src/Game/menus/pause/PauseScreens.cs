@@ -3,10 +3,13 @@ using Brightwild.Core;
 using Brightwild.Core.Input;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
+using Brightwild.Engine.Numerics;
 using Brightwild.Engine.Scenes;
 using Brightwild.Engine.Text;
+using Brightwild.Menus.Elements;
 using Brightwild.Mobile.Selector;
 using Brightwild.UI;
+using Brightwild.UI.Popups;
 
 namespace Brightwild.Menus.Pause;
 
@@ -21,9 +24,10 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
 
     // Far enough from the left edge that the menu lesson's arrow, left of the Inventory entry, stays on screen.
     public const float ListX = -148f;
-    public static readonly Vector2 CardSize = new(92f, 30f);
+    public static readonly Vector2 CardSize = new(92f, 38f);
     public static readonly Vector2 TeamButtonSize = new(70f, 14f);
     public static readonly Vector2 ActionSize = new(54f, 14f);
+    public const float PictureScale = 0.4f;
 
     // Below the shared popups (10), which open over the pause screen.
     public int SortingOrder = 4;
@@ -159,7 +163,7 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         summary.LoadTeamButton = Button(parts, team, "Load Team", new Vector3(48f, 0f, 0f));
         for (var i = 0; i < 6; i++)
         {
-            var position = new Vector3(-96f + 96f * (i % 3), 24f - 36f * (i / 3), 0f);
+            var position = new Vector3(-96f + 96f * (i % 3), 26f - 40f * (i / 3), 0f);
             summary.Summaries.Add(Card(parts, listObj, "Card" + i, position));
         }
 
@@ -213,8 +217,43 @@ public class PauseScreens : CameraHeldScreens, IRehearsesWake
         return item;
     }
 
-    private static MenuListItem Card(UIKitParts parts, GameObject parent, string name, Vector3 position) =>
-        Plate(parts, parent, name, position, CardSize);
+    /// <summary>
+    /// A party card: the name over the picture at the left, level, skill points and hunger mark beside it, and the
+    /// five current stats under their symbols.
+    /// </summary>
+    private static MonsterSummary Card(UIKitParts parts, GameObject parent, string name, Vector3 position)
+    {
+        var entry = Plate(parts, parent, name, position, CardSize);
+        entry.text!.Text = "";
+        var card = entry.GameObject.AddComponent<MonsterSummary>();
+        card.MenuItem = entry;
+        card.Background = entry.background as SlicedSprite;
+        var root = UIKitParts.Child(entry.GameObject, "Root", new Vector3(0f, 0f, -0.02f));
+        card.Root = root;
+        var half = CardSize / 2f;
+        card.Name = parts.Text(root, "Name", new Vector3(-half.X + 4f, half.Y - 7f, 0f), Anchor.MiddleLeft);
+        card.SkillPoints = parts.Text(root, "SkillPoints", new Vector3(half.X - 4f, half.Y - 7f, 0f), Anchor.MiddleRight);
+        // Monsters stand small on the card's floor, left of the numbers and under the name.
+        var picture = UIKitParts.Child(root, "MonsterHolder", new Vector3(-half.X + 14f, -half.Y + 3f, -0.01f));
+        picture.Transform.LocalScale = new Vector3(PictureScale, PictureScale, 1f);
+        card.MonsterSprite = parts.Sprite(picture, "Monster", null, Vector3.Zero);
+        card.MonsterAnimator = card.MonsterSprite.GameObject.AddComponent<SpriteAnimationPlayer>();
+        card.Level = parts.Text(root, "Level", new Vector3(-18f, 3f, 0f), Anchor.MiddleLeft);
+        card.HungryIcon = parts.Sprite(root, "Hungry", parts.Get("icon_food"), new Vector3(half.X - 8f, 3f, 0f));
+        var values = new TextRenderer[5];
+        for (var s = 0; s < 5; s++)
+        {
+            // Health and mana have room for four digits.
+            var x = s < 3 ? -18f + 21f * s : -18f + 26f * (s - 3);
+            var y = s < 3 ? -6f : -14f;
+            parts.Sprite(root, "Symbol" + s, parts.Get(PopupKit.StatSymbols[s]), new Vector3(x + 3f, y, 0f));
+            values[s] = parts.Text(root, "Value" + s, new Vector3(x + 8f, y, 0f), Anchor.MiddleLeft);
+        }
+        (card.AttackValue, card.MagicValue, card.DefenseValue, card.HealthValue, card.ManaValue) = (values[0], values[1], values[2], values[3], values[4]);
+        card.DisabledLayer = parts.Sliced(entry.GameObject, "Disabled", "entry", CardSize - new Vector2(2f, 2f), new Vector3(0f, 0f, -0.05f));
+        card.DisabledLayer.Color = new Color(0f, 0f, 0f, 0.5f);
+        return card;
+    }
 
     private static MenuListItem Plate(UIKitParts parts, GameObject parent, string name, Vector3 position, Vector2 size)
     {

@@ -43,6 +43,9 @@ public partial class MonsterSelector : Component, IDueTimeSource
     public const float FadeSeconds = 0.1f;
     public const float ItemGridX = -60f;
     public const int FollowerTooltipOffset = 18;
+    public const string FirstTimeFlag = "TriggerOnceQuarroMonsterSelector";
+    public const string FirstTimeHint = "When the way seems blocked, your monsters' special abilities may help you explore the land.";
+    public const float HintDelay = 0.5f;
 
     public MenuList? MenuList;
     public MonsterSelectorInfo? SelectorInfo;
@@ -140,6 +143,16 @@ public partial class MonsterSelector : Component, IDueTimeSource
         }
         if (Background != null) ColorTween.StartTween(Background.GameObject, bgColor with { A = 0f }, bgColor, FadeSeconds);
         UpdateHeader();
+        ShowHintOnce(FirstTimeFlag, FirstTimeHint);
+    }
+
+    /// <summary>A first-time hint of the selector or its side panel: shown once ever, in the pause screen's hint view.</summary>
+    public static void ShowHintOnce(string flag, string content)
+    {
+        if (ProgressManager.Instance is not { } progress || progress.GetBool(flag)) return;
+        progress.SetBool(flag, true);
+        if (IngameMenuController.Instance?.guideTextMenu is { } guide) guide.Open(Utils.LOCA(content), HintDelay);
+        else Engine.Diagnostics.Log.Error("MonsterSelector: the pause screen has no hint view; the hint \"" + flag + "\" is skipped.");
     }
 
     private void BackAction()

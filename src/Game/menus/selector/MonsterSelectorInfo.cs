@@ -5,6 +5,7 @@ using Brightwild.Core.Tweens;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Graphics;
 using Brightwild.Engine.Text;
+using Brightwild.Frontend;
 using Brightwild.Menus.Elements;
 using Brightwild.Monsters;
 
@@ -19,6 +20,10 @@ public class MonsterSelectorInfo : Component
     public const float OpenSeconds = 0.2f;
     public const float CloseSeconds = 0.1f;
     public const string NoMeal = "---";
+    public const string FoodHintFlag = "TriggerOnceQuarroFood";
+    public const string FoodHint = "Feeding a monster raises the matching stats; a monster keeps the effects of its last three meals.";
+    public const string ConsumeHintFlag = "TriggerOnceQuarroConsume";
+    public const string ConsumeHint = "You can also use consumables on a monster to give it special states and make your companion stronger.";
 
     public TextRenderer? Name;
     public TextRenderer? Level;
@@ -45,6 +50,9 @@ public class MonsterSelectorInfo : Component
 
     public void Open(Monster monster, bool showFoodInfo)
     {
+        // The food hint first; once it has been seen, the next opening may bring the consumable hint.
+        if (showFoodInfo && ProgressManager.Instance?.GetBool(FoodHintFlag) == false) MonsterSelector.ShowHintOnce(FoodHintFlag, FoodHint);
+        else MonsterSelector.ShowHintOnce(ConsumeHintFlag, ConsumeHint);
         RecentMealRoot?.SetActive(showFoodInfo);
         StatsRoot?.SetActive(!showFoodInfo);
         isOpen = true;

@@ -47,6 +47,9 @@ public class CostumeMenu : Component
     public ECharacterGender selectedGender;
     public bool isOpen;
 
+    /// <summary>A variation entry was tapped once; the next tap puts on the variation.</summary>
+    public bool doubleClicked;
+
     protected override void Awake() => VariationMenuList?.GameObject.SetActive(true);
 
     protected override void Start()
@@ -139,6 +142,7 @@ public class CostumeMenu : Component
     private void OnMenuItemHovered(MenuListItem? item)
     {
         if (!isOpen || item == null) return;
+        doubleClicked = false;
         var (costume, _) = Current();
         if (Owns(costume))
         {
@@ -191,9 +195,19 @@ public class CostumeMenu : Component
         VariationMenuList.SelectList(v % 3, false, v / 3);
     }
 
+    // With touch controls a hover is a tap: the first marks it, the next puts the variation on. Keys only move the
+    // cursor, and Confirm puts it on.
     private void OnVariationMenuItemHovered(MenuListItem? item)
     {
         foreach (var entry in Variations) entry.Play("idle");
+        if (!GameController.TouchControls || item == null || !IsVariationMenuOpen) return;
+        if (!doubleClicked)
+        {
+            doubleClicked = true;
+            return;
+        }
+        doubleClicked = false;
+        OnVariationMenuItemSelected(item);
     }
 
     private void OnVariationMenuItemSelected(MenuListItem item)
@@ -235,6 +249,7 @@ public class CostumeMenu : Component
     {
         if (IsVariationMenuOpen)
         {
+            doubleClicked = false;
             VariationMenuList?.Close(true, true);
             MenuList?.SetLocked(false);
             CurrentCostumeItem()?.Animator?.Resume();

@@ -47,6 +47,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.VictoryScreen = ends.BuildVictoryScreen(root);
         ui.ResultScreen = ends.BuildResultScreen(root);
         ui.ExpScreen = ends.BuildExpScreen(root);
+        ui.OnlineResultScreen = ends.BuildOnlineResultScreen(root);
         ui.MonsterInfo = BuildMonsterInfo(root);
         ui.BuffInfoMenu = BuildBuffInfoMenu(root);
         ui.Tooltip = new Brightwild.UI.Views.SkillTooltipKit(sprites, font, layer, order + 4).Build(root.Transform, new Vector3(0f, -110f, -4f));

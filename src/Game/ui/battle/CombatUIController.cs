@@ -30,6 +30,7 @@ public class CombatUIController : Component
     public VictoryScreen? VictoryScreen;
     public ResultScreen? ResultScreen;
     public ExpScreen? ExpScreen;
+    public OnlineResultScreen? OnlineResultScreen;
     public MonsterInfo? MonsterInfo;
     public BuffInfoMenu? BuffInfoMenu;
     public Brightwild.UI.Views.SkillTooltip? Tooltip;
@@ -38,7 +39,7 @@ public class CombatUIController : Component
     {
         Instance = this;
         // Each screen wakes once here and hides itself when it starts.
-        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen, MonsterInfo, BuffInfoMenu })
+        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen, OnlineResultScreen, MonsterInfo, BuffInfoMenu })
             screen?.GameObject.SetActive(true);
     }
 

@@ -104,6 +104,34 @@ public sealed class EndScreensKit(UIKitParts parts)
         return screen;
     }
 
+    public static readonly Vector2 OnlineResultSize = new(180f, 84f);
+
+    /// <summary>The duel's result: the outcome over the rating line, the number and its change or the stars below Master.</summary>
+    public OnlineResultScreen BuildOnlineResultScreen(GameObject root)
+    {
+        var obj = UIKitParts.Child(root, "OnlineResultScreen", new Vector3(0f, 0f, -6f));
+        var screen = obj.AddComponent<OnlineResultScreen>();
+        var panel = UIKitParts.Child(obj, "Root", Vector3.Zero);
+        parts.Sliced(panel, "Background", "popup_frame", OnlineResultSize, Vector3.Zero);
+        var top = OnlineResultSize.Y / 2f;
+        var band = parts.Sliced(panel, "Header", "entry", new Vector2(OnlineResultSize.X - 10f, 18f), new Vector3(0f, top - 16f, -0.05f));
+        band.Color = BandColor;
+        screen.ResultText = parts.Text(band.GameObject, "ResultText", new Vector3(0f, 0f, -0.05f), Anchor.MiddleCenter);
+        screen.ResultText.Color = BannerTextColor;
+        screen.RatingTitle = parts.Text(panel, "RatingTitle", new Vector3(0f, 2f, -0.1f), Anchor.MiddleCenter);
+        screen.RatingTitle.Text = Utils.LOCA("Rating");
+        screen.RatingTitle.Color = CaptionColor;
+        screen.Rating = parts.Text(panel, "Rating", new Vector3(-4f, -14f, -0.1f), Anchor.MiddleRight);
+        screen.RatingChange = parts.Text(panel, "RatingChange", new Vector3(4f, -14f, -0.1f), Anchor.MiddleLeft);
+        screen.RatingView = RatingBadge.Build(parts, panel, "RatingView", new Vector3(0f, -14f, -0.1f));
+        screen.RatingView.Rating?.GameObject.SetActive(false);
+        screen.DivisionText = parts.Text(panel, "DivisionText", new Vector3(0f, -top + 10f, -0.1f), Anchor.MiddleCenter);
+        var anim = obj.AddComponent<UIOpeningAnim>();
+        anim.RootElement = panel;
+        screen.OpeningAnim = anim;
+        return screen;
+    }
+
     public ExpScreen BuildExpScreen(GameObject root)
     {
         var obj = UIKitParts.Child(root, "ExpScreen", new Vector3(0f, 0f, -6f));

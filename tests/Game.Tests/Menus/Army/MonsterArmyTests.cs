@@ -129,6 +129,15 @@ public sealed class MonsterArmyTests
         var list = Menu.DonateMonsterMenu!;
         for (var i = 0; i < 6 && list.CurrentSelected!.Displayable is DonatableMonster d && d.Monster != dodo; i++) Tap(w, Key.Down);
         Assert.Same(dodo, Assert.IsType<DonatableMonster>(list.CurrentSelected!.Displayable).Monster);
+        // Each row shows its monster's portrait, lit, beside the name and level.
+        var rows = list.Lists.SelectMany(c => c).Where(r => r.GameObject.ActiveSelf && r.Displayable is DonatableMonster).ToList();
+        Assert.All(rows, row =>
+        {
+            var portrait = row.GetComponentInChildren<Brightwild.UI.Battle.MonsterPortrait>()!;
+            Assert.Same(((DonatableMonster)row.Displayable!).Monster, portrait.Monster);
+            Assert.True(portrait.IsSelected);
+            Assert.NotNull(portrait.sprite!.Sprite);
+        });
         Tap(w, Key.Enter, 20);
         Assert.Equal("Donate Monster", Popup.Header!.Text);
         said = AcceptAll(w);

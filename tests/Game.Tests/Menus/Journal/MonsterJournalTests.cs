@@ -74,6 +74,12 @@ public sealed class MonsterJournalTests
             Assert.Equal(journal.TrimmedLore.Count - 1, journal.currentLorePage);
         }
 
+        // Each row is the species' framed portrait: the met Blob in colour, an unmet species as a black silhouette.
+        Assert.Same(blob, journal.MonsterList[1].GetMonster());
+        Assert.NotNull(journal.MonsterList[1].Sprite!.Sprite);
+        Assert.NotEqual(Brightwild.Menus.Elements.MonsterButton.Black, journal.MonsterList[1].Sprite!.Color);
+        Assert.Equal(Brightwild.Menus.Elements.MonsterButton.Black, journal.MonsterList[2].Sprite!.Color);
+
         // An unmet species reads "???" everywhere.
         w.Host.Input.Tap(Key.Down);
         w.Host.Step(10);

@@ -2,6 +2,7 @@ using Brightwild.Menus;
 using Brightwild.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
+using Brightwild.Menus.Elements;
 using Brightwild.Menus.Pause;
 using Brightwild.Mobile;
 using Brightwild.UI;
@@ -78,6 +79,36 @@ public sealed class PauseScreenTests
         w.Tap(Key.Right);
         Assert.True(w.List.MenuList.IsSelecting);
         Assert.False(grid.IsSelecting);
+    }
+
+    [Fact]
+    public void EachPartyCardShowsItsMonstersPictureStatsPointsAndHungerAndAnEmptyPlaceShowsNone()
+    {
+        using var w = new PauseWorld(active: 2);
+        var party = w.Player.Monsters!.Active;
+        party[0].SkillManager!.SkillPoints = 2;
+        party[1].SkillManager!.SkillPoints = 0;
+        party[0].RecentMeals.Clear();
+        Brightwild.Frontend.ProgressManager.Instance!.SetBool(MonsterSummary.HungerFlag, true);
+        w.Open();
+        var cards = w.Summary.Summaries;
+        Assert.Equal(6, cards.Count);
+        var first = cards[0];
+        Assert.Same(party[0], first.GetMonster());
+        Assert.True(first.Root!.ActiveSelf);
+        Assert.NotNull(first.MonsterSprite!.Sprite);
+        Assert.Equal(party[0].GetName(), first.Name!.Text);
+        Assert.Equal("Lvl " + party[0].Level, first.Level!.Text);
+        Assert.Equal(party[0].CurrentStats.attack.ToString(System.Globalization.CultureInfo.InvariantCulture), first.AttackValue!.Text);
+        Assert.Equal(party[0].CurrentStats.health.ToString(System.Globalization.CultureInfo.InvariantCulture), first.HealthValue!.Text);
+        Assert.Equal("2SP", first.SkillPoints!.Text);
+        Assert.True(first.SkillPoints.GameObject.ActiveSelf);
+        Assert.True(first.HungryIcon!.GameObject.ActiveSelf);
+        Assert.False(cards[1].SkillPoints!.GameObject.ActiveSelf);
+
+        Assert.Null(cards[2].GetMonster());
+        Assert.False(cards[2].Root!.ActiveSelf);
+        Assert.False(cards[2].MenuItem!.IsSelectable);
     }
 
     [Fact]

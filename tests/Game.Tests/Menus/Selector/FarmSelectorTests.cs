@@ -29,6 +29,7 @@ public sealed class FarmSelectorTests : IDisposable
     public void ALeftMonsterIsReplacedFromTheBenchAndAPickUpWithAFullPartyGoesToTheBench()
     {
         game.StepUntilState(GameStates.Exploring);
+        SelectorKeys.HintsSeen();
         var monsters = game.Player.Monsters!;
         var farm = Find.AllOf<FarmNPC>().First();
         var first = monsters.Active[0];

@@ -60,6 +60,28 @@ public sealed class ItemTargetTests : IDisposable
         Assert.True(EventManager.ListTopIs(Brightwild.Menus.InventoryMenu.BackKey));
     }
 
+    [Fact]
+    public void TheSidePanelShowsTheFoodHintFirstAndTheConsumableHintAtItsNextOpening()
+    {
+        var progress = Brightwild.Frontend.ProgressManager.Instance!;
+        progress.SetBool(MonsterSelectorInfo.FoodHintFlag, false);
+        progress.SetBool(MonsterSelectorInfo.ConsumeHintFlag, false);
+        var guide = UIController.Instance!.IngameMenu!.guideTextMenu!;
+        AimFirstFood(world.Item<Food>("Berry"), 2);
+        world.StepSeconds(0.6f);
+        Assert.True(guide.IsTextShown);
+        Assert.Equal(MonsterSelectorInfo.FoodHint, guide.textGuideContent!.Text);
+        Assert.False(progress.GetBool(MonsterSelectorInfo.ConsumeHintFlag));
+
+        // Feeding reopens the panel: the food hint was seen, so the consumable hint comes.
+        world.Tap(Key.Z);
+        world.Tap(Key.Z);
+        world.StepSeconds(0.6f);
+        Assert.True(progress.GetBool(MonsterSelectorInfo.ConsumeHintFlag));
+        Assert.True(guide.IsTextShown);
+        Assert.Equal(MonsterSelectorInfo.ConsumeHint, guide.textGuideContent!.Text);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -27,9 +27,39 @@ public sealed class MonsterSelectorTests : IDisposable
     private void OpenWith(Key key)
     {
         game.StepUntilState(GameStates.Exploring);
+        SelectorKeys.HintsSeen();
         game.Host.Step(5);
         Tap(key, 20);
         Assert.True(Selector.isOpen);
+    }
+
+    [Fact]
+    public void TheFirstOpeningEverShowsTheSelectorsHintHalfASecondLateAndOnlyOnce()
+    {
+        game.StepUntilState(GameStates.Exploring);
+        var guide = IngameMenuController.Instance!.guideTextMenu!;
+        var progress = Brightwild.Frontend.ProgressManager.Instance!;
+        progress.SetBool(MonsterSelector.FirstTimeFlag, false);
+        game.Host.Step(5);
+        Tap(Key.R, 2);
+        Assert.True(Selector.isOpen);
+        Assert.True(progress.GetBool(MonsterSelector.FirstTimeFlag));
+        Assert.False(guide.IsTextShown);
+        game.Host.StepSeconds(0.6f);
+        Assert.True(guide.IsTextShown);
+        Assert.Equal(MonsterSelector.FirstTimeHint, guide.textGuideContent!.Text);
+
+        // The first press only puts the hint away; the grid keeps the keys after it.
+        Tap(Key.Escape);
+        Assert.False(guide.IsOpen);
+        Tap(Key.Escape, 20);
+        Assert.False(Selector.isOpen);
+        game.StepUntilState(GameStates.Exploring, 120);
+        game.Host.Step(5);
+        Tap(Key.R, 20);
+        Assert.True(Selector.isOpen);
+        game.Host.StepSeconds(0.6f);
+        Assert.False(guide.IsOpen);
     }
 
     [Fact]

@@ -7,6 +7,14 @@ namespace Brightwild.Game.Tests.Menus.Selector;
 /// <summary>Walks the open selector's cursor to a monster with the real keys: R to its page, then the arrows.</summary>
 internal static class SelectorKeys
 {
+    /// <summary>The selector's first-time hints count as seen, so a test about something else is not held up by them.</summary>
+    public static void HintsSeen()
+    {
+        var progress = Brightwild.Frontend.ProgressManager.Instance!;
+        foreach (var flag in new[] { MonsterSelector.FirstTimeFlag, MonsterSelectorInfo.FoodHintFlag, MonsterSelectorInfo.ConsumeHintFlag })
+            progress.SetBool(flag, true);
+    }
+
     public static void GoTo(MonsterSelector selector, Monster monster, Action<Key> tap)
     {
         var page = Enumerable.Range(0, selector.totalPages).First(p => selector.PageMonsters(p).Any(e => e.Monster == monster));

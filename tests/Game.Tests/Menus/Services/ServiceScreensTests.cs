@@ -31,9 +31,9 @@ public sealed class ServiceScreensTests
     private static PopupController Popup => PopupController.Instance!;
 
     /// <summary>The room with a party of three, stocked by the room's own key.</summary>
-    private static WorldTestGame Stocked()
+    private static WorldTestGame Stocked(bool touch = false)
     {
-        var game = new WorldTestGame(Room);
+        var game = new WorldTestGame(Room, touch: touch);
         foreach (var id in new[] { 101, 169, 375 }) game.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(id), 5);
         game.Host.Step(5);
         game.Host.Input.Tap(Key.L);
@@ -133,6 +133,7 @@ public sealed class ServiceScreensTests
 
     private static (EvolveMenu Menu, MonsterSelector Picker) OpenTree(WorldTestGame game)
     {
+        SelectorKeys.HintsSeen();
         WalkUpTo(game, Find.AllOf<TreeOfEvolution>().Single().GameObject);
         game.PressInteract();
         Answer(game, "the tree's explanation");
@@ -255,6 +256,25 @@ public sealed class ServiceScreensTests
         Tap(game, Key.Enter, 20);
         Assert.Equal((1, 1), (menu.VariationMenuList!.CurrentListIndex, menu.VariationMenuList.CurrentIndex));
         Assert.Equal(CostumeMenu.WornColor, menu.Variations[4].background!.Color);
+    }
+
+    [Fact]
+    public void WithTouchControlsTheSecondTapOnTheVariationsPutsTheLookOn()
+    {
+        using var game = Stocked(touch: true);
+        var menu = OpenWardrobe(game);
+        Tap(game, Key.Right);
+        Assert.False(menu.doubleClicked);
+        Tap(game, Key.Enter, 20);
+        Assert.True(menu.IsVariationMenuOpen);
+        // The preselected entry counts as the first tap.
+        Assert.True(menu.doubleClicked);
+        Tap(game, Key.Right, 1);
+        Assert.False(menu.doubleClicked);
+        Assert.False(menu.isOpen);
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal(1 * 6 + 1, game.Player.CharacterVariation);
+        game.StepUntilState(GameStates.Exploring, 120);
     }
 
     [Fact]

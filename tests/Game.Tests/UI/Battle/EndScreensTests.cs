@@ -247,7 +247,7 @@ public sealed class EndScreensTests : IDisposable
         public void OpenDuelResultScreen() => inner.OpenDuelResultScreen();
         public void StartExpScreen() => inner.StartExpScreen();
 
-        public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed)
+        public void ShowRewards(List<InventoryItem> commonRewards, List<InventoryItem> rareRewards, int gold, Action onClosed, bool isSpecialReward = false)
         {
             Shown++;
             open = onClosed;

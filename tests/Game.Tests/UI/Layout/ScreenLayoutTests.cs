@@ -107,6 +107,7 @@ public sealed class ScreenLayoutTests
         ActionMenu = 1,
         SkillMenu = 2,
         BuffOverview = 3,
+        DuelResult = 4,
     }
 
     [Theory]
@@ -115,6 +116,8 @@ public sealed class ScreenLayoutTests
     [InlineData(BattleScreen.SkillMenu, ELanguage.English)]
     [InlineData(BattleScreen.BuffOverview, ELanguage.English)]
     [InlineData(BattleScreen.BuffOverview, ELanguage.German)]
+    [InlineData(BattleScreen.DuelResult, ELanguage.English)]
+    [InlineData(BattleScreen.DuelResult, ELanguage.German)]
     public void TheBattleScreenKeepsItsTextsInsideTheirPlates(BattleScreen screen, ELanguage language)
     {
         using var game = new WorldTestGame("MountainPath_Intro");
@@ -139,6 +142,7 @@ public sealed class ScreenLayoutTests
                 game.Host.StepSeconds(0.5f);
             }
             if (screen == BattleScreen.BuffOverview) OpenBuffOverview(game, combat);
+            if (screen == BattleScreen.DuelResult) Brightwild.UI.Battle.CombatUIController.Instance!.OnlineResultScreen!.Open();
         }
         game.Host.StepSeconds(1f);
         AssertLaidOut($"battle {screen} ({language})", game.Host.Context, () => game.Host.Step());
