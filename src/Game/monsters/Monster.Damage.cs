@@ -34,7 +34,8 @@ public partial class Monster
         var multiplier = SkillManager?.GetDamageMultiplier(element, type, ignoreElement, false) ?? 1f;
         // The number shows the elemental factor alone, without the debuff multiplier.
         var shownModifier = SkillManager?.GetDamageMultiplier(element, type, ignoreElement, true) ?? 1f;
-        var dealt = MathRules.RoundToInt(multiplier * damage);
+        // Reductions and factors can push a hit below zero; a hit never heals or grows the shield.
+        var dealt = Math.Max(MathRules.RoundToInt(multiplier * damage), 0);
 
         ShowNumber(dealt, isCritical && dealt > 0, EDamageNumberType.Damage, shownModifier, !dodged, procType == EProcType.DoubleStrike, dodged);
         var sfx = SFXController.Instance;

@@ -55,13 +55,13 @@ public partial class Monster : ISelectionViewSelectable
         if (BelongsToPlayer && (heal != null || shield != null))
         {
             var healed = 0;
+            var shielded = 0f;
             if (heal != null)
             {
                 ITargetable healTarget = action.TargetType == ETargetType.AllAllies ? combat.TargetPlayerMonsters : target ?? this;
                 healed = heal.PrecalculateHeal(action, caster, healTarget, this);
+                shielded = HealShieldPreview(action, caster, combat, healed);
             }
-            // The shield a heal turns into through the healing-shield and overheal passives adds nothing until those kinds exist.
-            var shielded = 0f;
             if (shield != null)
             {
                 ITargetable shieldTarget = shield.ShieldCaster ? caster
@@ -74,5 +74,22 @@ public partial class Monster : ISelectionViewSelectable
             applied = true;
         }
         if (!applied) bar.ClearPreview();
+    }
+
+    /// <summary>The shield a previewed heal of <paramref name="healed"/> would bring through the healing-shield and overheal passives.</summary>
+    private float HealShieldPreview(BaseAction action, Monster caster, CombatController combat, int healed)
+    {
+        var shield = 0f;
+        if (!action.IsPotion && caster.SkillManager?.GetPassiveSkill(typeof(PassiveHealingShield)) is PassiveHealingShield healing)
+            shield = healing.ConversionAmount * healed * caster.SkillManager.GetPassiveSkillCount(typeof(PassiveHealingShield));
+        var side = combat.GetAlliedMonsters(caster);
+        for (var i = 0; i < side.Count; i++)
+        {
+            if (side[i].IsDead() || side[i].SkillManager?.GetPassiveSkill(typeof(PassiveOverheal)) is not PassiveOverheal overheal) continue;
+            var over = overheal.ConversionAmount * (healed + CurrentHealth - MaxHealth);
+            if (over > 0f) shield += over;
+            break;
+        }
+        return shield;
     }
 }

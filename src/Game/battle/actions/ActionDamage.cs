@@ -260,7 +260,7 @@ public partial class ActionDamage : ActionModifier
             if (!precalculation) GetComponent<ActionDebuffOnHit>()?.ApplyDebuff(target);
         }
 
-        var n = MathRules.RoundToInt(d);
+        var n = Math.Max(MathRules.RoundToInt(d), 0);
         if (precalculation) return n;
 
         var ignoreElement = attacker.SkillManager?.GetIgnoreElement(this) ?? EElement.NoElement;

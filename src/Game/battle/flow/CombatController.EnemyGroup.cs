@@ -50,6 +50,7 @@ public partial class CombatController
             return enemies;
         }
         var modes = GameModeManager.Instance;
+        var familiars = online || encounter.DontReplaceFamiliar ? null : new KeeperFamiliarRule(encounter.HasMultipleFamiliars);
         for (var i = 0; i < roster.Count; i++)
         {
             var original = roster[i];
@@ -61,6 +62,7 @@ public partial class CombatController
                 Log.Error($"Keeper encounter '{encounter.GameObject.Name}': roster entry {i} names no species; it is left out.");
                 continue;
             }
+            if (familiars != null && !familiars.Fields(template)) continue;
             var enemy = GameObject.Instantiate(template).GetComponent<Monster>()!;
             GameController.Instance?.EnemiesSpawned.Add(enemy);
             // Counted by the place in the team, so a skipped entry does not leave a front slot inactive.

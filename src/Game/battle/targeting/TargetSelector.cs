@@ -136,6 +136,7 @@ public class TargetSelector : Component, IFrameSkipAware
         IsSelecting = false;
         selectionView?.SetEnabled(false);
         CurrentTarget = null;
+        UI.Battle.CombatUIController.Instance?.ImitateInfo?.Hide();
         UI.Battle.CombatUIController.Instance?.MonsterInfo?.QuarroHide(true);
         var combat = Combat;
         foreach (var m in combat.Enemies) m.HealthBar?.ClearPreview();
@@ -154,6 +155,9 @@ public class TargetSelector : Component, IFrameSkipAware
             else CurrentTarget.HealthBar?.ClearPreview();
         }
         CurrentTarget = newTarget;
+        var imitate = UI.Battle.CombatUIController.Instance?.ImitateInfo;
+        if (Action != null && Action.GetComponent<ActionCounterfeit>() != null) imitate?.Show(Action, newTarget, CanCounterfeit(newTarget.CurrentActionClass));
+        else imitate?.Hide();
         UI.Battle.CombatUIController.Instance?.MonsterInfo?.ShowMonsterInfo(newTarget);
         if (IsEnemyInfo || Action == null) return;
 

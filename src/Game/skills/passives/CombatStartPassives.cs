@@ -95,7 +95,8 @@ public class PassiveStartCombatShield : PassiveSkill
     {
         // Content without a divisor gets no reduction rather than an infinite one.
         if (DamageReduction <= 0f || PerHealth <= 0 || !monster.IsType(TypeRestriction)) return;
-        monster.currentStats.damageReduction *= 1f - DamageReduction * monster.MaxHealth / PerHealth;
+        // Past the health that makes it whole the factor stays at 0: a hit is stopped, never turned into a heal.
+        monster.currentStats.damageReduction *= MathF.Max(0f, 1f - DamageReduction * monster.MaxHealth / PerHealth);
     }
 }
 

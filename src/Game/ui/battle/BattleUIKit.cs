@@ -42,6 +42,7 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         ui.TurnTitle = BuildTurnTitle(root);
         ui.ActionTitle = BuildActionTitle(root);
         ui.UltimateTitle = BuildUltimateTitle(root);
+        ui.ImitateInfo = BuildImitateInfo(root);
         ui.TurnTimer = BuildTurnTimer(root);
         var ends = new EndScreensKit(parts);
         ui.VictoryScreen = ends.BuildVictoryScreen(root);
@@ -211,6 +212,16 @@ public sealed class BattleUIKit(SpriteCollection? sprites, BitmapFont? font, Sor
         title.Text = Text(obj, "Text", Vector3.Zero, Anchor.MiddleCenter);
         title.Text.Text = "Ultimate";
         return title;
+    }
+
+    private ImitateInfo BuildImitateInfo(GameObject root)
+    {
+        var obj = Child(root, "ImitateInfo", new Vector3(0f, 0f, ImitateInfo.Depth));
+        var info = obj.AddComponent<ImitateInfo>();
+        Sliced(obj, "Background", "popup_frame", new Vector2(96f, 26f), Vector3.Zero);
+        info.Title = Text(obj, "Title", new Vector3(0f, 5f, -0.1f), Anchor.MiddleCenter);
+        info.ActionName = Text(obj, "ActionName", new Vector3(0f, -6f, -0.1f), Anchor.MiddleCenter);
+        return info;
     }
 
     private TurnTimer BuildTurnTimer(GameObject root)

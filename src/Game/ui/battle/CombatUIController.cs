@@ -21,6 +21,7 @@ public class CombatUIController : Component
     public ComboView? ComboView;
     public ActionTitle? ActionTitle;
     public UltimateTitle? UltimateTitle;
+    public ImitateInfo? ImitateInfo;
     public TurnTitle? TurnTitle;
     public CombatItemMenu? ItemMenu;
     public LevelSelectMenu? LevelSelect;
@@ -39,7 +40,7 @@ public class CombatUIController : Component
     {
         Instance = this;
         // Each screen wakes once here and hides itself when it starts.
-        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen, OnlineResultScreen, MonsterInfo, BuffInfoMenu })
+        foreach (var screen in new Component?[] { Menu, ComboView, ActionTitle, UltimateTitle, ImitateInfo, TurnTitle, ItemMenu, ComboMessage, LevelSelect, TurnTimer, VictoryScreen, ResultScreen, ExpScreen, OnlineResultScreen, MonsterInfo, BuffInfoMenu })
             screen?.GameObject.SetActive(true);
     }
 

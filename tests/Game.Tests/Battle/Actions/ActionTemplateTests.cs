@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Targeting;
@@ -44,5 +45,17 @@ public sealed class ActionTemplateTests
         var third = SampleContent.Catalog.GetTemplate(602)!.GetComponent<BaseAction>()!;
         Assert.Equal("Slash Lvl 3", third.GetFullName());
         Assert.Same(SampleContent.Catalog.GetTemplate(600)!.GetComponent<BaseAction>(), third.ParentAction!.ParentAction);
+    }
+
+    [Fact]
+    public void TheChangelingKnowsAndLearnsMimicryWhichCopiesItsTarget()
+    {
+        var mimicry = SampleContent.Catalog.GetTemplate(609)!.GetComponent<BaseAction>()!;
+        Assert.Equal("Mimicry", mimicry.Name);
+        Assert.NotNull(mimicry.GetComponent<ActionCounterfeit>());
+        Assert.Equal(ETargetType.SingleEnemy, mimicry.TargetType);
+        var changeling = SampleContent.Catalog.GetTemplate(112)!;
+        Assert.Contains(mimicry, changeling.GetComponent<Brightwild.Skills.SkillManager>()!.BaseSkills);
+        Assert.Contains(mimicry, changeling.GetComponent<Brightwild.Skills.SkillTree>()!.Tier1Skills);
     }
 }

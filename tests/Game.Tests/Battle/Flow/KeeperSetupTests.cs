@@ -282,6 +282,39 @@ public sealed class KeeperSetupTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("names no species", StringComparison.Ordinal));
     }
 
+    // The player's familiar first; then a roster of the wolf, eagle and toad familiars around a plain monster.
+    [Theory]
+    [InlineData("Wolf", EEncounterType.KeeperBattle, false, false, new[] { "Eagle", "Plain" })]
+    [InlineData("Eagle", EEncounterType.KeeperBattle, false, false, new[] { "Wolf", "Plain" })]
+    [InlineData("Wolf", EEncounterType.KeeperBattle, true, false, new[] { "Eagle", "Plain", "Toad" })]
+    [InlineData("Wolf", EEncounterType.KeeperBattle, false, true, new[] { "Wolf", "Eagle", "Plain", "Toad" })]
+    [InlineData("Wolf", EEncounterType.OnlineBattle, false, false, new[] { "Wolf", "Eagle", "Plain", "Toad" })]
+    [InlineData(null, EEncounterType.KeeperBattle, false, false, new[] { "Wolf", "Plain" })]
+    public void AKeeperFieldsOnlyAFamiliarOfAnotherKindThanThePlayersOwn(string? own, EEncounterType type, bool multiple, bool dontReplace, string[] expected)
+    {
+        if (own != null) player.GetComponent<MonsterManager>()!.Familiar = GameObject.Instantiate(Familiar(Enum.Parse<EFamiliar>(own))).GetComponent<Monster>();
+        var encounter = Encounter(type);
+        encounter.HasMultipleFamiliars = multiple;
+        encounter.DontReplaceFamiliar = dontReplace;
+        foreach (var name in new[] { "Wolf", "Eagle", "Plain", "Toad" })
+            Entry(encounter, e =>
+            {
+                e.Level = 10;
+                e.MonsterPrefab = name == "Plain" ? Species() : Familiar(Enum.Parse<EFamiliar>(name));
+            });
+
+        var enemies = Combat.SetupKeeperBattleEnemies(encounter);
+
+        Assert.Equal(expected, enemies.Select(e => e.GetComponent<MonsterFamiliar>()?.FamiliarType.ToString() ?? "Plain"));
+    }
+
+    private GameObject Familiar(EFamiliar kind)
+    {
+        var template = Species();
+        template.AddComponent<MonsterFamiliar>().FamiliarType = kind;
+        return template;
+    }
+
     public static TheoryData<string> BrokenRosters => new()
     {
         "no species", "level above the cap", "skill off the trees", "skill in a shut tier", "ultimate below forty", "two ultimates",

@@ -1,6 +1,7 @@
 using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Game.Tests.Battle;
+using Brightwild.Skills.Passives;
 
 namespace Brightwild.Game.Tests.Monsters.Views;
 
@@ -32,5 +33,45 @@ public sealed class HealAndShieldPreviewTests : IDisposable
         Assert.Equal(0f, players[1].HealthBar!.PreviewShield);
         Assert.Equal(0f, enemies[0].HealthBar!.PreviewHeal);
         Assert.Empty(mend.ActionQueue);
+    }
+
+    // Healing-shield copies on the caster, a potion, the overheal holder (none, a living one, a dead one) and the
+    // target's missing health as a share of the heal.
+    [Theory]
+    [InlineData(1, false, "none", 0f)]
+    [InlineData(2, false, "none", 0.5f)]
+    [InlineData(2, true, "none", 0f)]
+    [InlineData(0, false, "living", 0f)]
+    [InlineData(0, false, "living", 0.5f)]
+    [InlineData(0, false, "living", 2f)]
+    [InlineData(1, false, "living", 0.25f)]
+    [InlineData(0, false, "dead", 0f)]
+    public void AHealPreviewsTheShieldItsHealingShieldAndOverhealPassivesWouldAdd(int healingShields, bool potion, string overheal, float missingShare)
+    {
+        var (players, _) = world.Field();
+        var caster = players[0];
+        var target = players[2];
+        for (var i = 0; i < healingShields; i++) caster.SkillManager!.LearnSkill(BattleWorld.Passive<PassiveHealingShield>(), -1);
+        if (overheal != "none")
+        {
+            // Only the first living holder of the side counts: the middle monster, or the target once it is dead.
+            players[1].SkillManager!.LearnSkill(BattleWorld.Passive<PassiveOverheal>(), -1);
+            target.SkillManager!.LearnSkill(BattleWorld.Passive<PassiveOverheal>(p => p.ConversionAmount = 0.9f), -1);
+            if (overheal == "dead") CommandWorld.Kill(players[1]);
+        }
+        var mend = BattleWorld.Action("Mend", ETargetType.SingleAlly);
+        mend.IsPotion = potion;
+        mend.GameObject.AddComponent<ActionHeal>().HealTimings.Add(0.2f);
+        world.Combat.PreviewAction(mend);
+        var healed = (int)MathF.Round(target.HealthBar!.PreviewHeal * target.MaxHealth);
+        Assert.True(healed > 0);
+        target.CurrentHealth = target.MaxHealth - (int)(missingShare * healed);
+        world.Combat.PreviewAction(mend);
+
+        var expected = potion ? 0f : 0.25f * healed * healingShields;
+        var conversion = overheal switch { "living" => 0.3f, "dead" => 0.9f, _ => 0f };
+        var over = conversion * (healed + target.CurrentHealth - target.MaxHealth);
+        if (over > 0f) expected += over;
+        Assert.Equal((float)(int)expected / target.MaxHealth, target.HealthBar.PreviewShield, 5);
     }
 }

@@ -333,13 +333,15 @@ public sealed class CombatStartPassiveTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 0.95f)]
-    [InlineData(0, 1f)]
-    public void TheStartShieldsReductionGrowsWithHealthAndAZeroDivisorGivesNothing(int perHealth, float factor)
+    [InlineData(100, 50, 0.95f)]
+    [InlineData(0, 50, 1f)]
+    [InlineData(100, 1000, 0f)]
+    [InlineData(100, 3000, 0f)]
+    public void TheStartShieldsReductionGrowsWithHealthStopsAtNoDamageAndAZeroDivisorGivesNothing(int perHealth, int health, float factor)
     {
         var shield = BattleWorld.Passive<PassiveStartCombatShield>(x => { x.DamageReduction = 0.1f; x.PerHealth = perHealth; });
         var (side, _) = Side(shield, 0);
-        side[0].currentStats.health = 50;
+        side[0].currentStats.health = health;
         side[0].currentStats.damageReduction = 1f;
 
         shield.OnCalculateTeamMonsterStats(side[0]);

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Brightwild.Battle;
 using Brightwild.Battle.Actions;
 using Brightwild.Battle.AI;
 using Brightwild.Battle.Flow;
+using Brightwild.Core;
 using Brightwild.Engine.Timing;
 using Brightwild.Game.Tests.Battle;
 using Brightwild.UI.Battle;
@@ -134,5 +137,53 @@ public sealed class BattleDisplayTests : IDisposable
         world.Show();
         world.UI.TurnTimer!.StartMonsterTurn(true, false);
         Assert.False(world.UI.TurnTimer.IsOpen);
+    }
+
+    // The copy's target type, what the hovered monster did last (nothing, a plain action, an ultimate the caster may not copy).
+    [Theory]
+    [InlineData(ETargetType.SingleEnemy, "none", "Counterfeit", "---", false)]
+    [InlineData(ETargetType.SingleEnemy, "plain", "Counterfeit", "Bite", false)]
+    [InlineData(ETargetType.SingleEnemy, "ultimate", "Counterfeit", "Doom", true)]
+    [InlineData(ETargetType.SingleAlly, "plain", "Imitate", "Bite", false)]
+    public void AimingACopyShowsBesideTheHoveredTargetWhatItWouldCopy(ETargetType type, string last, string title, string name, bool dark)
+    {
+        var (players, enemies) = world.Show();
+        var target = type == ETargetType.SingleEnemy ? enemies[0] : players[0];
+        var copied = BattleWorld.Damage(last == "ultimate" ? "Doom" : "Bite", 1f, 0.3f);
+        copied.Ultimate = last == "ultimate";
+        if (last != "none") target.CurrentActionClass = copied;
+        var copy = BattleWorld.Damage("Mimicry", 1f, new[] { 0.3f }, type);
+        copy.GameObject.AddComponent<ActionCounterfeit>();
+
+        world.Combat.SelectAction(copy);
+
+        var info = world.UI.ImitateInfo!;
+        Assert.Same(target, world.Combat.TargetSelector.CurrentTarget);
+        Assert.True(info.GameObject.ActiveSelf);
+        Assert.Equal(title, BattleUIWorld.Plain(info.Title!.Text));
+        Assert.Equal(name, BattleUIWorld.Plain(info.ActionName!.Text));
+        Assert.Equal(dark ? GameDefines.DarkGray : GameDefines.Gray, info.ActionName.Color);
+        var at = target.Transform.Position;
+        Assert.Equal(new Vector3(MathF.Round(at.X + target.Direction * ImitateInfo.OffsetBesideTarget), MathF.Round(at.Y), ImitateInfo.Depth), info.Transform.LocalPosition);
+
+        world.Combat.TargetSelector.EndSelection();
+        Assert.False(info.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AimingAnyOtherActionKeepsTheCopyBoxHidden()
+    {
+        var (_, enemies) = world.Show();
+        enemies[0].CurrentActionClass = BattleWorld.Damage("Bite", 1f, 0.3f);
+        var copy = BattleWorld.Damage("Mimicry", 1f, new[] { 0.3f }, ETargetType.SingleEnemy);
+        copy.GameObject.AddComponent<ActionCounterfeit>();
+        world.Combat.SelectAction(copy);
+        Assert.True(world.UI.ImitateInfo!.GameObject.ActiveSelf);
+        world.Combat.TargetSelector.EndSelection();
+
+        world.Combat.SelectAction(BattleWorld.Damage("Slash", 1f, 0.3f));
+
+        Assert.NotNull(world.Combat.TargetSelector.CurrentTarget);
+        Assert.False(world.UI.ImitateInfo.GameObject.ActiveSelf);
     }
 }

@@ -11,7 +11,7 @@ namespace Brightwild.Game.Tests.UI.Samples;
 
 /// <summary>
 /// The developer room's battle boards: C starts a champion fight, B still the plain sample battle, P one whose
-/// monsters know their trees' first-tier passives.
+/// monsters know their trees' first-tier passives, U one that leads with the Changeling's Mimicry.
 /// </summary>
 public sealed class ChampionSampleBoardTests : IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class ChampionSampleBoardTests : IDisposable
     [InlineData(Key.C, EEncounterType.Champion, "ChampionSampleBoard")]
     [InlineData(Key.B, EEncounterType.Normal, "BattleSampleBoard")]
     [InlineData(Key.P, EEncounterType.Normal, "PassiveSampleBoard")]
+    [InlineData(Key.U, EEncounterType.Normal, "MimicrySampleBoard")]
     public void EachBoardStartsItsOwnKindOfBattle(Key key, EEncounterType type, string board)
     {
         game.Host.Input.Tap(key);
@@ -56,5 +57,17 @@ public sealed class ChampionSampleBoardTests : IDisposable
             Assert.NotEmpty(tierOne);
             Assert.Equal(learned, tierOne.All(skills.Passives.Contains));
         }
+    }
+
+    [Fact]
+    public void TheMimicryBoardsChangelingLeadsWithItsCopyingAction()
+    {
+        game.Host.Input.Tap(Key.U);
+        game.StepUntilState(GameStates.Combat);
+
+        var party = Assert.IsType<StartCombatMenu>(CombatController.Instance!.StartMenu).Party!;
+        var first = party[0].SkillManager!.Actions[0]!;
+        Assert.Equal("Mimicry", first.Name);
+        Assert.NotNull(first.GetComponent<Brightwild.Battle.Actions.ActionCounterfeit>());
     }
 }
