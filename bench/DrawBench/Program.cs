@@ -11,9 +11,12 @@ using Brightwild.Engine.Hosting;
 // CPU time per frame, and the share of it the render pass takes (frames with and without rendering).
 // --objects N adds N sprites over the area, one in ten walking (now and then changing depth), and twice as many on
 // hidden objects, the way an area's props and the closed menus sit among its renderers.
-// Run by hand: dotnet run -c Release --project bench/DrawBench [-- --objects 200]
+// --area NAME measures that area instead of the busiest.
+// Run by hand: dotnet run -c Release --project bench/DrawBench [-- --objects 200] [--area MountainPath_Intro]
 var objectsAt = Array.IndexOf(args, "--objects");
 var extraObjects = objectsAt >= 0 && objectsAt + 1 < args.Length ? int.Parse(args[objectsAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+var areaAt = Array.IndexOf(args, "--area");
+var namedArea = areaAt >= 0 && areaAt + 1 < args.Length ? args[areaAt + 1] : null;
 var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
@@ -21,6 +24,7 @@ var areas = Directory.GetFiles(Path.Combine(root, "areas"), "*.tmj").Select(Path
 (string Name, int Renderers, int Quads) busiest = ("", -1, -1);
 foreach (var area in areas)
 {
+    if (namedArea != null && area != namedArea) continue;
     using var probe = Open(area!, out var counter);
     var count = Renderers(probe).Count;
     var quads = counter.SpritesDrawn + counter.RectsDrawn;
@@ -51,7 +55,7 @@ host.Step(warmup);
 watch.Restart();
 host.Step(frames);
 var withoutRender = watch.Elapsed.TotalMilliseconds / frames;
-Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers, {extraObjects} objects added), camera at ({centre.X:F0}, {centre.Y:F0}):");
+Console.WriteLine($"{(namedArea != null ? "Area" : "Busiest area")} {busiest.Name} ({busiest.Renderers} renderers, {extraObjects} objects added), camera at ({centre.X:F0}, {centre.Y:F0}):");
 Console.WriteLine($"  {drawCalls} draw calls per frame for {backend.QuadsDrawn} quads ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
 Console.WriteLine($"  {withRender * 1000:F1} µs per frame, render pass {(withRender - withoutRender) * 1000:F1} µs");
 
