@@ -107,6 +107,8 @@ internal sealed class PassiveHookFilter
             {
                 var token = BitConverter.ToInt32(il, i);
                 if (module.ResolveMethod(token, typeArgs, methodArgs) is not MethodInfo callee) return null;
+                // A kind's own member (after a cast) is code the filter cannot see from the hooks.
+                if (callee.DeclaringType is { } declaring && declaring != typeof(PassiveSkill) && declaring.IsAssignableTo(typeof(PassiveSkill))) return null;
                 if (typeof(PassiveSkill).IsAssignableTo(callee.DeclaringType) && callee.DeclaringType != typeof(object))
                 {
                     if (!callee.IsVirtual || callee.IsFinal) return null;
