@@ -11,9 +11,14 @@ using Brightwild.Engine.Hosting;
 // CPU time per frame, and the share of it the render pass takes (frames with and without rendering).
 // --objects N adds N sprites over the area, one in ten walking (now and then changing depth), and twice as many on
 // hidden objects, the way an area's props and the closed menus sit among its renderers.
-// Run by hand: dotnet run -c Release --project bench/DrawBench [-- --objects 200]
+// --area NAME measures that area instead of the busiest. --backdrop adds a fully transparent 4 x 4 sprite tiled
+// over 520 x 340 in front, as the intro's black backdrop stood between its fades.
+// Run by hand: dotnet run -c Release --project bench/DrawBench [-- --objects 200] [--area MountainPath_Intro]
 var objectsAt = Array.IndexOf(args, "--objects");
 var extraObjects = objectsAt >= 0 && objectsAt + 1 < args.Length ? int.Parse(args[objectsAt + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+var areaAt = Array.IndexOf(args, "--area");
+var namedArea = areaAt >= 0 && areaAt + 1 < args.Length ? args[areaAt + 1] : null;
+var backdrop = args.Contains("--backdrop");
 var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
@@ -21,6 +26,7 @@ var areas = Directory.GetFiles(Path.Combine(root, "areas"), "*.tmj").Select(Path
 (string Name, int Renderers, int Quads) busiest = ("", -1, -1);
 foreach (var area in areas)
 {
+    if (namedArea != null && area != namedArea) continue;
     using var probe = Open(area!, out var counter);
     var count = Renderers(probe).Count;
     var quads = counter.SpritesDrawn + counter.RectsDrawn;
@@ -42,6 +48,17 @@ if (extraObjects > 0)
     AddObjects(host, backend, centre, extraObjects);
     host.Step(warmup);
 }
+if (backdrop)
+{
+    var obj = new GameObject("BenchBackdrop");
+    obj.Transform.Position = new Vector3(centre, -20);
+    var tiled = obj.AddComponent<TiledSprite>();
+    tiled.Sprite = new Sprite("bench_black", backend.WhiteTexture, new Brightwild.Engine.Numerics.Rect(0, 0, 4, 4));
+    tiled.Dimensions = new Vector2(520, 340);
+    tiled.Color = new Brightwild.Engine.Numerics.Color(0f, 0f, 0f, 0f);
+    tiled.SortingLayer = SortingLayer.Foreground;
+    host.Step(warmup);
+}
 var drawCalls = backend.DrawCalls;
 var watch = Stopwatch.StartNew();
 host.Step(frames);
@@ -51,7 +68,8 @@ host.Step(warmup);
 watch.Restart();
 host.Step(frames);
 var withoutRender = watch.Elapsed.TotalMilliseconds / frames;
-Console.WriteLine($"Busiest area {busiest.Name} ({busiest.Renderers} renderers, {extraObjects} objects added), camera at ({centre.X:F0}, {centre.Y:F0}):");
+Console.WriteLine($"{(namedArea != null ? "Area" : "Busiest area")} {busiest.Name} ({busiest.Renderers} renderers, {extraObjects} objects added), camera at ({centre.X:F0}, {centre.Y:F0}):");
+if (backdrop) Console.WriteLine("  with the transparent tiled backdrop");
 Console.WriteLine($"  {drawCalls} draw calls per frame for {backend.QuadsDrawn} quads ({backend.SpritesDrawn} sprites, {backend.RectsDrawn} rects)");
 Console.WriteLine($"  {withRender * 1000:F1} µs per frame, render pass {(withRender - withoutRender) * 1000:F1} µs");
 

@@ -23,6 +23,8 @@ public sealed class PhysicsDebugRenderer : Renderer, IPhysicsDebugDraw
         SortingOrder = short.MaxValue;
     }
 
+    protected internal override bool IsFullyTransparent => !(Color.A > 0f) && !(TriggerColor.A > 0f);
+
     public override void Draw(RenderContext context)
     {
         var world = EngineContext.Current?.Physics;

@@ -68,6 +68,7 @@ internal sealed class RenderPass
         if (camera?.TargetTexture != null) camera = null;
         backend.BeginTarget(null, camera?.ClearColor ?? Color.Black);
         world!.Aim(camera?.ViewOrigin ?? Vector2.Zero, camera?.Zoom ?? 1f, ReferenceView);
+        batch.Clip = ReferenceView;
         var recorder = context.DrawRecorder;
         recorder?.BeginFrame();
         DrawAll(world, ui, recorder);
@@ -97,7 +98,7 @@ internal sealed class RenderPass
         foreach (var r in live)
         {
             // Destroying marks at once without a new stamp; a destroyed renderer never comes back.
-            if (!r.Visible || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || !r.IsActiveAndEnabled || r.IsFullyTransparent) continue;
             r.DrawMark = pass;
             drawn++;
         }
@@ -164,6 +165,7 @@ internal sealed class RenderPass
         var origin = new Vector2(p.X, p.Y) - size / 2f / zoom;
         backend.BeginTarget(texture.Target, cam.ClearColor);
         intoTarget!.Aim(origin, zoom, size);
+        batch!.Clip = size;
         DrawAll(intoTarget, null, null);
         batch!.Flush();
         backend.EndTarget();

@@ -30,13 +30,25 @@ public class TiledSprite : SpriteRenderer
         var cols = Math.Min(4096, (int)MathF.Ceiling(size.X / tile.X));
         var rows = Math.Min(4096, (int)MathF.Ceiling(size.Y / tile.Y));
         var at = new SlicedSprite.Placement(Transform);
-        for (var row = 0; row < rows; row++)
+        var (col0, col1, row0, row1) = (0, cols, 0, rows);
+        if (at.EulerZ == 0f)
+        {
+            // Only the tiles over the view: a backdrop larger than the view costs what shows of it.
+            var lower = at.Position + origin;
+            var viewLow = context.ViewOrigin;
+            var viewHigh = viewLow + context.ViewSize / context.Zoom;
+            col0 = Math.Max(0, (int)MathF.Floor((viewLow.X - lower.X) / tile.X));
+            col1 = Math.Min(cols, (int)MathF.Ceiling((viewHigh.X - lower.X) / tile.X));
+            row0 = Math.Max(0, (int)MathF.Floor((viewLow.Y - lower.Y) / tile.Y));
+            row1 = Math.Min(rows, (int)MathF.Ceiling((viewHigh.Y - lower.Y) / tile.Y));
+        }
+        for (var row = row0; row < row1; row++)
         {
             var y0 = row * tile.Y;
             var h = MathF.Min(tile.Y, size.Y - y0);
             // The image is y down, so a cut tile keeps its lower texels.
             var sh = h / sy;
-            for (var col = 0; col < cols; col++)
+            for (var col = col0; col < col1; col++)
             {
                 var x0 = col * tile.X;
                 var w = MathF.Min(tile.X, size.X - x0);

@@ -399,6 +399,9 @@ public sealed class ParticleSystem : Renderer
         foreach (var child in obj.Transform.Children) Collect(child.GameObject, found);
     }
 
+    // Particles carry their own colours; the batch leaves out the clear ones.
+    protected internal override bool IsFullyTransparent => false;
+
     public override void Draw(RenderContext context)
     {
         if (count == 0) return;

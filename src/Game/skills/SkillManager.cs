@@ -54,6 +54,11 @@ public partial class SkillManager : Component
     /// <summary>Learned passives in learning order; one may occur more than once.</summary>
     public List<PassiveSkill?> Passives = new();
 
+    private PassiveReach? reach;
+
+    /// <summary>The learned passives a pass with this filter can reach, in learning order.</summary>
+    internal List<PassiveSkill?> PassivesReaching(PassiveHookFilter? filter) => (reach ??= new PassiveReach()).Of(Passives, filter);
+
     /// <summary>A passive whose effect a tooltip is measuring; it joins the base-stat pass first.</summary>
     public PassiveSkill? TooltipPassive;
 

@@ -170,7 +170,11 @@ public sealed class ParticleSystemTests : IDisposable
             p.Main.PlayOnAwake = false;
             p.Main.Gravity = 10f;
         });
-        ps.SetParticles(new[] { Still(0f, 5f), Still(4f, 5f) }, 2);
+        // Opaque (a particle's default colour is clear, which draws nothing).
+        var white = new Brightwild.Engine.Numerics.Color32(255, 255, 255, 255);
+        ps.SetParticles(new[] { Still(0f, 5f) with { StartColor = white }, Still(4f, 5f) with { StartColor = white } }, 2);
+        // Falling from the top of the view, so they are still in it when drawn.
+        ps.Transform.Position = new Vector3(0f, 270f, 0f);
         host.StepSeconds(1f);
         var buffer = new Particle[2];
         ps.GetParticles(buffer);

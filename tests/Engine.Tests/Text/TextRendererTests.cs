@@ -24,6 +24,9 @@ public sealed class TextRendererTests : IDisposable
 
     private int Width(string plain) => plain.Sum(c => font.GetAdvance(c));
 
+    // The view's upper-left corner: text hangs down from it into the view, which draws only what is inside it.
+    private static readonly Vector2 ViewTop = new(0f, 270f);
+
     private TextRenderer Place(string text, Vector2 at, Action<TextRenderer>? setup = null)
     {
         var obj = new GameObject("text");
@@ -64,7 +67,7 @@ public sealed class TextRendererTests : IDisposable
     [InlineData("\u4E00\u4E01\u4E02", 11, new[] { "\u4E00\u4E01", "\u4E02" })]
     public void MeasuresWithCodesWrapAndMissingGlyphs(string text, float wrap, string[] lines)
     {
-        var renderer = Place(text, Vector2.Zero, r => r.WordWrapWidth = wrap);
+        var renderer = Place(text, ViewTop, r => r.WordWrapWidth = wrap);
 
         var expectedWidth = lines.Length == 0 ? 0 : lines.Max(Width);
         var height = lines.Length * font.LineHeight;
@@ -78,7 +81,7 @@ public sealed class TextRendererTests : IDisposable
     [Fact]
     public void CodesReplaceTheColourAndMultiplyItsAlpha()
     {
-        Place("a^C00FF0080b^^c^C0000FFFF\nd", Vector2.Zero, r => r.Color = new Color(1f, 0.5f, 0.5f, 0.5f));
+        Place("a^C00FF0080b^^c^C0000FFFF\nd", ViewTop, r => r.Color = new Color(1f, 0.5f, 0.5f, 0.5f));
         host.Step();
 
         var tints = backend.Draws.Select(d => d.Tint).ToList();
@@ -100,7 +103,7 @@ public sealed class TextRendererTests : IDisposable
     public void MaxCharsCountsCharactersNotCodes(int maxChars, string shown, int sprites)
     {
         // "a^b de" wraps after "a^b" at width 16; the space used by the wrap still counts as a character.
-        var renderer = Place("^CFF0000FFa^^b de", Vector2.Zero, r =>
+        var renderer = Place("^CFF0000FFa^^b de", ViewTop, r =>
         {
             r.WordWrapWidth = 16;
             r.MaxChars = maxChars;

@@ -11,7 +11,7 @@ using Brightwild.UI.Views;
 namespace Brightwild.Monsters.Views;
 
 /// <summary>A removed stack: its icon moves out beside the monster and is wiped away from the top into a puff.</summary>
-public class BuffRemoveVisual : Component
+public class BuffRemoveVisual : Component, IFrameSkipAware
 {
     public enum EBuffType
     {
@@ -55,10 +55,38 @@ public class BuffRemoveVisual : Component
         PositionTween.QueueTween(GameObject, goal, fade, DisappearAfter + DisappearDuration - MoveDuration);
     }
 
+    private float Wiped(float elapsed) => DisappearDuration > 0f ? Math.Clamp((elapsed - DisappearAfter) / DisappearDuration, 0f, 1f) : 1f;
+
+    /// <summary>
+    /// The puff's start, else the wiped icon's end; the move and the wipe in between carry through skipped frames.
+    /// A puff that is playing holds the skip, as its end is the particles'.
+    /// </summary>
+    public float? NextDueIn() => NextDueIn(Time.DeltaTime);
+
+    public float? NextDueIn(float deltaTime)
+    {
+        if (dTimeAcc <= DisappearAfter) return FrameSums.Until(dTimeAcc, DisappearAfter, deltaTime, false);
+        if (particleInstance != null || !(deltaTime > 0f)) return null;
+        // Summed as the frames sum it, so the frame that ends the wipe is the one told.
+        var elapsed = dTimeAcc;
+        for (var n = 1; n <= FrameSums.Horizon; n++)
+        {
+            elapsed += deltaTime;
+            if (Wiped(elapsed) >= 1f) return n * deltaTime;
+        }
+        return FrameSums.Horizon * deltaTime;
+    }
+
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames; i++) dTimeAcc += deltaTime;
+        if (Sprite != null) Sprite.ClipTopRight = new Vector2(1f, 1f - Wiped(dTimeAcc));
+    }
+
     protected override void Update()
     {
         dTimeAcc += Time.DeltaTime;
-        var p = DisappearDuration > 0f ? Math.Clamp((dTimeAcc - DisappearAfter) / DisappearDuration, 0f, 1f) : 1f;
+        var p = Wiped(dTimeAcc);
         if (Sprite != null) Sprite.ClipTopRight = new Vector2(1f, 1f - p);
         if (dTimeAcc <= DisappearAfter) return;
         if (particleInstance == null)

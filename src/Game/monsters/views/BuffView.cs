@@ -161,7 +161,11 @@ public class BuffView : Component, IDueTimeSource
         if (Buffs is not { } buffs) return;
         var count = buffs.GetBuffStacks(buffType);
         if (!isDisplayingHighlightedBuff) DisplayBuff(buffType, true, count);
-        else highlightQueue.Add(new BuffQueueEntry(buffType, count));
+        else
+        {
+            highlightQueue.Add(new BuffQueueEntry(buffType, count));
+            DueTimeChanged();
+        }
     }
 
     public void OnDebuffAdded(DebuffType debuffType)
@@ -169,30 +173,44 @@ public class BuffView : Component, IDueTimeSource
         if (Buffs is not { } buffs) return;
         var count = buffs.GetDebuffStacks(debuffType);
         if (!isDisplayingHighlightedDebuff) DisplayDebuff(debuffType, true, count);
-        else debuffHighlightQueue.Add(new DebuffQueueEntry(debuffType, count));
-    }
-
-    /// <summary>The end of the shown buff's or debuff's display time.</summary>
-    public float? NextDueIn()
-    {
-        var due = float.PositiveInfinity;
-        if (CurrentBuffDisplayTimer > 0f) due = CurrentBuffDisplayTimer;
-        if (CurrentDebuffDisplayTimer > 0f) due = MathF.Min(due, CurrentDebuffDisplayTimer);
-        return due;
-    }
-
-    public void SkipFrames(int frames, float deltaTime)
-    {
-        for (var i = 0; i < frames && (CurrentBuffDisplayTimer > 0f || CurrentDebuffDisplayTimer > 0f); i++)
+        else
         {
-            if (CurrentBuffDisplayTimer > 0f) CurrentBuffDisplayTimer -= deltaTime;
-            if (CurrentDebuffDisplayTimer > 0f) CurrentDebuffDisplayTimer -= deltaTime;
+            debuffHighlightQueue.Add(new DebuffQueueEntry(debuffType, count));
+            DueTimeChanged();
         }
     }
 
-    protected override void Update()
+    /// <summary>
+    /// The end of a display time that a waiting highlight follows (it pulses and sounds). The plain rotation has no
+    /// effect beyond the icons, so it carries through skipped frames.
+    /// </summary>
+    public float? NextDueIn()
     {
-        var dt = Time.DeltaTime;
+        var due = float.PositiveInfinity;
+        if (CurrentBuffDisplayTimer > 0f && highlightQueue.Count > 0) due = CurrentBuffDisplayTimer;
+        if (CurrentDebuffDisplayTimer > 0f && debuffHighlightQueue.Count > 0) due = MathF.Min(due, CurrentDebuffDisplayTimer);
+        return due;
+    }
+
+    public float? NextDueIn(float deltaTime)
+    {
+        var due = float.PositiveInfinity;
+        if (CurrentBuffDisplayTimer > 0f && highlightQueue.Count > 0) due = FrameSums.UntilSpent(CurrentBuffDisplayTimer, deltaTime);
+        if (CurrentDebuffDisplayTimer > 0f && debuffHighlightQueue.Count > 0)
+            due = MathF.Min(due, FrameSums.UntilSpent(CurrentDebuffDisplayTimer, deltaTime));
+        return due;
+    }
+
+    // Each skipped frame steps the rotation as a frame would, so the icons stand where stepping leaves them.
+    public void SkipFrames(int frames, float deltaTime)
+    {
+        for (var i = 0; i < frames && (CurrentBuffDisplayTimer > 0f || CurrentDebuffDisplayTimer > 0f); i++) Step(deltaTime);
+    }
+
+    protected override void Update() => Step(Time.DeltaTime);
+
+    private void Step(float dt)
+    {
         if (CurrentBuffDisplayTimer > 0f)
         {
             CurrentBuffDisplayTimer -= dt;

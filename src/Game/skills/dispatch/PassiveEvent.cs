@@ -15,7 +15,11 @@ internal sealed class PassiveEvent<TArgs>
         StatPass = statPass;
         this.own = own;
         this.ally = ally;
-        Family = new PassiveFamily(name, own != null, ally != null, false, gate);
+        Family = new PassiveFamily(name, own != null, ally != null, false, gate)
+        {
+            OwnReach = PassiveHookFilter.For(own, PassiveHookFilter.IsEmpty),
+            AllyReach = PassiveHookFilter.For(ally, PassiveHookFilter.IsEmpty),
+        };
     }
 
     public PassiveFamily Family { get; }

@@ -35,4 +35,11 @@ internal sealed class PassiveFamily
     public bool IncludeDead { get; }
 
     public bool GatesOwnPass => Gate != null && !Ally;
+
+    /// <summary>The kinds each pass's hook can reach; null reaches every kind.</summary>
+    public PassiveHookFilter? OwnReach { get; init; }
+
+    public PassiveHookFilter? AllyReach { get; init; }
+
+    public PassiveHookFilter? EnemyReach { get; init; }
 }

@@ -18,7 +18,13 @@ internal sealed class PassiveQuery<TArgs>
         this.own = own;
         this.ally = ally;
         this.enemy = enemy;
-        Family = new PassiveFamily(name, own != null, ally != null, enemy != null, gate, auraAllies, includeDead);
+        var neutral = NeutralAnswer;
+        Family = new PassiveFamily(name, own != null, ally != null, enemy != null, gate, auraAllies, includeDead)
+        {
+            OwnReach = PassiveHookFilter.For(own, body => PassiveHookFilter.Answers(body, neutral)),
+            AllyReach = PassiveHookFilter.For(ally, body => PassiveHookFilter.Answers(body, neutral)),
+            EnemyReach = PassiveHookFilter.For(enemy, body => PassiveHookFilter.Answers(body, neutral)),
+        };
     }
 
     public PassiveFamily Family { get; }

@@ -34,9 +34,11 @@ internal static class PassiveWalk
         where TVisit : struct, IPassiveVisit
     {
         var monster = manager.Monster;
+        // The observer hears of every passive a walk visits, so it sees the whole lists.
+        var whole = PassiveObserver.Instance != null;
         if (family.Own)
         {
-            var own = manager.Passives;
+            var own = whole ? manager.Passives : manager.PassivesReaching(family.OwnReach);
             for (var i = 0; i < own.Count; i++)
             {
                 var p = own[i];
@@ -53,7 +55,7 @@ internal static class PassiveWalk
                 var holder = side[j];
                 if (holder == null || (!family.IncludeDead && holder.IsDead())) continue;
                 if (family.AuraAllies && ReferenceEquals(holder, monster)) continue;
-                var list = holder.SkillManager?.Passives;
+                var list = holder.SkillManager is { } skills ? whole ? skills.Passives : skills.PassivesReaching(family.AllyReach) : null;
                 if (list == null) continue;
                 for (var i = 0; i < list.Count; i++)
                 {
@@ -71,7 +73,7 @@ internal static class PassiveWalk
             {
                 var holder = other[j];
                 if (holder == null || holder.IsDead()) continue;
-                var list = holder.SkillManager?.Passives;
+                var list = holder.SkillManager is { } skills ? whole ? skills.Passives : skills.PassivesReaching(family.EnemyReach) : null;
                 if (list == null) continue;
                 for (var i = 0; i < list.Count; i++)
                 {
