@@ -17,7 +17,7 @@ data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 
 play() { # name pilot
-    XDG_DATA_HOME="$data" timeout 600 xvfb-run -a -s "-screen 0 1280x720x24" \
+    XDG_DATA_HOME="$data" timeout 600 bash .ci/window.sh 1280x720 \
         dotnet run -c Release --no-build --project src/Desktop -- --pilot "$2" --screenshot "$artifacts/loop-$1.png" \
         </dev/null >"$artifacts/loop-$1.log" 2>&1
     echo "loop: the $1 run ended with exit code $?"

@@ -2,9 +2,10 @@
 # A rated duel between two copies of the game against the service that is already up (BRIGHTWILD_SERVICE_URL, or
 # the game's default; the service's own secrets reach both copies from this environment as BRIGHTWILD_WORD_CHECK_SECRET
 # and BRIGHTWILD_CLOUD_APP_KEY): each signs in with its own fresh account and its own user data folder, queues rated at the
-# arena keeper, plays the duel to the end with scripted keys and prints "pilot: duel won|lost rating OLD -> NEW"
-# and "pilot: board ACCOUNT RATING" as read back from the service. Each copy runs in its own process group and is
-# stopped with everything it started after rated_seconds, so a stuck duel never holds the run.
+# arena keeper, plays the duel to the end with scripted keys (at the fastest battle speed, the window uncapped) and
+# prints "pilot: duel won|lost rating OLD -> NEW" and "pilot: board ACCOUNT RATING" as read back from the service.
+# Each copy runs in its own process group and is stopped with everything it started after rated_seconds, so a stuck
+# duel never holds the run.
 # Passes when one won and one lost, each board row holds the rating its copy printed, the winner's rating rose and
 # a loser from 1200 up stayed at 1200 or above. A copy whose duel broke says "pilot: duel broken REASON" and stops at
 # once; that reason is reported. Prints "rated duel: ok ..." or "rated duel: FAILED ..." last.
@@ -22,7 +23,7 @@ pids=()
 for side in 0 1; do
     account=${accounts[$side]}
     mkdir -p "$data/$account"
-    XDG_DATA_HOME="$data/$account" setsid timeout -k 5 "$rated_seconds" xvfb-run -a -s "-screen 0 1280x720x24" \
+    XDG_DATA_HOME="$data/$account" setsid timeout -k 5 "$rated_seconds" bash .ci/window.sh 1280x720 \
         dotnet run -c Release --no-build --project src/Desktop -- --pilot duel --account "$account" \
         --screenshot "$artifacts/rated-$side.png" </dev/null >"$artifacts/rated-$side.log" 2>&1 &
     pids+=($!)

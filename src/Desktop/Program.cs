@@ -81,6 +81,8 @@ public static class Program
             GameStartup.Begin(session.Context, host.Scene ?? (duel != null ? DuelPilot.DefaultScene : null));
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
+            // The duel pilots wait on the game's clock, not on frames, so they need no cap and finish sooner without it.
+            if (duel != null || rated != null) window.FrameRateCap = 0;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames{KeeperPlace()}");
             duel?.Dispose();

@@ -18,7 +18,10 @@ public sealed class RaylibWindowHost : IDisposable
     public const int DefaultWidth = 960;
     public const int DefaultHeight = 540;
 
+    public const int DefaultFrameRateCap = 60;
+
     private bool open;
+    private int frameRateCap = DefaultFrameRateCap;
 
     public RaylibWindowHost(string title)
     {
@@ -35,9 +38,20 @@ public sealed class RaylibWindowHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display or no OpenGL)");
         open = true;
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(60);
+        Rl.SetTargetFPS(DefaultFrameRateCap);
         Rl.SetWindowMinSize(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
         Log.Info($"Window open: {Rl.GetRenderWidth()} x {Rl.GetRenderHeight()} pixels");
+    }
+
+    /// <summary>Frames a second the window waits for at most; 0 runs frames as fast as they come.</summary>
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set
+        {
+            frameRateCap = Math.Max(0, value);
+            Rl.SetTargetFPS(frameRateCap);
+        }
     }
 
     public int RenderWidth => Rl.GetRenderWidth();

@@ -32,14 +32,14 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
     /// <summary>The scene a duel boots into when none is given; it carries the test party whose team is sent.</summary>
     public const string DefaultScene = "MountainPath_Intro";
 
-    /// <summary>The whole duel must be over by then, at 60 frames a second.</summary>
-    public int FrameLimit = 60 * 55;
+    /// <summary>Seconds of the game's unscaled clock the whole duel must be over by; the window runs uncapped, so frames would not tell.</summary>
+    public float TimeLimit = 55f;
 
-    /// <summary>Frames the joiner stays up after leaving, so its leave reaches the hub before the process ends.</summary>
-    public int LeaveFrames = 60;
+    /// <summary>Seconds the joiner stays up after leaving, so its leave reaches the hub before the process ends.</summary>
+    public float LeaveSeconds = 1f;
 
-    /// <summary>Frames the joiner stays in the room once both setups are through, so the room's duel panel shows it.</summary>
-    public int HoldFrames = 120;
+    /// <summary>Seconds the joiner stays in the room once both setups are through, so the room's duel panel shows it.</summary>
+    public float HoldSeconds = 2f;
 
     private readonly bool hosting;
     private readonly int code;
@@ -50,9 +50,10 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
     private OnlinePlatformManager? platform;
     private MatchmakingController? match;
     private MultiplayerController? duel;
-    private int frames;
-    private int leaveFrames;
-    private int holdFrames;
+    private float seconds;
+    private float leaveSeconds;
+    private float holdSeconds;
+    private float frameSeconds;
     private bool setupSent;
     private bool setupReceived;
     private bool searching;
@@ -75,9 +76,11 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (Current is Stage.Done or Stage.Stuck) return;
-        if (++frames > FrameLimit)
+        frameSeconds = unscaledDeltaTime;
+        seconds += unscaledDeltaTime;
+        if (seconds > TimeLimit)
         {
-            Say($"gave up after {FrameLimit} frames ({Current})");
+            Say(string.Create(CultureInfo.InvariantCulture, $"gave up after {TimeLimit} s ({Current})"));
             Log.Error($"duel pilot: stuck at {Current}");
             Finish(Stage.Stuck);
             return;
@@ -154,7 +157,7 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
                     // In the developer room the duel panel opens with its key, as a player would open it.
                     if (input != null && Find.First<Brightwild.UI.Samples.SampleDuelBoard>() is { IsOpen: false } board) input.Tap(board.ToggleKey);
                 }
-                if (setupSent && setupReceived && !hosting && ++holdFrames >= HoldFrames) Current = Stage.Leaving;
+                if (setupSent && setupReceived && !hosting && (holdSeconds += frameSeconds) >= HoldSeconds) Current = Stage.Leaving;
                 break;
             case Stage.Leaving:
                 session.Leave();
@@ -162,7 +165,7 @@ public sealed class DuelPilot : IEngineTicker, IDisposable
                 Current = Stage.WaitingForLeave;
                 break;
             case Stage.WaitingForLeave:
-                if (++leaveFrames >= LeaveFrames) Finish(Stage.Done);
+                if ((leaveSeconds += frameSeconds) >= LeaveSeconds) Finish(Stage.Done);
                 break;
         }
     }

@@ -44,38 +44,42 @@ public sealed class RatedDuelPilot : IEngineTicker
     /// <summary>The developer room with the arena keeper and the duel party key.</summary>
     public const string Room = "VezuvuVizavavove_ChampionChallenge";
 
+    // The window runs uncapped for the pilot, so its waits are seconds of the game's unscaled clock, not frames.
+
     /// <summary>
-    /// The whole run must be over by then, at 60 frames a second: sign-in, new game, queue and a whole duel (about
-    /// nine and a half minutes in all here).
+    /// Seconds the whole run must be over by: sign-in, new game, queue and a whole duel (a few minutes at the
+    /// fastest battle speed).
     /// </summary>
-    public int FrameLimit = 60 * 60 * 15;
+    public float TimeLimit = 15 * 60f;
 
-    /// <summary>Frames between two presses of a menu key, so each lands on a settled screen.</summary>
-    public int PressInterval = 12;
+    /// <summary>Seconds between two presses of a menu key, so each lands on a settled screen.</summary>
+    public float PressSeconds = 0.2f;
 
-    /// <summary>Frames the first area is left to settle before the pilot leaves it.</summary>
-    public int SettleFrames = 90;
+    /// <summary>Seconds the first area is left to settle before the pilot leaves it.</summary>
+    public float SettleSeconds = 1.5f;
 
-    /// <summary>Frames the relay may stay lost in a battle the game has not ended by itself (its own check takes 3 s).</summary>
-    public int RelayLostFrames = 60 * 10;
+    /// <summary>Seconds the relay may stay lost in a battle the game has not ended by itself (its own check takes 3 s).</summary>
+    public float RelayLostSeconds = 10f;
 
-    /// <summary>Frames a battle may stay in one state before the duel counts as stuck (turns and the opponent's time-out take less).</summary>
-    public int StallFrames = 60 * 180;
+    /// <summary>Seconds a battle may stay in one state before the duel counts as stuck (turns and the opponent's time-out take less).</summary>
+    public float StallSeconds = 180f;
 
-    /// <summary>Frames between two reads of the rating while the duel's write has not landed yet.</summary>
-    public int ReadInterval = 60;
+    /// <summary>Seconds between two reads of the rating while the duel's write has not landed yet.</summary>
+    public float ReadSeconds = 1f;
 
     private readonly string account;
     private readonly ScriptedInput input;
     private readonly TextWriter output;
     private readonly PilotSignIn signIn;
     private readonly BattleKeys battleKeys = new();
-    private int frames;
-    private int stageFrames;
-    private int sinceLastPress;
-    private int sinceLastRead;
-    private int offlineFrames;
-    private int stallFrames;
+    private float seconds;
+    private float frameSeconds;
+    private float stageSeconds;
+    private float sinceLastPress;
+    private float sinceLastRead;
+    private float sinceBoardAsked;
+    private float offlineSeconds;
+    private float stallSeconds;
     private CombatController.CombatStates stallState;
     private int oldRating = -1;
     private int baselineGames = -1;
@@ -113,11 +117,13 @@ public sealed class RatedDuelPilot : IEngineTicker
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (Current is Stage.Done or Stage.Stuck or Stage.Broken) return;
-        stageFrames++;
-        sinceLastPress++;
-        if (++frames > FrameLimit)
+        frameSeconds = unscaledDeltaTime;
+        stageSeconds += unscaledDeltaTime;
+        sinceLastPress += unscaledDeltaTime;
+        seconds += unscaledDeltaTime;
+        if (seconds > TimeLimit)
         {
-            Say($"gave up after {FrameLimit} frames ({Current})");
+            Say(string.Create(CultureInfo.InvariantCulture, $"gave up after {TimeLimit} s ({Current})"));
             Log.Error($"Rated duel pilot: stuck at {Current}");
             Finish(Stage.Stuck);
             return;
@@ -141,7 +147,7 @@ public sealed class RatedDuelPilot : IEngineTicker
         if (PilotSignIn.Waiting()) return;
         if (PilotSignIn.Needed())
         {
-            if (sinceLastPress >= PressInterval && signIn.Next() is { } key) Press(key);
+            if (sinceLastPress >= PressSeconds && signIn.Next() is { } key) Press(key);
             return;
         }
         // The relay and the rating board need the account service's sign-in, which runs on after the title's.
@@ -161,10 +167,10 @@ public sealed class RatedDuelPilot : IEngineTicker
         if (!InArea || IntroUnderway())
         {
             AnswerMenus();
-            stageFrames = 0;
+            stageSeconds = 0;
             return;
         }
-        if (stageFrames < SettleFrames) return;
+        if (stageSeconds < SettleSeconds) return;
         // Only the developer room has the keeper within reach; the pilot is placed there as a scripted change places the player.
         Controller!.StartSceneChange(Room, Vector2.Zero, GameController.SceneChangeType.ScriptedSceneChange);
         Enter(Stage.Travel);
@@ -172,13 +178,13 @@ public sealed class RatedDuelPilot : IEngineTicker
 
     private void Travel()
     {
-        if (Controller?.CurrentSceneName == Room && InArea && stageFrames >= SettleFrames) Enter(Stage.Party);
+        if (Controller?.CurrentSceneName == Room && InArea && stageSeconds >= SettleSeconds) Enter(Stage.Party);
     }
 
     /// <summary>The room's duel party key until six monsters stand in the party.</summary>
     private void Party()
     {
-        if (PlayerController.Instance?.Monsters?.Active.Count >= 6 && stageFrames >= 30)
+        if (PlayerController.Instance?.Monsters?.Active.Count >= 6 && stageSeconds >= 0.5f)
         {
             if (Find.First<OnlineArenaNPC>() is not { } keeper)
             {
@@ -186,12 +192,13 @@ public sealed class RatedDuelPilot : IEngineTicker
                 Finish(Stage.Stuck);
                 return;
             }
+            PlayFastest();
             keeper.Interact();
             AskRating();
             Enter(Stage.Arena);
             return;
         }
-        if (State == GameStates.Exploring && sinceLastPress >= PressInterval * 5) Press(Key.Digit9);
+        if (State == GameStates.Exploring && sinceLastPress >= PressSeconds * 5) Press(Key.Digit9);
     }
 
     /// <summary>Once the rating shows, the rated entry takes Enter; the rating it showed is the one before the duel.</summary>
@@ -201,7 +208,7 @@ public sealed class RatedDuelPilot : IEngineTicker
         if (menu is not { IsOpen: true } || menu.IsFetchingRating || menu.MenuList is not { IsSelecting: true, IsLocked: false } list
             || menu.StartMatchmakingButton is not { IsDisabled: false } rated)
         {
-            if (menu is { IsOpen: false } && stageFrames > 60 && UIController.Instance?.PopupController is { IsOpen: true })
+            if (menu is { IsOpen: false } && stageSeconds > 1f && UIController.Instance?.PopupController is { IsOpen: true })
             {
                 Say("the arena menu closed before the rating showed");
                 Finish(Stage.Stuck);
@@ -238,7 +245,7 @@ public sealed class RatedDuelPilot : IEngineTicker
             return;
         }
         var menu = UIController.Instance?.OnlineArena;
-        if (stageFrames > 30 && menu is { IsInQueue: false, IsOpen: false } && UIController.Instance?.PopupController is { IsOpen: true })
+        if (stageSeconds > 0.5f && menu is { IsInQueue: false, IsOpen: false } && UIController.Instance?.PopupController is { IsOpen: true })
         {
             Say("the queue ended without a duel");
             Finish(Stage.Stuck);
@@ -254,9 +261,9 @@ public sealed class RatedDuelPilot : IEngineTicker
         // The win is set as the battle ends, often after it stopped counting as in play.
         if (CombatController.Instance is { WonCombat: true }) won = true;
         // A broken duel has no result to read back: say why and stop now rather than at the frame limit.
-        offlineFrames = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineFrames + 1 : 0;
+        offlineSeconds = RelayContext.Current.Service is SignalRRelayRoomService { IsConnected: false } ? offlineSeconds + frameSeconds : 0;
         var reason = BrokenReason(MultiplayerController.Instance?.CancelCombatType)
-                     ?? (offlineFrames > RelayLostFrames ? "lost network" : null) ?? Stalled();
+                     ?? (offlineSeconds > RelayLostSeconds ? "lost network" : null) ?? Stalled();
         if (reason != null)
         {
             Say("duel broken " + reason);
@@ -270,7 +277,7 @@ public sealed class RatedDuelPilot : IEngineTicker
             Enter(Stage.ReadBack);
             return;
         }
-        if (sinceLastPress < PressInterval) return;
+        if (sinceLastPress < PressSeconds) return;
         var versus = CombatController.Instance?.StartMenu as StartCombatMenu;
         // A keeper duel's versus screen picks the fielded monsters from the cards: frame an unpicked one, then pick it.
         if (versus is { IsOpen: true, MonsterMenu: { IsSelecting: true, IsLocked: false, InputEnabled: true } cards } && cards.GameObject.ActiveInHierarchy)
@@ -282,7 +289,7 @@ public sealed class RatedDuelPilot : IEngineTicker
         Press(battleKeys.Next());
     }
 
-    /// <summary>A battle whose state has not moved for <see cref="StallFrames"/> is stuck: its state names where.</summary>
+    /// <summary>A battle whose state has not moved for <see cref="StallSeconds"/> is stuck: its state names where.</summary>
     private string? Stalled()
     {
         if (CombatController.Instance is not { } combat) return null;
@@ -290,10 +297,10 @@ public sealed class RatedDuelPilot : IEngineTicker
         if (state != stallState)
         {
             stallState = state;
-            stallFrames = 0;
+            stallSeconds = 0;
             return null;
         }
-        if (++stallFrames <= StallFrames) return null;
+        if ((stallSeconds += frameSeconds) <= StallSeconds) return null;
         var backup = (combat.StartMenu as StartCombatMenu)?.IsBackupSelect == true ? ", choosing a backup" : "";
         var waiting = MultiplayerController.Instance?.WaitingToReceiveAction == true ? ", waiting for the opponent" : "";
         return "stalled in " + state + backup + waiting;
@@ -325,7 +332,7 @@ public sealed class RatedDuelPilot : IEngineTicker
                 ratingRead = null;
                 if (read.Details.Length >= 9 && read.Details[7] + read.Details[8] > baselineGames) newRating = read.Rating;
             }
-            if (newRating < 0 && ++sinceLastRead >= ReadInterval)
+            if (newRating < 0 && (sinceLastRead += frameSeconds) >= ReadSeconds)
             {
                 sinceLastRead = 0;
                 AskRating();
@@ -336,13 +343,14 @@ public sealed class RatedDuelPilot : IEngineTicker
         if (!boardAsked)
         {
             boardAsked = true;
+            sinceBoardAsked = 0;
             platform.GetLeaderboardEntries(1, 0, 100, (entries, _) => boardRead = new BoardRead(entries ?? []));
             return;
         }
         if (boardRead is not { } board)
         {
             // A page that is not answered in time is asked again.
-            if (stageFrames % (ReadInterval * 6) == 0) boardAsked = false;
+            if ((sinceBoardAsked += frameSeconds) >= ReadSeconds * 6) boardAsked = false;
             return;
         }
         var persona = MatchmakingController.Instance?.personaId ?? "";
@@ -356,6 +364,14 @@ public sealed class RatedDuelPilot : IEngineTicker
         }
         Say(string.Create(CultureInfo.InvariantCulture, $"board {account} {own.Rating}"));
         Finish(Stage.Done);
+    }
+
+    /// <summary>The duel plays at the fastest battle speed the options offer, as a player may set it.</summary>
+    private void PlayFastest()
+    {
+        if (OptionsManager.Instance is not { } options) return;
+        options.OptionsData.CombatSpeed = OptionsManager.CombatSpeedSteps - 1;
+        Say("battle speed x " + options.GetCombatSpeedMultiplicator().ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The rating and its details come back on the service's thread; the next frame picks them up.</summary>
@@ -390,7 +406,7 @@ public sealed class RatedDuelPilot : IEngineTicker
 
     private void Press(Key key)
     {
-        if (sinceLastPress < PressInterval) return;
+        if (sinceLastPress < PressSeconds) return;
         input.Tap(key);
         sinceLastPress = 0;
     }
@@ -399,7 +415,7 @@ public sealed class RatedDuelPilot : IEngineTicker
     {
         Say("stage " + stage);
         Current = stage;
-        stageFrames = 0;
+        stageSeconds = 0;
     }
 
     private void Say(string line)

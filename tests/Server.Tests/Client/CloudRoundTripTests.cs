@@ -75,6 +75,13 @@ public sealed class CloudRoundTripTests : IDisposable
     }
 
     /// <summary>Steps frames while real time passes too, for replies over the network.</summary>
+    /// <summary>
+    /// A pilot bounded by <see cref="Until"/>'s clock alone: these frames run as fast as they can, so the pilot's own
+    /// frame limit for a stage (two minutes at 60 a second) passes in seconds, less than the service's answers take
+    /// on a busy machine.
+    /// </summary>
+    private static LoopPilot Pilot(LoopPilot.Run run, HeadlessHost host) => new(run, host.Input) { StageFrameLimit = int.MaxValue };
+
     private static void Until(HeadlessHost host, Func<bool> condition, string what, double seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
@@ -111,7 +118,7 @@ public sealed class CloudRoundTripTests : IDisposable
     {
         var log = new CaptureSink();
         using var host = Boot(log);
-        var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
+        var pilot = Pilot(LoopPilot.Run.NewGame, host);
         host.Loop.AddTicker(pilot);
         Until(host, () => pilot.IsFinished, "the pilot's loop", 600);
         Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);
@@ -126,7 +133,7 @@ public sealed class CloudRoundTripTests : IDisposable
         string saved;
         using (var host = Boot(log))
         {
-            var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
+            var pilot = Pilot(LoopPilot.Run.NewGame, host);
             host.Loop.AddTicker(pilot);
             Until(host, () => pilot.IsFinished, "the new game loop", 600);
             Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);
@@ -137,7 +144,7 @@ public sealed class CloudRoundTripTests : IDisposable
         using (var host = Boot(second))
         try
         {
-            var pilot = new LoopPilot(LoopPilot.Run.Cloud, host.Input);
+            var pilot = Pilot(LoopPilot.Run.Cloud, host);
             host.Loop.AddTicker(pilot);
             Until(host, () => pilot.IsFinished, "the cloud round trip", 600);
             Assert.Equal(LoopPilot.Stage.Downloaded, pilot.Current);
@@ -193,7 +200,7 @@ public sealed class CloudRoundTripTests : IDisposable
             Assert.StartsWith("UnknownPlayer", TessikPlatform.Current.RelayPlayer!.Name);
 
             TitleListReady(host);
-            var pilot = new LoopPilot(LoopPilot.Run.NewGame, host.Input);
+            var pilot = Pilot(LoopPilot.Run.NewGame, host);
             host.Loop.AddTicker(pilot);
             Until(host, () => pilot.IsFinished, "the new game loop", 600);
             Assert.Equal(LoopPilot.Stage.Saved, pilot.Current);

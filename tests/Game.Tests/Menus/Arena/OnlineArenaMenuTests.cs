@@ -275,7 +275,10 @@ public sealed class OnlineArenaMenuTests
 
     [Theory]
     [InlineData(1250, 6, 0f, false, false)]
-    [InlineData(1250, 6, 9999f, false, false)]
+    // The last setting never extends: not at the second the setting of a minute does, nor after the queue gave up by
+    // itself (a minute of ticket polls); a longer wait steps frames for nothing.
+    [InlineData(1250, 6, 61f, false, false)]
+    [InlineData(1250, 6, MatchmakingController.MaxTicketPolls * MatchmakingController.TicketPollSeconds + 30f, false, false)]
     [InlineData(1250, 0, 0f, true, false)]
     [InlineData(1250, 2, 59f, false, false)]
     [InlineData(1250, 2, 61f, true, false)]
