@@ -29,8 +29,16 @@ public sealed class PlatformServices
     /// </summary>
     public HttpClient Http
     {
-        get => http ??= MakeHttp?.Invoke() ?? new();
-        set => http = value;
+        get
+        {
+            // Requests start on workers too: every caller gets the one client the first of them stored.
+            if (Volatile.Read(ref http) is { } made) return made;
+            var fresh = MakeHttp?.Invoke() ?? new HttpClient();
+            // A client that lost the race never sent anything; it is left to the collector, not disposed, as a test's
+            // factory may hand out one shared client.
+            return Interlocked.CompareExchange(ref http, fresh, null) ?? fresh;
+        }
+        set => Volatile.Write(ref http, value);
     }
 
     /// <summary>Local time, for the word list's age; tests age it with a fake clock.</summary>
