@@ -112,6 +112,6 @@ for (var a = 0; a < arrivals; a++)
         longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
     }
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "{0,-5} continue {1,2}: putting the save into the game {2,6:F2} ms, then {3} frames to exploring, longest {4,6:F2} ms",
+        "{0,-5} continue {1,2}: putting the save into the game {2,6:F2} ms (aim 15 ms), then {3} frames to exploring, longest {4,6:F2} ms",
         a < 2 ? "first" : "warm", a + 1, loadWatch.Elapsed.TotalMilliseconds, frames, longest));
 }
