@@ -153,3 +153,20 @@ Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
     "on a worker: {0:F2} ms of the frame (record and hand-over; the same record built alone {3:F2} ms, built and encoded {2:F2} ms), then {1:F2} ms on the worker before the write is done",
     onFrame.Elapsed.TotalMilliseconds / rounds, worker.Elapsed.TotalMilliseconds / rounds, encodeOnly.Elapsed.TotalMilliseconds / rounds,
     buildOnly.Elapsed.TotalMilliseconds / rounds));
+
+// Putting the read record into the game, as a continue does: clearing the player's data, each owner reading its
+// members back, the area's load asked for and the repairs of older saves. The first one runs cold code.
+var firstLoad = Stopwatch.StartNew();
+store.LoadSaveGame(record, 0, false);
+firstLoad.Stop();
+host.Step();
+var load = new Stopwatch();
+for (var i = 0; i < rounds; i++)
+{
+    load.Start();
+    store.LoadSaveGame(record, 0, false);
+    load.Stop();
+    host.Step();
+}
+Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "putting the record into the game: first {0:F2} ms, then {1:F2} ms",
+    firstLoad.Elapsed.TotalMilliseconds, load.Elapsed.TotalMilliseconds / rounds));

@@ -18,7 +18,11 @@ public class ProgressManager : Component
 
     public static ProgressManager? Instance => Core.GameController.Instance?.ProgressManager;
 
-    public List<string> Bools = new();
+    // The list keeps the order flags were set in (the save's order); the set answers the many look-ups.
+    private readonly List<string> bools = new();
+    private readonly HashSet<string> boolSet = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<string> Bools => bools;
     public Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     public List<EncounterData> SolvedEncounters = new();
     public List<EncounterShiftData> RecentEncounters = new();
@@ -35,7 +39,7 @@ public class ProgressManager : Component
 
     // Flags and integers.
 
-    public bool GetBool(string name) => Bools.Contains(name);
+    public bool GetBool(string name) => boolSet.Contains(name);
 
     /// <summary>A set flag is in the list once; clearing removes it.</summary>
     public void SetBool(string name, bool value, bool updateAchievement = true)
@@ -43,11 +47,11 @@ public class ProgressManager : Component
         if (string.IsNullOrEmpty(name)) return;
         if (!value)
         {
-            Bools.Remove(name);
+            if (boolSet.Remove(name)) bools.Remove(name);
             return;
         }
         if (updateAchievement) Core.AchievementsManager.Instance?.OnFlagSet(name);
-        if (!Bools.Contains(name)) Bools.Add(name);
+        if (boolSet.Add(name)) bools.Add(name);
     }
 
     public int GetInt(string name) => Ints.GetValueOrDefault(name);
@@ -290,7 +294,8 @@ public class ProgressManager : Component
 
     public void Clear(bool addDefaultValues)
     {
-        Bools.Clear();
+        bools.Clear();
+        boolSet.Clear();
         Ints.Clear();
         SolvedEncounters.Clear();
         RecentEncounters.Clear();
@@ -309,7 +314,8 @@ public class ProgressManager : Component
 
     public void ClearForNGPlus()
     {
-        Bools.Clear();
+        bools.Clear();
+        boolSet.Clear();
         Ints.Clear();
         SolvedEncounters.Clear();
         RecentEncounters.Clear();
@@ -341,7 +347,7 @@ public class ProgressManager : Component
     /// <summary>Copies the state into a new record; the record's encounter names are swapped as the format has them.</summary>
     public void SaveGame(SaveGameData saveGameData)
     {
-        saveGameData.ProgressionBools.AddRange(Bools);
+        saveGameData.ProgressionBools.AddRange(bools);
         foreach (var (key, value) in Ints) saveGameData.ProgressionInts[key] = value;
         saveGameData.RecentEncounters.AddRange(SolvedEncounters);
         saveGameData.EncountersShiftData.AddRange(RecentEncounters);
@@ -367,7 +373,7 @@ public class ProgressManager : Component
     {
         if (saveGameData.ProgressionBools != null)
             foreach (var name in saveGameData.ProgressionBools)
-                if (!string.IsNullOrEmpty(name) && !Bools.Contains(name)) Bools.Add(name);
+                if (!string.IsNullOrEmpty(name) && boolSet.Add(name)) bools.Add(name);
         if (saveGameData.ProgressionInts != null)
             foreach (var (key, value) in saveGameData.ProgressionInts) Ints[key] = value;
         if (saveGameData.RecentEncounters != null) SolvedEncounters.AddRange(saveGameData.RecentEncounters);

@@ -21,8 +21,25 @@ public sealed class PlatformServices
     [KeptAcrossRuns("set by a test host for every run it plays")]
     public static Func<HttpClient>? MakeHttp { get; set; }
 
-    /// <summary>The one client of all requests; tests hand in one that reaches the service in-process.</summary>
-    public HttpClient Http { get; set; } = MakeHttp?.Invoke() ?? new();
+    private HttpClient? http;
+
+    /// <summary>
+    /// The one client of all requests, made on the first request so a run that never goes online does not load the
+    /// network stack; tests hand in one that reaches the service in-process.
+    /// </summary>
+    public HttpClient Http
+    {
+        get
+        {
+            // Requests start on workers too: every caller gets the one client the first of them stored.
+            if (Volatile.Read(ref http) is { } made) return made;
+            var fresh = MakeHttp?.Invoke() ?? new HttpClient();
+            // A client that lost the race never sent anything; it is left to the collector, not disposed, as a test's
+            // factory may hand out one shared client.
+            return Interlocked.CompareExchange(ref http, fresh, null) ?? fresh;
+        }
+        set => Volatile.Write(ref http, value);
+    }
 
     /// <summary>Local time, for the word list's age; tests age it with a fake clock.</summary>
     public Func<DateTime> LocalNow { get; set; } = () => DateTime.UtcNow.ToLocalTime();

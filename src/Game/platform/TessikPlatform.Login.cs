@@ -226,7 +226,11 @@ public sealed partial class TessikPlatform
         return param;
     }
 
-    private static readonly Regex Secrets = new("\"(ext|refresh|state|token|password)\"\\s*:\\s*\"[^\"]*\"", RegexOptions.CultureInvariant);
+    // Built on the first reply masked: the regular expression engine is not loaded at the start for it.
+    [KeptAcrossRuns("a fixed pattern, the same for every run")]
+    private static Regex? secrets;
+
+    private static Regex Secrets => secrets ??= new("\"(ext|refresh|state|token|password)\"\\s*:\\s*\"[^\"]*\"", RegexOptions.CultureInvariant);
 
     /// <summary>A reply text with its tokens and passwords masked, for the log.</summary>
     public static string Mask(string? text) => text == null ? "" : Secrets.Replace(text, m => "\"" + m.Groups[1].Value + "\":\"***\"");

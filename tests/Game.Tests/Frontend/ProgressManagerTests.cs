@@ -26,6 +26,30 @@ public sealed class ProgressManagerTests
     }
 
     [Fact]
+    public void Flags_read_from_a_save_keep_their_order_once_each_and_answer_after_a_clear()
+    {
+        using var w = new SaveWorld();
+        var p = w.Progress;
+        p.Clear(false);
+        p.SetBool("Before", true);
+        var record = new SaveGameData();
+        record.ProgressionBools.AddRange(new[] { "Gate", "", "Before", "Bridge", "Gate" });
+        p.LoadGame(record);
+        Assert.Equal(new[] { "Before", "Gate", "Bridge" }, p.Bools);
+        Assert.True(p.GetBool("Bridge"));
+        p.SetBool("Gate", false);
+        Assert.False(p.GetBool("Gate"));
+        Assert.Equal(new[] { "Before", "Bridge" }, p.Bools);
+        p.Clear(false);
+        Assert.False(p.GetBool("Before"));
+        p.SetBool("Before", true);
+        Assert.Equal(new[] { "Before" }, p.Bools);
+        p.ClearForNGPlus();
+        Assert.False(p.GetBool("Before"));
+        Assert.Empty(p.Bools);
+    }
+
+    [Fact]
     public void Solved_encounters_keep_the_three_newest_and_take_the_shift_record_out()
     {
         using var w = new SaveWorld();
