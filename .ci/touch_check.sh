@@ -10,7 +10,7 @@ cd "$(dirname "$0")/.."
 artifacts=${1:-artifacts}
 mkdir -p "$artifacts"
 fail() { echo "touch: FAILED $*"; exit 1; }
-for tool in xvfb-run xdotool; do command -v "$tool" >/dev/null || fail "no $tool (apt-get install -y xvfb xauth xdotool)"; done
+for tool in Xvfb xdotool; do command -v "$tool" >/dev/null || fail "no $tool (apt-get install -y xvfb xdotool)"; done
 dll=$(ls src/Desktop/bin/Release/net*/Brightwild.Desktop.dll 2>/dev/null | head -n 1)
 [ -n "$dll" ] || fail "no Release build of the game (dotnet build Brightwild.slnx -c Release)"
 
@@ -50,7 +50,7 @@ chmod +x "$runner"
 keeper_x() { sed -n 's/.*Stopped after [0-9]* frames; the keeper stands at x=\([-0-9.]*\) .*/\1/p' "$1" | tail -n 1; }
 
 run() { # name frames drag|still
-    timeout 180 xvfb-run -a -s "-screen 0 960x540x24" "$runner" "$dll" "$artifacts/touch-$1.log" "$2" "$3"
+    timeout 180 .ci/window.sh 960x540 "$runner" "$dll" "$artifacts/touch-$1.log" "$2" "$3"
 }
 
 run still 420 still

@@ -61,7 +61,9 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void TheEquipmentScreenInTheTouchLayoutKeepsItsTextsInsideTheirPlates()
     {
-        using var w = new PauseWorld(game: new WorldTestGame("MountainPath_Intro", touch: true));
+        // A game handed in stays the caller's to dispose.
+        using var touchGame = new WorldTestGame("MountainPath_Intro", touch: true);
+        using var w = new PauseWorld(game: touchGame);
         w.Game.Host.Step(2);
         w.Open();
         w.Controller.Equipment!.Open(w.Player.Monsters!.Active[0]);
