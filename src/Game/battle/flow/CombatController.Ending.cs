@@ -66,6 +66,8 @@ public partial class CombatController
     public void CleanUp()
     {
         CleanUpHealthBars();
+        // A duel's last turn may have had its timer running; it has nothing left to count.
+        Brightwild.UI.Battle.CombatUIController.Instance?.TurnTimer?.Close();
         // A freeze or slow-down cut short by the end must not outlive the battle, nor restore its speed later.
         foreach (var effect in Find.AllOf<ILingeringEffect>()) effect.EndLingeringEffect();
         Time.TimeScale = 1f;

@@ -65,9 +65,14 @@ public class TurnTimer : Component, IFrameSkipAware
 
     private static bool IsOnlineBattle => CombatController.Instance?.CurrentEncounter?.IsOnlineBattle() == true;
 
+    /// <summary>A duel's turn is counted only while the battle is still being fought; its end screens have no turns.</summary>
+    private static bool IsFighting => IsOnlineBattle && CombatController.Instance!.State.CurrentState?.ID is not
+        (CombatController.CombatStates.VictoryScreen or CombatController.CombatStates.ResultScreen
+        or CombatController.CombatStates.ExpScreen or CombatController.CombatStates.EndCombat or CombatController.CombatStates.Inactive);
+
     public void StartMonsterTurn(bool isPlayerTurn, bool selectingMonster)
     {
-        if (!IsOnlineBattle) return;
+        if (!IsFighting) return;
         var combat = CombatController.Instance!;
         IsOpen = true;
         playerTurn = isPlayerTurn;
@@ -105,7 +110,7 @@ public class TurnTimer : Component, IFrameSkipAware
 
     public void StartMonsterSelection()
     {
-        if (!IsOnlineBattle) return;
+        if (!IsFighting) return;
         GameObject.SetActive(true);
         Restart();
         IsMonsterMenuOpen = true;

@@ -330,6 +330,25 @@ public sealed class DuelTests : IDisposable
         if (timedOut) Assert.Equal(ECancelCombatType.Disconnected, duel.CancelCombatType);
     }
 
+    [Fact]
+    public void ALossInTheOpponentsTurnPutsItsTimerAwayAndNoLaterTurnBringsItBack()
+    {
+        var ui = new GameObject("Screens").AddComponent<CombatUIController>();
+        ui.TurnTimer = ui.GameObject.AddComponent<TurnTimer>();
+        duel.IsStartingPlayer = false;
+        StartDuel();
+        StepToTurn(false);
+        Assert.True(ui.TurnTimer.IsOpen);
+
+        Combat.LoseCombat();
+        Assert.False(ui.TurnTimer.IsOpen);
+
+        // The opponent's next monster may still be called up as the last hit lands.
+        ui.TurnTimer.StartMonsterTurn(false, false);
+        ui.TurnTimer.StartMonsterSelection();
+        Assert.False(ui.TurnTimer.IsOpen || ui.TurnTimer.IsMonsterMenuOpen);
+    }
+
     // The ledger.
 
     [Fact]
