@@ -11,7 +11,8 @@ namespace Brightwild.Desktop;
 /// and stops once its first line is shown, <c>--touch</c> turns the on-screen controls on, <c>--duel-host CODE</c> /
 /// <c>--duel-join CODE</c> meet another copy of the game in the private room of that code and exchange team setups.
 /// <c>--guide-step N</c> (with <c>--pilot new</c>) holds the pilot once the guided first battle reaches step N and
-/// quits a few seconds later, so a screenshot shows that step.
+/// quits a few seconds later, so a screenshot shows that step. <c>--uncapped</c> runs frames as fast as they come,
+/// for measuring a frame's cost without the wait for the display.
 /// <c>--help</c> asks for the usage; anything
 /// else is refused, so a mistyped flag never starts the game as if it had not been given.
 /// </summary>
@@ -19,8 +20,9 @@ public sealed class HostArguments
 {
     private HostArguments(int? frames, string? screenshotPath, string? scene, string? error, LoopPilot.Run? pilot = null,
         bool help = false, string? talkTo = null, bool touch = false, DuelRole? duel = null, int? guideStep = null,
-        RatedDuelRun? ratedDuel = null, bool signIn = false)
+        RatedDuelRun? ratedDuel = null, bool signIn = false, bool uncapped = false)
     {
+        Uncapped = uncapped;
         SignIn = signIn;
         RatedDuel = ratedDuel;
         GuideStep = guideStep;
@@ -71,6 +73,9 @@ public sealed class HostArguments
     /// <summary>True with <c>--touch</c>: the on-screen controls are on and the left mouse button is one finger.</summary>
     public bool Touch { get; }
 
+    /// <summary>True with <c>--uncapped</c>: the window runs frames as fast as they come, without its frame-rate cap.</summary>
+    public bool Uncapped { get; }
+
     /// <summary>True when <c>--help</c> asked for the usage instead of a game.</summary>
     public bool Help { get; }
 
@@ -89,6 +94,7 @@ public sealed class HostArguments
           --guide-step N        with --pilot new: hold at the guided battle's step N (1-17), exit a few seconds later
           --sign-in             with --scene: log in with the login an earlier sign-in on the title stored, keys stay yours
           --touch               play by touch: on-screen controls, the left mouse button is one finger
+          --uncapped            run frames as fast as they come (no 60 a second cap), to measure a frame's cost
           --duel-host CODE      host the private duel room CODE (1000-9999), exchange setups, exit once the joiner left
           --duel-join CODE      join the private duel room CODE, exchange setups, leave and exit
           --help                print this and exit
@@ -124,6 +130,7 @@ public sealed class HostArguments
         var help = false;
         var touch = false;
         var signIn = false;
+        var uncapped = false;
         int? guideStep = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -136,6 +143,11 @@ public sealed class HostArguments
             if (arg == "--sign-in")
             {
                 signIn = true;
+                continue;
+            }
+            if (arg == "--uncapped")
+            {
+                uncapped = true;
                 continue;
             }
             if (arg == "--touch")
@@ -207,7 +219,8 @@ public sealed class HostArguments
             return Fail("--pilot duel runs on its own from the title; give it without another pilot, --talk, --scene or a duel room");
         if (signIn && (scene == null || pilot != null || talkTo != null || duel != null))
             return Fail("--sign-in logs a scene start in for the player's own keys; give it with --scene, without a pilot, --talk or a duel room");
-        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null, signIn);
+        return new HostArguments(frames, screenshot, scene, null, pilot, help, talkTo, touch, duel, guideStep, ratedDuel ? new RatedDuelRun(account) : null, signIn,
+            uncapped);
     }
 
     private static bool IsValue(string value) => value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal);

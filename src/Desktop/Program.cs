@@ -82,7 +82,9 @@ public static class Program
             // After the boot's reset of the statics; the scenes load with the first frames and build the controls.
             GameController.TouchControls = host.Touch;
             // The duel pilots wait on the game's clock, not on frames, so they need no cap and finish sooner without it.
-            if (duel != null || rated != null) window.FrameRateCap = 0;
+            if (duel != null || rated != null || host.Uncapped) window.FrameRateCap = 0;
+            // The loop pilot's limits count frames, and uncapped frames come several times faster.
+            if (pilot != null && host.Uncapped) pilot.StageFrameLimit *= UncappedFrameLimitScale;
             var frames = window.Run(session, renderer, host.Frames, host.ScreenshotPath);
             Log.Info($"Stopped after {frames} frames{KeeperPlace()}");
             duel?.Dispose();
@@ -108,6 +110,9 @@ public static class Program
         }
         return problem == null ? null : new StartProblem(problem, 1);
     }
+
+    /// <summary>How many more frames the loop pilot allows a stage when frames are uncapped.</summary>
+    private const int UncappedFrameLimitScale = 10;
 
     /// <summary>Where the keeper stood when the window closed, so a run driven from outside can tell they walked.</summary>
     private static string KeeperPlace() =>

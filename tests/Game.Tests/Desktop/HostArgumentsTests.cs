@@ -40,6 +40,17 @@ public sealed class HostArgumentsTests
     }
 
     [Fact]
+    public void UncappedIsAFlagWithoutAValue()
+    {
+        var args = HostArguments.Parse(new[] { "--uncapped", "--pilot", "new" });
+        Assert.Null(args.Error);
+        Assert.True(args.Uncapped);
+        Assert.Equal(LoopPilot.Run.NewGame, args.Pilot);
+        Assert.False(HostArguments.Parse(Array.Empty<string>()).Uncapped);
+        Assert.Contains("--uncapped", HostArguments.Usage);
+    }
+
+    [Fact]
     public void SignInIsAFlagOfASceneStart()
     {
         var args = HostArguments.Parse(new[] { "--sign-in", "--scene", "VezuvuVizavavove_ChampionChallenge" });
