@@ -274,6 +274,7 @@ public partial class QuarroGuideMenu : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        HideDuringBattle();
         if (willClose)
         {
             closeTimer -= dt;
@@ -309,6 +310,14 @@ public partial class QuarroGuideMenu : Component
             return;
         }
         if (!willClose) WatchControlHint();
+    }
+
+    // A picture that teaches a world control would cover the battle screens; it waits behind them until the battle ends.
+    private void HideDuringBattle()
+    {
+        if (IsQueue || mType < 0 || mType >= views.Count || views[mType] == null) return;
+        var shown = GameStateManager.Instance?.CurrentState != GameStateManager.GameStates.Combat;
+        if (views[mType]!.ActiveSelf != shown) views[mType]!.SetActive(shown);
     }
 
     // A picture that teaches a control closes a moment after the player has used that control.

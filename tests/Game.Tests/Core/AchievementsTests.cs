@@ -303,7 +303,7 @@ public sealed class AchievementsTests : IDisposable
     }
 
     /// <summary>An achievement service that notes each report as "unlock name" or "progress name n/of".</summary>
-    private sealed class RecordingAchievements : IPlatformAchievements
+    internal sealed class RecordingAchievements : IPlatformAchievements
     {
         public List<string> CallList { get; } = new();
 

@@ -112,6 +112,26 @@ public sealed class InWorldHintTests
         Assert.False(Guide.views[0]!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(QuarroGuideMenu.MenuType.Jump)]
+    [InlineData(QuarroGuideMenu.MenuType.HoldJump)]
+    public void AControlHintWaitsBehindABattleAndComesBackAfterIt(QuarroGuideMenu.MenuType view)
+    {
+        using var game = new WorldTestGame("MountainPath_North1");
+        Hold(game);
+        Guide.Open(view);
+        game.Host.Step(2);
+        GameStateManager.Instance!.SetState(GameStateManager.GameStates.Combat);
+        game.Host.Step(2);
+        Assert.True(Guide.IsOpen);
+        Assert.False(Guide.views[(int)view]!.ActiveSelf);
+
+        GameStateManager.Instance.SetState(GameStateManager.GameStates.Exploring);
+        game.Host.Step(2);
+        Assert.True(Guide.IsOpen);
+        Assert.True(Guide.views[(int)view]!.ActiveSelf);
+    }
+
     [Fact]
     public void ASceneLoadClosesTheHint()
     {

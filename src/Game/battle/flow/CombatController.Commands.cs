@@ -198,6 +198,8 @@ public partial class CombatController
     {
         if (QuarroBeginnerGuidance.Runing && QuarroBeginnerGuidance.Instance?.CurrentStep is Mobile.Guidance.BeginnerGuidanceStep.SelectSkill
                 or Mobile.Guidance.BeginnerGuidanceStep.ChooseAttackFunction) return;
+        buffInfoHiddenBySelection = CombatUIController.Instance?.Menu?.BuffInfoAvailable == true;
+        if (buffInfoHiddenBySelection) CombatMenu.ShowPlayerBuffInfo(false);
         EventManager.Register(SkillMenuBackKey, CancelSelectedAction);
         if (action.TargetType is not (ETargetType.AllEnemies or ETargetType.AllAllies)) ClearAllPreviews();
         TargetSelector.StartSelection(action);
@@ -207,7 +209,15 @@ public partial class CombatController
     /// Back out of a target selection. The step one level further back belongs to the action menu, which registers
     /// its own back action; popping another key here would close whatever else lies on the stack.
     /// </summary>
-    private void CancelSelectedAction() => TargetSelector.EndSelection();
+    private void CancelSelectedAction()
+    {
+        TargetSelector.EndSelection();
+        if (buffInfoHiddenBySelection) CombatMenu.ShowPlayerBuffInfo(true);
+        buffInfoHiddenBySelection = false;
+    }
+
+    /// <summary>The target selection hid the player's buff-info button and gives it back when cancelled.</summary>
+    private bool buffInfoHiddenBySelection;
 
     public void CancelTargetSelection()
     {

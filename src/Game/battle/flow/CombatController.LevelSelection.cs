@@ -32,6 +32,7 @@ public partial class CombatController
         ui.LevelSelect.Open(action);
         menu.LevelSelectButton?.SetActive(false);
         menu.RearangeButton?.SetActive(false);
+        UI.Battle.CombatMenu.ShowPlayerBuffInfo(false);
         EventManager.Register(UI.Battle.LevelSelectMenu.BackKey, ui.LevelSelect.OtherClose);
         EventManager.Register(UI.Battle.LevelSelectMenu.BackKey, CancelActionLevelSelection);
     }

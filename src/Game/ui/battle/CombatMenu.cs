@@ -171,6 +171,7 @@ public class CombatMenu : Component
         }
         PlaceSpeedKey(size);
         BuffInfoAvailable = IsBuffInfoAvailable() && !QuarroBeginnerGuidance.Runing;
+        if (BuffInfoAvailable) ShowPlayerBuffInfo(true);
         if (QuarroBeginnerGuidance.Runing) backBtn?.SetActive(false);
         PlaceInView(combat, size);
     }
@@ -395,9 +396,13 @@ public class CombatMenu : Component
         if (combat != null)
             foreach (var e in combat.Enemies) e.HealthBar?.ClearPreview();
         CombatUIController.Instance?.Tooltip?.Close(false);
+        if (BuffInfoAvailable) ShowPlayerBuffInfo(false);
         GameObject.SetActive(false);
         EventManager.Unregister(CombatController.SkillMenuBackKey);
     }
+
+    /// <summary>The player's buff-info button (built beside the player) shown or hidden.</summary>
+    public static void ShowPlayerBuffInfo(bool shown) => Player.PlayerController.Instance?.BuffInfo?.SetActive(shown);
 
     public void OnItemHovered(MenuListItem? item)
     {
@@ -405,6 +410,7 @@ public class CombatMenu : Component
         if (combat == null || item?.Displayable is not BaseAction action) return;
         CombatUIController.Instance?.Tooltip?.Open(action, currentMonster, -1, false, false);
         LevelSelectButton?.SetActive(ActionHasMultipleLevels(action));
+        if (BuffInfoAvailable) ShowPlayerBuffInfo(true);
         RearangeButton?.SetActive(!IsDefaultAction(action));
         foreach (var bar in manaBars)
             if (bar != null && bar.Monster == currentMonster) bar.UpdateMana(action);
@@ -574,10 +580,25 @@ public class CombatMenu : Component
         if (gameSpeedText != null) gameSpeedText.Text = "x" + text;
     }
 
-    /// <summary>The level and buff buttons sit at the combo panel's anchors.</summary>
+    /// <summary>
+    /// The level and buff buttons sit at the combo panel's anchors; in a keeper battle the buff button stands beside
+    /// the player's backup list with the level button just below it.
+    /// </summary>
     public void SetButtonsPos()
     {
-        var combo = CombatUIController.Instance?.ComboView;
+        var ui = CombatUIController.Instance;
+        var combo = ui?.ComboView;
+        var buff = Player.PlayerController.Instance?.BuffInfo;
+        var combat = CombatController.Instance;
+        if (combat?.CurrentEncounter?.IsKeeperBattle == true && combat.StartMenu is StartCombatMenu { PlayerBackups: { } backups } && combo?.topPos != null)
+        {
+            var p = backups.Transform.Position;
+            var at = new Vector3(combat.Direction == -1 ? p.X - 72f : p.X + 40f, combo.topPos.Transform.Position.Y, p.Z);
+            if (buff != null) buff.Transform.Position = at;
+            if (LevelSelectButton != null) LevelSelectButton.Transform.Position = at + new Vector3(-8f, -20f, 0f);
+            return;
+        }
+        if (combo?.bottmPos != null && buff != null) buff.Transform.Position = combo.bottmPos.Transform.Position;
         if (combo?.topPos != null && LevelSelectButton != null) LevelSelectButton.Transform.Position = combo.topPos.Transform.Position;
     }
 

@@ -4,6 +4,7 @@ using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Frontend;
 using Brightwild.Player;
+using Brightwild.World.Scripts;
 
 namespace Brightwild.World.Monuments;
 
@@ -26,6 +27,7 @@ public class LegendaryKeeperMonument : Component
     }
 
     /// <summary>Records the keeper's defeat at the player's difficulty; bound to the keeper's after-battle script.</summary>
+    [CalledFromContent]
     public void KeeperDefeated()
     {
         var master = PlayerController.Instance?.Difficulty == EDifficulty.Master;

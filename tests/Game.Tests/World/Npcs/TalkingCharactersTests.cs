@@ -3,6 +3,7 @@ using Brightwild.Core;
 using Brightwild.Engine.Core;
 using Brightwild.Engine.Diagnostics;
 using Brightwild.Engine.Input;
+using Brightwild.Platform;
 using Brightwild.UI.Battle;
 using Brightwild.UI.Dialogue;
 using Brightwild.UI.Popups;
@@ -66,6 +67,8 @@ public sealed class TalkingCharactersTests
     public void TheKeeperFightsAsTrainerAndAnswersTheOutcome(bool win, string answer)
     {
         using var game = new WorldTestGame("MountainPath_Center3");
+        var achievements = new Brightwild.Game.Tests.Core.AchievementsTests.RecordingAchievements();
+        (AbstractPlatform.Instance ?? new GameObject("Platform").AddComponent<AbstractPlatform>()).m_Achievements = achievements;
         foreach (var id in new[] { 101, 169, 375 }) game.Player.Monsters!.AddMonsterByPrefab(EncounterWorld.Species(id), 5);
         var keeper = Character("Keeper");
         WalkUpTo(game, keeper.GameObject);
@@ -106,6 +109,12 @@ public sealed class TalkingCharactersTests
         Assert.Contains(answer, ConfirmLine(game), StringComparison.Ordinal);
         Assert.Equal(standing.X, keeper.Transform.Position.X);
         Assert.Equal(win, ProgressManagerFlag("Center3KeeperBeaten"));
+        // A win lights the path's monument and counts towards the legendary keepers' achievement.
+        Assert.Equal(win, ProgressManagerFlag("KeeperMonumentCenter3"));
+        Assert.Equal(win, Find.AllOf<Brightwild.World.Monuments.LegendaryKeeperMonument>().Single().ParticleInstance != null);
+        Assert.Equal(win ? 1 : 0, Brightwild.Frontend.ProgressManager.Instance!.GetInt(AchievementsManager.LegendaryKeepersVariable));
+        Assert.Equal(win, achievements.CallList.Contains("progress ach41 1/25"));
+        Assert.DoesNotContain(game.Logged.Lines, l => l.Level >= LogLevel.Error);
     }
 
     private static bool ProgressManagerFlag(string name) => Brightwild.Frontend.ProgressManager.Instance!.GetBool(name);
