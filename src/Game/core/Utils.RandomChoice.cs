@@ -18,8 +18,9 @@ public static partial class Utils
     {
         var result = defaultValue;
         var best = -1f;
-        foreach (var element in contents)
+        for (var i = 0; i < contents.Count; i++)
         {
+            var element = contents[i];
             if (!condition(element)) continue;
             var draw = Rng.Game.Value;
             if (best < draw)

@@ -5,21 +5,24 @@ using Brightwild.Monsters.Views;
 
 namespace Brightwild.Battle.Flow;
 
-/// <summary>The two sides of the current battle as the monster code walks them; empty when there is no battle controller.</summary>
+/// <summary>
+/// The two sides of the current battle as the monster code walks them; empty when there is no battle controller.
+/// The controller's own lists, typed as lists so a foreach over them boxes no enumerator; read them, never change them.
+/// </summary>
 internal static class BattleSides
 {
-    public static IReadOnlyList<Monster> Allies(Monster monster) =>
-        (IReadOnlyList<Monster>?)CombatController.Instance?.GetAlliedMonsters(monster) ?? Array.Empty<Monster>();
+    public static List<Monster> Allies(Monster monster) =>
+        CombatController.Instance?.GetAlliedMonsters(monster) ?? new List<Monster>();
 
-    public static IReadOnlyList<Monster> Opponents(Monster monster) =>
-        (IReadOnlyList<Monster>?)CombatController.Instance?.GetOppositeMonsters(monster) ?? Array.Empty<Monster>();
+    public static List<Monster> Opponents(Monster monster) =>
+        CombatController.Instance?.GetOppositeMonsters(monster) ?? new List<Monster>();
 
     /// <summary>The living members in side order, taken as a copy so hooks may change the lists.</summary>
     public static List<Monster> Living(IReadOnlyList<Monster> side)
     {
         var living = new List<Monster>(side.Count);
-        foreach (var m in side)
-            if (m != null && !m.IsDead()) living.Add(m);
+        for (var i = 0; i < side.Count; i++)
+            if (side[i] is { } m && !m.IsDead()) living.Add(m);
         return living;
     }
 

@@ -166,8 +166,12 @@ public partial class BuffManager : Component
     public int GetBuffMaxStackCount(BuffType type, Monster source)
     {
         var max = 1 + (Monster.Equipment?.GetBuffStackCountIncrease(type) ?? 0);
-        foreach (var ally in BattleSides.LivingAllies(Monster))
-            max += ally.SkillManager?.GetAdditionalBuffStackCount(type, Monster, source) ?? 0;
+        // Queries that change no side, asked for every kind whenever the planners or passives look for what still applies:
+        // the side is read in place rather than copied.
+        var allies = BattleSides.Allies(Monster);
+        for (var i = 0; i < allies.Count; i++)
+            if (allies[i] is { } ally && !ally.IsDead())
+                max += ally.SkillManager?.GetAdditionalBuffStackCount(type, Monster, source) ?? 0;
         return max + GetBuffMasteryStackIncrease(type, source);
     }
 
@@ -175,16 +179,28 @@ public partial class BuffManager : Component
     public int GetDebuffMaxStackCount(DebuffType type, Monster source)
     {
         var max = 1;
-        foreach (var enemy in BattleSides.LivingOpponents(Monster))
-            max += enemy.SkillManager?.GetAdditionalDebuffStackCount(type, source) ?? 0;
+        var opponents = BattleSides.Opponents(Monster);
+        for (var i = 0; i < opponents.Count; i++)
+            if (opponents[i] is { } enemy && !enemy.IsDead())
+                max += enemy.SkillManager?.GetAdditionalDebuffStackCount(type, source) ?? 0;
         return max + GetDebuffMasteryStackIncrease(type, source);
     }
 
-    public int GetBuffMasteryStackIncrease(BuffType buffType, Monster? monster) =>
-        buffMasteryEntries.Count(e => e.BuffType == buffType && e.ApplyingMonster != monster);
+    public int GetBuffMasteryStackIncrease(BuffType buffType, Monster? monster)
+    {
+        var n = 0;
+        foreach (var e in buffMasteryEntries)
+            if (e.BuffType == buffType && e.ApplyingMonster != monster) n++;
+        return n;
+    }
 
-    public int GetDebuffMasteryStackIncrease(DebuffType debuffType, Monster? monster) =>
-        debuffMasteryEntries.Count(e => e.DebuffType == debuffType && e.ApplyingMonster != monster);
+    public int GetDebuffMasteryStackIncrease(DebuffType debuffType, Monster? monster)
+    {
+        var n = 0;
+        foreach (var e in debuffMasteryEntries)
+            if (e.DebuffType == debuffType && e.ApplyingMonster != monster) n++;
+        return n;
+    }
 
     public bool HasBuffMasteryEntry(Type? skillType, BuffType buffType, Monster? monster) =>
         buffMasteryEntries.Contains(new BuffMasteryEntry(skillType, buffType, monster));
@@ -264,8 +280,13 @@ public partial class BuffManager : Component
     /// <summary>Drops the first entry of the type, whatever its skill and monster.</summary>
     public void RemoveBuffMasteryEntry(BuffType buffType)
     {
-        var i = buffMasteryEntries.FindIndex(e => e.BuffType == buffType);
-        if (i >= 0) buffMasteryEntries.RemoveAt(i);
+        // A plain loop: a removal runs with every buff stack that goes, and a capturing predicate allocates each time.
+        for (var i = 0; i < buffMasteryEntries.Count; i++)
+        {
+            if (buffMasteryEntries[i].BuffType != buffType) continue;
+            buffMasteryEntries.RemoveAt(i);
+            return;
+        }
     }
 
     public void AddDebuffMasteryEntry(Type? applyingSkill, DebuffType debuffType, Monster? monster) =>
@@ -273,7 +294,11 @@ public partial class BuffManager : Component
 
     public void RemoveDebuffMasteryEntry(DebuffType debuffType)
     {
-        var i = debuffMasteryEntries.FindIndex(e => e.DebuffType == debuffType);
-        if (i >= 0) debuffMasteryEntries.RemoveAt(i);
+        for (var i = 0; i < debuffMasteryEntries.Count; i++)
+        {
+            if (debuffMasteryEntries[i].DebuffType != debuffType) continue;
+            debuffMasteryEntries.RemoveAt(i);
+            return;
+        }
     }
 }

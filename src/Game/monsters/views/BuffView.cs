@@ -295,8 +295,12 @@ public class BuffView : Component, IDueTimeSource
         if (SpecialBuffRoot != null) SpecialBuffRoot.Transform.LocalPosition = new Vector3(0f, buffShown || debuffShown ? 21f : 9f, 0f);
     }
 
-    public SpecialBuffView? GetSpecialBuffView(SpecialBuff specialBuff) =>
-        specialBuffs.FirstOrDefault(v => ReferenceEquals(v.SpecialBuff, specialBuff));
+    public SpecialBuffView? GetSpecialBuffView(SpecialBuff specialBuff)
+    {
+        foreach (var v in specialBuffs)
+            if (ReferenceEquals(v.SpecialBuff, specialBuff)) return v;
+        return null;
+    }
 
     /// <summary>The removed stack flies off, or to the thief; a slot free for half a second is taken again.</summary>
     public void RemoveBuffVisual(string buffIcon, BuffRemoveVisual.EBuffType buffType, Vector3 buffPosition, Monster? buffStealMonster)

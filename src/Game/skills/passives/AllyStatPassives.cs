@@ -286,7 +286,7 @@ public class PassiveGorgeousPlumage : PassiveSkill
 
     public int GetEnemyBirdCount(Monster monster) => Count(BattleSides.Opponents(monster));
 
-    private int Count(IReadOnlyList<Monster> side)
+    private int Count(List<Monster> side)
     {
         var n = 0;
         foreach (var m in side)

@@ -50,8 +50,8 @@ internal static class DebuffRules
 
     private static bool CanTakeAny(Monster monster, IReadOnlyList<BuffManager.DebuffType> debuffs, Monster source)
     {
-        foreach (var d in debuffs)
-            if (CanTake(monster, d, source)) return true;
+        for (var i = 0; i < debuffs.Count; i++)
+            if (CanTake(monster, debuffs[i], source)) return true;
         return false;
     }
 }
