@@ -13,10 +13,11 @@ using Brightwild.Player;
 // arrivals by teleport and by door that save as the game does. Reports each arrival's frame (the one that saves
 // and asks for the memory collection), the longest frame of the change, the gen-2 collections and the runtime's
 // pause time, first and warm, and how long the write then took on the worker.
-// Run by hand: dotnet run -c Release --project bench/ArrivalBench -- [arrivals] [--inline] [--frames] [--flags N] [--load]
+// Run by hand: dotnet run -c Release --project bench/ArrivalBench -- [arrivals] [--inline] [--frames] [--flags N] [--load] [--save-to DIR]
 //   --inline writes on the frame, as saves did before they moved to a worker; --frames lists each frame with a
 //   collection pause; --load then goes back to the title as many times and continues the saved game from there,
-//   reporting the call that puts the read save into the game and the frames up to exploring.
+//   reporting the call that puts the read save into the game and the frames up to exploring. --save-to keeps the
+//   game's data (slot 0 holds the saved game) in DIR, for BootBench --continue DIR.
 var arrivals = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } n
     ? int.Parse(n, CultureInfo.InvariantCulture) : 12;
 var inline = args.Contains("--inline");
@@ -27,7 +28,8 @@ var flags = flagsAt >= 0 ? int.Parse(args[flagsAt + 1], CultureInfo.InvariantCul
 
 var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
-var options = new HostOptions();
+var saveToAt = Array.IndexOf(args, "--save-to");
+var options = new HostOptions { DataFolder = saveToAt >= 0 ? args[saveToAt + 1] : null };
 GameStartup.Configure(options, root);
 using var host = new HeadlessHost(options);
 GameStartup.Begin(host.Context, "MountainPath_Center3");

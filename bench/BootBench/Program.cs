@@ -12,9 +12,14 @@ using Brightwild.Frontend;
 // reports how the managed heap grows and what an idle frame costs.
 // Run by hand: dotnet run -c Release --project bench/BootBench -- [idle seconds] [--warm]
 // --warm boots once unmeasured first, so the figures leave out compiling the code for the first time.
+// --continue DIR [--title-idle N]: the data folder DIR holds a saved game in slot 0 (ArrivalBench --load --save-to DIR);
+// after N frames at the open title (120: two seconds) the process's first continue puts it into the game, timed.
 var idleSeconds = args.FirstOrDefault(a => int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) is { } s
     ? int.Parse(s, CultureInfo.InvariantCulture) : 60;
 
+var continueAt = Array.IndexOf(args, "--continue");
+var titleIdleAt = Array.IndexOf(args, "--title-idle");
+var titleIdle = titleIdleAt >= 0 ? int.Parse(args[titleIdleAt + 1], CultureInfo.InvariantCulture) : 120;
 var root = BenchContent.Root();
 Log.MinimumLevel = LogLevel.Error;
 
@@ -28,7 +33,7 @@ if (args.Contains("--warm"))
 }
 
 var startWatch = Stopwatch.StartNew();
-var options = new HostOptions();
+var options = new HostOptions { DataFolder = continueAt >= 0 ? args[continueAt + 1] : null };
 GameStartup.Configure(options, root);
 using var host = new HeadlessHost(options);
 GameStartup.Begin(host.Context);
@@ -70,6 +75,20 @@ var toTitle = startWatch.Elapsed.TotalMilliseconds;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"boot: first frame after {firstFrame:F0} ms, title open after {toTitle:F0} ms ({frames} frames), " +
     $"longest frame {longest:F1} ms (frame {longestAt}), scenes woke: {string.Join(", ", wakes)}; {slow.Count} frames over 33 ms after the first{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}"));
+
+if (continueAt >= 0)
+{
+    for (var i = 0; i < titleIdle; i++) host.Step();
+    var store = GameController.Instance!.SaveGameManager!;
+    var record = store.ReadSlot(0, out _) ?? throw new InvalidOperationException("slot 0 of the data folder did not read");
+    host.Context.Scenes.UnloadAsync(GameController.TitleSceneName);
+    var continueWatch = Stopwatch.StartNew();
+    store.LoadSaveGame(record, 0, false);
+    continueWatch.Stop();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"first continue after {titleIdle} frames at the title: putting the save into the game {continueWatch.Elapsed.TotalMilliseconds:F2} ms (aim 15 ms)"));
+    return;
+}
 
 // Let the title settle and its code reach optimised compilation (that takes wall time, not frames), then idle.
 var settle = Stopwatch.StartNew();

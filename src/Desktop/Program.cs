@@ -51,8 +51,12 @@ public static class Program
         var contentRoot = FindContent();
         if (!GeneratedContent.Check(contentRoot)) return new StartProblem($"no generated content in {GeneratedContent.FolderName}/", 3);
         string? problem;
+        // The renderer holds nothing before the window opens; made first, it decodes the sheets while the window opens.
+        var renderer = new RaylibRenderBackend();
+        var preload = StartupPreload.Start(contentRoot, renderer);
         using var window = new RaylibWindowHost("Brightwild");
-        using var renderer = new RaylibRenderBackend();
+        // Declared after the window, so its textures are freed before the window's GL context closes.
+        using var ownedRenderer = renderer;
         var audio = new RaylibAudio();
         try
         {
@@ -69,7 +73,7 @@ public static class Program
                 DataFolder = UserDataFolder.Resolve(),
             };
             PlatformServices.MakeBrowser = () => new SystemBrowser();
-            GameStartup.Configure(options, contentRoot);
+            GameStartup.Configure(options, contentRoot, preload);
             using var session = new EngineSession(options);
             using var watch = new StartupWatch(session.Context.Scenes, Application.Quit);
             var pilot = host.Pilot is { } run ? StartPilot(session, run, scripted!) : null;

@@ -39,12 +39,21 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>True once Present ran since the last BeginFrame; the host presents again when it did not.</summary>
     public bool PresentedThisFrame { get; private set; }
 
-    public TextureHandle LoadTexture(string name, byte[] png)
+    public TextureHandle LoadTexture(string name, byte[] png) => Upload(name, png.Length, Decode(png));
+
+    // Decoding is CPU work in raylib's image code: it needs no window or GL context, so any thread may run it.
+    public PreparedTexture PrepareTexture(string name, byte[] png) => new DecodedPng(name, png, Decode(png));
+
+    public TextureHandle UploadTexture(PreparedTexture prepared) =>
+        prepared is DecodedPng decoded ? Upload(decoded.Name, decoded.Png.Length, decoded.Take()) : LoadTexture(prepared.Name, prepared.Png);
+
+    private static Image Decode(byte[] png) => png.Length > 0 ? Rl.LoadImageFromMemory(".png", png) : default;
+
+    private TextureHandle Upload(string name, int byteCount, Image image)
     {
-        var image = png.Length > 0 ? Rl.LoadImageFromMemory(".png", png) : default;
         if (!Rl.IsImageValid(image))
         {
-            Log.Error($"Texture '{name}': not a readable PNG ({png.Length} bytes); using a 1 x 1 white texture");
+            Log.Error($"Texture '{name}': not a readable PNG ({byteCount} bytes); using a 1 x 1 white texture");
             return White1x1(name);
         }
         try
@@ -54,6 +63,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         finally
         {
             Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Raylib's decoded pixels of a PNG; the upload takes them and frees them.</summary>
+    private sealed class DecodedPng(string name, byte[] png, Image image) : PreparedTexture(name, png)
+    {
+        private Image image = image;
+
+        public Image Take()
+        {
+            var taken = image;
+            image = default;
+            return taken;
         }
     }
 

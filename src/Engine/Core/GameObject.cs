@@ -247,6 +247,12 @@ public sealed class GameObject
         else Scene?.RemoveRoot(this);
     }
 
+    /// <summary>
+    /// Readies the copying of a template without making a copy that lives: for idle frames before the first real
+    /// copy. False when there was nothing left to ready.
+    /// </summary>
+    public static bool RehearseCopy(GameObject template) => Instantiator.Rehearse(template);
+
     /// <summary>Clones a template (or any object). The copy wakes, with its whole tree, before this returns.</summary>
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
         Instantiator.Instantiate(original, parent, worldPositionStays, null);

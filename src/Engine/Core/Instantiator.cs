@@ -43,6 +43,39 @@ internal static class Instantiator
         return copy;
     }
 
+    /// <summary>
+    /// Copies a template into nothing (no scene, no wake) and compiles its component types' code, so that the
+    /// first real copy of a process does not build the field tables and compile on its frame. False, with no
+    /// work, when every component type of the tree was copied or rehearsed before.
+    /// </summary>
+    public static bool Rehearse(GameObject template)
+    {
+        var fresh = new List<Type>();
+        CollectUncopiedTypes(template, fresh);
+        if (fresh.Count == 0) return false;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        CloneTree(template, map);
+        foreach (var (from, to) in map.ToArray())
+        {
+            if (from is Component fc) FixFields(fc, (Component)to, map);
+        }
+        foreach (var type in fresh)
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                CodeWarmer.Warm(t);
+        return true;
+    }
+
+    private static void CollectUncopiedTypes(GameObject source, List<Type> into)
+    {
+        foreach (var component in source.Components)
+        {
+            var type = component.GetType();
+            if (!component.Destroyed && !fieldCache.ContainsKey(type) && !into.Contains(type)) into.Add(type);
+        }
+        foreach (var child in source.Transform.Children)
+            if (!child.GameObject.IsDestroyed) CollectUncopiedTypes(child.GameObject, into);
+    }
+
     private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
     {
         var copy = GameObject.CreateTemplate(source.Name);

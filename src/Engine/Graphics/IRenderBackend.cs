@@ -12,6 +12,15 @@ public interface IRenderBackend
     /// <summary>Loads a PNG. Never throws: a bad image gives a 1 x 1 texture and a logged error.</summary>
     TextureHandle LoadTexture(string name, byte[] png);
 
+    /// <summary>
+    /// Decodes a PNG without the GPU, so a worker can do it while the window opens. The default keeps the
+    /// bytes for <see cref="UploadTexture"/>.
+    /// </summary>
+    PreparedTexture PrepareTexture(string name, byte[] png) => new(name, png);
+
+    /// <summary>Uploads a prepared PNG on the drawing thread; never throws, as <see cref="LoadTexture"/>.</summary>
+    TextureHandle UploadTexture(PreparedTexture prepared) => LoadTexture(prepared.Name, prepared.Png);
+
     /// <summary>Creates a texture from RGBA bytes, row 0 at the top.</summary>
     TextureHandle CreateTexture(string name, int width, int height, byte[] rgba);
 

@@ -79,17 +79,26 @@ public sealed partial class SpriteCollection
     /// Loads an atlas file and its image. A missing or malformed file or image is logged naming the file and
     /// gives null; a bad sprite entry is logged and left out.
     /// </summary>
-    public static SpriteCollection? Load(string atlasPath, IRenderBackend backend)
+    public static SpriteCollection? Load(string atlasPath, IRenderBackend backend) => Prepare(atlasPath, backend)?.Upload(backend);
+
+    /// <summary>
+    /// Reads an atlas file and decodes its image without the GPU (any thread); null, logged, as
+    /// <see cref="Load"/>. The upload is left to <see cref="PreparedSpriteSheet.Upload"/>.
+    /// </summary>
+    public static PreparedSpriteSheet? Prepare(string atlasPath, IRenderBackend backend)
     {
         var display = ContentFile.DisplayPath(atlasPath);
         var json = ContentFile.ReadText(atlasPath, error => $"Sprite atlas '{display}': cannot read ({error}); collection skipped.");
         if (json == null) return null;
         var folder = Path.GetDirectoryName(atlasPath) ?? ".";
-        return Parse(json, display, image => File.ReadAllBytes(Path.Combine(folder, image)), backend);
+        return Prepare(json, display, image => File.ReadAllBytes(Path.Combine(folder, image)), backend);
     }
 
     /// <summary>Builds a collection from atlas text; the image bytes come from a reader given the image field.</summary>
-    public static SpriteCollection? Parse(string json, string sourceName, Func<string, byte[]> readImage, IRenderBackend backend)
+    public static SpriteCollection? Parse(string json, string sourceName, Func<string, byte[]> readImage, IRenderBackend backend) =>
+        Prepare(json, sourceName, readImage, backend)?.Upload(backend);
+
+    private static PreparedSpriteSheet? Prepare(string json, string sourceName, Func<string, byte[]> readImage, IRenderBackend backend)
     {
         AtlasFile? file;
         try
@@ -144,8 +153,7 @@ public sealed partial class SpriteCollection
             });
         }
 
-        var texture = backend.LoadTexture(file.Collection, png);
-        return new SpriteCollection(file.Collection, texture, sprites);
+        return new PreparedSpriteSheet(file.Collection, backend.PrepareTexture(file.Collection, png), sprites);
     }
 
     private static string? Check(AtlasSprite e, int imageWidth, int imageHeight)

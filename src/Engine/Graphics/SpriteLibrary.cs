@@ -58,20 +58,32 @@ public sealed class SpriteLibrary : ISpriteLookup
     }
 
     /// <summary>Loads every atlas of the folder (not its subfolders) in file-name order.</summary>
-    public int LoadFolder(string folder, IRenderBackend backend)
+    public int LoadFolder(string folder, IRenderBackend backend) => AddPrepared(PrepareFolder(folder, backend), backend);
+
+    /// <summary>
+    /// Reads and decodes every atlas of the folder on workers, without the GPU; the sheets come back in
+    /// file-name order, the ones that failed logged and left out.
+    /// </summary>
+    public static IReadOnlyList<PreparedSpriteSheet> PrepareFolder(string folder, IRenderBackend backend)
     {
         if (!Directory.Exists(folder))
         {
             Log.Error($"Sprite folder '{ContentFile.DisplayPath(folder)}' does not exist; no sprites loaded from it.");
-            return 0;
+            return Array.Empty<PreparedSpriteSheet>();
         }
-        var files = Directory.GetFiles(folder, "*" + SpriteCollection.AtlasSuffix).OrderBy(f => f, StringComparer.Ordinal);
+        var files = Directory.GetFiles(folder, "*" + SpriteCollection.AtlasSuffix).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var sheets = new PreparedSpriteSheet?[files.Length];
+        Parallel.For(0, files.Length, i => sheets[i] = SpriteCollection.Prepare(files[i], backend));
+        return sheets.OfType<PreparedSpriteSheet>().ToArray();
+    }
+
+    /// <summary>Uploads prepared sheets in their order and adds them; returns how many were added.</summary>
+    public int AddPrepared(IEnumerable<PreparedSpriteSheet> sheets, IRenderBackend backend)
+    {
         var loaded = 0;
-        foreach (var file in files)
+        foreach (var sheet in sheets)
         {
-            var collection = SpriteCollection.Load(file, backend);
-            if (collection == null) continue;
-            Add(collection);
+            Add(sheet.Upload(backend));
             loaded++;
         }
         return loaded;

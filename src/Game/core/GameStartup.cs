@@ -22,26 +22,19 @@ public static class GameStartup
     /// Reads the content pack (generated art must already be in content/gen) and sets the scene source,
     /// build list and leak check. The renderer must be set first: sprite sheets load through it.
     /// </summary>
-    public static GameSceneSource Configure(HostOptions options, string contentRoot)
+    /// <param name="preload">Begun by <see cref="StartupPreload.Start"/> with the same content and renderer, so
+    /// it ran while the host opened its window; without one the same work runs here.</param>
+    public static GameSceneSource Configure(HostOptions options, string contentRoot, StartupPreload? preload = null)
     {
-        var renderer = options.Renderer ?? new NullRenderBackend();
+        var renderer = options.Renderer ?? preload?.Renderer ?? new NullRenderBackend();
         options.Renderer = renderer;
-        var sprites = new SpriteLibrary();
-        var spriteFolder = Path.Combine(contentRoot, "gen", "sprites");
-        if (Directory.Exists(spriteFolder)) sprites.LoadFolder(spriteFolder, renderer);
-        else Log.Warning($"No generated sprites in {spriteFolder}; pictures will be missing.");
-
-        var clips = new AudioLibrary();
-        var audioFolder = Path.Combine(contentRoot, "gen", "audio");
-        if (Directory.Exists(audioFolder)) clips.LoadFolder(audioFolder);
-        else Log.Warning($"No generated sounds in {audioFolder}; the game runs silent.");
+        preload ??= StartupPreload.Start(contentRoot, renderer);
+        var sprites = preload.Sprites;
+        var (clips, registry, fonts) = preload.Finish();
         options.AudioClips = clips;
         options.InputDefaults = InputDefaults.Load(Path.Combine(contentRoot, "input-defaults.json"));
 
-        var registry = new ComponentRegistry(new[] { typeof(GameController).Assembly });
         var catalog = ContentCatalog.Load(contentRoot, registry, sprites, renderer);
-        var fonts = new GameAssetResolver(Path.Combine(contentRoot, "fonts"), sprites);
-        fonts.PrepareAll();
         catalog.AddAssetResolver(fonts);
         catalog.AddAssetResolver(new AudioAssetResolver(clips));
         catalog.AddAssetResolver(new AnimationLibraryResolver(Path.Combine(contentRoot, "gen", "anims"), sprites));

@@ -77,8 +77,14 @@ public class MainMenu : Component
     public bool IsOpen { get; private set; }
 
     private bool subscribedToLanguage;
+    private SpeciesCopyRehearsal? copyRehearsal;
 
     protected override void Awake() => Instance = this;
+
+    protected override void Update()
+    {
+        if (IsOpen) (copyRehearsal ??= new SpeciesCopyRehearsal()).Step(WorldData.Instance);
+    }
 
     protected override void Start()
     {
